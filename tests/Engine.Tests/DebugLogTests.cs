@@ -1,0 +1,27 @@
+namespace Engine.Tests;
+
+public class DebugLogTests
+{
+    [Fact]
+    public void LinesReachTheSinkAndTheListenersInOrder()
+    {
+        Debug.ClearLog();
+        var heard = new List<string>();
+        void Listener(LogEntry e) => heard.Add(e.message);
+        Debug.logged += Listener;
+        try
+        {
+            Debug.Log("one");
+            Debug.LogWarning("two");
+            Debug.LogError(null);
+        }
+        finally
+        {
+            Debug.logged -= Listener;
+        }
+
+        Assert.Equal(new[] { "one", "two", "Null" }, heard);
+        Assert.True(Debug.HasLogged("two", LogType.Warning));
+        Assert.False(Debug.HasLogged("two", LogType.Error));
+    }
+}
