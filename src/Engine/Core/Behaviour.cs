@@ -1,0 +1,160 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+
+namespace Engine;
+
+/// <summary>
+/// A component with a lifecycle. Awake and OnEnable run when it first becomes active, Start before its first Update,
+/// OnDisable when it is disabled or its object deactivated, OnDestroy when destroyed. Routines belong to it and end
+/// when its object is deactivated or destroyed (disabling the behaviour alone does not end them).
+/// </summary>
+public abstract class Behaviour : Component
+{
+    bool enabledFlag = true;
+
+    internal readonly int executionOrder;
+    internal readonly List<Coroutine> ownRoutines = new();
+    internal bool hasAwoken;
+    internal bool hasStarted;
+
+    /// <summary>OnEnable has run with no OnDisable since: the behaviour takes part in the frame.</summary>
+    internal bool hasEnabled;
+
+    /// <summary>Waiting for the wake of the batch it was created in (a scene build, an Instantiate).</summary>
+    internal bool wakeQueued;
+
+    protected Behaviour() => executionOrder = ExecutionOrderAttribute.Of(GetType());
+
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value)
+                return;
+            enabledFlag = value;
+            RefreshLifecycle();
+        }
+    }
+
+    public bool isActiveAndEnabled => enabledFlag && !destroyed && gameObject.activeInHierarchy;
+
+    protected virtual void Awake() { }
+
+    protected virtual void OnEnable() { }
+
+    protected virtual void Start() { }
+
+    protected virtual void Update() { }
+
+    protected virtual void LateUpdate() { }
+
+    protected virtual void OnGUI() { }
+
+    protected virtual void OnDisable() { }
+
+    protected virtual void OnDestroy() { }
+
+    protected virtual void OnApplicationQuit() { }
+
+    protected virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>Runs the routine up to its first yield now, then resumes it frame by frame.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => Scheduler.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine?.owner == this)
+            routine.Stop();
+    }
+
+    public void StopCoroutine(IEnumerator routine) => ownRoutines.Find(r => r.routine == routine)?.Stop();
+
+    public void StopAllCoroutines() => Scheduler.StopAll(this);
+
+    /// <summary>Calls the parameterless method of that name after the delay in scaled time.</summary>
+    public void Invoke(string methodName, float delay) => Scheduler.Invoke(this, methodName, delay);
+
+    public void CancelInvoke() => Scheduler.CancelInvoke(this, null);
+
+    public void CancelInvoke(string methodName) => Scheduler.CancelInvoke(this, methodName);
+
+    public bool IsInvoking() => Scheduler.IsInvoking(this, null);
+
+    public bool IsInvoking(string methodName) => Scheduler.IsInvoking(this, methodName);
+
+    /// <summary>Lower execution order first, then creation order.</summary>
+    internal static int CompareOrder(Behaviour a, Behaviour b) =>
+        a.executionOrder != b.executionOrder
+            ? a.executionOrder.CompareTo(b.executionOrder)
+            : a.GetInstanceID().CompareTo(b.GetInstanceID());
+
+    /// <summary>
+    /// Runs whatever callbacks bring the behaviour in line with its object's activity and its enabled flag: Awake the
+    /// first time it is active, OnEnable or OnDisable as it joins or leaves the frame. Leaving activity ends routines.
+    /// </summary>
+    internal void RefreshLifecycle()
+    {
+        if (destroyed || wakeQueued)
+            return;
+        if (!gameObject.activeInHierarchy)
+        {
+            Scheduler.StopAll(this);
+            RunDisable();
+            return;
+        }
+        if (!hasAwoken)
+        {
+            hasAwoken = true;
+            RunCallback(Callback.Awake);
+            // Awake may have deactivated, disabled or destroyed it; the nested refresh has handled that.
+            if (destroyed || !gameObject.activeInHierarchy)
+                return;
+        }
+        if (!enabledFlag)
+            RunDisable();
+        else if (!hasEnabled)
+        {
+            hasEnabled = true;
+            RunCallback(Callback.OnEnable);
+            if (!hasStarted)
+                Runtime.QueueStart(this);
+        }
+    }
+
+    internal void RunDisable()
+    {
+        if (!hasEnabled)
+            return;
+        hasEnabled = false;
+        RunCallback(Callback.OnDisable);
+    }
+
+    /// <summary>Calls a lifecycle method; what it throws is logged and the frame goes on.</summary>
+    internal void RunCallback(Callback callback)
+    {
+        try
+        {
+            switch (callback)
+            {
+                case Callback.Awake: Awake(); break;
+                case Callback.OnEnable: OnEnable(); break;
+                case Callback.Start: Start(); break;
+                case Callback.Update: Update(); break;
+                case Callback.LateUpdate: LateUpdate(); break;
+                case Callback.OnGUI: OnGUI(); break;
+                case Callback.OnDisable: OnDisable(); break;
+                case Callback.OnDestroy: OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Runtime.LogException(e);
+        }
+    }
+
+    internal void RunApplicationPause(bool paused) => Runtime.Guard(() => OnApplicationPause(paused));
+
+    internal void RunApplicationQuit() => Runtime.Guard(OnApplicationQuit);
+}

@@ -1,0 +1,53 @@
+using System;
+using System.Diagnostics.CodeAnalysis;
+
+namespace Engine;
+
+/// <summary>A part of a GameObject. Added through <see cref="GameObject.AddComponent{T}"/>, never constructed alone.</summary>
+public abstract class Component : EngineObject
+{
+    GameObject? owner;
+
+    public GameObject gameObject => owner!;
+
+    public Transform transform => gameObject.transform;
+
+    public override string name
+    {
+        get => owner?.name ?? base.name;
+        set => gameObject.name = value;
+    }
+
+    public string tag
+    {
+        get => gameObject.tag;
+        set => gameObject.tag = value;
+    }
+
+    internal void BindOwner(GameObject gameObject) => owner = gameObject;
+
+    public bool CompareTag(string tag) => gameObject.CompareTag(tag);
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    public Component? GetComponent(Type type) => gameObject.GetComponent(type);
+
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class =>
+        gameObject.TryGetComponent(out component);
+
+    public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        gameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
+        gameObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+
+    public T[] GetComponentsInParent<T>() where T : class => gameObject.GetComponentsInParent<T>();
+
+    public void SendMessage(string method, object? arg = null) => gameObject.SendMessage(method, arg);
+
+    public void BroadcastMessage(string method, object? arg = null) => gameObject.BroadcastMessage(method, arg);
+}

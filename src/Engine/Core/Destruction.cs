@@ -1,0 +1,150 @@
+using System.Collections.Generic;
+using System.Linq;
+
+namespace Engine;
+
+/// <summary>
+/// Destroy marks at once (lookups and callbacks skip the object from then on) and removes at the end of the frame,
+/// calling OnDisable, then OnDestroy, on the behaviours going.
+/// </summary>
+internal static class Destruction
+{
+    static readonly List<EngineObject> marked = new();
+    static readonly List<(EngineObject target, double dueTime)> delayed = new();
+
+    public static void Destroy(EngineObject? obj, float delay)
+    {
+        if (obj == null || obj.destroyed || RefusedTransform(obj))
+            return;
+        if (delay > 0f)
+        {
+            delayed.Add((obj, Time.timeAsDouble + delay));
+            return;
+        }
+        Mark(obj);
+        marked.Add(obj);
+    }
+
+    public static void DestroyImmediate(EngineObject? obj)
+    {
+        if (obj == null || obj.removed || RefusedTransform(obj))
+            return;
+        Mark(obj);
+        Remove([obj]);
+    }
+
+    /// <summary>Marks the delayed destroys that are due, then removes everything marked (also what removal marks).</summary>
+    public static void EndOfFrame()
+    {
+        var due = delayed.Where(d => Time.Reached(d.dueTime)).ToArray();
+        delayed.RemoveAll(d => Time.Reached(d.dueTime));
+        foreach (var (target, _) in due)
+            Destroy(target, 0f);
+        while (marked.Count > 0)
+        {
+            var batch = marked.ToArray();
+            marked.Clear();
+            Remove(batch);
+        }
+        Registry.Compact();
+    }
+
+    /// <summary>Destroys every scene object that is not kept across loads, with its callbacks.</summary>
+    public static void UnloadScene()
+    {
+        var roots = Registry.objects
+            .Where(o => !o.destroyed && o.transform.parent == null && !o.kept && !o.isTemplate)
+            .ToArray();
+        foreach (var root in roots)
+            Mark(root);
+        Remove(roots);
+        Registry.Compact();
+    }
+
+    public static void Reset()
+    {
+        marked.Clear();
+        delayed.Clear();
+    }
+
+    static bool RefusedTransform(EngineObject obj)
+    {
+        if (obj is not Transform)
+            return false;
+        Debug.LogError($"Cannot destroy the Transform of {obj.name}; destroy its GameObject instead");
+        return true;
+    }
+
+    static void Mark(EngineObject obj)
+    {
+        switch (obj)
+        {
+            case GameObject gameObject:
+                foreach (var member in gameObject.SelfAndDescendants())
+                {
+                    member.destroyed = true;
+                    foreach (var component in member.components)
+                        MarkComponent(component);
+                }
+                break;
+            case Component component:
+                MarkComponent(component);
+                break;
+            default:
+                obj.destroyed = true;
+                break;
+        }
+    }
+
+    static void MarkComponent(Component component)
+    {
+        component.destroyed = true;
+        if (component is Behaviour behaviour)
+            Scheduler.StopAll(behaviour);
+    }
+
+    /// <summary>OnDisable for every behaviour going, then OnDestroy for those that woke, then out of the tree.</summary>
+    static void Remove(IReadOnlyList<EngineObject> batch)
+    {
+        var going = batch.Where(o => !o.removed).Distinct().ToArray();
+        var behaviours = going.SelectMany(BehavioursOf).Distinct().ToArray();
+        foreach (var behaviour in behaviours)
+            behaviour.RunDisable();
+        foreach (var behaviour in behaviours)
+            if (behaviour.hasAwoken)
+                behaviour.RunCallback(Callback.OnDestroy);
+        foreach (var obj in going)
+            Unlink(obj);
+    }
+
+    static IEnumerable<Behaviour> BehavioursOf(EngineObject obj) => obj switch
+    {
+        GameObject gameObject => gameObject.SelfAndDescendants().SelectMany(o => o.components).OfType<Behaviour>(),
+        Behaviour behaviour => [behaviour],
+        _ => [],
+    };
+
+    static void Unlink(EngineObject obj)
+    {
+        switch (obj)
+        {
+            case GameObject gameObject when !gameObject.removed:
+                var members = gameObject.SelfAndDescendants().ToArray();
+                gameObject.transform.Detach();
+                foreach (var member in members)
+                {
+                    member.removed = true;
+                    foreach (var component in member.components)
+                        component.removed = true;
+                }
+                break;
+            case Component component when !component.removed:
+                component.removed = true;
+                component.gameObject.Remove(component);
+                break;
+            default:
+                obj.removed = true;
+                break;
+        }
+    }
+}

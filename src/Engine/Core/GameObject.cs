@@ -1,0 +1,237 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
+using System.Linq;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// A scene object: a name, a tag, a layer, an active flag, a <see cref="Transform"/> for its place in the tree, and
+/// the components that give it behaviour. A template (<see cref="CreateTemplate"/>) lives outside every scene: it and
+/// everything under it never wake, update or show up in lookups until instantiated.
+/// </summary>
+public sealed class GameObject : EngineObject
+{
+    const string untagged = "Untagged";
+    const string keptSceneName = "DontDestroyOnLoad";
+
+    readonly List<Component> parts = new();
+    readonly bool templateRoot;
+    readonly string sceneName;
+    bool active = true;
+    string tagName = untagged;
+    int layerIndex;
+
+    /// <summary>Survives scene loads; only meaningful on a root.</summary>
+    internal bool kept;
+
+    public GameObject() : this("New Game Object") { }
+
+    public GameObject(string name) : this(name, template: false) { }
+
+    /// <summary>Adds the components first and wakes them together, so each Awake sees its siblings.</summary>
+    public GameObject(string name, params Type[] components) : this(name)
+    {
+        Runtime.WakeAfter(() =>
+        {
+            foreach (var type in components)
+                AddComponent(type);
+        });
+    }
+
+    GameObject(string name, bool template)
+    {
+        this.name = name;
+        templateRoot = template;
+        sceneName = template ? "" : SceneManager.GetActiveScene().name;
+        transform = new Transform();
+        Add(transform);
+        Registry.Add(this);
+    }
+
+    /// <summary>An object outside every scene, for Instantiate to copy.</summary>
+    public static GameObject CreateTemplate(string name) => new(name, template: true);
+
+    public Transform transform { get; }
+
+    /// <summary>True for a template and everything parented under one.</summary>
+    public bool isTemplate => transform.root.gameObject.templateRoot;
+
+    /// <summary>The scene its root was created in; "DontDestroyOnLoad" once kept, "" for templates.</summary>
+    public string scene
+    {
+        get
+        {
+            var root = transform.root.gameObject;
+            return root.templateRoot ? "" : root.kept ? keptSceneName : root.sceneName;
+        }
+    }
+
+    public string tag
+    {
+        get => tagName;
+        set => tagName = value ?? untagged;
+    }
+
+    public int layer
+    {
+        get => layerIndex;
+        set
+        {
+            if (value is < 0 or > 31)
+                Debug.LogError($"Layer {value} of {name} is outside 0..31");
+            else
+                layerIndex = value;
+        }
+    }
+
+    public bool activeSelf => active;
+
+    /// <summary>Active itself and under active ancestors, in a scene (never for templates).</summary>
+    public bool activeInHierarchy => activeInTree && !isTemplate;
+
+    /// <summary>Active itself and under active ancestors, whether or not the tree is a template.</summary>
+    bool activeInTree => active && (transform.parent?.gameObject.activeInTree ?? true);
+
+    internal IReadOnlyList<Component> components => parts;
+
+    /// <summary>Changes this object only; its children follow through <see cref="activeInHierarchy"/>.</summary>
+    public void SetActive(bool value)
+    {
+        if (active == value)
+            return;
+        active = value;
+        RefreshSubtree();
+    }
+
+    public bool CompareTag(string tag) => tagName == tag;
+
+    /// <summary>The new component, awake when the object is active. Null with a logged error on a destroyed object.</summary>
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T))!;
+
+    /// <summary>The new component, or null with a logged error when the type cannot be added.</summary>
+    public Component? AddComponent(Type type)
+    {
+        if (destroyed || type == null || type.IsAbstract || type == typeof(Transform) || !typeof(Component).IsAssignableFrom(type))
+        {
+            Debug.LogError($"AddComponent: cannot add {type?.Name ?? "null"} to {name}");
+            return null;
+        }
+        Component component;
+        try
+        {
+            component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        }
+        catch (Exception e) when (e is MissingMethodException or TargetInvocationException or MemberAccessException)
+        {
+            Runtime.LogException(e.InnerException ?? e);
+            return null;
+        }
+        Add(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in parts)
+            if (component is T match && !component.destroyed)
+                return match;
+        return null;
+    }
+
+    public Component? GetComponent(Type type) => parts.FirstOrDefault(c => type.IsInstanceOfType(c) && !c.destroyed);
+
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class =>
+        (component = GetComponent<T>()) != null;
+
+    public T[] GetComponents<T>() where T : class => Live<T>(parts).ToArray();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        InChildren<T>(includeInactive).FirstOrDefault();
+
+    /// <summary>This object's first, then depth first in child order; inactive objects only when asked.</summary>
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
+        InChildren<T>(includeInactive).ToArray();
+
+    /// <summary>This object's, then up the ancestors; activity does not matter.</summary>
+    public T? GetComponentInParent<T>() where T : class => InParents<T>().FirstOrDefault();
+
+    public T[] GetComponentsInParent<T>() where T : class => InParents<T>().ToArray();
+
+    /// <summary>The first active object with the name, in creation order.</summary>
+    public static GameObject? Find(string name) => Registry.LiveObjects().FirstOrDefault(o => o.name == name);
+
+    public static GameObject? FindWithTag(string tag) => Registry.LiveObjects().FirstOrDefault(o => o.tagName == tag);
+
+    public static GameObject[] FindGameObjectsWithTag(string tag) =>
+        Registry.LiveObjects().Where(o => o.tagName == tag).ToArray();
+
+    /// <summary>Calls the method (public or not, no parameter or one) on every behaviour of this object.</summary>
+    public void SendMessage(string method, object? arg = null)
+    {
+        if (!Messages.Send(this, method, arg))
+            Debug.LogError($"SendMessage {method} has no receiver on {name}");
+    }
+
+    /// <summary>Like SendMessage, on this object and every descendant.</summary>
+    public void BroadcastMessage(string method, object? arg = null)
+    {
+        var received = false;
+        foreach (var target in SelfAndDescendants())
+            received |= Messages.Send(target, method, arg);
+        if (!received)
+            Debug.LogError($"BroadcastMessage {method} has no receiver under {name}");
+    }
+
+    /// <summary>This object, then its descendants depth first in child order.</summary>
+    internal IEnumerable<GameObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var child in transform)
+            foreach (var descendant in child.gameObject.SelfAndDescendants())
+                yield return descendant;
+    }
+
+    internal void Remove(Component component) => parts.Remove(component);
+
+    /// <summary>Brings the behaviours below here in line with their activity, after it may have changed.</summary>
+    internal void RefreshSubtree()
+    {
+        foreach (var component in parts.ToArray())
+            if (component is Behaviour behaviour)
+                behaviour.RefreshLifecycle();
+        // An inactive child stays inactive whatever its ancestors do.
+        foreach (var child in transform)
+            if (child.gameObject.active)
+                child.gameObject.RefreshSubtree();
+    }
+
+    void Add(Component component)
+    {
+        component.BindOwner(this);
+        parts.Add(component);
+        Registry.Add(component);
+        if (component is Behaviour behaviour)
+            Runtime.Wake(behaviour);
+    }
+
+    IEnumerable<T> InChildren<T>(bool includeInactive) where T : class
+    {
+        if (destroyed || !includeInactive && !activeInTree)
+            return [];
+        return SelfAndDescendants()
+            .Where(o => !o.destroyed && (includeInactive || o.activeInTree))
+            .SelectMany(o => Live<T>(o.parts));
+    }
+
+    IEnumerable<T> InParents<T>() where T : class
+    {
+        for (var t = transform; t != null; t = t.parent)
+            foreach (var match in Live<T>(t.gameObject.parts))
+                yield return match;
+    }
+
+    static IEnumerable<T> Live<T>(IEnumerable<Component> components) where T : class =>
+        components.Where(c => !c.destroyed).OfType<T>();
+}

@@ -1,0 +1,175 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Engine;
+
+/// <summary>
+/// Assets by path ("Units/Knight"; "/" separated, case-sensitive). A path resolves to, in order: an object registered
+/// under it, the object a provider builds for it (the longest matching prefix wins; the result is kept), or the
+/// shipped JSON file <see cref="contentRoot"/>/path.json read into the requested type. A GameObject template answers
+/// a request for a component type with its component.
+/// </summary>
+public static class Resources
+{
+    static readonly string defaultContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+
+    static readonly JsonSerializerOptions jsonOptions = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    static readonly Dictionary<string, object> registered = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Func<string, object?>> providers = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, object> provided = new(StringComparer.Ordinal);
+    static string root = defaultContentRoot;
+
+    static Resources() => Runtime.RegisterReset(Reset);
+
+    /// <summary>The folder of shipped JSON files; by default "content" beside the running assembly.</summary>
+    public static string contentRoot
+    {
+        get => root;
+        set
+        {
+            root = value;
+            // What providers built came from the old folder.
+            provided.Clear();
+        }
+    }
+
+    public static void Register(string path, object asset) => registered[path] = asset;
+
+    /// <summary>Builds assets for paths under a prefix on first request; a null result counts as not found.</summary>
+    public static void RegisterProvider(string prefix, Func<string, object?> provider)
+    {
+        providers[prefix] = provider;
+        provided.Clear();
+    }
+
+    /// <summary>The asset of type T at the path, or null with a logged error.</summary>
+    public static T? Load<T>(string path) where T : class => Find<T>(path ?? "", reportMissing: true);
+
+    public static object? Load(string path) => Load<object>(path);
+
+    /// <summary>
+    /// Every asset of type T under the folder and its subfolders, registered or shipped, in ordinal path order.
+    /// Registered objects of other types are skipped; a shipped file that does not read as T is logged.
+    /// </summary>
+    public static T[] LoadAll<T>(string folder) where T : class
+    {
+        var trimmed = (folder ?? "").Trim('/');
+        var prefix = trimmed.Length == 0 ? "" : trimmed + "/";
+        var paths = new SortedSet<string>(registered.Keys.Where(p => p.StartsWith(prefix, StringComparison.Ordinal)),
+            StringComparer.Ordinal);
+        var directory = Path.Combine(root, trimmed);
+        if (Directory.Exists(directory))
+            foreach (var file in Directory.EnumerateFiles(directory, "*.json", SearchOption.AllDirectories))
+                paths.Add(Path.GetRelativePath(root, file)[..^".json".Length].Replace('\\', '/'));
+        return paths.Select(p => Find<T>(p, reportMissing: false)).OfType<T>().ToArray();
+    }
+
+    /// <summary>The raw text of the shipped JSON file at the path, or null with a logged error.</summary>
+    public static string? ReadText(string path)
+    {
+        var file = FileOf(path ?? "");
+        if (File.Exists(file))
+            return Read(file);
+        Debug.LogError($"Resources: no file for \"{path}\" at \"{file}\"");
+        return null;
+    }
+
+    /// <summary>Nothing is held that could be unloaded; the operation is done at once.</summary>
+    public static AsyncOperation UnloadUnusedAssets() => AsyncOperation.Completed();
+
+    static T? Find<T>(string path, bool reportMissing) where T : class
+    {
+        if (registered.TryGetValue(path, out var asset) && Match<T>(asset) is { } fromRegistry)
+            return fromRegistry;
+        if (Provide(path) is { } built && Match<T>(built) is { } fromProvider)
+            return fromProvider;
+        // A scene object cannot come out of a data file: constructing one would put it in the scene.
+        var file = FileOf(path);
+        if (!typeof(EngineObject).IsAssignableFrom(typeof(T)) && File.Exists(file))
+            return Deserialize<T>(file);
+        if (reportMissing)
+            Debug.LogError($"Resources: no {typeof(T).Name} at \"{path}\"");
+        return null;
+    }
+
+    static T? Match<T>(object asset) where T : class =>
+        asset as T ?? (asset is GameObject template ? template.GetComponent<T>() : null);
+
+    static object? Provide(string path)
+    {
+        if (provided.TryGetValue(path, out var cached))
+            return cached;
+        Func<string, object?>? best = null;
+        var bestLength = -1;
+        foreach (var (prefix, provider) in providers)
+            if (prefix.Length > bestLength && path.StartsWith(prefix, StringComparison.Ordinal))
+                (best, bestLength) = (provider, prefix.Length);
+        var built = best?.Invoke(path);
+        if (built != null)
+            provided[path] = built;
+        return built;
+    }
+
+    static T? Deserialize<T>(string file) where T : class
+    {
+        if (Read(file) is not { } text)
+            return null;
+        try
+        {
+            var value = JsonSerializer.Deserialize<T>(text, jsonOptions);
+            if (value == null)
+                Debug.LogError($"Resources: \"{file}\" holds null");
+            return value;
+        }
+        catch (JsonException e)
+        {
+            Debug.LogError($"Resources: malformed JSON in \"{file}\" at line {(e.LineNumber ?? 0) + 1}: {Reason(e)}");
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException)
+        {
+            Debug.LogError($"Resources: \"{file}\" cannot be read as {typeof(T).Name}: {e.Message}");
+        }
+        return null;
+    }
+
+    // The serializer appends its own zero-based position; the line we report replaces it.
+    static string Reason(JsonException e)
+    {
+        var cut = e.Message.IndexOf(" | LineNumber:", StringComparison.Ordinal);
+        return cut < 0 ? e.Message : e.Message[..cut];
+    }
+
+    static string FileOf(string path) => Path.Combine(root, path.TrimStart('/') + ".json");
+
+    static string? Read(string file)
+    {
+        try
+        {
+            return File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Resources: cannot read \"{file}\": {e.Message}");
+            return null;
+        }
+    }
+
+    static void Reset()
+    {
+        registered.Clear();
+        providers.Clear();
+        provided.Clear();
+        root = defaultContentRoot;
+    }
+}

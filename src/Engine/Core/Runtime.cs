@@ -1,0 +1,261 @@
+using System;
+using System.Collections.Generic;
+
+namespace Engine;
+
+/// <summary>
+/// The frame loop and the reset. One frame: <see cref="beforeFrame"/> (input), pending Starts, Updates,
+/// <see cref="afterUpdate"/>, routines and invokes, LateUpdates, <see cref="afterLateUpdate"/>, the immediate-mode
+/// pass (<see cref="guiPass"/>, then every OnGUI), <see cref="tweenPass"/>, end-of-frame routines,
+/// <see cref="endOfFrame"/>, end-of-frame destruction, then a pending scene change.
+/// Tests step frames themselves with a fixed delta, so every run is the same.
+/// </summary>
+public static class Runtime
+{
+    public const float frameDelta = 1f / 60f;
+
+    static readonly List<Action> resets = new();
+    static readonly List<Behaviour> pendingStarts = new();
+    static readonly List<Behaviour> queuedWakes = new();
+    static readonly List<Behaviour> frameOrder = new();
+    static int wakeDepth;
+    static bool inFrame;
+
+    // The hooks belong to engine parts that subscribe once per process, so a reset keeps them.
+
+    /// <summary>First in the frame, right after time advances: input for the frame is applied here.</summary>
+    public static event Action? beforeFrame;
+
+    public static event Action? afterUpdate;
+
+    public static event Action? afterLateUpdate;
+
+    /// <summary>Opens the immediate-mode pass; every behaviour's OnGUI follows.</summary>
+    public static event Action? guiPass;
+
+    /// <summary>UI tweens advance here, in unscaled time.</summary>
+    public static event Action? tweenPass;
+
+    /// <summary>After the end-of-frame routines, before end-of-frame destruction and the scene change.</summary>
+    public static event Action? endOfFrame;
+
+    /// <summary>Adds a reset that <see cref="Reset"/> runs, in registration order; call it next to the state it resets.</summary>
+    public static void RegisterReset(Action reset) => resets.Add(reset);
+
+    /// <summary>
+    /// Returns the process to its start: every object gone (kept ones too) without running their callbacks, no scene
+    /// (registered builders stay), time zero at scale 1, the log cleared, then every registered reset.
+    /// </summary>
+    public static void Reset()
+    {
+        Registry.Reset();
+        Destruction.Reset();
+        Scheduler.Reset();
+        pendingStarts.Clear();
+        queuedWakes.Clear();
+        wakeDepth = 0;
+        inFrame = false;
+        SceneManager.Reset();
+        Time.Reset();
+        EngineObject.ResetIds();
+        Debug.Reset();
+        // Index loop: a reset may touch a class whose static constructor registers one more.
+        for (var i = 0; i < resets.Count; i++)
+            Guard(resets[i]);
+    }
+
+    /// <summary>Runs one frame of the given real duration (scaled by <see cref="Time.timeScale"/> for game time).</summary>
+    public static void Step(float deltaSeconds = frameDelta)
+    {
+        if (inFrame)
+        {
+            Debug.LogError("Runtime.Step: a frame is already running");
+            return;
+        }
+        if (!(deltaSeconds >= 0f) || float.IsPositiveInfinity(deltaSeconds))
+        {
+            Debug.LogError($"Runtime.Step: bad frame time {deltaSeconds}");
+            return;
+        }
+        inFrame = true;
+        try
+        {
+            Time.Advance(deltaSeconds);
+            Raise(beforeFrame);
+            RunStarts();
+            RunPhase(Callback.Update);
+            Raise(afterUpdate);
+            Scheduler.ResumeRoutines(atEndOfFrame: false);
+            Scheduler.RunInvocations();
+            RunPhase(Callback.LateUpdate);
+            Raise(afterLateUpdate);
+            Raise(guiPass);
+            RunPhase(Callback.OnGUI);
+            Raise(tweenPass);
+            Scheduler.ResumeRoutines(atEndOfFrame: true);
+            Raise(endOfFrame);
+            Destruction.EndOfFrame();
+            SceneManager.ApplyPendingLoads();
+        }
+        finally
+        {
+            inFrame = false;
+        }
+    }
+
+    public static void RunFrames(int frames, float deltaSeconds = frameDelta)
+    {
+        for (var i = 0; i < frames; i++)
+            Step(deltaSeconds);
+    }
+
+    /// <summary>Runs as many frames as make up the duration.</summary>
+    public static void RunSeconds(float seconds, float deltaSeconds = frameDelta) =>
+        RunFrames(FramesIn(seconds, deltaSeconds), deltaSeconds);
+
+    /// <summary>Steps until the condition holds (checked before each frame); false when the timeout passes first.</summary>
+    public static bool RunUntil(Func<bool> condition, float timeoutSeconds, float deltaSeconds = frameDelta)
+    {
+        for (var frames = FramesIn(timeoutSeconds, deltaSeconds); frames > 0; frames--)
+        {
+            if (condition())
+                return true;
+            Step(deltaSeconds);
+        }
+        return condition();
+    }
+
+    /// <summary>Tells every active behaviour that the application was paused or resumed.</summary>
+    public static void SendApplicationPause(bool paused)
+    {
+        foreach (var behaviour in LiveBehaviours())
+            behaviour.RunApplicationPause(paused);
+    }
+
+    /// <summary>Tells every active behaviour that the application is quitting.</summary>
+    public static void SendApplicationQuit()
+    {
+        foreach (var behaviour in LiveBehaviours())
+            behaviour.RunApplicationQuit();
+    }
+
+    /// <summary>Wakes the behaviour now, or after the running batch when one is open.</summary>
+    internal static void Wake(Behaviour behaviour)
+    {
+        if (wakeDepth == 0)
+        {
+            behaviour.RefreshLifecycle();
+            return;
+        }
+        behaviour.wakeQueued = true;
+        queuedWakes.Add(behaviour);
+    }
+
+    /// <summary>
+    /// Runs the work with wakes held back, then wakes what it created by execution order and creation order: a scene
+    /// builder's objects wake after it returns, a copy only once all its fields are set.
+    /// </summary>
+    internal static void WakeAfter(Action work)
+    {
+        wakeDepth++;
+        try
+        {
+            work();
+        }
+        finally
+        {
+            if (--wakeDepth == 0)
+                FlushWakes();
+        }
+    }
+
+    internal static void QueueStart(Behaviour behaviour) => pendingStarts.Add(behaviour);
+
+    internal static void LogException(Exception e) => Debug.LogError($"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+
+    /// <summary>Runs game code; what it throws is logged and the caller goes on.</summary>
+    internal static void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            LogException(e);
+        }
+    }
+
+    static void FlushWakes()
+    {
+        // A wake may open a batch of its own (an Awake that instantiates); that one flushes only what it queued.
+        var batch = queuedWakes.ToArray();
+        queuedWakes.Clear();
+        Array.Sort(batch, Behaviour.CompareOrder);
+        foreach (var behaviour in batch)
+        {
+            behaviour.wakeQueued = false;
+            behaviour.RefreshLifecycle();
+        }
+    }
+
+    /// <summary>Starts come in rounds: behaviours woken by a Start get theirs in the same frame.</summary>
+    static void RunStarts()
+    {
+        while (pendingStarts.Count > 0)
+        {
+            var round = pendingStarts.ToArray();
+            pendingStarts.Clear();
+            Array.Sort(round, Behaviour.CompareOrder);
+            foreach (var behaviour in round)
+            {
+                if (!behaviour.hasEnabled || behaviour.hasStarted || behaviour.destroyed)
+                    continue;
+                behaviour.hasStarted = true;
+                behaviour.RunCallback(Callback.Start);
+            }
+        }
+    }
+
+    static void RunPhase(Callback callback)
+    {
+        frameOrder.Clear();
+        frameOrder.AddRange(Registry.behaviours);
+        foreach (var behaviour in frameOrder)
+            if (behaviour.hasEnabled && behaviour.hasStarted && !behaviour.destroyed)
+                behaviour.RunCallback(callback);
+    }
+
+    static IEnumerable<Behaviour> LiveBehaviours()
+    {
+        foreach (var behaviour in Registry.behaviours.ToArray())
+            if (behaviour.hasEnabled && !behaviour.destroyed)
+                yield return behaviour;
+    }
+
+    /// <summary>Each handler on its own: one that throws does not keep the others from running.</summary>
+    static void Raise(Action? hook)
+    {
+        if (hook == null)
+            return;
+        foreach (var handler in hook.GetInvocationList())
+            Guard((Action)handler);
+    }
+
+    /// <summary>Each handler on its own, on a snapshot of the subscribers.</summary>
+    internal static void Raise<T>(Action<T>? hook, T arg)
+    {
+        if (hook == null)
+            return;
+        foreach (var handler in hook.GetInvocationList())
+            Guard(() => ((Action<T>)handler)(arg));
+    }
+
+    static int FramesIn(float seconds, float deltaSeconds)
+    {
+        if (deltaSeconds > 0f)
+            return (int)Math.Ceiling(seconds / deltaSeconds - 1e-4);
+        Debug.LogError($"Runtime: bad frame time {deltaSeconds}");
+        return 0;
+    }
+}

@@ -1,0 +1,249 @@
+using System;
+using System.Collections.Generic;
+
+namespace Engine;
+
+/// <summary>
+/// An object's place in the tree and in space. Local values are relative to the parent; world values are computed
+/// through the ancestors. <c>foreach (var child in transform)</c> walks the direct children (a snapshot, so the loop
+/// may reparent or destroy them); children destroyed this frame stay listed until the end of the frame.
+/// </summary>
+public sealed class Transform : Component
+{
+    readonly List<Transform> children = new();
+    Transform? parentTransform;
+
+    internal Transform() { }
+
+    public Vector3 localPosition { get; set; }
+
+    public Quaternion localRotation { get; set; } = Quaternion.identity;
+
+    public Vector3 localScale { get; set; } = Vector3.one;
+
+    /// <summary>Setting it keeps the world position, rotation and scale (as far as the new parent's scale allows).</summary>
+    public Transform? parent
+    {
+        get => parentTransform;
+        set => SetParent(value);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            var top = this;
+            while (top.parentTransform != null)
+                top = top.parentTransform;
+            return top;
+        }
+    }
+
+    public int childCount => children.Count;
+
+    public Vector3 position
+    {
+        get => parentTransform?.TransformPoint(localPosition) ?? localPosition;
+        set => localPosition = parentTransform?.InverseTransformPoint(value) ?? value;
+    }
+
+    public Quaternion rotation
+    {
+        get => parentTransform is { } p ? p.rotation * localRotation : localRotation;
+        set => localRotation = parentTransform is { } p ? Quaternion.Inverse(p.rotation) * value : value;
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => rotation.eulerAngles;
+        set => rotation = Quaternion.Euler(value);
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => localRotation.eulerAngles;
+        set => localRotation = Quaternion.Euler(value);
+    }
+
+    /// <summary>The product of the local scales up the tree, component by component (rotation is not taken into account).</summary>
+    public Vector3 lossyScale => parentTransform is { } p ? Vector3.Scale(p.lossyScale, localScale) : localScale;
+
+    public Vector3 forward
+    {
+        get => rotation * Vector3.forward;
+        set => rotation = Quaternion.LookRotation(value);
+    }
+
+    public Vector3 right
+    {
+        get => rotation * Vector3.right;
+        set => rotation = Quaternion.FromToRotation(Vector3.right, value);
+    }
+
+    public Vector3 up
+    {
+        get => rotation * Vector3.up;
+        set => rotation = Quaternion.FromToRotation(Vector3.up, value);
+    }
+
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            var local = Matrix4x4.TRS(localPosition, localRotation, localScale);
+            return parentTransform is { } p ? p.localToWorldMatrix * local : local;
+        }
+    }
+
+    public Matrix4x4 worldToLocalMatrix => localToWorldMatrix.inverse;
+
+    /// <summary>The child at the index; null with a logged error when out of range.</summary>
+    public Transform GetChild(int index)
+    {
+        if (index >= 0 && index < children.Count)
+            return children[index];
+        Debug.LogError($"{name} has no child {index} (it has {children.Count})");
+        return null!;
+    }
+
+    public IEnumerator<Transform> GetEnumerator() => ((IEnumerable<Transform>)children.ToArray()).GetEnumerator();
+
+    /// <summary>
+    /// Moves this transform under a new parent (null for the scene root). With worldPositionStays it keeps its place
+    /// in the world, else its local values. Parenting under itself or a descendant is refused.
+    /// </summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parentTransform)
+            return;
+        if (newParent != null && newParent.IsChildOf(this))
+        {
+            Debug.LogError($"Cannot put {name} under {newParent.name}, which is itself or below it");
+            return;
+        }
+        var (worldPosition, worldRotation, worldScale) = (position, rotation, lossyScale);
+        Detach();
+        parentTransform = newParent;
+        newParent?.children.Add(this);
+        if (worldPositionStays)
+        {
+            localScale = newParent == null ? worldScale : Divide(worldScale, newParent.lossyScale);
+            rotation = worldRotation;
+            position = worldPosition;
+        }
+        gameObject.RefreshSubtree();
+    }
+
+    /// <summary>The first direct child with the name, active or not; "a/b" walks down a path.</summary>
+    public Transform? Find(string name)
+    {
+        Transform? current = this;
+        foreach (var part in name.Split('/'))
+        {
+            current = current.children.Find(c => c.name == part && !c.destroyed);
+            if (current == null)
+                return null;
+        }
+        return current;
+    }
+
+    /// <summary>True for this transform itself and for anything below the given one.</summary>
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var t = this; t != null; t = t.parentTransform)
+            if (t == ancestor)
+                return true;
+        return false;
+    }
+
+    /// <summary>The index among the parent's children; 0 for a root.</summary>
+    public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? 0;
+
+    /// <summary>Moves this transform to the index among its siblings (clamped); roots have no order.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (parentTransform is not { } p)
+            return;
+        p.children.Remove(this);
+        p.children.Insert(Math.Clamp(index, 0, p.children.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void DetachChildren()
+    {
+        foreach (var child in children.ToArray())
+            child.SetParent(null);
+    }
+
+    public Vector3 TransformPoint(Vector3 point)
+    {
+        var inParent = localRotation * Vector3.Scale(localScale, point) + localPosition;
+        return parentTransform?.TransformPoint(inParent) ?? inParent;
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 point)
+    {
+        var inParent = parentTransform?.InverseTransformPoint(point) ?? point;
+        return Divide(Quaternion.Inverse(localRotation) * (inParent - localPosition), localScale);
+    }
+
+    /// <summary>A direction turned into world space; scale does not apply.</summary>
+    public Vector3 TransformDirection(Vector3 direction) => rotation * direction;
+
+    public Vector3 InverseTransformDirection(Vector3 direction) => Quaternion.Inverse(rotation) * direction;
+
+    /// <summary>A vector turned and scaled into world space, without the translation.</summary>
+    public Vector3 TransformVector(Vector3 vector)
+    {
+        var inParent = localRotation * Vector3.Scale(localScale, vector);
+        return parentTransform?.TransformVector(inParent) ?? inParent;
+    }
+
+    public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.position, worldUp);
+
+    /// <summary>Turns forward towards the point, up as close to worldUp as it allows; nothing when already there.</summary>
+    public void LookAt(Vector3 worldPosition, Vector3? worldUp = null)
+    {
+        var direction = worldPosition - position;
+        if (direction != Vector3.zero)
+            rotation = Quaternion.LookRotation(direction, worldUp ?? Vector3.up);
+    }
+
+    public void Rotate(Vector3 eulers, Space relativeTo = Space.Self)
+    {
+        var turn = Quaternion.Euler(eulers);
+        if (relativeTo == Space.Self)
+            localRotation *= turn;
+        else
+            rotation = turn * rotation;
+    }
+
+    public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
+
+    /// <summary>Turns the transform about a world axis through a world point, moving and rotating it.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float angle)
+    {
+        var turn = Quaternion.AngleAxis(angle, axis);
+        position = point + turn * (position - point);
+        rotation = turn * rotation;
+    }
+
+    /// <summary>Moves by the translation, along this transform's own axes for Space.Self (scale does not apply).</summary>
+    public void Translate(Vector3 translation, Space relativeTo = Space.Self) =>
+        position += relativeTo == Space.Self ? TransformDirection(translation) : translation;
+
+    /// <summary>Leaves the parent without touching world values or lifecycles; for removal.</summary>
+    internal void Detach()
+    {
+        parentTransform?.children.Remove(this);
+        parentTransform = null;
+    }
+
+    /// <summary>Divides by each scale component, a zero one giving zero rather than infinity.</summary>
+    static Vector3 Divide(Vector3 v, Vector3 scale) => new(Over(v.x, scale.x), Over(v.y, scale.y), Over(v.z, scale.z));
+
+    static float Over(float value, float divisor) => divisor == 0f ? 0f : value / divisor;
+}

@@ -1,0 +1,113 @@
+using System;
+using System.Collections.Generic;
+
+namespace Engine;
+
+/// <summary>
+/// Ray and overlap queries over the colliders of the scene. Disabled colliders, colliders on inactive objects and
+/// templates are never found; a ray does not report a collider it starts inside; a ray without direction finds
+/// nothing. Ties go to the collider created first.
+/// </summary>
+public static class Physics
+{
+    public const int AllLayers = ~0;
+
+    /// <summary>Every layer but 2, "Ignore Raycast".</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
+
+    // Reused between queries so that a query allocates only the array it returns.
+    static readonly List<RaycastHit> hitBuffer = new();
+    static readonly List<(Collider collider, float distance)> overlapBuffer = new();
+
+    /// <summary>The nearest hit within <paramref name="maxDistance"/> on the layers in the mask.</summary>
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = Mathf.Infinity, int layerMask = AllLayers)
+    {
+        hit = default;
+        bool found = false;
+        var components = Registry.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider collider && Eligible(collider, layerMask)
+                && collider.Cast(ray, maxDistance, out var candidate) && (!found || candidate.distance < hit.distance))
+            {
+                hit = candidate;
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    public static bool Raycast(Ray ray, float maxDistance = Mathf.Infinity, int layerMask = AllLayers) =>
+        Raycast(ray, out _, maxDistance, layerMask);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = Mathf.Infinity,
+        int layerMask = AllLayers) => Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = Mathf.Infinity, int layerMask = AllLayers) =>
+        Raycast(new Ray(origin, direction), out _, maxDistance, layerMask);
+
+    /// <summary>Every hit along the ray, nearest first.</summary>
+    public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = Mathf.Infinity, int layerMask = AllLayers)
+    {
+        hitBuffer.Clear();
+        var components = Registry.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider collider || !Eligible(collider, layerMask) || !collider.Cast(ray, maxDistance, out var hit))
+                continue;
+            // Insert after every hit at most as far, keeping creation order among equals.
+            int at = hitBuffer.Count;
+            while (at > 0 && hitBuffer[at - 1].distance > hit.distance)
+                at--;
+            hitBuffer.Insert(at, hit);
+        }
+        var hits = hitBuffer.ToArray();
+        hitBuffer.Clear();
+        return hits;
+    }
+
+    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = Mathf.Infinity,
+        int layerMask = AllLayers) => RaycastAll(new Ray(origin, direction), maxDistance, layerMask);
+
+    /// <summary>The first hit on the segment from start to end.</summary>
+    public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = AllLayers)
+    {
+        var line = end - start;
+        return Raycast(new Ray(start, line), out hit, line.magnitude, layerMask);
+    }
+
+    public static bool Linecast(Vector3 start, Vector3 end, int layerMask = AllLayers) => Linecast(start, end, out _, layerMask);
+
+    /// <summary>Every collider that touches or lies inside the sphere, nearest surface first.</summary>
+    public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers)
+    {
+        if (!(radius >= 0f))
+            return Array.Empty<Collider>();
+        overlapBuffer.Clear();
+        var components = Registry.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider collider || !Eligible(collider, layerMask))
+                continue;
+            float distance = (collider.ClosestPoint(position) - position).sqrMagnitude;
+            if (distance > radius * radius)
+                continue;
+            int at = overlapBuffer.Count;
+            while (at > 0 && overlapBuffer[at - 1].distance > distance)
+                at--;
+            overlapBuffer.Insert(at, (collider, distance));
+        }
+        var found = new Collider[overlapBuffer.Count];
+        for (int i = 0; i < found.Length; i++)
+            found[i] = overlapBuffer[i].collider;
+        overlapBuffer.Clear();
+        return found;
+    }
+
+    /// <summary>Enabled, not destroyed, on an active object in a scene.</summary>
+    internal static bool IsLive(Collider collider) =>
+        collider.enabled && !collider.destroyed && collider.gameObject.activeInHierarchy;
+
+    static bool Eligible(Collider collider, int layerMask) =>
+        (layerMask & (1 << collider.gameObject.layer)) != 0 && IsLive(collider);
+}

@@ -1,0 +1,172 @@
+using System.Collections.Generic;
+
+namespace Engine;
+
+/// <summary>
+/// A view into the scene from its object's position along its +z, +y up. Screen points are pixels from the lower-left
+/// corner of the screen, viewport points run 0..1 across <see cref="rect"/>, and the z of either is the distance
+/// along the camera's forward. The camera's scale plays no part.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    const string mainTag = "MainCamera";
+
+    // Enabled cameras on active objects, in creation order.
+    static readonly List<Camera> enabledCameras = new();
+
+    static Camera() => Runtime.RegisterReset(enabledCameras.Clear);
+
+    public float fieldOfView { get; set; } = 60f;
+    public float nearClipPlane { get; set; } = 0.3f;
+    public float farClipPlane { get; set; } = 1000f;
+    public float depth { get; set; }
+    public int cullingMask { get; set; } = ~0;
+    public bool orthographic { get; set; }
+
+    /// <summary>Half the view's height in world units when orthographic.</summary>
+    public float orthographicSize { get; set; } = 5f;
+
+    public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.Skybox;
+    public Color backgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 0f);
+
+    /// <summary>The part of the screen the camera draws to, in 0..1 of its width and height.</summary>
+    public Rect rect { get; set; } = new(0f, 0f, 1f, 1f);
+
+    /// <summary><see cref="rect"/> in pixels of the current screen size.</summary>
+    public Rect pixelRect
+    {
+        get => new(rect.x * Screen.width, rect.y * Screen.height, rect.width * Screen.width, rect.height * Screen.height);
+        set => rect = new(value.x / Screen.width, value.y / Screen.height, value.width / Screen.width, value.height / Screen.height);
+    }
+
+    public int pixelWidth => (int)pixelRect.width;
+    public int pixelHeight => (int)pixelRect.height;
+
+    /// <summary>Width over height of <see cref="pixelRect"/>.</summary>
+    public float aspect
+    {
+        get
+        {
+            var pixels = pixelRect;
+            return pixels.height > 0f ? pixels.width / pixels.height : 1f;
+        }
+    }
+
+    /// <summary>The first enabled camera tagged "MainCamera" on an active object, in creation order; null without one.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            foreach (var camera in enabledCameras)
+                if (!camera.destroyed && camera.CompareTag(mainTag))
+                    return camera;
+            return null;
+        }
+    }
+
+    /// <summary>The enabled cameras on active objects, lowest depth first (drawn first), then in creation order.</summary>
+    public static Camera[] allCameras
+    {
+        get
+        {
+            var cameras = new List<Camera>(enabledCameras.Count);
+            foreach (var camera in enabledCameras)
+            {
+                if (camera.destroyed)
+                    continue;
+                int at = cameras.Count;
+                while (at > 0 && cameras[at - 1].depth > camera.depth)
+                    at--;
+                cameras.Insert(at, camera);
+            }
+            return cameras.ToArray();
+        }
+    }
+
+    public static int allCamerasCount => allCameras.Length;
+
+    /// <summary>World to camera space, which like the usual view matrices looks down its -z (the camera's forward negated).</summary>
+    public Matrix4x4 worldToCameraMatrix
+    {
+        get
+        {
+            var flip = Matrix4x4.identity;
+            flip.m22 = -1f;
+            return flip * Matrix4x4.TRS(transform.position, transform.rotation, Vector3.one).inverse;
+        }
+    }
+
+    /// <summary>Camera space to clip space, with clip z from -1 at the near plane to 1 at the far plane.</summary>
+    public Matrix4x4 projectionMatrix
+    {
+        get
+        {
+            if (!orthographic)
+                return Matrix4x4.Perspective(fieldOfView, aspect, nearClipPlane, farClipPlane);
+            float depthRange = farClipPlane - nearClipPlane;
+            var m = Matrix4x4.identity;
+            m.m00 = 1f / (orthographicSize * aspect);
+            m.m11 = 1f / orthographicSize;
+            m.m22 = -2f / depthRange;
+            m.m23 = -(farClipPlane + nearClipPlane) / depthRange;
+            return m;
+        }
+    }
+
+    public Vector3 WorldToViewportPoint(Vector3 position)
+    {
+        var local = Quaternion.Inverse(transform.rotation) * (position - transform.position);
+        HalfExtentsAt(local.z, out float halfWidth, out float halfHeight);
+        return new Vector3(0.5f + 0.5f * local.x / halfWidth, 0.5f + 0.5f * local.y / halfHeight, local.z);
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector3 position)
+    {
+        HalfExtentsAt(position.z, out float halfWidth, out float halfHeight);
+        var local = new Vector3((2f * position.x - 1f) * halfWidth, (2f * position.y - 1f) * halfHeight, position.z);
+        return transform.position + transform.rotation * local;
+    }
+
+    /// <summary>The ray from the near plane through the viewport point.</summary>
+    public Ray ViewportPointToRay(Vector3 position)
+    {
+        var origin = ViewportToWorldPoint(new Vector3(position.x, position.y, nearClipPlane));
+        var direction = orthographic ? transform.forward : origin - transform.position;
+        return new Ray(origin, direction);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 position) => ViewportToScreenPoint(WorldToViewportPoint(position));
+
+    public Vector3 ScreenToWorldPoint(Vector3 position) => ViewportToWorldPoint(ScreenToViewportPoint(position));
+
+    public Ray ScreenPointToRay(Vector3 position) => ViewportPointToRay(ScreenToViewportPoint(position));
+
+    public Vector3 ScreenToViewportPoint(Vector3 position)
+    {
+        var pixels = pixelRect;
+        return new Vector3((position.x - pixels.x) / pixels.width, (position.y - pixels.y) / pixels.height, position.z);
+    }
+
+    public Vector3 ViewportToScreenPoint(Vector3 position)
+    {
+        var pixels = pixelRect;
+        return new Vector3(pixels.x + position.x * pixels.width, pixels.y + position.y * pixels.height, position.z);
+    }
+
+    protected override void OnEnable()
+    {
+        int at = enabledCameras.Count;
+        while (at > 0 && enabledCameras[at - 1].GetInstanceID() > GetInstanceID())
+            at--;
+        enabledCameras.Insert(at, this);
+    }
+
+    protected override void OnDisable() => enabledCameras.Remove(this);
+
+    /// <summary>Half the width and height of the view in world units at a distance along the forward.</summary>
+    void HalfExtentsAt(float distance, out float halfWidth, out float halfHeight)
+    {
+        halfHeight = orthographic ? orthographicSize : distance * Mathf.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        halfWidth = halfHeight * aspect;
+    }
+}

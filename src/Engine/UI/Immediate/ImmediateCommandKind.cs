@@ -1,0 +1,14 @@
+namespace Engine.UI;
+
+public enum ImmediateCommandKind
+{
+    Box,
+    Label,
+    Button,
+    RepeatButton,
+    Toggle,
+    HorizontalSlider,
+    Texture,
+    Group,
+    ScrollView,
+}

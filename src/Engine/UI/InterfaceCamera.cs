@@ -1,0 +1,93 @@
+using System.Collections.Generic;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Sits next to the orthographic camera that sees the interface layer. It keeps the camera fitted to the screen,
+/// answers which interface object lies under a screen point, and runs the pointer events each frame before the
+/// game's updates (see <see cref="WidgetInput"/>).
+/// </summary>
+[ExecutionOrder(-10000)]
+public sealed class InterfaceCamera : Behaviour
+{
+    static readonly List<InterfaceCamera> enabledCameras = new();
+
+    Camera? cameraValue;
+
+    static InterfaceCamera() => Runtime.RegisterReset(enabledCameras.Clear);
+
+    public Camera camera => cameraValue ??= GetComponent<Camera>() ?? gameObject.AddComponent<Camera>();
+
+    /// <summary>True when an interface object that takes input lies under the point (pixels from the lower left).</summary>
+    public static bool IsOverInterface(Vector2 screenPoint) => Raycast(screenPoint) != null;
+
+    /// <summary>
+    /// The topmost object under the point that takes input: the highest camera first, then the highest panel depth,
+    /// then the highest widget depth, then the nearest. Widgets that are inactive, disabled or at final alpha 0 take no
+    /// input; a collider without a widget on its object ranks at depth 0 of its panel.
+    /// </summary>
+    public static GameObject? Raycast(Vector2 screenPoint)
+    {
+        SyncColliders();
+        var cameras = new List<InterfaceCamera>(enabledCameras);
+        cameras.Sort((a, b) => b.camera.depth.CompareTo(a.camera.depth));
+        foreach (var interfaceCamera in cameras)
+        {
+            var cam = interfaceCamera.camera;
+            if (!cam.isActiveAndEnabled)
+                continue;
+            var ray = cam.ScreenPointToRay(new Vector3(screenPoint.x, screenPoint.y, 0f));
+            GameObject? best = null;
+            long bestRank = long.MinValue;
+            foreach (var hit in Physics.RaycastAll(ray, Mathf.Infinity, cam.cullingMask))
+            {
+                var target = hit.collider.gameObject;
+                long rank;
+                if (target.TryGetComponent<Widget>(out var widget))
+                {
+                    if (!widget.isVisible)
+                        continue;
+                    rank = widget.drawDepth;
+                }
+                else
+                    rank = Widget.DrawDepth(target.GetComponentInParent<Panel>()?.depth ?? 0, 0);
+                if (best == null || rank > bestRank)
+                {
+                    best = target;
+                    bestRank = rank;
+                }
+            }
+            if (best != null)
+                return best;
+        }
+        return null;
+    }
+
+    /// <summary>Fits every input widget's collider to its box and visibility.</summary>
+    internal static void SyncColliders()
+    {
+        var widgets = Widget.enabledWidgets;
+        for (int i = 0; i < widgets.Count; i++)
+            widgets[i].SyncCollider();
+    }
+
+    protected override void Awake()
+    {
+        gameObject.layer = InterfaceRoot.interfaceLayer;
+        camera.orthographic = true;
+        camera.cullingMask = 1 << InterfaceRoot.interfaceLayer;
+        Fit();
+    }
+
+    protected override void OnEnable() => enabledCameras.Add(this);
+
+    protected override void OnDisable() => enabledCameras.Remove(this);
+
+    protected override void Update()
+    {
+        Fit();
+        WidgetInput.Process();
+    }
+
+    void Fit() => camera.orthographicSize = Screen.height * 0.5f;
+}

@@ -1,0 +1,38 @@
+namespace Engine.UI;
+
+/// <summary>
+/// The top of an interface: it sits at the world origin with unit scale on the interface layer, so that one world unit
+/// under it is one screen pixel and world (0, 0) is the screen centre. Widgets are its descendants.
+/// </summary>
+public sealed class InterfaceRoot : Behaviour
+{
+    /// <summary>The layer that interface objects and the interface camera live on.</summary>
+    public const int interfaceLayer = 31;
+
+    // The camera looks along +z from here, in front of every widget.
+    const float cameraDistance = 1000f;
+
+    /// <summary>The interface camera below this root, if any.</summary>
+    public InterfaceCamera? interfaceCamera => GetComponentInChildren<InterfaceCamera>();
+
+    /// <summary>Makes a root with its interface camera, ready for widgets.</summary>
+    public static InterfaceRoot Create(string name = "Interface")
+    {
+        var rootObject = new GameObject(name);
+        var root = rootObject.AddComponent<InterfaceRoot>();
+        var cameraObject = new GameObject("Interface Camera");
+        cameraObject.layer = interfaceLayer;
+        cameraObject.transform.SetParent(rootObject.transform, false);
+        cameraObject.transform.localPosition = new Vector3(0f, 0f, -cameraDistance);
+        cameraObject.AddComponent<Camera>().farClipPlane = 2f * cameraDistance;
+        cameraObject.AddComponent<InterfaceCamera>();
+        return root;
+    }
+
+    protected override void Awake()
+    {
+        gameObject.layer = interfaceLayer;
+        transform.position = Vector3.zero;
+        transform.localScale = Vector3.one;
+    }
+}

@@ -1,0 +1,208 @@
+using System.Collections.Generic;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Something drawn in interface space, where one world unit is one screen pixel and world (0, 0) is the screen centre.
+/// Every property reads without side effects, so the host draws straight from them. A widget whose object carries a
+/// <see cref="BoxCollider"/> takes input: the collider follows the widget's box and is switched off while the widget
+/// cannot be seen, so raw rays on the interface layer agree with <see cref="InterfaceCamera.Raycast"/>.
+/// </summary>
+public abstract class Widget : Behaviour
+{
+    // Depth of the box the collider spans along the camera's view.
+    const float colliderThickness = 1f;
+
+    static readonly List<Widget> live = new();
+
+    Color tint = Color.white;
+    int widthValue = 100;
+    int heightValue = 100;
+    Pivot pivotValue = Pivot.Center;
+
+    // The collider was switched off by the toolkit (not the game) and comes back when the widget is seen again.
+    bool colliderHeld;
+
+    static Widget() => Runtime.RegisterReset(live.Clear);
+
+    /// <summary>Higher draws on top within the widget's panel.</summary>
+    public int depth { get; set; }
+
+    public Color color
+    {
+        get => tint;
+        set => tint = value;
+    }
+
+    public float alpha
+    {
+        get => tint.a;
+        set => tint.a = value;
+    }
+
+    /// <summary>The widget's alpha multiplied by the alpha of every panel above it.</summary>
+    public float finalAlpha
+    {
+        get
+        {
+            float a = tint.a;
+            for (Transform? t = transform; t != null; t = t.parent)
+                if (t.TryGetComponent<Panel>(out var panel))
+                    a *= panel.alpha;
+            return a;
+        }
+    }
+
+    /// <summary>The colour to draw with: the tint with <see cref="finalAlpha"/>.</summary>
+    public Color finalColor => new(tint.r, tint.g, tint.b, finalAlpha);
+
+    public int width
+    {
+        get => widthValue;
+        set => Resize(value, heightValue);
+    }
+
+    public int height
+    {
+        get => heightValue;
+        set => Resize(widthValue, value);
+    }
+
+    public Pivot pivot
+    {
+        get => pivotValue;
+        set => pivotValue = value;
+    }
+
+    /// <summary>The nearest panel on this object or above it, if any.</summary>
+    public Panel? panel
+    {
+        get
+        {
+            for (Transform? t = transform; t != null; t = t.parent)
+                if (t.TryGetComponent<Panel>(out var found))
+                    return found;
+            return null;
+        }
+    }
+
+    /// <summary>The box in interface (world) pixels, scaled by the transform; rotation is not applied.</summary>
+    public Rect worldRect
+    {
+        get
+        {
+            var position = transform.position;
+            var scale = transform.lossyScale;
+            float w = widthValue * Mathf.Abs(scale.x);
+            float h = heightValue * Mathf.Abs(scale.y);
+            var f = PivotFraction(pivotValue);
+            return new Rect(position.x - f.x * w, position.y - f.y * h, w, h);
+        }
+    }
+
+    /// <summary>The box in screen pixels from the lower-left corner.</summary>
+    public Rect screenRect
+    {
+        get
+        {
+            var r = worldRect;
+            return new Rect(r.x + Screen.width * 0.5f, r.y + Screen.height * 0.5f, r.width, r.height);
+        }
+    }
+
+    /// <summary>Active, enabled and not fully transparent.</summary>
+    public bool isVisible => isActiveAndEnabled && finalAlpha > 0f;
+
+    /// <summary>The drawing order: panel depth first, then widget depth; higher draws later, on top.</summary>
+    public long drawDepth => DrawDepth(panel?.depth ?? 0, depth);
+
+    /// <summary>Brings derived layout up to date (a label's printed size); plain widgets have none.</summary>
+    public virtual void MarkAsChanged() { }
+
+    /// <summary>Gives the object a collider that follows this widget, so the widget takes input.</summary>
+    public BoxCollider EnsureCollider()
+    {
+        if (!TryGetComponent<BoxCollider>(out var box))
+            box = gameObject.AddComponent<BoxCollider>();
+        SyncCollider();
+        return box;
+    }
+
+    internal static IReadOnlyList<Widget> enabledWidgets => live;
+
+    /// <summary>Makes the widget on the object take input; controls call it when they wake and start.</summary>
+    internal static void TakeInput(GameObject target)
+    {
+        if (target.TryGetComponent<Widget>(out var widget))
+            widget.EnsureCollider();
+    }
+
+    internal static long DrawDepth(int panelDepth, int widgetDepth) => ((long)panelDepth << 32) + widgetDepth;
+
+    /// <summary>Where the pivot lies in the box, from (0, 0) at the lower left to (1, 1) at the upper right.</summary>
+    internal static Vector2 PivotFraction(Pivot pivot) => pivot switch
+    {
+        Pivot.TopLeft => new Vector2(0f, 1f),
+        Pivot.Top => new Vector2(0.5f, 1f),
+        Pivot.TopRight => new Vector2(1f, 1f),
+        Pivot.Left => new Vector2(0f, 0.5f),
+        Pivot.Right => new Vector2(1f, 0.5f),
+        Pivot.BottomLeft => new Vector2(0f, 0f),
+        Pivot.Bottom => new Vector2(0.5f, 0f),
+        Pivot.BottomRight => new Vector2(1f, 0f),
+        _ => new Vector2(0.5f, 0.5f),
+    };
+
+    /// <summary>Fits the object's collider to the box and switches it by visibility.</summary>
+    internal void SyncCollider()
+    {
+        if (!TryGetComponent<BoxCollider>(out var box) || GetComponent<Widget>() != this)
+            return;
+        gameObject.layer = InterfaceRoot.interfaceLayer;
+        var f = PivotFraction(pivotValue);
+        box.center = new Vector3((0.5f - f.x) * widthValue, (0.5f - f.y) * heightValue, 0f);
+        box.size = new Vector3(widthValue, heightValue, colliderThickness);
+        bool visible = isVisible;
+        if (!visible && box.enabled)
+        {
+            box.enabled = false;
+            colliderHeld = true;
+        }
+        else if (visible && colliderHeld)
+        {
+            box.enabled = true;
+            colliderHeld = false;
+        }
+    }
+
+    /// <summary>Sets the size without <see cref="MarkAsChanged"/>, for widgets that size themselves.</summary>
+    private protected void SetSizeQuietly(int w, int h)
+    {
+        widthValue = Mathf.Max(w, 0);
+        heightValue = Mathf.Max(h, 0);
+    }
+
+    protected override void OnEnable()
+    {
+        live.Add(this);
+        SyncCollider();
+    }
+
+    protected override void OnDisable()
+    {
+        live.Remove(this);
+        if (TryGetComponent<BoxCollider>(out var box) && box.enabled && GetComponent<Widget>() == this)
+        {
+            box.enabled = false;
+            colliderHeld = true;
+        }
+    }
+
+    void Resize(int w, int h)
+    {
+        if (w == widthValue && h == heightValue)
+            return;
+        SetSizeQuietly(w, h);
+        MarkAsChanged();
+    }
+}

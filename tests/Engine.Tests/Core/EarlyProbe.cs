@@ -1,0 +1,4 @@
+namespace Engine.Tests;
+
+[ExecutionOrder(-10)]
+public sealed class EarlyProbe : Probe;

@@ -1,0 +1,147 @@
+using System.IO;
+using CsCheck;
+
+namespace Engine.Tests;
+
+public sealed class PlatformPrefsTests : IDisposable
+{
+    readonly PlatformTempFolder folder = new();
+
+    public PlatformPrefsTests() => Runtime.Reset();
+
+    public void Dispose() => folder.Dispose();
+
+    string file => folder.Combine("data/prefs.json");
+
+    // Every Unicode scalar value, so text made of them is exactly what a player can type.
+    static readonly Gen<string> text = Gen.Int[0, 0x10FFFF]
+        .Where(c => c is < 0xD800 or > 0xDFFF)
+        .Select(char.ConvertFromUtf32)
+        .Array[0, 24]
+        .Select(string.Concat);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKeyReadWithAnotherTypeGivesTheCallersDefault(bool reloadFromFile)
+    {
+        IPrefsStore store = new FilePrefsStore(file);
+        store.SetInt("level", 3);
+        store.SetFloat("volume", 0.75f);
+        store.SetString("hero", "Ann");
+        if (reloadFromFile)
+        {
+            store.Save();
+            store = new FilePrefsStore(file);
+        }
+
+        Assert.Equal(3, store.GetInt("level", 0));
+        Assert.Equal(0f, store.GetFloat("level", 0f));
+        Assert.Equal("", store.GetString("level", ""));
+        Assert.Equal(0.75f, store.GetFloat("volume", 0f));
+        Assert.Equal(-1, store.GetInt("volume", -1));
+        Assert.Equal("Ann", store.GetString("hero", ""));
+        Assert.Equal(2.5f, store.GetFloat("hero", 2.5f));
+        Assert.Equal("none", store.GetString("absent", "none"));
+    }
+
+    [Fact]
+    public void TheFrontReachesItsStoreAndResetGivesAFreshMemoryStore()
+    {
+        var mine = new MemoryPrefsStore();
+        Prefs.Use(mine);
+        Prefs.SetInt("a", 1);
+        Prefs.SetString("b", "x");
+        Prefs.SetInt("b", 2);
+        Assert.Same(mine, Prefs.store);
+        Assert.Equal(1, mine.GetInt("a"));
+        Assert.Equal(2, Prefs.GetInt("b"));
+        Assert.Equal("", Prefs.GetString("b"));
+
+        Prefs.DeleteKey("a");
+        Assert.False(Prefs.HasKey("a"));
+        Assert.True(Prefs.HasKey("b"));
+        Prefs.DeleteAll();
+        Assert.False(Prefs.HasKey("b"));
+
+        Prefs.SetInt("left", 1);
+        Runtime.Reset();
+        Assert.IsType<MemoryPrefsStore>(Prefs.store);
+        Assert.NotSame(mine, Prefs.store);
+        Assert.False(Prefs.HasKey("left"));
+    }
+
+    [Fact]
+    public void ValuesRoundTripExactlyThroughTheFile()
+    {
+        Gen.Select(text, text, Gen.Int, Gen.Float.Special).Sample((key, value, number, fraction) =>
+        {
+            var store = new FilePrefsStore(file);
+            store.SetString(key, value);
+            store.SetInt(key + "#int", number);
+            store.SetFloat(key + "#float", fraction);
+            store.Save();
+
+            var back = new FilePrefsStore(file);
+            Assert.Equal(value, back.GetString(key));
+            Assert.Equal(number, back.GetInt(key + "#int"));
+            Assert.Equal(fraction, back.GetFloat(key + "#float"));
+        }, threads: 1);
+        Assert.False(Debug.HasLogged("Prefs", LogType.Error));
+    }
+
+    [Fact]
+    public void ACrashBetweenWriteAndRenameLeavesTheOldFile()
+    {
+        var store = new FilePrefsStore(file);
+        store.SetInt("level", 1);
+        store.SetString("hero", "old");
+        store.Save();
+
+        store.SetInt("level", 2);
+        store.SetString("hero", "new \"quoted\"\nline");
+        store.beforeReplace = () => throw new IOException("power cut");
+        store.Save();
+
+        Assert.True(Debug.HasLogged(file, LogType.Error));
+        var survivor = new FilePrefsStore(file);
+        Assert.Equal(1, survivor.GetInt("level"));
+        Assert.Equal("old", survivor.GetString("hero"));
+
+        store.beforeReplace = null;
+        store.Save();
+        Assert.Equal("new \"quoted\"\nline", new FilePrefsStore(file).GetString("hero"));
+    }
+
+    [Theory]
+    [InlineData("{ \"int\": { \"level\": 3 ")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"int\": { \"level\": \"three\" } }")]
+    [InlineData("{ \"float\": { \"volume\": true } }")]
+    public void ACorruptFileIsLoggedReadAsEmptyAndKeptUntilTheNextSave(string contents)
+    {
+        folder.Write("data/prefs.json", contents);
+
+        var store = new FilePrefsStore(file);
+        Assert.False(store.HasKey("level"));
+        Assert.True(Debug.HasLogged(file, LogType.Error));
+        store.SetInt("level", 4);
+        Assert.Equal(contents, File.ReadAllText(file));
+
+        store.Save();
+        Assert.Equal(4, new FilePrefsStore(file).GetInt("level"));
+    }
+
+    [Fact]
+    public void AMissingFileIsAnEmptyStoreAndSavingCreatesItsFolder()
+    {
+        var store = new FilePrefsStore(file);
+        Assert.False(store.HasKey("level"));
+        Assert.Empty(Debug.entries);
+
+        store.SetFloat("volume", 0.5f);
+        store.Save();
+        Assert.Equal(0.5f, new FilePrefsStore(file).GetFloat("volume"));
+    }
+}

@@ -1,0 +1,3 @@
+namespace Engine.Tests;
+
+public enum ShippedKind { Common, Rare, Legendary }
