@@ -7,6 +7,9 @@ public enum LogType { Log, Warning, Error }
 
 public readonly record struct LogEntry(LogType type, string message);
 
+/// <summary>A debug line in world space, shown until <see cref="until"/> (scaled game time).</summary>
+public readonly record struct DebugLine(Vector3 start, Vector3 end, Color color, float until);
+
 /// <summary>The one log sink: the host prints what arrives, tests read <see cref="entries"/>.</summary>
 public static class Debug
 {
@@ -14,6 +17,7 @@ public static class Debug
     const int maxEntries = 10000;
 
     static readonly List<LogEntry> log = new();
+    static readonly List<DebugLine> drawn = new();
 
     public static IReadOnlyList<LogEntry> entries => log;
 
@@ -37,10 +41,33 @@ public static class Debug
 
     public static void ClearLog() => log.Clear();
 
+    /// <summary>Draws a line for the host for <paramref name="duration"/> seconds of game time (0: one frame).</summary>
+    public static void DrawLine(Vector3 start, Vector3 end, Color color, float duration = 0f)
+    {
+        float now = Time.time;
+        drawn.RemoveAll(line => line.until < now);
+        if (drawn.Count >= maxEntries)
+            return;
+        drawn.Add(new DebugLine(start, end, color, now + Mathf.Max(duration, 0f)));
+    }
+
+    /// <summary>The debug lines still shown at the current game time.</summary>
+    public static IEnumerable<DebugLine> lines
+    {
+        get
+        {
+            float now = Time.time;
+            foreach (var line in drawn)
+                if (line.until >= now)
+                    yield return line;
+        }
+    }
+
     /// <summary>Forgets the lines and the listeners; part of the engine's reset.</summary>
     internal static void Reset()
     {
         log.Clear();
+        drawn.Clear();
         logged = null;
     }
 

@@ -24,4 +24,18 @@ public class DebugLogTests
         Assert.True(Debug.HasLogged("two", LogType.Warning));
         Assert.False(Debug.HasLogged("two", LogType.Error));
     }
+
+    [Fact]
+    public void DebugLinesLastForTheirDurationInGameTime()
+    {
+        Runtime.Reset();
+        Debug.DrawLine(Vector3.zero, Vector3.one, Color.red, 0.5f);
+        Debug.DrawLine(Vector3.zero, Vector3.up, Color.white);
+
+        Runtime.Step();
+        Assert.Single(Debug.lines);
+
+        Runtime.RunSeconds(0.5f);
+        Assert.Empty(Debug.lines);
+    }
 }

@@ -40,6 +40,7 @@ public static class Application
         if (isQuitting)
             return;
         isQuitting = true;
+        Runtime.SendApplicationQuit();
         quitting?.Invoke();
     }
 
