@@ -1,0 +1,2 @@
+// Game state is static: tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
