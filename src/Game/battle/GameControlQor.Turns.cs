@@ -1,0 +1,379 @@
+namespace Game.Battle;
+
+// The battle loop: battle start, end of turn and hand-over, new rounds, the outcome, player factions, messages and the
+// scene exits.
+public partial class GameControlQor
+{
+    /// <summary>Placement is over: the battle starts. Reported by several placement paths; the battle starts once.</summary>
+    public static void UnitPlacementCompleted()
+    {
+        if (battleStartRaised || onBattleStartE == null)
+            return;
+        battleStartRaised = true;
+        onBattleStartE.Invoke();
+    }
+
+    public static void OnNewRound()
+    {
+        if (roundCounter == 0)
+            ResetTurnID();
+        roundCounter += 1;
+        unitSwitchingLocked = false;
+        if (!instance.Exists())
+            return;
+        instance.unitsKilledInTurn = 0;
+        instance.StartCoroutine(instance.NewRoundRoutine());
+    }
+
+    IEnumerator NewRoundRoutine()
+    {
+        yield return null;
+        if (battleEnded)
+        {
+            Debug.Log("Game has Ended - YORB CODE");
+            yield break;
+        }
+        if (CameraControl.instance.Exists())
+            CameraControl.instance.performZoomBack = true;
+        yield return new WaitForSeconds(newRoundCD * 0.25f);
+
+        actionInProgress = true;
+        UITesk? ui = UITesk.instance.Exists() ? UITesk.instance : null;
+        if (ui != null && ui.invManager.Exists())
+            ui.invManager.UpdateUnitStats();
+        if (ui != null && ui.fastForwardButton.Exists() && ui.fastForwardTween.Exists())
+            ui.fastForwardTween.PlayReverse();
+        if (roundCounter > 1 && ui != null && ui.roundCtrBox.Exists() && ui.roundLbl.Exists())
+        {
+            ui.roundCtrBox.OpenUI();
+            ui.roundLbl.text = "Round " + roundCounter;
+        }
+        onNewRoundE?.Invoke(roundCounter);
+        yield return new WaitForSeconds(newRoundCD);
+
+        if (roundCounter > 1 && ui.Exists() && ui.roundCtrBox.Exists())
+            ui.roundCtrBox.CloseUI();
+        if (ui.Exists())
+            ui.EnableStartButton();
+
+        actionInProgress = false;
+        StartCoroutine(NextTurnRoutine());
+        yield return null;
+    }
+
+    IEnumerator NextTurnRoutine()
+    {
+        yield return null;
+        if (onNextTurnE == null)
+            Debug.LogError("Error - YORB - OnNextTurnE is NULL!");
+        else
+            onNextTurnE.Invoke();
+    }
+
+    /// <summary>Ends the turn in progress; nothing once the battle is decided.</summary>
+    public static void OnEndTurn()
+    {
+        if (IsBattleDecided() || !instance.Exists())
+            return;
+        instance.StartCoroutine(instance.EndTurnRoutine());
+    }
+
+    static bool IsBattleDecided() => battleEnded || (instance.Exists() && instance.allHostilesDestroyed);
+
+    IEnumerator EndTurnRoutine()
+    {
+        yield return null;
+        if (IsBattleDecided())
+            yield break;
+
+        if (!IsPlayerTurn())
+        {
+            yield return new WaitForSeconds(0.1f);
+            // A death during the wait may have decided the battle: a decided battle is never saved as in progress.
+            if (IsBattleDecided())
+                yield break;
+            Prefs.SetInt(SlotKey(" Is Battle in Progress"), 1);
+            Prefs.SetString(SlotKey(" Battle Level in Progress"), SceneManager.GetActiveScene().name);
+            if (UITesk.instance.Exists() && UITesk.instance.saveMgr.Exists())
+                UITesk.instance.saveMgr.SaveBattleInProgress();
+        }
+
+        if (!battleLoadedFromSave)
+            TestOutcome();
+        if (IsBattleDecided())
+            yield break;
+
+        HandOver();
+    }
+
+    /// <summary>Defeat when the player's faction has no essential unit alive, else victory when no other faction has.</summary>
+    void TestOutcome()
+    {
+        int playerFaction = GetPlayerFactionID();
+        int playerCount = 0;
+        int enemyCount = 0;
+        foreach (UnitQor unit in FindObjectsOfType<UnitQor>())
+        {
+            if (unit.isNonEssential || unit.HP < 1)
+                continue;
+            if (unit.factionID == playerFaction)
+                playerCount++;
+            else
+                enemyCount++;
+        }
+
+        if (playerCount == 0)
+        {
+            BattleEnded(1);
+        }
+        else if (enemyCount == 0)
+        {
+            allHostilesDestroyed = true;
+            if (UITesk.instance.Exists())
+                UITesk.instance.ShowLeaveLevelButton();
+        }
+    }
+
+    void HandOver()
+    {
+        if (moveOrder == _MoveOrder.Free)
+            unitSwitchingLocked = false;
+
+        switch (turnMode)
+        {
+            case _TurnMode.FactionAllUnitPerTurn:
+                if (moveOrder != _MoveOrder.Free && !UnitControl.AllUnitInFactionMoved(turnID))
+                    UnitControl.OnNextUnit();
+                else
+                    MoveToNextTurn();
+                break;
+            case _TurnMode.FactionSingleUnitPerTurnSingle:
+                MoveToNextTurn();
+                break;
+            case _TurnMode.FactionSingleUnitPerTurnAll:
+                HandOverSingleUnitAll();
+                break;
+            default:
+                StartCoroutine(NextTurnRoutine());
+                break;
+        }
+    }
+
+    void HandOverSingleUnitAll()
+    {
+        if (UnitControl.AllUnitInAllFactionMoved())
+        {
+            GridManager.Deselect();
+            ResetTurnID();
+            OnNewRound();
+            return;
+        }
+
+        NextTurnID();
+        int retries = 0;
+        while (UnitControl.AllUnitInFactionMoved(turnID))
+        {
+            if (retries == totalFactionInGame + 1)
+            {
+                Debug.LogError("error, no available faction");
+                return;
+            }
+            NextTurnID();
+            retries++;
+        }
+        StartCoroutine(NextTurnRoutine());
+    }
+
+    public static void NextTurnID()
+    {
+        turnID += 1;
+        turnIDLoop += 1;
+        if (turnID >= totalFactionInGame)
+            turnID = 0;
+    }
+
+    public static void ResetTurnID()
+    {
+        int playerTurnID = UnitControl.GetPlayerFactionTurnID();
+        turnID = playerTurnID < 0 ? 0 : playerTurnID;
+        turnIDLoop = 1;
+    }
+
+    /// <summary>Hands the turn to the next faction still in the battle; a new round once every faction has had its turn.</summary>
+    public static void MoveToNextTurn()
+    {
+        GridManager.Deselect();
+        do
+        {
+            NextTurnID();
+            if (turnIDLoop > totalFactionInGame)
+            {
+                turnIDLoop = 1;
+                OnNewRound();
+                return;
+            }
+        } while (!UnitControl.IsFactionStillActive(turnID));
+
+        if (instance.Exists())
+            instance.StartCoroutine(instance.NextTurnRoutine());
+    }
+
+    /// <summary>A unit has used up its turn.</summary>
+    public void UnitActionDepleted()
+    {
+        if (turnMode != _TurnMode.FactionAllUnitPerTurn)
+            OnEndTurn();
+        else if (playerFactionTurnID.Contains(turnID) && !UnitControl.AllUnitInFactionMoved(turnID))
+            UnitControl.SwitchToNextUnit();
+    }
+
+    /// <summary>Ends the battle with its winner; only the first call counts.</summary>
+    public static void BattleEnded(int vicFactionID)
+    {
+        if (battleEnded)
+            return;
+        battleEnded = true;
+        if (instance.Exists() && instance.playerFactionID.Contains(vicFactionID))
+        {
+            GainPoint(instance.winPointReward);
+            if (instance.loadMode == _LoadMode.UsePersistantData)
+                GlobalStatsQor.GainPlayerPoint(instance.pointGain);
+        }
+        onBattleEndE?.Invoke(vicFactionID);
+    }
+
+    public static bool IsPlayerTurn()
+    {
+        if (!playerFactionExisted)
+        {
+            Debug.LogError("YORB ERROR - Player Faction Does not Exist!");
+            return false;
+        }
+        if (GetTurnMode() == _TurnMode.SingleUnitPerTurn)
+        {
+            UnitQor? unit = UnitControl.selectedUnit;
+            return unit.Exists() && IsPlayerFaction(unit.factionID);
+        }
+        return playerFactionTurnID.Contains(turnID);
+    }
+
+    public static bool IsPlayerFaction(int ID) => instance.Exists() && instance.playerFactionID.Contains(ID);
+
+    public static bool IsHotSeatMode() => instance.Exists() && instance.hotseat;
+
+    public static List<int> GetPlayerFactionIDS() => instance.Exists() ? instance.playerFactionID : new List<int>();
+
+    /// <summary>The player faction acting at the current turn ID, or -1 when the turn is not the player's.</summary>
+    public static int GetCurrentPlayerFactionID()
+    {
+        if (!instance.Exists())
+            return -1;
+        int count = Mathf.Min(playerFactionTurnID.Count, instance.playerFactionID.Count);
+        for (int k = 0; k < count; k++)
+        {
+            if (playerFactionTurnID[k] == turnID)
+                return instance.playerFactionID[k];
+        }
+        return -1;
+    }
+
+    public static int GetPlayerFactionID() =>
+        instance.Exists() && instance.playerFactionID.Count > 0 ? instance.playerFactionID[0] : 0;
+
+    public static void DisplayMessage(string msg) => onGameMessageE?.Invoke(msg);
+
+    public void ShowGlobalMessage(string msgText) => onGameMessageE?.Invoke(msgText);
+
+    /// <summary>After a won level: records the campaign progress and goes back to the camp.</summary>
+    public static void UpdateCompletionAndReturnToCamp()
+    {
+        ProgressManager? progress = PrepareExit();
+        if (progress == null)
+            return;
+
+        int slot = Prefs.GetInt("ActiveSlot");
+        if (progress.isBonusLevel)
+            Prefs.SetString("Slot " + slot + " Extra Mission " + progress.bonusNum + " Completed", "true");
+        else
+            WriteLevelProgress(progress, slot);
+
+        Prefs.SetString("LevelToLoad", instance!.mainMenu);
+        Debug.Log("Got to the loading level bit without crash");
+        instance.LoadThroughFade("ZQ-Loading Scene Start Music");
+    }
+
+    /// <summary>After a won level: records the campaign progress and goes on to the next scene.</summary>
+    public static void LoadNextScene()
+    {
+        ProgressManager? progress = PrepareExit();
+        if (progress == null)
+            return;
+
+        if (!progress.isBonusLevel)
+            WriteLevelProgress(progress, Prefs.GetInt("ActiveSlot"));
+
+        Prefs.SetString("LevelToLoad", instance!.nextScene);
+        Debug.Log("Got to the loading level bit without crash");
+        instance.LoadThroughFade("Loading Scene");
+    }
+
+    public static void LoadMainMenu()
+    {
+        Time.timeScale = 1f;
+        if (!instance.Exists() || instance.mainMenu == "")
+            return;
+        Prefs.SetString("LevelToLoad", instance.mainMenu);
+        instance.LoadThroughFade("Loading Scene");
+    }
+
+    /// <summary>The common first steps of the exits after a won level; the progress manager, or none to stop.</summary>
+    static ProgressManager? PrepareExit()
+    {
+        Time.timeScale = 1f;
+        if (!instance.Exists() || instance.nextScene == "")
+            return null;
+
+        ProgressManager? progress = GameObject.Find("ProgressManager")?.GetComponent<ProgressManager>();
+        if (progress == null)
+        {
+            Debug.LogError("Error - Progress Manager is null");
+            return null;
+        }
+
+        if (progress.isFinalQuestLevel)
+            progress.OverrideNextLevel();
+        else
+            Debug.Log("Not the final level of this quest");
+        return progress;
+    }
+
+    static void WriteLevelProgress(ProgressManager progress, int slot)
+    {
+        string prefix = "Slot " + slot;
+        Prefs.SetString(prefix + " LevelInProgress", instance!.nextScene);
+        Prefs.SetString(prefix + "ActiveQuestNum", Prefs.GetString(prefix + "Next ActiveQuestNum"));
+        string levelsKey = prefix + " CampaignLevelsAvailable";
+        if (progress.questNumZQ > 0 && progress.isZQ && progress.questNumZQ >= Prefs.GetInt(levelsKey))
+            Prefs.SetInt(levelsKey, progress.questNumZQ + 1);
+    }
+
+    void LoadThroughFade(string loadingScene)
+    {
+        if (UITesk.instance.Exists() && UITesk.instance.fadeOutScreen.Exists())
+        {
+            StartCoroutine(WaitForFadeOutAndChangeLevel(2f, loadingScene));
+            return;
+        }
+        Resources.UnloadUnusedAssets();
+        SceneManager.LoadSceneAsync(loadingScene);
+    }
+
+    IEnumerator WaitForFadeOutAndChangeLevel(float waitTime, string loadingScene)
+    {
+        if (UITesk.instance.Exists() && UITesk.instance.fadeOutScreen.Exists())
+            UITesk.instance.fadeOutScreen.SetActive(true);
+        yield return new WaitForSeconds(waitTime);
+        Resources.UnloadUnusedAssets();
+        SceneManager.LoadSceneAsync(loadingScene);
+    }
+}

@@ -1,0 +1,380 @@
+namespace Game.Battle;
+
+/// <summary>
+/// The battle controller: the battle's rules set on the scene, the turn and round counters, the battle-wide flags,
+/// the points of the battle, the events that broadcast the battle flow and the board's per-frame touch input.
+/// </summary>
+[ExecutionOrder(-300)]
+public partial class GameControlQor : Behaviour
+{
+    public float playerSpeakFrequency = 1f;
+    public bool allHostilesDestroyed;
+    public EquipmentManager? equipMgr;
+    public bool dynamicCamEnabled;
+    public bool hasPlayedIntroVoiceClip;
+    public bool objectiveItemPickedUp;
+
+    public static event BattleStartHandler? onBattleStartE;
+    public static event BattleEndHandler? onBattleEndE;
+    public static event NextTurnHandler? onNextTurnE;
+    public static event NewRoundHandler? onNewRoundE;
+    public static event GameMessageHandler? onGameMessageE;
+    public static event UnitInfoHandler? onUnitInfoE;
+
+    public _TurnMode turnMode = _TurnMode.FactionAllUnitPerTurn;
+    public _MoveOrder moveOrder = _MoveOrder.Free;
+    public static bool battleEnded;
+    public static bool actionInProgress;
+    public static bool overwatchAttackInProgress;
+    public bool hotseat;
+    public List<int> playerFactionID = new();
+    public static List<int> playerFactionTurnID = new();
+    public List<int> _playerFactionTurnID = new();
+    public static bool playerFactionExisted;
+    public static int turnID = -1;
+    public static int turnIDLoop;
+    public static int totalFactionInGame = 2;
+    public static int roundCounter;
+    private float newRoundCD = 1f;
+    public _LoadMode loadMode = _LoadMode.UseCurrentData;
+    public int winPointReward = 20;
+    public int pointGain;
+    public string nextScene = "";
+    public string mainMenu = "";
+    public bool enablePatrols;
+    public int goldCollectedInPlay;
+    public bool battleLoadedFromSave;
+    public int AICastFrequency = 1;
+    public int unitsKilledInTurn;
+    public bool favourGrantedThisBattle;
+    public bool enablePerkMenu = true;
+    public bool enableUnitPlacement;
+    public bool enableCounterAttack;
+    public bool allowRangedCounterAttacks;
+    public bool fullAPOnStart = true;
+    public bool fullAPOnNewRound;
+    public _MovementAPCostRule movementAPCostRule = _MovementAPCostRule.None;
+    public _AttackAPCostRule attackAPCostRule = _AttackAPCostRule.None;
+    public int direction;
+    public bool enableCover;
+    public float coverBonusHalf = 0.5f;
+    public float coverBonusFull = 0.75f;
+    public float exposedCritBonus = 0.3f;
+    public bool enableFogOfWar;
+    public bool allowMovementAfterAttack;
+    public bool allowAbilityAfterAttack;
+    public float actionCamFrequency = 0.5f;
+    private static bool unitSwitchingLocked;
+    public bool allowUnitSwitching = true;
+    public _ObjectiveType objectiveType = _ObjectiveType.Default;
+    public static GameControlQor? instance;
+    public Camera? uiCam;
+    private Tile? lastTileTouched;
+
+    // The start event goes out once per battle, however many placement paths report completion.
+    private static bool battleStartRaised;
+
+    static GameControlQor() { Runtime.RegisterReset(ResetStatics); }
+
+    static void ResetStatics()
+    {
+        onBattleStartE = null;
+        onBattleEndE = null;
+        onNextTurnE = null;
+        onNewRoundE = null;
+        onGameMessageE = null;
+        onUnitInfoE = null;
+        battleEnded = false;
+        actionInProgress = false;
+        overwatchAttackInProgress = false;
+        playerFactionTurnID = new List<int>();
+        playerFactionExisted = false;
+        turnID = -1;
+        turnIDLoop = 0;
+        totalFactionInGame = 2;
+        roundCounter = 0;
+        unitSwitchingLocked = false;
+        instance = null;
+        battleStartRaised = false;
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        turnID = -1;
+        turnIDLoop = 1;
+        ForgetPreviousScene();
+
+        allHostilesDestroyed = false;
+        allowRangedCounterAttacks = true;
+        enableCounterAttack = true;
+        fullAPOnStart = false;
+
+        // Battles always play without distance fog, whatever the option says.
+        RenderSettings.fog = false;
+
+        // The scene's camera wakes after the controller, so it is looked up rather than taken from its instance.
+        CameraControl? battleCam = FindObjectOfType<CameraControl>();
+        if (battleCam.Exists())
+            battleCam.lastZoomPosition = 0.75f;
+
+        if (loadMode == _LoadMode.UseCurrentData)
+        {
+            enablePerkMenu = false;
+            Prefs.SetInt(SlotKey(" Is Battle in Progress"), 0);
+        }
+        else
+        {
+            enablePerkMenu = true;
+        }
+
+        exposedCritBonus = 0f;
+        coverBonusFull = 0.85f;
+        coverBonusHalf = 0.55f;
+
+        if (Prefs.GetFloat("DifficultyValue") >= 0.75f)
+        {
+            AICastFrequency = 2;
+            winPointReward *= 2;
+        }
+
+        AbilityManagerQor.LoadUnitAbility();
+
+        roundCounter = 0;
+        battleEnded = false;
+        battleStartRaised = false;
+
+        if (playerFactionID.Count == 0)
+            playerFactionID.Add(0);
+    }
+
+    /// <summary>
+    /// Static selection, hover and pending-ability state outlives a scene; the objects it names died with the last
+    /// battle, so a new battle begins without them. The controller wakes first, before anything reads them.
+    /// </summary>
+    static void ForgetPreviousScene()
+    {
+        UnitControl.selectedUnit = null;
+        UnitControl.hoveredUnit = null;
+        GridManager.walkableList = new List<Tile>();
+        GridManager.walkableListWithAttack = new List<Tile>();
+        GridManager.hostileList = new List<Tile>();
+        GridManager.currentAOETileGroup = new List<Tile>();
+        GridManager.tempHostileTileList = new List<Tile>();
+        GridManager.tilesInAbilityRange = new List<Tile>();
+        GridManager.currentUAB = null;
+        GridManager.uABScrTile = null;
+        GridManager.targetTileSelectMode = false;
+    }
+
+    protected override void Start()
+    {
+        playerSpeakFrequency = Prefs.GetFloat("Player Speak Frequency");
+
+        enablePatrols = true;
+
+        equipMgr = GameObject.Find("EquipmentManager")?.GetComponent<EquipmentManager>();
+        if (equipMgr == null)
+            Debug.LogError("Equipment Manger is Null");
+
+        string dynamicCam = Prefs.GetString("DynamicCam");
+        dynamicCamEnabled = dynamicCam == "" || dynamicCam == "true";
+
+        SetUpLights();
+    }
+
+    void SetUpLights()
+    {
+        Light[] lights = FindObjectsOfType<Light>();
+        if (lights.Length == 0)
+        {
+            Debug.LogError("Baked Lighting Object Not Found - Is Null");
+            return;
+        }
+
+        bool highPoly = Prefs.GetString("EnableHighPoly") == "true";
+        foreach (Light light in lights)
+        {
+            if (light.type == LightType.Directional)
+            {
+                light.shadows = highPoly ? LightShadows.Soft : LightShadows.None;
+                if (highPoly)
+                    light.shadowStrength = 1f;
+                light.intensity = 1.5f;
+            }
+            else
+            {
+                light.gameObject.SetActive(false);
+            }
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        UnitQor.onActionCompletedE += OnActionCompleted;
+        UnitQor.onTurnDepletedE += UnitActionDepleted;
+        UnitQor.onUnitDestroyedE += OnUnitDestroyed;
+    }
+
+    protected override void OnDisable()
+    {
+        UnitQor.onActionCompletedE -= OnActionCompleted;
+        UnitQor.onTurnDepletedE -= UnitActionDepleted;
+        UnitQor.onUnitDestroyedE -= OnUnitDestroyed;
+    }
+
+    /// <summary>Credits the points of a computer unit killed by the player (hot-seat battles earn none).</summary>
+    void OnUnitDestroyed(UnitQor unit)
+    {
+        if (playerFactionExisted && !hotseat && !playerFactionID.Contains(unit.factionID))
+            GainPoint(unit.pointReward);
+    }
+
+    protected override void Update()
+    {
+        if (Input.touchCount != 1)
+            return;
+        Touch touch = Input.GetTouch(0);
+        if (touch.phase != TouchPhase.Began)
+            return;
+
+        Vector3 point = touch.position;
+        Camera? mainCam = Camera.main;
+        if (IsCursorOnUI(point) || mainCam == null)
+            return;
+
+        Ray ray = mainCam.ScreenPointToRay(point);
+        Tile? tile = null;
+        if (Physics.Raycast(ray, out RaycastHit hit, Mathf.Infinity, 1 << LayerManager.GetLayerTile()))
+            tile = hit.collider.GetComponent<Tile>();
+
+        if (tile != null)
+        {
+            if (tile == lastTileTouched)
+            {
+                lastTileTouched = null;
+                tile.OnTouchMouseDown();
+            }
+            else
+            {
+                if (lastTileTouched.Exists())
+                    lastTileTouched.OnTouchMouseExit();
+                lastTileTouched = tile;
+                tile.OnTouchMouseEnter();
+                // A tap on one of the player's own units selects it at once.
+                if (tile.unit.Exists() && tile.unit.factionID == 0 && !GridManager.IsInTargetTileSelectMode())
+                    tile.OnTouchMouseDown();
+            }
+        }
+        else if (lastTileTouched != null)
+        {
+            if (lastTileTouched.Exists())
+                lastTileTouched.OnTouchMouseExit();
+            lastTileTouched = null;
+        }
+
+        onUnitInfoE?.Invoke(lastTileTouched);
+    }
+
+    /// <summary>Whether the screen point lies on the interface, tested with the interface camera.</summary>
+    public static bool IsCursorOnUI(Vector3 point)
+    {
+        Camera? cam = instance?.uiCam;
+        if (!cam.Exists())
+            return false;
+        return Physics.Raycast(cam.ScreenPointToRay(point), Mathf.Infinity, 1 << LayerManager.GetLayerUI());
+    }
+
+    /// <summary>Whether the world position appears, on screen, under the interface.</summary>
+    public static bool IsObjectOnUI(Vector3 pos)
+    {
+        Camera? mainCam = Camera.main;
+        if (!(instance?.uiCam).Exists() || mainCam == null)
+            return false;
+        return IsCursorOnUI(mainCam.WorldToScreenPoint(pos));
+    }
+
+    public static _TurnMode GetTurnMode() => instance?.turnMode ?? _TurnMode.FactionAllUnitPerTurn;
+    public static _MoveOrder GetMoveOrder() => instance?.moveOrder ?? _MoveOrder.Free;
+    public static bool EnableUnitPlacement() => instance?.enableUnitPlacement ?? false;
+    public static bool EnableCover() => instance?.enableCover ?? false;
+    public static float GetCoverHalf() => instance?.coverBonusHalf ?? 0f;
+    public static float GetCoverFull() => instance?.coverBonusFull ?? 0f;
+    public static float GetExposedCritBonus() => instance?.exposedCritBonus ?? 0f;
+    public static bool EnableFogOfWar() => instance?.enableFogOfWar ?? false;
+    public static bool IsCounterAttackEnabled() => instance?.enableCounterAttack ?? false;
+    public static bool FullAPOnStart() => instance?.fullAPOnStart ?? false;
+    public static bool FullAPOnNewRound() => instance?.fullAPOnNewRound ?? false;
+    public static _MovementAPCostRule MovementAPCostRule() => instance?.movementAPCostRule ?? _MovementAPCostRule.None;
+    public static _AttackAPCostRule AttackAPCostRule() => instance?.attackAPCostRule ?? _AttackAPCostRule.None;
+    public static bool AllowMovementAfterAttack() => instance?.allowMovementAfterAttack ?? false;
+    public static bool AllowAbilityAfterAttack() => instance?.allowAbilityAfterAttack ?? false;
+    public static _LoadMode LoadMode() => instance?.loadMode ?? _LoadMode.UseCurrentData;
+    public static float GetActionCamFrequency() => instance?.actionCamFrequency ?? 0f;
+    public static bool EnablePerkMenu() => instance?.enablePerkMenu ?? false;
+
+    public static bool AllowUnitSwitching() => !unitSwitchingLocked;
+    public static bool IsActionInProgress() => actionInProgress || CameraControl.ActionCamInAction();
+    public static bool IsUnitPlacementState() => turnID < 0;
+    public static bool ClearToProceedFromOverWatch() => !overwatchAttackInProgress;
+    public static bool IsPaused() => Time.timeScale == 0f;
+    public static Tile? GetLastTileTouched() => instance?.lastTileTouched;
+
+    public static void SetUICam(Camera cam)
+    {
+        if (instance != null)
+            instance.uiCam = cam;
+    }
+
+    public static void GainPoint(int val)
+    {
+        if (instance != null)
+            instance.pointGain += val;
+    }
+
+    /// <summary>Claims the action in progress; false when another action holds it.</summary>
+    public static bool ActionCommenced()
+    {
+        LockUnitSwitching();
+        if (actionInProgress)
+            return false;
+        actionInProgress = true;
+        return true;
+    }
+
+    /// <summary>In the single-unit faction modes a unit that has acted keeps the turn until it ends.</summary>
+    public static void LockUnitSwitching()
+    {
+        _TurnMode mode = GetTurnMode();
+        if (mode == _TurnMode.FactionSingleUnitPerTurnSingle || mode == _TurnMode.FactionSingleUnitPerTurnAll)
+            unitSwitchingLocked = true;
+    }
+
+    public static void OnActionCompleted(UnitQor unit) => actionInProgress = false;
+
+    /// <summary>Pauses from any running speed and resumes at normal speed; true when now paused.</summary>
+    public static bool TogglePause()
+    {
+        Time.timeScale = Time.timeScale >= 1f ? 0f : 1f;
+        return Time.timeScale == 0f;
+    }
+
+    /// <summary>Stops every animation in the scene and drops the clips it still holds.</summary>
+    public void DoManualAnimationCleanup()
+    {
+        foreach (Engine.Animation anim in FindObjectsOfType<Engine.Animation>())
+        {
+            anim.Stop();
+            List<string> clipNames = new();
+            foreach (AnimationState state in anim)
+                clipNames.Add(state.clip.name);
+            foreach (string clipName in clipNames)
+            {
+                if (anim.GetClip(clipName) != null)
+                    anim.RemoveClip(clipName);
+            }
+        }
+    }
+
+    static string SlotKey(string suffix) => "Slot " + Prefs.GetInt("ActiveSlot") + suffix;
+}

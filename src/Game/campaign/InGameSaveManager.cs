@@ -1,0 +1,13 @@
+namespace Game.Campaign;
+
+/// <summary>
+/// Keeps the running battle in the battle-in-progress store. The store's format and the restoring of a saved battle
+/// come with the campaign's battle saves; this holds the operation the battle core calls after each computer turn.
+/// </summary>
+public class InGameSaveManager : Behaviour
+{
+    /// <summary>Writes the running battle to the battle-in-progress store; what it writes comes with the store's format.</summary>
+    public void SaveBattleInProgress()
+    {
+    }
+}

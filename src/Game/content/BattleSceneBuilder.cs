@@ -1,0 +1,148 @@
+namespace Game.Content;
+
+/// <summary>
+/// Builds a small battle scene: the battle controller, the scene-layer numbers, a board (laid out while the scene is
+/// built, as a saved level holds it, or generated when the grid manager wakes), the unit registry, the interface
+/// controller, the equipment manager, a main camera looking straight down at the board and a directional light.
+/// Set the options, then <see cref="Load"/> it (or register <see cref="Build"/> as a scene): the objects wake after
+/// the build, in the managers' execution order, and start on the frame after the load.
+/// </summary>
+public sealed class BattleSceneBuilder
+{
+    public const string defaultSceneName = "Battle Test";
+
+    public _TileType type = _TileType.Hex;
+    public float width = 7f;
+    public float length = 11f;
+    public float gridSize = 2.5f;
+    /// <summary>Generate the board when the grid manager wakes, instead of laying it out while the scene is built.</summary>
+    public bool generateOnWake;
+    /// <summary>Factions whose spawn rules fill the board.</summary>
+    public List<Faction> factions = new();
+    /// <summary>Player placement areas in the board's x/z plane.</summary>
+    public List<Rect> placementAreas = new();
+    /// <summary>Units standing on tiles of a laid-out board: template, index in the board's tile list, faction.</summary>
+    public List<(UnitQor template, int tile, int factionID)> units = new();
+
+    /// <summary>Further settings of the controller, grid manager and registry, applied before they wake.</summary>
+    public Action<GameControlQor>? configureController;
+    public Action<GridManager>? configureGrid;
+    public Action<UnitControl>? configureRegistry;
+    /// <summary>Changes to a laid-out board's tiles (walls, obstacles, blocked tiles) before anything wakes.</summary>
+    public Action<List<Tile>>? editBoard;
+
+    public GameControlQor? controller;
+    public GridManager? grid;
+    public UnitControl? registry;
+    public UITesk? ui;
+    public EquipmentManager? equipment;
+    public Camera? mainCamera;
+    public Light? sun;
+
+    /// <summary>Registers the default battle scene: a hexagonal board with a party of three against three hostiles.</summary>
+    public static void RegisterDefaultScene() => SceneManager.RegisterScene(defaultSceneName, () => Default().Build());
+
+    static BattleSceneBuilder Default()
+    {
+        var builder = new BattleSceneBuilder();
+        builder.factions.Add(SpawnFaction(0, new Rect(-8f, -7f, 5f, 14f), "Units/Vanguard", "Units/Spectre", "Units/Medic"));
+        builder.factions.Add(SpawnFaction(1, new Rect(4f, -7f, 5f, 14f), "Units/Xeno Stalker", "Units/Raider Gunner"));
+        return builder;
+    }
+
+    static Faction SpawnFaction(int factionID, Rect area, params string[] templates)
+    {
+        var faction = new Faction { factionID = factionID };
+        faction.spawnInfo.Add(new FactionSpawnInfo
+        {
+            area = area,
+            unitCount = 3,
+            unitPrefabs = templates.Select(path => Resources.Load<UnitQor>(path)).OfType<UnitQor>().ToArray(),
+            unitRotation = factionID == 0 ? 2 : 5,
+        });
+        return faction;
+    }
+
+    /// <summary>Registers this builder under the scene name and asks for the load, which happens at the end of the frame.</summary>
+    public void Load(string sceneName = defaultSceneName)
+    {
+        SceneManager.RegisterScene(sceneName, Build);
+        SceneManager.LoadScene(sceneName);
+    }
+
+    /// <summary>Creates the scene's objects; meant to run as a scene's builder, so that they wake after it returns.</summary>
+    public void Build()
+    {
+        controller = new GameObject("GameControl").AddComponent<GameControlQor>();
+        configureController?.Invoke(controller);
+
+        new GameObject("LayerManager").AddComponent<LayerManager>();
+
+        var board = new GameObject("Board").transform;
+        new GameObject("Units").transform.SetParent(board);
+        var gridObject = new GameObject("GridManager");
+        gridObject.transform.SetParent(board);
+        grid = gridObject.AddComponent<GridManager>();
+        grid.type = type;
+        grid.width = width;
+        grid.length = length;
+        grid.gridSize = gridSize;
+        grid.factionList = factions;
+        configureGrid?.Invoke(grid);
+        if (generateOnWake)
+            grid.randomizeGridUponStart = true;
+        else
+            LayOutBoard(grid, board.Find("Units")!);
+        // A saved level's placement tiles open when the grid manager wakes.
+        grid.playerPlacementAreas.AddRange(placementAreas);
+
+        registry = new GameObject("UnitControl").AddComponent<UnitControl>();
+        configureRegistry?.Invoke(registry);
+
+        ui = new GameObject("UITesk").AddComponent<UITesk>();
+        equipment = new GameObject("EquipmentManager").AddComponent<EquipmentManager>();
+
+        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        mainCamera = cameraObject.AddComponent<Camera>();
+        LookDownAtBoard(cameraObject.transform);
+
+        var lightObject = new GameObject("Directional Light");
+        sun = lightObject.AddComponent<Light>();
+        sun.type = LightType.Directional;
+        lightObject.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
+    }
+
+    // What a level designer's generate button leaves in a saved scene: tiles with their links, scattered content and
+    // spawned units, which the grid manager collects when it wakes.
+    void LayOutBoard(GridManager board, Transform unitContainer)
+    {
+        board.GenerateGrid(true);
+        editBoard?.Invoke(board.allTiles);
+        foreach (var (template, index, factionID) in units)
+        {
+            if (!template.Exists() || index < 0 || index >= board.allTiles.Count)
+            {
+                Debug.LogError("BattleSceneBuilder: no unit template or no tile " + index + " for a unit of faction " + factionID);
+                continue;
+            }
+            var tile = board.allTiles[index];
+            var unit = EngineObject.Instantiate(template, tile.transform.position, Quaternion.identity);
+            unit.transform.SetParent(unitContainer);
+            unit.factionID = factionID;
+            unit.occupiedTile = tile;
+            tile.unit = unit;
+        }
+    }
+
+    // High enough for the whole board to fit the view with a margin, whatever its shape.
+    void LookDownAtBoard(Transform camera)
+    {
+        bool hex = type == _TileType.Hex;
+        float across = width * gridSize * (hex ? 0.87f : 1f);
+        float along = length * gridSize * (hex ? 0.5f : 1f);
+        float extent = Mathf.Max(across, along) * 0.5f + gridSize;
+        float height = extent / Mathf.Tan(mainCamera!.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        camera.position = new Vector3(0f, height, 0f);
+        camera.rotation = Quaternion.Euler(90f, 0f, 0f);
+    }
+}

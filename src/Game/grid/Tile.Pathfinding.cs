@@ -1,0 +1,39 @@
+namespace Game.Grid;
+
+// The path search's expansion steps: scoring the neighbours of the tile being expanded.
+public partial class Tile
+{
+    /// <summary>Scores the neighbours the walkable search may enter: free walkable tiles and the destination.</summary>
+    public void ProcessWalkableNeighbour(Tile dest) => ProcessNeighbours(dest, true);
+
+    /// <summary>Scores every connected neighbour, for step distances.</summary>
+    public void ProcessAllNeighbours(Tile dest) => ProcessNeighbours(dest, false);
+
+    public void UpdateScoreF() => scoreF = scoreG + scoreH;
+
+    void ProcessNeighbours(Tile dest, bool walkableOnly)
+    {
+        foreach (var n in neighbours)
+        {
+            if (!n.Exists() || !AStar.IsPassable(n, dest, walkableOnly))
+                continue;
+            if (n.listState == _ListState.Unassigned)
+            {
+                n.scoreG = scoreG + 1f;
+                n.scoreH = AStar.Estimate(n, dest);
+                n.UpdateScoreF();
+                n.parent = this;
+            }
+            else if (n.listState == _ListState.Open)
+            {
+                tempScoreG = scoreG + 1f;
+                if (tempScoreG < n.scoreG)
+                {
+                    n.parent = this;
+                    n.scoreG = tempScoreG;
+                    n.UpdateScoreF();
+                }
+            }
+        }
+    }
+}

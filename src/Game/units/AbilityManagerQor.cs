@@ -1,0 +1,30 @@
+namespace Game.Units;
+
+/// <summary>The static ability table. Nobody works on the catalogue's own records: callers receive copies.</summary>
+public class AbilityManagerQor : Behaviour
+{
+    public static List<UnitAbility> unitAbilityList = new();
+
+    static AbilityManagerQor() => Runtime.RegisterReset(() => unitAbilityList = new List<UnitAbility>());
+
+    /// <summary>Makes the catalogue list of the ability template the table; a missing template keeps the current one.</summary>
+    public static void LoadUnitAbility()
+    {
+        var holder = Resources.Load<UnitAbilityListPrefab>("PrefabList/UnitAbilityListPrefab");
+        if (holder == null)
+        {
+            Debug.LogError("load unit ability fail, make sure the resource file exists");
+            return;
+        }
+        unitAbilityList = holder.unitAbilityList;
+    }
+
+    /// <summary>A copy of the first catalogue ability with this ID, or none.</summary>
+    public static UnitAbility? GetUnitAbility(int ID)
+    {
+        foreach (var ability in unitAbilityList)
+            if (ability.ID == ID)
+                return ability.Clone();
+        return null;
+    }
+}
