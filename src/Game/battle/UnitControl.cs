@@ -438,8 +438,9 @@ public partial class UnitControl : Behaviour
             int sight = viewer.GetSight();
             foreach (UnitQor hostile in hostiles)
             {
-                if (GridManager.IsInLOS(hostile.occupiedTile, viewer.occupiedTile) &&
-                    GridManager.Distance(viewer.occupiedTile, hostile.occupiedTile) <= sight)
+                int distance = GridManager.Distance(viewer.occupiedTile, hostile.occupiedTile);
+                // -1: no path at all, which is out of sight.
+                if (GridManager.IsInLOS(hostile.occupiedTile, viewer.occupiedTile) && distance >= 0 && distance <= sight)
                 {
                     result.Add(hostile);
                 }

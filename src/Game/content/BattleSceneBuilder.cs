@@ -40,7 +40,13 @@ public sealed class BattleSceneBuilder
     public Light? sun;
 
     /// <summary>Registers the default battle scene: a hexagonal board with a party of three against three hostiles.</summary>
-    public static void RegisterDefaultScene() => SceneManager.RegisterScene(defaultSceneName, () => Default().Build());
+    public static void RegisterDefaultScene() => SceneManager.RegisterScene(defaultSceneName, () =>
+    {
+        var builder = Default();
+        builder.Build();
+        // This scene has no opening screen and its party carries nothing, so the board answers the pointer at once.
+        builder.equipment!.invenLoaded = true;
+    });
 
     static BattleSceneBuilder Default()
     {

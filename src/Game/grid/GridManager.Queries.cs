@@ -1,7 +1,7 @@
 namespace Game.Grid;
 
 // The board's geometric questions: step distance, line of sight, tiles within range, lines and cones.
-// Pure queries: they change nothing and every list they return is new and the caller's.
+// Pure queries: they leave the board as they found it, and every list they return is new and the caller's.
 public partial class GridManager
 {
     /// <summary>Steps between two tiles over connected links, whatever walkability and units; -1 when unreachable.</summary>
@@ -38,13 +38,15 @@ public partial class GridManager
         var offset = side * (GetTileSize() * (BoardType() == _TileType.Hex ? 0.4f : 0.6f));
         var mask = 1 << LayerManager.GetLayerObstacle();
 
-        var clear = IsRayClear(pos1, dir, length, mask, debugging);
-        if (clear && !debugging)
+        // Without debug lines to draw, the first clear ray decides.
+        var centre = IsRayClear(pos1, dir, length, mask, debugging);
+        if (centre && !debugging)
             return true;
-        clear |= IsRayClear(pos1 + offset, dir, length, mask, debugging);
-        if (clear && !debugging)
+        var left = IsRayClear(pos1 + offset, dir, length, mask, debugging);
+        if (left && !debugging)
             return true;
-        return IsRayClear(pos1 - offset, dir, length, mask, debugging) || clear;
+        var right = IsRayClear(pos1 - offset, dir, length, mask, debugging);
+        return centre || left || right;
     }
 
     /// <summary>Tiles within <paramref name="rangeMax"/> steps that are more than <paramref name="rangeMin"/> steps away, nearest ring first.</summary>
@@ -62,8 +64,7 @@ public partial class GridManager
         }
         // Breadth-first rings, in discovery order: a tile's ring is its step distance from the root, so the rings
         // up to the minimum are a prefix of the list.
-        var seen = new HashSet<Tile> { rootHT };
-        result.Add(rootHT);
+        result.Add(Visit(rootHT));
         var ringStart = 0;
         var keepFrom = 1;
         for (var ring = 1; ring <= rangeMax; ring++)
@@ -71,12 +72,13 @@ public partial class GridManager
             var ringEnd = result.Count;
             for (var i = ringStart; i < ringEnd; i++)
                 foreach (var n in result[i].neighbours)
-                    if (n.Exists() && seen.Add(n))
-                        result.Add(n);
+                    if (n.Exists() && !Visited(n))
+                        result.Add(Visit(n));
             ringStart = ringEnd;
             if (ring <= rangeMin)
                 keepFrom = result.Count;
         }
+        Unvisit(result);
         result.RemoveRange(0, keepFrom);
         return result;
     }
@@ -92,16 +94,18 @@ public partial class GridManager
         var result = new List<Tile>();
         if (!rootHT.Exists() || range <= 0)
             return result;
-        var seen = new HashSet<Tile> { rootHT };
+        Visit(rootHT);
+        AddWalkableNeighbours(rootHT, result);
         var ringStart = 0;
-        AddWalkableNeighbours(rootHT, seen, result);
         for (var ring = 2; ring <= range; ring++)
         {
             var ringEnd = result.Count;
             for (var i = ringStart; i < ringEnd; i++)
-                AddWalkableNeighbours(result[i], seen, result);
+                AddWalkableNeighbours(result[i], result);
             ringStart = ringEnd;
         }
+        rootHT.listState = _ListState.Unassigned;
+        Unvisit(result);
         return result;
     }
 
@@ -181,11 +185,27 @@ public partial class GridManager
         return 360f;
     }
 
-    static void AddWalkableNeighbours(Tile tile, HashSet<Tile> seen, List<Tile> result)
+    static void AddWalkableNeighbours(Tile tile, List<Tile> result)
     {
         foreach (var n in tile.neighbours)
-            if (n.Exists() && n.walkable && !n.unit.Exists() && seen.Add(n))
-                result.Add(n);
+            if (n.Exists() && n.walkable && !n.unit.Exists() && !Visited(n))
+                result.Add(Visit(n));
+    }
+
+    // The range searches mark the tiles they reach on the path search's list state, which every tile holds
+    // unassigned between searches, and clear it before they return.
+    static Tile Visit(Tile tile)
+    {
+        tile.listState = _ListState.Close;
+        return tile;
+    }
+
+    static bool Visited(Tile tile) => tile.listState != _ListState.Unassigned;
+
+    static void Unvisit(List<Tile> tiles)
+    {
+        foreach (var t in tiles)
+            t.listState = _ListState.Unassigned;
     }
 
     static float AngleBetween(Tile from, Tile to) => Utility.VectorToAngle(to.pos.x - from.pos.x, to.pos.z - from.pos.z);

@@ -58,7 +58,8 @@ public class RangeTests : PathQueryTests
     {
         boards.Sample(spec =>
         {
-            var tiles = RandomBoard(spec).allTiles;
+            var grid = RandomBoard(spec);
+            var tiles = grid.allTiles;
             for (var i = 0; i < 6; i++)
             {
                 var root = tiles[Random.Range(0, tiles.Count)];
@@ -75,6 +76,7 @@ public class RangeTests : PathQueryTests
                 Assert.Equal(walkable.Count, walkable.Distinct().Count());
                 Assert.Equal(reachable.ToHashSet(), walkable.ToHashSet());
             }
+            AssertSearchStateClear(grid);
         }, iter: 60, threads: 1, seed: "0N0XIzNsQ0O2");
     }
 
