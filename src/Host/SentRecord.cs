@@ -1,0 +1,10 @@
+using System.Collections.Generic;
+
+namespace Host;
+
+/// <summary>What the viewers were last sent of one object, and whether the frame being encoded still shows it.</summary>
+internal sealed class SentRecord
+{
+    public readonly List<(string key, string value)> fields = new();
+    public bool seen;
+}

@@ -1,0 +1,109 @@
+using System;
+using System.Net.WebSockets;
+using System.Threading;
+using System.Threading.Channels;
+using System.Threading.Tasks;
+using Engine;
+
+namespace Host;
+
+/// <summary>
+/// One page connected over its socket: frames go out through a bounded outbox (a viewer that falls behind is
+/// started again from a snapshot), input messages come in, are checked, and go to the game thread (a flood beyond
+/// what the game thread holds is lost). Whether its input counts is the hub's call.
+/// </summary>
+public sealed class Viewer
+{
+    // About two seconds of frames; past that the viewer is too far behind for the frames to matter.
+    const int outboxFrames = 120;
+
+    readonly WebSocket socket;
+    readonly Channel<byte[]> outbox = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(outboxFrames)
+    {
+        SingleReader = false,
+        FullMode = BoundedChannelFullMode.Wait,
+    });
+
+    public Viewer(WebSocket socket, int number)
+    {
+        this.socket = socket;
+        this.number = number;
+    }
+
+    /// <summary>Counts the viewers of this run, for the log.</summary>
+    public int number { get; }
+
+    /// <summary>False when the outbox is full.</summary>
+    public bool Send(byte[] message) => outbox.Writer.TryWrite(message);
+
+    /// <summary>Drops what waits in the outbox, for a viewer that starts over.</summary>
+    public void ClearOutbox()
+    {
+        while (outbox.Reader.TryRead(out _)) { }
+    }
+
+    /// <summary>Sends and receives until the page goes away or the host stops; the hub hears of each message.</summary>
+    public async Task RunAsync(GameLoop loop, ViewerHub hub, CancellationToken stopping)
+    {
+        using var closing = CancellationTokenSource.CreateLinkedTokenSource(stopping);
+        var sending = SendAllAsync(closing.Token);
+        try
+        {
+            await ReceiveAllAsync(loop, hub, closing.Token);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException) { }
+        finally
+        {
+            outbox.Writer.TryComplete();
+            closing.Cancel();
+            await sending;
+            loop.Post(() => hub.Leave(this));
+        }
+    }
+
+    async Task SendAllAsync(CancellationToken cancel)
+    {
+        try
+        {
+            await foreach (var message in outbox.Reader.ReadAllAsync(cancel))
+                await socket.SendAsync(message, WebSocketMessageType.Text, endOfMessage: true, cancel);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException) { }
+    }
+
+    async Task ReceiveAllAsync(GameLoop loop, ViewerHub hub, CancellationToken cancel)
+    {
+        var buffer = new byte[InputMessage.maxBytes];
+        var overflow = new byte[InputMessage.maxBytes];
+        while (socket.State == WebSocketState.Open)
+        {
+            long length = 0;
+            ValueWebSocketReceiveResult received;
+            do
+            {
+                // Past the limit the rest of the message is read and thrown away.
+                var into = length < buffer.Length ? buffer.AsMemory((int)length) : overflow.AsMemory();
+                received = await socket.ReceiveAsync(into, cancel);
+                length += received.Count;
+            }
+            while (!received.EndOfMessage);
+
+            if (received.MessageType == WebSocketMessageType.Close)
+            {
+                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, cancel);
+                return;
+            }
+            if (length > InputMessage.maxBytes)
+                Drop(loop, $"{length} bytes, more than {InputMessage.maxBytes}");
+            else if (received.MessageType != WebSocketMessageType.Text)
+                Drop(loop, "not text");
+            else if (!InputMessage.TryParse(buffer.AsSpan(0, (int)length), out var message, out var error))
+                Drop(loop, error);
+            else
+                loop.Post(() => hub.Receive(this, message));
+        }
+    }
+
+    void Drop(GameLoop loop, string reason) =>
+        loop.Post(() => Debug.LogWarning($"host: dropped a message from viewer {number}: {reason}"));
+}

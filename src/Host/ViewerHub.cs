@@ -1,0 +1,111 @@
+using System.Collections.Generic;
+using System.Text;
+using Engine;
+
+namespace Host;
+
+/// <summary>
+/// The viewers of the running game, kept on the game thread. The first to connect drives: its input goes to the
+/// game; later ones watch. When the driver leaves, what it held down is let go and the longest-watching viewer takes
+/// over. After each frame, the frame's changes go to every viewer; with nobody watching, nothing is encoded.
+/// </summary>
+public sealed class ViewerHub
+{
+    static readonly byte[] drivingRole = Encoding.UTF8.GetBytes("{\"role\":\"drive\"}");
+    static readonly byte[] watchingRole = Encoding.UTF8.GetBytes("{\"role\":\"watch\"}");
+
+    readonly SceneEncoder encoder = new();
+    readonly List<Viewer> viewers = new();
+    readonly HashSet<int> heldTouches = new();
+    readonly HashSet<KeyCode> heldKeys = new();
+    readonly HashSet<int> heldButtons = new();
+    Viewer? driver;
+
+    public ViewerHub(GameLoop loop) => loop.frameEnded += Broadcast;
+
+    public int viewerCount => viewers.Count;
+
+    /// <summary>Catches the others up to now, then starts the new viewer from a snapshot.</summary>
+    public void Join(Viewer viewer)
+    {
+        // With nobody watching, frames were not encoded: this brings the encoder up to now.
+        SendToAll(encoder.EncodeFrame());
+        viewer.Send(Encoding.UTF8.GetBytes(encoder.EncodeSnapshot()));
+        viewers.Add(viewer);
+        if (driver == null)
+            driver = viewer;
+        viewer.Send(driver == viewer ? drivingRole : watchingRole);
+        Debug.Log($"host: viewer {viewer.number} connected, {(driver == viewer ? "driving" : "watching")}");
+    }
+
+    public void Leave(Viewer viewer)
+    {
+        if (!viewers.Remove(viewer))
+            return;
+        Debug.Log($"host: viewer {viewer.number} left");
+        if (driver != viewer)
+            return;
+        ReleaseHeld();
+        driver = viewers.Count > 0 ? viewers[0] : null;
+        if (driver == null)
+            return;
+        driver.Send(drivingRole);
+        Debug.Log($"host: viewer {driver.number} drives now");
+    }
+
+    /// <summary>Input from a viewer; only the driver's reaches the game.</summary>
+    public void Receive(Viewer viewer, InputMessage message)
+    {
+        if (viewer != driver)
+            return;
+        Remember(message);
+        message.Apply();
+    }
+
+    void Broadcast()
+    {
+        if (viewers.Count > 0)
+            SendToAll(encoder.EncodeFrame());
+    }
+
+    void SendToAll(string encoded)
+    {
+        var frame = Encoding.UTF8.GetBytes(encoded);
+        byte[]? snapshot = null;
+        foreach (var viewer in viewers)
+        {
+            if (viewer.Send(frame))
+                continue;
+            viewer.ClearOutbox();
+            snapshot ??= Encoding.UTF8.GetBytes(encoder.EncodeSnapshot());
+            viewer.Send(snapshot);
+        }
+    }
+
+    void Remember(InputMessage message)
+    {
+        switch (message.kind)
+        {
+            case InputKind.TouchDown: heldTouches.Add(message.id); break;
+            case InputKind.TouchUp or InputKind.TouchCancel: heldTouches.Remove(message.id); break;
+            case InputKind.Key when message.down: heldKeys.Add(message.key); break;
+            case InputKind.Key: heldKeys.Remove(message.key); break;
+            case InputKind.MouseButton when message.down: heldButtons.Add(message.id); break;
+            case InputKind.MouseButton: heldButtons.Remove(message.id); break;
+        }
+    }
+
+    /// <summary>A driver that left mid-gesture must not leave a finger or key down for the next one.</summary>
+    void ReleaseHeld()
+    {
+        foreach (var id in heldTouches)
+            InputFeed.TouchCancel(id);
+        foreach (var key in heldKeys)
+            InputFeed.KeyUp(key);
+        foreach (var button in heldButtons)
+            InputFeed.MouseUp(button);
+        heldTouches.Clear();
+        heldKeys.Clear();
+        heldButtons.Clear();
+    }
+}

@@ -1,0 +1,618 @@
+// Draws the game's frame stream on a canvas and sends the player's input back.
+// The game keeps its state and does its own picking; this page only projects, draws and reports screen points
+// (pixels from the lower-left corner, as the engine counts them).
+"use strict";
+
+(() => {
+  const canvas = document.getElementById("screen");
+  const status = document.getElementById("status");
+  const ctx = canvas.getContext("2d");
+
+  // What the stream has told us so far.
+  const objects = new Map();
+  let screenSize = [1280, 720];
+  let camera = null;
+  let debugLines = [];
+  let immediate = [];
+  let role = "connecting";
+  let frame = -1;
+  let socket = null;
+  let dirty = true;
+
+  // Exposed for tests and for a curious player's console.
+  window.viewer = {
+    get frame() { return frame; },
+    get role() { return role; },
+    count(shape) {
+      let n = 0;
+      for (const o of objects.values()) if (o.k === "m" && o.sh === shape && o.v) n++;
+      return n;
+    },
+  };
+
+  // ---- the stream ----
+
+  function connect() {
+    const url = (location.protocol === "https:" ? "wss://" : "ws://") + location.host + "/socket";
+    socket = new WebSocket(url);
+    socket.onopen = () => { sendSize(); setRole("connected"); };
+    socket.onmessage = (event) => receive(JSON.parse(event.data));
+    socket.onclose = () => {
+      setRole("disconnected, retrying");
+      socket = null;
+      setTimeout(connect, 1000);
+    };
+  }
+
+  function setRole(value) {
+    role = value;
+    status.textContent = value === "drive" ? "" : value === "watch" ? "watching (another page drives)" : value;
+  }
+
+  function receive(message) {
+    if (message.role) {
+      setRole(message.role);
+      if (message.role === "drive") sendSize();
+      return;
+    }
+    if (message.reset) objects.clear();
+    frame = message.f;
+    for (const change of message.o || []) {
+      let record = objects.get(change.id);
+      if (!record) {
+        record = { id: change.id };
+        objects.set(change.id, record);
+      }
+      if (change.sh !== undefined || change.sz !== undefined) record.points = null;
+      Object.assign(record, change);
+    }
+    for (const id of message.rm || []) objects.delete(id);
+    if (message.scr !== undefined) screenSize = message.scr;
+    if (message.cam !== undefined) camera = message.cam;
+    if (message.dl !== undefined) debugLines = message.dl;
+    if (message.gui !== undefined) immediate = message.gui;
+    dirty = true;
+  }
+
+  function send(message) {
+    if (socket && socket.readyState === WebSocket.OPEN && role === "drive") socket.send(JSON.stringify(message));
+  }
+
+  function sendSize() {
+    if (socket && socket.readyState === WebSocket.OPEN)
+      socket.send(JSON.stringify({ t: "size", w: Math.max(1, Math.round(innerWidth)), h: Math.max(1, Math.round(innerHeight)) }));
+  }
+
+  // ---- drawing ----
+
+  // The game's screen is drawn scaled into this page's canvas (a watching page may be another size).
+  let view = { scale: 1, x: 0, y: 0 };
+
+  function draw() {
+    requestAnimationFrame(draw);
+    flushMoves();
+    if (!dirty) return;
+    dirty = false;
+    const ratio = devicePixelRatio || 1;
+    const width = innerWidth, height = innerHeight;
+    if (canvas.width !== Math.round(width * ratio) || canvas.height !== Math.round(height * ratio)) {
+      canvas.width = Math.round(width * ratio);
+      canvas.height = Math.round(height * ratio);
+    }
+    const [sw, sh] = screenSize;
+    const scale = Math.min(width / sw, height / sh);
+    view = { scale, x: (width - sw * scale) / 2, y: (height - sh * scale) / 2 };
+    ctx.setTransform(ratio, 0, 0, ratio, 0, 0);
+    ctx.fillStyle = "#11151c";
+    ctx.fillRect(0, 0, width, height);
+    ctx.setTransform(ratio * scale, 0, 0, ratio * scale, ratio * view.x, ratio * view.y);
+    ctx.save();
+    ctx.beginPath();
+    ctx.rect(0, 0, sw, sh);
+    ctx.clip();
+    ctx.fillStyle = "#1b2230";
+    ctx.fillRect(0, 0, sw, sh);
+    if (camera) drawScene(sh);
+    drawWidgets(sh);
+    drawImmediate();
+    ctx.restore();
+  }
+
+  function rgba(c, alpha = 1) {
+    return `rgba(${Math.round(c[0] * 255)},${Math.round(c[1] * 255)},${Math.round(c[2] * 255)},${c[3] * alpha})`;
+  }
+
+  // World point to [x, y from the top, depth]; null behind the camera.
+  function project(p, sh) {
+    const m = camera.m;
+    const w = m[12] * p[0] + m[13] * p[1] + m[14] * p[2] + m[15];
+    if (w <= 1e-6) return null;
+    const x = (m[0] * p[0] + m[1] * p[1] + m[2] * p[2] + m[3]) / w;
+    const y = (m[4] * p[0] + m[5] * p[1] + m[6] * p[2] + m[7]) / w;
+    const r = camera.r;
+    return [r[0] + (x + 1) / 2 * r[2], sh - (r[1] + (y + 1) / 2 * r[3]), w];
+  }
+
+  function toWorld(m, p) {
+    return [
+      m[0] * p[0] + m[1] * p[1] + m[2] * p[2] + m[3],
+      m[4] * p[0] + m[5] * p[1] + m[6] * p[2] + m[7],
+      m[8] * p[0] + m[9] * p[1] + m[10] * p[2] + m[11],
+    ];
+  }
+
+  // Flat shapes lie across their two largest sides; the smallest is their thickness.
+  function flatAxes(size) {
+    const order = [0, 1, 2].sort((a, b) => size[b] - size[a]);
+    return { long: order[0], short: order[1] };
+  }
+
+  function point(axes, a, b) {
+    const p = [0, 0, 0];
+    p[axes.long] = a;
+    p[axes.short] = b;
+    return p;
+  }
+
+  function ring(axes, ra, rb, steps) {
+    const points = [];
+    for (let i = 0; i < steps; i++) {
+      const angle = (i / steps) * Math.PI * 2;
+      points.push(point(axes, Math.cos(angle) * ra, Math.sin(angle) * rb));
+    }
+    return points;
+  }
+
+  // Local outline points of a shape, centred on its object; solids draw as the hull of these.
+  function shapePoints(shape, size) {
+    const axes = flatAxes(size);
+    const hl = size[axes.long] / 2, hs = size[axes.short] / 2;
+    switch (shape) {
+      case "Hexagon":
+        // Corners on the long axis: the short axis spans flat side to flat side.
+        return [point(axes, hl, 0), point(axes, hl / 2, hs), point(axes, -hl / 2, hs),
+          point(axes, -hl, 0), point(axes, -hl / 2, -hs), point(axes, hl / 2, -hs)];
+      case "Square":
+      case "Quad":
+        return [point(axes, hl, hs), point(axes, -hl, hs), point(axes, -hl, -hs), point(axes, hl, -hs)];
+      case "Marker":
+        return ring(axes, hl, hs, 24);
+      case "Box": {
+        const points = [];
+        for (let i = 0; i < 8; i++)
+          points.push([(i & 1 ? 0.5 : -0.5) * size[0], (i & 2 ? 0.5 : -0.5) * size[1], (i & 4 ? 0.5 : -0.5) * size[2]]);
+        return points;
+      }
+      case "Token":
+        // A playing piece seen from above: a disc where the object stands.
+        return ring({ long: 0, short: 2 }, size[0] / 2, size[2] / 2, 20);
+      default: {
+        // Round solids (sphere, cylinder, capsule, token): rings across the vertical (y) axis.
+        const points = [];
+        const rx = size[0] / 2, rz = size[2] / 2, hy = size[1] / 2;
+        const levels = shape === "Sphere" ? [-0.7, 0, 0.7] : [-1, 1];
+        for (const level of levels) {
+          const shrink = shape === "Sphere" ? Math.sqrt(1 - level * level) : 1;
+          for (let i = 0; i < 16; i++) {
+            const angle = (i / 16) * Math.PI * 2;
+            points.push([Math.cos(angle) * rx * shrink, level * hy, Math.sin(angle) * rz * shrink]);
+          }
+        }
+        if (shape === "Sphere") points.push([0, hy, 0], [0, -hy, 0]);
+        return points;
+      }
+    }
+  }
+
+  function hull(points) {
+    const p = points.slice().sort((a, b) => a[0] - b[0] || a[1] - b[1]);
+    if (p.length < 3) return p;
+    const cross = (o, a, b) => (a[0] - o[0]) * (b[1] - o[1]) - (a[1] - o[1]) * (b[0] - o[0]);
+    const lower = [], upper = [];
+    for (const q of p) {
+      while (lower.length >= 2 && cross(lower[lower.length - 2], lower[lower.length - 1], q) <= 0) lower.pop();
+      lower.push(q);
+    }
+    for (let i = p.length - 1; i >= 0; i--) {
+      const q = p[i];
+      while (upper.length >= 2 && cross(upper[upper.length - 2], upper[upper.length - 1], q) <= 0) upper.pop();
+      upper.push(q);
+    }
+    return lower.slice(0, -1).concat(upper.slice(0, -1));
+  }
+
+  const flatShapes = { Hexagon: 0, Square: 0, Quad: 0, Marker: 1 };
+  const floorShapes = { Hexagon: true, Square: true };
+
+  function drawScene(sh) {
+    const drawn = [];
+    for (const o of objects.values()) {
+      if (!o.v || o.k === "w") continue;
+      if (o.k === "m") {
+        // A switched-off tile is still floor: drawn as a faint outline, so the board reads without level art.
+        if (o.v !== 1 && !(o.sh in floorShapes)) continue;
+        if (!o.points) o.points = shapePoints(o.sh, o.sz);
+        const screen = [];
+        let behind = false;
+        for (const p of o.points) {
+          const s = project(toWorld(o.m, p), sh);
+          if (!s) { behind = true; break; }
+          screen.push(s);
+        }
+        if (behind) continue;
+        const centre = project([o.m[3], o.m[7], o.m[11]], sh);
+        const layer = o.sh in flatShapes ? flatShapes[o.sh] : 2;
+        drawn.push({ o, screen, centre, layer, depth: centre ? centre[2] : 0 });
+      } else if (o.k === "l") {
+        drawn.push({ o, layer: 2, depth: 0 });
+      }
+    }
+    // Ground first, then solids from far to near.
+    drawn.sort((a, b) => a.layer - b.layer || b.depth - a.depth);
+    for (const d of drawn) {
+      if (d.o.k === "l") drawLine(d.o, sh);
+      else drawMesh(d.o, d.screen, d.centre);
+    }
+    ctx.lineWidth = 1.5;
+    for (const l of debugLines) {
+      const a = project([l[0][0], l[0][1], l[0][2]], sh), b = project([l[1][0], l[1][1], l[1][2]], sh);
+      if (!a || !b) continue;
+      ctx.strokeStyle = rgba(l[2]);
+      ctx.beginPath();
+      ctx.moveTo(a[0], a[1]);
+      ctx.lineTo(b[0], b[1]);
+      ctx.stroke();
+    }
+  }
+
+  function drawMesh(o, screen, centre) {
+    const outline = o.sh === "Marker" ? screen : hull(screen);
+    if (outline.length < 2) return;
+    ctx.beginPath();
+    ctx.moveTo(outline[0][0], outline[0][1]);
+    for (let i = 1; i < outline.length; i++) ctx.lineTo(outline[i][0], outline[i][1]);
+    ctx.closePath();
+    if (o.sh === "Marker") {
+      ctx.strokeStyle = rgba(o.c);
+      ctx.lineWidth = 3;
+      ctx.stroke();
+      return;
+    }
+    if (o.v !== 1) {
+      ctx.strokeStyle = "rgba(160,180,210,0.28)";
+      ctx.lineWidth = 1;
+      ctx.stroke();
+      return;
+    }
+    const badge = o.sh === "Token" ? o.u : null;
+    ctx.fillStyle = rgba(badge ? badge[0] : o.c);
+    ctx.fill();
+    ctx.lineWidth = 1;
+    ctx.strokeStyle = o.sh in flatShapes ? "rgba(255,255,255,0.22)" : "rgba(0,0,0,0.55)";
+    ctx.stroke();
+    if (badge && centre) drawBadge(badge, outline, centre);
+  }
+
+  // The class initial on the token and its hit points as a bar above it.
+  function drawBadge(badge, outline, centre) {
+    let left = Infinity, right = -Infinity, top = Infinity;
+    for (const p of outline) {
+      left = Math.min(left, p[0]);
+      right = Math.max(right, p[0]);
+      top = Math.min(top, p[1]);
+    }
+    const width = Math.max(right - left, 16);
+    const size = Math.max(10, Math.min(width * 0.6, 40));
+    ctx.fillStyle = "#ffffff";
+    ctx.font = `bold ${size}px sans-serif`;
+    ctx.textAlign = "center";
+    ctx.textBaseline = "middle";
+    ctx.fillText(badge[1], centre[0], centre[1]);
+    const [hp, full] = [badge[2], badge[3]];
+    if (full > 0) {
+      const barY = top - 8, barX = centre[0] - width / 2;
+      ctx.fillStyle = "rgba(0,0,0,0.7)";
+      ctx.fillRect(barX - 1, barY - 1, width + 2, 6);
+      ctx.fillStyle = "#b3261e";
+      ctx.fillRect(barX, barY, width, 4);
+      ctx.fillStyle = "#3ccf5a";
+      ctx.fillRect(barX, barY, width * Math.max(0, Math.min(1, hp / full)), 4);
+    }
+  }
+
+  function drawLine(o, sh) {
+    const points = [];
+    for (let i = 0; i + 2 < o.p.length; i += 3) {
+      const s = project([o.p[i], o.p[i + 1], o.p[i + 2]], sh);
+      if (!s) return;
+      points.push(s);
+    }
+    if (points.length < 2) return;
+    // Width in pixels from how large one world unit looks at the line's start.
+    const start = [o.p[0], o.p[1], o.p[2]];
+    const a = project(start, sh), b = project([start[0] + 1, start[1], start[2]], sh);
+    const perUnit = a && b ? Math.hypot(b[0] - a[0], b[1] - a[1]) : 1;
+    const colour = o.lc[0].map((v, i) => v * o.c[i]);
+    ctx.strokeStyle = rgba(colour);
+    ctx.lineWidth = Math.max(1, ((o.w[0] + o.w[1]) / 2) * perUnit);
+    ctx.lineJoin = "round";
+    ctx.beginPath();
+    ctx.moveTo(points[0][0], points[0][1]);
+    for (let i = 1; i < points.length; i++) ctx.lineTo(points[i][0], points[i][1]);
+    if (o.lp) ctx.closePath();
+    ctx.stroke();
+  }
+
+  function drawWidgets(sh) {
+    const widgets = [];
+    for (const o of objects.values()) if (o.k === "w" && o.v) widgets.push(o);
+    widgets.sort((a, b) => a.d - b.d || a.id - b.id);
+    for (const w of widgets) {
+      const [x, y, width, height] = w.r;
+      const top = sh - (y + height);
+      if (w.wk === "label") drawLabel(w, x, top, width);
+      else if (w.wk === "sprite" || w.wk === "texture") drawImage(w, x, top, width, height, w.wk === "sprite" ? w.sp : w.tx);
+      else {
+        ctx.strokeStyle = rgba(w.c, 0.5);
+        ctx.lineWidth = 1;
+        ctx.strokeRect(x + 0.5, top + 0.5, width - 1, height - 1);
+      }
+      if (w.btn) {
+        ctx.strokeStyle = "rgba(255,255,255,0.8)";
+        ctx.lineWidth = 1.5;
+        ctx.strokeRect(x + 0.75, top + 0.75, width - 1.5, height - 1.5);
+      }
+    }
+  }
+
+  // A sprite or texture is its tinted rectangle (cut to its fill) with its image's name written on it.
+  function drawImage(w, x, top, width, height, name) {
+    const [amount, direction, invert] = w.fl;
+    ctx.fillStyle = rgba(w.c);
+    if (amount >= 1) ctx.fillRect(x, top, width, height);
+    else if (direction === "Horizontal") ctx.fillRect(invert ? x + width * (1 - amount) : x, top, width * amount, height);
+    else if (direction === "Vertical") ctx.fillRect(x, invert ? top : top + height * (1 - amount), width, height * amount);
+    else {
+      const sweep = { Radial90: 0.5, Radial180: 1, Radial360: 2 }[direction] * Math.PI * amount;
+      const cx = x + width / 2, cy = top + height / 2;
+      ctx.beginPath();
+      ctx.moveTo(cx, cy);
+      ctx.arc(cx, cy, Math.hypot(width, height) / 2, -Math.PI / 2, -Math.PI / 2 + (invert ? -sweep : sweep), invert);
+      ctx.closePath();
+      ctx.save();
+      ctx.clip();
+      ctx.fillRect(x, top, width, height);
+      ctx.restore();
+    }
+    if (name && width > 24 && height > 10) {
+      const size = Math.min(12, height - 2);
+      ctx.font = `${size}px sans-serif`;
+      ctx.textAlign = "center";
+      ctx.textBaseline = "middle";
+      const light = w.c[0] * 0.3 + w.c[1] * 0.59 + w.c[2] * 0.11 > 0.55;
+      ctx.fillStyle = light ? "rgba(0,0,0,0.75)" : "rgba(255,255,255,0.85)";
+      ctx.fillText(name, x + width / 2, top + height / 2, width - 4);
+    }
+  }
+
+  // Colour runs, line by line, as the game wrapped them.
+  function drawLabel(w, x, top, width) {
+    const size = w.fs;
+    ctx.font = `${size}px sans-serif`;
+    ctx.textBaseline = "top";
+    ctx.textAlign = "left";
+    const lines = [[]];
+    for (const [text, colour] of w.t) {
+      const parts = text.split("\n");
+      parts.forEach((part, i) => {
+        if (i > 0) lines.push([]);
+        if (part) lines[lines.length - 1].push([part, colour]);
+      });
+    }
+    lines.forEach((line, row) => {
+      const lineWidth = line.reduce((sum, [text]) => sum + ctx.measureText(text).width, 0);
+      let cx = w.al === "Center" ? x + (width - lineWidth) / 2 : w.al === "Right" ? x + width - lineWidth : x;
+      const cy = top + row * size;
+      for (const [text, colour] of line) {
+        if (w.ol) {
+          ctx.strokeStyle = rgba(w.ol, colour[3]);
+          ctx.lineWidth = 2;
+          ctx.strokeText(text, cx, cy);
+        }
+        ctx.fillStyle = rgba(colour);
+        ctx.fillText(text, cx, cy);
+        cx += ctx.measureText(text).width;
+      }
+    });
+  }
+
+  function drawImmediate() {
+    for (const c of immediate) {
+      const [kind, rect, clip, text, image, fill, ink, fontSize, align, state, value, enabled] = c;
+      const [x, y, width, height] = rect;
+      ctx.save();
+      ctx.beginPath();
+      ctx.rect(clip[0], clip[1], clip[2], clip[3]);
+      ctx.clip();
+      const lit = state === "Active" ? 0.55 : state === "Hover" ? 0.42 : 0.3;
+      const dim = enabled ? 1 : 0.5;
+      switch (kind) {
+        case "Box":
+          panel(x, y, width, height, fill, 0.25, dim);
+          caption(text || image, x, y, width, height, ink, fontSize, align, dim);
+          break;
+        case "Label":
+          caption(text || image, x, y, width, height, ink, fontSize, align, dim);
+          break;
+        case "Button":
+        case "RepeatButton":
+          panel(x, y, width, height, fill, lit, dim);
+          caption(text || image, x, y, width, height, ink, fontSize, align, dim);
+          break;
+        case "Toggle": {
+          const box = Math.min(height, 16);
+          panel(x, y + (height - box) / 2, box, box, fill, lit, dim);
+          if (value >= 0.5) {
+            ctx.fillStyle = rgba(ink, dim);
+            ctx.fillRect(x + 4, y + (height - box) / 2 + 4, box - 8, box - 8);
+          }
+          caption(text || image, x + box + 4, y, width - box - 4, height, ink, fontSize, align, dim);
+          break;
+        }
+        case "HorizontalSlider": {
+          ctx.fillStyle = rgba(fill, 0.5 * dim);
+          ctx.fillRect(x, y + height / 2 - 2, width, 4);
+          const thumb = Math.min(12, width);
+          panel(x + (width - thumb) * value, y, thumb, height, fill, lit + 0.2, dim);
+          break;
+        }
+        case "Texture":
+          ctx.fillStyle = rgba(fill, 0.6 * dim);
+          ctx.fillRect(x, y, width, height);
+          caption(image, x, y, width, height, ink, 11, "MiddleCenter", dim);
+          break;
+      }
+      ctx.restore();
+    }
+  }
+
+  function panel(x, y, width, height, tint, light, dim) {
+    ctx.fillStyle = `rgba(${Math.round(tint[0] * light * 255)},${Math.round(tint[1] * light * 255)},${Math.round(tint[2] * light * 255)},${0.85 * tint[3] * dim})`;
+    ctx.fillRect(x, y, width, height);
+    ctx.strokeStyle = rgba(tint, 0.45 * dim);
+    ctx.lineWidth = 1;
+    ctx.strokeRect(x + 0.5, y + 0.5, width - 1, height - 1);
+  }
+
+  function caption(text, x, y, width, height, ink, fontSize, align, dim) {
+    if (!text) return;
+    ctx.font = `${fontSize}px sans-serif`;
+    ctx.fillStyle = rgba(ink, dim);
+    ctx.textAlign = align.endsWith("Left") ? "left" : align.endsWith("Right") ? "right" : "center";
+    ctx.textBaseline = align.startsWith("Upper") ? "top" : align.startsWith("Lower") ? "bottom" : "middle";
+    const tx = ctx.textAlign === "left" ? x + 4 : ctx.textAlign === "right" ? x + width - 4 : x + width / 2;
+    const ty = ctx.textBaseline === "top" ? y + 2 : ctx.textBaseline === "bottom" ? y + height - 2 : y + height / 2;
+    ctx.fillText(text, tx, ty);
+  }
+
+  // ---- input ----
+
+  // A page point to the game's screen: undo the fit, then count from the bottom.
+  function screenPoint(event) {
+    const x = (event.clientX - view.x) / view.scale;
+    const y = (event.clientY - view.y) / view.scale;
+    return { x: Math.round(x * 100) / 100, y: Math.round((screenSize[1] - y) * 100) / 100 };
+  }
+
+  const down = new Set();
+  // Moves wait for the next animation frame, so a fast pointer sends one move per frame.
+  const pendingMoves = new Map();
+
+  function flushMoves() {
+    for (const message of pendingMoves.values()) send(message);
+    pendingMoves.clear();
+  }
+
+  // Mouse buttons other than the main one stay mouse buttons (the page numbers middle 1 and right 2).
+  const mouseButtons = { 1: 2, 2: 1, 3: 3, 4: 4 };
+
+  canvas.addEventListener("pointerdown", (event) => {
+    event.preventDefault();
+    canvas.focus();
+    if (event.pointerType === "mouse" && event.button !== 0) {
+      if (event.button in mouseButtons) send({ t: "button", b: mouseButtons[event.button], d: true });
+      return;
+    }
+    canvas.setPointerCapture(event.pointerId);
+    down.add(event.pointerId);
+    send({ t: "down", id: event.pointerId, ...screenPoint(event) });
+  });
+
+  canvas.addEventListener("pointermove", (event) => {
+    const p = screenPoint(event);
+    if (down.has(event.pointerId)) pendingMoves.set(event.pointerId, { t: "move", id: event.pointerId, ...p });
+    else if (event.pointerType === "mouse") pendingMoves.set("hover", { t: "hover", ...p });
+  });
+
+  function lift(event, type) {
+    if (event.pointerType === "mouse" && event.button !== 0 && event.button !== -1) {
+      if (event.button in mouseButtons) send({ t: "button", b: mouseButtons[event.button], d: false });
+      return;
+    }
+    if (!down.delete(event.pointerId)) return;
+    const move = pendingMoves.get(event.pointerId);
+    if (move) {
+      send(move);
+      pendingMoves.delete(event.pointerId);
+    }
+    send(type === "up" ? { t: "up", id: event.pointerId, ...screenPoint(event) } : { t: "cancel", id: event.pointerId });
+  }
+
+  canvas.addEventListener("pointerup", (event) => lift(event, "up"));
+  canvas.addEventListener("pointercancel", (event) => lift(event, "cancel"));
+  canvas.addEventListener("contextmenu", (event) => event.preventDefault());
+
+  canvas.addEventListener("wheel", (event) => {
+    event.preventDefault();
+    // About a tenth per notch, upwards positive.
+    const perNotch = event.deltaMode === 0 ? 100 : event.deltaMode === 1 ? 3 : 1;
+    const delta = Math.max(-1000, Math.min(1000, (-event.deltaY / perNotch) * 0.1));
+    if (delta) send({ t: "wheel", d: delta });
+  }, { passive: false });
+
+  const keyNames = {
+    Enter: "Return", NumpadEnter: "KeypadEnter", Escape: "Escape", Space: "Space", Tab: "Tab", Backspace: "Backspace",
+    Delete: "Delete", Insert: "Insert", Home: "Home", End: "End", PageUp: "PageUp", PageDown: "PageDown",
+    ArrowUp: "UpArrow", ArrowDown: "DownArrow", ArrowLeft: "LeftArrow", ArrowRight: "RightArrow",
+    ShiftLeft: "LeftShift", ShiftRight: "RightShift", ControlLeft: "LeftControl", ControlRight: "RightControl",
+    AltLeft: "LeftAlt", AltRight: "RightAlt", MetaLeft: "LeftCommand", MetaRight: "RightCommand",
+    Minus: "Minus", Equal: "Equals", Comma: "Comma", Period: "Period", Slash: "Slash", Semicolon: "Semicolon",
+    Quote: "Quote", BracketLeft: "LeftBracket", BracketRight: "RightBracket", Backslash: "Backslash",
+    Backquote: "BackQuote", NumpadAdd: "KeypadPlus", NumpadSubtract: "KeypadMinus", NumpadMultiply: "KeypadMultiply",
+    NumpadDivide: "KeypadDivide", NumpadDecimal: "KeypadPeriod", CapsLock: "CapsLock", NumLock: "Numlock",
+    ScrollLock: "ScrollLock", Pause: "Pause", PrintScreen: "Print", ContextMenu: "Menu",
+  };
+
+  function keyName(code) {
+    if (code in keyNames) return keyNames[code];
+    let m = /^Key([A-Z])$/.exec(code);
+    if (m) return m[1];
+    if ((m = /^Digit([0-9])$/.exec(code))) return "Alpha" + m[1];
+    if ((m = /^Numpad([0-9])$/.exec(code))) return "Keypad" + m[1];
+    if (/^F([1-9]|1[0-5])$/.test(code)) return code;
+    return null;
+  }
+
+  const heldKeys = new Set();
+  const keepFromPage = new Set(["Tab", "Space", "Backspace", "UpArrow", "DownArrow", "LeftArrow", "RightArrow"]);
+
+  window.addEventListener("keydown", (event) => {
+    const name = keyName(event.code);
+    if (name && keepFromPage.has(name)) event.preventDefault();
+    if (name && !event.repeat) {
+      heldKeys.add(name);
+      send({ t: "key", k: name, d: true });
+    }
+    if (event.key.length === 1 && !event.ctrlKey && !event.metaKey) send({ t: "text", s: event.key });
+  });
+
+  window.addEventListener("keyup", (event) => {
+    const name = keyName(event.code);
+    if (name && heldKeys.delete(name)) send({ t: "key", k: name, d: false });
+  });
+
+  // Keys let go while the page was not looking would stay down in the game.
+  window.addEventListener("blur", () => {
+    for (const name of heldKeys) send({ t: "key", k: name, d: false });
+    heldKeys.clear();
+  });
+
+  window.addEventListener("resize", () => {
+    sendSize();
+    dirty = true;
+  });
+
+  canvas.tabIndex = 0;
+  connect();
+  requestAnimationFrame(draw);
+})();

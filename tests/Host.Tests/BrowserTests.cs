@@ -1,0 +1,99 @@
+using System.IO;
+using Game.Battle;
+using Microsoft.Playwright;
+
+namespace Host.Tests;
+
+/// <summary>
+/// The game as a player meets it: the page in a real (headless) browser, driven by touch and mouse. The browser is
+/// the system's chromium, never one downloaded for the tests: CHROMIUM_PATH names it, else it is found on PATH.
+/// </summary>
+public sealed class BrowserTests : IAsyncLifetime
+{
+    const int viewportWidth = 1280, viewportHeight = 720;
+
+    RunningHost host = null!;
+    IPlaywright playwright = null!;
+    IBrowser browser = null!;
+
+    public BrowserTests() => Runtime.Reset();
+
+    public async Task InitializeAsync()
+    {
+        host = await RunningHost.StartAsync();
+        playwright = await Playwright.CreateAsync();
+        var args = new List<string>
+        {
+            "--headless", "--disable-gpu", "--disable-background-networking", "--disable-component-update",
+            "--disable-sync", "--no-first-run",
+        };
+        if (Environment.IsPrivilegedProcess)
+            args.Add("--no-sandbox");
+        browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium(), Headless = true, Args = args });
+    }
+
+    public async Task DisposeAsync()
+    {
+        await browser.DisposeAsync();
+        playwright.Dispose();
+        await host.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task APlayerTapsAUnitThenATileTwiceAndTheUnitWalksThere()
+    {
+        var context = await browser.NewContextAsync(new()
+        {
+            ViewportSize = new() { Width = viewportWidth, Height = viewportHeight },
+            HasTouch = true,
+        });
+        var page = await context.NewPageAsync();
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive' && window.viewer.count('Hexagon') > 0");
+        Assert.True(await host.Until(() => Screen.width == viewportWidth && Screen.height == viewportHeight && BattleScene.PlayersMove()));
+
+        var unit = await host.Ask(() => BattleScene.PlayerUnits().First(u => u != UnitControl.selectedUnit));
+        var unitPoint = await host.Ask(() => BattleScene.OnScreen(unit.occupiedTile!.transform.position));
+        await page.Touchscreen.TapAsync(unitPoint.x, viewportHeight - unitPoint.y);
+        Assert.True(await host.Until(() => UnitControl.selectedUnit == unit && BattleScene.HasReachableTile()));
+
+        var (target, targetPoint) = await host.Ask(() =>
+        {
+            var tile = BattleScene.ReachableTile();
+            return (tile, BattleScene.OnScreen(tile.transform.position));
+        });
+        await page.Mouse.ClickAsync(targetPoint.x, viewportHeight - targetPoint.y);
+        Assert.True(await host.Until(() => GameControlQor.GetLastTileTouched() == target));
+        await page.Mouse.ClickAsync(targetPoint.x, viewportHeight - targetPoint.y);
+
+        Assert.True(await host.Until(() => unit.occupiedTile == target && target.unit == unit
+            && !GameControlQor.IsActionInProgress(), attempts: 400));
+        Assert.Equal(await host.Ask(() => target.transform.position), await host.Ask(() => unit.transform.position));
+        await page.ScreenshotAsync(new() { Path = Artefact("board-after-move.png") });
+    }
+
+    /// <summary>A path under the repository's TestResults folder (or beside the tests when run elsewhere).</summary>
+    static string Artefact(string name)
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Tactics.slnx")))
+            folder = folder.Parent;
+        var results = Path.Combine(folder?.FullName ?? AppContext.BaseDirectory, "TestResults", "Host");
+        Directory.CreateDirectory(results);
+        return Path.Combine(results, name);
+    }
+
+    static string Chromium()
+    {
+        var configured = Environment.GetEnvironmentVariable("CHROMIUM_PATH");
+        if (!string.IsNullOrEmpty(configured))
+            return configured;
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(folder, "chromium");
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        throw new InvalidOperationException("chromium is needed for the browser tests: apt-get install -y chromium, or set CHROMIUM_PATH");
+    }
+}

@@ -1,0 +1,84 @@
+using Engine.UI;
+using Host;
+using Xunit.Abstractions;
+
+namespace Host.Tests;
+
+/// <summary>
+/// The frame stream on a real battle: the changes, applied in order, always add up to the whole picture, and a frame
+/// costs bytes only for what changed.
+/// </summary>
+public sealed class FrameStreamTests
+{
+    readonly ITestOutputHelper output;
+    readonly SceneEncoder encoder = new();
+
+    public FrameStreamTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Runtime.Reset();
+        BattleScene.LoadToPlayersMove();
+    }
+
+    [Fact]
+    public void TheChangesOfEveryFrameAddUpToWhatAFreshViewerIsSent()
+    {
+        var picture = new Picture();
+        picture.Apply(encoder.EncodeFrame());
+        var unit = BattleScene.PlayerUnits().Last();
+        BattleScene.Select(unit);
+        picture.Apply(encoder.EncodeFrame());
+        var target = BattleScene.ReachableTile();
+        InputSimulator.TapWorld(target.transform.position);
+        InputSimulator.TapWorld(target.transform.position);
+        for (int i = 0; i < 10 || unit.occupiedTile != target && i < 600; i++)
+        {
+            Runtime.Step();
+            picture.Apply(encoder.EncodeFrame());
+        }
+        var label = InterfaceRoot.Create().gameObject.AddComponent<Label>();
+        label.text = "Round [ff0000]1[-]";
+        picture.Apply(encoder.EncodeFrame());
+        label.text = "Round 2";
+        var fallen = BattleScene.PlayerUnits().First();
+        int fallenToken = fallen.GetComponent<MeshRenderer>()!.GetInstanceID();
+        EngineObject.Destroy(fallen.gameObject);
+        Runtime.Step();
+        picture.Apply(encoder.EncodeFrame());
+
+        Assert.Equal(target, unit.occupiedTile);
+        Assert.DoesNotContain(fallenToken, picture.records.Keys);
+        Assert.Contains(picture.records.Values, r => r["t"]?.ToJsonString() == "[[\"Round 2\",[1,1,1,1]]]");
+        picture.AssertSame(new Picture(encoder.EncodeSnapshot()));
+        picture.AssertSame(new Picture(new SceneEncoder().EncodeFrame()));
+    }
+
+    [Fact]
+    public void AnIdleFrameCostsItsNumberAloneAndABusyOneOnlyWhatMoved()
+    {
+        int whole = encoder.EncodeFrame().Length;
+        for (int i = 0; i < 30; i++)
+        {
+            Runtime.Step();
+            Assert.Equal($"{{\"f\":{Time.frameCount}}}", encoder.EncodeFrame());
+        }
+        int idle = encoder.EncodeFrame().Length;
+        var unit = BattleScene.PlayerUnits().Last();
+        BattleScene.Select(unit);
+        var target = BattleScene.ReachableTile();
+        InputSimulator.TapWorld(target.transform.position);
+        InputSimulator.TapWorld(target.transform.position);
+        encoder.EncodeFrame();
+        var walking = new List<int>();
+        while (unit.occupiedTile != target && walking.Count < 600)
+        {
+            Runtime.Step();
+            walking.Add(encoder.EncodeFrame().Length);
+        }
+
+        Assert.Equal(target, unit.occupiedTile);
+        output.WriteLine($"whole picture {whole} bytes; idle frame {idle} bytes; walking frame {walking.Average():0} bytes " +
+            $"on average ({walking.Min()} to {walking.Max()}, {walking.Count} frames)");
+        Assert.InRange(walking.Average(), idle + 1, whole / 4);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Text;
+using Engine.UI;
+using Host;
+
+namespace Host.Tests;
+
+/// <summary>What the page may send, what is refused and why, and what an accepted message does to the game's input.</summary>
+public sealed class InputMessageTests
+{
+    public InputMessageTests() => Runtime.Reset();
+
+    [Theory]
+    [InlineData("", "not JSON")]
+    [InlineData("{\"t\":\"down\",\"id\":1,\"x\":5", "not JSON")]
+    [InlineData("[1,2]", "no message type")]
+    [InlineData("{\"x\":1}", "no message type")]
+    [InlineData("{\"t\":\"warp\"}", "unknown message type 'warp'")]
+    [InlineData("{\"t\":\"down\",\"id\":1,\"x\":\"5\",\"y\":2}", "'x' is missing or not a number")]
+    [InlineData("{\"t\":\"move\",\"id\":1.5,\"x\":5,\"y\":2}", "'id' is missing or not a whole number")]
+    [InlineData("{\"t\":\"up\",\"id\":1,\"x\":5,\"y\":1e9}", "'y' is missing or not a number")]
+    [InlineData("{\"t\":\"button\",\"b\":7,\"d\":true}", "'b' is missing or not a whole number from 0 to 6")]
+    [InlineData("{\"t\":\"key\",\"k\":\"97\",\"d\":true}", "'k' is missing or not a key name")]
+    [InlineData("{\"t\":\"key\",\"k\":\"A, B\",\"d\":true}", "'k' is missing or not a key name")]
+    [InlineData("{\"t\":\"key\",\"k\":\"a\",\"d\":true}", "'k' is missing or not a key name")]
+    [InlineData("{\"t\":\"key\",\"k\":\"A\",\"d\":1}", "'d' is missing or not true or false")]
+    [InlineData("{\"t\":\"text\",\"s\":\"\\u0008\"}", "'s' is missing")]
+    [InlineData("{\"t\":\"wheel\",\"d\":1e300}", "'d' is missing or not a number")]
+    [InlineData("{\"t\":\"size\",\"w\":1280,\"h\":0}", "'h' is missing or not a whole number from 1 to 16384")]
+    [InlineData("{\"t\":{\"t\":{\"t\":{\"t\":{\"t\":1}}}}}", "not JSON")]
+    public void ABadMessageIsRefusedWithItsReason(string json, string reason)
+    {
+        Assert.False(InputMessage.TryParse(Encoding.UTF8.GetBytes(json), out _, out var error));
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void AMessageOverTheLimitIsRefusedUnread()
+    {
+        var json = "{\"t\":\"text\",\"s\":\"" + new string('a', InputMessage.maxBytes) + "\"}";
+        Assert.False(InputMessage.TryParse(Encoding.UTF8.GetBytes(json), out _, out var error));
+        Assert.Equal($"{json.Length} bytes, more than {InputMessage.maxBytes}", error);
+    }
+
+    [Fact]
+    public void PointerMessagesBecomeTouchesWithTheirIdsAndPhases()
+    {
+        Send("{\"t\":\"down\",\"id\":7,\"x\":100,\"y\":50}", "{\"t\":\"down\",\"id\":9,\"x\":300,\"y\":60}");
+        Runtime.Step();
+        Assert.Equal(new[] { (7, TouchPhase.Began), (9, TouchPhase.Began) }, Input.touches.Select(t => (t.fingerId, t.phase)));
+        Assert.Equal(new Vector2(100, 50), Input.GetTouch(0).position);
+
+        Send("{\"t\":\"move\",\"id\":9,\"x\":320,\"y\":80}", "{\"t\":\"up\",\"id\":7,\"x\":100,\"y\":50}");
+        Runtime.Step();
+        Assert.Equal(new[] { (7, TouchPhase.Ended), (9, TouchPhase.Moved) }, Input.touches.Select(t => (t.fingerId, t.phase)));
+        Assert.Equal(new Vector2(320, 80), Input.GetTouch(1).position);
+
+        Send("{\"t\":\"cancel\",\"id\":9}");
+        Runtime.Step();
+        Assert.Equal(TouchPhase.Canceled, Assert.Single(Input.touches).phase);
+    }
+
+    [Fact]
+    public void KeysTextWheelButtonsAndHoverReachTheGame()
+    {
+        Send("{\"t\":\"key\",\"k\":\"LeftShift\",\"d\":true}", "{\"t\":\"text\",\"s\":\"Zoë\"}", "{\"t\":\"wheel\",\"d\":0.1}",
+            "{\"t\":\"button\",\"b\":1,\"d\":true}", "{\"t\":\"hover\",\"x\":12.5,\"y\":40}");
+        Runtime.Step();
+
+        Assert.True(Input.GetKeyDown(KeyCode.LeftShift));
+        Assert.Equal("Zoë", TextFeed.inputString);
+        Assert.Equal(0.1f, Input.GetAxis("Mouse ScrollWheel"), 5);
+        Assert.True(Input.GetMouseButtonDown(1));
+        Assert.Equal(new Vector3(12.5f, 40f, 0f), Input.mousePosition);
+
+        Send("{\"t\":\"key\",\"k\":\"LeftShift\",\"d\":false}");
+        Runtime.Step();
+        Assert.True(Input.GetKeyUp(KeyCode.LeftShift));
+    }
+
+    [Fact]
+    public void TheCanvasSizeBecomesTheScreenSize()
+    {
+        Send("{\"t\":\"size\",\"w\":390,\"h\":844}");
+        Assert.Equal((390, 844), (Screen.width, Screen.height));
+    }
+
+    static void Send(params string[] messages)
+    {
+        foreach (var json in messages)
+        {
+            Assert.True(InputMessage.TryParse(Encoding.UTF8.GetBytes(json), out var message, out var error), error);
+            message.Apply();
+        }
+    }
+}

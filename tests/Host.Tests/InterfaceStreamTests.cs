@@ -1,0 +1,52 @@
+using System.Text.Json.Nodes;
+using Engine.UI;
+using Host;
+
+namespace Host.Tests;
+
+/// <summary>What the page is told to draw for the interface: widget boxes on the screen, their order, tints and texts.</summary>
+public sealed class InterfaceStreamTests
+{
+    public InterfaceStreamTests() => Runtime.Reset();
+
+    [Fact]
+    public void WidgetsAndTheImmediatePassArriveInScreenTermsTheirDrawingOrderAndTheirColours()
+    {
+        var root = InterfaceRoot.Create();
+        var panel = new GameObject("Hud").AddComponent<Panel>();
+        panel.transform.SetParent(root.transform);
+        panel.depth = 2;
+        panel.alpha = 0.5f;
+        var bar = new GameObject("Health").AddComponent<SpriteWidget>();
+        bar.transform.SetParent(panel.transform);
+        bar.spriteName = "hp_bar";
+        bar.pivot = Pivot.BottomLeft;
+        bar.width = 200;
+        bar.height = 20;
+        bar.transform.position = new Vector3(20f - Screen.width / 2f, 10f - Screen.height / 2f, 0f);
+        bar.color = Color.red;
+        bar.depth = 3;
+        bar.fillAmount = 0.25f;
+        bar.gameObject.AddComponent<Button>();
+        var label = new GameObject("Order").AddComponent<Label>();
+        label.transform.SetParent(root.transform);
+        label.text = "[00ff00]Go[-] now";
+        new GameObject("Gui").AddComponent<EndTurnButton>();
+        Runtime.Step();
+
+        var frame = JsonNode.Parse(new SceneEncoder().EncodeFrame())!;
+        var records = frame["o"]!.AsArray().ToDictionary(r => r!["id"]!.GetValue<int>());
+        var sprite = records[bar.GetInstanceID()]!;
+        Assert.Equal("[20,10,200,20]", sprite["r"]!.ToJsonString());
+        Assert.Equal("[1,0,0,0.5]", sprite["c"]!.ToJsonString());
+        Assert.Equal((2L << 32) + 3, sprite["d"]!.GetValue<long>());
+        Assert.Equal("hp_bar", (string?)sprite["sp"]);
+        Assert.Equal("[0.25,\"Horizontal\",0]", sprite["fl"]!.ToJsonString());
+        Assert.Equal(1, sprite["btn"]!.GetValue<int>());
+        Assert.Equal("[[\"Go\",[0,1,0,1]],[\" now\",[1,1,1,1]]]", records[label.GetInstanceID()]!["t"]!.ToJsonString());
+        var button = Assert.Single(frame["gui"]!.AsArray())!;
+        Assert.Equal("Button", (string?)button[0]);
+        Assert.Equal("[10,20,100,30]", button[1]!.ToJsonString());
+        Assert.Equal("End Turn", (string?)button[3]);
+    }
+}

@@ -1,0 +1,72 @@
+using System.IO;
+using System.Net.WebSockets;
+using System.Text;
+using System.Threading;
+
+namespace Host.Tests;
+
+/// <summary>A socket client that speaks to the host as the page does, with whatever Origin header a test gives.</summary>
+public sealed class PageSocket : IAsyncDisposable
+{
+    readonly ClientWebSocket socket = new();
+
+    PageSocket() { }
+
+    public static async Task<PageSocket> ConnectAsync(string address, string? origin)
+    {
+        var client = new PageSocket();
+        if (origin != null)
+            client.socket.Options.SetRequestHeader("Origin", origin);
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        await client.socket.ConnectAsync(new Uri(address.Replace("http://", "ws://") + "/socket"), timeout.Token);
+        return client;
+    }
+
+    public Task SendAsync(string message) => SendAsync(Encoding.UTF8.GetBytes(message));
+
+    public async Task SendAsync(byte[] message)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        await socket.SendAsync(message, WebSocketMessageType.Text, endOfMessage: true, timeout.Token);
+    }
+
+    /// <summary>Reads messages until one contains the text; null when the socket closes first.</summary>
+    public async Task<string?> NextContainingAsync(string text)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        while (true)
+        {
+            var message = await ReceiveAsync(timeout.Token);
+            if (message == null || message.Contains(text, StringComparison.Ordinal))
+                return message;
+        }
+    }
+
+    public async Task CloseAsync()
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, null, timeout.Token);
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        socket.Dispose();
+        return ValueTask.CompletedTask;
+    }
+
+    async Task<string?> ReceiveAsync(CancellationToken cancel)
+    {
+        var buffer = new byte[16384];
+        using var message = new MemoryStream();
+        ValueWebSocketReceiveResult result;
+        do
+        {
+            result = await socket.ReceiveAsync(buffer.AsMemory(), cancel);
+            if (result.MessageType == WebSocketMessageType.Close)
+                return null;
+            message.Write(buffer, 0, result.Count);
+        }
+        while (!result.EndOfMessage);
+        return Encoding.UTF8.GetString(message.ToArray());
+    }
+}
