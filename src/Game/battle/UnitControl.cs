@@ -256,6 +256,11 @@ public partial class UnitControl : Behaviour
                 Debug.LogError("all unit is dead. error?");
             }
         }
+
+        foreach (UnitQor other in allUnits)
+        {
+            if (other.Exists()) other.ReduceUnitAbilityCountTillNextDown();
+        }
     }
 
     static bool HasEssentialUnit(Faction faction) => faction.allUnitList.Any(u => u.Exists() && !u.isNonEssential);
@@ -325,6 +330,8 @@ public partial class UnitControl : Behaviour
         if (ui.Exists() && ui.overlay.Exists() && !ui.overlay.showUnitOverlay) ui.HideUnitOverlay();
 
         copy.AssignUnitIndicatorColour();
+        if (tile.collectible.Exists())
+            tile.collectible.Trigger(copy);
 
         copy.HP = copy.fullHP;
         copy.attackRemain = copy.attackPerTurn;
@@ -361,6 +368,7 @@ public partial class UnitControl : Behaviour
         if (scUnit.stunIfNotPlayerFaction) scUnit.stun = targetFactionID != GameControlQor.GetPlayerFactionID() ? 1 : 0;
 
         if (GameControlQor.IsPlayerFaction(targetFactionID)) scUnit.gameObject.layer = LayerManager.GetLayerUnit();
+        else scUnit.SetVisibilityFromLineOfSight();
 
         scUnit.spawnedInGame = true;
 

@@ -77,10 +77,10 @@ public class CameraControl : Behaviour
         transform.position = new Vector3(lerpX, pos.y, lerpZ);
     }
 
-    /// <summary>Glides to a unit on the player's turn, outside shop screens, unless it is a container.</summary>
+    /// <summary>Glides to a unit on the player's turn, outside shop screens, unless it is a container or hidden by fog of war.</summary>
     public void LerpToUnit(UnitQor targetUnit)
     {
-        if (!targetUnit.Exists() || targetUnit.isContainer)
+        if (!targetUnit.Exists() || targetUnit.isContainer || !targetUnit.IsVisibleToPlayer())
             return;
         LerpToTargetPoint(targetUnit.transform);
     }

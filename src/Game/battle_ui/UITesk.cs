@@ -410,8 +410,21 @@ public class UITesk : Behaviour
             startWindow.OpenUI();
     }
 
-    /// <summary>The player's victory: leaves the area as won.</summary>
-    public void ShowLeaveLevelButton() => LeaveArea();
+    /// <summary>
+    /// The player's victory: the selected unit remarks on the cleared area and picks up the gold left on the board,
+    /// then the area is left as won.
+    /// </summary>
+    public void ShowLeaveLevelButton()
+    {
+        UnitQor? unit = UnitControl.selectedUnit;
+        if (unit.Exists() && unit.audioQor.Exists())
+            unit.audioQor.playDungeonCleared();
+        if (unit.Exists())
+            foreach (var tile in GridManager.GetAllTiles())
+                if (tile.collectible.Exists() && tile.collectible.isMoney)
+                    tile.collectible.Trigger(unit);
+        LeaveArea();
+    }
 
     /// <summary>Ends the battle as a victory: the slot no longer holds a battle in progress, and the experience award starts.</summary>
     public void LeaveArea()

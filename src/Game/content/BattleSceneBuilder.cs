@@ -83,6 +83,7 @@ public sealed class BattleSceneBuilder
         configureController?.Invoke(controller);
 
         new GameObject("LayerManager").AddComponent<LayerManager>();
+        new GameObject("DamageTable").AddComponent<DamageTable>();
 
         var board = new GameObject("Board").transform;
         new GameObject("Units").transform.SetParent(board);

@@ -206,6 +206,8 @@ public static class TemplateLoader
         }
         if (type == typeof(AudioClip))
             return new AudioClip(StringOf(value, "clip") ?? "", value.TryGetProperty("length", out var length) ? length.GetSingle() : 0f);
+        if (type == typeof(AnimationClip))
+            return new AnimationClip(StringOf(value, "clip") ?? "", value.TryGetProperty("length", out var seconds) ? seconds.GetSingle() : 0f);
         if (type == typeof(Texture) || type == typeof(Texture2D))
             return new Texture2D(StringOf(value, "texture") ?? "", IntOf(value, "width"), IntOf(value, "height"));
         throw new FormatException();

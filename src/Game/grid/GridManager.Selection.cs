@@ -37,7 +37,7 @@ public partial class GridManager
         if (grid.indicatorSelect.Exists())
             grid.indicatorSelect.position = ht.pos;
 
-        if (unit.stun > 0)
+        if (unit.IsStunned())
             return;
         ResetHostileList(ht);
         ResetWalkableList(ht);
@@ -80,6 +80,13 @@ public partial class GridManager
                 GameControlQor.DisplayMessage(refusal);
                 return;
             }
+            unit.UnitAbilityTargetSelected(ht);
+        }
+        else
+        {
+            // The unit keeps its own list: the hover preview replaces the group while the ability is under way.
+            unit.SetAbilityTargetTile(ht);
+            unit.UnitAbilityTargetSelected(new List<Tile>(currentAOETileGroup));
         }
         ExitTargetTileSelectMode();
     }
@@ -156,8 +163,8 @@ public partial class GridManager
         {
             if (!IsEnemyOn(tile, unit) || hostileList.Contains(tile))
                 continue;
-            // Fog of war: only what the unit sees from where it stands, strictly inside its sight.
-            if (fogOfWar && !(IsInLOS(ht, tile) && InSight(Distance(tile, ht), unit.GetUnitSight() - 1)))
+            // Fog of war: only what the unit sees from where it stands, strictly inside its sight, and the player sees.
+            if (fogOfWar && !(IsInLOS(ht, tile) && InSight(Distance(tile, ht), unit.GetUnitSight() - 1) && tile.unit!.IsVisibleToPlayer()))
                 continue;
             tile.SetState(_TileState.Hostile);
             tile.attackableToSelected = true;
@@ -345,8 +352,8 @@ public partial class GridManager
         {
             if (!IsEnemyOn(target, unit) || target.attackableToSelected || tempHostileTileList.Contains(target))
                 continue;
-            // Fog of war: the preview reaches to the edge of the unit's sight.
-            if (fogOfWar && !(IsInLOS(tile, target) && InSight(Distance(tile, target), unit.GetUnitSight())))
+            // Fog of war: the preview reaches to the edge of the unit's sight, for enemies the player sees.
+            if (fogOfWar && !(IsInLOS(tile, target) && InSight(Distance(tile, target), unit.GetUnitSight()) && target.unit!.IsVisibleToPlayer()))
                 continue;
             tempHostileTileList.Add(target);
             target.SetState(_TileState.Hostile);
@@ -381,6 +388,9 @@ public partial class GridManager
         }
         else if (unit.Exists())
         {
+            // An enemy hidden by fog of war leaves the button as it is.
+            if (!unit.IsVisibleToPlayer())
+                return;
             if (ui.Exists())
                 ui.ShowEnemyStatButton();
             grid.selectedEnemyUnit = unit;

@@ -100,9 +100,9 @@ public partial class Tile : Behaviour
     protected override void Start() => StartUp();
 
     /// <summary>
-    /// The start-up step: tile layer, cached position, look of an unwalkable tile, the occupied tile of a unit put
-    /// here in the scene, hidden renderer in <see cref="_TileState.Default"/>. Board generation runs it again on
-    /// tiles it has just made unwalkable.
+    /// The start-up step: tile layer, cached position, look of an unwalkable tile or, with cover on, the cover routine
+    /// of a walkable one, the occupied tile of a unit put here in the scene, hidden renderer in
+    /// <see cref="_TileState.Default"/>. Board generation runs it again on tiles it has just made unwalkable.
     /// </summary>
     public virtual void StartUp()
     {
@@ -110,6 +110,8 @@ public partial class Tile : Behaviour
         pos = transform.position;
         if (!walkable)
             ApplyMaterial(matUnwalkable);
+        else if (GameControlQor.EnableCover())
+            InitCover();
         if (unit.Exists())
             unit.occupiedTile = this;
         if (state == _TileState.Default && rend.Exists())
@@ -246,9 +248,11 @@ public partial class Tile : Behaviour
         var selected = UnitControl.selectedUnit;
         if (selected.Exists() && selected.IsControllable() && !targetMode)
         {
-            // An attackable enemy is the selected unit's target, never a tile to select.
             if (attackableToSelected && unit.Exists())
+            {
+                selected.Attack(unit);
                 return;
+            }
             if (walkableToSelected)
             {
                 selected.Move(this, false);
@@ -333,8 +337,13 @@ public partial class Tile : Behaviour
 
     public void SetWalkableToSelectedFlag() => walkableToSelected = true;
 
-    /// <summary>A unit enters the tile.</summary>
-    public void SetUnit(UnitQor? u) => unit = u;
+    /// <summary>A unit enters the tile and picks up what lies here.</summary>
+    public void SetUnit(UnitQor? u)
+    {
+        unit = u;
+        if (collectible.Exists() && u.Exists())
+            collectible.Trigger(u);
+    }
 
     /// <summary>The unit leaves the tile or dies; its hostile marker goes with it.</summary>
     public void ClearUnit()

@@ -27,4 +27,11 @@ public class AbilityManagerQor : Behaviour
                 return ability.Clone();
         return null;
     }
+
+    /// <summary>Heals every unit of the faction by 2 to 5 HP.</summary>
+    public static void HealAllFriendlyUnit(int factionID)
+    {
+        foreach (var unit in UnitControl.GetAllUnitsOfFaction(factionID))
+            unit.ApplyHeal(Random.Range(2, 6));
+    }
 }

@@ -25,6 +25,8 @@ public partial class UnitQor
         var xpObject = GameObject.FindWithTag("XPManager");
         if (xpObject.Exists())
             xpMgr = xpObject.GetComponent<XPManager>();
+        animationQor = GetComponent<UnitQorAnimation>();
+        audioQor = GetComponent<UnitQorAudio>();
     }
 
     protected override void Start()
@@ -44,10 +46,12 @@ public partial class UnitQor
             stun = stunIfNotPlayerFaction ? 1 : 0;
 
         if (GameControlQor.IsPlayerFaction(factionID))
-        {
             thisObj.layer = LayerManager.GetLayerUnit();
+        else
+            SetVisibilityFromLineOfSight();
+
+        if (GameControlQor.IsPlayerFaction(factionID))
             InitPerkBonus();
-        }
 
         var restoring = IsRestoringBattle();
         if (!restoring)
@@ -56,6 +60,10 @@ public partial class UnitQor
             GainAP(fullAP + (int)bonusAP);
 
         turnPriority = Math.Max(1, turnPriority);
+
+        // The party's heroes get theirs when their stored statistics are applied.
+        if (factionID != GameControlQor.GetPlayerFactionID() || spawnedInGame)
+            InitAbility();
 
         InitShootPoint();
         if (!turretObject.Exists())
@@ -66,9 +74,23 @@ public partial class UnitQor
             AP = 0;
     }
 
-    protected override void OnEnable() => GameControlQor.onNewRoundE += OnNewRound;
+    protected override void OnEnable()
+    {
+        GameControlQor.onBattleStartE += OnBattleStart;
+        GameControlQor.onNewRoundE += OnNewRound;
+        GameControlQor.onNextTurnE += OnNextTurn;
+        onNewPositionE += OnCheckFogOfWar;
+        onUnitDestroyedE += OnCheckFogOfWar;
+    }
 
-    protected override void OnDisable() => GameControlQor.onNewRoundE -= OnNewRound;
+    protected override void OnDisable()
+    {
+        GameControlQor.onBattleStartE -= OnBattleStart;
+        GameControlQor.onNewRoundE -= OnNewRound;
+        GameControlQor.onNextTurnE -= OnNextTurn;
+        onNewPositionE -= OnCheckFogOfWar;
+        onUnitDestroyedE -= OnCheckFogOfWar;
+    }
 
     // The agent only steers moves; at rest the obstacle keeps other agents out. Sizes are authored for scale 1.
     void SetUpNavigation()
@@ -172,8 +194,13 @@ public partial class UnitQor
     {
         hasShownAPGainThisTurn = false;
 
+        // A summoned unit leaves when its lifetime runs out: the death routine alone, with no destroyed event.
         if (spawnedInGame && spawnedLastDuration > 0)
+        {
             spawnedLastDuration -= 1;
+            if (spawnedLastDuration == 0)
+                Destroyed();
+        }
 
         ClearAllFlag();
         AssignUnitIndicatorColour();
@@ -183,10 +210,14 @@ public partial class UnitQor
         {
             if (HP >= 1)
             {
-                var gain = CalculateHPGainPerTurn();
+                var gain = CalculateHPGainPerTurn() + CalculateHPDamagePerTurn();
                 if (gain >= 1)
                     ApplyHeal(gain);
+                else if (gain < 0)
+                    _ApplyDamage(-gain);
             }
+
+            UpdateAttackerList();
 
             if (GameControlQor.FullAPOnNewRound())
             {
@@ -215,19 +246,6 @@ public partial class UnitQor
         attacked = false;
         abilityTriggered = false;
         actionQueued = 0;
-    }
-
-    /// <summary>Hit points regained this round: a draw from the effective gain bounds, upper bound excluded.</summary>
-    public int CalculateHPGainPerTurn() => Random.Range(GetHPGainMin(), GetHPGainMax());
-
-    /// <summary>Heals up to the effective full HP and floats the amount healed.</summary>
-    public void ApplyHeal(int val)
-    {
-        var full = fullHP + (int)bonusHP;
-        var healed = Math.Min(full - HP, val);
-        HP = Math.Min(full, HP + val);
-        if (healed != 0 && thisObj.layer != LayerManager.GetLayerUnitAIInvisible())
-            Float(healed.ToString(CultureInfo.InvariantCulture), statusColour);
     }
 
     /// <summary>
@@ -261,6 +279,12 @@ public partial class UnitQor
     /// <summary>Selects the unit: status feedback for the player's units, AP-limited counts, then the selected event.</summary>
     public void Select()
     {
+        if (GameControlQor.IsPlayerFaction(factionID))
+        {
+            YorbTestForVisible();
+            if (audioQor.Exists())
+                audioQor.PlaySelect(false, false, playSelectSounds);
+        }
         if (GameControlQor.IsPlayerFaction(factionID) && playSelectSounds)
         {
             if (occupiedTile.Exists())
@@ -284,9 +308,11 @@ public partial class UnitQor
     {
         if (stun > 0)
             return "Stunned";
-        if (movementDisabled > 0)
+        if (CheckIfSuppressed())
+            return "Panic";
+        if (GetMovementDisabled() > 0)
             return "Move Disabled";
-        if (abilityDisabled > 0)
+        if (GetAbilityDisabled() > 0)
             return "Abilities Disabled";
         return null;
     }
@@ -334,7 +360,10 @@ public partial class UnitQor
         if (!control.Exists())
             Debug.Log("Error - GameControlQor is Null???");
         else if (!control.hasPlayedIntroVoiceClip)
+        {
             control.hasPlayedIntroVoiceClip = true;
+            PlayEnteringCue();
+        }
 
         if (occupiedTile.Exists())
             occupiedTile.OnTouchMouseDown();
@@ -357,6 +386,17 @@ public partial class UnitQor
             ui.enemyStatButtonPortrait.spriteName = iconName;
             ui.RefreshEnemyStatButton();
         }
+    }
+
+    // One of the party remarks on entering the area, on the first tap of the battle.
+    static void PlayEnteringCue()
+    {
+        var party = UnitControl.GetAllUnitsOfFaction(0);
+        if (party.Count == 0)
+            return;
+        var speaker = party[Random.Range(0, party.Count)];
+        if (speaker.audioQor.Exists())
+            speaker.audioQor.playEnteringDungeon();
     }
 
     public bool IsControllable() => factionID == GameControlQor.GetCurrentPlayerFactionID();
@@ -387,7 +427,7 @@ public partial class UnitQor
 
         var abilityAfterAttack = GameControlQor.AllowAbilityAfterAttack();
         var moveAfterAttack = GameControlQor.AllowMovementAfterAttack();
-        var noAbilityLeft = AbilitiesBarred() || !GameControlQor.IsPlayerFaction(factionID);
+        var noAbilityLeft = IsAllAbilityDisabled() || !GameControlQor.IsPlayerFaction(factionID);
         if (abilityAfterAttack && moveAfterAttack)
             return attacked && moved && noAbilityLeft;
         if (moveAfterAttack)
@@ -397,14 +437,16 @@ public partial class UnitQor
         return attacked;
     }
 
-    // Units carry no abilities yet, so only the counters can bar them.
-    bool AbilitiesBarred() => stun > 0 || abilityDisabled > 0;
-
-    /// <summary>Colours the ground ring by side: green for the party's faction, red for any other.</summary>
+    /// <summary>Colours the ground ring by side (green for the party's faction, red for any other), yellow in panic.</summary>
     public void AssignUnitIndicatorColour()
     {
         if (unitIndicator.Exists())
             unitIndicator.startColor = factionID == 0 ? partyRingColour : hostileRingColour;
+        if (HP <= 0 || !CheckIfSuppressed())
+            return;
+        Float("Panic", statusColour);
+        if (unitIndicator.Exists())
+            unitIndicator.startColor = panicRingColour;
     }
 
     /// <summary>Floats a status text above the unit, unless it is a computer unit hidden by fog of war.</summary>

@@ -55,6 +55,10 @@ public partial class UnitQor
         var ui = UITesk.instance;
         if (ui.Exists() && ui.overlay.Exists())
             ui.overlay.OnHoverTileExit();
+        if (audioQor.Exists())
+            audioQor.PlayMove();
+        if (animationQor.Exists())
+            animationQor.PlayMove(path.Count);
 
         var steering = path.Count > 1 && PrepareAgent(path[^1]);
 
@@ -110,8 +114,17 @@ public partial class UnitQor
             occupiedTile = path[0];
             if (GameControlQor.EnableFogOfWar() && factionID == GameControlQor.GetPlayerFactionID())
                 onNewPositionE?.Invoke(this);
+            else if (GameControlQor.EnableFogOfWar())
+                AIUnitCheckFogOfWar();
         }
 
+        if (HP > 0)
+        {
+            if (audioQor.Exists())
+                audioQor.StopMove();
+            if (animationQor.Exists())
+                animationQor.StopMove();
+        }
         occupiedTile = target;
         if (HP > 0)
             target.SetUnit(this);
@@ -216,6 +229,8 @@ public partial class UnitQor
         var to = unit.occupiedTile.Exists() ? unit.occupiedTile.pos : unit.transform.position;
         to.y = from.y;
         var wanted = LookRotationOrCurrent(to - from, thisT.rotation);
+        if (Quaternion.Angle(thisT.rotation, wanted) >= turnedWithin && animationQor.Exists())
+            animationQor.PlayRotate();
         while (!TurnTowards(thisT, wanted, rotateSpeed))
             yield return null;
     }

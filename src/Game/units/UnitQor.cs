@@ -83,12 +83,9 @@ public partial class UnitQor : Behaviour
     public static event ActionCompletedHandler? onActionCompletedE;
     public static event NewPositionHandler? onNewPositionE;
     public static event TurnDepletedHandler? onTurnDepletedE;
-    // Raised by the damage and effect rules; until those are in, only the reset touches them.
-#pragma warning disable CS0414
     public static event UnitDestroyedHandler? onUnitDestroyedE;
     public static event EffectAppliedHandler? onEffectAppliedE;
     public static event EffectExpiredHandler? onEffectExpiredE;
-#pragma warning restore CS0414
 
     public Texture2D? icon;
     public string iconName = "";
@@ -138,6 +135,8 @@ public partial class UnitQor : Behaviour
     public int damageReduc;
     public int APCostAttack = 1;
     public int APCostMove = 1;
+    public UnitQorAnimation? animationQor;
+    public UnitQorAudio? audioQor;
     public float waitingTime;
     public float waitedTime;
     public float baseTurnPriority;
@@ -248,6 +247,10 @@ public partial class UnitQor : Behaviour
 
     /// <summary>The point shots and effects aim at: <see cref="targetPointT"/>, else the unit itself.</summary>
     public Transform GetTargetT() => targetPointT.Exists() ? targetPointT : transform;
+
+    public void SetAnimation(UnitQorAnimation aniQor) => animationQor = aniQor;
+
+    public UnitQorAnimation? GetAnimationQor() => animationQor;
 
     public bool InAction() => actionQueued > 0;
     public bool IsDestroyed() => HP <= 0;

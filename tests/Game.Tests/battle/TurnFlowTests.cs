@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Game.Tests;
 
 /// <summary>
@@ -48,11 +46,6 @@ public abstract class TurnFlowTests : GameTest
         Runtime.RunUntil(() => turns.Count >= target, 10f);
     }
 
-    /// <summary>A unit's hit points run out: it reports its death as the damage rules do.</summary>
-    protected static void Kill(UnitQor unit)
-    {
-        unit.HP = 0;
-        var field = typeof(UnitQor).GetField(nameof(UnitQor.onUnitDestroyedE), BindingFlags.Static | BindingFlags.NonPublic);
-        (field?.GetValue(null) as UnitDestroyedHandler)?.Invoke(unit);
-    }
+    /// <summary>A unit takes damage enough to bring its hit points to 0, and dies by the damage rules.</summary>
+    protected static void Kill(UnitQor unit) => unit._ApplyDamage(Math.Max(1, unit.HP));
 }

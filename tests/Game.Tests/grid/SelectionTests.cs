@@ -173,10 +173,11 @@ public class SelectionTests : MovementSceneTests
     }
 
     // Sight 4: under fog of war the unit attacks only what is strictly inside its sight, while the preview from a
-    // reachable tile reaches up to it. The hover tile (1, 1) is one step closer to the enemy than the unit.
+    // reachable tile reaches up to it, for an enemy the player sees. The hover tile (1, 1) is one step closer to the
+    // enemy than the unit; an enemy at column 5 is beyond the unit's own sight, hidden, and so never a target.
     [Theory]
     [InlineData(false, 5, true, false)]
-    [InlineData(true, 5, false, true)]
+    [InlineData(true, 5, false, false)]
     [InlineData(true, 4, false, true)]
     [InlineData(true, 3, true, false)]
     [InlineData(true, 6, false, false)]

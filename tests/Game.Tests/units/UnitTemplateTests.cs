@@ -33,7 +33,10 @@ public class UnitTemplateTests : GameTest
         // Every round the unit can pay for a step and an attack, from its regeneration alone.
         Assert.True(unit.APGainMin >= unit.APCostMove + unit.APCostAttack && unit.fullAP >= unit.APGainMin);
         Assert.True(unit.GetUnitAttackRangeMax() >= 1 && unit.sight >= unit.GetUnitAttackRangeMax() - 1);
-        Assert.Empty(unit.abilityIDList);
+        // Its abilities are catalogue entries a unit can receive (below the catalogue's size).
+        var catalogue = Resources.Load<UnitAbilityListPrefab>("PrefabList/UnitAbilityListPrefab")!.unitAbilityList;
+        Assert.NotEmpty(unit.abilityIDList);
+        Assert.All(unit.abilityIDList, id => Assert.Contains(catalogue, a => a.ID == id && id < catalogue.Count));
         Assert.False(LoggedError(""));
     }
 
