@@ -201,11 +201,7 @@ public partial class UnitQor
 
     public void SetActiveAbilityPendingTarget(UnitAbility? uAB) => activeAbilityPendingTarget = uAB;
 
-    public void ClearSelectedAbility()
-    {
-        if (activeAbilityPendingTarget != null)
-            activeAbilityPendingTarget = null;
-    }
+    public void ClearSelectedAbility() => activeAbilityPendingTarget = null;
 
     /// <summary>
     /// A target tile was picked for the pending ability. The party aims at the tile alone (the board hands over its

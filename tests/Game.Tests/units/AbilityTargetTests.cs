@@ -313,6 +313,21 @@ public class AbilityTargetTests : AbilitySceneTests
     }
 
     [Fact]
+    public void AnAbilityDeliveredByShotsLandsWhereTheShotsHit()
+    {
+        Begin();
+        var bolt = Give(caster, Ability("Bolt", _AbilityTargetType.Hostile, _EffectType.DirectNegative, Harm(2, 2)));
+        bolt.shootMode = _AbilityShootMode.ShootToCenter;
+        bolt.shootObject = Resources.Load<GameObject>("InstantiatedEffects/Shots/Round");
+
+        UseOn(0, At(3, 1));
+        RunUntil(() => raider.HP < 4);
+
+        Assert.Equal(4, secondRaider.HP);
+        Assert.Equal((4, 1), (caster.AP, bolt.useCount));
+    }
+
+    [Fact]
     public void UseAndTargetEffectsAppearWhereAndWhenTheAbilitySays()
     {
         Begin();
