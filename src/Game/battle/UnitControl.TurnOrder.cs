@@ -105,8 +105,8 @@ public partial class UnitControl
         switch (GameControlQor.GetTurnMode())
         {
             case _TurnMode.FactionAllUnitPerTurn:
-                // The computer opponent plays a computer faction's whole turn.
                 if (GameControlQor.IsPlayerTurn()) SwitchToNextUnitInTurn();
+                else AIManager.AIRoutine(GameControlQor.turnID);
                 break;
             case _TurnMode.SingleUnitRealTime:
             case _TurnMode.SingleUnitRealTimeNoRound:
@@ -143,7 +143,8 @@ public partial class UnitControl
                 break;
             case _TurnMode.FactionSingleUnitPerTurnSingle:
             case _TurnMode.FactionSingleUnitPerTurnAll:
-                SelectNexUnitInTurn();
+                if (SelectNexUnitInTurn() && selectedUnit.Exists() && !GameControlQor.IsPlayerFaction(selectedUnit.factionID))
+                    AIManager.MoveUnit(selectedUnit);
                 break;
             case _TurnMode.SingleUnitPerTurn:
                 SelectNextUnitByPriority();
@@ -161,15 +162,15 @@ public partial class UnitControl
         }
     }
 
-    void SelectNexUnitInTurn()
+    bool SelectNexUnitInTurn()
     {
         Faction? faction = GetFactionInTurn(GameControlQor.turnID);
         if (faction == null)
         {
             Debug.LogError("Faction doesnt exist");
-            return;
+            return false;
         }
-        SelectNexUnit(faction);
+        return SelectNexUnit(faction);
     }
 
     void SelectNextUnitByPriority()
@@ -225,6 +226,7 @@ public partial class UnitControl
         selectedUnit = unit;
         if (unit.occupiedTile.Exists()) unit.occupiedTile.Select();
         GameControlQor.turnID = unit.factionID;
+        if (!GameControlQor.IsPlayerFaction(unit.factionID)) AIManager.MoveUnit(unit);
     }
 
     public static void SwitchToNextUnit()

@@ -2,8 +2,8 @@ namespace Game.Content;
 
 /// <summary>
 /// Builds a small battle scene: the battle controller, the scene-layer numbers, a board (laid out while the scene is
-/// built, as a saved level holds it, or generated when the grid manager wakes), the unit registry, the interface
-/// controller, the equipment manager, a main camera looking straight down at the board and a directional light.
+/// built, as a saved level holds it, or generated when the grid manager wakes), the unit registry, the computer
+/// opponent, the interface controller, the equipment manager, a main camera looking straight down at the board and a directional light.
 /// Set the options, then <see cref="Load"/> it (or register <see cref="Build"/> as a scene): the objects wake after
 /// the build, in the managers' execution order, and start on the frame after the load.
 /// </summary>
@@ -30,10 +30,14 @@ public sealed class BattleSceneBuilder
     public Action<UnitControl>? configureRegistry;
     /// <summary>Changes to a laid-out board's tiles (walls, obstacles, blocked tiles) before anything wakes.</summary>
     public Action<List<Tile>>? editBoard;
+    /// <summary>Whether the computer plays its sides; tests that end computer turns themselves leave it out.</summary>
+    public bool computerOpponent = true;
+    public _AIStance aiStance = _AIStance.Passive;
 
     public GameControlQor? controller;
     public GridManager? grid;
     public UnitControl? registry;
+    public AIManager? ai;
     public UITesk? ui;
     public EquipmentManager? equipment;
     public Camera? mainCamera;
@@ -50,7 +54,7 @@ public sealed class BattleSceneBuilder
 
     static BattleSceneBuilder Default()
     {
-        var builder = new BattleSceneBuilder();
+        var builder = new BattleSceneBuilder { aiStance = _AIStance.Active };
         builder.factions.Add(SpawnFaction(0, new Rect(-8f, -7f, 5f, 14f), "Units/Vanguard", "Units/Spectre", "Units/Medic"));
         builder.factions.Add(SpawnFaction(1, new Rect(4f, -7f, 5f, 14f), "Units/Xeno Stalker", "Units/Raider Gunner"));
         return builder;
@@ -105,6 +109,12 @@ public sealed class BattleSceneBuilder
 
         registry = new GameObject("UnitControl").AddComponent<UnitControl>();
         configureRegistry?.Invoke(registry);
+
+        if (computerOpponent)
+        {
+            ai = new GameObject("AIManager").AddComponent<AIManager>();
+            ai.aIStance = aiStance;
+        }
 
         ui = new GameObject("UITesk").AddComponent<UITesk>();
         equipment = new GameObject("EquipmentManager").AddComponent<EquipmentManager>();

@@ -54,20 +54,7 @@ public partial class UnitQor
         }
         else
         {
-            if (!GameControlQor.IsPlayerTurn() && CameraControl.instance.Exists())
-                CameraControl.instance.LerpToUnit(this);
-            if (HP <= 0)
-                PresentKillingBlow();
-            else
-            {
-                if (audioQor.Exists())
-                    audioQor.PlayHit();
-                if (animationQor.Exists())
-                    animationQor.PlayHit();
-                SpawnHitImpact();
-            }
-            if (UITesk.instance.Exists() && UITesk.instance.overlay.Exists())
-                UITesk.instance.overlay.RefreshTargetBoxInfo(this);
+            ShowEffectHit();
         }
 
         var attacker = attInstance.srcUnit;

@@ -403,7 +403,7 @@ public partial class UnitQor
         ShowEffectHit();
     }
 
-    // Camera, death or hit visuals and the target box after an effect hurt the unit.
+    // Camera, death or hit visuals and the target box after an attack or an effect hurt the unit.
     void ShowEffectHit()
     {
         if (!GameControlQor.IsPlayerTurn() && CameraControl.instance.Exists())

@@ -12,6 +12,9 @@ public partial class UnitQor
     {
         var layer = factionID == GameControlQor.GetPlayerFactionID() ? LayerManager.GetLayerUnit() : LayerManager.GetLayerUnitAI();
         MoveToLayer(layer);
+        // Once seen, a unit held back by the trigger stance joins the fight for good.
+        if (AIManager.GetAIStance() == _AIStance.Trigger)
+            triggered = true;
     }
 
     /// <summary>Puts the unit and all its descendants on the hidden computer-unit layer.</summary>

@@ -25,7 +25,7 @@ public abstract class RegistrySceneTests : GameTest
     {
         var template = Resources.Load<UnitQor>("Units/Vanguard")!;
         var layout = placed.ToList();
-        scene = new BattleSceneBuilder { type = _TileType.Square, width = boardSide, length = boardSide, gridSize = 2f };
+        scene = new BattleSceneBuilder { type = _TileType.Square, width = boardSide, length = boardSide, gridSize = 2f, computerOpponent = false };
         foreach (var (tile, faction) in layout)
             scene.units.Add((template, tile, faction));
         scene.configureController = controller;

@@ -2,7 +2,7 @@ namespace Game.Tests;
 
 /// <summary>
 /// Base of the tests that play a battle scene through its turns: loads a small board with units standing on chosen
-/// tiles, lets computer sides end their turns at once (there is no computer opponent here), and records the flow.
+/// tiles, lets computer sides end their turns at once (the scene has no computer opponent), and records the flow.
 /// </summary>
 public abstract class TurnFlowTests : GameTest
 {
@@ -15,7 +15,7 @@ public abstract class TurnFlowTests : GameTest
     /// <summary>Loads the scene and runs it to the first turn. Units: template name, tile index, faction.</summary>
     protected void LoadBattle(Action<GameControlQor>? configure, params (string template, int tile, int faction)[] units)
     {
-        scene = new BattleSceneBuilder { configureController = configure };
+        scene = new BattleSceneBuilder { configureController = configure, computerOpponent = false };
         foreach (var (template, tile, faction) in units)
             scene.units.Add((Resources.Load<UnitQor>("Units/" + template)!, tile, faction));
         scene.Load();

@@ -29,20 +29,20 @@ public abstract class PathQueryTests : GameTest
     /// A fresh engine with a generated board, walls cut between random neighbours and units on random walkable tiles,
     /// all drawn from the seed.
     /// </summary>
-    protected static GridManager RandomBoard((bool square, int width, int length, float blocked, int walls, int units, int seed) spec)
+    protected static GridManager RandomBoard((bool square, int width, int length, float blocked, int walls, int units, int seed) shape)
     {
         Runtime.Reset();
         ContentCatalog.Register();
-        Random.InitState(spec.seed);
-        var grid = Board(spec.square ? _TileType.Square : _TileType.Hex, spec.width, spec.length, spec.blocked);
+        Random.InitState(shape.seed);
+        var grid = Board(shape.square ? _TileType.Square : _TileType.Hex, shape.width, shape.length, shape.blocked);
         var tiles = grid.allTiles;
-        for (var i = 0; i < spec.walls; i++)
+        for (var i = 0; i < shape.walls; i++)
         {
             var tile = tiles[Random.Range(0, tiles.Count)];
             if (tile.neighbours.Count > 0)
                 tile.RemoveNeighbour(tile.neighbours[Random.Range(0, tile.neighbours.Count)]);
         }
-        for (var i = 0; i < spec.units; i++)
+        for (var i = 0; i < shape.units; i++)
         {
             var tile = tiles[Random.Range(0, tiles.Count)];
             if (tile.walkable && !tile.unit.Exists())

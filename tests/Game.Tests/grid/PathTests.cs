@@ -7,9 +7,9 @@ public class PathTests : PathQueryTests
     [Fact]
     public void PathsAndDistancesAreShortestOnGeneratedBoards()
     {
-        boards.Sample(spec =>
+        boards.Sample(shape =>
         {
-            var grid = RandomBoard(spec);
+            var grid = RandomBoard(shape);
             var tiles = grid.allTiles;
             for (var i = 0; i < 12; i++)
             {

@@ -56,9 +56,9 @@ public class RangeTests : PathQueryTests
     [Fact]
     public void RangesMatchBreadthFirstStepsOnGeneratedBoards()
     {
-        boards.Sample(spec =>
+        boards.Sample(shape =>
         {
-            var grid = RandomBoard(spec);
+            var grid = RandomBoard(shape);
             var tiles = grid.allTiles;
             for (var i = 0; i < 6; i++)
             {
