@@ -41,6 +41,8 @@ public partial class GameControlQor
         UITesk? ui = UITesk.instance.Exists() ? UITesk.instance : null;
         if (ui != null && ui.invManager.Exists())
             ui.invManager.UpdateUnitStats();
+        if (ui != null && ui.speedManager.Exists())
+            ui.speedManager.ResetSpeedNormal();
         if (ui != null && ui.fastForwardButton.Exists() && ui.fastForwardTween.Exists())
             ui.fastForwardTween.PlayReverse();
         if (roundCounter > 1 && ui != null && ui.roundCtrBox.Exists() && ui.roundLbl.Exists())
@@ -53,6 +55,24 @@ public partial class GameControlQor
 
         if (roundCounter > 1 && ui.Exists() && ui.roundCtrBox.Exists())
             ui.roundCtrBox.CloseUI();
+        if (patrolManager.Exists() && enablePatrols)
+        {
+            patrolManager.unitsArrivedThisTurn = false;
+            patrolManager.CheckPatrol();
+        }
+        if (ui.Exists() && ui.lootMgr.Exists())
+        {
+            int drops = Random.Range(0, 2);
+            Debug.Log("Loot drops this round: " + drops);
+            for (int i = 0; i < drops; i++)
+            {
+                yield return new WaitForSeconds(0.5f);
+                if (ui.Exists() && ui.lootMgr.Exists())
+                    ui.lootMgr.DropLoot();
+            }
+        }
+        if (leverManager.Exists() && leverManager.doorAnimation.Exists() && !leverManager.doorOpened)
+            leverManager.CheckLeverStatus();
         if (ui.Exists())
             ui.EnableStartButton();
 
@@ -102,6 +122,30 @@ public partial class GameControlQor
             TestOutcome();
         if (IsBattleDecided())
             yield break;
+
+        ObjectiveManager? objectives = UITesk.instance.Exists() ? UITesk.instance.objectMgr : null;
+        if (!battleLoadedFromSave && objectives.Exists() && objectives.hasSpecialObjective)
+        {
+            // A death during either wait may decide the battle first; the objective then decides nothing.
+            if (objectives.CheckIfLossConditionMet())
+            {
+                objectives.DisplayWinLossObjectives();
+                yield return new WaitForSeconds(2.5f);
+                if (!IsBattleDecided())
+                    BattleEnded(1);
+                yield break;
+            }
+            if (objectives.CheckIfWinConditionMet())
+            {
+                yield return new WaitForSeconds(1f);
+                if (IsBattleDecided())
+                    yield break;
+                allHostilesDestroyed = true;
+                if (UITesk.instance.Exists())
+                    UITesk.instance.ShowLeaveLevelButton();
+                yield break;
+            }
+        }
 
         HandOver();
     }

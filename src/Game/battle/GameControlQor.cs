@@ -9,6 +9,7 @@ public partial class GameControlQor : Behaviour
 {
     public float playerSpeakFrequency = 1f;
     public bool allHostilesDestroyed;
+    public LeverManager? leverManager;
     public EquipmentManager? equipMgr;
     public bool dynamicCamEnabled;
     public bool hasPlayedIntroVoiceClip;
@@ -41,6 +42,7 @@ public partial class GameControlQor : Behaviour
     public int pointGain;
     public string nextScene = "";
     public string mainMenu = "";
+    public PatrolManager? patrolManager;
     public bool enablePatrols;
     public int goldCollectedInPlay;
     public bool battleLoadedFromSave;
@@ -171,7 +173,9 @@ public partial class GameControlQor : Behaviour
     {
         playerSpeakFrequency = Prefs.GetFloat("Player Speak Frequency");
 
+        patrolManager = GameObject.Find("PatrolManager")?.GetComponent<PatrolManager>();
         enablePatrols = true;
+        leverManager = GameObject.Find("LeverManager")?.GetComponent<LeverManager>();
 
         equipMgr = GameObject.Find("EquipmentManager")?.GetComponent<EquipmentManager>();
         if (equipMgr == null)

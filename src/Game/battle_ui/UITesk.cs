@@ -19,6 +19,9 @@ public class UITesk : Behaviour
     public FactionSwitcher? factionSwitcher;
     public List<GameObject> hitImpactEffets = new();
     public List<CollectibleQor> collectableList = new();
+    public ObjectiveManager? objectMgr;
+    public DropLootManager? lootMgr;
+    public SpeedUpTimeFrame? speedManager;
     public InventoryManager? invManager;
     public InGameSaveManager? saveMgr;
     public GameObject? fadeOutScreen;
@@ -412,7 +415,7 @@ public class UITesk : Behaviour
 
     /// <summary>
     /// The player's victory: the selected unit remarks on the cleared area and picks up the gold left on the board,
-    /// then the area is left as won.
+    /// a special objective shows as met, then the area is left as won.
     /// </summary>
     public void ShowLeaveLevelButton()
     {
@@ -423,6 +426,11 @@ public class UITesk : Behaviour
             foreach (var tile in GridManager.GetAllTiles())
                 if (tile.collectible.Exists() && tile.collectible.isMoney)
                     tile.collectible.Trigger(unit);
+        if (objectMgr.Exists() && objectMgr.hasSpecialObjective)
+        {
+            objectMgr.TickObjectives();
+            objectMgr.DisplayWinLossObjectives();
+        }
         LeaveArea();
     }
 

@@ -1,9 +1,27 @@
 namespace Game.BattleUI;
 
-/// <summary>
-/// The battle's perk menu. Its screens, and the point display it refreshes from the perk manager's command points,
-/// come with the battle interface's perk menu and the battle's perks; this holds the scene's reference to it.
-/// </summary>
+/// <summary>The battle's perk menu: it shows the spendable command points and the perks unlocked so far.</summary>
 public class UITeskPerkMenu : Behaviour
 {
+    public Label? pointLbl;
+    public Label? perkPointLbl;
+
+    // Setup screens show the menu without the battle HUD's point label.
+    static readonly string[] scenesWithoutHud = { "Team", "elect", "Ritual" };
+
+    public void UpdatePoint()
+    {
+        var points = PerkManagerQor.GetPoint();
+        if (pointLbl.Exists())
+            pointLbl.text = "Points: " + points;
+        if (perkPointLbl.Exists())
+            perkPointLbl.text = "Command Skills Earned: " + PerkManagerQor.GetPerkPoint();
+
+        var sceneName = SceneManager.GetActiveScene().name;
+        if (scenesWithoutHud.Any(sceneName.Contains))
+            return;
+        var hudLabel = UITesk.instance.Exists() ? UITesk.instance.perkPointNum : null;
+        if (hudLabel.Exists())
+            hudLabel.text = points.ToString();
+    }
 }

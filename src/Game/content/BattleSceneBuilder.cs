@@ -3,7 +3,7 @@ namespace Game.Content;
 /// <summary>
 /// Builds a small battle scene: the battle controller, the scene-layer numbers, a board (laid out while the scene is
 /// built, as a saved level holds it, or generated when the grid manager wakes), the unit registry, the computer
-/// opponent, the interface controller, the equipment manager, a main camera looking straight down at the board and a directional light.
+/// opponent, the perk manager, the interface controller, the equipment manager, a main camera looking straight down at the board and a directional light.
 /// Set the options, then <see cref="Load"/> it (or register <see cref="Build"/> as a scene): the objects wake after
 /// the build, in the managers' execution order, and start on the frame after the load.
 /// </summary>
@@ -33,11 +33,35 @@ public sealed class BattleSceneBuilder
     /// <summary>Whether the computer plays its sides; tests that end computer turns themselves leave it out.</summary>
     public bool computerOpponent = true;
     public _AIStance aiStance = _AIStance.Passive;
+    /// <summary>Enemy templates of a patrol; when set, the scene gets a "PatrolManager" with them as its patrol.</summary>
+    public List<UnitQor> patrolMembers = new();
+    /// <summary>Further settings of the patrols (entry tiles, chance, count), applied after the board is laid out.</summary>
+    public Action<PatrolManager>? configurePatrols;
+    /// <summary>
+    /// The battle's objectives (win objective, loss condition and the units, tiles and items they name, read from
+    /// <see cref="grid"/>); when set, the scene gets an "ObjectiveManager" that the interface holds.
+    /// </summary>
+    public Action<ObjectiveManager>? configureObjectives;
+    /// <summary>
+    /// A lever on a laid-out board: the indices of its trigger tiles and of the tile its door blocks; when set, the
+    /// scene gets a "LeverManager" with door and lever animations, and the door tile starts blocked.
+    /// </summary>
+    public (int[] triggerTiles, int doorTile)? lever;
+    /// <summary>The interface gets a loot-drop manager, drawing from the collectible catalogue.</summary>
+    public bool lootDrops;
+    /// <summary>Above 0, the interface gets a game-speed control with this time scale per stage.</summary>
+    public float speedMultiplier;
 
     public GameControlQor? controller;
     public GridManager? grid;
     public UnitControl? registry;
     public AIManager? ai;
+    public PerkManagerQor? perks;
+    public PatrolManager? patrols;
+    public LeverManager? leverManager;
+    public DropLootManager? lootManager;
+    public SpeedUpTimeFrame? speedControl;
+    public ObjectiveManager? objectives;
     public UITesk? ui;
     public EquipmentManager? equipment;
     public Camera? mainCamera;
@@ -116,7 +140,39 @@ public sealed class BattleSceneBuilder
             ai.aIStance = aiStance;
         }
 
+        if (patrolMembers.Count > 0 || configurePatrols != null)
+        {
+            patrols = new GameObject("PatrolManager").AddComponent<PatrolManager>();
+            patrols.patrolMembers.AddRange(patrolMembers);
+            configurePatrols?.Invoke(patrols);
+        }
+
+        perks = new GameObject("PerkManager").AddComponent<PerkManagerQor>();
+        if (lever is var (triggerTiles, doorTile))
+        {
+            if (generateOnWake)
+                Debug.LogError("BattleSceneBuilder: a lever needs a laid-out board");
+            else
+                AddLever(triggerTiles, doorTile);
+        }
+
         ui = new GameObject("UITesk").AddComponent<UITesk>();
+        if (lootDrops)
+        {
+            lootManager = new GameObject("DropLootManager").AddComponent<DropLootManager>();
+            ui.lootMgr = lootManager;
+            var catalogue = Resources.Load<GameObject>("PrefabList/CollectibleListPrefab")?.GetComponent<CollectibleListPrefab>();
+            if (catalogue.Exists())
+                ui.collectableList.AddRange(catalogue.collectibleList);
+        }
+        if (speedMultiplier > 0f)
+            AddSpeedControl();
+        if (configureObjectives != null)
+        {
+            objectives = new GameObject("ObjectiveManager").AddComponent<ObjectiveManager>();
+            configureObjectives(objectives);
+            ui.objectMgr = objectives;
+        }
         equipment = new GameObject("EquipmentManager").AddComponent<EquipmentManager>();
 
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -127,6 +183,44 @@ public sealed class BattleSceneBuilder
         sun = lightObject.AddComponent<Light>();
         sun.type = LightType.Directional;
         lightObject.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
+    }
+
+    void AddLever(int[] triggerTiles, int doorTile)
+    {
+        var tiles = grid!.allTiles;
+        leverManager = new GameObject("LeverManager").AddComponent<LeverManager>();
+        foreach (int index in triggerTiles.Append(doorTile))
+        {
+            if (index < 0 || index >= tiles.Count)
+                Debug.LogError("BattleSceneBuilder: no tile " + index + " for the lever");
+        }
+        leverManager.openTiles.AddRange(triggerTiles.Where(i => i >= 0 && i < tiles.Count).Select(i => tiles[i]));
+        if (doorTile >= 0 && doorTile < tiles.Count)
+        {
+            leverManager.doorTile = tiles[doorTile];
+            leverManager.doorTile.SetToUnwalkable(true);
+        }
+
+        var door = new GameObject("Door").AddComponent<Engine.Animation>();
+        door.transform.SetParent(leverManager.transform);
+        foreach (string clip in new[] { "open", "close", "idle" })
+            door.AddClip(new AnimationClip(clip, 1f), clip);
+        leverManager.doorAnimation = door;
+        var pull = new GameObject("Lever").AddComponent<Engine.Animation>();
+        pull.transform.SetParent(leverManager.transform);
+        pull.AddClip(new AnimationClip("leverPull", 0.5f), "leverPull");
+        leverManager.leverAnimation = pull;
+    }
+
+    void AddSpeedControl()
+    {
+        speedControl = new GameObject("SpeedUpTimeFrame").AddComponent<SpeedUpTimeFrame>();
+        speedControl.speedMutiplier = speedMultiplier;
+        speedControl.buttonLbl = new GameObject("SpeedLabel").AddComponent<Label>();
+        speedControl.buttonLbl.transform.SetParent(speedControl.transform);
+        speedControl.buttonLbl2 = new GameObject("SpeedLabel2").AddComponent<Label>();
+        speedControl.buttonLbl2.transform.SetParent(speedControl.transform);
+        ui!.speedManager = speedControl;
     }
 
     // What a level designer's generate button leaves in a saved scene: tiles with their links, scattered content and

@@ -88,6 +88,8 @@ public class CollectibleQor : Behaviour
             AudioManager.PlaySound(triggerAudio, thisT.position);
         if (isDamage && unit.animationQor.Exists())
             unit.animationQor.PlayHit();
+        if (UITesk.instance.Exists() && UITesk.instance.objectMgr.Exists())
+            UITesk.instance.objectMgr.ItemCollected(this);
 
         Collected();
     }

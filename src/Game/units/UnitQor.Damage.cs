@@ -330,6 +330,10 @@ public partial class UnitQor
         var kills = isLeader ? Random.Range(2, 6) : 1;
         if (control.Exists())
             control.unitsKilledInTurn += kills;
+        if (PerkManagerQor.instance.Exists())
+            PerkManagerQor.CheckForFavour();
+        else
+            Debug.LogError("Error - Permanager is null");
     }
 
     /// <summary>Raises the courage of a living unit that is not fearless, up to 1.</summary>

@@ -81,6 +81,7 @@ public partial class UnitQor
         GameControlQor.onNextTurnE += OnNextTurn;
         onNewPositionE += OnCheckFogOfWar;
         onUnitDestroyedE += OnCheckFogOfWar;
+        PerkManagerQor.onPerkUnlockE += OnPerkUnlock;
     }
 
     protected override void OnDisable()
@@ -90,6 +91,16 @@ public partial class UnitQor
         GameControlQor.onNextTurnE -= OnNextTurn;
         onNewPositionE -= OnCheckFogOfWar;
         onUnitDestroyedE -= OnCheckFogOfWar;
+        PerkManagerQor.onPerkUnlockE -= OnPerkUnlock;
+    }
+
+    /// <summary>A party unit takes up the bonuses of a perk meant for every unit or for its own template.</summary>
+    public void OnPerkUnlock(PerkQor perk)
+    {
+        if (!GameControlQor.IsPlayerFaction(factionID))
+            return;
+        if (perk.applyToAllUnit || perk.unitPrefabID.Contains(prefabID))
+            InitPerkBonus();
     }
 
     // The agent only steers moves; at rest the obstacle keeps other agents out. Sizes are authored for scale 1.

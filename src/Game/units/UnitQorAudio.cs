@@ -31,8 +31,8 @@ public class UnitQorAudio : Behaviour
     protected override void Awake() => thisT = transform;
 
     /// <summary>
-    /// The selection line: the first clip, except for one chance in three, once per battle and not in the first round,
-    /// of a random one. The state flags do not change the choice.
+    /// The selection line: the first clip, except for one chance in three, once per battle and not in the first round
+    /// nor a round in which reinforcements arrived, of a random one. The state flags do not change the choice.
     /// </summary>
     public void PlaySelect(bool isBerserk, bool isPanicked, bool shouldPlay)
     {
@@ -41,7 +41,7 @@ public class UnitQorAudio : Behaviour
         int a = Random.Range(0, selectSounds.Count);
         int b = Random.Range(0, 3);
         AudioClip? clip = selectSounds[0];
-        if (!hasTalkSelect && GameControlQor.roundCounter >= 2)
+        if (!hasTalkSelect && GameControlQor.roundCounter >= 2 && !ReinforcementsArrived())
         {
             hasTalkSelect = true;
             if (b == 2)
@@ -145,6 +145,13 @@ public class UnitQorAudio : Behaviour
         float frequency = GameControlQor.instance.Exists() ? GameControlQor.instance.playerSpeakFrequency : 0f;
         float r = Random.Range(0.1f, 1f);
         return inclusive ? frequency >= r : frequency > r;
+    }
+
+    // Arrivals get the plain line, so the rarer one is not spent on the commotion.
+    static bool ReinforcementsArrived()
+    {
+        PatrolManager? patrols = GameControlQor.instance.Exists() ? GameControlQor.instance.patrolManager : null;
+        return patrols.Exists() && patrols.unitsArrivedThisTurn;
     }
 
     static FootstepPlayer? SceneFootsteps() => UITesk.instance.Exists() ? UITesk.instance.footStepMgr : null;

@@ -1,0 +1,3 @@
+namespace Game.Battle;
+
+public delegate void PerkUnlockHandler(PerkQor perk);
