@@ -422,18 +422,22 @@ public partial class UnitQor : Behaviour
             return;
 
         var p = prefabID;
-        bonusHP = PerkManagerQor.GetPerkHPBonus(p);
-        HP += PerkManagerQor.GetPerkHPBonus(p);
-        bonusAP = PerkManagerQor.GetPerkAPBonus(p);
-        AP += PerkManagerQor.GetPerkAPBonus(p);
+        // A re-run after each unlock adds only what the bonuses grew by, so earlier perks are not paid out again.
+        int hpBonus = PerkManagerQor.GetPerkHPBonus(p);
+        HP += hpBonus - (int)bonusHP;
+        bonusHP = hpBonus;
+        int apBonus = PerkManagerQor.GetPerkAPBonus(p);
+        AP += apBonus - (int)bonusAP;
+        bonusAP = apBonus;
         bonusHPGain = PerkManagerQor.GetPerkHPRegenBonus(p);
         bonusAPGain = PerkManagerQor.GetPerkAPRegenBonus(p);
         bonusTurnPriority = 0f;
         bonusMoveRange = PerkManagerQor.GetPerkMoveRangeBonus(p);
         bonusSight = 0f;
         bonusMovePerTurn = PerkManagerQor.GetPerkMoveCountBonus(p);
-        bonusAttackPerTurn = PerkManagerQor.GetPerkAttackCountBonus(p);
-        attackRemain += PerkManagerQor.GetPerkAttackCountBonus(p);
+        int attackBonus = PerkManagerQor.GetPerkAttackCountBonus(p);
+        attackRemain += attackBonus - (int)bonusAttackPerTurn;
+        bonusAttackPerTurn = attackBonus;
         bonusCounterPerTurn = PerkManagerQor.GetPerkCounterCountBonus(p);
         bonusAttackRange = PerkManagerQor.GetPerkAttackRangeBonus(p);
 
@@ -444,7 +448,7 @@ public partial class UnitQor : Behaviour
         bonusDmgMMin = meleeBonus + PerkManagerQor.GetPerkMinMeleeDamageBonus(p);
         bonusDmgMMax = meleeBonus + PerkManagerQor.GetPerkMaxMeleeDamageBonus(p);
 
-        bonusDmgCounter += PerkManagerQor.GetPerkCounterModifierBonus(p);
+        bonusDmgCounter = PerkManagerQor.GetPerkCounterModifierBonus(p);
 
         bonusAttR = PerkManagerQor.GetPerkRangeAttackBonus(p);
         bonusAttM = PerkManagerQor.GetPerkMeleeAttackBonus(p);

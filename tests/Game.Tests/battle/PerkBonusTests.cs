@@ -84,6 +84,22 @@ public class PerkBonusTests : TurnFlowTests
     }
 
     [Fact]
+    public void EachUnlockPaysOnlyItsOwnHitPointsActionPointsAndCounterBonus()
+    {
+        LoadParty();
+        var hero = UnitOf(0);
+        int hp = hero.HP, ap = hero.AP;
+
+        PerkManagerQor.UnlockPerk(PerkOf(_PerkTypeQor.BonusHP, 3f), false);
+        PerkManagerQor.UnlockPerk(PerkOf(_PerkTypeQor.BonusAP, 2f), false);
+        PerkManagerQor.UnlockPerk(PerkOf(_PerkTypeQor.BonusCounterModifier, 0.25f), false);
+
+        Assert.Equal(hp + 3, hero.HP);
+        Assert.Equal(ap + 2, hero.AP);
+        Assert.Equal(0.25f, hero.GetPerkDmgCounter(), 4);
+    }
+
+    [Fact]
     public void AModifierScalesTheTemplatesValueAndAClassPerkStaysWithItsClass()
     {
         LoadParty();
