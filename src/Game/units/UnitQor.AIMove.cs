@@ -116,41 +116,7 @@ public partial class UnitQor
         }
         actionQueued += 1;
 
-        if (!steering && path.Count > 1 && thisT.position != path[0].pos)
-            thisT.position = path[0].pos;
-
-        while (path.Count > 1)
-        {
-            if (steering)
-                path.RemoveAt(0);
-            else
-            {
-                var wanted = LookRotationOrCurrent(path[1].pos - path[0].pos, thisT.rotation);
-                while (!TurnTowards(thisT, wanted, rotateSpeed))
-                    yield return null;
-                path.RemoveAt(0);
-            }
-
-            while (true)
-            {
-                var waypoint = steering ? path[^1].pos : path[0].pos;
-                if (Vector3.Distance(thisT.position, waypoint) < waypointTolerance)
-                {
-                    if (!steering)
-                        thisT.position = waypoint;
-                    break;
-                }
-                if (!steering)
-                    thisT.position += thisT.forward * StepLength(Vector3.Distance(thisT.position, waypoint));
-                yield return null;
-            }
-
-            occupiedTile = path[0];
-            if (GameControlQor.EnableFogOfWar() && factionID == GameControlQor.GetPlayerFactionID())
-                onNewPositionE?.Invoke(this);
-            else if (GameControlQor.EnableFogOfWar())
-                AIUnitCheckFogOfWar();
-        }
+        yield return WalkPath(path, steering, sprint: false);
 
         occupiedTile!.SetUnit(this);
         if (audioQor.Exists())

@@ -70,53 +70,7 @@ public partial class UnitQor
             AP -= APCostMove * Math.Max(0, path.Count - 1);
         }
 
-        // A unit left off its tile's centre would walk beside the path and never reach a waypoint.
-        if (!steering && path.Count > 1 && thisT.position != path[0].pos)
-            thisT.position = path[0].pos;
-
-        while (path.Count > 1)
-        {
-            if (steering)
-                path.RemoveAt(0);
-            else
-            {
-                var wanted = LookRotationOrCurrent(path[1].pos - path[0].pos, thisT.rotation);
-                while (!TurnTowards(thisT, wanted, rotateSpeed))
-                    yield return null;
-                path.RemoveAt(0);
-            }
-
-            while (true)
-            {
-                var waypoint = steering ? path[^1].pos : path[0].pos;
-                var distance = Vector3.Distance(thisT.position, waypoint);
-                if (steering && agent.Exists() && distance < agentSprintDistance && agent.speed == 5f)
-                {
-                    agent.acceleration = 150f;
-                    agent.speed = 25f;
-                }
-                if (distance < waypointTolerance)
-                {
-                    if (!steering)
-                        thisT.position = waypoint;
-                    else if (agent.Exists() && agent.speed == 25f)
-                    {
-                        agent.acceleration = 50f;
-                        agent.speed = 5f;
-                    }
-                    break;
-                }
-                if (!steering)
-                    thisT.position += thisT.forward * StepLength(distance);
-                yield return null;
-            }
-
-            occupiedTile = path[0];
-            if (GameControlQor.EnableFogOfWar() && factionID == GameControlQor.GetPlayerFactionID())
-                onNewPositionE?.Invoke(this);
-            else if (GameControlQor.EnableFogOfWar())
-                AIUnitCheckFogOfWar();
-        }
+        yield return WalkPath(path, steering, sprint: true);
 
         if (HP > 0)
         {
@@ -221,6 +175,59 @@ public partial class UnitQor
         if (dontRotate || !unit.Exists())
             return;
         StartCoroutine(RotateToUnitRoutine(unit));
+    }
+
+    /// <summary>Walks the path tile by tile (or lets the navigation agent steer to its end), updating the
+    /// occupied tile and fog of war at each step; <paramref name="sprint"/> lets the agent speed up near a waypoint.</summary>
+    IEnumerator WalkPath(List<Tile> path, bool steering, bool sprint)
+    {
+        // A unit left off its tile's centre would walk beside the path and never reach a waypoint.
+        if (!steering && path.Count > 1 && thisT.position != path[0].pos)
+            thisT.position = path[0].pos;
+
+        while (path.Count > 1)
+        {
+            if (steering)
+                path.RemoveAt(0);
+            else
+            {
+                var wanted = LookRotationOrCurrent(path[1].pos - path[0].pos, thisT.rotation);
+                while (!TurnTowards(thisT, wanted, rotateSpeed))
+                    yield return null;
+                path.RemoveAt(0);
+            }
+
+            while (true)
+            {
+                var waypoint = steering ? path[^1].pos : path[0].pos;
+                var distance = Vector3.Distance(thisT.position, waypoint);
+                if (sprint && steering && agent.Exists() && distance < agentSprintDistance && agent.speed == 5f)
+                {
+                    agent.acceleration = 150f;
+                    agent.speed = 25f;
+                }
+                if (distance < waypointTolerance)
+                {
+                    if (!steering)
+                        thisT.position = waypoint;
+                    else if (sprint && agent.Exists() && agent.speed == 25f)
+                    {
+                        agent.acceleration = 50f;
+                        agent.speed = 5f;
+                    }
+                    break;
+                }
+                if (!steering)
+                    thisT.position += thisT.forward * StepLength(distance);
+                yield return null;
+            }
+
+            occupiedTile = path[0];
+            if (GameControlQor.EnableFogOfWar() && factionID == GameControlQor.GetPlayerFactionID())
+                onNewPositionE?.Invoke(this);
+            else if (GameControlQor.EnableFogOfWar())
+                AIUnitCheckFogOfWar();
+        }
     }
 
     IEnumerator RotateToUnitRoutine(UnitQor unit)
