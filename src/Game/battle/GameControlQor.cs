@@ -123,7 +123,7 @@ public partial class GameControlQor : Behaviour
         if (loadMode == _LoadMode.UseCurrentData)
         {
             enablePerkMenu = false;
-            Prefs.SetInt(SlotKey(" Is Battle in Progress"), 0);
+            Prefs.SetInt(SlotKeys.active.isBattleInProgress, 0);
         }
         else
         {
@@ -379,6 +379,4 @@ public partial class GameControlQor : Behaviour
             }
         }
     }
-
-    static string SlotKey(string suffix) => "Slot " + Prefs.GetInt("ActiveSlot") + suffix;
 }
