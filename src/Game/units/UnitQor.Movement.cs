@@ -31,7 +31,7 @@ public partial class UnitQor
         actionQueued += 1;
         UnitControl.MoveUnit(this);
         if (GameControlQor.MovementAPCostRule() == _MovementAPCostRule.PerMove)
-            AP -= APCostMove;
+            SpendAP(GetAPCostMove());
 
         var origin = occupiedTile;
         origin.ClearUnit();
@@ -67,7 +67,7 @@ public partial class UnitQor
         {
             lastMoveAPValue = AP;
             lastMoveOriginTile = origin;
-            AP -= APCostMove * Math.Max(0, path.Count - 1);
+            SpendAP(GetAPCostMove() * Math.Max(0, path.Count - 1));
         }
 
         yield return WalkPath(path, steering, sprint: true);
@@ -94,11 +94,7 @@ public partial class UnitQor
         if (HP < 1)
             yield break;
 
-        if (AP < GetUnitAPCostAttack() + (int)bonusAPCostAttack)
-        {
-            attackPerTurn = 0;
-            attacked = true;
-        }
+        EndAttacksIfUnaffordable();
 
         playSelectSounds = false;
         SimulateClickOnCharacter();
