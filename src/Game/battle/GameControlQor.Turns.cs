@@ -37,7 +37,7 @@ public partial class GameControlQor
             CameraControl.instance.performZoomBack = true;
         yield return new WaitForSeconds(newRoundCD * 0.25f);
 
-        actionInProgress = true;
+        HoldAction(afterFault: () => StartCoroutine(NextTurnRoutine()));
         UITesk? ui = UITesk.instance.Exists() ? UITesk.instance : null;
         if (ui != null && ui.invManager.Exists())
             ui.invManager.UpdateUnitStats();
@@ -76,7 +76,7 @@ public partial class GameControlQor
         if (ui.Exists())
             ui.EnableStartButton();
 
-        actionInProgress = false;
+        ReleaseAction();
         StartCoroutine(NextTurnRoutine());
         yield return null;
     }
