@@ -140,6 +140,7 @@ public sealed class GameLoop
             Engine.Random.InitState(seed);
         ContentCatalog.Register();
         BattleSceneBuilder.RegisterDefaultScene();
+        CampaignScenes.Register();
         var scene = options.scene ?? BattleSceneBuilder.defaultSceneName;
         if (!SceneManager.IsRegistered(scene))
         {
