@@ -126,7 +126,7 @@ public partial class GameControlQor : Behaviour
         if (loadMode == _LoadMode.UseCurrentData)
         {
             enablePerkMenu = false;
-            Prefs.SetInt(SlotKey(" Is Battle in Progress"), 0);
+            Prefs.SetInt(SlotKeys.active.isBattleInProgress, 0);
         }
         else
         {
@@ -404,6 +404,4 @@ public partial class GameControlQor : Behaviour
             }
         }
     }
-
-    static string SlotKey(string suffix) => "Slot " + Prefs.GetInt("ActiveSlot") + suffix;
 }

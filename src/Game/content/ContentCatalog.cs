@@ -6,7 +6,8 @@ namespace Game.Content;
 /// <summary>
 /// Makes the game's shipped catalogue files loadable through <see cref="Resources"/>: a file that describes a template
 /// loads as a scene-object template (built once and kept); any other file stays plain data for Resources.Load of a
-/// data type. Call it at start-up and after every engine reset.
+/// data type; a file under "Atlas/" loads as an icon-set <see cref="Atlas"/>. Call it at start-up and after every
+/// engine reset.
 /// </summary>
 public static class ContentCatalog
 {
@@ -15,6 +16,9 @@ public static class ContentCatalog
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
     };
+
+    /// <summary>The game's icon set: every sprite the content and the screens draw (see content/Atlas/README.md).</summary>
+    public const string iconSetPath = "Atlas/IconSet";
 
     static readonly byte[] utf8Mark = [0xEF, 0xBB, 0xBF];
 
@@ -28,7 +32,14 @@ public static class ContentCatalog
         building.Clear();
     });
 
-    public static void Register() => Resources.RegisterProvider("", LoadTemplate);
+    public static void Register()
+    {
+        Resources.RegisterProvider("", LoadTemplate);
+        Resources.RegisterProvider("Atlas/", LoadAtlas);
+    }
+
+    static object? LoadAtlas(string path) =>
+        Resources.ReadText(path) is { } text ? Atlas.FromJson(path[(path.LastIndexOf('/') + 1)..], text, path + ".json") : null;
 
     /// <summary>Every shipped catalogue path (without ".json"), in path order; for content checks and tools.</summary>
     public static IEnumerable<string> AllPaths()
