@@ -41,7 +41,7 @@ public class PerkManagerQor : Behaviour
         instance = null;
     }
 
-    static string PointKey() => "Slot " + Prefs.GetInt("ActiveSlot") + " Perk Point Total";
+    static string PointKey() => SlotKeys.active.perkPointTotal;
 
     static void StorePoint(int value) => Prefs.SetInt(PointKey(), Math.Max(value, 0));
 

@@ -122,7 +122,7 @@ public partial class UnitQor
 
     // A saved battle being restored keeps the hit and action points it was saved with.
     static bool IsRestoringBattle() =>
-        Prefs.GetInt("Slot " + Prefs.GetInt("ActiveSlot") + " Is Battle in Progress") == 1;
+        Prefs.GetInt(SlotKeys.active.isBattleInProgress) == 1;
 
     /// <summary>Scales a computer unit to the stored difficulty, once; skipped in scenes without a faction switcher.</summary>
     public void AdjustStatsForDifficulty()

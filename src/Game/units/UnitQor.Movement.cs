@@ -273,6 +273,17 @@ public partial class UnitQor
 
     public void CompleteAllAction(float delay) => StartCoroutine(ActionComplete(delay));
 
+    /// <summary>Ends the unit's action at once after the routine carrying it broke off, so that its side plays on.</summary>
+    public void EndActionAfterFault()
+    {
+        actionQueued = 0;
+        GameControlQor.overwatchAttackInProgress = false;
+        AIManager.ClearUnitInActionFlag();
+        // A unit already gone has no one left to tell.
+        if (this.Exists())
+            onActionCompletedE?.Invoke(this);
+    }
+
     /// <summary>Reports the unit's position for a fog-of-war refresh.</summary>
     public void Check() => onNewPositionE?.Invoke(this);
 }
