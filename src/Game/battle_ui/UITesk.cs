@@ -41,6 +41,11 @@ public class UITesk : Behaviour
     public FootstepPlayer? footStepMgr;
     public bool isShopScreen;
     public AudioClip? tileClickSound;
+    public AudioMixMgr? aMixMgr;
+    // When set, the sound manager plays these instead of its own won, lost and new-round cues.
+    public AudioClip? overRideGameWon;
+    public AudioClip? overRideGameLost;
+    public AudioClip? overRideNewRound;
     public SpriteWidget? enemyStatButtonPortrait;
     public GameObject? selectionParticleObj;
     public ParticleSystem[] selectionParticles = new ParticleSystem[0];
