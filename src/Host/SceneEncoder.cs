@@ -24,6 +24,7 @@ public sealed class SceneEncoder
     readonly StringBuilder scratch = new();
     readonly Dictionary<string, string> wholes = new();
     int frameNumber;
+    int atlasVersion = -1;
 
     /// <summary>The changes since the last call, as one JSON message.</summary>
     public string EncodeFrame()
@@ -50,6 +51,7 @@ public sealed class SceneEncoder
         AppendWhole("cam", WriteCamera);
         AppendWhole("dl", WriteDebugLines);
         AppendWhole("gui", WriteImmediate);
+        AppendAtlases();
         return frame.Append('}').ToString();
     }
 
@@ -127,12 +129,13 @@ public sealed class SceneEncoder
         {
             case Label label:
                 fields.Add("t", t => WriteRuns(t, label))
-                    .Number("fs", label.finalFontSize)
+                    // The font grows with the group the label sits in, as its box does.
+                    .Number("fs", label.finalFontSize * Mathf.Abs(label.transform.lossyScale.y))
                     .Text("al", label.alignment.ToString())
                     .Add("ol", t => WriteOutline(t, label));
                 break;
             case SpriteWidget sprite:
-                fields.Text("sp", sprite.spriteName).Add("fl", t => WriteFill(t, sprite));
+                fields.Text("sp", sprite.spriteName).Text("at", sprite.atlas?.name ?? "").Add("fl", t => WriteFill(t, sprite));
                 break;
             case TextureWidget texture:
                 fields.Text("tx", texture.textureName).Add("fl", t => WriteFill(t, texture));
@@ -190,6 +193,19 @@ public sealed class SceneEncoder
             frame.Append(i > 0 ? "," : "").Append(gone[i]);
         }
         frame.Append(']');
+    }
+
+    // The pictures are large and rarely change: written only when the loaded atlases do.
+    void AppendAtlases()
+    {
+        if (Atlas.version == atlasVersion && wholes.ContainsKey("atl"))
+            return;
+        atlasVersion = Atlas.version;
+        scratch.Clear();
+        WriteAtlases(scratch);
+        var value = scratch.ToString();
+        wholes["atl"] = value;
+        frame.Append(",\"atl\":").Append(value);
     }
 
     void AppendWhole(string key, Action<StringBuilder> write)
@@ -261,6 +277,54 @@ public sealed class SceneEncoder
             t.Append(command.enabled ? 1 : 0).Append(']');
         }
         t.Append(']');
+    }
+
+    /// <summary>Every loaded atlas by name: its picture box, its pictures (layers of path, corner radius, fill, line and
+    /// width) and its sprites (picture, colour, look).</summary>
+    static void WriteAtlases(StringBuilder t)
+    {
+        t.Append('{');
+        bool firstAtlas = true;
+        foreach (var atlas in Atlas.loaded)
+        {
+            if (!firstAtlas)
+                t.Append(',');
+            firstAtlas = false;
+            JsonText.Text(t, atlas.name).Append(":{\"box\":").Append(atlas.pictureBox).Append(",\"pictures\":{");
+            bool first = true;
+            foreach (var (name, layers) in atlas.pictures)
+            {
+                if (!first)
+                    t.Append(',');
+                first = false;
+                JsonText.Text(t, name).Append(":[");
+                for (int i = 0; i < layers.Count; i++)
+                {
+                    var layer = layers[i];
+                    JsonText.Text(t.Append(i > 0 ? ",[" : "["), layer.path).Append(',');
+                    JsonText.Number(t, layer.cornerRadius).Append(',');
+                    JsonText.Text(t, layer.fill).Append(',');
+                    JsonText.Text(t, layer.line).Append(',');
+                    JsonText.Number(t, layer.lineWidth).Append(']');
+                }
+                t.Append(']');
+            }
+            t.Append("},\"sprites\":{");
+            first = true;
+            foreach (var spriteName in atlas.spriteNames)
+            {
+                var sprite = atlas.GetSprite(spriteName)!;
+                if (!first)
+                    t.Append(',');
+                first = false;
+                JsonText.Text(t, spriteName).Append(':');
+                JsonText.Text(t.Append('['), sprite.picture).Append(',');
+                JsonText.Text(t, sprite.color).Append(',');
+                JsonText.Text(t, sprite.look).Append(']');
+            }
+            t.Append("}}");
+        }
+        t.Append('}');
     }
 
     static void WriteBadge(StringBuilder t, UnitBadge? badge)

@@ -1,4 +1,5 @@
 using System.IO;
+using Engine.UI;
 using Game.Battle;
 using Microsoft.Playwright;
 
@@ -70,6 +71,38 @@ public sealed class BrowserTests : IAsyncLifetime
             && !GameControlQor.IsActionInProgress(), attempts: 400));
         Assert.Equal(await host.Ask(() => target.transform.position), await host.Ask(() => unit.transform.position));
         await page.ScreenshotAsync(new() { Path = Artefact("board-after-move.png") });
+    }
+
+    [Fact]
+    public async Task EverySpriteOfTheIconSetIsDrawnAsItsPicture()
+    {
+        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = viewportWidth, Height = viewportHeight } });
+        var page = await context.NewPageAsync();
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
+        int count = await host.Ask(() =>
+        {
+            var atlas = Resources.Load<Atlas>(Game.Content.ContentCatalog.iconSetPath)!;
+            var root = InterfaceRoot.Create("Gallery");
+            int cell = 50, perLine = viewportWidth / cell;
+            for (int i = 0; i < atlas.spriteNames.Count; i++)
+            {
+                var sprite = new GameObject(atlas.spriteNames[i]).AddComponent<SpriteWidget>();
+                sprite.transform.SetParent(root.transform, false);
+                sprite.atlas = atlas;
+                sprite.spriteName = atlas.spriteNames[i];
+                sprite.width = sprite.height = cell - 6;
+                sprite.transform.position = new Vector3(
+                    (i % perLine + 0.5f) * cell - viewportWidth / 2f, viewportHeight / 2f - (i / perLine + 0.5f) * cell, 0f);
+            }
+            return atlas.spriteNames.Count;
+        });
+
+        await page.WaitForFunctionAsync("() => window.viewer.hasSprite('Button')");
+        await page.WaitForTimeoutAsync(200);
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
+        Assert.True(count > 100);
+        await page.ScreenshotAsync(new() { Path = Artefact("icon-set.png") });
     }
 
     /// <summary>A path under the repository's TestResults folder (or beside the tests when run elsewhere).</summary>

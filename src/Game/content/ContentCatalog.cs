@@ -6,7 +6,8 @@ namespace Game.Content;
 /// <summary>
 /// Makes the game's shipped catalogue files loadable through <see cref="Resources"/>: a file that describes a template
 /// loads as a scene-object template (built once and kept); any other file stays plain data for Resources.Load of a
-/// data type. Call it at start-up and after every engine reset.
+/// data type; a file under "Atlas/" loads as an icon-set <see cref="Atlas"/>. Call it at start-up and after every
+/// engine reset.
 /// </summary>
 public static class ContentCatalog
 {
@@ -16,7 +17,17 @@ public static class ContentCatalog
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    public static void Register() => Resources.RegisterProvider("", LoadTemplate);
+    /// <summary>The game's icon set: every sprite the content and the screens draw (see content/Atlas/README.md).</summary>
+    public const string iconSetPath = "Atlas/IconSet";
+
+    public static void Register()
+    {
+        Resources.RegisterProvider("", LoadTemplate);
+        Resources.RegisterProvider("Atlas/", LoadAtlas);
+    }
+
+    static object? LoadAtlas(string path) =>
+        Resources.ReadText(path) is { } text ? Atlas.FromJson(path[(path.LastIndexOf('/') + 1)..], text, path + ".json") : null;
 
     /// <summary>Every shipped catalogue path (without ".json"), in path order; for content checks and tools.</summary>
     public static IEnumerable<string> AllPaths()

@@ -102,7 +102,7 @@ public partial class UnitQor
         if (path.Count > 1)
         {
             if (GameControlQor.MovementAPCostRule() == _MovementAPCostRule.PerTile)
-                AP -= (GetUnitAPCostMove() + (int)bonusAPCostMove) * (path.Count - 1);
+                SpendAP(GetAPCostMove() * (path.Count - 1));
             if (audioQor.Exists())
                 audioQor.PlayMove();
             if (animationQor.Exists())

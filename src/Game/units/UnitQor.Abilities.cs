@@ -183,12 +183,8 @@ public partial class UnitQor
     // The part of paying that the computer's variant shares.
     void Pay(UnitAbility uAB)
     {
-        AP -= uAB.cost;
-        if (AP < GetUnitAPCostAttack() + (int)bonusAPCostAttack)
-        {
-            attackPerTurn = 0;
-            attacked = true;
-        }
+        SpendAP(uAB.cost);
+        EndAttacksIfUnaffordable();
         uAB.cooldown = uAB.cdDuration;
         uAB.useCount += 1;
         if (!uAB.enableMovementAfter && !uAB.enableAttackAfter)

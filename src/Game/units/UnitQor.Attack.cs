@@ -24,7 +24,7 @@ public partial class UnitQor
 
     /// <summary>
     /// The attack order: spends the attack (and its AP under the per-attack rule) and starts the melee or ranged
-    /// sequence. False when refused; a refusal for want of AP still costs the attack.
+    /// sequence. False when refused; a refusal, for want of AP too, changes nothing.
     /// </summary>
     public bool Attack(List<Tile> targetTileList, UnitAbility? ability)
     {
@@ -35,12 +35,19 @@ public partial class UnitQor
             Debug.LogError($"Attack refused: {unitName} has no tile to attack from or no target tile");
             return false;
         }
+        if (ability == null && attackDisabled > 0)
+            return false;
+        var paysAP = ability == null && GameControlQor.AttackAPCostRule() == _AttackAPCostRule.PerAttack;
+        if (paysAP && !CanPayForAttack())
+        {
+            Debug.Log("Insufficient AP");
+            GameControlQor.DisplayMessage("Insufficient AP");
+            return false;
+        }
 
         var ui = UITesk.instance;
         if (ability == null)
         {
-            if (attackDisabled > 0)
-                return false;
             attackRemain -= 1;
             if (attackRemain <= 0)
                 attacked = true;
@@ -58,15 +65,9 @@ public partial class UnitQor
         if (Random.value < GameControlQor.GetActionCamFrequency() && RoomForActionCam() && factionID == 0)
             CameraControl.ActionCam(occupiedTile, firstTarget);
 
-        if (ability == null && GameControlQor.AttackAPCostRule() == _AttackAPCostRule.PerAttack)
+        if (paysAP)
         {
-            if (AP < APCostAttack)
-            {
-                Debug.Log("Insufficient AP");
-                GameControlQor.DisplayMessage("Insufficient AP");
-                return false;
-            }
-            AP -= APCostAttack;
+            SpendAP(GetAPCostAttack());
             if (ui.Exists())
                 ui.HideUndoMoveButton();
         }

@@ -291,8 +291,8 @@ public partial class UnitQor : Behaviour
     /// </summary>
     public int GetUnitMoveRangeWithAttack()
     {
-        var spare = AP - (GetUnitAPCostAttack() + (int)bonusAPCostAttack);
-        var moveCost = GetUnitAPCostMove() + (int)bonusAPCostMove;
+        var spare = AP - GetAPCostAttack();
+        var moveCost = GetAPCostMove();
         if (moveCost <= 0)
             return spare >= 0 ? GetMoveRange() : 0;
         return spare / moveCost;
@@ -402,11 +402,30 @@ public partial class UnitQor : Behaviour
     public float GetCritDef() => Clamp02(GetUnitCritDef() + bonusCritDef + GetTileCritDef());
     public int GetDmgReduc() => Math.Max(0, GetUnitDmgReduc() + GetPerkDmgReduc());
 
-    /// <summary>Effective attack cost; not floored, so a perk reduction can bring it to 0 or below.</summary>
-    public int GetAPCostAttack() => GetUnitAPCostAttack() + (int)bonusAPCostAttack;
+    /// <summary>Effective attack cost, the one every charge uses; a perk reduction can bring it to 0, never below.</summary>
+    public int GetAPCostAttack() => Math.Max(0, GetUnitAPCostAttack() + (int)bonusAPCostAttack);
 
-    /// <summary>Effective move cost; not floored, so a perk reduction can bring it to 0 or below.</summary>
-    public int GetAPCostMove() => GetUnitAPCostMove() + (int)bonusAPCostMove;
+    /// <summary>Effective move cost, the one every charge uses; a perk reduction can bring it to 0, never below.</summary>
+    public int GetAPCostMove() => Math.Max(0, GetUnitAPCostMove() + (int)bonusAPCostMove);
+
+    /// <summary>True unless attacks are paid per attack and the unit has fewer points than one costs.</summary>
+    public bool CanPayForAttack() =>
+        GameControlQor.AttackAPCostRule() != _AttackAPCostRule.PerAttack || AP >= GetAPCostAttack();
+
+    /// <summary>Pays action points; a charge never takes them below 0.</summary>
+    void SpendAP(int amount) => AP = Math.Max(0, AP - Math.Max(0, amount));
+
+    /// <summary>
+    /// Too few action points left for an attack end this turn's attacks; the per-turn count stays, so the next
+    /// round gives them all back.
+    /// </summary>
+    void EndAttacksIfUnaffordable()
+    {
+        if (AP >= GetAPCostAttack())
+            return;
+        attackRemain = 0;
+        attacked = true;
+    }
 
     /// <summary>
     /// Fills the perk bonus fields from the perk manager and adds the HP, AP and attack-count bonuses to the current

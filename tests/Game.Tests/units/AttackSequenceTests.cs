@@ -31,7 +31,7 @@ public class AttackSequenceTests : AttackSequenceSceneTests
     }
 
     [Fact]
-    public void ShortOfActionPointsTheAttackIsRefusedButStillCounted()
+    public void ShortOfActionPointsTheAttackIsRefusedAndCostsNothing()
     {
         var gunner = Gunner();
         gunner.APCostAttack = 3;
@@ -45,7 +45,7 @@ public class AttackSequenceTests : AttackSequenceSceneTests
         Assert.False(unit.Attack(At(1, 3).unit!));
         Runtime.RunSeconds(1f);
 
-        Assert.Equal(1, unit.attackRemain);
+        Assert.Equal(2, unit.attackRemain);
         Assert.Equal(2, unit.AP);
         Assert.Equal(new[] { "Insufficient AP" }, messages);
         Assert.Empty(ShotsInFlight());

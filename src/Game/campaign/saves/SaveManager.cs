@@ -26,11 +26,11 @@ public class SaveManager : Behaviour
     public void LoadDataFromSave()
     {
         GlobalStatsQor.unitPrefabList = availableUnitList;
-        string slot = "Slot " + Prefs.GetInt("ActiveSlot");
+        var slot = SlotKeys.active;
         List<UnitQor> party = new();
         for (int i = 0; i < heroCount; i++)
         {
-            int index = Array.IndexOf(classNames, Prefs.GetString(slot + " Unit" + i + " Class"));
+            int index = Array.IndexOf(classNames, Prefs.GetString(slot.UnitClass(i)));
             if (index < 0)
                 continue;
             if (index < availableUnitList.Count)
