@@ -21,7 +21,7 @@ public static class ItemCatalogue
         if (Read() is not { } data)
             return database;
         database.databaseID = data.databaseID;
-        database.iconAtlas = data.atlas.Length > 0 ? Resources.Load<AtlasData>(data.atlas)?.ToAtlas() : null;
+        database.iconAtlas = data.atlas.Length > 0 ? Resources.Load<Atlas>(data.atlas) : null;
         var names = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < data.items.Count; i++)
         {
