@@ -34,7 +34,7 @@ public partial class InventoryManager
             Write(labels[21], Whole(unit.HPGainMin));
         }
         if (p1Units.Count < heroCount)
-            Debug.LogError("Error - P1Unit Count is less than 6 - YORB");
+            Debug.LogWarning("Error - P1Unit Count is less than 6 - YORB");
     }
 
     static void Write(Label? label, string text)

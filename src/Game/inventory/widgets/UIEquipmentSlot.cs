@@ -37,7 +37,7 @@ public class UIEquipmentSlot : UIItemSlot
         if (playerNum >= 0 && playerNum < party.Count)
             return party[playerNum].unitName;
         if (logMissing)
-            Debug.LogError("ERROR in ASSIGNING VALUES FOR ITEMS");
+            Debug.LogWarning("ERROR in ASSIGNING VALUES FOR ITEMS");
         return "";
     }
 
