@@ -72,9 +72,9 @@ public sealed class BattleSceneBuilder
     public static void RegisterDefaultScene() => SceneManager.RegisterScene(defaultSceneName, () =>
     {
         var builder = Default();
-        builder.Build();
         // This scene has no opening window to close: the party enters with its items as soon as the scene runs.
-        builder.equipment!.Invoke(nameof(EquipmentManager.EquipInventoryItems), 0f);
+        if (builder.Build())
+            builder.equipment!.Invoke(nameof(EquipmentManager.EquipInventoryItems), 0f);
     });
 
     static BattleSceneBuilder Default()
@@ -101,13 +101,23 @@ public sealed class BattleSceneBuilder
     /// <summary>Registers this builder under the scene name and asks for the load, which happens at the end of the frame.</summary>
     public void Load(string sceneName = defaultSceneName)
     {
-        SceneManager.RegisterScene(sceneName, Build);
+        SceneManager.RegisterScene(sceneName, () => Build());
         SceneManager.LoadScene(sceneName);
     }
 
-    /// <summary>Creates the scene's objects; meant to run as a scene's builder, so that they wake after it returns.</summary>
-    public void Build()
+    /// <summary>
+    /// Creates the scene's objects; meant to run as a scene's builder, so that they wake after it returns. Without a
+    /// tile template there is no board to fight on: the battle is refused (nothing is built) rather than started empty
+    /// and lost at once; false then.
+    /// </summary>
+    public bool Build()
     {
+        var tilePath = type == _TileType.Hex ? GridManager.hexTilePath : GridManager.squareTilePath;
+        if (!Resources.Load<GameObject>(tilePath).Exists())
+        {
+            Debug.LogError($"Battle refused: the board's tile template \"{tilePath}\" is missing or damaged");
+            return false;
+        }
         controller = new GameObject("GameControl").AddComponent<GameControlQor>();
         configureController?.Invoke(controller);
 
@@ -188,6 +198,7 @@ public sealed class BattleSceneBuilder
         sun = lightObject.AddComponent<Light>();
         sun.type = LightType.Directional;
         lightObject.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
+        return true;
     }
 
     void AddLever(int[] triggerTiles, int doorTile)
