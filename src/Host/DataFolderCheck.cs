@@ -45,7 +45,7 @@ public static class DataFolderCheck
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Only reached when the trial itself failed: what could not be written is not there to remove.
+            // A trial that failed may leave nothing it is allowed to remove; its refusal already says why.
         }
     }
 }

@@ -38,7 +38,7 @@ public sealed class GameLoop
 
     /// <param name="paced">Real time at 60 frames a second; false runs the frames back to back.</param>
     /// <param name="log">Where the debug log is printed.</param>
-    /// <param name="diagnostics">Where the host's own refusals go (default: the log).</param>
+    /// <param name="diagnostics">Where the host's own messages go, such as an unknown scene (default: the log).</param>
     public GameLoop(HostOptions options, TextWriter log, bool paced, TextWriter? diagnostics = null)
     {
         this.options = options;
@@ -142,6 +142,7 @@ public sealed class GameLoop
         Debug.logged += entry => log.WriteLine(entry.type == LogType.Log ? entry.message : $"{entry.type}: {entry.message}");
         ContentCatalog.Register();
         BattleSceneBuilder.RegisterDefaultScene();
+        CampaignScenes.Register();
         var scene = options.scene ?? BattleSceneBuilder.defaultSceneName;
         if (!SceneManager.IsRegistered(scene))
         {

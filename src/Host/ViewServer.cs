@@ -77,7 +77,7 @@ public sealed class ViewServer : IAsyncDisposable
         builder.Logging.ClearProviders();
         builder.Services.Configure<ConsoleLifetimeOptions>(lifetime => lifetime.SuppressStatusMessages = true);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(options.listen, options.port));
-        var key = options.keyed ? new AccessKey(options.key ?? AccessKey.NewRandom().value) : null;
+        var key = !options.keyed ? null : options.key != null ? new AccessKey(options.key) : AccessKey.NewRandom();
         var server = new ViewServer(builder.Build(), loop, key, diagnostics);
         server.Map();
         await server.app.StartAsync();

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.IO;
 using System.Net;
+using System.Net.Http;
 using System.Net.Sockets;
+using System.Text.RegularExpressions;
 using Game.Content;
 using Host;
 
@@ -47,6 +49,35 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(2, exitCode);
         Assert.Contains("host: no scene named 'No Such Scene'", errors);
         Assert.DoesNotContain("Open http", output + errors);
+    }
+
+    [Fact]
+    public async Task AGoodStartOnAnotherAddressNamesTheDataFolderThenPrintsTheKeyedAddressAndItsQrCode()
+    {
+        using var process = Process.Start(HostStart("--listen", "127.0.0.2", "--port", "0", "--data", dataFolder))!;
+        // The game's log is not looked at here, but it is drained so the host never waits on a full pipe.
+        process.OutputDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        try
+        {
+            using var patience = new System.Threading.CancellationTokenSource(TimeSpan.FromMinutes(1));
+            // The data folder, the address, then at least the first rows of the code.
+            var lines = new List<string>();
+            while (lines.Count < 2 + 10)
+                lines.Add(await process.StandardError.ReadLineAsync(patience.Token) ?? throw new InvalidOperationException(string.Join('\n', lines)));
+
+            Assert.Equal($"host: the player's data is kept in {dataFolder}", lines[0]);
+            var printed = Regex.Match(lines[1], "^Open (http://127\\.0\\.0\\.2:[0-9]+/\\?key=[0-9a-f]{32}) in a browser");
+            Assert.True(printed.Success, lines[1]);
+            Assert.All(lines.Skip(2), line => Assert.Matches("^[█▀▄ ]{21,}$", line));
+            using var http = new HttpClient();
+            using var page = await http.GetAsync(printed.Groups[1].Value, patience.Token);
+            Assert.Equal(HttpStatusCode.OK, page.StatusCode);
+        }
+        finally
+        {
+            process.Kill();
+        }
     }
 
     [Fact]
@@ -108,15 +139,21 @@ public sealed class HeadlessRunTests : IDisposable
     /// <summary>Runs the built host beside these tests and hands back its exit code and what it printed on each stream.</summary>
     static async Task<(int exitCode, string output, string errors)> RunHost(params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Host.dll"));
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
+        using var process = Process.Start(HostStart(args))!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         using var patience = new System.Threading.CancellationTokenSource(TimeSpan.FromMinutes(2));
         await process.WaitForExitAsync(patience.Token);
         return (process.ExitCode, await stdout, await stderr);
+    }
+
+    /// <summary>The built host beside these tests, with both its streams read by the test.</summary>
+    static ProcessStartInfo HostStart(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Host.dll"));
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        return start;
     }
 }
