@@ -135,16 +135,23 @@ internal static class Destruction
                 {
                     member.removed = true;
                     foreach (var component in member.components)
-                        component.removed = true;
+                        Unlist(component);
                 }
                 break;
             case Component component when !component.removed:
-                component.removed = true;
+                Unlist(component);
                 component.gameObject.Remove(component);
                 break;
             default:
                 obj.removed = true;
                 break;
         }
+    }
+
+    static void Unlist(Component component)
+    {
+        component.removed = true;
+        if (component is Collider collider)
+            BroadPhase.Remove(collider);
     }
 }

@@ -20,6 +20,8 @@ internal static class Registry
     public static void Add(Component component)
     {
         components.Add(component);
+        if (component is Collider collider)
+            BroadPhase.Add(collider);
         if (component is Behaviour behaviour)
             behaviours.Insert(InsertionPoint(behaviour.executionOrder), behaviour);
     }
@@ -49,6 +51,7 @@ internal static class Registry
         objects.Clear();
         components.Clear();
         behaviours.Clear();
+        BroadPhase.Reset();
     }
 
     static bool Counts(GameObject gameObject, bool includeInactive) =>

@@ -12,14 +12,41 @@ public sealed class Transform : Component
 {
     readonly List<Transform> children = new();
     Transform? parentTransform;
+    Vector3 localPositionValue;
+    Quaternion localRotationValue = Quaternion.identity;
+    Vector3 localScaleValue = Vector3.one;
 
     internal Transform() { }
 
-    public Vector3 localPosition { get; set; }
+    public Vector3 localPosition
+    {
+        get => localPositionValue;
+        set
+        {
+            localPositionValue = value;
+            BroadPhase.Moved(this);
+        }
+    }
 
-    public Quaternion localRotation { get; set; } = Quaternion.identity;
+    public Quaternion localRotation
+    {
+        get => localRotationValue;
+        set
+        {
+            localRotationValue = value;
+            BroadPhase.Moved(this);
+        }
+    }
 
-    public Vector3 localScale { get; set; } = Vector3.one;
+    public Vector3 localScale
+    {
+        get => localScaleValue;
+        set
+        {
+            localScaleValue = value;
+            BroadPhase.Moved(this);
+        }
+    }
 
     /// <summary>Setting it keeps the world position, rotation and scale (as far as the new parent's scale allows).</summary>
     public Transform? parent
@@ -40,6 +67,8 @@ public sealed class Transform : Component
     }
 
     public int childCount => children.Count;
+
+    internal List<Transform> childList => children;
 
     public Vector3 position
     {
@@ -131,6 +160,7 @@ public sealed class Transform : Component
             rotation = worldRotation;
             position = worldPosition;
         }
+        BroadPhase.Moved(this);
         gameObject.RefreshSubtree();
     }
 
