@@ -82,6 +82,8 @@ public static class AStar
             Debug.LogError("Error - source or target tile are null!");
             return 0;
         }
+        if (GridCoordinates.TryDistance(srcTile, targetTile, out var gridSteps))
+            return gridSteps;
         var steps = ChainLength(Run(srcTile, targetTile, false)) - 1;
         Finish(targetTile);
         return steps;
