@@ -36,6 +36,13 @@ internal static class Registry
         return components.Where(c => !c.destroyed && Counts(c.gameObject, includeInactive)).OfType<T>();
     }
 
+    public static void ComponentsOfType<T>(List<T> results, bool includeInactive) where T : Component
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T match && !match.destroyed && Counts(match.gameObject, includeInactive))
+                results.Add(match);
+    }
+
     public static void Compact()
     {
         objects.RemoveAll(o => o.removed);
