@@ -28,6 +28,7 @@ public sealed class SceneEncoder
     readonly List<Renderer> renderers = new();
     readonly List<Widget> widgets = new();
     int frameNumber;
+    int atlasVersion = -1;
 
     /// <summary>The changes since the last call, as one JSON message.</summary>
     public string EncodeFrame()
@@ -74,6 +75,7 @@ public sealed class SceneEncoder
         AppendWhole("cam", CameraView(), static (t, view) => WriteCamera(t, view));
         AppendWhole("dl", 0, static (t, _) => WriteDebugLines(t), compared: false);
         AppendWhole("gui", 0, static (t, _) => WriteImmediate(t), compared: false);
+        AppendAtlases();
         return frame.Append('}').ToString();
     }
 
@@ -151,12 +153,15 @@ public sealed class SceneEncoder
         {
             case Label label:
                 fields.Add("t", label, (label.printedRuns, label.finalColor), static (t, l) => WriteRuns(t, l))
-                    .Number("fs", label.finalFontSize)
+                    // The font grows with the group the label sits in, as its box does.
+                    .Number("fs", label.finalFontSize * Mathf.Abs(label.transform.lossyScale.y))
                     .Add("al", label.alignment, static (t, alignment) => JsonText.Text(t, alignment.ToString()))
                     .Add("ol", label, (label.outline, label.outlineColor), static (t, l) => WriteOutline(t, l));
                 break;
             case SpriteWidget sprite:
-                fields.Text("sp", sprite.spriteName).Add("fl", sprite, FillOf(sprite), static (t, image) => WriteFill(t, image));
+                fields.Text("sp", sprite.spriteName)
+                    .Text("at", sprite.atlas?.name ?? "")
+                    .Add("fl", sprite, FillOf(sprite), static (t, image) => WriteFill(t, image));
                 break;
             case TextureWidget texture:
                 fields.Text("tx", texture.textureName).Add("fl", texture, FillOf(texture), static (t, image) => WriteFill(t, image));
@@ -205,6 +210,19 @@ public sealed class SceneEncoder
             frame.Append(i > 0 ? "," : "").Append(gone[i]);
         }
         frame.Append(']');
+    }
+
+    // The pictures are large and rarely change: written only when the loaded atlases do.
+    void AppendAtlases()
+    {
+        if (Atlas.version == atlasVersion && wholes.ContainsKey("atl"))
+            return;
+        atlasVersion = Atlas.version;
+        scratch.Clear();
+        WriteAtlases(scratch);
+        var value = scratch.ToString();
+        wholes["atl"] = value;
+        frame.Append(",\"atl\":").Append(value);
     }
 
     /// <summary>Sends a whole part when its text changed; with inputs compared, it is written only when they changed.</summary>
@@ -287,6 +305,54 @@ public sealed class SceneEncoder
             t.Append(command.enabled ? 1 : 0).Append(']');
         }
         t.Append(']');
+    }
+
+    /// <summary>Every loaded atlas by name: its picture box, its pictures (layers of path, corner radius, fill, line and
+    /// width) and its sprites (picture, colour, look).</summary>
+    static void WriteAtlases(StringBuilder t)
+    {
+        t.Append('{');
+        bool firstAtlas = true;
+        foreach (var atlas in Atlas.loaded)
+        {
+            if (!firstAtlas)
+                t.Append(',');
+            firstAtlas = false;
+            JsonText.Text(t, atlas.name).Append(":{\"box\":").Append(atlas.pictureBox).Append(",\"pictures\":{");
+            bool first = true;
+            foreach (var (name, layers) in atlas.pictures)
+            {
+                if (!first)
+                    t.Append(',');
+                first = false;
+                JsonText.Text(t, name).Append(":[");
+                for (int i = 0; i < layers.Count; i++)
+                {
+                    var layer = layers[i];
+                    JsonText.Text(t.Append(i > 0 ? ",[" : "["), layer.path).Append(',');
+                    JsonText.Number(t, layer.cornerRadius).Append(',');
+                    JsonText.Text(t, layer.fill).Append(',');
+                    JsonText.Text(t, layer.line).Append(',');
+                    JsonText.Number(t, layer.lineWidth).Append(']');
+                }
+                t.Append(']');
+            }
+            t.Append("},\"sprites\":{");
+            first = true;
+            foreach (var spriteName in atlas.spriteNames)
+            {
+                var sprite = atlas.GetSprite(spriteName)!;
+                if (!first)
+                    t.Append(',');
+                first = false;
+                JsonText.Text(t, spriteName).Append(':');
+                JsonText.Text(t.Append('['), sprite.picture).Append(',');
+                JsonText.Text(t, sprite.color).Append(',');
+                JsonText.Text(t, sprite.look).Append(']');
+            }
+            t.Append("}}");
+        }
+        t.Append('}');
     }
 
     static void WriteBadge(StringBuilder t, UnitBadge? badge)

@@ -49,4 +49,37 @@ public sealed class InterfaceStreamTests
         Assert.Equal("[10,20,100,30]", button[1]!.ToJsonString());
         Assert.Equal("End Turn", (string?)button[3]);
     }
+
+    [Fact]
+    public void TheIconSetsArriveOnceAndALabelsFontGrowsWithItsGroup()
+    {
+        var atlas = Atlas.FromJson("Icons", """
+            { "pictures": { "pip": [ { "d": "M0 0 L8 8", "line": "ink", "width": 2 } ] },
+              "sprites": { "Pip": { "picture": "pip", "color": "#ff0000", "kind": "a" } },
+              "rules": [ { "suffix": "_off", "look": "grey", "kinds": ["a"] } ] }
+            """, "Icons.json");
+        var root = InterfaceRoot.Create();
+        var group = new GameObject("Group");
+        group.transform.SetParent(root.transform);
+        group.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
+        var label = new GameObject("Caption").AddComponent<Label>();
+        label.transform.SetParent(group.transform, false);
+        label.fontSize = 14;
+        var pip = new GameObject("Pip").AddComponent<SpriteWidget>();
+        pip.transform.SetParent(group.transform, false);
+        pip.atlas = atlas;
+        pip.spriteName = "Pip_off";
+        Runtime.Step();
+        var encoder = new SceneEncoder();
+
+        var first = JsonNode.Parse(encoder.EncodeFrame())!;
+        var records = first["o"]!.AsArray().ToDictionary(r => r!["id"]!.GetValue<int>());
+        Assert.Equal(21f, records[label.GetInstanceID()]!["fs"]!.GetValue<float>());
+        Assert.Equal("Icons", (string?)records[pip.GetInstanceID()]!["at"]);
+        Assert.Equal("""["pip","#ff0000","grey"]""", first["atl"]!["Icons"]!["sprites"]!["Pip_off"]!.ToJsonString());
+        Assert.Equal("""[["M0 0 L8 8",-1,"","ink",2]]""", first["atl"]!["Icons"]!["pictures"]!["pip"]!.ToJsonString());
+        Runtime.Step();
+        Assert.Null(JsonNode.Parse(encoder.EncodeFrame())!["atl"]);
+        Assert.NotNull(JsonNode.Parse(encoder.EncodeSnapshot())!["atl"]);
+    }
 }

@@ -150,9 +150,12 @@ public abstract class Behaviour : Component
         }
         catch (Exception e)
         {
-            Runtime.LogException(e);
+            Runtime.LogException(e, $"{Describe()}.{callback}");
         }
     }
+
+    /// <summary>The object's name and the behaviour's class, for log lines about faults in it.</summary>
+    internal string Describe() => $"{name} ({GetType().Name})";
 
     internal void RunApplicationPause(bool paused) => Runtime.Guard(() => OnApplicationPause(paused));
 

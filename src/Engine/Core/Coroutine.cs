@@ -28,7 +28,17 @@ public sealed class Coroutine
             stack.Push(routine);
     }
 
-    internal Behaviour owner { get; }
+    /// <summary>The routine being stepped right now; null outside routines.</summary>
+    public static Coroutine? running { get; private set; }
+
+    /// <summary>
+    /// Raised once when the routine ends: true when it ran to its end, false when it threw or was stopped (by a stop
+    /// call, or its object deactivated or destroyed). Subscribe while it runs.
+    /// </summary>
+    public event Action<bool>? ended;
+
+    /// <summary>The behaviour the routine belongs to.</summary>
+    public Behaviour owner { get; }
 
     internal IEnumerator? routine { get; }
 
@@ -47,10 +57,31 @@ public sealed class Coroutine
         _ => true,
     };
 
-    /// <summary>Runs the routine up to its next wait; what it throws is logged and ends it.</summary>
+    /// <summary>Runs the routine up to its next wait; what it throws is logged with the object's name and ends it.</summary>
     internal void Step()
     {
         steppedInFrame = Time.frameCount;
+        // A routine started from inside another runs at once; the outer one is running again when it yields.
+        var outer = running;
+        running = this;
+        try
+        {
+            Advance();
+        }
+        finally
+        {
+            running = outer;
+        }
+    }
+
+    internal void Stop()
+    {
+        if (!isDone)
+            Finish(ranToEnd: false);
+    }
+
+    void Advance()
+    {
         while (!isDone)
         {
             var top = stack.Peek();
@@ -61,8 +92,8 @@ public sealed class Coroutine
             }
             catch (Exception e)
             {
-                Runtime.LogException(e);
-                Finish();
+                Runtime.LogException(e, $"{owner.Describe()} routine {RoutineName(top)}");
+                Finish(ranToEnd: false);
                 return;
             }
             if (isDone)
@@ -71,17 +102,24 @@ public sealed class Coroutine
             {
                 stack.Pop();
                 if (stack.Count == 0)
-                    Finish();
+                    Finish(ranToEnd: true);
             }
             else if (Hold(top.Current))
                 return;
         }
     }
 
-    internal void Stop()
+    // An iterator compiles to a class named "<Method>d__N" ("<<Outer>g__Local|N>d" for a local function); the
+    // method's name is what a reader knows.
+    static string RoutineName(IEnumerator routine)
     {
-        if (!isDone)
-            Finish();
+        var name = routine.GetType().Name;
+        var end = name.LastIndexOf(">d", StringComparison.Ordinal);
+        if (!name.StartsWith('<') || end < 1)
+            return name;
+        var method = name[1..end];
+        var local = method.IndexOf("g__", StringComparison.Ordinal);
+        return local < 0 ? method : method[(local + 3)..].Split('|')[0];
     }
 
     /// <summary>Takes up what the routine yielded; false when the routine goes on at once.</summary>
@@ -109,12 +147,16 @@ public sealed class Coroutine
         }
     }
 
-    void Finish()
+    void Finish(bool ranToEnd)
     {
         isDone = true;
         stack.Clear();
         wait = null;
         owner.ownRoutines.Remove(this);
+        var listeners = ended;
+        ended = null;
+        if (listeners != null)
+            Runtime.Raise(listeners, ranToEnd);
         if (waiters == null)
             return;
         var resumed = waiters;

@@ -1,3 +1,5 @@
+using System.Collections.Generic;
+
 namespace Engine;
 
 /// <summary>
@@ -13,6 +15,8 @@ public interface IPrefsStore
     string GetString(string key, string defaultValue);
     void SetString(string key, string value);
     bool HasKey(string key);
+    /// <summary>A snapshot of every key held, so the caller may delete while it goes through them.</summary>
+    IReadOnlyList<string> GetKeys();
     void DeleteKey(string key);
     void DeleteAll();
     void Save();

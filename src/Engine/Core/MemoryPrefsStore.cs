@@ -26,6 +26,8 @@ public class MemoryPrefsStore : IPrefsStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    public IReadOnlyList<string> GetKeys() => new List<string>(values.Keys);
+
     public void DeleteKey(string key) => values.Remove(key);
 
     public void DeleteAll() => values.Clear();

@@ -41,7 +41,7 @@ internal static class Messages
         }
         catch (Exception e)
         {
-            Runtime.LogException(e);
+            Runtime.LogException(e, $"{target.Describe()}.{method.Name}");
         }
     }
 

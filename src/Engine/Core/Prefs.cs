@@ -1,3 +1,5 @@
+using System.Collections.Generic;
+
 namespace Engine;
 
 /// <summary>
@@ -27,6 +29,9 @@ public static class Prefs
     public static void SetString(string key, string value) => current.SetString(key, value);
 
     public static bool HasKey(string key) => current.HasKey(key);
+
+    /// <summary>Every key the store holds, as a snapshot.</summary>
+    public static IReadOnlyList<string> GetKeys() => current.GetKeys();
 
     public static void DeleteKey(string key) => current.DeleteKey(key);
 

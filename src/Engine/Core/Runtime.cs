@@ -173,6 +173,10 @@ public static class Runtime
 
     internal static void LogException(Exception e) => Debug.LogError($"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
+    /// <summary>Logs what game code threw, naming where it ran (the object, the behaviour and the callback or routine).</summary>
+    internal static void LogException(Exception e, string where) =>
+        Debug.LogError($"{where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+
     /// <summary>Runs game code; what it throws is logged and the caller goes on.</summary>
     internal static void Guard(Action action)
     {

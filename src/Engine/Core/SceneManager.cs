@@ -5,7 +5,7 @@ namespace Engine;
 
 /// <summary>
 /// Scenes are built by code registered under their names. A load replaces the current scene at the end of the frame:
-/// every object not kept across loads is disabled and destroyed, the builder runs, and what it created wakes after it
+/// every object not kept across loads is disabled and destroyed, the preferences store is saved, the builder runs, and what it created wakes after it
 /// returns, by execution order then creation order. Loads asked for in one frame happen in order.
 /// </summary>
 public static class SceneManager
@@ -27,6 +27,9 @@ public static class SceneManager
     }
 
     public static bool IsRegistered(string name) => name != null && builders.ContainsKey(name);
+
+    /// <summary>The names of the registered scenes, in no particular order.</summary>
+    public static IReadOnlyCollection<string> sceneNames => builders.Keys;
 
     public static Scene GetActiveScene() => new(active);
 
@@ -80,6 +83,8 @@ public static class SceneManager
     static void Load(string scene)
     {
         Destruction.UnloadScene();
+        // The process may be killed at any moment; what the leaving scene wrote is kept once it is gone.
+        Prefs.Save();
         active = scene;
         var build = builders[scene];
         Runtime.WakeAfter(() => Runtime.Guard(build));

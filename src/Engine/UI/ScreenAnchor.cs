@@ -3,7 +3,8 @@ namespace Engine.UI;
 /// <summary>
 /// Keeps its object at a side or corner of the screen plus an offset in pixels. It places the object in the first
 /// update after it is enabled and again whenever the screen size changes; with <see cref="runOnlyOnce"/> it disables
-/// itself after placing (enable it again to re-place).
+/// itself after placing (enable it again to re-place). With <see cref="scaleWithScreen"/> the object is also scaled by
+/// <see cref="InterfaceScale.factor"/>, and so is the offset, so an anchored group keeps its margins in proportion.
 /// </summary>
 public sealed class ScreenAnchor : Behaviour
 {
@@ -17,6 +18,8 @@ public sealed class ScreenAnchor : Behaviour
 
     public bool runOnlyOnce { get; set; }
 
+    public bool scaleWithScreen { get; set; }
+
     /// <summary>Places the object now.</summary>
     public void Apply()
     {
@@ -24,9 +27,15 @@ public sealed class ScreenAnchor : Behaviour
         placedHeight = Screen.height;
         var f = Widget.PivotFraction(side);
         var z = transform.position.z;
+        float scale = 1f;
+        if (scaleWithScreen)
+        {
+            scale = InterfaceScale.For(placedWidth, placedHeight);
+            transform.localScale = new Vector3(scale, scale, 1f);
+        }
         transform.position = new Vector3(
-            (f.x - 0.5f) * placedWidth + pixelOffset.x,
-            (f.y - 0.5f) * placedHeight + pixelOffset.y,
+            (f.x - 0.5f) * placedWidth + pixelOffset.x * scale,
+            (f.y - 0.5f) * placedHeight + pixelOffset.y * scale,
             z);
     }
 

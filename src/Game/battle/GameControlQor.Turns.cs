@@ -37,7 +37,7 @@ public partial class GameControlQor
             CameraControl.instance.performZoomBack = true;
         yield return new WaitForSeconds(newRoundCD * 0.25f);
 
-        actionInProgress = true;
+        HoldAction(afterFault: () => StartCoroutine(NextTurnRoutine()));
         UITesk? ui = UITesk.instance.Exists() ? UITesk.instance : null;
         if (ui != null && ui.invManager.Exists())
             ui.invManager.UpdateUnitStats();
@@ -76,7 +76,7 @@ public partial class GameControlQor
         if (ui.Exists())
             ui.EnableStartButton();
 
-        actionInProgress = false;
+        ReleaseAction();
         StartCoroutine(NextTurnRoutine());
         yield return null;
     }
@@ -112,8 +112,9 @@ public partial class GameControlQor
             // A death during the wait may have decided the battle: a decided battle is never saved as in progress.
             if (IsBattleDecided())
                 yield break;
-            Prefs.SetInt(SlotKey(" Is Battle in Progress"), 1);
-            Prefs.SetString(SlotKey(" Battle Level in Progress"), SceneManager.GetActiveScene().name);
+            var slot = SlotKeys.active;
+            Prefs.SetInt(slot.isBattleInProgress, 1);
+            Prefs.SetString(slot.battleLevelInProgress, SceneManager.GetActiveScene().name);
             if (UITesk.instance.Exists() && UITesk.instance.saveMgr.Exists())
                 UITesk.instance.saveMgr.SaveBattleInProgress();
         }
@@ -335,13 +336,13 @@ public partial class GameControlQor
         if (progress == null)
             return;
 
-        int slot = Prefs.GetInt("ActiveSlot");
+        var slot = SlotKeys.active;
         if (progress.isBonusLevel)
-            Prefs.SetString("Slot " + slot + " Extra Mission " + progress.bonusNum + " Completed", "true");
+            Prefs.SetString(slot.ExtraMissionCompleted(progress.bonusNum), "true");
         else
             WriteLevelProgress(progress, slot);
 
-        Prefs.SetString("LevelToLoad", instance!.mainMenu);
+        Prefs.SetString(SlotKeys.levelToLoad, instance!.mainMenu);
         Debug.Log("Got to the loading level bit without crash");
         instance.LoadThroughFade("ZQ-Loading Scene Start Music");
     }
@@ -354,9 +355,9 @@ public partial class GameControlQor
             return;
 
         if (!progress.isBonusLevel)
-            WriteLevelProgress(progress, Prefs.GetInt("ActiveSlot"));
+            WriteLevelProgress(progress, SlotKeys.active);
 
-        Prefs.SetString("LevelToLoad", instance!.nextScene);
+        Prefs.SetString(SlotKeys.levelToLoad, instance!.nextScene);
         Debug.Log("Got to the loading level bit without crash");
         instance.LoadThroughFade("Loading Scene");
     }
@@ -366,7 +367,7 @@ public partial class GameControlQor
         Time.timeScale = 1f;
         if (!instance.Exists() || instance.mainMenu == "")
             return;
-        Prefs.SetString("LevelToLoad", instance.mainMenu);
+        Prefs.SetString(SlotKeys.levelToLoad, instance.mainMenu);
         instance.LoadThroughFade("Loading Scene");
     }
 
@@ -391,33 +392,15 @@ public partial class GameControlQor
         return progress;
     }
 
-    static void WriteLevelProgress(ProgressManager progress, int slot)
+    static void WriteLevelProgress(ProgressManager progress, SlotKeys slot)
     {
-        string prefix = "Slot " + slot;
-        Prefs.SetString(prefix + " LevelInProgress", instance!.nextScene);
-        Prefs.SetString(prefix + "ActiveQuestNum", Prefs.GetString(prefix + "Next ActiveQuestNum"));
-        string levelsKey = prefix + " CampaignLevelsAvailable";
+        Prefs.SetString(slot.levelInProgress, instance!.nextScene);
+        Prefs.SetString(slot.activeQuestNumCopy, Prefs.GetString(slot.nextActiveQuestNum));
+        string levelsKey = slot.campaignLevelsAvailable;
         if (progress.questNumZQ > 0 && progress.isZQ && progress.questNumZQ >= Prefs.GetInt(levelsKey))
             Prefs.SetInt(levelsKey, progress.questNumZQ + 1);
     }
 
-    void LoadThroughFade(string loadingScene)
-    {
-        if (UITesk.instance.Exists() && UITesk.instance.fadeOutScreen.Exists())
-        {
-            StartCoroutine(WaitForFadeOutAndChangeLevel(2f, loadingScene));
-            return;
-        }
-        Resources.UnloadUnusedAssets();
-        SceneManager.LoadSceneAsync(loadingScene);
-    }
-
-    IEnumerator WaitForFadeOutAndChangeLevel(float waitTime, string loadingScene)
-    {
-        if (UITesk.instance.Exists() && UITesk.instance.fadeOutScreen.Exists())
-            UITesk.instance.fadeOutScreen.SetActive(true);
-        yield return new WaitForSeconds(waitTime);
-        Resources.UnloadUnusedAssets();
-        SceneManager.LoadSceneAsync(loadingScene);
-    }
+    void LoadThroughFade(string loadingScene) =>
+        SceneHandOver.Leave(this, UITesk.instance.Exists() ? UITesk.instance.fadeOutScreen : null, loadingScene, flush: false);
 }

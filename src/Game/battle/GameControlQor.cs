@@ -26,6 +26,8 @@ public partial class GameControlQor : Behaviour
     public _MoveOrder moveOrder = _MoveOrder.Free;
     public static bool battleEnded;
     public static bool actionInProgress;
+    // The routines of the action in progress, so that one that breaks off lets the action go.
+    private static ActionClaim? actionClaim;
     public static bool overwatchAttackInProgress;
     public bool hotseat;
     public List<int> playerFactionID = new();
@@ -88,6 +90,7 @@ public partial class GameControlQor : Behaviour
         onUnitInfoE = null;
         battleEnded = false;
         actionInProgress = false;
+        actionClaim = null;
         overwatchAttackInProgress = false;
         playerFactionTurnID = new List<int>();
         playerFactionExisted = false;
@@ -123,7 +126,7 @@ public partial class GameControlQor : Behaviour
         if (loadMode == _LoadMode.UseCurrentData)
         {
             enablePerkMenu = false;
-            Prefs.SetInt(SlotKey(" Is Battle in Progress"), 0);
+            Prefs.SetInt(SlotKeys.active.isBattleInProgress, 0);
         }
         else
         {
@@ -336,15 +339,37 @@ public partial class GameControlQor : Behaviour
             instance.pointGain += val;
     }
 
-    /// <summary>Claims the action in progress; false when another action holds it.</summary>
+    /// <summary>
+    /// Claims the action in progress; false when another action holds it. Either way the calling routine joins the
+    /// action, so that its fault ends the action instead of leaving it claimed.
+    /// </summary>
     public static bool ActionCommenced()
     {
         LockUnitSwitching();
-        if (actionInProgress)
-            return false;
-        actionInProgress = true;
-        return true;
+        var claimed = !actionInProgress;
+        if (claimed)
+            HoldAction();
+        else if (actionClaim != null)
+            actionClaim.Join(Coroutine.running);
+        return claimed;
     }
+
+    /// <summary>Holds the action for the running routine; <paramref name="afterFault"/> carries the battle on if it breaks off.</summary>
+    public static void HoldAction(Action? afterFault = null)
+    {
+        actionInProgress = true;
+        actionClaim = new ActionClaim(afterFault);
+        actionClaim.Join(Coroutine.running);
+    }
+
+    public static void ReleaseAction()
+    {
+        actionInProgress = false;
+        actionClaim = null;
+    }
+
+    /// <summary>Whether the claim is the one on the action in progress.</summary>
+    public static bool Holds(ActionClaim claim) => actionInProgress && actionClaim == claim;
 
     /// <summary>In the single-unit faction modes a unit that has acted keeps the turn until it ends.</summary>
     public static void LockUnitSwitching()
@@ -354,7 +379,7 @@ public partial class GameControlQor : Behaviour
             unitSwitchingLocked = true;
     }
 
-    public static void OnActionCompleted(UnitQor unit) => actionInProgress = false;
+    public static void OnActionCompleted(UnitQor unit) => ReleaseAction();
 
     /// <summary>Pauses from any running speed and resumes at normal speed; true when now paused.</summary>
     public static bool TogglePause()
@@ -379,6 +404,4 @@ public partial class GameControlQor : Behaviour
             }
         }
     }
-
-    static string SlotKey(string suffix) => "Slot " + Prefs.GetInt("ActiveSlot") + suffix;
 }

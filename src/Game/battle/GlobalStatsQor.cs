@@ -48,7 +48,7 @@ public class GlobalStatsQor : Behaviour
                 NewData();
                 break;
             case _Mode.LoadXNew:
-                if (Prefs.HasKey("DataExisted")) LoadData();
+                if (Prefs.HasKey(SlotKeys.dataExisted)) LoadData();
                 else NewData();
                 break;
             default:
@@ -66,9 +66,9 @@ public class GlobalStatsQor : Behaviour
 
     void LoadData()
     {
-        playerPoint = Prefs.GetInt("PlayerPoint", defaultStartingPoint);
-        int count = Prefs.GetInt("PlayerUnitCount");
-        for (int i = 0; i < count; i++) playerUnitIDList.Add(Prefs.GetInt("PlayerUnit" + i));
+        playerPoint = Prefs.GetInt(SlotKeys.playerPoint, defaultStartingPoint);
+        int count = Prefs.GetInt(SlotKeys.playerUnitCount);
+        for (int i = 0; i < count; i++) playerUnitIDList.Add(Prefs.GetInt(SlotKeys.PlayerUnit(i)));
     }
 
     public static void Init()
@@ -82,7 +82,7 @@ public class GlobalStatsQor : Behaviour
     public static void GainPlayerPoint(int point)
     {
         playerPoint += point;
-        Prefs.SetInt("PlayerPoint", playerPoint);
+        Prefs.SetInt(SlotKeys.playerPoint, playerPoint);
         SetDataExistedFlag();
         onPlayerPointChangedE?.Invoke(point);
     }
@@ -95,7 +95,7 @@ public class GlobalStatsQor : Behaviour
 
     public static void SetPlayerPoint()
     {
-        Prefs.SetInt("PlayerPoint", playerPoint);
+        Prefs.SetInt(SlotKeys.playerPoint, playerPoint);
         SetDataExistedFlag();
     }
 
@@ -104,8 +104,8 @@ public class GlobalStatsQor : Behaviour
     public static void SetPlayerUnitList(List<UnitQor> list)
     {
         playerUnitList = list;
-        Prefs.SetInt("PlayerUnitCount", list.Count);
-        for (int i = 0; i < list.Count; i++) Prefs.SetInt("PlayerUnit" + i, list[i].Exists() ? list[i].prefabID : 0);
+        Prefs.SetInt(SlotKeys.playerUnitCount, list.Count);
+        for (int i = 0; i < list.Count; i++) Prefs.SetInt(SlotKeys.PlayerUnit(i), list[i].Exists() ? list[i].prefabID : 0);
         SetDataExistedFlag();
     }
 
@@ -144,7 +144,7 @@ public class GlobalStatsQor : Behaviour
 
     public static void SetDataExistedFlag()
     {
-        if (!Prefs.HasKey("DataExisted")) Prefs.SetInt("DataExisted", 1);
+        if (!Prefs.HasKey(SlotKeys.dataExisted)) Prefs.SetInt(SlotKeys.dataExisted, 1);
     }
 
     public static void ResetAll()

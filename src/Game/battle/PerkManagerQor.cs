@@ -41,7 +41,7 @@ public class PerkManagerQor : Behaviour
         instance = null;
     }
 
-    static string PointKey() => "Slot " + Prefs.GetInt("ActiveSlot") + " Perk Point Total";
+    static string PointKey() => SlotKeys.active.perkPointTotal;
 
     static void StorePoint(int value) => Prefs.SetInt(PointKey(), Math.Max(value, 0));
 
@@ -146,7 +146,10 @@ public class PerkManagerQor : Behaviour
 
     public static bool UnlockPerk(PerkQor perk) => UnlockPerk(perk, true);
 
-    /// <summary>Unlocks the perk and applies its effects; with flag set the cost is paid. Restoring a saved battle pays and counts nothing.</summary>
+    /// <summary>
+    /// Unlocks the perk and applies its effects; with flag set the cost is paid, and a cost above the points held
+    /// refuses the unlock whatever the caller checked. Restoring a saved battle pays and counts nothing.
+    /// </summary>
     public static bool UnlockPerk(PerkQor perk, bool flag)
     {
         if (perk.unlocked)
@@ -154,9 +157,14 @@ public class PerkManagerQor : Behaviour
             Debug.LogError("attempt to unlock unlocked perk");
             return false;
         }
+        var restoring = GameControlQor.instance.Exists() && GameControlQor.instance.battleLoadedFromSave;
+        if (!restoring && flag && perk.cost > PointsHeld())
+        {
+            Debug.Log("not enough points to unlock " + perk.name);
+            return false;
+        }
         perk.unlocked = true;
 
-        var restoring = GameControlQor.instance.Exists() && GameControlQor.instance.battleLoadedFromSave;
         if (!restoring)
             perkPoint += 1;
         if (!restoring && flag)
@@ -171,6 +179,8 @@ public class PerkManagerQor : Behaviour
             PlaceSpecialEffect(perk.specialEffect);
         return true;
     }
+
+    static int PointsHeld() => UsePersistentData() ? GlobalStatsQor.GetPlayerPoint() : GetPoint();
 
     static void PayCost(int cost)
     {
@@ -307,13 +317,11 @@ public class PerkManagerQor : Behaviour
             instance.point += 1;
         GameControlQor.DisplayMessage("Command Point Earned");
 
+        // The point is kept in the slot whether or not the interface shows it.
+        StorePoint(GetPoint());
         var ui = UITesk.instance;
-        if (ui.Exists() && ui.perkPointNum.Exists())
-        {
-            if (ui.uiPerkMenu.Exists())
-                ui.uiPerkMenu.UpdatePoint();
-            StorePoint(GetPoint());
-        }
+        if (ui.Exists() && ui.perkPointNum.Exists() && ui.uiPerkMenu.Exists())
+            ui.uiPerkMenu.UpdatePoint();
 
         var effect = Resources.Load<GameObject>(favourEffectPath);
         if (!effect.Exists())

@@ -6,7 +6,7 @@ namespace Game.Battle;
 /// </summary>
 public class SpeedUpTimeFrame : Behaviour
 {
-    public const string speedStageKey = "Current Speed Stage";
+    public const string speedStageKey = SlotKeys.currentSpeedStage;
 
     public float speedMutiplier;
     public Label? buttonLbl;

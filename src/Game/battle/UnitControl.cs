@@ -220,6 +220,12 @@ public partial class UnitControl : Behaviour
         mode == _TurnMode.FactionAllUnitPerTurn || mode == _TurnMode.FactionSingleUnitPerTurnSingle ||
         mode == _TurnMode.FactionSingleUnitPerTurnAll;
 
+    /// <summary>A unit leaves the battle without dying (a summon whose lifetime ran out): removed as a dead unit is.</summary>
+    public static void RemoveExpiredUnit(UnitQor unit)
+    {
+        if (instance.Exists()) instance.OnUnitDestroyed(unit);
+    }
+
     public void OnUnitDestroyed(UnitQor unit)
     {
         if (!allUnits.Contains(unit)) return;

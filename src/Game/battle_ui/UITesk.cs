@@ -437,9 +437,9 @@ public class UITesk : Behaviour
     /// <summary>Ends the battle as a victory: the slot no longer holds a battle in progress, and the experience award starts.</summary>
     public void LeaveArea()
     {
-        string slot = "Slot " + Prefs.GetInt("ActiveSlot");
-        Prefs.SetInt(slot + " Is Battle in Progress", 0);
-        Prefs.SetString(slot + " Battle Level in Progress", "CampSite");
+        var slot = SlotKeys.active;
+        Prefs.SetInt(slot.isBattleInProgress, 0);
+        Prefs.SetString(slot.battleLevelInProgress, "CampSite");
         GameControlQor.BattleEnded(0);
         if (xpManager.Exists())
             xpManager.RewardXP();

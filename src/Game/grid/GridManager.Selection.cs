@@ -152,7 +152,7 @@ public partial class GridManager
     public static void ResetHostileList(Tile? ht)
     {
         var unit = ht.Exists() ? ht.unit : null;
-        if (ht == null || !unit.Exists() || (GameControlQor.AttackAPCostRule() == _AttackAPCostRule.PerAttack && unit.AP <= 0))
+        if (ht == null || !unit.Exists() || !unit.CanPayForAttack())
         {
             ClearHostileList();
             return;

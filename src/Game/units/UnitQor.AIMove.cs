@@ -91,6 +91,10 @@ public partial class UnitQor
         var path = AStar.SearchToOccupiedTile(origin, target);
         if (path.Count >= 2 && path[^1].unit.Exists())
             path.RemoveAt(path.Count - 1);
+        // Paid per tile, the walk goes no farther than the points pay for.
+        var tileCost = GetAPCostMove();
+        if (GameControlQor.MovementAPCostRule() == _MovementAPCostRule.PerTile && tileCost > 0)
+            range = Math.Min(range, AP / tileCost);
         while (path.Count > Math.Max(1, range + 1))
             path.RemoveAt(path.Count - 1);
 
@@ -102,7 +106,7 @@ public partial class UnitQor
         if (path.Count > 1)
         {
             if (GameControlQor.MovementAPCostRule() == _MovementAPCostRule.PerTile)
-                AP -= (GetUnitAPCostMove() + (int)bonusAPCostMove) * (path.Count - 1);
+                SpendAP(GetAPCostMove() * (path.Count - 1));
             if (audioQor.Exists())
                 audioQor.PlayMove();
             if (animationQor.Exists())

@@ -24,7 +24,7 @@ public partial class UnitQor
 
     /// <summary>
     /// The attack order: spends the attack (and its AP under the per-attack rule) and starts the melee or ranged
-    /// sequence. False when refused; a refusal for want of AP still costs the attack.
+    /// sequence. False when refused; a refusal, for want of AP too, changes nothing.
     /// </summary>
     public bool Attack(List<Tile> targetTileList, UnitAbility? ability)
     {
@@ -35,12 +35,19 @@ public partial class UnitQor
             Debug.LogError($"Attack refused: {unitName} has no tile to attack from or no target tile");
             return false;
         }
+        if (ability == null && attackDisabled > 0)
+            return false;
+        var paysAP = ability == null && GameControlQor.AttackAPCostRule() == _AttackAPCostRule.PerAttack;
+        if (paysAP && !CanPayForAttack())
+        {
+            Debug.Log("Insufficient AP");
+            GameControlQor.DisplayMessage("Insufficient AP");
+            return false;
+        }
 
         var ui = UITesk.instance;
         if (ability == null)
         {
-            if (attackDisabled > 0)
-                return false;
             attackRemain -= 1;
             if (attackRemain <= 0)
                 attacked = true;
@@ -58,15 +65,9 @@ public partial class UnitQor
         if (Random.value < GameControlQor.GetActionCamFrequency() && RoomForActionCam() && factionID == 0)
             CameraControl.ActionCam(occupiedTile, firstTarget);
 
-        if (ability == null && GameControlQor.AttackAPCostRule() == _AttackAPCostRule.PerAttack)
+        if (paysAP)
         {
-            if (AP < APCostAttack)
-            {
-                Debug.Log("Insufficient AP");
-                GameControlQor.DisplayMessage("Insufficient AP");
-                return false;
-            }
-            AP -= APCostAttack;
+            SpendAP(GetAPCostAttack());
             if (ui.Exists())
                 ui.HideUndoMoveButton();
         }
@@ -151,7 +152,8 @@ public partial class UnitQor
 
     /// <summary>
     /// Turns the turret, plays the shot and fires shot objects from the shoot points. The hit is resolved before
-    /// the shots leave and applied when the carrying shot lands (<see cref="HitTarget"/>), which completes the action.
+    /// the shots leave and applied when the carrying shot lands (<see cref="HitTarget"/>); the last landing completes
+    /// the action, once.
     /// </summary>
     public IEnumerator AttackRoutineRange(List<Tile> targetTileList, AttackInstance attInstance)
     {
@@ -167,10 +169,11 @@ public partial class UnitQor
         FaceTargetsCue(targetTileList);
         var centre = Centre(targetTileList);
 
+        // One landing is awaited for each target tile (one in all for a shot to the centre); the last ends the action.
+        actionQueued += 1;
         var turret = turretObject;
         if (turret.Exists())
         {
-            actionQueued += 1;
             var turretPos = turret.position;
             var wanted = LookRotationOrCurrent(centre - new Vector3(turretPos.x, centre.y, turretPos.z), turret.rotation);
             var timer = 0f;
@@ -206,8 +209,12 @@ public partial class UnitQor
             foreach (var tile in targetTileList)
             {
                 var target = tile.Exists() ? tile.unit : null;
-                if (!target.Exists())
+                // A tile left empty, or whose unit died meanwhile, lands as nothing so the count still closes.
+                if (!target.Exists() || target.HP <= 0)
+                {
+                    HitTarget(null, null);
                     continue;
+                }
                 attInstance.Process(target);
                 for (var i = 0; i < shootPoints.Count; i++)
                 {

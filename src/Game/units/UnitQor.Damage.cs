@@ -22,6 +22,8 @@ public partial class UnitQor
 
     // Set once the death routine has begun, so that late damage cannot start it a second time.
     bool deathStarted;
+    // Set when a summon's lifetime ran out: it leaves without loot and without counting as a kill.
+    bool expired;
 
     bool IsHidden() => thisObj.layer == LayerManager.GetLayerUnitAIInvisible();
 
@@ -214,6 +216,22 @@ public partial class UnitQor
     /// <summary>Damage from lasting tile effects and collectibles; the same as <see cref="_ApplyDamage"/>.</summary>
     public bool ApplyDamage(int dmg) => _ApplyDamage(dmg);
 
+    /// <summary>
+    /// A summoned unit's lifetime has run out: it leaves the board and the registry as a death does (so the battle
+    /// can be decided), without the destroyed event or the morale ripple, and earns nobody a point, a kill or loot.
+    /// </summary>
+    void Expire()
+    {
+        if (deathStarted || yorbBeenKilled)
+            return;
+        expired = true;
+        if (occupiedTile.Exists() && occupiedTile.unit == this)
+            occupiedTile.ClearUnit();
+        thisObj.layer = 0;
+        Destroyed();
+        UnitControl.RemoveExpiredUnit(this);
+    }
+
     /// <summary>Starts the death routine: the unit sinks or leaves, may explode, may drop loot, and counts as a kill.</summary>
     public void Destroyed()
     {
@@ -263,8 +281,11 @@ public partial class UnitQor
             LeaveCorpse();
         yield return new WaitForSeconds(remaining + 0.25f);
 
-        DropLoot();
-        CountKill();
+        if (!expired)
+        {
+            DropLoot();
+            CountKill();
+        }
 
         yorbBeenKilled = true;
         // A unit that left with hit points still stands on its tile; the board must not keep it, object or not.

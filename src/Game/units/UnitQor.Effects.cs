@@ -443,9 +443,19 @@ public partial class UnitQor
         Destroy(Instantiate(template, point.position, point.rotation), impactLifetime);
     }
 
-    /// <summary>Heals up to the effective full HP, floats the amount healed and always lifts courage a little.</summary>
+    /// <summary>
+    /// Heals up to the effective full HP, floats the amount healed and always lifts courage a little. A negative heal
+    /// is damage and goes the way of all damage, so it can kill.
+    /// </summary>
     public void ApplyHeal(int val)
     {
+        if (val < 0)
+        {
+            if (thisObj.layer != LayerManager.GetLayerUnitAIInvisible())
+                Float(val.ToString(CultureInfo.InvariantCulture), statusColour);
+            _ApplyDamage(-val);
+            return;
+        }
         var full = fullHP + (int)bonusHP;
         var healed = Math.Min(full - HP, val);
         HP = Math.Min(full, HP + val);

@@ -122,7 +122,7 @@ public partial class UnitQor
 
     // A saved battle being restored keeps the hit and action points it was saved with.
     static bool IsRestoringBattle() =>
-        Prefs.GetInt("Slot " + Prefs.GetInt("ActiveSlot") + " Is Battle in Progress") == 1;
+        Prefs.GetInt(SlotKeys.active.isBattleInProgress) == 1;
 
     /// <summary>Scales a computer unit to the stored difficulty, once; skipped in scenes without a faction switcher.</summary>
     public void AdjustStatsForDifficulty()
@@ -205,12 +205,11 @@ public partial class UnitQor
     {
         hasShownAPGainThisTurn = false;
 
-        // A summoned unit leaves when its lifetime runs out: the death routine alone, with no destroyed event.
         if (spawnedInGame && spawnedLastDuration > 0)
         {
             spawnedLastDuration -= 1;
             if (spawnedLastDuration == 0)
-                Destroyed();
+                Expire();
         }
 
         ClearAllFlag();
@@ -277,7 +276,7 @@ public partial class UnitQor
 
         if (GameControlQor.AttackAPCostRule() == _AttackAPCostRule.PerAttack)
         {
-            var cost = GetUnitAPCostAttack() + (int)bonusAPCostAttack;
+            var cost = GetAPCostAttack();
             if (AP > cost)
             {
                 attacked = false;
@@ -309,7 +308,7 @@ public partial class UnitQor
         if (GameControlQor.MovementAPCostRule() == _MovementAPCostRule.PerTile && GetUnitAPCostMove() > 0)
             RefreshMaxMoveRange();
         if (GameControlQor.AttackAPCostRule() == _AttackAPCostRule.PerAttack
-            && GetUnitAPCostAttack() + (int)bonusAPCostAttack > 0)
+            && GetAPCostAttack() > 0)
             RefreshMaxAttack();
 
         onUnitSelectedE?.Invoke(this);
@@ -343,7 +342,7 @@ public partial class UnitQor
             return;
         }
         moved = false;
-        var cost = GetUnitAPCostMove() + (int)bonusAPCostMove;
+        var cost = GetAPCostMove();
         if (cost > 0)
             movementRange = AP / cost;
     }
@@ -354,7 +353,7 @@ public partial class UnitQor
     /// </summary>
     public void RefreshMaxAttack()
     {
-        var cost = GetUnitAPCostAttack() + (int)bonusAPCostAttack;
+        var cost = GetAPCostAttack();
         if (cost > 0)
         {
             attackPerTurn = AP / cost;

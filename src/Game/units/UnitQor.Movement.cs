@@ -31,7 +31,7 @@ public partial class UnitQor
         actionQueued += 1;
         UnitControl.MoveUnit(this);
         if (GameControlQor.MovementAPCostRule() == _MovementAPCostRule.PerMove)
-            AP -= APCostMove;
+            SpendAP(GetAPCostMove());
 
         var origin = occupiedTile;
         origin.ClearUnit();
@@ -67,7 +67,7 @@ public partial class UnitQor
         {
             lastMoveAPValue = AP;
             lastMoveOriginTile = origin;
-            AP -= APCostMove * Math.Max(0, path.Count - 1);
+            SpendAP(GetAPCostMove() * Math.Max(0, path.Count - 1));
         }
 
         yield return WalkPath(path, steering, sprint: true);
@@ -94,11 +94,7 @@ public partial class UnitQor
         if (HP < 1)
             yield break;
 
-        if (AP < GetUnitAPCostAttack() + (int)bonusAPCostAttack)
-        {
-            attackPerTurn = 0;
-            attacked = true;
-        }
+        EndAttacksIfUnaffordable();
 
         playSelectSounds = false;
         SimulateClickOnCharacter();
@@ -276,6 +272,17 @@ public partial class UnitQor
     }
 
     public void CompleteAllAction(float delay) => StartCoroutine(ActionComplete(delay));
+
+    /// <summary>Ends the unit's action at once after the routine carrying it broke off, so that its side plays on.</summary>
+    public void EndActionAfterFault()
+    {
+        actionQueued = 0;
+        GameControlQor.overwatchAttackInProgress = false;
+        AIManager.ClearUnitInActionFlag();
+        // A unit already gone has no one left to tell.
+        if (this.Exists())
+            onActionCompletedE?.Invoke(this);
+    }
 
     /// <summary>Reports the unit's position for a fog-of-war refresh.</summary>
     public void Check() => onNewPositionE?.Invoke(this);

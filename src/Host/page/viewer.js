@@ -14,6 +14,10 @@
   let camera = null;
   let debugLines = [];
   let immediate = [];
+  // The icon sets: sprite name to [atlas, picture, colour, look], and each atlas's box and pictures as paths.
+  let atlases = {};
+  let spriteIndex = new Map();
+  let fallbacks = 0;
   let role = "connecting";
   let frame = -1;
   let socket = null;
@@ -23,6 +27,9 @@
   window.viewer = {
     get frame() { return frame; },
     get role() { return role; },
+    // Sprites and textures drawn as a labelled rectangle in the last frame, their names not being in any icon set.
+    get fallbacks() { return fallbacks; },
+    hasSprite(name) { return spriteIndex.has(name); },
     count(shape) {
       let n = 0;
       for (const o of objects.values()) if (o.k === "m" && o.sh === shape && o.v) n++;
@@ -71,7 +78,30 @@
     if (message.cam !== undefined) camera = message.cam;
     if (message.dl !== undefined) debugLines = message.dl;
     if (message.gui !== undefined) immediate = message.gui;
+    if (message.atl !== undefined) readAtlases(message.atl);
     dirty = true;
+  }
+
+  function readAtlases(sets) {
+    atlases = {};
+    spriteIndex = new Map();
+    for (const [name, set] of Object.entries(sets)) {
+      const pictures = {};
+      for (const [pictureName, layers] of Object.entries(set.pictures))
+        pictures[pictureName] = layers.map(([d, radius, fill, line, width]) =>
+          ({ path: d ? new Path2D(d) : null, radius, fill, line, width }));
+      atlases[name] = { box: set.box, pictures };
+      for (const [spriteName, [picture, colour, look]] of Object.entries(set.sprites)) {
+        const entry = { atlas: atlases[name], picture: pictures[picture], colour: hexColour(colour), look };
+        spriteIndex.set(name + "\u0000" + spriteName, entry);
+        if (!spriteIndex.has(spriteName)) spriteIndex.set(spriteName, entry);
+      }
+    }
+  }
+
+  function hexColour(hex) {
+    const n = (i) => parseInt(hex.substr(i, 2), 16) / 255;
+    return [n(1), n(3), n(5), hex.length > 7 ? n(7) : 1];
   }
 
   function send(message) {
@@ -80,7 +110,7 @@
 
   function sendSize() {
     if (socket && socket.readyState === WebSocket.OPEN)
-      socket.send(JSON.stringify({ t: "size", w: Math.max(1, Math.round(innerWidth)), h: Math.max(1, Math.round(innerHeight)) }));
+      socket.send(JSON.stringify({ t: "size", w: Math.max(1, Math.round(canvas.clientWidth)), h: Math.max(1, Math.round(canvas.clientHeight)) }));
   }
 
   // ---- drawing ----
@@ -94,7 +124,8 @@
     if (!dirty) return;
     dirty = false;
     const ratio = devicePixelRatio || 1;
-    const width = innerWidth, height = innerHeight;
+    // The canvas, not the window: the page keeps it inside the screen's safe area.
+    const width = canvas.clientWidth, height = canvas.clientHeight;
     if (canvas.width !== Math.round(width * ratio) || canvas.height !== Math.round(height * ratio)) {
       canvas.width = Math.round(width * ratio);
       canvas.height = Math.round(height * ratio);
@@ -113,6 +144,7 @@
     ctx.fillStyle = "#1b2230";
     ctx.fillRect(0, 0, sw, sh);
     if (camera) drawScene(sh);
+    fallbacks = 0;
     drawWidgets(sh);
     drawImmediate();
     ctx.restore();
@@ -351,7 +383,12 @@
       const [x, y, width, height] = w.r;
       const top = sh - (y + height);
       if (w.wk === "label") drawLabel(w, x, top, width);
-      else if (w.wk === "sprite" || w.wk === "texture") drawImage(w, x, top, width, height, w.wk === "sprite" ? w.sp : w.tx);
+      else if (w.wk === "sprite" || w.wk === "texture") {
+        const name = w.wk === "sprite" ? w.sp : w.tx;
+        const sprite = (w.at && spriteIndex.get(w.at + "\u0000" + name)) || spriteIndex.get(name);
+        if (sprite && sprite.picture) drawSprite(w, sprite, x, top, width, height);
+        else drawImage(w, x, top, width, height, name);
+      }
       else {
         ctx.strokeStyle = rgba(w.c, 0.5);
         ctx.lineWidth = 1;
@@ -365,25 +402,90 @@
     }
   }
 
-  // A sprite or texture is its tinted rectangle (cut to its fill) with its image's name written on it.
-  function drawImage(w, x, top, width, height, name) {
+  // Limits drawing to the part of the box its fill shows.
+  function clipToFill(w, x, top, width, height) {
     const [amount, direction, invert] = w.fl;
-    ctx.fillStyle = rgba(w.c);
-    if (amount >= 1) ctx.fillRect(x, top, width, height);
-    else if (direction === "Horizontal") ctx.fillRect(invert ? x + width * (1 - amount) : x, top, width * amount, height);
-    else if (direction === "Vertical") ctx.fillRect(x, invert ? top : top + height * (1 - amount), width, height * amount);
+    if (amount >= 1) return;
+    ctx.beginPath();
+    if (direction === "Horizontal") ctx.rect(invert ? x + width * (1 - amount) : x, top, width * amount, height);
+    else if (direction === "Vertical") ctx.rect(x, invert ? top : top + height * (1 - amount), width, height * amount);
     else {
       const sweep = { Radial90: 0.5, Radial180: 1, Radial360: 2 }[direction] * Math.PI * amount;
       const cx = x + width / 2, cy = top + height / 2;
-      ctx.beginPath();
       ctx.moveTo(cx, cy);
       ctx.arc(cx, cy, Math.hypot(width, height) / 2, -Math.PI / 2, -Math.PI / 2 + (invert ? -sweep : sweep), invert);
       ctx.closePath();
-      ctx.save();
-      ctx.clip();
-      ctx.fillRect(x, top, width, height);
-      ctx.restore();
     }
+    ctx.clip();
+  }
+
+  // A paint of a picture layer: the sprite's own colour ("ink") or a fixed one, tinted by the widget and its look.
+  function paint(value, sprite, tint) {
+    if (!value) return null;
+    let c = value === "ink" ? sprite.colour : hexColour(value);
+    c = [c[0] * tint[0], c[1] * tint[1], c[2] * tint[2], c[3] * tint[3]];
+    if (sprite.look === "grey") {
+      const grey = (c[0] * 0.3 + c[1] * 0.59 + c[2] * 0.11) * 0.7;
+      c = [grey, grey, grey, c[3]];
+    }
+    return rgba(c);
+  }
+
+  function roundedRect(x, y, width, height, radius) {
+    const r = Math.max(0, Math.min(radius, width / 2, height / 2));
+    ctx.beginPath();
+    ctx.moveTo(x + r, y);
+    ctx.arcTo(x + width, y, x + width, y + height, r);
+    ctx.arcTo(x + width, y + height, x, y + height, r);
+    ctx.arcTo(x, y + height, x, y, r);
+    ctx.arcTo(x, y, x + width, y, r);
+    ctx.closePath();
+  }
+
+  // An icon-set picture: rounded rectangles cover the box, paths are fitted into it and centred.
+  function drawSprite(w, sprite, x, top, width, height) {
+    ctx.save();
+    clipToFill(w, x, top, width, height);
+    const box = sprite.atlas.box, fit = Math.min(width, height) / box;
+    for (const layer of sprite.picture) {
+      const fill = paint(layer.fill, sprite, w.c), line = paint(layer.line, sprite, w.c);
+      if (layer.path) {
+        ctx.save();
+        ctx.translate(x + (width - box * fit) / 2, top + (height - box * fit) / 2);
+        ctx.scale(fit, fit);
+        if (fill) { ctx.fillStyle = fill; ctx.fill(layer.path); }
+        if (line && layer.width > 0) {
+          ctx.strokeStyle = line;
+          ctx.lineWidth = layer.width;
+          ctx.lineJoin = ctx.lineCap = "round";
+          ctx.stroke(layer.path);
+        }
+        ctx.restore();
+      } else {
+        const inset = line ? layer.width / 2 : 0;
+        roundedRect(x + inset, top + inset, width - 2 * inset, height - 2 * inset, layer.radius);
+        if (fill) { ctx.fillStyle = fill; ctx.fill(); }
+        if (line && layer.width > 0) { ctx.strokeStyle = line; ctx.lineWidth = layer.width; ctx.stroke(); }
+      }
+    }
+    if (sprite.look === "framed") {
+      const frame = Math.max(2, Math.min(width, height) * 0.06);
+      roundedRect(x + frame / 2, top + frame / 2, width - frame, height - frame, frame * 2);
+      ctx.strokeStyle = rgba([1, 0.82, 0.3, w.c[3]]);
+      ctx.lineWidth = frame;
+      ctx.stroke();
+    }
+    ctx.restore();
+  }
+
+  // A sprite or texture no icon set knows is its tinted rectangle (cut to its fill) with its image's name written on it.
+  function drawImage(w, x, top, width, height, name) {
+    if (name) fallbacks++;
+    ctx.save();
+    clipToFill(w, x, top, width, height);
+    ctx.fillStyle = rgba(w.c);
+    ctx.fillRect(x, top, width, height);
+    ctx.restore();
     if (name && width > 24 && height > 10) {
       const size = Math.min(12, height - 2);
       ctx.font = `${size}px sans-serif`;
@@ -499,8 +601,9 @@
 
   // A page point to the game's screen: undo the fit, then count from the bottom.
   function screenPoint(event) {
-    const x = (event.clientX - view.x) / view.scale;
-    const y = (event.clientY - view.y) / view.scale;
+    const box = canvas.getBoundingClientRect();
+    const x = (event.clientX - box.left - view.x) / view.scale;
+    const y = (event.clientY - box.top - view.y) / view.scale;
     return { x: Math.round(x * 100) / 100, y: Math.round((screenSize[1] - y) * 100) / 100 };
   }
 

@@ -128,7 +128,7 @@ public class LifecycleTests
 
         Runtime.RunFrames(2);
 
-        Assert.Equal(2, Debug.entries.Count(e => e.type == LogType.Error && e.message.StartsWith("InvalidOperationException: boom")));
+        Assert.Equal(2, Debug.entries.Count(e => e.type == LogType.Error && e.message.StartsWith("thrower (ThrowsOnUpdate).Update: InvalidOperationException: boom")));
         Assert.Equal(2, Probe.log.Count(e => e == "after.Update"));
         Assert.Equal(2, Probe.log.Count(e => e == "after.LateUpdate"));
     }

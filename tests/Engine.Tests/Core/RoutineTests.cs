@@ -213,8 +213,44 @@ public class RoutineTests
 
         Runtime.RunFrames(3);
 
-        Assert.Single(Debug.entries, e => e.type == LogType.Error && e.message.StartsWith("ArgumentException: bad step"));
+        Assert.Single(Debug.entries, e => e.type == LogType.Error && e.message.StartsWith("host (Host) routine Failing: ArgumentException: bad step"));
         Assert.Equal(4, count);
+    }
+
+    public enum Ending { RunsOut, Throws, Stopped, ObjectDestroyed, ObjectDeactivated }
+
+    [Theory]
+    [InlineData(Ending.RunsOut, true)]
+    [InlineData(Ending.Throws, false)]
+    [InlineData(Ending.Stopped, false)]
+    [InlineData(Ending.ObjectDestroyed, false)]
+    [InlineData(Ending.ObjectDeactivated, false)]
+    public void ARoutineReportsOnceWhetherItRanToItsEnd(Ending ending, bool ranToEnd)
+    {
+        Coroutine? seen = null;
+        IEnumerator Body()
+        {
+            seen = Coroutine.running;
+            yield return null;
+            if (ending == Ending.Throws)
+                throw new InvalidOperationException("broke");
+            yield return null;
+        }
+        var reports = new List<bool>();
+        var routine = host.StartCoroutine(Body());
+        routine.ended += reports.Add;
+        Assert.Same(routine, seen);
+        Assert.Null(Coroutine.running);
+
+        switch (ending)
+        {
+            case Ending.Stopped: host.StopCoroutine(routine); break;
+            case Ending.ObjectDestroyed: EngineObject.Destroy(host.gameObject); break;
+            case Ending.ObjectDeactivated: host.gameObject.SetActive(false); break;
+        }
+        Runtime.RunFrames(4);
+
+        Assert.Equal(new[] { ranToEnd }, reports);
     }
 
     [Fact]

@@ -41,6 +41,18 @@ public class PerkFavourTests : TurnFlowTests
     }
 
     [Fact]
+    public void WithoutAPointLabelTheEarnedPointIsStillStoredInTheSlot()
+    {
+        LoadWithHostiles();
+        scene.ui!.perkPointNum = null;
+        GameControlQor.instance!.unitsKilledInTurn = 14;
+
+        PerkManagerQor.CheckForFavour();
+
+        Assert.Equal(4, Prefs.GetInt(pointKey));
+    }
+
+    [Fact]
     public void FiveKillsInATurnNeverEarnThePoint()
     {
         LoadWithHostiles();

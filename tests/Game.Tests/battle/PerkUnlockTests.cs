@@ -40,6 +40,25 @@ public class PerkUnlockTests : TurnFlowTests
         Assert.False(PerkManagerQor.UnlockPerk(PerkManagerQor.GetAllPerks().Count));
     }
 
+    [Fact]
+    public void AnUnlockThatCostsMoreThanThePointsHeldIsRefusedAndChangesNothing()
+    {
+        LoadWithPoints(1);
+        var unlocked = new List<string>();
+        PerkManagerQor.onPerkUnlockE += perk => unlocked.Add(perk.name);
+        var cells = Perk("Power Cells");
+
+        Assert.False(PerkManagerQor.UnlockPerk(cells.ID));
+
+        Assert.Equal(1, PerkManagerQor.GetPoint());
+        Assert.Equal(1, Prefs.GetInt(pointKey));
+        Assert.Equal(0, PerkManagerQor.GetPerkPoint());
+        Assert.False(PerkManagerQor.GetPerk(cells.ID)!.unlocked);
+        Assert.Empty(unlocked);
+        Assert.True(PerkManagerQor.UnlockPerk(Perk("Field Rations").ID));
+        Assert.Equal(0, PerkManagerQor.GetPoint());
+    }
+
     // The perk menu offers a perk only when this answers 0; points are judged first, then perks unlocked, then prerequisites.
     [Theory]
     [InlineData("Field Rations", 1, 0)]
@@ -68,18 +87,6 @@ public class PerkUnlockTests : TurnFlowTests
         PerkManagerQor.UnlockPerk(cells.ID);
         Assert.Equal(2, Perk("Efficient Strikes").IsAvailable());
         Assert.Equal(10 - stims.cost - cells.cost, PerkManagerQor.GetPoint());
-    }
-
-    [Fact]
-    public void APaidUnlockBeyondThePointsNeverStoresANegativeTotal()
-    {
-        LoadWithPoints(1);
-        var cells = Perk("Power Cells");
-
-        Assert.True(PerkManagerQor.UnlockPerk(cells));
-
-        Assert.Equal(1 - cells.cost, PerkManagerQor.GetPoint());
-        Assert.Equal(0, Prefs.GetInt(pointKey));
     }
 
     [Fact]

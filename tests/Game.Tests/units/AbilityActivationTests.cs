@@ -50,7 +50,7 @@ public class AbilityActivationTests : AbilitySceneTests
         Assert.Equal(0, user.ActivateAbility(0));
 
         Assert.Equal(1, user.AP);
-        Assert.Equal((0, true, true), (user.attackPerTurn, user.attacked, user.abilityTriggered));
+        Assert.Equal((0, true, true), (user.attackRemain, user.attacked, user.abilityTriggered));
         Assert.Equal((2, 1), (ability.cooldown, ability.useCount));
         Assert.False(GridManager.IsInTargetTileSelectMode());
         Assert.Same(user, UnitControl.selectedUnit);

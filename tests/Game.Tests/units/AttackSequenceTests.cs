@@ -31,7 +31,7 @@ public class AttackSequenceTests : AttackSequenceSceneTests
     }
 
     [Fact]
-    public void ShortOfActionPointsTheAttackIsRefusedButStillCounted()
+    public void ShortOfActionPointsTheAttackIsRefusedAndCostsNothing()
     {
         var gunner = Gunner();
         gunner.APCostAttack = 3;
@@ -45,7 +45,7 @@ public class AttackSequenceTests : AttackSequenceSceneTests
         Assert.False(unit.Attack(At(1, 3).unit!));
         Runtime.RunSeconds(1f);
 
-        Assert.Equal(1, unit.attackRemain);
+        Assert.Equal(2, unit.attackRemain);
         Assert.Equal(2, unit.AP);
         Assert.Equal(new[] { "Insufficient AP" }, messages);
         Assert.Empty(ShotsInFlight());
@@ -179,9 +179,9 @@ public class AttackSequenceTests : AttackSequenceSceneTests
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 2)]
-    public void ShootingAtThreeTilesCompletesWhenTheCountRunsOut(bool turret, int completions)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ShootingAtThreeTilesCompletesOnceWhenTheCountRunsOut(bool turret)
     {
         Place(Gunner(), 1, 1);
         Place(Target("First"), 1, 3, factionID: 1);
@@ -195,7 +195,7 @@ public class AttackSequenceTests : AttackSequenceSceneTests
         Assert.True(gunner.Attack(new List<Tile> { At(1, 3), At(2, 3), At(3, 2) }));
         Runtime.RunSeconds(4f);
 
-        Assert.Equal(completions, completed.Count);
+        Assert.Single(completed);
         Assert.Equal(0, gunner.actionQueued);
         Assert.False(GameControlQor.IsActionInProgress());
     }

@@ -148,7 +148,7 @@ public class DeathTests : DamageSceneTests
     }
 
     [Fact]
-    public void ASummonedUnitLeavesAtTheEndOfItsLifetimeWithoutADestroyedEventButAsAKill()
+    public void ASummonedUnitLeavesAtTheEndOfItsLifetimeWithoutADestroyedEventOrAKill()
     {
         PlaceTrooper("Hero", 0, 0);
         PlaceTrooper("Hostile", 6, 6, factionID: 1);
@@ -162,14 +162,14 @@ public class DeathTests : DamageSceneTests
         Assert.Same(summoned, At(3, 3).unit);
 
         summoned.OnNewRound(3);
+        Assert.Null(At(3, 3).unit);
+        Assert.DoesNotContain(summoned, UnitControl.GetAllUnit());
         Runtime.RunSeconds(1.5f);
         Assert.Equal("Summoned was destroyed.", log[0]);
-        Assert.Same(summoned, At(3, 3).unit);
         RunDeath();
 
         Assert.Empty(destroyed);
-        Assert.Null(At(3, 3).unit);
         Assert.Null(summoned.occupiedTile);
-        Assert.Equal(1, controller.unitsKilledInTurn);
+        Assert.Equal(0, controller.unitsKilledInTurn);
     }
 }

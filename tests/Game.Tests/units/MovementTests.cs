@@ -75,7 +75,7 @@ public class MovementTests : MovementSceneTests
     }
 
     [Fact]
-    public void TooFewActionPointsLeftForAnAttackEndTheUnitsAttacks()
+    public void TooFewActionPointsLeftForAnAttackEndTheUnitsAttacksThisTurn()
     {
         var scout = StartWithScout(rules => rules.movementAPCostRule = _MovementAPCostRule.PerMove, unit =>
         {
@@ -88,7 +88,7 @@ public class MovementTests : MovementSceneTests
 
         Assert.Equal(3, scout.AP);
         Assert.True(scout.attacked);
-        Assert.Equal(0, scout.attackPerTurn);
+        Assert.Equal((0, 1), (scout.attackRemain, scout.attackPerTurn));
     }
 
     [Fact]

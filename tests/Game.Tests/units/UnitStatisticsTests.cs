@@ -35,7 +35,7 @@ public class UnitStatisticsTests : GameTest
         { "turn priority floors at 1", (u, _) => u.turnPriority = -2, false, u => u.GetTurnPriority(), 1f },
         { "counter count has no floor", (u, _) => u.counterPerTurn = -1, false, u => u.GetCounterPerTurn(), -1f },
         { "counter factor floors at 0 and adds the perk untruncated", (u, _) => { u.counterDmgModifier = -1f; u.bonusDmgCounter = 0.5f; }, false, u => u.GetCounterDmgModifier(), 0.5f },
-        { "attack cost is not floored after a perk", (u, _) => u.bonusAPCostAttack = -3f, false, u => u.GetAPCostAttack(), -2f },
+        { "attack cost floors at 0 after a perk", (u, _) => u.bonusAPCostAttack = -3f, false, u => u.GetAPCostAttack(), 0f },
     };
 
     [Theory]

@@ -1,0 +1,189 @@
+using System.Collections.Generic;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Engine.UI;
+
+// Reading an icon-set file: pictures, sprites naming them, and the rules that make the "_off"/"_on" forms.
+public sealed partial class Atlas
+{
+    /// <summary>The looks a head knows how to draw: plain, greyed out, framed.</summary>
+    public static readonly IReadOnlyList<string> looks = new[] { "", "grey", "framed" };
+
+    static readonly Regex paintPattern = new("^(ink|#[0-9a-fA-F]{6}([0-9a-fA-F]{2})?)?$", RegexOptions.CultureInvariant);
+
+    static readonly JsonDocumentOptions documentOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>
+    /// Reads an icon-set file: { "box": side, "pictures": { name: [layer...] }, "sprites": { name: { "picture",
+    /// "color", "kind" } }, "rules": [ { "suffix", "look", "kinds": [...] } ] }. A layer is { "d": path } or
+    /// { "rect": radius } with "fill", "line" and "width". Each rule adds, for every sprite of its kinds, the sprite
+    /// named with the suffix drawn in the look; a sprite listed under that name itself wins. Faults are logged with the
+    /// source and the field, and the faulty entry is left out; a file that does not parse gives an empty atlas.
+    /// </summary>
+    public static Atlas FromJson(string atlasName, string json, string source)
+    {
+        var atlas = new Atlas(atlasName);
+        try
+        {
+            using var document = JsonDocument.Parse(json, documentOptions);
+            atlas.Read(document.RootElement, source);
+        }
+        catch (JsonException e)
+        {
+            Debug.LogError($"{source}: malformed at line {(e.LineNumber ?? 0) + 1}: {e.Message}");
+        }
+        loadedAtlases.Add(atlas);
+        version++;
+        return atlas;
+    }
+
+    void Read(JsonElement root, string source)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            Debug.LogError($"{source}: an icon set is an object");
+            return;
+        }
+        if (root.TryGetProperty("box", out var box))
+        {
+            if (box.TryGetInt32(out int side) && side > 0)
+                pictureBox = side;
+            else
+                Debug.LogError($"{source}: box: a positive whole number, not {box}");
+        }
+        foreach (var picture in Entries(root, "pictures", source))
+            if (ReadLayers(picture.Value, $"{source}: pictures.{picture.Name}") is { } layers)
+                pictureLayers[picture.Name] = layers;
+
+        var kinds = new Dictionary<string, string>();
+        foreach (var entry in Entries(root, "sprites", source))
+            if (ReadSprite(entry, source) is { } sprite)
+            {
+                Put(sprite);
+                kinds[sprite.name] = Text(entry.Value, "kind");
+            }
+
+        if (!root.TryGetProperty("rules", out var rules))
+            return;
+        if (rules.ValueKind != JsonValueKind.Array)
+        {
+            Debug.LogError($"{source}: rules: a list");
+            return;
+        }
+        int index = 0;
+        foreach (var rule in rules.EnumerateArray())
+            ApplyRule(rule, kinds, $"{source}: rules[{index++}]");
+    }
+
+    static IEnumerable<JsonProperty> Entries(JsonElement root, string field, string source)
+    {
+        if (!root.TryGetProperty(field, out var value))
+            return System.Array.Empty<JsonProperty>();
+        if (value.ValueKind == JsonValueKind.Object)
+            return value.EnumerateObject();
+        Debug.LogError($"{source}: {field}: an object by name");
+        return System.Array.Empty<JsonProperty>();
+    }
+
+    static List<AtlasLayer>? ReadLayers(JsonElement value, string where)
+    {
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            Debug.LogError($"{where}: a list of layers");
+            return null;
+        }
+        var layers = new List<AtlasLayer>();
+        int index = 0;
+        foreach (var layer in value.EnumerateArray())
+        {
+            var at = $"{where}[{index++}]";
+            if (layer.ValueKind != JsonValueKind.Object)
+            {
+                Debug.LogError($"{at}: a layer is an object");
+                continue;
+            }
+            var path = Text(layer, "d");
+            float radius = layer.TryGetProperty("rect", out var rect) && rect.TryGetSingle(out float r) ? Mathf.Max(r, 0f) : -1f;
+            if ((path.Length == 0) == (radius < 0f))
+            {
+                Debug.LogError($"{at}: either \"d\" (path data) or \"rect\" (corner radius)");
+                continue;
+            }
+            var fill = Text(layer, "fill");
+            var line = Text(layer, "line");
+            if (!paintPattern.IsMatch(fill) || !paintPattern.IsMatch(line))
+            {
+                Debug.LogError($"{at}: fill and line are \"ink\", \"#rrggbb\" or \"#rrggbbaa\"");
+                continue;
+            }
+            float width = layer.TryGetProperty("width", out var w) && w.TryGetSingle(out float lw) ? Mathf.Max(lw, 0f) : 0f;
+            layers.Add(new AtlasLayer { path = path, cornerRadius = radius, fill = fill, line = line, lineWidth = width });
+        }
+        // A picture without a layer would draw nothing: its sprites fall back to the head's plain rectangle.
+        return layers.Count > 0 ? layers : null;
+    }
+
+    AtlasSprite? ReadSprite(JsonProperty entry, string source)
+    {
+        var where = $"{source}: sprites.{entry.Name}";
+        if (entry.Value.ValueKind != JsonValueKind.Object)
+        {
+            Debug.LogError($"{where}: a sprite is an object");
+            return null;
+        }
+        var picture = Text(entry.Value, "picture");
+        if (!pictureLayers.ContainsKey(picture))
+        {
+            Debug.LogError($"{where}: picture: no picture \"{picture}\"");
+            return null;
+        }
+        var color = Text(entry.Value, "color");
+        if (color.Length == 0)
+            color = "#ffffff";
+        if (color == "ink" || !paintPattern.IsMatch(color))
+        {
+            Debug.LogError($"{where}: color: \"#rrggbb\" or \"#rrggbbaa\", not \"{color}\"");
+            return null;
+        }
+        return new AtlasSprite { name = entry.Name, picture = picture, color = color, width = pictureBox, height = pictureBox };
+    }
+
+    void ApplyRule(JsonElement rule, Dictionary<string, string> kinds, string where)
+    {
+        var suffix = rule.ValueKind == JsonValueKind.Object ? Text(rule, "suffix") : "";
+        var look = rule.ValueKind == JsonValueKind.Object ? Text(rule, "look") : "";
+        if (suffix.Length == 0 || look.Length == 0 || !((IList<string>)looks).Contains(look)
+            || !rule.TryGetProperty("kinds", out var kindList) || kindList.ValueKind != JsonValueKind.Array)
+        {
+            Debug.LogError($"{where}: a rule has a suffix, a look ({string.Join(", ", looks)}) and a list of kinds");
+            return;
+        }
+        var ruleKinds = new HashSet<string>();
+        foreach (var kind in kindList.EnumerateArray())
+            if (kind.ValueKind == JsonValueKind.String)
+                ruleKinds.Add(kind.GetString()!);
+        foreach (var (spriteName, kind) in kinds)
+        {
+            if (!ruleKinds.Contains(kind) || sprites.ContainsKey(spriteName + suffix))
+                continue;
+            var basis = sprites[spriteName];
+            Put(new AtlasSprite
+            {
+                name = spriteName + suffix,
+                picture = basis.picture,
+                color = basis.color,
+                look = look,
+                width = basis.width,
+                height = basis.height,
+            });
+        }
+    }
+
+    static string Text(JsonElement element, string field) =>
+        element.TryGetProperty(field, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString()! : "";
+}

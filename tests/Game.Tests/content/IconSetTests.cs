@@ -1,0 +1,41 @@
+using System.IO;
+using System.Text.RegularExpressions;
+
+namespace Game.Tests;
+
+public class IconSetTests : GameTest
+{
+    static readonly Regex iconField = new("\"(icon[A-Za-z]*Name)\"\\s*:\\s*\"([^\"]*)\"");
+
+    static Atlas IconSet() => Resources.Load<Atlas>(ContentCatalog.iconSetPath)!;
+
+    [Fact]
+    public void EverySpriteNameTheCataloguesUseIsInTheIconSet()
+    {
+        var atlas = IconSet();
+        var missing = new List<string>();
+        foreach (var path in ContentCatalog.AllPaths())
+        {
+            var text = File.ReadAllText(Path.Combine(Resources.contentRoot, path + ".json"));
+            foreach (Match match in iconField.Matches(text))
+                if (match.Groups[2].Value.Length > 0 && !atlas.HasSprite(match.Groups[2].Value))
+                    missing.Add($"{path}: {match.Groups[1].Value} \"{match.Groups[2].Value}\"");
+        }
+
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+        Assert.False(Debug.entries.Any(e => e.type == LogType.Error), string.Join("; ", Debug.entries.Select(e => e.message)));
+    }
+
+    [Fact]
+    public void TheIconSetLoadsOnceAndHoldsTheSharedAndTheRuleMadeSprites()
+    {
+        var atlas = IconSet();
+
+        Assert.Same(atlas, IconSet());
+        Assert.Same(atlas, Assert.Single(Atlas.loaded));
+        foreach (var name in new[] { "Shield_Half", "Shield_Full", "Dark", "Button", "Garrote_off", "Riposte_on", "Riposte_off" })
+            Assert.True(atlas.HasSprite(name), name);
+        Assert.Equal("grey", atlas.GetSprite("Garrote_off")!.look);
+        Assert.Equal("framed", atlas.GetSprite("Riposte_on")!.look);
+    }
+}
