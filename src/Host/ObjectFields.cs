@@ -73,6 +73,10 @@ public sealed class ObjectFields
     /// <summary>A field without inputs: written every time, sent when its text changed.</summary>
     public ObjectFields Add(string key, Action<StringBuilder> write) => Field(key, write, 0, false, static (t, w) => w(t));
 
+    /// <summary>A field without inputs, written from some state every time and sent when its text changed.</summary>
+    public ObjectFields Always<TState>(string key, TState state, Action<StringBuilder, TState> write) =>
+        Field(key, state, 0, false, write);
+
     ObjectFields Field<TState, TInputs>(string key, TState state, TInputs inputs, bool compared, Action<StringBuilder, TState> write)
     {
         int i = index++;

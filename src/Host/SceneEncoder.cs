@@ -27,6 +27,7 @@ public sealed class SceneEncoder
     readonly Dictionary<string, FieldInputs?> wholeInputs = new();
     readonly List<Renderer> renderers = new();
     readonly List<Widget> widgets = new();
+    static readonly List<DebugLine> debugLines = new();
     int frameNumber;
     int atlasVersion = -1;
 
@@ -122,7 +123,7 @@ public sealed class SceneEncoder
                 break;
             case LineRenderer line:
                 fields.Raw("k", "\"l\"")
-                    .Add("p", t => WriteLinePoints(t, line))
+                    .Always("p", line, static (t, l) => WriteLinePoints(t, l))
                     .Add("w", (line.startWidth, line.endWidth),
                         static (t, w) => JsonText.Number(JsonText.Number(t.Append('['), w.startWidth).Append(','), w.endWidth).Append(']'))
                     .Add("lc", (line.startColor, line.endColor),
@@ -266,7 +267,8 @@ public sealed class SceneEncoder
     {
         t.Append('[');
         bool first = true;
-        foreach (var line in Debug.lines)
+        Debug.GetLines(debugLines);
+        foreach (var line in debugLines)
         {
             if (!first)
                 t.Append(',');
@@ -276,6 +278,7 @@ public sealed class SceneEncoder
             JsonText.Color(t, line.color).Append(']');
         }
         t.Append(']');
+        debugLines.Clear();
     }
 
     /// <summary>Each call: kind, rectangle and clip (top-left origin), text, image, fill and text colours, font size,
@@ -284,8 +287,10 @@ public sealed class SceneEncoder
     {
         t.Append('[');
         bool first = true;
-        foreach (var command in ImmediateRecorder.commands)
+        var commands = ImmediateRecorder.commands;
+        for (int i = 0; i < commands.Count; i++)
         {
+            var command = commands[i];
             if (!first)
                 t.Append(',');
             first = false;
