@@ -255,11 +255,13 @@ public partial class Tile
         Instantiate(template, position, template.transform.rotation);
     }
 
-    // The events outlive the scene; a tile that is gone must not be called by them. Its links go with it.
-    protected override void OnDestroy()
+    // The events outlive the scene; a tile that is disabled or gone must not be called by them.
+    protected override void OnDisable() => UnsubscribeEvent();
+
+    protected override void OnEnable()
     {
-        UnsubscribeEvent();
-        linkCuts++;
+        if (activeUnitAbilityEffectList.Count > 0)
+            SubscribeEvent();
     }
 
     // Turn events in one round: one per side in the faction mode, one per unit in the others.

@@ -110,6 +110,9 @@ public partial class Tile : Behaviour
 
     protected override void Start() => StartUp();
 
+    // A tile that is gone takes its links with it.
+    protected override void OnDestroy() => linkCuts++;
+
     /// <summary>
     /// The start-up step: tile layer, cached position, look of an unwalkable tile or, with cover on, the cover routine
     /// of a walkable one, the occupied tile of a unit put here in the scene, hidden renderer in
