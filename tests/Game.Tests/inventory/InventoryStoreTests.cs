@@ -97,7 +97,9 @@ public class InventoryStoreTests : GameTest
         Prefs.SetString("Slot 0 u2RingSlotQuality", "Superior");
         Prefs.SetInt("Slot 0 u2RingSlotItemLevel", 33);
 
-        var scene = new InventoryScene().Run();
+        var scene = new InventoryScene();
+        scene.builder.configureController = c => c.loadMode = _LoadMode.UsePersistantData;
+        scene.Run();
 
         Assert.True(scene.inventory.inventoryLoaded);
         Assert.Equal("Superior Band of Fury", scene.inventory.SlotOf(2, "Ring")!.observedItem!.name);
