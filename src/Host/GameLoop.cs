@@ -155,6 +155,7 @@ public sealed class GameLoop
         Prefs.Use(new FilePrefsStore(Path.Combine(Application.persistentDataPath, preferencesFile)));
         if (options.seed is int seed)
             Engine.Random.InitState(seed);
+        SystemInfo.systemMemorySize = options.memory;
         SceneManager.LoadScene(scene);
         // The scene is built at the end of a frame; this one shows it.
         Step(Runtime.frameDelta);
