@@ -104,6 +104,8 @@ public static class PanelBuilder
         go.transform.SetParent(parent, false);
         go.transform.localPosition = place;
         var label = go.AddComponent<Label>();
+        // Wrapped to its width, its box as tall as its lines.
+        label.overflow = LabelOverflow.ResizeHeight;
         label.width = width;
         label.fontSize = fontSize;
         label.alignment = alignment;
