@@ -123,14 +123,16 @@ public sealed class SceneEncoder
             .Rect("r", widget.screenRect)
             .Color("c", widget.finalColor)
             .Raw("d", widget.drawDepth.ToString(CultureInfo.InvariantCulture))
-            .Flag("v", widget.isVisible)
-            .Flag("btn", widget.TryGetComponent<Button>(out _));
+            .Flag("v", widget.isVisible && widget.inView)
+            .Flag("btn", widget.TryGetComponent<Button>(out _))
+            .Flag("dim", OnLockedButton(widget))
+            .Number("rot", widget.screenAngle);
         switch (widget)
         {
             case Label label:
                 fields.Add("t", t => WriteRuns(t, label))
                     // The font grows with the group the label sits in, as its box does.
-                    .Number("fs", label.finalFontSize * Mathf.Abs(label.transform.lossyScale.y))
+                    .Number("fs", label.finalFontSize * label.screenScale)
                     .Text("al", label.alignment.ToString())
                     .Add("ol", t => WriteOutline(t, label));
                 break;
@@ -141,6 +143,14 @@ public sealed class SceneEncoder
                 fields.Text("tx", texture.textureName).Add("fl", t => WriteFill(t, texture));
                 break;
         }
+    }
+
+    /// <summary>A locked button, or the caption or icon on one: drawn dimmed.</summary>
+    static bool OnLockedButton(Widget widget)
+    {
+        if (widget.TryGetComponent<Button>(out var button) || widget.transform.parent?.TryGetComponent(out button) == true)
+            return !button!.isEnabled;
+        return false;
     }
 
     void Track(int id)

@@ -79,15 +79,22 @@ public static class MenuWidgetBuilder
         panel.entryPrefab = row;
     }
 
-    /// <summary>A pie chart of <paramref name="slices"/> segments with a key of that many lines beside it.</summary>
-    public static UIPieWidget Pie(Transform parent, Vector3 place, int diameter, int fontSize, Atlas? atlas, Color[] tints, string[] keyNames)
+    /// <summary>
+    /// A pie chart <paramref name="diameter"/> across with its total in the middle and, below it, a key of one line
+    /// per name (its colour, the name and the counted value) <paramref name="keyWidth"/> wide.
+    /// </summary>
+    public static UIPieWidget Pie(Transform parent, Vector3 place, int diameter, int fontSize, Color[] tints, string[] keyNames, int keyWidth)
     {
         var pie = Child(parent, "Pie", place).AddComponent<UIPieWidget>();
         pie.pieContainer = Child(pie.transform, "Segments", Vector3.zero);
-        pie.spriteAtlas = atlas;
+        pie.spriteAtlas = Resources.Load<Atlas>(ContentCatalog.iconSetPath);
         pie.segmentSprite = pieSegmentSprite;
+        pie.segmentDepth = 1;
         pie.tintColors = tints;
-        var total = PanelBuilder.AddLabel(pie.transform, "0", new Vector3(0f, -diameter * 0.5f - fontSize, 0f), fontSize, diameter);
+        var hub = PanelBuilder.Sprite(pie.transform, "Middle", pieSegmentSprite, diameter / 2, diameter / 2, PanelBuilder.wingTint);
+        hub.depth = 2;
+        var total = PanelBuilder.AddLabel(pie.transform, "0", Vector3.zero, fontSize, diameter / 2);
+        total.pivot = Pivot.Center;
         total.color = highlightColor;
         pie.titleStepper = total.gameObject.AddComponent<UITextStepper>();
         int slices = keyNames.Length;
@@ -95,13 +102,16 @@ public static class MenuWidgetBuilder
         pie.keyIcons = new SpriteWidget?[slices];
         for (int i = 0; i < slices; i++)
         {
-            var line = Child(pie.transform, "Key " + i, new Vector3(diameter * 0.6f, diameter * 0.35f - i * fontSize * 1.5f, 0f));
+            var line = Child(pie.transform, "Key " + i, new Vector3(-keyWidth / 2f, -diameter / 2f - fontSize * (1.2f + 1.5f * i), 0f));
             var icon = PanelBuilder.Sprite(line.transform, "Icon", pieSegmentSprite, fontSize, fontSize, Color.white);
+            icon.pivot = Pivot.Left;
             pie.keyIcons[i] = icon;
-            var name = PanelBuilder.AddLabel(line.transform, keyNames[i], new Vector3(fontSize, 0f, 0f), (int)(fontSize * 0.8f), diameter, TextAlignment.Left);
+            var name = PanelBuilder.AddLabel(line.transform, keyNames[i], new Vector3(fontSize * 1.3f, 0f, 0f), fontSize,
+                keyWidth - fontSize * 5, TextAlignment.Left);
             name.pivot = Pivot.Left;
-            var value = PanelBuilder.AddLabel(line.transform, "0", new Vector3(fontSize + diameter * 1.05f, 0f, 0f), (int)(fontSize * 0.8f), diameter / 3, TextAlignment.Right);
+            var value = PanelBuilder.AddLabel(line.transform, "0", new Vector3(keyWidth, 0f, 0f), fontSize, fontSize * 3, TextAlignment.Right);
             value.pivot = Pivot.Right;
+            value.color = highlightColor;
             pie.textSteppers[i] = value.gameObject.AddComponent<UITextStepper>();
         }
         return pie;

@@ -11,7 +11,7 @@ public static class PanelBuilder
     /// <summary>The backdrop sprite of windows and wings.</summary>
     public const string windowSprite = "UI-SPR_Window01";
     /// <summary>The sprite of plain buttons.</summary>
-    public const string buttonSprite = "UI-SPR_Button06_Idle";
+    public const string buttonSprite = "UI-SPR_Button01";
 
     public static readonly Color windowTint = new(0.16f, 0.21f, 0.3f, 0.96f);
     public static readonly Color wingTint = new(0.12f, 0.17f, 0.25f, 0.96f);
@@ -90,7 +90,8 @@ public static class PanelBuilder
         sprite.transform.localPosition = place;
         sprite.depth = 2;
         var button = sprite.gameObject.AddComponent<Button>();
-        AddLabel(sprite.transform, caption, Vector3.zero, Mathf.Clamp(height / 2, 14, 40), width - 8).depth = 3;
+        button.label = AddLabel(sprite.transform, caption, Vector3.zero, Mathf.Clamp(height / 2, 14, 90), width - 8);
+        button.label.depth = 3;
         if (onClick != null)
             button.onClick.Add(onClick);
         return button;
@@ -122,6 +123,7 @@ public static class PanelBuilder
         go.layer = InterfaceRoot.interfaceLayer;
         go.transform.SetParent(parent, false);
         var sprite = go.AddComponent<SpriteWidget>();
+        sprite.atlas = Resources.Load<Atlas>(ContentCatalog.iconSetPath);
         sprite.spriteName = spriteName;
         sprite.width = width;
         sprite.height = height;

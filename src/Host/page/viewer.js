@@ -381,6 +381,14 @@
     for (const w of widgets) {
       const [x, y, width, height] = w.r;
       const top = sh - (y + height);
+      ctx.save();
+      // Locked buttons (and what is on them) are dimmed; a turned widget (a pie segment) turns about its centre.
+      if (w.dim) ctx.globalAlpha = 0.45;
+      if (w.rot) {
+        ctx.translate(x + width / 2, top + height / 2);
+        ctx.rotate(-w.rot * Math.PI / 180);
+        ctx.translate(-(x + width / 2), -(top + height / 2));
+      }
       if (w.wk === "label") drawLabel(w, x, top, width);
       else if (w.wk === "sprite" || w.wk === "texture") {
         const name = w.wk === "sprite" ? w.sp : w.tx;
@@ -398,6 +406,7 @@
         ctx.lineWidth = 1.5;
         ctx.strokeRect(x + 0.75, top + 0.75, width - 1.5, height - 1.5);
       }
+      ctx.restore();
     }
   }
 

@@ -262,8 +262,8 @@ public class ShowcaseWidgetTests : GameTest
     {
         UIPieWidget pie = null!;
         var tints = new[] { Color.red, Color.green, Color.blue, Color.yellow };
-        PanelScene.Load(root => pie = MenuWidgetBuilder.Pie(root, Vector3.zero, 600, 40, null, tints.Take(keys).ToArray(),
-            Enumerable.Range(0, keys).Select(i => "kind " + i).ToArray()));
+        PanelScene.Load(root => pie = MenuWidgetBuilder.Pie(root, Vector3.zero, 600, 40, tints.Take(keys).ToArray(),
+            Enumerable.Range(0, keys).Select(i => "kind " + i).ToArray(), 900));
         return pie;
     }
 
@@ -275,8 +275,8 @@ public class ShowcaseWidgetTests : GameTest
         PanelScene.Load(root =>
         {
             data = SampleData(root);
-            pie = MenuWidgetBuilder.Pie(root, Vector3.zero, 600, 40, null, new[] { Color.red, Color.green, Color.blue, Color.yellow },
-                new[] { "a", "b", "c", "d" });
+            pie = MenuWidgetBuilder.Pie(root, Vector3.zero, 600, 40, new[] { Color.red, Color.green, Color.blue, Color.yellow },
+                new[] { "a", "b", "c", "d" }, 900);
         });
         pie.GeneratePieChart(data.killStats);
         pie.GeneratePieChart(data.killStats);
