@@ -140,7 +140,8 @@ public sealed class GameLoop
             Engine.Random.InitState(seed);
         ContentCatalog.Register();
         BattleSceneBuilder.RegisterDefaultScene();
-        var scene = options.scene ?? BattleSceneBuilder.defaultSceneName;
+        MainMenuSceneBuilder.Register();
+        var scene = options.scene ?? MainMenuSceneBuilder.sceneName;
         if (!SceneManager.IsRegistered(scene))
         {
             log.WriteLine($"host: no scene named '{scene}'");

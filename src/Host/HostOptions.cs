@@ -13,7 +13,7 @@ public sealed record HostOptions
         "usage: Host [--port N] [--data DIR] [--scene NAME] [--seed N] [--headless] [--frames N]\n" +
         "  --port N      serve the page on http://127.0.0.1:N (default 5080; 0 picks a free port)\n" +
         "  --data DIR    folder of the preferences store and saved battles (default: the user's data folder)\n" +
-        "  --scene NAME  the first scene (default: the battle scene of the content)\n" +
+        "  --scene NAME  the first scene (default: \"Main Menu\"; \"Battle Test\" is the test battle)\n" +
         "  --seed N      seed of the game's random source\n" +
         "  --headless    no page: run the scene and print the debug log\n" +
         "  --frames N    stop after N frames; headless, they run back to back at 1/60 s each";
@@ -23,7 +23,7 @@ public sealed record HostOptions
     /// <summary>Null: the engine's default data folder.</summary>
     public string? dataFolder { get; init; }
 
-    /// <summary>Null: the content's battle scene.</summary>
+    /// <summary>Null: the main menu.</summary>
     public string? scene { get; init; }
 
     public int? seed { get; init; }

@@ -1,4 +1,5 @@
 using System.IO;
+using Game.Content;
 using Host;
 
 namespace Host.Tests;
@@ -24,11 +25,11 @@ public sealed class RunningHost : IAsyncDisposable
 
     public string address => server.address;
 
-    /// <summary>Starts the content's battle scene; the engine must have been reset first.</summary>
-    public static async Task<RunningHost> StartAsync()
+    /// <summary>Starts the scene (by default the content's battle; null: the host's own first scene); the engine must have been reset first.</summary>
+    public static async Task<RunningHost> StartAsync(string? scene = BattleSceneBuilder.defaultSceneName)
     {
         var dataFolder = Path.Combine(Path.GetTempPath(), "host-tests-" + Guid.NewGuid().ToString("N"));
-        var loop = new GameLoop(new HostOptions { port = 0, dataFolder = dataFolder, seed = 1 }, TextWriter.Null, paced: true);
+        var loop = new GameLoop(new HostOptions { port = 0, dataFolder = dataFolder, seed = 1, scene = scene }, TextWriter.Null, paced: true);
         await loop.Start();
         return new RunningHost(loop, await ViewServer.StartAsync(loop, 0), dataFolder);
     }

@@ -7,6 +7,13 @@
   const canvas = document.getElementById("screen");
   const status = document.getElementById("status");
   const ctx = canvas.getContext("2d");
+  // A notice over the game: that it has ended, or that a phone held upright should be turned.
+  const notice = document.createElement("div");
+  notice.id = "notice";
+  notice.style.cssText = "position:fixed;inset:0;display:none;align-items:center;justify-content:center;" +
+    "text-align:center;padding:24px;background:rgba(11,15,22,0.92);color:#e8ecf4;font:600 22px sans-serif;";
+  document.body.appendChild(notice);
+  let ended = false;
 
   // What the stream has told us so far.
   const objects = new Map();
@@ -27,6 +34,7 @@
   window.viewer = {
     get frame() { return frame; },
     get role() { return role; },
+    get notice() { return notice.style.display === "none" ? "" : notice.textContent; },
     // Sprites and textures drawn as a labelled rectangle in the last frame, their names not being in any icon set.
     get fallbacks() { return fallbacks; },
     hasSprite(name) { return spriteIndex.has(name); },
@@ -45,18 +53,26 @@
     socket.onopen = () => { sendSize(); setRole("connected"); };
     socket.onmessage = (event) => receive(JSON.parse(event.data));
     socket.onclose = () => {
-      setRole("disconnected, retrying");
       socket = null;
+      if (ended) return;
+      setRole("disconnected, retrying");
       setTimeout(connect, 1000);
     };
   }
 
   function setRole(value) {
     role = value;
-    status.textContent = value === "drive" ? "" : value === "watch" ? "watching (another page drives)" : value;
+    status.textContent = value === "drive" || value === "ended" ? "" : value === "watch" ? "watching (another page drives)" : value;
   }
 
   function receive(message) {
+    if (message.ended) {
+      // The player quit: the host has saved and stopped, so there is nothing to reconnect to.
+      ended = true;
+      setRole("ended");
+      showNotice();
+      return;
+    }
     if (message.role) {
       setRole(message.role);
       if (message.role === "drive") sendSize();
@@ -102,6 +118,13 @@
   function hexColour(hex) {
     const n = (i) => parseInt(hex.substr(i, 2), 16) / 255;
     return [n(1), n(3), n(5), hex.length > 7 ? n(7) : 1];
+  }
+
+  function showNotice() {
+    const upright = innerHeight > innerWidth && matchMedia("(pointer: coarse)").matches;
+    const text = ended ? "The game has ended. You can close this page." : upright ? "Please turn your phone sideways." : "";
+    notice.textContent = text;
+    notice.style.display = text ? "flex" : "none";
   }
 
   function send(message) {
@@ -719,10 +742,24 @@
 
   window.addEventListener("resize", () => {
     sendSize();
+    showNotice();
     dirty = true;
   });
 
+  // The browser's back (a phone's back gesture) is the game's back key: a history entry keeps the page here.
+  function tapKey(name) {
+    send({ t: "key", k: name, d: true });
+    send({ t: "key", k: name, d: false });
+  }
+  history.pushState({ game: true }, "");
+  window.addEventListener("popstate", () => {
+    if (ended) return;
+    history.pushState({ game: true }, "");
+    tapKey("Escape");
+  });
+
   canvas.tabIndex = 0;
+  showNotice();
   connect();
   requestAnimationFrame(draw);
 })();
