@@ -7,8 +7,11 @@ namespace Game.Battle;
 public class SelfDestruct : Behaviour
 {
     public _DelayMode mode = _DelayMode.RealTime;
+    [ContentRange(0, 3600)]
     public float delay = 5f;
+    [ContentRange(0, 999)]
     public int round = 3;
+    [ContentRange(0, 999)]
     public int turn = 2;
     private int countTillNextTurn;
 
@@ -30,13 +33,23 @@ public class SelfDestruct : Behaviour
         }
     }
 
-    // The handlers stay subscribed while the object is disabled: the count runs on, and ends in DelayDestruct.
+    // The events outlive the object; a timer that is disabled or gone must not be called by them. Enabled again, it
+    // counts afresh.
+    protected override void OnDisable() => Unsubscribe();
+
+    void Unsubscribe()
+    {
+        GameControlQor.onNewRoundE -= OnNewRound;
+        GameControlQor.onNextTurnE -= OnNextTurn;
+        UnitQor.onUnitDestroyedE -= OnUnitDestroyed;
+    }
+
     void OnNewRound(int roundCounter)
     {
         round -= 1;
         if (round != 0)
             return;
-        GameControlQor.onNewRoundE -= OnNewRound;
+        Unsubscribe();
         delay = 0f;
         DelayDestruct();
     }
@@ -52,8 +65,7 @@ public class SelfDestruct : Behaviour
         turn -= 1;
         if (turn == 0)
         {
-            GameControlQor.onNextTurnE -= OnNextTurn;
-            UnitQor.onUnitDestroyedE -= OnUnitDestroyed;
+            Unsubscribe();
             delay = 0f;
             DelayDestruct();
             return;

@@ -84,8 +84,8 @@ public partial class GridManager : Behaviour
     /// <summary>Outline placement and spawn areas in the scene editor.</summary>
     public bool showGizmo = true;
 
-    const string hexTilePath = "ScenePrefab/HexTile";
-    const string squareTilePath = "ScenePrefab/SquareTile";
+    public const string hexTilePath = "ScenePrefab/HexTile";
+    public const string squareTilePath = "ScenePrefab/SquareTile";
     const string shieldHalfPath = "ScenePrefab/OverlayShieldHalf";
     const string shieldFullPath = "ScenePrefab/OverlayShieldFull";
 
@@ -186,12 +186,13 @@ public partial class GridManager : Behaviour
         else
             GenerateSquareGrid();
 
+        // Linked first, so that the scatter can tell which tiles would cut the board in two.
+        LinkNeighbours();
         ScatterUnwalkable();
 
         foreach (var tile in allTiles)
             tile.gameObject.layer = generatedTileLayer;
 
-        LinkNeighbours();
         ScatterCollectibles();
 
         GenerateUnit();
@@ -307,14 +308,22 @@ public partial class GridManager : Behaviour
         // With obstacles asked for but nothing to place, the tiles are still blocked, plainly.
         bool plain = !useObstacle || kinds + obstacles.Count == 0;
 
+        var candidates = allTiles.Where(IsFree).ToList();
         for (int i = 0; i < count; i++)
         {
-            if (!allTiles.Any(IsFree))
+            // A tile whose loss would split the walkable tiles is never blocked: every tile stays reachable from every
+            // other, so the sides always have a way to each other.
+            Tile? tile = null;
+            while (candidates.Count > 0 && tile == null)
+            {
+                int at = Random.Range(0, candidates.Count);
+                var drawn = candidates[at];
+                candidates.RemoveAt(at);
+                if (KeepsWalkableTilesConnected(drawn))
+                    tile = drawn;
+            }
+            if (tile == null)
                 return;
-            Tile tile;
-            do
-                tile = allTiles[Random.Range(0, allTiles.Count)];
-            while (!IsFree(tile));
 
             if (plain)
             {
@@ -332,6 +341,27 @@ public partial class GridManager : Behaviour
     }
 
     static bool IsFree(Tile tile) => tile.walkable && !tile.unit.Exists();
+
+    // True when the walkable tiles but this one still form one connected area.
+    bool KeepsWalkableTilesConnected(Tile blocked)
+    {
+        var open = allTiles.Count(t => t.walkable && t != blocked);
+        var start = allTiles.FirstOrDefault(t => t.walkable && t != blocked);
+        if (start == null)
+            return true;
+        var seen = new HashSet<Tile> { start };
+        var frontier = new Queue<Tile>();
+        frontier.Enqueue(start);
+        while (frontier.Count > 0)
+        {
+            foreach (var next in frontier.Dequeue().neighbours)
+            {
+                if (next.Exists() && next.walkable && next != blocked && seen.Add(next))
+                    frontier.Enqueue(next);
+            }
+        }
+        return seen.Count == open;
+    }
 
     List<Obstacle> AvailableObstacles()
     {
