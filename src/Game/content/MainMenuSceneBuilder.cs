@@ -16,6 +16,8 @@ public sealed class MainMenuSceneBuilder
     const float viewWidth = 3770f, viewHeight = 2121f, cameraDistance = 1837f;
     const int titleFont = 120, textFont = 70, buttonFont = 80;
     const int windowDepth = 30, shutterDepth = 20, promptDepth = 50;
+    // The two-wing windows: a main dialog with a wing on each side, filling the view's width.
+    const int wingWidth = 1160, middleWidth = 1200;
     static readonly Vector3 windowOpen = new(0f, -20f, 0f), windowClosed = new(0f, -2600f, 0f);
 
     public InterfaceRoot? root;
@@ -190,7 +192,7 @@ public sealed class MainMenuSceneBuilder
     /// <summary>A window of the kind with its title, the close button at its foot, and the back key told of it.</summary>
     T Window<T>(Transform space, string title, int width, int height, Action close) where T : UIManager, new()
     {
-        var window = PanelBuilder.Build<T>(space, title + " Window", width, height, windowOpen, windowClosed, windowDepth);
+        var window = PanelBuilder.Build<T>(space, title + " Window", width, height, windowOpen, windowClosed, windowDepth, wingWidth);
         var dialog = PanelBuilder.DialogOf(window);
         PanelBuilder.AddLabel(dialog, title, new Vector3(0f, height / 2f - 120f, 0f), titleFont, width - 200).color = MenuWidgetBuilder.highlightColor;
         PanelBuilder.AddButton(window, dialog, "Close", new Vector3(0f, -height / 2f + 150f, 0f), 560, 220, close);
@@ -269,7 +271,8 @@ public sealed class MainMenuSceneBuilder
             var cell = MenuWidgetBuilder.Child(dialog, "Feat " + title, place);
             var back = PanelBuilder.Sprite(cell.transform, "Backdrop", PanelBuilder.windowSprite, 760, 500, PanelBuilder.wingTint);
             back.depth = 1;
-            PanelBuilder.Sprite(cell.transform, "Icon", "UI-SPR_Feat_" + sprite + "_locked", 170, 170, Color.white).transform.localPosition = new Vector3(0f, 130f, 0f);
+            var icon = PanelBuilder.Sprite(cell.transform, "Icon", "UI-SPR_Feat_" + sprite + "_locked", 170, 170, Color.white);
+            (icon.transform.localPosition, icon.depth) = (new Vector3(0f, 130f, 0f), 2);
             PanelBuilder.AddLabel(cell.transform, title, new Vector3(0f, -20f, 0f), 74, 720).color = MenuWidgetBuilder.highlightColor;
             PanelBuilder.AddLabel(cell.transform, feat, new Vector3(0f, -140f, 0f), 66, 700);
         }
@@ -282,17 +285,17 @@ public sealed class MainMenuSceneBuilder
 
     void BuildStatistics(Transform space)
     {
-        statistics = Window<UIStatistics>(space, "Statistics", 1300, 1700, () => Close(statistics!));
+        statistics = Window<UIStatistics>(space, "Statistics", middleWidth, 1700, () => Close(statistics!));
         statistics.sampleData = sampleData;
         PanelBuilder.AddLabel(PanelBuilder.DialogOf(statistics), "Sample records: nothing of yours is recorded",
-            new Vector3(0f, 200f, 0f), 70, 1100);
+            new Vector3(0f, 200f, 0f), 70, middleWidth - 120);
         var left = PanelBuilder.WingOf(statistics, 0);
         PanelBuilder.AddLabel(left, "Scores", new Vector3(0f, 620f, 0f), 90, 1000).color = MenuWidgetBuilder.highlightColor;
         statistics.scoreBox = MenuWidgetBuilder.StatsBox(left, new Vector3(-520f, 500f, 0f), 1040, 66);
         var right = PanelBuilder.WingOf(statistics, 1);
         PanelBuilder.AddLabel(right, "Kills", new Vector3(0f, 620f, 0f), 90, 1000).color = MenuWidgetBuilder.highlightColor;
         var names = new[] { "Aliens killed with Slashes", "Aliens killed with Taps", "Aliens killed with Circles", "Aliens killed with Drones" };
-        statistics.killChart = MenuWidgetBuilder.Pie(right, new Vector3(0f, 230f, 0f), 560, 66, killTints, names, 1060);
+        statistics.killChart = MenuWidgetBuilder.Pie(right, new Vector3(0f, 230f, 0f), 560, 66, killTints, names, 1120);
     }
 
     static readonly (string name, string text)[] upgradeOffers =
@@ -305,8 +308,8 @@ public sealed class MainMenuSceneBuilder
 
     void BuildUpgrades(Transform space)
     {
-        upgrades = Window<UIUpgrades>(space, "Upgrades", 1300, 1700, () => Close(upgrades!));
-        PanelBuilder.AddLabel(PanelBuilder.DialogOf(upgrades), "Choose an upgrade on the left", new Vector3(0f, 200f, 0f), 70, 1100);
+        upgrades = Window<UIUpgrades>(space, "Upgrades", middleWidth, 1700, () => Close(upgrades!));
+        PanelBuilder.AddLabel(PanelBuilder.DialogOf(upgrades), "Choose an upgrade on the left", new Vector3(0f, 200f, 0f), 70, middleWidth - 120);
         var purchase = PanelBuilder.WingOf(upgrades, 1);
         var described = PanelBuilder.AddLabel(purchase, upgradeOffers[0].text, new Vector3(0f, 300f, 0f), 70, 1000);
         var answer = PanelBuilder.AddLabel(purchase, "", new Vector3(0f, -80f, 0f), 66, 1000);
@@ -352,8 +355,8 @@ public sealed class MainMenuSceneBuilder
 
     void BuildStore(Transform space)
     {
-        store = Window<UIStore>(space, "Store", 1300, 1700, () => Close(store!));
-        var answer = PanelBuilder.AddLabel(PanelBuilder.DialogOf(store), "Bundles for your campaign", new Vector3(0f, 200f, 0f), 70, 1100);
+        store = Window<UIStore>(space, "Store", middleWidth, 1700, () => Close(store!));
+        var answer = PanelBuilder.AddLabel(PanelBuilder.DialogOf(store), "Bundles for your campaign", new Vector3(0f, 200f, 0f), 70, middleWidth - 120);
         for (int side = 0; side < 2; side++)
         {
             var wing = PanelBuilder.WingOf(store, side);

@@ -35,10 +35,10 @@ public static class MenuWidgetBuilder
         backdrop.pivot = Pivot.TopLeft;
         var display = row.AddComponent<UIStatDisplay>();
         display.nameLabel = PanelBuilder.AddLabel(row.transform, "", new Vector3(fontSize * 0.5f, -fontSize * 0.5f, 0f), fontSize,
-            rowWidth / 2, TextAlignment.Left);
+            (int)(rowWidth * 0.62f), TextAlignment.Left);
         display.nameLabel.pivot = Pivot.TopLeft;
         var value = PanelBuilder.AddLabel(row.transform, "0", new Vector3(rowWidth - fontSize * 0.5f, -fontSize * 0.5f, 0f), fontSize,
-            rowWidth / 2, TextAlignment.Right);
+            (int)(rowWidth * 0.34f), TextAlignment.Right);
         value.pivot = Pivot.TopRight;
         value.color = highlightColor;
         display.valueLabel = value.gameObject.AddComponent<UITextStepper>();
@@ -88,10 +88,13 @@ public static class MenuWidgetBuilder
         var pie = Child(parent, "Pie", place).AddComponent<UIPieWidget>();
         pie.pieContainer = Child(pie.transform, "Segments", Vector3.zero);
         pie.spriteAtlas = Resources.Load<Atlas>(ContentCatalog.iconSetPath);
+        // Segments take the sprite's own size; the container scales them to the chart's.
+        if (pie.spriteAtlas != null && pie.spriteAtlas.TryGetSpriteSize(pieSegmentSprite, out int side, out _) && side > 0)
+            pie.pieContainer.transform.localScale = new Vector3(diameter / (float)side, diameter / (float)side, 1f);
         pie.segmentSprite = pieSegmentSprite;
         pie.segmentDepth = 1;
         pie.tintColors = tints;
-        var hub = PanelBuilder.Sprite(pie.transform, "Middle", pieSegmentSprite, diameter / 2, diameter / 2, PanelBuilder.wingTint);
+        var hub = PanelBuilder.Sprite(pie.transform, "Middle", pieSegmentSprite, diameter / 2, diameter / 2, PanelBuilder.windowTint);
         hub.depth = 2;
         var total = PanelBuilder.AddLabel(pie.transform, "0", Vector3.zero, fontSize, diameter / 2);
         total.pivot = Pivot.Center;
@@ -107,9 +110,9 @@ public static class MenuWidgetBuilder
             icon.pivot = Pivot.Left;
             pie.keyIcons[i] = icon;
             var name = PanelBuilder.AddLabel(line.transform, keyNames[i], new Vector3(fontSize * 1.3f, 0f, 0f), fontSize,
-                keyWidth - fontSize * 5, TextAlignment.Left);
+                (int)(keyWidth - fontSize * 3.6f), TextAlignment.Left);
             name.pivot = Pivot.Left;
-            var value = PanelBuilder.AddLabel(line.transform, "0", new Vector3(keyWidth, 0f, 0f), fontSize, fontSize * 3, TextAlignment.Right);
+            var value = PanelBuilder.AddLabel(line.transform, "0", new Vector3(keyWidth, 0f, 0f), fontSize, (int)(fontSize * 2.3f), TextAlignment.Right);
             value.pivot = Pivot.Right;
             value.color = highlightColor;
             pie.textSteppers[i] = value.gameObject.AddComponent<UITextStepper>();

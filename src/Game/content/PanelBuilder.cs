@@ -20,10 +20,11 @@ public static class PanelBuilder
 
     /// <summary>
     /// A panel of the kind under the parent, its dialog <paramref name="width"/> by <paramref name="height"/> resting
-    /// at <paramref name="closedPlace"/> and opening at <paramref name="openPlace"/> (local to the panel).
+    /// at <paramref name="closedPlace"/> and opening at <paramref name="openPlace"/> (local to the panel); the wings
+    /// of a two-wing kind are <paramref name="wingWidth"/> wide (half the dialog's width when 0).
     /// </summary>
     public static T Build<T>(Transform parent, string name, int width, int height, Vector3 openPlace, Vector3 closedPlace,
-        int depth = 10) where T : UIManager, new()
+        int depth = 10, int wingWidth = 0) where T : UIManager, new()
     {
         var root = new GameObject(name);
         root.transform.SetParent(parent, false);
@@ -55,15 +56,15 @@ public static class PanelBuilder
                 break;
             case UIStatistics d:
                 (d.closePoint, d.openPoint, d.mainDialog) = (closePoint, openPoint, dialog);
-                (d.resizeFrame, d.windowLeft, d.windowRight) = Wings(dialog.transform, width, height, depth);
+                (d.resizeFrame, d.windowLeft, d.windowRight) = Wings(dialog.transform, width, height, depth, wingWidth > 0 ? wingWidth : width / 2);
                 break;
             case UIUpgrades d:
                 (d.closePoint, d.openPoint, d.mainDialog) = (closePoint, openPoint, dialog);
-                (d.resizeFrame, d.listDialog, d.purchaseDialog) = Wings(dialog.transform, width, height, depth);
+                (d.resizeFrame, d.listDialog, d.purchaseDialog) = Wings(dialog.transform, width, height, depth, wingWidth > 0 ? wingWidth : width / 2);
                 break;
             case UIStore d:
                 (d.closePoint, d.openPoint, d.mainDialog) = (closePoint, openPoint, dialog);
-                (d.resizeFrame, d.bundlesLeft, d.bundlesRight) = Wings(dialog.transform, width, height, depth);
+                (d.resizeFrame, d.bundlesLeft, d.bundlesRight) = Wings(dialog.transform, width, height, depth, wingWidth > 0 ? wingWidth : width / 2);
                 break;
         }
         return panel;
@@ -140,11 +141,10 @@ public static class PanelBuilder
     }
 
     /// <summary>The frame behind the dialog and a wing on each side of it, each wing with a panel of its own.</summary>
-    static (GameObject frame, GameObject left, GameObject right) Wings(Transform dialog, int width, int height, int depth)
+    static (GameObject frame, GameObject left, GameObject right) Wings(Transform dialog, int width, int height, int depth, int wingWidth)
     {
         var frame = Sprite(dialog, "Frame", windowSprite, width + 24, height + 24, wingTint).gameObject;
         frame.GetComponent<SpriteWidget>()!.depth = -1;
-        int wingWidth = width / 2;
         GameObject Wing(string name, float x)
         {
             var wing = new GameObject(name) { layer = InterfaceRoot.interfaceLayer };
