@@ -48,7 +48,8 @@ public static class MenuScene
         var small = new List<string>();
         foreach (var widget in EngineObject.FindObjectsOfType<Widget>())
         {
-            if (!widget.isVisible || !widget.inView)
+            // The credits fly in from the depth: small on the way, by design.
+            if (!widget.isVisible || !widget.inView || widget.GetComponentInParent<UICreditsEntry>() != null)
                 continue;
             if (widget is Label { text.Length: > 0 } label && label.finalFontSize * label.screenScale < 12f - 1e-3f)
                 small.Add($"label '{label.text}' {label.finalFontSize * label.screenScale:0.0} px");

@@ -7,11 +7,10 @@
   const canvas = document.getElementById("screen");
   const status = document.getElementById("status");
   const ctx = canvas.getContext("2d");
-  // A notice over the game: that it has ended, or that a phone held upright should be turned.
+  // A notice over the game: that it has ended (over everything), or, as a strip that lets touches through, that a
+  // phone held upright shows the menus better turned sideways.
   const notice = document.createElement("div");
   notice.id = "notice";
-  notice.style.cssText = "position:fixed;inset:0;display:none;align-items:center;justify-content:center;" +
-    "text-align:center;padding:24px;background:rgba(11,15,22,0.92);color:#e8ecf4;font:600 22px sans-serif;";
   document.body.appendChild(notice);
   let ended = false;
 
@@ -124,7 +123,11 @@
     const upright = innerHeight > innerWidth && matchMedia("(pointer: coarse)").matches;
     const text = ended ? "The game has ended. You can close this page." : upright ? "Please turn your phone sideways." : "";
     notice.textContent = text;
-    notice.style.display = text ? "flex" : "none";
+    notice.style.cssText = ended
+      ? "position:fixed;inset:0;display:flex;align-items:center;justify-content:center;text-align:center;padding:24px;" +
+        "background:rgba(11,15,22,0.92);color:#e8ecf4;font:600 22px sans-serif;"
+      : "position:fixed;left:0;right:0;bottom:0;padding:10px;text-align:center;pointer-events:none;" +
+        "background:rgba(11,15,22,0.8);color:#e8ecf4;font:600 16px sans-serif;display:" + (text ? "block" : "none");
   }
 
   function send(message) {
