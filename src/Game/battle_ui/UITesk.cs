@@ -40,6 +40,8 @@ public class UITesk : Behaviour
     public UITeskPerkMenu? uiPerkMenu;
     public FootstepPlayer? footStepMgr;
     public bool isShopScreen;
+    /// <summary>The party's initial equipping has run in this battle interface (or a resumed battle made it unneeded).</summary>
+    public bool inventoryEquipped2;
     public AudioClip? tileClickSound;
     public SpriteWidget? enemyStatButtonPortrait;
     public GameObject? selectionParticleObj;

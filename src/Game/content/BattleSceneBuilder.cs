@@ -3,7 +3,7 @@ namespace Game.Content;
 /// <summary>
 /// Builds a small battle scene: the battle controller, the scene-layer numbers, a board (laid out while the scene is
 /// built, as a saved level holds it, or generated when the grid manager wakes), the unit registry, the computer
-/// opponent, the perk manager, the interface controller, the equipment manager, a main camera looking straight down at the board and a directional light.
+/// opponent, the perk manager, the interface controller, the inventory part and the equipment manager, a main camera looking straight down at the board and a directional light.
 /// Set the options, then <see cref="Load"/> it (or register <see cref="Build"/> as a scene): the objects wake after
 /// the build, in the managers' execution order, and start on the frame after the load.
 /// </summary>
@@ -64,6 +64,7 @@ public sealed class BattleSceneBuilder
     public ObjectiveManager? objectives;
     public UITesk? ui;
     public EquipmentManager? equipment;
+    public InventoryManager? inventory;
     public Camera? mainCamera;
     public Light? sun;
 
@@ -71,9 +72,9 @@ public sealed class BattleSceneBuilder
     public static void RegisterDefaultScene() => SceneManager.RegisterScene(defaultSceneName, () =>
     {
         var builder = Default();
-        // This scene has no opening screen and its party carries nothing, so the board answers the pointer at once.
+        // This scene has no opening window to close: the party enters with its items as soon as the scene runs.
         if (builder.Build())
-            builder.equipment!.invenLoaded = true;
+            builder.equipment!.Invoke(nameof(EquipmentManager.EquipInventoryItems), 0f);
     });
 
     static BattleSceneBuilder Default()
@@ -183,7 +184,11 @@ public sealed class BattleSceneBuilder
             configureObjectives(objectives);
             ui.objectMgr = objectives;
         }
+        inventory = InventoryScenePart.Build();
+        ui.invManager = inventory;
         equipment = new GameObject("EquipmentManager").AddComponent<EquipmentManager>();
+        equipment.isRealEquipMgr = true;
+        equipment.iManager = inventory;
 
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         mainCamera = cameraObject.AddComponent<Camera>();

@@ -7,5 +7,6 @@ public static class CampaignScenes
     {
         IntroScenes.Register();
         LoadingScenes.Register();
+        SlotScreens.Register();
     }
 }

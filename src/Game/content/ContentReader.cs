@@ -160,8 +160,8 @@ public sealed class ContentReader
             (result, number) = (i, i);
         else if (type == typeof(long) && value.TryGetInt64(out var l))
             (result, number) = (l, l);
-        else if (type == typeof(float) && value.TryGetDouble(out var f) && Math.Abs(f) <= float.MaxValue)
-            (result, number) = ((float)f, f);
+        else if (type == typeof(float) && value.TryGetSingle(out var f) && float.IsFinite(f))
+            (result, number) = (f, f);
         else if (type == typeof(double) && value.TryGetDouble(out var d) && double.IsFinite(d))
             (result, number) = (d, d);
         else
@@ -333,12 +333,12 @@ public sealed class ContentReader
         var i = 0;
         foreach (var item in value.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number || !item.TryGetDouble(out var d) || Math.Abs(d) > float.MaxValue)
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out var f) || !float.IsFinite(f))
             {
                 Refuse(path, value, type);
                 return null;
             }
-            numbers[i++] = (float)d;
+            numbers[i++] = f;
         }
         return numbers;
     }

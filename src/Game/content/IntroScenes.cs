@@ -21,10 +21,9 @@ public static class IntroScenes
     {
         var root = InterfaceRoot.Create("Logo Interface");
         ScreenWidgets.Box(root.transform, "Backdrop", 4096, 4096, ScreenWidgets.backdrop, 0);
-        ScreenWidgets.Text(root.transform, "Studio", "THE TACTICS TEAM", 36, 640, new Vector3(0f, 12f, 0f), 2,
-            color: ScreenWidgets.accent);
-        ScreenWidgets.Text(root.transform, "Presents", "presents", 18, 640, new Vector3(0f, -30f, 0f), 2,
-            color: ScreenWidgets.dimText);
+        var screen = ScreenWidgets.Anchored(root.transform, "Screen", Pivot.Center, Vector2.zero, 1).transform;
+        ScreenWidgets.Text(screen, "THE TACTICS TEAM", 36, 640, new Vector3(0f, 12f, 0f), ScreenWidgets.accent);
+        ScreenWidgets.Text(screen, "presents", 18, 640, new Vector3(0f, -30f, 0f), ScreenWidgets.dimText);
         var forward = new GameObject("LoadSpecifiedLevel").AddComponent<LoadSpecifiedLevel>();
         forward.autoLoad = true;
         forward.levelName = intro;
@@ -35,11 +34,11 @@ public static class IntroScenes
     {
         var root = InterfaceRoot.Create("Intro Interface");
         ScreenWidgets.Box(root.transform, "Backdrop", 4096, 4096, ScreenWidgets.backdrop, 0);
-        ScreenWidgets.Text(root.transform, "Title", "TACTICS", 40, 800, new Vector3(0f, 70f, 0f), 2,
-            color: ScreenWidgets.accent);
-        ScreenWidgets.Text(root.transform, "Subtitle", "Lead six heroes through the campaign", 20, 800,
-            new Vector3(0f, 24f, 0f), 2, color: ScreenWidgets.dimText);
-        ScreenWidgets.Text(root.transform, "Prompt", "Tap to continue", 24, 600, new Vector3(0f, -90f, 0f), 2);
+        var screen = ScreenWidgets.Anchored(root.transform, "Screen", Pivot.Center, Vector2.zero, 1).transform;
+        ScreenWidgets.Text(screen, "TACTICS", 40, 800, new Vector3(0f, 70f, 0f), ScreenWidgets.accent);
+        ScreenWidgets.Text(screen, "Lead six heroes through the campaign", 20, 800,
+            new Vector3(0f, 24f, 0f), ScreenWidgets.dimText);
+        ScreenWidgets.Text(screen, "Tap to continue", 24, 600, new Vector3(0f, -90f, 0f));
         var skipper = new GameObject("LevelSkipper").AddComponent<LevelSkipper>();
         skipper.levelToLoad = SceneHandOver.startMusicLoadingScene;
         skipper.levelDestination = SceneHandOver.mainMenu;

@@ -33,11 +33,12 @@ public static class LoadingScenes
     {
         var root = InterfaceRoot.Create("Loading Interface");
         ScreenWidgets.Box(root.transform, "Backdrop", 4096, 4096, ScreenWidgets.backdrop, 0);
-        ScreenWidgets.Text(root.transform, "Title", "Loading", 32, 480, new Vector3(0f, 60f, 0f), 2);
-        bar = ScreenWidgets.Bar(root.transform, "Progress Bar", 480, 28, new Vector3(0f, 0f, 0f), 2);
+        var screen = ScreenWidgets.Anchored(root.transform, "Screen", Pivot.Center, Vector2.zero, 1).transform;
+        ScreenWidgets.Text(screen, "Loading", 32, 480, new Vector3(0f, 60f, 0f));
+        bar = ScreenWidgets.Bar(screen, "Progress Bar", 480, 28, Vector3.zero, 2);
         var hints = Resources.Load<LoadingHints>(LoadingHints.path)?.hints ?? new List<string>();
         if (hints.Count > 0)
-            ScreenWidgets.Text(root.transform, "Hint", hints[Time.frameCount % hints.Count], 16, 760,
-                new Vector3(0f, -56f, 0f), 2, color: ScreenWidgets.dimText);
+            ScreenWidgets.Text(screen, hints[Time.frameCount % hints.Count], 16, 760,
+                new Vector3(0f, -56f, 0f), ScreenWidgets.dimText);
     }
 }

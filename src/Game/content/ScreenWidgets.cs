@@ -1,15 +1,13 @@
 namespace Game.Content;
 
 /// <summary>
-/// Widgets of the campaign's full-screen scenes, built in real pixels under one interface root: the flat
-/// interface camera shows one unit as one pixel, so text keeps its size on every screen.
+/// Pieces of the campaign's full-screen scenes: groups anchored to the screen and scaled with it, flat boxes, a
+/// progress bar and the fade screen. Labels and buttons come from <see cref="PanelBuilder"/>.
 /// </summary>
 public static class ScreenWidgets
 {
     public static readonly Color backdrop = new(0.05f, 0.07f, 0.11f, 1f);
     public static readonly Color frame = new(0.14f, 0.19f, 0.27f, 0.97f);
-    public static readonly Color buttonTint = new(0.27f, 0.41f, 0.58f, 1f);
-    public static readonly Color text = new(0.93f, 0.95f, 1f, 1f);
     public static readonly Color dimText = new(0.7f, 0.76f, 0.85f, 1f);
     public static readonly Color accent = new(0.96f, 0.74f, 0.3f, 1f);
 
@@ -18,6 +16,19 @@ public static class ScreenWidgets
         var go = new GameObject(name) { layer = InterfaceRoot.interfaceLayer };
         go.transform.SetParent(parent, false);
         go.transform.localPosition = place;
+        return go;
+    }
+
+    /// <summary>A group held at a side of the screen, scaled with the screen, drawn at the panel depth.</summary>
+    public static GameObject Anchored(Transform root, string name, Pivot side, Vector2 offset, int depth)
+    {
+        var go = Group(root, name);
+        go.AddComponent<Panel>().depth = depth;
+        var anchor = go.AddComponent<ScreenAnchor>();
+        anchor.side = side;
+        anchor.pixelOffset = offset;
+        anchor.scaleWithScreen = true;
+        anchor.Apply();
         return go;
     }
 
@@ -32,17 +43,11 @@ public static class ScreenWidgets
         return sprite;
     }
 
-    public static Label Text(Transform parent, string name, string text, int fontSize, int width, Vector3 place,
-        int depth, TextAlignment alignment = TextAlignment.Center, Color? color = null)
+    public static Label Text(Transform parent, string text, int fontSize, int width, Vector3 place, Color? color = null)
     {
-        var label = Group(parent, name, place).AddComponent<Label>();
-        label.width = width;
-        label.height = fontSize + 4;
-        label.fontSize = fontSize;
-        label.alignment = alignment;
-        label.color = color ?? ScreenWidgets.text;
-        label.depth = depth;
-        label.text = text;
+        var label = PanelBuilder.AddLabel(parent, text, place, fontSize, width);
+        if (color is Color tint)
+            label.color = tint;
         return label;
     }
 
@@ -57,12 +62,16 @@ public static class ScreenWidgets
         return bar;
     }
 
-    /// <summary>A full-screen cover, inactive until a scene change activates it, that darkens the screen.</summary>
-    public static GameObject FadeScreen(Transform parent)
+    /// <summary>A full-screen black cover, inactive until a scene change activates it; it then fades in over the wait.</summary>
+    public static GameObject FadeScreen(Transform root)
     {
-        var cover = Box(parent, "Fade Out Screen", 4096, 4096, new Color(0f, 0f, 0f, 0f), 1000);
-        AlphaTween.Begin(cover.gameObject, SceneHandOver.fadeSeconds, 1f);
-        cover.gameObject.SetActive(false);
-        return cover.gameObject;
+        var cover = Group(root, "Fade Out Screen");
+        var panel = cover.AddComponent<Panel>();
+        panel.depth = 1000;
+        panel.alpha = 0f;
+        Box(cover.transform, "Black", 8192, 8192, Color.black, 0);
+        AlphaTween.Begin(cover, SceneHandOver.fadeSeconds, 1f);
+        cover.SetActive(false);
+        return cover;
     }
 }
