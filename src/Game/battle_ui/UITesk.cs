@@ -43,6 +43,11 @@ public class UITesk : Behaviour
     /// <summary>The party's initial equipping has run in this battle interface (or a resumed battle made it unneeded).</summary>
     public bool inventoryEquipped2;
     public AudioClip? tileClickSound;
+    public AudioMixMgr? aMixMgr;
+    // When set, the sound manager plays these instead of its own won, lost and new-round cues.
+    public AudioClip? overRideGameWon;
+    public AudioClip? overRideGameLost;
+    public AudioClip? overRideNewRound;
     public SpriteWidget? enemyStatButtonPortrait;
     public GameObject? selectionParticleObj;
     public ParticleSystem[] selectionParticles = new ParticleSystem[0];

@@ -138,16 +138,24 @@ public sealed class ContentReader
         return ReadRecord(value, type, path, out result);
     }
 
+    /// <summary>Reads a value of type T, null not allowed, at the path; false (logged) when it does not fit.</summary>
+    public bool Read<T>(JsonElement value, string path, out T result, ContentRangeAttribute? range = null)
+    {
+        result = default!;
+        if (value.ValueKind == JsonValueKind.Null)
+            return Refuse(path, value, typeof(T));
+        if (!Read(value, typeof(T), null, range, path, out var read) || read is not T typed)
+            return false;
+        result = typed;
+        return true;
+    }
+
     /// <summary>Reads the named value of an object if it is there; false when it is absent or does not fit.</summary>
     public bool ReadOptional<T>(JsonElement owner, string name, string path, out T result, ContentRangeAttribute? range = null)
     {
         result = default!;
-        if (owner.ValueKind != JsonValueKind.Object || !owner.TryGetProperty(name, out var value))
-            return false;
-        if (!Read(value, typeof(T), null, range, JsonLineMap.Child(path, name), out var read) || read is not T typed)
-            return false;
-        result = typed;
-        return true;
+        return owner.ValueKind == JsonValueKind.Object && owner.TryGetProperty(name, out var value)
+            && Read(value, JsonLineMap.Child(path, name), out result, range);
     }
 
     bool ReadNumber(JsonElement value, Type type, ContentRangeAttribute? range, string path, out object? result)
@@ -274,6 +282,14 @@ public sealed class ContentReader
         result = null;
         if (value.ValueKind != JsonValueKind.Object)
             return Refuse(path, value, type);
+        var known = type == typeof(Material) ? ["name", "shader", "color"]
+            : type == typeof(AudioClip) ? ["name", "clip", "length"]
+            : type == typeof(AnimationClip) ? ["name", "clip", "length"]
+            : type == typeof(Texture) || type == typeof(Texture2D) ? ["name", "texture", "width", "height"]
+            : Array.Empty<string>();
+        foreach (var property in value.EnumerateObject())
+            if (property.Name != "resource" && !known.Contains(property.Name))
+                Fault(JsonLineMap.Child(path, property.Name), $"unknown key '{property.Name}' on a {type.Name}");
         if (value.TryGetProperty("resource", out _))
         {
             if (!ReadOptional<string>(value, "resource", path, out var resource))

@@ -4,8 +4,9 @@ namespace Game.Content;
 public sealed class ItemCatalogueData
 {
     public string note = "";
+    [ContentRange(0, 32767)]
     public int databaseID;
-    public string atlas = "";
+    public Atlas? atlas;
     public ItemBalanceBounds bounds = new();
     public List<InvBaseItem> items = new();
 }

@@ -47,6 +47,8 @@ public class EquipmentManager : Behaviour
         // Every place widget refreshes once after the load, so the "all" pass reads the restored items.
         yield return null;
         var ui = UITesk.instance;
+        if (!ui.Exists())
+            Debug.LogError("EquipmentManager: no interface controller; the party enters without boosts, HUD or objectives");
         if (ui.Exists() && ui.xpManager.Exists())
             ui.xpManager.LoadStatBoosts();
         if (iManager.Exists())
@@ -103,7 +105,10 @@ public class EquipmentManager : Behaviour
             ui.invManager.UpdateUnitStats();
     }
 
-    /// <summary>A resumed battle: each unit on a tile the save recorded gets its stored HP and AP.</summary>
+    /// <summary>
+    /// A resumed battle: each unit on a tile the save recorded gets its stored HP; its AP stays full, as the restore
+    /// gave it, until the battle saves settle which of the two the store holds.
+    /// </summary>
     static void RestoreStoredValues()
     {
         var keys = SlotKeys.active;
@@ -114,7 +119,6 @@ public class EquipmentManager : Behaviour
             if (!unit.Exists() || BattleInProgressStore.GetInt(keys.TileOccupiedStatus(t)) != 1)
                 continue;
             unit.HP = BattleInProgressStore.GetInt(keys.TileUnitHP(t));
-            unit.AP = BattleInProgressStore.GetInt(keys.TileUnitAP(t));
         }
     }
 

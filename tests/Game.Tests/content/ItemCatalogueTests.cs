@@ -75,6 +75,7 @@ public class ItemCatalogueTests : GameTest
 
         Assert.Equal(0, database.databaseID);
         Assert.Equal(Enumerable.Range(0, database.items.Count), database.items.Select(i => i.id16));
+        Assert.Same(iconSet, database.iconAtlas);
         Assert.All(database.items, i => Assert.Same(iconSet, i.iconAtlas));
         Assert.All(database.items, i => Assert.True(iconSet.HasSprite(i.iconName), i.iconName));
     }
@@ -144,5 +145,39 @@ public class ItemCatalogueTests : GameTest
             Assert.Equal(InventoryScenePart.backPackCapacity, scene.inventory.BackPackOf(k)!.GetComponentsInChildren<UIStorageSlot>().Length);
         }
         Assert.Same(scene.inventory, GameObject.FindWithTag("InventoryManager")!.GetComponent<InventoryManager>());
+    }
+
+    static string TemporaryCatalogue(string text)
+    {
+        var root = Directory.CreateTempSubdirectory("items").FullName;
+        Directory.CreateDirectory(Path.Combine(root, "Items"));
+        File.WriteAllText(Path.Combine(root, "Items", "ItemCatalogue.json"), text);
+        Resources.contentRoot = root;
+        return root;
+    }
+
+    [Fact]
+    public void AMalformedCatalogueIsReportedWithItsLineAndTheSceneHasNoItems()
+    {
+        TemporaryCatalogue("{\n  \"databaseID\": 0,\n  \"items\": [ { \"name\": \"Ring\" ]\n}\n");
+
+        var database = ItemCatalogue.AddDatabase(null);
+
+        Assert.Empty(database.items);
+        Assert.True(LoggedError("Items/ItemCatalogue.json:3: malformed"));
+    }
+
+    [Fact]
+    public void ABadValueIsReportedWithItsLineAndKeepsItsDefault()
+    {
+        TemporaryCatalogue("{\n  \"items\": [\n    { \"name\": \"Ring\", \"slot\": \"Rign\",\n      \"maxItemLevel\": 5000 },\n    { \"name\": \"Band\", \"slot\": \"Ring\" }\n  ]\n}\n");
+
+        var database = ItemCatalogue.AddDatabase(null);
+
+        Assert.Equal(new[] { "Ring", "Band" }, database.items.Select(i => i.name));
+        Assert.Equal((InvBaseItem.Slot.None, 50), (database.items[0].slot, database.items[0].maxItemLevel));
+        Assert.True(LoggedError("Items/ItemCatalogue.json:3: items[0].slot:"));
+        Assert.True(LoggedError("Items/ItemCatalogue.json:4: items[0].maxItemLevel:"));
+        Assert.Equal(1, database.items[1].id16);
     }
 }

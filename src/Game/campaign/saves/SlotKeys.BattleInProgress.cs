@@ -8,7 +8,4 @@ public sealed partial class SlotKeys
 
     /// <summary>Integer: that unit's HP, less its perk HP bonus.</summary>
     public string TileUnitHP(int tile) => Key(" Tile " + Number(tile) + " Unit HP");
-
-    /// <summary>Integer: that unit's AP, less its perk AP bonus.</summary>
-    public string TileUnitAP(int tile) => Key(" Tile " + Number(tile) + " Unit AP");
 }

@@ -45,11 +45,14 @@ public class InvBaseItem
         _LastDoNotUse = 33,
     }
 
+    [ContentRange(0, 65535)]
     public int id16;
     public string? name;
     public string? description;
     public Slot slot = Slot.None;
+    [ContentRange(0, 999)]
     public int minItemLevel = 1;
+    [ContentRange(0, 999)]
     public int maxItemLevel = 50;
     public List<InvStat> stats = new();
     public GameObject? attachment;

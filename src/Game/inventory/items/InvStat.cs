@@ -72,6 +72,7 @@ public class InvStat
 
     public Identifier id;
     public Modifier modifier;
+    [ContentRange(-9999, 9999)]
     public int amount;
 
     /// <summary>The member name of the identifier.</summary>
