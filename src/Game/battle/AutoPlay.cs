@@ -101,7 +101,7 @@ public sealed class AutoPlay : IDisposable
                 acted += 1;
         }
         turnsPlayed += 1;
-        report($"round {turnRound}, faction {turnFaction}: {acted} units acted, {attacks} attacks, {turnDeaths} deaths");
+        report($"round {turnRound}, faction {turnFaction}: units acted {acted}, attacks {attacks}, deaths {turnDeaths}");
         atTurnStart.Clear();
         turnFaction = -1;
         turnDeaths = 0;

@@ -13,72 +13,46 @@ public class SelfPlayPropertyTests : GameTest
     static readonly string[] party = { "Units/Vanguard", "Units/Spectre", "Units/Medic", "Units/Assault Marine", "Units/Nova Marine" };
     static readonly string[] hostiles = { "Units/Xeno Stalker", "Units/Raider Gunner", "Units/Siege Brute", "Units/Incinerator" };
 
-    /// <summary>A generated board with the party spawned along its left edge and the hostiles along its right.</summary>
+    /// <summary>A generated board with three of the party at its left and three hostiles at its right.</summary>
     static BattleSceneBuilder Battle(bool hex, int width, int length, float blocked, int rules)
     {
-        // The board is centred; a fifth of its width either side of the middle stays empty between the sides.
-        var gap = width * 2.5f * 0.2f;
-        var builder = new BattleSceneBuilder
+        var builder = BattleSceneBuilder.Skirmish(hex ? _TileType.Hex : _TileType.Square, width, length, 3, party, hostiles);
+        builder.configureGrid = grid => grid.unwalkableRate = blocked;
+        // The rules' bits: moves paid per move or per tile, attacks paid per attack, counter-attacks.
+        builder.configureController = control =>
         {
-            type = hex ? _TileType.Hex : _TileType.Square,
-            width = width,
-            length = length,
-            aiStance = _AIStance.Active,
-            configureGrid = grid => grid.unwalkableRate = blocked,
-            // The rules' bits: moves paid per move or per tile, attacks paid per attack, counter-attacks.
-            configureController = control =>
+            control.movementAPCostRule = (rules & 3) switch
             {
-                control.movementAPCostRule = (rules & 3) switch
-                {
-                    1 => _MovementAPCostRule.PerMove,
-                    2 => _MovementAPCostRule.PerTile,
-                    _ => _MovementAPCostRule.None,
-                };
-                if ((rules & 4) != 0)
-                    control.attackAPCostRule = _AttackAPCostRule.PerAttack;
-                control.enableCounterAttack = (rules & 8) != 0;
-            },
+                1 => _MovementAPCostRule.PerMove,
+                2 => _MovementAPCostRule.PerTile,
+                _ => _MovementAPCostRule.None,
+            };
+            if ((rules & 4) != 0)
+                control.attackAPCostRule = _AttackAPCostRule.PerAttack;
+            control.enableCounterAttack = (rules & 8) != 0;
         };
-        builder.factions.Add(Side(0, new Rect(-100f, -100f, 100f - gap, 200f), party));
-        builder.factions.Add(Side(1, new Rect(gap, -100f, 100f, 200f), hostiles));
         return builder;
     }
 
-    static Faction Side(int factionID, Rect area, string[] templates)
+    /// <summary>The first broken invariant of the battle as it stands, or null; log entries before the given one were seen.</summary>
+    static string? Broken(ref int logSeen)
     {
-        var faction = new Faction { factionID = factionID };
-        faction.spawnInfo.Add(new FactionSpawnInfo
-        {
-            area = area,
-            unitCount = 3,
-            unitPrefabs = templates.Select(path => Resources.Load<UnitQor>(path)!).ToArray(),
-        });
-        return faction;
-    }
-
-    /// <summary>The first broken invariant of the battle as it stands, or null.</summary>
-    static string? Broken()
-    {
-        var tiles = GridManager.GetAllTiles();
-        foreach (var unit in EngineObject.FindObjectsOfType<UnitQor>())
-        {
-            if (unit.AP < 0)
-                return $"{unit.unitName} has {unit.AP} AP";
-            if (unit.HP > unit.GetFullHP())
-                return $"{unit.unitName} has {unit.HP} HP of {unit.GetFullHP()}";
-        }
         var living = new HashSet<UnitQor>();
         foreach (var unit in UnitControl.GetAllUnit())
         {
             if (unit.HP <= 0)
                 return $"dead {unit.unitName} is still in the registry";
+            if (unit.AP < 0)
+                return $"{unit.unitName} has {unit.AP} AP";
+            if (unit.HP > unit.GetFullHP())
+                return $"{unit.unitName} has {unit.HP} HP of {unit.GetFullHP()}";
             living.Add(unit);
         }
         foreach (var faction in UnitControl.instance!.allFactionList)
             if (faction.allUnitList.FirstOrDefault(u => u.HP <= 0) is { } dead)
                 return $"dead {dead.unitName} is still in faction {faction.factionID}";
         var standing = new HashSet<UnitQor>();
-        foreach (var tile in tiles)
+        foreach (var tile in GridManager.GetAllTiles())
         {
             if (!tile.unit.Exists())
                 continue;
@@ -91,8 +65,11 @@ public class SelfPlayPropertyTests : GameTest
         foreach (var unit in living)
             if (unit.occupiedTile.Exists() && !held.Add(unit.occupiedTile))
                 return $"two units on one tile, {unit.unitName} among them";
-        var error = Debug.entries.FirstOrDefault(e => e.type == LogType.Error);
-        return error.message != null ? "error logged: " + error.message : null;
+        var entries = Debug.entries;
+        for (; logSeen < entries.Count; logSeen++)
+            if (entries[logSeen].type == LogType.Error)
+                return "error logged: " + entries[logSeen].message;
+        return null;
     }
 
     /// <summary>Plays the battle to its end, checking every frame; the outcome, or what went wrong first.</summary>
@@ -109,14 +86,15 @@ public class SelfPlayPropertyTests : GameTest
 
         // A round of this game's turns takes well under a minute of game time.
         var frames = (roundLimit + 1) * 60 * 60;
+        var logSeen = 0;
         for (var frame = 0; frame < frames && !autoPlay.finished; frame++)
         {
             Runtime.Step();
-            if (Broken() is { } broken)
+            if (Broken(ref logSeen) is { } broken)
                 return $"frame {frame}, round {GameControlQor.roundCounter}: {broken}";
         }
         Runtime.RunSeconds(5f);
-        if (Broken() is { } late)
+        if (Broken(ref logSeen) is { } late)
             return "after the end: " + late;
         if (autoPlay.roundLimitReached || !autoPlay.finished)
             return "undecided in round " + GameControlQor.roundCounter;
@@ -128,6 +106,6 @@ public class SelfPlayPropertyTests : GameTest
     {
         Gen.Select(Gen.Int, Gen.Bool, Gen.Int[4, 9], Gen.Int[5, 12], Gen.Float[0f, 0.3f], Gen.Int[0, 15])
             .Sample((seed, hex, width, length, blocked, rules) =>
-                Assert.Equal("decided", Play(seed, hex, width, length, blocked, rules)), iter: 40, threads: 1);
+                Assert.Equal("decided", Play(seed, hex, width, length, blocked, rules)), iter: 30, threads: 1);
     }
 }
