@@ -65,6 +65,10 @@ public partial class GridManager : Behaviour
 
     public static GridManager? instance;
 
+    /// <summary>Grid coordinates of the board generated last, with the cells of its tiles while it is generated.</summary>
+    [NonSerialized] internal GridCoordinates? coordinates;
+    [NonSerialized] List<(int column, int row)>? generatedCells;
+
     /// <summary>Enemy unit shown in the interface's enemy stat button.</summary>
     public UnitQor? selectedEnemyUnit;
     /// <summary>Last hovered tile; also set by a tile when it is tapped.</summary>
@@ -181,6 +185,7 @@ public partial class GridManager : Behaviour
         ClearBoard();
 
         allTiles = new List<Tile>();
+        generatedCells = new List<(int column, int row)>();
         if (type == _TileType.Hex)
             GenerateHexGrid();
         else
@@ -188,6 +193,8 @@ public partial class GridManager : Behaviour
 
         // Linked first, so that the scatter can tell which tiles would cut the board in two.
         LinkNeighbours();
+        coordinates = GridCoordinates.Of(allTiles, type, generatedCells);
+        generatedCells = null;
         ScatterUnwalkable();
 
         foreach (var tile in allTiles)
@@ -236,7 +243,7 @@ public partial class GridManager : Behaviour
             for (int row = 0; row < count; row++)
             {
                 var localPosition = new Vector3(columnStep * column, baseHeight, spacing * 0.5f * odd + spacing * row);
-                AddTile(hexTilePrefab, localPosition, scale);
+                AddTile(hexTilePrefab, localPosition, scale, (column, 2 * row + odd));
             }
         }
         CentreBoard();
@@ -256,11 +263,11 @@ public partial class GridManager : Behaviour
         var scale = squareTilePrefab.transform.localScale * gridSize;
         for (int column = 0; column < width; column++)
             for (int row = 0; row < length; row++)
-                AddTile(squareTilePrefab, new Vector3(spacing * column, baseHeight, spacing * row), scale);
+                AddTile(squareTilePrefab, new Vector3(spacing * column, baseHeight, spacing * row), scale, (column, row));
         CentreBoard();
     }
 
-    void AddTile(GameObject template, Vector3 localPosition, Vector3 scale)
+    void AddTile(GameObject template, Vector3 localPosition, Vector3 scale, (int column, int row) cell)
     {
         var copy = Instantiate(template, transform);
         var tile = copy.GetComponent<Tile>();
@@ -268,6 +275,7 @@ public partial class GridManager : Behaviour
         {
             Debug.LogError("GridManager: tile template " + template.name + " has no Tile");
             DestroyImmediate(copy);
+            generatedCells = null;
             return;
         }
         var t = copy.transform;
@@ -276,6 +284,7 @@ public partial class GridManager : Behaviour
         t.localScale = scale;
         tile.type = type;
         allTiles.Add(tile);
+        generatedCells?.Add(cell);
     }
 
     void CentreBoard()
