@@ -43,6 +43,30 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public async Task ASelfPlayedBattleReportsEachTurnAndItsWinnerAndExitsDecided()
+    {
+        var (exitCode, output, errors) = await RunHost("--headless", "--autoplay", "--seed", "7", "--data", dataFolder);
+
+        Assert.True(exitCode == 0, output + errors);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var turns = lines.Where(line => line.StartsWith("round ")).ToList();
+        Assert.NotEmpty(turns);
+        Assert.All(turns, line => Assert.Matches("^round [0-9]+, faction [01]: units acted [0-9]+, attacks [0-9]+, deaths [0-9]+$", line));
+        Assert.Matches("^winner: faction [01] in round [0-9]+$", Assert.Single(lines, line => line.StartsWith("winner")));
+        Assert.DoesNotContain(lines, line => line.StartsWith("Warning") || line.StartsWith("Error"));
+    }
+
+    [Fact]
+    public async Task ASelfPlayedBattleNotDecidedWithinItsRoundLimitExitsWithThree()
+    {
+        var (exitCode, output, errors) = await RunHost("--headless", "--autoplay", "--seed", "4", "--rounds", "1", "--data", dataFolder);
+
+        Assert.True(exitCode == 3, output + errors);
+        Assert.Contains("no winner after 1 rounds", output);
+        Assert.DoesNotContain("winner: faction", output);
+    }
+
+    [Fact]
     public async Task AnUnknownSceneStopsTheHostBeforeItServesAnything()
     {
         var (exitCode, output, errors) = await RunHost("--scene", "No Such Scene", "--port", "0", "--data", dataFolder);
