@@ -11,16 +11,8 @@ namespace Game.Content;
 /// </summary>
 public static class ContentCatalog
 {
-    static readonly JsonDocumentOptions documentOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
-
     /// <summary>The game's icon set: every sprite the content and the screens draw (see content/Atlas/README.md).</summary>
     public const string iconSetPath = "Atlas/IconSet";
-
-    static readonly byte[] utf8Mark = [0xEF, 0xBB, 0xBF];
 
     // Paths whose template was left out: reported once, then missing like any absent path.
     static readonly HashSet<string> refused = new(StringComparer.Ordinal);
@@ -81,12 +73,9 @@ public static class ContentCatalog
         var source = path + ".json";
         try
         {
-            var bytes = File.ReadAllBytes(file);
-            var text = bytes.AsMemory(bytes.AsSpan().StartsWith(utf8Mark) ? utf8Mark.Length : 0);
-            using var document = JsonDocument.Parse(text, documentOptions);
-            return TemplateLoader.IsTemplate(document.RootElement)
-                ? TemplateLoader.Build(document.RootElement, new ContentReader(source, new JsonLineMap(text.Span)))
-                : null;
+            var catalogue = ParsedCatalogue.Of(file);
+            var root = catalogue.document.RootElement;
+            return TemplateLoader.IsTemplate(root) ? TemplateLoader.Build(root, new ContentReader(source, catalogue.lines)) : null;
         }
         catch (JsonException e)
         {
