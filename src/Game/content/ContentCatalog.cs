@@ -5,8 +5,8 @@ namespace Game.Content;
 
 /// <summary>
 /// Makes the game's shipped catalogue files loadable through <see cref="Resources"/>: a file that describes a template
-/// loads as a scene-object template (built once and kept); any other file stays plain data for Resources.Load of a
-/// data type; a file under "Atlas/" loads as an icon-set <see cref="Atlas"/>. Call it at start-up and after every
+/// loads as a scene-object template (built once and kept); any other file is plain data for Resources.Load of a
+/// data type, its values checked as a template's are; a file under "Atlas/" loads as an icon-set <see cref="Atlas"/>. Call it at start-up and after every
 /// engine reset.
 /// </summary>
 public static class ContentCatalog
@@ -28,7 +28,19 @@ public static class ContentCatalog
     {
         Resources.RegisterProvider("", LoadTemplate);
         Resources.RegisterProvider("Atlas/", LoadAtlas);
+        Resources.RegisterDataReader(ReadData);
     }
+
+    /// <summary>
+    /// Reads a plain data catalogue (no template) into the type, every value checked as a template's are; null when
+    /// the file is missing, malformed or not an object of that type's fields.
+    /// </summary>
+    public static T? ReadData<T>(string path) where T : class => ReadData(path, typeof(T)) as T;
+
+    // Asked for no type in particular, a data file is its JSON, as a plain reader gives it.
+    static object? ReadData(string path, Type type) => type == typeof(object)
+        ? Parse(path, (root, _) => root.Clone())
+        : Parse(path, (root, reader) => reader.Read(root, type, null, null, "", out var value) ? value : null);
 
     static object? LoadAtlas(string path) =>
         Resources.ReadText(path) is { } text ? Atlas.FromJson(path[(path.LastIndexOf('/') + 1)..], text, path + ".json") : null;
@@ -57,7 +69,7 @@ public static class ContentCatalog
         }
         try
         {
-            var built = Build(path, file);
+            var built = Build(path);
             if (built == null)
                 refused.Add(path);
             return built;
@@ -68,14 +80,20 @@ public static class ContentCatalog
         }
     }
 
-    static GameObject? Build(string path, string file)
+    static GameObject? Build(string path) =>
+        Parse(path, (root, reader) => TemplateLoader.IsTemplate(root) ? TemplateLoader.Build(root, reader) : null) as GameObject;
+
+    /// <summary>
+    /// Parses the shipped file (a leading byte-order mark is fine; parsed once per process while its bytes stay the
+    /// same) and hands it to the reader; malformed text is logged with its line.
+    /// </summary>
+    static object? Parse(string path, Func<JsonElement, ContentReader, object?> read)
     {
         var source = path + ".json";
         try
         {
-            var catalogue = ParsedCatalogue.Of(file);
-            var root = catalogue.document.RootElement;
-            return TemplateLoader.IsTemplate(root) ? TemplateLoader.Build(root, new ContentReader(source, catalogue.lines)) : null;
+            var catalogue = ParsedCatalogue.Of(Path.Combine(Resources.contentRoot, source));
+            return read(catalogue.document.RootElement, new ContentReader(source, catalogue.lines));
         }
         catch (JsonException e)
         {
