@@ -155,7 +155,8 @@ public sealed class GameLoop
         BattleSceneBuilder.RegisterDefaultScene();
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();
-        var scene = options.scene ?? MainMenuSceneBuilder.sceneName;
+        // The game opens on its menu; a self-played run plays the test battle unless it names another.
+        var scene = options.scene ?? (options.autoplay ? BattleSceneBuilder.defaultSceneName : MainMenuSceneBuilder.sceneName);
         if (!SceneManager.IsRegistered(scene))
         {
             var known = string.Join(", ", SceneManager.sceneNames.Order(StringComparer.Ordinal).Select(name => $"'{name}'"));
@@ -167,6 +168,7 @@ public sealed class GameLoop
         Prefs.Use(new FilePrefsStore(Path.Combine(Application.persistentDataPath, preferencesFile)));
         if (options.seed is int seed)
             Engine.Random.InitState(seed);
+        SystemInfo.systemMemorySize = options.memory;
         if (options.autoplay)
         {
             // Before the scene, so that it sees each turn ahead of the units.
