@@ -105,7 +105,10 @@ public class SelfPlayPropertyTests : GameTest
             return "after the end: " + late;
         if (autoPlay.roundLimitReached || !autoPlay.finished)
             return "undecided in round " + GameControlQor.roundCounter;
-        return autoPlay.decisions == 1 ? "decided" : $"decided {autoPlay.decisions} times";
+        if (autoPlay.decisions != 1)
+            return $"decided {autoPlay.decisions} times";
+        var loser = UnitControl.GetAllUnit().FirstOrDefault(u => u.factionID != autoPlay.winner && !u.isNonEssential);
+        return loser == null ? "decided" : $"faction {autoPlay.winner} won with {loser.unitName} of another side alive";
     }
 
     [Fact]
