@@ -154,7 +154,8 @@ public sealed class GameLoop
         ContentCatalog.Register();
         BattleSceneBuilder.RegisterDefaultScene();
         CampaignScenes.Register();
-        var scene = options.scene ?? BattleSceneBuilder.defaultSceneName;
+        MainMenuSceneBuilder.Register();
+        var scene = options.scene ?? MainMenuSceneBuilder.sceneName;
         if (!SceneManager.IsRegistered(scene))
         {
             var known = string.Join(", ", SceneManager.sceneNames.Order(StringComparer.Ordinal).Select(name => $"'{name}'"));

@@ -32,7 +32,8 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public async Task SixHundredHeadlessFramesRunTheBattleForTenSecondsOfGameTimeAndExitCleanly()
     {
-        var (exitCode, output, errors) = await RunHost("--headless", "--frames", "600", "--seed", "7", "--data", dataFolder);
+        var (exitCode, output, errors) = await RunHost("--headless", "--frames", "600", "--seed", "7", "--data", dataFolder,
+            "--scene", "Battle Test");
 
         Assert.True(exitCode == 0, output + errors);
         Assert.Contains("host: stopped after 600 frames, 10.0 s of game time", output);
