@@ -158,7 +158,7 @@ public sealed class BrowserTests : IAsyncLifetime
     }
 
     /// <summary>A path under the repository's TestResults folder (or beside the tests when run elsewhere).</summary>
-    static string Artefact(string name)
+    internal static string Artefact(string name)
     {
         var folder = new DirectoryInfo(AppContext.BaseDirectory);
         while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Tactics.slnx")))
@@ -168,7 +168,7 @@ public sealed class BrowserTests : IAsyncLifetime
         return Path.Combine(results, name);
     }
 
-    static string Chromium()
+    internal static string Chromium()
     {
         var configured = Environment.GetEnvironmentVariable("CHROMIUM_PATH");
         if (!string.IsNullOrEmpty(configured))

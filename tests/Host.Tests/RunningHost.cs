@@ -35,11 +35,19 @@ public sealed class RunningHost : IAsyncDisposable
     /// Starts the content's battle scene, on the default address or the one given (always a loopback one: the tests
     /// never reach this machine from its network); the engine must have been reset first.
     /// </summary>
-    public static async Task<RunningHost> StartAsync(IPAddress? listen = null, string? key = null)
+    /// <param name="scene">The first scene, when not the host's default.</param>
+    /// <param name="prepareData">Fills the data folder (a stored game) before the host reads it.</param>
+    public static async Task<RunningHost> StartAsync(IPAddress? listen = null, string? key = null, string? scene = null,
+        Action<string>? prepareData = null)
     {
         Assert.True(listen == null || IPAddress.IsLoopback(listen), "host tests listen on loopback addresses only");
         var dataFolder = Path.Combine(Path.GetTempPath(), "host-tests-" + Guid.NewGuid().ToString("N"));
-        var options = new HostOptions { port = 0, dataFolder = dataFolder, seed = 1, listen = listen ?? IPAddress.Loopback, key = key };
+        if (prepareData != null)
+        {
+            Directory.CreateDirectory(dataFolder);
+            prepareData(dataFolder);
+        }
+        var options = new HostOptions { port = 0, dataFolder = dataFolder, seed = 1, listen = listen ?? IPAddress.Loopback, key = key, scene = scene };
         var said = new StringWriter();
         // The server writes from its request threads; the synchronized writer locks on itself.
         var diagnostics = TextWriter.Synchronized(said);
