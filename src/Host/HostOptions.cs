@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Engine;
+using Game.Battle;
 using Game.Content;
 
 namespace Host;
@@ -12,6 +13,10 @@ namespace Host;
 public sealed record HostOptions
 {
     public const int defaultPort = 5080;
+    public const int defaultMemory = 4096;
+    // Below the game's small-device line and far above any device, so a typo is caught.
+    const int minMemory = 256;
+    const int maxMemory = 1048576;
 
     /// <summary>Every option with its default, for --help.</summary>
     public static string usage =>
@@ -22,10 +27,15 @@ public sealed record HostOptions
         "  --key VALUE       the access key, kept across starts (default: a new random one at each start);\n" +
         $"                    {AccessKey.minLength} to {AccessKey.maxLength} letters, digits, '-' or '_'\n" +
         $"  --data DIR        folder of the preferences store and saved battles (default {Application.persistentDataPath})\n" +
-        $"  --scene NAME      the first scene (default \"{BattleSceneBuilder.defaultSceneName}\")\n" +
+        $"  --scene NAME      the first scene (default \"{MainMenuSceneBuilder.sceneName}\"; with --autoplay, the test battle \"{BattleSceneBuilder.defaultSceneName}\")\n" +
         $"  --seed N          seed of the game's random source (default {Engine.Random.seed})\n" +
+        $"  --memory MB       the device memory the game adapts to (default {defaultMemory}; below 2100 it plays as a small\n" +
+        "                    device: low-memory mode, lowest quality, graphics extras off)\n" +
         "  --headless        no page: run the scene and print the debug log (default off)\n" +
         "  --frames N        stop after N frames; headless, they run back to back at 1/60 s each (default: run until stopped)\n" +
+        "  --autoplay        with --headless: the computer plays every side as fast as it can, one line per turn, and the\n" +
+        "                    host exits 0 once the battle is decided, 3 when it is not within the round limit (default off)\n" +
+        $"  --rounds N        the round limit of --autoplay (default {AutoPlay.defaultRoundLimit})\n" +
         "  --help            this list";
 
     public int port { get; init; } = defaultPort;
@@ -38,15 +48,23 @@ public sealed record HostOptions
     /// <summary>Null: the engine's default data folder.</summary>
     public string? dataFolder { get; init; }
 
-    /// <summary>Null: the content's battle scene.</summary>
+    /// <summary>Null: the main menu (the test battle with <see cref="autoplay"/>).</summary>
     public string? scene { get; init; }
 
     public int? seed { get; init; }
+
+    public int memory { get; init; } = defaultMemory;
 
     public bool headless { get; init; }
 
     /// <summary>Null: run until stopped.</summary>
     public int? frames { get; init; }
+
+    /// <summary>The computer plays every side of the battle, as fast as it can.</summary>
+    public bool autoplay { get; init; }
+
+    /// <summary>Null: the default round limit of a self-played battle.</summary>
+    public int? rounds { get; init; }
 
     /// <summary>Only the page on this machine's default loopback address goes without a key, unless one is given.</summary>
     public bool keyed => key != null || !listen.Equals(IPAddress.Loopback);
@@ -64,7 +82,12 @@ public sealed record HostOptions
                 options = options with { headless = true };
                 continue;
             }
-            if (name is not ("--port" or "--listen" or "--key" or "--data" or "--scene" or "--seed" or "--frames"))
+            if (name == "--autoplay")
+            {
+                options = options with { autoplay = true };
+                continue;
+            }
+            if (name is not ("--port" or "--listen" or "--key" or "--data" or "--scene" or "--seed" or "--frames" or "--rounds" or "--memory"))
             {
                 error = $"unknown option '{name}'";
                 return null;
@@ -118,10 +141,32 @@ public sealed record HostOptions
                 case "--frames":
                     options = options with { frames = number };
                     break;
+                case "--memory" when number is < minMemory or > maxMemory:
+                    error = $"--memory must be {minMemory} to {maxMemory} MB, got {number}";
+                    return null;
+                case "--memory":
+                    options = options with { memory = number };
+                    break;
+                case "--rounds" when number < 1:
+                    error = $"--rounds must be at least 1, got {number}";
+                    return null;
+                case "--rounds":
+                    options = options with { rounds = number };
+                    break;
                 default:
                     options = options with { seed = number };
                     break;
             }
+        }
+        if (options.autoplay && !options.headless)
+        {
+            error = "--autoplay needs --headless";
+            return null;
+        }
+        if (options.rounds != null && !options.autoplay)
+        {
+            error = "--rounds needs --autoplay";
+            return null;
         }
         return options;
     }

@@ -5,6 +5,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Engine;
 using Engine.UI;
+using Game.Content;
 
 namespace Host;
 
@@ -13,7 +14,8 @@ namespace Host;
 /// widget) is a record of fields keyed by its instance id; a frame carries only the fields that changed since the
 /// last frame and the ids that went away, so what does not move is sent once. The screen size, the main camera's
 /// view, the debug lines and the immediate-mode pass are sent whole when they change. A viewer that joins gets a
-/// snapshot of everything, then the same frames as the others. Runs on the game thread.
+/// snapshot of everything, then the same frames as the others; the sound goes along (<see cref="AudioEncoder"/>).
+/// Runs on the game thread.
 /// </summary>
 public sealed class SceneEncoder
 {
@@ -28,8 +30,12 @@ public sealed class SceneEncoder
     readonly List<Renderer> renderers = new();
     readonly List<Widget> widgets = new();
     static readonly List<DebugLine> debugLines = new();
+    readonly AudioEncoder audio;
     int frameNumber;
     int atlasVersion = -1;
+
+    /// <param name="sounds">The recipes plays are named by; the shipped catalogue when none is given.</param>
+    public SceneEncoder(SoundCatalogue? sounds = null) => audio = new AudioEncoder(sounds ?? SoundCatalogue.Read());
 
     /// <summary>The changes since the last call, as one JSON message.</summary>
     public string EncodeFrame()
@@ -77,6 +83,7 @@ public sealed class SceneEncoder
         AppendWhole("dl", 0, static (t, _) => WriteDebugLines(t), compared: false);
         AppendWhole("gui", 0, static (t, _) => WriteImmediate(t), compared: false);
         AppendAtlases();
+        audio.AppendFrame(frame);
         return frame.Append('}').ToString();
     }
 
@@ -98,6 +105,7 @@ public sealed class SceneEncoder
         frame.Append(']');
         foreach (var (key, value) in wholes)
             frame.Append(",\"").Append(key).Append("\":").Append(value);
+        audio.AppendSnapshot(frame);
         return frame.Append('}').ToString();
     }
 
@@ -148,14 +156,16 @@ public sealed class SceneEncoder
             .Rect("r", widget.screenRect)
             .Color("c", widget.finalColor)
             .Add("d", widget.drawDepth, static (t, depth) => t.Append(depth.ToString(CultureInfo.InvariantCulture)))
-            .Flag("v", widget.isVisible)
-            .Flag("btn", widget.TryGetComponent<Button>(out _));
+            .Flag("v", widget.isVisible && widget.inView)
+            .Flag("btn", widget.TryGetComponent<Button>(out _))
+            .Flag("dim", OnLockedButton(widget))
+            .Number("rot", widget.screenAngle);
         switch (widget)
         {
             case Label label:
                 fields.Add("t", label, (label.printedRuns, label.finalColor), static (t, l) => WriteRuns(t, l))
                     // The font grows with the group the label sits in, as its box does.
-                    .Number("fs", label.finalFontSize * Mathf.Abs(label.transform.lossyScale.y))
+                    .Number("fs", label.finalFontSize * label.screenScale)
                     .Add("al", label.alignment, static (t, alignment) => JsonText.Text(t, alignment.ToString()))
                     .Add("ol", label, (label.outline, label.outlineColor), static (t, l) => WriteOutline(t, l));
                 break;
@@ -168,6 +178,14 @@ public sealed class SceneEncoder
                 fields.Text("tx", texture.textureName).Add("fl", texture, FillOf(texture), static (t, image) => WriteFill(t, image));
                 break;
         }
+    }
+
+    /// <summary>A locked button, or the caption or icon on one: drawn dimmed.</summary>
+    static bool OnLockedButton(Widget widget)
+    {
+        if (widget.TryGetComponent<Button>(out var button) || widget.transform.parent?.TryGetComponent(out button) == true)
+            return !button!.isEnabled;
+        return false;
     }
 
     static (float, FillDirection, bool) FillOf(ImageWidget image) => (image.fillAmount, image.fillDirection, image.invertFill);

@@ -51,6 +51,8 @@ public sealed class BattleSceneBuilder
     public bool lootDrops;
     /// <summary>Above 0, the interface gets a game-speed control with this time scale per stage.</summary>
     public float speedMultiplier;
+    /// <summary>The sound manager with its playlist and cues, the mixer, the quality manager and bloom, as the game's battles have them.</summary>
+    public bool sound;
 
     public GameControlQor? controller;
     public GridManager? grid;
@@ -79,19 +81,34 @@ public sealed class BattleSceneBuilder
 
     static BattleSceneBuilder Default()
     {
-        var builder = new BattleSceneBuilder { aiStance = _AIStance.Active };
-        builder.factions.Add(SpawnFaction(0, new Rect(-8f, -7f, 5f, 14f), "Units/Vanguard", "Units/Spectre", "Units/Medic"));
-        builder.factions.Add(SpawnFaction(1, new Rect(4f, -7f, 5f, 14f), "Units/Xeno Stalker", "Units/Raider Gunner"));
+        var builder = new BattleSceneBuilder { aiStance = _AIStance.Active, sound = true };
+        builder.factions.Add(SpawnFaction(0, new Rect(-8f, -7f, 5f, 14f), 3, "Units/Vanguard", "Units/Spectre", "Units/Medic"));
+        builder.factions.Add(SpawnFaction(1, new Rect(4f, -7f, 5f, 14f), 3, "Units/Xeno Stalker", "Units/Raider Gunner"));
         return builder;
     }
 
-    static Faction SpawnFaction(int factionID, Rect area, params string[] templates)
+    /// <summary>
+    /// A battle on a generated board of any shape and size: the party spawns at the left of the board and the
+    /// hostiles at the right, each side drawing its units from its templates, with a fifth of the board's width
+    /// either side of the middle left between them.
+    /// </summary>
+    public static BattleSceneBuilder Skirmish(_TileType type, int width, int length, int unitsPerSide, string[] party, string[] hostiles)
+    {
+        var builder = new BattleSceneBuilder { type = type, width = width, length = length, aiStance = _AIStance.Active };
+        // The board is centred on the origin, so the sides' areas reach out from the gap to well past its edges.
+        var gap = width * builder.gridSize * 0.2f;
+        builder.factions.Add(SpawnFaction(0, new Rect(-1000f, -1000f, 1000f - gap, 2000f), unitsPerSide, party));
+        builder.factions.Add(SpawnFaction(1, new Rect(gap, -1000f, 1000f, 2000f), unitsPerSide, hostiles));
+        return builder;
+    }
+
+    static Faction SpawnFaction(int factionID, Rect area, int count, params string[] templates)
     {
         var faction = new Faction { factionID = factionID };
         faction.spawnInfo.Add(new FactionSpawnInfo
         {
             area = area,
-            unitCount = 3,
+            unitCount = count,
             unitPrefabs = templates.Select(path => Resources.Load<UnitQor>(path)).OfType<UnitQor>().ToArray(),
             unitRotation = factionID == 0 ? 2 : 5,
         });
@@ -193,6 +210,9 @@ public sealed class BattleSceneBuilder
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         mainCamera = cameraObject.AddComponent<Camera>();
         LookDownAtBoard(cameraObject.transform);
+
+        if (sound)
+            SceneSound.AddBattle(mainCamera, ui);
 
         var lightObject = new GameObject("Directional Light");
         sun = lightObject.AddComponent<Light>();
