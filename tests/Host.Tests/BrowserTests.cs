@@ -163,7 +163,7 @@ public sealed class BrowserTests : IAsyncLifetime
     [InlineData(844, 390, "phone")]
     public async Task ThePlayerOpensEveryWindowOfTheMainMenuThenQuitsThroughThePrompt(int width, int height, string size)
     {
-        host = await RunningHost.StartAsync(scene: null);
+        host = await RunningHost.StartAsync(scene: Game.Content.MainMenuSceneBuilder.sceneName);
         var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
         var page = await context.NewPageAsync();
         await page.GotoAsync(host.address);

@@ -22,7 +22,7 @@ public sealed class SlotBrowserTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        host = await RunningHost.StartAsync(scene: IntroScenes.intro, prepareData: StoreTwoGames);
+        host = await RunningHost.StartAsync(scene: null, prepareData: StoreTwoGames);
         await host.Ask(() =>
         {
             foreach (var name in new[] { "ChooseWarband", "CampSite" })
@@ -113,7 +113,7 @@ public sealed class SlotBrowserTests : IAsyncLifetime
     async Task Screenshot(IPage page, string name)
     {
         await page.WaitForTimeoutAsync(150);
-        //FALLBACKS Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
         await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact(name) });
     }
 
@@ -125,11 +125,17 @@ public sealed class SlotBrowserTests : IAsyncLifetime
         var page = await OpenPage(width, height);
         string size = $"{width}x{height}";
 
+        // The host opens on the logo, which goes on to the intro by itself.
         Assert.True(await InScene(IntroScenes.intro));
         Assert.True(await host.Until(() => Showing("Tap to continue")));
         await Screenshot(page, $"slots-intro-{size}.png");
+        await page.Touchscreen.TapAsync(width / 2f, height / 2f);
+        Assert.True(await InScene(MainMenuSceneBuilder.sceneName));
+        Assert.True(await host.Until(MenuScene.HubOpen));
+        Assert.Contains(SceneHandOver.startMusicLoadingScene, await host.Ask(() => { lock (loads) return loads.ToList(); }));
+        await Screenshot(page, $"slots-menu-{size}.png");
 
-        await host.Ask(() => { SceneManager.LoadScene(SlotScreens.loadMenu); return true; });
+        await Tap(page, Caption(CampaignMenuButtons.load));
         Assert.True(await InScene(SlotScreens.loadMenu));
         Assert.True(await host.Until(() => Shown(SlotButton(4)) != null));
         Assert.Equal(new[] { "IN USE", "IN USE", "EMPTY", "EMPTY" },
@@ -162,8 +168,15 @@ public sealed class SlotBrowserTests : IAsyncLifetime
         Assert.True(await host.Until(() => Shown(Caption(SlotScreens.returnToCamp)) != null));
         await Screenshot(page, $"slots-choice-{size}.png");
 
-        await host.Ask(() => { SceneManager.LoadScene(SlotScreens.saveMenu); return true; });
+        await host.Ask(() => { SceneManager.LoadScene(MainMenuSceneBuilder.sceneName); return true; });
+        Assert.True(await InScene(MainMenuSceneBuilder.sceneName));
+        Assert.True(await host.Until(MenuScene.HubOpen));
+        await Tap(page, Caption(CampaignMenuButtons.newGame));
+        Assert.True(await host.Until(() => Showing(CampaignMenuButtons.tutorialQuestion) && Shown(Caption(CampaignMenuButtons.notNow)) != null));
+        await Screenshot(page, $"slots-offer-{size}.png");
+        await Tap(page, Caption(CampaignMenuButtons.notNow));
         Assert.True(await InScene(SlotScreens.saveMenu));
+        Assert.Equal("true", await host.Ask(() => Prefs.GetString(SlotKeys.askedPlayerForTutorial)));
         await Tap(page, SlotButton(3));
         Assert.True(await host.Until(() => Showing(SaveSlot.savingText)));
         await Screenshot(page, $"slots-saving-{size}.png");
