@@ -3,8 +3,8 @@ namespace Game.FrontEnd;
 /// <summary>
 /// The scene's sound manager: a pool of 20 sound sources played through static operations that return the pool index,
 /// and the battle's won, lost and new-round cues. The first play in a scene without a manager creates one. The music
-/// playlist, the volume settings and the mixer groups come with the front end's sound options; this holds what the
-/// battle core uses.
+/// playlist and the mixer groups come with the front end's sound options; this holds what the battle core uses and the
+/// volume operations of the pause menu.
 /// </summary>
 public class AudioManager : Behaviour
 {
@@ -19,6 +19,10 @@ public class AudioManager : Behaviour
     public static AudioObject[] audioObject = new AudioObject[0];
     public static AudioManager? instance;
     public static Transform? camT;
+
+    /// <summary>The music volume until a music source exists.</summary>
+    public float initialMusicVolume = 0.5f;
+    public AudioSource? musicSource;
 
     public AudioClip? gameWonSound;
     public AudioClip? gameLostSound;
@@ -54,6 +58,37 @@ public class AudioManager : Behaviour
         GameControlQor.onBattleEndE -= OnGameOver;
         GameControlQor.onNewRoundE -= PlayNewRoundSound;
     }
+
+    /// <summary>The effects volume: the listener's master volume.</summary>
+    public static float GetSFXVolume() => AudioListener.volume;
+
+    /// <summary>The music source's volume, or the initial music volume while there is none.</summary>
+    public static float GetMusicVolume()
+    {
+        if (!instance.Exists())
+            return 0.5f;
+        return instance.musicSource.Exists() ? instance.musicSource.volume : instance.initialMusicVolume;
+    }
+
+    /// <summary>Sets the listener's volume and stores it with its percentage text.</summary>
+    public static void SetSFXVolume(float val)
+    {
+        AudioListener.volume = val;
+        Prefs.SetFloat("SFXValue", val);
+        Prefs.SetString("SFXText", PercentText(val));
+    }
+
+    /// <summary>Sets and stores the music volume; nothing without a manager that has a music source.</summary>
+    public static void SetMusicVolume(float val)
+    {
+        if (!instance.Exists() || !instance.musicSource.Exists())
+            return;
+        instance.musicSource.volume = val;
+        Prefs.SetFloat("MusicValue", val);
+        Prefs.SetString("MusicText", PercentText(val));
+    }
+
+    static string PercentText(float val) => (val * 100f).ToString("G7", System.Globalization.CultureInfo.InvariantCulture) + "%";
 
     /// <summary>Creates a manager when none is alive.</summary>
     public static void Init()
