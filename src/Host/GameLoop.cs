@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Stopwatch = System.Diagnostics.Stopwatch;
 using System.IO;
+using System.Linq;
 using System.Threading;
 using System.Threading.Tasks;
 using Engine;
@@ -29,6 +30,7 @@ public sealed class GameLoop
     readonly TaskCompletionSource started = new(TaskCreationOptions.RunContinuationsAsynchronously);
     readonly HostOptions options;
     readonly TextWriter log;
+    readonly TextWriter diagnostics;
     readonly bool paced;
     volatile bool stopping;
     bool closed;
@@ -36,11 +38,13 @@ public sealed class GameLoop
 
     /// <param name="paced">Real time at 60 frames a second; false runs the frames back to back.</param>
     /// <param name="log">Where the debug log is printed.</param>
-    public GameLoop(HostOptions options, TextWriter log, bool paced)
+    /// <param name="diagnostics">Where the host's own messages go, such as an unknown scene (default: the log).</param>
+    public GameLoop(HostOptions options, TextWriter log, bool paced, TextWriter? diagnostics = null)
     {
         this.options = options;
         this.log = log;
         this.paced = paced;
+        this.diagnostics = diagnostics ?? log;
     }
 
     /// <summary>Runs on the game thread after every frame, once the frame's destruction and scene change are done.</summary>
@@ -104,6 +108,7 @@ public sealed class GameLoop
     void Run()
     {
         int exitCode = 0;
+        bool ran = false;
         try
         {
             if (!SetUp())
@@ -111,6 +116,7 @@ public sealed class GameLoop
                 exitCode = 2;
                 return;
             }
+            ran = true;
             started.SetResult();
             if (paced)
                 RunPaced();
@@ -119,33 +125,35 @@ public sealed class GameLoop
         }
         catch (Exception e)
         {
-            log.WriteLine($"host: the game loop failed: {e}");
+            diagnostics.WriteLine($"host: the game loop failed: {e}");
             exitCode = 1;
         }
         finally
         {
             started.TrySetException(new InvalidOperationException("the game did not start"));
-            ShutDown();
+            ShutDown(ran);
             finished.SetResult(exitCode);
         }
     }
 
+    /// <summary>False, with nothing read or written in the data folder, when the first scene is not known.</summary>
     bool SetUp()
     {
         Debug.logged += entry => log.WriteLine(entry.type == LogType.Log ? entry.message : $"{entry.type}: {entry.message}");
-        if (options.dataFolder != null)
-            Application.persistentDataPath = Path.GetFullPath(options.dataFolder);
-        Prefs.Use(new FilePrefsStore(Path.Combine(Application.persistentDataPath, preferencesFile)));
-        if (options.seed is int seed)
-            Engine.Random.InitState(seed);
         ContentCatalog.Register();
         BattleSceneBuilder.RegisterDefaultScene();
         var scene = options.scene ?? BattleSceneBuilder.defaultSceneName;
         if (!SceneManager.IsRegistered(scene))
         {
-            log.WriteLine($"host: no scene named '{scene}'");
+            var known = string.Join(", ", SceneManager.sceneNames.Order(StringComparer.Ordinal).Select(name => $"'{name}'"));
+            diagnostics.WriteLine($"host: no scene named '{scene}'; the scenes are {known}");
             return false;
         }
+        if (options.dataFolder != null)
+            Application.persistentDataPath = Path.GetFullPath(options.dataFolder);
+        Prefs.Use(new FilePrefsStore(Path.Combine(Application.persistentDataPath, preferencesFile)));
+        if (options.seed is int seed)
+            Engine.Random.InitState(seed);
         SceneManager.LoadScene(scene);
         // The scene is built at the end of a frame; this one shows it.
         Step(Runtime.frameDelta);
@@ -199,11 +207,14 @@ public sealed class GameLoop
         }
     }
 
-    void ShutDown()
+    /// <summary>Runs what is still waiting; a game that ran is told it is quitting and its store is saved.</summary>
+    void ShutDown(bool ran)
     {
         lock (work)
             closed = true;
         RunWork();
+        if (!ran)
+            return;
         Application.Quit();
         Prefs.Save();
         Debug.Log($"host: stopped after {Time.frameCount} frames, {Time.time.ToString("0.0", CultureInfo.InvariantCulture)} s of game time");

@@ -1,24 +1,39 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Engine;
+using Game.Content;
 
 namespace Host;
 
-/// <summary>The command line: where to serve, where the player's data lives, what to run and for how long.</summary>
+/// <summary>The command line: where to serve and to whom, where the player's data lives, what to run and for how long.</summary>
 public sealed record HostOptions
 {
     public const int defaultPort = 5080;
 
-    public const string usage =
-        "usage: Host [--port N] [--data DIR] [--scene NAME] [--seed N] [--headless] [--frames N]\n" +
-        "  --port N      serve the page on http://127.0.0.1:N (default 5080; 0 picks a free port)\n" +
-        "  --data DIR    folder of the preferences store and saved battles (default: the user's data folder)\n" +
-        "  --scene NAME  the first scene (default: the battle scene of the content)\n" +
-        "  --seed N      seed of the game's random source\n" +
-        "  --headless    no page: run the scene and print the debug log\n" +
-        "  --frames N    stop after N frames; headless, they run back to back at 1/60 s each";
+    /// <summary>Every option with its default, for --help.</summary>
+    public static string usage =>
+        "usage: Host [options]\n" +
+        $"  --port N          serve the page at port N (default {defaultPort}; 0 picks a free port)\n" +
+        "  --listen ADDRESS  the address to serve on (default 127.0.0.1, this machine only; 0.0.0.0 or :: for every\n" +
+        "                    network it is on); any address but 127.0.0.1 needs the access key\n" +
+        "  --key VALUE       the access key, kept across starts (default: a new random one at each start);\n" +
+        $"                    {AccessKey.minLength} to {AccessKey.maxLength} letters, digits, '-' or '_'\n" +
+        $"  --data DIR        folder of the preferences store and saved battles (default {Application.persistentDataPath})\n" +
+        $"  --scene NAME      the first scene (default \"{BattleSceneBuilder.defaultSceneName}\")\n" +
+        $"  --seed N          seed of the game's random source (default {Engine.Random.seed})\n" +
+        "  --headless        no page: run the scene and print the debug log (default off)\n" +
+        "  --frames N        stop after N frames; headless, they run back to back at 1/60 s each (default: run until stopped)\n" +
+        "  --help            this list";
 
     public int port { get; init; } = defaultPort;
+
+    public IPAddress listen { get; init; } = IPAddress.Loopback;
+
+    /// <summary>Null: a new random key when one is needed.</summary>
+    public string? key { get; init; }
 
     /// <summary>Null: the engine's default data folder.</summary>
     public string? dataFolder { get; init; }
@@ -33,6 +48,9 @@ public sealed record HostOptions
     /// <summary>Null: run until stopped.</summary>
     public int? frames { get; init; }
 
+    /// <summary>Only the page on this machine's default loopback address goes without a key, unless one is given.</summary>
+    public bool keyed => key != null || !listen.Equals(IPAddress.Loopback);
+
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string error)
     {
@@ -46,7 +64,7 @@ public sealed record HostOptions
                 options = options with { headless = true };
                 continue;
             }
-            if (name is not ("--port" or "--data" or "--scene" or "--seed" or "--frames"))
+            if (name is not ("--port" or "--listen" or "--key" or "--data" or "--scene" or "--seed" or "--frames"))
             {
                 error = $"unknown option '{name}'";
                 return null;
@@ -64,6 +82,21 @@ public sealed record HostOptions
                     continue;
                 case "--scene":
                     options = options with { scene = value };
+                    continue;
+                case "--listen":
+                    var address = ParseAddress(value);
+                    if (address == null)
+                    {
+                        error = $"--listen needs an IP address such as 0.0.0.0 or 192.168.1.20, got '{value}'";
+                        return null;
+                    }
+                    options = options with { listen = address };
+                    continue;
+                case "--key" when !AccessKey.IsWellFormed(value):
+                    error = $"--key needs {AccessKey.minLength} to {AccessKey.maxLength} letters, digits, '-' or '_'";
+                    return null;
+                case "--key":
+                    options = options with { key = value };
                     continue;
             }
             if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number))
@@ -91,5 +124,14 @@ public sealed record HostOptions
             }
         }
         return options;
+    }
+
+    /// <summary>Four dotted numbers or an IPv6 address; the short forms IPv4 parsing also takes ("127.1") are refused.</summary>
+    static IPAddress? ParseAddress(string text)
+    {
+        if (!IPAddress.TryParse(text, out var address))
+            return null;
+        bool full = address.AddressFamily == AddressFamily.InterNetwork ? address.ToString() == text : text.Contains(':');
+        return full ? address : null;
     }
 }

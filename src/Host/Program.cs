@@ -1,11 +1,18 @@
 using System;
 using System.IO;
+using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Threading.Tasks;
+using Engine;
+using QRCoder;
 
 namespace Host;
 
-/// <summary>Runs the game: in real time with its page served on the loopback address, or headless.</summary>
+/// <summary>
+/// Runs the game: in real time with its page served, or headless. A start that cannot work stops before the game
+/// runs or anything is written, with one line on standard error; the host's own lines all go there, and standard
+/// output carries only the game's log.
+/// </summary>
 public static class Program
 {
     public static async Task<int> Main(string[] args)
@@ -15,14 +22,35 @@ public static class Program
             Console.WriteLine(HostOptions.usage);
             return 0;
         }
+        var diagnostics = Console.Error;
         var options = HostOptions.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine($"host: {error}\n{HostOptions.usage}");
+            diagnostics.WriteLine($"host: {error} (--help lists the options)");
             return 2;
         }
         // A scripted headless run goes as fast as it can; everything else keeps real time.
-        var loop = new GameLoop(options, Console.Out, paced: !(options.headless && options.frames != null));
+        var loop = new GameLoop(options, Console.Out, paced: !(options.headless && options.frames != null), diagnostics);
+        ViewServer? server = null;
+        if (!options.headless)
+        {
+            try
+            {
+                server = await ViewServer.StartAsync(loop, options, diagnostics);
+            }
+            catch (Exception e) when (e is IOException or SocketException)
+            {
+                diagnostics.WriteLine($"host: cannot serve on port {options.port} of {NetworkAddresses.UrlHost(options.listen)}: {BindFailure(e)}");
+                return 1;
+            }
+        }
+        var dataFolder = Path.GetFullPath(options.dataFolder ?? Application.persistentDataPath);
+        if (DataFolderCheck.Problem(dataFolder) is string problem)
+        {
+            diagnostics.WriteLine($"host: cannot keep the player's data in {dataFolder}: {problem}");
+            await Stop(server);
+            return 1;
+        }
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopGracefully(loop));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopGracefully(loop));
         try
@@ -31,27 +59,47 @@ public static class Program
         }
         catch (InvalidOperationException)
         {
+            await Stop(server);
             return await loop.completion;
         }
-        if (options.headless)
-            return await loop.completion;
-
-        ViewServer server;
-        try
-        {
-            server = await ViewServer.StartAsync(loop, options.port);
-        }
-        catch (IOException e)
-        {
-            Console.Error.WriteLine($"host: cannot serve on 127.0.0.1:{options.port}: {e.Message}");
-            loop.RequestStop();
-            await loop.completion;
-            return 1;
-        }
-        Console.WriteLine($"Open {server.address} in a browser (Ctrl+C stops the game).");
+        diagnostics.WriteLine($"host: the player's data is kept in {dataFolder}");
+        if (server != null)
+            Announce(server, diagnostics);
         int exitCode = await loop.completion;
-        await server.DisposeAsync();
+        await Stop(server);
         return exitCode;
+    }
+
+    /// <summary>The address to open, and for a key-guarded one the same as a QR code a phone's camera can read.</summary>
+    static void Announce(ViewServer server, TextWriter diagnostics)
+    {
+        diagnostics.WriteLine($"Open {server.address} in a browser (Ctrl+C stops the game).");
+        if (!server.keyed)
+            return;
+        using var generator = new QRCodeGenerator();
+        using var data = generator.CreateQrCode(server.address, QRCodeGenerator.ECCLevel.L);
+        diagnostics.WriteLine(new AsciiQRCode(data).GetGraphicSmall());
+    }
+
+    /// <summary>The cause of a failed bind in the player's words; the server wraps the socket's error.</summary>
+    static string BindFailure(Exception e)
+    {
+        for (var inner = e; inner != null; inner = inner.InnerException)
+            if (inner is SocketException socket)
+                return socket.SocketErrorCode switch
+                {
+                    SocketError.AddressAlreadyInUse => "the port is in use by another program",
+                    SocketError.AccessDenied => "this user may not use the port (ports below 1024 need administrator rights)",
+                    SocketError.AddressNotAvailable => "the address is not one of this machine's",
+                    _ => socket.Message,
+                };
+        return e.Message;
+    }
+
+    static async Task Stop(ViewServer? server)
+    {
+        if (server != null)
+            await server.DisposeAsync();
     }
 
     /// <summary>Lets the loop finish its frame and save, instead of the process dying mid-write.</summary>

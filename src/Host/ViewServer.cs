@@ -1,9 +1,9 @@
 using System;
+using System.IO;
 using System.Linq;
 using System.Net;
 using System.Threading;
 using System.Threading.Tasks;
-using Engine;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -16,8 +16,9 @@ using Microsoft.Extensions.Logging;
 namespace Host;
 
 /// <summary>
-/// Serves the page and its socket on the loopback address only. The socket takes a connection only when the
-/// browser says it comes from the page itself (its Origin), so no other site the player has open can drive the game.
+/// Serves the page and its socket, on the loopback address unless told otherwise; on any other address every request
+/// needs the access key. The socket takes a connection only when the browser says it comes from the page itself (its
+/// Origin), so no other site the player has open can drive the game.
 /// </summary>
 public sealed class ViewServer : IAsyncDisposable
 {
@@ -27,45 +28,65 @@ public sealed class ViewServer : IAsyncDisposable
     {
         ("/", "index.html", "text/html; charset=utf-8"),
         ("/viewer.js", "viewer.js", "text/javascript; charset=utf-8"),
+        ("/manifest.webmanifest", "manifest.webmanifest", "application/manifest+json"),
+        ("/icon.svg", "icon.svg", "image/svg+xml"),
+        ("/icon-192.png", "icon-192.png", "image/png"),
+        ("/icon-512.png", "icon-512.png", "image/png"),
     };
 
     readonly WebApplication app;
     readonly GameLoop loop;
     readonly ViewerHub hub;
+    readonly AccessKey? key;
+    readonly TextWriter diagnostics;
     readonly CancellationTokenSource stopping = new();
     string[] allowedOrigins = Array.Empty<string>();
     int viewersSeen;
 
-    ViewServer(WebApplication app, GameLoop loop)
+    ViewServer(WebApplication app, GameLoop loop, AccessKey? key, TextWriter diagnostics)
     {
         this.app = app;
         this.loop = loop;
+        this.key = key;
+        this.diagnostics = diagnostics;
         hub = new ViewerHub(loop);
     }
 
-    /// <summary>The page's address, e.g. http://127.0.0.1:5080.</summary>
+    /// <summary>The address to open the page at, e.g. http://127.0.0.1:5080, with the access key when one is needed.</summary>
     public string address { get; private set; } = "";
 
+    /// <summary>Scheme, host and port of <see cref="address"/>: the page's origin.</summary>
+    public string origin { get; private set; } = "";
+
     public int port { get; private set; }
+
+    /// <summary>True when every request needs the access key.</summary>
+    public bool keyed => key != null;
 
     /// <summary>The viewers, for queries on the game thread.</summary>
     public ViewerHub viewers => hub;
 
-    /// <summary>Listens on 127.0.0.1 at the port (0: a free one); fails when the port is taken.</summary>
-    public static async Task<ViewServer> StartAsync(GameLoop loop, int port)
+    /// <summary>
+    /// Listens at the options' address and port (0: a free one); fails when the port cannot be bound. Any address but
+    /// the default loopback one asks every request for the access key (the options' or a new random one).
+    /// Refusals are written to <paramref name="diagnostics"/>, never to the game's log.
+    /// </summary>
+    public static async Task<ViewServer> StartAsync(GameLoop loop, HostOptions options, TextWriter diagnostics)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
-        builder.Services.Configure<ConsoleLifetimeOptions>(options => options.SuppressStatusMessages = true);
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, port));
-        var server = new ViewServer(builder.Build(), loop);
+        builder.Services.Configure<ConsoleLifetimeOptions>(lifetime => lifetime.SuppressStatusMessages = true);
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(options.listen, options.port));
+        var key = !options.keyed ? null : options.key != null ? new AccessKey(options.key) : AccessKey.NewRandom();
+        var server = new ViewServer(builder.Build(), loop, key, diagnostics);
         server.Map();
         await server.app.StartAsync();
         var bound = server.app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!
             .Addresses.Select(a => new Uri(a)).First();
         server.port = bound.Port;
-        server.address = $"http://127.0.0.1:{bound.Port}";
-        server.allowedOrigins = new[] { server.address, $"http://localhost:{bound.Port}" };
+        server.origin = $"http://{NetworkAddresses.Shown(options.listen)}:{bound.Port}";
+        server.address = key == null ? server.origin : $"{server.origin}/?{AccessKey.queryName}={key.value}";
+        server.allowedOrigins = NetworkAddresses.Hosts(options.listen).Select(host => $"http://{host}:{bound.Port}").ToArray();
         // Ctrl+C or a stop signal ends the game too, which saves and then stops this server.
         server.app.Lifetime.ApplicationStopping.Register(loop.RequestStop);
         return server;
@@ -81,10 +102,27 @@ public sealed class ViewServer : IAsyncDisposable
 
     void Map()
     {
+        if (key != null)
+            app.Use(RequireKey);
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
         foreach (var (path, file, type) in pageFiles)
             app.MapGet(path, (HttpContext context) => ServePage(context, file, type));
         app.Map(socketPath, Connect);
+    }
+
+    /// <summary>
+    /// Lets a request through only with the key. A refusal is a bare 403 and one line naming the path without its
+    /// query, so the reply never hints at what was wrong and no key is written down; it keeps nothing of the client.
+    /// </summary>
+    async Task RequireKey(HttpContext context, RequestDelegate next)
+    {
+        if (key!.Admits(context))
+        {
+            await next(context);
+            return;
+        }
+        diagnostics.WriteLine($"host: refused {context.Request.Method} {context.Request.Path.ToUriComponent()} from {context.Connection.RemoteIpAddress}: no access key");
+        context.Response.StatusCode = StatusCodes.Status403Forbidden;
     }
 
     static async Task ServePage(HttpContext context, string file, string type)
@@ -110,7 +148,7 @@ public sealed class ViewServer : IAsyncDisposable
         string origin = context.Request.Headers.Origin.ToString();
         if (!allowedOrigins.Contains(origin, StringComparer.Ordinal))
         {
-            loop.Post(() => Debug.LogWarning($"host: refused a socket from origin '{origin}'"));
+            diagnostics.WriteLine($"host: refused a socket from origin '{origin}'");
             context.Response.StatusCode = StatusCodes.Status403Forbidden;
             return;
         }

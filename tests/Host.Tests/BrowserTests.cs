@@ -21,7 +21,6 @@ public sealed class BrowserTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        host = await RunningHost.StartAsync();
         playwright = await Playwright.CreateAsync();
         var args = new List<string>
         {
@@ -37,12 +36,14 @@ public sealed class BrowserTests : IAsyncLifetime
     {
         await browser.DisposeAsync();
         playwright.Dispose();
-        await host.DisposeAsync();
+        if (host != null)
+            await host.DisposeAsync();
     }
 
     [Fact]
     public async Task APlayerTapsAUnitThenATileTwiceAndTheUnitWalksThere()
     {
+        host = await RunningHost.StartAsync();
         var context = await browser.NewContextAsync(new()
         {
             ViewportSize = new() { Width = viewportWidth, Height = viewportHeight },
@@ -74,8 +75,59 @@ public sealed class BrowserTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task APhoneOpensThePrintedAddressWithItsKeyFillsTheScreenAndSelectsAUnitByTouch()
+    {
+        const int phoneWidth = 390, phoneHeight = 844;
+        host = await RunningHost.StartAsync(System.Net.IPAddress.Parse("127.0.0.2"));
+        var context = await browser.NewContextAsync(new()
+        {
+            ViewportSize = new() { Width = phoneWidth, Height = phoneHeight },
+            DeviceScaleFactor = 3,
+            IsMobile = true,
+            HasTouch = true,
+        });
+        var page = await context.NewPageAsync();
+        var complaints = new List<string>();
+        page.Console += (_, message) =>
+        {
+            if (message.Type == "error")
+                complaints.Add(message.Text);
+        };
+        page.Response += (_, response) =>
+        {
+            if (response.Status >= 400)
+                complaints.Add($"{response.Status} {response.Url}");
+        };
+
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive' && window.viewer.count('Hexagon') > 0");
+        Assert.True(await host.Until(() => Screen.width == phoneWidth && Screen.height == phoneHeight && BattleScene.PlayersMove()));
+
+        // What a browser fetches to add the page to a home screen, as it fetches it: the manifest with the cookie.
+        var fetched = await page.EvaluateAsync<string[]>(@"async () => {
+            const manifest = await (await fetch(document.querySelector('link[rel=manifest]').href, { credentials: 'include' })).json();
+            const files = [document.querySelector('link[rel=icon]').href, ...manifest.icons.map(i => new URL(i.src, location.href).href)];
+            const answers = await Promise.all(files.map(f => fetch(f)));
+            return [manifest.display, manifest.start_url ?? 'none', ...answers.map(a => a.status + ' ' + a.headers.get('content-type'))];
+        }");
+        Assert.Equal(new[] { "fullscreen", "none", "200 image/svg+xml", "200 image/png", "200 image/png", "200 image/svg+xml" }, fetched);
+        Assert.Equal("none", await page.EvalOnSelectorAsync<string>("#screen", "c => getComputedStyle(c).touchAction"));
+        Assert.Contains("viewport-fit=cover", await page.GetAttributeAsync("meta[name=viewport]", "content"));
+
+        var unit = await host.Ask(() => BattleScene.PlayerUnits().First(u => u != UnitControl.selectedUnit));
+        var unitPoint = await host.Ask(() => BattleScene.OnScreen(unit.occupiedTile!.transform.position));
+        await page.Touchscreen.TapAsync(unitPoint.x, phoneHeight - unitPoint.y);
+        Assert.True(await host.Until(() => UnitControl.selectedUnit == unit && BattleScene.HasReachableTile()));
+        Assert.Equal("none", await page.EvalOnSelectorAsync<string>("#screen", "c => document.activeElement === c ? getComputedStyle(c).outlineStyle : 'not focused'"));
+        await page.ScreenshotAsync(new() { Path = Artefact("phone-unit-selected.png") });
+        Assert.Empty(complaints);
+        Assert.Empty(host.Said());
+    }
+
+    [Fact]
     public async Task EverySpriteOfTheIconSetIsDrawnAsItsPicture()
     {
+        host = await RunningHost.StartAsync();
         var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = viewportWidth, Height = viewportHeight } });
         var page = await context.NewPageAsync();
         await page.GotoAsync(host.address);

@@ -1,53 +1,159 @@
 using System.Diagnostics;
 using System.IO;
+using System.Net;
+using System.Net.Http;
+using System.Net.Sockets;
+using System.Text.RegularExpressions;
+using Game.Content;
 using Host;
 
 namespace Host.Tests;
 
-/// <summary>The host as a program: its command line, a scripted headless run, and the store it leaves behind.</summary>
+/// <summary>
+/// The host as a program: its command line, a scripted headless run, the store it leaves behind, and the starts it
+/// refuses before the game runs or anything is written.
+/// </summary>
 public sealed class HeadlessRunTests : IDisposable
 {
     readonly string dataFolder = Path.Combine(Path.GetTempPath(), "host-headless-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
+        if (File.Exists(dataFolder))
+            File.Delete(dataFolder);
         if (Directory.Exists(dataFolder))
+        {
+            if (!OperatingSystem.IsWindows())
+                new DirectoryInfo(dataFolder).UnixFileMode |= UnixFileMode.UserWrite;
             Directory.Delete(dataFolder, recursive: true);
+        }
     }
 
     [Fact]
     public async Task SixHundredHeadlessFramesRunTheBattleForTenSecondsOfGameTimeAndExitCleanly()
     {
-        var (exitCode, output) = await RunHost("--headless", "--frames", "600", "--seed", "7", "--data", dataFolder);
+        var (exitCode, output, errors) = await RunHost("--headless", "--frames", "600", "--seed", "7", "--data", dataFolder);
 
-        Assert.True(exitCode == 0, output);
+        Assert.True(exitCode == 0, output + errors);
         Assert.Contains("host: stopped after 600 frames, 10.0 s of game time", output);
-        Assert.DoesNotContain("Open http", output);
+        Assert.Equal($"host: the player's data is kept in {dataFolder}", errors.Split('\n')[0]);
+        Assert.DoesNotContain("Open http", output + errors);
         Assert.True(File.Exists(Path.Combine(dataFolder, GameLoop.preferencesFile)), "the store is saved on exit");
     }
 
     [Fact]
     public async Task AnUnknownSceneStopsTheHostBeforeItServesAnything()
     {
-        var (exitCode, output) = await RunHost("--scene", "No Such Scene", "--port", "0", "--data", dataFolder);
+        var (exitCode, output, errors) = await RunHost("--scene", "No Such Scene", "--port", "0", "--data", dataFolder);
 
         Assert.Equal(2, exitCode);
-        Assert.Contains("host: no scene named 'No Such Scene'", output);
-        Assert.DoesNotContain("Open http", output);
+        Assert.Contains("host: no scene named 'No Such Scene'", errors);
+        Assert.DoesNotContain("Open http", output + errors);
     }
 
-    /// <summary>Runs the built host beside these tests and hands back its exit code and everything it printed.</summary>
-    static async Task<(int exitCode, string output)> RunHost(params string[] args)
+    [Fact]
+    public async Task AGoodStartOnAnotherAddressNamesTheDataFolderThenPrintsTheKeyedAddressAndItsQrCode()
+    {
+        using var process = Process.Start(HostStart("--listen", "127.0.0.2", "--port", "0", "--data", dataFolder))!;
+        // The game's log is not looked at here, but it is drained so the host never waits on a full pipe.
+        process.OutputDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        try
+        {
+            using var patience = new System.Threading.CancellationTokenSource(TimeSpan.FromMinutes(1));
+            // The data folder, the address, then at least the first rows of the code.
+            var lines = new List<string>();
+            while (lines.Count < 2 + 10)
+                lines.Add(await process.StandardError.ReadLineAsync(patience.Token) ?? throw new InvalidOperationException(string.Join('\n', lines)));
+
+            Assert.Equal($"host: the player's data is kept in {dataFolder}", lines[0]);
+            var printed = Regex.Match(lines[1], "^Open (http://127\\.0\\.0\\.2:[0-9]+/\\?key=[0-9a-f]{32}) in a browser");
+            Assert.True(printed.Success, lines[1]);
+            Assert.All(lines.Skip(2), line => Assert.Matches("^[█▀▄ ]{21,}$", line));
+            using var http = new HttpClient();
+            using var page = await http.GetAsync(printed.Groups[1].Value, patience.Token);
+            Assert.Equal(HttpStatusCode.OK, page.StatusCode);
+        }
+        finally
+        {
+            process.Kill();
+        }
+    }
+
+    [Fact]
+    public async Task HelpListsEveryOptionWithItsDefault()
+    {
+        var (exitCode, output, _) = await RunHost("--help");
+
+        Assert.Equal(0, exitCode);
+        foreach (var option in new[] { "--port N", "--listen ADDRESS", "--key VALUE", "--data DIR", "--scene NAME", "--seed N", "--headless", "--frames N" })
+            Assert.Matches($"(?m)^  {option} .*\\(default", output);
+    }
+
+    [SkippableTheory]
+    [InlineData("port in use", "host: cannot serve on port {port} of 127.0.0.1: the port is in use by another program")]
+    [InlineData("port 1", "host: cannot serve on port 1 of 127.0.0.1: this user may not use the port (ports below 1024 need administrator rights)")]
+    [InlineData("port 70000", "host: --port must be 0 to 65535, got 70000 (--help lists the options)")]
+    [InlineData("data is a file", "host: cannot keep the player's data in {data}: it is a file, not a folder")]
+    [InlineData("read-only data", "host: cannot keep the player's data in {data}: permission denied")]
+    [InlineData("unknown scene", "host: no scene named 'No Such Scene'; the scenes are ")]
+    [InlineData("malformed listen", "host: --listen needs an IP address such as 0.0.0.0 or 192.168.1.20, got '127.1' (--help lists the options)")]
+    [InlineData("malformed key", "host: --key needs 16 to 256 letters, digits, '-' or '_' (--help lists the options)")]
+    public async Task AStartThatCannotWorkStopsWithOneLineAndWritesNothing(string start, string line)
+    {
+        Skip.If(start is "port 1" or "read-only data" && Environment.IsPrivilegedProcess,
+            "running as root, which may bind any port and write any folder");
+        Skip.If(start == "read-only data" && OperatingSystem.IsWindows(), "folders are made read-only by Unix file modes");
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        int takenPort = ((IPEndPoint)taken.LocalEndpoint).Port;
+        if (start == "data is a file")
+            File.WriteAllText(dataFolder, "not a folder");
+        if (start == "read-only data" && !OperatingSystem.IsWindows())
+            Directory.CreateDirectory(dataFolder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        string[] args = start switch
+        {
+            "port in use" => new[] { "--port", takenPort.ToString() },
+            "port 1" => new[] { "--port", "1" },
+            "port 70000" => new[] { "--port", "70000" },
+            "unknown scene" => new[] { "--scene", "No Such Scene", "--port", "0" },
+            "malformed listen" => new[] { "--listen", "127.1" },
+            "malformed key" => new[] { "--listen", "0.0.0.0", "--key", "short" },
+            _ => new[] { "--port", "0" },
+        };
+
+        var (exitCode, output, errors) = await RunHost(args.Append("--data").Append(dataFolder).ToArray());
+
+        Assert.NotEqual(0, exitCode);
+        Assert.Equal("", output);
+        var expected = line.Replace("{port}", takenPort.ToString()).Replace("{data}", dataFolder);
+        Assert.StartsWith(expected, Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        if (start == "unknown scene")
+            Assert.Contains($"'{BattleSceneBuilder.defaultSceneName}'", errors);
+        if (start == "data is a file")
+            Assert.Equal("not a folder", File.ReadAllText(dataFolder));
+        else
+            Assert.True(!Directory.Exists(dataFolder) || !Directory.EnumerateFileSystemEntries(dataFolder).Any(), "nothing is written");
+    }
+
+    /// <summary>Runs the built host beside these tests and hands back its exit code and what it printed on each stream.</summary>
+    static async Task<(int exitCode, string output, string errors)> RunHost(params string[] args)
+    {
+        using var process = Process.Start(HostStart(args))!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        using var patience = new System.Threading.CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await process.WaitForExitAsync(patience.Token);
+        return (process.ExitCode, await stdout, await stderr);
+    }
+
+    /// <summary>The built host beside these tests, with both its streams read by the test.</summary>
+    static ProcessStartInfo HostStart(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Host.dll"));
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        using var patience = new System.Threading.CancellationTokenSource(TimeSpan.FromMinutes(2));
-        await process.WaitForExitAsync(patience.Token);
-        return (process.ExitCode, await stdout + await stderr);
+        return start;
     }
 }

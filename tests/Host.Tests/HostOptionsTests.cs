@@ -1,3 +1,4 @@
+using System.Net;
 using Host;
 
 namespace Host.Tests;
@@ -7,11 +8,25 @@ public sealed class HostOptionsTests
     [Fact]
     public void EveryOptionIsReadAndTheRestKeepTheirDefaults()
     {
-        var options = HostOptions.Parse(new[] { "--port", "6000", "--data", "/tmp/d", "--scene", "Camp Site", "--seed", "-3", "--headless", "--frames", "600" }, out var error);
+        var options = HostOptions.Parse(new[] { "--port", "6000", "--listen", "0.0.0.0", "--key", "0123456789abcdef-_", "--data", "/tmp/d", "--scene", "Camp Site", "--seed", "-3", "--headless", "--frames", "600" }, out var error);
 
         Assert.Equal("", error);
-        Assert.Equal(new HostOptions { port = 6000, dataFolder = "/tmp/d", scene = "Camp Site", seed = -3, headless = true, frames = 600 }, options);
-        Assert.Equal(new HostOptions { port = HostOptions.defaultPort }, HostOptions.Parse(Array.Empty<string>(), out _));
+        Assert.Equal(new HostOptions { port = 6000, listen = IPAddress.Any, key = "0123456789abcdef-_", dataFolder = "/tmp/d", scene = "Camp Site", seed = -3, headless = true, frames = 600 }, options);
+        Assert.Equal(new HostOptions { port = HostOptions.defaultPort, listen = IPAddress.Loopback }, HostOptions.Parse(Array.Empty<string>(), out _));
+    }
+
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--listen", "127.0.0.1" }, false)]
+    [InlineData(new[] { "--listen", "127.0.0.2" }, true)]
+    [InlineData(new[] { "--listen", "::1" }, true)]
+    [InlineData(new[] { "--listen", "0.0.0.0" }, true)]
+    [InlineData(new[] { "--listen", "::" }, true)]
+    [InlineData(new[] { "--listen", "192.168.1.20" }, true)]
+    [InlineData(new[] { "--key", "0123456789abcdef" }, true)]
+    public void OnlyTheDefaultLoopbackAddressGoesWithoutAKeyUnlessOneIsGiven(string[] args, bool keyed)
+    {
+        Assert.Equal(keyed, HostOptions.Parse(args, out _)!.keyed);
     }
 
     [Theory]
@@ -21,6 +36,12 @@ public sealed class HostOptionsTests
     [InlineData("--seed", "", "--seed needs a whole number, got ''")]
     [InlineData("--data", null, "--data needs a value")]
     [InlineData("-x", null, "unknown option '-x'")]
+    [InlineData("--listen", "127.1", "--listen needs an IP address such as 0.0.0.0 or 192.168.1.20, got '127.1'")]
+    [InlineData("--listen", "my-computer", "--listen needs an IP address such as 0.0.0.0 or 192.168.1.20, got 'my-computer'")]
+    [InlineData("--listen", "", "--listen needs an IP address such as 0.0.0.0 or 192.168.1.20, got ''")]
+    [InlineData("--key", "0123456789abcde", "--key needs 16 to 256 letters, digits, '-' or '_'")]
+    [InlineData("--key", "0123456789abcdef 0123", "--key needs 16 to 256 letters, digits, '-' or '_'")]
+    [InlineData("--key", "0123456789abcdef;x=1", "--key needs 16 to 256 letters, digits, '-' or '_'")]
     public void ABadOptionIsRefusedWithItsReason(string name, string? value, string reason)
     {
         var args = value == null ? new[] { name } : new[] { name, value };

@@ -2,23 +2,30 @@ using System.IO;
 using System.Net.WebSockets;
 using System.Text;
 using System.Threading;
+using Host;
 
 namespace Host.Tests;
 
-/// <summary>A socket client that speaks to the host as the page does, with whatever Origin header a test gives.</summary>
+/// <summary>
+/// A socket client that speaks to the host as the page does, with whatever Origin header and cookie a test gives; a
+/// query in the address (an access key) goes along to the socket.
+/// </summary>
 public sealed class PageSocket : IAsyncDisposable
 {
     readonly ClientWebSocket socket = new();
 
     PageSocket() { }
 
-    public static async Task<PageSocket> ConnectAsync(string address, string? origin)
+    public static async Task<PageSocket> ConnectAsync(string address, string? origin, string? cookie = null)
     {
         var client = new PageSocket();
         if (origin != null)
             client.socket.Options.SetRequestHeader("Origin", origin);
+        if (cookie != null)
+            client.socket.Options.SetRequestHeader("Cookie", cookie);
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
-        await client.socket.ConnectAsync(new Uri(address.Replace("http://", "ws://") + "/socket"), timeout.Token);
+        var socketAddress = new UriBuilder(address) { Scheme = "ws", Path = ViewServer.socketPath }.Uri;
+        await client.socket.ConnectAsync(socketAddress, timeout.Token);
         return client;
     }
 

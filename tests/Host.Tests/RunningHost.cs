@@ -1,36 +1,52 @@
 using System.IO;
+using System.Net;
 using Host;
 
 namespace Host.Tests;
 
 /// <summary>
 /// A host running in this process on a free loopback port, with its data in a folder of its own. Game state is
-/// read through <see cref="Ask{T}"/>, on the game thread, like everything else that touches the engine.
+/// read through <see cref="Ask{T}"/>, on the game thread, like everything else that touches the engine; what the host
+/// says of itself (its refusals) is kept for <see cref="Said"/>.
 /// </summary>
 public sealed class RunningHost : IAsyncDisposable
 {
     readonly string dataFolder;
+    readonly StringWriter said;
+    readonly TextWriter diagnostics;
 
-    RunningHost(GameLoop loop, ViewServer server, string dataFolder)
+    RunningHost(GameLoop loop, ViewServer server, string dataFolder, StringWriter said, TextWriter diagnostics)
     {
         this.loop = loop;
         this.server = server;
         this.dataFolder = dataFolder;
+        this.said = said;
+        this.diagnostics = diagnostics;
     }
 
     public GameLoop loop { get; }
 
     public ViewServer server { get; }
 
+    /// <summary>The address the host prints, with the access key when it needs one.</summary>
     public string address => server.address;
 
-    /// <summary>Starts the content's battle scene; the engine must have been reset first.</summary>
-    public static async Task<RunningHost> StartAsync()
+    /// <summary>
+    /// Starts the content's battle scene, on the default address or the one given (always a loopback one: the tests
+    /// never reach this machine from its network); the engine must have been reset first.
+    /// </summary>
+    public static async Task<RunningHost> StartAsync(IPAddress? listen = null, string? key = null)
     {
+        Assert.True(listen == null || IPAddress.IsLoopback(listen), "host tests listen on loopback addresses only");
         var dataFolder = Path.Combine(Path.GetTempPath(), "host-tests-" + Guid.NewGuid().ToString("N"));
-        var loop = new GameLoop(new HostOptions { port = 0, dataFolder = dataFolder, seed = 1 }, TextWriter.Null, paced: true);
+        var options = new HostOptions { port = 0, dataFolder = dataFolder, seed = 1, listen = listen ?? IPAddress.Loopback, key = key };
+        var said = new StringWriter();
+        // The server writes from its request threads; the synchronized writer locks on itself.
+        var diagnostics = TextWriter.Synchronized(said);
+        var loop = new GameLoop(options, TextWriter.Null, paced: true, diagnostics);
         await loop.Start();
-        return new RunningHost(loop, await ViewServer.StartAsync(loop, 0), dataFolder);
+        var server = await ViewServer.StartAsync(loop, options, diagnostics);
+        return new RunningHost(loop, server, dataFolder, said, diagnostics);
     }
 
     public Task<T> Ask<T>(Func<T> question) => loop.Invoke(question);
@@ -48,6 +64,13 @@ public sealed class RunningHost : IAsyncDisposable
     }
 
     public Task<bool> Logged(string text) => Ask(() => Debug.HasLogged(text));
+
+    /// <summary>Everything the host has said of itself so far, one line each.</summary>
+    public string[] Said()
+    {
+        lock (diagnostics)
+            return said.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+    }
 
     public async ValueTask DisposeAsync()
     {

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Http;
 using System.Net.WebSockets;
 
 namespace Host.Tests;
@@ -26,8 +28,20 @@ public sealed class ViewerSafetyTests : IAsyncLifetime
 
         await Assert.ThrowsAsync<WebSocketException>(() => PageSocket.ConnectAsync(host.address, origin));
 
-        Assert.True(await host.Until(() => Debug.HasLogged($"refused a socket from origin '{origin ?? ""}'", LogType.Warning)));
+        Assert.Contains($"host: refused a socket from origin '{origin ?? ""}'", host.Said());
         Assert.Equal(0, await host.Ask(() => host.server.viewers.viewerCount));
+    }
+
+    [Fact]
+    public async Task TheDefaultAddressNeedsNoKey()
+    {
+        Assert.Equal($"http://127.0.0.1:{host.server.port}", host.address);
+        using var http = new HttpClient();
+
+        using var response = await http.GetAsync(host.address + "/viewer.js");
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.False(response.Headers.Contains("Set-Cookie"));
     }
 
     [Theory]

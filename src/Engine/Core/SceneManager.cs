@@ -28,6 +28,9 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => name != null && builders.ContainsKey(name);
 
+    /// <summary>The names of the registered scenes, in no particular order.</summary>
+    public static IReadOnlyCollection<string> sceneNames => builders.Keys;
+
     public static Scene GetActiveScene() => new(active);
 
     public static void LoadScene(string name) => LoadSceneAsync(name);

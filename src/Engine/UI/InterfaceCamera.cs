@@ -24,7 +24,8 @@ public sealed class InterfaceCamera : Behaviour
     /// <summary>
     /// The topmost object under the point that takes input: the highest camera first, then the highest panel depth,
     /// then the highest widget depth, then the nearest. Widgets that are inactive, disabled or at final alpha 0 take no
-    /// input; a collider without a widget on its object ranks at depth 0 of its panel.
+    /// input; a collider without a widget on its object ranks at depth 0 of its panel, and takes none while that
+    /// panel is faded out.
     /// </summary>
     public static GameObject? Raycast(Vector2 screenPoint)
     {
@@ -50,7 +51,13 @@ public sealed class InterfaceCamera : Behaviour
                     rank = widget.drawDepth;
                 }
                 else
-                    rank = Widget.DrawDepth(target.GetComponentInParent<Panel>()?.depth ?? 0, 0);
+                {
+                    // Like the widgets it stands among, a bare touch area under a faded-out panel takes no touch.
+                    var panel = target.GetComponentInParent<Panel>();
+                    if (panel != null && panel.finalAlpha <= 0f)
+                        continue;
+                    rank = Widget.DrawDepth(panel?.depth ?? 0, 0);
+                }
                 if (best == null || rank > bestRank)
                 {
                     best = target;

@@ -219,6 +219,9 @@ public static class WidgetInput
         Send<ITooltipHandler>(shown, h => h.OnTooltip(false));
     }
 
+    /// <summary>Delivers a click to the object as a player's tap on it does (a disabled button ignores it).</summary>
+    public static void SendClick(GameObject target) => Send<IClickHandler>(target, h => h.OnClick());
+
     static void Send<T>(GameObject target, Action<T> deliver) where T : class
     {
         if (!target.Exists() || !target.activeInHierarchy)

@@ -4,6 +4,7 @@ namespace Game.Battle;
 public class PerkEffectQor
 {
     public _PerkTypeQor type = _PerkTypeQor.BonusHP;
+    [ContentRange(-9999, 9999)]
     public float value = 1f;
     public bool isModifier;
 

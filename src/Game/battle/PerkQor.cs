@@ -4,6 +4,7 @@ namespace Game.Battle;
 public class PerkQor
 {
     /// <summary>Equal to the perk's position in the table: prerequisites name perks by it.</summary>
+    [ContentKey]
     public int ID = -1;
     public string name = "";
     public string desp = "";
@@ -15,12 +16,16 @@ public class PerkQor
     public string iconName = "";
     public string iconUnavailableName = "";
     public string iconUnlockedName = "";
+    [ContentRange(0, 99)]
     public int cost;
     /// <summary>Perks that must already have been unlocked, counted over the whole run.</summary>
+    [ContentRange(0, 999)]
     public int pointReq;
     public List<PerkEffectQor> effects = new();
+    [ContentRange(0, 9999)]
     public List<int> prereq = new();
     /// <summary>Perks naming this one as a prerequisite; descriptive only.</summary>
+    [ContentRange(0, 9999)]
     public List<int> reqby = new();
     public bool applyToAllUnit = true;
     public List<UnitQor> unitPrefab = new();

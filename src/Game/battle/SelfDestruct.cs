@@ -7,8 +7,11 @@ namespace Game.Battle;
 public class SelfDestruct : Behaviour
 {
     public _DelayMode mode = _DelayMode.RealTime;
+    [ContentRange(0, 3600)]
     public float delay = 5f;
+    [ContentRange(0, 999)]
     public int round = 3;
+    [ContentRange(0, 999)]
     public int turn = 2;
     private int countTillNextTurn;
 

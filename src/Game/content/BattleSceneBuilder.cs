@@ -71,9 +71,9 @@ public sealed class BattleSceneBuilder
     public static void RegisterDefaultScene() => SceneManager.RegisterScene(defaultSceneName, () =>
     {
         var builder = Default();
-        builder.Build();
         // This scene has no opening screen and its party carries nothing, so the board answers the pointer at once.
-        builder.equipment!.invenLoaded = true;
+        if (builder.Build())
+            builder.equipment!.invenLoaded = true;
     });
 
     static BattleSceneBuilder Default()
@@ -100,13 +100,23 @@ public sealed class BattleSceneBuilder
     /// <summary>Registers this builder under the scene name and asks for the load, which happens at the end of the frame.</summary>
     public void Load(string sceneName = defaultSceneName)
     {
-        SceneManager.RegisterScene(sceneName, Build);
+        SceneManager.RegisterScene(sceneName, () => Build());
         SceneManager.LoadScene(sceneName);
     }
 
-    /// <summary>Creates the scene's objects; meant to run as a scene's builder, so that they wake after it returns.</summary>
-    public void Build()
+    /// <summary>
+    /// Creates the scene's objects; meant to run as a scene's builder, so that they wake after it returns. Without a
+    /// tile template there is no board to fight on: the battle is refused (nothing is built) rather than started empty
+    /// and lost at once; false then.
+    /// </summary>
+    public bool Build()
     {
+        var tilePath = type == _TileType.Hex ? GridManager.hexTilePath : GridManager.squareTilePath;
+        if (!Resources.Load<GameObject>(tilePath).Exists())
+        {
+            Debug.LogError($"Battle refused: the board's tile template \"{tilePath}\" is missing or damaged");
+            return false;
+        }
         controller = new GameObject("GameControl").AddComponent<GameControlQor>();
         configureController?.Invoke(controller);
 
@@ -183,6 +193,7 @@ public sealed class BattleSceneBuilder
         sun = lightObject.AddComponent<Light>();
         sun.type = LightType.Directional;
         lightObject.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
+        return true;
     }
 
     void AddLever(int[] triggerTiles, int doorTile)

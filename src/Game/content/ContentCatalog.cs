@@ -20,6 +20,18 @@ public static class ContentCatalog
     /// <summary>The game's icon set: every sprite the content and the screens draw (see content/Atlas/README.md).</summary>
     public const string iconSetPath = "Atlas/IconSet";
 
+    static readonly byte[] utf8Mark = [0xEF, 0xBB, 0xBF];
+
+    // Paths whose template was left out: reported once, then missing like any absent path.
+    static readonly HashSet<string> refused = new(StringComparer.Ordinal);
+    static readonly HashSet<string> building = new(StringComparer.Ordinal);
+
+    static ContentCatalog() => Runtime.RegisterReset(() =>
+    {
+        refused.Clear();
+        building.Clear();
+    });
+
     public static void Register()
     {
         Resources.RegisterProvider("", LoadTemplate);
@@ -43,23 +55,47 @@ public static class ContentCatalog
     static object? LoadTemplate(string path)
     {
         var file = Path.Combine(Resources.contentRoot, path + ".json");
-        if (!File.Exists(file))
+        if (refused.Contains(path) || !File.Exists(file))
             return null;
+        // A template that refers to itself, directly or round a loop, would be built for ever.
+        if (!building.Add(path))
+        {
+            Debug.LogError($"{path}.json: refers to itself through its resources");
+            return null;
+        }
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(file), documentOptions);
+            var built = Build(path, file);
+            if (built == null)
+                refused.Add(path);
+            return built;
+        }
+        finally
+        {
+            building.Remove(path);
+        }
+    }
+
+    static GameObject? Build(string path, string file)
+    {
+        var source = path + ".json";
+        try
+        {
+            var bytes = File.ReadAllBytes(file);
+            var text = bytes.AsMemory(bytes.AsSpan().StartsWith(utf8Mark) ? utf8Mark.Length : 0);
+            using var document = JsonDocument.Parse(text, documentOptions);
             return TemplateLoader.IsTemplate(document.RootElement)
-                ? TemplateLoader.Build(document.RootElement, path + ".json")
+                ? TemplateLoader.Build(document.RootElement, new ContentReader(source, new JsonLineMap(text.Span)))
                 : null;
         }
         catch (JsonException e)
         {
-            Debug.LogError($"{path}.json: malformed at line {(e.LineNumber ?? 0) + 1}: {e.Message}");
+            Debug.LogError($"{source}:{(e.LineNumber ?? 0) + 1}: malformed: {e.Message}");
             return null;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"{path}.json: cannot be read: {e.Message}");
+            Debug.LogError($"{source}: cannot be read: {e.Message}");
             return null;
         }
     }

@@ -1,261 +1,162 @@
-using System.Reflection;
 using System.Text.Json;
 
 namespace Game.Content;
 
 /// <summary>
 /// Builds scene-object templates from the game's JSON catalogue files: an object with a name, layer, tag, pose,
-/// components (by class name, with field values) and children. Faults are logged with the file and the template is
-/// built without the faulty part, so one bad value never takes the catalogue down.
+/// components (by class name, with field values) and children. Values go through <see cref="ContentReader"/>, so a bad
+/// one is logged with the file and line and its field keeps its default; a template whose parts themselves are broken
+/// (components or children that are not lists of objects, a component of no known type) is not built at all.
 /// </summary>
 public static class TemplateLoader
 {
-    const BindingFlags memberFlags = BindingFlags.Public | BindingFlags.Instance;
+    const string componentsKey = "components";
+    const string childrenKey = "children";
+
+    static readonly ContentRangeAttribute layers = new(0, 31);
 
     static readonly Lazy<Dictionary<string, Type>> componentTypes = new(FindComponentTypes);
 
-    /// <summary>True when the JSON text describes a template (it has a "components" list).</summary>
+    /// <summary>True when the JSON text describes a template (an object with a "components" entry).</summary>
     public static bool IsTemplate(JsonElement root) =>
-        root.ValueKind == JsonValueKind.Object && root.TryGetProperty("components", out _);
+        root.ValueKind == JsonValueKind.Object && root.TryGetProperty(componentsKey, out _);
 
-    /// <summary>Builds the template described by <paramref name="root"/>; <paramref name="source"/> names the file in log lines.</summary>
-    public static GameObject Build(JsonElement root, string source)
+    /// <summary>
+    /// Builds the template described by <paramref name="root"/>; null, with one logged line naming the file, when a
+    /// required part is broken. The reader logs every other fault and names the file.
+    /// </summary>
+    public static GameObject? Build(JsonElement root, ContentReader reader)
     {
-        var template = GameObject.CreateTemplate(StringOf(root, "name") ?? LastSegment(source));
-        Fill(template, root, source);
+        if (BrokenPart(root, "") is { } broken)
+        {
+            reader.Fault(broken.path, $"{broken.reason}; the template is left out");
+            return null;
+        }
+        var template = GameObject.CreateTemplate(reader.ReadOptional<string>(root, "name", "", out var name) ? name : LastSegment(reader.file));
+        Fill(template, root, "", reader);
         return template;
     }
 
-    static void Fill(GameObject target, JsonElement description, string source)
+    /// <summary>The first part that keeps the template from being built, if any: the parts are checked before any is built.</summary>
+    static (string path, string reason)? BrokenPart(JsonElement description, string path)
+    {
+        if (description.ValueKind != JsonValueKind.Object)
+            return (path, "a template is an object");
+        if (description.TryGetProperty(componentsKey, out var components))
+        {
+            var at = JsonLineMap.Child(path, componentsKey);
+            if (components.ValueKind != JsonValueKind.Array)
+                return (at, "the components are not a list");
+            var index = 0;
+            foreach (var component in components.EnumerateArray())
+            {
+                var element = JsonLineMap.Element(at, index++);
+                if (component.ValueKind != JsonValueKind.Object)
+                    return (element, "a component is an object");
+                var typeName = component.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String ? type.GetString() : null;
+                if (typeName == null || !componentTypes.Value.ContainsKey(typeName))
+                    return (element, $"unknown component type {(type.ValueKind == JsonValueKind.Undefined ? "(none given)" : type.GetRawText())}");
+            }
+        }
+        if (description.TryGetProperty(childrenKey, out var children))
+        {
+            var at = JsonLineMap.Child(path, childrenKey);
+            if (children.ValueKind != JsonValueKind.Array)
+                return (at, "the children are not a list");
+            var index = 0;
+            foreach (var child in children.EnumerateArray())
+                if (BrokenPart(child, JsonLineMap.Element(at, index++)) is { } broken)
+                    return broken;
+        }
+        return null;
+    }
+
+    static void Fill(GameObject target, JsonElement description, string path, ContentReader reader)
     {
         foreach (var property in description.EnumerateObject())
         {
+            var at = JsonLineMap.Child(path, property.Name);
             switch (property.Name)
             {
                 case "name":
-                    target.name = property.Value.GetString() ?? target.name;
+                    if (reader.ReadOptional<string>(description, "name", path, out var name))
+                        target.name = name;
                     break;
                 case "note":
                     break;
                 case "layer":
-                    target.layer = property.Value.GetInt32();
+                    if (reader.ReadOptional<int>(description, "layer", path, out var layer, layers))
+                        target.layer = layer;
                     break;
                 case "tag":
-                    target.tag = property.Value.GetString() ?? "Untagged";
+                    if (reader.ReadOptional<string>(description, "tag", path, out var tag))
+                        target.tag = tag;
                     break;
                 case "active":
-                    target.SetActive(property.Value.GetBoolean());
+                    if (reader.ReadOptional<bool>(description, "active", path, out var active))
+                        target.SetActive(active);
                     break;
                 case "position":
-                    target.transform.localPosition = (Vector3)Convert(property.Value, typeof(Vector3), source)!;
+                    if (reader.ReadOptional<Vector3>(description, "position", path, out var position))
+                        target.transform.localPosition = position;
                     break;
                 case "rotation":
-                    target.transform.localEulerAngles = (Vector3)Convert(property.Value, typeof(Vector3), source)!;
+                    if (reader.ReadOptional<Vector3>(description, "rotation", path, out var rotation))
+                        target.transform.localEulerAngles = rotation;
                     break;
                 case "scale":
-                    target.transform.localScale = (Vector3)Convert(property.Value, typeof(Vector3), source)!;
+                    if (reader.ReadOptional<Vector3>(description, "scale", path, out var scale))
+                        target.transform.localScale = scale;
                     break;
-                case "components":
-                    foreach (var component in property.Value.EnumerateArray())
-                        AddComponent(target, component, source);
+                case componentsKey:
+                    var component = 0;
+                    foreach (var entry in property.Value.EnumerateArray())
+                        AddComponent(target, entry, JsonLineMap.Element(at, component++), reader);
                     break;
-                case "children":
-                    foreach (var child in property.Value.EnumerateArray())
-                        AddChild(target, child, source);
+                case childrenKey:
+                    var child = 0;
+                    foreach (var entry in property.Value.EnumerateArray())
+                        AddChild(target, entry, JsonLineMap.Element(at, child++), reader);
                     break;
                 default:
-                    Debug.LogError($"{source}: unknown key '{property.Name}' on template '{target.name}'");
+                    reader.Fault(at, $"unknown key '{property.Name}' on template '{target.name}'");
                     break;
             }
         }
     }
 
-    static void AddChild(GameObject parent, JsonElement description, string source)
+    static void AddChild(GameObject parent, JsonElement description, string path, ContentReader reader)
     {
-        var child = GameObject.CreateTemplate(StringOf(description, "name") ?? "Child");
+        var child = GameObject.CreateTemplate(reader.ReadOptional<string>(description, "name", path, out var name) ? name : "Child");
         child.transform.SetParent(parent.transform, false);
-        Fill(child, description, source);
+        Fill(child, description, path, reader);
     }
 
-    static void AddComponent(GameObject target, JsonElement description, string source)
+    static void AddComponent(GameObject target, JsonElement description, string path, ContentReader reader)
     {
-        var typeName = StringOf(description, "type");
-        if (typeName == null || !componentTypes.Value.TryGetValue(typeName, out var type))
-        {
-            Debug.LogError($"{source}: unknown component type '{typeName}' on template '{target.name}'");
-            return;
-        }
+        var type = componentTypes.Value[description.GetProperty("type").GetString()!];
         var component = target.GetComponent(type) ?? target.AddComponent(type);
-        if (component == null || !description.TryGetProperty("fields", out var fields))
+        if (component == null)
+        {
+            reader.Fault(path, $"{type.Name} cannot be added to template '{target.name}'");
             return;
-        SetMembers(component, fields, source);
+        }
+        if (description.TryGetProperty("fields", out var fields))
+            reader.Fill(component, fields, JsonLineMap.Child(path, "fields"));
     }
 
-    static void SetMembers(object instance, JsonElement fields, string source)
+    static string LastSegment(string path)
     {
-        var type = instance.GetType();
-        foreach (var field in fields.EnumerateObject())
-        {
-            var member = (MemberInfo?)type.GetField(field.Name, memberFlags)
-                ?? type.GetProperty(field.Name, memberFlags) as MemberInfo;
-            switch (member)
-            {
-                case FieldInfo info when !info.IsInitOnly:
-                    info.SetValue(instance, Convert(field.Value, info.FieldType, source));
-                    break;
-                case PropertyInfo info when info.CanWrite:
-                    info.SetValue(instance, Convert(field.Value, info.PropertyType, source));
-                    break;
-                default:
-                    Debug.LogError($"{source}: unknown field '{field.Name}' on {type.Name}");
-                    break;
-            }
-        }
+        var file = path[(path.LastIndexOf('/') + 1)..];
+        return file.EndsWith(".json", StringComparison.Ordinal) ? file[..^".json".Length] : file;
     }
-
-    static object? Convert(JsonElement value, Type type, string source)
-    {
-        try
-        {
-            return ConvertOrThrow(value, type, source);
-        }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException or ArgumentException)
-        {
-            Debug.LogError($"{source}: value {value.GetRawText()} does not fit {type.Name}");
-            return type.IsValueType ? Activator.CreateInstance(type) : null;
-        }
-    }
-
-    static object? ConvertOrThrow(JsonElement value, Type type, string source)
-    {
-        if (value.ValueKind == JsonValueKind.Null)
-            return type.IsValueType ? Activator.CreateInstance(type) : null;
-        var nullable = Nullable.GetUnderlyingType(type);
-        if (nullable != null)
-            return ConvertOrThrow(value, nullable, source);
-        if (type == typeof(string))
-            return value.GetString();
-        if (type == typeof(bool))
-            return value.GetBoolean();
-        if (type == typeof(int))
-            return value.GetInt32();
-        if (type == typeof(float))
-            return value.GetSingle();
-        if (type == typeof(double))
-            return value.GetDouble();
-        if (type == typeof(long))
-            return value.GetInt64();
-        if (type.IsEnum)
-            return value.ValueKind == JsonValueKind.String
-                ? Enum.Parse(type, value.GetString()!)
-                : Enum.ToObject(type, value.GetInt32());
-        if (type == typeof(Vector2))
-            return Floats(value, 2) is { } v2 ? new Vector2(v2[0], v2[1]) : throw new FormatException();
-        if (type == typeof(Vector3))
-            return Floats(value, 3) is { } v3 ? new Vector3(v3[0], v3[1], v3[2]) : throw new FormatException();
-        if (type == typeof(Color))
-            return ColorOf(value);
-        if (type == typeof(Quaternion))
-            return Floats(value, 3) is { } e ? Quaternion.Euler(e[0], e[1], e[2]) : throw new FormatException();
-        if (type == typeof(Rect))
-            return Floats(value, 4) is { } r ? new Rect(r[0], r[1], r[2], r[3]) : throw new FormatException();
-        if (type.IsArray)
-        {
-            var element = type.GetElementType()!;
-            var items = value.EnumerateArray().Select(item => ConvertOrThrow(item, element, source)).ToArray();
-            var array = Array.CreateInstance(element, items.Length);
-            for (var i = 0; i < items.Length; i++)
-                array.SetValue(items[i], i);
-            return array;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var list = (IList)Activator.CreateInstance(type)!;
-            var element = type.GetGenericArguments()[0];
-            foreach (var item in value.EnumerateArray())
-                list.Add(ConvertOrThrow(item, element, source));
-            return list;
-        }
-        if (typeof(EngineObject).IsAssignableFrom(type))
-            return Asset(value, type, source);
-        if (value.ValueKind != JsonValueKind.Object)
-            throw new FormatException();
-        var record = Activator.CreateInstance(type)!;
-        SetMembers(record, value, source);
-        return record;
-    }
-
-    /// <summary>A reference to an engine object: a resource by path, or a small asset described inline.</summary>
-    static object? Asset(JsonElement value, Type type, string source)
-    {
-        if (value.TryGetProperty("resource", out var pathElement))
-        {
-            var path = pathElement.GetString() ?? "";
-            var loaded = Resources.Load(path);
-            var fitted = Fit(loaded, type);
-            if (fitted == null)
-                Debug.LogError($"{source}: resource '{path}' is missing or not a {type.Name}");
-            return fitted;
-        }
-        if (type == typeof(Material))
-        {
-            var material = new Material(StringOf(value, "shader") ?? "Default") { name = StringOf(value, "name") ?? "Material" };
-            if (value.TryGetProperty("color", out var color))
-                material.color = ColorOf(color);
-            return material;
-        }
-        if (type == typeof(AudioClip))
-            return new AudioClip(StringOf(value, "clip") ?? "", value.TryGetProperty("length", out var length) ? length.GetSingle() : 0f);
-        if (type == typeof(AnimationClip))
-            return new AnimationClip(StringOf(value, "clip") ?? "", value.TryGetProperty("length", out var seconds) ? seconds.GetSingle() : 0f);
-        if (type == typeof(Texture) || type == typeof(Texture2D))
-            return new Texture2D(StringOf(value, "texture") ?? "", IntOf(value, "width"), IntOf(value, "height"));
-        throw new FormatException();
-    }
-
-    static object? Fit(object? asset, Type type) => asset switch
-    {
-        null => null,
-        _ when type.IsInstanceOfType(asset) => asset,
-        GameObject go when typeof(Component).IsAssignableFrom(type) => go.GetComponent(type),
-        Component c when type == typeof(GameObject) => c.gameObject,
-        Component c when typeof(Component).IsAssignableFrom(type) => c.GetComponent(type),
-        _ => null,
-    };
-
-    static Color ColorOf(JsonElement value)
-    {
-        var c = value.EnumerateArray().Select(e => e.GetSingle()).ToArray();
-        return c.Length switch
-        {
-            3 => new Color(c[0], c[1], c[2]),
-            4 => new Color(c[0], c[1], c[2], c[3]),
-            _ => throw new FormatException(),
-        };
-    }
-
-    static float[]? Floats(JsonElement value, int count)
-    {
-        var numbers = value.EnumerateArray().Select(e => e.GetSingle()).ToArray();
-        return numbers.Length == count ? numbers : null;
-    }
-
-    static string? StringOf(JsonElement value, string name) =>
-        value.ValueKind == JsonValueKind.Object && value.TryGetProperty(name, out var found) && found.ValueKind == JsonValueKind.String
-            ? found.GetString()
-            : null;
-
-    static int IntOf(JsonElement value, string name) =>
-        value.TryGetProperty(name, out var found) && found.ValueKind == JsonValueKind.Number ? found.GetInt32() : 0;
-
-    static string LastSegment(string path) => path[(path.LastIndexOf('/') + 1)..];
 
     static Dictionary<string, Type> FindComponentTypes()
     {
         var types = new Dictionary<string, Type>(StringComparer.Ordinal);
         foreach (var assembly in new[] { typeof(GameObject).Assembly, typeof(TemplateLoader).Assembly })
             foreach (var type in assembly.GetExportedTypes())
-                if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract)
+                if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract && type != typeof(Transform))
                     types[type.Name] = type;
         return types;
     }

@@ -3,6 +3,7 @@ namespace Game.Grid;
 /// <summary>An object lying on a tile, picked up by the unit that enters the tile.</summary>
 public class CollectibleQor : Behaviour
 {
+    [ContentRange(-1, 9999)]
     public int prefabID = -1;
     public string collectibleName = "collectible";
     public Texture? icon;
@@ -12,12 +13,15 @@ public class CollectibleQor : Behaviour
     public Tile? occupiedTile;
     public AudioClip? triggerAudio;
     public GameObject? triggerEffect;
+    [ContentRange(-9999, 9999)]
     public float value = 1f;
     public bool enableAOE;
+    [ContentRange(0, 20)]
     public int aoeRange = 1;
     public Effect effect = new();
     public bool isMoney;
     public bool isKeyItem;
+    [ContentRange(0, 999999)]
     public int moneyAmt;
     public bool autoTrigger;
     public bool isStunner;

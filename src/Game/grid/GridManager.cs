@@ -84,8 +84,8 @@ public partial class GridManager : Behaviour
     /// <summary>Outline placement and spawn areas in the scene editor.</summary>
     public bool showGizmo = true;
 
-    const string hexTilePath = "ScenePrefab/HexTile";
-    const string squareTilePath = "ScenePrefab/SquareTile";
+    public const string hexTilePath = "ScenePrefab/HexTile";
+    public const string squareTilePath = "ScenePrefab/SquareTile";
     const string shieldHalfPath = "ScenePrefab/OverlayShieldHalf";
     const string shieldFullPath = "ScenePrefab/OverlayShieldFull";
 

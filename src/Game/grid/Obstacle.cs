@@ -4,6 +4,7 @@ namespace Game.Grid;
 public class Obstacle : Behaviour
 {
     public string obsName = "obstacle";
+    [ContentRange(-1, 9999)]
     public int prefabID = -1;
     public _CoverType coverType = _CoverType.BlockHalf;
     public _ObsType obsType = _ObsType.Obstacle;

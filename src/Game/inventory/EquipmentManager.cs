@@ -8,4 +8,15 @@ namespace Game.Inventory;
 public class EquipmentManager : Behaviour
 {
     public bool invenLoaded;
+
+    /// <summary>
+    /// The battle's equipment hand-over, acting once per battle scene. Shell: it marks the party's inventory loaded;
+    /// restoring a battle in progress and equipping the heroes come with the inventory.
+    /// </summary>
+    public void EquipInventoryItems()
+    {
+        if (invenLoaded)
+            return;
+        invenLoaded = true;
+    }
 }

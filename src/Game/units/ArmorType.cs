@@ -6,9 +6,11 @@ namespace Game.Units;
 /// </summary>
 public class ArmorType
 {
+    [ContentKey]
     public int typeID = -1;
     public string name = "ArmorName";
     public string desp = "";
+    [ContentRange(0, 10)]
     public List<float> modifiers;
 
     public ArmorType(int ID, string n, string d, List<float> mods)

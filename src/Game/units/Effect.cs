@@ -3,6 +3,7 @@ namespace Game.Units;
 /// <summary>A named effect: what an ability or a collectible leaves on a unit for a number of rounds.</summary>
 public class Effect
 {
+    [ContentKey]
     public int ID = -1;
     public string name = "";
     public string desp = "";
@@ -11,5 +12,6 @@ public class Effect
     public _EffectType effectType = _EffectType.DirectPositive;
     public List<EffectAttr> effectAttrs = new();
     /// <summary>Turn events left until the kept effect's attributes count down one round.</summary>
+    [ContentRange(0, 99)]
     public int countTillNextTurn = 1;
 }

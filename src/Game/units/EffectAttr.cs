@@ -5,11 +5,16 @@ public class EffectAttr
 {
     public _EffectAttrType type = _EffectAttrType.HPDamage;
     public bool useDefaultDamageValue = true;
+    [ContentRange(-9999, 9999)]
     public float value;
+    [ContentRange(-9999, 9999)]
     public float valueAlt;
+    [ContentRange(0, 99)]
     public int duration;
+    [ContentRange(0, 99)]
     public int damageType;
     /// <summary>Carried with the catalogue data; no rule reads it.</summary>
+    [ContentRange(0, 99)]
     public int cd;
     public string? spawnedUnitName;
     public CollectibleQor? collectible;

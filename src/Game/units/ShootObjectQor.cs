@@ -19,6 +19,7 @@ public class ShootObjectQor : Behaviour
     const float missileBoostEaseRate = 6f;
 
     public _ShootObjectType type = _ShootObjectType.Projectile;
+    [ContentRange(0, 1000)]
     public float speed = 5f;
     public Tile? abilityTargetTile;
     public List<Tile> targetTileList = new();
@@ -28,17 +29,24 @@ public class ShootObjectQor : Behaviour
     public Vector3 offsetPos;
     public AttackInstance? attInstance;
     public bool attMissed;
+    [ContentRange(0, 90)]
     public float maxShootAngle = 25f;
+    [ContentRange(0, 100)]
     public float maxShootRange = 1f;
     public bool hit;
     public Transform thisT = null!;
+    [ContentRange(0, 60)]
     public float effectDuration = 1f;
     public bool showHitEffectWhenMissed;
     public GameObject? hitEffect;
+    [ContentRange(0, 180)]
     public float shootAngleDev = 90f;
+    [ContentRange(0, 90)]
     public float shootAngleY = 30f;
     public bool missileInitialBoost = true;
+    [ContentRange(0, 100)]
     public float missileSpeedModifier = 1f;
+    [ContentRange(0, 60)]
     public float beamDuration = 0.5f;
     public float beamLength = float.PositiveInfinity;
     public LineRenderer? lineRenderer;

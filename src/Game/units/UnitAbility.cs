@@ -12,28 +12,40 @@ public class UnitAbility : Effect
     public bool enableMovementAfter = true;
     public bool enableAttackAfter = true;
     public int factionID;
+    [ContentRange(1, 20)]
     public int numShots = 1;
     public bool canMiss;
+    [ContentRange(0, 1)]
     public float missChance = 0.15f;
     public bool stackMissWithDodge = true;
     public bool canFail;
+    [ContentRange(0, 1)]
     public float failChance = 0.15f;
     public List<int> chainedAbilityIDList = new();
     public _TargetArea targetArea = _TargetArea.Default;
     /// <summary>Carried with the catalogue data; no rule reads it.</summary>
     public bool enableAOE;
+    [ContentRange(0, 20)]
     public int aoeRange = 1;
+    [ContentRange(0, 50)]
     public int range = 3;
+    [ContentRange(0, 99)]
     public int cost = 2;
+    [ContentRange(0, 99)]
     public int totalCost;
+    [ContentRange(0, 99)]
     public int cdDuration = 2;
     public int cooldown;
+    [ContentRange(-1, 99)]
     public int useLimit = -1;
     public int useCount;
+    [ContentRange(0, 60)]
     public float delay;
     public GameObject? effectUse;
     public GameObject? effectTarget;
+    [ContentRange(0, 60)]
     public float effectUseDelay;
+    [ContentRange(0, 60)]
     public float effectTargetDelay;
     public AudioClip? soundUse;
     public AudioClip? soundHit;

@@ -24,8 +24,11 @@ public partial class UnitQor : Behaviour
     public bool abilityInitialized;
     public bool overwatching;
     public bool explodeOnDeath;
+    [ContentRange(0, 9999)]
     public int explodeOnDeathMinDamage = 1;
+    [ContentRange(0, 9999)]
     public int explodeOnDeathMaxDamage = 2;
+    [ContentRange(0, 20)]
     public int explodeRadius;
     public bool isBleeder;
     public int unitNum = 100;
@@ -37,8 +40,11 @@ public partial class UnitQor : Behaviour
     public string? heroName;
     public bool isLeader;
     public int baseMovementRange;
+    [ContentRange(0, 1)]
     public float courage;
+    [ContentRange(0, 1)]
     public float berserkChance;
+    [ContentRange(0, 1)]
     public float intimidation;
     public bool isContainer;
     public bool isPanicked;
@@ -47,6 +53,7 @@ public partial class UnitQor : Behaviour
     public bool triggeredTrap;
     public int baseAttackRangeMax;
     public int currentXP;
+    [ContentRange(0, 99)]
     public int levelNum;
     public bool isPartyMember;
     public int partyMemberIndex;
@@ -55,6 +62,7 @@ public partial class UnitQor : Behaviour
     public bool isWizard;
     public bool isShooter;
     public bool hasBuff;
+    [ContentRange(-10, 10)]
     public int abilityPrefMod;
     public bool isKeyUnit;
     public bool isEnemyToKill;
@@ -89,51 +97,93 @@ public partial class UnitQor : Behaviour
 
     public Texture2D? icon;
     public string iconName = "";
+    [ContentRange(0, 9999)]
     public int prefabID;
     public string unitName = "unit";
     public string desp = "Description for unit....";
+    [ContentRange(0, 99)]
     public int factionID;
     public Faction? faction;
+    [ContentRange(0, 9999)]
     public int pointCost = 5;
+    [ContentRange(0, 9999)]
     public int pointReward;
+    [ContentRange(1, 9999)]
     public int fullHP = 10;
+    [ContentRange(0, 9999)]
     public int HP = 10;
+    [ContentRange(0, 99)]
     public int fullAP = 5;
+    [ContentRange(0, 99)]
     public int AP;
+    [ContentRange(0, 999)]
     public int HPGainMin;
+    [ContentRange(0, 999)]
     public int HPGainMax;
+    [ContentRange(0, 99)]
     public int APGainMin;
+    [ContentRange(0, 99)]
     public int APGainMax;
+    [ContentRange(0, 999)]
     public int turnPriority = 5;
+    [ContentRange(0, 50)]
     public int movementRange = 3;
+    [ContentRange(0, 50)]
     public int sight = 5;
+    [ContentRange(0, 10)]
     public int movePerTurn = 1;
+    [ContentRange(0, 10)]
     public int moveRemain = 1;
+    [ContentRange(0, 10)]
     public int attackPerTurn = 1;
+    [ContentRange(0, 10)]
     public int attackRemain = 1;
+    [ContentRange(0, 10)]
     public int counterPerTurn = 1;
+    [ContentRange(0, 10)]
     public int counterAttackRemain = 1;
     public _AttackMode attackMode = _AttackMode.Melee;
+    [ContentRange(0, 99)]
     public int damageType;
+    [ContentRange(0, 99)]
     public int damageTypeMelee;
+    [ContentRange(0, 99)]
     public int damageTypeRange;
+    [ContentRange(0, 50)]
     public int attackRangeMelee = 1;
+    [ContentRange(0, 50)]
     public int attackRangeMin;
+    [ContentRange(0, 50)]
     public int attackRangeMax = 4;
+    [ContentRange(0, 9999)]
     public int rangeDamageMin = 2;
+    [ContentRange(0, 9999)]
     public int rangeDamageMax = 6;
+    [ContentRange(0, 9999)]
     public int meleeDamageMin = 2;
+    [ContentRange(0, 9999)]
     public int meleeDamageMax = 6;
+    [ContentRange(0, 10)]
     public float counterDmgModifier = 1f;
+    [ContentRange(0, 1)]
     public float attRange = 0.7f;
+    [ContentRange(0, 1)]
     public float attMelee = 0.9f;
+    [ContentRange(0, 1)]
     public float criticalRange = 0.1f;
+    [ContentRange(0, 1)]
     public float criticalMelee = 0.1f;
+    [ContentRange(0, 99)]
     public int armorType;
+    [ContentRange(0, 1)]
     public float defend = 0.1f;
+    [ContentRange(0, 1)]
     public float critDef;
+    [ContentRange(0, 9999)]
     public int damageReduc;
+    [ContentRange(0, 99)]
     public int APCostAttack = 1;
+    [ContentRange(0, 99)]
     public int APCostMove = 1;
     public UnitQorAnimation? animationQor;
     public UnitQorAudio? audioQor;
@@ -141,13 +191,16 @@ public partial class UnitQor : Behaviour
     public float waitedTime;
     public float baseTurnPriority;
     public Transform? targetPointT;
+    [ContentRange(0, 1000)]
     public float rotateSpeed = 20f;
+    [ContentRange(0, 1000)]
     public float moveSpeed = 14f;
     public int stun;
     public int attackDisabled;
     public int movementDisabled;
     public int abilityDisabled;
     public int defaultFactionID = -1;
+    [ContentRange(0, 9999, distinct = true)]
     public List<int> abilityIDList = new();
     public List<UnitAbility> unitAbilityList = new();
     public List<Attacker> attackerList = new();
@@ -160,9 +213,11 @@ public partial class UnitQor : Behaviour
     public GameObject? shootObject;
     public Transform? shootPoint;
     public List<Transform> shootPoints = new();
+    [ContentRange(0, 10)]
     public float shootPointDelay = 0.05f;
     public Tile? occupiedTile;
     public bool spawnedInGame;
+    [ContentRange(-1, 99)]
     public int spawnedLastDuration = -1;
 
     /// <summary>The unit's own transform; set when the unit wakes.</summary>
@@ -172,6 +227,7 @@ public partial class UnitQor : Behaviour
     public GameObject thisObj = null!;
 
     public GameObject? destroyedEffect;
+    [ContentRange(0, 60)]
     public float destroyEffectDuration = 2f;
     public bool spawnCollectibleUponDestroyed;
     public List<CollectibleQor> collectibleList = new();

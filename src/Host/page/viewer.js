@@ -110,7 +110,7 @@
 
   function sendSize() {
     if (socket && socket.readyState === WebSocket.OPEN)
-      socket.send(JSON.stringify({ t: "size", w: Math.max(1, Math.round(innerWidth)), h: Math.max(1, Math.round(innerHeight)) }));
+      socket.send(JSON.stringify({ t: "size", w: Math.max(1, Math.round(canvas.clientWidth)), h: Math.max(1, Math.round(canvas.clientHeight)) }));
   }
 
   // ---- drawing ----
@@ -124,7 +124,8 @@
     if (!dirty) return;
     dirty = false;
     const ratio = devicePixelRatio || 1;
-    const width = innerWidth, height = innerHeight;
+    // The canvas, not the window: the page keeps it inside the screen's safe area.
+    const width = canvas.clientWidth, height = canvas.clientHeight;
     if (canvas.width !== Math.round(width * ratio) || canvas.height !== Math.round(height * ratio)) {
       canvas.width = Math.round(width * ratio);
       canvas.height = Math.round(height * ratio);
@@ -600,8 +601,9 @@
 
   // A page point to the game's screen: undo the fit, then count from the bottom.
   function screenPoint(event) {
-    const x = (event.clientX - view.x) / view.scale;
-    const y = (event.clientY - view.y) / view.scale;
+    const box = canvas.getBoundingClientRect();
+    const x = (event.clientX - box.left - view.x) / view.scale;
+    const y = (event.clientY - box.top - view.y) / view.scale;
     return { x: Math.round(x * 100) / 100, y: Math.round((screenSize[1] - y) * 100) / 100 };
   }
 

@@ -1,0 +1,43 @@
+namespace Game.FrontEnd;
+
+/// <summary>
+/// The achievements window; its content is laid out in the scene. Closing leaves it active and invisible with its
+/// controls as they were; the next opening fades it in from there.
+/// </summary>
+public class UIAchievements : UIManager
+{
+    public Transform? closePoint;
+    public Transform? openPoint;
+    public GameObject? dialogBox;
+
+    protected override void Start() => ResetUI();
+
+    public void ResetUI()
+    {
+        controlsEnabled = false;
+        SetPanelAlpha(0f);
+        gameObject.SetActive(false);
+        PlaceAtClosePoint(dialogBox, nameof(dialogBox), closePoint);
+    }
+
+    public void OpenUI()
+    {
+        gameObject.SetActive(true);
+        FadePanel(1f, 1f);
+        MoveDialogOpen(dialogBox, nameof(dialogBox), openPoint, 0.8f);
+    }
+
+    public void InitUI()
+    {
+        DestroyTween();
+        controlsEnabled = true;
+    }
+
+    public void CloseUI()
+    {
+        FadePanel(0f, 0.5f);
+        MoveDialogClosed(dialogBox, nameof(dialogBox), closePoint, 0.5f);
+    }
+
+    public void DestroyTween() => RemoveMovement(dialogBox);
+}

@@ -1,0 +1,51 @@
+namespace Game.FrontEnd;
+
+/// <summary>
+/// The quick dialog of the game's yes/no prompts, short messages and banners. It holds no text or answer of its own:
+/// callers write into labels on it, open it, and its buttons (bound in the scene to the callers' handlers) close it.
+/// It opens in 0.5 s less <see cref="bonusSpeedOpen"/> and closes in 0.5 s plus it, ending closed and inactive; its
+/// buttons stay live while it fades out.
+/// </summary>
+public class UIConfirmDialog : UIManager
+{
+    const float baseTime = 0.5f;
+
+    /// <summary>Seconds taken off the opening and added to the closing.</summary>
+    public float bonusSpeedOpen;
+    public Transform? closePoint;
+    public Transform? openPoint;
+    public GameObject? mainDialog;
+
+    protected override void Start() => ResetUI();
+
+    public void ResetUI()
+    {
+        SetPanelAlpha(0f);
+        controlsEnabled = false;
+        gameObject.SetActive(false);
+        PlaceAtClosePoint(mainDialog, nameof(mainDialog), closePoint);
+    }
+
+    public void OpenUI()
+    {
+        gameObject.SetActive(true);
+        float seconds = baseTime - bonusSpeedOpen;
+        FadePanel(1f, seconds);
+        MoveDialogOpen(mainDialog, nameof(mainDialog), openPoint, seconds);
+    }
+
+    public void InitUI()
+    {
+        DestroyTween();
+        controlsEnabled = true;
+    }
+
+    public void CloseUI()
+    {
+        float seconds = bonusSpeedOpen + baseTime;
+        FadePanel(0f, seconds, ResetUI);
+        MoveDialogClosed(mainDialog, nameof(mainDialog), closePoint, seconds);
+    }
+
+    public void DestroyTween() => RemoveMovement(mainDialog);
+}

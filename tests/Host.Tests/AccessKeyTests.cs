@@ -1,0 +1,158 @@
+using System.Net;
+using System.Net.Http;
+using System.Net.WebSockets;
+using System.Text.RegularExpressions;
+
+namespace Host.Tests;
+
+/// <summary>
+/// A host served beyond the default loopback address lets in only who shows its key. It listens on 127.0.0.2, a
+/// loopback address other than the default, so these requests never leave this machine.
+/// </summary>
+public sealed class AccessKeyTests : IAsyncLifetime
+{
+    static readonly IPAddress otherLoopback = IPAddress.Parse("127.0.0.2");
+
+    readonly HttpClient http = new(new HttpClientHandler { UseCookies = false, AllowAutoRedirect = false });
+    RunningHost? started;
+
+    public AccessKeyTests() => Runtime.Reset();
+
+    /// <summary>The host on 127.0.0.2 with a new random key, unless a test starts its own.</summary>
+    RunningHost host => started!;
+
+    public async Task InitializeAsync() => started = await RunningHost.StartAsync(otherLoopback);
+
+    public async Task DisposeAsync()
+    {
+        http.Dispose();
+        await host.DisposeAsync();
+    }
+
+    string key => new Uri(host.address).Query["?key=".Length..];
+
+    string origin => host.server.origin;
+
+    [Fact]
+    public async Task ThePrintedAddressCarriesANewRandomKeyAndSetsAStrictHttpOnlyCookie()
+    {
+        Assert.Matches(new Regex($"^http://127\\.0\\.0\\.2:{host.server.port}/\\?key=[0-9a-f]{{32}}$"), host.address);
+
+        using var response = await Get(host.address);
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Contains("<canvas", await response.Content.ReadAsStringAsync());
+        var cookie = Assert.Single(response.Headers.GetValues("Set-Cookie"));
+        Assert.Equal($"key={key}; path=/; samesite=strict; httponly", cookie);
+    }
+
+    [Fact]
+    public async Task AfterThePrintedAddressTheCookieAloneOpensThePageItsFilesAndTheSocket()
+    {
+        using (await Get(host.address)) { }
+        var cookie = $"key={key}";
+
+        foreach (var file in new[] { "/", "/viewer.js", "/manifest.webmanifest", "/icon.svg", "/icon-192.png", "/icon-512.png" })
+        {
+            using var response = await Get(origin + file, cookie);
+            Assert.True(response.StatusCode == HttpStatusCode.OK, $"{file}: {response.StatusCode}");
+        }
+        await using var page = await PageSocket.ConnectAsync(origin, origin, cookie);
+        Assert.NotNull(await page.NextContainingAsync("\"role\":\"drive\""));
+        await page.SendAsync("{\"t\":\"size\",\"w\":640,\"h\":480}");
+        Assert.True(await host.Until(() => Screen.width == 640));
+        Assert.Empty(host.Said());
+    }
+
+    [Theory]
+    [InlineData("/", null, null)]
+    [InlineData("/", "?key=0123456789abcdef0123456789abcdef", null)]
+    [InlineData("/", "?key=", null)]
+    [InlineData("/viewer.js", null, "key=0123456789abcdef0123456789abcdef")]
+    [InlineData("/manifest.webmanifest", "?key={key}x", null)]
+    [InlineData("/icon-192.png", null, "other={key}")]
+    [InlineData("/no-such-file", null, null)]
+    public async Task ARequestWithoutTheRightKeyGetsABare403AndOneLineThatDoesNotRepeatTheKey(string path, string? query, string? cookie)
+    {
+        using var response = await Get(origin + path + query?.Replace("{key}", key), cookie?.Replace("{key}", key));
+
+        Assert.Equal(HttpStatusCode.Forbidden, response.StatusCode);
+        Assert.Empty(await response.Content.ReadAsByteArrayAsync());
+        Assert.False(response.Headers.Contains("Set-Cookie"));
+        Assert.Equal($"host: refused GET {path} from 127.0.0.1: no access key", Assert.Single(host.Said()));
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("?key=0123456789abcdef0123456789abcdef", null)]
+    [InlineData(null, "key=0123456789abcdef0123456789abcdef")]
+    public async Task ASocketWithoutTheRightKeyIsRefusedBeforeItIsAViewer(string? query, string? cookie)
+    {
+        await Assert.ThrowsAsync<WebSocketException>(() => PageSocket.ConnectAsync(origin + "/" + query, origin, cookie));
+
+        Assert.Equal($"host: refused GET {ViewServer.socketPath} from 127.0.0.1: no access key", Assert.Single(host.Said()));
+        Assert.Equal(0, await host.Ask(() => host.server.viewers.viewerCount));
+    }
+
+    [Fact]
+    public async Task ThePrintedAddressOpensTheSocketTooAndAWatcherNeedsTheKeyAsWell()
+    {
+        await using var driver = await PageSocket.ConnectAsync(host.address, origin);
+        Assert.NotNull(await driver.NextContainingAsync("\"role\":\"drive\""));
+
+        await Assert.ThrowsAsync<WebSocketException>(() => PageSocket.ConnectAsync(origin, origin));
+        await using var watcher = await PageSocket.ConnectAsync(origin, origin, $"key={key}");
+        Assert.NotNull(await watcher.NextContainingAsync("\"role\":\"watch\""));
+    }
+
+    [Theory]
+    [InlineData("http://evil.example")]
+    [InlineData("http://127.0.0.1:{port}")]
+    [InlineData("http://localhost:{port}")]
+    public async Task TheRightCookieFromAForeignOriginIsStillRefused(string foreign)
+    {
+        foreign = foreign.Replace("{port}", host.server.port.ToString());
+
+        await Assert.ThrowsAsync<WebSocketException>(() => PageSocket.ConnectAsync(origin, foreign, $"key={key}"));
+
+        Assert.Equal($"host: refused a socket from origin '{foreign}'", Assert.Single(host.Said()));
+        Assert.Equal(0, await host.Ask(() => host.server.viewers.viewerCount));
+    }
+
+    [Fact]
+    public async Task AKeyGivenAtStartIsTheOneAskedFor()
+    {
+        await host.DisposeAsync();
+        Runtime.Reset();
+        started = await RunningHost.StartAsync(otherLoopback, key: "kept-across-starts_42");
+
+        Assert.Equal($"{origin}/?key=kept-across-starts_42", host.address);
+        using var response = await Get(origin + "/viewer.js", "key=kept-across-starts_42");
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        using var refused = await Get(origin + "/viewer.js", "key=kept-across-starts_43");
+        Assert.Equal(HttpStatusCode.Forbidden, refused.StatusCode);
+    }
+
+    [Fact]
+    public async Task HundredsOfRefusalsCostALineEachAndTheKeyStillWorks()
+    {
+        for (int i = 0; i < 300; i++)
+        {
+            using var response = await Get($"{origin}/?key=wrong{i}");
+            Assert.Equal(HttpStatusCode.Forbidden, response.StatusCode);
+        }
+
+        Assert.Equal(300, host.Said().Length);
+        Assert.Equal(0, await host.Ask(() => host.server.viewers.viewerCount));
+        await using var page = await PageSocket.ConnectAsync(host.address, origin);
+        Assert.NotNull(await page.NextContainingAsync("\"role\":\"drive\""));
+    }
+
+    Task<HttpResponseMessage> Get(string address, string? cookie = null)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, address);
+        if (cookie != null)
+            request.Headers.Add("Cookie", cookie);
+        return http.SendAsync(request);
+    }
+}
