@@ -72,7 +72,10 @@ public partial class UITesk
             invenButtonObj.SetActive(show);
     }
 
-    /// <summary>Shows the start button; the first time it also opens the start window and the shutters.</summary>
+    /// <summary>
+    /// Shows the start button; the first time it also opens the start window with the shutters behind it (without a
+    /// start window the shutters stay open, as they would otherwise hold the board with nothing to close).
+    /// </summary>
     public void EnableStartButton()
     {
         if (startButton.Exists())
@@ -80,8 +83,9 @@ public partial class UITesk
         if (StartMenuShown)
             return;
         StartMenuShown = true;
-        if (startWindow.Exists())
-            startWindow.OpenUI();
+        if (!startWindow.Exists())
+            return;
+        startWindow.OpenUI();
         OpenShutters();
     }
 

@@ -115,6 +115,10 @@ public partial class UITesk : Behaviour
         uiCam = null;
     }
 
+    /// <summary>Whether the screen point lies over the interface, seen through the interface camera.</summary>
+    public static bool IsCursorOnUI(Vector3 point) =>
+        uiCam.Exists() && UIUtility.IsCursorOnUI(uiCam, point, uiCam.gameObject.layer);
+
     public static bool EnablePerkButton() => instance.Exists() && instance.enablePerkButton;
 
     /// <summary>Hides the perk menu if it is on, then shows the pause panel.</summary>
