@@ -8,7 +8,7 @@ public sealed partial class BattleInterfaceBuilder
     // the ability-cancel button; 1 summary, 2 pause, 3 objectives, 6 log, 7 unit information.
     const int summaryWidth = 200;
     const int summaryHeight = 122;
-    const int endTurnWidth = 112;
+    const int endTurnWidth = 130;
     const int cellWidth = 64;
     const int cellHeight = 44;
 
@@ -27,7 +27,7 @@ public sealed partial class BattleInterfaceBuilder
         slides[2] = ColumnButton(windows, 0, "Pause", "icon_pause", hud.OnPauseButton);
         slides[6] = ColumnButton(windows, 1, "Log", "icon_log", ui.LogKey);
         slides[7] = ColumnButton(windows, 2, "Unit Info", "icon_info", ui.UnitInfoKey);
-        slides[3] = ColumnButton(windows, 3, "Objectives", "icon_start", OpenObjectives);
+        slides[3] = ColumnButton(windows, 3, "Objectives", "icon_objectives", OpenObjectives);
         ui.startButton = slides[3]!.gameObject;
 
         var turn = Group("Turn Buttons", Pivot.BottomRight, new Vector2(-margin, margin), hudDepth, hudObject.transform);
@@ -41,7 +41,7 @@ public sealed partial class BattleInterfaceBuilder
         ui.perkPointNum = Text(perk.transform, "0", smallText, 22, new Vector3(touch / 2f - 8f, touch / 2f - 8f, 0f), depth: 5);
         hud.buttonPerk = perk.gameObject;
         slides[5] = Slide(perk.gameObject, down, slideSeconds);
-        var next = IconButton(turn, "Next Hero", "icon_next", touch, touch, RowPlace(3, touch), ui.NextHeroKey);
+        var next = IconButton(turn, "Next Hero", "icon_next_hero", touch, touch, RowPlace(3, touch), ui.NextHeroKey);
         slides[8] = Slide(next.gameObject, down, slideSeconds);
 
         var undo = IconButton(turn, "Undo", "icon_undo", touch, touch, new Vector3(-touch / 2f, touch * 1.5f + gap, 0f), ui.OnUndoMoveBUtton);
@@ -83,12 +83,31 @@ public sealed partial class BattleInterfaceBuilder
         return new Vector3(-right - width / 2f, touch / 2f, 0f);
     }
 
+    // The objectives window of a battle that has one, else the objectives screen.
     void OpenObjectives()
     {
-        if (ui.startWindow.Exists())
-            ui.startWindow.OpenUI();
+        if (!ui.startWindow.Exists())
+        {
+            if (ui.objectiveScreen.Exists())
+            {
+                ui.objectiveScreen.SetActive(true);
+                Replay(ui.objectivePosTween);
+                Replay(ui.objectiveAlphaTween);
+            }
+            return;
+        }
+        ui.startWindow.OpenUI();
         if (ui.shutters.Exists())
             ui.shutters.OpenShutters();
+    }
+
+    static void Replay(Tween? tween)
+    {
+        if (!tween.Exists())
+            return;
+        tween.enabled = true;
+        tween.ResetToBeginning();
+        tween.PlayForward();
     }
 
     void CancelAbility()

@@ -98,7 +98,7 @@ public sealed partial class BattleInterfaceBuilder
         var screen = Node("Objective Screen", holder, new Vector3(0f, -height / 2f, 0f));
         screen.AddComponent<Panel>().depth = windowDepth;
         Backing(screen.transform, windowWidth, height, Vector3.zero);
-        ui.objWinLbl = Text(screen.transform, "", smallText, windowWidth - 110, new Vector3(-20f, 18f, 0f), TextAlignment.Left, lines: 2);
+        ui.objWinLbl = Text(screen.transform, objective, smallText, windowWidth - 110, new Vector3(-20f, 18f, 0f), TextAlignment.Left, lines: 2);
         ui.objLossLbl = Text(screen.transform, "", smallText, windowWidth - 110, new Vector3(-20f, -26f, 0f), TextAlignment.Left, lines: 2);
         ui.objWinToggle = Tick(screen.transform, new Vector3(-windowWidth / 2f + 18f, 18f, 0f));
         ui.objLossToggle = Tick(screen.transform, new Vector3(-windowWidth / 2f + 18f, -26f, 0f));
@@ -169,12 +169,13 @@ public sealed partial class BattleInterfaceBuilder
         var dialog = Node("Dialog", windowObject.transform, new Vector3(0f, -500f, 0f));
         window.mainDialog = dialog;
         window.resizeFrame = Backing(dialog.transform, windowWidth, height, Vector3.zero).gameObject;
-        window.windowLeft = Wing(dialog.transform, "Objective");
-        window.windowRight = Wing(dialog.transform, "Controls");
-        Text(window.windowLeft.transform, "Objectives", 20, windowWidth - 80, new Vector3(0f, height / 2f - 26f, 0f));
-        Text(window.windowLeft.transform, objective, textSize, windowWidth - 40, new Vector3(0f, 10f, 0f), lines: 5);
-        var close = TextButton(window.windowRight.transform, "Close", 140, new Vector3(0f, -height / 2f + 34f, 0f), CloseStartWindow);
-        var corner = CloseButton(null, window.windowRight.transform, windowWidth, height, CloseStartWindow);
+        // The wings swing open about the vertical axis; the content stays on the dialog, which does not turn.
+        window.windowLeft = Wing(dialog.transform, "Left Wing");
+        window.windowRight = Wing(dialog.transform, "Right Wing");
+        Text(dialog.transform, "Objectives", 20, windowWidth - 80, new Vector3(0f, height / 2f - 26f, 0f));
+        Text(dialog.transform, objective, textSize, windowWidth - 40, new Vector3(0f, 10f, 0f), lines: 5);
+        var close = TextButton(dialog.transform, "Close", 140, new Vector3(0f, -height / 2f + 34f, 0f), CloseStartWindow);
+        var corner = CloseButton(null, dialog.transform, windowWidth, height, CloseStartWindow);
         window.interfaceButtons = new[] { close.gameObject, corner.gameObject };
         ui.startWindow = window;
     }
