@@ -20,7 +20,8 @@ public sealed class BenchBoard
     /// <param name="length">tiles in two adjacent columns</param>
     /// <param name="blockedShare">share of tiles made unwalkable</param>
     /// <param name="wallShare">walls per tile</param>
-    public static BenchBoard Hex(int columns, int length, float blockedShare, float wallShare)
+    /// <param name="coverAll">every blocked tile under full cover, not every other one</param>
+    public static BenchBoard Hex(int columns, int length, float blockedShare, float wallShare, bool coverAll = false)
     {
         Runtime.Reset();
         ContentCatalog.Register();
@@ -33,7 +34,7 @@ public sealed class BenchBoard
         var spacing = GridManager.GetTileSize();
         var obstacles = 0;
         foreach (var tile in board.tiles)
-            if (!tile.walkable && obstacles++ % 2 == 0)
+            if (!tile.walkable && (coverAll || obstacles++ % 2 == 0))
                 tile.obstacle = FullCover(tile.pos, new Vector3(spacing * 0.8f, 2f, spacing * 0.8f));
         var walls = (int)(board.tiles.Count * wallShare);
         for (var i = 0; i < walls; i++)

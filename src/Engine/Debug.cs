@@ -63,6 +63,16 @@ public static class Debug
         }
     }
 
+    /// <summary>The same lines as <see cref="lines"/>, into a list the caller reuses.</summary>
+    public static void GetLines(List<DebugLine> results)
+    {
+        results.Clear();
+        float now = Time.time;
+        foreach (var line in drawn)
+            if (line.until >= now)
+                results.Add(line);
+    }
+
     /// <summary>Forgets the lines and the listeners; part of the engine's reset.</summary>
     internal static void Reset()
     {

@@ -142,6 +142,7 @@ public sealed class GameLoop
         Debug.logged += entry => log.WriteLine(entry.type == LogType.Log ? entry.message : $"{entry.type}: {entry.message}");
         ContentCatalog.Register();
         BattleSceneBuilder.RegisterDefaultScene();
+        CampaignScenes.Register();
         var scene = options.scene ?? BattleSceneBuilder.defaultSceneName;
         if (!SceneManager.IsRegistered(scene))
         {

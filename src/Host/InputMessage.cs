@@ -40,6 +40,12 @@ public readonly record struct InputMessage(InputKind kind, int id, Vector2 posit
             error = $"not JSON ({e.Message})";
             return false;
         }
+        // Text the page could not have typed: bytes that are not UTF-8, or a lone surrogate escape.
+        catch (InvalidOperationException e)
+        {
+            error = $"malformed text ({e.Message})";
+            return false;
+        }
     }
 
     /// <summary>Runs on the game thread.</summary>

@@ -5,42 +5,115 @@ using Engine;
 
 namespace Host;
 
-/// <summary>One drawn object's fields for a frame, each as its JSON text, in a fixed order per kind of object.</summary>
+/// <summary>
+/// One drawn object's fields for a frame, in a fixed order per kind of object. The encoder describes an object up to
+/// twice: first each field's inputs are compared with those its record holds, and only when some differ are those
+/// fields written as JSON text, so an object that did not change costs no formatting. Inputs are values compared by
+/// equality that alone decide the field's text; a field given without inputs is written every time and compared as
+/// text.
+/// </summary>
 public sealed class ObjectFields
 {
     readonly StringBuilder text = new();
-    readonly List<(string key, string value)> entries = new();
+    readonly List<(string key, string value)> changes = new();
+    SentRecord record = null!;
+    bool writing;
+    bool fresh;
+    bool anyChanged;
+    int index;
 
-    public int count => entries.Count;
+    /// <summary>The fields written in the last pass that differ from what was sent, in order.</summary>
+    internal IReadOnlyList<(string key, string value)> changed => changes;
 
-    public (string key, string value) this[int index] => entries[index];
+    /// <summary>Whether the comparing pass found something to write: a changed field, or another make-up.</summary>
+    internal bool needsWriting => anyChanged || index != record.fields.Count;
 
-    public void Clear() => entries.Clear();
-
-    public ObjectFields Raw(string key, string json)
+    /// <summary>Starts the comparing pass over the object's record.</summary>
+    internal void Compare(SentRecord sentRecord)
     {
-        entries.Add((key, json));
+        record = sentRecord;
+        writing = false;
+        anyChanged = false;
+        index = 0;
+    }
+
+    /// <summary>Starts the writing pass; an object whose make-up changed (a shape that became a token) is written whole.</summary>
+    internal void Write()
+    {
+        fresh = index != record.fields.Count;
+        if (fresh)
+            record.fields.Clear();
+        writing = true;
+        changes.Clear();
+        index = 0;
+    }
+
+    public ObjectFields Raw(string key, string json) => Field(key, json, json, true, static (t, j) => t.Append(j));
+
+    public ObjectFields Flag(string key, bool value) => Field(key, value, value, true, static (t, v) => t.Append(v ? '1' : '0'));
+
+    public ObjectFields Number(string key, float value) => Field(key, value, value, true, static (t, v) => JsonText.Number(t, v));
+
+    public ObjectFields Text(string key, string value) => Field(key, value, value, true, static (t, v) => JsonText.Text(t, v));
+
+    public ObjectFields Vector(string key, Vector3 value) => Field(key, value, value, true, static (t, v) => JsonText.Vector(t, v));
+
+    public ObjectFields Color(string key, Color value) => Field(key, value, value, true, static (t, v) => JsonText.Color(t, v));
+
+    public ObjectFields Rect(string key, Rect value) => Field(key, value, value, true, static (t, v) => JsonText.Rect(t, v));
+
+    /// <summary>A field written from its inputs alone.</summary>
+    public ObjectFields Add<TInputs>(string key, TInputs inputs, Action<StringBuilder, TInputs> write) =>
+        Field(key, inputs, inputs, true, write);
+
+    /// <summary>A field written from some state, whose text the inputs decide.</summary>
+    public ObjectFields Add<TState, TInputs>(string key, TState state, TInputs inputs, Action<StringBuilder, TState> write) =>
+        Field(key, state, inputs, true, write);
+
+    /// <summary>A field without inputs: written every time, sent when its text changed.</summary>
+    public ObjectFields Add(string key, Action<StringBuilder> write) => Field(key, write, 0, false, static (t, w) => w(t));
+
+    /// <summary>A field without inputs, written from some state every time and sent when its text changed.</summary>
+    public ObjectFields Always<TState>(string key, TState state, Action<StringBuilder, TState> write) =>
+        Field(key, state, 0, false, write);
+
+    ObjectFields Field<TState, TInputs>(string key, TState state, TInputs inputs, bool compared, Action<StringBuilder, TState> write)
+    {
+        int i = index++;
+        if (!writing)
+        {
+            if (i < record.fields.Count)
+            {
+                var kept = record.fields[i];
+                kept.changed = !compared || FieldInputs.Update(ref kept.inputs, inputs);
+                anyChanged |= kept.changed;
+            }
+            return this;
+        }
+        if (fresh)
+        {
+            var value = Format(state, write);
+            record.fields.Add(new SentField(key, value, compared ? FieldInputs.Of(inputs) : null));
+            changes.Add((key, value));
+            return this;
+        }
+        var field = record.fields[i];
+        if (!field.changed)
+            return this;
+        text.Clear();
+        write(text, state);
+        if (!text.Equals(field.value.AsSpan()))
+        {
+            field.value = text.ToString();
+            changes.Add((key, field.value));
+        }
         return this;
     }
 
-    public ObjectFields Flag(string key, bool value) => Raw(key, value ? "1" : "0");
-
-    public ObjectFields Number(string key, float value) => Add(key, t => JsonText.Number(t, value));
-
-    public ObjectFields Text(string key, string value) => Add(key, t => JsonText.Text(t, value));
-
-    public ObjectFields Vector(string key, Vector3 value) => Add(key, t => JsonText.Vector(t, value));
-
-    public ObjectFields Color(string key, Color value) => Add(key, t => JsonText.Color(t, value));
-
-    public ObjectFields Rect(string key, Rect value) => Add(key, t => JsonText.Rect(t, value));
-
-    /// <summary>Writes the value with the writer given, into a text of its own.</summary>
-    public ObjectFields Add(string key, Action<StringBuilder> write)
+    string Format<TState>(TState state, Action<StringBuilder, TState> write)
     {
         text.Clear();
-        write(text);
-        entries.Add((key, text.ToString()));
-        return this;
+        write(text, state);
+        return text.ToString();
     }
 }

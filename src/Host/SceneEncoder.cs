@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using Engine;
 using Engine.UI;
@@ -23,6 +24,10 @@ public sealed class SceneEncoder
     readonly StringBuilder changes = new();
     readonly StringBuilder scratch = new();
     readonly Dictionary<string, string> wholes = new();
+    readonly Dictionary<string, FieldInputs?> wholeInputs = new();
+    readonly List<Renderer> renderers = new();
+    readonly List<Widget> widgets = new();
+    static readonly List<DebugLine> debugLines = new();
     int frameNumber;
     int atlasVersion = -1;
 
@@ -34,23 +39,43 @@ public sealed class SceneEncoder
         foreach (var record in sent.Values)
             record.seen = false;
         int cullingMask = Camera.main?.cullingMask ?? 0;
-        foreach (var renderer in EngineObject.FindObjectsOfType<Renderer>(includeInactive: true))
-            if (Describe(renderer, cullingMask))
-                Track(renderer.GetInstanceID());
-        foreach (var widget in EngineObject.FindObjectsOfType<Widget>(includeInactive: true))
+        EngineObject.FindObjectsOfType(renderers, includeInactive: true);
+        foreach (var renderer in renderers)
         {
-            Describe(widget);
-            Track(widget.GetInstanceID());
+            if (!IsDrawn(renderer))
+                continue;
+            var record = Seen(renderer.GetInstanceID());
+            fields.Compare(record);
+            Describe(renderer, cullingMask);
+            if (!fields.needsWriting)
+                continue;
+            fields.Write();
+            Describe(renderer, cullingMask);
+            AppendChanges(renderer.GetInstanceID());
         }
+        EngineObject.FindObjectsOfType(widgets, includeInactive: true);
+        foreach (var widget in widgets)
+        {
+            var record = Seen(widget.GetInstanceID());
+            fields.Compare(record);
+            Describe(widget);
+            if (!fields.needsWriting)
+                continue;
+            fields.Write();
+            Describe(widget);
+            AppendChanges(widget.GetInstanceID());
+        }
+        renderers.Clear();
+        widgets.Clear();
 
         frame.Clear().Append("{\"f\":").Append(frameNumber);
         if (changes.Length > 0)
             frame.Append(",\"o\":[").Append(changes).Append(']');
         AppendGone();
-        AppendWhole("scr", WriteScreen);
-        AppendWhole("cam", WriteCamera);
-        AppendWhole("dl", WriteDebugLines);
-        AppendWhole("gui", WriteImmediate);
+        AppendWhole("scr", (Screen.width, Screen.height), static (t, size) => WriteScreen(t, size));
+        AppendWhole("cam", CameraView(), static (t, view) => WriteCamera(t, view));
+        AppendWhole("dl", 0, static (t, _) => WriteDebugLines(t), compared: false);
+        AppendWhole("gui", 0, static (t, _) => WriteImmediate(t), compared: false);
         AppendAtlases();
         return frame.Append('}').ToString();
     }
@@ -66,8 +91,8 @@ public sealed class SceneEncoder
                 frame.Append(',');
             first = false;
             frame.Append("{\"id\":").Append(id);
-            foreach (var (key, value) in record.fields)
-                frame.Append(",\"").Append(key).Append("\":").Append(value);
+            foreach (var field in record.fields)
+                frame.Append(",\"").Append(field.key).Append("\":").Append(field.value);
             frame.Append('}');
         }
         frame.Append(']');
@@ -76,42 +101,42 @@ public sealed class SceneEncoder
         return frame.Append('}').ToString();
     }
 
-    bool Describe(Renderer renderer, int cullingMask)
+    static bool IsDrawn(Renderer renderer) => renderer is MeshRenderer { shape: not ShapeKind.None } or LineRenderer;
+
+    void Describe(Renderer renderer, int cullingMask)
     {
-        fields.Clear();
         // 1 drawn, 2 switched off on an object that is there (the page may show the floor under it), 0 neither.
         int shown = !renderer.gameObject.activeInHierarchy || (cullingMask & (1 << renderer.gameObject.layer)) == 0 ? 0
             : renderer.enabled ? 1 : 2;
         var color = renderer.sharedMaterial?.color ?? Color.white;
         switch (renderer)
         {
-            case MeshRenderer mesh when mesh.shape != ShapeKind.None:
+            case MeshRenderer mesh:
                 fields.Raw("k", "\"m\"")
-                    .Text("sh", mesh.shape.ToString())
+                    .Add("sh", mesh.shape, static (t, shape) => JsonText.Text(t, shape.ToString()))
                     .Vector("sz", mesh.size)
-                    .Add("m", t => JsonText.Matrix(t, mesh.transform.localToWorldMatrix, 3))
+                    .Add("m", mesh.transform.localToWorldMatrix, static (t, m) => JsonText.Matrix(t, m, 3))
                     .Color("c", color)
                     .Number("v", shown);
                 if (mesh.shape == ShapeKind.Token)
-                    fields.Add("u", t => WriteBadge(t, UnitBadge.Of(mesh.gameObject)));
-                return true;
+                    fields.Add("u", UnitBadge.PartsOf(mesh.gameObject), static (t, parts) => WriteBadge(t, UnitBadge.Of(parts)));
+                break;
             case LineRenderer line:
                 fields.Raw("k", "\"l\"")
-                    .Add("p", t => WriteLinePoints(t, line))
-                    .Add("w", t => JsonText.Number(JsonText.Number(t.Append('['), line.startWidth).Append(','), line.endWidth).Append(']'))
-                    .Add("lc", t => JsonText.Color(JsonText.Color(t.Append('['), line.startColor).Append(','), line.endColor).Append(']'))
+                    .Always("p", line, static (t, l) => WriteLinePoints(t, l))
+                    .Add("w", (line.startWidth, line.endWidth),
+                        static (t, w) => JsonText.Number(JsonText.Number(t.Append('['), w.startWidth).Append(','), w.endWidth).Append(']'))
+                    .Add("lc", (line.startColor, line.endColor),
+                        static (t, c) => JsonText.Color(JsonText.Color(t.Append('['), c.startColor).Append(','), c.endColor).Append(']'))
                     .Color("c", color)
                     .Flag("lp", line.loop)
                     .Flag("v", shown == 1);
-                return true;
-            default:
-                return false;
+                break;
         }
     }
 
     void Describe(Widget widget)
     {
-        fields.Clear();
         fields.Raw("k", "\"w\"")
             .Raw("wk", widget switch
             {
@@ -122,28 +147,32 @@ public sealed class SceneEncoder
             })
             .Rect("r", widget.screenRect)
             .Color("c", widget.finalColor)
-            .Raw("d", widget.drawDepth.ToString(CultureInfo.InvariantCulture))
+            .Add("d", widget.drawDepth, static (t, depth) => t.Append(depth.ToString(CultureInfo.InvariantCulture)))
             .Flag("v", widget.isVisible)
             .Flag("btn", widget.TryGetComponent<Button>(out _));
         switch (widget)
         {
             case Label label:
-                fields.Add("t", t => WriteRuns(t, label))
+                fields.Add("t", label, (label.printedRuns, label.finalColor), static (t, l) => WriteRuns(t, l))
                     // The font grows with the group the label sits in, as its box does.
                     .Number("fs", label.finalFontSize * Mathf.Abs(label.transform.lossyScale.y))
-                    .Text("al", label.alignment.ToString())
-                    .Add("ol", t => WriteOutline(t, label));
+                    .Add("al", label.alignment, static (t, alignment) => JsonText.Text(t, alignment.ToString()))
+                    .Add("ol", label, (label.outline, label.outlineColor), static (t, l) => WriteOutline(t, l));
                 break;
             case SpriteWidget sprite:
-                fields.Text("sp", sprite.spriteName).Text("at", sprite.atlas?.name ?? "").Add("fl", t => WriteFill(t, sprite));
+                fields.Text("sp", sprite.spriteName)
+                    .Text("at", sprite.atlas?.name ?? "")
+                    .Add("fl", sprite, FillOf(sprite), static (t, image) => WriteFill(t, image));
                 break;
             case TextureWidget texture:
-                fields.Text("tx", texture.textureName).Add("fl", t => WriteFill(t, texture));
+                fields.Text("tx", texture.textureName).Add("fl", texture, FillOf(texture), static (t, image) => WriteFill(t, image));
                 break;
         }
     }
 
-    void Track(int id)
+    static (float, FillDirection, bool) FillOf(ImageWidget image) => (image.fillAmount, image.fillDirection, image.invertFill);
+
+    SentRecord Seen(int id)
     {
         if (!sent.TryGetValue(id, out var record))
         {
@@ -151,31 +180,20 @@ public sealed class SceneEncoder
             sent[id] = record;
         }
         record.seen = true;
-        // A record whose make-up changed (a shape that became a token) is sent again whole.
-        bool fresh = record.fields.Count != fields.count;
-        if (fresh)
-            record.fields.Clear();
-        bool any = false;
-        for (int i = 0; i < fields.count; i++)
-        {
-            var (key, value) = fields[i];
-            if (!fresh && record.fields[i].value == value)
-                continue;
-            if (fresh)
-                record.fields.Add((key, value));
-            else
-                record.fields[i] = (key, value);
-            if (!any)
-            {
-                if (changes.Length > 0)
-                    changes.Append(',');
-                changes.Append("{\"id\":").Append(id);
-                any = true;
-            }
+        return record;
+    }
+
+    void AppendChanges(int id)
+    {
+        var written = fields.changed;
+        if (written.Count == 0)
+            return;
+        if (changes.Length > 0)
+            changes.Append(',');
+        changes.Append("{\"id\":").Append(id);
+        foreach (var (key, value) in written)
             changes.Append(",\"").Append(key).Append("\":").Append(value);
-        }
-        if (any)
-            changes.Append('}');
+        changes.Append('}');
     }
 
     void AppendGone()
@@ -208,37 +226,49 @@ public sealed class SceneEncoder
         frame.Append(",\"atl\":").Append(value);
     }
 
-    void AppendWhole(string key, Action<StringBuilder> write)
+    /// <summary>Sends a whole part when its text changed; with inputs compared, it is written only when they changed.</summary>
+    void AppendWhole<T>(string key, T inputs, Action<StringBuilder, T> write, bool compared = true)
     {
-        scratch.Clear();
-        write(scratch);
-        var value = scratch.ToString();
-        if (wholes.TryGetValue(key, out var last) && last == value)
+        ref var held = ref CollectionsMarshal.GetValueRefOrAddDefault(wholeInputs, key, out _);
+        if (compared && !FieldInputs.Update(ref held, inputs) && wholes.ContainsKey(key))
             return;
+        scratch.Clear();
+        write(scratch, inputs);
+        if (wholes.TryGetValue(key, out var last) && scratch.Equals(last.AsSpan()))
+            return;
+        var value = scratch.ToString();
         wholes[key] = value;
         frame.Append(",\"").Append(key).Append("\":").Append(value);
     }
 
-    static void WriteScreen(StringBuilder t) => t.Append('[').Append(Screen.width).Append(',').Append(Screen.height).Append(']');
+    static void WriteScreen(StringBuilder t, (int width, int height) size) =>
+        t.Append('[').Append(size.width).Append(',').Append(size.height).Append(']');
 
-    /// <summary>World to clip space (row by row) and the camera's pixel rectangle; null without a main camera.</summary>
-    static void WriteCamera(StringBuilder t)
+    /// <summary>The main camera's world to clip space and pixel rectangle; none without a main camera.</summary>
+    static (bool any, Matrix4x4 view, Rect pixels) CameraView()
     {
         var camera = Camera.main;
-        if (camera == null)
+        return camera == null ? default : (true, camera.projectionMatrix * camera.worldToCameraMatrix, camera.pixelRect);
+    }
+
+    /// <summary>World to clip space (row by row) and the camera's pixel rectangle; null without a main camera.</summary>
+    static void WriteCamera(StringBuilder t, (bool any, Matrix4x4 view, Rect pixels) camera)
+    {
+        if (!camera.any)
         {
             t.Append("null");
             return;
         }
-        JsonText.Matrix(t.Append("{\"m\":"), camera.projectionMatrix * camera.worldToCameraMatrix, 4);
-        JsonText.Rect(t.Append(",\"r\":"), camera.pixelRect).Append('}');
+        JsonText.Matrix(t.Append("{\"m\":"), camera.view, 4);
+        JsonText.Rect(t.Append(",\"r\":"), camera.pixels).Append('}');
     }
 
     static void WriteDebugLines(StringBuilder t)
     {
         t.Append('[');
         bool first = true;
-        foreach (var line in Debug.lines)
+        Debug.GetLines(debugLines);
+        foreach (var line in debugLines)
         {
             if (!first)
                 t.Append(',');
@@ -248,6 +278,7 @@ public sealed class SceneEncoder
             JsonText.Color(t, line.color).Append(']');
         }
         t.Append(']');
+        debugLines.Clear();
     }
 
     /// <summary>Each call: kind, rectangle and clip (top-left origin), text, image, fill and text colours, font size,
@@ -256,8 +287,10 @@ public sealed class SceneEncoder
     {
         t.Append('[');
         bool first = true;
-        foreach (var command in ImmediateRecorder.commands)
+        var commands = ImmediateRecorder.commands;
+        for (int i = 0; i < commands.Count; i++)
         {
+            var command = commands[i];
             if (!first)
                 t.Append(',');
             first = false;

@@ -5,6 +5,6 @@ namespace Host;
 /// <summary>What the viewers were last sent of one object, and whether the frame being encoded still shows it.</summary>
 internal sealed class SentRecord
 {
-    public readonly List<(string key, string value)> fields = new();
+    public readonly List<SentField> fields = new();
     public bool seen;
 }

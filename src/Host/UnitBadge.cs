@@ -20,14 +20,23 @@ public readonly record struct UnitBadge(Color faction, string initial, int hp, i
     };
 
     /// <summary>The badge of the unit the object belongs to; null for anything that is not part of a unit.</summary>
-    public static UnitBadge? Of(GameObject gameObject)
+    public static UnitBadge? Of(GameObject gameObject) => Of(PartsOf(gameObject));
+
+    /// <summary>What the badge is made of, read without allocating, so that an encoder can tell whether it changed.</summary>
+    public static (bool ofUnit, string? name, Color faction, int hp, int fullHP) PartsOf(GameObject gameObject)
     {
-        var unit = gameObject.GetComponentInParent<UnitQor>();
-        if (unit == null)
+        for (var t = gameObject.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<UnitQor>() is { } unit)
+                return (true, unit.unitName, FactionColor(unit), unit.GetUnitHP(), unit.GetUnitFullHP());
+        return default;
+    }
+
+    public static UnitBadge? Of((bool ofUnit, string? name, Color faction, int hp, int fullHP) parts)
+    {
+        if (!parts.ofUnit)
             return null;
-        var name = unit.unitName;
-        var initial = string.IsNullOrEmpty(name) ? "?" : name[..1].ToUpperInvariant();
-        return new UnitBadge(FactionColor(unit), initial, unit.GetUnitHP(), unit.GetUnitFullHP());
+        var initial = string.IsNullOrEmpty(parts.name) ? "?" : parts.name[..1].ToUpperInvariant();
+        return new UnitBadge(parts.faction, initial, parts.hp, parts.fullHP);
     }
 
     static Color FactionColor(UnitQor unit)

@@ -53,6 +53,52 @@ public sealed class FrameStreamTests
         picture.AssertSame(new Picture(new SceneEncoder().EncodeFrame()));
     }
 
+    /// <summary>
+    /// Changes reach a drawn field through many roads (a parent's move or panel, a unit's hit points, a reprinted
+    /// label); after each one the stream adds up to what an encoder that starts afresh writes.
+    /// </summary>
+    [Fact]
+    public void NoChangeIsMissedWhateverRoadItTakes()
+    {
+        var picture = new Picture(encoder.EncodeFrame());
+        var root = InterfaceRoot.Create();
+        var panelObject = new GameObject("Panel");
+        panelObject.transform.SetParent(root.transform);
+        var panel = panelObject.AddComponent<Panel>();
+        var label = new GameObject("Label").AddComponent<Label>();
+        label.transform.SetParent(panelObject.transform);
+        label.text = "Ready";
+        var sprite = new GameObject("Sprite").AddComponent<SpriteWidget>();
+        sprite.transform.SetParent(panelObject.transform);
+        sprite.spriteName = "heart";
+        var unit = BattleScene.PlayerUnits().First();
+        var steps = new Action[]
+        {
+            () => { },
+            () => label.text = "[00ff00]Set[-]",
+            () => label.color = Color.red,
+            () => panel.alpha = 0.5f,
+            () => panelObject.transform.localPosition = new Vector3(40f, -10f, 0f),
+            () => sprite.fillAmount = 0.25f,
+            () => sprite.invertFill = true,
+            () => sprite.spriteName = "shield",
+            () => label.outline = true,
+            () => unit.HP -= 1,
+            () => unit.transform.parent!.position += new Vector3(0f, 0f, 1f),
+            () => unit.GetComponent<MeshRenderer>()!.enabled = false,
+            () => Camera.main!.transform.position += Vector3.up,
+            () => panelObject.SetActive(false),
+            () => EngineObject.Destroy(sprite.gameObject),
+        };
+        foreach (var step in steps)
+        {
+            step();
+            Runtime.Step();
+            picture.Apply(encoder.EncodeFrame());
+            picture.AssertSame(new Picture(new SceneEncoder().EncodeFrame()));
+        }
+    }
+
     [Fact]
     public void AnIdleFrameCostsItsNumberAloneAndABusyOneOnlyWhatMoved()
     {

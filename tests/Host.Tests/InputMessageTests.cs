@@ -33,6 +33,25 @@ public sealed class InputMessageTests
         Assert.Contains(reason, error);
     }
 
+    [Theory]
+    [InlineData("{\"t\":\"text\",\"s\":\"\\ud800\"}")]
+    [InlineData("{\"t\":\"text\",\"s\":\"a\\udc00b\"}")]
+    [InlineData("{\"t\":\"\\udbff\",\"s\":\"a\"}")]
+    [InlineData("{\"t\":\"key\",\"k\":\"\\ud83d\",\"d\":true}")]
+    public void TextWithALoneSurrogateEscapeIsAMalformedMessage(string json)
+    {
+        Assert.False(InputMessage.TryParse(Encoding.UTF8.GetBytes(json), out _, out var error));
+        Assert.Contains("malformed text", error);
+    }
+
+    [Fact]
+    public void BytesThatAreNotUtf8AreAMalformedMessage()
+    {
+        byte[] json = [.. Encoding.UTF8.GetBytes("{\"t\":\"text\",\"s\":\""), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\"}")];
+        Assert.False(InputMessage.TryParse(json, out _, out var error));
+        Assert.NotEmpty(error);
+    }
+
     [Fact]
     public void AMessageOverTheLimitIsRefusedUnread()
     {

@@ -84,6 +84,18 @@ public sealed class ViewerSafetyTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task TextWithALoneSurrogateIsDroppedAndTheViewerStaysConnected()
+    {
+        await using var page = await Driving();
+
+        await page.SendAsync("{\"t\":\"text\",\"s\":\"\\ud800\"}");
+
+        Assert.True(await host.Until(() => Debug.HasLogged("dropped a message from viewer 1: malformed text")));
+        await page.SendAsync("{\"t\":\"size\",\"w\":640,\"h\":480}");
+        Assert.True(await host.Until(() => Screen.width == 640));
+    }
+
+    [Fact]
     public async Task ASecondViewerWatchesUntilTheDriverLeaves()
     {
         var driver = await Driving();

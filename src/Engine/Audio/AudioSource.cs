@@ -1,3 +1,4 @@
+using System;
 using System.Diagnostics.CodeAnalysis;
 
 namespace Engine;
@@ -9,6 +10,7 @@ namespace Engine;
 public sealed class AudioSource : Behaviour
 {
     float volumeValue = 1f;
+    int priorityValue = 128;
     float pitchValue = 1f;
     bool playing;
     bool paused;
@@ -52,6 +54,25 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>0 plays flat, 1 fully positioned at the object.</summary>
     public float spatialBlend { get; set; }
+
+    /// <summary>Positioned by the listener's head model instead of plain panning.</summary>
+    public bool spatialize { get; set; }
+
+    /// <summary>Within this distance a positioned source plays at full volume.</summary>
+    public float minDistance { get; set; } = 1f;
+
+    /// <summary>0 is the most important, 256 the least; kept within 0..256.</summary>
+    public int priority
+    {
+        get => priorityValue;
+        set => priorityValue = Math.Clamp(value, 0, 256);
+    }
+
+    /// <summary>Plays at its own volume whatever <see cref="AudioListener.volume"/> is (music).</summary>
+    public bool ignoreListenerVolume { get; set; }
+
+    /// <summary>The volume heard: the source's volume, times the listener's unless it ignores it; 0 when muted.</summary>
+    public float audibleVolume => mute ? 0f : ignoreListenerVolume ? volume : volume * AudioListener.volume;
 
     public AudioMixerGroup? outputAudioMixerGroup { get; set; }
 
@@ -167,5 +188,5 @@ public sealed class AudioSource : Behaviour
     }
 
     void Record(AudioClip played, float playVolume, bool oneShot, float at) =>
-        AudioLog.Record(new AudioLogEntry(gameObject.name, played.name, mute ? 0f : playVolume, oneShot, at));
+        AudioLog.Record(this, played, new AudioLogEntry(gameObject.name, played.name, mute ? 0f : playVolume, oneShot, at));
 }

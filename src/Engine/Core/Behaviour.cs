@@ -14,6 +14,7 @@ public abstract class Behaviour : Component
     bool enabledFlag = true;
 
     internal readonly int executionOrder;
+    internal readonly FrameCallbacks frameCallbacks;
     internal readonly List<Coroutine> ownRoutines = new();
     internal bool hasAwoken;
     internal bool hasStarted;
@@ -24,7 +25,11 @@ public abstract class Behaviour : Component
     /// <summary>Waiting for the wake of the batch it was created in (a scene build, an Instantiate).</summary>
     internal bool wakeQueued;
 
-    protected Behaviour() => executionOrder = ExecutionOrderAttribute.Of(GetType());
+    protected Behaviour()
+    {
+        executionOrder = ExecutionOrderAttribute.Of(GetType());
+        frameCallbacks = FrameCallbacksOf.Of(GetType());
+    }
 
     public bool enabled
     {

@@ -36,10 +36,13 @@ internal static class Destruction
     /// <summary>Marks the delayed destroys that are due, then removes everything marked (also what removal marks).</summary>
     public static void EndOfFrame()
     {
-        var due = delayed.Where(d => Time.Reached(d.dueTime)).ToArray();
-        delayed.RemoveAll(d => Time.Reached(d.dueTime));
-        foreach (var (target, _) in due)
-            Destroy(target, 0f);
+        if (delayed.Count > 0)
+        {
+            var due = delayed.Where(d => Time.Reached(d.dueTime)).ToArray();
+            delayed.RemoveAll(d => Time.Reached(d.dueTime));
+            foreach (var (target, _) in due)
+                Destroy(target, 0f);
+        }
         while (marked.Count > 0)
         {
             var batch = marked.ToArray();
@@ -134,17 +137,26 @@ internal static class Destruction
                 foreach (var member in members)
                 {
                     member.removed = true;
+                    Registry.NoteRemoval();
                     foreach (var component in member.components)
-                        component.removed = true;
+                        Unlist(component);
                 }
                 break;
             case Component component when !component.removed:
-                component.removed = true;
+                Unlist(component);
                 component.gameObject.Remove(component);
                 break;
             default:
                 obj.removed = true;
                 break;
         }
+    }
+
+    static void Unlist(Component component)
+    {
+        component.removed = true;
+        Registry.NoteRemoval();
+        if (component is Collider collider)
+            BroadPhase.Remove(collider);
     }
 }

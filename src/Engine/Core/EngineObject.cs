@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Linq;
 
 namespace Engine;
@@ -70,6 +71,13 @@ public abstract class EngineObject
     /// <summary>Every live GameObject or component of type T, in creation order; inactive ones only when asked.</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
         Registry.ObjectsOfType<T>(includeInactive).ToArray();
+
+    /// <summary>The same components as <see cref="FindObjectsOfType{T}(bool)"/>, into a list the caller reuses.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : Component
+    {
+        results.Clear();
+        Registry.ComponentsOfType(results, includeInactive);
+    }
 
     static GameObject GameObjectOf(EngineObject obj) => obj as GameObject ?? ((Component)obj).gameObject;
 }

@@ -2,19 +2,28 @@ using System;
 using System.Globalization;
 using System.IO;
 using System.Linq;
+using System.Text;
 using System.Text.Json;
 
 namespace Engine;
 
 /// <summary>
-/// Preferences kept in one JSON file, one section per value type. <see cref="Save"/> writes the whole store to a
-/// temporary file beside it and renames it over the old one, so a crash leaves either the old file or the new one.
-/// A missing file is an empty store; an unreadable one is logged and read as empty, and stays on disk until the next
-/// save replaces it.
+/// Preferences kept in one JSON file, one section per value type, one entry a line. <see cref="Save"/> writes the whole
+/// store to a temporary file beside it and renames it over the old one, so a crash leaves either the old file or the
+/// new one. A missing file is an empty store. The file is read entry by entry: an entry that is damaged or of the wrong
+/// kind is logged and skipped while the others load; a file that no longer parses as a whole is read line by line, so
+/// what was intact still loads. A file with any damage is copied aside under a dated name before the next save
+/// replaces it, so nothing the player had is destroyed.
 /// </summary>
 public sealed class FilePrefsStore : MemoryPrefsStore
 {
     const string intSection = "int", floatSection = "float", stringSection = "string";
+
+    static readonly byte[] utf8Mark = [0xEF, 0xBB, 0xBF];
+
+    // The file as it was read, while it had damage and has not yet been copied aside, and when it was last written.
+    byte[]? damagedFile;
+    DateTime damagedWritten;
 
     public FilePrefsStore(string path)
     {
@@ -23,6 +32,9 @@ public sealed class FilePrefsStore : MemoryPrefsStore
     }
 
     public string path { get; }
+
+    /// <summary>Where the damaged file read at start was copied by the last save; null when none was.</summary>
+    public string? keptAside { get; private set; }
 
     /// <summary>Runs when the new contents are on disk under the temporary name, before the rename; tests crash here.</summary>
     internal Action? beforeReplace;
@@ -33,6 +45,8 @@ public sealed class FilePrefsStore : MemoryPrefsStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (damagedFile != null)
+                KeepAside(damagedFile, damagedWritten);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 Write(stream);
@@ -47,33 +61,166 @@ public sealed class FilePrefsStore : MemoryPrefsStore
         }
     }
 
+    // The copy is made before anything is written, and a save that cannot make it writes nothing over the file. It is
+    // dated by when the damaged file was last written, which tells the player which of their sessions it holds.
+    void KeepAside(byte[] contents, DateTime written)
+    {
+        var stamp = written.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (var n = 2; File.Exists(aside); n++)
+            aside = $"{path}.damaged-{stamp}-{n}";
+        File.WriteAllBytes(aside, contents);
+        damagedFile = null;
+        keptAside = aside;
+        Debug.LogWarning($"Prefs: the damaged \"{path}\" was kept as \"{aside}\" before saving over it");
+    }
+
     void Load()
     {
-        if (!File.Exists(path))
-            return;
+        byte[] bytes;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            foreach (var section in document.RootElement.EnumerateObject())
-                foreach (var entry in section.Value.EnumerateObject())
-                {
-                    object? value = section.Name switch
-                    {
-                        intSection => entry.Value.GetInt32(),
-                        floatSection => ReadFloat(entry.Value),
-                        stringSection => entry.Value.GetString() ?? "",
-                        _ => null,
-                    };
-                    if (value != null)
-                        values[entry.Name] = value;
-                }
+            if (!File.Exists(path))
+                return;
+            bytes = File.ReadAllBytes(path);
+            damagedWritten = File.GetLastWriteTimeUtc(path);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException
-                                      or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            values.Clear();
-            Debug.LogError($"Prefs: \"{path}\" is unreadable and was read as empty: {e.Message}");
+            Debug.LogError($"Prefs: \"{path}\" cannot be read and was read as empty: {e.Message}");
+            return;
         }
+        var text = bytes.AsSpan().StartsWith(utf8Mark) ? bytes[utf8Mark.Length..] : bytes;
+        var damage = ReadWhole(text) ?? ReadByLine(text);
+        if (damage == 0)
+            return;
+        damagedFile = bytes;
+        Debug.LogError($"Prefs: \"{path}\" had {damage} damaged part(s), skipped; the file is kept aside at the next save");
+    }
+
+    /// <summary>Reads the file as one JSON object; the number of bad entries, or null when it does not parse as a whole.</summary>
+    int? ReadWhole(byte[] text)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Debug.LogError($"Prefs: \"{path}\" does not hold an object of sections");
+                return 1;
+            }
+            var damage = 0;
+            foreach (var section in document.RootElement.EnumerateObject())
+            {
+                if (section.Value.ValueKind != JsonValueKind.Object || !IsSection(section.Name))
+                {
+                    Debug.LogError($"Prefs: \"{path}\": \"{section.Name}\" is not a section of int, float or string entries");
+                    damage++;
+                    continue;
+                }
+                foreach (var entry in section.Value.EnumerateObject())
+                    if (!Take(section.Name, entry, null))
+                        damage++;
+            }
+            return damage;
+        }
+    }
+
+    /// <summary>
+    /// Reads a file that no longer parses: a line that opens a section sets the kind of the entries below it, every
+    /// other line is read as entries on its own; what does not read is logged with its line and skipped.
+    /// </summary>
+    int ReadByLine(byte[] text)
+    {
+        Debug.LogError($"Prefs: \"{path}\" does not parse as a whole; its lines are read one by one");
+        var damage = 1;
+        string? section = null;
+        var lines = Encoding.UTF8.GetString(text).Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim().TrimEnd(',');
+            if (line.Length == 0 || line is "{" or "}")
+            {
+                if (line == "}")
+                    section = null;
+                continue;
+            }
+            if (SectionOpenedBy(line) is { } opened)
+            {
+                section = opened;
+                continue;
+            }
+            if (section == null || !TakeLine(section, line, i + 1))
+            {
+                Debug.LogError($"Prefs: \"{path}\" line {i + 1} is damaged and was skipped");
+                damage++;
+            }
+        }
+        return damage;
+    }
+
+    static string? SectionOpenedBy(string line)
+    {
+        if (!line.EndsWith('{'))
+            return null;
+        var name = line[..^1].TrimEnd();
+        if (!name.EndsWith(':'))
+            return null;
+        name = name[..^1].Trim();
+        return name.Length >= 2 && name[0] == '"' && name[^1] == '"' && IsSection(name[1..^1]) ? name[1..^1] : null;
+    }
+
+    bool TakeLine(string section, string line, int number)
+    {
+        try
+        {
+            using var fragment = JsonDocument.Parse("{" + line + "}");
+            var all = true;
+            foreach (var entry in fragment.RootElement.EnumerateObject())
+                all &= Take(section, entry, number);
+            return all;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Takes one entry if its value is of the section's kind; false (logged) when it is not.</summary>
+    bool Take(string section, JsonProperty entry, int? line)
+    {
+        var value = entry.Value;
+        object? read = section switch
+        {
+            intSection when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) => i,
+            floatSection when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f) => f,
+            stringSection when value.ValueKind == JsonValueKind.String => value.GetString(),
+            _ => null,
+        };
+        if (read != null)
+        {
+            values[entry.Name] = read;
+            return true;
+        }
+        var where = line == null ? "" : $" line {line}";
+        Debug.LogError($"Prefs: \"{path}\"{where}: {section} entry \"{entry.Name}\" holds {Shown(value)}, skipped");
+        return false;
+    }
+
+    static bool IsSection(string name) => name is intSection or floatSection or stringSection;
+
+    static string Shown(JsonElement value)
+    {
+        var raw = value.GetRawText();
+        return raw.Length <= 40 ? raw : raw[..37] + "...";
     }
 
     void Write(Stream stream)
@@ -81,14 +228,7 @@ public sealed class FilePrefsStore : MemoryPrefsStore
         using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         writer.WriteStartObject();
         WriteSection<int>(writer, intSection, (w, v) => w.WriteNumberValue(v));
-        // JSON numbers have no NaN or infinities; those go as their invariant names, which parse back.
-        WriteSection<float>(writer, floatSection, (w, v) =>
-        {
-            if (float.IsFinite(v))
-                w.WriteNumberValue(v);
-            else
-                w.WriteStringValue(v.ToString(CultureInfo.InvariantCulture));
-        });
+        WriteSection<float>(writer, floatSection, (w, v) => w.WriteNumberValue(v));
         WriteSection<string>(writer, stringSection, (w, v) => w.WriteStringValue(v));
         writer.WriteEndObject();
     }
@@ -104,9 +244,4 @@ public sealed class FilePrefsStore : MemoryPrefsStore
         }
         writer.WriteEndObject();
     }
-
-    static float ReadFloat(JsonElement element) =>
-        element.ValueKind == JsonValueKind.String
-            ? float.Parse(element.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
-            : element.GetSingle();
 }

@@ -81,8 +81,11 @@ public sealed class GameObject : EngineObject
         {
             if (value is < 0 or > 31)
                 Debug.LogError($"Layer {value} of {name} is outside 0..31");
-            else
+            else if (layerIndex != value)
+            {
                 layerIndex = value;
+                BroadPhase.LayerChanged(this);
+            }
         }
     }
 

@@ -17,7 +17,14 @@ public class MemoryPrefsStore : IPrefsStore
     public float GetFloat(string key, float defaultValue = 0f) =>
         values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
 
-    public void SetFloat(string key, float value) => values[key] = value;
+    /// <summary>Only finite numbers are kept: the store's file has no way to write the others.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (float.IsFinite(value))
+            values[key] = value;
+        else
+            Debug.LogError($"Prefs: \"{key}\" cannot hold {value}; it keeps what it had");
+    }
 
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;

@@ -184,12 +184,15 @@ internal static class ObjectCloner
             : callback;
     }
 
-    /// <summary>A component's or asset's own fields: those of its classes below the engine's base classes.</summary>
+    /// <summary>
+    /// A component's or asset's own fields: those of its classes below the engine's base classes, but for the
+    /// engine's bookkeeping marked not serialized.
+    /// </summary>
     static FieldInfo[] GameFields(Type type) => gameFields.GetOrAdd(type, t =>
     {
         var fields = new List<FieldInfo>();
         for (var c = t; c != typeof(Behaviour) && c != typeof(Component) && c != typeof(EngineObject); c = c!.BaseType)
-            fields.AddRange(c!.GetFields(declaredFields));
+            fields.AddRange(c!.GetFields(declaredFields).Where(f => !f.IsDefined(typeof(NonSerializedAttribute))));
         return fields.ToArray();
     });
 

@@ -15,14 +15,35 @@ internal static class Registry
     /// <summary>Sorted by execution order, then creation order.</summary>
     public static readonly List<Behaviour> behaviours = new();
 
+    // In the same order, those whose class defines each per-frame callback.
+    public static readonly List<Behaviour> updating = new();
+    public static readonly List<Behaviour> lateUpdating = new();
+    public static readonly List<Behaviour> drawingGui = new();
+
+    static bool removalsPending;
+
     public static void Add(GameObject gameObject) => objects.Add(gameObject);
 
     public static void Add(Component component)
     {
         components.Add(component);
+        TypeIndex.Offer(component);
+        if (component is Collider collider)
+            BroadPhase.Add(collider);
         if (component is Behaviour behaviour)
-            behaviours.Insert(InsertionPoint(behaviour.executionOrder), behaviour);
+        {
+            Insert(behaviours, behaviour);
+            if ((behaviour.frameCallbacks & FrameCallbacks.Update) != 0)
+                Insert(updating, behaviour);
+            if ((behaviour.frameCallbacks & FrameCallbacks.LateUpdate) != 0)
+                Insert(lateUpdating, behaviour);
+            if ((behaviour.frameCallbacks & FrameCallbacks.OnGUI) != 0)
+                Insert(drawingGui, behaviour);
+        }
     }
+
+    /// <summary>Something left for good: the next compaction has work to do.</summary>
+    public static void NoteRemoval() => removalsPending = true;
 
     /// <summary>Active, not destroyed, not a template.</summary>
     public static IEnumerable<GameObject> LiveObjects() => objects.Where(o => !o.destroyed && o.activeInHierarchy);
@@ -34,11 +55,26 @@ internal static class Registry
         return components.Where(c => !c.destroyed && Counts(c.gameObject, includeInactive)).OfType<T>();
     }
 
+    public static void ComponentsOfType<T>(List<T> results, bool includeInactive) where T : Component
+    {
+        var members = TypeIndex<T>.Of(components);
+        for (int i = 0; i < members.Count; i++)
+            if (!members[i].destroyed && Counts(members[i].gameObject, includeInactive))
+                results.Add(members[i]);
+    }
+
     public static void Compact()
     {
+        if (!removalsPending)
+            return;
+        removalsPending = false;
         objects.RemoveAll(o => o.removed);
         components.RemoveAll(c => c.removed);
         behaviours.RemoveAll(b => b.removed);
+        updating.RemoveAll(b => b.removed);
+        lateUpdating.RemoveAll(b => b.removed);
+        drawingGui.RemoveAll(b => b.removed);
+        TypeIndex.CompactAll();
     }
 
     /// <summary>Forgets everything at once, marking it destroyed so that old references read as gone.</summary>
@@ -49,23 +85,29 @@ internal static class Registry
         objects.Clear();
         components.Clear();
         behaviours.Clear();
+        updating.Clear();
+        lateUpdating.Clear();
+        drawingGui.Clear();
+        TypeIndex.ClearAll();
+        removalsPending = false;
+        BroadPhase.Reset();
     }
 
     static bool Counts(GameObject gameObject, bool includeInactive) =>
         !gameObject.destroyed && (includeInactive ? !gameObject.isTemplate : gameObject.activeInHierarchy);
 
     /// <summary>The newest behaviour goes after every one of its order or lower.</summary>
-    static int InsertionPoint(int order)
+    static void Insert(List<Behaviour> list, Behaviour behaviour)
     {
-        int low = 0, high = behaviours.Count;
+        int low = 0, high = list.Count;
         while (low < high)
         {
             var middle = (low + high) / 2;
-            if (behaviours[middle].executionOrder <= order)
+            if (list[middle].executionOrder <= behaviour.executionOrder)
                 low = middle + 1;
             else
                 high = middle;
         }
-        return low;
+        list.Insert(low, behaviour);
     }
 }

@@ -18,6 +18,12 @@ public static class Runtime
     static readonly List<Behaviour> pendingStarts = new();
     static readonly List<Behaviour> queuedWakes = new();
     static readonly List<Behaviour> frameOrder = new();
+    static readonly HandlerSnapshot beforeFrameHandlers = new();
+    static readonly HandlerSnapshot afterUpdateHandlers = new();
+    static readonly HandlerSnapshot afterLateUpdateHandlers = new();
+    static readonly HandlerSnapshot guiPassHandlers = new();
+    static readonly HandlerSnapshot tweenPassHandlers = new();
+    static readonly HandlerSnapshot endOfFrameHandlers = new();
     static int wakeDepth;
     static bool inFrame;
 
@@ -81,19 +87,19 @@ public static class Runtime
         try
         {
             Time.Advance(deltaSeconds);
-            Raise(beforeFrame);
+            Raise(beforeFrame, beforeFrameHandlers);
             RunStarts();
-            RunPhase(Callback.Update);
-            Raise(afterUpdate);
+            RunPhase(Callback.Update, Registry.updating);
+            Raise(afterUpdate, afterUpdateHandlers);
             Scheduler.ResumeRoutines(atEndOfFrame: false);
             Scheduler.RunInvocations();
-            RunPhase(Callback.LateUpdate);
-            Raise(afterLateUpdate);
-            Raise(guiPass);
-            RunPhase(Callback.OnGUI);
-            Raise(tweenPass);
+            RunPhase(Callback.LateUpdate, Registry.lateUpdating);
+            Raise(afterLateUpdate, afterLateUpdateHandlers);
+            Raise(guiPass, guiPassHandlers);
+            RunPhase(Callback.OnGUI, Registry.drawingGui);
+            Raise(tweenPass, tweenPassHandlers);
             Scheduler.ResumeRoutines(atEndOfFrame: true);
-            Raise(endOfFrame);
+            Raise(endOfFrame, endOfFrameHandlers);
             Destruction.EndOfFrame();
             SceneManager.ApplyPendingLoads();
         }
@@ -221,13 +227,15 @@ public static class Runtime
         }
     }
 
-    static void RunPhase(Callback callback)
+    /// <summary>Calls the callback on the behaviours whose class defines it, as they stand when the phase begins.</summary>
+    static void RunPhase(Callback callback, List<Behaviour> defining)
     {
         frameOrder.Clear();
-        frameOrder.AddRange(Registry.behaviours);
+        frameOrder.AddRange(defining);
         foreach (var behaviour in frameOrder)
             if (behaviour.hasEnabled && behaviour.hasStarted && !behaviour.destroyed)
                 behaviour.RunCallback(callback);
+        frameOrder.Clear();
     }
 
     static IEnumerable<Behaviour> LiveBehaviours()
@@ -238,11 +246,11 @@ public static class Runtime
     }
 
     /// <summary>Each handler on its own: one that throws does not keep the others from running.</summary>
-    static void Raise(Action? hook)
+    static void Raise(Action? hook, HandlerSnapshot snapshot)
     {
         if (hook == null)
             return;
-        foreach (var handler in hook.GetInvocationList())
+        foreach (var handler in snapshot.Of(hook))
             Guard((Action)handler);
     }
 

@@ -12,14 +12,51 @@ public sealed class Transform : Component
 {
     readonly List<Transform> children = new();
     Transform? parentTransform;
+    Vector3 localPositionValue;
+    Quaternion localRotationValue = Quaternion.identity;
+    Vector3 localScaleValue = Vector3.one;
+
+    // The world matrix as last computed, and what it was computed from (the count of local changes, the parent and
+    // the stamp of the parent's matrix), so that reading it again costs a walk up the tree.
+    static int lastWorldStamp;
+    int localChanges;
+    Matrix4x4 worldMatrix;
+    int worldStamp;
+    int matrixLocalChanges;
+    int matrixParentStamp;
+    Transform? matrixParent;
 
     internal Transform() { }
 
-    public Vector3 localPosition { get; set; }
+    public Vector3 localPosition
+    {
+        get => localPositionValue;
+        set
+        {
+            localPositionValue = value;
+            Changed();
+        }
+    }
 
-    public Quaternion localRotation { get; set; } = Quaternion.identity;
+    public Quaternion localRotation
+    {
+        get => localRotationValue;
+        set
+        {
+            localRotationValue = value;
+            Changed();
+        }
+    }
 
-    public Vector3 localScale { get; set; } = Vector3.one;
+    public Vector3 localScale
+    {
+        get => localScaleValue;
+        set
+        {
+            localScaleValue = value;
+            Changed();
+        }
+    }
 
     /// <summary>Setting it keeps the world position, rotation and scale (as far as the new parent's scale allows).</summary>
     public Transform? parent
@@ -40,6 +77,8 @@ public sealed class Transform : Component
     }
 
     public int childCount => children.Count;
+
+    internal List<Transform> childList => children;
 
     public Vector3 position
     {
@@ -90,8 +129,8 @@ public sealed class Transform : Component
     {
         get
         {
-            var local = Matrix4x4.TRS(localPosition, localRotation, localScale);
-            return parentTransform is { } p ? p.localToWorldMatrix * local : local;
+            RefreshWorldMatrix();
+            return worldMatrix;
         }
     }
 
@@ -131,6 +170,7 @@ public sealed class Transform : Component
             rotation = worldRotation;
             position = worldPosition;
         }
+        Changed();
         gameObject.RefreshSubtree();
     }
 
@@ -240,6 +280,30 @@ public sealed class Transform : Component
     {
         parentTransform?.children.Remove(this);
         parentTransform = null;
+    }
+
+    void Changed()
+    {
+        localChanges++;
+        BroadPhase.Moved(this);
+    }
+
+    /// <summary>
+    /// Computes the world matrix again unless neither this transform's local values nor its parent's matrix changed
+    /// since; returns the stamp of the matrix it holds, new with every computation.
+    /// </summary>
+    int RefreshWorldMatrix()
+    {
+        int parentStamp = parentTransform?.RefreshWorldMatrix() ?? 0;
+        if (worldStamp != 0 && matrixLocalChanges == localChanges && matrixParentStamp == parentStamp && matrixParent == parentTransform)
+            return worldStamp;
+        var local = Matrix4x4.TRS(localPositionValue, localRotationValue, localScaleValue);
+        worldMatrix = parentTransform is { } p ? p.worldMatrix * local : local;
+        matrixLocalChanges = localChanges;
+        matrixParentStamp = parentStamp;
+        matrixParent = parentTransform;
+        worldStamp = ++lastWorldStamp;
+        return worldStamp;
     }
 
     /// <summary>Divides by each scale component, a zero one giving zero rather than infinity.</summary>

@@ -8,7 +8,7 @@ namespace Engine;
 /// A 4x4 matrix acting on column vectors: <c>m * v</c>, so <c>a * b</c> applies b first. mRC is row R, column C.
 /// </summary>
 [StructLayout(LayoutKind.Sequential)]
-public struct Matrix4x4
+public struct Matrix4x4 : IEquatable<Matrix4x4>
 {
     // Declared column by column so that this[i] can index them in memory.
     public float m00, m10, m20, m30;
@@ -25,6 +25,19 @@ public struct Matrix4x4
     }
 
     public static Matrix4x4 zero => default;
+
+    /// <summary>Entry by entry, exactly.</summary>
+    public readonly bool Equals(Matrix4x4 other)
+    {
+        for (int i = 0; i < 16; i++)
+            if (!this[i].Equals(other[i]))
+                return false;
+        return true;
+    }
+
+    public override readonly bool Equals(object? obj) => obj is Matrix4x4 other && Equals(other);
+
+    public override readonly int GetHashCode() => HashCode.Combine(m00, m11, m22, m03, m13, m23);
 
     public static Matrix4x4 identity => new() { m00 = 1f, m11 = 1f, m22 = 1f, m33 = 1f };
 

@@ -3,8 +3,20 @@ namespace Engine;
 /// <summary>A box of <see cref="size"/> around <see cref="center"/>, both in local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center { get; set; }
-    public Vector3 size { get; set; } = Vector3.one;
+    Vector3 centerValue;
+    Vector3 sizeValue = Vector3.one;
+
+    public Vector3 center
+    {
+        get => centerValue;
+        set => Reshape(ref centerValue, value);
+    }
+
+    public Vector3 size
+    {
+        get => sizeValue;
+        set => Reshape(ref sizeValue, value);
+    }
 
     public override Bounds bounds
     {

@@ -6,11 +6,28 @@ namespace Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
+    Vector3 centerValue;
+    float radiusValue = 0.5f;
+    float heightValue = 2f;
     int axis = 1;
 
-    public Vector3 center { get; set; }
-    public float radius { get; set; } = 0.5f;
-    public float height { get; set; } = 2f;
+    public Vector3 center
+    {
+        get => centerValue;
+        set => Reshape(ref centerValue, value);
+    }
+
+    public float radius
+    {
+        get => radiusValue;
+        set => Reshape(ref radiusValue, value);
+    }
+
+    public float height
+    {
+        get => heightValue;
+        set => Reshape(ref heightValue, value);
+    }
 
     public int direction
     {
@@ -18,7 +35,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             if (value is >= 0 and <= 2)
-                axis = value;
+                Reshape(ref axis, value);
             else
                 Debug.LogError($"CapsuleCollider direction must be 0, 1 or 2, got {value}");
         }

@@ -1,3 +1,5 @@
+using System;
+
 namespace Engine;
 
 /// <summary>
@@ -6,6 +8,12 @@ namespace Engine;
 /// </summary>
 public abstract class Collider : Component
 {
+    // Where the broad phase keeps it; engine bookkeeping, never copied to an instance.
+    [NonSerialized] internal long sequence;
+    [NonSerialized] internal int filedLayer = -1;
+    [NonSerialized] internal int looseIndex = -1;
+    [NonSerialized] internal int leafIndex = -1;
+
     public bool enabled { get; set; } = true;
 
     /// <summary>Plain state for the game; queries find triggers like any other collider.</summary>
@@ -64,6 +72,15 @@ public abstract class Collider : Component
         distance = 0f;
         normal = Vector3.zero;
         return false;
+    }
+
+    /// <summary>Sets a field of the shape, telling the broad phase when the value changed.</summary>
+    private protected void Reshape<T>(ref T field, T value)
+    {
+        if (System.Collections.Generic.EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        BroadPhase.Moved(this);
     }
 
     private protected static Vector3 Abs(Vector3 v) => new(Mathf.Abs(v.x), Mathf.Abs(v.y), Mathf.Abs(v.z));

@@ -20,51 +20,43 @@ public static class Physics
     static readonly List<(Collider collider, float distance)> overlapBuffer = new();
 
     /// <summary>The nearest hit within <paramref name="maxDistance"/> on the layers in the mask.</summary>
-    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = Mathf.Infinity, int layerMask = AllLayers)
-    {
-        hit = default;
-        bool found = false;
-        var components = Registry.components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Collider collider && Eligible(collider, layerMask)
-                && collider.Cast(ray, maxDistance, out var candidate) && (!found || candidate.distance < hit.distance))
-            {
-                hit = candidate;
-                found = true;
-            }
-        }
-        return found;
-    }
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = Mathf.Infinity, int layerMask = AllLayers) =>
+        BroadPhase.Nearest(ray, maxDistance, layerMask, anyHit: false, out hit);
 
+    /// <summary>Whether anything is hit; the search stops at the first hit it finds.</summary>
     public static bool Raycast(Ray ray, float maxDistance = Mathf.Infinity, int layerMask = AllLayers) =>
-        Raycast(ray, out _, maxDistance, layerMask);
+        BroadPhase.Nearest(ray, maxDistance, layerMask, anyHit: true, out _);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = Mathf.Infinity,
         int layerMask = AllLayers) => Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = Mathf.Infinity, int layerMask = AllLayers) =>
-        Raycast(new Ray(origin, direction), out _, maxDistance, layerMask);
+        Raycast(new Ray(origin, direction), maxDistance, layerMask);
 
     /// <summary>Every hit along the ray, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = Mathf.Infinity, int layerMask = AllLayers)
     {
-        hitBuffer.Clear();
-        var components = Registry.components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Collider collider || !Eligible(collider, layerMask) || !collider.Cast(ray, maxDistance, out var hit))
-                continue;
-            // Insert after every hit at most as far, keeping creation order among equals.
-            int at = hitBuffer.Count;
-            while (at > 0 && hitBuffer[at - 1].distance > hit.distance)
-                at--;
-            hitBuffer.Insert(at, hit);
-        }
+        BroadPhase.All(ray, maxDistance, layerMask, hitBuffer);
         var hits = hitBuffer.ToArray();
         hitBuffer.Clear();
         return hits;
     }
+
+    /// <summary>
+    /// The nearest hits along the ray, as many as the array holds, nearest first; returns how many were written.
+    /// Allocates nothing.
+    /// </summary>
+    public static int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = Mathf.Infinity, int layerMask = AllLayers)
+    {
+        BroadPhase.All(ray, maxDistance, layerMask, hitBuffer);
+        int written = Math.Min(hitBuffer.Count, results.Length);
+        hitBuffer.CopyTo(0, results, 0, written);
+        hitBuffer.Clear();
+        return written;
+    }
+
+    public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = Mathf.Infinity,
+        int layerMask = AllLayers) => RaycastNonAlloc(new Ray(origin, direction), results, maxDistance, layerMask);
 
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = Mathf.Infinity,
         int layerMask = AllLayers) => RaycastAll(new Ray(origin, direction), maxDistance, layerMask);
@@ -83,20 +75,7 @@ public static class Physics
     {
         if (!(radius >= 0f))
             return Array.Empty<Collider>();
-        overlapBuffer.Clear();
-        var components = Registry.components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Collider collider || !Eligible(collider, layerMask))
-                continue;
-            float distance = (collider.ClosestPoint(position) - position).sqrMagnitude;
-            if (distance > radius * radius)
-                continue;
-            int at = overlapBuffer.Count;
-            while (at > 0 && overlapBuffer[at - 1].distance > distance)
-                at--;
-            overlapBuffer.Insert(at, (collider, distance));
-        }
+        BroadPhase.Overlap(position, radius, layerMask, overlapBuffer);
         var found = new Collider[overlapBuffer.Count];
         for (int i = 0; i < found.Length; i++)
             found[i] = overlapBuffer[i].collider;
@@ -107,7 +86,4 @@ public static class Physics
     /// <summary>Enabled, not destroyed, on an active object in a scene.</summary>
     internal static bool IsLive(Collider collider) =>
         collider.enabled && !collider.destroyed && collider.gameObject.activeInHierarchy;
-
-    static bool Eligible(Collider collider, int layerMask) =>
-        (layerMask & (1 << collider.gameObject.layer)) != 0 && IsLive(collider);
 }

@@ -9,6 +9,10 @@ namespace Engine;
 /// </summary>
 public sealed class PrismCollider : Collider
 {
+    Vector3 centerValue;
+    float radiusValue = 0.5f;
+    float heightValue = 1f;
+    float rotationOffsetValue;
     int sideCount = 6;
 
     // Corner offsets from the centre as (x, z), rebuilt when the polygon changes.
@@ -16,12 +20,30 @@ public sealed class PrismCollider : Collider
     float cornersRadius;
     float cornersOffset;
 
-    public Vector3 center { get; set; }
-    public float radius { get; set; } = 0.5f;
-    public float height { get; set; } = 1f;
+    public Vector3 center
+    {
+        get => centerValue;
+        set => Reshape(ref centerValue, value);
+    }
+
+    public float radius
+    {
+        get => radiusValue;
+        set => Reshape(ref radiusValue, value);
+    }
+
+    public float height
+    {
+        get => heightValue;
+        set => Reshape(ref heightValue, value);
+    }
 
     /// <summary>Degrees about local +y.</summary>
-    public float rotationOffset { get; set; }
+    public float rotationOffset
+    {
+        get => rotationOffsetValue;
+        set => Reshape(ref rotationOffsetValue, value);
+    }
 
     public int sides
     {
@@ -29,7 +51,7 @@ public sealed class PrismCollider : Collider
         set
         {
             if (value >= 3)
-                sideCount = value;
+                Reshape(ref sideCount, value);
             else
                 Debug.LogError($"PrismCollider needs at least 3 sides, got {value}");
         }

@@ -3,8 +3,20 @@ namespace Engine;
 /// <summary>A ball; it stays round under non-uniform scale, its radius scaled by the largest scale component.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 center { get; set; }
-    public float radius { get; set; } = 0.5f;
+    Vector3 centerValue;
+    float radiusValue = 0.5f;
+
+    public Vector3 center
+    {
+        get => centerValue;
+        set => Reshape(ref centerValue, value);
+    }
+
+    public float radius
+    {
+        get => radiusValue;
+        set => Reshape(ref radiusValue, value);
+    }
 
     public override Bounds bounds
     {

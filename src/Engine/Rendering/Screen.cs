@@ -6,6 +6,11 @@ public static class Screen
     const int defaultWidth = 1280;
     const int defaultHeight = 720;
 
+    // A display's usual offer, smallest first; the host may replace it.
+    static readonly Resolution[] defaultResolutions =
+        { new(800, 480), new(1024, 576), new(1280, 720), new(1600, 900), new(1920, 1080) };
+
+    static Resolution[] resolutionList = defaultResolutions;
     static int widthValue = defaultWidth;
     static int heightValue = defaultHeight;
 
@@ -25,6 +30,16 @@ public static class Screen
 
     public static float dpi { get; set; } = 96f;
 
+    /// <summary>The sizes the display supports, in its order; a copy, so callers cannot change the offer.</summary>
+    public static Resolution[] resolutions
+    {
+        get => (Resolution[])resolutionList.Clone();
+        set => resolutionList = value is { Length: > 0 } ? (Resolution[])value.Clone() : defaultResolutions;
+    }
+
+    /// <summary>The screen's size now.</summary>
+    public static Resolution currentResolution => new(widthValue, heightValue);
+
     public static ScreenOrientation orientation { get; set; } = ScreenOrientation.LandscapeLeft;
 
     static int Checked(int value, int current, string what)
@@ -40,6 +55,7 @@ public static class Screen
         widthValue = defaultWidth;
         heightValue = defaultHeight;
         dpi = 96f;
+        resolutionList = defaultResolutions;
         orientation = ScreenOrientation.LandscapeLeft;
     }
 }

@@ -51,7 +51,7 @@ public sealed partial class Atlas
         }
         if (root.TryGetProperty("box", out var box))
         {
-            if (box.TryGetInt32(out int side) && side > 0)
+            if (box.ValueKind == JsonValueKind.Number && box.TryGetInt32(out int side) && side > 0)
                 pictureBox = side;
             else
                 Debug.LogError($"{source}: box: a positive whole number, not {box}");
@@ -108,7 +108,7 @@ public sealed partial class Atlas
                 continue;
             }
             var path = Text(layer, "d");
-            float radius = layer.TryGetProperty("rect", out var rect) && rect.TryGetSingle(out float r) ? Mathf.Max(r, 0f) : -1f;
+            float radius = layer.TryGetProperty("rect", out var rect) && Number(rect, out float r) ? Mathf.Max(r, 0f) : -1f;
             if ((path.Length == 0) == (radius < 0f))
             {
                 Debug.LogError($"{at}: either \"d\" (path data) or \"rect\" (corner radius)");
@@ -121,7 +121,7 @@ public sealed partial class Atlas
                 Debug.LogError($"{at}: fill and line are \"ink\", \"#rrggbb\" or \"#rrggbbaa\"");
                 continue;
             }
-            float width = layer.TryGetProperty("width", out var w) && w.TryGetSingle(out float lw) ? Mathf.Max(lw, 0f) : 0f;
+            float width = layer.TryGetProperty("width", out var w) && Number(w, out float lw) ? Mathf.Max(lw, 0f) : 0f;
             layers.Add(new AtlasLayer { path = path, cornerRadius = radius, fill = fill, line = line, lineWidth = width });
         }
         // A picture without a layer would draw nothing: its sprites fall back to the head's plain rectangle.
@@ -182,6 +182,13 @@ public sealed partial class Atlas
                 height = basis.height,
             });
         }
+    }
+
+    // A hand-edited file may hold anything where a number belongs; only a finite number counts.
+    static bool Number(JsonElement value, out float number)
+    {
+        number = 0f;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out number) && float.IsFinite(number);
     }
 
     static string Text(JsonElement element, string field) =>

@@ -192,6 +192,8 @@ public partial class AIManager
             foreach (var watcher in watchers)
             {
                 var watcherTile = watcher.occupiedTile;
+                if (GridManager.SurelyFartherThan(step, watcherTile, watcher.GetSight()))
+                    continue;
                 if (GridManager.IsInLOS(step, watcherTile) && watcher.GetSight() >= GridManager.Distance(step, watcherTile))
                     return true;
             }

@@ -88,7 +88,7 @@ public partial class AIManager : Behaviour
                     Debug.LogError("UNIT WAS NULL");
                     continue;
                 }
-                if (!unit.occupiedTile.Exists())
+                if (!CanAct(unit))
                     continue;
 
                 yield return PlayUnit(unit);
@@ -106,9 +106,12 @@ public partial class AIManager : Behaviour
         }
         else
         {
-            for (var i = 0; i < faction.allUnitList.Count; i++)
+            // Units die and join while the faction plays: it walks the list as it stood when its turn began.
+            foreach (var unit in faction.allUnitList.ToList())
             {
-                yield return PlayUnit(faction.allUnitList[i]);
+                if (!CanAct(unit))
+                    continue;
+                yield return PlayUnit(unit);
                 yield return new WaitForSeconds(delayBetweenUnit);
                 if (GameControlQor.battleEnded)
                     yield break;
@@ -119,6 +122,8 @@ public partial class AIManager : Behaviour
         yield return new WaitForSeconds(0.5f);
         EndTurn();
     }
+
+    static bool CanAct(UnitQor unit) => unit.Exists() && unit.HP > 0 && unit.occupiedTile.Exists();
 
     // Hands one unit its action and waits until the unit, the battle and this manager are all done with it.
     IEnumerator PlayUnit(UnitQor unit)
@@ -183,7 +188,11 @@ public partial class AIManager : Behaviour
                     NoActionForUnit(unit);
             }
             else
+            {
+                // Staying with nothing to do still counts as this unit's action, so the turn order moves on.
+                UnitControl.MoveUnit(unit);
                 unitInAction = false;
+            }
             yield break;
         }
 

@@ -401,23 +401,6 @@ public partial class GameControlQor
             Prefs.SetInt(levelsKey, progress.questNumZQ + 1);
     }
 
-    void LoadThroughFade(string loadingScene)
-    {
-        if (UITesk.instance.Exists() && UITesk.instance.fadeOutScreen.Exists())
-        {
-            StartCoroutine(WaitForFadeOutAndChangeLevel(2f, loadingScene));
-            return;
-        }
-        Resources.UnloadUnusedAssets();
-        SceneManager.LoadSceneAsync(loadingScene);
-    }
-
-    IEnumerator WaitForFadeOutAndChangeLevel(float waitTime, string loadingScene)
-    {
-        if (UITesk.instance.Exists() && UITesk.instance.fadeOutScreen.Exists())
-            UITesk.instance.fadeOutScreen.SetActive(true);
-        yield return new WaitForSeconds(waitTime);
-        Resources.UnloadUnusedAssets();
-        SceneManager.LoadSceneAsync(loadingScene);
-    }
+    void LoadThroughFade(string loadingScene) =>
+        SceneHandOver.Leave(this, UITesk.instance.Exists() ? UITesk.instance.fadeOutScreen : null, loadingScene, flush: false);
 }

@@ -12,17 +12,14 @@ public class LeverManager : Behaviour
     public bool doorOpened;
     public Engine.Animation? leverAnimation;
 
-    /// <summary>Pulls the lever for every trigger tile that holds a unit of faction 0.</summary>
+    /// <summary>Pulls the lever once when any trigger tile holds a unit of faction 0, however many do.</summary>
     public void CheckLeverStatus()
     {
-        foreach (Tile tile in openTiles)
-        {
-            if (!tile.Exists() || !tile.unit.Exists() || tile.unit.factionID != 0)
-                continue;
-            if (leverAnimation.Exists())
-                leverAnimation.Play("leverPull");
-            StartCoroutine(OpenDoor());
-        }
+        if (doorOpened || !openTiles.Any(tile => tile.Exists() && tile.unit.Exists() && tile.unit.factionID == 0))
+            return;
+        if (leverAnimation.Exists())
+            leverAnimation.Play("leverPull");
+        StartCoroutine(OpenDoor());
     }
 
     IEnumerator OpenDoor()

@@ -132,11 +132,11 @@ public class PatrolManager : Behaviour
         }
     }
 
-    // The last template is never drawn unless it is the only one. InsertUnit already lists the copy in the registry
-    // and its faction; it is not listed a second time, so it takes one turn per round like every other unit.
+    // Every template is drawn alike, the last one included. InsertUnit already lists the copy in the registry and its
+    // faction; it is not listed a second time, so it takes one turn per round like every other unit.
     void SpawnMember(Tile tile)
     {
-        UnitQor template = patrolMembers[Random.Range(0, patrolMembers.Count - 1)];
+        UnitQor template = patrolMembers[Random.Range(0, patrolMembers.Count)];
         UnitControl.InsertUnit(template, tile, patrolFactionID, 0);
         UnitQor? unit = tile.unit;
         if (!unit.Exists() || unit == template)

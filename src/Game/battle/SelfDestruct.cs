@@ -33,13 +33,23 @@ public class SelfDestruct : Behaviour
         }
     }
 
-    // The handlers stay subscribed while the object is disabled: the count runs on, and ends in DelayDestruct.
+    // The events outlive the object; a timer that is disabled or gone must not be called by them. Enabled again, it
+    // counts afresh.
+    protected override void OnDisable() => Unsubscribe();
+
+    void Unsubscribe()
+    {
+        GameControlQor.onNewRoundE -= OnNewRound;
+        GameControlQor.onNextTurnE -= OnNextTurn;
+        UnitQor.onUnitDestroyedE -= OnUnitDestroyed;
+    }
+
     void OnNewRound(int roundCounter)
     {
         round -= 1;
         if (round != 0)
             return;
-        GameControlQor.onNewRoundE -= OnNewRound;
+        Unsubscribe();
         delay = 0f;
         DelayDestruct();
     }
@@ -55,8 +65,7 @@ public class SelfDestruct : Behaviour
         turn -= 1;
         if (turn == 0)
         {
-            GameControlQor.onNextTurnE -= OnNextTurn;
-            UnitQor.onUnitDestroyedE -= OnUnitDestroyed;
+            Unsubscribe();
             delay = 0f;
             DelayDestruct();
             return;

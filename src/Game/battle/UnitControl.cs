@@ -452,6 +452,8 @@ public partial class UnitControl : Behaviour
             int sight = viewer.GetSight();
             foreach (UnitQor hostile in hostiles)
             {
+                if (GridManager.SurelyFartherThan(viewer.occupiedTile, hostile.occupiedTile, sight))
+                    continue;
                 int distance = GridManager.Distance(viewer.occupiedTile, hostile.occupiedTile);
                 // -1: no path at all, which is out of sight.
                 if (GridManager.IsInLOS(hostile.occupiedTile, viewer.occupiedTile) && distance >= 0 && distance <= sight)

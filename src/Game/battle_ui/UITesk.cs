@@ -21,6 +21,7 @@ public partial class UITesk : Behaviour
     public SpeedUpTimeFrame? speedManager;
     public ParticleSystem[] selectionParticles = new ParticleSystem[0];
     public GameObject? selectionParticleObj;
+    // When set, the sound manager plays these instead of its own won, lost and new-round cues.
     public AudioClip? overRideGameWon;
     public AudioClip? overRideGameLost;
     public AudioClip? overRideNewRound;
@@ -35,9 +36,11 @@ public partial class UITesk : Behaviour
     public UnitQor? selectedPlayerUnit;
     public bool enablePerkButton = true;
     public Label? perkPointNum;
+    public AudioMixMgr? aMixMgr;
     public List<GameObject> hitImpactEffets = new();
     public ObjectiveManager? objectMgr;
     public List<CollectibleQor> collectableList = new();
+    /// <summary>The party's initial equipping has run in this battle interface (or a resumed battle made it unneeded).</summary>
     public bool inventoryEquipped2;
     public GameObject? objectiveScreen;
     public AlphaTween? objectiveAlphaTween;

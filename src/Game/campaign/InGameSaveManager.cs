@@ -10,4 +10,12 @@ public class InGameSaveManager : Behaviour
     public void SaveBattleInProgress()
     {
     }
+
+    /// <summary>
+    /// Rebuilds the saved battle on the board. Shell: the restore comes with the campaign's battle saves; until then
+    /// the board keeps the units the scene spawned.
+    /// </summary>
+    public void LoadBattleInProgress()
+    {
+    }
 }

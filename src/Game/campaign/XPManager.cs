@@ -42,6 +42,20 @@ public class XPManager : Behaviour
     {
     }
 
+    /// <summary>
+    /// Numbers the party: faction 0's units that were neither spawned in the battle nor won over are party members 0,
+    /// 1, ...; the others are not (index 100). Reading each hero's saved level and boosts comes with the campaign's levelling.
+    /// </summary>
+    public void LoadStatBoosts()
+    {
+        int index = 0;
+        foreach (UnitQor unit in UnitControl.GetAllUnitsOfFaction(0))
+        {
+            unit.isPartyMember = !unit.spawnedInGame && !unit.factionSwitched;
+            unit.partyMemberIndex = unit.isPartyMember ? index++ : 100;
+        }
+    }
+
     void AddActionXP(UnitQor unit, int amount)
     {
         int place = UnitControl.GetAllUnitsOfFaction(0).IndexOf(unit);

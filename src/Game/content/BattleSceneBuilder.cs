@@ -3,7 +3,7 @@ namespace Game.Content;
 /// <summary>
 /// Builds a small battle scene: the battle controller, the scene-layer numbers, a board (laid out while the scene is
 /// built, as a saved level holds it, or generated when the grid manager wakes), the unit registry, the computer
-/// opponent, the perk manager, the interface controller, the equipment manager, a main camera looking straight down at the board and a directional light.
+/// opponent, the perk manager, the interface controller, the inventory part and the equipment manager, a main camera looking straight down at the board and a directional light.
 /// Set the options, then <see cref="Load"/> it (or register <see cref="Build"/> as a scene): the objects wake after
 /// the build, in the managers' execution order, and start on the frame after the load.
 /// </summary>
@@ -67,6 +67,7 @@ public sealed class BattleSceneBuilder
     public ObjectiveManager? objectives;
     public UITesk? ui;
     public EquipmentManager? equipment;
+    public InventoryManager? inventory;
     public Camera? mainCamera;
     public Light? sun;
 
@@ -176,13 +177,17 @@ public sealed class BattleSceneBuilder
                 AddLever(triggerTiles, doorTile);
         }
 
+        inventory = InventoryScenePart.Build();
         equipment = new GameObject("EquipmentManager").AddComponent<EquipmentManager>();
+        equipment.isRealEquipMgr = true;
+        equipment.iManager = inventory;
         if (speedMultiplier > 0f)
         {
             speedControl = new GameObject("SpeedUpTimeFrame").AddComponent<SpeedUpTimeFrame>();
             speedControl.speedMutiplier = speedMultiplier;
         }
         ui = BattleInterfaceBuilder.Build(objective, openingScreen, equipment, speedControl);
+        ui.invManager = inventory;
         if (lootDrops)
         {
             lootManager = new GameObject("DropLootManager").AddComponent<DropLootManager>();

@@ -138,16 +138,24 @@ public sealed class ContentReader
         return ReadRecord(value, type, path, out result);
     }
 
+    /// <summary>Reads a value of type T, null not allowed, at the path; false (logged) when it does not fit.</summary>
+    public bool Read<T>(JsonElement value, string path, out T result, ContentRangeAttribute? range = null)
+    {
+        result = default!;
+        if (value.ValueKind == JsonValueKind.Null)
+            return Refuse(path, value, typeof(T));
+        if (!Read(value, typeof(T), null, range, path, out var read) || read is not T typed)
+            return false;
+        result = typed;
+        return true;
+    }
+
     /// <summary>Reads the named value of an object if it is there; false when it is absent or does not fit.</summary>
     public bool ReadOptional<T>(JsonElement owner, string name, string path, out T result, ContentRangeAttribute? range = null)
     {
         result = default!;
-        if (owner.ValueKind != JsonValueKind.Object || !owner.TryGetProperty(name, out var value))
-            return false;
-        if (!Read(value, typeof(T), null, range, JsonLineMap.Child(path, name), out var read) || read is not T typed)
-            return false;
-        result = typed;
-        return true;
+        return owner.ValueKind == JsonValueKind.Object && owner.TryGetProperty(name, out var value)
+            && Read(value, JsonLineMap.Child(path, name), out result, range);
     }
 
     bool ReadNumber(JsonElement value, Type type, ContentRangeAttribute? range, string path, out object? result)
@@ -160,8 +168,8 @@ public sealed class ContentReader
             (result, number) = (i, i);
         else if (type == typeof(long) && value.TryGetInt64(out var l))
             (result, number) = (l, l);
-        else if (type == typeof(float) && value.TryGetDouble(out var f) && Math.Abs(f) <= float.MaxValue)
-            (result, number) = ((float)f, f);
+        else if (type == typeof(float) && value.TryGetSingle(out var f) && float.IsFinite(f))
+            (result, number) = (f, f);
         else if (type == typeof(double) && value.TryGetDouble(out var d) && double.IsFinite(d))
             (result, number) = (d, d);
         else
@@ -274,6 +282,14 @@ public sealed class ContentReader
         result = null;
         if (value.ValueKind != JsonValueKind.Object)
             return Refuse(path, value, type);
+        var known = type == typeof(Material) ? ["name", "shader", "color"]
+            : type == typeof(AudioClip) ? ["name", "clip", "length"]
+            : type == typeof(AnimationClip) ? ["name", "clip", "length"]
+            : type == typeof(Texture) || type == typeof(Texture2D) ? ["name", "texture", "width", "height"]
+            : Array.Empty<string>();
+        foreach (var property in value.EnumerateObject())
+            if (property.Name != "resource" && !known.Contains(property.Name))
+                Fault(JsonLineMap.Child(path, property.Name), $"unknown key '{property.Name}' on a {type.Name}");
         if (value.TryGetProperty("resource", out _))
         {
             if (!ReadOptional<string>(value, "resource", path, out var resource))
@@ -333,12 +349,12 @@ public sealed class ContentReader
         var i = 0;
         foreach (var item in value.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number || !item.TryGetDouble(out var d) || Math.Abs(d) > float.MaxValue)
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out var f) || !float.IsFinite(f))
             {
                 Refuse(path, value, type);
                 return null;
             }
-            numbers[i++] = (float)d;
+            numbers[i++] = f;
         }
         return numbers;
     }

@@ -32,7 +32,7 @@ public static class TemplateLoader
             reader.Fault(broken.path, $"{broken.reason}; the template is left out");
             return null;
         }
-        var template = GameObject.CreateTemplate(reader.ReadOptional<string>(root, "name", "", out var name) ? name : LastSegment(reader.file));
+        var template = GameObject.CreateTemplate(NameOf(root) ?? LastSegment(reader.file));
         Fill(template, root, "", reader);
         return template;
     }
@@ -79,33 +79,33 @@ public static class TemplateLoader
             switch (property.Name)
             {
                 case "name":
-                    if (reader.ReadOptional<string>(description, "name", path, out var name))
+                    if (reader.Read<string>(property.Value, at, out var name))
                         target.name = name;
                     break;
                 case "note":
                     break;
                 case "layer":
-                    if (reader.ReadOptional<int>(description, "layer", path, out var layer, layers))
+                    if (reader.Read<int>(property.Value, at, out var layer, layers))
                         target.layer = layer;
                     break;
                 case "tag":
-                    if (reader.ReadOptional<string>(description, "tag", path, out var tag))
+                    if (reader.Read<string>(property.Value, at, out var tag))
                         target.tag = tag;
                     break;
                 case "active":
-                    if (reader.ReadOptional<bool>(description, "active", path, out var active))
+                    if (reader.Read<bool>(property.Value, at, out var active))
                         target.SetActive(active);
                     break;
                 case "position":
-                    if (reader.ReadOptional<Vector3>(description, "position", path, out var position))
+                    if (reader.Read<Vector3>(property.Value, at, out var position))
                         target.transform.localPosition = position;
                     break;
                 case "rotation":
-                    if (reader.ReadOptional<Vector3>(description, "rotation", path, out var rotation))
+                    if (reader.Read<Vector3>(property.Value, at, out var rotation))
                         target.transform.localEulerAngles = rotation;
                     break;
                 case "scale":
-                    if (reader.ReadOptional<Vector3>(description, "scale", path, out var scale))
+                    if (reader.Read<Vector3>(property.Value, at, out var scale))
                         target.transform.localScale = scale;
                     break;
                 case componentsKey:
@@ -127,7 +127,7 @@ public static class TemplateLoader
 
     static void AddChild(GameObject parent, JsonElement description, string path, ContentReader reader)
     {
-        var child = GameObject.CreateTemplate(reader.ReadOptional<string>(description, "name", path, out var name) ? name : "Child");
+        var child = GameObject.CreateTemplate(NameOf(description) ?? "Child");
         child.transform.SetParent(parent.transform, false);
         Fill(child, description, path, reader);
     }
@@ -141,9 +141,18 @@ public static class TemplateLoader
             reader.Fault(path, $"{type.Name} cannot be added to template '{target.name}'");
             return;
         }
-        if (description.TryGetProperty("fields", out var fields))
-            reader.Fill(component, fields, JsonLineMap.Child(path, "fields"));
+        foreach (var property in description.EnumerateObject())
+        {
+            if (property.Name == "fields")
+                reader.Fill(component, property.Value, JsonLineMap.Child(path, "fields"));
+            else if (property.Name is not ("type" or "note"))
+                reader.Fault(JsonLineMap.Child(path, property.Name), $"unknown key '{property.Name}' on a component (it has a type and fields)");
+        }
     }
+
+    // The name an object is created with; a name of the wrong kind is reported once, when the keys are read.
+    static string? NameOf(JsonElement description) =>
+        description.TryGetProperty("name", out var name) && name.ValueKind == JsonValueKind.String ? name.GetString() : null;
 
     static string LastSegment(string path)
     {

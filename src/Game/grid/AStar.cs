@@ -6,9 +6,11 @@ namespace Game.Grid;
 /// </summary>
 public static class AStar
 {
-    // One set of search lists serves every board: a search only allocates its result.
+    // One set of search lists serves every board: a search only allocates its result. The open list keeps every
+    // tile opened, for the clean-up; the queue orders them for expansion.
     static readonly List<Tile> openList = new();
     static readonly List<Tile> closedList = new();
+    static readonly OpenQueue queue = new();
 
     // Squared length of the longest neighbour link of the board. World distance divided by that length never
     // exceeds the steps still needed, so the estimate keeps the first path found a shortest one. Zero means no
@@ -80,6 +82,8 @@ public static class AStar
             Debug.LogError("Error - source or target tile are null!");
             return 0;
         }
+        if (GridCoordinates.TryDistance(srcTile, targetTile, out var gridSteps))
+            return gridSteps;
         var steps = ChainLength(Run(srcTile, targetTile, false)) - 1;
         Finish(targetTile);
         return steps;
@@ -173,27 +177,21 @@ public static class AStar
                 if (n.listState == _ListState.Unassigned && IsPassable(n, dest, walkableOnly))
                 {
                     n.listState = _ListState.Open;
+                    n.openOrder = openList.Count;
                     openList.Add(n);
+                    queue.Push(n);
                 }
+                else if (n.listState == _ListState.Open && n.scoreF < n.queuedScore)
+                    queue.Push(n);
             }
             if (longerLink)
                 return null;
 
-            // Smallest score first; of equal scores the entry that was opened first.
-            var best = -1;
-            var bestScore = float.PositiveInfinity;
-            for (var i = 0; i < openList.Count; i++)
-            {
-                if (openList[i].scoreF < bestScore)
-                {
-                    bestScore = openList[i].scoreF;
-                    best = i;
-                }
-            }
-            if (best < 0)
+            // Smallest score first; of equal scores the tile that was opened first.
+            var next = queue.Pop();
+            if (next == null)
                 return null;
-            current = openList[best];
-            openList.RemoveAt(best);
+            current = next;
         }
         return current;
     }
@@ -208,6 +206,7 @@ public static class AStar
     {
         openList.Clear();
         closedList.Clear();
+        queue.Clear();
     }
 
     // Tiles on the predecessor chain ending at the tile; 0 for no tile.

@@ -4,6 +4,9 @@ namespace Game.Grid;
 // Pure queries: they leave the board as they found it, and every list they return is new and the caller's.
 public partial class GridManager
 {
+    // The sight rays' hits, reused from query to query.
+    static RaycastHit[] sightHits = new RaycastHit[16];
+
     /// <summary>Steps between two tiles over connected links, whatever walkability and units; -1 when unreachable.</summary>
     public static int Distance(Tile? srcTile, Tile? targetTile)
     {
@@ -14,6 +17,13 @@ public partial class GridManager
         }
         return AStar.Distance(srcTile, targetTile);
     }
+
+    /// <summary>
+    /// True when the tiles are connected and yet surely more than the steps apart, told without a search; false when
+    /// only a search can tell. Sight rules ask it first, so that far pairs cost neither a search nor a ray.
+    /// </summary>
+    public static bool SurelyFartherThan(Tile? srcTile, Tile? targetTile, int steps) =>
+        srcTile.Exists() && targetTile.Exists() && GridCoordinates.SurelyFartherThan(srcTile, targetTile, steps);
 
     /// <summary>Line of sight with the rays starting at the first tile.</summary>
     public static bool IsInLOS(Tile? targetTile, Tile? srcTile) => IsInLOS(targetTile, srcTile, false);
@@ -215,15 +225,20 @@ public partial class GridManager
 
     static bool IsRayClear(Vector3 origin, Vector3 dir, float length, int mask, bool debugging)
     {
+        // Whether any hit blocks, not which: the hits are read from a buffer that grows until it holds them all.
+        int count;
+        while ((count = Physics.RaycastNonAlloc(origin, dir, sightHits, length, mask)) == sightHits.Length)
+            sightHits = new RaycastHit[sightHits.Length * 2];
         var clear = true;
-        foreach (var hit in Physics.RaycastAll(origin, dir, length, mask))
+        for (int i = 0; i < count; i++)
         {
-            if (hit.collider.GetComponent<Obstacle>() is { coverType: _CoverType.BlockFull })
+            if (sightHits[i].collider.GetComponent<Obstacle>() is { coverType: _CoverType.BlockFull })
             {
                 clear = false;
                 break;
             }
         }
+        Array.Clear(sightHits, 0, count);
         if (debugging)
             Debug.DrawLine(origin, origin + dir * length, clear ? Color.white : Color.red, 1.5f);
         return clear;

@@ -94,6 +94,8 @@ public partial class GridManager
     // Within the ability's reach and in sight; an unreachable tile (distance -1) is out of reach.
     static bool WithinReach(Tile tile, Tile source, int range)
     {
+        if (SurelyFartherThan(tile, source, range))
+            return false;
         var distance = Distance(tile, source);
         return distance >= 0 && distance <= range && IsInLOS(tile, source);
     }
@@ -164,7 +166,8 @@ public partial class GridManager
             if (!IsEnemyOn(tile, unit) || hostileList.Contains(tile))
                 continue;
             // Fog of war: only what the unit sees from where it stands, strictly inside its sight, and the player sees.
-            if (fogOfWar && !(IsInLOS(ht, tile) && InSight(Distance(tile, ht), unit.GetUnitSight() - 1) && tile.unit!.IsVisibleToPlayer()))
+            if (fogOfWar && (SurelyFartherThan(tile, ht, unit.GetUnitSight() - 1)
+                || !(IsInLOS(ht, tile) && InSight(Distance(tile, ht), unit.GetUnitSight() - 1) && tile.unit!.IsVisibleToPlayer())))
                 continue;
             tile.SetState(_TileState.Hostile);
             tile.attackableToSelected = true;
@@ -353,7 +356,8 @@ public partial class GridManager
             if (!IsEnemyOn(target, unit) || target.attackableToSelected || tempHostileTileList.Contains(target))
                 continue;
             // Fog of war: the preview reaches to the edge of the unit's sight, for enemies the player sees.
-            if (fogOfWar && !(IsInLOS(tile, target) && InSight(Distance(tile, target), unit.GetUnitSight()) && target.unit!.IsVisibleToPlayer()))
+            if (fogOfWar && (SurelyFartherThan(tile, target, unit.GetUnitSight())
+                || !(IsInLOS(tile, target) && InSight(Distance(tile, target), unit.GetUnitSight()) && target.unit!.IsVisibleToPlayer())))
                 continue;
             tempHostileTileList.Add(target);
             target.SetState(_TileState.Hostile);

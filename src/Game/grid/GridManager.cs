@@ -65,6 +65,10 @@ public partial class GridManager : Behaviour
 
     public static GridManager? instance;
 
+    /// <summary>Grid coordinates of the board generated last, with the cells of its tiles while it is generated.</summary>
+    [NonSerialized] internal GridCoordinates? coordinates;
+    [NonSerialized] List<(int column, int row)>? generatedCells;
+
     /// <summary>Enemy unit shown in the interface's enemy stat button.</summary>
     public UnitQor? selectedEnemyUnit;
     /// <summary>Last hovered tile; also set by a tile when it is tapped.</summary>
@@ -181,17 +185,21 @@ public partial class GridManager : Behaviour
         ClearBoard();
 
         allTiles = new List<Tile>();
+        generatedCells = new List<(int column, int row)>();
         if (type == _TileType.Hex)
             GenerateHexGrid();
         else
             GenerateSquareGrid();
 
+        // Linked first, so that the scatter can tell which tiles would cut the board in two.
+        LinkNeighbours();
+        coordinates = GridCoordinates.Of(allTiles, type, generatedCells);
+        generatedCells = null;
         ScatterUnwalkable();
 
         foreach (var tile in allTiles)
             tile.gameObject.layer = generatedTileLayer;
 
-        LinkNeighbours();
         ScatterCollectibles();
 
         GenerateUnit();
@@ -235,7 +243,7 @@ public partial class GridManager : Behaviour
             for (int row = 0; row < count; row++)
             {
                 var localPosition = new Vector3(columnStep * column, baseHeight, spacing * 0.5f * odd + spacing * row);
-                AddTile(hexTilePrefab, localPosition, scale);
+                AddTile(hexTilePrefab, localPosition, scale, (column, 2 * row + odd));
             }
         }
         CentreBoard();
@@ -255,11 +263,11 @@ public partial class GridManager : Behaviour
         var scale = squareTilePrefab.transform.localScale * gridSize;
         for (int column = 0; column < width; column++)
             for (int row = 0; row < length; row++)
-                AddTile(squareTilePrefab, new Vector3(spacing * column, baseHeight, spacing * row), scale);
+                AddTile(squareTilePrefab, new Vector3(spacing * column, baseHeight, spacing * row), scale, (column, row));
         CentreBoard();
     }
 
-    void AddTile(GameObject template, Vector3 localPosition, Vector3 scale)
+    void AddTile(GameObject template, Vector3 localPosition, Vector3 scale, (int column, int row) cell)
     {
         var copy = Instantiate(template, transform);
         var tile = copy.GetComponent<Tile>();
@@ -267,6 +275,7 @@ public partial class GridManager : Behaviour
         {
             Debug.LogError("GridManager: tile template " + template.name + " has no Tile");
             DestroyImmediate(copy);
+            generatedCells = null;
             return;
         }
         var t = copy.transform;
@@ -275,6 +284,7 @@ public partial class GridManager : Behaviour
         t.localScale = scale;
         tile.type = type;
         allTiles.Add(tile);
+        generatedCells?.Add(cell);
     }
 
     void CentreBoard()
@@ -307,14 +317,22 @@ public partial class GridManager : Behaviour
         // With obstacles asked for but nothing to place, the tiles are still blocked, plainly.
         bool plain = !useObstacle || kinds + obstacles.Count == 0;
 
+        var candidates = allTiles.Where(IsFree).ToList();
         for (int i = 0; i < count; i++)
         {
-            if (!allTiles.Any(IsFree))
+            // A tile whose loss would split the walkable tiles is never blocked: every tile stays reachable from every
+            // other, so the sides always have a way to each other.
+            Tile? tile = null;
+            while (candidates.Count > 0 && tile == null)
+            {
+                int at = Random.Range(0, candidates.Count);
+                var drawn = candidates[at];
+                candidates.RemoveAt(at);
+                if (KeepsWalkableTilesConnected(drawn))
+                    tile = drawn;
+            }
+            if (tile == null)
                 return;
-            Tile tile;
-            do
-                tile = allTiles[Random.Range(0, allTiles.Count)];
-            while (!IsFree(tile));
 
             if (plain)
             {
@@ -332,6 +350,27 @@ public partial class GridManager : Behaviour
     }
 
     static bool IsFree(Tile tile) => tile.walkable && !tile.unit.Exists();
+
+    // True when the walkable tiles but this one still form one connected area.
+    bool KeepsWalkableTilesConnected(Tile blocked)
+    {
+        var open = allTiles.Count(t => t.walkable && t != blocked);
+        var start = allTiles.FirstOrDefault(t => t.walkable && t != blocked);
+        if (start == null)
+            return true;
+        var seen = new HashSet<Tile> { start };
+        var frontier = new Queue<Tile>();
+        frontier.Enqueue(start);
+        while (frontier.Count > 0)
+        {
+            foreach (var next in frontier.Dequeue().neighbours)
+            {
+                if (next.Exists() && next.walkable && next != blocked && seen.Add(next))
+                    frontier.Enqueue(next);
+            }
+        }
+        return seen.Count == open;
+    }
 
     List<Obstacle> AvailableObstacles()
     {

@@ -255,8 +255,14 @@ public partial class Tile
         Instantiate(template, position, template.transform.rotation);
     }
 
-    // The events outlive the scene; a tile that is gone must not be called by them.
-    protected override void OnDestroy() => UnsubscribeEvent();
+    // The events outlive the scene; a tile that is disabled or gone must not be called by them.
+    protected override void OnDisable() => UnsubscribeEvent();
+
+    protected override void OnEnable()
+    {
+        if (activeUnitAbilityEffectList.Count > 0)
+            SubscribeEvent();
+    }
 
     // Turn events in one round: one per side in the faction mode, one per unit in the others.
     static int TurnsPerRound() =>

@@ -76,9 +76,20 @@ public partial class Tile : Behaviour
     public List<Wall> walls = new();
     public int countTillNextTurn;
 
+    // Counts of link changes made through the link methods, and the tile's place on its generated board: the
+    // board's coordinates answer distances only while the counts stand as they were when it was linked.
+    internal static int linkAdditions;
+    internal static int linkCuts;
+    [NonSerialized] internal int boardIndex;
+
     static Tile() => Runtime.RegisterReset(ResetStatics);
 
-    static void ResetStatics() => onShowUnitInfoE = null;
+    static void ResetStatics()
+    {
+        onShowUnitInfoE = null;
+        linkAdditions = 0;
+        linkCuts = 0;
+    }
 
     /// <summary>The tile's mesh renderer, fetched on first use.</summary>
     public MeshRenderer? rend
@@ -98,6 +109,9 @@ public partial class Tile : Behaviour
     }
 
     protected override void Start() => StartUp();
+
+    // A tile that is gone takes its links with it.
+    protected override void OnDestroy() => linkCuts++;
 
     /// <summary>
     /// The start-up step: tile layer, cached position, look of an unwalkable tile or, with cover on, the cover routine
@@ -176,7 +190,11 @@ public partial class Tile : Behaviour
         openForPlacement = false;
     }
 
-    public void SetNeighbours(List<Tile> list) => neighbours = list;
+    public void SetNeighbours(List<Tile> list)
+    {
+        neighbours = list;
+        linkAdditions++;
+    }
 
     public List<Tile> GetNeighbours() => neighbours;
 
@@ -185,6 +203,7 @@ public partial class Tile : Behaviour
     {
         if (!t.Exists() || t == this)
             return;
+        linkAdditions++;
         Link(this, t);
         Link(t, this);
     }
@@ -194,6 +213,7 @@ public partial class Tile : Behaviour
     {
         if (!t.Exists() || t == this)
             return;
+        linkCuts++;
         Unlink(this, t);
         Unlink(t, this);
     }

@@ -1,32 +1,138 @@
 namespace Game.Inventory;
 
 /// <summary>
-/// The battle scene's equipment manager, on the scene object named "EquipmentManager". The inventory's own equipping
-/// of the party comes later; this holds what the battle core reads: whether the party's inventory has been loaded
-/// into the battle, which gates hovering on the board.
+/// The battle scene's equipment manager, on the scene object named "EquipmentManager": once per scene, when the
+/// battle's opening window closes (or the inventory is opened first), it restores a battle in progress, loads the
+/// party's inventory from the slot and, one frame later, equips the heroes. Until then the board ignores hovering.
 /// </summary>
 public class EquipmentManager : Behaviour
 {
+    public InventoryManager? iManager;
     public bool invenLoaded;
+    public bool isRealEquipMgr;
 
-    /// <summary>
-    /// The battle's equipment hand-over, acting once per battle scene. Shell: it marks the party's inventory loaded
-    /// and, a frame later, presses the deployment panel's start for the player; restoring a battle in progress and
-    /// equipping the heroes come with the inventory.
-    /// </summary>
+    protected override void Start()
+    {
+        if (!isRealEquipMgr)
+            gameObject.SetActive(false);
+    }
+
+    static bool IsBattleInProgress() => Prefs.GetInt(SlotKeys.active.isBattleInProgress) == 1;
+
+    /// <summary>The synchronous stage: acts once per scene.</summary>
     public void EquipInventoryItems()
     {
         if (invenLoaded)
             return;
+        var ui = UITesk.instance;
+        if (IsBattleInProgress())
+        {
+            Debug.Log("Attempt to load from saved data");
+            if (ui.Exists() && ui.saveMgr.Exists())
+                ui.saveMgr.LoadBattleInProgress();
+            else
+                Debug.LogError("EquipmentManager: no battle save manager to restore the battle in progress");
+        }
+        if (iManager.Exists())
+            iManager.LoadInventoryOnEnter();
+        else
+            Debug.LogError("EquipmentManager: no inventory manager, so the party enters the battle without its items");
         invenLoaded = true;
         StartCoroutine(EquipItemsToPlayerUnits());
     }
 
+    /// <summary>The timed stage, one frame after the load: boosts, equipment, stored or fresh state, selection, objectives.</summary>
     public IEnumerator EquipItemsToPlayerUnits()
     {
+        // Every place widget refreshes once after the load, so the "all" pass reads the restored items.
         yield return null;
-        var placement = UITesk.instance.Exists() ? UITesk.instance.uiUnitPlacement : null;
-        if (GameControlQor.EnableUnitPlacement() && placement.Exists())
-            placement.OnStartButton();
+        var ui = UITesk.instance;
+        if (!ui.Exists())
+            Debug.LogError("EquipmentManager: no interface controller; the party enters without boosts, HUD or objectives");
+        if (ui.Exists() && ui.xpManager.Exists())
+            ui.xpManager.LoadStatBoosts();
+        if (iManager.Exists())
+        {
+            iManager.EquipAllInventory();
+            iManager.UpdateUnitStats();
+        }
+
+        bool resuming = IsBattleInProgress();
+        if (resuming)
+            RestoreStoredValues();
+        else
+            FaceTheEnemy();
+
+        if (ui.Exists() && ui.selectedPlayerUnit.Exists())
+            ui.RefreshPlayerUnitHUDSummary(ui.selectedPlayerUnit);
+
+        if (ui.Exists() && ui.factionSwitcher.Exists())
+        {
+            ui.factionSwitcher.SwitchFactionToUnit(0);
+            if (ui.selectedPlayerUnit.Exists() && ui.selectedPlayerUnit.occupiedTile.Exists() && GridManager.instance.Exists())
+                GridManager.Select(ui.selectedPlayerUnit.occupiedTile);
+        }
+        else
+        {
+            Debug.Log("No Faction Switcher Present");
+        }
+
+        if (UnitControl.selectedUnit.Exists())
+            UnitControl.selectedUnit.SimulateClickOnCharacter();
+        else
+            Debug.Log("Selected Unit is Null!");
+
+        Debug.Log("Battle in Progress is:" + Prefs.GetInt(SlotKeys.active.isBattleInProgress));
+
+        if (GameControlQor.instance.Exists() && GameControlQor.instance.enableUnitPlacement && ui.Exists() && ui.uiUnitPlacement.Exists())
+            ui.uiUnitPlacement.OnStartButton();
+
+        if (resuming)
+            Debug.Log("Attempt to load from saved data");
+        else if (ui.Exists() && ui.mercMgr.Exists())
+            ui.mercMgr.DeployMerc();
+
+        if (resuming && ui.Exists())
+            ui.inventoryEquipped2 = true;
+
+        if (ui.Exists() && ui.objectMgr.Exists() && ui.objectMgr.hasSpecialObjective)
+        {
+            yield return new WaitForSeconds(0.5f);
+            ui.objectMgr.DisplayWinLossObjectives();
+        }
+
+        if (ui.Exists() && ui.invManager.Exists())
+            ui.invManager.UpdateUnitStats();
+    }
+
+    /// <summary>
+    /// A resumed battle: each unit on a tile the save recorded gets its stored HP; its AP stays full, as the restore
+    /// gave it, until the battle saves settle which of the two the store holds.
+    /// </summary>
+    static void RestoreStoredValues()
+    {
+        var keys = SlotKeys.active;
+        var tiles = GridManager.GetAllTiles();
+        for (int t = 0; t < tiles.Count; t++)
+        {
+            var unit = tiles[t].Exists() ? tiles[t].unit : null;
+            if (!unit.Exists() || BattleInProgressStore.GetInt(keys.TileOccupiedStatus(t)) != 1)
+                continue;
+            unit.HP = BattleInProgressStore.GetInt(keys.TileUnitHP(t));
+        }
+    }
+
+    /// <summary>A fresh battle: each party member turns towards a hostile drawn at random.</summary>
+    static void FaceTheEnemy()
+    {
+        int player = GameControlQor.GetPlayerFactionID();
+        var hostiles = UnitControl.GetAllHostile(player);
+        if (hostiles.Count == 0)
+            return;
+        foreach (var unit in UnitControl.GetAllUnitsOfFaction(player))
+        {
+            if (unit.isPartyMember)
+                unit.RotateToUnit(hostiles[Random.Range(0, hostiles.Count)]);
+        }
     }
 }

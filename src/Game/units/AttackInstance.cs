@@ -134,7 +134,8 @@ public class AttackInstance
             src.xpMgr.AwardXPForHit(src, unit);
 
         damageDone = damage;
-        destroyed = damage >= unit.HP;
+        // A unit already dead is not killed again: no second kill, experience or log line.
+        destroyed = unit.HP > 0 && damage >= unit.HP;
         if (destroyed)
         {
             if (byPlayer && src.xpMgr.Exists())

@@ -107,6 +107,13 @@ public class ShootObjectQor : Behaviour
         attInstance = aInstance;
         if (aInstance != null && type == _ShootObjectType.Missile && TooCloseToHomeIn(aInstance))
             type = _ShootObjectType.Projectile;
+        // A shot that cannot fly would never arrive: it lands where it is aimed at once.
+        if (speed <= 0f && (type == _ShootObjectType.Projectile || type == _ShootObjectType.Missile))
+        {
+            thisT.position = targetPos;
+            Hit();
+            return;
+        }
 
         switch (type)
         {

@@ -91,6 +91,10 @@ public partial class UnitQor
         var path = AStar.SearchToOccupiedTile(origin, target);
         if (path.Count >= 2 && path[^1].unit.Exists())
             path.RemoveAt(path.Count - 1);
+        // Paid per tile, the walk goes no farther than the points pay for.
+        var tileCost = GetAPCostMove();
+        if (GameControlQor.MovementAPCostRule() == _MovementAPCostRule.PerTile && tileCost > 0)
+            range = Math.Min(range, AP / tileCost);
         while (path.Count > Math.Max(1, range + 1))
             path.RemoveAt(path.Count - 1);
 

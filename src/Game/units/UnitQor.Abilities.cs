@@ -461,32 +461,44 @@ public partial class UnitQor
         _ => true,
     };
 
-    // The targeted landing on the picked tiles; an empty-tile ability acts on the first tile of the list.
+    // The targeted landing on the picked tiles; an empty-tile ability acts once, on the picked tile alone.
     void DeliverToTiles(UnitAbility ability, List<Tile> tileList, bool playerRules)
     {
+        if (ability.targetType == _AbilityTargetType.EmptyTile)
+        {
+            var picked = abilityTargetTile.Exists() && tileList.Contains(abilityTargetTile) ? abilityTargetTile : tileList.FirstOrDefault();
+            DeliverToEmptyTile(ability, picked, playerRules);
+            return;
+        }
         foreach (var tile in tileList)
         {
-            if (!tile.Exists())
-                continue;
-            if (ability.targetType != _AbilityTargetType.EmptyTile)
-            {
+            if (tile.Exists())
                 ApplyToTile(ability, tile);
-                continue;
-            }
-            foreach (var attr in ability.effectAttrs)
+        }
+    }
+
+    // The tile may have filled since it was picked: what needs it empty is skipped, so no tile ever holds two units
+    // or two collectibles.
+    void DeliverToEmptyTile(UnitAbility ability, Tile? tile, bool playerRules)
+    {
+        if (!tile.Exists() || !tile.walkable || tile.unit.Exists())
+        {
+            Debug.Log(unitName + ": the tile for " + ability.name + " is no longer free");
+            return;
+        }
+        foreach (var attr in ability.effectAttrs)
+        {
+            switch (attr.type)
             {
-                switch (attr.type)
-                {
-                    case _EffectAttrType.Teleport:
-                        Teleport(tileList[0], playerRules);
-                        break;
-                    case _EffectAttrType.SpawnUnit:
-                        Summon(attr, tileList[0]);
-                        break;
-                    case _EffectAttrType.SpawnCollectible:
-                        PlaceCollectible(attr, tileList[0], playerRules);
-                        break;
-                }
+                case _EffectAttrType.Teleport when !tile.unit.Exists():
+                    Teleport(tile, playerRules);
+                    break;
+                case _EffectAttrType.SpawnUnit when !tile.unit.Exists():
+                    Summon(attr, tile);
+                    break;
+                case _EffectAttrType.SpawnCollectible when !tile.collectible.Exists():
+                    PlaceCollectible(attr, tile, playerRules);
+                    break;
             }
         }
     }

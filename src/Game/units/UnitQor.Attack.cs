@@ -152,7 +152,8 @@ public partial class UnitQor
 
     /// <summary>
     /// Turns the turret, plays the shot and fires shot objects from the shoot points. The hit is resolved before
-    /// the shots leave and applied when the carrying shot lands (<see cref="HitTarget"/>), which completes the action.
+    /// the shots leave and applied when the carrying shot lands (<see cref="HitTarget"/>); the last landing completes
+    /// the action, once.
     /// </summary>
     public IEnumerator AttackRoutineRange(List<Tile> targetTileList, AttackInstance attInstance)
     {
@@ -168,10 +169,11 @@ public partial class UnitQor
         FaceTargetsCue(targetTileList);
         var centre = Centre(targetTileList);
 
+        // One landing is awaited for each target tile (one in all for a shot to the centre); the last ends the action.
+        actionQueued += 1;
         var turret = turretObject;
         if (turret.Exists())
         {
-            actionQueued += 1;
             var turretPos = turret.position;
             var wanted = LookRotationOrCurrent(centre - new Vector3(turretPos.x, centre.y, turretPos.z), turret.rotation);
             var timer = 0f;
@@ -207,8 +209,12 @@ public partial class UnitQor
             foreach (var tile in targetTileList)
             {
                 var target = tile.Exists() ? tile.unit : null;
-                if (!target.Exists())
+                // A tile left empty, or whose unit died meanwhile, lands as nothing so the count still closes.
+                if (!target.Exists() || target.HP <= 0)
+                {
+                    HitTarget(null, null);
                     continue;
+                }
                 attInstance.Process(target);
                 for (var i = 0; i < shootPoints.Count; i++)
                 {

@@ -17,9 +17,11 @@ public partial class UnitQor
     /// </summary>
     public void CounterAttack(UnitQor target)
     {
-        if (!target.Exists() || !target.occupiedTile.Exists())
+        // The attacker may have died or left meanwhile: nothing to answer, but its action still has to end.
+        if (!target.Exists() || !target.occupiedTile.Exists() || target.HP <= 0 || HP <= 0)
         {
-            Debug.LogError("Error - counter-attack target is gone or off the board");
+            Debug.Log("counter-attack skipped: " + unitName + " has no one to answer");
+            (target.Exists() ? target : this).CompleteAllAction(0.25f);
             return;
         }
         var targetTiles = new List<Tile> { target.occupiedTile };
@@ -133,7 +135,7 @@ public partial class UnitQor
     /// <summary>The overwatch shot: a plain attack, with its checks and costs, under the overwatch flag.</summary>
     public void AttackOverWatch(UnitQor targetUnit)
     {
-        GameControlQor.ActionCommenced();
+        var claimed = GameControlQor.ActionCommenced();
         GameControlQor.overwatchAttackInProgress = true;
         GameControlQor.DisplayMessage("Overwatch!");
         if (CameraControl.instance.Exists() && CameraControl.instance.actionCam.Exists()
@@ -146,6 +148,11 @@ public partial class UnitQor
             targetUnit.animationQor.PlayIdle();
         }
         Debug.Log("Overwatch Attack Made!");
-        Attack(targetUnit);
+        if (Attack(targetUnit))
+            return;
+        // A refused shot releases what it claimed, or the battle would wait on it for good.
+        GameControlQor.overwatchAttackInProgress = false;
+        if (claimed)
+            GameControlQor.actionInProgress = false;
     }
 }

@@ -60,7 +60,7 @@ public partial class UnitQor
 
         foreach (var watcher in UnitControl.GetAllUnitsOfFaction(playerFactionID))
         {
-            if (watcher.HP <= 0)
+            if (watcher.HP <= 0 || GridManager.SurelyFartherThan(watcher.occupiedTile, occupiedTile, watcher.sight))
                 continue;
             if (watcher.sight >= GridManager.Distance(watcher.occupiedTile, occupiedTile)
                 && GridManager.IsInLOS(watcher.thisT.position, occupiedTile.pos))

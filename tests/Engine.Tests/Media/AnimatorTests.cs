@@ -51,4 +51,26 @@ public class AnimatorTests
         animator.ResetTrigger("Attack");
         Assert.False(animator.GetBool("Attack"));
     }
+
+    sealed class EntryProbe(List<string> heard, string tag) : StateMachineBehaviour
+    {
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
+            heard.Add(tag + ":" + stateInfo.name);
+    }
+
+    [Fact]
+    public void EnteringAStateRunsItsBehavioursInOrderAtEveryEntry()
+    {
+        var heard = new List<string>();
+        animator.AddBehaviour("Run", new EntryProbe(heard, "a"));
+        animator.AddBehaviour("Run", new EntryProbe(heard, "b"));
+        animator.AddBehaviour("Idle", new EntryProbe(heard, "c"));
+
+        animator.Play("Run");
+        animator.CrossFade("Idle", 0.2f);
+        animator.Play("Run");
+
+        Assert.Equal(new[] { "a:Run", "b:Run", "c:Idle", "a:Run", "b:Run" }, heard);
+        Assert.Equal(2, animator.GetBehaviours("Run").Count());
+    }
 }

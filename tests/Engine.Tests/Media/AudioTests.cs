@@ -159,4 +159,28 @@ public class AudioTests
         Runtime.Reset();
         Assert.Empty(AudioLog.entries);
     }
+
+    [Theory]
+    [InlineData(false, false, 0.8f, 0.4f)]
+    [InlineData(true, false, 0.8f, 0.8f)]
+    [InlineData(true, true, 0.8f, 0f)]
+    public void TheAudibleVolumeTakesTheListenersUnlessTheSourceIgnoresIt(bool ignoresListener, bool muted, float volume, float heard)
+    {
+        AudioListener.volume = 0.5f;
+        source.volume = volume;
+        source.ignoreListenerVolume = ignoresListener;
+        source.mute = muted;
+
+        Assert.Equal(heard, source.audibleVolume);
+    }
+
+    [Fact]
+    public void PriorityStaysWithinItsRange()
+    {
+        Assert.Equal(128, source.priority);
+        source.priority = 300;
+        Assert.Equal(256, source.priority);
+        source.priority = -4;
+        Assert.Equal(0, source.priority);
+    }
 }

@@ -74,7 +74,7 @@ public sealed class PlatformPrefsTests : IDisposable
     [Fact]
     public void ValuesRoundTripExactlyThroughTheFile()
     {
-        Gen.Select(text, text, Gen.Int, Gen.Float.Special).Sample((key, value, number, fraction) =>
+        Gen.Select(text, text, Gen.Int, Gen.Float.Special.Where(float.IsFinite)).Sample((key, value, number, fraction) =>
         {
             var store = new FilePrefsStore(file);
             store.SetString(key, value);
@@ -88,6 +88,21 @@ public sealed class PlatformPrefsTests : IDisposable
             Assert.Equal(fraction, back.GetFloat(key + "#float"));
         }, threads: 1);
         Assert.False(Debug.HasLogged("Prefs", LogType.Error));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void ANonFiniteFloatIsRefusedAndTheKeyKeepsItsValue(float bad)
+    {
+        var store = new FilePrefsStore(file);
+        store.SetFloat("volume", 0.5f);
+        store.SetFloat("volume", bad);
+        store.Save();
+
+        Assert.True(Debug.HasLogged("\"volume\" cannot hold", LogType.Error));
+        Assert.Equal(0.5f, new FilePrefsStore(file).GetFloat("volume"));
     }
 
     [Fact]

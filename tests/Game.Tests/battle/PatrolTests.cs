@@ -74,6 +74,17 @@ public class PatrolTests : GameTest
 
     List<UnitQor> Arrivals() => entryTiles.Select(i => scene.grid!.allTiles[i].unit).OfType<UnitQor>().ToList();
 
+    [Fact]
+    public void TheLastPatrolTemplateCanBeDrawn()
+    {
+        LoadBattle();
+
+        RunToNextRound();
+
+        // Under the test's fixed seed the draws for the two places come up with both templates.
+        Assert.Equal(new[] { "Raider Gunner", "Xeno Stalker" }, Arrivals().Select(u => u.unitName).Order());
+    }
+
     [Theory]
     [InlineData(10, true)]
     [InlineData(0, false)]
@@ -94,7 +105,7 @@ public class PatrolTests : GameTest
             return;
         }
 
-        // Two templates: the last is never drawn, and only two tiles have a template for their place.
+        // Two templates, drawn alike, and only two tiles have a template for their place.
         List<UnitQor> arrivals = Arrivals();
         Assert.Equal(2, arrivals.Count);
         Assert.Equal(new[] { scene.grid!.allTiles[30], scene.grid.allTiles[31] }, arrivals.Select(u => u.occupiedTile));
@@ -102,7 +113,7 @@ public class PatrolTests : GameTest
         foreach (UnitQor unit in arrivals)
         {
             Assert.Equal(1, unit.factionID);
-            Assert.Equal("Raider Gunner", unit.unitName);
+            Assert.Contains(unit.unitName, new[] { "Raider Gunner", "Xeno Stalker" });
             Assert.True(unit.spawnedInGame);
             Assert.Equal("", unit.heroName);
             Assert.Equal(unit.GetFullHP(), unit.HP);

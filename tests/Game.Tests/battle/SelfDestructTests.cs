@@ -61,13 +61,33 @@ public class SelfDestructTests : LootAndLeverSceneTests
         Assert.False(obj.Exists());
     }
 
-    [Fact]
-    public void A_count_running_out_after_its_object_has_gone_is_logged()
+    [Theory]
+    [InlineData(_DelayMode.Round)]
+    [InlineData(_DelayMode.Turn)]
+    public void A_timer_whose_object_has_gone_counts_no_more(_DelayMode mode)
     {
-        SelfDestruct timer = Timer(_DelayMode.Round, 1);
+        SelfDestruct timer = Timer(mode, 1);
         EngineObject.DestroyImmediate(timer.gameObject);
         EndPlayerTurn();
+        EndPlayerTurn();
 
-        Assert.True(LoggedError("trying to self destruct something that doesn't exist"));
+        Assert.False(LoggedError("trying to self destruct something that doesn't exist"));
+    }
+
+    [Fact]
+    public void A_disabled_round_timer_keeps_its_object_and_counts_afresh_when_enabled_again()
+    {
+        SelfDestruct timer = Timer(_DelayMode.Round, 1);
+        GameObject obj = timer.gameObject;
+        obj.SetActive(false);
+        EndPlayerTurn();
+        Runtime.Step();
+        Assert.True(obj.Exists());
+        Assert.Equal(1, timer.round);
+
+        obj.SetActive(true);
+        EndPlayerTurn();
+        Runtime.Step();
+        Assert.False(obj.Exists());
     }
 }

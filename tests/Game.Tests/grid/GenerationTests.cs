@@ -1,3 +1,5 @@
+using CsCheck;
+
 namespace Game.Tests;
 
 public class GenerationTests : GameTest
@@ -129,23 +131,63 @@ public class GenerationTests : GameTest
     [Theory]
     [InlineData(0f, 0)]
     [InlineData(0.1f, 3)]
-    [InlineData(1f, 39)]
-    [InlineData(2.5f, 39)]
-    public void UnwalkableScatterBlocksItsShareAndStopsWhenNoTileIsLeft(float rate, int blocked)
+    public void UnwalkableScatterBlocksItsShare(float rate, int blocked)
     {
         var grid = Board(_TileType.Hex, configure: g => g.unwalkableRate = rate);
 
         Assert.Equal(blocked, grid.allTiles.Count(t => !t.walkable));
     }
 
-    [Fact]
-    public void UnwalkableScatterRedrawsTilesAlreadyBlocked()
+    // Walkable tiles reached from the first one through the neighbour links, and all the walkable tiles.
+    static (int reached, int walkable) Reach(GridManager grid)
     {
-        Random.Script(5, 5, 7, 5, 7, 9);
+        var open = grid.allTiles.Where(t => t.walkable).ToList();
+        if (open.Count == 0)
+            return (0, 0);
+        var seen = new HashSet<Tile> { open[0] };
+        var frontier = new Queue<Tile>(seen);
+        while (frontier.Count > 0)
+            foreach (var next in frontier.Dequeue().neighbours.Where(n => n.walkable && seen.Add(n)))
+                frontier.Enqueue(next);
+        return (seen.Count, open.Count);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    public void AScatterAskedToBlockEverythingStopsWhileTheRestIsStillOneArea(float rate)
+    {
+        var grid = Board(_TileType.Hex, configure: g => g.unwalkableRate = rate);
+
+        var (reached, walkable) = Reach(grid);
+        Assert.True(walkable > 0);
+        Assert.Equal(walkable, reached);
+    }
+
+    [Fact]
+    public void TheScatterNeverCutsTheBoardInTwo()
+    {
+        Gen.Select(Gen.Int, Gen.Bool, Gen.Int[2, 9], Gen.Float[0.05f, 0.6f]).Sample((seed, hex, size, rate) =>
+        {
+            Runtime.Reset();
+            ContentCatalog.Register();
+            Random.InitState(seed);
+            var grid = Board(hex ? _TileType.Hex : _TileType.Square, size, size + 2, g => g.unwalkableRate = rate);
+
+            var (reached, walkable) = Reach(grid);
+            return reached == walkable;
+        }, iter: 60, threads: 1);
+    }
+
+    [Fact]
+    public void UnwalkableScatterNeverDrawsATileTwice()
+    {
+        // Each draw picks among the tiles still free: the sixth free tile three times over.
+        Random.Script(5, 5, 5);
 
         var grid = Board(_TileType.Hex, configure: g => g.unwalkableRate = 0.1f);
 
-        Assert.Equal(new[] { 5, 7, 9 }, Enumerable.Range(0, 39).Where(i => !grid.allTiles[i].walkable));
+        Assert.Equal(new[] { 5, 6, 7 }, Enumerable.Range(0, 39).Where(i => !grid.allTiles[i].walkable));
     }
 
     [Fact]
@@ -153,8 +195,9 @@ public class GenerationTests : GameTest
     {
         var crate = ObstacleTemplate("Crate");
         crate.transform.localScale = new Vector3(0.2f, 0.4f, 0.2f);
-        // Tile 3 draws 0 (invisible), tile 4 draws 1 (visible), tile 5 draws 2 (the crate).
-        Random.Script(3, 0, 4, 1, 5, 2);
+        // Tile 3 draws 0 (invisible), tile 4 draws 1 (visible), tile 5 draws 2 (the crate); each tile is the fourth
+        // still free.
+        Random.Script(3, 0, 3, 1, 3, 2);
 
         var grid = Board(_TileType.Hex, configure: g =>
         {

@@ -55,6 +55,19 @@ public class TileEffectTests : EffectSceneTests
         Assert.True(Unsubscribed(heroTile));
     }
 
+    [Fact]
+    public void ADisabledTileIsNoLongerCalledByTheBattlesEventsAndListensAgainWhenEnabled()
+    {
+        StartWithHero();
+        heroTile.ApplyAbility(Kept(Attr(_EffectAttrType.HPDamage, 3f, 3f, duration: 2)));
+
+        heroTile.enabled = false;
+        Assert.True(Unsubscribed(heroTile));
+
+        heroTile.enabled = true;
+        Assert.True(Subscribed(heroTile));
+    }
+
     [Theory]
     [InlineData(_EffectAttrType.Damage, 2.5f, 2f)]
     [InlineData(_EffectAttrType.AttackRange, 1f, 1f)]

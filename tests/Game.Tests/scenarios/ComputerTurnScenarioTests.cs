@@ -68,6 +68,62 @@ public class ComputerTurnScenarioTests : AttackSequenceSceneTests
     }
 
     [Fact]
+    public void PaidPerTileTheComputerWalksOnlyAsFarAsItsPointsPay()
+    {
+        Place(Target("Hero"), 0, 0);
+        Place(Fighter("Brute", ap: 2), 6, 0, factionID: 1);
+        scene.aiStance = _AIStance.Active;
+        StartBattle(rules => rules.movementAPCostRule = _MovementAPCostRule.PerTile);
+        var brute = At(6, 0).unit!;
+
+        EndPlayerTurn();
+
+        Assert.Same(brute, At(4, 0).unit);
+        Assert.Equal(0, brute.AP);
+    }
+
+    [Fact]
+    public void AComputerUnitThatStaysWithNothingToDoStillLetsTheRoundsTurn()
+    {
+        Place(Target("Hero"), 0, 0);
+        Place(Fighter("Brute"), 6, 6, factionID: 1);
+        StartBattle(rules => rules.turnMode = _TurnMode.FactionSingleUnitPerTurnAll);
+        var hero = At(0, 0).unit!;
+
+        // The hero acts each turn; the brute, passive and out of reach, stays where it is.
+        UnitControl.MoveUnit(hero);
+        EndPlayerTurn();
+        UnitControl.MoveUnit(hero);
+        EndPlayerTurn();
+
+        Assert.Equal(3, GameControlQor.roundCounter);
+    }
+
+    [Fact]
+    public void InAFixedOrderAUnitThatDiesOnItsTurnCostsTheNextNoTurn()
+    {
+        Place(Target("Hero"), 0, 3);
+        Place(Fighter("First"), 6, 0, factionID: 1);
+        Place(Fighter("Second"), 6, 3, factionID: 1);
+        Place(Fighter("Third"), 6, 6, factionID: 1);
+        scene.aiStance = _AIStance.Active;
+        StartBattle(rules => rules.moveOrder = _MoveOrder.FixedStatsBased);
+        var acted = new List<UnitQor>();
+        UnitQor.onActionCompletedE += unit =>
+        {
+            if (unit.factionID != 1 || acted.Contains(unit))
+                return;
+            acted.Add(unit);
+            if (acted.Count == 1)
+                unit._ApplyDamage(100);
+        };
+
+        EndPlayerTurn();
+
+        Assert.Equal(3, acted.Count);
+    }
+
+    [Fact]
     public void TheDefaultBattlePlaysToADecidedEndWhenThePlayerOnlyEndsTurns()
     {
         var winners = new List<int>();

@@ -84,8 +84,11 @@ public class AudioManagerTests : GameTest
         var manager = new GameObject("AudioManager").AddComponent<AudioManager>();
         manager.newRoundSound = new AudioClip("round", 1f);
 
+        // The controller raises the event with its round counter already moved on.
+        GameControlQor.roundCounter = 1;
         AudioManager.PlayNewRoundSound(1);
         Assert.Empty(AudioLog.entries);
+        GameControlQor.roundCounter = 2;
         AudioManager.PlayNewRoundSound(2);
         Assert.Equal(new[] { "round" }, AudioLog.entries.Select(e => e.clip));
     }

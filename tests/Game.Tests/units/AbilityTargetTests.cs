@@ -271,6 +271,41 @@ public class AbilityTargetTests : AbilitySceneTests
     }
 
     [Fact]
+    public void AnEmptyTileAbilityOverAnAreaActsOnceOnThePickedTile()
+    {
+        Begin(Soldier("Drone"));
+        var summon = Give(raider, Ability("Summon", _AbilityTargetType.EmptyTile, _EffectType.DirectPositive,
+            Attr(_EffectAttrType.SpawnUnit, 0f, 2)));
+        raider.summonedUnits = caster.summonedUnits;
+        summon.aoeRange = 1;
+        var before = UnitControl.GetAllUnit().Count;
+
+        raider.SetActiveAbilityPendingTarget(summon);
+        raider.UnitAbilityTargetSelected(At(5, 5));
+        Runtime.RunFrames(5);
+
+        Assert.Equal(before + 1, UnitControl.GetAllUnit().Count);
+        Assert.Equal("Drone", UnitAt(5, 5).unitName);
+        Assert.All(GridManager.GetAOETile(At(5, 5), 1), tile => Assert.Null(tile.unit));
+        Assert.False(LoggedError("tile is occupied"));
+    }
+
+    [Fact]
+    public void ATeleportOntoATileThatFilledMeanwhileLeavesTheUserWhereItIs()
+    {
+        Begin();
+        Give(caster, Ability("Blink", _AbilityTargetType.EmptyTile, _EffectType.DirectPositive, Attr(_EffectAttrType.Teleport)));
+
+        UseOn(0, At(2, 4));
+        At(2, 4).unit = ally;
+        Runtime.RunFrames(5);
+
+        Assert.Same(caster, At(1, 1).unit);
+        Assert.Same(At(1, 1), caster.occupiedTile);
+        Assert.Same(ally, At(2, 4).unit);
+    }
+
+    [Fact]
     public void ASummonWithoutTemplatesPutsNothingOnTheBoard()
     {
         Begin();

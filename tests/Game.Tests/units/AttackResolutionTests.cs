@@ -92,6 +92,26 @@ public class AttackResolutionTests : AttackSceneTests
     }
 
     [Fact]
+    public void AUnitDiesOnceAndLaterBlowsEarnNoKillLineOrExperience()
+    {
+        StartDuel();
+        var destroyed = new List<UnitQor>();
+        UnitQor.onUnitDestroyedE += destroyed.Add;
+        dummy._ApplyDamage(20);
+
+        Random.Script(0.9f, 1f, 4f);
+        var late = Resolve(striker, dummy, _AttackType.Melee_Normal);
+        dummy.ApplyHitEffect(late);
+        dummy._ApplyDamage(5);
+
+        Assert.False(late.destroyed);
+        Assert.DoesNotContain("Striker killed Dummy.", log);
+        Assert.Equal(100 / 10, strikerXP);
+        Assert.Single(destroyed);
+        Assert.Equal(0, dummy.HP);
+    }
+
+    [Fact]
     public void AHitOneShortOfTheHitPointsIsNoKillButStillTakesTheTargetsDelay()
     {
         StartDuel();

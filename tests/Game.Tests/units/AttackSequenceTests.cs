@@ -179,9 +179,9 @@ public class AttackSequenceTests : AttackSequenceSceneTests
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 2)]
-    public void ShootingAtThreeTilesCompletesWhenTheCountRunsOut(bool turret, int completions)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ShootingAtThreeTilesCompletesOnceWhenTheCountRunsOut(bool turret)
     {
         Place(Gunner(), 1, 1);
         Place(Target("First"), 1, 3, factionID: 1);
@@ -195,7 +195,7 @@ public class AttackSequenceTests : AttackSequenceSceneTests
         Assert.True(gunner.Attack(new List<Tile> { At(1, 3), At(2, 3), At(3, 2) }));
         Runtime.RunSeconds(4f);
 
-        Assert.Equal(completions, completed.Count);
+        Assert.Single(completed);
         Assert.Equal(0, gunner.actionQueued);
         Assert.False(GameControlQor.IsActionInProgress());
     }

@@ -19,6 +19,7 @@ public class SoundSceneTests : MovementSceneTests
     {
         Prefs.SetFloat("Player Speak Frequency", 1f);
         Prefs.SetFloat("SFXValue", 0.6f);
+        Prefs.SetString("SFXText", "60%");
         Place(Soldier("Raider"), 6, 6, factionID: 1);
         StartBattle(rules => rules.movementAPCostRule = _MovementAPCostRule.None);
         var steps = new GameObject("Footsteps").AddComponent<FootstepPlayer>();

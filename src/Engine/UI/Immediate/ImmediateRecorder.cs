@@ -68,8 +68,12 @@ public static class ImmediateRecorder
 
     internal static void EndPass()
     {
-        finished = recording;
-        recording = new List<ImmediateCommand>();
+        // A pass that drew nothing after one that drew nothing keeps the empty list, and allocates none.
+        if (recording.Count > 0 || finished.Count > 0)
+        {
+            finished = recording;
+            recording = new List<ImmediateCommand>();
+        }
         frame = Time.frameCount;
     }
 

@@ -10,6 +10,7 @@ namespace Engine.UI;
 internal static class TweenRunner
 {
     static readonly List<Action> members = new();
+    static readonly List<Action> stepping = new();
 
     static TweenRunner()
     {
@@ -26,7 +27,9 @@ internal static class TweenRunner
     {
         // Steps may start or stop others: those that join now wait for the next frame, and each member checks that it
         // is still live. One that throws does not hold up the rest.
-        foreach (var step in members.ToArray())
+        stepping.AddRange(members);
+        foreach (var step in stepping)
             Runtime.Guard(step);
+        stepping.Clear();
     }
 }

@@ -1,14 +1,13 @@
 namespace Game.Campaign;
 
 /// <summary>
-/// Loads the party of the active save slot into the store of team points, from the class names the slot holds for
-/// its six heroes. The slot screens, new slots and the scene change after loading come with the campaign's save
-/// slots; this holds the loading the battle core relies on.
+/// The working half of the save and load screens. On the save screen (<see cref="isLoadMenu"/> false) it creates a
+/// fresh slot under the chosen number; on the load screen it makes the chosen slot active, rebuilds the party's unit
+/// list from the classes the slot stores and hands over to <see cref="levelToLoad"/>, or to the choice screen when
+/// the slot holds an unfinished battle.
 /// </summary>
 public class SaveManager : Behaviour
 {
-    const int heroCount = 6;
-
     // Class names as the slot stores them, in the order of the templates in availableUnitList.
     static readonly string[] classNames =
     {
@@ -16,28 +15,62 @@ public class SaveManager : Behaviour
         "Spectre", "Cyborg", "Infiltrator", "Vanguard", "Command", "S.P.I.D.R. Bot",
     };
 
-    /// <summary>The class templates, one per class name, in class order.</summary>
+    public string levelToLoad = "";
+    public bool isLoadMenu;
+    /// <summary>The twelve class templates, in class order.</summary>
     public List<UnitQor> availableUnitList = new();
+    public GameObject? fadeOutScreen;
+    public bool isZQ;
 
-    /// <summary>
-    /// Hands the templates to the store of team points and makes the slot's heroes its party: one template per hero
-    /// whose stored class names a class, in hero order.
-    /// </summary>
-    public void LoadDataFromSave()
+    /// <summary>Creates the fresh slot, makes it active and leaves for <see cref="levelToLoad"/>.</summary>
+    public void SaveNewSlot(int slotNum)
     {
-        GlobalStatsQor.unitPrefabList = availableUnitList;
-        var slot = SlotKeys.active;
+        SlotKeys.Of(slotNum).WriteFresh(isZQ);
+        SceneHandOver.Name(levelToLoad);
+        ChangeScene();
+    }
+
+    /// <summary>Makes the slot active, sets the party's unit list from it and leaves for the next scene.</summary>
+    public void LoadDataFromSave(int slotNum)
+    {
+        Prefs.SetInt(SlotKeys.activeSlot, slotNum);
+        var slot = SlotKeys.Of(slotNum);
         List<UnitQor> party = new();
-        for (int i = 0; i < heroCount; i++)
-        {
-            int index = Array.IndexOf(classNames, Prefs.GetString(slot.UnitClass(i)));
-            if (index < 0)
-                continue;
-            if (index < availableUnitList.Count)
-                party.Add(availableUnitList[index]);
-            else
-                Debug.LogError("SaveManager: no template for class " + classNames[index]);
-        }
+        for (int i = 0; i < SlotKeys.heroCount; i++)
+            if (TemplateOf(slot, i) is UnitQor template)
+                party.Add(template);
         GlobalStatsQor.SetPlayerUnitList(party);
+        if (Prefs.GetInt(slot.isBattleInProgress) == 1)
+            levelToLoad = isZQ ? "ZQ-ChooseSaveToLoad" : "ChooseSaveToLoad";
+        SceneHandOver.Name(levelToLoad);
+        ChangeScene();
+    }
+
+    public IEnumerator WaitForFadeOutAndChangeLevel(float waitTime) =>
+        SceneHandOver.FadeOutAndLoad(fadeOutScreen, waitTime, SceneHandOver.loadingScene, flush: false);
+
+    void ChangeScene()
+    {
+        if (fadeOutScreen.Exists())
+            StartCoroutine(WaitForFadeOutAndChangeLevel(SceneHandOver.fadeSeconds));
+        else
+            SceneHandOver.Load(SceneHandOver.loadingScene);
+    }
+
+    // "None" and "" are heroes not chosen yet; any other name that is no class is a damaged slot, logged.
+    UnitQor? TemplateOf(SlotKeys slot, int hero)
+    {
+        string className = Prefs.GetString(slot.UnitClass(hero));
+        int index = Array.IndexOf(classNames, className);
+        if (index < 0)
+        {
+            if (className is not ("None" or ""))
+                Debug.LogError($"SaveManager: slot {slot.slot} hero {hero} has class \"{className}\", which is no class; the hero is left out");
+            return null;
+        }
+        if (index < availableUnitList.Count && availableUnitList[index] != null)
+            return availableUnitList[index];
+        Debug.LogError($"SaveManager: no template for class \"{className}\" (slot {slot.slot} hero {hero}); the hero is left out");
+        return null;
     }
 }

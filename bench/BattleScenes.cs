@@ -1,0 +1,58 @@
+using System.Linq;
+using Engine;
+using Game.Battle;
+using Game.Content;
+using Game.Grid;
+using Game.Units;
+
+namespace Bench;
+
+/// <summary>The battles the frame benchmarks run: the default one, and a large board with two sides of thirty.</summary>
+public static class BattleScenes
+{
+    /// <summary>A fresh engine with the default battle loaded and settled into the player's first turn.</summary>
+    public static void Default()
+    {
+        Runtime.Reset();
+        ContentCatalog.Register();
+        BattleSceneBuilder.RegisterDefaultScene();
+        SceneManager.LoadScene(BattleSceneBuilder.defaultSceneName);
+        Runtime.RunFrames(240);
+    }
+
+    /// <summary>A fresh engine with a 40x40 hexagonal board and thirty units on each side, settled like the default.</summary>
+    public static void Large()
+    {
+        Runtime.Reset();
+        ContentCatalog.Register();
+        var scene = new BattleSceneBuilder { type = _TileType.Hex, width = 40, length = 80, aiStance = _AIStance.Active };
+        scene.factions.Add(Side(0, new Rect(-43f, -50f, 25f, 100f), "Units/Vanguard", "Units/Spectre", "Units/Medic"));
+        scene.factions.Add(Side(1, new Rect(18f, -50f, 25f, 100f), "Units/Xeno Stalker", "Units/Raider Gunner"));
+        scene.Load();
+        Runtime.RunFrames(240);
+        scene.equipment!.invenLoaded = true;
+    }
+
+    /// <summary>Builds a hexagonal board of the size with its tiles linked, nothing else.</summary>
+    public static void Board(int columns, int length)
+    {
+        Runtime.Reset();
+        ContentCatalog.Register();
+        var scene = new BattleSceneBuilder { type = _TileType.Hex, width = columns, length = length };
+        scene.Load();
+        Runtime.Step();
+    }
+
+    static Faction Side(int factionID, Rect area, params string[] templates)
+    {
+        var faction = new Faction { factionID = factionID };
+        faction.spawnInfo.Add(new FactionSpawnInfo
+        {
+            area = area,
+            unitCount = 30,
+            unitPrefabs = templates.Select(path => Resources.Load<UnitQor>(path)).OfType<UnitQor>().ToArray(),
+            unitRotation = factionID == 0 ? 2 : 5,
+        });
+        return faction;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Collections.Generic;
+
+namespace Engine;
+
+/// <summary>
+/// Which colliders a query needs to look at: the colliders filed by layer (<see cref="LayerColliders"/>), so that a
+/// mask skips whole layers and a ray visits only the colliders along it. The answers come from the colliders' own
+/// exact tests; nearest first, ties to the collider created first.
+/// </summary>
+internal static class BroadPhase
+{
+    const int layerCount = 32;
+
+    static readonly LayerColliders?[] layers = new LayerColliders?[layerCount];
+    static readonly HitOrder hitOrder = new();
+    static readonly OverlapOrder overlapOrder = new();
+    static long lastSequence;
+
+    /// <summary>A new collider, filed under its object's layer until it is removed.</summary>
+    public static void Add(Collider collider)
+    {
+        collider.sequence = ++lastSequence;
+        File(collider, collider.gameObject.layer);
+    }
+
+    public static void Remove(Collider collider)
+    {
+        if (collider.filedLayer >= 0)
+            layers[collider.filedLayer]!.Take(collider);
+        collider.filedLayer = -1;
+    }
+
+    /// <summary>The collider's shape or pose changed: its place is found again at the next query.</summary>
+    public static void Moved(Collider collider)
+    {
+        if (collider.filedLayer >= 0)
+            layers[collider.filedLayer]!.Loosen(collider);
+    }
+
+    /// <summary>Every collider of the transform's object and of the objects below it moved with it.</summary>
+    public static void Moved(Transform transform)
+    {
+        var parts = transform.gameObject.components;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i] is Collider collider)
+                Moved(collider);
+        var children = transform.childList;
+        for (int i = 0; i < children.Count; i++)
+            Moved(children[i]);
+    }
+
+    public static void LayerChanged(GameObject gameObject)
+    {
+        var parts = gameObject.components;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i] is Collider { filedLayer: >= 0 } collider && collider.filedLayer != gameObject.layer)
+            {
+                Remove(collider);
+                File(collider, gameObject.layer);
+            }
+    }
+
+    public static void Reset()
+    {
+        for (int i = 0; i < layerCount; i++)
+            layers[i] = null;
+    }
+
+    /// <summary>The nearest eligible hit; with <paramref name="anyHit"/>, the first one found.</summary>
+    public static bool Nearest(Ray ray, float maxDistance, int layerMask, bool anyHit, out RaycastHit hit)
+    {
+        var query = new RayQuery(ray, maxDistance, anyHit);
+        for (int layer = 0; layer < layerCount; layer++)
+        {
+            if ((layerMask & (1 << layer)) == 0 || layers[layer] is not { } filed)
+                continue;
+            filed.CastNearest(ref query);
+            if (anyHit && query.found)
+                break;
+        }
+        hit = query.hit;
+        return query.found;
+    }
+
+    /// <summary>Every eligible hit, nearest first.</summary>
+    public static void All(Ray ray, float maxDistance, int layerMask, List<RaycastHit> hits)
+    {
+        var query = new RayQuery(ray, maxDistance, false);
+        for (int layer = 0; layer < layerCount; layer++)
+            if ((layerMask & (1 << layer)) != 0 && layers[layer] is { } filed)
+                filed.CastAll(ref query, hits);
+        hits.Sort(hitOrder);
+    }
+
+    /// <summary>Every eligible collider touching the sphere, nearest surface first, with its squared distance.</summary>
+    public static void Overlap(Vector3 position, float radius, int layerMask, List<(Collider collider, float distance)> found)
+    {
+        for (int layer = 0; layer < layerCount; layer++)
+            if ((layerMask & (1 << layer)) != 0 && layers[layer] is { } filed)
+                filed.Overlap(position, radius, found);
+        found.Sort(overlapOrder);
+    }
+
+    static void File(Collider collider, int layer)
+    {
+        collider.filedLayer = layer;
+        (layers[layer] ??= new LayerColliders()).AddLoose(collider);
+    }
+
+    sealed class HitOrder : IComparer<RaycastHit>
+    {
+        public int Compare(RaycastHit a, RaycastHit b)
+        {
+            int byDistance = a.distance.CompareTo(b.distance);
+            return byDistance != 0 ? byDistance : a.collider.sequence.CompareTo(b.collider.sequence);
+        }
+    }
+
+    sealed class OverlapOrder : IComparer<(Collider collider, float distance)>
+    {
+        public int Compare((Collider collider, float distance) a, (Collider collider, float distance) b)
+        {
+            int byDistance = a.distance.CompareTo(b.distance);
+            return byDistance != 0 ? byDistance : a.collider.sequence.CompareTo(b.collider.sequence);
+        }
+    }
+}

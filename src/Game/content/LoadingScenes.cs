@@ -1,0 +1,44 @@
+namespace Game.Content;
+
+/// <summary>
+/// The loading scenes of the hand-over: a dark screen with "Loading", the bar of the scene being loaded and a hint
+/// line. "loadingToCampSite" has a fixed destination instead of a loader that reads the store.
+/// </summary>
+public static class LoadingScenes
+{
+    public const string toCampSite = "loadingToCampSite";
+
+    public static void Register()
+    {
+        SceneManager.RegisterScene(SceneHandOver.loadingScene, () => BuildLoader(isBonusLoader: false));
+        SceneManager.RegisterScene(SceneHandOver.bonusLoadingScene, () => BuildLoader(isBonusLoader: true));
+        SceneManager.RegisterScene(SceneHandOver.startMusicLoadingScene, () => BuildLoader(isBonusLoader: false));
+        SceneManager.RegisterScene(SceneHandOver.zqStartMusicLoadingScene, () => BuildLoader(isBonusLoader: false));
+        SceneManager.RegisterScene(toCampSite, () =>
+        {
+            BuildScreen(out _);
+            new GameObject("LevelToLoad").AddComponent<LevelToLoad>().levelToLoad = "CampSite";
+        });
+    }
+
+    static void BuildLoader(bool isBonusLoader)
+    {
+        BuildScreen(out var bar);
+        var loader = new GameObject("LevelLoaderAsynch").AddComponent<LevelLoaderAsynch>();
+        loader.progressBar = bar;
+        loader.isBonusLoader = isBonusLoader;
+    }
+
+    static void BuildScreen(out ProgressBar bar)
+    {
+        var root = InterfaceRoot.Create("Loading Interface");
+        ScreenWidgets.Box(root.transform, "Backdrop", 4096, 4096, ScreenWidgets.backdrop, 0);
+        var screen = ScreenWidgets.Anchored(root.transform, "Screen", Pivot.Center, Vector2.zero, 1).transform;
+        ScreenWidgets.Text(screen, "Loading", 32, 480, new Vector3(0f, 60f, 0f));
+        bar = ScreenWidgets.Bar(screen, "Progress Bar", 480, 28, Vector3.zero, 2);
+        var hints = Resources.Load<LoadingHints>(LoadingHints.path)?.hints ?? new List<string>();
+        if (hints.Count > 0)
+            ScreenWidgets.Text(screen, hints[Time.frameCount % hints.Count], 16, 760,
+                new Vector3(0f, -56f, 0f), ScreenWidgets.dimText);
+    }
+}

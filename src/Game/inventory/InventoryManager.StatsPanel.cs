@@ -1,0 +1,49 @@
+using System.Globalization;
+
+namespace Game.Inventory;
+
+// The party statistics panel: each hero's current unit fields written to its labels.
+public partial class InventoryManager
+{
+    /// <summary>Rewrites the panel from the heroes' fields; changes no unit.</summary>
+    public void UpdateUnitStats()
+    {
+        for (int k = 0; k < heroCount && k < p1Units.Count; k++)
+        {
+            var unit = p1Units[k];
+            if (!unit.Exists())
+                continue;
+            var labels = StatLabelsOf(k);
+            // The melee labels (1, 3, 8, 11, 14) keep the scene's text: their missile twins show both values.
+            Write(labels[0], Whole(unit.attackPerTurn));
+            Write(labels[2], Whole(unit.attackRangeMelee) + " / " + Whole(unit.attackRangeMax));
+            Write(labels[4], Pct(unit.criticalMelee, 200) + " / " + Pct(unit.criticalRange, 200));
+            Write(labels[5], Pct(unit.critDef, 200));
+            Write(labels[6], Whole(unit.damageReduc));
+            Write(labels[7], Pct(unit.defend, 200));
+            Write(labels[9], Pct(unit.attMelee, 200) + " / " + Pct(unit.attRange, 200));
+            Write(labels[10], Whole(unit.fullAP));
+            Write(labels[12], Whole(unit.GetMeleeDamageMax()) + " / " + Whole(unit.GetRangeDamageMax()));
+            Write(labels[13], Whole(unit.fullHP));
+            Write(labels[15], Whole(unit.meleeDamageMin) + " / " + Whole(unit.rangeDamageMin));
+            Write(labels[16], Whole(unit.movementRange));
+            Write(labels[17], Pct(unit.courage, 100));
+            Write(labels[18], Whole(unit.APGainMax));
+            Write(labels[19], Whole(unit.HPGainMax));
+            Write(labels[20], Whole(unit.APGainMin));
+            Write(labels[21], Whole(unit.HPGainMin));
+        }
+        if (p1Units.Count < heroCount)
+            Debug.LogWarning("Error - P1Unit Count is less than 6 - YORB");
+    }
+
+    static void Write(Label? label, string text)
+    {
+        if (label.Exists())
+            label.text = text;
+    }
+
+    static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    static string Pct(float fraction, int most) => Whole(Math.Clamp(Mathf.RoundToInt(fraction * 100f), 0, most));
+}

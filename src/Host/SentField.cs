@@ -1,0 +1,20 @@
+namespace Host;
+
+/// <summary>One field as last sent: its key and JSON text, the inputs it was written from, and whether they changed.</summary>
+internal sealed class SentField
+{
+    public SentField(string key, string value, FieldInputs? inputs)
+    {
+        this.key = key;
+        this.value = value;
+        this.inputs = inputs;
+    }
+
+    public readonly string key;
+    public string value;
+
+    /// <summary>Null for a field given without inputs, which is written every frame and compared as text.</summary>
+    public FieldInputs? inputs;
+
+    public bool changed;
+}

@@ -1,0 +1,175 @@
+using Game.FrontEnd;
+
+namespace Game.Tests;
+
+public class BattleEntryTests : GameTest
+{
+    readonly InventoryScene scene;
+
+    public BattleEntryTests() => scene = new InventoryScene();
+
+    /// <summary>The battle's opening window with its close button wired to the equipment manager, as the scenes wire it.</summary>
+    CloseScreenOnClick OpeningWindow()
+    {
+        var window = new GameObject("StartWindow");
+        var close = new GameObject("CloseButton").AddComponent<CloseScreenOnClick>();
+        close.transform.SetParent(window.transform);
+        close.objectToClose = window;
+        close.battleStart = true;
+        close.equipMgr = scene.entry;
+        return close;
+    }
+
+    void StoreWeaponOfHeroZero()
+    {
+        Prefs.SetString("Slot 0 u0WeaponSlotBaseItemID", "Breacher Rifle");
+        Prefs.SetString("Slot 0 u0WeaponSlotQuality", "Legendary");
+        Prefs.SetInt("Slot 0 u0WeaponSlotItemLevel", 50);
+    }
+
+    InventoryScene Run()
+    {
+        scene.Run();
+        scene.builder.ui!.xpManager = new GameObject("XPManager").AddComponent<XPManager>();
+        return scene;
+    }
+
+    [Fact]
+    public void ClosingTheOpeningWindowLoadsTheSlotAndTheNextFrameEquipsTheParty()
+    {
+        StoreWeaponOfHeroZero();
+        Run();
+        var hero = scene.party[0];
+        int meleeMax = hero.meleeDamageMax;
+        OpeningWindow().OnClick();
+
+        Assert.True(scene.entry.invenLoaded);
+        Assert.Equal("Breacher Rifle", scene.inventory.SlotOf(0, "Weapon")!.equipment!.GetItem(InvBaseItem.Slot.Rifle)!.baseItem!.name);
+        Assert.Equal(meleeMax, hero.meleeDamageMax);
+        Runtime.RunFrames(1);
+        Assert.Equal(meleeMax + 4, hero.meleeDamageMax);
+        Assert.Equal(hero.GetMeleeDamageMax() + " / " + hero.GetRangeDamageMax(), scene.inventory.maxDmgMissileVal0!.text);
+        Assert.All(scene.party, u => Assert.True(u.isPartyMember));
+        Assert.Equal(Enumerable.Range(0, 6), scene.party.Select(u => u.partyMemberIndex));
+    }
+
+    [Fact]
+    public void AFreshPartyTurnsToFaceItsEnemies()
+    {
+        Run();
+        var hostile = UnitControl.GetAllHostile(0).Single();
+
+        scene.entry.EquipInventoryItems();
+        Runtime.RunSeconds(3f);
+
+        foreach (var hero in scene.party)
+        {
+            var toHostile = hostile.transform.position - hero.transform.position;
+            toHostile.y = 0f;
+            Assert.True(Vector3.Angle(hero.transform.forward, toHostile) < 5f, hero.unitName + " looks away");
+        }
+    }
+
+    [Fact]
+    public void TheBoardIgnoresTheRightClickUntilThePartyHasEntered()
+    {
+        Run();
+        var shown = new List<Tile>();
+        Tile.onShowUnitInfoE += shown.Add;
+        var heroTile = scene.party[0].occupiedTile!;
+
+        heroTile.OnRightClick();
+        Assert.Empty(shown);
+        scene.entry.EquipInventoryItems();
+        heroTile.OnRightClick();
+
+        Assert.Equal(new[] { heroTile }, shown);
+    }
+
+    [Fact]
+    public void ASecondTriggerDoesNothing()
+    {
+        StoreWeaponOfHeroZero();
+        Run();
+        var hero = scene.party[0];
+        var window = OpeningWindow();
+        window.OnClick();
+        Runtime.RunFrames(2);
+        int meleeMax = hero.meleeDamageMax;
+        var rifle = scene.inventory.SlotOf(0, "Weapon")!.observedItem;
+
+        scene.entry.EquipInventoryItems();
+        window.OnClick();
+        Runtime.RunFrames(2);
+
+        Assert.Equal(meleeMax, hero.meleeDamageMax);
+        Assert.Same(rifle, scene.inventory.SlotOf(0, "Weapon")!.observedItem);
+    }
+
+    [Fact]
+    public void AResumedBattleGetsItsStoredHPKeepsFullAPAndTurnsNobody()
+    {
+        Run();
+        var hero = scene.party[2];
+        int tile = scene.builder.grid!.allTiles.IndexOf(hero.occupiedTile!);
+        Prefs.SetInt("Slot 0 Is Battle in Progress", 1);
+        BattleInProgressStore.SetInt("Slot 0 Tile " + tile + " Occupied Status", 1);
+        BattleInProgressStore.SetInt("Slot 0 Tile " + tile + " Unit HP", 3);
+        var facing = scene.party.Select(u => u.transform.rotation).ToList();
+
+        scene.entry.EquipInventoryItems();
+        Runtime.RunSeconds(2f);
+
+        Assert.Equal(3, hero.HP);
+        Assert.Equal(hero.GetFullAP(), hero.AP);
+        Assert.Equal(scene.party[0].fullHP, scene.party[0].HP);
+        Assert.Equal(facing, scene.party.Select(u => u.transform.rotation));
+        Assert.True(scene.builder.ui!.inventoryEquipped2);
+        Assert.True(Debug.HasLogged("Attempt to load from saved data", LogType.Log));
+    }
+
+    [Fact]
+    public void ASpecialObjectiveShowsHalfASecondAfterTheEquipment()
+    {
+        GameObject? screen = null;
+        scene.builder.configureObjectives = objectives =>
+        {
+            objectives.hasSpecialObjective = true;
+            scene.builder.ui!.objectiveScreen = screen = new GameObject("Objectives");
+            screen.SetActive(false);
+        };
+        Run();
+
+        scene.entry.EquipInventoryItems();
+        Runtime.RunFrames(1);
+        Assert.False(screen!.activeSelf);
+        Runtime.RunSeconds(0.45f);
+        Assert.False(screen.activeSelf);
+        Runtime.RunSeconds(0.1f);
+
+        Assert.True(screen.activeSelf);
+    }
+
+    [Fact]
+    public void WithoutASelectedUnitTheSelectionIsSkippedAndSaid()
+    {
+        Run();
+        UnitControl.selectedUnit = null;
+
+        scene.entry.EquipInventoryItems();
+        Runtime.RunFrames(1);
+
+        Assert.True(Debug.HasLogged("Selected Unit is Null!", LogType.Log));
+    }
+
+    [Fact]
+    public void OnlyTheFlaggedEquipmentManagerStays()
+    {
+        Run();
+        var spare = new GameObject("EquipmentManager").AddComponent<EquipmentManager>();
+        Runtime.RunFrames(1);
+
+        Assert.False(spare.gameObject.activeSelf);
+        Assert.True(scene.entry.gameObject.activeSelf);
+    }
+}

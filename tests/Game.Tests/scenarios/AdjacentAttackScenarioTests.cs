@@ -1,0 +1,37 @@
+namespace Game.Tests;
+
+/// <summary>
+/// Every hero class and enemy can strike a hostile standing next to it, unless its design note says it is useless up
+/// close: the player selects it beside an enemy and the enemy is offered as a target.
+/// </summary>
+public class AdjacentAttackScenarioTests : AttackSequenceSceneTests
+{
+    public static TheoryData<string, bool> Templates() => new()
+    {
+        { "Assault Marine", true }, { "Command", true }, { "Cyborg", true }, { "Incinerator", true },
+        { "Infiltrator", true }, { "Medic", true }, { "Nova Marine", true }, { "Psi Operative", true },
+        { "Raider Gunner", true }, { "Rifter", true }, { "S.P.I.D.R. Bot", true }, { "Siege Brute", true },
+        { "Spectre", false }, { "Vanguard", true }, { "Void Seer", true }, { "Xeno Stalker", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void ATemplateNextToAnEnemyIsOfferedItAsATarget(string template, bool strikesAdjacent)
+    {
+        Place(Resources.Load<UnitQor>("Units/" + template)!, 2, 2);
+        Place(Target(), 2, 3, factionID: 1);
+        StartBattle();
+
+        Tap(At(2, 2));
+
+        Assert.Equal(strikesAdjacent, At(2, 3).attackableToSelected);
+    }
+
+    [Fact]
+    public void EveryTemplateOfTheCatalogueIsReviewed()
+    {
+        var listed = ContentCatalog.AllPaths().Where(path => path.StartsWith("Units/")).Select(path => path["Units/".Length..]);
+
+        Assert.Equal(Templates().Select(row => (string)row[0]).Order(), listed.Order());
+    }
+}
