@@ -1,3 +1,4 @@
+using Game.FrontEnd;
 using Engine.UI;
 using Game.BattleUI;
 using Game.Battle;
@@ -27,6 +28,25 @@ public static class BattleScene
         Assert.True(Runtime.RunUntil(PlayersMove, 10f));
         // The shutters and the last window settle, and the deployment's first message goes.
         Runtime.RunSeconds(4.5f);
+    }
+
+    /// <summary>
+    /// Plays the opening on the game thread, for runs without a page: the party placed at random and the battle
+    /// started, then the opening screen's close, which hands the party's items to the units now on the board. True
+    /// when it did so, once the deployment is waiting.
+    /// </summary>
+    public static bool SkipOpening()
+    {
+        var begin = Find("Begin")?.GetComponent<CloseScreenOnClick>();
+        var placement = UITesk.instance.Exists() ? UITesk.instance.uiUnitPlacement : null;
+        // The deployment panel shows once the registry has opened the placement tiles.
+        if (begin == null || !placement.Exists() || !begin.gameObject.activeInHierarchy || !placement.gameObject.activeInHierarchy)
+            return false;
+        placement.OnAutoPlaceButton();
+        placement.OnStartButton();
+        begin.OnClick();
+        UITesk.instance!.StartGamePlay();
+        return true;
     }
 
     /// <summary>The controls a player taps to get from the opening screen to the first move, in order.</summary>

@@ -34,6 +34,27 @@ public partial class InventoryManager : Behaviour
     {
         if (infoBox.Exists())
             infoBox.SetActive(false);
+        TakeParty();
+
+        string gold = Prefs.GetInt(SlotKeys.active.goldTotal).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var label in GoldLabels)
+        {
+            if (label.Exists())
+                label.text = gold;
+        }
+
+        UpdateUnitStats();
+
+        if (Prefs.GetInt(SlotKeys.active.isBattleInProgress) == 1)
+            LoadInventoryOnEnter();
+    }
+
+    /// <summary>
+    /// The heroes of faction 0 on the board, with their labels and equipment places. A party still waiting for
+    /// deployment is not on the board yet, so the entry's equipping takes it again once it is.
+    /// </summary>
+    public void TakeParty()
+    {
         p1Units = UnitControl.GetAllUnitsOfFaction(0);
 
         for (int k = 0; k < heroCount && k < p1Units.Count; k++)
@@ -60,18 +81,6 @@ public partial class InventoryManager : Behaviour
 
         if (p1Units.Count > 0 && lbUnitType.Exists())
             lbUnitType.text = p1Units[0].unitName;
-
-        string gold = Prefs.GetInt(SlotKeys.active.goldTotal).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var label in GoldLabels)
-        {
-            if (label.Exists())
-                label.text = gold;
-        }
-
-        UpdateUnitStats();
-
-        if (Prefs.GetInt(SlotKeys.active.isBattleInProgress) == 1)
-            LoadInventoryOnEnter();
     }
 
     /// <summary>The item's value in credits: quality base times level times one more than its net count of good statistics.</summary>

@@ -31,6 +31,21 @@ public static class BattleScreen
         Tap("Start Battle");
     }
 
+    /// <summary>Loads the content's battle and taps through whichever of its opening controls are there, so a battle the content refused stays refused.</summary>
+    public static void PlayOpening()
+    {
+        BattleSceneBuilder.RegisterDefaultScene();
+        SceneManager.LoadScene(BattleSceneBuilder.defaultSceneName);
+        foreach (var control in new[] { "Begin", "Auto Place", "Start Battle" })
+        {
+            Runtime.RunFrames(3);
+            var widget = UITesk.instance.Exists()
+                ? UITesk.instance.GetComponentsInChildren<Widget>(true).FirstOrDefault(w => w.name == control) : null;
+            if (widget.Exists())
+                InputSimulator.Tap(widget.screenRect.center);
+        }
+    }
+
     /// <summary>The player's turn has been handed to one of their units and nothing is under way.</summary>
     public static bool PlayersMove() => GameControlQor.IsPlayerTurn() && !GameControlQor.IsActionInProgress()
         && UnitControl.selectedUnit.Exists() && GameControlQor.IsPlayerFaction(UnitControl.selectedUnit.factionID);
