@@ -29,6 +29,7 @@ public static class Resources
     static readonly Dictionary<string, Func<string, object?>> providers = new(StringComparer.Ordinal);
     static readonly Dictionary<string, object> provided = new(StringComparer.Ordinal);
     static string root = defaultContentRoot;
+    static Func<string, Type, object?>? dataReader;
 
     static Resources() => Runtime.RegisterReset(Reset);
 
@@ -52,6 +53,12 @@ public static class Resources
         providers[prefix] = provider;
         provided.Clear();
     }
+
+    /// <summary>
+    /// Reads the shipped data files (those no provider builds) for <see cref="Load{T}"/>: given the path and the type
+    /// asked for, it returns the value or null (having logged why). Without one, files are read by plain JSON rules.
+    /// </summary>
+    public static void RegisterDataReader(Func<string, Type, object?> reader) => dataReader = reader;
 
     /// <summary>The asset of type T at the path, or null with a logged error.</summary>
     public static T? Load<T>(string path) where T : class => Find<T>(path ?? "", reportMissing: true);
@@ -97,7 +104,7 @@ public static class Resources
         // A scene object cannot come out of a data file: constructing one would put it in the scene.
         var file = FileOf(path);
         if (!typeof(EngineObject).IsAssignableFrom(typeof(T)) && File.Exists(file))
-            return Deserialize<T>(file);
+            return dataReader != null ? dataReader(path, typeof(T)) as T : Deserialize<T>(file);
         if (reportMissing)
             Debug.LogError($"Resources: no {typeof(T).Name} at \"{path}\"");
         return null;
@@ -170,6 +177,7 @@ public static class Resources
         registered.Clear();
         providers.Clear();
         provided.Clear();
+        dataReader = null;
         root = defaultContentRoot;
     }
 }

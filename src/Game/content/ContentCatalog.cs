@@ -5,8 +5,8 @@ namespace Game.Content;
 
 /// <summary>
 /// Makes the game's shipped catalogue files loadable through <see cref="Resources"/>: a file that describes a template
-/// loads as a scene-object template (built once and kept); any other file stays plain data for Resources.Load of a
-/// data type; a file under "Atlas/" loads as an icon-set <see cref="Atlas"/>. Call it at start-up and after every
+/// loads as a scene-object template (built once and kept); any other file is plain data for Resources.Load of a
+/// data type, its values checked as a template's are; a file under "Atlas/" loads as an icon-set <see cref="Atlas"/>. Call it at start-up and after every
 /// engine reset.
 /// </summary>
 public static class ContentCatalog
@@ -36,7 +36,19 @@ public static class ContentCatalog
     {
         Resources.RegisterProvider("", LoadTemplate);
         Resources.RegisterProvider("Atlas/", LoadAtlas);
+        Resources.RegisterDataReader(ReadData);
     }
+
+    /// <summary>
+    /// Reads a plain data catalogue (no template) into the type, every value checked as a template's are; null when
+    /// the file is missing, malformed or not an object of that type's fields.
+    /// </summary>
+    public static T? ReadData<T>(string path) where T : class => ReadData(path, typeof(T)) as T;
+
+    // Asked for no type in particular, a data file is its JSON, as a plain reader gives it.
+    static object? ReadData(string path, Type type) => type == typeof(object)
+        ? Parse(path, (root, _) => root.Clone())
+        : Parse(path, (root, reader) => reader.Read(root, type, null, null, "", out var value) ? value : null);
 
     static object? LoadAtlas(string path) =>
         Resources.ReadText(path) is { } text ? Atlas.FromJson(path[(path.LastIndexOf('/') + 1)..], text, path + ".json") : null;
@@ -65,7 +77,7 @@ public static class ContentCatalog
         }
         try
         {
-            var built = Build(path, file);
+            var built = Build(path);
             if (built == null)
                 refused.Add(path);
             return built;
@@ -76,17 +88,19 @@ public static class ContentCatalog
         }
     }
 
-    static GameObject? Build(string path, string file)
+    static GameObject? Build(string path) =>
+        Parse(path, (root, reader) => TemplateLoader.IsTemplate(root) ? TemplateLoader.Build(root, reader) : null) as GameObject;
+
+    /// <summary>Parses the shipped file (a leading byte-order mark is fine) and hands it to the reader; malformed text is logged with its line.</summary>
+    static object? Parse(string path, Func<JsonElement, ContentReader, object?> read)
     {
         var source = path + ".json";
         try
         {
-            var bytes = File.ReadAllBytes(file);
+            var bytes = File.ReadAllBytes(Path.Combine(Resources.contentRoot, source));
             var text = bytes.AsMemory(bytes.AsSpan().StartsWith(utf8Mark) ? utf8Mark.Length : 0);
             using var document = JsonDocument.Parse(text, documentOptions);
-            return TemplateLoader.IsTemplate(document.RootElement)
-                ? TemplateLoader.Build(document.RootElement, new ContentReader(source, new JsonLineMap(text.Span)))
-                : null;
+            return read(document.RootElement, new ContentReader(source, new JsonLineMap(text.Span)));
         }
         catch (JsonException e)
         {

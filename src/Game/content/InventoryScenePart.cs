@@ -71,6 +71,7 @@ public static class InventoryScenePart
         Set(manager, "lbU" + k + "UnitType", AddLabel(page.transform, "UnitType", ""));
         var portrait = new GameObject("Portrait").AddComponent<SpriteWidget>();
         portrait.transform.SetParent(page.transform);
+        portrait.atlas = Resources.Load<Atlas>(ContentCatalog.iconSetPath);
         Set(manager, "portraitU" + k, portrait);
         Set(manager, "playerGold" + k, AddLabel(page.transform, "Gold", ""));
         foreach (string label in statLabels)

@@ -14,6 +14,9 @@ public partial class InventoryManager
     /// <summary>Set once this scene's inventory has been read from the slot; a save before that would wipe it.</summary>
     public bool inventoryLoaded { get; private set; }
 
+    // Stored places whose item went to a backpack in this scene: a second load must not put a second copy there.
+    readonly HashSet<string> relocatedPlaces = new(StringComparer.Ordinal);
+
     /// <summary>Writes the six backpacks and the 78 places into the active slot; refused until the scene has loaded them.</summary>
     public void SaveInventoryOnExit()
     {
@@ -100,7 +103,8 @@ public partial class InventoryManager
     void LoadPlace(int k, string place)
     {
         var widget = SlotOf(k, place);
-        if (!widget.Exists() || FindStored(Key(k, SlotKeys.SlotBaseItemID(place))) is not { } definition)
+        string nameKey = Key(k, SlotKeys.SlotBaseItemID(place));
+        if (!widget.Exists() || relocatedPlaces.Contains(nameKey) || FindStored(nameKey) is not { } definition)
             return;
         string qualityKey = Key(k, SlotKeys.SlotQuality(place));
         string levelKey = Key(k, SlotKeys.SlotItemLevel(place));
@@ -109,6 +113,7 @@ public partial class InventoryManager
         {
             // Another class held this column: the item waits in a backpack rather than being lost at the next save.
             var item = RecreateItemFromBackPack(definition, qualityKey, levelKey);
+            relocatedPlaces.Add(nameKey);
             string where = PutInFreeCell(k, item);
             Debug.LogError($"InventoryManager: hero {k}'s {place} place takes {kind}, not {definition.slot}; \"{definition.name}\" {where}");
             return;

@@ -58,6 +58,8 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
     public void TheShippedContentLoadsAndPlaysWithoutAFault()
     {
         LoadAndPlay(paths[0]);
+        foreach (var path in paths)
+            LoadCatalogue(path);
 
         Assert.DoesNotContain(Debug.entries, e => e.type == LogType.Error);
         Assert.True(GameControlQor.roundCounter >= 2);
@@ -68,10 +70,7 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
         Runtime.Reset();
         ContentCatalog.Register();
         Resources.contentRoot = root;
-        if (path.StartsWith("Atlas/", StringComparison.Ordinal))
-            Resources.Load<Atlas>(path);
-        else
-            Resources.Load<GameObject>(path);
+        LoadCatalogue(path);
         GameControlQor.onNextTurnE += () =>
         {
             if (GameControlQor.IsPlayerTurn())
@@ -79,6 +78,22 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
         };
         BattleScreen.PlayOpening();
         Runtime.RunSeconds(20f, 0.1f);
+    }
+
+    // The catalogues that are not templates, each read the way the game reads it.
+    static readonly Dictionary<string, Action> dataCatalogues = new()
+    {
+        [ContentCatalog.iconSetPath] = () => Resources.Load<Atlas>(ContentCatalog.iconSetPath),
+        [ItemCatalogue.path] = () => ItemCatalogue.Read(),
+        [LoadingHints.path] = () => Resources.Load<LoadingHints>(LoadingHints.path),
+    };
+
+    static void LoadCatalogue(string path)
+    {
+        if (dataCatalogues.TryGetValue(path, out var load))
+            load();
+        else
+            Resources.Load<GameObject>(path);
     }
 
     /// <summary>The text with one damage done to it; null when the file offers no place for that damage.</summary>

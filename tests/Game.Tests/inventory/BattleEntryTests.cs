@@ -71,6 +71,22 @@ public class BattleEntryTests : GameTest
     }
 
     [Fact]
+    public void TheBoardAnswersHoveringOnlyOnceThePartyHasEntered()
+    {
+        Run();
+        var hovered = new List<Tile>();
+        GridManager.onHoverTileEnterE += hovered.Add;
+        var tile = scene.builder.grid!.allTiles.First(t => t.walkable && !t.unit.Exists());
+
+        tile.OnTouchMouseEnter();
+        Assert.Empty(hovered);
+        OpeningWindow().OnClick();
+        tile.OnTouchMouseEnter();
+
+        Assert.Equal(new[] { tile }, hovered);
+    }
+
+    [Fact]
     public void TheBoardIgnoresTheRightClickUntilThePartyHasEntered()
     {
         Run();

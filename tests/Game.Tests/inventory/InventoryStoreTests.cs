@@ -90,6 +90,22 @@ public class InventoryStoreTests : GameTest
     }
 
     [Fact]
+    public void AScreenStartingInAResumedBattleHoldsTheStoredInventoryAtOnce()
+    {
+        Prefs.SetInt("Slot 0 Is Battle in Progress", 1);
+        Prefs.SetString("Slot 0 u2RingSlotBaseItemID", "Band of Fury");
+        Prefs.SetString("Slot 0 u2RingSlotQuality", "Superior");
+        Prefs.SetInt("Slot 0 u2RingSlotItemLevel", 33);
+
+        var scene = new InventoryScene();
+        scene.builder.configureController = c => c.loadMode = _LoadMode.UsePersistantData;
+        scene.Run();
+
+        Assert.True(scene.inventory.inventoryLoaded);
+        Assert.Equal("Superior Band of Fury", scene.inventory.SlotOf(2, "Ring")!.observedItem!.name);
+    }
+
+    [Fact]
     public void AFreshSlotRestoresNothing()
     {
         SlotKeys.Of(4).WriteFresh(false);
@@ -145,6 +161,8 @@ public class InventoryStoreTests : GameTest
         var kept = scene.inventory.BackPackOf(1)!.items[0]!;
         Assert.Equal(("Epic Pulse Rifle", 40), (kept.name, kept.itemLevel));
         Assert.True(LoggedError("hero 1's Weapon place takes MissileLauncher"));
+        scene.inventory.LoadInventoryOnEnter();
+        Assert.Single(scene.inventory.BackPackOf(1)!.items, i => i != null);
         scene.inventory.SaveInventoryOnExit();
         Assert.Equal("Pulse Rifle", Prefs.GetString("Slot 0 u1BackPackItem_BaseItemID_0"));
     }

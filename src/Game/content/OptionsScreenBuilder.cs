@@ -1,0 +1,235 @@
+namespace Game.Content;
+
+/// <summary>
+/// Builds the options screen into a window's dialog: three tabs (audio, graphics, gameplay) with one panel shown at
+/// a time, every option's control with its label, the quality and resolution pop-ups, and the save and reset
+/// buttons, wired to the options components. The same screen serves the main menu's window and the pause menu's.
+/// Layout: an 800 by 360 box in two columns of 40-pixel rows, so it fits a phone held sideways at one pixel a unit.
+/// </summary>
+public static class OptionsScreenBuilder
+{
+    public const int width = 800;
+    public const int height = 360;
+    const int rowHeight = 40;
+    const int rowStep = 46;
+    const int columnWidth = 380;
+    const int fontSize = 15;
+    const float top = 116f;
+
+    static readonly Color trackTint = new(0.08f, 0.11f, 0.16f, 1f);
+    static readonly Color fillTint = new(0.96f, 0.74f, 0.3f, 1f);
+
+    /// <summary>What a test or a window needs to reach of the built screen.</summary>
+    public sealed record Screen(SaveLoadOptions options, ResetOptions reset, OptionToggle[] tabs,
+        GameObject audioPanel, GameObject graphicsPanel, GameObject gameplayPanel, DisableOptionsOnLowRAM lowRAMRows,
+        Button saveButton, Button resetButton);
+
+    /// <summary>Fills the window's dialog; call it while the scene is built, so the components wake with their fields set.</summary>
+    public static Screen Fill(UIManager window) => Build(PanelBuilder.DialogOf(window), window);
+
+    /// <summary>Builds the screen under the parent; the buttons join the window's locked buttons when one is given.</summary>
+    public static Screen Build(Transform parent, UIManager? window = null)
+    {
+        var root = ScreenWidgets.Group(parent, "Options Screen");
+        var options = root.AddComponent<SaveLoadOptions>();
+        var reset = root.AddComponent<ResetOptions>();
+
+        var audio = ScreenWidgets.Group(root.transform, "Audio Settings");
+        var graphics = ScreenWidgets.Group(root.transform, "Graphics Settings");
+        var gameplay = ScreenWidgets.Group(root.transform, "Gameplay Settings");
+
+        // Audio: the two volumes and how often the party speaks.
+        (options.musicSlider, options.musicLbl) = SliderRow(audio, "Music", 0, 0, 5);
+        (options.sfxSlider, options.sfxLbl) = SliderRow(audio, "Effects", 0, 1, 5);
+        (options.playerSoundFrequnecy, _) = SliderRow(audio, "Voice Lines", 0, 2, 5, valueLabel: false);
+
+        // Graphics: the balance slider, quality and resolution lists, low memory and the extras it excludes.
+        (options.graphicsSlider, options.graphicsLbl) = SliderRow(graphics, "Graphics", 0, 0, 3);
+        options.qualityPopUp = PopupRow(graphics, "Quality", 0, 1, QualitySettings.names);
+        options.screenResPopUp = PopupRow(graphics, "Resolution", 0, 2, Array.Empty<string>());
+        options.lowRAMModeCheckbox = CheckRow(graphics, "Low Memory Mode", 1, 0);
+        options.fogCheckbox = CheckRow(graphics, "Fog Effects", 1, 1);
+        options.globalFogCheckbox = CheckRow(graphics, "Distance Fog", 1, 2);
+        options.highPolyModelsCheckbox = CheckRow(graphics, "High Detail Models", 1, 3);
+        options.postEffectsCheckbox = CheckRow(graphics, "Bloom", 1, 4);
+        options.extraDetailCheckbox = CheckRow(graphics, "Extra Detail", 1, 5);
+
+        // Gameplay: difficulty, saving, camera speeds, how turns go, and the camera's helpers.
+        (options.gameplaySlider, options.gameplayLbl) = SliderRow(gameplay, "Difficulty", 0, 0, 5);
+        (options.saveSlider, options.saveLbl) = SliderRow(gameplay, "Auto Save", 0, 1, 5);
+        (options.zoomSlider, options.zoomLbl) = SliderRow(gameplay, "Zoom Speed", 0, 2, 5);
+        (options.panRotateSlider, options.panRotateLbl) = SliderRow(gameplay, "Pan Speed", 0, 3, 5);
+        options.gameModeList = PopupRow(gameplay, "Turns", 0, 4, new[] { SaveLoadOptions.factionPerMove, SaveLoadOptions.unitPerMove });
+        options.camControlCheckbox = CheckRow(gameplay, "Camera Buttons", 1, 0);
+        options.dynamicCamCheckbox = CheckRow(gameplay, "Dynamic Camera", 1, 1);
+        options.actionCamCheckbox = CheckRow(gameplay, "Action Camera", 1, 2);
+        options.persistantCorpses = CheckRow(gameplay, "Keep Fallen Units", 1, 3);
+        options.zoomRotateCheckbox = CheckRow(gameplay, "No Touch Zoom", 1, 4);
+
+        BindLabels(root, options);
+        BindExclusion(options);
+        var qualityHandler = root.AddComponent<SetQualityOnPopUp>();
+        qualityHandler.qualityPopUp = options.qualityPopUp;
+        options.qualityPopUp.onChange.Add(qualityHandler.OnQualityPopChange);
+        var resolutionHandler = root.AddComponent<SetResolutionOnChange>();
+        resolutionHandler.screenResPopUp = options.screenResPopUp;
+        options.screenResPopUp.onChange.Add(resolutionHandler.OnListChange);
+
+        var lowRAMRows = root.AddComponent<DisableOptionsOnLowRAM>();
+        (lowRAMRows.option1, lowRAMRows.option2, lowRAMRows.option3) = (RowOf(options.highPolyModelsCheckbox),
+            RowOf(options.postEffectsCheckbox), RowOf(options.extraDetailCheckbox));
+        var tabs = Tabs(root, audio, graphics, gameplay, lowRAMRows);
+        WireReset(reset, options);
+
+        var save = Button(root, window, "Save", new Vector3(-110f, -150f, 0f), options.SaveSettings);
+        var resetButton = Button(root, window, "Reset", new Vector3(110f, -150f, 0f), reset.ResetToDefault);
+        graphics.SetActive(false);
+        gameplay.SetActive(false);
+        return new Screen(options, reset, tabs, audio, graphics, gameplay, lowRAMRows, save, resetButton);
+    }
+
+    static Button Button(GameObject root, UIManager? window, string caption, Vector3 place, Action onClick) =>
+        window != null
+            ? PanelBuilder.AddButton(window, root.transform, caption, place, 180, 44, onClick)
+            : PanelBuilder.MakeButton(root.transform, caption, place, 180, 44, onClick);
+
+    static OptionToggle[] Tabs(GameObject root, GameObject audio, GameObject graphics, GameObject gameplay,
+        DisableOptionsOnLowRAM lowRAMRows)
+    {
+        var checks = new[] { "Audio", "Graphics", "Gameplay" }
+            .Select((caption, i) => TabBox(root, caption, new Vector3(-250f + 250f * i, 150f, 0f))).ToArray();
+        checks[0].value = true;
+        var switches = new OptionToggle[3];
+        string[] names = { "audio", "graphics", "gameplay" };
+        for (int i = 0; i < 3; i++)
+        {
+            var tab = checks[i].gameObject.AddComponent<OptionToggle>();
+            (tab.audioTab, tab.graphicsTab, tab.gameplayTab) = (checks[0], checks[1], checks[2]);
+            (tab.audioSettings, tab.graphicsSettings, tab.gameplaySettings) = (audio, graphics, gameplay);
+            tab.thisTab = names[i];
+            checks[i].onChange.Add(tab.selectTab);
+            switches[i] = tab;
+        }
+        checks[1].onChange.Add(lowRAMRows.DisableAllLowRAMOptions);
+        return switches;
+    }
+
+    static Toggle TabBox(GameObject root, string caption, Vector3 place)
+    {
+        var box = ScreenWidgets.Box(root.transform, caption + " Tab", 220, 40, trackTint, 5, place);
+        var mark = ScreenWidgets.Box(box.transform, "Selected", 220, 4, fillTint, 6, new Vector3(0f, -18f, 0f));
+        Text(box.transform, caption, 18, 210, Vector3.zero, 7);
+        var toggle = box.gameObject.AddComponent<Toggle>();
+        toggle.checkmark = mark;
+        return toggle;
+    }
+
+    static void BindLabels(GameObject root, SaveLoadOptions options)
+    {
+        var graphics = root.AddComponent<GraphicsLabel>();
+        (graphics.graphicSlider, graphics.graphicLabel) = (options.graphicsSlider, options.graphicsLbl);
+        options.graphicsSlider.onChange.Add(graphics.UpdateLabel);
+        Named(root, options.gameplaySlider, options.gameplayLbl, d => { });
+        Named(root, options.saveSlider, options.saveLbl, d => d.isSaveLabel = true);
+        Named(root, options.zoomSlider, options.zoomLbl, d => d.isZoomLabel = true);
+        Named(root, options.panRotateSlider, options.panRotateLbl, d => d.isPanLabel = true);
+        Percent(options.musicSlider, options.musicLbl);
+        Percent(options.sfxSlider, options.sfxLbl);
+    }
+
+    static void Named(GameObject root, Slider slider, Label label, Action<DifficultyLabel> mode)
+    {
+        var driver = root.AddComponent<DifficultyLabel>();
+        (driver.diffSlider, driver.diffLabel) = (new Slider?[] { slider }, new Label?[] { label });
+        mode(driver);
+        slider.onChange.Add(driver.UpdateLabel);
+    }
+
+    // The volume labels read as the store keeps them: "75%".
+    static void Percent(Slider slider, Label label) =>
+        slider.onChange.Add(() => label.text = OptionKeys.Percent(slider.value));
+
+    static void BindExclusion(SaveLoadOptions options)
+    {
+        options.lowRAMModeCheckbox.onChange.Add(options.OnLowRAMModeToggle);
+        foreach (var extra in new[] { options.extraDetailCheckbox, options.postEffectsCheckbox, options.globalFogCheckbox,
+                     options.fogCheckbox, options.highPolyModelsCheckbox })
+            extra.onChange.Add(options.OnGraphicsOptionsToggle);
+    }
+
+    static void WireReset(ResetOptions reset, SaveLoadOptions o)
+    {
+        (reset.graphicsSlider, reset.musicSlider, reset.sfxSlider, reset.voiceFreqSlider) =
+            (o.graphicsSlider, o.musicSlider, o.sfxSlider, o.playerSoundFrequnecy);
+        (reset.gameplaySlider, reset.zoomSlider, reset.panRotateSlider, reset.saveSlider) =
+            (o.gameplaySlider, o.zoomSlider, o.panRotateSlider, o.saveSlider);
+        (reset.fogCheckbox, reset.camControlCheckbox, reset.dynamicCamCheckbox, reset.actionCamCheckbox) =
+            (o.fogCheckbox, o.camControlCheckbox, o.dynamicCamCheckbox, o.actionCamCheckbox);
+        (reset.extraDetailCheckbox, reset.highPolyCheckbox, reset.postEffectsCheckbox, reset.zoomRotateCheckbox) =
+            (o.extraDetailCheckbox, o.highPolyModelsCheckbox, o.postEffectsCheckbox, o.zoomRotateCheckbox);
+        (reset.lowRAMModeCheckbox, reset.globalFogCheckbox, reset.persistantCorpseChecbox) =
+            (o.lowRAMModeCheckbox, o.globalFogCheckbox, o.persistantCorpses);
+        (reset.graphicsLbl, reset.musicLbl, reset.sfxLbl, reset.gameplayLbl) = (o.graphicsLbl, o.musicLbl, o.sfxLbl, o.gameplayLbl);
+        (reset.zoomSliderLbl, reset.panRotateSliderLbl, reset.saveSliderLbl) = (o.zoomLbl, o.panRotateLbl, o.saveLbl);
+        reset.gameModeList = o.gameModeList;
+    }
+
+    static GameObject Row(GameObject panel, string caption, int column, int row, int captionWidth)
+    {
+        float x = column == 0 ? -width / 4f : width / 4f;
+        var go = ScreenWidgets.Group(panel.transform, caption + " Row", new Vector3(x, top - row * rowStep, 0f));
+        Text(go.transform, caption, fontSize, captionWidth, new Vector3(-columnWidth / 2f + captionWidth / 2f, 0f, 0f), 6,
+            TextAlignment.Left);
+        return go;
+    }
+
+    static Label Text(Transform parent, string text, int size, int labelWidth, Vector3 place, int depth,
+        TextAlignment alignment = TextAlignment.Center)
+    {
+        var label = PanelBuilder.AddLabel(parent, text, place, size, labelWidth, alignment);
+        label.height = rowHeight;
+        label.depth = depth;
+        return label;
+    }
+
+    static GameObject RowOf(Component control) => control.transform.parent!.gameObject;
+
+    static (Slider slider, Label label) SliderRow(GameObject panel, string caption, int column, int row, int steps,
+        bool valueLabel = true)
+    {
+        var go = Row(panel, caption, column, row, 110);
+        var track = ScreenWidgets.Box(go.transform, "Slider", 170, rowHeight, trackTint, 5, new Vector3(10f, 0f, 0f));
+        var fill = ScreenWidgets.Box(track.transform, "Fill", 164, rowHeight - 8, fillTint, 6);
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.foreground = fill;
+        slider.numberOfSteps = steps;
+        slider.notifyFromCode = true;
+        var label = Text(go.transform, "", fontSize, 95, new Vector3(145f, 0f, 0f), 6, TextAlignment.Right);
+        label.gameObject.SetActive(valueLabel);
+        return (slider, label);
+    }
+
+    static Toggle CheckRow(GameObject panel, string caption, int column, int row)
+    {
+        var go = Row(panel, caption, column, row, 300);
+        var box = ScreenWidgets.Box(go.transform, "Checkbox", rowHeight, rowHeight, trackTint, 5,
+            new Vector3(columnWidth / 2f - rowHeight / 2f, 0f, 0f));
+        var mark = ScreenWidgets.Box(box.transform, "Check", rowHeight - 14, rowHeight - 14, fillTint, 6);
+        var toggle = box.gameObject.AddComponent<Toggle>();
+        toggle.checkmark = mark;
+        toggle.notifyFromCode = true;
+        return toggle;
+    }
+
+    static PopupList PopupRow(GameObject panel, string caption, int column, int row, IEnumerable<string> items)
+    {
+        var go = Row(panel, caption, column, row, 110);
+        var box = ScreenWidgets.Box(go.transform, "List", 260, rowHeight, trackTint, 5, new Vector3(55f, 0f, 0f));
+        var label = Text(box.transform, "", fontSize, 250, Vector3.zero, 6);
+        var popup = box.gameObject.AddComponent<PopupList>();
+        popup.label = label;
+        popup.items.AddRange(items);
+        popup.notifyFromCode = true;
+        return popup;
+    }
+}
