@@ -54,6 +54,8 @@ public sealed class BattleSceneBuilder
     /// <summary>The battle opens on a screen with <see cref="objective"/>; closing it hands the party to the battle.</summary>
     public bool openingScreen;
     public string objective = "Defeat every hostile unit. The battle is lost when your whole party has fallen.";
+    /// <summary>The sound manager with its playlist and cues, the mixer, the quality manager and bloom, as the game's battles have them.</summary>
+    public bool sound;
 
     public GameControlQor? controller;
     public GridManager? grid;
@@ -79,7 +81,7 @@ public sealed class BattleSceneBuilder
 
     static BattleSceneBuilder Default()
     {
-        var builder = new BattleSceneBuilder { aiStance = _AIStance.Active, openingScreen = true, speedMultiplier = 2f };
+        var builder = new BattleSceneBuilder { aiStance = _AIStance.Active, openingScreen = true, speedMultiplier = 2f, sound = true };
         var party = new[] { "Units/Vanguard", "Units/Spectre", "Units/Medic" }
             .Select(path => Resources.Load<UnitQor>(path)).OfType<UnitQor>().ToList();
         builder.factions.Add(new Faction { factionID = 0 });
@@ -221,6 +223,9 @@ public sealed class BattleSceneBuilder
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         mainCamera = cameraObject.AddComponent<Camera>();
         LookDownAtBoard(cameraObject.transform);
+
+        if (sound)
+            SceneSound.AddBattle(mainCamera, ui);
 
         var lightObject = new GameObject("Directional Light");
         sun = lightObject.AddComponent<Light>();
