@@ -36,8 +36,6 @@ public partial class InventoryManager
     /// <summary>Adds every item the listed places show; an item two places show counts once for its hero.</summary>
     public void EquipAllInventory()
     {
-        if (p1Units.Count == 0)
-            TakeParty();
         foreach (var (item, hero) in ShownItemsOnce(equipSlots))
             EquipPlayerEquipment(item, hero);
     }
