@@ -200,7 +200,7 @@ public sealed partial class BattleInterfaceBuilder
     {
         const int height = 140;
         var holder = Group("Unit Info Holder", Pivot.Center, Vector2.zero, windowDepth);
-        var panel = Node("Unit Info", holder);
+        var panel = Node("Unit Info Panel", holder);
         panel.AddComponent<Panel>().depth = windowDepth;
         var info = panel.AddComponent<UITeskUnitInfo>();
         Backing(panel.transform, windowWidth, height, Vector3.zero);
