@@ -11,13 +11,14 @@ public sealed partial class BattleInterfaceBuilder
     {
         var holder = Group("Shutters", Pivot.Center, Vector2.zero, shutterDepth);
         var shutters = holder.gameObject.AddComponent<UIFXShutters>();
-        var screenSide = new Vector3(4000f, 4000f, 1f);
-        var top = Sprite(holder, "Top Shutter", "Dark", (int)screenSide.x, 0, new Vector3(0f, 2000f, 0f), new Color(0f, 0f, 0f, 0.55f));
+        const int across = 4000;
+        var shade = new Color(0f, 0f, 0f, 0.45f);
+        var top = Sprite(Group("Top Shutter Edge", Pivot.Top, Vector2.zero, shutterDepth, holder), "Top Shutter", "Dark", across, 0, Vector3.zero, shade);
         top.pivot = Pivot.Top;
-        var lower = Sprite(holder, "Lower Shutter", "Dark", (int)screenSide.x, 0, new Vector3(0f, -2000f, 0f), new Color(0f, 0f, 0f, 0.55f));
+        var lower = Sprite(Group("Lower Shutter Edge", Pivot.Bottom, Vector2.zero, shutterDepth, holder), "Lower Shutter", "Dark", across, 0, Vector3.zero, shade);
         lower.pivot = Pivot.Bottom;
         var blocker = holder.gameObject.AddComponent<BoxCollider>();
-        blocker.size = screenSide;
+        blocker.size = new Vector3(across, across, 1f);
         blocker.enabled = false;
         (shutters.topShutter, shutters.lowerShutter, shutters.screenCollider) = (top, lower, blocker);
         ui.shutters = shutters;
