@@ -7,6 +7,7 @@ using System.Linq;
 using System.Threading;
 using System.Threading.Tasks;
 using Engine;
+using Game.Battle;
 using Game.Content;
 
 namespace Host;
@@ -34,6 +35,9 @@ public sealed class GameLoop
     readonly bool paced;
     volatile bool stopping;
     bool closed;
+    // A self-played battle prints its turns and the errors; the game's other log lines would bury them.
+    AutoPlay? autoPlay;
+    bool quiet;
     Thread? thread;
 
     /// <param name="paced">Real time at 60 frames a second; false runs the frames back to back.</param>
@@ -122,6 +126,8 @@ public sealed class GameLoop
                 RunPaced();
             else
                 RunUnpaced();
+            if (autoPlay != null && autoPlay.decisions == 0)
+                exitCode = 3;
         }
         catch (Exception e)
         {
@@ -139,11 +145,17 @@ public sealed class GameLoop
     /// <summary>False, with nothing read or written in the data folder, when the first scene is not known.</summary>
     bool SetUp()
     {
-        Debug.logged += entry => log.WriteLine(entry.type == LogType.Log ? entry.message : $"{entry.type}: {entry.message}");
+        Debug.logged += entry =>
+        {
+            if (quiet && entry.type != LogType.Error)
+                return;
+            log.WriteLine(entry.type == LogType.Log ? entry.message : $"{entry.type}: {entry.message}");
+        };
         ContentCatalog.Register();
         BattleSceneBuilder.RegisterDefaultScene();
         CampaignScenes.Register();
-        var scene = options.scene ?? BattleSceneBuilder.defaultSceneName;
+        MainMenuSceneBuilder.Register();
+        var scene = options.scene ?? MainMenuSceneBuilder.sceneName;
         if (!SceneManager.IsRegistered(scene))
         {
             var known = string.Join(", ", SceneManager.sceneNames.Order(StringComparer.Ordinal).Select(name => $"'{name}'"));
@@ -155,9 +167,20 @@ public sealed class GameLoop
         Prefs.Use(new FilePrefsStore(Path.Combine(Application.persistentDataPath, preferencesFile)));
         if (options.seed is int seed)
             Engine.Random.InitState(seed);
+        if (options.autoplay)
+        {
+            // Before the scene, so that it sees each turn ahead of the units.
+            autoPlay = new AutoPlay(options.rounds ?? AutoPlay.defaultRoundLimit, log.WriteLine);
+            quiet = true;
+        }
         SceneManager.LoadScene(scene);
         // The scene is built at the end of a frame; this one shows it.
         Step(Runtime.frameDelta);
+        if (autoPlay != null && !GameControlQor.instance.Exists())
+        {
+            diagnostics.WriteLine($"host: the scene '{scene}' has no battle for --autoplay to play");
+            return false;
+        }
         return true;
     }
 
@@ -191,7 +214,8 @@ public sealed class GameLoop
         frameEnded?.Invoke();
     }
 
-    bool Done() => stopping || Application.isQuitting || (options.frames is int frames && Time.frameCount >= frames);
+    bool Done() => stopping || Application.isQuitting || (options.frames is int frames && Time.frameCount >= frames)
+        || autoPlay?.finished == true;
 
     void RunWork()
     {
@@ -218,6 +242,7 @@ public sealed class GameLoop
             return;
         Application.Quit();
         Prefs.Save();
+        quiet = false;
         Debug.Log($"host: stopped after {Time.frameCount} frames, {Time.time.ToString("0.0", CultureInfo.InvariantCulture)} s of game time");
         log.Flush();
     }

@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Engine;
+using Game.Battle;
 using Game.Content;
 
 namespace Host;
@@ -22,10 +23,13 @@ public sealed record HostOptions
         "  --key VALUE       the access key, kept across starts (default: a new random one at each start);\n" +
         $"                    {AccessKey.minLength} to {AccessKey.maxLength} letters, digits, '-' or '_'\n" +
         $"  --data DIR        folder of the preferences store and saved battles (default {Application.persistentDataPath})\n" +
-        $"  --scene NAME      the first scene (default \"{BattleSceneBuilder.defaultSceneName}\")\n" +
+        $"  --scene NAME      the first scene (default \"{MainMenuSceneBuilder.sceneName}\"; \"{BattleSceneBuilder.defaultSceneName}\" is the test battle)\n" +
         $"  --seed N          seed of the game's random source (default {Engine.Random.seed})\n" +
         "  --headless        no page: run the scene and print the debug log (default off)\n" +
         "  --frames N        stop after N frames; headless, they run back to back at 1/60 s each (default: run until stopped)\n" +
+        "  --autoplay        with --headless: the computer plays every side as fast as it can, one line per turn, and the\n" +
+        "                    host exits 0 once the battle is decided, 3 when it is not within the round limit (default off)\n" +
+        $"  --rounds N        the round limit of --autoplay (default {AutoPlay.defaultRoundLimit})\n" +
         "  --help            this list";
 
     public int port { get; init; } = defaultPort;
@@ -38,7 +42,7 @@ public sealed record HostOptions
     /// <summary>Null: the engine's default data folder.</summary>
     public string? dataFolder { get; init; }
 
-    /// <summary>Null: the content's battle scene.</summary>
+    /// <summary>Null: the main menu.</summary>
     public string? scene { get; init; }
 
     public int? seed { get; init; }
@@ -47,6 +51,12 @@ public sealed record HostOptions
 
     /// <summary>Null: run until stopped.</summary>
     public int? frames { get; init; }
+
+    /// <summary>The computer plays every side of the battle, as fast as it can.</summary>
+    public bool autoplay { get; init; }
+
+    /// <summary>Null: the default round limit of a self-played battle.</summary>
+    public int? rounds { get; init; }
 
     /// <summary>Only the page on this machine's default loopback address goes without a key, unless one is given.</summary>
     public bool keyed => key != null || !listen.Equals(IPAddress.Loopback);
@@ -64,7 +74,12 @@ public sealed record HostOptions
                 options = options with { headless = true };
                 continue;
             }
-            if (name is not ("--port" or "--listen" or "--key" or "--data" or "--scene" or "--seed" or "--frames"))
+            if (name == "--autoplay")
+            {
+                options = options with { autoplay = true };
+                continue;
+            }
+            if (name is not ("--port" or "--listen" or "--key" or "--data" or "--scene" or "--seed" or "--frames" or "--rounds"))
             {
                 error = $"unknown option '{name}'";
                 return null;
@@ -118,10 +133,26 @@ public sealed record HostOptions
                 case "--frames":
                     options = options with { frames = number };
                     break;
+                case "--rounds" when number < 1:
+                    error = $"--rounds must be at least 1, got {number}";
+                    return null;
+                case "--rounds":
+                    options = options with { rounds = number };
+                    break;
                 default:
                     options = options with { seed = number };
                     break;
             }
+        }
+        if (options.autoplay && !options.headless)
+        {
+            error = "--autoplay needs --headless";
+            return null;
+        }
+        if (options.rounds != null && !options.autoplay)
+        {
+            error = "--rounds needs --autoplay";
+            return null;
         }
         return options;
     }

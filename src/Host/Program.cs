@@ -29,8 +29,8 @@ public static class Program
             diagnostics.WriteLine($"host: {error} (--help lists the options)");
             return 2;
         }
-        // A scripted headless run goes as fast as it can; everything else keeps real time.
-        var loop = new GameLoop(options, Console.Out, paced: !(options.headless && options.frames != null), diagnostics);
+        // A scripted or self-played headless run goes as fast as it can; everything else keeps real time.
+        var loop = new GameLoop(options, Console.Out, paced: !(options.headless && (options.frames != null || options.autoplay)), diagnostics);
         ViewServer? server = null;
         if (!options.headless)
         {

@@ -148,14 +148,16 @@ public sealed class SceneEncoder
             .Rect("r", widget.screenRect)
             .Color("c", widget.finalColor)
             .Add("d", widget.drawDepth, static (t, depth) => t.Append(depth.ToString(CultureInfo.InvariantCulture)))
-            .Flag("v", widget.isVisible)
-            .Flag("btn", widget.TryGetComponent<Button>(out _));
+            .Flag("v", widget.isVisible && widget.inView)
+            .Flag("btn", widget.TryGetComponent<Button>(out _))
+            .Flag("dim", OnLockedButton(widget))
+            .Number("rot", widget.screenAngle);
         switch (widget)
         {
             case Label label:
                 fields.Add("t", label, (label.printedRuns, label.finalColor), static (t, l) => WriteRuns(t, l))
                     // The font grows with the group the label sits in, as its box does.
-                    .Number("fs", label.finalFontSize * Mathf.Abs(label.transform.lossyScale.y))
+                    .Number("fs", label.finalFontSize * label.screenScale)
                     .Add("al", label.alignment, static (t, alignment) => JsonText.Text(t, alignment.ToString()))
                     .Add("ol", label, (label.outline, label.outlineColor), static (t, l) => WriteOutline(t, l));
                 break;
@@ -168,6 +170,14 @@ public sealed class SceneEncoder
                 fields.Text("tx", texture.textureName).Add("fl", texture, FillOf(texture), static (t, image) => WriteFill(t, image));
                 break;
         }
+    }
+
+    /// <summary>A locked button, or the caption or icon on one: drawn dimmed.</summary>
+    static bool OnLockedButton(Widget widget)
+    {
+        if (widget.TryGetComponent<Button>(out var button) || widget.transform.parent?.TryGetComponent(out button) == true)
+            return !button!.isEnabled;
+        return false;
     }
 
     static (float, FillDirection, bool) FillOf(ImageWidget image) => (image.fillAmount, image.fillDirection, image.invertFill);

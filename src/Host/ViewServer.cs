@@ -94,6 +94,8 @@ public sealed class ViewServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // Pages told that the game has ended get that last word before the sockets go.
+        await Task.WhenAny(hub.farewell, Task.Delay(TimeSpan.FromSeconds(2)));
         stopping.Cancel();
         await app.StopAsync();
         await app.DisposeAsync();

@@ -24,6 +24,8 @@ public sealed class Viewer
         FullMode = BoundedChannelFullMode.Wait,
     });
 
+    readonly TaskCompletionSource sent = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     public Viewer(WebSocket socket, int number)
     {
         this.socket = socket;
@@ -35,6 +37,16 @@ public sealed class Viewer
 
     /// <summary>False when the outbox is full.</summary>
     public bool Send(byte[] message) => outbox.Writer.TryWrite(message);
+
+    /// <summary>Done once everything the outbox took has gone out (or the socket went away).</summary>
+    public Task allSent => sent.Task;
+
+    /// <summary>Sends the message as the last one: the socket is closed once the outbox is empty.</summary>
+    public void SendLast(byte[] message)
+    {
+        outbox.Writer.TryWrite(message);
+        outbox.Writer.TryComplete();
+    }
 
     /// <summary>Drops what waits in the outbox, for a viewer that starts over.</summary>
     public void ClearOutbox()
@@ -67,8 +79,14 @@ public sealed class Viewer
         {
             await foreach (var message in outbox.Reader.ReadAllAsync(cancel))
                 await socket.SendAsync(message, WebSocketMessageType.Text, endOfMessage: true, cancel);
+            if (socket.State == WebSocketState.Open)
+                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "the game has ended", cancel);
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException) { }
+        finally
+        {
+            sent.TrySetResult();
+        }
     }
 
     async Task ReceiveAllAsync(GameLoop loop, ViewerHub hub, CancellationToken cancel)

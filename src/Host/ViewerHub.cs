@@ -1,5 +1,7 @@
 using System.Collections.Generic;
+using System.Linq;
 using System.Text;
+using System.Threading.Tasks;
 using Engine;
 
 namespace Host;
@@ -13,6 +15,7 @@ public sealed class ViewerHub
 {
     static readonly byte[] drivingRole = Encoding.UTF8.GetBytes("{\"role\":\"drive\"}");
     static readonly byte[] watchingRole = Encoding.UTF8.GetBytes("{\"role\":\"watch\"}");
+    static readonly byte[] endedMessage = Encoding.UTF8.GetBytes("{\"ended\":1}");
 
     readonly SceneEncoder encoder = new();
     readonly List<Viewer> viewers = new();
@@ -20,10 +23,14 @@ public sealed class ViewerHub
     readonly HashSet<KeyCode> heldKeys = new();
     readonly HashSet<int> heldButtons = new();
     Viewer? driver;
+    volatile Task farewellTask = Task.CompletedTask;
 
     public ViewerHub(GameLoop loop) => loop.frameEnded += Broadcast;
 
     public int viewerCount => viewers.Count;
+
+    /// <summary>Done once every page has been told that the game quit (at once when it has not quit).</summary>
+    public Task farewell => farewellTask;
 
     /// <summary>Catches the others up to now, then starts the new viewer from a snapshot.</summary>
     public void Join(Viewer viewer)
@@ -66,6 +73,12 @@ public sealed class ViewerHub
     {
         if (viewers.Count > 0)
             SendToAll(encoder.EncodeFrame());
+        if (!Application.isQuitting || viewers.Count == 0 || !farewellTask.IsCompleted)
+            return;
+        // The game quit (the player said so): each page is told, so it stops reconnecting.
+        foreach (var viewer in viewers)
+            viewer.SendLast(endedMessage);
+        farewellTask = Task.WhenAll(viewers.Select(v => v.allSent));
     }
 
     void SendToAll(string encoded)

@@ -1,6 +1,7 @@
 using System.IO;
 using Engine.UI;
 using Game.Battle;
+using Game.FrontEnd;
 using Microsoft.Playwright;
 
 namespace Host.Tests;
@@ -155,6 +156,58 @@ public sealed class BrowserTests : IAsyncLifetime
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
         Assert.True(count > 100);
         await page.ScreenshotAsync(new() { Path = Artefact("icon-set.png") });
+    }
+
+    [Theory]
+    [InlineData(1280, 720, "desktop")]
+    [InlineData(844, 390, "phone")]
+    public async Task ThePlayerOpensEveryWindowOfTheMainMenuThenQuitsThroughThePrompt(int width, int height, string size)
+    {
+        host = await RunningHost.StartAsync(scene: null);
+        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
+        var page = await context.NewPageAsync();
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
+        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height && MenuScene.HubOpen()));
+        await page.WaitForTimeoutAsync(300);
+        await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}.png") });
+        Assert.Empty(await host.Ask(MenuScene.TooSmall));
+
+        async Task Tap(Vector2 point) => await page.Touchscreen.TapAsync(point.x, height - point.y);
+        foreach (var title in MenuScene.windows)
+        {
+            await Tap(await host.Ask(() => MenuScene.ButtonOf(title)));
+            Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.Window(title))), title);
+            Assert.True(await host.Ask(() => MenuScene.TitleShows(title)), title);
+            Assert.Empty(await host.Ask(MenuScene.TooSmall));
+            // The shutters and the wings take a moment longer than the window's own opening.
+            await page.WaitForTimeoutAsync(900);
+            await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}-{title.ToLowerInvariant()}.png") });
+
+            string close = title == "Credits" ? "Back" : "Close";
+            await Tap(await host.Ask(() => MenuScene.ButtonOf(MenuScene.Window(title), close)));
+            Assert.True(await host.Until(() => MenuScene.Hidden(MenuScene.Window(title))), title);
+            Assert.True(await host.Until(() => MenuScene.HubOpen() && !MenuScene.Hub().GetComponentInParent<InterfaceRoot>()!
+                .GetComponentInChildren<UIFXShutters>()!.screenCollider!.enabled), title);
+        }
+
+        await page.Keyboard.PressAsync("Escape");
+        Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.QuitPrompt())));
+        await page.WaitForTimeoutAsync(200);
+        await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}-quit.png") });
+        await page.Keyboard.PressAsync("Escape");
+        Assert.True(await host.Until(() => !MenuScene.QuitPrompt().gameObject.activeSelf));
+
+        await page.Keyboard.PressAsync("Escape");
+        Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.QuitPrompt())));
+        await Tap(await host.Ask(() => MenuScene.ButtonOf(MenuScene.QuitPrompt(), "Yes")));
+        var stopped = await Task.WhenAny(host.loop.completion, Task.Delay(TimeSpan.FromSeconds(10)));
+        Assert.Same(host.loop.completion, stopped);
+        Assert.Equal(0, await host.loop.completion);
+        await page.WaitForFunctionAsync("() => window.viewer.notice.includes('The game has ended')");
+        await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}-ended.png") });
+        await page.WaitForTimeoutAsync(1500);
+        Assert.Equal("ended", await page.EvaluateAsync<string>("() => window.viewer.role"));
     }
 
     /// <summary>A path under the repository's TestResults folder (or beside the tests when run elsewhere).</summary>

@@ -32,13 +32,38 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public async Task SixHundredHeadlessFramesRunTheBattleForTenSecondsOfGameTimeAndExitCleanly()
     {
-        var (exitCode, output, errors) = await RunHost("--headless", "--frames", "600", "--seed", "7", "--data", dataFolder);
+        var (exitCode, output, errors) = await RunHost("--headless", "--frames", "600", "--seed", "7", "--data", dataFolder,
+            "--scene", "Battle Test");
 
         Assert.True(exitCode == 0, output + errors);
         Assert.Contains("host: stopped after 600 frames, 10.0 s of game time", output);
         Assert.Equal($"host: the player's data is kept in {dataFolder}", errors.Split('\n')[0]);
         Assert.DoesNotContain("Open http", output + errors);
         Assert.True(File.Exists(Path.Combine(dataFolder, GameLoop.preferencesFile)), "the store is saved on exit");
+    }
+
+    [Fact]
+    public async Task ASelfPlayedBattleReportsEachTurnAndItsWinnerAndExitsDecided()
+    {
+        var (exitCode, output, errors) = await RunHost("--headless", "--autoplay", "--seed", "7", "--data", dataFolder);
+
+        Assert.True(exitCode == 0, output + errors);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var turns = lines.Where(line => line.StartsWith("round ")).ToList();
+        Assert.NotEmpty(turns);
+        Assert.All(turns, line => Assert.Matches("^round [0-9]+, faction [01]: units acted [0-9]+, attacks [0-9]+, deaths [0-9]+$", line));
+        Assert.Matches("^winner: faction [01] in round [0-9]+$", Assert.Single(lines, line => line.StartsWith("winner")));
+        Assert.DoesNotContain(lines, line => line.StartsWith("Warning") || line.StartsWith("Error"));
+    }
+
+    [Fact]
+    public async Task ASelfPlayedBattleNotDecidedWithinItsRoundLimitExitsWithThree()
+    {
+        var (exitCode, output, errors) = await RunHost("--headless", "--autoplay", "--seed", "4", "--rounds", "1", "--data", dataFolder);
+
+        Assert.True(exitCode == 3, output + errors);
+        Assert.Contains("no winner after 1 rounds", output);
+        Assert.DoesNotContain("winner: faction", output);
     }
 
     [Fact]

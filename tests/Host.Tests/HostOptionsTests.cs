@@ -13,6 +13,8 @@ public sealed class HostOptionsTests
         Assert.Equal("", error);
         Assert.Equal(new HostOptions { port = 6000, listen = IPAddress.Any, key = "0123456789abcdef-_", dataFolder = "/tmp/d", scene = "Camp Site", seed = -3, headless = true, frames = 600 }, options);
         Assert.Equal(new HostOptions { port = HostOptions.defaultPort, listen = IPAddress.Loopback }, HostOptions.Parse(Array.Empty<string>(), out _));
+        Assert.Equal(new HostOptions { headless = true, autoplay = true, rounds = 50, seed = 9 },
+            HostOptions.Parse(new[] { "--headless", "--autoplay", "--seed", "9", "--rounds", "50" }, out _));
     }
 
     [Theory]
@@ -33,6 +35,9 @@ public sealed class HostOptionsTests
     [InlineData("--port", "65536", "--port must be 0 to 65535, got 65536")]
     [InlineData("--port", "80x", "--port needs a whole number, got '80x'")]
     [InlineData("--frames", "-1", "--frames must not be negative, got -1")]
+    [InlineData("--rounds", "0", "--rounds must be at least 1, got 0")]
+    [InlineData("--rounds", "5", "--rounds needs --autoplay")]
+    [InlineData("--autoplay", null, "--autoplay needs --headless")]
     [InlineData("--seed", "", "--seed needs a whole number, got ''")]
     [InlineData("--data", null, "--data needs a value")]
     [InlineData("-x", null, "unknown option '-x'")]

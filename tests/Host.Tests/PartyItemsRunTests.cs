@@ -29,7 +29,7 @@ public sealed class PartyItemsRunTests : IDisposable
             store.SetInt($"Slot 0 u{k}TorsoSlotItemLevel", 50);
         }
         store.Save();
-        var loop = new GameLoop(new HostOptions { port = 0, dataFolder = dataFolder, seed = 1, headless = true }, TextWriter.Null, paced: true);
+        var loop = new GameLoop(new HostOptions { port = 0, dataFolder = dataFolder, seed = 1, headless = true, scene = "Battle Test" }, TextWriter.Null, paced: true);
         await loop.Start();
         try
         {

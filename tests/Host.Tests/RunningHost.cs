@@ -1,5 +1,6 @@
 using System.IO;
 using System.Net;
+using Game.Content;
 using Host;
 
 namespace Host.Tests;
@@ -32,14 +33,17 @@ public sealed class RunningHost : IAsyncDisposable
     public string address => server.address;
 
     /// <summary>
-    /// Starts the content's battle scene, on the default address or the one given (always a loopback one: the tests
-    /// never reach this machine from its network); the engine must have been reset first.
+    /// Starts the scene (by default the content's battle; null: the host's own first scene), on the default address or
+    /// the one given (always a loopback one: the tests never reach this machine from its network); the engine must
+    /// have been reset first.
     /// </summary>
-    public static async Task<RunningHost> StartAsync(IPAddress? listen = null, string? key = null)
+    public static async Task<RunningHost> StartAsync(IPAddress? listen = null, string? key = null,
+        string? scene = BattleSceneBuilder.defaultSceneName)
     {
         Assert.True(listen == null || IPAddress.IsLoopback(listen), "host tests listen on loopback addresses only");
         var dataFolder = Path.Combine(Path.GetTempPath(), "host-tests-" + Guid.NewGuid().ToString("N"));
-        var options = new HostOptions { port = 0, dataFolder = dataFolder, seed = 1, listen = listen ?? IPAddress.Loopback, key = key };
+        var options = new HostOptions { port = 0, dataFolder = dataFolder, seed = 1, listen = listen ?? IPAddress.Loopback, key = key,
+            scene = scene };
         var said = new StringWriter();
         // The server writes from its request threads; the synchronized writer locks on itself.
         var diagnostics = TextWriter.Synchronized(said);

@@ -3,9 +3,11 @@ using System.Collections.Generic;
 namespace Engine.UI;
 
 /// <summary>
-/// Sits next to the orthographic camera that sees the interface layer. It keeps the camera fitted to the screen,
-/// answers which interface object lies under a screen point, and runs the pointer events each frame before the
-/// game's updates (see <see cref="WidgetInput"/>).
+/// Sits next to the camera that sees the interface layer. It keeps the camera fitted to the screen, answers which
+/// interface object lies under a screen point, and runs the pointer events each frame before the game's updates (see
+/// <see cref="WidgetInput"/>). The camera is flat (one unit a pixel) unless <see cref="viewArea"/> is set: then it is
+/// a perspective camera whose view is widened, for any screen shape, to show that whole area at
+/// <see cref="viewDistance"/>; widgets are then drawn and hit where and as large as they appear through it.
 /// </summary>
 [ExecutionOrder(-10000)]
 public sealed class InterfaceCamera : Behaviour
@@ -13,10 +15,34 @@ public sealed class InterfaceCamera : Behaviour
     static readonly List<InterfaceCamera> enabledCameras = new();
 
     Camera? cameraValue;
+    Vector2 area;
+    float distance = 1f;
 
     static InterfaceCamera() => Runtime.RegisterReset(enabledCameras.Clear);
 
     public Camera camera => cameraValue ??= GetComponent<Camera>() ?? gameObject.AddComponent<Camera>();
+
+    /// <summary>Zero for a flat camera; else the area (in interface units) a perspective camera keeps in view.</summary>
+    public Vector2 viewArea
+    {
+        get => area;
+        set
+        {
+            area = value;
+            Fit();
+        }
+    }
+
+    /// <summary>How far in front of the camera <see cref="viewArea"/> lies.</summary>
+    public float viewDistance
+    {
+        get => distance;
+        set
+        {
+            distance = Mathf.Max(value, 1e-3f);
+            Fit();
+        }
+    }
 
     /// <summary>True when an interface object that takes input lies under the point (pixels from the lower left).</summary>
     public static bool IsOverInterface(Vector2 screenPoint) => Raycast(screenPoint) != null;
@@ -81,7 +107,6 @@ public sealed class InterfaceCamera : Behaviour
     protected override void Awake()
     {
         gameObject.layer = InterfaceRoot.interfaceLayer;
-        camera.orthographic = true;
         camera.cullingMask = 1 << InterfaceRoot.interfaceLayer;
         Fit();
     }
@@ -96,5 +121,16 @@ public sealed class InterfaceCamera : Behaviour
         WidgetInput.Process();
     }
 
-    void Fit() => camera.orthographicSize = Screen.height * 0.5f;
+    void Fit()
+    {
+        if (area == Vector2.zero)
+        {
+            camera.orthographic = true;
+            camera.orthographicSize = Screen.height * 0.5f;
+            return;
+        }
+        camera.orthographic = false;
+        float halfHeight = Mathf.Max(area.y * 0.5f, area.x * 0.5f / camera.aspect);
+        camera.fieldOfView = 2f * Mathf.Atan(halfHeight / distance) * Mathf.Rad2Deg;
+    }
 }

@@ -12,8 +12,20 @@ public sealed class InterfaceRoot : Behaviour
     // The camera looks along +z from here, in front of every widget.
     const float cameraDistance = 1000f;
 
+    InterfaceCamera? cameraBelow;
+
     /// <summary>The interface camera below this root, if any.</summary>
-    public InterfaceCamera? interfaceCamera => GetComponentInChildren<InterfaceCamera>();
+    public InterfaceCamera? interfaceCamera =>
+        cameraBelow.Exists() ? cameraBelow : cameraBelow = GetComponentInChildren<InterfaceCamera>();
+
+    /// <summary>The camera that shows the interface the transform is part of: the one under its root.</summary>
+    internal static InterfaceCamera? CameraOf(Transform transform)
+    {
+        for (Transform? t = transform; t != null; t = t.parent)
+            if (t.TryGetComponent<InterfaceRoot>(out var root))
+                return root.interfaceCamera;
+        return null;
+    }
 
     /// <summary>Makes a root with its interface camera, ready for widgets.</summary>
     public static InterfaceRoot Create(string name = "Interface")

@@ -100,21 +100,75 @@ public abstract class Widget : Behaviour
         }
     }
 
-    /// <summary>The box in screen pixels from the lower-left corner.</summary>
+    /// <summary>
+    /// The box in screen pixels from the lower-left corner: seen through a perspective interface camera, where the
+    /// box appears (empty when it lies behind the camera, see <see cref="inView"/>).
+    /// </summary>
     public Rect screenRect
     {
         get
         {
             var r = worldRect;
-            return new Rect(r.x + Screen.width * 0.5f, r.y + Screen.height * 0.5f, r.width, r.height);
+            var cam = PerspectiveCamera();
+            if (cam == null)
+                return new Rect(r.x + Screen.width * 0.5f, r.y + Screen.height * 0.5f, r.width, r.height);
+            float z = transform.position.z;
+            float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+            foreach (var corner in new[] { new Vector3(r.xMin, r.yMin, z), new Vector3(r.xMax, r.yMin, z),
+                         new Vector3(r.xMin, r.yMax, z), new Vector3(r.xMax, r.yMax, z) })
+            {
+                var p = cam.WorldToScreenPoint(corner);
+                if (p.z <= cam.nearClipPlane)
+                    return default;
+                left = Mathf.Min(left, p.x);
+                right = Mathf.Max(right, p.x);
+                bottom = Mathf.Min(bottom, p.y);
+                top = Mathf.Max(top, p.y);
+            }
+            return new Rect(left, bottom, right - left, top - bottom);
         }
     }
+
+    /// <summary>In front of the interface camera; a flat camera sees every widget.</summary>
+    public bool inView
+    {
+        get
+        {
+            var cam = PerspectiveCamera();
+            return cam == null || cam.WorldToViewportPoint(transform.position).z > cam.nearClipPlane;
+        }
+    }
+
+    /// <summary>Screen pixels per unit of this widget's own size (its scale, and through a perspective camera its depth).</summary>
+    public float screenScale
+    {
+        get
+        {
+            float scale = Mathf.Abs(transform.lossyScale.y);
+            var cam = PerspectiveCamera();
+            if (cam == null)
+                return scale;
+            float depth = cam.WorldToViewportPoint(transform.position).z;
+            if (depth <= cam.nearClipPlane)
+                return 0f;
+            return scale * cam.pixelRect.height / (2f * depth * Mathf.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad));
+        }
+    }
+
+    /// <summary>The widget's turn about the screen's axis, in degrees counter-clockwise.</summary>
+    public float screenAngle => Mathf.DeltaAngle(0f, transform.rotation.eulerAngles.z);
 
     /// <summary>Active, enabled and not fully transparent.</summary>
     public bool isVisible => isActiveAndEnabled && finalAlpha > 0f;
 
     /// <summary>The drawing order: panel depth first, then widget depth; higher draws later, on top.</summary>
     public long drawDepth => DrawDepth(panel?.depth ?? 0, depth);
+
+    Camera? PerspectiveCamera()
+    {
+        var cam = InterfaceRoot.CameraOf(transform)?.camera;
+        return cam != null && !cam.orthographic ? cam : null;
+    }
 
     /// <summary>Brings derived layout up to date (a label's printed size); plain widgets have none.</summary>
     public virtual void MarkAsChanged() { }

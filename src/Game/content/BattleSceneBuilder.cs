@@ -80,18 +80,33 @@ public sealed class BattleSceneBuilder
     static BattleSceneBuilder Default()
     {
         var builder = new BattleSceneBuilder { aiStance = _AIStance.Active };
-        builder.factions.Add(SpawnFaction(0, new Rect(-8f, -7f, 5f, 14f), "Units/Vanguard", "Units/Spectre", "Units/Medic"));
-        builder.factions.Add(SpawnFaction(1, new Rect(4f, -7f, 5f, 14f), "Units/Xeno Stalker", "Units/Raider Gunner"));
+        builder.factions.Add(SpawnFaction(0, new Rect(-8f, -7f, 5f, 14f), 3, "Units/Vanguard", "Units/Spectre", "Units/Medic"));
+        builder.factions.Add(SpawnFaction(1, new Rect(4f, -7f, 5f, 14f), 3, "Units/Xeno Stalker", "Units/Raider Gunner"));
         return builder;
     }
 
-    static Faction SpawnFaction(int factionID, Rect area, params string[] templates)
+    /// <summary>
+    /// A battle on a generated board of any shape and size: the party spawns at the left of the board and the
+    /// hostiles at the right, each side drawing its units from its templates, with a fifth of the board's width
+    /// either side of the middle left between them.
+    /// </summary>
+    public static BattleSceneBuilder Skirmish(_TileType type, int width, int length, int unitsPerSide, string[] party, string[] hostiles)
+    {
+        var builder = new BattleSceneBuilder { type = type, width = width, length = length, aiStance = _AIStance.Active };
+        // The board is centred on the origin, so the sides' areas reach out from the gap to well past its edges.
+        var gap = width * builder.gridSize * 0.2f;
+        builder.factions.Add(SpawnFaction(0, new Rect(-1000f, -1000f, 1000f - gap, 2000f), unitsPerSide, party));
+        builder.factions.Add(SpawnFaction(1, new Rect(gap, -1000f, 1000f, 2000f), unitsPerSide, hostiles));
+        return builder;
+    }
+
+    static Faction SpawnFaction(int factionID, Rect area, int count, params string[] templates)
     {
         var faction = new Faction { factionID = factionID };
         faction.spawnInfo.Add(new FactionSpawnInfo
         {
             area = area,
-            unitCount = 3,
+            unitCount = count,
             unitPrefabs = templates.Select(path => Resources.Load<UnitQor>(path)).OfType<UnitQor>().ToArray(),
             unitRotation = factionID == 0 ? 2 : 5,
         });

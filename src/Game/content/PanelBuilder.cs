@@ -11,7 +11,7 @@ public static class PanelBuilder
     /// <summary>The backdrop sprite of windows and wings.</summary>
     public const string windowSprite = "UI-SPR_Window01";
     /// <summary>The sprite of plain buttons.</summary>
-    public const string buttonSprite = "UI-SPR_Button06_Idle";
+    public const string buttonSprite = "UI-SPR_Button01";
 
     public static readonly Color windowTint = new(0.16f, 0.21f, 0.3f, 0.96f);
     public static readonly Color wingTint = new(0.12f, 0.17f, 0.25f, 0.96f);
@@ -20,10 +20,11 @@ public static class PanelBuilder
 
     /// <summary>
     /// A panel of the kind under the parent, its dialog <paramref name="width"/> by <paramref name="height"/> resting
-    /// at <paramref name="closedPlace"/> and opening at <paramref name="openPlace"/> (local to the panel).
+    /// at <paramref name="closedPlace"/> and opening at <paramref name="openPlace"/> (local to the panel); the wings
+    /// of a two-wing kind are <paramref name="wingWidth"/> wide (half the dialog's width when 0).
     /// </summary>
     public static T Build<T>(Transform parent, string name, int width, int height, Vector3 openPlace, Vector3 closedPlace,
-        int depth = 10) where T : UIManager, new()
+        int depth = 10, int wingWidth = 0) where T : UIManager, new()
     {
         var root = new GameObject(name);
         root.transform.SetParent(parent, false);
@@ -55,15 +56,15 @@ public static class PanelBuilder
                 break;
             case UIStatistics d:
                 (d.closePoint, d.openPoint, d.mainDialog) = (closePoint, openPoint, dialog);
-                (d.resizeFrame, d.windowLeft, d.windowRight) = Wings(dialog.transform, width, height, depth);
+                (d.resizeFrame, d.windowLeft, d.windowRight) = Wings(dialog.transform, width, height, depth, wingWidth > 0 ? wingWidth : width / 2);
                 break;
             case UIUpgrades d:
                 (d.closePoint, d.openPoint, d.mainDialog) = (closePoint, openPoint, dialog);
-                (d.resizeFrame, d.listDialog, d.purchaseDialog) = Wings(dialog.transform, width, height, depth);
+                (d.resizeFrame, d.listDialog, d.purchaseDialog) = Wings(dialog.transform, width, height, depth, wingWidth > 0 ? wingWidth : width / 2);
                 break;
             case UIStore d:
                 (d.closePoint, d.openPoint, d.mainDialog) = (closePoint, openPoint, dialog);
-                (d.resizeFrame, d.bundlesLeft, d.bundlesRight) = Wings(dialog.transform, width, height, depth);
+                (d.resizeFrame, d.bundlesLeft, d.bundlesRight) = Wings(dialog.transform, width, height, depth, wingWidth > 0 ? wingWidth : width / 2);
                 break;
         }
         return panel;
@@ -90,7 +91,8 @@ public static class PanelBuilder
         sprite.transform.localPosition = place;
         sprite.depth = 2;
         var button = sprite.gameObject.AddComponent<Button>();
-        AddLabel(sprite.transform, caption, Vector3.zero, Mathf.Clamp(height / 2, 14, 40), width - 8).depth = 3;
+        button.label = AddLabel(sprite.transform, caption, Vector3.zero, Mathf.Clamp(height / 2, 14, 90), width - 8);
+        button.label.depth = 3;
         if (onClick != null)
             button.onClick.Add(onClick);
         return button;
@@ -104,6 +106,8 @@ public static class PanelBuilder
         go.transform.SetParent(parent, false);
         go.transform.localPosition = place;
         var label = go.AddComponent<Label>();
+        // Wrapped to its width, its box as tall as its lines.
+        label.overflow = LabelOverflow.ResizeHeight;
         label.width = width;
         label.fontSize = fontSize;
         label.alignment = alignment;
@@ -120,6 +124,7 @@ public static class PanelBuilder
         go.layer = InterfaceRoot.interfaceLayer;
         go.transform.SetParent(parent, false);
         var sprite = go.AddComponent<SpriteWidget>();
+        sprite.atlas = Resources.Load<Atlas>(ContentCatalog.iconSetPath);
         sprite.spriteName = spriteName;
         sprite.width = width;
         sprite.height = height;
@@ -136,11 +141,10 @@ public static class PanelBuilder
     }
 
     /// <summary>The frame behind the dialog and a wing on each side of it, each wing with a panel of its own.</summary>
-    static (GameObject frame, GameObject left, GameObject right) Wings(Transform dialog, int width, int height, int depth)
+    static (GameObject frame, GameObject left, GameObject right) Wings(Transform dialog, int width, int height, int depth, int wingWidth)
     {
         var frame = Sprite(dialog, "Frame", windowSprite, width + 24, height + 24, wingTint).gameObject;
         frame.GetComponent<SpriteWidget>()!.depth = -1;
-        int wingWidth = width / 2;
         GameObject Wing(string name, float x)
         {
             var wing = new GameObject(name) { layer = InterfaceRoot.interfaceLayer };

@@ -7,6 +7,12 @@
   const canvas = document.getElementById("screen");
   const status = document.getElementById("status");
   const ctx = canvas.getContext("2d");
+  // A notice over the game: that it has ended (over everything), or, as a strip that lets touches through, that a
+  // phone held upright shows the menus better turned sideways.
+  const notice = document.createElement("div");
+  notice.id = "notice";
+  document.body.appendChild(notice);
+  let ended = false;
 
   // What the stream has told us so far.
   const objects = new Map();
@@ -27,6 +33,7 @@
   window.viewer = {
     get frame() { return frame; },
     get role() { return role; },
+    get notice() { return notice.style.display === "none" ? "" : notice.textContent; },
     // Sprites and textures drawn as a labelled rectangle in the last frame, their names not being in any icon set.
     get fallbacks() { return fallbacks; },
     hasSprite(name) { return spriteIndex.has(name); },
@@ -45,18 +52,26 @@
     socket.onopen = () => { sendSize(); setRole("connected"); };
     socket.onmessage = (event) => receive(JSON.parse(event.data));
     socket.onclose = () => {
-      setRole("disconnected, retrying");
       socket = null;
+      if (ended) return;
+      setRole("disconnected, retrying");
       setTimeout(connect, 1000);
     };
   }
 
   function setRole(value) {
     role = value;
-    status.textContent = value === "drive" ? "" : value === "watch" ? "watching (another page drives)" : value;
+    status.textContent = value === "drive" || value === "ended" ? "" : value === "watch" ? "watching (another page drives)" : value;
   }
 
   function receive(message) {
+    if (message.ended) {
+      // The player quit: the host has saved and stopped, so there is nothing to reconnect to.
+      ended = true;
+      setRole("ended");
+      showNotice();
+      return;
+    }
     if (message.role) {
       setRole(message.role);
       if (message.role === "drive") sendSize();
@@ -102,6 +117,17 @@
   function hexColour(hex) {
     const n = (i) => parseInt(hex.substr(i, 2), 16) / 255;
     return [n(1), n(3), n(5), hex.length > 7 ? n(7) : 1];
+  }
+
+  function showNotice() {
+    const upright = innerHeight > innerWidth && matchMedia("(pointer: coarse)").matches;
+    const text = ended ? "The game has ended. You can close this page." : upright ? "Please turn your phone sideways." : "";
+    notice.textContent = text;
+    notice.style.cssText = ended
+      ? "position:fixed;inset:0;display:flex;align-items:center;justify-content:center;text-align:center;padding:24px;" +
+        "background:rgba(11,15,22,0.92);color:#e8ecf4;font:600 22px sans-serif;"
+      : "position:fixed;left:0;right:0;bottom:0;padding:10px;text-align:center;pointer-events:none;" +
+        "background:rgba(11,15,22,0.8);color:#e8ecf4;font:600 16px sans-serif;display:" + (text ? "block" : "none");
   }
 
   function send(message) {
@@ -382,6 +408,14 @@
     for (const w of widgets) {
       const [x, y, width, height] = w.r;
       const top = sh - (y + height);
+      ctx.save();
+      // Locked buttons (and what is on them) are dimmed; a turned widget (a pie segment) turns about its centre.
+      if (w.dim) ctx.globalAlpha = 0.45;
+      if (w.rot) {
+        ctx.translate(x + width / 2, top + height / 2);
+        ctx.rotate(-w.rot * Math.PI / 180);
+        ctx.translate(-(x + width / 2), -(top + height / 2));
+      }
       if (w.wk === "label") drawLabel(w, x, top, width);
       else if (w.wk === "sprite" || w.wk === "texture") {
         const name = w.wk === "sprite" ? w.sp : w.tx;
@@ -399,6 +433,7 @@
         ctx.lineWidth = 1.5;
         ctx.strokeRect(x + 0.75, top + 0.75, width - 1.5, height - 1.5);
       }
+      ctx.restore();
     }
   }
 
@@ -712,10 +747,24 @@
 
   window.addEventListener("resize", () => {
     sendSize();
+    showNotice();
     dirty = true;
   });
 
+  // The browser's back (a phone's back gesture) is the game's back key: a history entry keeps the page here.
+  function tapKey(name) {
+    send({ t: "key", k: name, d: true });
+    send({ t: "key", k: name, d: false });
+  }
+  history.pushState({ game: true }, "");
+  window.addEventListener("popstate", () => {
+    if (ended) return;
+    history.pushState({ game: true }, "");
+    tapKey("Escape");
+  });
+
   canvas.tabIndex = 0;
+  showNotice();
   connect();
   requestAnimationFrame(draw);
 })();

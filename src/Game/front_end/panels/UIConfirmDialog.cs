@@ -16,10 +16,14 @@ public class UIConfirmDialog : UIManager
     public Transform? openPoint;
     public GameObject? mainDialog;
 
+    /// <summary>Open or opening: the last call was <see cref="OpenUI"/>, not a close or a reset.</summary>
+    public bool isShowing { get; private set; }
+
     protected override void Start() => ResetUI();
 
     public void ResetUI()
     {
+        isShowing = false;
         SetPanelAlpha(0f);
         controlsEnabled = false;
         gameObject.SetActive(false);
@@ -28,6 +32,7 @@ public class UIConfirmDialog : UIManager
 
     public void OpenUI()
     {
+        isShowing = true;
         gameObject.SetActive(true);
         float seconds = baseTime - bonusSpeedOpen;
         FadePanel(1f, seconds);
@@ -42,6 +47,7 @@ public class UIConfirmDialog : UIManager
 
     public void CloseUI()
     {
+        isShowing = false;
         float seconds = bonusSpeedOpen + baseTime;
         FadePanel(0f, seconds, ResetUI);
         MoveDialogClosed(mainDialog, nameof(mainDialog), closePoint, seconds);

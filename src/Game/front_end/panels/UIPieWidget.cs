@@ -90,7 +90,7 @@ public class UIPieWidget : Behaviour
         sprite.invertFill = true;
         sprite.fillAmount = 0f;
         sprite.depth = segmentDepth;
-        segment.AddComponent<UIPieSegment>();
+        segment.AddComponent<UIPieSegment>().theSprite = sprite;
         return segment;
     }
 

@@ -1,0 +1,404 @@
+namespace Game.Content;
+
+/// <summary>
+/// Builds the "Main Menu" scene: the hub with its ten containers laid out open (a titled button on each), the windows
+/// behind them (options, credits, leaderboards, achievements, statistics, upgrades, store, missions), the shutters
+/// that cover the hub while a window or the quit prompt shows, the quit prompt, the back key, the sample data and the
+/// perspective interface camera that the hub's fixed places imply: 1837 units away with a 60-degree view it sees
+/// about 3770 x 2120, and it is widened on screens of other shapes so that the whole area shows. Sizes are in those
+/// units: at a phone's 390 pixels of height one unit is about 0.18 pixels, so text is at least 66 units high and
+/// buttons at least 220. Register it, or <see cref="Load"/> it; after the build, the fields hold what was made.
+/// </summary>
+public sealed class MainMenuSceneBuilder
+{
+    public const string sceneName = "Main Menu";
+
+    const float viewWidth = 3770f, viewHeight = 2121f, cameraDistance = 1837f;
+    const int titleFont = 120, textFont = 70, buttonFont = 80;
+    const int windowDepth = 30, shutterDepth = 20, promptDepth = 50;
+    // The two-wing windows: a main dialog with a wing on each side, filling the view's width.
+    const int wingWidth = 1160, middleWidth = 1200;
+    static readonly Vector3 windowOpen = new(0f, -20f, 0f), windowClosed = new(0f, -2600f, 0f);
+
+    public InterfaceRoot? root;
+    public InterfaceCamera? interfaceCamera;
+    public UISampleData? sampleData;
+    public UIMainMenu? hub;
+    public UIController? controller;
+    public UIFXShutters? shutters;
+    public UIConfirmDialog? quitPrompt;
+    public CloseApplicationOnClick? quitButton;
+    public BackButtonHanlderMainMenu? backKey;
+    public MenuShowcase? showcase;
+    public UILeaderboards? options;
+    public UICredits? credits;
+    public UILeaderboards? leaderboards;
+    public UIAchievements? achievements;
+    public UIStatistics? statistics;
+    public UIUpgrades? upgrades;
+    public UIStore? store;
+    public UIMissions? missions;
+    /// <summary>The titled button of each container, by the container's title.</summary>
+    public readonly Dictionary<string, Button> containerButtons = new();
+
+    public static void Register() => SceneManager.RegisterScene(sceneName, () => new MainMenuSceneBuilder().Build());
+
+    /// <summary>Registers this builder under the scene's name and asks for the load (at the end of the frame).</summary>
+    public void Load()
+    {
+        SceneManager.RegisterScene(sceneName, Build);
+        SceneManager.LoadScene(sceneName);
+    }
+
+    public void Build()
+    {
+        root = InterfaceRoot.Create("Menu Interface");
+        interfaceCamera = root.interfaceCamera!;
+        interfaceCamera.camera.farClipPlane = 8000f;
+        interfaceCamera.camera.backgroundColor = new Color(0.07f, 0.09f, 0.13f, 1f);
+        interfaceCamera.viewDistance = cameraDistance;
+        interfaceCamera.viewArea = new Vector2(viewWidth, viewHeight);
+        var space = root.transform;
+
+        sampleData = new GameObject("Sample Data").AddComponent<UISampleData>();
+        BuildShutters(space);
+        backKey = new GameObject("Back Key").AddComponent<BackButtonHanlderMainMenu>();
+        backKey.shuttersUI = shutters;
+        BuildHub(space);
+        BuildWindows(space);
+        BuildQuitPrompt(space);
+        backKey.otherWindows = new UIManager?[] { leaderboards, achievements, statistics, upgrades, store, missions };
+        backKey.otherWindowsOpen = new bool[backKey.otherWindows.Length];
+
+        showcase = new GameObject("Showcase").AddComponent<MenuShowcase>();
+        (showcase.sampleData, showcase.leaderboards) = (sampleData, leaderboards);
+        (showcase.scoreBox, showcase.killChart) = (statistics!.scoreBox, statistics.killChart);
+
+        controller = new GameObject("UI Controller").AddComponent<UIController>();
+        (controller.mainMenu, controller.statsMenu, controller.interfaceData) = (hub, statistics, sampleData);
+        hub!.interfaceControl = controller;
+    }
+
+    void BuildShutters(Transform space)
+    {
+        var go = MenuWidgetBuilder.Child(space, "Shutters", Vector3.zero);
+        // Taller than the view at any shape: each shutter closes from its edge to the middle.
+        go.transform.localScale = new Vector3(1f, 1.5f, 1f);
+        go.AddComponent<Panel>().depth = shutterDepth;
+        shutters = go.AddComponent<UIFXShutters>();
+        SpriteWidget Shutter(string name, float y, Pivot pivot)
+        {
+            var shutter = PanelBuilder.Sprite(go.transform, name, "UI-SPR_Shutter", 8000, 0, Color.white);
+            shutter.transform.localPosition = new Vector3(0f, y, 0f);
+            shutter.pivot = pivot;
+            return shutter;
+        }
+        shutters.topShutter = Shutter("Top Shutter", 1000f, Pivot.Top);
+        shutters.lowerShutter = Shutter("Lower Shutter", -1000f, Pivot.Bottom);
+        var blocker = MenuWidgetBuilder.Child(go.transform, "Blocker", Vector3.zero);
+        shutters.screenCollider = blocker.AddComponent<BoxCollider>();
+        shutters.screenCollider.size = new Vector3(8000f, 3000f, 1f);
+        shutters.screenCollider.enabled = false;
+    }
+
+    void BuildHub(Transform space)
+    {
+        var go = MenuWidgetBuilder.Child(space, "Main Menu", Vector3.zero);
+        go.AddComponent<Panel>().depth = 0;
+        hub = go.AddComponent<UIMainMenu>();
+        hub.interfaceCamera = interfaceCamera!.gameObject;
+        hub.sampleData = sampleData;
+
+        var glow = MenuWidgetBuilder.Child(go.transform, "Underlay", new Vector3(0f, 300f, 0f));
+        var fill = glow.AddComponent<TextureWidget>();
+        (fill.textureName, fill.width, fill.height, fill.fillDirection) = ("UI-SPR_RadialGlow", 900, 900, FillDirection.Radial360);
+        glow.AddComponent<UIFXRadialUnderlay>();
+        var title = PanelBuilder.AddLabel(go.transform, "TACTICS", new Vector3(0f, 380f, 0f), 260, 2000);
+        title.color = MenuWidgetBuilder.highlightColor;
+        PanelBuilder.AddLabel(go.transform, "A squad of six, a campaign of quests", new Vector3(0f, 170f, 0f), textFont, 2000);
+
+        var ticker = MenuWidgetBuilder.Child(go.transform, "News", new Vector3(0f, 900f, 0f));
+        PanelBuilder.Sprite(ticker.transform, "Icon", "UI-SPR_Icon_News", 140, 140, Color.white).transform.localPosition = new Vector3(-1780f, 0f, 0f);
+        hub.newsTicker = MenuWidgetBuilder.Ticker(ticker.transform, Vector3.zero, 3400, 170, textFont);
+        hub.tickerContainer = ticker;
+
+        hub.leaderboardsContainer = Container("Leaderboards", "UI-SPR_Icon_Boards", new Vector3(-1330f, 520f, 0f), () => Open(leaderboards!));
+        hub.cheevosContainer = Container("Achievements", "UI-SPR_Icon_Cheevos", new Vector3(-1330f, 170f, 0f), () => Open(achievements!));
+        hub.creditsContainer = Container("Credits", "UI-SPR_Icon_Credits", new Vector3(-1330f, -180f, 0f), OpenCredits);
+        hub.statsContainer = Container("Statistics", "UI-SPR_Icon_Stats", new Vector3(1330f, 520f, 0f), OpenStatistics);
+        hub.optionsContainer = Container("Options", "UI-SPR_Icon_Options", new Vector3(1330f, 170f, 0f), OpenOptions);
+        hub.storeContainer = Container("Store", "UI-SPR_Icon_Store", new Vector3(1330f, -180f, 0f), () => Open(store!));
+        hub.missionsContainer = Container("Missions", "UI-SPR_Icon_Missions", new Vector3(-700f, -560f, 0f), () => Open(missions!));
+        hub.upgradesContainer = Container("Upgrades", "UI-SPR_Icon_Upgrades", new Vector3(0f, -880f, 0f), () => Open(upgrades!));
+        // The campaign's own buttons (a new game, a saved one) go into this container.
+        hub.playContainer = MenuWidgetBuilder.Child(go.transform, "Play", new Vector3(700f, -560f, 0f));
+        var playBack = PanelBuilder.Sprite(hub.playContainer.transform, "Backdrop", PanelBuilder.windowSprite, 820, 300, PanelBuilder.wingTint);
+        playBack.depth = -1;
+        PanelBuilder.Sprite(hub.playContainer.transform, "Icon", "UI-SPR_Icon_Play", 130, 130, Color.white).transform.localPosition = new Vector3(-330f, 70f, 0f);
+        PanelBuilder.AddLabel(hub.playContainer.transform, "Play", new Vector3(0f, 70f, 0f), buttonFont, 500);
+
+        var quit = PanelBuilder.AddButton(hub, go.transform, "Quit", new Vector3(1560f, -900f, 0f), 460, 220, () => { });
+        quitButton = quit.gameObject.AddComponent<CloseApplicationOnClick>();
+        quitButton.buttonLbl = quit.label;
+        quitButton.shuttersUI = shutters;
+        GameObject Container(string title, string icon, Vector3 place, Action open)
+        {
+            var container = MenuWidgetBuilder.Child(go.transform, title, place);
+            var backdrop = PanelBuilder.Sprite(container.transform, "Backdrop", PanelBuilder.windowSprite, 820, 300, PanelBuilder.wingTint);
+            backdrop.depth = -1;
+            var button = PanelBuilder.AddButton(hub, container.transform, title, new Vector3(60f, 0f, 0f), 640, 230, open);
+            var pressLook = button.gameObject.AddComponent<UILabelButton>();
+            (pressLook.buttonLabel, pressLook.pressedOutline, pressLook.idleOutline) = (button.label, MenuWidgetBuilder.highlightColor, Color.black);
+            PanelBuilder.Sprite(container.transform, "Icon", icon, 130, 130, Color.white).transform.localPosition = new Vector3(-330f, 0f, 0f);
+            containerButtons[title] = button;
+            return container;
+        }
+    }
+
+    void Open(UIManager window)
+    {
+        shutters!.OpenShutters();
+        window.gameObject.SendMessage("OpenUI");
+        backKey!.EnableWindowFlag(window);
+    }
+
+    void Close(UIManager window)
+    {
+        window.gameObject.SendMessage("CloseUI");
+        shutters!.CloseShutters();
+        backKey!.DisableWindowFlag(window);
+    }
+
+    void OpenOptions()
+    {
+        shutters!.OpenShutters();
+        options!.OpenUI();
+        backKey!.EnableOptionsUIFlag();
+    }
+
+    void OpenCredits()
+    {
+        shutters!.OpenShutters();
+        credits!.OpenUI();
+        backKey!.EnableCreditsUIFlag();
+    }
+
+    void OpenStatistics()
+    {
+        Open(statistics!);
+        showcase!.PlayStatistics();
+    }
+
+    /// <summary>A window of the kind with its title, the close button at its foot, and the back key told of it.</summary>
+    T Window<T>(Transform space, string title, int width, int height, Action close) where T : UIManager, new()
+    {
+        var window = PanelBuilder.Build<T>(space, title + " Window", width, height, windowOpen, windowClosed, windowDepth, wingWidth);
+        var dialog = PanelBuilder.DialogOf(window);
+        PanelBuilder.AddLabel(dialog, title, new Vector3(0f, height / 2f - 120f, 0f), titleFont, width - 200).color = MenuWidgetBuilder.highlightColor;
+        PanelBuilder.AddButton(window, dialog, "Close", new Vector3(0f, -height / 2f + 150f, 0f), 560, 220, close);
+        return window;
+    }
+
+    void BuildWindows(Transform space)
+    {
+        options = Window<UILeaderboards>(space, "Options", 2200, 1500, () =>
+        {
+            options!.CloseUI();
+            shutters!.CloseShutters();
+            backKey!.DisableOptionsUIFlag();
+        });
+        PanelBuilder.AddLabel(PanelBuilder.DialogOf(options), "Sound, music and display settings will be set here.",
+            new Vector3(0f, 100f, 0f), textFont, 1900);
+        options.sampleData = sampleData;
+        backKey!.OptionsMenuUI = options;
+
+        BuildCredits(space);
+        BuildLeaderboards(space);
+        BuildAchievements(space);
+        BuildStatistics(space);
+        BuildUpgrades(space);
+        BuildStore(space);
+
+        missions = Window<UIMissions>(space, "Missions", 2200, 1500, () => Close(missions!));
+        PanelBuilder.AddLabel(PanelBuilder.DialogOf(missions), "Quick battles and tutorials", new Vector3(0f, 100f, 0f), textFont, 1900);
+    }
+
+    void BuildCredits(Transform space)
+    {
+        credits = MenuWidgetBuilder.Credits(space, "Credits Window", sampleData!, new Vector3(0f, -820f, 0f), 110, windowDepth);
+        PanelBuilder.AddLabel(credits.buttonBar!.transform, "Credits", new Vector3(0f, 1560f, 0f), titleFont, 1600).color = MenuWidgetBuilder.highlightColor;
+        // The first button of the bar is the one the crawl presses when it ends.
+        PanelBuilder.AddButton(credits, credits.buttonBar.transform, "Back", Vector3.zero, 560, 220, () =>
+        {
+            credits!.CloseUI();
+            shutters!.CloseShutters();
+            backKey!.DisableCreditsUIFlag();
+        });
+        backKey!.creditsUI = credits;
+    }
+
+    void BuildLeaderboards(Transform space)
+    {
+        leaderboards = Window<UILeaderboards>(space, "Leaderboards", 3000, 1950, () => Close(leaderboards!));
+        var dialog = PanelBuilder.DialogOf(leaderboards);
+        PanelBuilder.AddLabel(dialog, "Sample scores: nothing of yours is recorded or sent anywhere", new Vector3(0f, 700f, 0f), 66, 2800);
+        MenuWidgetBuilder.LeaderboardList(leaderboards, dialog, new Vector3(0f, 560f, 0f), 2600, 68);
+        leaderboards.theList!.SetActive(false);
+        leaderboards.sampleData = sampleData;
+    }
+
+    static readonly (string sprite, string name, string feat)[] feats =
+    {
+        ("FirstBlood", "First Blood", "Win your first battle"),
+        ("Untouchable", "Untouchable", "Win a battle without a wound"),
+        ("CommandPoints", "Decisive Blow", "Earn command points in one turn"),
+        ("HoldTheLine", "Hold the Line", "Survive every wave of a defence"),
+        ("FullSquad", "Full Squad", "Lead six heroes into one battle"),
+        ("Veteran", "Veteran", "Raise a hero to level 10"),
+        ("Overwatch", "Watchful", "Stop an enemy with overwatch"),
+        ("Campaign", "Liberator", "Finish the campaign"),
+    };
+
+    void BuildAchievements(Transform space)
+    {
+        achievements = Window<UIAchievements>(space, "Achievements", 3200, 1900, () => Close(achievements!));
+        var dialog = PanelBuilder.DialogOf(achievements);
+        PanelBuilder.AddLabel(dialog, "None earned yet", new Vector3(0f, 680f, 0f), 66, 2000);
+        for (int i = 0; i < feats.Length; i++)
+        {
+            var (sprite, title, feat) = feats[i];
+            var place = new Vector3(-1200f + (i % 4) * 800f, i < 4 ? 300f : -250f, 0f);
+            var cell = MenuWidgetBuilder.Child(dialog, "Feat " + title, place);
+            var back = PanelBuilder.Sprite(cell.transform, "Backdrop", PanelBuilder.windowSprite, 760, 500, PanelBuilder.wingTint);
+            back.depth = 1;
+            var icon = PanelBuilder.Sprite(cell.transform, "Icon", "UI-SPR_Feat_" + sprite + "_locked", 170, 170, Color.white);
+            (icon.transform.localPosition, icon.depth) = (new Vector3(0f, 130f, 0f), 2);
+            PanelBuilder.AddLabel(cell.transform, title, new Vector3(0f, -20f, 0f), 74, 720).color = MenuWidgetBuilder.highlightColor;
+            PanelBuilder.AddLabel(cell.transform, feat, new Vector3(0f, -140f, 0f), 66, 700);
+        }
+    }
+
+    static readonly Color[] killTints =
+    {
+        new(0.9f, 0.35f, 0.3f, 1f), new(0.95f, 0.75f, 0.3f, 1f), new(0.4f, 0.75f, 0.95f, 1f), new(0.5f, 0.85f, 0.45f, 1f),
+    };
+
+    void BuildStatistics(Transform space)
+    {
+        statistics = Window<UIStatistics>(space, "Statistics", middleWidth, 1700, () => Close(statistics!));
+        statistics.sampleData = sampleData;
+        PanelBuilder.AddLabel(PanelBuilder.DialogOf(statistics), "Sample records: nothing of yours is recorded",
+            new Vector3(0f, 200f, 0f), 70, middleWidth - 120);
+        var left = PanelBuilder.WingOf(statistics, 0);
+        PanelBuilder.AddLabel(left, "Scores", new Vector3(0f, 620f, 0f), 90, 1000).color = MenuWidgetBuilder.highlightColor;
+        statistics.scoreBox = MenuWidgetBuilder.StatsBox(left, new Vector3(-520f, 500f, 0f), 1040, 66);
+        var right = PanelBuilder.WingOf(statistics, 1);
+        PanelBuilder.AddLabel(right, "Kills", new Vector3(0f, 620f, 0f), 90, 1000).color = MenuWidgetBuilder.highlightColor;
+        var names = new[] { "Aliens killed with Slashes", "Aliens killed with Taps", "Aliens killed with Circles", "Aliens killed with Drones" };
+        statistics.killChart = MenuWidgetBuilder.Pie(right, new Vector3(0f, 230f, 0f), 560, 66, killTints, names, 1120);
+    }
+
+    static readonly (string name, string text)[] upgradeOffers =
+    {
+        ("Reinforced Plating", "Every hero starts a battle with 10% more armour."),
+        ("Field Medkits", "Each hero carries one more medkit into battle."),
+        ("Targeting Optics", "Ranged attacks gain 5% hit chance."),
+        ("Extended Magazines", "Overwatch takes one shot more before it ends."),
+    };
+
+    void BuildUpgrades(Transform space)
+    {
+        upgrades = Window<UIUpgrades>(space, "Upgrades", middleWidth, 1700, () => Close(upgrades!));
+        PanelBuilder.AddLabel(PanelBuilder.DialogOf(upgrades), "Choose an upgrade on the left", new Vector3(0f, 200f, 0f), 70, middleWidth - 120);
+        var purchase = PanelBuilder.WingOf(upgrades, 1);
+        var described = PanelBuilder.AddLabel(purchase, upgradeOffers[0].text, new Vector3(0f, 300f, 0f), 70, 1000);
+        var answer = PanelBuilder.AddLabel(purchase, "", new Vector3(0f, -80f, 0f), 66, 1000);
+        answer.color = MenuWidgetBuilder.highlightColor;
+        PanelBuilder.AddLabel(purchase, "Price: 1500 credits", new Vector3(0f, 80f, 0f), 66, 1000);
+        UpgradeButton(upgrades, purchase, "Purchase", new Vector3(0f, -350f, 0f), () => answer.text = "Not enough credits");
+
+        var list = PanelBuilder.WingOf(upgrades, 0);
+        for (int i = 0; i < upgradeOffers.Length; i++)
+        {
+            var (name, text) = upgradeOffers[i];
+            var button = PanelBuilder.AddButton(upgrades, list, name, new Vector3(0f, 420f - i * 290f, 0f), 1000, 240, () => { });
+            var frame = button.GetComponent<SpriteWidget>()!;
+            (frame.spriteName, frame.color) = ("UI-SPR_Button05_Idle", Color.white);
+            button.defaultColor = Color.white;
+            var toggle = button.gameObject.AddComponent<Toggle>();
+            toggle.group = 7;
+            toggle.onChange.Add(() =>
+            {
+                if (!toggle.value)
+                    return;
+                described.text = text;
+                answer.text = "";
+            });
+            var mark = PanelBuilder.Sprite(button.transform, "Selection", "UI-SPR_GlowGreen", 1040, 280, Color.white);
+            (mark.depth, mark.alpha) = (1, 0f);
+            var light = PanelBuilder.Sprite(button.transform, "Light", "Pip", 60, 60, Color.white);
+            light.transform.localPosition = new Vector3(-440f, 0f, 0f);
+            light.depth = 4;
+            light.gameObject.SetActive(false);
+            var item = button.gameObject.AddComponent<UIUpgradeItem>();
+            item.selectionSprite = mark;
+            var look = button.gameObject.AddComponent<UIToggleButton>();
+            (look.frameSprite, look.lightSprite) = (frame, light.gameObject);
+        }
+    }
+
+    static readonly (string name, string contents)[][] bundles =
+    {
+        new[] { ("Recruit Pack", "Two rifles, a medkit and 500 gold"), ("Veteran Pack", "A plasma rifle, armour and 1500 gold") },
+        new[] { ("Armoury Crate", "Five random items of fine quality"), ("Commander Bundle", "A hero of level 5 and 3000 gold") },
+    };
+
+    void BuildStore(Transform space)
+    {
+        store = Window<UIStore>(space, "Store", middleWidth, 1700, () => Close(store!));
+        var answer = PanelBuilder.AddLabel(PanelBuilder.DialogOf(store), "Bundles for your campaign", new Vector3(0f, 200f, 0f), 70, middleWidth - 120);
+        for (int side = 0; side < 2; side++)
+        {
+            var wing = PanelBuilder.WingOf(store, side);
+            for (int i = 0; i < 2; i++)
+            {
+                var (name, contents) = bundles[side][i];
+                var cell = MenuWidgetBuilder.Child(wing, name, new Vector3(0f, 330f - i * 720f, 0f));
+                PanelBuilder.Sprite(cell.transform, "Backdrop", PanelBuilder.windowSprite, 1040, 660, PanelBuilder.windowTint).depth = 1;
+                PanelBuilder.AddLabel(cell.transform, name, new Vector3(0f, 220f, 0f), 84, 1000).color = MenuWidgetBuilder.highlightColor;
+                PanelBuilder.AddLabel(cell.transform, contents, new Vector3(0f, 60f, 0f), 66, 980);
+                UpgradeButton(store, cell.transform, "Buy", new Vector3(0f, -190f, 0f), () => answer.text = "The store is closed");
+            }
+        }
+    }
+
+    /// <summary>A purchase button with the credit look (insufficient, as nothing grants credit).</summary>
+    static void UpgradeButton(UIManager panel, Transform parent, string caption, Vector3 place, Action pressed)
+    {
+        var button = PanelBuilder.AddButton(panel, parent, caption, place, 600, 230, pressed);
+        var frame = button.GetComponent<SpriteWidget>()!;
+        frame.color = Color.white;
+        button.defaultColor = Color.white;
+        var look = button.gameObject.AddComponent<UIUpgradeButton>();
+        look.buttonFrame = frame;
+        look.buttonLabel = button.label;
+        (look.enabledGradientTop, look.enabledGradientBase) = (Color.white, new Color(0.75f, 1f, 0.8f, 1f));
+        (look.disabledGradientTop, look.disabledGradientBase) = (Color.white, new Color(1f, 0.85f, 0.7f, 1f));
+        look.buttonIcon = PanelBuilder.Sprite(button.transform, "Icon", "UI-SPR_Icon_Store", 110, 110, Color.white);
+        look.buttonIcon.transform.localPosition = new Vector3(-220f, 0f, 0f);
+        look.buttonIcon.depth = 4;
+        look.buttonGlow = PanelBuilder.Sprite(button.transform, "Glow", "UI-SPR_GlowOrange", 660, 290, Color.white);
+        look.buttonGlow.depth = 1;
+    }
+
+    void BuildQuitPrompt(Transform space)
+    {
+        quitPrompt = PanelBuilder.Build<UIConfirmDialog>(space, "Quit Prompt", 1700, 900, Vector3.zero, new Vector3(0f, 1800f, 0f), promptDepth);
+        var dialog = PanelBuilder.DialogOf(quitPrompt);
+        PanelBuilder.AddLabel(dialog, "Quit the game?", new Vector3(0f, 200f, 0f), titleFont, 1500).color = MenuWidgetBuilder.highlightColor;
+        PanelBuilder.AddButton(quitPrompt, dialog, "Yes", new Vector3(-380f, -200f, 0f), 560, 240, quitButton!.CloseApplication);
+        PanelBuilder.AddButton(quitPrompt, dialog, "No", new Vector3(380f, -200f, 0f), 560, 240, backKey!.OnEscapeKey);
+        quitButton.confirmQuitUI = quitPrompt;
+        backKey.quitConfirmUI = quitPrompt;
+    }
+}

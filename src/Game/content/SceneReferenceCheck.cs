@@ -1,0 +1,56 @@
+using System.Reflection;
+
+namespace Game.Content;
+
+/// <summary>
+/// Lists the scene references of the front end's components that a scene left unset: every public field (and array
+/// element) that holds a scene object, component or asset and is empty, as "object: Component.field". The few
+/// references that may be absent by design are not reported.
+/// </summary>
+public static class SceneReferenceCheck
+{
+    static readonly HashSet<string> mayBeAbsent = new()
+    {
+        // The credit on screen, when there is none.
+        "UICredits.currentEntry",
+        // Outside a battle there is no equipment manager; a close button without a fade has no fade.
+        "CloseScreenOnClick.equipMgr",
+        "CloseScreenOnClick.alphaTween",
+        // The key of a chart may leave out icons.
+        "UIPieWidget.keyIcons",
+        // A leaderboards window used as a plain window has no list.
+        "UILeaderboards.theList",
+        "UILeaderboards.entryPrefab",
+    };
+
+    public static List<string> UnsetReferences(IEnumerable<Behaviour> components)
+    {
+        var unset = new List<string>();
+        foreach (var component in components)
+        {
+            var type = component.GetType();
+            if (type.Namespace != typeof(UIManager).Namespace)
+                continue;
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            {
+                string name = $"{type.Name}.{field.Name}";
+                if (mayBeAbsent.Contains($"{field.DeclaringType!.Name}.{field.Name}") || mayBeAbsent.Contains(name))
+                    continue;
+                string where = $"{component.name}: {name}";
+                if (typeof(EngineObject).IsAssignableFrom(field.FieldType))
+                {
+                    if (!((EngineObject?)field.GetValue(component)).Exists())
+                        unset.Add(where);
+                }
+                else if (field.FieldType.IsArray && typeof(EngineObject).IsAssignableFrom(field.FieldType.GetElementType()))
+                {
+                    var elements = (Array?)field.GetValue(component) ?? Array.Empty<EngineObject>();
+                    for (int i = 0; i < elements.Length; i++)
+                        if (!((EngineObject?)elements.GetValue(i)).Exists())
+                            unset.Add($"{where}[{i}]");
+                }
+            }
+        }
+        return unset;
+    }
+}

@@ -1,0 +1,111 @@
+using CsCheck;
+
+namespace Game.Tests;
+
+/// <summary>
+/// Whole battles played by the computer on every side, on generated boards of both shapes and several sizes, with
+/// the battle's invariants checked at every frame; a failing case shrinks to a small seed and board.
+/// </summary>
+public class SelfPlayPropertyTests : GameTest
+{
+    const int roundLimit = AutoPlay.defaultRoundLimit;
+
+    static readonly string[] party = { "Units/Vanguard", "Units/Spectre", "Units/Medic", "Units/Assault Marine", "Units/Nova Marine" };
+    static readonly string[] hostiles = { "Units/Xeno Stalker", "Units/Raider Gunner", "Units/Siege Brute", "Units/Incinerator" };
+
+    /// <summary>A generated board with three of the party at its left and three hostiles at its right.</summary>
+    static BattleSceneBuilder Battle(bool hex, int width, int length, float blocked, int rules)
+    {
+        var builder = BattleSceneBuilder.Skirmish(hex ? _TileType.Hex : _TileType.Square, width, length, 3, party, hostiles);
+        builder.configureGrid = grid => grid.unwalkableRate = blocked;
+        // The rules' bits: moves paid per move or per tile, attacks paid per attack, counter-attacks.
+        builder.configureController = control =>
+        {
+            control.movementAPCostRule = (rules & 3) switch
+            {
+                1 => _MovementAPCostRule.PerMove,
+                2 => _MovementAPCostRule.PerTile,
+                _ => _MovementAPCostRule.None,
+            };
+            if ((rules & 4) != 0)
+                control.attackAPCostRule = _AttackAPCostRule.PerAttack;
+            control.enableCounterAttack = (rules & 8) != 0;
+        };
+        return builder;
+    }
+
+    /// <summary>The first broken invariant of the battle as it stands, or null; log entries before the given one were seen.</summary>
+    static string? Broken(ref int logSeen)
+    {
+        var living = new HashSet<UnitQor>();
+        foreach (var unit in UnitControl.GetAllUnit())
+        {
+            if (unit.HP <= 0)
+                return $"dead {unit.unitName} is still in the registry";
+            if (unit.AP < 0)
+                return $"{unit.unitName} has {unit.AP} AP";
+            if (unit.HP > unit.GetFullHP())
+                return $"{unit.unitName} has {unit.HP} HP of {unit.GetFullHP()}";
+            living.Add(unit);
+        }
+        foreach (var faction in UnitControl.instance!.allFactionList)
+            if (faction.allUnitList.FirstOrDefault(u => u.HP <= 0) is { } dead)
+                return $"dead {dead.unitName} is still in faction {faction.factionID}";
+        var standing = new HashSet<UnitQor>();
+        foreach (var tile in GridManager.GetAllTiles())
+        {
+            if (!tile.unit.Exists())
+                continue;
+            if (tile.unit.HP <= 0)
+                return $"dead {tile.unit.unitName} is still on the board";
+            if (!standing.Add(tile.unit))
+                return $"{tile.unit.unitName} stands on two tiles";
+        }
+        var held = new HashSet<Tile>();
+        foreach (var unit in living)
+            if (unit.occupiedTile.Exists() && !held.Add(unit.occupiedTile))
+                return $"two units on one tile, {unit.unitName} among them";
+        var entries = Debug.entries;
+        for (; logSeen < entries.Count; logSeen++)
+            if (entries[logSeen].type == LogType.Error)
+                return "error logged: " + entries[logSeen].message;
+        return null;
+    }
+
+    /// <summary>Plays the battle to its end, checking every frame; the outcome, or what went wrong first.</summary>
+    static string Play(int seed, bool hex, int width, int length, float blocked, int rules)
+    {
+        Runtime.Reset();
+        ContentCatalog.Register();
+        Random.InitState(seed);
+        using var autoPlay = new AutoPlay(roundLimit, _ => { });
+        var builder = Battle(hex, width, length, blocked, rules);
+        builder.Load();
+        Runtime.Step();
+        builder.equipment!.invenLoaded = true;
+
+        // A round of this game's turns takes well under a minute of game time.
+        var frames = (roundLimit + 1) * 60 * 60;
+        var logSeen = 0;
+        for (var frame = 0; frame < frames && !autoPlay.finished; frame++)
+        {
+            Runtime.Step();
+            if (Broken(ref logSeen) is { } broken)
+                return $"frame {frame}, round {GameControlQor.roundCounter}: {broken}";
+        }
+        Runtime.RunSeconds(5f);
+        if (Broken(ref logSeen) is { } late)
+            return "after the end: " + late;
+        if (autoPlay.roundLimitReached || !autoPlay.finished)
+            return "undecided in round " + GameControlQor.roundCounter;
+        return autoPlay.decisions == 1 ? "decided" : $"decided {autoPlay.decisions} times";
+    }
+
+    [Fact]
+    public void SelfPlayedBattlesOnGeneratedBoardsKeepTheirInvariantsAndAreDecidedOnce()
+    {
+        Gen.Select(Gen.Int, Gen.Bool, Gen.Int[4, 9], Gen.Int[5, 12], Gen.Float[0f, 0.3f], Gen.Int[0, 15])
+            .Sample((seed, hex, width, length, blocked, rules) =>
+                Assert.Equal("decided", Play(seed, hex, width, length, blocked, rules)), iter: 30, threads: 1);
+    }
+}
