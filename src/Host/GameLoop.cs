@@ -155,7 +155,8 @@ public sealed class GameLoop
         BattleSceneBuilder.RegisterDefaultScene();
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();
-        var scene = options.scene ?? MainMenuSceneBuilder.sceneName;
+        // The game opens on its menu; a self-played run plays the test battle unless it names another.
+        var scene = options.scene ?? (options.autoplay ? BattleSceneBuilder.defaultSceneName : MainMenuSceneBuilder.sceneName);
         if (!SceneManager.IsRegistered(scene))
         {
             var known = string.Join(", ", SceneManager.sceneNames.Order(StringComparer.Ordinal).Select(name => $"'{name}'"));

@@ -23,7 +23,7 @@ public sealed record HostOptions
         "  --key VALUE       the access key, kept across starts (default: a new random one at each start);\n" +
         $"                    {AccessKey.minLength} to {AccessKey.maxLength} letters, digits, '-' or '_'\n" +
         $"  --data DIR        folder of the preferences store and saved battles (default {Application.persistentDataPath})\n" +
-        $"  --scene NAME      the first scene (default \"{MainMenuSceneBuilder.sceneName}\"; \"{BattleSceneBuilder.defaultSceneName}\" is the test battle)\n" +
+        $"  --scene NAME      the first scene (default \"{MainMenuSceneBuilder.sceneName}\"; with --autoplay, the test battle \"{BattleSceneBuilder.defaultSceneName}\")\n" +
         $"  --seed N          seed of the game's random source (default {Engine.Random.seed})\n" +
         "  --headless        no page: run the scene and print the debug log (default off)\n" +
         "  --frames N        stop after N frames; headless, they run back to back at 1/60 s each (default: run until stopped)\n" +
@@ -42,7 +42,7 @@ public sealed record HostOptions
     /// <summary>Null: the engine's default data folder.</summary>
     public string? dataFolder { get; init; }
 
-    /// <summary>Null: the main menu.</summary>
+    /// <summary>Null: the main menu (the test battle with <see cref="autoplay"/>).</summary>
     public string? scene { get; init; }
 
     public int? seed { get; init; }
