@@ -168,6 +168,7 @@ public sealed class GameLoop
         Prefs.Use(new FilePrefsStore(Path.Combine(Application.persistentDataPath, preferencesFile)));
         if (options.seed is int seed)
             Engine.Random.InitState(seed);
+        SystemInfo.systemMemorySize = options.memory;
         if (options.autoplay)
         {
             // Before the scene, so that it sees each turn ahead of the units.

@@ -13,6 +13,10 @@ namespace Host;
 public sealed record HostOptions
 {
     public const int defaultPort = 5080;
+    public const int defaultMemory = 4096;
+    // Below the game's small-device line and far above any device, so a typo is caught.
+    const int minMemory = 256;
+    const int maxMemory = 1048576;
 
     /// <summary>Every option with its default, for --help.</summary>
     public static string usage =>
@@ -25,6 +29,8 @@ public sealed record HostOptions
         $"  --data DIR        folder of the preferences store and saved battles (default {Application.persistentDataPath})\n" +
         $"  --scene NAME      the first scene (default \"{MainMenuSceneBuilder.sceneName}\"; with --autoplay, the test battle \"{BattleSceneBuilder.defaultSceneName}\")\n" +
         $"  --seed N          seed of the game's random source (default {Engine.Random.seed})\n" +
+        $"  --memory MB       the device memory the game adapts to (default {defaultMemory}; below 2100 it plays as a small\n" +
+        "                    device: low-memory mode, lowest quality, graphics extras off)\n" +
         "  --headless        no page: run the scene and print the debug log (default off)\n" +
         "  --frames N        stop after N frames; headless, they run back to back at 1/60 s each (default: run until stopped)\n" +
         "  --autoplay        with --headless: the computer plays every side as fast as it can, one line per turn, and the\n" +
@@ -46,6 +52,8 @@ public sealed record HostOptions
     public string? scene { get; init; }
 
     public int? seed { get; init; }
+
+    public int memory { get; init; } = defaultMemory;
 
     public bool headless { get; init; }
 
@@ -79,7 +87,7 @@ public sealed record HostOptions
                 options = options with { autoplay = true };
                 continue;
             }
-            if (name is not ("--port" or "--listen" or "--key" or "--data" or "--scene" or "--seed" or "--frames" or "--rounds"))
+            if (name is not ("--port" or "--listen" or "--key" or "--data" or "--scene" or "--seed" or "--frames" or "--rounds" or "--memory"))
             {
                 error = $"unknown option '{name}'";
                 return null;
@@ -132,6 +140,12 @@ public sealed record HostOptions
                     return null;
                 case "--frames":
                     options = options with { frames = number };
+                    break;
+                case "--memory" when number is < minMemory or > maxMemory:
+                    error = $"--memory must be {minMemory} to {maxMemory} MB, got {number}";
+                    return null;
+                case "--memory":
+                    options = options with { memory = number };
                     break;
                 case "--rounds" when number < 1:
                     error = $"--rounds must be at least 1, got {number}";

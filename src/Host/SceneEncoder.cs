@@ -5,6 +5,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Engine;
 using Engine.UI;
+using Game.Content;
 
 namespace Host;
 
@@ -13,7 +14,8 @@ namespace Host;
 /// widget) is a record of fields keyed by its instance id; a frame carries only the fields that changed since the
 /// last frame and the ids that went away, so what does not move is sent once. The screen size, the main camera's
 /// view, the debug lines and the immediate-mode pass are sent whole when they change. A viewer that joins gets a
-/// snapshot of everything, then the same frames as the others. Runs on the game thread.
+/// snapshot of everything, then the same frames as the others; the sound goes along (<see cref="AudioEncoder"/>).
+/// Runs on the game thread.
 /// </summary>
 public sealed class SceneEncoder
 {
@@ -28,8 +30,12 @@ public sealed class SceneEncoder
     readonly List<Renderer> renderers = new();
     readonly List<Widget> widgets = new();
     static readonly List<DebugLine> debugLines = new();
+    readonly AudioEncoder audio;
     int frameNumber;
     int atlasVersion = -1;
+
+    /// <param name="sounds">The recipes plays are named by; the shipped catalogue when none is given.</param>
+    public SceneEncoder(SoundCatalogue? sounds = null) => audio = new AudioEncoder(sounds ?? SoundCatalogue.Read());
 
     /// <summary>The changes since the last call, as one JSON message.</summary>
     public string EncodeFrame()
@@ -77,6 +83,7 @@ public sealed class SceneEncoder
         AppendWhole("dl", 0, static (t, _) => WriteDebugLines(t), compared: false);
         AppendWhole("gui", 0, static (t, _) => WriteImmediate(t), compared: false);
         AppendAtlases();
+        audio.AppendFrame(frame);
         return frame.Append('}').ToString();
     }
 
@@ -98,6 +105,7 @@ public sealed class SceneEncoder
         frame.Append(']');
         foreach (var (key, value) in wholes)
             frame.Append(",\"").Append(key).Append("\":").Append(value);
+        audio.AppendSnapshot(frame);
         return frame.Append('}').ToString();
     }
 

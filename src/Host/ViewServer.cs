@@ -28,6 +28,7 @@ public sealed class ViewServer : IAsyncDisposable
     {
         ("/", "index.html", "text/html; charset=utf-8"),
         ("/viewer.js", "viewer.js", "text/javascript; charset=utf-8"),
+        ("/sound.js", "sound.js", "text/javascript; charset=utf-8"),
         ("/manifest.webmanifest", "manifest.webmanifest", "application/manifest+json"),
         ("/icon.svg", "icon.svg", "image/svg+xml"),
         ("/icon-192.png", "icon-192.png", "image/png"),

@@ -111,7 +111,7 @@ public sealed class HeadlessRunTests : IDisposable
         var (exitCode, output, _) = await RunHost("--help");
 
         Assert.Equal(0, exitCode);
-        foreach (var option in new[] { "--port N", "--listen ADDRESS", "--key VALUE", "--data DIR", "--scene NAME", "--seed N", "--headless", "--frames N" })
+        foreach (var option in new[] { "--port N", "--listen ADDRESS", "--key VALUE", "--data DIR", "--scene NAME", "--seed N", "--memory MB", "--headless", "--frames N" })
             Assert.Matches($"(?m)^  {option} .*\\(default", output);
     }
 

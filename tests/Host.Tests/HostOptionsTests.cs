@@ -8,10 +8,10 @@ public sealed class HostOptionsTests
     [Fact]
     public void EveryOptionIsReadAndTheRestKeepTheirDefaults()
     {
-        var options = HostOptions.Parse(new[] { "--port", "6000", "--listen", "0.0.0.0", "--key", "0123456789abcdef-_", "--data", "/tmp/d", "--scene", "Camp Site", "--seed", "-3", "--headless", "--frames", "600" }, out var error);
+        var options = HostOptions.Parse(new[] { "--port", "6000", "--listen", "0.0.0.0", "--key", "0123456789abcdef-_", "--data", "/tmp/d", "--scene", "Camp Site", "--seed", "-3", "--headless", "--frames", "600", "--memory", "2048" }, out var error);
 
         Assert.Equal("", error);
-        Assert.Equal(new HostOptions { port = 6000, listen = IPAddress.Any, key = "0123456789abcdef-_", dataFolder = "/tmp/d", scene = "Camp Site", seed = -3, headless = true, frames = 600 }, options);
+        Assert.Equal(new HostOptions { port = 6000, listen = IPAddress.Any, key = "0123456789abcdef-_", dataFolder = "/tmp/d", scene = "Camp Site", seed = -3, headless = true, frames = 600, memory = 2048 }, options);
         Assert.Equal(new HostOptions { port = HostOptions.defaultPort, listen = IPAddress.Loopback }, HostOptions.Parse(Array.Empty<string>(), out _));
         Assert.Equal(new HostOptions { headless = true, autoplay = true, rounds = 50, seed = 9 },
             HostOptions.Parse(new[] { "--headless", "--autoplay", "--seed", "9", "--rounds", "50" }, out _));
@@ -39,6 +39,8 @@ public sealed class HostOptionsTests
     [InlineData("--rounds", "5", "--rounds needs --autoplay")]
     [InlineData("--autoplay", null, "--autoplay needs --headless")]
     [InlineData("--seed", "", "--seed needs a whole number, got ''")]
+    [InlineData("--memory", "0", "--memory must be 256 to 1048576 MB, got 0")]
+    [InlineData("--memory", "2GB", "--memory needs a whole number, got '2GB'")]
     [InlineData("--data", null, "--data needs a value")]
     [InlineData("-x", null, "unknown option '-x'")]
     [InlineData("--listen", "127.1", "--listen needs an IP address such as 0.0.0.0 or 192.168.1.20, got '127.1'")]

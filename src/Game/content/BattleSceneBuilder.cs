@@ -51,6 +51,8 @@ public sealed class BattleSceneBuilder
     public bool lootDrops;
     /// <summary>Above 0, the interface gets a game-speed control with this time scale per stage.</summary>
     public float speedMultiplier;
+    /// <summary>The sound manager with its playlist and cues, the mixer, the quality manager and bloom, as the game's battles have them.</summary>
+    public bool sound;
 
     public GameControlQor? controller;
     public GridManager? grid;
@@ -79,7 +81,7 @@ public sealed class BattleSceneBuilder
 
     static BattleSceneBuilder Default()
     {
-        var builder = new BattleSceneBuilder { aiStance = _AIStance.Active };
+        var builder = new BattleSceneBuilder { aiStance = _AIStance.Active, sound = true };
         builder.factions.Add(SpawnFaction(0, new Rect(-8f, -7f, 5f, 14f), 3, "Units/Vanguard", "Units/Spectre", "Units/Medic"));
         builder.factions.Add(SpawnFaction(1, new Rect(4f, -7f, 5f, 14f), 3, "Units/Xeno Stalker", "Units/Raider Gunner"));
         return builder;
@@ -208,6 +210,9 @@ public sealed class BattleSceneBuilder
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         mainCamera = cameraObject.AddComponent<Camera>();
         LookDownAtBoard(cameraObject.transform);
+
+        if (sound)
+            SceneSound.AddBattle(mainCamera, ui);
 
         var lightObject = new GameObject("Directional Light");
         sun = lightObject.AddComponent<Light>();

@@ -61,6 +61,7 @@
 
   function setRole(value) {
     role = value;
+    window.gameSound.setDriving(value === "drive");
     status.textContent = value === "drive" || value === "ended" ? "" : value === "watch" ? "watching (another page drives)" : value;
   }
 
@@ -94,6 +95,7 @@
     if (message.dl !== undefined) debugLines = message.dl;
     if (message.gui !== undefined) immediate = message.gui;
     if (message.atl !== undefined) readAtlases(message.atl);
+    window.gameSound.receive(message);
     dirty = true;
   }
 

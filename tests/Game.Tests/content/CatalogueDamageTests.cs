@@ -87,6 +87,7 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
         [ContentCatalog.iconSetPath] = () => Resources.Load<Atlas>(ContentCatalog.iconSetPath),
         [ItemCatalogue.path] = () => ItemCatalogue.Read(),
         [LoadingHints.path] = () => Resources.Load<LoadingHints>(LoadingHints.path),
+        [SoundCatalogue.path] = () => SoundCatalogue.Read(),
     };
 
     static void LoadCatalogue(string path)
