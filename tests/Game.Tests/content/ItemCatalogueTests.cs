@@ -126,6 +126,20 @@ public class ItemCatalogueTests : GameTest
 
     [Theory]
     [MemberData(nameof(Classes))]
+    public void EveryHandKindHelpsTheAttackItsClassMakes(string unitName)
+    {
+        var items = Catalogue().items;
+        var mode = Resources.Load<UnitQor>("Units/" + unitName)!.attackMode;
+        var melee = new[] { InvStat.Identifier.DamageMinMelee, InvStat.Identifier.DamageMaxMelee, InvStat.Identifier.HitChanceMelee, InvStat.Identifier.CritChanceMelee };
+        var missile = new[] { InvStat.Identifier.DamageMinMissile, InvStat.Identifier.DamageMaxMissile, InvStat.Identifier.HitChanceMissile, InvStat.Identifier.CritChanceMissile };
+        var helpful = mode switch { _AttackMode.Melee => melee, _AttackMode.Range => missile, _ => melee.Concat(missile).ToArray() };
+
+        foreach (var hand in new[] { InvBaseItem.Slot.Weapon, InvBaseItem.Slot.OffHand }.Select(h => UIEquipmentSlot.HandKind(unitName, h).kind).Where(k => k != InvBaseItem.Slot.None))
+            Assert.True(items.Any(i => i.slot == hand && i.stats.Any(s => s.amount > 0 && helpful.Contains(s.id))), $"{unitName}: no {hand} helps its {mode} attack");
+    }
+
+    [Theory]
+    [MemberData(nameof(Classes))]
     public void EveryClassButTheSpectreUsesBothHandsForOneItem(string unitName)
     {
         var template = Resources.Load<UnitQor>("Units/" + unitName)!;
