@@ -36,8 +36,6 @@ public sealed class AutoPlay : IDisposable
     /// <summary>How often the battle was decided; a sound battle is decided once.</summary>
     public int decisions { get; private set; }
 
-    public int turnsPlayed { get; private set; }
-
     public bool roundLimitReached { get; private set; }
 
     public bool finished => decisions > 0 || roundLimitReached;
@@ -100,7 +98,6 @@ public sealed class AutoPlay : IDisposable
             if (made > 0 || (unit.Exists() && (unit.moveRemain < start.moves || (unit.abilityTriggered && !start.ability))))
                 acted += 1;
         }
-        turnsPlayed += 1;
         report($"round {turnRound}, faction {turnFaction}: units acted {acted}, attacks {attacks}, deaths {turnDeaths}");
         atTurnStart.Clear();
         turnFaction = -1;

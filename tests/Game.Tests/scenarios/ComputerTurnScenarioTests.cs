@@ -6,21 +6,6 @@ namespace Game.Tests;
 /// </summary>
 public class ComputerTurnScenarioTests : AttackSequenceSceneTests
 {
-    int playerTurns;
-
-    /// <summary>Ends the player's turn and runs until the player is in turn again.</summary>
-    void EndPlayerTurn()
-    {
-        var before = playerTurns;
-        GameControlQor.onNextTurnE += () =>
-        {
-            if (GameControlQor.IsPlayerTurn())
-                playerTurns++;
-        };
-        GameControlQor.OnEndTurn();
-        Assert.True(Runtime.RunUntil(() => playerTurns > before, 30f), "the computer never handed the turn back");
-    }
-
     [Fact]
     public void TheComputerWalksUpToTheNearestHostileStrikesItAndHandsTheTurnBack()
     {

@@ -6,22 +6,6 @@ namespace Game.Tests;
 /// </summary>
 public class FairPlayScenarioTests : AttackSequenceSceneTests
 {
-    int playerTurns;
-
-    public FairPlayScenarioTests() => GameControlQor.onNextTurnE += () =>
-    {
-        if (GameControlQor.IsPlayerTurn())
-            playerTurns++;
-    };
-
-    /// <summary>Ends the player's turn and runs until the player is in turn again.</summary>
-    void EndPlayerTurn()
-    {
-        var before = playerTurns;
-        GameControlQor.OnEndTurn();
-        Assert.True(Runtime.RunUntil(() => playerTurns > before, 30f), "the computer never handed the turn back");
-    }
-
     static UnitQor TwoStrikeFighter()
     {
         var unit = Fighter();

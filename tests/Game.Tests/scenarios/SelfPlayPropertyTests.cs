@@ -18,7 +18,8 @@ public class SelfPlayPropertyTests : GameTest
     {
         var builder = BattleSceneBuilder.Skirmish(hex ? _TileType.Hex : _TileType.Square, width, length, 3, party, hostiles);
         builder.configureGrid = grid => grid.unwalkableRate = blocked;
-        // The rules' bits: moves paid per move or per tile, attacks paid per attack, counter-attacks.
+        // The rules' bits: moves paid per move or per tile, attacks paid per attack, counter-attacks, fog of war, cover,
+        // full action points every round, moving after an attack, a fixed move order.
         builder.configureController = control =>
         {
             control.movementAPCostRule = (rules & 3) switch
@@ -30,6 +31,12 @@ public class SelfPlayPropertyTests : GameTest
             if ((rules & 4) != 0)
                 control.attackAPCostRule = _AttackAPCostRule.PerAttack;
             control.enableCounterAttack = (rules & 8) != 0;
+            control.enableFogOfWar = (rules & 16) != 0;
+            control.enableCover = (rules & 32) != 0;
+            control.fullAPOnNewRound = (rules & 64) != 0;
+            control.allowMovementAfterAttack = (rules & 128) != 0;
+            if ((rules & 256) != 0)
+                control.moveOrder = _MoveOrder.FixedStatsBased;
         };
         return builder;
     }
@@ -98,14 +105,17 @@ public class SelfPlayPropertyTests : GameTest
             return "after the end: " + late;
         if (autoPlay.roundLimitReached || !autoPlay.finished)
             return "undecided in round " + GameControlQor.roundCounter;
-        return autoPlay.decisions == 1 ? "decided" : $"decided {autoPlay.decisions} times";
+        if (autoPlay.decisions != 1)
+            return $"decided {autoPlay.decisions} times";
+        var loser = UnitControl.GetAllUnit().FirstOrDefault(u => u.factionID != autoPlay.winner && !u.isNonEssential);
+        return loser == null ? "decided" : $"faction {autoPlay.winner} won with {loser.unitName} of another side alive";
     }
 
     [Fact]
     public void SelfPlayedBattlesOnGeneratedBoardsKeepTheirInvariantsAndAreDecidedOnce()
     {
-        Gen.Select(Gen.Int, Gen.Bool, Gen.Int[4, 9], Gen.Int[5, 12], Gen.Float[0f, 0.3f], Gen.Int[0, 15])
+        Gen.Select(Gen.Int, Gen.Bool, Gen.Int[4, 9], Gen.Int[5, 12], Gen.Float[0f, 0.3f], Gen.Int[0, 511])
             .Sample((seed, hex, width, length, blocked, rules) =>
-                Assert.Equal("decided", Play(seed, hex, width, length, blocked, rules)), iter: 30, threads: 1);
+                Assert.Equal("decided", Play(seed, hex, width, length, blocked, rules)), iter: 100, threads: 1);
     }
 }

@@ -11,10 +11,25 @@ public abstract class AttackSequenceSceneTests : MovementSceneTests
     protected readonly List<string> floated = new();
     protected readonly List<string> messages = new();
 
+    int playerTurns;
+
     protected AttackSequenceSceneTests()
     {
         EffectOverlay.onEffectOverlayE += overlay => floated.Add(overlay.msg);
         GameControlQor.onGameMessageE += messages.Add;
+        GameControlQor.onNextTurnE += () =>
+        {
+            if (GameControlQor.IsPlayerTurn())
+                playerTurns++;
+        };
+    }
+
+    /// <summary>Ends the player's turn and runs until the player is in turn again.</summary>
+    protected void EndPlayerTurn()
+    {
+        var before = playerTurns;
+        GameControlQor.OnEndTurn();
+        Assert.True(Runtime.RunUntil(() => playerTurns > before, 30f), "the computer never handed the turn back");
     }
 
     /// <summary>A melee unit in medium armour striking for exactly 3.</summary>
