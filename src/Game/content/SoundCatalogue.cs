@@ -18,7 +18,8 @@ public sealed class SoundCatalogue
     /// The catalogue as shipped, each value read with its declared type and range (a bad one logged with file and line
     /// and left at its default); an empty one when the file is missing or malformed.
     /// </summary>
-    public static SoundCatalogue Read() => new(ContentCatalog.ReadData<SoundCatalogueData>(path) ?? new SoundCatalogueData());
+    public static SoundCatalogue Read() =>
+        new(ContentCatalog.ReadData<SoundCatalogueData>(path) ?? new SoundCatalogueData());
 
     /// <summary>The recipe of the first entry whose pattern matches the clip's name, and the voice of a voiced one.</summary>
     public (SoundRecipe? recipe, SoundVoice? voice) Resolve(string clip)
