@@ -37,6 +37,8 @@ public static class LoadingScenes
         var track = ScreenWidgets.Box(screen, "Progress Bar", width, height, ScreenWidgets.frame, depth);
         var fill = ScreenWidgets.Group(track.transform, "Fill").AddComponent<TextureWidget>();
         (fill.width, fill.height, fill.color, fill.depth) = (width - 6, height - 6, ScreenWidgets.accent, depth + 1);
+        // The same plain bar the track is drawn with.
+        fill.textureName = "Bar";
         fill.material = new Material("Cut-off") { name = "Loading Bar" };
         fill.material.SetFloat(cutOffProperty, 0f);
         var cutOff = fill.gameObject.AddComponent<Bars>();

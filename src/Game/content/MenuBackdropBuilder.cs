@@ -12,7 +12,7 @@ public sealed class MenuBackdropBuilder
     const float tileRadius = 1f;
     // A slow orbit: a full turn in two minutes.
     const float orbitSpeed = 3f;
-    static readonly Vector3 cameraPlace = new(0f, 6.5f, -12f), lookAt = new(0f, 0.4f, 0f);
+    static readonly Vector3 cameraPlace = new(0f, 7f, -14f), lookAt = new(0f, 0.4f, 0f);
 
     static readonly Color tileTint = new(0.07f, 0.09f, 0.13f, 1f), innerTileTint = new(0.09f, 0.11f, 0.16f, 1f);
     static readonly Color crateTint = new(0.16f, 0.13f, 0.08f, 1f), cacheTint = new(0.06f, 0.14f, 0.16f, 1f);
@@ -142,9 +142,9 @@ public sealed class MenuBackdropBuilder
     {
         (string name, Vector3 place, Vector3 size, float tumble)[] far =
         {
-            ("Wreck", new Vector3(-14f, 7f, 45f), new Vector3(4f, 1.5f, 2.5f), 4f),
-            ("Rock", new Vector3(16f, 9f, 55f), new Vector3(3f, 3f, 3f), -6f),
-            ("Relay", new Vector3(3f, 12f, 60f), new Vector3(5f, 0.6f, 0.6f), 8f),
+            ("Wreck", new Vector3(-24f, 14f, 60f), new Vector3(4f, 1.5f, 2.5f), 4f),
+            ("Rock", new Vector3(26f, 15f, 70f), new Vector3(3f, 3f, 3f), -6f),
+            ("Relay", new Vector3(6f, 19f, 75f), new Vector3(5f, 0.6f, 0.6f), 8f),
         };
         foreach (var (name, place, size, tumble) in far)
         {

@@ -26,6 +26,7 @@ public static class MenuHelpOverlay
         // The menu behind takes no touch while the help shows.
         var blocker = MenuWidgetBuilder.Child(overlay.transform, "Blocker", Vector3.zero);
         blocker.AddComponent<BoxCollider>().size = new Vector3(8000f, 4000f, 1f);
+        PanelBuilder.Sprite(overlay.transform, "Dim", "Bar", 8000, 4000, new Color(0f, 0f, 0f, 0.7f)).depth = -2;
         var dialog = PanelBuilder.Sprite(overlay.transform, "Dialog", PanelBuilder.windowSprite, width, height, PanelBuilder.windowTint).transform;
         PanelBuilder.AddLabel(dialog, "How the menu works", new Vector3(0f, height / 2f - 130f, 0f), 120, width - 200).color = MenuWidgetBuilder.highlightColor;
         for (int i = 0; i < lines.Length; i++)

@@ -17,13 +17,22 @@ public class LoadingBarCutOffTests : CampaignTest
         var cutOff = EngineObject.FindObjectsOfType<Bars>().Single();
         var bar = cutOff.GetComponentInParent<ProgressBar>()!;
         Assert.Same(cutOff.GetComponent<TextureWidget>(), bar.foreground);
-        Runtime.afterUpdate += () =>
+        // The frame hooks outlive an engine reset: the hold goes when the test ends.
+        Action hold = () =>
         {
             foreach (var loading in EngineObject.FindObjectsOfType<LevelLoaderAsynch>())
                 if (loading.asynch != null)
                     loading.asynch.allowSceneActivation = false;
         };
-        Runtime.RunFrames(4);
+        Runtime.afterUpdate += hold;
+        try
+        {
+            Runtime.RunFrames(4);
+        }
+        finally
+        {
+            Runtime.afterUpdate -= hold;
+        }
         // A held load stands at 0.9.
         Assert.Equal(0.9f, bar.value, 3);
         Assert.Equal(bar.value, cutOff.cutOffValue);
