@@ -23,6 +23,12 @@ public sealed class BrowserTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         playwright = await Playwright.CreateAsync();
+        browser = await Launch(playwright);
+    }
+
+    /// <summary>The system's chromium, headless, with nothing of its own reaching the network.</summary>
+    internal static Task<IBrowser> Launch(IPlaywright playwright)
+    {
         var args = new List<string>
         {
             "--headless", "--disable-gpu", "--disable-background-networking", "--disable-component-update",
@@ -30,7 +36,7 @@ public sealed class BrowserTests : IAsyncLifetime
         };
         if (Environment.IsPrivilegedProcess)
             args.Add("--no-sandbox");
-        browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium(), Headless = true, Args = args });
+        return playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium(), Headless = true, Args = args });
     }
 
     public async Task DisposeAsync()
@@ -227,7 +233,7 @@ public sealed class BrowserTests : IAsyncLifetime
         var data = Path.Combine(Path.GetTempPath(), "host-tests-" + Guid.NewGuid().ToString("N"));
         try
         {
-            host = await RunningHost.StartAsync(scene: null, data: data);
+            host = await RunningHost.StartAsync(scene: Game.Content.MainMenuSceneBuilder.sceneName, data: data);
             IPage page = await OpenMenu(width, height);
             async Task Tap(Vector2 point) => await page.Touchscreen.TapAsync(point.x, height - point.y);
 
@@ -260,7 +266,7 @@ public sealed class BrowserTests : IAsyncLifetime
             await host.DisposeAsync();
 
             Runtime.Reset();
-            host = await RunningHost.StartAsync(scene: null, data: data);
+            host = await RunningHost.StartAsync(scene: Game.Content.MainMenuSceneBuilder.sceneName, data: data);
             page = await OpenMenu(width, height);
             await Tap(await host.Ask(() => MenuScene.ButtonOf("Options")));
             Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.Window("Options"))));
@@ -332,7 +338,7 @@ public sealed class BrowserTests : IAsyncLifetime
         return Path.Combine(results, name);
     }
 
-    internal static string Chromium()
+    static string Chromium()
     {
         var configured = Environment.GetEnvironmentVariable("CHROMIUM_PATH");
         if (!string.IsNullOrEmpty(configured))
