@@ -187,6 +187,25 @@ public sealed class BrowserTests : IAsyncLifetime
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
 
         async Task Tap(Vector2 point) => await page.Touchscreen.TapAsync(point.x, height - point.y);
+
+        // Behind the hub the backdrop's ring of tiles is drawn and its camera turns.
+        Assert.Equal(37, await page.EvaluateAsync<int>("() => window.viewer.count('Hexagon')"));
+        Assert.True(await page.EvaluateAsync<int>("() => window.viewer.count('Box')") >= 10);
+        var orbit = await host.Ask(() => Camera.main!.transform.position);
+        await page.WaitForTimeoutAsync(1000);
+        Assert.True((await host.Ask(() => Camera.main!.transform.position) - orbit).magnitude > 0.1f);
+        await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}-backdrop.png") });
+
+        // The help shows over the hub and its own button closes it.
+        static ToggleMe Help() => EngineObject.FindObjectsOfType<ToggleMe>(includeInactive: true).Single();
+        await Tap(await host.Ask(() => MenuScene.ButtonOf("Help")));
+        Assert.True(await host.Until(() => Help().gameObject.activeInHierarchy));
+        Assert.Empty(await host.Ask(MenuScene.TooSmall));
+        await page.WaitForTimeoutAsync(200);
+        await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}-help.png") });
+        await Tap(await host.Ask(() => Help().GetComponentsInChildren<Button>().Single().GetComponent<Widget>()!.screenRect.center));
+        Assert.True(await host.Until(() => !Help().gameObject.activeSelf));
+
         foreach (var title in MenuScene.windows)
         {
             await Tap(await host.Ask(() => MenuScene.ButtonOf(title)));
