@@ -26,6 +26,12 @@ public sealed class BrowserTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         playwright = await Playwright.CreateAsync();
+        browser = await Launch(playwright);
+    }
+
+    /// <summary>The system's chromium, headless, with nothing of its own reaching the network.</summary>
+    internal static Task<IBrowser> Launch(IPlaywright playwright)
+    {
         var args = new List<string>
         {
             "--headless", "--disable-gpu", "--disable-background-networking", "--disable-component-update",
@@ -33,7 +39,7 @@ public sealed class BrowserTests : IAsyncLifetime
         };
         if (Environment.IsPrivilegedProcess)
             args.Add("--no-sandbox");
-        browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium(), Headless = true, Args = args });
+        return playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium(), Headless = true, Args = args });
     }
 
     public async Task DisposeAsync()
@@ -184,6 +190,25 @@ public sealed class BrowserTests : IAsyncLifetime
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
 
         async Task Tap(Vector2 point) => await page.Touchscreen.TapAsync(point.x, height - point.y);
+
+        // Behind the hub the backdrop's ring of tiles is drawn and its camera turns.
+        Assert.Equal(37, await page.EvaluateAsync<int>("() => window.viewer.count('Hexagon')"));
+        Assert.True(await page.EvaluateAsync<int>("() => window.viewer.count('Box')") >= 10);
+        var orbit = await host.Ask(() => Camera.main!.transform.position);
+        await page.WaitForTimeoutAsync(1000);
+        Assert.True((await host.Ask(() => Camera.main!.transform.position) - orbit).magnitude > 0.1f);
+        await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}-backdrop.png") });
+
+        // The help shows over the hub and its own button closes it.
+        static ToggleMe Help() => EngineObject.FindObjectsOfType<ToggleMe>(includeInactive: true).Single();
+        await Tap(await host.Ask(() => MenuScene.ButtonOf("Help")));
+        Assert.True(await host.Until(() => Help().gameObject.activeInHierarchy));
+        Assert.Empty(await host.Ask(MenuScene.TooSmall));
+        await page.WaitForTimeoutAsync(200);
+        await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}-help.png") });
+        await Tap(await host.Ask(() => Help().GetComponentsInChildren<Button>().Single().GetComponent<Widget>()!.screenRect.center));
+        Assert.True(await host.Until(() => !Help().gameObject.activeSelf));
+
         foreach (var title in MenuScene.windows)
         {
             await Tap(await host.Ask(() => MenuScene.ButtonOf(title)));
@@ -230,7 +255,7 @@ public sealed class BrowserTests : IAsyncLifetime
         var data = Path.Combine(Path.GetTempPath(), "host-tests-" + Guid.NewGuid().ToString("N"));
         try
         {
-            host = await RunningHost.StartAsync(scene: null, data: data);
+            host = await RunningHost.StartAsync(scene: Game.Content.MainMenuSceneBuilder.sceneName, data: data);
             IPage page = await OpenMenu(width, height);
             async Task Tap(Vector2 point) => await page.Touchscreen.TapAsync(point.x, height - point.y);
 
@@ -263,7 +288,7 @@ public sealed class BrowserTests : IAsyncLifetime
             await host.DisposeAsync();
 
             Runtime.Reset();
-            host = await RunningHost.StartAsync(scene: null, data: data);
+            host = await RunningHost.StartAsync(scene: Game.Content.MainMenuSceneBuilder.sceneName, data: data);
             page = await OpenMenu(width, height);
             await Tap(await host.Ask(() => MenuScene.ButtonOf("Options")));
             Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.Window("Options"))));
@@ -471,7 +496,7 @@ public sealed class BrowserTests : IAsyncLifetime
         return Path.Combine(results, name);
     }
 
-    internal static string Chromium()
+    static string Chromium()
     {
         var configured = Environment.GetEnvironmentVariable("CHROMIUM_PATH");
         if (!string.IsNullOrEmpty(configured))

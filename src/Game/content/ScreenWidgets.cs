@@ -32,10 +32,11 @@ public static class ScreenWidgets
         return go;
     }
 
-    /// <summary>A flat tinted box (a sprite without a picture).</summary>
+    /// <summary>A flat tinted box: the icon set's plain bar, stretched.</summary>
     public static SpriteWidget Box(Transform parent, string name, int width, int height, Color tint, int depth, Vector3 place = default)
     {
         var sprite = Group(parent, name, place).AddComponent<SpriteWidget>();
+        sprite.spriteName = "Bar";
         sprite.width = width;
         sprite.height = height;
         sprite.color = tint;
@@ -69,7 +70,8 @@ public static class ScreenWidgets
         var panel = cover.AddComponent<Panel>();
         panel.depth = 1000;
         panel.alpha = 0f;
-        Box(cover.transform, "Black", 8192, 8192, Color.black, 0);
+        // The icon set's plain bar, so the menus draw nothing that is not in the set.
+        Box(cover.transform, "Black", 8192, 8192, Color.black, 0).spriteName = "Bar";
         AlphaTween.Begin(cover, SceneHandOver.fadeSeconds, 1f);
         cover.SetActive(false);
         return cover;
