@@ -27,15 +27,9 @@ public sealed class ContentReader
     /// <summary>The file as log lines name it ("Units/Medic.json").</summary>
     public string file { get; }
 
-    /// <summary>How many values failed so far.</summary>
-    public int faults { get; private set; }
-
     /// <summary>Logs a fault at the value of that path: "file:line: path: message".</summary>
-    public void Fault(string path, string message)
-    {
-        faults++;
+    public void Fault(string path, string message) =>
         Debug.LogError($"{file}:{lines.LineOf(path)}: {(path.Length == 0 ? "" : path + ": ")}{message}");
-    }
 
     /// <summary>Sets the members the JSON object names on the instance; unknown and failing ones are logged and skipped.</summary>
     public void Fill(object instance, JsonElement fields, string path)
@@ -151,7 +145,7 @@ public sealed class ContentReader
     }
 
     /// <summary>Reads the named value of an object if it is there; false when it is absent or does not fit.</summary>
-    public bool ReadOptional<T>(JsonElement owner, string name, string path, out T result, ContentRangeAttribute? range = null)
+    bool ReadOptional<T>(JsonElement owner, string name, string path, out T result, ContentRangeAttribute? range = null)
     {
         result = default!;
         return owner.ValueKind == JsonValueKind.Object && owner.TryGetProperty(name, out var value)
@@ -271,7 +265,15 @@ public sealed class ContentReader
             Fault(path, $"a {type.Name} cannot be read from a catalogue");
             return false;
         }
-        result = Activator.CreateInstance(type)!;
+        try
+        {
+            result = Activator.CreateInstance(type)!;
+        }
+        catch (TargetInvocationException e)
+        {
+            Fault(path, $"a {type.Name} cannot be made: {e.InnerException?.Message}");
+            return false;
+        }
         Fill(result, value, path);
         return true;
     }
@@ -365,7 +367,8 @@ public sealed class ContentReader
         {
             set();
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or TargetInvocationException)
+        // A setter is game code: whatever it throws refuses the value, never the load.
+        catch (Exception e)
         {
             Fault(path, $"the value was refused: {(e.InnerException ?? e).Message}");
         }
