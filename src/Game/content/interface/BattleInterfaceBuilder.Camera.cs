@@ -3,9 +3,12 @@ namespace Game.Content;
 // The HUD's camera controls at the left edge: held buttons that turn, tilt and zoom the board, and the zoom slider.
 public sealed partial class BattleInterfaceBuilder
 {
+    const float cameraControlsDrop = 24f;
+
     void BuildCameraControls()
     {
-        var group = Group("Camera Controls", Pivot.Left, new Vector2(margin, 0f), hudDepth);
+        // Held a little below the middle, clear of the hero summary on a short screen.
+        var group = Group("Camera Controls", Pivot.Left, new Vector2(margin, -cameraControlsDrop), hudDepth);
         // The player can switch the on-screen camera controls off in the options.
         group.gameObject.AddComponent<DisableCamControls>();
         float row = touch + gap;
