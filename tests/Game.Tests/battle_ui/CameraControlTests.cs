@@ -99,8 +99,8 @@ public class CameraControlTests : GameTest
     }
 
     [Theory]
-    [InlineData("Zoom In", 1f)]
-    [InlineData("Zoom Out", -1f)]
+    [InlineData("Zoom In", -1f)]
+    [InlineData("Zoom Out", 1f)]
     public void AHeldZoomButtonKeepsTheCameraOffTheSlidersDistanceUntilLetGo(string button, float farther)
     {
         var camera = BattleCamera();

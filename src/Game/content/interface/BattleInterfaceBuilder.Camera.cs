@@ -16,8 +16,9 @@ public sealed partial class BattleInterfaceBuilder
         HoldButton(group, "Tilt Down", "icon_tilt_down", 1, row, ui.RotateDownPress, ui.RotateDownRelease);
         HoldButton(group, "Rotate Left", "icon_turn_left", 0, 0f, ui.RotateLeftPress, ui.RotateLeftRelease);
         HoldButton(group, "Rotate Right", "icon_turn_right", 1, 0f, ui.RotateRightPress, ui.RotateRightRelease);
-        HoldButton(group, "Zoom In", "icon_zoom_in", 0, -row, ui.ZoomInPress, ui.ZoomInRelease);
-        HoldButton(group, "Zoom Out", "icon_zoom_out", 1, -row, ui.ZoomOutPress, ui.ZoomOutRelease);
+        // The controller's "zoom in" flag backs the camera away from the board, so the "+" button holds the other one.
+        HoldButton(group, "Zoom In", "icon_zoom_in", 0, -row, ui.ZoomOutPress, ui.ZoomOutRelease);
+        HoldButton(group, "Zoom Out", "icon_zoom_out", 1, -row, ui.ZoomInPress, ui.ZoomInRelease);
 
         int height = touch * 3 + gap * 2;
         var place = new Vector3(2 * row + touch / 2f, 0f, 0f);
