@@ -172,6 +172,7 @@ public sealed class BrowserTests : IAsyncLifetime
         await page.WaitForTimeoutAsync(300);
         await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}.png") });
         Assert.Empty(await host.Ask(MenuScene.TooSmall));
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
 
         async Task Tap(Vector2 point) => await page.Touchscreen.TapAsync(point.x, height - point.y);
         foreach (var title in MenuScene.windows)
@@ -181,19 +182,20 @@ public sealed class BrowserTests : IAsyncLifetime
             Assert.True(await host.Ask(() => MenuScene.TitleShows(title)), title);
             Assert.Empty(await host.Ask(MenuScene.TooSmall));
             // The shutters and the wings take a moment longer than the window's own opening.
-            await page.WaitForTimeoutAsync(900);
+            Assert.True(await host.Until(MenuScene.ShuttersShut), title);
+            await page.WaitForTimeoutAsync(400);
+            Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
             await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}-{title.ToLowerInvariant()}.png") });
 
             string close = title == "Credits" ? "Back" : "Close";
             await Tap(await host.Ask(() => MenuScene.ButtonOf(MenuScene.Window(title), close)));
             Assert.True(await host.Until(() => MenuScene.Hidden(MenuScene.Window(title))), title);
-            Assert.True(await host.Until(() => MenuScene.HubOpen() && !MenuScene.Hub().GetComponentInParent<InterfaceRoot>()!
-                .GetComponentInChildren<UIFXShutters>()!.screenCollider!.enabled), title);
+            Assert.True(await host.Until(() => MenuScene.HubOpen() && MenuScene.ShuttersOpen()), title);
         }
 
         await page.Keyboard.PressAsync("Escape");
-        Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.QuitPrompt())));
-        await page.WaitForTimeoutAsync(200);
+        Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.QuitPrompt()) && MenuScene.ShuttersShut()));
+        await page.WaitForTimeoutAsync(100);
         await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}-quit.png") });
         await page.Keyboard.PressAsync("Escape");
         Assert.True(await host.Until(() => !MenuScene.QuitPrompt().gameObject.activeSelf));

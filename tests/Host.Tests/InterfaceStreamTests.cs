@@ -82,4 +82,40 @@ public sealed class InterfaceStreamTests
         Assert.Null(JsonNode.Parse(encoder.EncodeFrame())!["atl"]);
         Assert.NotNull(JsonNode.Parse(encoder.EncodeSnapshot())!["atl"]);
     }
+
+    [Fact]
+    public void ThroughAPerspectiveCameraWidgetsArriveWhereTheyAppearLockedButtonsDimmedAndTurnsAsAngles()
+    {
+        var root = InterfaceRoot.Create();
+        var view = root.interfaceCamera!;
+        view.transform.localPosition = new Vector3(0f, 0f, -1837f);
+        view.camera.farClipPlane = 8000f;
+        view.viewDistance = 1837f;
+        view.viewArea = new Vector2(3770f, 2121f);
+        var button = new GameObject("Quit").AddComponent<SpriteWidget>();
+        button.transform.SetParent(root.transform, false);
+        (button.width, button.height) = (377, 212);
+        button.gameObject.AddComponent<Button>().isEnabled = false;
+        var caption = new GameObject("Caption").AddComponent<Label>();
+        caption.transform.SetParent(button.transform, false);
+        caption.fontSize = 106;
+        var segment = new GameObject("Segment").AddComponent<SpriteWidget>();
+        segment.transform.SetParent(root.transform, false);
+        segment.transform.localRotation = Quaternion.Euler(0f, 0f, 150f);
+        var behind = new GameObject("Behind").AddComponent<SpriteWidget>();
+        behind.transform.SetParent(root.transform, false);
+        behind.transform.localPosition = new Vector3(0f, 0f, -2000f);
+        Runtime.Step();
+
+        var records = JsonNode.Parse(new SceneEncoder().EncodeFrame())!["o"]!.AsArray().ToDictionary(r => r!["id"]!.GetValue<int>());
+        var quit = records[button.GetInstanceID()]!;
+        var box = quit["r"]!.AsArray().Select(v => v!.GetValue<float>()).ToArray();
+        Assert.Equal(new[] { 576f, 324f, 128f, 72f }, box.Select(v => MathF.Round(v)));
+        Assert.Equal(1, quit["dim"]!.GetValue<int>());
+        Assert.Equal(1, records[caption.GetInstanceID()]!["dim"]!.GetValue<int>());
+        Assert.Equal(36f, records[caption.GetInstanceID()]!["fs"]!.GetValue<float>(), 1);
+        Assert.Equal(150f, records[segment.GetInstanceID()]!["rot"]!.GetValue<float>(), 2);
+        Assert.Equal(0, records[segment.GetInstanceID()]!["dim"]!.GetValue<int>());
+        Assert.Equal(0, records[behind.GetInstanceID()]!["v"]!.GetValue<int>());
+    }
 }

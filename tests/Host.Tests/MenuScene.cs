@@ -16,6 +16,14 @@ public static class MenuScene
     public static UIManager Window(string title) =>
         EngineObject.FindObjectsOfType<UIManager>(includeInactive: true).Single(w => w.name == title + " Window");
 
+    public static UIFXShutters Shutters() => EngineObject.FindObjectsOfType<UIFXShutters>(includeInactive: true).Single();
+
+    /// <summary>The shutters have closed over the hub (and block it).</summary>
+    public static bool ShuttersShut() => Shutters() is { screenCollider.enabled: true } shutters && shutters.topShutter!.height >= 1000;
+
+    /// <summary>The shutters are open and let touches through.</summary>
+    public static bool ShuttersOpen() => Shutters() is { screenCollider.enabled: false } shutters && shutters.topShutter!.height <= 0;
+
     public static UIConfirmDialog QuitPrompt() => EngineObject.FindObjectsOfType<UIConfirmDialog>(includeInactive: true).Single();
 
     public static bool Showing(UIManager panel) =>

@@ -112,12 +112,16 @@ public abstract class Widget : Behaviour
             var cam = PerspectiveCamera();
             if (cam == null)
                 return new Rect(r.x + Screen.width * 0.5f, r.y + Screen.height * 0.5f, r.width, r.height);
-            float z = transform.position.z;
+            // A box tilted out of the screen's plane (a wing turned about the vertical) appears as the bounds of its
+            // tilted corners; its turn about the screen's axis is drawn by the head (see screenAngle).
+            var position = transform.position;
+            var euler = transform.rotation.eulerAngles;
+            var tilt = Quaternion.Euler(euler.x, euler.y, 0f);
             float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
-            foreach (var corner in new[] { new Vector3(r.xMin, r.yMin, z), new Vector3(r.xMax, r.yMin, z),
-                         new Vector3(r.xMin, r.yMax, z), new Vector3(r.xMax, r.yMax, z) })
+            foreach (var corner in new[] { new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMin),
+                         new Vector2(r.xMin, r.yMax), new Vector2(r.xMax, r.yMax) })
             {
-                var p = cam.WorldToScreenPoint(corner);
+                var p = cam.WorldToScreenPoint(position + tilt * new Vector3(corner.x - position.x, corner.y - position.y, 0f));
                 if (p.z <= cam.nearClipPlane)
                     return default;
                 left = Mathf.Min(left, p.x);

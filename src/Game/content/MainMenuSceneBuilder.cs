@@ -17,7 +17,7 @@ public sealed class MainMenuSceneBuilder
     const int titleFont = 120, textFont = 70, buttonFont = 80;
     const int windowDepth = 30, shutterDepth = 20, promptDepth = 50;
     // The two-wing windows: a main dialog with a wing on each side, filling the view's width.
-    const int wingWidth = 1160, middleWidth = 1200;
+    const int wingWidth = 1150, middleWidth = 800;
     static readonly Vector3 windowOpen = new(0f, -20f, 0f), windowClosed = new(0f, -2600f, 0f);
 
     public InterfaceRoot? root;
@@ -111,7 +111,7 @@ public sealed class MainMenuSceneBuilder
 
         var glow = MenuWidgetBuilder.Child(go.transform, "Underlay", new Vector3(0f, 300f, 0f));
         var fill = glow.AddComponent<TextureWidget>();
-        (fill.textureName, fill.width, fill.height, fill.fillDirection) = ("UI-SPR_RadialGlow", 900, 900, FillDirection.Radial360);
+        (fill.textureName, fill.width, fill.height, fill.fillDirection) = ("UI-SPR_RadialGlow", 1300, 1300, FillDirection.Radial360);
         glow.AddComponent<UIFXRadialUnderlay>();
         var title = PanelBuilder.AddLabel(go.transform, "TACTICS", new Vector3(0f, 380f, 0f), 260, 2000);
         title.color = MenuWidgetBuilder.highlightColor;
