@@ -52,15 +52,17 @@ internal static class Registry
     {
         if (typeof(T) == typeof(GameObject))
             return objects.Where(o => Counts(o, includeInactive)).Cast<T>();
-        return components.Where(c => !c.destroyed && Counts(c.gameObject, includeInactive)).OfType<T>();
+        // Interfaces and other types that are not components are looked for among all the components.
+        var candidates = typeof(Component).IsAssignableFrom(typeof(T)) ? TypeIndex.Of(typeof(T), components) : components;
+        return candidates.Where(c => !c.destroyed && Counts(c.gameObject, includeInactive)).OfType<T>();
     }
 
     public static void ComponentsOfType<T>(List<T> results, bool includeInactive) where T : Component
     {
-        var members = TypeIndex<T>.Of(components);
+        var members = TypeIndex.Of(typeof(T), components);
         for (int i = 0; i < members.Count; i++)
             if (!members[i].destroyed && Counts(members[i].gameObject, includeInactive))
-                results.Add(members[i]);
+                results.Add((T)members[i]);
     }
 
     public static void Compact()

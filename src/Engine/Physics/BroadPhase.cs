@@ -74,7 +74,7 @@ internal static class BroadPhase
         {
             if ((layerMask & (1 << layer)) == 0 || layers[layer] is not { } filed)
                 continue;
-            filed.CastNearest(ref query);
+            filed.Cast(ref query, null);
             if (anyHit && query.found)
                 break;
         }
@@ -88,7 +88,7 @@ internal static class BroadPhase
         var query = new RayQuery(ray, maxDistance, false);
         for (int layer = 0; layer < layerCount; layer++)
             if ((layerMask & (1 << layer)) != 0 && layers[layer] is { } filed)
-                filed.CastAll(ref query, hits);
+                filed.Cast(ref query, hits);
         hits.Sort(hitOrder);
     }
 

@@ -66,18 +66,16 @@ internal sealed class LayerColliders
         AddLoose(collider);
     }
 
-    public void CastNearest(ref RayQuery query)
+    /// <summary>
+    /// The ray's hits in this layer: with a list, every hit goes into it; without, the query keeps the nearest and
+    /// the walk skips what lies beyond it (or stops at the first hit when any will do).
+    /// </summary>
+    public void Cast(ref RayQuery query, List<RaycastHit>? hits)
     {
         Prepare();
         for (int i = 0; i < loose.Count; i++)
-        {
-            if (Cast(loose[i], ref query, out var candidate))
-            {
-                query.Offer(candidate);
-                if (query.anyHit)
-                    return;
-            }
-        }
+            if (Cast(loose[i], ref query, out var candidate) && Found(ref query, candidate, hits))
+                return;
         if (nodeCount == 0)
             return;
         int top = 0;
@@ -85,19 +83,13 @@ internal sealed class LayerColliders
         while (top > 0)
         {
             int node = stack[--top];
-            if (!Enters(node, query, query.reach))
+            if (!Enters(node, query, hits == null ? query.reach : query.maxDistance))
                 continue;
             if (far[node] < 0)
             {
                 for (int slot = first[node], end = slot + count[node]; slot < end; slot++)
-                {
-                    if (leaves[slot] is { } collider && Cast(collider, ref query, out var candidate))
-                    {
-                        query.Offer(candidate);
-                        if (query.anyHit)
-                            return;
-                    }
-                }
+                    if (leaves[slot] is { } collider && Cast(collider, ref query, out var candidate) && Found(ref query, candidate, hits))
+                        return;
                 continue;
             }
             Push(ref top, far[node]);
@@ -105,31 +97,16 @@ internal sealed class LayerColliders
         }
     }
 
-    public void CastAll(ref RayQuery query, List<RaycastHit> hits)
+    /// <summary>Takes a hit; true when the query needs no more.</summary>
+    static bool Found(ref RayQuery query, in RaycastHit hit, List<RaycastHit>? hits)
     {
-        Prepare();
-        for (int i = 0; i < loose.Count; i++)
-            if (Cast(loose[i], ref query, out var candidate))
-                hits.Add(candidate);
-        if (nodeCount == 0)
-            return;
-        int top = 0;
-        stack[top++] = 0;
-        while (top > 0)
+        if (hits != null)
         {
-            int node = stack[--top];
-            if (!Enters(node, query, query.maxDistance))
-                continue;
-            if (far[node] < 0)
-            {
-                for (int slot = first[node], end = slot + count[node]; slot < end; slot++)
-                    if (leaves[slot] is { } collider && Cast(collider, ref query, out var candidate))
-                        hits.Add(candidate);
-                continue;
-            }
-            Push(ref top, far[node]);
-            Push(ref top, node + 1);
+            hits.Add(hit);
+            return false;
         }
+        query.Offer(hit);
+        return query.anyHit;
     }
 
     public void Overlap(Vector3 position, float radius, List<(Collider collider, float distance)> found)

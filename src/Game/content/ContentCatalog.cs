@@ -11,16 +11,8 @@ namespace Game.Content;
 /// </summary>
 public static class ContentCatalog
 {
-    static readonly JsonDocumentOptions documentOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
-
     /// <summary>The game's icon set: every sprite the content and the screens draw (see content/Atlas/README.md).</summary>
     public const string iconSetPath = "Atlas/IconSet";
-
-    static readonly byte[] utf8Mark = [0xEF, 0xBB, 0xBF];
 
     // Paths whose template was left out: reported once, then missing like any absent path.
     static readonly HashSet<string> refused = new(StringComparer.Ordinal);
@@ -91,16 +83,17 @@ public static class ContentCatalog
     static GameObject? Build(string path) =>
         Parse(path, (root, reader) => TemplateLoader.IsTemplate(root) ? TemplateLoader.Build(root, reader) : null) as GameObject;
 
-    /// <summary>Parses the shipped file (a leading byte-order mark is fine) and hands it to the reader; malformed text is logged with its line.</summary>
+    /// <summary>
+    /// Parses the shipped file (a leading byte-order mark is fine; parsed once per process while its bytes stay the
+    /// same) and hands it to the reader; malformed text is logged with its line.
+    /// </summary>
     static object? Parse(string path, Func<JsonElement, ContentReader, object?> read)
     {
         var source = path + ".json";
         try
         {
-            var bytes = File.ReadAllBytes(Path.Combine(Resources.contentRoot, source));
-            var text = bytes.AsMemory(bytes.AsSpan().StartsWith(utf8Mark) ? utf8Mark.Length : 0);
-            using var document = JsonDocument.Parse(text, documentOptions);
-            return read(document.RootElement, new ContentReader(source, new JsonLineMap(text.Span)));
+            var catalogue = ParsedCatalogue.Of(Path.Combine(Resources.contentRoot, source));
+            return read(catalogue.document.RootElement, new ContentReader(source, catalogue.lines));
         }
         catch (JsonException e)
         {

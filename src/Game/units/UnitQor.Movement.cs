@@ -8,6 +8,9 @@ public partial class UnitQor
     const float turnedWithin = 1f;
     const float turretTurnRate = 5f;
 
+    // The path Move found, handed to the routine it starts, so that a move searches the board once.
+    [NonSerialized] List<Tile>? plannedPath;
+
     /// <summary>Starts a move to a tile; false (nothing changed) when the unit may not move or the tile cannot be reached.</summary>
     public bool Move(Tile? newTile, bool isUndoMove)
     {
@@ -19,7 +22,8 @@ public partial class UnitQor
             return false;
         }
         // Only a free, walkable tile with a path to it can be entered.
-        if (!newTile.walkable || newTile.unit.Exists() || AStar.SearchWalkableTile(occupiedTile, newTile).Count < 2)
+        List<Tile>? path = null;
+        if (!newTile.walkable || newTile.unit.Exists() || (path = AStar.SearchWalkableTile(occupiedTile, newTile)).Count < 2)
         {
             Debug.LogError($"Move refused: no path for {unitName} to the tile");
             return false;
@@ -36,6 +40,7 @@ public partial class UnitQor
         var origin = occupiedTile;
         origin.ClearUnit();
         GridManager.Deselect();
+        plannedPath = path;
         StartCoroutine(MoveRoutine(origin, newTile, isUndoMove));
         return true;
     }
@@ -45,7 +50,10 @@ public partial class UnitQor
     {
         playSelectSounds = false;
         StartCoroutine(RotateTurretToOrigin());
-        var path = AStar.SearchWalkableTile(origin, target);
+        var path = plannedPath is { } planned && planned[0] == origin && planned[^1] == target
+            ? planned
+            : AStar.SearchWalkableTile(origin, target);
+        plannedPath = null;
         if (path.Count == 0)
             Debug.LogError($"No path for {unitName}; it stays where it is");
 
