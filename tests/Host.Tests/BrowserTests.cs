@@ -193,7 +193,8 @@ public sealed class BrowserTests : IAsyncLifetime
             Assert.True(await host.Until(() => MenuScene.HubOpen() && MenuScene.ShuttersOpen()), title);
         }
 
-        await page.Keyboard.PressAsync("Escape");
+        // The browser's back (a phone's back gesture) is the back key too.
+        await page.GoBackAsync();
         Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.QuitPrompt()) && MenuScene.ShuttersShut()));
         await page.WaitForTimeoutAsync(100);
         await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}-quit.png") });
@@ -210,6 +211,25 @@ public sealed class BrowserTests : IAsyncLifetime
         await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}-ended.png") });
         await page.WaitForTimeoutAsync(1500);
         Assert.Equal("ended", await page.EvaluateAsync<string>("() => window.viewer.role"));
+    }
+
+    [Fact]
+    public async Task AnUprightPhoneIsAskedToTurnAndCanStillTouchTheGame()
+    {
+        host = await RunningHost.StartAsync(scene: null);
+        var context = await browser.NewContextAsync(new()
+        {
+            ViewportSize = new() { Width = 390, Height = 844 },
+            IsMobile = true,
+            HasTouch = true,
+        });
+        var page = await context.NewPageAsync();
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
+        Assert.Equal("Please turn your phone sideways.", await page.EvaluateAsync<string>("() => window.viewer.notice"));
+        Assert.Equal("none", await page.EvalOnSelectorAsync<string>("#notice", "n => getComputedStyle(n).pointerEvents"));
+        await page.SetViewportSizeAsync(844, 390);
+        await page.WaitForFunctionAsync("() => window.viewer.notice === ''");
     }
 
     /// <summary>A path under the repository's TestResults folder (or beside the tests when run elsewhere).</summary>

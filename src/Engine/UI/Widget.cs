@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 
 namespace Engine.UI;
@@ -118,8 +119,11 @@ public abstract class Widget : Behaviour
             var euler = transform.rotation.eulerAngles;
             var tilt = Quaternion.Euler(euler.x, euler.y, 0f);
             float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
-            foreach (var corner in new[] { new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMin),
-                         new Vector2(r.xMin, r.yMax), new Vector2(r.xMax, r.yMax) })
+            Span<Vector2> corners = stackalloc Vector2[]
+            {
+                new(r.xMin, r.yMin), new(r.xMax, r.yMin), new(r.xMin, r.yMax), new(r.xMax, r.yMax),
+            };
+            foreach (var corner in corners)
             {
                 var p = cam.WorldToScreenPoint(position + tilt * new Vector3(corner.x - position.x, corner.y - position.y, 0f));
                 if (p.z <= cam.nearClipPlane)

@@ -229,6 +229,19 @@ public class MainMenuSceneTests : GameTest
     }
 
     [Fact]
+    public void EverySpriteTheMenuDrawsHasItsPictureInTheIconSet()
+    {
+        WithMenu().OpenHub();
+        var atlas = Resources.Load<Atlas>(ContentCatalog.iconSetPath)!;
+        var names = EngineObject.FindObjectsOfType<SpriteWidget>(includeInactive: true).Select(s => s.spriteName)
+            .Concat(EngineObject.FindObjectsOfType<TextureWidget>(includeInactive: true).Select(t => t.textureName))
+            .Concat(new[] { "UI-SPR_Button05_Selected", "UI-SPR_Button06_Idle", "UI-SPR_Icon_Purchase", "UI-SPR_GlowGreen", "UI-SPR_ListFrame01_Selected" })
+            .Distinct().ToList();
+        Assert.DoesNotContain(names, n => !atlas.HasSprite(n));
+        Assert.Contains("UI-SPR_Feat_Veteran_locked", names);
+    }
+
+    [Fact]
     public void TheMenuSceneHasEveryReferenceItUsesSet()
     {
         WithMenu();

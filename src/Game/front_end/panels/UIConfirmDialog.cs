@@ -24,33 +24,21 @@ public class UIConfirmDialog : UIManager
     public void ResetUI()
     {
         isShowing = false;
-        SetPanelAlpha(0f);
-        controlsEnabled = false;
-        gameObject.SetActive(false);
-        PlaceAtClosePoint(mainDialog, nameof(mainDialog), closePoint);
+        ResetDialogPanel(mainDialog, nameof(mainDialog), closePoint);
     }
 
     public void OpenUI()
     {
         isShowing = true;
-        gameObject.SetActive(true);
-        float seconds = baseTime - bonusSpeedOpen;
-        FadePanel(1f, seconds);
-        MoveDialogOpen(mainDialog, nameof(mainDialog), openPoint, seconds);
+        OpenDialogPanel(mainDialog, nameof(mainDialog), openPoint, baseTime - bonusSpeedOpen, baseTime - bonusSpeedOpen);
     }
 
-    public void InitUI()
-    {
-        DestroyTween();
-        controlsEnabled = true;
-    }
+    public void InitUI() => FinishOpening(mainDialog);
 
     public void CloseUI()
     {
         isShowing = false;
-        float seconds = bonusSpeedOpen + baseTime;
-        FadePanel(0f, seconds, ResetUI);
-        MoveDialogClosed(mainDialog, nameof(mainDialog), closePoint, seconds);
+        CloseDialogPanel(mainDialog, nameof(mainDialog), closePoint, bonusSpeedOpen + baseTime, bonusSpeedOpen + baseTime, ResetUI);
     }
 
     public void DestroyTween() => RemoveMovement(mainDialog);

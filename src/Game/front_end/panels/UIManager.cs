@@ -135,6 +135,38 @@ public class UIManager : Behaviour
             Destroy(move);
     }
 
+    /// <summary>The closed state of a panel with a moving dialog: controls off, invisible, inactive, the dialog at rest.</summary>
+    protected void ResetDialogPanel(GameObject? dialog, string dialogField, Transform? closePoint)
+    {
+        controlsEnabled = false;
+        SetPanelAlpha(0f);
+        gameObject.SetActive(false);
+        PlaceAtClosePoint(dialog, dialogField, closePoint);
+    }
+
+    /// <summary>Opening: shown, fading in, the dialog on its way to the open point (its arrival sends "InitUI").</summary>
+    protected void OpenDialogPanel(GameObject? dialog, string dialogField, Transform? openPoint, float fadeSeconds, float moveSeconds)
+    {
+        gameObject.SetActive(true);
+        FadePanel(1f, fadeSeconds);
+        MoveDialogOpen(dialog, dialogField, openPoint, moveSeconds);
+    }
+
+    /// <summary>Open: the dialog's movement removed, the controls on.</summary>
+    protected void FinishOpening(GameObject? dialog)
+    {
+        RemoveMovement(dialog);
+        controlsEnabled = true;
+    }
+
+    /// <summary>Closing: fading out (then <paramref name="whenFaded"/>, once), the dialog on its way back; the controls as they are.</summary>
+    protected void CloseDialogPanel(GameObject? dialog, string dialogField, Transform? closePoint, float fadeSeconds, float moveSeconds,
+        Action? whenFaded = null)
+    {
+        FadePanel(0f, fadeSeconds, whenFaded);
+        MoveDialogClosed(dialog, dialogField, closePoint, moveSeconds);
+    }
+
     /// <summary>Moves the object's local position; the end runs <paramref name="whenDone"/> once.</summary>
     protected static PositionTween? MoveLocal(GameObject? target, Vector3 place, float seconds, Easing easing, Action? whenDone = null)
     {

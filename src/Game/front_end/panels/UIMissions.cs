@@ -14,32 +14,13 @@ public class UIMissions : UIManager
 
     protected override void Start() => ResetUI();
 
-    public void ResetUI()
-    {
-        controlsEnabled = false;
-        SetPanelAlpha(0f);
-        gameObject.SetActive(false);
-        PlaceAtClosePoint(dialogBox, nameof(dialogBox), closePoint);
-    }
+    public void ResetUI() => ResetDialogPanel(dialogBox, nameof(dialogBox), closePoint);
 
-    public void OpenUI()
-    {
-        gameObject.SetActive(true);
-        FadePanel(1f, 1f - appearSpeed);
-        MoveDialogOpen(dialogBox, nameof(dialogBox), openPoint, 0.8f - appearSpeed);
-    }
+    public void OpenUI() => OpenDialogPanel(dialogBox, nameof(dialogBox), openPoint, 1f - appearSpeed, 0.8f - appearSpeed);
 
-    public void InitUI()
-    {
-        DestroyTween();
-        controlsEnabled = true;
-    }
+    public void InitUI() => FinishOpening(dialogBox);
 
-    public void CloseUI()
-    {
-        FadePanel(0f, 0.5f);
-        MoveDialogClosed(dialogBox, nameof(dialogBox), closePoint, 0.5f);
-    }
+    public void CloseUI() => CloseDialogPanel(dialogBox, nameof(dialogBox), closePoint, 0.5f, 0.5f);
 
     public void DestroyTween() => RemoveMovement(dialogBox);
 }

@@ -32,33 +32,23 @@ public class UIStatistics : UIManager
     public void ResetUI()
     {
         CloseWings(resizeFrame, frameScaleClosed, windowLeft, nameof(windowLeft), leftRest, windowRight, nameof(windowRight), rightRest);
-        controlsEnabled = false;
-        SetPanelAlpha(0f);
-        gameObject.SetActive(false);
-        PlaceAtClosePoint(mainDialog, nameof(mainDialog), closePoint);
+        ResetDialogPanel(mainDialog, nameof(mainDialog), closePoint);
     }
 
-    public void OpenUI()
-    {
-        gameObject.SetActive(true);
-        FadePanel(1f, 0.5f);
-        MoveDialogOpen(mainDialog, nameof(mainDialog), openPoint, 0.5f);
-    }
+    public void OpenUI() => OpenDialogPanel(mainDialog, nameof(mainDialog), openPoint, 0.5f, 0.5f);
 
     public void InitUI()
     {
         float angle = makeFlat ? 1f : 15f;
         OpenWings(resizeFrame, frameScaleOpen, windowLeft, nameof(windowLeft), -angle, windowRight, nameof(windowRight), angle);
-        DestroyTween();
-        controlsEnabled = true;
+        FinishOpening(mainDialog);
     }
 
     public void CloseUI()
     {
         TurnWing(windowLeft, -180f, 0.5f, Easing.EaseIn);
         TurnWing(windowRight, 180f, 0.5f, Easing.EaseIn);
-        FadePanel(0f, 0.5f, ResetUI);
-        MoveDialogClosed(mainDialog, nameof(mainDialog), closePoint, 0.5f);
+        CloseDialogPanel(mainDialog, nameof(mainDialog), closePoint, 0.5f, 0.5f, ResetUI);
     }
 
     public void DestroyTween() => RemoveMovement(mainDialog);

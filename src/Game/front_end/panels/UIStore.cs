@@ -29,31 +29,18 @@ public class UIStore : UIManager
     public void ResetUI()
     {
         CloseWings(resizeFrame, frameScaleClosed, bundlesLeft, nameof(bundlesLeft), leftRest, bundlesRight, nameof(bundlesRight), rightRest);
-        controlsEnabled = false;
-        SetPanelAlpha(0f);
-        gameObject.SetActive(false);
-        PlaceAtClosePoint(mainDialog, nameof(mainDialog), closePoint);
+        ResetDialogPanel(mainDialog, nameof(mainDialog), closePoint);
     }
 
-    public void OpenUI()
-    {
-        gameObject.SetActive(true);
-        FadePanel(1f, 0.5f);
-        MoveDialogOpen(mainDialog, nameof(mainDialog), openPoint, 0.5f);
-    }
+    public void OpenUI() => OpenDialogPanel(mainDialog, nameof(mainDialog), openPoint, 0.5f, 0.5f);
 
     public void InitUI()
     {
         OpenWings(resizeFrame, frameScaleOpen, bundlesLeft, nameof(bundlesLeft), -openAngle, bundlesRight, nameof(bundlesRight), openAngle);
-        DestroyTween();
-        controlsEnabled = true;
+        FinishOpening(mainDialog);
     }
 
-    public void CloseUI()
-    {
-        FadePanel(0f, 0.5f, ResetUI);
-        MoveDialogClosed(mainDialog, nameof(mainDialog), closePoint, 0.5f);
-    }
+    public void CloseUI() => CloseDialogPanel(mainDialog, nameof(mainDialog), closePoint, 0.5f, 0.5f, ResetUI);
 
     public void DestroyTween() => RemoveMovement(mainDialog);
 }

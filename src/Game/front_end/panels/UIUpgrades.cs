@@ -32,32 +32,19 @@ public class UIUpgrades : UIManager
     public void ResetUI()
     {
         CloseWings(resizeFrame, frameScaleClosed, listDialog, nameof(listDialog), leftRest, purchaseDialog, nameof(purchaseDialog), rightRest);
-        controlsEnabled = false;
-        SetPanelAlpha(0f);
-        gameObject.SetActive(false);
-        PlaceAtClosePoint(mainDialog, nameof(mainDialog), closePoint);
+        ResetDialogPanel(mainDialog, nameof(mainDialog), closePoint);
     }
 
-    public void OpenUI()
-    {
-        gameObject.SetActive(true);
-        FadePanel(1f, 0.5f);
-        MoveDialogOpen(mainDialog, nameof(mainDialog), openPoint, 0.5f);
-    }
+    public void OpenUI() => OpenDialogPanel(mainDialog, nameof(mainDialog), openPoint, 0.5f, 0.5f);
 
     public void InitUI()
     {
         float angle = makeFlat ? 1f : 15f;
         OpenWings(resizeFrame, frameScaleOpen, listDialog, nameof(listDialog), -angle, purchaseDialog, nameof(purchaseDialog), angle);
-        DestroyTween();
-        controlsEnabled = true;
+        FinishOpening(mainDialog);
     }
 
-    public void CloseUI()
-    {
-        FadePanel(0f, 0.5f, ResetUI);
-        MoveDialogClosed(mainDialog, nameof(mainDialog), closePoint, 0.5f);
-    }
+    public void CloseUI() => CloseDialogPanel(mainDialog, nameof(mainDialog), closePoint, 0.5f, 0.5f, ResetUI);
 
     public void DestroyTween() => RemoveMovement(mainDialog);
 }
