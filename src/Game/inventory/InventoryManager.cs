@@ -34,7 +34,7 @@ public partial class InventoryManager : Behaviour
     {
         if (infoBox.Exists())
             infoBox.SetActive(false);
-        p1Units = UnitControl.GetAllUnitsOfFaction(0);
+        p1Units = PartyMembers();
 
         for (int k = 0; k < heroCount && k < p1Units.Count; k++)
         {
@@ -72,6 +72,18 @@ public partial class InventoryManager : Behaviour
 
         if (Prefs.GetInt(SlotKeys.active.isBattleInProgress) == 1)
             LoadInventoryOnEnter();
+    }
+
+    /// <summary>
+    /// Faction 0's heroes: those on the board, then those still waiting to be deployed, in the registry's order. A
+    /// battle that opens with deployment has its party off the board when the screen starts, and it is the party still.
+    /// </summary>
+    public static List<UnitQor> PartyMembers()
+    {
+        var party = UnitControl.GetAllUnitsOfFaction(0);
+        if (UnitControl.GetPlayerUnitsBeingPlaced() is { factionID: 0 } waiting)
+            party.AddRange(waiting.starting.Where(u => u.Exists() && !party.Contains(u)));
+        return party;
     }
 
     /// <summary>The item's value in credits: quality base times level times one more than its net count of good statistics.</summary>

@@ -92,6 +92,11 @@ public class ShowcaseWidgetTests : GameTest
         Runtime.Step();
         Assert.Equal(3, boards.theList.transform.childCount);
         Assert.DoesNotContain(boards.entryList, r => r!.GetComponent<UILeaderBoardListing>()!.listingFrame!.spriteName.EndsWith("_Selected"));
+
+        boards.PopulateLeaderBoard(new List<PlayerScore>());
+        Runtime.Step();
+        Assert.Equal(0, boards.theList.transform.childCount);
+        Assert.Empty(boards.entryList);
     }
 
     /// <summary>A credits window whose one bar button (the first) counts its presses and closes the window.</summary>

@@ -54,6 +54,31 @@ public class BattleEntryTests : GameTest
     }
 
     [Fact]
+    public void APartyStillWaitingForDeploymentEntersWithItsItems()
+    {
+        Prefs.SetString("Slot 0 u0WeaponSlotBaseItemID", "Tube Launcher");
+        Prefs.SetString("Slot 0 u0WeaponSlotQuality", "Epic");
+        Prefs.SetInt("Slot 0 u0WeaponSlotItemLevel", 20);
+        Prefs.SetString("Slot 0 u1TorsoSlotBaseItemID", "Carapace Armour");
+        Prefs.SetString("Slot 0 u1TorsoSlotQuality", "Legendary");
+        Prefs.SetInt("Slot 0 u1TorsoSlotItemLevel", 50);
+        var deploying = InventoryScene.Deploying("Vanguard", "Spectre", "Medic").Run();
+        Assert.Empty(UnitControl.GetAllUnitsOfFaction(0));
+
+        deploying.entry.EquipInventoryItems();
+        Runtime.RunFrames(1);
+        UnitControl.AutoPlaceUnit();
+        Runtime.RunFrames(1);
+
+        var party = deploying.party;
+        Assert.Equal(new[] { "Vanguard", "Spectre", "Medic" }, party.Select(u => u.unitName));
+        Assert.Equal(InvBaseItem.Slot.MissileLauncher, deploying.inventory.SlotOf(0, "Weapon")!.slot);
+        Assert.Equal("Epic Tube Launcher", deploying.inventory.SlotOf(0, "Weapon")!.gameItem!.name);
+        Assert.Equal(Resources.Load<UnitQor>("Units/Spectre")!.damageReduc + 4, party[1].damageReduc);
+        Assert.All(party, u => Assert.True(u.occupiedTile.Exists()));
+    }
+
+    [Fact]
     public void AFreshPartyTurnsToFaceItsEnemies()
     {
         Run();

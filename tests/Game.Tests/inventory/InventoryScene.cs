@@ -16,6 +16,22 @@ sealed class InventoryScene
         builder.units.Add((Resources.Load<UnitQor>("Units/Xeno Stalker")!, 20, 1));
     }
 
+    /// <summary>A battle that opens with deployment: the party waits off the board for the player to place it.</summary>
+    public static InventoryScene Deploying(params string[] classes)
+    {
+        var scene = new InventoryScene("Xeno Stalker");
+        scene.builder.units.RemoveAt(0);
+        scene.builder.placementAreas.Add(new Rect(-8f, -7f, 5f, 14f));
+        scene.builder.configureController = c => c.enableUnitPlacement = true;
+        scene.builder.configureRegistry = r =>
+        {
+            var set = new PlayerUnits(0);
+            set.starting.AddRange(classes.Select(c => Resources.Load<UnitQor>("Units/" + c)!));
+            r.playerUnits = new List<PlayerUnits> { set };
+        };
+        return scene;
+    }
+
     public InventoryManager inventory => builder.inventory!;
     public EquipmentManager entry => builder.equipment!;
     public List<UnitQor> party => inventory.p1Units;

@@ -33,7 +33,7 @@ public class UIEquipmentSlot : UIItemSlot
 
     string HeroClass(bool logMissing)
     {
-        var party = UnitControl.GetAllUnitsOfFaction(0);
+        var party = InventoryManager.PartyMembers();
         if (playerNum >= 0 && playerNum < party.Count)
             return party[playerNum].unitName;
         if (logMissing)
