@@ -156,7 +156,7 @@ public sealed class GameLoop
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();
         // The game opens on its menu; a self-played run plays the test battle unless it names another.
-        var scene = options.scene ?? (options.autoplay ? BattleSceneBuilder.defaultSceneName : MainMenuSceneBuilder.sceneName);
+        var scene = options.scene ?? (options.autoplay ? BattleSceneBuilder.defaultSceneName : IntroScenes.logo);
         if (!SceneManager.IsRegistered(scene))
         {
             var known = string.Join(", ", SceneManager.sceneNames.Order(StringComparer.Ordinal).Select(name => $"'{name}'"));

@@ -27,7 +27,7 @@ public sealed record HostOptions
         "  --key VALUE       the access key, kept across starts (default: a new random one at each start);\n" +
         $"                    {AccessKey.minLength} to {AccessKey.maxLength} letters, digits, '-' or '_'\n" +
         $"  --data DIR        folder of the preferences store and saved battles (default {Application.persistentDataPath})\n" +
-        $"  --scene NAME      the first scene (default \"{MainMenuSceneBuilder.sceneName}\"; with --autoplay, the test battle \"{BattleSceneBuilder.defaultSceneName}\")\n" +
+        $"  --scene NAME      the first scene (default \"{IntroScenes.logo}\", which leads to the main menu; with --autoplay, the test battle \"{BattleSceneBuilder.defaultSceneName}\")\n" +
         $"  --seed N          seed of the game's random source (default {Engine.Random.seed})\n" +
         $"  --memory MB       the device memory the game adapts to (default {defaultMemory}; below 2100 it plays as a small\n" +
         "                    device: low-memory mode, lowest quality, graphics extras off)\n" +

@@ -163,7 +163,7 @@ public sealed class BrowserTests : IAsyncLifetime
     [InlineData(844, 390, "phone")]
     public async Task ThePlayerOpensEveryWindowOfTheMainMenuThenQuitsThroughThePrompt(int width, int height, string size)
     {
-        host = await RunningHost.StartAsync(scene: null);
+        host = await RunningHost.StartAsync(scene: Game.Content.MainMenuSceneBuilder.sceneName);
         var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
         var page = await context.NewPageAsync();
         await page.GotoAsync(host.address);
@@ -233,7 +233,7 @@ public sealed class BrowserTests : IAsyncLifetime
     }
 
     /// <summary>A path under the repository's TestResults folder (or beside the tests when run elsewhere).</summary>
-    static string Artefact(string name)
+    internal static string Artefact(string name)
     {
         var folder = new DirectoryInfo(AppContext.BaseDirectory);
         while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Tactics.slnx")))
@@ -243,7 +243,7 @@ public sealed class BrowserTests : IAsyncLifetime
         return Path.Combine(results, name);
     }
 
-    static string Chromium()
+    internal static string Chromium()
     {
         var configured = Environment.GetEnvironmentVariable("CHROMIUM_PATH");
         if (!string.IsNullOrEmpty(configured))

@@ -24,7 +24,8 @@ public static class MenuScene
     /// <summary>The shutters are open and let touches through.</summary>
     public static bool ShuttersOpen() => Shutters() is { screenCollider.enabled: false } shutters && shutters.topShutter!.height <= 0;
 
-    public static UIConfirmDialog QuitPrompt() => EngineObject.FindObjectsOfType<UIConfirmDialog>(includeInactive: true).Single();
+    public static UIConfirmDialog QuitPrompt() =>
+        EngineObject.FindObjectsOfType<UIConfirmDialog>(includeInactive: true).Single(d => d.name == "Quit Prompt");
 
     public static bool Showing(UIManager panel) =>
         panel.gameObject.activeSelf && panel.controlsEnabled && panel.GetComponent<Panel>()!.alpha >= 1f;

@@ -37,11 +37,17 @@ public sealed class RunningHost : IAsyncDisposable
     /// the one given (always a loopback one: the tests never reach this machine from its network); the engine must
     /// have been reset first.
     /// </summary>
+    /// <param name="prepareData">Fills the data folder (a stored game) before the host reads it.</param>
     public static async Task<RunningHost> StartAsync(IPAddress? listen = null, string? key = null,
-        string? scene = BattleSceneBuilder.defaultSceneName)
+        string? scene = BattleSceneBuilder.defaultSceneName, Action<string>? prepareData = null)
     {
         Assert.True(listen == null || IPAddress.IsLoopback(listen), "host tests listen on loopback addresses only");
         var dataFolder = Path.Combine(Path.GetTempPath(), "host-tests-" + Guid.NewGuid().ToString("N"));
+        if (prepareData != null)
+        {
+            Directory.CreateDirectory(dataFolder);
+            prepareData(dataFolder);
+        }
         var options = new HostOptions { port = 0, dataFolder = dataFolder, seed = 1, listen = listen ?? IPAddress.Loopback, key = key,
             scene = scene };
         var said = new StringWriter();

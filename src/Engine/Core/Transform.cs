@@ -16,15 +16,19 @@ public sealed class Transform : Component
     Quaternion localRotationValue = Quaternion.identity;
     Vector3 localScaleValue = Vector3.one;
 
-    // The world matrix as last computed, and what it was computed from (the count of local changes, the parent and
-    // the stamp of the parent's matrix), so that reading it again costs a walk up the tree.
+    // The world pose as last computed, and what it was computed from (the count of local changes, the parent and the
+    // stamp of the parent's pose), so that reading it again costs a walk up the tree; the matrix is made on demand.
     static int lastWorldStamp;
     int localChanges;
-    Matrix4x4 worldMatrix;
     int worldStamp;
-    int matrixLocalChanges;
-    int matrixParentStamp;
-    Transform? matrixParent;
+    int poseLocalChanges;
+    int poseParentStamp;
+    Transform? poseParent;
+    Vector3 worldPosition;
+    Quaternion worldRotation;
+    Vector3 worldScale;
+    Matrix4x4 worldMatrix;
+    int matrixStamp;
 
     internal Transform() { }
 
@@ -82,13 +86,21 @@ public sealed class Transform : Component
 
     public Vector3 position
     {
-        get => parentTransform?.TransformPoint(localPosition) ?? localPosition;
+        get
+        {
+            RefreshWorld();
+            return worldPosition;
+        }
         set => localPosition = parentTransform?.InverseTransformPoint(value) ?? value;
     }
 
     public Quaternion rotation
     {
-        get => parentTransform is { } p ? p.rotation * localRotation : localRotation;
+        get
+        {
+            RefreshWorld();
+            return worldRotation;
+        }
         set => localRotation = parentTransform is { } p ? Quaternion.Inverse(p.rotation) * value : value;
     }
 
@@ -105,7 +117,14 @@ public sealed class Transform : Component
     }
 
     /// <summary>The product of the local scales up the tree, component by component (rotation is not taken into account).</summary>
-    public Vector3 lossyScale => parentTransform is { } p ? Vector3.Scale(p.lossyScale, localScale) : localScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            RefreshWorld();
+            return worldScale;
+        }
+    }
 
     public Vector3 forward
     {
@@ -129,7 +148,13 @@ public sealed class Transform : Component
     {
         get
         {
-            RefreshWorldMatrix();
+            int stamp = RefreshWorld();
+            if (matrixStamp != stamp)
+            {
+                var local = Matrix4x4.TRS(localPositionValue, localRotationValue, localScaleValue);
+                worldMatrix = parentTransform is { } p ? p.localToWorldMatrix * local : local;
+                matrixStamp = stamp;
+            }
             return worldMatrix;
         }
     }
@@ -289,19 +314,29 @@ public sealed class Transform : Component
     }
 
     /// <summary>
-    /// Computes the world matrix again unless neither this transform's local values nor its parent's matrix changed
-    /// since; returns the stamp of the matrix it holds, new with every computation.
+    /// Computes the world pose again unless neither this transform's local values nor its parent's pose changed
+    /// since; returns the stamp of the pose it holds, new with every computation.
     /// </summary>
-    int RefreshWorldMatrix()
+    int RefreshWorld()
     {
-        int parentStamp = parentTransform?.RefreshWorldMatrix() ?? 0;
-        if (worldStamp != 0 && matrixLocalChanges == localChanges && matrixParentStamp == parentStamp && matrixParent == parentTransform)
+        int parentStamp = parentTransform?.RefreshWorld() ?? 0;
+        if (worldStamp != 0 && poseLocalChanges == localChanges && poseParentStamp == parentStamp && poseParent == parentTransform)
             return worldStamp;
-        var local = Matrix4x4.TRS(localPositionValue, localRotationValue, localScaleValue);
-        worldMatrix = parentTransform is { } p ? p.worldMatrix * local : local;
-        matrixLocalChanges = localChanges;
-        matrixParentStamp = parentStamp;
-        matrixParent = parentTransform;
+        if (parentTransform is { } p)
+        {
+            worldPosition = p.TransformPoint(localPositionValue);
+            worldRotation = p.worldRotation * localRotationValue;
+            worldScale = Vector3.Scale(p.worldScale, localScaleValue);
+        }
+        else
+        {
+            worldPosition = localPositionValue;
+            worldRotation = localRotationValue;
+            worldScale = localScaleValue;
+        }
+        poseLocalChanges = localChanges;
+        poseParentStamp = parentStamp;
+        poseParent = parentTransform;
         worldStamp = ++lastWorldStamp;
         return worldStamp;
     }

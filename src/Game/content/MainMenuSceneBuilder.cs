@@ -134,8 +134,8 @@ public sealed class MainMenuSceneBuilder
         hub.playContainer = MenuWidgetBuilder.Child(go.transform, "Play", new Vector3(700f, -560f, 0f));
         var playBack = PanelBuilder.Sprite(hub.playContainer.transform, "Backdrop", PanelBuilder.windowSprite, 820, 300, PanelBuilder.wingTint);
         playBack.depth = -1;
-        PanelBuilder.Sprite(hub.playContainer.transform, "Icon", "UI-SPR_Icon_Play", 130, 130, Color.white).transform.localPosition = new Vector3(-330f, 70f, 0f);
-        PanelBuilder.AddLabel(hub.playContainer.transform, "Play", new Vector3(0f, 70f, 0f), buttonFont, 500);
+        PanelBuilder.Sprite(hub.playContainer.transform, "Icon", "UI-SPR_Icon_Play", 130, 130, Color.white).transform.localPosition = new Vector3(-330f, 0f, 0f);
+        CampaignMenuButtons.AddTo(hub, hub.playContainer.transform, space);
 
         var quit = PanelBuilder.AddButton(hub, go.transform, "Quit", new Vector3(1560f, -900f, 0f), 460, 220, () => { });
         quitButton = quit.gameObject.AddComponent<CloseApplicationOnClick>();

@@ -76,7 +76,7 @@ public static class SlotScreens
     static UILeaderboards BuildSaveWindow(Transform screen, SaveDialog dialog, SaveManager manager, int firstSlot,
         out List<SaveSlot> slots)
     {
-        var window = PanelBuilder.Build<UILeaderboards>(screen, "Save Window", 1000, 170, new Vector3(0f, -10f, 0f),
+        var window = PanelBuilder.Build<UILeaderboards>(screen, "Save Window", 1000, 170, new Vector3(0f, -4f, 0f),
             new Vector3(0f, -800f, 0f), depth: 12);
         dialog.saveWindowUI = window;
         var box = PanelBuilder.DialogOf(window);
@@ -157,9 +157,9 @@ public static class SlotScreens
             new Vector3(0f, 800f, 0f);
         var buttons = ScreenWidgets.Group(box.transform, "Answers");
         buttons.AddComponent<Panel>().depth = 16;
-        dialog.confirmButton = PanelBuilder.MakeButton(buttons.transform, "Yes", new Vector3(-90f, -75f, 0f), 150, 52,
+        dialog.confirmButton = MakeButton(buttons.transform, "Yes", new Vector3(-90f, -75f, 0f), 150, 52,
             dialog.OverwriteActiveSlot).gameObject;
-        dialog.rejectButton = PanelBuilder.MakeButton(buttons.transform, "No", new Vector3(90f, -75f, 0f), 150, 52,
+        dialog.rejectButton = MakeButton(buttons.transform, "No", new Vector3(90f, -75f, 0f), 150, 52,
             dialog.ReturnToBaseInstructions).gameObject;
 
         dialog.confirmBoxTween = PositionTween.Begin(box, 0.4f, Vector3.zero);
@@ -181,7 +181,7 @@ public static class SlotScreens
         var back = new GameObject("BackButtonHandlerSaveLoad").AddComponent<BackButtonHandlerSaveLoad>();
         back.backLoader = backLoader;
         back.instructionsMgr = dialog;
-        PanelBuilder.MakeButton(left, "Back", Vector3.zero, 160, 52, back.Back);
+        MakeButton(left, "Back", Vector3.zero, 160, 52, back.Back);
         dialog.rejectButton!.GetComponent<Button>()!.onClick.Add(back.DisableTeamWindowFlag);
         if (!isLoadMenu)
             return back;
@@ -189,9 +189,9 @@ public static class SlotScreens
         var right = ScreenWidgets.Anchored(root, "Load Bar", Pivot.BottomRight, new Vector2(-190f, 36f), 4).transform;
         var resume = right.gameObject.AddComponent<ResumeLastLevel>();
         resume.instructionLabel = dialog.dialogText;
-        PanelBuilder.MakeButton(right, "Resume level", new Vector3(-90f, 0f, 0f), 170, 52, resume.OnPlayerClick);
+        MakeButton(right, "Resume level", new Vector3(-90f, 0f, 0f), 170, 52, resume.OnPlayerClick);
         var wipe = BuildWipePrompt(root, scene, dialog);
-        PanelBuilder.MakeButton(right, "Delete all", new Vector3(90f, 0f, 0f), 170, 52, () =>
+        MakeButton(right, "Delete all", new Vector3(90f, 0f, 0f), 170, 52, () =>
         {
             dialog.lockSaveSlotInput = true;
             wipe.OpenUI();
@@ -208,17 +208,26 @@ public static class SlotScreens
         var box = PanelBuilder.DialogOf(prompt);
         ScreenWidgets.Text(box, wipeQuestion, 20, 500, new Vector3(0f, 40f, 0f)).overflow = LabelOverflow.ResizeHeight;
         var deletePrefs = prompt.gameObject.AddComponent<DeletePrefs>();
-        PanelBuilder.AddButton(prompt, box, "Delete", new Vector3(-100f, -55f, 0f), 170, 52, () =>
+        var delete = PanelBuilder.AddButton(prompt, box, "Delete", new Vector3(-100f, -55f, 0f), 170, 52, () =>
         {
             deletePrefs.OnClick();
             SceneManager.LoadScene(scene);
         });
-        PanelBuilder.AddButton(prompt, box, "Keep", new Vector3(100f, -55f, 0f), 170, 52, () =>
+        var keep = PanelBuilder.AddButton(prompt, box, "Keep", new Vector3(100f, -55f, 0f), 170, 52, () =>
         {
             dialog.lockSaveSlotInput = false;
             prompt.CloseUI();
         });
+        delete.GetComponentInChildren<Label>()!.fontSize = keep.GetComponentInChildren<Label>()!.fontSize = 20;
         return prompt;
+    }
+
+    /// <summary>A button with a caption sized for the slot screens.</summary>
+    static Button MakeButton(Transform parent, string caption, Vector3 place, int width, int height, Action onClick)
+    {
+        var button = PanelBuilder.MakeButton(parent, caption, place, width, height, onClick);
+        button.GetComponentInChildren<Label>()!.fontSize = 20;
+        return button;
     }
 
     static void BuildChoice(string camp)
@@ -232,7 +241,7 @@ public static class SlotScreens
         ScreenWidgets.Box(screen, "Window", 640, 300, ScreenWidgets.frame, 1);
         ScreenWidgets.Text(screen, "BATTLE IN PROGRESS", 24, 600, new Vector3(0f, 105f, 0f), ScreenWidgets.accent);
         ScreenWidgets.Text(screen, unfinishedBattle, 20, 600, new Vector3(0f, 60f, 0f));
-        PanelBuilder.MakeButton(screen, resumeBattle, new Vector3(0f, -5f, 0f), 520, 56, choice.LoadAutoSave);
-        PanelBuilder.MakeButton(screen, returnToCamp, new Vector3(0f, -85f, 0f), 520, 56, choice.LoadToCamp);
+        MakeButton(screen, resumeBattle, new Vector3(0f, -5f, 0f), 520, 56, choice.LoadAutoSave);
+        MakeButton(screen, returnToCamp, new Vector3(0f, -85f, 0f), 520, 56, choice.LoadToCamp);
     }
 }

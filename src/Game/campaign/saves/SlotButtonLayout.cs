@@ -6,7 +6,7 @@ namespace Game.Campaign;
 /// </summary>
 public class SlotButtonLayout : Behaviour
 {
-    public const int rowWidth = 220, rowHeight = 110, gridWidth = 300, gridHeight = 84, gap = 20, margin = 30;
+    public const int rowWidth = 220, rowHeight = 110, gridWidth = 300, gridHeight = 76, gap = 20, margin = 30;
 
     public List<SpriteWidget> buttons = new();
     public SpriteWidget? window;
