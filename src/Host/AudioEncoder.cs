@@ -72,12 +72,15 @@ public sealed class AudioEncoder : IDisposable
     public void AppendFrame(StringBuilder frame)
     {
         if (!recipesSent)
+        {
             AppendRecipes(frame);
+            FollowPlaying();
+        }
         changes.Clear();
         stopped.Clear();
         foreach (var (id, f) in followed)
         {
-            if (!f.source.Exists() || !f.source.isPlaying || f.source.clip != f.clip)
+            if (!f.source.Exists() || !f.source.isPlayingClip || f.source.clip != f.clip)
             {
                 stopped.Add(id);
                 continue;
@@ -117,11 +120,25 @@ public sealed class AudioEncoder : IDisposable
         AppendRecipes(frame);
         var live = new List<int>();
         foreach (var (id, f) in followed)
-            if (f.source.Exists() && f.source.isPlaying && f.source.clip == f.clip)
+            if (f.source.Exists() && f.source.isPlayingClip && f.source.clip == f.clip)
                 live.Add(id);
         frame.Append(",\"au\":{\"reset\":1,\"s\":[");
         AppendStarts(frame, live);
         frame.Append("]}");
+    }
+
+    /// <summary>Follows the sources that were already playing when this encoder began (the first scene's theme).</summary>
+    void FollowPlaying()
+    {
+        foreach (var source in EngineObject.FindObjectsOfType<AudioSource>())
+        {
+            int id = source.GetInstanceID();
+            if (source.isPlayingClip && !followed.ContainsKey(id))
+            {
+                followed[id] = new Followed(source, source.clip!);
+                starting.Add(id);
+            }
+        }
     }
 
     void AppendStarts(StringBuilder frame, List<int> ids)

@@ -213,6 +213,78 @@ public sealed class BrowserTests : IAsyncLifetime
         Assert.Equal("ended", await page.EvaluateAsync<string>("() => window.viewer.role"));
     }
 
+    [Theory]
+    [InlineData(1280, 720, "desktop")]
+    [InlineData(844, 390, "phone")]
+    public async Task TheMenuPlaysItsThemeAndClicksAndAMusicVolumeSavedInTheOptionsOutlivesARestart(int width, int height, string size)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "host-tests-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            host = await RunningHost.StartAsync(scene: null, data: data);
+            IPage page = await OpenMenu(width, height);
+            async Task Tap(Vector2 point) => await page.Touchscreen.TapAsync(point.x, height - point.y);
+
+            // The first touch lets the page sound; the theme joins at the stored volume.
+            await page.Touchscreen.TapAsync(10, 10);
+            await page.WaitForFunctionAsync("() => window.gameSound.state.live.some(s => s.recipe === 'menu_theme' && s.sounding && s.gain === 0.5)");
+
+            await Tap(await host.Ask(() => MenuScene.ButtonOf("Options")));
+            Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.Window("Options"))));
+            await page.WaitForFunctionAsync("() => window.gameSound.state.heard.some(h => h.recipe === 'ui_click' && h.sounded)");
+            await page.WaitForTimeoutAsync(900);
+            Assert.Empty(await host.Ask(MenuScene.TooSmall));
+            await page.ScreenshotAsync(new() { Path = Artefact($"options-{size}-audio.png") });
+
+            // A quarter along the music slider, then save: the theme plays on at a quarter.
+            var musicSlider = await host.Ask(() => MenuOptions().musicSlider.GetComponent<Widget>()!.screenRect);
+            await Tap(new Vector2(musicSlider.xMin + musicSlider.width * 0.25f, musicSlider.center.y));
+            Assert.True(await host.Until(() => MenuOptions().musicLbl.text == "25%"));
+            await Tap(await host.Ask(() => MenuScene.ButtonOf(MenuScene.Window("Options"), "Save")));
+            await page.WaitForFunctionAsync("() => window.gameSound.state.live.some(s => s.recipe === 'menu_theme' && s.gain === 0.25)");
+
+            foreach (var tab in new[] { "Graphics", "Gameplay" })
+            {
+                await Tap(await host.Ask(() => TabOf(tab)));
+                Assert.True(await host.Until(() => MenuOptions().transform.Find(tab + " Settings")!.gameObject.activeSelf), tab);
+                await page.WaitForTimeoutAsync(200);
+                Assert.Empty(await host.Ask(MenuScene.TooSmall));
+                await page.ScreenshotAsync(new() { Path = Artefact($"options-{size}-{tab.ToLowerInvariant()}.png") });
+            }
+            await host.DisposeAsync();
+
+            Runtime.Reset();
+            host = await RunningHost.StartAsync(scene: null, data: data);
+            page = await OpenMenu(width, height);
+            await Tap(await host.Ask(() => MenuScene.ButtonOf("Options")));
+            Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.Window("Options"))));
+            Assert.Equal(("25%", 0.25f), await host.Ask(() => (MenuOptions().musicLbl.text, MenuOptions().musicSlider.value)));
+            await page.WaitForFunctionAsync("() => window.gameSound.state.live.some(s => s.recipe === 'menu_theme' && s.sounding && s.gain === 0.25)");
+        }
+        finally
+        {
+            await host.DisposeAsync();
+            host = null!;
+            if (Directory.Exists(data))
+                Directory.Delete(data, recursive: true);
+        }
+    }
+
+    async Task<IPage> OpenMenu(int width, int height)
+    {
+        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
+        var page = await context.NewPageAsync();
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
+        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height && MenuScene.HubOpen()));
+        return page;
+    }
+
+    static SaveLoadOptions MenuOptions() => EngineObject.FindObjectsOfType<SaveLoadOptions>(includeInactive: true).Single();
+
+    static Vector2 TabOf(string tab) =>
+        MenuOptions().transform.Find(tab + " Tab")!.GetComponent<Widget>()!.screenRect.center;
+
     [Fact]
     public async Task AnUprightPhoneIsAskedToTurnAndCanStillTouchTheGame()
     {

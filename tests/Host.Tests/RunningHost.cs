@@ -13,11 +13,13 @@ namespace Host.Tests;
 public sealed class RunningHost : IAsyncDisposable
 {
     readonly string dataFolder;
+    readonly bool ownsData;
     readonly StringWriter said;
     readonly TextWriter diagnostics;
 
-    RunningHost(GameLoop loop, ViewServer server, string dataFolder, StringWriter said, TextWriter diagnostics)
+    RunningHost(GameLoop loop, ViewServer server, string dataFolder, bool ownsData, StringWriter said, TextWriter diagnostics)
     {
+        this.ownsData = ownsData;
         this.loop = loop;
         this.server = server;
         this.dataFolder = dataFolder;
@@ -35,14 +37,14 @@ public sealed class RunningHost : IAsyncDisposable
     /// <summary>
     /// Starts the scene (by default the content's battle; null: the host's own first scene), on the default address or
     /// the one given (always a loopback one: the tests never reach this machine from its network); the engine must
-    /// have been reset first.
+    /// have been reset first. A data folder given is the caller's: it is kept when the host stops, for the next one.
     /// </summary>
     /// <param name="prepareData">Fills the data folder (a stored game) before the host reads it.</param>
     public static async Task<RunningHost> StartAsync(IPAddress? listen = null, string? key = null,
-        string? scene = BattleSceneBuilder.defaultSceneName, Action<string>? prepareData = null)
+        string? scene = BattleSceneBuilder.defaultSceneName, Action<string>? prepareData = null, string? data = null)
     {
         Assert.True(listen == null || IPAddress.IsLoopback(listen), "host tests listen on loopback addresses only");
-        var dataFolder = Path.Combine(Path.GetTempPath(), "host-tests-" + Guid.NewGuid().ToString("N"));
+        var dataFolder = data ?? Path.Combine(Path.GetTempPath(), "host-tests-" + Guid.NewGuid().ToString("N"));
         if (prepareData != null)
         {
             Directory.CreateDirectory(dataFolder);
@@ -56,7 +58,7 @@ public sealed class RunningHost : IAsyncDisposable
         var loop = new GameLoop(options, TextWriter.Null, paced: true, diagnostics);
         await loop.Start();
         var server = await ViewServer.StartAsync(loop, options, diagnostics);
-        return new RunningHost(loop, server, dataFolder, said, diagnostics);
+        return new RunningHost(loop, server, dataFolder, data == null, said, diagnostics);
     }
 
     public Task<T> Ask<T>(Func<T> question) => loop.Invoke(question);
@@ -87,7 +89,7 @@ public sealed class RunningHost : IAsyncDisposable
         loop.RequestStop();
         await loop.completion;
         await server.DisposeAsync();
-        if (Directory.Exists(dataFolder))
+        if (ownsData && Directory.Exists(dataFolder))
             Directory.Delete(dataFolder, recursive: true);
     }
 }

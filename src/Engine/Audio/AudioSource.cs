@@ -97,6 +97,9 @@ public sealed class AudioSource : Behaviour
     public bool isPlaying =>
         !paused && ((playing && clip != null && (loop || position < clip.length)) || AudioListener.clock < oneShotsEnd);
 
+    /// <summary>True while the clip of the last <see cref="Play"/> plays, whatever one-shots do.</summary>
+    public bool isPlayingClip => !paused && playing && clip != null && (loop || position < clip.length);
+
     public void Play() => PlayDelayed(0f);
 
     public void PlayDelayed(float delay)

@@ -14,6 +14,10 @@ public sealed class MainMenuSceneBuilder
     public const string sceneName = "Main Menu";
 
     const float viewWidth = 3770f, viewHeight = 2121f, cameraDistance = 1837f;
+    // The options screen fills the view, so its 40-unit rows stay 40 pixels tall on a phone held sideways.
+    const float optionsScale = 5.45f;
+    // The narrow font the labels take on a small device.
+    const string compactFont = "Compact";
     const int titleFont = 120, textFont = 70, buttonFont = 80;
     const int windowDepth = 30, shutterDepth = 20, promptDepth = 50;
     // The two-wing windows: a main dialog with a wing on each side, filling the view's width.
@@ -31,6 +35,8 @@ public sealed class MainMenuSceneBuilder
     public BackButtonHanlderMainMenu? backKey;
     public MenuShowcase? showcase;
     public UILeaderboards? options;
+    public OptionsScreenBuilder.Screen? optionsScreen;
+    public YorbPlaySound? clicks;
     public UICredits? credits;
     public UILeaderboards? leaderboards;
     public UIAchievements? achievements;
@@ -74,10 +80,16 @@ public sealed class MainMenuSceneBuilder
         (showcase.sampleData, showcase.leaderboards) = (sampleData, leaderboards);
         (showcase.scoreBox, showcase.killChart) = (statistics!.scoreBox, statistics.killChart);
 
+        // The menu's sound: the theme that carries on into the party screens, and a click on every button.
+        clicks = SceneSound.AddMenu(FindButtons(root));
+        root.gameObject.AddComponent<FontSwitcher>().uiLabelFont = compactFont;
+
         controller = new GameObject("UI Controller").AddComponent<UIController>();
         (controller.mainMenu, controller.statsMenu, controller.interfaceData) = (hub, statistics, sampleData);
         hub!.interfaceControl = controller;
     }
+
+    static IEnumerable<Button> FindButtons(InterfaceRoot menu) => menu.GetComponentsInChildren<Button>(includeInactive: true);
 
     void BuildShutters(Transform space)
     {
@@ -201,14 +213,14 @@ public sealed class MainMenuSceneBuilder
 
     void BuildWindows(Transform space)
     {
-        options = Window<UILeaderboards>(space, "Options", 2200, 1500, () =>
+        options = PanelBuilder.Build<UILeaderboards>(space, "Options Window", (int)(OptionsScreenBuilder.width * optionsScale) + 20,
+            (int)(OptionsScreenBuilder.height * optionsScale) + 40, windowOpen, windowClosed, windowDepth, wingWidth);
+        optionsScreen = OptionsScreenBuilder.Fill(options, optionsScale, () =>
         {
             options!.CloseUI();
             shutters!.CloseShutters();
             backKey!.DisableOptionsUIFlag();
         });
-        PanelBuilder.AddLabel(PanelBuilder.DialogOf(options), "Sound, music and display settings will be set here.",
-            new Vector3(0f, 100f, 0f), textFont, 1900);
         options.sampleData = sampleData;
         backKey!.OptionsMenuUI = options;
 

@@ -4,17 +4,19 @@ namespace Game.Content;
 /// Builds the options screen into a window's dialog: three tabs (audio, graphics, gameplay) with one panel shown at
 /// a time, every option's control with its label, the quality and resolution pop-ups, and the save and reset
 /// buttons, wired to the options components. The same screen serves the main menu's window and the pause menu's.
-/// Layout: an 800 by 360 box in two columns of 40-pixel rows, so it fits a phone held sideways at one pixel a unit.
+/// Layout: a 660 by 380 box in two columns of 40-unit rows under the tabs, with the save, reset and (given a close
+/// action) close buttons below; scaled as a whole to the window it goes in.
 /// </summary>
 public static class OptionsScreenBuilder
 {
-    public const int width = 800;
-    public const int height = 360;
+    public const int width = 660;
+    public const int height = 380;
     const int rowHeight = 40;
     const int rowStep = 46;
-    const int columnWidth = 380;
+    const int columnWidth = 320;
     const int fontSize = 15;
-    const float top = 116f;
+    const int valueFontSize = 13;
+    const float top = 115f;
 
     static readonly Color trackTint = new(0.08f, 0.11f, 0.16f, 1f);
     static readonly Color fillTint = new(0.96f, 0.74f, 0.3f, 1f);
@@ -24,13 +26,23 @@ public static class OptionsScreenBuilder
         GameObject audioPanel, GameObject graphicsPanel, GameObject gameplayPanel, DisableOptionsOnLowRAM lowRAMRows,
         Button saveButton, Button resetButton);
 
-    /// <summary>Fills the window's dialog; call it while the scene is built, so the components wake with their fields set.</summary>
-    public static Screen Fill(UIManager window) => Build(PanelBuilder.DialogOf(window), window);
+    /// <summary>
+    /// Fills the window's dialog at the scale of its units; call it while the scene is built, so the components wake
+    /// with their fields set.
+    /// </summary>
+    public static Screen Fill(UIManager window, float scale, Action close, string title = "Options") =>
+        Build(PanelBuilder.DialogOf(window), window, scale, close, title);
 
-    /// <summary>Builds the screen under the parent; the buttons join the window's locked buttons when one is given.</summary>
-    public static Screen Build(Transform parent, UIManager? window = null)
+    /// <summary>
+    /// Builds the screen under the parent; the buttons join the window's locked buttons when one is given, and a
+    /// title goes at the left of the tabs.
+    /// </summary>
+    public static Screen Build(Transform parent, UIManager? window = null, float scale = 1f, Action? close = null, string? title = null)
     {
         var root = ScreenWidgets.Group(parent, "Options Screen");
+        root.transform.localScale = new Vector3(scale, scale, 1f);
+        if (title != null)
+            Text(root.transform, title, 20, 150, new Vector3(-width / 2f + 75f, 165f, 0f), 7).color = ScreenWidgets.accent;
         var options = root.AddComponent<SaveLoadOptions>();
         var reset = root.AddComponent<ResetOptions>();
 
@@ -81,8 +93,11 @@ public static class OptionsScreenBuilder
         var tabs = Tabs(root, audio, graphics, gameplay, lowRAMRows);
         WireReset(reset, options);
 
-        var save = Button(root, window, "Save", new Vector3(-110f, -150f, 0f), options.SaveSettings);
-        var resetButton = Button(root, window, "Reset", new Vector3(110f, -150f, 0f), reset.ResetToDefault);
+        // The close button comes first among the window's buttons, as in every window.
+        if (close != null)
+            Button(root, window, "Close", new Vector3(220f, -165f, 0f), close);
+        var save = Button(root, window, "Save", new Vector3(-220f, -165f, 0f), options.SaveSettings);
+        var resetButton = Button(root, window, "Reset", new Vector3(0f, -165f, 0f), reset.ResetToDefault);
         graphics.SetActive(false);
         gameplay.SetActive(false);
         return new Screen(options, reset, tabs, audio, graphics, gameplay, lowRAMRows, save, resetButton);
@@ -97,7 +112,7 @@ public static class OptionsScreenBuilder
         DisableOptionsOnLowRAM lowRAMRows)
     {
         var checks = new[] { "Audio", "Graphics", "Gameplay" }
-            .Select((caption, i) => TabBox(root, caption, new Vector3(-250f + 250f * i, 150f, 0f))).ToArray();
+            .Select((caption, i) => TabBox(root, caption, new Vector3(-90f + 170f * i, 165f, 0f))).ToArray();
         checks[0].value = true;
         var switches = new OptionToggle[3];
         string[] names = { "audio", "graphics", "gameplay" };
@@ -116,9 +131,9 @@ public static class OptionsScreenBuilder
 
     static Toggle TabBox(GameObject root, string caption, Vector3 place)
     {
-        var box = ScreenWidgets.Box(root.transform, caption + " Tab", 220, 40, trackTint, 5, place);
-        var mark = ScreenWidgets.Box(box.transform, "Selected", 220, 4, fillTint, 6, new Vector3(0f, -18f, 0f));
-        Text(box.transform, caption, 18, 210, Vector3.zero, 7);
+        var box = ScreenWidgets.Box(root.transform, caption + " Tab", 160, 40, trackTint, 5, place);
+        var mark = ScreenWidgets.Box(box.transform, "Selected", 160, 4, fillTint, 6, new Vector3(0f, -18f, 0f));
+        Text(box.transform, caption, 17, 155, Vector3.zero, 7);
         var toggle = box.gameObject.AddComponent<Toggle>();
         toggle.checkmark = mark;
         return toggle;
@@ -176,7 +191,7 @@ public static class OptionsScreenBuilder
 
     static GameObject Row(GameObject panel, string caption, int column, int row, int captionWidth)
     {
-        float x = column == 0 ? -width / 4f : width / 4f;
+        float x = column == 0 ? -(width - columnWidth) / 2f : (width - columnWidth) / 2f;
         var go = ScreenWidgets.Group(panel.transform, caption + " Row", new Vector3(x, top - row * rowStep, 0f));
         Text(go.transform, caption, fontSize, captionWidth, new Vector3(-columnWidth / 2f + captionWidth / 2f, 0f, 0f), 6,
             TextAlignment.Left);
@@ -197,23 +212,23 @@ public static class OptionsScreenBuilder
     static (Slider slider, Label label) SliderRow(GameObject panel, string caption, int column, int row, int steps,
         bool valueLabel = true)
     {
-        var go = Row(panel, caption, column, row, 110);
-        var track = ScreenWidgets.Box(go.transform, "Slider", 170, rowHeight, trackTint, 5, new Vector3(10f, 0f, 0f));
-        var fill = ScreenWidgets.Box(track.transform, "Fill", 164, rowHeight - 8, fillTint, 6);
+        var go = Row(panel, caption, column, row, 100);
+        var track = ScreenWidgets.Box(go.transform, "Slider", 115, rowHeight, trackTint, 5, new Vector3(5f, 0f, 0f));
+        var fill = ScreenWidgets.Box(track.transform, "Fill", 109, rowHeight - 8, fillTint, 6);
         var slider = track.gameObject.AddComponent<Slider>();
         slider.foreground = fill;
         slider.numberOfSteps = steps;
         slider.notifyFromCode = true;
-        var label = Text(go.transform, "", fontSize, 95, new Vector3(145f, 0f, 0f), 6, TextAlignment.Right);
+        var label = Text(go.transform, "", valueFontSize, 95, new Vector3(columnWidth / 2f - 47.5f, 0f, 0f), 6, TextAlignment.Right);
         label.gameObject.SetActive(valueLabel);
         return (slider, label);
     }
 
     static Toggle CheckRow(GameObject panel, string caption, int column, int row)
     {
-        var go = Row(panel, caption, column, row, 300);
+        var go = Row(panel, caption, column, row, columnWidth - rowHeight - 16);
         var box = ScreenWidgets.Box(go.transform, "Checkbox", rowHeight, rowHeight, trackTint, 5,
-            new Vector3(columnWidth / 2f - rowHeight / 2f, 0f, 0f));
+            new Vector3(columnWidth / 2f - rowHeight / 2f - 8f, 0f, 0f));
         var mark = ScreenWidgets.Box(box.transform, "Check", rowHeight - 14, rowHeight - 14, fillTint, 6);
         var toggle = box.gameObject.AddComponent<Toggle>();
         toggle.checkmark = mark;
@@ -223,9 +238,9 @@ public static class OptionsScreenBuilder
 
     static PopupList PopupRow(GameObject panel, string caption, int column, int row, IEnumerable<string> items)
     {
-        var go = Row(panel, caption, column, row, 110);
-        var box = ScreenWidgets.Box(go.transform, "List", 260, rowHeight, trackTint, 5, new Vector3(55f, 0f, 0f));
-        var label = Text(box.transform, "", fontSize, 250, Vector3.zero, 6);
+        var go = Row(panel, caption, column, row, 100);
+        var box = ScreenWidgets.Box(go.transform, "List", 210, rowHeight, trackTint, 5, new Vector3(columnWidth / 2f - 105f, 0f, 0f));
+        var label = Text(box.transform, "", fontSize, 200, Vector3.zero, 6);
         var popup = box.gameObject.AddComponent<PopupList>();
         popup.label = label;
         popup.items.AddRange(items);

@@ -21,6 +21,19 @@ public static class SceneReferenceCheck
         // A leaderboards window used as a plain window has no list.
         "UILeaderboards.theList",
         "UILeaderboards.entryPrefab",
+        // An options screen without the skills and morale tabs.
+        "OptionToggle.skillTab",
+        "OptionToggle.moraleTab",
+        "OptionToggle.skillSettings",
+        "OptionToggle.moraleSettings",
+        // A sound manager outside a battle plays no music and no cues; the menu theme has no ambience beside it.
+        "AudioManager.musicSource",
+        "AudioManager.listenerT",
+        "AudioManager.gameWonSound",
+        "AudioManager.gameLostSound",
+        "AudioManager.newRoundSound",
+        "AudioManager.actionFailedSound",
+        "MusicPlayer.ambientSource",
     };
 
     public static List<string> UnsetReferences(IEnumerable<Behaviour> components)

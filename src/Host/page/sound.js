@@ -106,8 +106,12 @@ window.gameSound = (() => {
 
   // Browsers allow sound once the player has done something: the first gesture opens it.
   function unlock() {
-    if (!context) context = new AudioContext();
-    if (context.state !== "running") context.resume().then(() => { if (sounding()) resumeAll(); });
+    if (!context) {
+      context = new AudioContext();
+      context.onstatechange = () => { if (sounding()) resumeAll(); };
+    }
+    if (context.state !== "running") context.resume();
+    else if (sounding()) resumeAll();
   }
   for (const kind of ["pointerdown", "keydown", "touchend", "click"]) window.addEventListener(kind, unlock, true);
 
