@@ -11,7 +11,10 @@ public static class SceneSound
     public const string menuMusicPath = "Audio/MenuMusic";
     public const string menuClickPath = "Audio/MenuClick";
 
-    /// <summary>The mixer, the battle's sound manager and the quality manager; bloom goes on the battle camera.</summary>
+    /// <summary>
+    /// The mixer, the battle's sound manager and the quality manager; bloom goes on the battle camera, and the ground
+    /// fog shows as the fog option says.
+    /// </summary>
     public static AudioManager AddBattle(Camera? battleCamera, UITesk? ui)
     {
         var mixer = AddMixer();
@@ -19,6 +22,9 @@ public static class SceneSound
         new GameObject("QualityManager").AddComponent<QualityManager>();
         if (battleCamera.Exists())
             battleCamera.gameObject.AddComponent<ApplyPostEffects>().mainCam = battleCamera;
+        var fog = new GameObject("Ground Fog");
+        fog.AddComponent<ParticleSystem>();
+        fog.AddComponent<ToggleParticleEffect>();
         if (ui.Exists())
             ui.aMixMgr = mixer;
         return manager;

@@ -177,4 +177,17 @@ public class OptionsScreenTests : GameTest
         Assert.Equal(4, QualitySettings.GetQualityLevel());
         Assert.Equal("", Prefs.GetString("QualitySettingsValue"));
     }
+
+    [Fact]
+    public void ALevelWithoutAnItemLoadsWithTheListAsItWas()
+    {
+        QualitySettings.SetQualityLevel(5);
+        var root = InterfaceRoot.Create("Options Interface");
+        screen = OptionsScreenBuilder.Build(root.transform);
+        screen.options.qualityPopUp!.items.RemoveRange(3, 3);
+        Runtime.Step();
+
+        Assert.Equal(("", 5), (options.qualityPopUp!.value, QualitySettings.GetQualityLevel()));
+        Assert.True(Debug.HasLogged("no item for level 5", LogType.Warning));
+    }
 }
