@@ -1,3 +1,6 @@
+using Game.FrontEnd;
+using Engine.UI;
+using Game.BattleUI;
 using Game.Battle;
 using Game.Content;
 using Game.Grid;
@@ -8,14 +11,68 @@ namespace Host.Tests;
 /// <summary>The content's battle scene as a player meets it: their turn, their units, the tiles they can walk to.</summary>
 public static class BattleScene
 {
-    /// <summary>Loads the scene on a reset engine and runs it to the player's first move.</summary>
+    /// <summary>
+    /// Loads the scene on a reset engine and runs it to the player's first move: the opening screen closed, the party
+    /// placed at random, the battle started and the objectives closed, each by a tap.
+    /// </summary>
     public static void LoadToPlayersMove()
     {
         ContentCatalog.Register();
         BattleSceneBuilder.RegisterDefaultScene();
         SceneManager.LoadScene(BattleSceneBuilder.defaultSceneName);
+        foreach (var control in openingTaps)
+        {
+            Assert.True(Runtime.RunUntil(() => Ready(control), 5f), control);
+            InputSimulator.Tap(WidgetCentre(control));
+        }
         Assert.True(Runtime.RunUntil(PlayersMove, 10f));
+        // The shutters and the last window settle, and the deployment's first message goes.
+        Runtime.RunSeconds(4.5f);
     }
+
+    /// <summary>
+    /// Plays the opening on the game thread, for runs without a page: the party placed at random and the battle
+    /// started, then the opening screen's close, which hands the party's items to the units now on the board. True
+    /// when it did so, once the deployment is waiting.
+    /// </summary>
+    public static bool SkipOpening()
+    {
+        var begin = Find("Begin")?.GetComponent<CloseScreenOnClick>();
+        var placement = UITesk.instance.Exists() ? UITesk.instance.uiUnitPlacement : null;
+        // The deployment panel shows once the registry has opened the placement tiles.
+        if (begin == null || !placement.Exists() || !begin.gameObject.activeInHierarchy || !placement.gameObject.activeInHierarchy)
+            return false;
+        placement.OnAutoPlaceButton();
+        placement.OnStartButton();
+        begin.OnClick();
+        UITesk.instance!.StartGamePlay();
+        return true;
+    }
+
+    /// <summary>The controls a player taps to get from the opening screen to the first move, in order.</summary>
+    public static readonly string[] openingTaps = { "Begin", "Auto Place", "Start Battle", "Close Button" };
+
+    static Transform? Find(string name) =>
+        UITesk.instance.Exists() ? UITesk.instance.GetComponentsInChildren<Transform>(true).FirstOrDefault(t => t.name == name) : null;
+
+    /// <summary>The widget is on screen and takes a tap there.</summary>
+    public static bool Ready(string name)
+    {
+        var widget = Find(name)?.GetComponent<Widget>();
+        return widget != null && widget.isVisible && widget.finalAlpha >= 1f
+            && Engine.UI.InterfaceCamera.Raycast(widget.screenRect.center) == widget.gameObject
+            && (!widget.TryGetComponent<Button>(out var button) || button.isEnabled);
+    }
+
+    /// <summary>The unit's tile is on the screen and not under the interface, so a tap there reaches it.</summary>
+    public static bool Tappable(UnitQor unit)
+    {
+        var point = OnScreen(unit.occupiedTile!.transform.position);
+        return point.x > 0f && point.y > 0f && point.x < Screen.width && point.y < Screen.height && !UITesk.IsCursorOnUI(point);
+    }
+
+    /// <summary>The centre of the interface widget of that name, in pixels from the lower-left corner.</summary>
+    public static Vector2 WidgetCentre(string name) => Find(name)!.GetComponent<Widget>()!.screenRect.center;
 
     /// <summary>The player's turn has been handed to one of their units and nothing is under way.</summary>
     public static bool PlayersMove() => GameControlQor.IsPlayerTurn() && !GameControlQor.IsActionInProgress()

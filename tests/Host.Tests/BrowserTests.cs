@@ -53,9 +53,12 @@ public sealed class BrowserTests : IAsyncLifetime
         var page = await context.NewPageAsync();
         await page.GotoAsync(host.address);
         await page.WaitForFunctionAsync("() => window.viewer.role === 'drive' && window.viewer.count('Hexagon') > 0");
-        Assert.True(await host.Until(() => Screen.width == viewportWidth && Screen.height == viewportHeight && BattleScene.PlayersMove()));
+        Assert.True(await host.Until(() => Screen.width == viewportWidth && Screen.height == viewportHeight));
+        await OpenBattle(page, viewportHeight);
+        Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 400));
 
-        var unit = await host.Ask(() => BattleScene.PlayerUnits().First(u => u != UnitControl.selectedUnit));
+        Assert.True(await host.Until(() => BattleScene.PlayerUnits().Any(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u))));
+        var unit = await host.Ask(() => BattleScene.PlayerUnits().First(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u)));
         var unitPoint = await host.Ask(() => BattleScene.OnScreen(unit.occupiedTile!.transform.position));
         await page.Touchscreen.TapAsync(unitPoint.x, viewportHeight - unitPoint.y);
         Assert.True(await host.Until(() => UnitControl.selectedUnit == unit && BattleScene.HasReachableTile()));
@@ -102,7 +105,9 @@ public sealed class BrowserTests : IAsyncLifetime
 
         await page.GotoAsync(host.address);
         await page.WaitForFunctionAsync("() => window.viewer.role === 'drive' && window.viewer.count('Hexagon') > 0");
-        Assert.True(await host.Until(() => Screen.width == phoneWidth && Screen.height == phoneHeight && BattleScene.PlayersMove()));
+        Assert.True(await host.Until(() => Screen.width == phoneWidth && Screen.height == phoneHeight));
+        await OpenBattle(page, phoneHeight);
+        Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 400));
 
         // What a browser fetches to add the page to a home screen, as it fetches it: the manifest with the cookie.
         var fetched = await page.EvaluateAsync<string[]>(@"async () => {
@@ -115,7 +120,8 @@ public sealed class BrowserTests : IAsyncLifetime
         Assert.Equal("none", await page.EvalOnSelectorAsync<string>("#screen", "c => getComputedStyle(c).touchAction"));
         Assert.Contains("viewport-fit=cover", await page.GetAttributeAsync("meta[name=viewport]", "content"));
 
-        var unit = await host.Ask(() => BattleScene.PlayerUnits().First(u => u != UnitControl.selectedUnit));
+        Assert.True(await host.Until(() => BattleScene.PlayerUnits().Any(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u))));
+        var unit = await host.Ask(() => BattleScene.PlayerUnits().First(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u)));
         var unitPoint = await host.Ask(() => BattleScene.OnScreen(unit.occupiedTile!.transform.position));
         await page.Touchscreen.TapAsync(unitPoint.x, phoneHeight - unitPoint.y);
         Assert.True(await host.Until(() => UnitControl.selectedUnit == unit && BattleScene.HasReachableTile()));
@@ -302,6 +308,17 @@ public sealed class BrowserTests : IAsyncLifetime
         Assert.Equal("none", await page.EvalOnSelectorAsync<string>("#notice", "n => getComputedStyle(n).pointerEvents"));
         await page.SetViewportSizeAsync(844, 390);
         await page.WaitForFunctionAsync("() => window.viewer.notice === ''");
+    }
+
+    /// <summary>Taps through the opening screen, the deployment and the objectives as a player does, by touch.</summary>
+    async Task OpenBattle(IPage page, int height)
+    {
+        foreach (var control in BattleScene.openingTaps)
+        {
+            Assert.True(await host.Until(() => BattleScene.Ready(control), attempts: 400), control);
+            var point = await host.Ask(() => BattleScene.WidgetCentre(control));
+            await page.Touchscreen.TapAsync(point.x, height - point.y);
+        }
     }
 
     /// <summary>A path under the repository's TestResults folder (or beside the tests when run elsewhere).</summary>

@@ -71,7 +71,8 @@ public sealed class FrameStreamTests
         var sprite = new GameObject("Sprite").AddComponent<SpriteWidget>();
         sprite.transform.SetParent(panelObject.transform);
         sprite.spriteName = "heart";
-        var unit = BattleScene.PlayerUnits().First();
+        // A unit spawned on the board stands under the board's holder, whose move it follows.
+        var unit = EngineObject.FindObjectsOfType<Game.Units.UnitQor>().First(u => u.transform.parent != null);
         var steps = new Action[]
         {
             () => { },

@@ -39,6 +39,7 @@ public sealed class PartyItemsRunTests : IDisposable
             {
                 armoured = await loop.Invoke(() =>
                 {
+                    BattleScene.SkipOpening();
                     var party = UnitControl.GetAllUnitsOfFaction(0);
                     return party.Count == 3 && party.All(u => u.damageReduc == Template(u).damageReduc + 4 && u.fullHP == Template(u).fullHP + 4);
                 });

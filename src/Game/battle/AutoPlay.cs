@@ -17,6 +17,7 @@ public sealed class AutoPlay : IDisposable
     int turnRound;
     int turnFaction = -1;
     int turnDeaths;
+    bool deploying;
 
     /// <param name="roundLimit">The battle is given up when a round past this one begins.</param>
     /// <param name="report">Receives one line per turn and the closing line.</param>
@@ -28,6 +29,7 @@ public sealed class AutoPlay : IDisposable
         GameControlQor.onNewRoundE += OnNewRound;
         GameControlQor.onBattleEndE += OnBattleEnd;
         UnitQor.onUnitDestroyedE += OnUnitDestroyed;
+        UnitControl.onPlacementUpdateE += OnPlacementUpdate;
     }
 
     /// <summary>The winning faction, once the battle is decided.</summary>
@@ -46,6 +48,36 @@ public sealed class AutoPlay : IDisposable
         GameControlQor.onNewRoundE -= OnNewRound;
         GameControlQor.onBattleEndE -= OnBattleEnd;
         UnitQor.onUnitDestroyedE -= OnUnitDestroyed;
+        UnitControl.onPlacementUpdateE -= OnPlacementUpdate;
+    }
+
+    // A battle that opens with deployment is deployed at random, set by set, and started; then the party takes its
+    // items, as the opening screen's close hands them over.
+    void OnPlacementUpdate()
+    {
+        if (deploying || !GameControlQor.IsUnitPlacementState())
+            return;
+        deploying = true;
+        try
+        {
+            while (GameControlQor.IsUnitPlacementState() && UnitControl.GetUnplacedUnit().Count > 0)
+            {
+                UnitControl.AutoPlaceUnit();
+                if (!UnitControl.IsFactionAllUnitPlaced() || UnitControl.IsAllFactionPlaced())
+                    break;
+                UnitControl.NextFactionPlacementID();
+            }
+            if (!UnitControl.IsAllFactionPlaced())
+                return;
+            GameControlQor.UnitPlacementCompleted();
+            var equipment = GameControlQor.instance.Exists() ? GameControlQor.instance.equipMgr : null;
+            if (equipment.Exists())
+                equipment.EquipInventoryItems();
+        }
+        finally
+        {
+            deploying = false;
+        }
     }
 
     void OnNextTurn()

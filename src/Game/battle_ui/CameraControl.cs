@@ -2,8 +2,10 @@ namespace Game.BattleUI;
 
 /// <summary>
 /// The battle camera: a pivot that glides to units and points, follows a moving unit while the dynamic camera is on,
-/// and hosts the action camera that frames an attack. Manual panning, zooming and rotating, and the zoom-back that
-/// <see cref="performZoomBack"/> asks for, come with the battle interface's camera; this holds what the battle core uses.
+/// and hosts the action camera that frames an attack. Manual panning, zooming and rotating, and the zooms that
+/// <see cref="performZoomBack"/>, <see cref="performZoomOut"/> and <see cref="performInitialZoomOut"/> ask for, come with
+/// the battle interface's camera; this holds what the battle core uses and the fields the interface's buttons, zoom
+/// slider and tooltips write.
 /// </summary>
 public class CameraControl : Behaviour
 {
@@ -27,6 +29,21 @@ public class CameraControl : Behaviour
 
     public float lastZoomPosition;
     public bool performZoomBack;
+    public bool performZoomOut;
+    public bool performInitialZoomOut;
+    /// <summary>Zoom as a fraction of the camera's greatest distance.</summary>
+    public float touchZoomSliderVal;
+
+    // Held on-screen rotate and zoom buttons, and the touch gestures the interface switches off while it is touched.
+    public bool rotateButtonLeftPressed;
+    public bool rotateButtonUpPressed;
+    public bool rotateButtonDownPressed;
+    public bool rotateButtonRightPressed;
+    public bool zoomInButtonPressed;
+    public bool zoomOutButtonPressed;
+    public bool enableTouchRotate = true;
+    public bool enableTouchPan = true;
+    public bool enableTouchZoom = true;
 
     public Transform? lerpTarget;
     public bool isLerping;
@@ -127,6 +144,20 @@ public class CameraControl : Behaviour
     {
         if (instance.Exists())
             instance.StartCoroutine(instance.ActionCamRoutine(attacker, target));
+    }
+
+    /// <summary>Switches the camera's per-frame step back on, when there is a camera; panels call it as they close.</summary>
+    public static void Enable()
+    {
+        if (instance.Exists())
+            instance.enabled = true;
+    }
+
+    /// <summary>Switches the camera's per-frame step off, when there is a camera; panels that cover the board call it.</summary>
+    public static void Disable()
+    {
+        if (instance.Exists())
+            instance.enabled = false;
     }
 
     /// <summary>Whether an action shot is running; the battle counts it as an action in progress.</summary>

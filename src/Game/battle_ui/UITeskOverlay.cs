@@ -8,6 +8,8 @@ namespace Game.BattleUI;
 public class UITeskOverlay : Behaviour
 {
     public bool showUnitOverlay = true;
+    /// <summary>The overlay setting to go back to after the action camera's shot.</summary>
+    public bool tempOverlaySetting;
     public PositionTween? targetBoxTween;
 
     /// <summary>The tile of the last hover enter.</summary>

@@ -1,10 +1,29 @@
 namespace Game.BattleUI;
 
-/// <summary>The battle's perk menu: it shows the spendable command points and the perks unlocked so far.</summary>
+/// <summary>
+/// The battle's perk menu: it shows the spendable command points and the perks unlocked so far. The perk buttons, their
+/// states and unlocking come with the battle interface's perk menu; showing it opens the panel with its counters.
+/// </summary>
 public class UITeskPerkMenu : Behaviour
 {
+    public bool isOn;
     public Label? pointLbl;
     public Label? perkPointLbl;
+
+    public void Show()
+    {
+        isOn = true;
+        gameObject.SetActive(true);
+        UpdatePoint();
+        CameraControl.Disable();
+    }
+
+    public void Hide()
+    {
+        isOn = false;
+        gameObject.SetActive(false);
+        CameraControl.Enable();
+    }
 
     // Setup screens show the menu without the battle HUD's point label.
     static readonly string[] scenesWithoutHud = { "Team", "elect", "Ritual" };

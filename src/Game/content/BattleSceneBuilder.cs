@@ -51,6 +51,9 @@ public sealed class BattleSceneBuilder
     public bool lootDrops;
     /// <summary>Above 0, the interface gets a game-speed control with this time scale per stage.</summary>
     public float speedMultiplier;
+    /// <summary>The battle opens on a screen with <see cref="objective"/>; closing it hands the party to the battle.</summary>
+    public bool openingScreen;
+    public string objective = "Defeat every hostile unit. The battle is lost when your whole party has fallen.";
     /// <summary>The sound manager with its playlist and cues, the mixer, the quality manager and bloom, as the game's battles have them.</summary>
     public bool sound;
 
@@ -70,20 +73,27 @@ public sealed class BattleSceneBuilder
     public Camera? mainCamera;
     public Light? sun;
 
-    /// <summary>Registers the default battle scene: a hexagonal board with a party of three against three hostiles.</summary>
-    public static void RegisterDefaultScene() => SceneManager.RegisterScene(defaultSceneName, () =>
-    {
-        var builder = Default();
-        // This scene has no opening window to close: the party enters with its items as soon as the scene runs.
-        if (builder.Build())
-            builder.equipment!.Invoke(nameof(EquipmentManager.EquipInventoryItems), 0f);
-    });
+    /// <summary>
+    /// Registers the default battle scene: a hexagonal board where the player deploys a party of three against three
+    /// hostiles, after an opening screen with the objective.
+    /// </summary>
+    public static void RegisterDefaultScene() => SceneManager.RegisterScene(defaultSceneName, () => Default().Build());
 
     static BattleSceneBuilder Default()
     {
-        var builder = new BattleSceneBuilder { aiStance = _AIStance.Active, sound = true };
-        builder.factions.Add(SpawnFaction(0, new Rect(-8f, -7f, 5f, 14f), 3, "Units/Vanguard", "Units/Spectre", "Units/Medic"));
+        var builder = new BattleSceneBuilder { aiStance = _AIStance.Active, openingScreen = true, speedMultiplier = 2f, sound = true };
+        var party = new[] { "Units/Vanguard", "Units/Spectre", "Units/Medic" }
+            .Select(path => Resources.Load<UnitQor>(path)).OfType<UnitQor>().ToList();
+        builder.factions.Add(new Faction { factionID = 0 });
         builder.factions.Add(SpawnFaction(1, new Rect(4f, -7f, 5f, 14f), 3, "Units/Xeno Stalker", "Units/Raider Gunner"));
+        builder.placementAreas.Add(new Rect(-8f, -7f, 5f, 14f));
+        builder.configureController = c => c.enableUnitPlacement = true;
+        builder.configureRegistry = r =>
+        {
+            var set = new PlayerUnits(0);
+            set.starting.AddRange(party);
+            r.playerUnits = new List<PlayerUnits> { set };
+        };
         return builder;
     }
 
@@ -184,7 +194,17 @@ public sealed class BattleSceneBuilder
                 AddLever(triggerTiles, doorTile);
         }
 
-        ui = new GameObject("UITesk").AddComponent<UITesk>();
+        inventory = InventoryScenePart.Build();
+        equipment = new GameObject("EquipmentManager").AddComponent<EquipmentManager>();
+        equipment.isRealEquipMgr = true;
+        equipment.iManager = inventory;
+        if (speedMultiplier > 0f)
+        {
+            speedControl = new GameObject("SpeedUpTimeFrame").AddComponent<SpeedUpTimeFrame>();
+            speedControl.speedMutiplier = speedMultiplier;
+        }
+        ui = BattleInterfaceBuilder.Build(objective, openingScreen, equipment, speedControl);
+        ui.invManager = inventory;
         if (lootDrops)
         {
             lootManager = new GameObject("DropLootManager").AddComponent<DropLootManager>();
@@ -193,19 +213,12 @@ public sealed class BattleSceneBuilder
             if (catalogue.Exists())
                 ui.collectableList.AddRange(catalogue.collectibleList);
         }
-        if (speedMultiplier > 0f)
-            AddSpeedControl();
         if (configureObjectives != null)
         {
             objectives = new GameObject("ObjectiveManager").AddComponent<ObjectiveManager>();
             configureObjectives(objectives);
             ui.objectMgr = objectives;
         }
-        inventory = InventoryScenePart.Build();
-        ui.invManager = inventory;
-        equipment = new GameObject("EquipmentManager").AddComponent<EquipmentManager>();
-        equipment.isRealEquipMgr = true;
-        equipment.iManager = inventory;
 
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         mainCamera = cameraObject.AddComponent<Camera>();
@@ -246,17 +259,6 @@ public sealed class BattleSceneBuilder
         pull.transform.SetParent(leverManager.transform);
         pull.AddClip(new AnimationClip("leverPull", 0.5f), "leverPull");
         leverManager.leverAnimation = pull;
-    }
-
-    void AddSpeedControl()
-    {
-        speedControl = new GameObject("SpeedUpTimeFrame").AddComponent<SpeedUpTimeFrame>();
-        speedControl.speedMutiplier = speedMultiplier;
-        speedControl.buttonLbl = new GameObject("SpeedLabel").AddComponent<Label>();
-        speedControl.buttonLbl.transform.SetParent(speedControl.transform);
-        speedControl.buttonLbl2 = new GameObject("SpeedLabel2").AddComponent<Label>();
-        speedControl.buttonLbl2.transform.SetParent(speedControl.transform);
-        ui!.speedManager = speedControl;
     }
 
     // What a level designer's generate button leaves in a saved scene: tiles with their links, scattered content and

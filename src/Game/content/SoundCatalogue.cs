@@ -1,6 +1,3 @@
-using System.Text;
-using System.Text.Json;
-
 namespace Game.Content;
 
 /// <summary>
@@ -10,12 +7,6 @@ namespace Game.Content;
 public sealed class SoundCatalogue
 {
     public const string path = "Audio/SoundCatalogue";
-
-    static readonly JsonDocumentOptions documentOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
 
     readonly Dictionary<string, (SoundRecipe? recipe, SoundVoice? voice)> resolved = new(StringComparer.Ordinal);
 
@@ -27,26 +18,8 @@ public sealed class SoundCatalogue
     /// The catalogue as shipped, each value read with its declared type and range (a bad one logged with file and line
     /// and left at its default); an empty one when the file is missing or malformed.
     /// </summary>
-    public static SoundCatalogue Read()
-    {
-        string source = path + ".json";
-        if (Resources.ReadText(path) is not { } text)
-            return new SoundCatalogue(new SoundCatalogueData());
-        var utf8 = Encoding.UTF8.GetBytes(text);
-        try
-        {
-            using var document = JsonDocument.Parse(utf8, documentOptions);
-            var reader = new ContentReader(source, new JsonLineMap(utf8));
-            var data = reader.Read(document.RootElement, typeof(SoundCatalogueData), null, null, "", out var read)
-                ? read as SoundCatalogueData : null;
-            return new SoundCatalogue(data ?? new SoundCatalogueData());
-        }
-        catch (JsonException e)
-        {
-            Debug.LogError($"{source}:{(e.LineNumber ?? 0) + 1}: malformed: {e.Message}");
-            return new SoundCatalogue(new SoundCatalogueData());
-        }
-    }
+    public static SoundCatalogue Read() =>
+        new(ContentCatalog.ReadData<SoundCatalogueData>(path) ?? new SoundCatalogueData());
 
     /// <summary>The recipe of the first entry whose pattern matches the clip's name, and the voice of a voiced one.</summary>
     public (SoundRecipe? recipe, SoundVoice? voice) Resolve(string clip)

@@ -92,8 +92,8 @@ public class UITeskTests : GameTest
     public void TheDeploymentStartButtonRefusesWhileUnitsWaitForPlacement()
     {
         var ui = new GameObject("UITesk").AddComponent<UITesk>();
-        var message = new GameObject("Message").AddComponent<Label>();
-        ui.globalMessageLbl = message;
+        ui.lbGlobalMessage = new GameObject("Message");
+        ui.lbGlobalMessage.AddComponent<Label>();
         var registry = new GameObject("UnitControl").AddComponent<UnitControl>();
         var waiting = new PlayerUnits(0);
         waiting.starting.Add(new GameObject("Vanguard").AddComponent<UnitQor>());
@@ -101,6 +101,6 @@ public class UITeskTests : GameTest
 
         new GameObject("Deployment").AddComponent<UITeskUnitPlacement>().OnStartButton();
 
-        Assert.Equal("You must place all your unit first!", message.text);
+        Assert.Equal("You must place all your unit first!", Assert.Single(ui.msgList).GetComponent<Label>()!.text);
     }
 }

@@ -76,8 +76,7 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
             if (GameControlQor.IsPlayerTurn())
                 GameControlQor.OnEndTurn();
         };
-        BattleSceneBuilder.RegisterDefaultScene();
-        SceneManager.LoadScene(BattleSceneBuilder.defaultSceneName);
+        BattleScreen.PlayOpening();
         Runtime.RunSeconds(20f, 0.1f);
     }
 

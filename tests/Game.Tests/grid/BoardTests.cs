@@ -189,9 +189,7 @@ public class BoardTests : GameTest
     [Fact]
     public void TheBattleTestSceneLoadsAPlayableBoard()
     {
-        BattleSceneBuilder.RegisterDefaultScene();
-        SceneManager.LoadScene(BattleSceneBuilder.defaultSceneName);
-        Runtime.RunFrames(2);
+        BattleScreen.BeginDefaultBattle();
 
         Assert.Equal(BattleSceneBuilder.defaultSceneName, SceneManager.GetActiveScene().name);
         Assert.Equal(39, GridManager.GetAllTiles().Count);

@@ -236,7 +236,8 @@ public class CollectibleTests : MovementSceneTests
 
         gold.RemoveCollectableAtTile();
         gold.RemoveCollectableAtTile();
-        int hides = Debug.entries.Count(e => e.message == "UNdo Move Tween not assigned");
+        var undo = scene.ui!.undoMoveTween!;
+        undo.PlayForward();
         gold.Trigger(At(1, 1).unit!);
         Runtime.Step();
 
@@ -247,7 +248,7 @@ public class CollectibleTests : MovementSceneTests
         Assert.Empty(Log);
         Assert.Empty(texts);
         // Even a pickup that finds nothing hides the undo button.
-        Assert.Equal(hides + 1, Debug.entries.Count(e => e.message == "UNdo Move Tween not assigned"));
+        Assert.Equal(PlayDirection.Reverse, undo.direction);
     }
 
     [Theory]

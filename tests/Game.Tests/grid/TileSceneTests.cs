@@ -41,7 +41,9 @@ public class TileSceneTests : GameTest
         builder.Load();
         Runtime.RunSeconds(1f);
         Assert.True(GameControlQor.IsUnitPlacementState());
-        var outside = tiles.First(t => !t.openForPlacement && t.unit == null);
+        // A tile under the deployment panel takes no tap; one beside it does.
+        var outside = tiles.First(t => !t.openForPlacement && t.unit == null
+            && !UITesk.IsCursorOnUI(Camera.main!.WorldToScreenPoint(t.transform.position)));
         var inside = tiles.First(t => t.openForPlacement);
         var otherFaction = tiles.Last(t => t.openForPlacement);
         otherFaction.placementID = 1;

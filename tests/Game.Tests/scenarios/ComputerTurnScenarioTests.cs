@@ -122,8 +122,7 @@ public class ComputerTurnScenarioTests : AttackSequenceSceneTests
             if (GameControlQor.IsPlayerTurn())
                 GameControlQor.OnEndTurn();
         };
-        BattleSceneBuilder.RegisterDefaultScene();
-        SceneManager.LoadScene(BattleSceneBuilder.defaultSceneName);
+        BattleScreen.BeginDefaultBattle();
 
         Assert.True(Runtime.RunUntil(() => GameControlQor.battleEnded, 1800f), "the battle was still undecided in round " + GameControlQor.roundCounter);
 

@@ -1,0 +1,36 @@
+namespace Game.BattleUI;
+
+/// <summary>Interface helpers: whether a screen point lies over the interface, and switching whole widget trees.</summary>
+public static class UIUtility
+{
+    /// <summary>Over a collider on the interface layer, seen through the main camera.</summary>
+    public static bool IsCursorOnUI(Vector3 point) => IsCursorOnUI(Camera.main, point, InterfaceRoot.interfaceLayer);
+
+    public static bool IsCursorOnUI(Camera? cam, Vector3 point) => IsCursorOnUI(cam, point, InterfaceRoot.interfaceLayer);
+
+    public static bool IsCursorOnUI(Camera? cam, Vector3 point, int layer)
+    {
+        if (!cam.Exists())
+            return false;
+        return Physics.Raycast(cam.ScreenPointToRay(point), Mathf.Infinity, 1 << (layer % 32));
+    }
+
+    /// <summary>Activates or deactivates the object and every object below it.</summary>
+    public static void SetActiveRecursively(GameObject? obj, bool active)
+    {
+        if (!obj.Exists())
+            return;
+        obj.SetActive(active);
+        foreach (Transform child in obj.transform)
+            SetActiveRecursively(child.gameObject, active);
+    }
+
+    /// <summary>Enables every screen anchor on the object and below it, so each places its object again.</summary>
+    public static void EnableAnchors(GameObject? obj)
+    {
+        if (!obj.Exists())
+            return;
+        foreach (var anchor in obj.GetComponentsInChildren<ScreenAnchor>(true))
+            anchor.enabled = true;
+    }
+}

@@ -1,0 +1,52 @@
+namespace Game.Tests;
+
+/// <summary>The battle screen as a player touches it: widgets found by name under the interface and tapped through its camera.</summary>
+public static class BattleScreen
+{
+    /// <summary>The interface object of that name, shown or not.</summary>
+    public static GameObject Widget(string name) =>
+        UITesk.instance!.GetComponentsInChildren<Transform>(true).First(t => t.name == name).gameObject;
+
+    public static Vector2 CentreOf(GameObject widget) => widget.GetComponent<Widget>()!.screenRect.center;
+
+    /// <summary>Taps the widget's centre through the interface camera.</summary>
+    public static void Tap(string name) => InputSimulator.Tap(CentreOf(Widget(name)));
+
+    /// <summary>Taps the widget once the sliding window it sits on has arrived and unlocked its controls.</summary>
+    public static void TapWhenOpen(string name)
+    {
+        Runtime.RunSeconds(1f);
+        Tap(name);
+    }
+
+    /// <summary>Loads the content's battle and plays its opening: the opening screen closed, the party placed, the battle started.</summary>
+    public static void BeginDefaultBattle()
+    {
+        BattleSceneBuilder.RegisterDefaultScene();
+        SceneManager.LoadScene(BattleSceneBuilder.defaultSceneName);
+        Runtime.RunFrames(3);
+        Tap("Begin");
+        Runtime.RunFrames(2);
+        Tap("Auto Place");
+        Tap("Start Battle");
+    }
+
+    /// <summary>Loads the content's battle and taps through whichever of its opening controls are there, so a battle the content refused stays refused.</summary>
+    public static void PlayOpening()
+    {
+        BattleSceneBuilder.RegisterDefaultScene();
+        SceneManager.LoadScene(BattleSceneBuilder.defaultSceneName);
+        foreach (var control in new[] { "Begin", "Auto Place", "Start Battle" })
+        {
+            Runtime.RunFrames(3);
+            var widget = UITesk.instance.Exists()
+                ? UITesk.instance.GetComponentsInChildren<Widget>(true).FirstOrDefault(w => w.name == control) : null;
+            if (widget.Exists())
+                InputSimulator.Tap(widget.screenRect.center);
+        }
+    }
+
+    /// <summary>The player's turn has been handed to one of their units and nothing is under way.</summary>
+    public static bool PlayersMove() => GameControlQor.IsPlayerTurn() && !GameControlQor.IsActionInProgress()
+        && UnitControl.selectedUnit.Exists() && GameControlQor.IsPlayerFaction(UnitControl.selectedUnit.factionID);
+}
