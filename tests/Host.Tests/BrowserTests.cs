@@ -227,7 +227,7 @@ public sealed class BrowserTests : IAsyncLifetime
         var data = Path.Combine(Path.GetTempPath(), "host-tests-" + Guid.NewGuid().ToString("N"));
         try
         {
-            host = await RunningHost.StartAsync(scene: null, data: data);
+            host = await RunningHost.StartAsync(scene: Game.Content.MainMenuSceneBuilder.sceneName, data: data);
             IPage page = await OpenMenu(width, height);
             async Task Tap(Vector2 point) => await page.Touchscreen.TapAsync(point.x, height - point.y);
 
@@ -260,7 +260,7 @@ public sealed class BrowserTests : IAsyncLifetime
             await host.DisposeAsync();
 
             Runtime.Reset();
-            host = await RunningHost.StartAsync(scene: null, data: data);
+            host = await RunningHost.StartAsync(scene: Game.Content.MainMenuSceneBuilder.sceneName, data: data);
             page = await OpenMenu(width, height);
             await Tap(await host.Ask(() => MenuScene.ButtonOf("Options")));
             Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.Window("Options"))));

@@ -18,6 +18,8 @@ public static class OptionsScreenBuilder
     const int valueFontSize = 13;
     const float top = 115f;
 
+    const string barSprite = "Bar";
+
     static readonly Color trackTint = new(0.08f, 0.11f, 0.16f, 1f);
     static readonly Color fillTint = new(0.96f, 0.74f, 0.3f, 1f);
 
@@ -131,8 +133,8 @@ public static class OptionsScreenBuilder
 
     static Toggle TabBox(GameObject root, string caption, Vector3 place)
     {
-        var box = ScreenWidgets.Box(root.transform, caption + " Tab", 160, 40, trackTint, 5, place);
-        var mark = ScreenWidgets.Box(box.transform, "Selected", 160, 4, fillTint, 6, new Vector3(0f, -18f, 0f));
+        var box = Box(root.transform, caption + " Tab", 160, 40, trackTint, 5, place);
+        var mark = Box(box.transform, "Selected", 160, 4, fillTint, 6, new Vector3(0f, -18f, 0f));
         Text(box.transform, caption, 17, 155, Vector3.zero, 7);
         var toggle = box.gameObject.AddComponent<Toggle>();
         toggle.checkmark = mark;
@@ -198,6 +200,15 @@ public static class OptionsScreenBuilder
         return go;
     }
 
+    // Tracks, fills, boxes and tabs: the icon set's plain bar, tinted.
+    static SpriteWidget Box(Transform parent, string name, int boxWidth, int boxHeight, Color tint, int depth, Vector3 place = default)
+    {
+        var box = PanelBuilder.Sprite(parent, name, barSprite, boxWidth, boxHeight, tint);
+        box.transform.localPosition = place;
+        box.depth = depth;
+        return box;
+    }
+
     static Label Text(Transform parent, string text, int size, int labelWidth, Vector3 place, int depth,
         TextAlignment alignment = TextAlignment.Center)
     {
@@ -213,8 +224,8 @@ public static class OptionsScreenBuilder
         bool valueLabel = true)
     {
         var go = Row(panel, caption, column, row, 100);
-        var track = ScreenWidgets.Box(go.transform, "Slider", 115, rowHeight, trackTint, 5, new Vector3(5f, 0f, 0f));
-        var fill = ScreenWidgets.Box(track.transform, "Fill", 109, rowHeight - 8, fillTint, 6);
+        var track = Box(go.transform, "Slider", 115, rowHeight, trackTint, 5, new Vector3(5f, 0f, 0f));
+        var fill = Box(track.transform, "Fill", 109, rowHeight - 8, fillTint, 6);
         var slider = track.gameObject.AddComponent<Slider>();
         slider.foreground = fill;
         slider.numberOfSteps = steps;
@@ -227,9 +238,9 @@ public static class OptionsScreenBuilder
     static Toggle CheckRow(GameObject panel, string caption, int column, int row)
     {
         var go = Row(panel, caption, column, row, columnWidth - rowHeight - 16);
-        var box = ScreenWidgets.Box(go.transform, "Checkbox", rowHeight, rowHeight, trackTint, 5,
+        var box = Box(go.transform, "Checkbox", rowHeight, rowHeight, trackTint, 5,
             new Vector3(columnWidth / 2f - rowHeight / 2f - 8f, 0f, 0f));
-        var mark = ScreenWidgets.Box(box.transform, "Check", rowHeight - 14, rowHeight - 14, fillTint, 6);
+        var mark = Box(box.transform, "Check", rowHeight - 14, rowHeight - 14, fillTint, 6);
         var toggle = box.gameObject.AddComponent<Toggle>();
         toggle.checkmark = mark;
         toggle.notifyFromCode = true;
@@ -239,7 +250,7 @@ public static class OptionsScreenBuilder
     static PopupList PopupRow(GameObject panel, string caption, int column, int row, IEnumerable<string> items)
     {
         var go = Row(panel, caption, column, row, 100);
-        var box = ScreenWidgets.Box(go.transform, "List", 210, rowHeight, trackTint, 5, new Vector3(columnWidth / 2f - 105f, 0f, 0f));
+        var box = Box(go.transform, "List", 210, rowHeight, trackTint, 5, new Vector3(columnWidth / 2f - 105f, 0f, 0f));
         var label = Text(box.transform, "", fontSize, 200, Vector3.zero, 6);
         var popup = box.gameObject.AddComponent<PopupList>();
         popup.label = label;

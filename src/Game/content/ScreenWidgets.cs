@@ -69,7 +69,8 @@ public static class ScreenWidgets
         var panel = cover.AddComponent<Panel>();
         panel.depth = 1000;
         panel.alpha = 0f;
-        Box(cover.transform, "Black", 8192, 8192, Color.black, 0);
+        // The icon set's plain bar, so the menus draw nothing that is not in the set.
+        Box(cover.transform, "Black", 8192, 8192, Color.black, 0).spriteName = "Bar";
         AlphaTween.Begin(cover, SceneHandOver.fadeSeconds, 1f);
         cover.SetActive(false);
         return cover;
