@@ -23,6 +23,12 @@ public sealed class BrowserTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         playwright = await Playwright.CreateAsync();
+        browser = await Launch(playwright);
+    }
+
+    /// <summary>The system's chromium, headless, with nothing of its own reaching the network.</summary>
+    internal static Task<IBrowser> Launch(IPlaywright playwright)
+    {
         var args = new List<string>
         {
             "--headless", "--disable-gpu", "--disable-background-networking", "--disable-component-update",
@@ -30,7 +36,7 @@ public sealed class BrowserTests : IAsyncLifetime
         };
         if (Environment.IsPrivilegedProcess)
             args.Add("--no-sandbox");
-        browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium(), Headless = true, Args = args });
+        return playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium(), Headless = true, Args = args });
     }
 
     public async Task DisposeAsync()
@@ -332,7 +338,7 @@ public sealed class BrowserTests : IAsyncLifetime
         return Path.Combine(results, name);
     }
 
-    internal static string Chromium()
+    static string Chromium()
     {
         var configured = Environment.GetEnvironmentVariable("CHROMIUM_PATH");
         if (!string.IsNullOrEmpty(configured))

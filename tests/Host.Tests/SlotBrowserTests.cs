@@ -17,12 +17,14 @@ public sealed class SlotBrowserTests : IAsyncLifetime
     IPlaywright playwright = null!;
     IBrowser browser = null!;
     readonly List<string> loads = new();
+    string firstScene = "";
 
     public SlotBrowserTests() => Runtime.Reset();
 
     public async Task InitializeAsync()
     {
         host = await RunningHost.StartAsync(scene: null, prepareData: StoreTwoGames);
+        firstScene = await host.Ask(() => SceneManager.GetActiveScene().name);
         await host.Ask(() =>
         {
             foreach (var name in new[] { "ChooseWarband", "CampSite" })
@@ -32,14 +34,7 @@ public sealed class SlotBrowserTests : IAsyncLifetime
             return true;
         });
         playwright = await Playwright.CreateAsync();
-        var args = new List<string>
-        {
-            "--headless", "--disable-gpu", "--disable-background-networking", "--disable-component-update",
-            "--disable-sync", "--no-first-run",
-        };
-        if (Environment.IsPrivilegedProcess)
-            args.Add("--no-sandbox");
-        browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = BrowserTests.Chromium(), Headless = true, Args = args });
+        browser = await BrowserTests.Launch(playwright);
     }
 
     public async Task DisposeAsync()
@@ -80,7 +75,7 @@ public sealed class SlotBrowserTests : IAsyncLifetime
         var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
         var page = await context.NewPageAsync();
         await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive' && window.viewer.hasSprite('Bar')");
         Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
         return page;
     }
@@ -125,7 +120,9 @@ public sealed class SlotBrowserTests : IAsyncLifetime
         var page = await OpenPage(width, height);
         string size = $"{width}x{height}";
 
-        // The host opens on the logo, which goes on to the intro by itself.
+        // The host opens on the logo, which goes on to the intro by itself; the page is there now, so from the start.
+        Assert.Equal(IntroScenes.logo, firstScene);
+        await host.Ask(() => { SceneManager.LoadScene(IntroScenes.logo); return true; });
         Assert.True(await InScene(IntroScenes.intro));
         Assert.True(await host.Until(() => Showing("Tap to continue")));
         await Screenshot(page, $"slots-intro-{size}.png");

@@ -31,11 +31,11 @@ public sealed class Coroutine
     /// <summary>The routine being stepped right now; null outside routines.</summary>
     public static Coroutine? running { get; private set; }
 
-    /// <summary>
-    /// Raised once when the routine ends: true when it ran to its end, false when it threw or was stopped (by a stop
-    /// call, or its object deactivated or destroyed). Subscribe while it runs.
-    /// </summary>
-    public event Action<bool>? ended;
+    /// <summary>Raised once when the routine ends, with how it ended. Subscribe while it runs.</summary>
+    public event Action<RoutineEnd>? ended;
+
+    /// <summary>Raised when a routine is started while this one runs (its first step not yet taken).</summary>
+    public event Action<Coroutine>? startedRoutine;
 
     /// <summary>The behaviour the routine belongs to.</summary>
     public Behaviour owner { get; }
@@ -74,10 +74,17 @@ public sealed class Coroutine
         }
     }
 
+    /// <summary>Tells the routine running now, if any, that this one was started from it.</summary>
+    internal void ReportStart()
+    {
+        if (running?.startedRoutine is { } listeners)
+            Runtime.Raise(listeners, this);
+    }
+
     internal void Stop()
     {
         if (!isDone)
-            Finish(ranToEnd: false);
+            Finish(RoutineEnd.Stopped);
     }
 
     void Advance()
@@ -93,7 +100,7 @@ public sealed class Coroutine
             catch (Exception e)
             {
                 Runtime.LogException(e, $"{owner.Describe()} routine {RoutineName(top)}");
-                Finish(ranToEnd: false);
+                Finish(RoutineEnd.Faulted);
                 return;
             }
             if (isDone)
@@ -102,7 +109,7 @@ public sealed class Coroutine
             {
                 stack.Pop();
                 if (stack.Count == 0)
-                    Finish(ranToEnd: true);
+                    Finish(RoutineEnd.Completed);
             }
             else if (Hold(top.Current))
                 return;
@@ -147,7 +154,7 @@ public sealed class Coroutine
         }
     }
 
-    void Finish(bool ranToEnd)
+    void Finish(RoutineEnd end)
     {
         isDone = true;
         stack.Clear();
@@ -155,8 +162,9 @@ public sealed class Coroutine
         owner.ownRoutines.Remove(this);
         var listeners = ended;
         ended = null;
+        startedRoutine = null;
         if (listeners != null)
-            Runtime.Raise(listeners, ranToEnd);
+            Runtime.Raise(listeners, end);
         if (waiters == null)
             return;
         var resumed = waiters;

@@ -25,6 +25,7 @@ internal static class Scheduler
         var coroutine = new Coroutine(owner, routine);
         routines.Add(coroutine);
         owner.ownRoutines.Add(coroutine);
+        coroutine.ReportStart();
         coroutine.Step();
         return coroutine;
     }

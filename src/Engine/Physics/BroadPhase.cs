@@ -60,10 +60,14 @@ internal static class BroadPhase
             }
     }
 
+    /// <summary>Forgets every collider; one still referenced from before is no longer filed anywhere.</summary>
     public static void Reset()
     {
         for (int i = 0; i < layerCount; i++)
+        {
+            layers[i]?.Unfile();
             layers[i] = null;
+        }
     }
 
     /// <summary>The nearest eligible hit; with <paramref name="anyHit"/>, the first one found.</summary>

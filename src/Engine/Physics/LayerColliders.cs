@@ -58,6 +58,18 @@ internal sealed class LayerColliders
         }
     }
 
+    /// <summary>Lets go of every collider, so that none of them points into this layer any more.</summary>
+    public void Unfile()
+    {
+        foreach (var collider in loose)
+            collider.filedLayer = collider.looseIndex = -1;
+        foreach (var collider in leaves)
+            if (collider != null)
+                collider.filedLayer = collider.leafIndex = -1;
+        loose.Clear();
+        Array.Clear(leaves);
+    }
+
     public void Loosen(Collider collider)
     {
         if (collider.looseIndex >= 0)

@@ -349,8 +349,8 @@ public partial class GameControlQor : Behaviour
         var claimed = !actionInProgress;
         if (claimed)
             HoldAction();
-        else if (actionClaim != null)
-            actionClaim.Join(Coroutine.running);
+        else
+            actionClaim?.Join(Coroutine.running);
         return claimed;
     }
 

@@ -271,7 +271,15 @@ public sealed class ContentReader
             Fault(path, $"a {type.Name} cannot be read from a catalogue");
             return false;
         }
-        result = Activator.CreateInstance(type)!;
+        try
+        {
+            result = Activator.CreateInstance(type)!;
+        }
+        catch (TargetInvocationException e)
+        {
+            Fault(path, $"a {type.Name} cannot be made: {e.InnerException?.Message}");
+            return false;
+        }
         Fill(result, value, path);
         return true;
     }
@@ -365,7 +373,8 @@ public sealed class ContentReader
         {
             set();
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or TargetInvocationException)
+        // A setter is game code: whatever it throws refuses the value, never the load.
+        catch (Exception e)
         {
             Fault(path, $"the value was refused: {(e.InnerException ?? e).Message}");
         }

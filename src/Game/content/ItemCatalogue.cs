@@ -1,6 +1,3 @@
-using System.Text;
-using System.Text.Json;
-
 namespace Game.Content;
 
 /// <summary>
@@ -11,34 +8,11 @@ public static class ItemCatalogue
 {
     public const string path = "Items/ItemCatalogue";
 
-    static readonly JsonDocumentOptions documentOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
-
     /// <summary>
     /// The catalogue as shipped, each value read with its declared type and range (a bad one logged with file and line
     /// and left at its default); none when the file is missing or malformed.
     /// </summary>
-    public static ItemCatalogueData? Read()
-    {
-        string source = path + ".json";
-        if (Resources.ReadText(path) is not { } text)
-            return null;
-        var utf8 = Encoding.UTF8.GetBytes(text);
-        try
-        {
-            using var document = JsonDocument.Parse(utf8, documentOptions);
-            var reader = new ContentReader(source, new JsonLineMap(utf8));
-            return reader.Read(document.RootElement, typeof(ItemCatalogueData), null, null, "", out var read) ? read as ItemCatalogueData : null;
-        }
-        catch (JsonException e)
-        {
-            Debug.LogError($"{source}:{(e.LineNumber ?? 0) + 1}: malformed: {e.Message}");
-            return null;
-        }
-    }
+    public static ItemCatalogueData? Read() => ContentCatalog.ReadData<ItemCatalogueData>(path);
 
     /// <summary>Adds the scene's item database under the parent; a catalogue that cannot be read leaves it empty.</summary>
     public static InvDatabase AddDatabase(Transform? parent)

@@ -32,10 +32,11 @@ public static class ScreenWidgets
         return go;
     }
 
-    /// <summary>A flat tinted box (a sprite without a picture).</summary>
+    /// <summary>A flat tinted box: the icon set's plain bar, stretched.</summary>
     public static SpriteWidget Box(Transform parent, string name, int width, int height, Color tint, int depth, Vector3 place = default)
     {
         var sprite = Group(parent, name, place).AddComponent<SpriteWidget>();
+        sprite.spriteName = "Bar";
         sprite.width = width;
         sprite.height = height;
         sprite.color = tint;

@@ -19,12 +19,6 @@ public static class SlotScreens
     public const string returnToCamp = "Return to camp (the battle is given up)";
     public const float openDelay = 0.25f;
 
-    static readonly string[] classes =
-    {
-        "Assault Marine", "Incinerator", "Medic", "Nova Marine", "Psi Operative", "Rifter",
-        "Spectre", "Cyborg", "Infiltrator", "Vanguard", "Command", "S.P.I.D.R. Bot",
-    };
-
     public static void Register()
     {
         Register(saveMenu, isLoadMenu: false, isZQ: false, "ChooseWarband", 1);
@@ -49,7 +43,7 @@ public static class SlotScreens
         manager.isZQ = isZQ;
         manager.levelToLoad = next;
         manager.fadeOutScreen = fade;
-        manager.availableUnitList = classes.Select(c => Resources.Load<UnitQor>("Units/" + c)).OfType<UnitQor>().ToList();
+        manager.availableUnitList = SaveManager.classNames.Select(c => Resources.Load<UnitQor>("Units/" + c)).OfType<UnitQor>().ToList();
 
         var header = ScreenWidgets.Anchored(root, "Header", Pivot.Top, new Vector2(0f, -24f), 30).transform;
         ScreenWidgets.Text(header, isLoadMenu ? "LOAD GAME" : "NEW GAME", 24, 600, Vector3.zero, ScreenWidgets.accent);

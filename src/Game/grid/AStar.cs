@@ -158,13 +158,13 @@ public static class AStar
         {
             current.listState = _ListState.Close;
             closedList.Add(current);
-            if (walkableOnly)
-                current.ProcessWalkableNeighbour(dest);
-            else
-                current.ProcessAllNeighbours(dest);
 
-            foreach (var n in current.neighbours)
+            // The tile's expansion step and the opening of what it reached, in one pass over its neighbours: each
+            // neighbour is scored as the step scores it, then opened or queued again.
+            var neighbours = current.neighbours;
+            for (var i = 0; i < neighbours.Count; i++)
             {
+                var n = neighbours[i];
                 if (!n.Exists())
                     continue;
                 var linkSqr = (n.pos - current.pos).sqrMagnitude;
@@ -173,15 +173,18 @@ public static class AStar
                     longerLink = true;
                     stepLengthSqr = linkSqr;
                 }
+                if (!IsPassable(n, dest, walkableOnly))
+                    continue;
                 // The destination is opened once; a second copy could never be taken before the first.
-                if (n.listState == _ListState.Unassigned && IsPassable(n, dest, walkableOnly))
+                if (n.listState == _ListState.Unassigned)
                 {
+                    current.Score(n, dest);
                     n.listState = _ListState.Open;
                     n.openOrder = openList.Count;
                     openList.Add(n);
                     queue.Push(n);
                 }
-                else if (n.listState == _ListState.Open && n.scoreF < n.queuedScore)
+                else if (n.listState == _ListState.Open && current.Rescore(n))
                     queue.Push(n);
             }
             if (longerLink)

@@ -22,22 +22,30 @@ public partial class Tile
             if (!n.Exists() || !AStar.IsPassable(n, dest, walkableOnly))
                 continue;
             if (n.listState == _ListState.Unassigned)
-            {
-                n.scoreG = scoreG + 1f;
-                n.scoreH = AStar.Estimate(n, dest);
-                n.UpdateScoreF();
-                n.parent = this;
-            }
+                Score(n, dest);
             else if (n.listState == _ListState.Open)
-            {
-                tempScoreG = scoreG + 1f;
-                if (tempScoreG < n.scoreG)
-                {
-                    n.parent = this;
-                    n.scoreG = tempScoreG;
-                    n.UpdateScoreF();
-                }
-            }
+                Rescore(n);
         }
+    }
+
+    /// <summary>First reached from here: one step more than this tile, with its estimate to the destination.</summary>
+    internal void Score(Tile n, Tile dest)
+    {
+        n.scoreG = scoreG + 1f;
+        n.scoreH = AStar.Estimate(n, dest);
+        n.UpdateScoreF();
+        n.parent = this;
+    }
+
+    /// <summary>Reached again from here: taken over when that is shorter; true when its score dropped.</summary>
+    internal bool Rescore(Tile n)
+    {
+        tempScoreG = scoreG + 1f;
+        if (!(tempScoreG < n.scoreG))
+            return false;
+        n.parent = this;
+        n.scoreG = tempScoreG;
+        n.UpdateScoreF();
+        return true;
     }
 }

@@ -9,6 +9,8 @@ public class EquipmentManager : Behaviour
 {
     public InventoryManager? iManager;
     public bool invenLoaded;
+    /// <summary>The inventory panel; the scene sets it, the entry itself does not use it.</summary>
+    public UITeskInvMenu? invMenu;
     public bool isRealEquipMgr;
 
     protected override void Start()
@@ -63,8 +65,8 @@ public class EquipmentManager : Behaviour
         else
             FaceTheEnemy();
 
-        if (ui.Exists() && ui.selectedPlayerUnit.Exists())
-            ui.RefreshPlayerUnitHUDSummary(ui.selectedPlayerUnit);
+        if (ui.Exists())
+            ui.RefreshPlayerUnitHUDSummaryAuto();
 
         if (ui.Exists() && ui.factionSwitcher.Exists())
         {
@@ -88,9 +90,19 @@ public class EquipmentManager : Behaviour
             ui.uiUnitPlacement.OnStartButton();
 
         if (resuming)
+        {
             Debug.Log("Attempt to load from saved data");
+            if (ui.Exists())
+            {
+                ui.YorbShowHUD();
+                if (ui.uiUnitPlacement.Exists())
+                    ui.uiUnitPlacement.Hide();
+            }
+        }
         else if (ui.Exists() && ui.mercMgr.Exists())
+        {
             ui.mercMgr.DeployMerc();
+        }
 
         if (resuming && ui.Exists())
             ui.inventoryEquipped2 = true;

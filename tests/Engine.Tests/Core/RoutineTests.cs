@@ -220,12 +220,12 @@ public class RoutineTests
     public enum Ending { RunsOut, Throws, Stopped, ObjectDestroyed, ObjectDeactivated }
 
     [Theory]
-    [InlineData(Ending.RunsOut, true)]
-    [InlineData(Ending.Throws, false)]
-    [InlineData(Ending.Stopped, false)]
-    [InlineData(Ending.ObjectDestroyed, false)]
-    [InlineData(Ending.ObjectDeactivated, false)]
-    public void ARoutineReportsOnceWhetherItRanToItsEnd(Ending ending, bool ranToEnd)
+    [InlineData(Ending.RunsOut, RoutineEnd.Completed)]
+    [InlineData(Ending.Throws, RoutineEnd.Faulted)]
+    [InlineData(Ending.Stopped, RoutineEnd.Stopped)]
+    [InlineData(Ending.ObjectDestroyed, RoutineEnd.Stopped)]
+    [InlineData(Ending.ObjectDeactivated, RoutineEnd.Stopped)]
+    public void ARoutineReportsOnceHowItEnded(Ending ending, RoutineEnd ended)
     {
         Coroutine? seen = null;
         IEnumerator Body()
@@ -236,7 +236,7 @@ public class RoutineTests
                 throw new InvalidOperationException("broke");
             yield return null;
         }
-        var reports = new List<bool>();
+        var reports = new List<RoutineEnd>();
         var routine = host.StartCoroutine(Body());
         routine.ended += reports.Add;
         Assert.Same(routine, seen);
@@ -250,7 +250,32 @@ public class RoutineTests
         }
         Runtime.RunFrames(4);
 
-        Assert.Equal(new[] { ranToEnd }, reports);
+        Assert.Equal(new[] { ended }, reports);
+    }
+
+    [Fact]
+    public void ARoutineHearsOfTheRoutinesStartedWhileItRunsBeforeTheyTakeTheirFirstStep()
+    {
+        var other = new GameObject("other").AddComponent<Host>();
+        var heard = new List<string>();
+        IEnumerator Inner()
+        {
+            steps.Add("inner");
+            yield return null;
+        }
+        IEnumerator Outer()
+        {
+            yield return null;
+            other.StartCoroutine(Inner());
+        }
+        var outer = host.StartCoroutine(Outer());
+        outer.startedRoutine += started => heard.Add($"{started.owner.name} before {steps.Count} steps");
+        host.StartCoroutine(Inner());
+
+        Runtime.Step();
+
+        Assert.Equal(["other before 1 steps"], heard);
+        Assert.Equal(["inner", "inner"], steps);
     }
 
     [Fact]

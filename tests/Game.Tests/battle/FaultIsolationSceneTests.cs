@@ -26,26 +26,30 @@ public class FaultIsolationSceneTests : AttackSequenceSceneTests
         Assert.True(Runtime.RunUntil(() => playerInTurnAgain, 30f), "the computer never handed the turn back");
     }
 
-    [Fact]
-    public void AStrikeThatThrowsMidwayIsLoggedAndTheComputerStillHandsTheTurnBack()
+    [Theory]
+    [InlineData(false, "AttackRoutineMelee")]
+    [InlineData(true, "_HitTarget")]
+    public void AnAttackThatThrowsMidwayIsLoggedAndTheComputerStillHandsTheTurnBack(bool ranged, string routine)
     {
         Place(Target("Hero"), 0, 0);
-        Place(Fighter("Brute"), 4, 0, factionID: 1);
+        Place(ranged ? Gunner("Brute") : Fighter("Brute"), ranged ? 3 : 4, 0, factionID: 1);
         StartBattle();
+        var brute = ranged ? At(3, 0).unit! : null;
         var gauge = new GameObject("Gauge").AddComponent<BrokenGauge>();
+        // The floating damage text breaks as the blow lands.
         EffectOverlay.onEffectOverlayE += _ => throw new InvalidOperationException("overlay broke");
         Random.Script(Enumerable.Repeat(1f, 40).ToArray());
 
         EndPlayerTurnAndWaitForItsReturn();
 
-        Assert.True(LoggedError("Brute(Clone) (UnitQor) routine AttackRoutineMelee: InvalidOperationException: overlay broke"));
+        Assert.True(LoggedError($"Brute(Clone) (UnitQor) routine {routine}: InvalidOperationException: overlay broke"));
         Assert.True(LoggedError("Gauge (BrokenGauge).Update: InvalidOperationException: gauge broke"));
         Assert.Contains(Debug.entries, e => e.message.Contains("at Game.Tests.FaultIsolationSceneTests"));
         Assert.True(gauge.updates > 60);
         Assert.Equal(2, GameControlQor.roundCounter);
         Assert.False(GameControlQor.IsActionInProgress());
         Assert.False(AIManager.instance!.unitInAction);
-        Assert.Equal(0, At(1, 0).unit!.actionQueued);
+        Assert.Equal(0, (brute ?? At(1, 0).unit!).actionQueued);
     }
 
     [Fact]

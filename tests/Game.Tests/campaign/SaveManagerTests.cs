@@ -3,12 +3,6 @@ namespace Game.Tests;
 /// <summary>Creating a slot and loading one: the keys written, the party list, the next scene and the hand-over.</summary>
 public class SaveManagerTests : CampaignTest
 {
-    static readonly string[] classes =
-    {
-        "Assault Marine", "Incinerator", "Medic", "Nova Marine", "Psi Operative", "Rifter",
-        "Spectre", "Cyborg", "Infiltrator", "Vanguard", "Command", "S.P.I.D.R. Bot",
-    };
-
     public SaveManagerTests() => StandIn("ChooseWarband", "CampSite", "ChooseSaveToLoad", "ZQ-ChooseSaveToLoad");
 
     static SaveManager Manager(bool isLoadMenu, bool isZQ = false, bool withFade = false)
@@ -17,7 +11,7 @@ public class SaveManagerTests : CampaignTest
         manager.isLoadMenu = isLoadMenu;
         manager.isZQ = isZQ;
         manager.levelToLoad = isLoadMenu ? "CampSite" : "ChooseWarband";
-        manager.availableUnitList = classes.Select(c => Resources.Load<UnitQor>("Units/" + c)!).ToList();
+        manager.availableUnitList = SaveManager.classNames.Select(c => Resources.Load<UnitQor>("Units/" + c)!).ToList();
         if (withFade)
             manager.fadeOutScreen = Inactive("Fade");
         return manager;

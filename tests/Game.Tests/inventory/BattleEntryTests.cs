@@ -6,19 +6,15 @@ public class BattleEntryTests : GameTest
 {
     readonly InventoryScene scene;
 
-    public BattleEntryTests() => scene = new InventoryScene();
-
-    /// <summary>The battle's opening window with its close button wired to the equipment manager, as the scenes wire it.</summary>
-    CloseScreenOnClick OpeningWindow()
+    public BattleEntryTests()
     {
-        var window = new GameObject("StartWindow");
-        var close = new GameObject("CloseButton").AddComponent<CloseScreenOnClick>();
-        close.transform.SetParent(window.transform);
-        close.objectToClose = window;
-        close.battleStart = true;
-        close.equipMgr = scene.entry;
-        return close;
+        scene = new InventoryScene();
+        scene.builder.openingScreen = true;
     }
+
+    /// <summary>The close button of the battle's opening screen, as the battle interface builds it.</summary>
+    CloseScreenOnClick OpeningWindow() =>
+        EngineObject.FindObjectsOfType<CloseScreenOnClick>(true).Single(c => c.battleStart && c.equipMgr == scene.entry);
 
     void StoreWeaponOfHeroZero()
     {
@@ -157,6 +153,8 @@ public class BattleEntryTests : GameTest
         BattleInProgressStore.SetInt("Slot 0 Tile " + tile + " Occupied Status", 1);
         BattleInProgressStore.SetInt("Slot 0 Tile " + tile + " Unit HP", 3);
         var facing = scene.party.Select(u => u.transform.rotation).ToList();
+        scene.builder.ui!.HUDObj!.SetActive(false);
+        scene.builder.ui.uiUnitPlacement!.gameObject.SetActive(true);
 
         scene.entry.EquipInventoryItems();
         Runtime.RunSeconds(2f);
@@ -165,8 +163,34 @@ public class BattleEntryTests : GameTest
         Assert.Equal(hero.GetFullAP(), hero.AP);
         Assert.Equal(scene.party[0].fullHP, scene.party[0].HP);
         Assert.Equal(facing, scene.party.Select(u => u.transform.rotation));
-        Assert.True(scene.builder.ui!.inventoryEquipped2);
+        var ui = scene.builder.ui!;
+        Assert.True(ui.inventoryEquipped2);
         Assert.True(Debug.HasLogged("Attempt to load from saved data", LogType.Log));
+        Assert.True(ui.HUDObj!.activeSelf);
+        Assert.False(ui.uiUnitPlacement!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void TheInventoryButtonPressedFirstHandsThePartyOverAndOpensThePanel()
+    {
+        StoreWeaponOfHeroZero();
+        Run();
+        var ui = scene.builder.ui!;
+        ui.uiInvMenu = new GameObject("InventoryPanel").AddComponent<UITeskInvMenu>();
+        ui.uiInvMenu.gameObject.SetActive(false);
+        var button = new GameObject("InventoryButton").AddComponent<LoadInvenOnClick>();
+        button.equipMgr = scene.entry;
+        var hero = scene.party[0];
+        int meleeMax = hero.meleeDamageMax;
+
+        button.OnClick();
+        Assert.True(ui.uiInvMenu.isOn);
+        Runtime.RunFrames(1);
+        Assert.Equal(meleeMax + 4, hero.meleeDamageMax);
+        OpeningWindow().OnClick();
+        Runtime.RunFrames(2);
+
+        Assert.Equal(meleeMax + 4, hero.meleeDamageMax);
     }
 
     [Fact]

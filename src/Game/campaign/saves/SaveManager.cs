@@ -8,8 +8,8 @@ namespace Game.Campaign;
 /// </summary>
 public class SaveManager : Behaviour
 {
-    // Class names as the slot stores them, in the order of the templates in availableUnitList.
-    static readonly string[] classNames =
+    /// <summary>Class names as the slot stores them, in the order of the templates in <see cref="availableUnitList"/>.</summary>
+    public static readonly IReadOnlyList<string> classNames = new[]
     {
         "Assault Marine", "Incinerator", "Medic", "Nova Marine", "Psi Operative", "Rifter",
         "Spectre", "Cyborg", "Infiltrator", "Vanguard", "Command", "S.P.I.D.R. Bot",
@@ -61,7 +61,7 @@ public class SaveManager : Behaviour
     UnitQor? TemplateOf(SlotKeys slot, int hero)
     {
         string className = Prefs.GetString(slot.UnitClass(hero));
-        int index = Array.IndexOf(classNames, className);
+        int index = classNames.ToList().IndexOf(className);
         if (index < 0)
         {
             if (className is not ("None" or ""))

@@ -1,0 +1,82 @@
+namespace Engine.Tests;
+
+/// <summary>
+/// Queries keep up with colliders that move, reshape, change layer or go after the queries before them have filed
+/// them away, and with colliders left over from before a reset.
+/// </summary>
+public class BroadPhaseTests
+{
+    public BroadPhaseTests() => Runtime.Reset();
+
+    // Enough still colliders that the first query files them in a tree rather than testing them one by one.
+    static List<BoxCollider> Row(int count)
+    {
+        var row = new List<BoxCollider>();
+        for (var i = 0; i < count; i++)
+        {
+            var box = new GameObject("box " + i).AddComponent<BoxCollider>();
+            box.transform.position = new Vector3(i * 2f, 0f, 0f);
+            row.Add(box);
+        }
+        return row;
+    }
+
+    static Collider? Below(float x, int mask = Physics.AllLayers) =>
+        Physics.Raycast(new Ray(new Vector3(x, 10f, 0f), Vector3.down), out var hit, Mathf.Infinity, mask) ? hit.collider : null;
+
+    [Fact]
+    public void ACollidersNewPlaceShapeAndLayerCountFromTheNextQuery()
+    {
+        var row = Row(40);
+        Assert.Same(row[5], Below(10f));
+
+        var parent = new GameObject("carrier").transform;
+        row[5].transform.SetParent(parent);
+        parent.position = new Vector3(0f, 0f, 30f);
+        row[6].size = new Vector3(3f, 1f, 1f);
+        row[7].gameObject.layer = 9;
+
+        Assert.Null(Below(10f));
+        Assert.Same(row[6], Below(10.8f));
+        Assert.Null(Below(14f, ~(1 << 9)));
+        Assert.Same(row[7], Below(14f, 1 << 9));
+        Assert.Same(row[5], Physics.Raycast(new Ray(new Vector3(10f, 10f, 30f), Vector3.down), out var moved) ? moved.collider : null);
+    }
+
+    [Fact]
+    public void ACollidersGoneFromTheQueriesOnceDestroyed()
+    {
+        var row = Row(40);
+        Assert.Same(row[3], Below(6f));
+
+        EngineObject.DestroyImmediate(row[3].gameObject);
+        EngineObject.Destroy(row[4]);
+
+        Assert.Null(Below(6f));
+        Assert.Null(Below(8f));
+        Runtime.Step();
+        Assert.Null(Below(8f));
+        Assert.Same(row[5], Below(10f));
+    }
+
+    [Fact]
+    public void AColliderFromBeforeAResetLeavesTheNewSceneAlone()
+    {
+        var old = Row(40);
+        Assert.Same(old[2], Below(4f));
+        Runtime.Reset();
+        var row = Row(40);
+        Assert.Same(row[2], Below(4f));
+
+        old[2].transform.position = new Vector3(50f, 0f, 0f);
+        old[3].size = Vector3.one * 3f;
+        old[4].gameObject.layer = 3;
+        EngineObject.Destroy(old[5].gameObject);
+        Runtime.Step();
+
+        Assert.Same(row[2], Below(4f));
+        Assert.Same(row[3], Below(6f));
+        Assert.Same(row[25], Below(50f));
+        Assert.Equal(40, Physics.RaycastAll(new Ray(new Vector3(-5f, 0f, 0f), Vector3.right)).Length);
+    }
+}
