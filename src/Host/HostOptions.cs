@@ -48,7 +48,7 @@ public sealed record HostOptions
     /// <summary>Null: the engine's default data folder.</summary>
     public string? dataFolder { get; init; }
 
-    /// <summary>Null: the main menu (the test battle with <see cref="autoplay"/>).</summary>
+    /// <summary>Null: the logo, which leads to the main menu (the test battle with <see cref="autoplay"/>).</summary>
     public string? scene { get; init; }
 
     public int? seed { get; init; }

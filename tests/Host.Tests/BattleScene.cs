@@ -52,15 +52,23 @@ public static class BattleScene
     /// <summary>The controls a player taps to get from the opening screen to the first move, in order.</summary>
     public static readonly string[] openingTaps = { "Begin", "Auto Place", "Start Battle", "Close Button" };
 
-    static Transform? Find(string name) =>
-        UITesk.instance.Exists() ? UITesk.instance.GetComponentsInChildren<Transform>(true).FirstOrDefault(t => t.name == name) : null;
+    // The shown widget of that name, else the first: windows share the names of their buttons.
+    static Transform? Find(string name)
+    {
+        if (!UITesk.instance.Exists())
+            return null;
+        var named = UITesk.instance.GetComponentsInChildren<Transform>(true).Where(t => t.name == name).ToList();
+        return named.FirstOrDefault(t => t.gameObject.activeInHierarchy) ?? named.FirstOrDefault();
+    }
 
     /// <summary>The widget is on screen and takes a tap there.</summary>
     public static bool Ready(string name)
     {
         var widget = Find(name)?.GetComponent<Widget>();
+        var centre = widget?.screenRect.center ?? Vector2.zero;
         return widget != null && widget.isVisible && widget.finalAlpha >= 1f
-            && Engine.UI.InterfaceCamera.Raycast(widget.screenRect.center) == widget.gameObject
+            && centre.x > 0f && centre.y > 0f && centre.x < Screen.width && centre.y < Screen.height
+            && Engine.UI.InterfaceCamera.Raycast(centre) == widget.gameObject
             && (!widget.TryGetComponent<Button>(out var button) || button.isEnabled);
     }
 
@@ -90,6 +98,38 @@ public static class BattleScene
     }
 
     public static bool HasReachableTile() => GridManager.GetAllTiles().Any(t => t.walkableToSelected && !t.unit.Exists());
+
+    public static IEnumerable<Tile> ReachableTiles() => GridManager.GetAllTiles().Where(t => t.walkableToSelected && !t.unit.Exists());
+
+    /// <summary>The tile is on the screen and not under the interface.</summary>
+    public static bool TappableTile(Tile tile)
+    {
+        var point = OnScreen(tile.transform.position);
+        return point.x > 0f && point.y > 0f && point.x < Screen.width && point.y < Screen.height && !UITesk.IsCursorOnUI(point);
+    }
+
+    /// <summary>A tappable tile with a hostile the selected unit can attack, or none.</summary>
+    public static Tile? AttackableTile() =>
+        GridManager.GetAllTiles().FirstOrDefault(t => t.attackableToSelected && t.unit.Exists() && TappableTile(t));
+
+    /// <summary>
+    /// Leaves one hostile within reach of a hero, on one hit point, the others killed: a hit by that hero ends the battle.
+    /// </summary>
+    public static (UnitQor attacker, UnitQor victim) WeakenHostilesForAWinningAttack()
+    {
+        var heroes = PlayerUnits().Where(u => u.HP > 0 && Tappable(u)).ToList();
+        var hostiles = EngineObject.FindObjectsOfType<UnitQor>().Where(u => !GameControlQor.IsPlayerFaction(u.factionID) && u.HP > 0).ToList();
+        var (attacker, victim) = heroes.SelectMany(h => hostiles.Select(x => (h, x)))
+            .OrderBy(p => GridManager.Distance(p.h.occupiedTile, p.x.occupiedTile)).First();
+        foreach (var other in hostiles.Where(x => x != victim))
+            other.ApplyDamage(other.HP);
+        victim.HP = 1;
+        attacker.AP = attacker.GetFullAP();
+        attacker.attackRemain = Mathf.Max(attacker.attackRemain, 1);
+        attacker.attackMode = _AttackMode.Range;
+        attacker.attackRangeMax = Mathf.Max(attacker.attackRangeMax, GridManager.Distance(attacker.occupiedTile, victim.occupiedTile) + 1);
+        return (attacker, victim);
+    }
 
     /// <summary>An empty tile the selected unit can walk to.</summary>
     public static Tile ReachableTile() => GridManager.GetAllTiles().First(t => t.walkableToSelected && !t.unit.Exists());

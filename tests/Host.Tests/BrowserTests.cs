@@ -1,5 +1,8 @@
 using System.IO;
 using Engine.UI;
+using Game.BattleUI;
+using Game.Grid;
+using Game.Units;
 using Game.Battle;
 using Game.FrontEnd;
 using Microsoft.Playwright;
@@ -187,6 +190,25 @@ public sealed class BrowserTests : IAsyncLifetime
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
 
         async Task Tap(Vector2 point) => await page.Touchscreen.TapAsync(point.x, height - point.y);
+
+        // Behind the hub the backdrop's ring of tiles is drawn and its camera turns.
+        Assert.Equal(37, await page.EvaluateAsync<int>("() => window.viewer.count('Hexagon')"));
+        Assert.True(await page.EvaluateAsync<int>("() => window.viewer.count('Box')") >= 10);
+        var orbit = await host.Ask(() => Camera.main!.transform.position);
+        await page.WaitForTimeoutAsync(1000);
+        Assert.True((await host.Ask(() => Camera.main!.transform.position) - orbit).magnitude > 0.1f);
+        await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}-backdrop.png") });
+
+        // The help shows over the hub and its own button closes it.
+        static ToggleMe Help() => EngineObject.FindObjectsOfType<ToggleMe>(includeInactive: true).Single();
+        await Tap(await host.Ask(() => MenuScene.ButtonOf("Help")));
+        Assert.True(await host.Until(() => Help().gameObject.activeInHierarchy));
+        Assert.Empty(await host.Ask(MenuScene.TooSmall));
+        await page.WaitForTimeoutAsync(200);
+        await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}-help.png") });
+        await Tap(await host.Ask(() => Help().GetComponentsInChildren<Button>().Single().GetComponent<Widget>()!.screenRect.center));
+        Assert.True(await host.Until(() => !Help().gameObject.activeSelf));
+
         foreach (var title in MenuScene.windows)
         {
             await Tap(await host.Ask(() => MenuScene.ButtonOf(title)));
@@ -314,6 +336,142 @@ public sealed class BrowserTests : IAsyncLifetime
         Assert.Equal("none", await page.EvalOnSelectorAsync<string>("#notice", "n => getComputedStyle(n).pointerEvents"));
         await page.SetViewportSizeAsync(844, 390);
         await page.WaitForFunctionAsync("() => window.viewer.notice === ''");
+    }
+
+    [Theory]
+    [InlineData(844, 390, "phone")]
+    [InlineData(1280, 720, "desktop")]
+    public async Task APlayerFightsTheTestBattleByTouchToVictoryAndRestartsIt(int width, int height, string size)
+    {
+        host = await RunningHost.StartAsync();
+        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
+        var page = await context.NewPageAsync();
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
+        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
+        async Task Tap(Vector2 point) => await page.Touchscreen.TapAsync(point.x, height - point.y);
+        async Task TapWidget(string name)
+        {
+            Assert.True(await host.Until(() => BattleScene.Ready(name), attempts: 400), name);
+            await Tap(await host.Ask(() => BattleScene.WidgetCentre(name)));
+        }
+        async Task TapTwice(Tile tile)
+        {
+            var point = await host.Ask(() => BattleScene.OnScreen(tile.transform.position));
+            await Tap(point);
+            await page.WaitForTimeoutAsync(150);
+            await Tap(point);
+        }
+
+        await page.WaitForTimeoutAsync(400);
+        await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-opening.png") });
+        await OpenBattle(page, height);
+        Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 400));
+        await page.WaitForTimeoutAsync(1200);
+        await AssertTheScreenReadsWell(page, width, height);
+        await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-turn.png") });
+
+        // The hero with the longest reach goes first, so that it can attack after its moves.
+        var hero = await host.Ask(() => BattleScene.PlayerUnits().Where(BattleScene.Tappable).OrderByDescending(u => u.GetAttackRangeMax()).First());
+        await TapTwice(hero.occupiedTile!);
+        Assert.True(await host.Until(() => UnitControl.selectedUnit == hero && BattleScene.HasReachableTile()));
+        var start = await host.Ask(() => hero.occupiedTile!);
+        var target = await host.Ask(() => BattleScene.ReachableTiles().First(BattleScene.TappableTile));
+        await TapTwice(target);
+        Assert.True(await host.Until(() => hero.occupiedTile == target && !GameControlQor.IsActionInProgress(), attempts: 400));
+        await TapWidget("Undo");
+        Assert.True(await host.Until(() => hero.occupiedTile == start && !GameControlQor.IsActionInProgress(), attempts: 400));
+        await TapTwice(target);
+        Assert.True(await host.Until(() => hero.occupiedTile == target && !GameControlQor.IsActionInProgress(), attempts: 400));
+
+        var hostile = await host.Ask(() => BattleScene.AttackableTile());
+        if (hostile != null)
+        {
+            await TapTwice(hostile);
+            Assert.True(await host.Until(() => UITesk.instance!.activityLog[0] != "" && !GameControlQor.IsActionInProgress(), attempts: 400));
+        }
+        else
+        {
+            await host.Ask(() => { UITesk.instance!.AddLogMessage("No hostile in reach this turn."); return true; });
+        }
+        Assert.True(await host.Ask(() => UITesk.instance!.activityLogLbl1!.text != ""));
+        await TapWidget("Log");
+        await page.WaitForTimeoutAsync(1200);
+        await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-log.png") });
+        await TapWidget("Close");
+        await page.WaitForTimeoutAsync(1200);
+
+        await TapWidget("End Turn");
+        Assert.True(await host.Until(() => UITesk.instance!.uiHUD!.endTurnConfirmUI!.gameObject.activeSelf || !GameControlQor.IsPlayerTurn()));
+        if (await host.Ask(() => GameControlQor.IsPlayerTurn()))
+            await TapWidget("End Turn Button");
+        Assert.True(await host.Until(() => !GameControlQor.IsPlayerTurn(), attempts: 400), "the confirmed end of the turn hands it on");
+        // The computer's turn: the HUD has slid away and the fast-forward control hurries it.
+        await TapWidget("Fast Forward");
+        await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-computer-turn.png") });
+        bool secondRound = await host.Until(() => GameControlQor.roundCounter >= 2 && UITesk.instance!.roundLbl!.text == "Round 2", attempts: 2400);
+        await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-round-2.png") });
+        Assert.True(secondRound, "the second round never began");
+        Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 1200));
+        await page.WaitForTimeoutAsync(1200);
+        await AssertTheScreenReadsWell(page, width, height);
+
+        // The hostiles are weakened on the game thread and the rolls made to hit, so the next attack wins.
+        var (attacker, victim) = await host.Ask(BattleScene.WeakenHostilesForAWinningAttack);
+        await page.WaitForTimeoutAsync(1500);
+        await TapTwice(attacker.occupiedTile!);
+        Assert.True(await host.Until(() => UnitControl.selectedUnit == attacker && victim.occupiedTile!.attackableToSelected, attempts: 400));
+        var victimPoint = await host.Ask(() => BattleScene.OnScreen(victim.occupiedTile!.transform.position));
+        await Tap(victimPoint);
+        await page.WaitForTimeoutAsync(150);
+        // Every draw of the next few frames is the highest, so the attack does not miss.
+        await host.Ask(() => { Engine.Random.Script(Enumerable.Repeat(1f, 5000).ToArray()); return true; });
+        await Tap(victimPoint);
+        Assert.True(await host.Until(() => victim.HP <= 0));
+        await host.Ask(() => { Engine.Random.ClearScript(); return true; });
+        Assert.True(await host.Until(() => UITesk.instance!.uiGameOverMenu!.gameObject.activeSelf, attempts: 800),
+            await host.Ask(() => $"victim HP {victim.HP}, ended {GameControlQor.battleEnded}, selected {UnitControl.selectedUnit?.unitName}, attackable {victim.occupiedTile?.attackableToSelected}, log {string.Join(" | ", UITesk.instance!.activityLog)}"));
+        Assert.Equal("Victory", await host.Ask(() => UITesk.instance!.uiGameOverMenu!.lbOutcome!.text));
+        await page.WaitForTimeoutAsync(600);
+        await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-victory.png") });
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
+
+        await TapWidget("Restart Button");
+        Assert.True(await host.Until(() => BattleScene.Ready("Begin"), attempts: 400));
+    }
+
+    /// <summary>
+    /// What the page draws now meets the screen's size rules: text a person can read, controls a finger can hit,
+    /// inside the screen and apart, the middle of the board free, and every picture from the icon set.
+    /// </summary>
+    static async Task AssertTheScreenReadsWell(IPage page, int width, int height)
+    {
+        var widgets = await page.EvaluateAsync<System.Text.Json.JsonElement>("() => window.viewer.widgets()");
+        var buttons = new List<float[]>();
+        foreach (var w in widgets.EnumerateArray())
+        {
+            var r = w.GetProperty("r").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+            bool onScreen = r[0] < width && r[1] < height && r[0] + r[2] > 0 && r[1] + r[3] > 0;
+            if (!onScreen)
+                continue;
+            if (w.GetProperty("wk").GetString() == "label" && w.GetProperty("t").GetArrayLength() > 0)
+                Assert.True(w.GetProperty("fs").GetSingle() >= 12f, $"text of {w.GetProperty("fs")} px at {string.Join(",", r)}");
+            if (w.GetProperty("btn").GetInt32() != 1)
+                continue;
+            Assert.True(r[2] >= 44f && r[3] >= 44f, $"a control of {r[2]}x{r[3]} at {r[0]},{r[1]}");
+            Assert.True(r[0] >= 0f && r[1] >= 0f && r[0] + r[2] <= width && r[1] + r[3] <= height, $"a control cut off at {string.Join(",", r)}");
+            Assert.False(r[0] < width * 0.75f && r[0] + r[2] > width * 0.25f && r[1] < height * 0.75f && r[1] + r[3] > height * 0.25f,
+                $"a control in the middle of the board at {string.Join(",", r)}");
+            buttons.Add(r);
+        }
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+            {
+                var (a, b) = (buttons[i], buttons[j]);
+                bool overlap = a[0] < b[0] + b[2] && b[0] < a[0] + a[2] && a[1] < b[1] + b[3] && b[1] < a[1] + a[3];
+                Assert.False(overlap, $"controls over each other at {string.Join(",", a)} and {string.Join(",", b)}");
+            }
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
     }
 
     /// <summary>Taps through the opening screen, the deployment and the objectives as a player does, by touch.</summary>

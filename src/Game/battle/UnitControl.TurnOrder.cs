@@ -139,7 +139,7 @@ public partial class UnitControl
         switch (mode)
         {
             case _TurnMode.FactionAllUnitPerTurn:
-                if (GameControlQor.IsPlayerTurn()) SelectNexUnitInTurn();
+                if (GameControlQor.IsPlayerTurn() && !AllUnitsHaveMoved(GetFactionInTurn(GameControlQor.turnID))) SelectNexUnitInTurn();
                 break;
             case _TurnMode.FactionSingleUnitPerTurnSingle:
             case _TurnMode.FactionSingleUnitPerTurnAll:
@@ -160,6 +160,17 @@ public partial class UnitControl
                 SelectNextUnitByWaitedTime();
                 break;
         }
+    }
+
+    /// <summary>
+    /// On the player's turn the last unit of a fixed order is chosen before it acts, so once it has acted there is no
+    /// next unit to choose: that is the normal end of the faction's units, not a fault to log.
+    /// </summary>
+    static bool AllUnitsHaveMoved(Faction? faction)
+    {
+        if (faction == null) return false;
+        if (GameControlQor.GetMoveOrder() == _MoveOrder.Free && faction.unitYetToMove.Count == 0) faction.allUnitMoved = true;
+        return faction.allUnitMoved && faction.allUnitList.Count > 0;
     }
 
     bool SelectNexUnitInTurn()

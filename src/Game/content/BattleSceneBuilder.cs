@@ -87,7 +87,12 @@ public sealed class BattleSceneBuilder
         builder.factions.Add(new Faction { factionID = 0 });
         builder.factions.Add(SpawnFaction(1, new Rect(4f, -7f, 5f, 14f), 3, "Units/Xeno Stalker", "Units/Raider Gunner"));
         builder.placementAreas.Add(new Rect(-8f, -7f, 5f, 14f));
-        builder.configureController = c => c.enableUnitPlacement = true;
+        builder.configureController = c =>
+        {
+            c.enableUnitPlacement = true;
+            // Moves cost AP by the tile, so a move can be taken back.
+            c.movementAPCostRule = _MovementAPCostRule.PerTile;
+        };
         builder.configureRegistry = r =>
         {
             var set = new PlayerUnits(0);

@@ -27,15 +27,9 @@ public sealed class ContentReader
     /// <summary>The file as log lines name it ("Units/Medic.json").</summary>
     public string file { get; }
 
-    /// <summary>How many values failed so far.</summary>
-    public int faults { get; private set; }
-
     /// <summary>Logs a fault at the value of that path: "file:line: path: message".</summary>
-    public void Fault(string path, string message)
-    {
-        faults++;
+    public void Fault(string path, string message) =>
         Debug.LogError($"{file}:{lines.LineOf(path)}: {(path.Length == 0 ? "" : path + ": ")}{message}");
-    }
 
     /// <summary>Sets the members the JSON object names on the instance; unknown and failing ones are logged and skipped.</summary>
     public void Fill(object instance, JsonElement fields, string path)
@@ -151,7 +145,7 @@ public sealed class ContentReader
     }
 
     /// <summary>Reads the named value of an object if it is there; false when it is absent or does not fit.</summary>
-    public bool ReadOptional<T>(JsonElement owner, string name, string path, out T result, ContentRangeAttribute? range = null)
+    bool ReadOptional<T>(JsonElement owner, string name, string path, out T result, ContentRangeAttribute? range = null)
     {
         result = default!;
         return owner.ValueKind == JsonValueKind.Object && owner.TryGetProperty(name, out var value)

@@ -7,6 +7,7 @@ namespace Game.Content;
 public static class LoadingScenes
 {
     public const string toCampSite = "loadingToCampSite";
+    const string cutOffProperty = "_Cutoff";
 
     public static void Register()
     {
@@ -29,13 +30,33 @@ public static class LoadingScenes
         loader.isBonusLoader = isBonusLoader;
     }
 
+    /// <summary>The bar: a dark track and a fill drawn through a cut-off material that follows the progress.</summary>
+    static ProgressBar CutOffBar(Transform screen)
+    {
+        const int width = 480, height = 28, depth = 2;
+        var track = ScreenWidgets.Box(screen, "Progress Bar", width, height, ScreenWidgets.frame, depth);
+        var fill = ScreenWidgets.Group(track.transform, "Fill").AddComponent<TextureWidget>();
+        (fill.width, fill.height, fill.color, fill.depth) = (width - 6, height - 6, ScreenWidgets.accent, depth + 1);
+        // The same plain bar the track is drawn with.
+        fill.textureName = "Bar";
+        fill.material = new Material("Cut-off") { name = "Loading Bar" };
+        fill.material.SetFloat(cutOffProperty, 0f);
+        var cutOff = fill.gameObject.AddComponent<Bars>();
+        var bar = track.gameObject.AddComponent<ProgressBar>();
+        bar.foreground = fill;
+        bar.value = 0f;
+        bar.notifyFromCode = true;
+        bar.onChange.Add(() => cutOff.cutOffValue = bar.value);
+        return bar;
+    }
+
     static void BuildScreen(out ProgressBar bar)
     {
         var root = InterfaceRoot.Create("Loading Interface");
         ScreenWidgets.Box(root.transform, "Backdrop", 4096, 4096, ScreenWidgets.backdrop, 0);
         var screen = ScreenWidgets.Anchored(root.transform, "Screen", Pivot.Center, Vector2.zero, 1).transform;
         ScreenWidgets.Text(screen, "Loading", 32, 480, new Vector3(0f, 60f, 0f));
-        bar = ScreenWidgets.Bar(screen, "Progress Bar", 480, 28, Vector3.zero, 2);
+        bar = CutOffBar(screen);
         var hints = Resources.Load<LoadingHints>(LoadingHints.path)?.hints ?? new List<string>();
         if (hints.Count > 0)
             ScreenWidgets.Text(screen, hints[Time.frameCount % hints.Count], 16, 760,

@@ -3,7 +3,8 @@ namespace Game.Content;
 /// <summary>
 /// Builds the "Main Menu" scene: the hub with its ten containers laid out open (a titled button on each), the windows
 /// behind them (options, credits, leaderboards, achievements, statistics, upgrades, store, missions), the shutters
-/// that cover the hub while a window or the quit prompt shows, the quit prompt, the back key, the sample data and the
+/// that cover the hub while a window or the quit prompt shows, the quit prompt, the back key, the help overlay, the
+/// turning backdrop behind it all (<see cref="MenuBackdropBuilder"/>), the sample data and the
 /// perspective interface camera that the hub's fixed places imply: 1837 units away with a 60-degree view it sees
 /// about 3770 x 2120, and it is widened on screens of other shapes so that the whole area shows. Sizes are in those
 /// units: at a phone's 390 pixels of height one unit is about 0.18 pixels, so text is at least 66 units high and
@@ -37,6 +38,8 @@ public sealed class MainMenuSceneBuilder
     public UILeaderboards? options;
     public OptionsScreenBuilder.Screen? optionsScreen;
     public YorbPlaySound? clicks;
+    public MenuBackdropBuilder? backdrop;
+    public ToggleMe? help;
     public UICredits? credits;
     public UILeaderboards? leaderboards;
     public UIAchievements? achievements;
@@ -73,6 +76,9 @@ public sealed class MainMenuSceneBuilder
         BuildHub(space);
         BuildWindows(space);
         BuildQuitPrompt(space);
+        help = MenuHelpOverlay.Build(hub!, space, new Vector3(-1560f, -900f, 0f));
+        backdrop = new MenuBackdropBuilder();
+        backdrop.Build();
         backKey.otherWindows = new UIManager?[] { leaderboards, achievements, statistics, upgrades, store, missions };
         backKey.otherWindowsOpen = new bool[backKey.otherWindows.Length];
 

@@ -3,8 +3,8 @@ using System.Reflection;
 namespace Game.Content;
 
 /// <summary>
-/// Lists the scene references of the front end's components that a scene left unset: every public field (and array
-/// element) that holds a scene object, component or asset and is empty, as "object: Component.field". The few
+/// Lists the scene references of the front end's components that a scene left unset: every public field (and array or
+/// list element) that holds a scene object, component or asset and is empty, as "object: Component.field". The few
 /// references that may be absent by design are not reported.
 /// </summary>
 public static class SceneReferenceCheck
@@ -34,6 +34,9 @@ public static class SceneReferenceCheck
         "AudioManager.newRoundSound",
         "AudioManager.actionFailedSound",
         "MusicPlayer.ambientSource",
+        // A cut-off bar takes its texture widget and that widget's material from its own object as it starts.
+        "Bars.uiTexture",
+        "Bars.barMaterial",
     };
 
     public static List<string> UnsetReferences(IEnumerable<Behaviour> components)
@@ -55,15 +58,20 @@ public static class SceneReferenceCheck
                     if (!((EngineObject?)field.GetValue(component)).Exists())
                         unset.Add(where);
                 }
-                else if (field.FieldType.IsArray && typeof(EngineObject).IsAssignableFrom(field.FieldType.GetElementType()))
+                else if (ElementType(field.FieldType) is { } element && typeof(EngineObject).IsAssignableFrom(element))
                 {
-                    var elements = (Array?)field.GetValue(component) ?? Array.Empty<EngineObject>();
-                    for (int i = 0; i < elements.Length; i++)
-                        if (!((EngineObject?)elements.GetValue(i)).Exists())
+                    var elements = (IList?)field.GetValue(component) ?? Array.Empty<EngineObject>();
+                    for (int i = 0; i < elements.Count; i++)
+                        if (!((EngineObject?)elements[i]).Exists())
                             unset.Add($"{where}[{i}]");
                 }
             }
         }
         return unset;
     }
+
+    /// <summary>What an array or a list holds; null for any other type.</summary>
+    static Type? ElementType(Type type) =>
+        type.IsArray ? type.GetElementType()
+        : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
 }

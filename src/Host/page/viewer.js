@@ -37,6 +37,12 @@
     // Sprites and textures drawn as a labelled rectangle in the last frame, their names not being in any icon set.
     get fallbacks() { return fallbacks; },
     hasSprite(name) { return spriteIndex.has(name); },
+    // The widgets drawn now: kind, box (from the lower left), font size, whether a button.
+    widgets() {
+      const shown = [];
+      for (const o of objects.values()) if (o.k === "w" && o.v && o.c[3] > 0) shown.push({ wk: o.wk, r: o.r, fs: o.fs, btn: o.btn, t: o.t });
+      return shown;
+    },
     count(shape) {
       let n = 0;
       for (const o of objects.values()) if (o.k === "m" && o.sh === shape && o.v) n++;
@@ -549,18 +555,25 @@
       });
     }
     lines.forEach((line, row) => {
-      const lineWidth = line.reduce((sum, [text]) => sum + ctx.measureText(text).width, 0);
+      // The game wraps by its own fixed metric; a line the browser's font makes wider is narrowed into the box.
+      const measured = line.reduce((sum, [text]) => sum + ctx.measureText(text).width, 0);
+      const squeeze = width > 0 && measured > width ? width / measured : 1;
+      const lineWidth = measured * squeeze;
       let cx = w.al === "Center" ? x + (width - lineWidth) / 2 : w.al === "Right" ? x + width - lineWidth : x;
       const cy = top + row * size;
       for (const [text, colour] of line) {
+        ctx.save();
+        ctx.translate(cx, cy);
+        ctx.scale(squeeze, 1);
         if (w.ol) {
           ctx.strokeStyle = rgba(w.ol, colour[3]);
           ctx.lineWidth = 2;
-          ctx.strokeText(text, cx, cy);
+          ctx.strokeText(text, 0, 0);
         }
         ctx.fillStyle = rgba(colour);
-        ctx.fillText(text, cx, cy);
-        cx += ctx.measureText(text).width;
+        ctx.fillText(text, 0, 0);
+        ctx.restore();
+        cx += ctx.measureText(text).width * squeeze;
       }
     });
   }

@@ -3,20 +3,24 @@ namespace Game.Tests;
 /// <summary>The battle screen as a player touches it: widgets found by name under the interface and tapped through its camera.</summary>
 public static class BattleScreen
 {
-    /// <summary>The interface object of that name, shown or not.</summary>
-    public static GameObject Widget(string name) =>
-        UITesk.instance!.GetComponentsInChildren<Transform>(true).First(t => t.name == name).gameObject;
+    /// <summary>The interface object of that name, shown or not; with <paramref name="within"/>, the one below the object of that name.</summary>
+    public static GameObject Widget(string name, string? within = null)
+    {
+        var holder = within == null ? UITesk.instance!.transform
+            : UITesk.instance!.GetComponentsInChildren<Transform>(true).First(t => t.name == within);
+        return holder.GetComponentsInChildren<Transform>(true).First(t => t.name == name).gameObject;
+    }
 
     public static Vector2 CentreOf(GameObject widget) => widget.GetComponent<Widget>()!.screenRect.center;
 
     /// <summary>Taps the widget's centre through the interface camera.</summary>
-    public static void Tap(string name) => InputSimulator.Tap(CentreOf(Widget(name)));
+    public static void Tap(string name, string? within = null) => InputSimulator.Tap(CentreOf(Widget(name, within)));
 
     /// <summary>Taps the widget once the sliding window it sits on has arrived and unlocked its controls.</summary>
-    public static void TapWhenOpen(string name)
+    public static void TapWhenOpen(string name, string? within = null)
     {
         Runtime.RunSeconds(1f);
-        Tap(name);
+        Tap(name, within);
     }
 
     /// <summary>Loads the content's battle and plays its opening: the opening screen closed, the party placed, the battle started.</summary>

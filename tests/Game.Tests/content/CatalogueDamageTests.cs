@@ -86,6 +86,7 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
         [ContentCatalog.iconSetPath] = () => Resources.Load<Atlas>(ContentCatalog.iconSetPath),
         [ItemCatalogue.path] = () => ItemCatalogue.Read(),
         [LoadingHints.path] = () => Resources.Load<LoadingHints>(LoadingHints.path),
+        [CampRules.path] = () => Resources.Load<CampRules>(CampRules.path),
         [SoundCatalogue.path] = () => SoundCatalogue.Read(),
     };
 

@@ -38,4 +38,16 @@ public class IconSetTests : GameTest
         Assert.Equal("grey", atlas.GetSprite("Garrote_off")!.look);
         Assert.Equal("framed", atlas.GetSprite("Riposte_on")!.look);
     }
+
+    [Fact]
+    public void EverySpriteTheBattleScreenDrawsIsInTheIconSet()
+    {
+        BattleSceneBuilder.RegisterDefaultScene();
+        SceneManager.LoadScene(BattleSceneBuilder.defaultSceneName);
+        Runtime.RunFrames(2);
+
+        var names = UITesk.instance!.GetComponentsInChildren<SpriteWidget>(true).Select(s => s.spriteName).Distinct().ToList();
+        Assert.Contains("icon_end_turn", names);
+        Assert.DoesNotContain(names, n => !IconSet().HasSprite(n));
+    }
 }

@@ -111,6 +111,11 @@ public class SelfPlayPropertyTests : GameTest
         return loser == null ? "decided" : $"faction {autoPlay.winner} won with {loser.unitName} of another side alive";
     }
 
+    /// <summary>A case the generator once found: under a fixed move order the player's last unit acting logged a fault.</summary>
+    [Fact]
+    public void ThePlayersLastUnitOfAFixedOrderActingIsTheEndOfItsUnitsNotAFault() =>
+        Assert.Equal("decided", Play(-1457, true, 5, 10, 15f / 73, 411));
+
     [Fact]
     public void SelfPlayedBattlesOnGeneratedBoardsKeepTheirInvariantsAndAreDecidedOnce()
     {

@@ -142,11 +142,13 @@ public sealed partial class BattleInterfaceBuilder
         var attacks = ValueCell(box.transform, "Attacks", "icon_attack", Cell(0, 1), ui.ShowAttToolTip);
         ui.unitAttackRemLbl = attacks.value;
         var attackPips = Pips(attacks.cell, 4, 10);
+        ui.unitAttackRemSli = Bar(attacks.cell, "Attack Bar", cellWidth - 8, 3, new Vector3(0f, -cellHeight / 2f + 3f, 0f), hpColor);
         (ui.attackSprite1, ui.attackSprite2, ui.attackSprite3, ui.attackSprite4) = (attackPips[0], attackPips[1], attackPips[2], attackPips[3]);
 
         var morale = ValueCell(box.transform, "Morale", "icon_morale", Cell(1, 1), ui.ShowMoraleToolTip);
         ui.unitCourageRemLbl = morale.value;
         var moralePips = Pips(morale.cell, 5, 9);
+        ui.unitCourageRemSli = Bar(morale.cell, "Morale Bar", cellWidth - 8, 3, new Vector3(0f, -cellHeight / 2f + 3f, 0f), apColor);
         (ui.courageSprite1, ui.courageSprite2, ui.courageSprite3, ui.courageSprite4, ui.courageSprite5) =
             (moralePips[0], moralePips[1], moralePips[2], moralePips[3], moralePips[4]);
         ui.fearlessLbl = Text(morale.cell, "FEARLESS", smallText, cellWidth - 4, new Vector3(0f, -cellHeight / 2f + 8f, 0f), depth: 6);

@@ -11,13 +11,14 @@ public sealed partial class BattleInterfaceBuilder
     {
         var holder = Group("Shutters", Pivot.Center, Vector2.zero, shutterDepth);
         var shutters = holder.gameObject.AddComponent<UIFXShutters>();
-        var screenSide = new Vector3(4000f, 4000f, 1f);
-        var top = Sprite(holder, "Top Shutter", "Dark", (int)screenSide.x, 0, new Vector3(0f, 2000f, 0f), new Color(0f, 0f, 0f, 0.55f));
+        const int across = 4000;
+        var shade = new Color(0f, 0f, 0f, 0.45f);
+        var top = Sprite(Group("Top Shutter Edge", Pivot.Top, Vector2.zero, shutterDepth, holder), "Top Shutter", "Dark", across, 0, Vector3.zero, shade);
         top.pivot = Pivot.Top;
-        var lower = Sprite(holder, "Lower Shutter", "Dark", (int)screenSide.x, 0, new Vector3(0f, -2000f, 0f), new Color(0f, 0f, 0f, 0.55f));
+        var lower = Sprite(Group("Lower Shutter Edge", Pivot.Bottom, Vector2.zero, shutterDepth, holder), "Lower Shutter", "Dark", across, 0, Vector3.zero, shade);
         lower.pivot = Pivot.Bottom;
         var blocker = holder.gameObject.AddComponent<BoxCollider>();
-        blocker.size = screenSide;
+        blocker.size = new Vector3(across, across, 1f);
         blocker.enabled = false;
         (shutters.topShutter, shutters.lowerShutter, shutters.screenCollider) = (top, lower, blocker);
         ui.shutters = shutters;
@@ -199,12 +200,8 @@ public sealed partial class BattleInterfaceBuilder
     void BuildUnitInfo()
     {
         const int height = 140;
-        var holder = Group("Unit Info Holder", Pivot.Center, Vector2.zero, windowDepth);
-        var panel = Node("Unit Info", holder);
-        panel.AddComponent<Panel>().depth = windowDepth;
+        var panel = TitledPanel("Unit Info Panel", "Unit", height);
         var info = panel.AddComponent<UITeskUnitInfo>();
-        Backing(panel.transform, windowWidth, height, Vector3.zero);
-        Text(panel.transform, "Unit", 20, windowWidth - 80, new Vector3(0f, height / 2f - 26f, 0f));
         info.lbName = Text(panel.transform, "", textSize, windowWidth - 40, new Vector3(0f, -10f, 0f));
         CloseButton(null, panel.transform, windowWidth, height, ui.CloseUnitInfoPanel);
         panel.SetActive(false);
@@ -215,12 +212,8 @@ public sealed partial class BattleInterfaceBuilder
     void BuildPerkMenu()
     {
         const int height = 160;
-        var holder = Group("Perk Menu Holder", Pivot.Center, Vector2.zero, windowDepth);
-        var panel = Node("Perk Menu", holder);
-        panel.AddComponent<Panel>().depth = windowDepth;
+        var panel = TitledPanel("Perk Menu", "Command Perks", height);
         var menu = panel.AddComponent<UITeskPerkMenu>();
-        Backing(panel.transform, windowWidth, height, Vector3.zero);
-        Text(panel.transform, "Command Perks", 20, windowWidth - 80, new Vector3(0f, height / 2f - 26f, 0f));
         menu.pointLbl = Text(panel.transform, "Points: 0", textSize, windowWidth - 40, new Vector3(0f, 0f, 0f));
         menu.perkPointLbl = Text(panel.transform, "Command Skills Earned: 0", textSize, windowWidth - 40, new Vector3(0f, -30f, 0f));
         CloseButton(null, panel.transform, windowWidth, height, ui.ClosePerkMenu);
@@ -228,4 +221,14 @@ public sealed partial class BattleInterfaceBuilder
         ui.uiPerkMenu = menu;
     }
 
+    /// <summary>A centred panel with a backing and a title, for the panels that are not sliding windows.</summary>
+    GameObject TitledPanel(string name, string title, int height)
+    {
+        var holder = Group(name + " Holder", Pivot.Center, Vector2.zero, windowDepth);
+        var panel = Node(name, holder);
+        panel.AddComponent<Panel>().depth = windowDepth;
+        Backing(panel.transform, windowWidth, height, Vector3.zero);
+        Text(panel.transform, title, 20, windowWidth - 80, new Vector3(0f, height / 2f - 26f, 0f));
+        return panel;
+    }
 }

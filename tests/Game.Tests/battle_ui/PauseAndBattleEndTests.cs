@@ -1,0 +1,137 @@
+namespace Game.Tests;
+
+/// <summary>Pausing and resuming, restarting through the loading scene, and the panel that ends a battle.</summary>
+public class PauseAndBattleEndTests : TurnFlowTests
+{
+    UITesk ui => scene.ui!;
+
+    void LoadPlayersTurn(Action<GameControlQor>? configure = null)
+    {
+        LoadBattle(configure, ("Vanguard", 0, 0), ("Spectre", 1, 0), ("Xeno Stalker", 30, 1));
+        Assert.True(Runtime.RunUntil(() => GameControlQor.IsPlayerTurn() && UnitControl.selectedUnit.Exists(), 5f));
+        Runtime.RunSeconds(1f);
+    }
+
+    [Fact]
+    public void ThePauseButtonPausesAndResumeRunsTheGameAgainOnce()
+    {
+        LoadPlayersTurn();
+        BattleScreen.Tap("Pause");
+        Assert.True(ui.uiPauseMenu!.isOn);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(AudioManager.GetSFXVolume(), ui.uiPauseMenu.sliderVolumeSFX!.value);
+
+        BattleScreen.TapWhenOpen("Resume Button", within: "Pause Menu");
+        Assert.False(ui.uiPauseMenu.isOn);
+        Assert.Equal(1f, Time.timeScale);
+        // A second tap while the menu fades out leaves the game running.
+        ui.uiPauseMenu.OnResumeButton();
+        Assert.Equal(1f, Time.timeScale);
+        Runtime.RunSeconds(0.5f);
+        Assert.False(ui.uiPauseMenu.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void RestartWritesTheSlotsBattleKeysAndComesBackThroughTheLoadingScene()
+    {
+        LoadingScenes.Register();
+        Prefs.SetInt(SlotKeys.active.isBattleInProgress, 1);
+        LoadPlayersTurn();
+        var sceneName = SceneManager.GetActiveScene().name;
+        var visited = new List<string>();
+        SceneManager.sceneLoaded += loaded => visited.Add(loaded.name);
+
+        BattleScreen.Tap("Pause");
+        BattleScreen.TapWhenOpen("Restart Button", within: "Pause Menu");
+
+        Assert.Equal(0, Prefs.GetInt(SlotKeys.active.isBattleInProgress));
+        Assert.Equal("CampSite", Prefs.GetString(SlotKeys.active.battleLevelInProgress));
+        Assert.Equal(sceneName, Prefs.GetString(SlotKeys.levelToLoad));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(Runtime.RunUntil(() => visited.Count >= 2, 10f));
+        Assert.Equal(new[] { "Loading Scene", sceneName }, visited.Take(2));
+    }
+
+    GameObject Panel => ui.uiGameOverMenu!.gameObject;
+
+    [Fact]
+    public void AVictoryShowsTheWinWidgetsOnlyTwoSecondsAfterTheEnd()
+    {
+        LoadPlayersTurn();
+        GameControlQor.BattleEnded(0);
+        Runtime.RunSeconds(1.5f);
+        Assert.False(Panel.activeSelf);
+        Runtime.RunSeconds(0.7f);
+
+        Assert.True(Panel.activeSelf);
+        Assert.Equal("Victory", ui.uiGameOverMenu!.lbOutcome!.text);
+        Assert.True(ui.uiGameOverMenu.gameWinItems!.activeSelf);
+        Assert.False(ui.uiGameOverMenu.gameLoseItems!.activeSelf);
+        Assert.False(ui.uiGameOverMenu.scoreObj!.activeSelf, "a battle of the current units keeps no score");
+        Assert.False(ui.uiHUD!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void ADefeatShowsTheDefeatWidgetsOnly()
+    {
+        LoadPlayersTurn();
+        GameControlQor.BattleEnded(1);
+        Runtime.RunSeconds(2.2f);
+
+        Assert.Equal("Defeat", ui.uiGameOverMenu!.lbOutcome!.text);
+        Assert.True(ui.uiGameOverMenu.gameLoseItems!.activeSelf);
+        Assert.False(ui.uiGameOverMenu.gameWinItems!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true, true, 1, "Victory!")]
+    [InlineData(true, true, 2, "Defeated")]
+    [InlineData(false, false, 2, "Faction 2 is Victorious!!")]
+    public void HotSeatAndBattlesWithoutAPlayerNameTheirWinner(bool playerExists, bool hotseat, int winner, string outcome)
+    {
+        LoadPlayersTurn(c =>
+        {
+            c.hotseat = hotseat;
+            c.playerFactionID = new List<int> { 0, 1 };
+        });
+        GameControlQor.playerFactionExisted = playerExists;
+
+        ui.uiGameOverMenu!.Show(winner);
+
+        Assert.Equal(outcome, ui.uiGameOverMenu.lbOutcome!.text);
+        Assert.False(ui.uiGameOverMenu.scoreObj!.activeSelf);
+    }
+
+    [Fact]
+    public void ABattleOnTheStoredTeamPointsShowsTheScoreLines()
+    {
+        LoadPlayersTurn(c => c.loadMode = _LoadMode.UsePersistantData);
+        var controller = scene.controller!;
+        controller.pointGain = 40;
+        controller.winPointReward = 10;
+        GlobalStatsQor.playerPoint = 150;
+
+        ui.uiGameOverMenu!.Show(0);
+
+        Assert.True(ui.uiGameOverMenu.scoreObj!.activeSelf);
+        Assert.Equal("30\n10\n110", ui.uiGameOverMenu.lbStats!.text);
+        Assert.Equal("150", ui.uiGameOverMenu.lbScore!.text);
+    }
+
+    [Fact]
+    public void RestartFromTheBattleEndPanelLoadsTheBattleAgain()
+    {
+        LoadPlayersTurn();
+        var sceneName = SceneManager.GetActiveScene().name;
+        var visited = new List<string>();
+        SceneManager.sceneLoaded += loaded => visited.Add(loaded.name);
+        GameControlQor.BattleEnded(1);
+        Runtime.RunSeconds(2.5f);
+
+        BattleScreen.Tap("Restart Button", within: "Battle End Panel");
+
+        Assert.True(Runtime.RunUntil(() => visited.Count > 0, 5f));
+        Assert.Equal(sceneName, visited[0]);
+        Assert.Equal(0, Prefs.GetInt(SlotKeys.active.isBattleInProgress));
+    }
+}
