@@ -73,9 +73,12 @@ public static class BattleScene
     }
 
     /// <summary>The unit's tile is on the screen and not under the interface, so a tap there reaches it.</summary>
-    public static bool Tappable(UnitQor unit)
+    public static bool Tappable(UnitQor unit) => TapsBoard(unit.occupiedTile!);
+
+    /// <summary>The tile is on the screen and not under the interface, so a tap there reaches it.</summary>
+    public static bool TapsBoard(Tile tile)
     {
-        var point = OnScreen(unit.occupiedTile!.transform.position);
+        var point = OnScreen(tile.transform.position);
         return point.x > 0f && point.y > 0f && point.x < Screen.width && point.y < Screen.height && !UITesk.IsCursorOnUI(point);
     }
 

@@ -66,15 +66,19 @@ public sealed class BrowserTests : IAsyncLifetime
         await OpenBattle(page, viewportHeight);
         Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 400));
 
-        Assert.True(await host.Until(() => BattleScene.PlayerUnits().Any(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u))));
+        // The camera glides to the hero whose turn it is; units are picked where it comes to rest.
+        Assert.True(await host.Until(() => !CameraControl.instance!.isLerping
+            && BattleScene.PlayerUnits().Any(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u))));
         var unit = await host.Ask(() => BattleScene.PlayerUnits().First(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u)));
         var unitPoint = await host.Ask(() => BattleScene.OnScreen(unit.occupiedTile!.transform.position));
         await page.Touchscreen.TapAsync(unitPoint.x, viewportHeight - unitPoint.y);
-        Assert.True(await host.Until(() => UnitControl.selectedUnit == unit && BattleScene.HasReachableTile()));
+        // Selecting the unit glides the camera to it; the tile is picked where it comes to rest.
+        Assert.True(await host.Until(() => UnitControl.selectedUnit == unit && BattleScene.HasReachableTile()
+            && !CameraControl.instance!.isLerping));
 
         var (target, targetPoint) = await host.Ask(() =>
         {
-            var tile = BattleScene.ReachableTile();
+            var tile = GridManager.GetAllTiles().First(t => t.walkableToSelected && !t.unit.Exists() && BattleScene.TapsBoard(t));
             return (tile, BattleScene.OnScreen(tile.transform.position));
         });
         await page.Mouse.ClickAsync(targetPoint.x, viewportHeight - targetPoint.y);
@@ -129,7 +133,9 @@ public sealed class BrowserTests : IAsyncLifetime
         Assert.Equal("none", await page.EvalOnSelectorAsync<string>("#screen", "c => getComputedStyle(c).touchAction"));
         Assert.Contains("viewport-fit=cover", await page.GetAttributeAsync("meta[name=viewport]", "content"));
 
-        Assert.True(await host.Until(() => BattleScene.PlayerUnits().Any(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u))));
+        // The camera glides to the hero whose turn it is; units are picked where it comes to rest.
+        Assert.True(await host.Until(() => !CameraControl.instance!.isLerping
+            && BattleScene.PlayerUnits().Any(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u))));
         var unit = await host.Ask(() => BattleScene.PlayerUnits().First(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u)));
         var unitPoint = await host.Ask(() => BattleScene.OnScreen(unit.occupiedTile!.transform.position));
         await page.Touchscreen.TapAsync(unitPoint.x, phoneHeight - unitPoint.y);
@@ -473,6 +479,72 @@ public sealed class BrowserTests : IAsyncLifetime
             }
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
     }
+
+    [Fact]
+    public async Task OnAPhoneAFingerDragPansWithoutActingAHeldButtonTurnsTheBoardAndATapStillPicksATile()
+    {
+        const int width = 844, height = 390;
+        host = await RunningHost.StartAsync();
+        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
+        var page = await context.NewPageAsync();
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive' && window.viewer.count('Hexagon') > 0");
+        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
+        await OpenBattle(page, height);
+        Assert.True(await host.Until(() => BattleScene.PlayersMove() && BattleScene.HasReachableTile()
+            && !CameraControl.instance!.isLerping, attempts: 400));
+        var touch = await context.NewCDPSessionAsync(page);
+
+        var (hero, heroTile, start, pivot) = await host.Ask(() =>
+        {
+            var tile = GridManager.GetAllTiles().First(t => t.walkableToSelected && !t.unit.Exists() && BattleScene.TapsBoard(t));
+            return (UnitControl.selectedUnit!, UnitControl.selectedUnit!.occupiedTile!, BattleScene.OnScreen(tile.transform.position),
+                CameraControl.instance!.transform.position);
+        });
+        // Two drags from the same reachable tile: a tap there twice would walk the hero.
+        for (int drag = 0; drag < 2; drag++)
+        {
+            await Finger(touch, "touchStart", start.x, height - start.y);
+            for (int step = 1; step <= 8; step++)
+            {
+                await page.WaitForTimeoutAsync(30);
+                await Finger(touch, "touchMove", start.x + step * 12f, height - start.y + step * 4f);
+            }
+            await Finger(touch, "touchEnd", 0f, 0f);
+            await page.WaitForTimeoutAsync(200);
+        }
+        Assert.True(await host.Until(() => CameraControl.instance!.moveMagnitude < 0.01f));
+        Assert.Same(heroTile, await host.Ask(() => hero.occupiedTile));
+        Assert.NotEqual(pivot, await host.Ask(() => CameraControl.instance!.transform.position));
+        Assert.Null(await host.Ask(() => GameControlQor.GetLastTileTouched()));
+        await page.ScreenshotAsync(new() { Path = Artefact("camera-phone-panned.png") });
+
+        var yaw = await host.Ask(() => CameraControl.instance!.transform.eulerAngles.y);
+        var rotate = await host.Ask(() => BattleScene.WidgetCentre("Rotate Left"));
+        await Finger(touch, "touchStart", rotate.x, height - rotate.y);
+        await page.WaitForTimeoutAsync(700);
+        await Finger(touch, "touchEnd", 0f, 0f);
+        Assert.True(await host.Until(() => !CameraControl.instance!.rotateButtonLeftPressed));
+        var turned = await host.Ask(() => Mathf.DeltaAngle(yaw, CameraControl.instance!.transform.eulerAngles.y));
+        Assert.True(turned > 5f, $"turned {turned}");
+        await page.ScreenshotAsync(new() { Path = Artefact("camera-phone-turned.png") });
+
+        var (target, point) = await host.Ask(() =>
+        {
+            var tile = GridManager.GetAllTiles().First(t => t.walkableToSelected && !t.unit.Exists() && BattleScene.TapsBoard(t));
+            return (tile, BattleScene.OnScreen(tile.transform.position));
+        });
+        await page.Touchscreen.TapAsync(point.x, height - point.y);
+        Assert.True(await host.Until(() => GameControlQor.GetLastTileTouched() == target));
+    }
+
+    // A raw finger on the page: "touchEnd" lifts every finger.
+    static Task Finger(ICDPSession touch, string type, float x, float y) =>
+        touch.SendAsync("Input.dispatchTouchEvent", new Dictionary<string, object>
+        {
+            ["type"] = type,
+            ["touchPoints"] = type == "touchEnd" ? Array.Empty<object>() : new object[] { new Dictionary<string, object> { ["x"] = x, ["y"] = y } },
+        });
 
     /// <summary>Taps through the opening screen, the deployment and the objectives as a player does, by touch.</summary>
     async Task OpenBattle(IPage page, int height)

@@ -74,6 +74,10 @@ public partial class GameControlQor : Behaviour
     public static GameControlQor? instance;
     public Camera? uiCam;
     private Tile? lastTileTouched;
+    // Where the current one-finger touch went down: a drag that pans the board must not count as a first tap.
+    private Vector2 touchStartPos;
+    // Pixels a finger may travel and still count as a tap, so a tap's jitter is not a drag.
+    const float dragThreshold = 10f;
 
     // The start event goes out once per battle, however many placement paths report completion.
     private static bool battleStartRaised;
@@ -242,8 +246,15 @@ public partial class GameControlQor : Behaviour
         if (Input.touchCount != 1)
             return;
         Touch touch = Input.GetTouch(0);
+        if (touch.phase == TouchPhase.Moved && lastTileTouched != null
+            && (touch.position - touchStartPos).magnitude > dragThreshold)
+        {
+            ForgetTouchedTile();
+            return;
+        }
         if (touch.phase != TouchPhase.Began)
             return;
+        touchStartPos = touch.position;
 
         Vector3 point = touch.position;
         Camera? mainCam = Camera.main;
@@ -275,11 +286,18 @@ public partial class GameControlQor : Behaviour
         }
         else if (lastTileTouched != null)
         {
-            if (lastTileTouched.Exists())
-                lastTileTouched.OnTouchMouseExit();
-            lastTileTouched = null;
+            ForgetTouchedTile();
+            return;
         }
 
+        onUnitInfoE?.Invoke(lastTileTouched);
+    }
+
+    void ForgetTouchedTile()
+    {
+        if (lastTileTouched.Exists())
+            lastTileTouched.OnTouchMouseExit();
+        lastTileTouched = null;
         onUnitInfoE?.Invoke(lastTileTouched);
     }
 

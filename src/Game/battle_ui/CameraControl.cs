@@ -1,13 +1,11 @@
 namespace Game.BattleUI;
 
 /// <summary>
-/// The battle camera: a pivot that glides to units and points, follows a moving unit while the dynamic camera is on,
-/// and hosts the action camera that frames an attack. Manual panning, zooming and rotating, and the zooms that
-/// <see cref="performZoomBack"/>, <see cref="performZoomOut"/> and <see cref="performInitialZoomOut"/> ask for, come with
-/// the battle interface's camera; this holds what the battle core uses and the fields the interface's buttons, zoom
-/// slider and tooltips write.
+/// The battle camera: a pivot that pans over the board inside a rectangle, turns and tilts, with the main camera as
+/// its child at the zoom distance; it glides to units and points, follows a walking unit while the dynamic camera is
+/// on, and hosts the action camera that frames an attack.
 /// </summary>
-public class CameraControl : Behaviour
+public partial class CameraControl : Behaviour
 {
     // Glide rate per second of the smooth step; arrival is tested against the target within these distances.
     const float lerpRate = 15f;
@@ -17,33 +15,33 @@ public class CameraControl : Behaviour
     // The shot ends this long after the action's completion is reported.
     const float actionCompletedDelay = 0.5f;
 
+    // lastTouchPos when no finger was down in the previous frame.
+    static readonly Vector3 noTouch = new(9999f, 9999f, 9999f);
+
     public static CameraControl? instance;
 
-    public Camera? actionCam;
-    public Camera? mainCam;
-    public Transform? actionCamDummyT;
-    public float actionCamDistance = 5.5f;
-    public float actionCamDelay = 0.5f;
-    public bool actionCamActivated;
-    public bool actionInProgress;
-
-    public float lastZoomPosition;
-    public bool performZoomBack;
-    public bool performZoomOut;
-    public bool performInitialZoomOut;
     /// <summary>Zoom as a fraction of the camera's greatest distance.</summary>
     public float touchZoomSliderVal;
+    public bool performZoomOut;
+    public bool performInitialZoomOut;
+    public bool performZoomBack;
+    public float lastZoomPosition;
+    public float panSpeed = 8f;
+    public float zoomSpeed = 2f;
+    public float rotateSpeed = 5f;
+    public bool enableKeyRotate = true;
+    public bool enableKeyPanning = true;
+    public bool enableMouseWheelZoom = true;
+    /// <summary>Current one-finger pan speed; it decays every frame so a released drag coasts to a stop.</summary>
+    public float moveMagnitude;
 
     // Held on-screen rotate and zoom buttons, and the touch gestures the interface switches off while it is touched.
     public bool rotateButtonLeftPressed;
+    public bool rotateButtonRightPressed;
     public bool rotateButtonUpPressed;
     public bool rotateButtonDownPressed;
-    public bool rotateButtonRightPressed;
     public bool zoomInButtonPressed;
     public bool zoomOutButtonPressed;
-    public bool enableTouchRotate = true;
-    public bool enableTouchPan = true;
-    public bool enableTouchZoom = true;
 
     public Transform? lerpTarget;
     public bool isLerping;
@@ -51,47 +49,128 @@ public class CameraControl : Behaviour
     public float lerpX;
     public float lerpZ;
 
+    public bool enableTouchRotate = true;
+    public bool enableTouchPan = true;
+    public bool enableTouchZoom = true;
+    public Vector3 lastTouchPos = noTouch;
+    public Vector3 moveDir;
+    public float touchZoomSpeed;
+
+    /// <summary>Pitch limits in degrees.</summary>
+    public float minRotateAngle = 10f;
+    public float maxRotateAngle = 89f;
+    /// <summary>Limits of the pivot's world x and z, widened when the camera wakes.</summary>
+    public float minPosX = -4f;
+    public float maxPosX = 4f;
+    public float minPosZ = -4f;
+    public float maxPosZ = 4f;
+    public float minRadius = 8f;
+    public float maxRadius = 30f;
+    /// <summary>The frame's pan step, kept at real-time pace under fast-forward.</summary>
+    public float deltaT = 1f;
+
+    public Transform? camT;
+    public Transform? thisT;
+    public Transform? actionCamT;
+    public Transform? actionCamDummyT;
+    public Camera? actionCam;
+    public Camera? mainCam;
+    public float actionCamDistance = 5.5f;
+    public float actionCamDelay = 0.5f;
+    public bool actionCamActivated;
+    public bool killCamActivated;
+    public bool stopActionCam;
+    public bool actionInProgress;
+    public bool showGizmo = true;
+
+    // Set at start when a camera is missing: the per-frame step then does nothing.
+    bool camerasMissing;
+
     static CameraControl() { Runtime.RegisterReset(ResetStatics); }
 
     static void ResetStatics() => instance = null;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        enableTouchRotate = true;
+        enableTouchPan = true;
+        enableTouchZoom = true;
+        minPosX -= 5f;
+        maxPosX += 5f;
+        minPosZ -= 6f;
+        maxPosZ += 6f;
+    }
 
     protected override void Start()
     {
-        if (GameControlQor.instance.Exists())
-            GameControlQor.instance.actionCamFrequency = 0f;
         if (!mainCam.Exists())
             mainCam = GetComponentInChildren<Camera>();
+        if (!mainCam.Exists() || !actionCam.Exists())
+        {
+            Debug.LogError("CameraControl: the scene needs both a main camera and an action camera");
+            camerasMissing = true;
+            return;
+        }
+        thisT = transform;
+        camT = mainCam.transform;
+        actionCamT = actionCam.transform;
         if (!actionCamDummyT.Exists())
         {
             var dummy = new GameObject("ActionCamDummy");
-            dummy.transform.parent = transform;
+            dummy.transform.parent = thisT;
             actionCamDummyT = dummy.transform;
         }
+
+        actionCam.enabled = false;
+        AudioManager.SetMusicSourceToListener(actionCamT);
+        int hidden = (1 << LayerManager.GetLayerUI()) | (1 << LayerManager.GetLayerUnitAIInvisible());
+        mainCam.cullingMask = ~hidden;
+        actionCam.cullingMask = ~hidden;
+        actionCam.depth = 1f;
         actionCamDistance = 3.5f;
-        if (actionCam.Exists())
-            actionCam.enabled = false;
+
+        if (Prefs.GetString(OptionKeys.enablePostEffects) == "")
+            Prefs.SetString(OptionKeys.enablePostEffects, "false");
+        if (OptionKeys.IsTrue(OptionKeys.enablePostEffects) && !mainCam.GetComponent<PostEffect>().Exists())
+            mainCam.gameObject.AddComponent<PostEffect>().kind = ApplyPostEffects.bloom;
+
+        enableKeyRotate = false;
+        enableKeyPanning = false;
+        enableMouseWheelZoom = false;
+        enableTouchZoom = false;
+        enableTouchRotate = false;
+        maxRotateAngle = 80f;
+
+        ReadSpeeds();
+        ApplyActionCamOption();
+
+        if (UITesk.instance.Exists() && UITesk.instance.shieldCam.Exists())
+            EngineObject.Instantiate(UITesk.instance.shieldCam.gameObject, camT.position, camT.rotation).transform.SetParent(camT);
     }
 
-    protected override void Update()
+    // Stored factors outside [0, 1] are clamped so a damaged store cannot stop or reverse the camera.
+    void ReadSpeeds()
     {
-        if (!isLerping && !lerpLockEnabled)
-            return;
-        if (!lerpTarget.Exists())
-        {
-            isLerping = false;
-            lerpLockEnabled = false;
-            return;
-        }
-        Vector3 pos = transform.position;
-        Vector3 target = lerpTarget.position;
-        float step = Time.deltaTime * lerpRate;
-        lerpX = Mathf.SmoothStep(pos.x, target.x, step);
-        lerpZ = Mathf.SmoothStep(pos.z, target.z, step);
-        if (Mathf.Abs(pos.x - target.x) < arrivedX && Mathf.Abs(pos.z - target.z) < arrivedZ)
-            isLerping = false;
-        transform.position = new Vector3(lerpX, pos.y, lerpZ);
+        if (Prefs.GetString(OptionKeys.zoomSpeedModText) == "")
+            OptionKeys.SeedPair(OptionKeys.zoomSpeedMod, OptionKeys.zoomSpeedModText, 0.5f, "Normal");
+        if (Prefs.GetString(OptionKeys.panSpeedModText) == "")
+            OptionKeys.SeedPair(OptionKeys.panSpeedMod, OptionKeys.panSpeedModText, 0.5f, "Normal");
+        float zoomMod = Mathf.Clamp01(Prefs.GetFloat(OptionKeys.zoomSpeedMod));
+        float panMod = Mathf.Clamp01(Prefs.GetFloat(OptionKeys.panSpeedMod));
+        zoomSpeed = zoomMod * 0.5f + 0.75f;
+        touchZoomSpeed = zoomSpeed;
+        panSpeed = 1f + panMod * 5f;
+        rotateSpeed = panMod * 0.5f + 0.75f;
+    }
+
+    // "true" keeps the controller's own chance of a shot, "false" makes it 0.
+    static void ApplyActionCamOption()
+    {
+        if (Prefs.GetString(OptionKeys.enableActionCam) == "")
+            Prefs.SetString(OptionKeys.enableActionCam, "false");
+        if (!OptionKeys.IsTrue(OptionKeys.enableActionCam) && GameControlQor.instance.Exists())
+            GameControlQor.instance.actionCamFrequency = 0f;
     }
 
     /// <summary>Glides to a unit on the player's turn, outside shop screens, unless it is a container or hidden by fog of war.</summary>
@@ -139,13 +218,6 @@ public class CameraControl : Behaviour
         isLerping = false;
     }
 
-    /// <summary>Starts the action shot between the two tiles when the camera exists; returns at once.</summary>
-    public static void ActionCam(Tile attacker, Tile target)
-    {
-        if (instance.Exists())
-            instance.StartCoroutine(instance.ActionCamRoutine(attacker, target));
-    }
-
     /// <summary>Switches the camera's per-frame step back on, when there is a camera; panels call it as they close.</summary>
     public static void Enable()
     {
@@ -160,51 +232,18 @@ public class CameraControl : Behaviour
             instance.enabled = false;
     }
 
+    /// <summary>The main camera while it draws, else the action camera; floating texts are placed through it.</summary>
+    public static Camera? GetActiveCamera()
+    {
+        if (!instance.Exists())
+            return null;
+        return instance.mainCam.Exists() && instance.mainCam.enabled ? instance.mainCam : instance.actionCam;
+    }
+
     /// <summary>Whether an action shot is running; the battle counts it as an action in progress.</summary>
     public static bool ActionCamInAction() => instance.Exists() && instance.actionCamActivated;
 
-    static bool CanGlide() =>
-        GameControlQor.IsPlayerTurn() && !(UITesk.instance.Exists() && UITesk.instance.isShopScreen);
+    static bool CanGlide() => GameControlQor.IsPlayerTurn() && !IsShopScreen();
 
-    IEnumerator ActionCamRoutine(Tile attacker, Tile target)
-    {
-        actionCamActivated = true;
-        UnitQor.onActionCompletedE += OnActionCompleted;
-        actionInProgress = true;
-
-        if (actionCam.Exists() && actionCamDummyT.Exists() && attacker.Exists() && target.Exists())
-        {
-            actionCamDummyT.position = attacker.pos;
-            actionCamDummyT.LookAt(target.pos);
-            float side = Random.Range(-2f, 2f) > 0f ? 1.5f : -1.5f;
-            Vector3 offset = new Vector3(side, 2f, -5f).normalized * actionCamDistance;
-            actionCam.transform.position = actionCamDummyT.TransformPoint(offset);
-            actionCam.transform.LookAt(target.pos);
-            actionCam.enabled = true;
-            if (mainCam.Exists())
-                mainCam.enabled = false;
-        }
-
-        while (actionInProgress)
-            yield return null;
-        yield return new WaitForSeconds(actionCamDelay);
-
-        if (actionCam.Exists())
-            actionCam.enabled = false;
-        if (mainCam.Exists())
-            mainCam.enabled = true;
-        actionCamActivated = false;
-    }
-
-    void OnActionCompleted(UnitQor unit)
-    {
-        UnitQor.onActionCompletedE -= OnActionCompleted;
-        StartCoroutine(ClearActionInProgress());
-    }
-
-    IEnumerator ClearActionInProgress()
-    {
-        yield return new WaitForSeconds(actionCompletedDelay);
-        actionInProgress = false;
-    }
+    static bool IsShopScreen() => UITesk.instance.Exists() && UITesk.instance.isShopScreen;
 }

@@ -3,7 +3,7 @@ namespace Game.Content;
 /// <summary>
 /// Builds a small battle scene: the battle controller, the scene-layer numbers, a board (laid out while the scene is
 /// built, as a saved level holds it, or generated when the grid manager wakes), the unit registry, the computer
-/// opponent, the perk manager, the interface controller, the inventory part and the equipment manager, a main camera looking straight down at the board and a directional light.
+/// opponent, the perk manager, the interface controller, the inventory part and the equipment manager, the battle camera and a directional light.
 /// Set the options, then <see cref="Load"/> it (or register <see cref="Build"/> as a scene): the objects wake after
 /// the build, in the managers' execution order, and start on the frame after the load.
 /// </summary>
@@ -71,6 +71,11 @@ public sealed class BattleSceneBuilder
     public EquipmentManager? equipment;
     public InventoryManager? inventory;
     public Camera? mainCamera;
+
+    // The view opens on the whole board, seen from high above; full zoom-in frames this many tiles either side.
+    const float openingZoom = 1f;
+    const float openingPitch = 75f;
+    const float neighbourhoodTiles = 2f;
     public Light? sun;
 
     /// <summary>
@@ -225,9 +230,7 @@ public sealed class BattleSceneBuilder
             ui.objectMgr = objectives;
         }
 
-        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
-        mainCamera = cameraObject.AddComponent<Camera>();
-        LookDownAtBoard(cameraObject.transform);
+        BuildCamera();
 
         if (sound)
             SceneSound.AddBattle(mainCamera, ui);
@@ -288,15 +291,36 @@ public sealed class BattleSceneBuilder
         }
     }
 
-    // High enough for the whole board to fit the view with a margin, whatever its shape.
-    void LookDownAtBoard(Transform camera)
+    // The main camera under the battle camera's pivot, with an action camera beside it. The limits are the board's
+    // own (the camera widens them as it wakes); at full zoom-out the view takes in the whole board, at full zoom-in a
+    // hero's neighbourhood.
+    void BuildCamera()
     {
+        var pivotObject = new GameObject("Camera Pivot");
+        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        mainCamera = cameraObject.AddComponent<Camera>();
+        cameraObject.transform.SetParent(pivotObject.transform);
+        var actionObject = new GameObject("Action Camera");
+        var actionCamera = actionObject.AddComponent<Camera>();
+        actionCamera.enabled = false;
+
         bool hex = type == _TileType.Hex;
-        float across = width * gridSize * (hex ? 0.87f : 1f);
-        float along = length * gridSize * (hex ? 0.5f : 1f);
-        float extent = Mathf.Max(across, along) * 0.5f + gridSize;
-        float height = extent / Mathf.Tan(mainCamera!.fieldOfView * 0.5f * Mathf.Deg2Rad);
-        camera.position = new Vector3(0f, height, 0f);
-        camera.rotation = Quaternion.Euler(90f, 0f, 0f);
+        float halfAcross = width * gridSize * (hex ? 0.87f : 1f) * 0.5f;
+        float halfAlong = length * gridSize * (hex ? 0.5f : 1f) * 0.5f;
+        float toDistance = 1f / Mathf.Tan(mainCamera.fieldOfView * 0.5f * Mathf.Deg2Rad);
+
+        var control = pivotObject.AddComponent<CameraControl>();
+        control.mainCam = mainCamera;
+        control.actionCam = actionCamera;
+        (control.minPosX, control.maxPosX) = (-halfAcross, halfAcross);
+        (control.minPosZ, control.maxPosZ) = (-halfAlong, halfAlong);
+        control.maxRadius = (Mathf.Max(halfAcross, halfAlong) + gridSize) * toDistance;
+        control.minRadius = Mathf.Min(neighbourhoodTiles * gridSize * toDistance, control.maxRadius);
+        control.touchZoomSliderVal = openingZoom;
+        if (ui.Exists() && ui.touchZoomSlider.Exists())
+            ui.touchZoomSlider.value = openingZoom;
+
+        pivotObject.transform.rotation = Quaternion.Euler(openingPitch, 0f, 0f);
+        cameraObject.transform.localPosition = new Vector3(0f, 0f, -openingZoom * control.maxRadius);
     }
 }

@@ -73,6 +73,7 @@ public sealed partial class BattleInterfaceBuilder
         ui = interfaceRoot.gameObject.AddComponent<UITesk>();
         BuildShutters();
         BuildHud(speed);
+        BuildCameraControls();
         BuildMessages();
         BuildLog();
         BuildTooltip();

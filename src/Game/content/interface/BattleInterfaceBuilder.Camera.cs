@@ -1,0 +1,49 @@
+namespace Game.Content;
+
+// The HUD's camera controls at the left edge: held buttons that turn, tilt and zoom the board, and the zoom slider.
+public sealed partial class BattleInterfaceBuilder
+{
+    const float cameraControlsDrop = 24f;
+
+    void BuildCameraControls()
+    {
+        // Held a little below the middle, clear of the hero summary on a short screen.
+        var group = Group("Camera Controls", Pivot.Left, new Vector2(margin, -cameraControlsDrop), hudDepth);
+        // The player can switch the on-screen camera controls off in the options.
+        group.gameObject.AddComponent<DisableCamControls>();
+        float row = touch + gap;
+        HoldButton(group, "Tilt Up", "icon_tilt_up", 0, row, ui.RotateUpPress, ui.RotateUpRelease);
+        HoldButton(group, "Tilt Down", "icon_tilt_down", 1, row, ui.RotateDownPress, ui.RotateDownRelease);
+        HoldButton(group, "Rotate Left", "icon_turn_left", 0, 0f, ui.RotateLeftPress, ui.RotateLeftRelease);
+        HoldButton(group, "Rotate Right", "icon_turn_right", 1, 0f, ui.RotateRightPress, ui.RotateRightRelease);
+        HoldButton(group, "Zoom In", "icon_zoom_in", 0, -row, ui.ZoomInPress, ui.ZoomInRelease);
+        HoldButton(group, "Zoom Out", "icon_zoom_out", 1, -row, ui.ZoomOutPress, ui.ZoomOutRelease);
+
+        int height = touch * 3 + gap * 2;
+        var place = new Vector3(2 * row + touch / 2f, 0f, 0f);
+        var track = Sprite(group, "Zoom Slider", "Bar", touch, height, place, trackColor, 2);
+        var fill = Sprite(track.transform, "Fill", "Bar", 10, height, Vector3.zero, apColor, 3);
+        fill.fillDirection = FillDirection.Vertical;
+        var thumb = Sprite(track.transform, "Thumb", "Pip", 30, 30, Vector3.zero, depth: 4);
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.direction = SliderDirection.BottomToTop;
+        slider.foreground = fill;
+        slider.thumb = thumb.transform;
+        slider.onChange.Add(ui.OnZoomSliderChange);
+        ui.touchZoomSlider = slider;
+    }
+
+    // A button that acts while it is held: the press starts the camera's move and letting go ends it.
+    void HoldButton(Transform group, string name, string icon, int column, float y, Action press, Action release)
+    {
+        var place = new Vector3(touch / 2f + column * (touch + gap), y, 0f);
+        var button = IconButton(group, name, icon, touch, touch, place, null);
+        WidgetEvents.Get(button.gameObject).onPress += (_, pressed) =>
+        {
+            if (pressed)
+                press();
+            else
+                release();
+        };
+    }
+}
