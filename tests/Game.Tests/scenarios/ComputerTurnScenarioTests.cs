@@ -72,10 +72,14 @@ public class ComputerTurnScenarioTests : AttackSequenceSceneTests
     {
         Place(Target("Hero"), 0, 0);
         Place(Fighter("Brute"), 6, 6, factionID: 1);
-        StartBattle(rules => rules.turnMode = _TurnMode.FactionSingleUnitPerTurnAll);
+        StartBattle(rules =>
+        {
+            rules.turnMode = _TurnMode.FactionSingleUnitPerTurnAll;
+            rules.enableFogOfWar = true;
+        });
         var hero = At(0, 0).unit!;
 
-        // The hero acts each turn; the brute, passive and out of reach, stays where it is.
+        // The hero acts each turn; the brute, passive and seeing no one, stays where it is.
         UnitControl.MoveUnit(hero);
         EndPlayerTurn();
         UnitControl.MoveUnit(hero);
