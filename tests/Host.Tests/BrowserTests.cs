@@ -67,14 +67,13 @@ public sealed class BrowserTests : IAsyncLifetime
         Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 400));
 
         // The camera glides to the hero whose turn it is; units are picked where it comes to rest.
-        Assert.True(await host.Until(() => !CameraControl.instance!.isLerping
-            && BattleScene.PlayerUnits().Any(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u))));
+        Assert.True(await host.UntilCameraRests(() =>
+            BattleScene.PlayerUnits().Any(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u))));
         var unit = await host.Ask(() => BattleScene.PlayerUnits().First(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u)));
         var unitPoint = await host.Ask(() => BattleScene.OnScreen(unit.occupiedTile!.transform.position));
         await page.Touchscreen.TapAsync(unitPoint.x, viewportHeight - unitPoint.y);
         // Selecting the unit glides the camera to it; the tile is picked where it comes to rest.
-        Assert.True(await host.Until(() => UnitControl.selectedUnit == unit && BattleScene.HasReachableTile()
-            && !CameraControl.instance!.isLerping));
+        Assert.True(await host.UntilCameraRests(() => UnitControl.selectedUnit == unit && BattleScene.HasReachableTile()));
 
         var (target, targetPoint) = await host.Ask(() =>
         {
@@ -134,8 +133,8 @@ public sealed class BrowserTests : IAsyncLifetime
         Assert.Contains("viewport-fit=cover", await page.GetAttributeAsync("meta[name=viewport]", "content"));
 
         // The camera glides to the hero whose turn it is; units are picked where it comes to rest.
-        Assert.True(await host.Until(() => !CameraControl.instance!.isLerping
-            && BattleScene.PlayerUnits().Any(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u))));
+        Assert.True(await host.UntilCameraRests(() =>
+            BattleScene.PlayerUnits().Any(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u))));
         var unit = await host.Ask(() => BattleScene.PlayerUnits().First(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u)));
         var unitPoint = await host.Ask(() => BattleScene.OnScreen(unit.occupiedTile!.transform.position));
         await page.Touchscreen.TapAsync(unitPoint.x, phoneHeight - unitPoint.y);
@@ -491,8 +490,7 @@ public sealed class BrowserTests : IAsyncLifetime
         await page.WaitForFunctionAsync("() => window.viewer.role === 'drive' && window.viewer.count('Hexagon') > 0");
         Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
         await OpenBattle(page, height);
-        Assert.True(await host.Until(() => BattleScene.PlayersMove() && BattleScene.HasReachableTile()
-            && !CameraControl.instance!.isLerping, attempts: 400));
+        Assert.True(await host.UntilCameraRests(() => BattleScene.PlayersMove() && BattleScene.HasReachableTile()));
         var touch = await context.NewCDPSessionAsync(page);
 
         var (hero, heroTile, start, pivot) = await host.Ask(() =>

@@ -75,6 +75,26 @@ public sealed class RunningHost : IAsyncDisposable
         return false;
     }
 
+    /// <summary>
+    /// Asks until the answer is yes with the main camera at rest: not gliding, and where it stood at the last ask.
+    /// A point worked out for a tap stays on its target only while the camera holds still (a glide or a zoom may
+    /// start a frame after the turn passes).
+    /// </summary>
+    public async Task<bool> UntilCameraRests(Func<bool> condition, int attempts = 400)
+    {
+        (Vector3, Quaternion)? last = null;
+        for (int i = 0; i < attempts; i++)
+        {
+            var (holds, pose) = await Ask(() => (condition() && !Game.BattleUI.CameraControl.instance!.isLerping,
+                (Camera.main!.transform.position, Camera.main.transform.rotation)));
+            if (holds && last == pose)
+                return true;
+            last = holds ? pose : null;
+            await Task.Delay(50);
+        }
+        return false;
+    }
+
     public Task<bool> Logged(string text) => Ask(() => Debug.HasLogged(text));
 
     /// <summary>Everything the host has said of itself so far, one line each.</summary>
