@@ -52,9 +52,9 @@ public static class OptionsScreenBuilder
         var graphics = ScreenWidgets.Group(root.transform, "Graphics Settings");
         var gameplay = ScreenWidgets.Group(root.transform, "Gameplay Settings");
 
-        // Audio: the two volumes and how often the party speaks.
-        (options.musicSlider, options.musicLbl) = SliderRow(audio, "Music", 0, 0, 5);
-        (options.sfxSlider, options.sfxLbl) = SliderRow(audio, "Effects", 0, 1, 5);
+        // Audio: the two volumes (free, as the pause menu plays them while they move) and how often the party speaks.
+        (options.musicSlider, options.musicLbl) = SliderRow(audio, "Music", 0, 0, 0);
+        (options.sfxSlider, options.sfxLbl) = SliderRow(audio, "Effects", 0, 1, 0);
         (options.playerSoundFrequnecy, var voiceLabel) = SliderRow(audio, "Voice Lines", 0, 2, 5);
 
         // Graphics: the balance slider, quality and resolution lists, low memory and the extras it excludes.

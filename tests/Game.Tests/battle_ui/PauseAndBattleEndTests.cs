@@ -44,12 +44,13 @@ public class PauseAndBattleEndTests : TurnFlowTests
         Assert.True(options.controlsEnabled);
         Assert.Same(BattleScreen.Widget("Slider", within: "Music Row").GetComponent<Slider>(), ui.uiPauseMenu.sliderVolumeMusic);
 
-        // A tap near the track's left end sets the music low and it sounds so at once, stored, before any save.
+        // A tap a fifth along the track sets the music there and it sounds so at once, stored, before any save.
         var track = BattleScreen.Widget("Slider", within: "Music Row").GetComponent<Widget>()!.screenRect;
-        InputSimulator.Tap(new Vector2(track.xMin + track.width * 0.1f, track.center.y));
+        InputSimulator.Tap(new Vector2(track.xMin + track.width * 0.2f, track.center.y));
         Runtime.RunFrames(2);
-        Assert.Equal(0f, AudioManager.GetMusicVolume(), 3);
-        Assert.Equal(0f, Prefs.GetFloat("MusicValue"), 3);
+        Assert.Equal(0.2f, AudioManager.GetMusicVolume(), 2);
+        Assert.Equal(0.2f, Prefs.GetFloat("MusicValue"), 2);
+        Assert.Equal("20%", BattleScreen.Widget("Label ", within: "Music Row").GetComponent<Label>()!.text);
 
         BattleScreen.Tap("Close Button", within: "Options Panel");
         Assert.False(ui.uiPauseMenu.isOn);
