@@ -49,16 +49,16 @@ public partial class ShopInventoryManager : Behaviour
         var backpacks = Enumerable.Range(0, heroCount)
             .Select(k => BackPackOf(k) is { } grid && grid.Exists() ? grid.items : new List<InvGameItem?>()).ToArray();
         for (int k = 0; k < heroCount; k++)
-            Prefs.SetInt(BackPackKey(k, "Quantity"), backpacks[k].Count);
+            Prefs.SetInt(SlotKeys.ShopInventory(k, SlotKeys.backPackItemQuantity), backpacks[k].Count);
         for (int k = 0; k < heroCount; k++)
         {
             for (int i = 0; i < backpacks[k].Count; i++)
-                WriteItem(backpacks[k][i], BackPackKey(k, "_BaseItemID_" + i), BackPackKey(k, "_ItemLevel_" + i), BackPackKey(k, "_Quality_" + i));
+                WriteItem(backpacks[k][i], SlotKeys.ShopInventory(k, SlotKeys.BackPackItemBaseItemID(i)), SlotKeys.ShopInventory(k, SlotKeys.BackPackItemLevel(i)), SlotKeys.ShopInventory(k, SlotKeys.BackPackItemQuality(i)));
         }
         for (int k = 0; k < heroCount; k++)
         {
             foreach (string place in storedOrder)
-                WriteItem(SlotOf(k, place)?.observedItem, SlotKey(k, place, "BaseItemID"), SlotKey(k, place, "ItemLevel"), SlotKey(k, place, "Quality"));
+                WriteItem(SlotOf(k, place)?.observedItem, SlotKeys.ShopInventory(k, SlotKeys.SlotBaseItemID(place)), SlotKeys.ShopInventory(k, SlotKeys.SlotItemLevel(place)), SlotKeys.ShopInventory(k, SlotKeys.SlotQuality(place)));
         }
     }
 
@@ -68,24 +68,24 @@ public partial class ShopInventoryManager : Behaviour
         for (int k = 0; k < heroCount; k++)
         {
             var grid = BackPackOf(k);
-            int count = Prefs.GetInt(BackPackKey(k, "Quantity"));
+            int count = Prefs.GetInt(SlotKeys.ShopInventory(k, SlotKeys.backPackItemQuantity));
             if (!grid.Exists() || count <= 0)
                 continue;
             count = Math.Min(count, grid.maxItemCount);
             for (int i = 0; i < count; i++)
             {
-                string idKey = BackPackKey(k, "_BaseItemID_" + i);
+                string idKey = SlotKeys.ShopInventory(k, SlotKeys.BackPackItemBaseItemID(i));
                 if (StoredDefinition(idKey) is { } definition)
-                    grid.Equip(i, RecreateItemFromBackPack(definition, idKey, BackPackKey(k, "_Quality_" + i), BackPackKey(k, "_ItemLevel_" + i)));
+                    grid.Equip(i, RecreateItemFromBackPack(definition, idKey, SlotKeys.ShopInventory(k, SlotKeys.BackPackItemQuality(i)), SlotKeys.ShopInventory(k, SlotKeys.BackPackItemLevel(i))));
             }
         }
         for (int k = 0; k < heroCount; k++)
         {
             foreach (string place in storedOrder)
             {
-                string idKey = SlotKey(k, place, "BaseItemID");
+                string idKey = SlotKeys.ShopInventory(k, SlotKeys.SlotBaseItemID(place));
                 if (SlotOf(k, place) is { } slot && slot.Exists() && StoredDefinition(idKey) is { } definition)
-                    RecreateItem(definition, idKey, SlotKey(k, place, "Quality"), SlotKey(k, place, "ItemLevel"), slot);
+                    RecreateItem(definition, idKey, SlotKeys.ShopInventory(k, SlotKeys.SlotQuality(place)), SlotKeys.ShopInventory(k, SlotKeys.SlotItemLevel(place)), slot);
             }
         }
     }
@@ -153,8 +153,4 @@ public partial class ShopInventoryManager : Behaviour
         Prefs.SetInt(levelKey, definition != null ? item!.itemLevel : emptyId);
         Prefs.SetString(qualityKey, definition != null ? item!.quality.ToString() : emptyQuality);
     }
-
-    static string BackPackKey(int k, string suffix) => "u" + k + "BackPackItem" + suffix;
-
-    static string SlotKey(int k, string place, string suffix) => "u" + k + place + "Slot" + suffix;
 }
