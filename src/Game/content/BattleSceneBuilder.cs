@@ -221,7 +221,7 @@ public sealed class BattleSceneBuilder
         }
         ui = BattleInterfaceBuilder.Build(objective, openingScreen, equipment, speedControl);
         ui.invManager = inventory;
-        ui.rManager = new GameObject("RewardManager").AddComponent<RewardManager>();
+        ui.rManager = BuildRewards();
         if (lootDrops)
         {
             lootManager = new GameObject("DropLootManager").AddComponent<DropLootManager>();
@@ -247,6 +247,19 @@ public sealed class BattleSceneBuilder
         sun.type = LightType.Directional;
         lightObject.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
         return true;
+    }
+
+    /// <summary>The reward manager with the scene's bounds, filling the reward backpack beside the hero pages.</summary>
+    RewardManager BuildRewards()
+    {
+        var rewards = new GameObject("RewardManager").AddComponent<RewardManager>();
+        var backpack = new GameObject("Reward Backpack").AddComponent<UIItemStorage>();
+        backpack.maxItemCount = LootTables.rewardBackpackCells;
+        backpack.transform.SetParent(inventory!.transform.parent, false);
+        rewards.backpack = backpack;
+        if (LootTables.For(SceneManager.GetActiveScene().name) is { } table)
+            LootTables.Apply(table, rewards);
+        return rewards;
     }
 
     void AddLever(int[] triggerTiles, int doorTile)
