@@ -16,7 +16,17 @@ public partial class InGameSaveManager
         Debug.Log("Load Battle In Progress Entered");
         var slot = SlotKeys.active;
 
-        GameControlQor.roundCounter = BattleInProgressStore.GetInt(slot.roundCounter);
+        int round = BattleInProgressStore.GetInt(slot.roundCounter);
+        if (GameControlQor.IsUnitPlacementState() && round > 0)
+        {
+            // The battle's start, still to come, opens a round: it brings the counter to the stored value.
+            GameControlQor.roundCounter = round - 1;
+            GameControlQor.ResetTurnID();
+        }
+        else
+        {
+            GameControlQor.roundCounter = round;
+        }
         if (control.Exists() && control.patrolManager.Exists())
         {
             control.patrolManager.maxPatrolsToAppear = BattleInProgressStore.GetInt(slot.patrolMaxToAppear);
