@@ -130,7 +130,7 @@ public sealed partial class SetupSceneBuilder
         detail.nonAbilityStatObject = stats;
         (Label caption, Label value) Row(int i, string text)
         {
-            float y = 52f - i * 15f;
+            float y = 52f - i * 14.5f;
             var caption = Text(stats, text, smallText, 180, new Vector3(-35f, y, 0f), TextAlignment.Left);
             return (caption, Text(stats, "", smallText, 70, new Vector3(detailWidth / 2f - 47f, y, 0f), TextAlignment.Right));
         }
@@ -150,11 +150,11 @@ public sealed partial class SetupSceneBuilder
         detail.abilityTooltipObject = tooltip;
         tooltip.SetActive(false);
 
-        Text(more, "Hold an ability to read it", 12, detailWidth - 20, new Vector3(0f, -detailHeight / 2f + 56f, 0f));
+        Text(more, "Hold an ability to read it", 12, detailWidth - 20, new Vector3(0f, -detailHeight / 2f + 53f, 0f));
         for (int i = 0; i < 4; i++)
         {
             var icon = PanelBuilder.Sprite(more.transform, "Ability " + (i + 1), "None", 44, 44, Color.white);
-            (icon.transform.localPosition, icon.depth) = (new Vector3(-75f + 50f * i, -detailHeight / 2f + 30f, 0f), 2);
+            (icon.transform.localPosition, icon.depth) = (new Vector3(-75f + 50f * i, -detailHeight / 2f + 25f, 0f), 2);
             icon.EnsureCollider();
             detail.abilityItems.Add(new EffectItem { rootObj = icon.gameObject });
         }

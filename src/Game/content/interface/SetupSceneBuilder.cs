@@ -98,8 +98,8 @@ public sealed partial class SetupSceneBuilder
         stageCamera = eye.AddComponent<Camera>();
         (stageCamera.fieldOfView, stageCamera.nearClipPlane, stageCamera.farClipPlane) = (40f, 0.3f, 60f);
         stageCamera.backgroundColor = new Color(0.05f, 0.07f, 0.11f, 1f);
-        // The model stands about two fifths of the screen's height tall, between the name and the buttons.
-        eye.transform.position = new Vector3(0f, 2.2f, -6f);
+        // The model stands a little over a quarter of the screen's height tall, between the name and the buttons.
+        eye.transform.position = new Vector3(0f, 2.6f, -8f);
         eye.transform.LookAt(new Vector3(0f, 0.75f, 0f));
     }
 
