@@ -75,6 +75,7 @@ public sealed class SetupBrowserTests : IAsyncLifetime
         }
         Assert.True(await host.Ask(() => Selection().NextButton!.GetComponent<Collider>()!.enabled));
         await page.WaitForTimeoutAsync(400);
+        await BrowserTests.AssertTheScreenReadsWell(page, width, height, boardInMiddle: false);
         await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"setup-{size}-six.png") });
 
         await Tap(() => Selection().uiUnitInfo!.buttonSwitch!.rootObj!);

@@ -69,7 +69,8 @@ public sealed partial class SetupSceneBuilder
         var button = back.gameObject.AddComponent<Button>();
         var icon = PanelBuilder.Sprite(back.transform, "Icon", "portrait_vanguard", iconSide, iconSide, Color.white);
         (icon.transform.localPosition, icon.depth) = (new Vector3(0f, (height - iconSide) / 2f - 4f, 0f), 2);
-        Text(back.gameObject, "0", 16, width - 8, new Vector3(0f, -height / 2f + 12f, 0f)).depth = 3;
+        // The cost stays 12 px or larger in the smaller slot row.
+        Text(back.gameObject, "0", 18, width - 8, new Vector3(0f, -height / 2f + 12f, 0f)).depth = 3;
         return button;
     }
 
