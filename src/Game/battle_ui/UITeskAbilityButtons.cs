@@ -89,6 +89,8 @@ public partial class UITeskAbilityButtons : Behaviour
         ShowInfoBox(false);
         UpdateButtons();
         ShowHighlight(false);
+        // Activating the bar shows every mark; only this unit's favourite stays.
+        ShowFavourite(sUnit.Exists() ? sUnit.quickAbilityIndex : -1);
     }
 
     public void Hide()

@@ -8,7 +8,7 @@ public sealed partial class BattleInterfaceBuilder
     const float abilitySpacing = 316f;
     const int abilityButtonSize = 280;
     const float abilityScale = 0.18f;
-    const int infoWidth = 340, infoHeight = 150;
+    const int infoWidth = 340, infoHeight = 170;
 
     void BuildAbilityBar()
     {
@@ -52,12 +52,12 @@ public sealed partial class BattleInterfaceBuilder
         var box = Node("Ability Info Box", parent, new Vector3(0f, bottom + infoHeight / 2f, 0f));
         Backing(box.transform, infoWidth, infoHeight, Vector3.zero);
         float top = infoHeight / 2f, left = -infoWidth / 2f + 12f;
-        bar.lbAbilityName = Text(box.transform, "", 18, 230, new Vector3(left + 115f, top - 18f, 0f), TextAlignment.Left);
-        bar.lbAbilityCost = Text(box.transform, "", textSize, 60, new Vector3(infoWidth / 2f - 80f, top - 18f, 0f), TextAlignment.Right);
-        bar.lbAbilityDesp = Text(box.transform, "", smallText, infoWidth - 24, new Vector3(0f, top - 50f, 0f), TextAlignment.Left, lines: 2);
-        bar.lbCoolDown = Text(box.transform, "", smallText, 150, new Vector3(left + 75f, top - 80f, 0f), TextAlignment.Left);
-        bar.lbUseNumber = Text(box.transform, "", smallText, 150, new Vector3(left + 235f, top - 80f, 0f), TextAlignment.Left);
-        CloseButton(null, box.transform, infoWidth, infoHeight, bar.YorbCloseAbilityScreen);
+        bar.lbAbilityName = Text(box.transform, "", 18, 210, new Vector3(left + 105f, top - 18f, 0f), TextAlignment.Left);
+        bar.lbAbilityCost = Text(box.transform, "", textSize, 50, new Vector3(infoWidth / 2f - touch - 36f, top - 18f, 0f), TextAlignment.Right);
+        bar.lbAbilityDesp = Text(box.transform, "", smallText, infoWidth - 24, new Vector3(0f, top - 60f, 0f), TextAlignment.Left, lines: 3);
+        bar.lbCoolDown = Text(box.transform, "", smallText, 150, new Vector3(left + 75f, top - 100f, 0f), TextAlignment.Left);
+        bar.lbUseNumber = Text(box.transform, "", smallText, 150, new Vector3(left + 235f, top - 100f, 0f), TextAlignment.Left);
+        CloseButton(null, box.transform, infoWidth, infoHeight, bar.YorbCloseAbilityScreen).gameObject.name = "Close Ability Info";
 
         float row = -top + 8f + touch / 2f;
         bar.activateButtonObj = IconButton(box.transform, "Use Ability", "icon_confirm", 130, touch, new Vector3(left + 65f, row, 0f),

@@ -9,7 +9,6 @@ public sealed partial class BattleInterfaceBuilder
     const int perkButtonSize = 88;
     const int perkText = 28;
     const int perkTitle = 40;
-    const int perkTouch = 96;
     static readonly Vector2 perkWideBox = new(980f, 740f);
     static readonly Vector2 perkUprightBox = new(540f, 1300f);
 
@@ -34,12 +33,12 @@ public sealed partial class BattleInterfaceBuilder
 
         var header = Node("Perk Header", fitObject.transform);
         Text(header.transform, "Command Perks", perkTitle, 500, new Vector3(0f, -40f, 0f));
-        menu.lbPlayerPoint = Text(header.transform, "Points: 0", perkText, 240, new Vector3(-130f, -96f, 0f));
-        menu.lbPerkPoint = Text(header.transform, "Command Skills Earned: 0", perkText, 300, new Vector3(110f, -96f, 0f));
+        menu.lbPlayerPoint = Text(header.transform, "Points: 0", perkText, 170, new Vector3(-175f, -96f, 0f), TextAlignment.Left);
+        menu.lbPerkPoint = Text(header.transform, "Command Skills Earned: 0", perkText, 350, new Vector3(85f, -96f, 0f), TextAlignment.Left);
         fit.parts.Add((header.transform, Top(perkWideBox, 0f), Top(perkUprightBox, 0f)));
 
-        var close = LargeButton(fitObject.transform, "Close", "icon_close", "", perkTouch, Vector3.zero, ui.ClosePerkMenu);
-        Vector3 Corner(Vector2 box) => new(box.x / 2f - perkTouch / 2f - 10f, box.y / 2f - perkTouch / 2f - 10f, 0f);
+        var close = LargeButton(fitObject.transform, "Close Perk Menu", "icon_close", "", perkButtonSize, Vector3.zero, ui.ClosePerkMenu);
+        Vector3 Corner(Vector2 box) => new(box.x / 2f - perkButtonSize / 2f - 12f, box.y / 2f - perkButtonSize / 2f - 12f, 0f);
         fit.parts.Add((close.transform, Corner(perkWideBox), Corner(perkUprightBox)));
 
         var grid = Node("Perk Grid", fitObject.transform);
