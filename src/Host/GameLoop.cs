@@ -153,6 +153,7 @@ public sealed class GameLoop
         };
         ContentCatalog.Register();
         BattleSceneBuilder.RegisterDefaultScene();
+        DemoScenes.Register();
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();
         // The game opens on its menu; a self-played run plays the test battle unless it names another.

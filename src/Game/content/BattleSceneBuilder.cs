@@ -56,6 +56,8 @@ public sealed class BattleSceneBuilder
     public string objective = "Defeat every hostile unit. The battle is lost when your whole party has fallen.";
     /// <summary>The sound manager with its playlist and cues, the mixer, the quality manager and bloom, as the game's battles have them.</summary>
     public bool sound;
+    /// <summary>The battle is played through the immediate-mode interface instead of the widget one.</summary>
+    public bool immediateInterface;
 
     public GameControlQor? controller;
     public GridManager? grid;
@@ -213,9 +215,18 @@ public sealed class BattleSceneBuilder
             speedControl = new GameObject("SpeedUpTimeFrame").AddComponent<SpeedUpTimeFrame>();
             speedControl.speedMutiplier = speedMultiplier;
         }
-        ui = BattleInterfaceBuilder.Build(objective, openingScreen, equipment, speedControl);
-        ui.invManager = inventory;
-        if (lootDrops)
+        if (immediateInterface)
+        {
+            ImmediateInterfaceBuilder.Build();
+            // No opening window brings the party's items in, so the board reacts from the start.
+            equipment.invenLoaded = true;
+        }
+        else
+        {
+            ui = BattleInterfaceBuilder.Build(objective, openingScreen, equipment, speedControl);
+            ui.invManager = inventory;
+        }
+        if (lootDrops && ui != null)
         {
             lootManager = new GameObject("DropLootManager").AddComponent<DropLootManager>();
             ui.lootMgr = lootManager;
@@ -227,7 +238,8 @@ public sealed class BattleSceneBuilder
         {
             objectives = new GameObject("ObjectiveManager").AddComponent<ObjectiveManager>();
             configureObjectives(objectives);
-            ui.objectMgr = objectives;
+            if (ui != null)
+                ui.objectMgr = objectives;
         }
 
         BuildCamera();

@@ -29,6 +29,8 @@ public partial class UnitQor
         audioQor = GetComponent<UnitQorAudio>();
     }
 
+    static bool HasExperienceManager() => UITesk.instance.Exists() && UITesk.instance.xpManager.Exists();
+
     protected override void Start()
     {
         if (Prefs.GetString("PersistantCorpses") == "false")
@@ -61,8 +63,9 @@ public partial class UnitQor
 
         turnPriority = Math.Max(1, turnPriority);
 
-        // The party's heroes get theirs when their stored statistics are applied.
-        if (factionID != GameControlQor.GetPlayerFactionID() || spawnedInGame)
+        // The party's heroes get theirs when their stored statistics are applied; a battle without an experience
+        // manager applies none, so they get them now.
+        if (factionID != GameControlQor.GetPlayerFactionID() || spawnedInGame || !HasExperienceManager())
             InitAbility();
 
         InitShootPoint();
