@@ -58,6 +58,10 @@ public sealed class BattleSceneBuilder
     public bool sound;
     /// <summary>The battle is played through the immediate-mode interface instead of the widget one.</summary>
     public bool immediateInterface;
+    /// <summary>Where the battle-end panel's next button goes; the default battle plays itself again.</summary>
+    public string nextScene = defaultSceneName;
+    /// <summary>Where the battle-end panel's camp button and the menu go.</summary>
+    public string mainMenu = "CampSite";
 
     public GameControlQor? controller;
     public GridManager? grid;
@@ -158,7 +162,9 @@ public sealed class BattleSceneBuilder
             return false;
         }
         controller = new GameObject("GameControl").AddComponent<GameControlQor>();
+        (controller.nextScene, controller.mainMenu) = (nextScene, mainMenu);
         configureController?.Invoke(controller);
+        new GameObject("ProgressManager").AddComponent<ProgressManager>();
 
         new GameObject("LayerManager").AddComponent<LayerManager>();
         new GameObject("DamageTable").AddComponent<DamageTable>();
@@ -225,6 +231,7 @@ public sealed class BattleSceneBuilder
         {
             ui = BattleInterfaceBuilder.Build(objective, openingScreen, equipment, speedControl);
             ui.invManager = inventory;
+            ui.rManager = new GameObject("RewardManager").AddComponent<RewardManager>();
         }
         if (lootDrops && ui != null)
         {

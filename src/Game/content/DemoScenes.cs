@@ -79,18 +79,18 @@ public static class DemoScenes
             openingScreen = !immediate,
             sound = true,
         };
+        string back = immediate ? menu : menu + " " + teskSuffix;
+        builder.mainMenu = back;
+        builder.nextScene = campaign ? setup + (immediate ? "" : teskSuffix) : back;
         var across = builder.type == _TileType.Hex ? 7f : 7.5f;
         builder.factions.Add(new Faction { factionID = 0, color = new Color(0.3f, 0.6f, 1f) });
         builder.factions.Add(Hostiles(new Rect(4f, -across, 5f, 2f * across), rules == 4 ? 3 : 4));
         builder.placementAreas.Add(new Rect(-9f, -across, 5f, 2f * across));
-        string back = immediate ? menu : menu + " " + teskSuffix;
         builder.configureController = c =>
         {
             c.enableUnitPlacement = true;
             c.movementAPCostRule = _MovementAPCostRule.PerTile;
             c.attackAPCostRule = _AttackAPCostRule.PerAttack;
-            c.mainMenu = back;
-            c.nextScene = campaign ? setup + (immediate ? "" : teskSuffix) : back;
             if (campaign)
                 c.loadMode = _LoadMode.UsePersistantData;
             switch (rules)
@@ -129,7 +129,9 @@ public static class DemoScenes
             return;
         // The battle's "Next" goes through the controller's exit, which records campaign progress in the save slot
         // unless the level is a bonus one: these levels are outside the campaign.
-        new GameObject("ProgressManager").AddComponent<ProgressManager>().isBonusLevel = true;
+        var progress = GameObject.Find("ProgressManager")?.GetComponent<ProgressManager>();
+        if (progress.Exists())
+            progress.isBonusLevel = true;
     }
 
     static Faction Hostiles(Rect area, int count)
