@@ -29,8 +29,6 @@ public partial class UnitQor
         audioQor = GetComponent<UnitQorAudio>();
     }
 
-    static bool HasExperienceManager() => UITesk.instance.Exists() && UITesk.instance.xpManager.Exists();
-
     protected override void Start()
     {
         if (Prefs.GetString("PersistantCorpses") == "false")
@@ -63,9 +61,9 @@ public partial class UnitQor
 
         turnPriority = Math.Max(1, turnPriority);
 
-        // The party's heroes get theirs when their stored statistics are applied; a battle without an experience
-        // manager applies none, so they get them now.
-        if (factionID != GameControlQor.GetPlayerFactionID() || spawnedInGame || !HasExperienceManager())
+        // The party's heroes get theirs when their stored statistics are applied; a battle played through the
+        // immediate-mode interface has no experience manager to apply them, so they get them now.
+        if (factionID != GameControlQor.GetPlayerFactionID() || spawnedInGame || UI.instance.Exists())
             InitAbility();
 
         InitShootPoint();
