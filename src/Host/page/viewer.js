@@ -653,8 +653,10 @@
     ctx.textAlign = align.endsWith("Left") ? "left" : align.endsWith("Right") ? "right" : "center";
     ctx.textBaseline = align.startsWith("Upper") ? "top" : align.startsWith("Lower") ? "bottom" : "middle";
     const tx = ctx.textAlign === "left" ? x + 4 : ctx.textAlign === "right" ? x + width - 4 : x + width / 2;
-    const ty = ctx.textBaseline === "top" ? y + 2 : ctx.textBaseline === "bottom" ? y + height - 2 : y + height / 2;
-    ctx.fillText(text, tx, ty);
+    // Lines stack from the top, up from the bottom, or about the middle, each squeezed into the rectangle.
+    const lines = String(text).split("\n"), step = fontSize * 1.2, rise = (lines.length - 1) * step;
+    const ty = ctx.textBaseline === "top" ? y + 2 : ctx.textBaseline === "bottom" ? y + height - 2 - rise : y + (height - rise) / 2;
+    lines.forEach((line, i) => ctx.fillText(line, tx, ty + i * step, Math.max(1, width - 8)));
   }
 
   // ---- input ----

@@ -63,11 +63,11 @@ public abstract class ImmediateBattleTest : GameTest
 
     protected static int CountOf(string text) => Pass.Count(c => c.text == text);
 
-    /// <summary>Presses the control through the recording and runs the pass that takes the press.</summary>
+    /// <summary>Presses the control through the recording, runs the pass that takes the press and the one that shows its outcome.</summary>
     protected static void Press(string text)
     {
         Assert.True(ImmediateRecorder.PressControl(text), $"\"{text}\" could not be pressed");
-        Runtime.Step();
+        Runtime.RunFrames(2);
     }
 
     protected static int W => Immediate.screenWidth;

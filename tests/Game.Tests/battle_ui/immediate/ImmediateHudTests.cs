@@ -18,7 +18,8 @@ public class ImmediateHudTests : ImmediateBattleTest
     {
         LoadPlayersTurn();
         Assert.Equal(new Rect(W - 65, 5, 60, 60), Drawn("Pause\nMenu").rect);
-        Press("Pause\nMenu");
+        Assert.True(ImmediateRecorder.PressControl("Pause\nMenu"));
+        Runtime.Step();
 
         Assert.True(ui.pause);
         Assert.Equal(0f, Time.timeScale);
