@@ -153,8 +153,8 @@ public class UI : Behaviour
         if (!battleStarted)
             return;
         bool perkMenuShown = !pause && uiPerkMenu.Exists() && uiPerkMenu.isOn;
-        // The HUD and the pause box fit a phone as they are; the perk menu is shrunk until it fits.
-        Immediate.scale = perkMenuShown ? FitScale(UIPerkMenu.boxWidth, UIPerkMenu.boxHeight) : 1f;
+        // The HUD fits a phone as it is; the pause box (reaching 200 above the middle) and the perk menu are shrunk until they fit.
+        Immediate.scale = pause ? FitScale(140, 400) : perkMenuShown ? FitScale(UIPerkMenu.boxWidth, UIPerkMenu.boxHeight) : 1f;
         int W = Immediate.screenWidth;
         if (Immediate.Button(new Rect(W - 65, 5, 60, 60), "Pause\nMenu", buttonStyle))
             TogglePause();

@@ -35,6 +35,13 @@ public abstract class ImmediateBattleTest : GameTest
         LoadBattle(b =>
         {
             b.placementAreas.Add(new Rect(-8f, -7f, 5f, 14f));
+            // The second player faction deploys on placement tiles of its own, at the right.
+            if (playerFactions == 2)
+                b.editBoard = tiles =>
+                {
+                    foreach (var tile in tiles.Where((t, i) => i != 30 && t.pos.x > 3f).Take(4))
+                        (tile.openForPlacement, tile.placementID) = (true, 2);
+                };
             b.configureController = c =>
             {
                 c.enableUnitPlacement = true;

@@ -97,4 +97,26 @@ public class ImmediateHudTests : ImmediateBattleTest
         Assert.False(GridManager.IsInTargetTileSelectMode());
         Assert.Equal(turn, GameControlQor.turnID);
     }
+
+    [Fact]
+    public void OnAPhoneTheHudIsDrawnAsLaidOutAndThePerkMenuAndPauseBoxAreShrunkToFit()
+    {
+        Screen.width = 844;
+        Screen.height = 390;
+        LoadPlayersTurn();
+        Assert.Equal(1f, Drawn("Next\nTurn").scale);
+        Assert.Equal(new Rect(844 - 65, 390 - 65, 60, 60), Drawn("Next\nTurn").rect);
+
+        Press("Perk\nMenu");
+        var box = Pass.First(c => c.kind == ImmediateCommandKind.Box);
+        Assert.Equal(390f / 480f, box.scale, 4);
+        Assert.InRange(box.rect.yMin, 0f, 10f);
+        Assert.InRange(box.rect.yMax, 380f, 390f);
+        Assert.Equal(470f * 390f / 480f, box.rect.height, 2);
+
+        Press("X");
+        Press("Pause\nMenu");
+        box = Pass.First(c => c.kind == ImmediateCommandKind.Box);
+        Assert.True(box.rect.yMin >= 0f, "the pause box's top is on the screen");
+    }
 }

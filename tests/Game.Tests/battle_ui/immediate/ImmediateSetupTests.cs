@@ -24,8 +24,8 @@ public class ImmediateSetupTests : ImmediateBattleTest
     [Fact]
     public void WithTwentyFivePointsATemplateCostingTenIsChosenTwiceThenRefusedSilently()
     {
+        Resources.Load<UnitQor>("Units/Assault Marine")!.pointCost = 10;
         LoadSetup(_LoadMode.UseCurrentData, "Assault Marine");
-        Assert.Equal(10, Resources.Load<UnitQor>("Units/Assault Marine")!.pointCost);
         Assert.True(IsDrawn("Point: 25"));
         Press("Select");
         Press("Select");
@@ -82,7 +82,7 @@ public class ImmediateSetupTests : ImmediateBattleTest
         setup.nextScene = "Setup";
         Press("Select");
         Press("Start\nBattle");
-        Assert.Equal(points - 8, Prefs.GetInt("PlayerPoint"));
+        Assert.Equal(points - Resources.Load<UnitQor>("Units/Medic")!.pointCost, Prefs.GetInt("PlayerPoint"));
         Assert.Equal(1, Prefs.GetInt("PlayerUnitCount"));
         Assert.Equal(Resources.Load<UnitQor>("Units/Medic")!.prefabID, Prefs.GetInt("PlayerUnit0"));
     }
@@ -90,6 +90,7 @@ public class ImmediateSetupTests : ImmediateBattleTest
     [Fact]
     public void APerkPaidWithTeamPointsIsRefusedWhenTheUnitsChosenHereLeaveTooFew()
     {
+        Resources.Load<UnitQor>("Units/Cyborg")!.pointCost = 12;
         LoadSetup(_LoadMode.UsePersistantData, "Cyborg");
         PerkManagerQor.instance!.usePersistentData = true;
         GlobalStatsQor.SetPlayerPoint(12);
@@ -106,5 +107,17 @@ public class ImmediateSetupTests : ImmediateBattleTest
         Assert.Equal(0, UISetup.playerPoint);
         Assert.Equal(12, GlobalStatsQor.GetPlayerPoint());
         Assert.False(IsDrawn("X"), "the pre-battle form has no close button");
+    }
+
+    [Fact]
+    public void OnAPhoneTheSetupIsShrunkUntilItsTallestBoxFits()
+    {
+        Screen.width = 844;
+        Screen.height = 390;
+        LoadSetup(_LoadMode.UseCurrentData, "Medic");
+        var boxes = Pass.Where(c => c.kind == ImmediateCommandKind.Box).ToList();
+        Assert.All(boxes, b => Assert.Equal(390f / 560f, b.scale, 4));
+        Assert.All(boxes, b => Assert.True(b.rect.yMin >= 0f && b.rect.yMax <= 390f && b.rect.xMin >= 0f && b.rect.xMax <= 844f, b.rect.ToString()));
+        Assert.InRange(Drawn("Start\nBattle").rect.yMax, 380f, 390f);
     }
 }
