@@ -83,7 +83,7 @@ public static class DemoScenes
         builder.mainMenu = back;
         builder.nextScene = campaign ? setup + (immediate ? "" : teskSuffix) : back;
         var across = builder.type == _TileType.Hex ? 7f : 7.5f;
-        builder.factions.Add(new Faction { factionID = 0, color = new Color(0.3f, 0.6f, 1f) });
+        builder.factions.Add(new Faction { factionID = 0 });
         builder.factions.Add(Hostiles(new Rect(4f, -across, 5f, 2f * across), rules == 4 ? 3 : 4));
         builder.placementAreas.Add(new Rect(-9f, -across, 5f, 2f * across));
         builder.configureController = c =>
@@ -119,6 +119,8 @@ public static class DemoScenes
             var set = new PlayerUnits(0);
             set.starting.AddRange(Templates(party));
             r.playerUnits = new List<PlayerUnits> { set };
+            // The factions' markers under the unit bars: the party blue, the hostiles red.
+            r.factionColors = new List<Color> { new(0.3f, 0.6f, 1f), new(1f, 0.3f, 0.25f) };
         };
         return builder;
     }
@@ -136,7 +138,7 @@ public static class DemoScenes
 
     static Faction Hostiles(Rect area, int count)
     {
-        var faction = new Faction { factionID = 1, color = new Color(1f, 0.3f, 0.25f) };
+        var faction = new Faction { factionID = 1 };
         faction.spawnInfo.Add(new FactionSpawnInfo
         {
             area = area,
