@@ -92,30 +92,6 @@ public sealed class ResumeBrowserTests : IAsyncLifetime
     static Func<Widget, bool> Caption(string text) =>
         w => w.TryGetComponent<Button>(out _) && w.GetComponentInChildren<Label>()?.text == text;
 
-    /// <summary>Each occupied tile of the save against the board: the unit's name and hit points; empty when all match.</summary>
-    static string[] Mismatches()
-    {
-        var keys = SlotKeys.Of(1);
-        var tiles = GridManager.GetAllTiles();
-        var wrong = new List<string>();
-        for (int t = 0; t < tiles.Count; t++)
-        {
-            bool saved = BattleInProgressStore.GetInt(keys.TileOccupiedStatus(t)) == 1;
-            var unit = tiles[t].unit;
-            if (!saved)
-            {
-                if (unit.Exists())
-                    wrong.Add($"tile {t} holds {unit!.unitName}");
-                continue;
-            }
-            string expected = $"{BattleInProgressStore.GetString(keys.TileUnitName(t))} {BattleInProgressStore.GetInt(keys.TileUnitHP(t))}";
-            string found = unit.Exists() ? $"{unit!.unitName} {unit.HP - (int)unit.GetPerkHP()}" : "nothing";
-            if (expected != found)
-                wrong.Add($"tile {t}: {found}, saved {expected}");
-        }
-        return wrong.ToArray();
-    }
-
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(844, 390)]
@@ -136,8 +112,8 @@ public sealed class ResumeBrowserTests : IAsyncLifetime
         Assert.True(await InScene(CampaignBattleScene.sceneName));
         await Tap(page, Caption("Begin"), onBoard: true);
 
-        Assert.True(await host.Until(() => Debug.HasLogged("Load Battle In Progress Entered") && Mismatches().Length == 0, 400),
-            string.Join("; ", await host.Ask(Mismatches)));
+        Assert.True(await host.Until(() => Debug.HasLogged("Load Battle In Progress Entered") && SavedBoard.Mismatches(SavedBoard.Live()).Length == 0, 400),
+            string.Join("; ", await host.Ask(() => SavedBoard.Mismatches(SavedBoard.Live()))));
         Assert.Equal(6, await host.Ask(() => UnitControl.GetAllUnit().Count));
         Assert.True(await host.Until(() => UITesk.instance!.HUDObj!.activeSelf && !UITesk.instance.uiUnitPlacement!.gameObject.activeSelf));
         await Tap(page, Caption("Close"), onBoard: true);
