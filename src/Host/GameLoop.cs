@@ -155,6 +155,7 @@ public sealed class GameLoop
         ContentCatalog.Register();
         BattleSceneBuilder.RegisterDefaultScene();
         CampaignBattleScene.Register();
+        DemoScenes.Register();
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();
         SetupSceneBuilder.Register();

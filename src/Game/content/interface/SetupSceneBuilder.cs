@@ -183,8 +183,8 @@ public sealed partial class SetupSceneBuilder
         Box(panel.transform, "Backing", width, height, Vector3.zero);
         Text(panel, "Command Perks", 20, width - 40, new Vector3(0f, height / 2f - 26f, 0f));
         perkMenu = panel.AddComponent<UITeskPerkMenu>();
-        perkMenu.pointLbl = Text(panel, "", textSize, width - 40, Vector3.zero);
-        perkMenu.perkPointLbl = Text(panel, "", textSize, width - 40, new Vector3(0f, -30f, 0f));
+        perkMenu.lbPlayerPoint = Text(panel, "", textSize, width - 40, Vector3.zero);
+        perkMenu.lbPerkPoint = Text(panel, "", textSize, width - 40, new Vector3(0f, -30f, 0f));
         panel.SetActive(false);
         setup!.uiPerk = perkMenu;
     }
