@@ -18,7 +18,13 @@ public sealed class InterfaceCamera : Behaviour
     Vector2 area;
     float distance = 1f;
 
+    // The interface's change count when the widgets' colliders were last fitted.
+    static bool collidersSynced;
+    static int syncedAt;
+
     static InterfaceCamera() => Runtime.RegisterReset(enabledCameras.Clear);
+
+    internal override DrawnKind drawnKind => DrawnKind.Interface;
 
     public Camera camera => cameraValue ??= GetComponent<Camera>() ?? gameObject.AddComponent<Camera>();
 
@@ -96,12 +102,15 @@ public sealed class InterfaceCamera : Behaviour
         return null;
     }
 
-    /// <summary>Fits every input widget's collider to its box and visibility.</summary>
+    /// <summary>Fits every input widget's collider to its box and visibility, unless nothing of the interface changed since.</summary>
     internal static void SyncColliders()
     {
+        if (collidersSynced && syncedAt == DrawnChanges.interfaceVersion)
+            return;
         var widgets = Widget.enabledWidgets;
         for (int i = 0; i < widgets.Count; i++)
             widgets[i].SyncCollider();
+        (collidersSynced, syncedAt) = (true, DrawnChanges.interfaceVersion);
     }
 
     protected override void Awake()
