@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 
 namespace Engine.UI;
@@ -17,6 +18,9 @@ public sealed class InterfaceCamera : Behaviour
     Camera? cameraValue;
     Vector2 area;
     float distance = 1f;
+
+    static readonly List<InterfaceCamera> rankedCameras = new();
+    static RaycastHit[] hits = new RaycastHit[16];
 
     // The interface's change count when the widgets' colliders were last fitted.
     static bool collidersSynced;
@@ -62,9 +66,11 @@ public sealed class InterfaceCamera : Behaviour
     public static GameObject? Raycast(Vector2 screenPoint)
     {
         SyncColliders();
-        var cameras = new List<InterfaceCamera>(enabledCameras);
-        cameras.Sort((a, b) => b.camera.depth.CompareTo(a.camera.depth));
-        foreach (var interfaceCamera in cameras)
+        // The hover test runs every frame: the camera order and the hits go into lists kept from call to call.
+        rankedCameras.Clear();
+        rankedCameras.AddRange(enabledCameras);
+        rankedCameras.Sort(static (a, b) => b.camera.depth.CompareTo(a.camera.depth));
+        foreach (var interfaceCamera in rankedCameras)
         {
             var cam = interfaceCamera.camera;
             if (!cam.isActiveAndEnabled)
@@ -72,9 +78,12 @@ public sealed class InterfaceCamera : Behaviour
             var ray = cam.ScreenPointToRay(new Vector3(screenPoint.x, screenPoint.y, 0f));
             GameObject? best = null;
             long bestRank = long.MinValue;
-            foreach (var hit in Physics.RaycastAll(ray, Mathf.Infinity, cam.cullingMask))
+            int count;
+            while ((count = Physics.RaycastNonAlloc(ray, hits, Mathf.Infinity, cam.cullingMask)) == hits.Length)
+                hits = new RaycastHit[hits.Length * 2];
+            for (int i = 0; i < count; i++)
             {
-                var target = hit.collider.gameObject;
+                var target = hits[i].collider.gameObject;
                 long rank;
                 if (target.TryGetComponent<Widget>(out var widget))
                 {
@@ -96,9 +105,14 @@ public sealed class InterfaceCamera : Behaviour
                     bestRank = rank;
                 }
             }
+            Array.Clear(hits, 0, count);
             if (best != null)
+            {
+                rankedCameras.Clear();
                 return best;
+            }
         }
+        rankedCameras.Clear();
         return null;
     }
 
