@@ -300,7 +300,7 @@ public sealed class SceneEncoder
     }
 
     /// <summary>Each call: kind, rectangle and clip (top-left origin), text, image, fill and text colours, font size (scaled),
-    /// alignment, state, value and whether it took input.</summary>
+    /// alignment, state, value, whether it took input and whether its text wraps.</summary>
     static void WriteImmediate(StringBuilder t)
     {
         t.Append('[');
@@ -325,7 +325,8 @@ public sealed class SceneEncoder
             JsonText.Text(t, (style?.alignment ?? ImmediateAlignment.UpperLeft).ToString()).Append(',');
             JsonText.Text(t, command.state.ToString()).Append(',');
             JsonText.Number(t, command.value).Append(',');
-            t.Append(command.enabled ? 1 : 0).Append(']');
+            t.Append(command.enabled ? 1 : 0).Append(',');
+            t.Append(style?.wordWrap == true ? 1 : 0).Append(']');
         }
         t.Append(']');
     }

@@ -100,4 +100,38 @@ public sealed class ImmediateBrowserTests : IAsyncLifetime
         Assert.True(await host.Until(() => !UI.instance!.pause && Time.timeScale == 1f));
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
     }
+
+    [Fact]
+    public async Task TheMiniCampaignsSetupTakesAHeroForItsPointsAndStartsOneOfItsLevelsByTouch()
+    {
+        host = await RunningHost.StartAsync(scene: DemoScenes.menu);
+        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
+        page = await context.NewPageAsync();
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
+        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
+
+        await TapControl("Mini\nCampaign");
+        Assert.True(await host.Until(() => SceneManager.GetActiveScene().name == DemoScenes.setup && UISetup.instance.Exists(), attempts: 400));
+        int points = await host.Ask(() => UISetup.playerPoint);
+        var second = await host.Ask(() => EngineObject.FindObjectOfType<UISetupUnit>()!.availableUnits[1]);
+        await TapControl(second.icon!.name);
+        Assert.True(await host.Until(() => EngineObject.FindObjectOfType<UISetupUnit>()!.selectedID == 1));
+        await TapControl("More Details");
+        await page.WaitForTimeoutAsync(300);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("demo-setup-phone-stats.png") });
+        await TapControl("Select");
+        Assert.True(await host.Until(() => UISetup.playerPoint == points - second.pointCost && UISetupUnit.selectedUnits.Count == 1));
+        await page.WaitForTimeoutAsync(300);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("demo-setup-phone-chosen.png") });
+        await TapControl("Perk");
+        await page.WaitForTimeoutAsync(300);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("demo-setup-phone-perks.png") });
+        await TapControl("Unit");
+
+        await TapControl("Start\nBattle");
+        Assert.True(await host.Until(() => DemoScenes.campaignLevels.Contains(SceneManager.GetActiveScene().name) && UI.instance.Exists(), attempts: 400));
+        Assert.True(await host.Until(() => ImmediateRecorder.FindControl("Auto\nPlace") != null, attempts: 400));
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
+    }
 }

@@ -580,7 +580,7 @@
 
   function drawImmediate() {
     for (const c of immediate) {
-      const [kind, rect, clip, text, image, fill, ink, fontSize, align, state, value, enabled] = c;
+      const [kind, rect, clip, text, image, fill, ink, fontSize, align, state, value, enabled, wrap] = c;
       const [x, y, width, height] = rect;
       ctx.save();
       ctx.beginPath();
@@ -594,7 +594,7 @@
           caption(text || image, x, y, width, height, ink, fontSize, align, dim);
           break;
         case "Label":
-          caption(text || image, x, y, width, height, ink, fontSize, align, dim);
+          caption(text || image, x, y, width, height, ink, fontSize, align, dim, wrap);
           break;
         case "Button":
         case "RepeatButton":
@@ -646,7 +646,24 @@
     ctx.strokeRect(x + 0.5, y + 0.5, width - 1, height - 1);
   }
 
-  function caption(text, x, y, width, height, ink, fontSize, align, dim) {
+  // A wrapping caption's lines are broken between words to fit the rectangle; a word too long for it stays whole.
+  function wrapLines(text, width) {
+    const lines = [];
+    for (const paragraph of String(text).split("\n")) {
+      let line = "";
+      for (const word of paragraph.split(" ")) {
+        const tried = line ? line + " " + word : word;
+        if (line && ctx.measureText(tried).width > width) {
+          lines.push(line);
+          line = word;
+        } else line = tried;
+      }
+      lines.push(line);
+    }
+    return lines;
+  }
+
+  function caption(text, x, y, width, height, ink, fontSize, align, dim, wrap) {
     if (!text) return;
     ctx.font = `${fontSize}px sans-serif`;
     ctx.fillStyle = rgba(ink, dim);
@@ -654,7 +671,7 @@
     ctx.textBaseline = align.startsWith("Upper") ? "top" : align.startsWith("Lower") ? "bottom" : "middle";
     const tx = ctx.textAlign === "left" ? x + 4 : ctx.textAlign === "right" ? x + width - 4 : x + width / 2;
     // Lines stack from the top, up from the bottom, or about the middle, each squeezed into the rectangle.
-    const lines = String(text).split("\n"), step = fontSize * 1.2, rise = (lines.length - 1) * step;
+    const lines = wrap ? wrapLines(text, width - 8) : String(text).split("\n"), step = fontSize * 1.2, rise = (lines.length - 1) * step;
     const ty = ctx.textBaseline === "top" ? y + 2 : ctx.textBaseline === "bottom" ? y + height - 2 - rise : y + (height - rise) / 2;
     lines.forEach((line, i) => ctx.fillText(line, tx, ty + i * step, Math.max(1, width - 8)));
   }
