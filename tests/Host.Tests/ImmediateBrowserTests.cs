@@ -33,6 +33,17 @@ public sealed class ImmediateBrowserTests : IAsyncLifetime
             await host.DisposeAsync();
     }
 
+    /// <summary>Starts the host on the demo menu and opens it in a touch page of a phone held sideways.</summary>
+    async Task OpenTheDemoMenu()
+    {
+        host = await RunningHost.StartAsync(scene: DemoScenes.menu);
+        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
+        page = await context.NewPageAsync();
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
+        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
+    }
+
     /// <summary>Taps the middle of the immediate-mode control with that text, as the last pass drew it.</summary>
     async Task TapControl(string text)
     {
@@ -58,12 +69,7 @@ public sealed class ImmediateBrowserTests : IAsyncLifetime
     [Fact]
     public async Task TheDemoMenuOpensTheBasicLevelWhereAUnitIsMovedTheTurnEndedAndTheGamePausedByTouch()
     {
-        host = await RunningHost.StartAsync(scene: DemoScenes.menu);
-        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
-        page = await context.NewPageAsync();
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
-        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
+        await OpenTheDemoMenu();
         await page.WaitForTimeoutAsync(400);
         await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("demo-menu-phone.png") });
 
@@ -104,12 +110,7 @@ public sealed class ImmediateBrowserTests : IAsyncLifetime
     [Fact]
     public async Task TheMiniCampaignsSetupTakesAHeroForItsPointsAndStartsOneOfItsLevelsByTouch()
     {
-        host = await RunningHost.StartAsync(scene: DemoScenes.menu);
-        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
-        page = await context.NewPageAsync();
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
-        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
+        await OpenTheDemoMenu();
 
         await TapControl("Mini\nCampaign");
         Assert.True(await host.Until(() => SceneManager.GetActiveScene().name == DemoScenes.setup && UISetup.instance.Exists(), attempts: 400));

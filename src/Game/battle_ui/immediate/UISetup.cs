@@ -57,12 +57,6 @@ public class UISetup : Behaviour
 
     protected override void OnDisable() => GlobalStatsQor.onPlayerPointChangedE -= UpdatePoints;
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
-    }
-
     public static void UpdatePoints(int delta)
     {
         if (instance.Exists())
