@@ -9,7 +9,7 @@ public sealed class ImmediateStreamTests
     public ImmediateStreamTests() => Runtime.Reset();
 
     [Fact]
-    public void AScaledLabelArrivesWhereItAppearsWithItsFontScaledAndItsWrapping()
+    public void AScaledLabelArrivesWhereItAppearsWithItsFontScaledItsWrappingAndItsWeight()
     {
         new GameObject("Gui").AddComponent<ScaledDescription>();
         Runtime.Step();
@@ -19,5 +19,6 @@ public sealed class ImmediateStreamTests
         Assert.Equal("[50,20,150,30]", label[1]!.ToJsonString());
         Assert.Equal(10f, label[7]!.GetValue<float>());
         Assert.Equal(1, label[12]!.GetValue<int>());
+        Assert.Equal(1, label[13]!.GetValue<int>());
     }
 }

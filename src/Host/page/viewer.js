@@ -580,7 +580,7 @@
 
   function drawImmediate() {
     for (const c of immediate) {
-      const [kind, rect, clip, text, image, fill, ink, fontSize, align, state, value, enabled, wrap] = c;
+      const [kind, rect, clip, text, image, fill, ink, fontSize, align, state, value, enabled, wrap, bold] = c;
       const [x, y, width, height] = rect;
       ctx.save();
       ctx.beginPath();
@@ -591,16 +591,16 @@
       switch (kind) {
         case "Box":
           panel(x, y, width, height, fill, 0.25, dim);
-          caption(text || image, x, y, width, height, ink, fontSize, align, dim);
+          caption(text || image, x, y, width, height, ink, fontSize, align, dim, false, bold);
           break;
         case "Label":
-          caption(text || image, x, y, width, height, ink, fontSize, align, dim, wrap);
+          caption(text || image, x, y, width, height, ink, fontSize, align, dim, wrap, bold);
           break;
         case "Button":
         case "RepeatButton":
           panel(x, y, width, height, fill, lit, dim);
           if (!text && immediateSprite(image, x + 3, y + 3, width - 6, height - 6, [1, 1, 1, dim])) break;
-          caption(text || image, x, y, width, height, ink, fontSize, align, dim);
+          caption(text || image, x, y, width, height, ink, fontSize, align, dim, false, bold);
           break;
         case "Toggle": {
           const box = Math.min(height, 16);
@@ -663,9 +663,9 @@
     return lines;
   }
 
-  function caption(text, x, y, width, height, ink, fontSize, align, dim, wrap) {
+  function caption(text, x, y, width, height, ink, fontSize, align, dim, wrap, bold) {
     if (!text) return;
-    ctx.font = `${fontSize}px sans-serif`;
+    ctx.font = `${bold ? "bold " : ""}${fontSize}px sans-serif`;
     ctx.fillStyle = rgba(ink, dim);
     ctx.textAlign = align.endsWith("Left") ? "left" : align.endsWith("Right") ? "right" : "center";
     ctx.textBaseline = align.startsWith("Upper") ? "top" : align.startsWith("Lower") ? "bottom" : "middle";
