@@ -186,4 +186,25 @@ public class PerkMenuTests : GameTest
         Assert.Equal("as it was", menu.lbPerkName.text);
         Assert.True(menu.isOn);
     }
+
+    [Fact]
+    public void OnTheSetupScreenThePerkTabPaysWithTheSetupPoints()
+    {
+        // The perk manager holds points of its own too, and refuses a perk they do not cover.
+        Prefs.SetInt(SlotKeys.active.perkPointTotal, 5);
+        SetupScreen.Load();
+        SetupScreen.Tap("Perks Button");
+        var setupMenu = UITeskSetup.instance!.uiPerk!;
+        int before = UITeskSetup.playerPoint;
+        Runtime.RunFrames(1);
+
+        SetupScreen.Tap("ButtonAbility3");
+        SetupScreen.Tap("Unlock Perk");
+
+        Assert.True(Perks[2].unlocked);
+        Assert.Equal(before - Perks[2].cost, UITeskSetup.playerPoint);
+        Assert.Equal(SetupScreen.PointLine, "Point: " + UITeskSetup.playerPoint);
+        Assert.Contains(Perks[2].name + " Activated", SetupScreen.Popups);
+        Assert.False(setupMenu.buttonUnlock!.activeSelf);
+    }
 }
