@@ -204,16 +204,16 @@ public sealed class BattleSceneBuilder
                 AddLever(triggerTiles, doorTile);
         }
 
-        inventory = InventoryScenePart.Build();
         equipment = new GameObject("EquipmentManager").AddComponent<EquipmentManager>();
         equipment.isRealEquipMgr = true;
-        equipment.iManager = inventory;
         if (speedMultiplier > 0f)
         {
             speedControl = new GameObject("SpeedUpTimeFrame").AddComponent<SpeedUpTimeFrame>();
             speedControl.speedMutiplier = speedMultiplier;
         }
         ui = BattleInterfaceBuilder.Build(objective, openingScreen, equipment, speedControl);
+        inventory = InventoryScenePart.Build(ui);
+        equipment.iManager = inventory;
         ui.invManager = inventory;
         if (lootDrops)
         {

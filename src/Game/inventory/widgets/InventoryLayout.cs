@@ -1,0 +1,131 @@
+namespace Game.Inventory;
+
+/// <summary>
+/// Lays the inventory screen out for the screen's shape: on a wide screen the tabs in a row over the hero page, its
+/// backpack and a side column (statistics, or a vendor pack); on an upright one the same blocks stacked. The screen
+/// shows while the inventory is open, only the tabs of the heroes the party has, and in a shop the statistics open
+/// over the vendor pack from their button.
+/// </summary>
+public class InventoryLayout : Behaviour
+{
+    public const int sideWidth = 376;
+    public const int infoHeight = 200;
+
+    // Block corners (top-left, in the screen group's units) for a wide and an upright screen.
+    const float wideLeft = -420f;
+    const float uprightLeft = -192f;
+    const float tallEnough = 590f + infoHeight;
+
+    public List<GameObject> tabs = new();
+    public List<GameObject> pages = new();
+    public GameObject? statsButton;
+    public GameObject? closeButton;
+    public GameObject? infoBox;
+    public GameObject? accounts;
+    public GameObject? side;
+    /// <summary>A vendor pack holds the side column; the statistics open over it from their button.</summary>
+    public bool statisticsOverSide;
+    public bool statisticsShown;
+
+    InventoryManager? manager;
+    Panel? screen;
+    int arrangedWidth;
+    int arrangedHeight;
+
+    protected override void Awake()
+    {
+        screen = GetComponent<Panel>();
+        manager = GetComponentInChildren<InventoryManager>(true);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (screen.Exists())
+            screen.alpha = UITesk.instance.Exists() && UITesk.instance.isInvenOn ? 1f : 0f;
+        int heroes = manager.Exists() ? manager.p1Units.Count : 0;
+        for (int k = 0; k < tabs.Count; k++)
+        {
+            // A missing hero's tab is hidden, so that no item can be put on it.
+            if (tabs[k].Exists() && tabs[k].activeSelf != k < heroes)
+                tabs[k].SetActive(k < heroes);
+        }
+        foreach (var page in pages)
+            SetActive(page.transform.Find("Stats")?.gameObject, !statisticsOverSide || statisticsShown);
+        SetActive(statsButton, statisticsOverSide);
+        if (arrangedWidth != Screen.width || arrangedHeight != Screen.height)
+            Arrange();
+    }
+
+    /// <summary>The statistics button of a shop: opens the statistics over the vendor pack, or closes them.</summary>
+    public void ToggleStatistics() => statisticsShown = !statisticsShown;
+
+    /// <summary>A tab chosen shows its page sliding in from the tab; one left hides it.</summary>
+    public static void ShowPage(Panel page, PositionTween slide, bool shown)
+    {
+        page.alpha = shown ? 1f : 0f;
+        if (!shown)
+            return;
+        slide.to = page.transform.localPosition = Vector3.zero;
+        slide.ResetToBeginning();
+        slide.PlayForward();
+    }
+
+    void Arrange()
+    {
+        arrangedWidth = Screen.width;
+        arrangedHeight = Screen.height;
+        float factor = InterfaceScale.factor;
+        bool upright = Screen.height > Screen.width;
+        float left = upright ? uprightLeft : wideLeft;
+        const float pitch = 110f;
+        for (int k = 0; k < tabs.Count; k++)
+        {
+            int column = upright ? k % 3 : k;
+            int row = upright ? k / 3 : 0;
+            Place(tabs[k], left + column * pitch + 52f, -30f - row * 54f);
+        }
+        var equipmentCorner = upright ? new Vector2(uprightLeft, -114f) : new Vector2(wideLeft, -60f);
+        foreach (var tab in tabs)
+        {
+            // A chosen page slides in from its tab.
+            if (tab.Exists() && tab.GetComponent<InventoryUnitSelecter>() is { } selecter)
+                (selecter.xCoord, selecter.yCoord) = (tab.transform.localPosition.x - equipmentCorner.x, tab.transform.localPosition.y - equipmentCorner.y);
+        }
+        if (upright)
+        {
+            Place(statsButton, uprightLeft + 360f, -30f);
+            Place(closeButton, uprightLeft + 360f, -84f);
+        }
+        else
+        {
+            Place(statsButton, -wideLeft - 78f, -30f);
+            Place(closeButton, -wideLeft - 24f, -30f);
+        }
+
+        var backPackCorner = upright ? new Vector2(uprightLeft, -316f) : new Vector2(wideLeft + 251f, -60f);
+        var sideCorner = upright ? new Vector2(uprightLeft, -526f) : new Vector2(wideLeft + 461f, -60f);
+        foreach (var page in pages)
+        {
+            Place(page.transform.Find("Equipment")?.gameObject, equipmentCorner.x, equipmentCorner.y);
+            Place(page.transform.Find("BackPack")?.gameObject, backPackCorner.x, backPackCorner.y);
+            Place(page.transform.Find("Stats")?.gameObject, sideCorner.x, sideCorner.y);
+        }
+        Place(side, sideCorner.x, sideCorner.y);
+        Place(accounts, upright ? uprightLeft + 251f : wideLeft, upright ? -114f : -270f);
+        // A tall screen has room for the info box below the side column; elsewhere it opens over the column.
+        bool roomBelow = !upright && Screen.height / factor >= tallEnough;
+        Place(infoBox, sideCorner.x, roomBelow ? -390f : sideCorner.y);
+    }
+
+    static void Place(GameObject? block, float x, float y)
+    {
+        if (block.Exists())
+            block.transform.localPosition = new Vector3(x, y, 0f);
+    }
+
+    static void SetActive(GameObject? block, bool active)
+    {
+        if (block.Exists() && block.activeSelf != active)
+            block.SetActive(active);
+    }
+}
