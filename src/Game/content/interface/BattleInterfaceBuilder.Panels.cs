@@ -1,6 +1,6 @@
 namespace Game.Content;
 
-// The panels that frame a battle: the opening screen, deployment, the pause menu and the battle-end panel.
+// The panels that frame a battle: the opening screen, deployment and the pause menu.
 public sealed partial class BattleInterfaceBuilder
 {
     void BuildDeployment()
@@ -71,38 +71,6 @@ public sealed partial class BattleInterfaceBuilder
         slider.thumb = thumb.transform;
         slider.onChange.Add(onChange);
         return slider;
-    }
-
-    void BuildBattleEnd()
-    {
-        const int width = 340, height = 280;
-        var group = Group("Battle End", Pivot.Center, Vector2.zero, battleEndDepth);
-        var panelObject = Node("Battle End Panel", group);
-        panelObject.AddComponent<Panel>().depth = battleEndDepth;
-        var menu = panelObject.AddComponent<UITeskGameOverMenu>();
-        menu.guiManager = ui;
-        Backing(panelObject.transform, width, height, Vector3.zero);
-        float top = height / 2f;
-        menu.lbOutcome = Text(panelObject.transform, "", 30, width - 20, new Vector3(0f, top - 32f, 0f));
-
-        var win = Node("Win Items", panelObject.transform);
-        Sprite(win.transform, "Laurel", "icon_victory", 56, 56, new Vector3(0f, top - 90f, 0f), depth: 2);
-        menu.gameWinItems = win;
-        var lose = Node("Lose Items", panelObject.transform);
-        Sprite(lose.transform, "Broken Shield", "icon_defeat", 56, 56, new Vector3(0f, top - 90f, 0f), depth: 2);
-        Text(lose.transform, "Your party has fallen.", textSize, width - 40, new Vector3(0f, top - 138f, 0f));
-        menu.gameLoseItems = lose;
-
-        var score = Node("Score", panelObject.transform);
-        Text(score.transform, "Points gained\nWin bonus\nBefore battle", smallText, 150, new Vector3(-70f, -20f, 0f),
-            TextAlignment.Left, lines: 3);
-        menu.lbStats = Text(score.transform, "", smallText, 60, new Vector3(40f, -20f, 0f), TextAlignment.Right, lines: 3);
-        Text(score.transform, "Team points", smallText, 100, new Vector3(120f, -6f, 0f));
-        menu.lbScore = Text(score.transform, "", 22, 100, new Vector3(120f, -30f, 0f));
-        menu.scoreObj = score;
-
-        TextButton(panelObject.transform, "Restart", 180, new Vector3(0f, -top + 34f, 0f), menu.OnRestartButton, accentTint);
-        ui.uiGameOverMenu = menu;
     }
 
     /// <summary>The opening screen: the objective over a backing that holds the board until it is closed.</summary>

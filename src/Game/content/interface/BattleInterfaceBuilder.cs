@@ -84,6 +84,7 @@ public sealed partial class BattleInterfaceBuilder
         BuildDeployment();
         BuildUnitInfo();
         BuildPerkMenu();
+        BuildInventoryPanel();
         BuildPauseMenu();
         BuildBattleEnd();
         if (openingScreen)
