@@ -67,6 +67,8 @@ public sealed class InventoryParts
         icon.transform.SetParent(widget.transform, false);
         icon.transform.localPosition = new Vector3(0f, 5f, 0f);
         icon.depth = 2;
+        icon.atlas = atlas;
+        icon.spriteName = "Dark";
         icon.enabled = false;
         widget.icon = icon;
         var label = make("Caption").AddComponent<Label>();

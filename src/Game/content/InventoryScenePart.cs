@@ -7,7 +7,7 @@ namespace Game.Content;
 /// inventory screen tagged "InventoryManager" with six equipment holders (scene objects of their own, since a battle
 /// restore destroys the units), six hero tabs, and per hero a page with the 13 places around the portrait, the
 /// backpack, the gold and the statistics; the info box, the drag cursor and the tooltip. Everything is active from the
-/// start and hidden by the screen's alpha while the inventory is closed, so that set-up, hand kinds and refresh all run.
+/// start and hidden while the inventory is closed, so that set-up, hand kinds and refresh all run.
 /// Sizes are at interface factor 1; <see cref="InventoryLayout"/> arranges the blocks for a wide or an upright screen.
 /// </summary>
 public static class InventoryScenePart
@@ -72,19 +72,16 @@ public static class InventoryScenePart
     {
         var parts = new InventoryParts(Resources.Load<Atlas>(ContentCatalog.iconSetPath));
         var root = Node("Inventory", ui.transform);
-        var screen = root.AddComponent<Panel>();
-        screen.depth = screenDepth;
-        screen.alpha = 0f;
-        var anchor = root.AddComponent<ScreenAnchor>();
-        anchor.side = Pivot.Top;
-        anchor.scaleWithScreen = true;
+        root.AddComponent<Panel>().depth = screenDepth;
         var layout = root.AddComponent<InventoryLayout>();
         var scale = root.AddComponent<ScaleUpInventory>();
         (scale.scaleValue, scale.scaleValuePhone) = (InterfaceScale.largest, 1f);
         ItemCatalogue.AddDatabase(root.transform);
-
-        var backing = parts.Sprite(root.transform, "Backing", "Dark", 4000, 4000, Vector3.zero, new Color(0.04f, 0.05f, 0.08f, 0.96f), -10);
-        backing.EnsureCollider();
+        var view = Node("Screen", root.transform);
+        var anchor = view.AddComponent<ScreenAnchor>();
+        anchor.side = Pivot.Top;
+        anchor.scaleWithScreen = true;
+        parts.Sprite(view.transform, "Backing", "Dark", 4000, 4000, Vector3.zero, new Color(0.04f, 0.05f, 0.08f, 0.96f), -10);
 
         var managerObject = Node("InventoryManager", root.transform);
         managerObject.tag = "InventoryManager";
@@ -94,8 +91,8 @@ public static class InventoryScenePart
 
         var sounds = new ItemSounds(
             new AudioClip("item_grab", 0.15f), new AudioClip("item_place", 0.15f), new AudioClip("item_failed_cue", 0.3f));
-        var tabs = Node("Tabs", root.transform);
-        var pages = Node("Pages", root.transform);
+        var tabs = Node("Tabs", view.transform);
+        var pages = Node("Pages", view.transform);
         var cell = CellTemplate(parts, sounds);
         for (int k = 0; k < InventoryManager.heroCount; k++)
         {
@@ -104,18 +101,12 @@ public static class InventoryScenePart
             layout.pages.Add(page);
         }
 
-        layout.statsButton = parts.IconButton(root.transform, "Statistics", "UI-SPR_Icon_Stats", touch, touch, Vector3.zero, layout.ToggleStatistics).gameObject;
-        layout.closeButton = parts.IconButton(root.transform, "Close Inventory", "icon_close", touch, touch, Vector3.zero, ui.CloseInventory).gameObject;
-        BuildInfoBox(parts, manager, root.transform, layout);
-        layout.accounts = Node("Accounts", root.transform);
-        layout.side = Node("Side", root.transform);
-        BuildPointer(parts, root.transform);
-        if (!ui.uiInvMenu.Exists())
-        {
-            var panel = Node("Inventory Panel", ui.transform);
-            ui.uiInvMenu = panel.AddComponent<UITeskInvMenu>();
-            panel.SetActive(false);
-        }
+        layout.statsButton = parts.IconButton(view.transform, "Statistics", "UI-SPR_Icon_Stats", touch, touch, Vector3.zero, layout.ToggleStatistics).gameObject;
+        layout.closeButton = parts.IconButton(view.transform, "Close Inventory", "icon_close", touch, touch, Vector3.zero, ui.CloseInventory).gameObject;
+        BuildInfoBox(parts, manager, view.transform, layout);
+        layout.accounts = Node("Accounts", view.transform);
+        layout.side = Node("Side", view.transform);
+        BuildPointer(parts, ui.transform);
         return manager;
     }
 
@@ -130,7 +121,7 @@ public static class InventoryScenePart
         toggle.group = 7;
         var chosen = parts.Sprite(tab.transform, "Chosen", "Bar", width, 4, new Vector3(0f, -touch / 2f + 2f, 0f), BattleInterfaceBuilder.accentTint, 2);
         toggle.checkmark = chosen;
-        var portrait = parts.Sprite(tab.transform, "Portrait", "", 34, 34, new Vector3(-width / 2f + 21f, 0f, 0f), depth: 2);
+        var portrait = parts.Sprite(tab.transform, "Portrait", "Dark", 34, 34, new Vector3(-width / 2f + 21f, 0f, 0f), depth: 2);
         var name = parts.Text(tab.transform, "", captionSize, width - 44, new Vector3(20f, 0f, 0f), depth: 3, lines: 2);
         var pulse = portrait.gameObject.AddComponent<ScaleTween>();
         (pulse.from, pulse.to) = (Vector3.one, new Vector3(1.25f, 1.25f, 1f));
@@ -245,7 +236,7 @@ public static class InventoryScenePart
             new Vector3(InventoryLayout.sideWidth / 2f, -InventoryLayout.infoHeight / 2f, 0f), new Color(0.1f, 0.12f, 0.17f, 0.97f));
         // A tap on the box closes it, so it never hides the cells below for long.
         backing.gameObject.AddComponent<Button>().onClick.Add(manager.ClearInfoBox);
-        manager.infoBoxIcon = parts.Sprite(box.transform, "Icon", "", 40, 40, new Vector3(28f, -28f, 0f), depth: 2);
+        manager.infoBoxIcon = parts.Sprite(box.transform, "Icon", "Dark", 40, 40, new Vector3(28f, -28f, 0f), depth: 2);
         manager.infoBoxDesc = parts.Text(box.transform, "", captionSize, InventoryLayout.sideWidth - 64, new Vector3(InventoryLayout.sideWidth / 2f + 24f, -InventoryLayout.infoHeight / 2f, 0f),
             TextAlignment.Left, depth: 3, lines: 13);
         manager.infoBoxDesc.outline = false;
@@ -256,10 +247,10 @@ public static class InventoryScenePart
     /// <summary>The carried item's icon under the pointer and the tooltip beside it, over everything.</summary>
     static void BuildPointer(InventoryParts parts, Transform parent)
     {
-        var pointer = Node("Pointer", parent.parent!);
+        var pointer = Node("Pointer", parent);
         pointer.AddComponent<Panel>().depth = 90;
         var follower = pointer.AddComponent<PointerFollower>();
-        follower.cursor = parts.Sprite(pointer.transform, "Drag Cursor", "", cellSize, cellSize, Vector3.zero, depth: 5);
+        follower.cursor = parts.Sprite(pointer.transform, "Drag Cursor", "Dark", cellSize, cellSize, Vector3.zero, depth: 5);
         var tip = Node("Tooltip", pointer.transform);
         follower.tooltipBacking = parts.Sprite(tip.transform, "Backing", "Dark", 240, 120, Vector3.zero, new Color(0.05f, 0.06f, 0.09f, 0.95f), 1);
         follower.tooltipBacking.pivot = Pivot.TopLeft;

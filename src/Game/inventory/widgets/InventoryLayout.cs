@@ -28,20 +28,22 @@ public class InventoryLayout : Behaviour
     public bool statisticsShown;
 
     InventoryManager? manager;
-    Panel? screen;
+    Panel? panel;
+    bool open = true;
     int arrangedWidth;
     int arrangedHeight;
 
     protected override void Awake()
     {
-        screen = GetComponent<Panel>();
         manager = GetComponentInChildren<InventoryManager>(true);
+        panel = GetComponent<Panel>();
     }
 
     protected override void LateUpdate()
     {
-        if (screen.Exists())
-            screen.alpha = UITesk.instance.Exists() && UITesk.instance.isInvenOn ? 1f : 0f;
+        bool opened = UITesk.instance.Exists() && UITesk.instance.isInvenOn;
+        if (opened != open)
+            Show(opened);
         int heroes = manager.Exists() ? manager.p1Units.Count : 0;
         for (int k = 0; k < tabs.Count; k++)
         {
@@ -54,6 +56,20 @@ public class InventoryLayout : Behaviour
         SetActive(statsButton, statisticsOverSide);
         if (arrangedWidth != Screen.width || arrangedHeight != Screen.height)
             Arrange();
+    }
+
+    // The places stay active, since the equipment passes read what they last showed; hidden, they take no touch, and
+    // their touch areas, which the interface test of the board counts, are off.
+    void Show(bool opened)
+    {
+        open = opened;
+        if (panel.Exists())
+            panel.alpha = opened ? 1f : 0f;
+        foreach (var place in GetComponentsInChildren<UIItemSlot>(true))
+        {
+            if (place.TryGetComponent<BoxCollider>(out var area))
+                area.enabled = opened;
+        }
     }
 
     /// <summary>The statistics button of a shop: opens the statistics over the vendor pack, or closes them.</summary>
