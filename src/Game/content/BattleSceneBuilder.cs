@@ -218,7 +218,7 @@ public sealed class BattleSceneBuilder
             speedControl.speedMutiplier = speedMultiplier;
         }
         ui = BattleInterfaceBuilder.Build(objective, openingScreen, equipment, speedControl);
-        inventory = InventoryScenePart.Build(ui);
+        inventory = InventoryScenePart.Build(ui, equipment);
         equipment.iManager = inventory;
         ui.invManager = inventory;
         ui.rManager = new GameObject("RewardManager").AddComponent<RewardManager>();

@@ -38,8 +38,8 @@ public sealed class InventoryParts
         return label;
     }
 
-    /// <summary>A button with an icon, or with a caption when <paramref name="icon"/> is empty.</summary>
-    public Button IconButton(Transform parent, string name, string icon, int width, int height, Vector3 place, Action onClick,
+    /// <summary>A button with an icon, or with a caption when <paramref name="icon"/> is empty; without a callback another component on it answers the click.</summary>
+    public Button IconButton(Transform parent, string name, string icon, int width, int height, Vector3 place, Action? onClick,
         string caption = "", Color? tint = null)
     {
         var background = Sprite(parent, name, "Button", width, height, place, tint ?? BattleInterfaceBuilder.buttonTint, 6);
@@ -48,7 +48,8 @@ public sealed class InventoryParts
             Sprite(background.transform, "Icon", icon, height - 16, height - 16, Vector3.zero, depth: 7);
         if (caption.Length > 0)
             button.label = Text(background.transform, caption, InventoryScenePart.textSize, width - 8, Vector3.zero, depth: 8);
-        button.onClick.Add(onClick);
+        if (onClick != null)
+            button.onClick.Add(onClick);
         return button;
     }
 

@@ -67,8 +67,10 @@ public static class InventoryScenePart
         ("regenAPMinVal", null, "AP Regen, Least"), ("regenAPMaxVal", null, "AP Regen, Most"),
     };
 
-    /// <summary>Adds the part under the interface root and returns its inventory screen.</summary>
-    public static InventoryManager Build(UITesk ui)
+    public const string warningText = "Items can be moved once every hostile is defeated.";
+
+    /// <summary>Adds the part under the interface root, with the HUD's inventory button, and returns its inventory screen.</summary>
+    public static InventoryManager Build(UITesk ui, EquipmentManager? equipment)
     {
         var parts = new InventoryParts(Resources.Load<Atlas>(ContentCatalog.iconSetPath));
         var root = Node("Inventory", ui.transform);
@@ -81,7 +83,8 @@ public static class InventoryScenePart
         var anchor = view.AddComponent<ScreenAnchor>();
         anchor.side = Pivot.Top;
         anchor.scaleWithScreen = true;
-        parts.Sprite(view.transform, "Backing", "Dark", 4000, 4000, Vector3.zero, new Color(0.04f, 0.05f, 0.08f, 0.96f), -10);
+        // The backing holds the board's touches while the screen is open; hidden, it takes none.
+        parts.Sprite(view.transform, "Backing", "Dark", 4000, 4000, Vector3.zero, new Color(0.04f, 0.05f, 0.08f, 0.96f), -10).EnsureCollider();
 
         var managerObject = Node("InventoryManager", root.transform);
         managerObject.tag = "InventoryManager";
@@ -89,8 +92,7 @@ public static class InventoryScenePart
         manager.lbUnitType = parts.Text(managerObject.transform, "", textSize, 10, Vector3.zero);
         manager.lbUnitType.gameObject.SetActive(false);
 
-        var sounds = new ItemSounds(
-            new AudioClip("item_grab", 0.15f), new AudioClip("item_place", 0.15f), new AudioClip("item_failed_cue", 0.3f));
+        var sounds = Sounds();
         var tabs = Node("Tabs", view.transform);
         var pages = Node("Pages", view.transform);
         var cell = CellTemplate(parts, sounds);
@@ -102,9 +104,14 @@ public static class InventoryScenePart
         }
 
         layout.statsButton = parts.IconButton(view.transform, "Statistics", "UI-SPR_Icon_Stats", touch, touch, Vector3.zero, layout.ToggleStatistics).gameObject;
-        layout.closeButton = parts.IconButton(view.transform, "Close Inventory", "icon_close", touch, touch, Vector3.zero, ui.CloseInventory).gameObject;
+        AdoptFrameControls(ui, layout);
         BuildInfoBox(parts, manager, view.transform, layout);
         layout.accounts = Node("Accounts", view.transform);
+        var warning = parts.Text(layout.accounts.transform, warningText, captionSize, 130, new Vector3(65f, -100f, 0f), lines: 4);
+        warning.color = new Color(1f, 0.75f, 0.4f, 1f);
+        warning.gameObject.SetActive(false);
+        ui.invenWarningLabel = warning.gameObject;
+        BuildInventoryButton(parts, ui, equipment);
         layout.side = Node("Side", view.transform);
         BuildPointer(parts, ui.transform);
         return manager;
@@ -214,28 +221,80 @@ public static class InventoryScenePart
         return widget;
     }
 
-    /// <summary>The storage cell template of every grid; a vendor pack copies it and marks its copy.</summary>
-    public static GameObject CellTemplate(InventoryParts parts, ItemSounds sounds)
+    /// <summary>The grab, place and refusal clips of every item place.</summary>
+    public static ItemSounds Sounds() =>
+        new(new AudioClip("item_grab", 0.15f), new AudioClip("item_place", 0.15f), new AudioClip("item_failed_cue", 0.3f));
+
+    /// <summary>The storage cell template of a grid; a vendor cell also shades itself while the party cannot afford its item.</summary>
+    public static GameObject CellTemplate(InventoryParts parts, ItemSounds sounds, bool vendor = false)
     {
-        var cell = GameObject.CreateTemplate("Cell");
-        cell.layer = InterfaceRoot.interfaceLayer;
-        parts.Looks(cell.AddComponent<UIStorageSlot>(), "", sounds, name =>
+        static GameObject Make(string name)
         {
             var go = GameObject.CreateTemplate(name);
             go.layer = InterfaceRoot.interfaceLayer;
             return go;
-        });
+        }
+        var cell = Make(vendor ? "Vendor Cell" : "Cell");
+        var slot = cell.AddComponent<UIStorageSlot>();
+        parts.Looks(slot, "", sounds, Make);
+        if (!vendor)
+            return cell;
+        slot.isVendorSlot = true;
+        var shade = Make("Shade").AddComponent<SpriteWidget>();
+        shade.transform.SetParent(cell.transform, false);
+        (shade.spriteName, shade.width, shade.height, shade.depth) = ("Dark", cellSize, cellSize, 5);
+        shade.atlas = Resources.Load<Atlas>(ContentCatalog.iconSetPath);
+        shade.alpha = 0f;
+        var fade = shade.gameObject.AddComponent<AlphaTween>();
+        (fade.from, fade.to, fade.duration) = (0f, 0.75f, 0.25f);
+        fade.enabled = false;
+        slot.expenseTween = fade;
         return cell;
+    }
+
+    /// <summary>The HUD's inventory button, under the window buttons at the top right: the party enters first, then the screen opens.</summary>
+    static void BuildInventoryButton(InventoryParts parts, UITesk ui, EquipmentManager? equipment)
+    {
+        const int margin = 8, gap = 6, row = 4;
+        var column = Node("Inventory Button", ui.HUDObj.Exists() ? ui.HUDObj.transform : ui.transform);
+        column.AddComponent<Panel>().depth = 10;
+        var anchor = column.AddComponent<ScreenAnchor>();
+        (anchor.side, anchor.pixelOffset, anchor.scaleWithScreen) = (Pivot.TopRight, new Vector2(-margin, -margin), true);
+        var button = parts.Sprite(column.transform, "Inventory", "Button", touch, touch,
+            new Vector3(-touch / 2f, -touch / 2f - row * (touch + gap), 0f), BattleInterfaceBuilder.buttonTint, 1);
+        parts.Sprite(button.transform, "Icon", "UI-SPR_Icon_Store", touch - 14, touch - 14, Vector3.zero, depth: 2);
+        button.EnsureCollider();
+        button.gameObject.AddComponent<LoadInvenOnClick>().equipMgr = equipment;
+        ui.invenButtonObj = column;
+    }
+
+    /// <summary>
+    /// The inventory panel's window frames the screen and lies under it; its close control and the search's reward
+    /// line show over the screen, at the screen's own places for them.
+    /// </summary>
+    static void AdoptFrameControls(UITesk ui, InventoryLayout layout)
+    {
+        if (ui.uiInvMenu?.closeInvenButton is { } close && close.Exists())
+        {
+            close.AddComponent<Panel>().depth = screenDepth + 8;
+            layout.closeButton = close;
+        }
+        else
+            Debug.LogError("InventoryScenePart: the inventory panel has no close control for the screen");
+        if (ui.goldCollectedLbl.Exists())
+        {
+            ui.goldCollectedLbl.gameObject.AddComponent<Panel>().depth = screenDepth + 8;
+            layout.rewardLine = ui.goldCollectedLbl.gameObject;
+        }
     }
 
     static void BuildInfoBox(InventoryParts parts, InventoryManager manager, Transform parent, InventoryLayout layout)
     {
         var box = Node("InfoBox", parent);
         box.AddComponent<Panel>().depth = screenDepth + 4;
-        var backing = parts.Sprite(box.transform, "Backing", "Dark", InventoryLayout.sideWidth, InventoryLayout.infoHeight,
-            new Vector3(InventoryLayout.sideWidth / 2f, -InventoryLayout.infoHeight / 2f, 0f), new Color(0.1f, 0.12f, 0.17f, 0.97f));
-        // A tap on the box closes it, so it never hides the cells below for long.
-        backing.gameObject.AddComponent<Button>().onClick.Add(manager.ClearInfoBox);
+        // It takes no touch: a tap meant for the cell below reaches it, and placing the item closes the box.
+        parts.Sprite(box.transform, "Backing", "Dark", InventoryLayout.sideWidth, InventoryLayout.infoHeight,
+            new Vector3(InventoryLayout.sideWidth / 2f, -InventoryLayout.infoHeight / 2f, 0f), new Color(0.1f, 0.12f, 0.17f, 0.9f));
         manager.infoBoxIcon = parts.Sprite(box.transform, "Icon", "Dark", 40, 40, new Vector3(28f, -28f, 0f), depth: 2);
         manager.infoBoxDesc = parts.Text(box.transform, "", captionSize, InventoryLayout.sideWidth - 64, new Vector3(InventoryLayout.sideWidth / 2f + 24f, -InventoryLayout.infoHeight / 2f, 0f),
             TextAlignment.Left, depth: 3, lines: 13);

@@ -19,10 +19,14 @@ public class InventoryLayout : Behaviour
     public List<GameObject> tabs = new();
     public List<GameObject> pages = new();
     public GameObject? statsButton;
+    /// <summary>The frame window's close control and reward line: they belong to the frame and show over the screen.</summary>
     public GameObject? closeButton;
+    public GameObject? rewardLine;
     public GameObject? infoBox;
     public GameObject? accounts;
     public GameObject? side;
+    /// <summary>A shop's instruction text: beside its amounts on a wide screen, below them on an upright one.</summary>
+    public Label? message;
     /// <summary>A vendor pack holds the side column; the statistics open over it from their button.</summary>
     public bool statisticsOverSide;
     public bool statisticsShown;
@@ -109,13 +113,13 @@ public class InventoryLayout : Behaviour
         }
         if (upright)
         {
-            Place(statsButton, uprightLeft + 360f, -30f);
-            Place(closeButton, uprightLeft + 360f, -84f);
+            Place(statsButton, uprightLeft + 360f, -84f);
+            PlaceOnFrame(closeButton, uprightLeft + 360f, -30f);
         }
         else
         {
             Place(statsButton, -wideLeft - 78f, -30f);
-            Place(closeButton, -wideLeft - 24f, -30f);
+            PlaceOnFrame(closeButton, -wideLeft - 24f, -30f);
         }
 
         var backPackCorner = upright ? new Vector2(uprightLeft, -316f) : new Vector2(wideLeft + 251f, -60f);
@@ -128,9 +132,33 @@ public class InventoryLayout : Behaviour
         }
         Place(side, sideCorner.x, sideCorner.y);
         Place(accounts, upright ? uprightLeft + 251f : wideLeft, upright ? -114f : -270f);
+        // The reward line of a search sits where a shop keeps its accounts, in two lines on an upright screen.
+        PlaceOnFrame(rewardLine, upright ? uprightLeft + 318f : wideLeft + 170f, upright ? -140f : -290f);
+        if (rewardLine.Exists() && rewardLine.GetComponent<Label>() is { } line)
+        {
+            line.width = upright ? 130 : 340;
+            line.height = upright ? 34 : 18;
+        }
+        if (message.Exists())
+        {
+            message.transform.localPosition = upright ? new Vector3(0f, -70f, 0f) : new Vector3(138f, -4f, 0f);
+            message.width = upright ? 130 : 310;
+        }
         // A tall screen has room for the info box below the side column; elsewhere it opens over the column.
         bool roomBelow = !upright && Screen.height / factor >= tallEnough;
         Place(infoBox, sideCorner.x, roomBelow ? -390f : sideCorner.y);
+    }
+
+    // A control of the frame window, whose box rests at the screen centre scaled as this screen is: its place there
+    // is this screen's point, seen from the centre.
+    void PlaceOnFrame(GameObject? control, float x, float y)
+    {
+        if (!control.Exists())
+            return;
+        var view = transform.Find("Screen");
+        var point = view != null ? view.TransformPoint(new Vector3(x, y, 0f)) : Vector3.zero;
+        float factor = InterfaceScale.factor;
+        control.transform.localPosition = new Vector3(point.x / factor, point.y / factor, 0f);
     }
 
     static void Place(GameObject? block, float x, float y)
