@@ -292,4 +292,46 @@ public class ItemMovingTests : GameTest
         Assert.Null(UIItemSlot.mDraggedItem);
         Assert.NotNull(stray.GetItem(0));
     }
+
+    [Theory]
+    [InlineData("a Rifter's hands")]
+    [InlineData("a cell beyond the grid")]
+    public void ADropThatThePlaceRefusesPlaysTheErrorAndKeepsTheItemInHand(string target)
+    {
+        Enter();
+        var rifle = InventoryScene.Item("Pulse Rifle");
+        Put(0, 0, rifle);
+        Tap(Cell(0, 0));
+        UIItemSlot place;
+        if (target.Contains("Rifter"))
+        {
+            ShowHero(4);
+            place = Place(4, "Weapon");
+        }
+        else
+        {
+            place = Cell(0, 15);
+            ((UIStorageSlot)place).slot = InventoryScenePart.backPackCapacity;
+        }
+        int errors = Plays("item_failed_cue");
+
+        Tap(place);
+
+        Assert.Equal(errors + 1, Plays("item_failed_cue"));
+        Assert.Same(rifle, UIItemSlot.mDraggedItem);
+        Assert.Null(place.observedItem);
+    }
+
+    [Fact]
+    public void AShopPanelHoldsTheCameraWhileShown()
+    {
+        Enter();
+        var panel = new GameObject("Shop Panel").AddComponent<ShopInventory>();
+        panel.gameObject.SetActive(false);
+        panel.Show();
+        Assert.False(CameraControl.instance!.enabled);
+        panel.Hide();
+        Assert.True(CameraControl.instance.enabled);
+        Assert.False(panel.gameObject.activeSelf);
+    }
 }

@@ -268,4 +268,21 @@ public class ShopTests : GameTest
         Assert.InRange(1500 / lowerQuartile, 2, 3);
         Assert.True(premiumMedian > 3 * 1500, $"a premium item's median price is {premiumMedian}");
     }
+
+    [Fact]
+    public void RefreshingTheHighlightsHidesTheIconsOfItemsDearerThanTheCashAndNeverShowsOneAgain()
+    {
+        var scene = new ShopScene().Enter();
+        var shop = scene.shop;
+        var cells = shop.vendorBackPack!.GetComponentsInChildren<UIStorageSlot>().Where(c => c.gameItem != null).ToList();
+        shop.playerCash = cells.Select(c => scene.inventory.CalculateValue(c.gameItem)).OrderBy(v => v).ElementAt(cells.Count / 2);
+
+        shop.RefreshBackBackHighlights();
+        Assert.All(cells, c => Assert.Equal(scene.inventory.CalculateValue(c.gameItem) <= shop.playerCash, c.icon!.enabled));
+        Assert.True(Debug.HasLogged("HIGHLIGHTS REFRESHED"));
+
+        shop.playerCash = int.MaxValue;
+        shop.RefreshBackBackHighlights();
+        Assert.Contains(cells, c => !c.icon!.enabled);
+    }
 }
