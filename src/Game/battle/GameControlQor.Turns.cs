@@ -112,11 +112,14 @@ public partial class GameControlQor
             // A death during the wait may have decided the battle: a decided battle is never saved as in progress.
             if (IsBattleDecided())
                 yield break;
-            var slot = SlotKeys.active;
-            Prefs.SetInt(slot.isBattleInProgress, 1);
-            Prefs.SetString(slot.battleLevelInProgress, SceneManager.GetActiveScene().name);
-            if (UITesk.instance.Exists() && UITesk.instance.saveMgr.Exists())
-                UITesk.instance.saveMgr.SaveBattleInProgress();
+            // The slot points at the battle only once the file holds it, so a kill never leaves the two out of step.
+            if (UITesk.instance.Exists() && UITesk.instance.saveMgr.Exists() && UITesk.instance.saveMgr.SaveBattleInProgress())
+            {
+                var slot = SlotKeys.active;
+                Prefs.SetInt(slot.isBattleInProgress, 1);
+                Prefs.SetString(slot.battleLevelInProgress, SceneManager.GetActiveScene().name);
+                Prefs.Save();
+            }
         }
 
         if (!battleLoadedFromSave)
@@ -142,8 +145,7 @@ public partial class GameControlQor
                 if (IsBattleDecided())
                     yield break;
                 allHostilesDestroyed = true;
-                if (UITesk.instance.Exists())
-                    UITesk.instance.ShowLeaveLevelButton();
+                RunPlayerVictory();
                 yield break;
             }
         }
@@ -174,9 +176,20 @@ public partial class GameControlQor
         else if (enemyCount == 0)
         {
             allHostilesDestroyed = true;
-            if (UITesk.instance.Exists())
-                UITesk.instance.ShowLeaveLevelButton();
+            RunPlayerVictory();
         }
+    }
+
+    /// <summary>
+    /// The player's victory: the widget interface's area-cleared step, which ends the battle; a scene played through
+    /// the immediate-mode interface has no such step, so the battle ends here with faction 0 as the winner.
+    /// </summary>
+    public static void RunPlayerVictory()
+    {
+        if (UITesk.instance.Exists())
+            UITesk.instance.ShowLeaveLevelButton();
+        else if (UI.instance.Exists())
+            BattleEnded(0);
     }
 
     void HandOver()

@@ -90,6 +90,14 @@ public partial class UITesk
         StartCoroutine(DestroyMessage(popup));
     }
 
+    /// <summary>Takes the popups on screen out of sight; each still leaves the list when its time is up.</summary>
+    public void HideMessages()
+    {
+        foreach (var popup in msgList)
+            if (popup.Exists())
+                popup.SetActive(false);
+    }
+
     /// <summary>Closes the dialog two seconds after a message, or shrinks and removes a popup four seconds after it appeared.</summary>
     public IEnumerator DestroyMessage(GameObject? popup)
     {

@@ -3,7 +3,7 @@ namespace Game.Content;
 /// <summary>
 /// Builds a small battle scene: the battle controller, the scene-layer numbers, a board (laid out while the scene is
 /// built, as a saved level holds it, or generated when the grid manager wakes), the unit registry, the computer
-/// opponent, the perk manager, the interface controller, the inventory part and the equipment manager, the battle camera and a directional light.
+/// opponent, the perk manager, the interface controller, the inventory part and the equipment manager, the experience and battle-save managers, the battle camera and a directional light.
 /// Set the options, then <see cref="Load"/> it (or register <see cref="Build"/> as a scene): the objects wake after
 /// the build, in the managers' execution order, and start on the frame after the load.
 /// </summary>
@@ -56,6 +56,8 @@ public sealed class BattleSceneBuilder
     public string objective = "Defeat every hostile unit. The battle is lost when your whole party has fallen.";
     /// <summary>The sound manager with its playlist and cues, the mixer, the quality manager and bloom, as the game's battles have them.</summary>
     public bool sound;
+    /// <summary>The battle is played through the immediate-mode interface instead of the widget one.</summary>
+    public bool immediateInterface;
     /// <summary>Where the battle-end panel's next button goes; the default battle plays itself again.</summary>
     public string nextScene = defaultSceneName;
     /// <summary>Where the battle-end panel's camp button and the menu go.</summary>
@@ -74,6 +76,8 @@ public sealed class BattleSceneBuilder
     public UITesk? ui;
     public EquipmentManager? equipment;
     public InventoryManager? inventory;
+    public XPManager? xpManager;
+    public InGameSaveManager? saveManager;
     public Camera? mainCamera;
 
     // The view opens on the whole board, seen from high above; full zoom-in frames this many tiles either side.
@@ -217,12 +221,26 @@ public sealed class BattleSceneBuilder
             speedControl = new GameObject("SpeedUpTimeFrame").AddComponent<SpeedUpTimeFrame>();
             speedControl.speedMutiplier = speedMultiplier;
         }
-        ui = BattleInterfaceBuilder.Build(objective, openingScreen, equipment, speedControl);
-        inventory = InventoryScenePart.Build(ui, equipment);
+        if (immediateInterface)
+        {
+            ImmediateInterfaceBuilder.Build();
+            inventory = InventoryScenePart.Build(null, equipment);
+            // No opening window brings the party's items in, so the board reacts from the start.
+            equipment.invenLoaded = true;
+        }
+        else
+        {
+            ui = BattleInterfaceBuilder.Build(objective, openingScreen, equipment, speedControl);
+            inventory = InventoryScenePart.Build(ui, equipment);
+            ui.invManager = inventory;
+            xpManager = new GameObject("XPManager") { tag = "XPManager" }.AddComponent<XPManager>();
+            xpManager.iManager = inventory;
+            ui.xpManager = xpManager;
+            ui.saveMgr = saveManager = new GameObject("InGameSaveManager").AddComponent<InGameSaveManager>();
+            ui.rManager = new GameObject("RewardManager").AddComponent<RewardManager>();
+        }
         equipment.iManager = inventory;
-        ui.invManager = inventory;
-        ui.rManager = new GameObject("RewardManager").AddComponent<RewardManager>();
-        if (lootDrops)
+        if (lootDrops && ui != null)
         {
             lootManager = new GameObject("DropLootManager").AddComponent<DropLootManager>();
             ui.lootMgr = lootManager;
@@ -234,7 +252,8 @@ public sealed class BattleSceneBuilder
         {
             objectives = new GameObject("ObjectiveManager").AddComponent<ObjectiveManager>();
             configureObjectives(objectives);
-            ui.objectMgr = objectives;
+            if (ui != null)
+                ui.objectMgr = objectives;
         }
 
         BuildCamera();

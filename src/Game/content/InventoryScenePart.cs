@@ -69,11 +69,15 @@ public static class InventoryScenePart
 
     public const string warningText = "Items can be moved once every hostile is defeated.";
 
-    /// <summary>Adds the part under the interface root, with the HUD's inventory button, and returns its inventory screen.</summary>
-    public static InventoryManager Build(UITesk ui, EquipmentManager? equipment)
+    /// <summary>
+    /// Adds the part under the interface root, with the HUD's inventory button, and returns its inventory screen.
+    /// Without an interface controller (a scene drawn in immediate mode) the screen is built but never shown: its
+    /// places still carry the party's items into the battle.
+    /// </summary>
+    public static InventoryManager Build(UITesk? ui, EquipmentManager? equipment)
     {
         var parts = new InventoryParts(Resources.Load<Atlas>(ContentCatalog.iconSetPath));
-        var root = Node("Inventory", ui.transform);
+        var root = Node("Inventory", ui.Exists() ? ui.transform : null);
         root.AddComponent<Panel>().depth = screenDepth;
         var layout = root.AddComponent<InventoryLayout>();
         var scale = root.AddComponent<ScaleUpInventory>();
@@ -104,21 +108,24 @@ public static class InventoryScenePart
         }
 
         layout.statsButton = parts.IconButton(view.transform, "Statistics", "UI-SPR_Icon_Stats", touch, touch, Vector3.zero, layout.ToggleStatistics).gameObject;
-        AdoptFrameControls(ui, layout);
         BuildInfoBox(parts, manager, view.transform, layout);
         layout.accounts = Node("Accounts", view.transform);
         var warning = parts.Text(layout.accounts.transform, warningText, captionSize, 130, new Vector3(65f, -100f, 0f), lines: 4);
         warning.color = new Color(1f, 0.75f, 0.4f, 1f);
         warning.gameObject.SetActive(false);
-        ui.invenWarningLabel = warning.gameObject;
-        BuildInventoryButton(parts, ui, equipment);
+        if (ui.Exists())
+        {
+            AdoptFrameControls(ui, layout);
+            ui.invenWarningLabel = warning.gameObject;
+            BuildInventoryButton(parts, ui, equipment);
+        }
         layout.side = Node("Side", view.transform);
-        BuildPointer(parts, ui.transform);
+        BuildPointer(parts, ui.Exists() ? ui.transform : root.transform);
         return manager;
     }
 
     /// <summary>One hero's tab: class name, portrait and the usable-item highlight; it shows its page when chosen.</summary>
-    static GameObject BuildTab(InventoryParts parts, UITesk ui, InventoryManager manager, int k, GameObject page, Transform parent)
+    static GameObject BuildTab(InventoryParts parts, UITesk? ui, InventoryManager manager, int k, GameObject page, Transform parent)
     {
         const int width = 104;
         var tab = parts.Sprite(parent, "Tab " + k, "Button", width, touch, Vector3.zero, BattleInterfaceBuilder.buttonTint);
@@ -135,7 +142,8 @@ public static class InventoryScenePart
         pulse.style = TweenStyle.PingPong;
         pulse.duration = 0.4f;
         pulse.enabled = false;
-        SetField(ui, "itemUsableHighlight" + k, pulse);
+        if (ui.Exists())
+            SetField(ui, "itemUsableHighlight" + k, pulse);
 
         var slide = page.AddComponent<PositionTween>();
         slide.duration = 0.2f;
@@ -320,7 +328,7 @@ public static class InventoryScenePart
         follower.tooltip = tip;
     }
 
-    static GameObject Node(string name, Transform parent)
+    static GameObject Node(string name, Transform? parent)
     {
         var go = new GameObject(name) { layer = InterfaceRoot.interfaceLayer };
         go.transform.SetParent(parent, false);
