@@ -66,7 +66,6 @@ public sealed class InventoryParts
         widget.background = background;
         var icon = make("Icon").AddComponent<SpriteWidget>();
         icon.transform.SetParent(widget.transform, false);
-        icon.transform.localPosition = new Vector3(0f, 5f, 0f);
         icon.depth = 2;
         icon.atlas = atlas;
         icon.spriteName = "Dark";
@@ -74,10 +73,11 @@ public sealed class InventoryParts
         widget.icon = icon;
         var label = make("Caption").AddComponent<Label>();
         label.transform.SetParent(widget.transform, false);
-        label.transform.localPosition = new Vector3(0f, -size / 2f + 8f, 0f);
-        label.overflow = LabelOverflow.Shrink;
+        // Three lines of caption size hold every item name: no word of one is longer than ten letters.
+        label.transform.localPosition = new Vector3(0f, -9f, 0f);
+        label.overflow = LabelOverflow.Clamp;
         label.width = size - 2;
-        label.height = 14;
+        label.height = 3 * InventoryScenePart.captionSize;
         label.fontSize = InventoryScenePart.captionSize;
         label.alignment = TextAlignment.Center;
         label.color = BattleInterfaceBuilder.textColor;

@@ -16,8 +16,8 @@ public static class InventoryScenePart
     public const int backPackCapacity = 16;
 
     /// <summary>Cell pitch and size: a cell is a touch target.</summary>
-    public const int pitch = 49;
-    public const int cellSize = 46;
+    public const int pitch = 64;
+    public const int cellSize = 62;
     public const int gridPadding = 4;
     public const int touch = 48;
     public const int textSize = 14;
@@ -88,7 +88,7 @@ public static class InventoryScenePart
         anchor.side = Pivot.Top;
         anchor.scaleWithScreen = true;
         // The backing holds the board's touches while the screen is open; hidden, it takes none.
-        parts.Sprite(view.transform, "Backing", "Dark", 4000, 4000, Vector3.zero, new Color(0.04f, 0.05f, 0.08f, 0.96f), -10).EnsureCollider();
+        parts.Sprite(view.transform, "Backing", "Bar", 4000, 4000, Vector3.zero, new Color(0.04f, 0.05f, 0.08f, 1f), -10).EnsureCollider();
 
         var managerObject = Node("InventoryManager", root.transform);
         managerObject.tag = "InventoryManager";
@@ -102,15 +102,15 @@ public static class InventoryScenePart
         var cell = CellTemplate(parts, sounds);
         for (int k = 0; k < InventoryManager.heroCount; k++)
         {
-            var page = BuildPage(parts, manager, k, cell, sounds, pages.transform);
-            layout.tabs.Add(BuildTab(parts, ui, manager, k, page, tabs.transform));
+            var page = BuildPage(parts, manager, layout, k, cell, sounds, pages.transform);
+            layout.tabs.Add(BuildTab(parts, ui, manager, layout, k, page, tabs.transform));
             layout.pages.Add(page);
         }
 
         layout.statsButton = parts.IconButton(view.transform, "Statistics", "UI-SPR_Icon_Stats", touch, touch, Vector3.zero, layout.ToggleStatistics).gameObject;
         BuildInfoBox(parts, manager, view.transform, layout);
         layout.accounts = Node("Accounts", view.transform);
-        var warning = parts.Text(layout.accounts.transform, warningText, captionSize, 130, new Vector3(65f, -100f, 0f), lines: 4);
+        var warning = parts.Text(layout.accounts.transform, warningText, captionSize, 370, new Vector3(185f, -36f, 0f), lines: 2);
         warning.color = new Color(1f, 0.75f, 0.4f, 1f);
         warning.gameObject.SetActive(false);
         if (ui.Exists())
@@ -119,13 +119,12 @@ public static class InventoryScenePart
             ui.invenWarningLabel = warning.gameObject;
             BuildInventoryButton(parts, ui, equipment);
         }
-        layout.side = Node("Side", view.transform);
         BuildPointer(parts, ui.Exists() ? ui.transform : root.transform);
         return manager;
     }
 
     /// <summary>One hero's tab: class name, portrait and the usable-item highlight; it shows its page when chosen.</summary>
-    static GameObject BuildTab(InventoryParts parts, UITesk? ui, InventoryManager manager, int k, GameObject page, Transform parent)
+    static GameObject BuildTab(InventoryParts parts, UITesk? ui, InventoryManager manager, InventoryLayout layout, int k, GameObject page, Transform parent)
     {
         const int width = 104;
         var tab = parts.Sprite(parent, "Tab " + k, "Button", width, touch, Vector3.zero, BattleInterfaceBuilder.buttonTint);
@@ -136,7 +135,7 @@ public static class InventoryScenePart
         var chosen = parts.Sprite(tab.transform, "Chosen", "Bar", width, 4, new Vector3(0f, -touch / 2f + 2f, 0f), BattleInterfaceBuilder.accentTint, 2);
         toggle.checkmark = chosen;
         var portrait = parts.Sprite(tab.transform, "Portrait", "Dark", 34, 34, new Vector3(-width / 2f + 21f, 0f, 0f), depth: 2);
-        var name = parts.Text(tab.transform, "", captionSize, width - 44, new Vector3(20f, 0f, 0f), depth: 3, lines: 2);
+        var name = parts.Text(tab.transform, "", captionSize, width - 38, new Vector3(17f, 0f, 0f), depth: 3, lines: 2);
         var pulse = portrait.gameObject.AddComponent<ScaleTween>();
         (pulse.from, pulse.to) = (Vector3.one, new Vector3(1.25f, 1.25f, 1f));
         pulse.style = TweenStyle.PingPong;
@@ -153,6 +152,8 @@ public static class InventoryScenePart
         selecter.updater = updater;
         var pagePanel = page.GetComponent<Panel>()!;
         toggle.onChange.Add(() => InventoryLayout.ShowPage(pagePanel, slide, toggle.value));
+        // A tab, chosen or not, shows the hero's places: whatever opened over them closes.
+        WidgetEvents.Get(tab.gameObject).onClick += _ => layout.ShowPlaces();
         toggle.value = k == 0;
         pagePanel.alpha = k == 0 ? 1f : 0f;
 
@@ -161,7 +162,7 @@ public static class InventoryScenePart
         return tab.gameObject;
     }
 
-    static GameObject BuildPage(InventoryParts parts, InventoryManager manager, int k, GameObject cell, ItemSounds sounds, Transform parent)
+    static GameObject BuildPage(InventoryParts parts, InventoryManager manager, InventoryLayout layout, int k, GameObject cell, ItemSounds sounds, Transform parent)
     {
         var page = Node("Hero " + k, parent);
         page.AddComponent<Panel>().depth = screenDepth + 1;
@@ -186,15 +187,20 @@ public static class InventoryScenePart
         backPack.padding = gridPadding;
         backPack.template = cell;
         SetField(manager, "backPackU" + k, backPack);
-        var gold = parts.Text(equipment.transform, "", textSize, 2 * pitch, CellCentre(3.5f, 3), TextAlignment.Center);
+        parts.Text(equipment.transform, "Gold", captionSize, 2 * pitch, CellCentre(3.5f, 3) + new Vector3(0f, 10f, 0f), TextAlignment.Center);
+        var gold = parts.Text(equipment.transform, "", textSize, 2 * pitch, CellCentre(3.5f, 3) - new Vector3(0f, 8f, 0f), TextAlignment.Center);
         gold.color = new Color(1f, 0.84f, 0.35f, 1f);
         SetField(manager, "playerGold" + k, gold);
 
         var stats = Node("Stats", page.transform);
+        stats.AddComponent<Panel>().depth = screenDepth + 3;
         const int rowPitch = 17;
         int height = statRows.Length * rowPitch + 30;
-        int width = InventoryLayout.sideWidth;
-        parts.Sprite(stats.transform, "Backing", "Dark", width, height, new Vector3(width / 2f, -height / 2f, 0f));
+        const int width = InventoryLayout.uprightArea;
+        var statsBacking = parts.Sprite(stats.transform, "Backing", "Dark", width, height, new Vector3(width / 2f, -height / 2f, 0f),
+            new Color(0.08f, 0.1f, 0.14f, 0.98f));
+        // A tap on the statistics closes them.
+        statsBacking.gameObject.AddComponent<Button>().onClick.Add(layout.ToggleStatistics);
         parts.Text(stats.transform, "Statistics", textSize, 200, new Vector3(width / 2f, -12f, 0f));
         for (int i = 0; i < statRows.Length; i++)
         {
@@ -205,6 +211,7 @@ public static class InventoryScenePart
                 SetField(manager, headingLabel + k, headingText);
             SetField(manager, value + k, parts.Text(stats.transform, "", textSize, 90, new Vector3(width - 53f, y, 0f), TextAlignment.Right));
         }
+        stats.SetActive(false);
         return page;
     }
 
@@ -301,11 +308,11 @@ public static class InventoryScenePart
         var box = Node("InfoBox", parent);
         box.AddComponent<Panel>().depth = screenDepth + 4;
         // It takes no touch: a tap meant for the cell below reaches it, and placing the item closes the box.
-        parts.Sprite(box.transform, "Backing", "Dark", InventoryLayout.sideWidth, InventoryLayout.infoHeight,
-            new Vector3(InventoryLayout.sideWidth / 2f, -InventoryLayout.infoHeight / 2f, 0f), new Color(0.1f, 0.12f, 0.17f, 0.9f));
+        parts.Sprite(box.transform, "Backing", "Dark", InventoryLayout.wideArea, InventoryLayout.infoHeight, Vector3.zero,
+            new Color(0.1f, 0.12f, 0.17f, 0.92f));
         manager.infoBoxIcon = parts.Sprite(box.transform, "Icon", "Dark", 40, 40, new Vector3(28f, -28f, 0f), depth: 2);
-        manager.infoBoxDesc = parts.Text(box.transform, "", captionSize, InventoryLayout.sideWidth - 64, new Vector3(InventoryLayout.sideWidth / 2f + 24f, -InventoryLayout.infoHeight / 2f, 0f),
-            TextAlignment.Left, depth: 3, lines: 13);
+        // The layout fits the text to the box's width and height.
+        manager.infoBoxDesc = parts.Text(box.transform, "", captionSize, InventoryLayout.wideArea - 64, Vector3.zero, TextAlignment.Left, depth: 3, lines: 13);
         manager.infoBoxDesc.outline = false;
         manager.infoBox = box;
         layout.infoBox = box;

@@ -14,7 +14,7 @@ public static class ShopSceneBuilder
 
     const int packColumns = 7;
     const int packRows = 4;
-    const int buttonWidth = 112;
+    const int buttonWidth = 88;
 
     public static void Register() => SceneManager.RegisterScene(sceneName, () => Build());
 
@@ -65,7 +65,7 @@ public static class ShopSceneBuilder
     {
         var parts = new InventoryParts(Resources.Load<Atlas>(ContentCatalog.iconSetPath));
         var layout = inventory.GetComponentInParent<InventoryLayout>()!;
-        layout.statisticsOverSide = true;
+        var view = layout.transform.Find("Screen")!.gameObject;
 
         var shopObject = new GameObject("ShopManager") { tag = "ShopManager" };
         var shop = shopObject.AddComponent<ShopManager>();
@@ -77,7 +77,14 @@ public static class ShopSceneBuilder
         (shop.goldAmountLbl0, shop.goldAmountLbl1, shop.goldAmountLbl2) = (inventory.playerGold0, inventory.playerGold1, inventory.playerGold2);
         (shop.goldAmountLbl3, shop.goldAmountLbl4, shop.goldAmountLbl5) = (inventory.playerGold3, inventory.playerGold4, inventory.playerGold5);
 
-        var vendor = Node("Vendor", layout.side!);
+        // The vendor opens over the hero's places; its backing holds the touches meant for them.
+        var vendor = Node("Vendor", view);
+        vendor.AddComponent<Panel>().depth = 34;
+        var area = new Vector2(InventoryLayout.wideArea, packRows * InventoryScenePart.pitch + 2 * InventoryScenePart.gridPadding);
+        parts.Sprite(vendor.transform, "Backing", "Dark", (int)area.x, (int)area.y, new Vector3(area.x / 2f, -area.y / 2f, 0f),
+            new Color(0.06f, 0.08f, 0.11f, 1f), -1).EnsureCollider();
+        var buttons = Node("Shop Buttons", view);
+        (layout.vendor, layout.shopButtons) = (vendor, buttons);
         var cell = InventoryScenePart.CellTemplate(parts, InventoryScenePart.Sounds(), vendor: true);
         var (cheap, cheapObject) = Pack(vendor, "Cheap Pack", cell);
         var (medium, mediumObject) = Pack(vendor, "Medium Pack", cell);
@@ -85,32 +92,29 @@ public static class ShopSceneBuilder
         (shop.vendorBackPackCheap, shop.vendorBackPack, shop.vendorBackPackPrem) = (cheap, medium, premium);
         (shop.BPCheapObj, shop.BPPremObj) = (cheapObject, premiumObject);
 
-        float packBottom = -(packRows * InventoryScenePart.pitch + 2 * InventoryScenePart.gridPadding);
-        string[] packNames = { "Cheap", "Medium", "Premium" };
-        for (int i = 0; i < packNames.Length; i++)
+        string[] captions = { "Cheap", "Medium", "Premium" };
+        for (int i = 0; i < captions.Length; i++)
         {
-            var button = parts.IconButton(vendor.transform, packNames[i] + " Button", "", buttonWidth, InventoryScenePart.touch,
-                RowPlace(i, packBottom - 6f), null, packNames[i]);
+            var button = parts.IconButton(buttons.transform, captions[i] + " Button", "", buttonWidth, InventoryScenePart.touch, ColumnPlace(i), null, captions[i]);
             var toggle = button.gameObject.AddComponent<ToggleVendorPacks>();
+            WidgetEvents.Get(button.gameObject).onClick += _ => layout.ShowVendor();
             (toggle.packCheap, toggle.packMed, toggle.packPrem, toggle.sManager, toggle.valueID) = (cheapObject, mediumObject, premiumObject, shop, i);
         }
-        float actionRow = packBottom - 12f - InventoryScenePart.touch;
-        var transact = parts.IconButton(vendor.transform, "Transact Button", "", buttonWidth, InventoryScenePart.touch, RowPlace(0, actionRow),
+        var transact = parts.IconButton(buttons.transform, "Transact Button", "", buttonWidth, InventoryScenePart.touch, ColumnPlace(3),
             shop.FinalizeTransaction, "SELL", BattleInterfaceBuilder.accentTint);
         shop.transactButtonLbl = transact.label;
-        parts.IconButton(vendor.transform, "Restock Button", "", buttonWidth, InventoryScenePart.touch, RowPlace(1, actionRow),
-            shop.ReStockVendorBackpack, "Restock");
-        var leave = parts.IconButton(vendor.transform, "Leave Button", "", buttonWidth, InventoryScenePart.touch, RowPlace(2, actionRow), null, "Leave");
+        parts.IconButton(buttons.transform, "Restock Button", "", buttonWidth, InventoryScenePart.touch, ColumnPlace(4), shop.ReStockVendorBackpack, "Restock");
+        var leave = parts.IconButton(buttons.transform, "Leave Button", "", buttonWidth, InventoryScenePart.touch, ColumnPlace(5), null, "Leave");
         leave.gameObject.AddComponent<ShopLeaveButton>().shop = shop;
 
         var accounts = Node("Shop Accounts", layout.accounts!);
-        const int width = 130;
         shop.spendAmountLb = Amount(parts, accounts, "Spent", 0);
         shop.soldAmountLb = Amount(parts, accounts, "Sold", 1);
-        shop.totalDescriptionLb = parts.Text(accounts.transform, "You Get:", InventoryScenePart.textSize, 70, new Vector3(35f, -52f, 0f), TextAlignment.Left);
-        shop.totalAmountLb = parts.Text(accounts.transform, "0", InventoryScenePart.textSize, 60, new Vector3(width - 30f, -52f, 0f), TextAlignment.Right);
-        shop.message = parts.Text(accounts.transform, instruction, InventoryScenePart.captionSize, width, Vector3.zero, TextAlignment.Left, lines: 8);
+        shop.totalDescriptionLb = parts.Text(accounts.transform, "You Get:", InventoryScenePart.textSize, 64, new Vector3(2 * amountWidth + 32f, -8f, 0f), TextAlignment.Left);
+        shop.totalAmountLb = parts.Text(accounts.transform, "0", InventoryScenePart.textSize, 56, new Vector3(2 * amountWidth + 96f, -8f, 0f), TextAlignment.Left);
+        shop.message = parts.Text(accounts.transform, instruction, InventoryScenePart.captionSize, InventoryLayout.wideArea, Vector3.zero, TextAlignment.Left, lines: 3);
         shop.message.pivot = Pivot.TopLeft;
+        shop.message.transform.localPosition = new Vector3(0f, -18f, 0f);
         layout.message = shop.message;
         accounts.SetActive(false);
         vendor.SetActive(false);
@@ -127,7 +131,7 @@ public static class ShopSceneBuilder
         return shop;
     }
 
-    /// <summary>A vendor pack of 4 x 7 cells, the largest draw and two more.</summary>
+    /// <summary>A vendor pack of 28 cells, the largest draw and two more: 4 rows of 7, or 6 of 5 on an upright screen.</summary>
     static (UIItemStorage pack, GameObject holder) Pack(GameObject vendor, string name, GameObject cell)
     {
         var holder = Node(name, vendor);
@@ -139,14 +143,17 @@ public static class ShopSceneBuilder
         return (pack, holder);
     }
 
-    static Vector3 RowPlace(int index, float top) =>
-        new(index * (buttonWidth + 8f) + buttonWidth / 2f, top - InventoryScenePart.touch / 2f, 0f);
+    static Vector3 ColumnPlace(int index) =>
+        new(buttonWidth / 2f, -InventoryScenePart.touch / 2f - index * InventoryLayout.buttonPitch, 0f);
 
-    static Label Amount(InventoryParts parts, GameObject accounts, string caption, int row)
+    // One line of amounts: "Spent 0  Sold 0  You Get: 0".
+    const int amountWidth = 88;
+
+    static Label Amount(InventoryParts parts, GameObject accounts, string caption, int column)
     {
-        float y = -12f - row * 20f;
-        parts.Text(accounts.transform, caption, InventoryScenePart.textSize, 70, new Vector3(35f, y, 0f), TextAlignment.Left);
-        return parts.Text(accounts.transform, "0", InventoryScenePart.textSize, 60, new Vector3(100f, y, 0f), TextAlignment.Right);
+        float x = column * amountWidth;
+        parts.Text(accounts.transform, caption, InventoryScenePart.textSize, 40, new Vector3(x + 20f, -8f, 0f), TextAlignment.Left);
+        return parts.Text(accounts.transform, "0", InventoryScenePart.textSize, 44, new Vector3(x + 66f, -8f, 0f), TextAlignment.Left);
     }
 
     static GameObject Node(string name, GameObject parent)

@@ -126,6 +126,8 @@ public class ItemMovingTests : GameTest
         Tap(Cell(0, 7));
         Assert.Null(UIItemSlot.mDraggedItem);
         Assert.Same(charm, scene.inventory.BackPackOf(0)!.GetItem(7));
+        // The cell it left shows nothing: a captionless cell does not keep an item's name.
+        Assert.Equal("", Cell(0, 3).label!.text);
         Assert.False(DragCursor.isVisible);
         Assert.False(scene.inventory.infoBox!.activeSelf);
 

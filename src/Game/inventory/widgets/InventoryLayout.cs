@@ -1,20 +1,27 @@
 namespace Game.Inventory;
 
 /// <summary>
-/// Lays the inventory screen out for the screen's shape: on a wide screen the tabs in a row over the hero page, its
-/// backpack and a side column (statistics, or a vendor pack); on an upright one the same blocks stacked. The screen
-/// shows while the inventory is open, only the tabs of the heroes the party has, and in a shop the statistics open
-/// over the vendor pack from their button.
+/// Lays the inventory screen out for the screen's shape. A wide screen has the tabs in a row, then the hero's places,
+/// the backpack and a column for the shop's buttons; an upright one has two rows of tabs, the places, then the
+/// backpack beside the buttons. The statistics, a shop's vendor packs and the info box open over the places; a hero's
+/// tab closes them, a pack button opens the vendor again. The screen shows while the inventory is open, with only the
+/// tabs of the heroes the party has.
 /// </summary>
 public class InventoryLayout : Behaviour
 {
-    public const int sideWidth = 376;
-    public const int infoHeight = 200;
+    /// <summary>The area of the hero's places, which the statistics, the vendor packs and the info box open over.</summary>
+    public const int wideArea = 456;
+    public const int uprightArea = 328;
+    public const int infoHeight = 140;
+    public const int tallInfoHeight = 200;
+    public const int buttonPitch = 54;
 
-    // Block corners (top-left, in the screen group's units) for a wide and an upright screen.
-    const float wideLeft = -420f;
-    const float uprightLeft = -192f;
-    const float tallEnough = 590f + infoHeight;
+    const float wideLeft = -416f;
+    const float uprightLeft = -189f;
+    const float tabPitch = 110f;
+    const float gap = 6f;
+    // Below this many units of height the info box opens over the places rather than below everything.
+    const float tallEnough = 600f;
 
     public List<GameObject> tabs = new();
     public List<GameObject> pages = new();
@@ -24,11 +31,11 @@ public class InventoryLayout : Behaviour
     public GameObject? rewardLine;
     public GameObject? infoBox;
     public GameObject? accounts;
-    public GameObject? side;
-    /// <summary>A shop's instruction text: beside its amounts on a wide screen, below them on an upright one.</summary>
+    /// <summary>A shop's vendor packs and their buttons' column.</summary>
+    public GameObject? vendor;
+    public GameObject? shopButtons;
+    /// <summary>A shop's instruction text, under its amounts.</summary>
     public Label? message;
-    /// <summary>A vendor pack holds the side column; the statistics open over it from their button.</summary>
-    public bool statisticsOverSide;
     public bool statisticsShown;
 
     InventoryManager? manager;
@@ -52,12 +59,10 @@ public class InventoryLayout : Behaviour
         for (int k = 0; k < tabs.Count; k++)
         {
             // A missing hero's tab is hidden, so that no item can be put on it.
-            if (tabs[k].Exists() && tabs[k].activeSelf != k < heroes)
-                tabs[k].SetActive(k < heroes);
+            SetActive(tabs[k], k < heroes);
         }
         foreach (var page in pages)
-            SetActive(page.transform.Find("Stats")?.gameObject, !statisticsOverSide || statisticsShown);
-        SetActive(statsButton, statisticsOverSide);
+            SetActive(page.transform.Find("Stats")?.gameObject, statisticsShown);
         if (arrangedWidth != Screen.width || arrangedHeight != Screen.height)
             Arrange();
     }
@@ -76,7 +81,17 @@ public class InventoryLayout : Behaviour
         }
     }
 
-    /// <summary>The statistics button of a shop: opens the statistics over the vendor pack, or closes them.</summary>
+    /// <summary>A hero's tab: the places show, with the statistics and a vendor pack that were open over them closed.</summary>
+    public void ShowPlaces()
+    {
+        statisticsShown = false;
+        SetActive(vendor, false);
+    }
+
+    /// <summary>A pack button: the vendor opens over the places again.</summary>
+    public void ShowVendor() => SetActive(vendor, true);
+
+    /// <summary>The statistics button: opens the statistics over the places, or closes them; a tap on them closes them too.</summary>
     public void ToggleStatistics() => statisticsShown = !statisticsShown;
 
     /// <summary>A tab chosen shows its page sliding in from the tab; one left hides it.</summary>
@@ -94,59 +109,76 @@ public class InventoryLayout : Behaviour
     {
         arrangedWidth = Screen.width;
         arrangedHeight = Screen.height;
-        float factor = InterfaceScale.factor;
         bool upright = Screen.height > Screen.width;
         float left = upright ? uprightLeft : wideLeft;
-        const float pitch = 110f;
+        int tabsPerRow = upright ? 3 : tabs.Count;
         for (int k = 0; k < tabs.Count; k++)
-        {
-            int column = upright ? k % 3 : k;
-            int row = upright ? k / 3 : 0;
-            Place(tabs[k], left + column * pitch + 52f, -30f - row * 54f);
-        }
-        var equipmentCorner = upright ? new Vector2(uprightLeft, -114f) : new Vector2(wideLeft, -60f);
+            Place(tabs[k], left + k % tabsPerRow * tabPitch + 52f, -30f - k / tabsPerRow * 54f);
+        float buttonsX = left + tabsPerRow * tabPitch + 24f;
+        Place(statsButton, buttonsX, upright ? -84f : -30f);
+        PlaceOnFrame(closeButton, upright ? buttonsX : buttonsX + 54f, -30f);
+
+        float areaTop = upright ? -114f : -60f;
+        int areaWidth = upright ? uprightArea : wideArea;
+        var backPack = upright ? new Vector2(left, areaTop - 392f - gap) : new Vector2(left + wideArea + gap, areaTop);
+        var buttons = upright ? new Vector2(left + 264f + gap, backPack.y) : new Vector2(backPack.x + 264f + gap, areaTop);
+        var accountsCorner = upright ? new Vector2(left, backPack.y - 264f - gap) : new Vector2(left, areaTop - 264f - gap);
         foreach (var tab in tabs)
         {
             // A chosen page slides in from its tab.
             if (tab.Exists() && tab.GetComponent<InventoryUnitSelecter>() is { } selecter)
-                (selecter.xCoord, selecter.yCoord) = (tab.transform.localPosition.x - equipmentCorner.x, tab.transform.localPosition.y - equipmentCorner.y);
+                (selecter.xCoord, selecter.yCoord) = (tab.transform.localPosition.x - left, tab.transform.localPosition.y - areaTop);
         }
-        if (upright)
-        {
-            Place(statsButton, uprightLeft + 360f, -84f);
-            PlaceOnFrame(closeButton, uprightLeft + 360f, -30f);
-        }
-        else
-        {
-            Place(statsButton, -wideLeft - 78f, -30f);
-            PlaceOnFrame(closeButton, -wideLeft - 24f, -30f);
-        }
-
-        var backPackCorner = upright ? new Vector2(uprightLeft, -316f) : new Vector2(wideLeft + 251f, -60f);
-        var sideCorner = upright ? new Vector2(uprightLeft, -526f) : new Vector2(wideLeft + 461f, -60f);
         foreach (var page in pages)
         {
-            Place(page.transform.Find("Equipment")?.gameObject, equipmentCorner.x, equipmentCorner.y);
-            Place(page.transform.Find("BackPack")?.gameObject, backPackCorner.x, backPackCorner.y);
-            Place(page.transform.Find("Stats")?.gameObject, sideCorner.x, sideCorner.y);
+            Place(page.transform.Find("Equipment")?.gameObject, left, areaTop);
+            Place(page.transform.Find("BackPack")?.gameObject, backPack.x, backPack.y);
+            Place(page.transform.Find("Stats")?.gameObject, left, areaTop);
         }
-        Place(side, sideCorner.x, sideCorner.y);
-        Place(accounts, upright ? uprightLeft + 251f : wideLeft, upright ? -114f : -270f);
-        // The reward line of a search sits where a shop keeps its accounts, in two lines on an upright screen.
-        PlaceOnFrame(rewardLine, upright ? uprightLeft + 318f : wideLeft + 170f, upright ? -140f : -290f);
-        if (rewardLine.Exists() && rewardLine.GetComponent<Label>() is { } line)
+        Place(vendor, left, areaTop);
+        if (vendor.Exists())
         {
-            line.width = upright ? 130 : 340;
-            line.height = upright ? 34 : 18;
+            foreach (var pack in vendor.GetComponentsInChildren<UIItemStorage>(true))
+                LayOut(pack, upright ? 5 : 7);
         }
+        Place(shopButtons, buttons.x, buttons.y);
+        Place(accounts, accountsCorner.x, accountsCorner.y);
+        PlaceOnFrame(rewardLine, accountsCorner.x + 170f, accountsCorner.y - 10f);
         if (message.Exists())
+            message.width = upright ? 264 : wideArea;
+
+        bool roomBelow = !upright && Screen.height / InterfaceScale.factor >= tallEnough;
+        int infoTall = roomBelow ? tallInfoHeight : infoHeight;
+        Place(infoBox, left, roomBelow ? -390f : areaTop - (upright ? 392f : 324f) + infoTall);
+        if (infoBox.Exists())
         {
-            message.transform.localPosition = upright ? new Vector3(0f, -70f, 0f) : new Vector3(138f, -4f, 0f);
-            message.width = upright ? 130 : 310;
+            foreach (var widget in infoBox.GetComponentsInChildren<Widget>(true))
+            {
+                // The backing and the text fit the area's width and the box's height.
+                if (widget is SpriteWidget { name: "Backing" } backing)
+                {
+                    (backing.width, backing.height) = (areaWidth, infoTall);
+                    backing.transform.localPosition = new Vector3(areaWidth / 2f, -infoTall / 2f, 0f);
+                }
+                else if (widget is Label text)
+                {
+                    (text.width, text.height) = (areaWidth - 64, infoTall - 8);
+                    text.transform.localPosition = new Vector3(56f + (areaWidth - 64) / 2f, -infoTall / 2f, 0f);
+                }
+            }
         }
-        // A tall screen has room for the info box below the side column; elsewhere it opens over the column.
-        bool roomBelow = !upright && Screen.height / factor >= tallEnough;
-        Place(infoBox, sideCorner.x, roomBelow ? -390f : sideCorner.y);
+    }
+
+    /// <summary>Puts a grid's cells into rows of the given length, and the cells it makes later too.</summary>
+    static void LayOut(UIItemStorage grid, int columns)
+    {
+        grid.maxColumns = columns;
+        grid.maxRows = (grid.maxItemCount + columns - 1) / columns;
+        foreach (var cell in grid.GetComponentsInChildren<UIStorageSlot>(true))
+        {
+            int x = cell.slot % columns, y = cell.slot / columns;
+            cell.transform.localPosition = new Vector3(grid.padding + (x + 0.5f) * grid.spacingX, -grid.padding - (y + 0.5f) * grid.spacingY, 0f);
+        }
     }
 
     // A control of the frame window, whose box rests at the screen centre scaled as this screen is: its place there

@@ -32,6 +32,9 @@ public abstract class UIItemSlot : Behaviour, IClickHandler, IDragStartHandler, 
     // The place the carried item was taken from, so that a save can put it back.
     static UIItemSlot? carriedFrom;
 
+    // The caption is read once: read again while still empty, a captionless cell would keep the name of its first item.
+    bool captionRead;
+
     static UIItemSlot() => Runtime.RegisterReset(ForgetCarriedItem);
 
     /// <summary>The item lying in the place this cell stands for.</summary>
@@ -66,8 +69,9 @@ public abstract class UIItemSlot : Behaviour, IClickHandler, IDragStartHandler, 
 
         if (label.Exists())
         {
-            if (mText.Length == 0)
+            if (!captionRead && mText.Length == 0)
                 mText = label.text;
+            captionRead = true;
             label.text = item?.name ?? mText;
         }
 
