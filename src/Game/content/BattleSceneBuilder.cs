@@ -214,10 +214,8 @@ public sealed class BattleSceneBuilder
                 AddLever(triggerTiles, doorTile);
         }
 
-        inventory = InventoryScenePart.Build();
         equipment = new GameObject("EquipmentManager").AddComponent<EquipmentManager>();
         equipment.isRealEquipMgr = true;
-        equipment.iManager = inventory;
         if (speedMultiplier > 0f)
         {
             speedControl = new GameObject("SpeedUpTimeFrame").AddComponent<SpeedUpTimeFrame>();
@@ -226,12 +224,14 @@ public sealed class BattleSceneBuilder
         if (immediateInterface)
         {
             ImmediateInterfaceBuilder.Build();
+            inventory = InventoryScenePart.Build(null, equipment);
             // No opening window brings the party's items in, so the board reacts from the start.
             equipment.invenLoaded = true;
         }
         else
         {
             ui = BattleInterfaceBuilder.Build(objective, openingScreen, equipment, speedControl);
+            inventory = InventoryScenePart.Build(ui, equipment);
             ui.invManager = inventory;
             xpManager = new GameObject("XPManager") { tag = "XPManager" }.AddComponent<XPManager>();
             xpManager.iManager = inventory;
@@ -239,6 +239,7 @@ public sealed class BattleSceneBuilder
             ui.saveMgr = saveManager = new GameObject("InGameSaveManager").AddComponent<InGameSaveManager>();
             ui.rManager = BuildRewards();
         }
+        equipment.iManager = inventory;
         if (lootDrops && ui != null)
         {
             lootManager = new GameObject("DropLootManager").AddComponent<DropLootManager>();

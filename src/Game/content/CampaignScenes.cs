@@ -1,6 +1,6 @@
 namespace Game.Content;
 
-/// <summary>Registers the campaign's scenes: the opening screens, the loading scenes and the save-slot screens.</summary>
+/// <summary>Registers the campaign's scenes: the opening screens, the loading scenes, the save-slot screens and the camp's shop.</summary>
 public static class CampaignScenes
 {
     public static void Register()
@@ -8,5 +8,6 @@ public static class CampaignScenes
         IntroScenes.Register();
         LoadingScenes.Register();
         SlotScreens.Register();
+        ShopSceneBuilder.Register();
     }
 }

@@ -25,6 +25,7 @@ public partial class InventoryManager
             Debug.LogError("InventoryManager: the inventory was not loaded in this scene, so the slot keeps what it holds");
             return;
         }
+        UIItemSlot.ReturnCarriedItem();
         for (int k = 0; k < heroCount; k++)
         {
             var cells = BackPackOf(k) is { } grid && grid.Exists() ? grid.items : new List<InvGameItem?>();

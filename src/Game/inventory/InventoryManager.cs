@@ -2,9 +2,9 @@ namespace Game.Inventory;
 
 /// <summary>
 /// The party's inventory screen of a scene, on the object tagged "InventoryManager": the six heroes with their 13
-/// equipment places and backpacks, the gold labels and the party statistics panel. It applies equipment to the heroes'
-/// statistics and keeps the inventory in the save slot. The info box, the fit highlights and the hero tabs come with
-/// the screen's editing.
+/// equipment places and backpacks, the gold labels, the party statistics panel, the item info box and the highlights
+/// of the places where the item in hand fits. It applies equipment to the heroes' statistics and keeps the inventory
+/// in the save slot.
 /// </summary>
 public partial class InventoryManager : Behaviour
 {

@@ -177,7 +177,7 @@ public class EquipmentTests : GameTest
         Assert.Equal("200", scene.inventory.critResistVal0!.text);
         Assert.Equal(hero.attackRangeMelee + " / " + hero.attackRangeMax, scene.inventory.attackRangeMissileVal0!.text);
         Assert.Equal(hero.GetMeleeDamageMax() + " / " + hero.GetRangeDamageMax(), scene.inventory.maxDmgMissileVal0!.text);
-        Assert.Equal("", scene.inventory.critChanceMeleeVal0!.text);
+        Assert.Equal("Critical %, Melee / Missile", scene.inventory.critChanceMeleeVal0!.text);
     }
 
     [Fact]

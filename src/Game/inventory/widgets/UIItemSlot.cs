@@ -2,16 +2,20 @@ namespace Game.Inventory;
 
 /// <summary>
 /// The base of every on-screen item place: it shows the item lying in the place it stands for, one frame late, with
-/// the item's name, icon and quality colour. One carried item is shared by all places. Taps, drags, drops and
-/// tooltips come with the inventory screen's editing.
+/// the item's name, icon and quality colour. A tap or a drag picks the item up onto the drag cursor; a tap on another
+/// place, or a drag released over it, puts it down there, swapping with what lay there. One carried item is shared by
+/// all places. Equipment places apply and remove the item's statistics, vendor cells count its value for the shop.
 /// </summary>
-public abstract class UIItemSlot : Behaviour
+public abstract class UIItemSlot : Behaviour, IClickHandler, IDragStartHandler, IDropHandler, ITooltipHandler
 {
     static readonly Color emptyColor = new(0.5f, 0.5f, 0.5f, 1f);
 
     public SpriteWidget? icon;
     public Widget? background;
     public Label? label;
+    public AudioClip? grabSound;
+    public AudioClip? placeSound;
+    public AudioClip? errorSound;
     public InvGameItem? gameItem;
     public InvGameItem? mItem;
     public string mText = "";
@@ -20,9 +24,18 @@ public abstract class UIItemSlot : Behaviour
     public bool equipSlot;
     public string slotname = "";
     public int owningUnitNum;
+    public bool isVendorSlot;
+    public ShopManager? sManager;
     public GameObject? highlight;
+    public AlphaTween? expenseTween;
 
-    static UIItemSlot() => Runtime.RegisterReset(() => mDraggedItem = null);
+    // The place the carried item was taken from, so that a save can put it back.
+    static UIItemSlot? carriedFrom;
+
+    // The caption is read once: read again while still empty, a captionless cell would keep the name of its first item.
+    bool captionRead;
+
+    static UIItemSlot() => Runtime.RegisterReset(ForgetCarriedItem);
 
     /// <summary>The item lying in the place this cell stands for.</summary>
     public abstract InvGameItem? observedItem { get; }
@@ -33,11 +46,20 @@ public abstract class UIItemSlot : Behaviour
     /// <summary>The item on the drag cursor, shared by every cell.</summary>
     public InvGameItem? getDraggedItem() => mDraggedItem;
 
+    /// <summary>Nothing is carried any more: a new scene's places start with an empty hand.</summary>
+    public static void ForgetCarriedItem()
+    {
+        mDraggedItem = null;
+        carriedFrom = null;
+        DragCursor.Clear();
+    }
+
     protected override void Update() => Refresh();
 
     /// <summary>Shows the place's item when it changed since the last refresh.</summary>
     protected void Refresh()
     {
+        AssignExpenseShade();
         InvGameItem? item = observedItem;
         gameItem = item;
         if (ReferenceEquals(item, mItem))
@@ -47,8 +69,9 @@ public abstract class UIItemSlot : Behaviour
 
         if (label.Exists())
         {
-            if (mText.Length == 0)
+            if (!captionRead && mText.Length == 0)
                 mText = label.text;
+            captionRead = true;
             label.text = item?.name ?? mText;
         }
 
@@ -76,12 +99,215 @@ public abstract class UIItemSlot : Behaviour
             background.color = item != null ? item.color : emptyColor;
     }
 
-    /// <summary>Start of a storage cell: nothing is carried any more, and the cell looks empty until it refreshes.</summary>
+    /// <summary>A vendor item the party cannot afford fades; it comes back once the party's cash covers it.</summary>
+    public void AssignExpenseShade()
+    {
+        if (!isVendorSlot || gameItem == null || !sManager.Exists() || !iManager.Exists() || !expenseTween.Exists())
+            return;
+        expenseTween.Play(iManager.CalculateValue(gameItem) > sManager.playerCash);
+    }
+
+    /// <summary>Start of a storage cell: the cell looks empty until it refreshes.</summary>
     protected void StartStorageCell()
     {
-        mDraggedItem = null;
-        DragCursor.Clear();
         if (background.Exists())
             background.color = emptyColor;
+    }
+
+    /// <summary>Items move only once the battle is won, or always in a vendor scene.</summary>
+    static bool EditingAllowed() =>
+        (GameControlQor.instance.Exists() && GameControlQor.instance.allHostilesDestroyed)
+        || (UITesk.instance.Exists() && UITesk.instance.isShopScreen);
+
+    bool HasManagers() => iManager.Exists() && (!isVendorSlot || sManager.Exists());
+
+    // Before the scene's inventory is loaded the load would overwrite whatever a pick-up changed.
+    bool CanPickUp() => EditingAllowed() && HasManagers() && iManager!.inventoryLoaded;
+
+    public void OnClick()
+    {
+        if (!CanPickUp())
+            return;
+        if (mDraggedItem != null)
+        {
+            Drop();
+            return;
+        }
+        if (mItem == null)
+            return;
+        PickUp();
+    }
+
+    public void OnDragStart()
+    {
+        if (!CanPickUp() || mDraggedItem != null || mItem == null)
+            return;
+        PickUp();
+    }
+
+    public void OnDrop(GameObject dragged)
+    {
+        if (HasManagers())
+            Drop();
+    }
+
+    void PickUp()
+    {
+        var taken = Replace(null);
+        if (taken != null)
+        {
+            mDraggedItem = taken;
+            carriedFrom = this;
+            if (equipSlot)
+            {
+                iManager!.UnequipPlayerEquipment(taken, owningUnitNum);
+                iManager.UpdateUnitStats();
+            }
+            if (isVendorSlot)
+            {
+                sManager!.AddSpendAmount(iManager!.CalculateValue(taken));
+                sManager.UpdateTotalAmount();
+            }
+            iManager!.UpdateInfoBox(taken);
+            iManager.ShowEquipableSlot(taken);
+            Play(grabSound);
+        }
+        UpdateCursor();
+    }
+
+    /// <summary>Puts the carried item here: placed, swapped with what lay here, or refused and kept in hand.</summary>
+    void Drop()
+    {
+        var carried = mDraggedItem;
+        if (carried == null)
+        {
+            Play(errorSound);
+            return;
+        }
+        var previous = Replace(carried);
+        if (ReferenceEquals(previous, carried))
+        {
+            Play(errorSound);
+            UpdateCursor();
+            return;
+        }
+        if (previous == null)
+        {
+            Play(placeSound);
+            Placed(carried);
+        }
+        else
+        {
+            Play(grabSound);
+            if (equipSlot)
+            {
+                iManager!.ReplacePlayerEquipment(carried, previous, owningUnitNum);
+                iManager.UpdateUnitStats();
+            }
+            if (isVendorSlot)
+            {
+                sManager!.AddSpendAmount(iManager!.CalculateValue(previous));
+                sManager.AddSoldAmount(iManager.CalculateValue(carried));
+                sManager.UpdateTotalAmount();
+            }
+            iManager!.UpdateInfoBox(carried);
+            iManager.ShowEquipableSlot(previous);
+        }
+        mDraggedItem = previous;
+        carriedFrom = previous != null ? this : null;
+        UpdateCursor();
+    }
+
+    // The effects of an item put into this empty place.
+    void Placed(InvGameItem item)
+    {
+        if (equipSlot)
+        {
+            iManager!.EquipPlayerEquipment(item, owningUnitNum);
+            iManager.UpdateUnitStats();
+        }
+        if (isVendorSlot)
+        {
+            sManager!.AddSoldAmount(iManager!.CalculateValue(item));
+            sManager.UpdateTotalAmount();
+        }
+        iManager!.ClearInfoBox();
+        iManager.HideSlotHighlights();
+    }
+
+    /// <summary>
+    /// Before a save: the carried item goes back to the place it was taken from, else into the first free cell of
+    /// that grid (an equipment item into its hero's backpack). Without room it stays in hand, logged.
+    /// </summary>
+    public static void ReturnCarriedItem()
+    {
+        var item = mDraggedItem;
+        var origin = carriedFrom;
+        if (item == null)
+            return;
+        if (!origin.Exists() || !origin.HasManagers())
+        {
+            Debug.LogError($"UIItemSlot: the carried \"{item.name}\" has no place to go back to and is not saved");
+            return;
+        }
+        if (origin.observedItem == null && origin.Replace(item) == null)
+            origin.Placed(item);
+        else if (!PutInFreeCell(origin, item))
+        {
+            Debug.LogError($"UIItemSlot: no free cell for the carried \"{item.name}\", so it is not saved");
+            return;
+        }
+        ForgetCarriedItem();
+    }
+
+    static bool PutInFreeCell(UIItemSlot origin, InvGameItem item)
+    {
+        var grid = origin is UIStorageSlot cell ? cell.storage : origin.iManager!.BackPackOf(origin.owningUnitNum);
+        if (!grid.Exists())
+            return false;
+        int free = grid.items.FindIndex(entry => entry == null);
+        if (free < 0 || free >= grid.maxItemCount)
+            return false;
+        grid.Replace(free, item);
+        if (origin.isVendorSlot)
+        {
+            origin.sManager!.AddSoldAmount(origin.iManager!.CalculateValue(item));
+            origin.sManager.UpdateTotalAmount();
+        }
+        origin.iManager!.ClearInfoBox();
+        origin.iManager.HideSlotHighlights();
+        return true;
+    }
+
+    /// <summary>The drag cursor shows the carried item's icon, or nothing.</summary>
+    public void UpdateCursor()
+    {
+        if (mDraggedItem?.baseItem is { } definition)
+            DragCursor.Set(definition.iconAtlas, definition.iconName);
+        else
+            DragCursor.Clear();
+    }
+
+    public void OnTooltip(bool show)
+    {
+        if (show && mItem?.baseItem is { } definition)
+            Tooltip.Show(TooltipText(mItem, definition));
+        else
+            Tooltip.Hide();
+    }
+
+    /// <summary>Name, level line, statistics and, when there is one, the description in orange; no value.</summary>
+    public static string TooltipText(InvGameItem item, InvBaseItem definition)
+    {
+        string text = ItemDescription.Title(item) + "\n" + ItemDescription.LevelLine(item, definition) + ItemDescription.StatLines(item);
+        if (!string.IsNullOrEmpty(definition.description))
+            text += "\n[FF9900]" + definition.description;
+        return text;
+    }
+
+    static void Play(AudioClip? clip)
+    {
+        if (clip != null)
+            AudioManager.PlaySound(clip);
     }
 }

@@ -1,6 +1,6 @@
 namespace Game.Inventory;
 
-/// <summary>One cell of a storage grid (a hero's backpack); the grid fills in which grid and which cell when it creates it.</summary>
+/// <summary>One cell of a storage grid (a backpack or a vendor pack); the grid fills in which grid and which cell when it creates it.</summary>
 public class UIStorageSlot : UIItemSlot
 {
     public UIItemStorage? storage;
@@ -12,7 +12,15 @@ public class UIStorageSlot : UIItemSlot
 
     protected override void Start()
     {
+        if (isVendorSlot)
+        {
+            sManager = GameObject.FindWithTag("ShopManager")?.GetComponent<ShopManager>();
+            if (!sManager.Exists())
+                Debug.LogError("UIStorageSlot: no ShopManager in the scene, so this vendor cell moves nothing");
+        }
         iManager = GameObject.FindWithTag("InventoryManager")?.GetComponent<InventoryManager>();
+        if (!iManager.Exists())
+            Debug.LogError("UIStorageSlot: no InventoryManager in the scene, so this cell moves nothing");
         StartStorageCell();
     }
 }

@@ -1,0 +1,99 @@
+namespace Game.Content;
+
+/// <summary>The widgets the inventory and the shop are laid out with: sprites of the icon set, labels, buttons and the looks of an item place.</summary>
+public sealed class InventoryParts
+{
+    readonly Atlas? atlas;
+
+    public InventoryParts(Atlas? atlas) => this.atlas = atlas;
+
+    public SpriteWidget Sprite(Transform parent, string name, string spriteName, int width, int height, Vector3 place,
+        Color? tint = null, int depth = 0)
+    {
+        var sprite = Node(name, parent).AddComponent<SpriteWidget>();
+        sprite.transform.localPosition = place;
+        sprite.atlas = atlas;
+        sprite.spriteName = spriteName;
+        sprite.width = width;
+        sprite.height = height;
+        sprite.color = tint ?? Color.white;
+        sprite.depth = depth;
+        return sprite;
+    }
+
+    public Label Text(Transform parent, string text, int fontSize, int width, Vector3 place,
+        TextAlignment alignment = TextAlignment.Center, int depth = 4, int lines = 1)
+    {
+        var label = Node("Label " + (text.Length > 20 ? text[..20] : text), parent).AddComponent<Label>();
+        label.transform.localPosition = place;
+        label.overflow = LabelOverflow.Clamp;
+        label.width = width;
+        label.height = (fontSize + 2) * lines;
+        label.fontSize = fontSize;
+        label.alignment = alignment;
+        label.color = BattleInterfaceBuilder.textColor;
+        label.outline = true;
+        label.depth = depth;
+        label.text = text;
+        return label;
+    }
+
+    /// <summary>A button with an icon, or with a caption when <paramref name="icon"/> is empty; without a callback another component on it answers the click.</summary>
+    public Button IconButton(Transform parent, string name, string icon, int width, int height, Vector3 place, Action? onClick,
+        string caption = "", Color? tint = null)
+    {
+        var background = Sprite(parent, name, "Button", width, height, place, tint ?? BattleInterfaceBuilder.buttonTint, 6);
+        var button = background.gameObject.AddComponent<Button>();
+        if (icon.Length > 0)
+            Sprite(background.transform, "Icon", icon, height - 16, height - 16, Vector3.zero, depth: 7);
+        if (caption.Length > 0)
+            button.label = Text(background.transform, caption, InventoryScenePart.textSize, width - 8, Vector3.zero, depth: 8);
+        if (onClick != null)
+            button.onClick.Add(onClick);
+        return button;
+    }
+
+    /// <summary>A place's background, icon, caption and sounds; a cell template's parts are templates too.</summary>
+    public void Looks(UIItemSlot widget, string caption, ItemSounds sounds, Func<string, GameObject> make)
+    {
+        const int size = InventoryScenePart.cellSize;
+        var background = make("Background").AddComponent<SpriteWidget>();
+        background.transform.SetParent(widget.transform, false);
+        background.atlas = atlas;
+        background.spriteName = "Button";
+        background.width = background.height = size;
+        background.depth = 1;
+        widget.background = background;
+        var icon = make("Icon").AddComponent<SpriteWidget>();
+        icon.transform.SetParent(widget.transform, false);
+        icon.depth = 2;
+        icon.atlas = atlas;
+        icon.spriteName = "Dark";
+        icon.enabled = false;
+        widget.icon = icon;
+        var label = make("Caption").AddComponent<Label>();
+        label.transform.SetParent(widget.transform, false);
+        // Three lines of caption size hold every item name: no word of one is longer than ten letters.
+        label.transform.localPosition = new Vector3(0f, -9f, 0f);
+        label.overflow = LabelOverflow.Clamp;
+        label.width = size - 2;
+        label.height = 3 * InventoryScenePart.captionSize;
+        label.fontSize = InventoryScenePart.captionSize;
+        label.alignment = TextAlignment.Center;
+        label.color = BattleInterfaceBuilder.textColor;
+        label.outline = true;
+        label.depth = 3;
+        label.text = caption;
+        widget.label = label;
+        (widget.grabSound, widget.placeSound, widget.errorSound) = (sounds.grab, sounds.place, sounds.error);
+        // The place itself takes the touches: its pointer handlers are on it.
+        widget.gameObject.AddComponent<BoxCollider>().size = new Vector3(size, size, 1f);
+    }
+
+    static GameObject Node(string name, Transform parent)
+    {
+        var go = new GameObject(name) { layer = InterfaceRoot.interfaceLayer };
+        go.transform.SetParent(parent, false);
+        return go;
+    }
+}

@@ -1,0 +1,165 @@
+namespace Game.Content;
+
+/// <summary>
+/// The camp's shop, "Shop": a vendor scene on the battle interface (<c>isShopScreen</c>) with the slot's party as
+/// faction 0 on a small board. Its opening window enters the party with its stored inventory; two seconds in, the
+/// inventory opens with the vendor beside it: three packs of 28 cells (4 x 7), their buttons, the running amounts,
+/// the buy or sell, restock and leave buttons and the instruction text.
+/// </summary>
+public static class ShopSceneBuilder
+{
+    public const string sceneName = "Shop";
+    public const string instruction =
+        "Move items between the vendor and your heroes, then press BUY or SELL. Leaving drops a sale not made.";
+
+    const int packColumns = 7;
+    const int packRows = 4;
+    const int buttonWidth = 88;
+
+    public static void Register() => SceneManager.RegisterScene(sceneName, () => Build());
+
+    /// <summary>Builds the shop into the scene being loaded; returns its shop, or none when the board could not be built.</summary>
+    public static ShopManager? Build()
+    {
+        var builder = new BattleSceneBuilder
+        {
+            type = _TileType.Square, width = 4f, length = 4f, computerOpponent = false, openingScreen = true, objective = instruction,
+        };
+        builder.factions.Add(new Faction { factionID = 0 });
+        int tile = 0;
+        foreach (var hero in SlotParty())
+            builder.units.Add((hero, tile++, 0));
+        if (!builder.Build())
+            return null;
+
+        var ui = builder.ui!;
+        ui.isShopScreen = true;
+        // The shop never locks items, so it has no warning for them.
+        if (ui.invenWarningLabel.Exists())
+            ui.invenWarningLabel.SetActive(false);
+        ui.invenWarningLabel = null;
+        RenameOpening(ui);
+        return BuildVendor(ui, builder.inventory!);
+    }
+
+    /// <summary>The heroes the active slot names, in slot order; heroes not chosen yet are left out.</summary>
+    static IEnumerable<UnitQor> SlotParty()
+    {
+        for (int i = 0; i < SlotKeys.heroCount; i++)
+        {
+            string className = Prefs.GetString(SlotKeys.active.UnitClass(i));
+            if (className is "" or "None")
+                continue;
+            if (Resources.Load<UnitQor>("Units/" + className) is { } template)
+                yield return template;
+        }
+    }
+
+    static void RenameOpening(UITesk ui)
+    {
+        foreach (var label in ui.GetComponentsInChildren<Label>(true).Where(l => l.text == "Battle" && l.transform.parent?.name == "Opening Screen"))
+            label.text = "Shop";
+    }
+
+    static ShopManager BuildVendor(UITesk ui, InventoryManager inventory)
+    {
+        var parts = new InventoryParts(Resources.Load<Atlas>(ContentCatalog.iconSetPath));
+        var layout = inventory.GetComponentInParent<InventoryLayout>()!;
+        var view = layout.transform.Find("Screen")!.gameObject;
+
+        var shopObject = new GameObject("ShopManager") { tag = "ShopManager" };
+        var shop = shopObject.AddComponent<ShopManager>();
+        shop.iManager = inventory;
+        shop.GUIManager = ui;
+        shop.equipSlot = inventory.u0RingSlot;
+        shop.saleCompletedClip = new AudioClip("shop_sale", 1f);
+        shop.insufficientFundsClip = new AudioClip("shop_failed_cue", 0.5f);
+        (shop.goldAmountLbl0, shop.goldAmountLbl1, shop.goldAmountLbl2) = (inventory.playerGold0, inventory.playerGold1, inventory.playerGold2);
+        (shop.goldAmountLbl3, shop.goldAmountLbl4, shop.goldAmountLbl5) = (inventory.playerGold3, inventory.playerGold4, inventory.playerGold5);
+
+        // The vendor opens over the hero's places; its backing holds the touches meant for them.
+        var vendor = Node("Vendor", view);
+        vendor.AddComponent<Panel>().depth = 34;
+        var area = new Vector2(InventoryLayout.wideArea, packRows * InventoryScenePart.pitch + 2 * InventoryScenePart.gridPadding);
+        parts.Sprite(vendor.transform, "Backing", "Dark", (int)area.x, (int)area.y, new Vector3(area.x / 2f, -area.y / 2f, 0f),
+            new Color(0.06f, 0.08f, 0.11f, 1f), -1).EnsureCollider();
+        var buttons = Node("Shop Buttons", view);
+        (layout.vendor, layout.shopButtons) = (vendor, buttons);
+        var cell = InventoryScenePart.CellTemplate(parts, InventoryScenePart.Sounds(), vendor: true);
+        var (cheap, cheapObject) = Pack(vendor, "Cheap Pack", cell);
+        var (medium, mediumObject) = Pack(vendor, "Medium Pack", cell);
+        var (premium, premiumObject) = Pack(vendor, "Premium Pack", cell);
+        (shop.vendorBackPackCheap, shop.vendorBackPack, shop.vendorBackPackPrem) = (cheap, medium, premium);
+        (shop.BPCheapObj, shop.BPPremObj) = (cheapObject, premiumObject);
+
+        string[] captions = { "Cheap", "Medium", "Premium" };
+        for (int i = 0; i < captions.Length; i++)
+        {
+            var button = parts.IconButton(buttons.transform, captions[i] + " Button", "", buttonWidth, InventoryScenePart.touch, ColumnPlace(i), null, captions[i]);
+            var toggle = button.gameObject.AddComponent<ToggleVendorPacks>();
+            WidgetEvents.Get(button.gameObject).onClick += _ => layout.ShowVendor();
+            (toggle.packCheap, toggle.packMed, toggle.packPrem, toggle.sManager, toggle.valueID) = (cheapObject, mediumObject, premiumObject, shop, i);
+        }
+        var transact = parts.IconButton(buttons.transform, "Transact Button", "", buttonWidth, InventoryScenePart.touch, ColumnPlace(3),
+            shop.FinalizeTransaction, "SELL", BattleInterfaceBuilder.accentTint);
+        shop.transactButtonLbl = transact.label;
+        parts.IconButton(buttons.transform, "Restock Button", "", buttonWidth, InventoryScenePart.touch, ColumnPlace(4), shop.ReStockVendorBackpack, "Restock");
+        var leave = parts.IconButton(buttons.transform, "Leave Button", "", buttonWidth, InventoryScenePart.touch, ColumnPlace(5), null, "Leave");
+        leave.gameObject.AddComponent<ShopLeaveButton>().shop = shop;
+
+        var accounts = Node("Shop Accounts", layout.accounts!);
+        shop.spendAmountLb = Amount(parts, accounts, "Spent", 0);
+        shop.soldAmountLb = Amount(parts, accounts, "Sold", 1);
+        shop.totalDescriptionLb = parts.Text(accounts.transform, "You Get:", InventoryScenePart.textSize, 64, new Vector3(2 * amountWidth + 32f, -8f, 0f), TextAlignment.Left);
+        shop.totalAmountLb = parts.Text(accounts.transform, "0", InventoryScenePart.textSize, 56, new Vector3(2 * amountWidth + 96f, -8f, 0f), TextAlignment.Left);
+        shop.message = parts.Text(accounts.transform, instruction, InventoryScenePart.captionSize, InventoryLayout.wideArea, Vector3.zero, TextAlignment.Left, lines: 3);
+        shop.message.pivot = Pivot.TopLeft;
+        shop.message.transform.localPosition = new Vector3(0f, -18f, 0f);
+        layout.message = shop.message;
+        accounts.SetActive(false);
+        vendor.SetActive(false);
+
+        var opener = shopObject.AddComponent<ShowInventory>();
+        (opener.shopGUI, opener.vendorWindow, opener.instructionWindow) = (ui, vendor, accounts);
+        if (ui.uiInvMenu.Exists())
+        {
+            ui.uiInvMenu.isShopScreen = true;
+            ui.uiInvMenu.vendorScreen = vendor;
+            // The shop leaves by its own button: the frame's loot list and continue control stay away.
+            (ui.uiInvMenu.gameOverLoot, ui.uiInvMenu.gameOverContinueButton) = (null, null);
+        }
+        return shop;
+    }
+
+    /// <summary>A vendor pack of 28 cells, the largest draw and two more: 4 rows of 7, or 6 of 5 on an upright screen.</summary>
+    static (UIItemStorage pack, GameObject holder) Pack(GameObject vendor, string name, GameObject cell)
+    {
+        var holder = Node(name, vendor);
+        var pack = holder.AddComponent<UIItemStorage>();
+        (pack.maxRows, pack.maxColumns, pack.maxItemCount) = (packRows, packColumns, packRows * packColumns);
+        pack.spacingX = pack.spacingY = InventoryScenePart.pitch;
+        pack.padding = InventoryScenePart.gridPadding;
+        pack.template = cell;
+        return (pack, holder);
+    }
+
+    static Vector3 ColumnPlace(int index) =>
+        new(buttonWidth / 2f, -InventoryScenePart.touch / 2f - index * InventoryLayout.buttonPitch, 0f);
+
+    // One line of amounts: "Spent 0  Sold 0  You Get: 0".
+    const int amountWidth = 88;
+
+    static Label Amount(InventoryParts parts, GameObject accounts, string caption, int column)
+    {
+        float x = column * amountWidth;
+        parts.Text(accounts.transform, caption, InventoryScenePart.textSize, 40, new Vector3(x + 20f, -8f, 0f), TextAlignment.Left);
+        return parts.Text(accounts.transform, "0", InventoryScenePart.textSize, 44, new Vector3(x + 66f, -8f, 0f), TextAlignment.Left);
+    }
+
+    static GameObject Node(string name, GameObject parent)
+    {
+        var go = new GameObject(name) { layer = InterfaceRoot.interfaceLayer };
+        go.transform.SetParent(parent.transform, false);
+        return go;
+    }
+}

@@ -1,0 +1,255 @@
+using System.IO;
+using Engine.UI;
+using Game.BattleUI;
+using Game.Campaign;
+using Game.Content;
+using Game.Inventory;
+using Host;
+using Microsoft.Playwright;
+
+namespace Host.Tests;
+
+/// <summary>
+/// The camp's shop in the page: a cheap item dragged into a backpack, paid for, put on a hero by tap-then-tap, and
+/// found again after leaving and coming back; by touch on a phone and by the mouse at desktop size.
+/// </summary>
+public sealed class ShopBrowserTests : IAsyncLifetime
+{
+    RunningHost host = null!;
+    IPlaywright playwright = null!;
+    IBrowser browser = null!;
+
+    public ShopBrowserTests() => Runtime.Reset();
+
+    public async Task InitializeAsync()
+    {
+        playwright = await Playwright.CreateAsync();
+        browser = await BrowserTests.Launch(playwright);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await browser.DisposeAsync();
+        playwright.Dispose();
+        if (host != null)
+            await host.DisposeAsync();
+    }
+
+    // Slot 0 holds three heroes, the starting gold and one item in the first hero's backpack.
+    static void StoreParty(string dataFolder)
+    {
+        var store = new FilePrefsStore(Path.Combine(dataFolder, GameLoop.preferencesFile));
+        Prefs.Use(store);
+        var slot = SlotKeys.Of(0);
+        slot.WriteFresh(isZQ: false);
+        string[] classes = { "Assault Marine", "Vanguard", "Medic" };
+        for (int i = 0; i < classes.Length; i++)
+            Prefs.SetString(slot.UnitClass(i), classes[i]);
+        Prefs.SetInt(slot.Inventory(0, SlotKeys.backPackItemQuantity), InventoryScenePart.backPackCapacity);
+        Prefs.SetString(slot.Inventory(0, SlotKeys.BackPackItemBaseItemID(0)), "Ward Charm");
+        Prefs.SetString(slot.Inventory(0, SlotKeys.BackPackItemQuality(0)), "Superior");
+        Prefs.SetInt(slot.Inventory(0, SlotKeys.BackPackItemLevel(0)), 12);
+        Prefs.Save();
+    }
+
+    [Theory]
+    [InlineData(844, 390, "phone", true)]
+    [InlineData(390, 844, "upright", true)]
+    [InlineData(1280, 720, "desktop", false)]
+    public async Task APlayerBuysACheapItemEquipsItLeavesAndFindsItOnComingBack(int width, int height, string size, bool touch)
+    {
+        host = await RunningHost.StartAsync(scene: ShopSceneBuilder.sceneName, prepareData: StoreParty);
+        await host.Ask(() =>
+        {
+            SceneManager.RegisterScene("CampSite", () => new GameObject("CampSite stand-in"));
+            return true;
+        });
+        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = touch });
+        var page = await context.NewPageAsync();
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
+        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
+        var cdp = touch ? await context.NewCDPSessionAsync(page) : null;
+
+        async Task Tap(Vector2 point)
+        {
+            if (touch)
+                await page.Touchscreen.TapAsync(point.x, height - point.y);
+            else
+                await page.Mouse.ClickAsync(point.x, height - point.y);
+            await page.WaitForTimeoutAsync(150);
+        }
+        async Task Drag(Vector2 from, Vector2 to)
+        {
+            const int steps = 8;
+            if (touch)
+            {
+                await Finger(cdp!, "touchStart", from.x, height - from.y);
+                for (int i = 1; i <= steps; i++)
+                {
+                    await page.WaitForTimeoutAsync(30);
+                    var at = Vector2.Lerp(from, to, (float)i / steps);
+                    await Finger(cdp!, "touchMove", at.x, height - at.y);
+                }
+                await Finger(cdp!, "touchEnd", 0f, 0f);
+            }
+            else
+            {
+                await page.Mouse.MoveAsync(from.x, height - from.y);
+                await page.Mouse.DownAsync();
+                await page.Mouse.MoveAsync(to.x, height - to.y, new() { Steps = steps });
+                await page.Mouse.UpAsync();
+            }
+            await page.WaitForTimeoutAsync(150);
+        }
+        async Task TapWidget(string name)
+        {
+            Assert.True(await host.Until(() => BattleScene.Ready(name), attempts: 400), name);
+            await Tap(await host.Ask(() => BattleScene.WidgetCentre(name)));
+        }
+
+        await TapWidget("Begin");
+        Assert.True(await host.Until(() => UITesk.instance!.isInvenOn && Shop().vendorBackPack!.gameObject.activeInHierarchy, attempts: 400));
+        await page.WaitForTimeoutAsync(1200);
+        Assert.Equal("Superior Ward Charm", await host.Ask(() => Cell(Inventory().BackPackOf(0)!, 0).label!.text));
+        Assert.Empty(await host.Ask(() => TooSmallOrCovered()));
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"shop-{size}-entered.png") });
+
+        // The cheap pack's most affordable item that the first hero can wear and that changes a whole-number statistic.
+        await TapWidget("Cheap Button");
+        await page.WaitForTimeoutAsync(300);
+        var (index, value, place) = await host.Ask(() => AffordableWearable());
+        // A stock without such an item is drawn again, as a player would restock.
+        for (int restock = 0; restock < 10 && index < 0; restock++)
+        {
+            await TapWidget("Restock Button");
+            (index, value, place) = await host.Ask(() => AffordableWearable());
+        }
+        Assert.True(index >= 0, "the cheap pack never held anything the first hero can wear for the starting gold");
+        var from = await host.Ask(() => Centre(Cell(Shop().vendorBackPackCheap!, index)));
+        var to = await host.Ask(() => Centre(Cell(Inventory().BackPackOf(0)!, 1)));
+        await Drag(from, to);
+        Assert.True(await host.Until(() => Inventory().BackPackOf(0)!.GetItem(1) != null && UIItemSlot.mDraggedItem == null));
+        Assert.Equal(value, await host.Ask(() => Shop().totalAmt));
+        Assert.Equal("BUY", await host.Ask(() => Shop().transactButtonLbl!.text));
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"shop-{size}-dragged.png") });
+
+        await TapWidget("Transact Button");
+        Assert.True(await host.Until(() => Prefs.GetInt(SlotKeys.active.goldTotal) == 1500 - value));
+        Assert.Equal((1500 - value).ToString(), await host.Ask(() => Inventory().playerGold0!.text));
+        await page.WaitForTimeoutAsync(300);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"shop-{size}-bought.png") });
+
+        var statistics = await host.Ask(() => StatisticTexts());
+        await Tap(await host.Ask(() => Centre(Cell(Inventory().BackPackOf(0)!, 1))));
+        Assert.True(await host.Until(() => UIItemSlot.mDraggedItem != null));
+        await page.WaitForTimeoutAsync(300);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"shop-{size}-carried.png") });
+        // The hero's tab closes the vendor over the places.
+        await TapWidget("Tab 0");
+        await page.WaitForTimeoutAsync(400);
+        await Tap(await host.Ask(() => Centre(Inventory().SlotOf(0, place)!)));
+        Assert.True(await host.Until(() => UIItemSlot.mDraggedItem == null && Inventory().SlotOf(0, place)!.observedItem != null));
+        Assert.NotEqual(statistics, await host.Ask(() => StatisticTexts()));
+        await page.WaitForTimeoutAsync(300);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"shop-{size}-equipped.png") });
+
+        string bought = await host.Ask(() => Inventory().SlotOf(0, place)!.observedItem!.name!);
+        await TapWidget("Leave Button");
+        Assert.True(await host.Until(() => SceneManager.GetActiveScene().name == "CampSite", attempts: 400));
+        await host.Ask(() =>
+        {
+            SceneManager.LoadScene(ShopSceneBuilder.sceneName);
+            return true;
+        });
+        await TapWidget("Begin");
+        Assert.True(await host.Until(() => UITesk.instance!.isInvenOn && Inventory().SlotOf(0, place)!.mItem?.name == bought, attempts: 400));
+        Assert.Equal((1500 - value).ToString(), await host.Ask(() => Inventory().playerGold0!.text));
+        await page.WaitForTimeoutAsync(1200);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"shop-{size}-back.png") });
+    }
+
+    static ShopManager Shop() => GameObject.FindWithTag("ShopManager")!.GetComponent<ShopManager>()!;
+
+    static InventoryManager Inventory() => UITesk.instance!.invManager!;
+
+    static UIStorageSlot Cell(UIItemStorage grid, int index) =>
+        grid.GetComponentsInChildren<UIStorageSlot>(true).Single(c => c.slot == index);
+
+    static Vector2 Centre(UIItemSlot place) => place.background!.screenRect.center;
+
+    static string[] StatisticTexts() =>
+        typeof(InventoryManager).GetFields().Where(f => f.FieldType == typeof(Label) && f.Name.EndsWith("Val0"))
+            .Select(f => ((Label)f.GetValue(Inventory())!).text).ToArray();
+
+    // Statistics the panel does not show.
+    static readonly HashSet<InvStat.Identifier> unshown = new()
+    {
+        InvStat.Identifier.SightRange, InvStat.Identifier.MovePerTurn, InvStat.Identifier.CounterAttackPerTurn,
+        InvStat.Identifier.CounterMod, InvStat.Identifier.Other,
+    };
+
+    /// <summary>The cheapest cell of the cheap pack that the first hero can wear and that changes a shown statistic; its value and place.</summary>
+    static (int index, int value, string place) AffordableWearable()
+    {
+        var pack = Shop().vendorBackPackCheap!;
+        var best = (index: -1, value: int.MaxValue, place: "");
+        for (int i = 0; i < pack.items.Count; i++)
+        {
+            var item = pack.items[i];
+            if (item?.baseItem is not { } definition || !item.CalculateStats().Any(s => !unshown.Contains(s.id)))
+                continue;
+            string? place = InventoryScenePart.placeKinds.Keys.FirstOrDefault(p => Inventory().SlotOf(0, p)!.slot == definition.slot);
+            int value = Inventory().CalculateValue(item);
+            if (place != null && value <= 1500 && value < best.value)
+                best = (i, value, place);
+        }
+        return best;
+    }
+
+    /// <summary>Controls of the shown inventory smaller than a finger, cut off by the screen or over each other; text below 12 pixels.</summary>
+    static List<string> TooSmallOrCovered()
+    {
+        var faults = new List<string>();
+        var screen = new Rect(0f, 0f, Screen.width, Screen.height);
+        var root = Inventory().GetComponentInParent<InventoryLayout>()!.transform;
+        // The controls a finger reaches: those on top at their centre (an open vendor pack hides the places below it).
+        var controls = root.GetComponentsInChildren<UIItemSlot>().Where(s => s.isActiveAndEnabled && s.background!.finalAlpha > 0f)
+            .Select(s => (s.gameObject, s.background!.screenRect))
+            .Concat(root.GetComponentsInChildren<Button>().Where(b => b.isActiveAndEnabled && b.GetComponent<Widget>()!.isVisible)
+                .Select(b => (b.gameObject, b.GetComponent<Widget>()!.screenRect)))
+            .Where(c => InterfaceCamera.Raycast(c.screenRect.center) == c.gameObject)
+            .Select(c => (c.gameObject.name, c.screenRect))
+            .ToList();
+        foreach (var (name, rect) in controls)
+        {
+            if (rect.width < 44f || rect.height < 44f)
+                faults.Add($"{name} is {rect.width}x{rect.height}");
+            if (rect.xMin < 0f || rect.yMin < 0f || rect.xMax > screen.width || rect.yMax > screen.height)
+                faults.Add($"{name} is cut off at {rect}");
+        }
+        for (int i = 0; i < controls.Count; i++)
+            for (int j = i + 1; j < controls.Count; j++)
+                if (controls[i].screenRect.Overlaps(controls[j].screenRect))
+                    faults.Add($"{controls[i].name} and {controls[j].name} overlap");
+        foreach (var label in root.GetComponentsInChildren<Label>().Where(l => l.isVisible && l.text.Length > 0))
+        {
+            float pixels = label.finalFontSize * label.transform.lossyScale.y;
+            if (pixels < 12f)
+                faults.Add($"\"{label.text}\" is {pixels} px");
+            var rect = label.screenRect;
+            if (rect.xMin < 0f || rect.yMin < 0f || rect.xMax > screen.width || rect.yMax > screen.height)
+                faults.Add($"\"{label.text}\" is cut off at {rect}");
+        }
+        return faults;
+    }
+
+    // A raw finger on the page: "touchEnd" lifts every finger.
+    static Task Finger(ICDPSession touch, string type, float x, float y) =>
+        touch.SendAsync("Input.dispatchTouchEvent", new Dictionary<string, object>
+        {
+            ["type"] = type,
+            ["touchPoints"] = type == "touchEnd" ? Array.Empty<object>() : new object[] { new Dictionary<string, object> { ["x"] = x, ["y"] = y } },
+        });
+}
