@@ -246,7 +246,7 @@ public sealed class ShopBrowserTests : IAsyncLifetime
     }
 
     // A raw finger on the page: "touchEnd" lifts every finger.
-    static Task Finger(ICDPSession touch, string type, float x, float y) =>
+    internal static Task Finger(ICDPSession touch, string type, float x, float y) =>
         touch.SendAsync("Input.dispatchTouchEvent", new Dictionary<string, object>
         {
             ["type"] = type,

@@ -268,14 +268,11 @@ public sealed class BattleSceneBuilder
         return true;
     }
 
-    /// <summary>The reward manager with the scene's bounds, filling the reward backpack beside the hero pages.</summary>
+    /// <summary>The reward manager with the scene's bounds, filling the reward backpack on the inventory screen.</summary>
     RewardManager BuildRewards()
     {
         var rewards = new GameObject("RewardManager").AddComponent<RewardManager>();
-        var backpack = new GameObject("Reward Backpack").AddComponent<UIItemStorage>();
-        backpack.maxItemCount = LootTables.rewardBackpackCells;
-        backpack.transform.SetParent(inventory!.transform.parent, false);
-        rewards.backpack = backpack;
+        rewards.backpack = LootScenePart.Build(ui!, inventory!);
         if (LootTables.For(SceneManager.GetActiveScene().name) is { } table)
             LootTables.Apply(table, rewards);
         return rewards;

@@ -1,0 +1,48 @@
+namespace Game.Content;
+
+/// <summary>
+/// A battle's reward backpack on the inventory screen: a loot panel over the hero's places (where the shop's vendor
+/// stands) with the grid the search fills, shown by the battle-end panel's search and loot buttons after their own
+/// work and hidden by its close button or a hero's tab. Its cells look and move items like backpack cells.
+/// </summary>
+public static class LootScenePart
+{
+    // As the screen lays out a grid over the places on a wide screen.
+    const int columns = 7;
+
+    /// <summary>The reward backpack, built into the scene's inventory screen, with the panel's buttons bound.</summary>
+    public static UIItemStorage Build(UITesk ui, InventoryManager inventory)
+    {
+        var parts = new InventoryParts(Resources.Load<Atlas>(ContentCatalog.iconSetPath));
+        var layout = inventory.GetComponentInParent<InventoryLayout>()!;
+        var view = layout.transform.Find("Screen")!;
+
+        var panel = new GameObject("Loot") { layer = InterfaceRoot.interfaceLayer };
+        panel.transform.SetParent(view, false);
+        panel.AddComponent<Panel>().depth = 34;
+        int rows = (LootTables.rewardBackpackCells + columns - 1) / columns;
+        const float gridTop = 52f;
+        var area = new Vector2(InventoryLayout.wideArea, gridTop + rows * InventoryScenePart.pitch + 4 * InventoryScenePart.gridPadding);
+        // Its backing holds the touches meant for the places below.
+        parts.Sprite(panel.transform, "Backing", "Bar", (int)area.x, (int)area.y, new Vector3(area.x / 2f, -area.y / 2f, 0f),
+            new Color(0.06f, 0.08f, 0.11f, 1f), -1).EnsureCollider();
+        parts.Text(panel.transform, "Found in the area", InventoryScenePart.textSize, 220, new Vector3(118f, -20f, 0f), TextAlignment.Left);
+        var loot = panel.AddComponent<LootScreen>();
+        parts.IconButton(panel.transform, "Close Loot", "", 80, InventoryScenePart.touch, new Vector3(area.x - 44f, -26f, 0f), loot.Hide, "Close");
+
+        var grid = new GameObject("Reward Backpack") { layer = InterfaceRoot.interfaceLayer };
+        grid.transform.SetParent(panel.transform, false);
+        grid.transform.localPosition = new Vector3(0f, -gridTop, 0f);
+        var backpack = grid.AddComponent<UIItemStorage>();
+        (backpack.maxItemCount, backpack.maxColumns, backpack.maxRows) = (LootTables.rewardBackpackCells, columns, rows);
+        backpack.spacingX = backpack.spacingY = InventoryScenePart.pitch;
+        backpack.padding = InventoryScenePart.gridPadding;
+        backpack.template = InventoryScenePart.CellTemplate(parts, InventoryScenePart.Sounds());
+
+        // It stands where a shop's vendor would, so a hero's tab closes it as it closes a vendor pack.
+        layout.vendor = panel;
+        foreach (var button in ui.GetComponentsInChildren<Button>(true).Where(b => b.name is "Search Button" or "Loot Button"))
+            button.onClick.Add(loot.Show);
+        return backpack;
+    }
+}

@@ -1,0 +1,75 @@
+namespace Game.Tests;
+
+/// <summary>A won battle's search, as a player meets it: the loot panel over the places, an item taken, the rest left behind.</summary>
+public class LootSceneTests : TurnFlowTests
+{
+    UITesk ui => scene.ui!;
+
+    void WinAndSearch()
+    {
+        LoadingScenes.Register();
+        scene = new BattleSceneBuilder { computerOpponent = false };
+        scene.units.Add((Resources.Load<UnitQor>("Units/Vanguard")!, 0, 0));
+        scene.units.Add((Resources.Load<UnitQor>("Units/Xeno Stalker")!, 30, 1));
+        scene.Load(BattleSceneBuilder.defaultSceneName);
+        Assert.True(Runtime.RunUntil(() => GameControlQor.IsPlayerTurn() && UnitControl.selectedUnit.Exists(), 5f));
+        scene.inventory!.LoadInventoryOnEnter();
+        Kill(UnitOf(1));
+        Assert.True(Runtime.RunUntil(() => ui.uiGameOverMenu!.gameObject.activeSelf, 5f));
+        Runtime.RunSeconds(1f);
+        // Two items: the count, then each one's pool position, quality and level.
+        Engine.Random.Script(999f, 4f, 0f, 0f, 9f, 0f, 0f);
+        BattleScreen.Tap("Search Button", within: "Battle End Panel");
+        Runtime.RunSeconds(0.5f);
+    }
+
+    UIStorageSlot Cell(UIItemStorage grid, int index) => grid.GetComponentsInChildren<UIStorageSlot>(true).Single(c => c.slot == index);
+
+    static void Tap(UIItemSlot place) => InputSimulator.Tap(place.background!.screenRect.center);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnItemTakenFromTheRewardBackpackIsKeptInTheSlotAndTheRestIsLeftBehind(bool toCamp)
+    {
+        WinAndSearch();
+        var rewards = ui.rManager!.backpack!;
+        var loot = rewards.GetComponentInParent<LootScreen>()!;
+        Assert.True(loot.isOn && loot.gameObject.activeInHierarchy);
+        Assert.False(CameraControl.instance!.enabled);
+        var taken = rewards.items[0]!;
+        var left = rewards.items[1]!;
+
+        Tap(Cell(rewards, 0));
+        var backpack = scene.inventory!.BackPackOf(0)!;
+        int free = backpack.items.FindIndex(i => i == null);
+        Tap(Cell(backpack, free));
+        Assert.Same(taken, backpack.items[free]);
+        Assert.Null(rewards.items[0]);
+
+        int leftBefore = StoredNames().Count(n => n == left.baseItem!.name);
+        if (toCamp)
+            ui.uiGameOverMenu!.OnLevelCompleteReturnToCamp();
+        else
+            ui.uiGameOverMenu!.OnNextButton();
+
+        Assert.Equal(taken.baseItem!.name, Prefs.GetString(SlotKeys.active.Inventory(0, SlotKeys.BackPackItemBaseItemID(free))));
+        Assert.Equal(taken.itemLevel, Prefs.GetInt(SlotKeys.active.Inventory(0, SlotKeys.BackPackItemLevel(free))));
+        Assert.Equal(leftBefore, StoredNames().Count(n => n == left.baseItem!.name));
+    }
+
+    // Every backpack cell's item name in the slot.
+    static IEnumerable<string> StoredNames() =>
+        Enumerable.Range(0, 6).SelectMany(k => Enumerable.Range(0, Prefs.GetInt(SlotKeys.active.Inventory(k, SlotKeys.backPackItemQuantity)))
+            .Select(j => Prefs.GetString(SlotKeys.active.Inventory(k, SlotKeys.BackPackItemBaseItemID(j)))));
+
+    [Fact]
+    public void TheLootPanelsCloseHidesItAndGivesTheCameraBack()
+    {
+        WinAndSearch();
+        var loot = ui.rManager!.backpack!.GetComponentInParent<LootScreen>()!;
+        InputSimulator.Tap(BattleScreen.CentreOf(BattleScreen.Widget("Close Loot")));
+        Assert.False(loot.isOn || loot.gameObject.activeSelf);
+        Assert.True(CameraControl.instance!.enabled);
+    }
+}
