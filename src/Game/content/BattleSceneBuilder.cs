@@ -272,8 +272,9 @@ public sealed class BattleSceneBuilder
     RewardManager BuildRewards()
     {
         var rewards = new GameObject("RewardManager").AddComponent<RewardManager>();
-        rewards.backpack = LootScenePart.Build(ui!, inventory!);
-        if (LootTables.For(SceneManager.GetActiveScene().name) is { } table)
+        string scene = SceneManager.GetActiveScene().name;
+        rewards.backpack = LootScenePart.Build(ui!, inventory!, quickItem: scene == defaultSceneName);
+        if (LootTables.For(scene) is { } table)
             LootTables.Apply(table, rewards);
         return rewards;
     }

@@ -11,7 +11,8 @@ public static class LootScenePart
     const int columns = 7;
 
     /// <summary>The reward backpack, built into the scene's inventory screen, with the panel's buttons bound.</summary>
-    public static UIItemStorage Build(UITesk ui, InventoryManager inventory)
+    /// <param name="quickItem">Adds a button that puts one random item into the grid: the test battle's quick way to get items there.</param>
+    public static UIItemStorage Build(UITesk ui, InventoryManager inventory, bool quickItem)
     {
         var parts = new InventoryParts(Resources.Load<Atlas>(ContentCatalog.iconSetPath));
         var layout = inventory.GetComponentInParent<InventoryLayout>()!;
@@ -38,6 +39,14 @@ public static class LootScenePart
         backpack.spacingX = backpack.spacingY = InventoryScenePart.pitch;
         backpack.padding = InventoryScenePart.gridPadding;
         backpack.template = InventoryScenePart.CellTemplate(parts, InventoryScenePart.Sounds());
+
+        if (quickItem)
+        {
+            var button = parts.IconButton(panel.transform, "Add Item", "", 110, InventoryScenePart.touch, new Vector3(area.x - 148f, -26f, 0f), null, "Add Item");
+            var equip = button.gameObject.AddComponent<EquipBackpack>();
+            equip.backPack = backpack;
+            button.onClick.Add(equip.OnClick);
+        }
 
         // It stands where a shop's vendor would, so a hero's tab closes it as it closes a vendor pack.
         layout.vendor = panel;

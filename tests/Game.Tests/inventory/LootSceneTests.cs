@@ -64,9 +64,14 @@ public class LootSceneTests : TurnFlowTests
             .Select(j => Prefs.GetString(SlotKeys.active.Inventory(k, SlotKeys.BackPackItemBaseItemID(j)))));
 
     [Fact]
-    public void TheLootPanelsCloseHidesItAndGivesTheCameraBack()
+    public void TheLootPanelsCloseHidesItAndGivesTheCameraBackAndItsQuickButtonFillsCellOne()
     {
         WinAndSearch();
+        var rewards = ui.rManager!.backpack!;
+        var first = rewards.items[1];
+        InputSimulator.Tap(BattleScreen.CentreOf(BattleScreen.Widget("Add Item")));
+        Assert.NotNull(rewards.items[1]);
+        Assert.NotSame(first, rewards.items[1]);
         var loot = ui.rManager!.backpack!.GetComponentInParent<LootScreen>()!;
         InputSimulator.Tap(BattleScreen.CentreOf(BattleScreen.Widget("Close Loot")));
         Assert.False(loot.isOn || loot.gameObject.activeSelf);
