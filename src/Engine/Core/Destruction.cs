@@ -80,6 +80,7 @@ internal static class Destruction
 
     static void Mark(EngineObject obj)
     {
+        BroadPhase.changes++;
         DrawnChanges.Count(obj switch
         {
             GameObject gameObject => gameObject.transform.drawnBelow,

@@ -107,6 +107,7 @@ public sealed class GameObject : EngineObject
             return;
         active = value;
         RefreshSubtree();
+        BroadPhase.changes++;
         DrawnChanges.Count(transform.drawnBelow);
     }
 
