@@ -109,6 +109,7 @@ internal static class Destruction
     static void MarkComponent(Component component)
     {
         component.destroyed = true;
+        component.gameObject.componentChanges++;
         if (component is Behaviour behaviour)
             Scheduler.StopAll(behaviour);
     }
