@@ -196,18 +196,6 @@ public sealed partial class BattleInterfaceBuilder
             ui.shutters.CloseShutters();
     }
 
-    /// <summary>The unit information panel's frame: the unit's name and a close control.</summary>
-    void BuildUnitInfo()
-    {
-        const int height = 140;
-        var panel = TitledPanel("Unit Info Panel", "Unit", height);
-        var info = panel.AddComponent<UITeskUnitInfo>();
-        info.lbName = Text(panel.transform, "", textSize, windowWidth - 40, new Vector3(0f, -10f, 0f));
-        CloseButton(null, panel.transform, windowWidth, height, ui.CloseUnitInfoPanel);
-        panel.SetActive(false);
-        ui.uiUnitInfo = info;
-    }
-
     /// <summary>The perk menu's frame: the command points and a close control.</summary>
     void BuildPerkMenu()
     {
