@@ -7,8 +7,8 @@ public sealed partial class BattleInterfaceBuilder
 {
     const int overlayDepth = 5;
     const int floatingTextDepth = 8;
-    const int targetBoxWidth = 320;
-    const int targetBoxHeight = 140;
+    const int targetBoxWidth = 300;
+    const int targetBoxHeight = 116;
     const int stripIcon = 36;
     static readonly Color floatingTextColor = new(1f, 0.95f, 0.55f, 1f);
     static readonly Color noticeColor = new(1f, 0.7f, 0.3f, 1f);
@@ -73,10 +73,11 @@ public sealed partial class BattleInterfaceBuilder
         var placement = group.gameObject.AddComponent<HoverBoxPlacement>();
         placement.anchor = group.GetComponent<ScreenAnchor>();
         placement.boxSize = new Vector2(targetBoxWidth, targetBoxHeight);
+        placement.leftReserve = summaryWidth + 2 * margin;
+        placement.rightReserve = touch + 2 * margin;
         placement.topOffset = -margin;
         placement.belowSummaryOffset = -(summaryHeight + 2 * margin);
         placement.bottomOffset = targetBoxHeight + touch + 3 * margin;
-        placement.narrowestBeside = 2 * (summaryWidth + 2 * margin) + targetBoxWidth;
 
         var box = Node("Target Box", group, new Vector3(0f, -targetBoxHeight / 2f, 0f));
         var backing = Sprite(box.transform, "Target Backing", "Dark", targetBoxWidth, targetBoxHeight, Vector3.zero, panelTint);
@@ -86,9 +87,9 @@ public sealed partial class BattleInterfaceBuilder
         overlay.targetPortrait = Sprite(box.transform, "Target Portrait", "portrait_xeno_stalker", face, face,
             new Vector3(left + 8f + face / 2f, top - 8f - face / 2f, 0f), depth: 2);
         float barsX = left + 8f + face / 2f;
-        overlay.targetHPFill = TargetBar(box.transform, "Target HP", new Vector3(barsX, -6f, 0f), hpColor);
-        overlay.targetHPLbl = Text(box.transform, "", smallText, face, new Vector3(barsX, -20f, 0f));
-        overlay.targetAPFill = TargetBar(box.transform, "Target AP", new Vector3(barsX, -36f, 0f), apColor);
+        overlay.targetHPFill = TargetBar(box.transform, "Target HP", new Vector3(barsX, -14f, 0f), hpColor);
+        overlay.targetHPLbl = Text(box.transform, "", smallText, face, new Vector3(barsX, -26f, 0f));
+        overlay.targetAPFill = TargetBar(box.transform, "Target AP", new Vector3(barsX, -38f, 0f), apColor);
         overlay.targetAPlbl = Text(box.transform, "", smallText, face, new Vector3(barsX, -50f, 0f));
 
         var info = Node("Info Box", box.transform);
