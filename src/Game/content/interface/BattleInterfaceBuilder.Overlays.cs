@@ -7,8 +7,9 @@ public sealed partial class BattleInterfaceBuilder
 {
     const int overlayDepth = 5;
     const int floatingTextDepth = 8;
-    const int targetBoxWidth = 300;
-    const int targetBoxHeight = 116;
+    const int targetBoxWidth = 340;
+    // Short enough to stay in the top quarter of a phone held sideways.
+    const int targetBoxHeight = 88;
     const int stripIcon = 36;
     static readonly Color floatingTextColor = new(1f, 0.95f, 0.55f, 1f);
     static readonly Color noticeColor = new(1f, 0.7f, 0.3f, 1f);
@@ -83,23 +84,23 @@ public sealed partial class BattleInterfaceBuilder
         var backing = Sprite(box.transform, "Target Backing", "Dark", targetBoxWidth, targetBoxHeight, Vector3.zero, panelTint);
         backing.gameObject.AddComponent<Button>().onClick.Add(overlay.ShowTargetStats);
         float left = -targetBoxWidth / 2f, top = targetBoxHeight / 2f;
-        const int face = 56;
+        const int face = 40, column = 52;
+        float columnX = left + 6f + column / 2f;
         overlay.targetPortrait = Sprite(box.transform, "Target Portrait", "portrait_xeno_stalker", face, face,
-            new Vector3(left + 8f + face / 2f, top - 8f - face / 2f, 0f), depth: 2);
-        float barsX = left + 8f + face / 2f;
-        overlay.targetHPFill = TargetBar(box.transform, "Target HP", new Vector3(barsX, -14f, 0f), hpColor);
-        overlay.targetHPLbl = Text(box.transform, "", smallText, face, new Vector3(barsX, -26f, 0f));
-        overlay.targetAPFill = TargetBar(box.transform, "Target AP", new Vector3(barsX, -38f, 0f), apColor);
-        overlay.targetAPlbl = Text(box.transform, "", smallText, face, new Vector3(barsX, -50f, 0f));
+            new Vector3(columnX, top - 6f - face / 2f, 0f), depth: 2);
+        overlay.targetHPFill = TargetBar(box.transform, "Target HP", new Vector3(columnX, -14f, 0f), hpColor);
+        overlay.targetAPFill = TargetBar(box.transform, "Target AP", new Vector3(columnX, -24f, 0f), apColor);
+        overlay.targetHPLbl = Text(box.transform, "", 12, column / 2, new Vector3(columnX - column / 4f, -36f, 0f));
+        overlay.targetAPlbl = Text(box.transform, "", 12, column / 2, new Vector3(columnX + column / 4f, -36f, 0f));
 
         var info = Node("Info Box", box.transform);
-        float textLeft = left + face + 20f, textWidth = targetBoxWidth - face - 28f;
+        float textLeft = left + column + 14f, textWidth = targetBoxWidth - column - 22f;
         float textX = textLeft + textWidth / 2f;
-        overlay.lbAction = Text(info.transform, "", textSize, (int)textWidth - 50, new Vector3(textX - 25f, top - 18f, 0f), TextAlignment.Left);
-        overlay.lbCost = Text(info.transform, "", textSize, 50, new Vector3(textX + textWidth / 2f - 25f, top - 18f, 0f), TextAlignment.Right);
+        overlay.lbAction = Text(info.transform, "", textSize, (int)textWidth - 50, new Vector3(textX - 25f, top - 12f, 0f), TextAlignment.Left);
+        overlay.lbCost = Text(info.transform, "", textSize, 50, new Vector3(textX + textWidth / 2f - 25f, top - 12f, 0f), TextAlignment.Right);
         overlay.lbCost.color = apColor;
-        overlay.lbDesp1 = Text(info.transform, "", 13, (int)textWidth, new Vector3(textX, 2f, 0f), TextAlignment.Left, lines: 5);
-        overlay.lbDesp2 = Text(info.transform, "", 13, (int)textWidth, new Vector3(textX, -top + 14f, 0f), TextAlignment.Left);
+        overlay.lbDesp1 = Text(info.transform, "", 12, (int)textWidth, new Vector3(textX, 4f, 0f), TextAlignment.Left, lines: 3);
+        overlay.lbDesp2 = Text(info.transform, "", 12, (int)textWidth, new Vector3(textX, -top + 11f, 0f), TextAlignment.Left);
         overlay.lbDesp2.color = noticeColor;
         overlay.infoBoxObject = info;
         overlay.targetBoxTween = Slide(box, new Vector3(0f, offScreen, 0f), slideSeconds);
@@ -109,7 +110,7 @@ public sealed partial class BattleInterfaceBuilder
 
     SpriteWidget TargetBar(Transform parent, string name, Vector3 place, Color fill)
     {
-        const int width = 56, height = 8;
+        const int width = 40, height = 6;
         Sprite(parent, name + " Track", "Bar", width, height, place, trackColor, 2);
         var bar = Sprite(parent, name, "Bar", width, height, place, fill, 3);
         bar.fillDirection = FillDirection.Horizontal;

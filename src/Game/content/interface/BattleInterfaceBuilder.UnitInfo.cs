@@ -4,7 +4,8 @@ namespace Game.Content;
 // force, side by side on a screen held sideways and one above the other on one held upright.
 public sealed partial class BattleInterfaceBuilder
 {
-    const int infoColumnWidth = 360;
+    // Two columns side by side stay clear of the HUD's button columns on a phone held sideways.
+    const int infoColumnWidth = 336;
     const int infoColumnHeight = 300;
     const int infoHeader = 40;
     const int abilityCells = 6;
@@ -94,7 +95,7 @@ public sealed partial class BattleInterfaceBuilder
     // A caption and its value on one row of half the column; the caption label is returned, the value given out.
     static Label StatRow(Transform column, string caption, Vector3 rowLeft, out Label value)
     {
-        const int captionWidth = 100, valueWidth = 76;
+        const int captionWidth = 96, valueWidth = 70;
         var label = Text(column, caption, 13, captionWidth, rowLeft + new Vector3(captionWidth / 2f, 0f, 0f), TextAlignment.Left);
         label.color = new Color(0.7f, 0.76f, 0.86f, 1f);
         value = Text(column, "", 13, valueWidth, rowLeft + new Vector3(captionWidth + valueWidth / 2f, 0f, 0f), TextAlignment.Left);
