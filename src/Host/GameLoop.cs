@@ -155,6 +155,7 @@ public sealed class GameLoop
         BattleSceneBuilder.RegisterDefaultScene();
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();
+        SetupSceneBuilder.Register();
         // The game opens on its menu; a self-played run plays the test battle unless it names another.
         var scene = options.scene ?? (options.autoplay ? BattleSceneBuilder.defaultSceneName : IntroScenes.logo);
         if (!SceneManager.IsRegistered(scene))

@@ -1,15 +1,16 @@
 namespace Game.BattleUI;
 
-/// <summary>An icon cell of the unit information panels, cloned from a template cell laid out in the scene.</summary>
+/// <summary>A cloned icon cell of the unit information panels: its root object and the sprite on it.</summary>
 public class EffectItem : TeskItem
 {
     public SpriteWidget? spIcon;
 
     public EffectItem() { }
 
+    /// <summary>Wraps the object, which is activated with everything below it.</summary>
     public EffectItem(GameObject obj)
     {
-        obj.SetActive(true);
+        UIUtility.SetActiveRecursively(obj, true);
         rootObj = obj;
         Init();
     }
@@ -22,7 +23,7 @@ public class EffectItem : TeskItem
         spIcon = rootObj.GetComponent<SpriteWidget>();
     }
 
-    /// <summary>A copy of the cell, named, in the same holder at this cell's local position plus the offset and its scale.</summary>
+    /// <summary>A copy of this cell's object, named and placed in the same holder at this cell's local position plus the offset.</summary>
     public EffectItem? CloneItem(string name, Vector3 offset)
     {
         if (!rootObj.Exists() || !rootT.Exists())

@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Game.BattleUI;
 
 /// <summary>
-/// The battle-end panel: the outcome, the score block and the restart. Searching the area, the loot, going on to the
-/// next scene and returning to the camp come with the battle's rewards; this holds the panel and its restart.
+/// The battle-end panel: the outcome and the score block, and the ways on: searching the area (the controller's
+/// <see cref="UITesk.OnSearchArea"/>), the loot, the next scene, the camp, the menu and a restart.
 /// </summary>
 public class UITeskGameOverMenu : Behaviour
 {
@@ -116,5 +116,54 @@ public class UITeskGameOverMenu : Behaviour
         Prefs.SetString(slot.battleLevelInProgress, "CampSite");
         Resources.UnloadUnusedAssets();
         SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().name);
+    }
+
+    /// <summary>Goes on to the battle's next scene, the party's inventory saved and the campaign's progress recorded.</summary>
+    public void OnNextButton()
+    {
+        LeaveWithInventory();
+        GameControlQor.LoadNextScene();
+    }
+
+    /// <summary>Returns to the camp, the party's inventory saved and the campaign's progress recorded.</summary>
+    public void OnLevelCompleteReturnToCamp()
+    {
+        LeaveWithInventory();
+        GameControlQor.UpdateCompletionAndReturnToCamp();
+    }
+
+    void LeaveWithInventory()
+    {
+        Time.timeScale = 1f;
+        var slot = SlotKeys.active;
+        Prefs.SetInt(slot.isBattleInProgress, 0);
+        Prefs.SetString(slot.battleLevelInProgress, "CampSite");
+        var inventory = GameObject.FindWithTag("InventoryManager")?.GetComponent<InventoryManager>();
+        if (inventory.Exists())
+            inventory.SaveInventoryOnExit();
+        else
+            Debug.LogError("Error - Iventory Manager is null!");
+    }
+
+    /// <summary>Leaves for the camp the way the pause menu's menu action does.</summary>
+    public void OnMenuButton()
+    {
+        Time.timeScale = 1f;
+        var pause = guiManager.Exists() ? guiManager.uiPauseMenu : null;
+        if (!pause.Exists())
+        {
+            Debug.LogError("UITeskGameOverMenu: the interface has no pause menu to leave through");
+            return;
+        }
+        pause.enabled = true;
+        pause.OnMenuButton();
+    }
+
+    /// <summary>Opens the inventory panel, where the loot is shown.</summary>
+    public void OnLootButton()
+    {
+        Time.timeScale = 1f;
+        if (guiManager.Exists())
+            guiManager.OnInvenMenuButton();
     }
 }

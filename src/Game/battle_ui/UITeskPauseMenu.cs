@@ -129,7 +129,9 @@ public class UITeskPauseMenu : Behaviour
     {
         if (fadeOutScreen.Exists())
         {
-            StartCoroutine(WaitForFadeOutAndChangeLevel(fadeSeconds, loadingScene));
+            // The battle-end panel leaves through this menu while it is hidden, and a hidden object runs no routine.
+            Behaviour runner = UITesk.instance.Exists() ? UITesk.instance : this;
+            runner.StartCoroutine(WaitForFadeOutAndChangeLevel(fadeSeconds, loadingScene));
             return;
         }
         Resources.UnloadUnusedAssets();

@@ -56,6 +56,10 @@ public sealed class BattleSceneBuilder
     public string objective = "Defeat every hostile unit. The battle is lost when your whole party has fallen.";
     /// <summary>The sound manager with its playlist and cues, the mixer, the quality manager and bloom, as the game's battles have them.</summary>
     public bool sound;
+    /// <summary>Where the battle-end panel's next button goes; the default battle plays itself again.</summary>
+    public string nextScene = defaultSceneName;
+    /// <summary>Where the battle-end panel's camp button and the menu go.</summary>
+    public string mainMenu = "CampSite";
 
     public GameControlQor? controller;
     public GridManager? grid;
@@ -164,7 +168,9 @@ public sealed class BattleSceneBuilder
             return false;
         }
         controller = new GameObject("GameControl").AddComponent<GameControlQor>();
+        (controller.nextScene, controller.mainMenu) = (nextScene, mainMenu);
         configureController?.Invoke(controller);
+        new GameObject("ProgressManager").AddComponent<ProgressManager>();
 
         new GameObject("LayerManager").AddComponent<LayerManager>();
         new GameObject("DamageTable").AddComponent<DamageTable>();
@@ -225,6 +231,7 @@ public sealed class BattleSceneBuilder
             faction.icon ??= new Texture2D(FactionIconName(faction.factionID), 64, 64);
         ui = BattleInterfaceBuilder.Build(objective, openingScreen, equipment, speedControl);
         ui.invManager = inventory;
+        ui.rManager = new GameObject("RewardManager").AddComponent<RewardManager>();
         if (lootDrops)
         {
             lootManager = new GameObject("DropLootManager").AddComponent<DropLootManager>();

@@ -85,6 +85,7 @@ public sealed partial class BattleInterfaceBuilder
         BuildDeployment();
         BuildUnitInfo();
         BuildPerkMenu();
+        BuildInventoryPanel();
         BuildPauseMenu();
         BuildBattleEnd();
         if (openingScreen)
