@@ -166,4 +166,25 @@ public class UnitInfoPanelTests : MovementSceneTests
         EngineObject.FindObjectsOfType<UpdatePortraitOnClick>().Single().OnClick();
         Assert.Same(At(1, 3).unit, panel.currentUnit);
     }
+
+    [Theory]
+    [InlineData(844, 390, false)]
+    [InlineData(390, 844, true)]
+    [InlineData(1280, 720, false)]
+    public void ThePanelFitsTheScreenInTwoColumnsSidewaysAndOneUpright(int width, int height, bool upright)
+    {
+        (Screen.width, Screen.height) = (width, height);
+        Place(Unit(Kind.Melee), 1, 3);
+        StartBattle();
+        At(1, 3).OnRightClick();
+        Runtime.RunSeconds(0.5f);
+        var layout = panel.GetComponent<UnitInfoLayout>()!;
+        var box = layout.backing!.screenRect;
+        Assert.True(box.xMin >= 0f && box.yMin >= 0f && box.xMax <= width && box.yMax <= height, $"the panel reaches {box}");
+        Vector3 first = layout.firstColumn!.position, second = layout.secondColumn!.position;
+        Assert.Equal(upright, first.y > second.y && Mathf.Approximately(first.x, second.x));
+        Assert.Equal(!upright, first.x < second.x && Mathf.Approximately(first.y, second.y));
+        var close = panel.GetComponentsInChildren<Widget>().First(w => w.name == "Close").screenRect;
+        Assert.True(close.width >= 44f && box.Contains(close.center));
+    }
 }

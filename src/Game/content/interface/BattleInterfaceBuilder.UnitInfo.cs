@@ -20,6 +20,8 @@ public sealed partial class BattleInterfaceBuilder
         var panel = Node("Unit Info Panel", holder);
         panel.AddComponent<Panel>().depth = windowDepth;
         var backing = Backing(panel.transform, 2 * infoColumnWidth, infoColumnHeight, Vector3.zero);
+        // Opaque, so the HUD under the panel does not read through its figures.
+        backing.color = new Color(panelTint.r, panelTint.g, panelTint.b, 0.98f);
         var info = panel.AddComponent<UITeskUnitInfo>();
 
         var first = Node("Unit Column", panel.transform).transform;
@@ -95,7 +97,7 @@ public sealed partial class BattleInterfaceBuilder
     // A caption and its value on one row of half the column; the caption label is returned, the value given out.
     static Label StatRow(Transform column, string caption, Vector3 rowLeft, out Label value)
     {
-        const int captionWidth = 96, valueWidth = 70;
+        const int captionWidth = 104, valueWidth = 62;
         var label = Text(column, caption, 13, captionWidth, rowLeft + new Vector3(captionWidth / 2f, 0f, 0f), TextAlignment.Left);
         label.color = new Color(0.7f, 0.76f, 0.86f, 1f);
         value = Text(column, "", 13, valueWidth, rowLeft + new Vector3(captionWidth + valueWidth / 2f, 0f, 0f), TextAlignment.Left);
