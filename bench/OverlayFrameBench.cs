@@ -24,8 +24,8 @@ public class OverlayFrameBench
         Runtime.Reset();
         ContentCatalog.Register();
         var scene = new BattleSceneBuilder { type = _TileType.Hex, width = 20, length = 40, aiStance = _AIStance.Active };
-        scene.factions.Add(Side(0, new Rect(-25f, -25f, 12f, 50f), "Units/Vanguard", "Units/Spectre", "Units/Medic"));
-        scene.factions.Add(Side(1, new Rect(13f, -25f, 12f, 50f), "Units/Xeno Stalker", "Units/Raider Gunner"));
+        scene.factions.Add(BattleScenes.Side(0, new Rect(-25f, -25f, 12f, 50f), 20, "Units/Vanguard", "Units/Spectre", "Units/Medic"));
+        scene.factions.Add(BattleScenes.Side(1, new Rect(13f, -25f, 12f, 50f), 20, "Units/Xeno Stalker", "Units/Raider Gunner"));
         scene.Load();
         Runtime.RunFrames(240);
         scene.equipment!.invenLoaded = true;
@@ -54,17 +54,5 @@ public class OverlayFrameBench
     {
         overlay.showUnitOverlay = true;
         Runtime.Step();
-    }
-
-    static Faction Side(int factionID, Rect area, params string[] templates)
-    {
-        var faction = new Faction { factionID = factionID };
-        faction.spawnInfo.Add(new FactionSpawnInfo
-        {
-            area = area,
-            unitCount = 20,
-            unitPrefabs = templates.Select(path => Resources.Load<UnitQor>(path)).OfType<UnitQor>().ToArray(),
-        });
-        return faction;
     }
 }
