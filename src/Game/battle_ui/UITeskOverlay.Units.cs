@@ -47,11 +47,11 @@ public partial class UITeskOverlay
         if (units.Count == 0)
             return;
         var template = Template();
-        if (template == null)
+        if (template == null || !template.rootObj.Exists())
             return;
         bool restored = Prefs.GetInt(SlotKeys.active.isBattleInProgress) == 1;
         if (restored)
-            template.rootT!.localScale = templateScale;
+            template.rootObj.transform.localScale = templateScale;
         template.Init(units[0]);
         PrepareOverlay(template);
         for (int i = 1; i < units.Count; i++)
