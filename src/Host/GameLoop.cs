@@ -153,6 +153,7 @@ public sealed class GameLoop
         };
         ContentCatalog.Register();
         BattleSceneBuilder.RegisterDefaultScene();
+        DemoScenes.Register();
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();
         SetupSceneBuilder.Register();

@@ -299,7 +299,7 @@ public sealed class SceneEncoder
         debugLines.Clear();
     }
 
-    /// <summary>Each call: kind, rectangle and clip (top-left origin), text, image, fill and text colours, font size,
+    /// <summary>Each call: kind, rectangle and clip (top-left origin), text, image, fill and text colours, font size (scaled),
     /// alignment, state, value and whether it took input.</summary>
     static void WriteImmediate(StringBuilder t)
     {
@@ -321,7 +321,7 @@ public sealed class SceneEncoder
             JsonText.Text(t, command.image).Append(',');
             JsonText.Color(t, command.backgroundColor * command.color).Append(',');
             JsonText.Color(t, textColor * command.contentColor * command.color).Append(',');
-            t.Append(style?.fontSize ?? 12).Append(',');
+            JsonText.Number(t, (style?.fontSize ?? 12) * command.scale).Append(',');
             JsonText.Text(t, (style?.alignment ?? ImmediateAlignment.UpperLeft).ToString()).Append(',');
             JsonText.Text(t, command.state.ToString()).Append(',');
             JsonText.Number(t, command.value).Append(',');

@@ -84,6 +84,7 @@ public sealed partial class BattleInterfaceBuilder
         BuildEndTurnDialog();
         BuildDeployment();
         BuildUnitInfo();
+        BuildAbilityBar();
         BuildPerkMenu();
         BuildInventoryPanel();
         BuildPauseMenu();
