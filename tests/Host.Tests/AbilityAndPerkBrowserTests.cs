@@ -70,7 +70,7 @@ public sealed class AbilityAndPerkBrowserTests : IAsyncLifetime
             await TapWidget(control);
         Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 400));
 
-        // The heroes' abilities come with their stored statistics, which this fresh slot has none of.
+        // The battle entry gives heroes their abilities, but it runs before this battle's party is deployed.
         var medic = await host.Ask(() =>
         {
             foreach (var hero in BattleScene.PlayerUnits())
