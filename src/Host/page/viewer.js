@@ -52,7 +52,16 @@
 
   // ---- the stream ----
 
+  // The standalone game runs inside this page and hands its frames over in-process; the server host streams them.
+  const link = window.gameLink;
+
   function connect() {
+    if (link) {
+      link.open(receive);
+      setRole("drive");
+      sendSize();
+      return;
+    }
     const url = (location.protocol === "https:" ? "wss://" : "ws://") + location.host + "/socket";
     socket = new WebSocket(url);
     socket.onopen = () => { sendSize(); setRole("connected"); };
@@ -139,12 +148,14 @@
   }
 
   function send(message) {
-    if (socket && socket.readyState === WebSocket.OPEN && role === "drive") socket.send(JSON.stringify(message));
+    if (link) link.send(message);
+    else if (socket && socket.readyState === WebSocket.OPEN && role === "drive") socket.send(JSON.stringify(message));
   }
 
   function sendSize() {
-    if (socket && socket.readyState === WebSocket.OPEN)
-      socket.send(JSON.stringify({ t: "size", w: Math.max(1, Math.round(canvas.clientWidth)), h: Math.max(1, Math.round(canvas.clientHeight)) }));
+    const size = { t: "size", w: Math.max(1, Math.round(canvas.clientWidth)), h: Math.max(1, Math.round(canvas.clientHeight)) };
+    if (link) link.send(size);
+    else if (socket && socket.readyState === WebSocket.OPEN) socket.send(JSON.stringify(size));
   }
 
   // ---- drawing ----
