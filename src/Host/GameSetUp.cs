@@ -15,6 +15,7 @@ public static class GameSetUp
         BattleSceneBuilder.RegisterDefaultScene();
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();
+        SetupSceneBuilder.Register();
     }
 
     /// <summary>The game opens on its logo; a self-played run plays the test battle unless it names another.</summary>

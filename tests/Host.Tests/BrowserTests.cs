@@ -275,12 +275,15 @@ public sealed class BrowserTests : IAsyncLifetime
             Assert.Empty(await host.Ask(MenuScene.TooSmall));
             await page.ScreenshotAsync(new() { Path = Artefact($"options-{size}-audio.png") });
 
-            // A quarter along the music slider, then save: the theme plays on at a quarter.
+            // A quarter along the music slider, then save: the theme plays on at the chosen volume.
             var musicSlider = await host.Ask(() => MenuOptions().musicSlider.GetComponent<Widget>()!.screenRect);
             await Tap(new Vector2(musicSlider.xMin + musicSlider.width * 0.25f, musicSlider.center.y));
-            Assert.True(await host.Until(() => MenuOptions().musicLbl.text == "25%"));
+            Assert.True(await host.Until(() => Math.Abs(MenuOptions().musicSlider.value - 0.25f) < 0.03f));
+            var chosen = await host.Ask(() => (MenuOptions().musicLbl.text, MenuOptions().musicSlider.value));
+            Assert.Equal(Game.FrontEnd.OptionKeys.Percent(chosen.value), chosen.text);
+            string atChosenGain = $"() => window.gameSound.state.live.some(s => s.recipe === 'menu_theme' && s.sounding && Math.abs(s.gain - {chosen.value.ToString(System.Globalization.CultureInfo.InvariantCulture)}) < 0.005)";
             await Tap(await host.Ask(() => MenuScene.ButtonOf(MenuScene.Window("Options"), "Save")));
-            await page.WaitForFunctionAsync("() => window.gameSound.state.live.some(s => s.recipe === 'menu_theme' && s.gain === 0.25)");
+            await page.WaitForFunctionAsync(atChosenGain);
 
             foreach (var tab in new[] { "Graphics", "Gameplay" })
             {
@@ -297,8 +300,8 @@ public sealed class BrowserTests : IAsyncLifetime
             page = await OpenMenu(width, height);
             await Tap(await host.Ask(() => MenuScene.ButtonOf("Options")));
             Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.Window("Options"))));
-            Assert.Equal(("25%", 0.25f), await host.Ask(() => (MenuOptions().musicLbl.text, MenuOptions().musicSlider.value)));
-            await page.WaitForFunctionAsync("() => window.gameSound.state.live.some(s => s.recipe === 'menu_theme' && s.sounding && s.gain === 0.25)");
+            Assert.Equal(chosen, await host.Ask(() => (MenuOptions().musicLbl.text, MenuOptions().musicSlider.value)));
+            await page.WaitForFunctionAsync(atChosenGain);
         }
         finally
         {
@@ -405,6 +408,14 @@ public sealed class BrowserTests : IAsyncLifetime
         await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-log.png") });
         await TapWidget("Close");
         await page.WaitForTimeoutAsync(1200);
+
+        // The pause menu opens with the options beside it, whole on the screen; resuming closes both.
+        await TapWidget("Pause");
+        Assert.True(await host.Until(() => BattleScene.Ready("Gameplay Tab")));
+        await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-paused.png") });
+        Assert.Equal(0f, await host.Ask(() => Time.timeScale));
+        await TapWidget("Resume Button");
+        Assert.True(await host.Until(() => Time.timeScale == 1f && !BattleScene.Ready("Gameplay Tab")));
 
         await TapWidget("End Turn");
         Assert.True(await host.Until(() => UITesk.instance!.uiHUD!.endTurnConfirmUI!.gameObject.activeSelf || !GameControlQor.IsPlayerTurn()));

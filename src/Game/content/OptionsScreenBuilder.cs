@@ -52,10 +52,10 @@ public static class OptionsScreenBuilder
         var graphics = ScreenWidgets.Group(root.transform, "Graphics Settings");
         var gameplay = ScreenWidgets.Group(root.transform, "Gameplay Settings");
 
-        // Audio: the two volumes and how often the party speaks.
-        (options.musicSlider, options.musicLbl) = SliderRow(audio, "Music", 0, 0, 5);
-        (options.sfxSlider, options.sfxLbl) = SliderRow(audio, "Effects", 0, 1, 5);
-        (options.playerSoundFrequnecy, _) = SliderRow(audio, "Voice Lines", 0, 2, 5, valueLabel: false);
+        // Audio: the two volumes (free, as the pause menu plays them while they move) and how often the party speaks.
+        (options.musicSlider, options.musicLbl) = SliderRow(audio, "Music", 0, 0, 0);
+        (options.sfxSlider, options.sfxLbl) = SliderRow(audio, "Effects", 0, 1, 0);
+        (options.playerSoundFrequnecy, var voiceLabel) = SliderRow(audio, "Voice Lines", 0, 2, 5);
 
         // Graphics: the balance slider, quality and resolution lists, low memory and the extras it excludes.
         (options.graphicsSlider, options.graphicsLbl) = SliderRow(graphics, "Graphics", 0, 0, 3);
@@ -81,6 +81,8 @@ public static class OptionsScreenBuilder
         options.zoomRotateCheckbox = CheckRow(gameplay, "No Touch Zoom", 1, 4);
 
         BindLabels(root, options);
+        // How often the party speaks is stored without a text; its label only shows the position.
+        Percent(options.playerSoundFrequnecy, voiceLabel);
         BindExclusion(options);
         var qualityHandler = root.AddComponent<SetQualityOnPopUp>();
         qualityHandler.qualityPopUp = options.qualityPopUp;
@@ -162,9 +164,13 @@ public static class OptionsScreenBuilder
         slider.onChange.Add(driver.UpdateLabel);
     }
 
-    // The volume labels read as the store keeps them: "75%".
-    static void Percent(Slider slider, Label label) =>
+    // The volume labels read as the store keeps them: "75%". A slider loaded at its built value runs no change, so
+    // the label starts at that value.
+    static void Percent(Slider slider, Label label)
+    {
+        label.text = OptionKeys.Percent(slider.value);
         slider.onChange.Add(() => label.text = OptionKeys.Percent(slider.value));
+    }
 
     static void BindExclusion(SaveLoadOptions options)
     {
@@ -220,18 +226,17 @@ public static class OptionsScreenBuilder
 
     static GameObject RowOf(Component control) => control.transform.parent!.gameObject;
 
-    static (Slider slider, Label label) SliderRow(GameObject panel, string caption, int column, int row, int steps,
-        bool valueLabel = true)
+    static (Slider slider, Label label) SliderRow(GameObject panel, string caption, int column, int row, int steps)
     {
         var go = Row(panel, caption, column, row, 100);
-        var track = Box(go.transform, "Slider", 115, rowHeight, trackTint, 5, new Vector3(5f, 0f, 0f));
-        var fill = Box(track.transform, "Fill", 109, rowHeight - 8, fillTint, 6);
+        var track = Box(go.transform, "Slider", 150, rowHeight, trackTint, 5, new Vector3(22f, 0f, 0f));
+        var fill = Box(track.transform, "Fill", 144, rowHeight - 8, fillTint, 6);
         var slider = track.gameObject.AddComponent<Slider>();
         slider.foreground = fill;
         slider.numberOfSteps = steps;
         slider.notifyFromCode = true;
-        var label = Text(go.transform, "", valueFontSize, 95, new Vector3(columnWidth / 2f - 47.5f, 0f, 0f), 6, TextAlignment.Right);
-        label.gameObject.SetActive(valueLabel);
+        // The value reads just right of the track.
+        var label = Text(go.transform, "", valueFontSize, 56, new Vector3(columnWidth / 2f - 28f, 0f, 0f), 6, TextAlignment.Left);
         return (slider, label);
     }
 

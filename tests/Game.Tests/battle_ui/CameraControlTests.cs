@@ -25,6 +25,18 @@ public class CameraControlTests : GameTest
         return camera;
     }
 
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("false", false)]
+    [InlineData("true", true)]
+    public void TheHudsZoomSliderShowsOnlyToPlayersWhoSwitchedTouchZoomOff(string? stored, bool shown)
+    {
+        if (stored != null)
+            Prefs.SetString("DisableTouchZoomRotate", stored);
+        BattleCamera();
+        Assert.Equal(shown, UITesk.instance!.touchZoomSlider!.gameObject.activeInHierarchy);
+    }
+
     // What a drag on the HUD's zoom slider does: the value, then the slider's change handler.
     static void SetSlider(float value)
     {

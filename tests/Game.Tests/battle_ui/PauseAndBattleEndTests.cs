@@ -32,6 +32,35 @@ public class PauseAndBattleEndTests : TurnFlowTests
     }
 
     [Fact]
+    public void PausingOpensTheOptionsBesideTheMenuWhoseVolumeAppliesAtOnceAndItsCloseResumes()
+    {
+        LoadPlayersTurn();
+        var centre = new Vector2(Screen.width / 2f, Screen.height / 2f);
+        Assert.False(UITesk.IsCursorOnUI(centre));
+        BattleScreen.Tap("Pause");
+        Runtime.RunSeconds(1.2f);
+        var options = ui.uiPauseMenu!.optionsSlider!;
+        Assert.Same(ui.optionsWindow, options);
+        Assert.True(options.controlsEnabled);
+        Assert.Same(BattleScreen.Widget("Slider", within: "Music Row").GetComponent<Slider>(), ui.uiPauseMenu.sliderVolumeMusic);
+
+        // A tap a fifth along the track sets the music there and it sounds so at once, stored, before any save.
+        var track = BattleScreen.Widget("Slider", within: "Music Row").GetComponent<Widget>()!.screenRect;
+        InputSimulator.Tap(new Vector2(track.xMin + track.width * 0.2f, track.center.y));
+        Runtime.RunFrames(2);
+        Assert.Equal(0.2f, AudioManager.GetMusicVolume(), 2);
+        Assert.Equal(0.2f, Prefs.GetFloat("MusicValue"), 2);
+        Assert.Equal("20%", BattleScreen.Widget("Label ", within: "Music Row").GetComponent<Label>()!.text);
+
+        BattleScreen.Tap("Close Button", within: "Options Panel");
+        Assert.False(ui.uiPauseMenu.isOn);
+        Assert.Equal(1f, Time.timeScale);
+        Runtime.RunSeconds(1f);
+        // Closed, the panel lies below the screen, so the board takes taps where it stood.
+        Assert.False(UITesk.IsCursorOnUI(centre));
+    }
+
+    [Fact]
     public void RestartWritesTheSlotsBattleKeysAndComesBackThroughTheLoadingScene()
     {
         LoadingScenes.Register();

@@ -262,11 +262,11 @@ public class DecorationSwitchTests : GameTest
             part.SetActive(active);
             return part;
         }
-        box.switchLabel = Part("Switch", true).AddComponent<Label>();
-        box.switchLabel.text = "BIO";
+        box.statBioLbl = Part("Switch", true).AddComponent<Label>();
+        box.statBioLbl.text = "BIO";
         (box.detailLessObject, box.detailMoreObject) = (Part("Short", true), Part("Statistics", false));
         (box.abilityTooltipObject, box.nonAbilityStatObject) = (Part("Tooltip", true), Part("Other Statistics", false));
-        box.abilityItems.AddRange(Enumerable.Range(0, 4).Select(i => Part("Ability " + i, true)));
+        box.abilityItems.AddRange(Enumerable.Range(0, 4).Select(i => new EffectItem(Part("Ability " + i, true))));
         box.currentUnit = shown;
         return box;
     }
@@ -291,15 +291,15 @@ public class DecorationSwitchTests : GameTest
         });
         Runtime.Step();
         Assert.Equal(_Detail.More, box.detail);
-        Assert.Equal("BIO", box.switchLabel!.text);
+        Assert.Equal("BIO", box.statBioLbl!.text);
         Assert.True(box.detailMoreObject!.activeSelf && !box.detailLessObject!.activeSelf);
         Assert.True(!box.abilityTooltipObject!.activeSelf && box.nonAbilityStatObject!.activeSelf);
-        Assert.Equal(iconsShown, box.abilityItems.Select(i => i!.activeSelf).ToArray());
+        Assert.Equal(iconsShown, box.abilityItems.Select(i => i.rootObj!.activeSelf).ToArray());
         Assert.False(LoggedError(""), string.Join("; ", Debug.entries.Select(e => e.message)));
 
         box.OnSwitchButton();
         Assert.Equal(_Detail.Less, box.detail);
-        Assert.Equal("STATS", box.switchLabel.text);
+        Assert.Equal("STATS", box.statBioLbl.text);
         Assert.True(!box.detailMoreObject.activeSelf && box.detailLessObject!.activeSelf);
     }
 

@@ -31,6 +31,8 @@ public sealed partial class BattleInterfaceBuilder
         slider.foreground = fill;
         slider.thumb = thumb.transform;
         slider.onChange.Add(ui.OnZoomSliderChange);
+        // Pinches, the wheel and the zoom buttons zoom; the slider is for players who switched touch zoom off.
+        track.gameObject.AddComponent<ToggleZoomSlider>();
         ui.touchZoomSlider = slider;
     }
 

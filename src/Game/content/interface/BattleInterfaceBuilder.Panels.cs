@@ -34,43 +34,49 @@ public sealed partial class BattleInterfaceBuilder
         ui.uiUnitPlacement = placement;
     }
 
+    /// <summary>
+    /// The pause menu: a column of its actions beside the options panel, which opens with it. The pair is built to
+    /// the options screen's height, so it fits a phone held sideways with the options' rows at full size; the
+    /// menu's volume sliders are the options' own, so each volume has one control, and the options' close button
+    /// closes the menu as Escape does.
+    /// </summary>
     void BuildPauseMenu()
     {
-        const int width = 340, height = 300;
+        const int column = 150, height = OptionsScreenBuilder.height;
+        const int width = column + OptionsScreenBuilder.width + 3 * gap;
         var group = Group("Pause", Pivot.Center, Vector2.zero, pauseDepth);
         var menuObject = Node("Pause Menu", group);
         menuObject.AddComponent<Panel>().depth = pauseDepth;
         var menu = menuObject.AddComponent<UITeskPauseMenu>();
-        Backing(menuObject.transform, width, height, Vector3.zero);
-        float top = height / 2f;
-        Text(menuObject.transform, "Paused", 24, width - 80, new Vector3(0f, top - 28f, 0f));
-        menu.sliderVolumeSFX = VolumeSlider(menuObject.transform, "Effects", new Vector3(0f, top - 82f, 0f), menu.OnSFXVolume);
-        menu.sliderVolumeMusic = VolumeSlider(menuObject.transform, "Music", new Vector3(0f, top - 136f, 0f), menu.OnMusicVolume);
-        float column = (width - 3 * 12) / 2f;
-        TextButton(menuObject.transform, "Resume", (int)column, new Vector3(-column / 2f - 6f, -top + 90f, 0f), menu.OnResumeButton, accentTint);
-        TextButton(menuObject.transform, "Restart", (int)column, new Vector3(column / 2f + 6f, -top + 90f, 0f), menu.OnRestartButton);
-        TextButton(menuObject.transform, "Load Save", (int)column, new Vector3(-column / 2f - 6f, -top + 34f, 0f), menu.OnLoadAutoSave);
-        TextButton(menuObject.transform, "To Camp", (int)column, new Vector3(column / 2f + 6f, -top + 34f, 0f), menu.OnMenuButton);
-        CloseButton(null, menuObject.transform, width, height, ui.ClosePausePanel);
+        // Opaque (the plain bar, not the see-through panel picture), as the HUD lies under it on a phone.
+        var backing = Backing(menuObject.transform, width, height, Vector3.zero);
+        backing.spriteName = "Bar";
+        backing.color = panelTint with { a = 1f };
+        float x = -width / 2f + gap + column / 2f, top = height / 2f;
+        Text(menuObject.transform, "Paused", 24, column, new Vector3(x, top - 30f, 0f));
+        var actions = new (string caption, Action act)[]
+        {
+            ("Resume", menu.OnResumeButton), ("Restart", menu.OnRestartButton),
+            ("Load Save", menu.OnLoadAutoSave), ("To Camp", menu.OnMenuButton),
+        };
+        for (int i = 0; i < actions.Length; i++)
+            TextButton(menuObject.transform, actions[i].caption, column, new Vector3(x, top - 90f - i * (touch + 2 * gap), 0f),
+                actions[i].act, i == 0 ? accentTint : null);
         menu.alTween = Fade(menuObject, fadeSeconds);
         menu.alTween.onFinished.Add(menu.TogglePauseMenu);
-        ui.uiPauseMenu = menu;
-    }
 
-    /// <summary>A named volume slider a finger can drag: a track, its fill and a thumb.</summary>
-    Slider VolumeSlider(Transform parent, string name, Vector3 place, Action onChange)
-    {
-        const int trackWidth = 190;
-        Text(parent, name, textSize, 90, place + new Vector3(-110f, 0f, 0f), TextAlignment.Left);
-        var track = Sprite(parent, name + " Slider", "Bar", trackWidth, touch - 8, place + new Vector3(50f, 0f, 0f), trackColor, 2);
-        var fill = Sprite(track.transform, "Fill", "Bar", trackWidth, 10, Vector3.zero, apColor, 3);
-        fill.fillDirection = FillDirection.Horizontal;
-        var thumb = Sprite(track.transform, "Thumb", "Pip", 26, 26, Vector3.zero, depth: 4);
-        var slider = track.gameObject.AddComponent<Slider>();
-        slider.foreground = fill;
-        slider.thumb = thumb.transform;
-        slider.onChange.Add(onChange);
-        return slider;
+        // Closed, the options panel rests below the screen, where its invisible controls take no touch.
+        var open = new Vector3(width / 2f - gap - OptionsScreenBuilder.width / 2f, 0f, 0f);
+        var options = PanelBuilder.Build<UIOptions>(group, "Options Panel", OptionsScreenBuilder.width, height,
+            open, open + new Vector3(0f, -2 * offScreen - height, 0f), pauseDepth + 1);
+        var screen = OptionsScreenBuilder.Fill(options, 1f, ui.ClosePausePanel);
+        menu.sliderVolumeMusic = screen.options.musicSlider;
+        menu.sliderVolumeSFX = screen.options.sfxSlider;
+        menu.sliderVolumeMusic.onChange.Add(menu.OnMusicVolume);
+        menu.sliderVolumeSFX.onChange.Add(menu.OnSFXVolume);
+        menu.optionsSlider = options;
+        ui.optionsWindow = options;
+        ui.uiPauseMenu = menu;
     }
 
     /// <summary>The opening screen: the objective over a backing that holds the board until it is closed.</summary>

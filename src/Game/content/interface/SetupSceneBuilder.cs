@@ -1,0 +1,233 @@
+namespace Game.Content;
+
+/// <summary>
+/// Builds a party-selection scene before a battle: the setup controller with its points, tabs, popups and scene
+/// changes, the unit tab (hero grid, party slots, the hero's name and add/remove button, the detail panel), the perk
+/// tab, the go-on button, and a stage seen by the scene's main camera in the middle of the screen, where the chosen
+/// hero's model turns while a turn button is held. Groups are anchored to the screen's edges and scaled with it, so
+/// the layout serves a phone held either way; sizes are pixels at factor 1. After the build, the fields hold what was
+/// made.
+/// </summary>
+public sealed partial class SetupSceneBuilder
+{
+    public const string teskSetupScene = "ExPreBattleSetupTesk";
+    public const string teskMenuScene = "Demo Menu Tesk";
+    /// <summary>The widget family of demo battles the mini campaign goes on to, one at random each time.</summary>
+    public static readonly string[] teskLevels =
+        { "ExSingleBasicTesk", "ExSingleSpaceTesk", "ExSingleTropicTesk", "ExCoverSystemTesk", "ExSquareTesk" };
+    const string unitListPath = "PrefabList/UnitListPrefab";
+
+    const int touch = 48, margin = 8, textSize = 16, smallText = 13;
+    const int barDepth = 10, tabDepth = 12, popupDepth = 50, fadeDepth = 1000;
+    static readonly Color panelTint = BattleInterfaceBuilder.panelTint;
+    static readonly Color buttonTint = BattleInterfaceBuilder.buttonTint;
+    static readonly Color accentTint = BattleInterfaceBuilder.accentTint;
+
+    public string sceneName = teskSetupScene;
+    public _LoadMode loadMode = _LoadMode.UsePersistantData;
+    /// <summary>The points to spend when the party does not come from the store of team points.</summary>
+    public int startingPlayerPoint = 25;
+    public bool isTeamReselect;
+    public string mainMenu = teskMenuScene;
+    /// <summary>The scene of the ready-made team, and of going on when no random list is given.</summary>
+    public string nextScene = teskLevels[0];
+    public List<string> nextScenes = new(teskLevels);
+    /// <summary>The heroes on offer, in grid order; the game's twelve hero classes when left empty.</summary>
+    public List<UnitQor> heroes = new();
+
+    public UITeskSetup? setup;
+    public UITeskUnitSelection? selection;
+    public UITeskUnitSelectInfo? detail;
+    public UITeskPerkMenu? perkMenu;
+    public CharacterViewer? viewer;
+    public Rotate? turntable;
+    public Camera? stageCamera;
+    public Button? goOnButton;
+    public Transform root = null!;
+
+    /// <summary>Registers the widget interface's setup scene of the demo's mini campaign.</summary>
+    public static void Register() => SceneManager.RegisterScene(teskSetupScene, () => new SetupSceneBuilder().Build());
+
+    public void Build()
+    {
+        if (heroes.Count == 0)
+            heroes = Resources.Load<UnitListPrefab>(unitListPath)?.unitList.OfType<UnitQor>().ToList() ?? new List<UnitQor>();
+        var interfaceRoot = InterfaceRoot.Create("Setup Interface");
+        root = interfaceRoot.transform;
+        new GameObject("PerkManager").AddComponent<PerkManagerQor>();
+
+        var controller = new GameObject("Setup");
+        setup = controller.AddComponent<UITeskSetup>();
+        (setup.loadMode, setup.isTeamReselect, setup.mainMenu, setup.startingPlayerPoint) = (loadMode, isTeamReselect, mainMenu, startingPlayerPoint);
+        (setup.nextScene, setup.nextScenes, setup.randomNextScene) = (nextScene, nextScenes, nextScenes.Count > 0);
+
+        BuildStage();
+        BuildTopBar();
+        BuildUnitTab();
+        BuildPerkTab();
+        BuildGoOn();
+        BuildPopups();
+        var fade = ScreenWidgets.FadeScreen(root);
+        fade.GetComponent<Panel>()!.depth = fadeDepth;
+        setup.fadeOutScreen = fade;
+        // The detail panel opens on the hero's statistics.
+        new GameObject("Stat Button Presser").AddComponent<StatButtonPresser>().uSelect = detail;
+        SceneSound.AddMenu(root.GetComponentsInChildren<Button>(includeInactive: true));
+    }
+
+    /// <summary>The stage in the middle of the screen: one model per hero on a turntable, and the switch effect.</summary>
+    void BuildStage()
+    {
+        var stage = new GameObject("Stage").transform;
+        Shape(stage, "Floor", ShapeKind.Hexagon, new Vector3(2.4f, 0.06f, 2.1f), Vector3.zero, new Color(0.12f, 0.15f, 0.21f, 1f));
+        var table = new GameObject("Turntable");
+        table.transform.SetParent(stage, false);
+        turntable = table.AddComponent<Rotate>();
+        (turntable.isCharScreen, turntable.randomSpeed, turntable.rotateSpeed) = (true, false, 3f);
+
+        var effect = GameObject.CreateTemplate("Switch Effect");
+        Shape(effect.transform, "Flash", ShapeKind.Sphere, new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0f, 0.8f, 0f), new Color(0.6f, 0.85f, 1f, 0.6f));
+        effect.AddComponent<ParticleSystem>();
+        // Spent flashes go by themselves.
+        effect.AddComponent<UISFXSelfDestruct>().selfdestruct_in = 2f;
+        viewer = stage.gameObject.AddComponent<CharacterViewer>();
+        (viewer.switchEffect, viewer.switchEffectPosition) = (effect, stage);
+        viewer.characters = heroes.Select(hero => (GameObject?)Model(table.transform, hero)).ToArray();
+
+        var eye = new GameObject("Main Camera") { tag = "MainCamera" };
+        stageCamera = eye.AddComponent<Camera>();
+        (stageCamera.fieldOfView, stageCamera.nearClipPlane, stageCamera.farClipPlane) = (40f, 0.3f, 60f);
+        stageCamera.backgroundColor = new Color(0.05f, 0.07f, 0.11f, 1f);
+        eye.transform.position = new Vector3(0f, 1.6f, -7f);
+        eye.transform.LookAt(new Vector3(0f, 0.85f, 0f));
+    }
+
+    /// <summary>A hero's model: its token in its colour, a rifle showing its facing, and the animator its selection plays on.</summary>
+    GameObject Model(Transform table, UnitQor hero)
+    {
+        var model = new GameObject("Model " + hero.unitName);
+        model.transform.SetParent(table, false);
+        var token = hero.GetComponent<MeshRenderer>();
+        var tint = token?.sharedMaterial?.color ?? Color.white;
+        var size = token?.size ?? new Vector3(0.75f, 1.65f, 0.75f);
+        Shape(model.transform, "Body", token?.shape ?? ShapeKind.Token, size, Vector3.zero, tint);
+        Shape(model.transform, "Rifle", ShapeKind.Box, new Vector3(0.1f, 0.1f, 0.8f), new Vector3(size.x * 0.45f, size.y * 0.5f, 0.35f),
+            new Color(0.2f, 0.22f, 0.26f, 1f));
+        var animator = model.AddComponent<SelectionAnimator>();
+        (animator.isMechanim, animator.aniMatorMech) = (true, model.AddComponent<Animator>());
+        animator.aniMatorMech.runtimeController = "Unit";
+        model.SetActive(false);
+        return model;
+    }
+
+    static void Shape(Transform parent, string name, ShapeKind kind, Vector3 size, Vector3 place, Color tint)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = place;
+        var mesh = go.AddComponent<MeshRenderer>();
+        (mesh.shape, mesh.size) = (kind, size);
+        mesh.sharedMaterial = new Material { name = name, color = tint };
+    }
+
+    /// <summary>The points at the top left, the two tabs in the middle, reset and menu at the top right.</summary>
+    void BuildTopBar()
+    {
+        var left = Anchored("Points", Pivot.TopLeft, new Vector2(margin, -margin - touch / 2f), barDepth);
+        setup!.lbPoint = Text(left, UITeskSetup.pointPrefix + "0", 18, 110, new Vector3(55f, 0f, 0f), TextAlignment.Left);
+
+        var tabs = Anchored("Tabs", Pivot.Top, new Vector2(0f, -margin - touch / 2f), barDepth);
+        var unitTab = TextButton(tabs, "Units", 72, new Vector3(-38f, 0f, 0f), setup.OnTabUnitButton);
+        var perkTab = TextButton(tabs, "Perks", 72, new Vector3(38f, 0f, 0f), setup.OnTabPerkButton);
+        // The unit tab shows first.
+        unitTab.GetComponent<SpriteWidget>()!.spriteName = UITeskSetup.activeTabSprite;
+        unitTab.isEnabled = false;
+        setup.buttonTabUnit = new TeskButton { rootObj = unitTab.gameObject };
+        setup.buttonTabPerk = new TeskButton { rootObj = perkTab.gameObject };
+
+        var right = Anchored("Menu Buttons", Pivot.TopRight, new Vector2(-margin - touch / 2f, -margin - touch / 2f), barDepth);
+        IconButton(right, "Menu", "icon_previous", Vector3.zero, setup.OnMenuButton);
+        IconButton(right, "Reset", "icon_restart", new Vector3(-touch - 6f, 0f, 0f), setup.OnResetAllStats);
+    }
+
+    /// <summary>The go-on button at the bottom right: dim and deaf to touches until the party is full.</summary>
+    void BuildGoOn()
+    {
+        const int width = 76;
+        var corner = Anchored("Go On", Pivot.BottomRight, new Vector2(-margin - width / 2f, margin + touch / 2f), barDepth);
+        goOnButton = TextButton(corner, "Go On", width, Vector3.zero, setup!.OnNextSceneButton, accentTint);
+        goOnButton.gameObject.name = "Next Button";
+        goOnButton.GetComponent<SpriteWidget>()!.EnsureCollider().enabled = false;
+        var brighten = goOnButton.gameObject.AddComponent<AlphaTween>();
+        (brighten.from, brighten.to, brighten.duration, brighten.enabled) = (0.35f, 1f, 0.25f, false);
+        goOnButton.GetComponent<SpriteWidget>()!.alpha = brighten.from;
+        (selection!.NextButton, selection.nextButtonTween) = (goOnButton.gameObject, brighten);
+    }
+
+    void BuildPopups()
+    {
+        var holder = Anchored("Messages", Pivot.Top, new Vector2(0f, -150f), popupDepth);
+        var template = Node("Message", holder);
+        Text(template, "", textSize, 320, Vector3.zero).color = new Color(1f, 0.92f, 0.6f, 1f);
+        template.SetActive(false);
+        setup!.lbGlobalMessage = template;
+    }
+
+    /// <summary>The perk tab: the perk menu's frame with its counters, hidden until its tab is chosen.</summary>
+    void BuildPerkTab()
+    {
+        const int width = 360, height = 160;
+        var holder = Anchored("Perk Tab", Pivot.Center, Vector2.zero, tabDepth);
+        var panel = Node("Perk Menu", holder);
+        panel.AddComponent<Panel>().depth = tabDepth;
+        Box(panel.transform, "Backing", width, height, Vector3.zero);
+        Text(panel, "Command Perks", 20, width - 40, new Vector3(0f, height / 2f - 26f, 0f));
+        perkMenu = panel.AddComponent<UITeskPerkMenu>();
+        perkMenu.pointLbl = Text(panel, "", textSize, width - 40, Vector3.zero);
+        perkMenu.perkPointLbl = Text(panel, "", textSize, width - 40, new Vector3(0f, -30f, 0f));
+        panel.SetActive(false);
+        setup!.uiPerk = perkMenu;
+    }
+
+    GameObject Anchored(string name, Pivot side, Vector2 offset, int depth, Transform? parent = null) =>
+        ScreenWidgets.Anchored(parent ?? root, name, side, offset, depth);
+
+    static GameObject Node(string name, GameObject parent, Vector3 place = default) => ScreenWidgets.Group(parent.transform, name, place);
+
+    static Label Text(GameObject parent, string text, int fontSize, int width, Vector3 place, TextAlignment alignment = TextAlignment.Center,
+        int lines = 1)
+    {
+        var label = PanelBuilder.AddLabel(parent.transform, text, place, fontSize, width, alignment);
+        (label.overflow, label.height) = (lines == 1 ? LabelOverflow.Shrink : LabelOverflow.Clamp, fontSize * lines + 4);
+        return label;
+    }
+
+    static SpriteWidget Box(Transform parent, string name, int width, int height, Vector3 place, string sprite = "Dark")
+    {
+        var box = PanelBuilder.Sprite(parent, name, sprite, width, height, panelTint);
+        box.transform.localPosition = place;
+        box.EnsureCollider();
+        return box;
+    }
+
+    static Button TextButton(GameObject parent, string caption, int width, Vector3 place, Action onClick, Color? tint = null)
+    {
+        var back = PanelBuilder.Sprite(parent.transform, caption + " Button", "Button", width, touch, tint ?? buttonTint);
+        (back.transform.localPosition, back.depth) = (place, 1);
+        var button = back.gameObject.AddComponent<Button>();
+        Text(back.gameObject, caption, textSize, width - 10, Vector3.zero).depth = 3;
+        button.onClick.Add(onClick);
+        return button;
+    }
+
+    static Button IconButton(GameObject parent, string name, string icon, Vector3 place, Action? onClick)
+    {
+        var back = PanelBuilder.Sprite(parent.transform, name, "Button", touch, touch, buttonTint);
+        (back.transform.localPosition, back.depth) = (place, 1);
+        var button = back.gameObject.AddComponent<Button>();
+        PanelBuilder.Sprite(back.transform, "Icon", icon, 32, 32, Color.white).depth = 2;
+        if (onClick != null)
+            button.onClick.Add(onClick);
+        return button;
+    }
+}
