@@ -6,10 +6,16 @@ namespace Game.Tests;
 /// </summary>
 public abstract class GameTest
 {
+    /// <summary>The data folder of every test of this run, emptied before each test: the battle save writes there.</summary>
+    protected static readonly string dataFolder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tactics-tests-" + Environment.ProcessId);
+
     protected GameTest()
     {
         Runtime.Reset();
         ContentCatalog.Register();
+        if (System.IO.Directory.Exists(dataFolder))
+            System.IO.Directory.Delete(dataFolder, recursive: true);
+        Application.persistentDataPath = dataFolder;
     }
 
     /// <summary>True when an error line containing the text was logged.</summary>

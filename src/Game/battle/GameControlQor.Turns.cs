@@ -112,11 +112,14 @@ public partial class GameControlQor
             // A death during the wait may have decided the battle: a decided battle is never saved as in progress.
             if (IsBattleDecided())
                 yield break;
-            var slot = SlotKeys.active;
-            Prefs.SetInt(slot.isBattleInProgress, 1);
-            Prefs.SetString(slot.battleLevelInProgress, SceneManager.GetActiveScene().name);
-            if (UITesk.instance.Exists() && UITesk.instance.saveMgr.Exists())
-                UITesk.instance.saveMgr.SaveBattleInProgress();
+            // The slot points at the battle only once the file holds it, so a kill never leaves the two out of step.
+            if (UITesk.instance.Exists() && UITesk.instance.saveMgr.Exists() && UITesk.instance.saveMgr.SaveBattleInProgress())
+            {
+                var slot = SlotKeys.active;
+                Prefs.SetInt(slot.isBattleInProgress, 1);
+                Prefs.SetString(slot.battleLevelInProgress, SceneManager.GetActiveScene().name);
+                Prefs.Save();
+            }
         }
 
         if (!battleLoadedFromSave)

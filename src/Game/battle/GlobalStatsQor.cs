@@ -13,6 +13,8 @@ public class GlobalStatsQor : Behaviour
     public static List<int> playerUnitIDList = new();
     public static List<UnitQor> unitPrefabList = new();
     public static List<UnitQor> playerUnitList = new();
+    // The hero index of each entry of playerUnitList: a slot whose hero was left out shifts no later hero's index.
+    static List<int> playerUnitHeroIndexes = new();
     public static List<UnitQor> tempPlayerUnitList = new();
     public static List<UnitQor> tempPlayerUnitList1 = new();
     public static List<UnitQor> tempPlayerUnitList2 = new();
@@ -31,6 +33,7 @@ public class GlobalStatsQor : Behaviour
         playerUnitIDList = new List<int>();
         unitPrefabList = new List<UnitQor>();
         playerUnitList = new List<UnitQor>();
+        playerUnitHeroIndexes = new List<int>();
         tempPlayerUnitList = new List<UnitQor>();
         tempPlayerUnitList1 = new List<UnitQor>();
         tempPlayerUnitList2 = new List<UnitQor>();
@@ -101,13 +104,20 @@ public class GlobalStatsQor : Behaviour
 
     public static List<UnitQor> GetPlayerUnitList() => new(playerUnitList);
 
-    public static void SetPlayerUnitList(List<UnitQor> list)
+    public static void SetPlayerUnitList(List<UnitQor> list) => SetPlayerUnitList(list, Enumerable.Range(0, list.Count).ToList());
+
+    /// <summary>The party's templates with the hero index each plays.</summary>
+    public static void SetPlayerUnitList(List<UnitQor> list, List<int> heroIndexes)
     {
         playerUnitList = list;
+        playerUnitHeroIndexes = heroIndexes;
         Prefs.SetInt(SlotKeys.playerUnitCount, list.Count);
         for (int i = 0; i < list.Count; i++) Prefs.SetInt(SlotKeys.PlayerUnit(i), list[i].Exists() ? list[i].prefabID : 0);
         SetDataExistedFlag();
     }
+
+    /// <summary>The hero index of entry i of the party's unit list; its position when none was given.</summary>
+    public static int GetPlayerUnitHeroIndex(int i) => i < playerUnitHeroIndexes.Count ? playerUnitHeroIndexes[i] : i;
 
     public static List<UnitQor> GetTempPlayerUnitList() => new(tempPlayerUnitList);
 
@@ -151,6 +161,7 @@ public class GlobalStatsQor : Behaviour
     {
         playerPoint = defaultStartingPoint;
         playerUnitList = new List<UnitQor>();
+        playerUnitHeroIndexes = new List<int>();
         playerUnitIDList = new List<int>();
     }
 }

@@ -128,6 +128,8 @@ public partial class UnitControl : Behaviour
                 GameObject copy = Instantiate(template.gameObject, parkingPosition, Quaternion.identity);
                 UnitQor unit = copy.GetComponent<UnitQor>()!;
                 unit.factionID = set.factionID;
+                if (set == playerUnits[0] && GameControlQor.LoadMode() == _LoadMode.UsePersistantData)
+                    unit.unitNum = GlobalStatsQor.GetPlayerUnitHeroIndex(i);
                 set.starting[i] = unit;
             }
             set.starting.RemoveAll(u => !u.Exists());

@@ -59,10 +59,9 @@ public class EquipmentManager : Behaviour
             iManager.UpdateUnitStats();
         }
 
+        // A resumed battle keeps the HP the restore and the start-up gave (the HP at the save) and full AP.
         bool resuming = IsBattleInProgress();
-        if (resuming)
-            RestoreStoredValues();
-        else
+        if (!resuming)
             FaceTheEnemy();
 
         if (ui.Exists())
@@ -115,23 +114,6 @@ public class EquipmentManager : Behaviour
 
         if (ui.Exists() && ui.invManager.Exists())
             ui.invManager.UpdateUnitStats();
-    }
-
-    /// <summary>
-    /// A resumed battle: each unit on a tile the save recorded gets its stored HP; its AP stays full, as the restore
-    /// gave it, until the battle saves settle which of the two the store holds.
-    /// </summary>
-    static void RestoreStoredValues()
-    {
-        var keys = SlotKeys.active;
-        var tiles = GridManager.GetAllTiles();
-        for (int t = 0; t < tiles.Count; t++)
-        {
-            var unit = tiles[t].Exists() ? tiles[t].unit : null;
-            if (!unit.Exists() || BattleInProgressStore.GetInt(keys.TileOccupiedStatus(t)) != 1)
-                continue;
-            unit.HP = BattleInProgressStore.GetInt(keys.TileUnitHP(t));
-        }
     }
 
     /// <summary>A fresh battle: each party member turns towards a hostile drawn at random.</summary>

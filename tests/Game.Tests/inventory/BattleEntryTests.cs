@@ -144,26 +144,31 @@ public class BattleEntryTests : GameTest
     }
 
     [Fact]
-    public void AResumedBattleGetsItsStoredHPKeepsFullAPAndTurnsNobody()
+    public void AResumedBattleKeepsTheHPItWasSavedWithHasFullAPAndTurnsNobody()
     {
         Run();
-        var hero = scene.party[2];
-        int tile = scene.builder.grid!.allTiles.IndexOf(hero.occupiedTile!);
+        var saved = scene.party[2];
+        int tile = scene.builder.grid!.allTiles.IndexOf(saved.occupiedTile!);
+        saved.HP = 3;
+        saved.AP = 1;
+        Assert.True(scene.builder.saveManager!.SaveBattleInProgress());
         Prefs.SetInt("Slot 0 Is Battle in Progress", 1);
-        BattleInProgressStore.SetInt("Slot 0 Tile " + tile + " Occupied Status", 1);
-        BattleInProgressStore.SetInt("Slot 0 Tile " + tile + " Unit HP", 3);
-        var facing = scene.party.Select(u => u.transform.rotation).ToList();
-        scene.builder.ui!.HUDObj!.SetActive(false);
-        scene.builder.ui.uiUnitPlacement!.gameObject.SetActive(true);
+        Prefs.SetString("Slot 0 Battle Level in Progress", "Inventory Test");
+        var facing = scene.builder.grid.allTiles.Where(t => t.unit.Exists()).Select(t => t.unit!.transform.eulerAngles.y).ToList();
+        var ui = scene.builder.ui!;
+        ui.HUDObj!.SetActive(false);
+        ui.uiUnitPlacement!.gameObject.SetActive(true);
 
         scene.entry.EquipInventoryItems();
         Runtime.RunSeconds(2f);
 
+        var hero = scene.builder.grid.allTiles[tile].unit!;
+        Assert.NotSame(saved, hero);
         Assert.Equal(3, hero.HP);
         Assert.Equal(hero.GetFullAP(), hero.AP);
-        Assert.Equal(scene.party[0].fullHP, scene.party[0].HP);
-        Assert.Equal(facing, scene.party.Select(u => u.transform.rotation));
-        var ui = scene.builder.ui!;
+        var restoredFacing = scene.builder.grid.allTiles.Where(t => t.unit.Exists()).Select(t => t.unit!.transform.eulerAngles.y).ToList();
+        Assert.Equal(facing.Count, restoredFacing.Count);
+        Assert.All(facing.Zip(restoredFacing), pair => Assert.Equal(pair.First, pair.Second, 0.01f));
         Assert.True(ui.inventoryEquipped2);
         Assert.True(Debug.HasLogged("Attempt to load from saved data", LogType.Log));
         Assert.True(ui.HUDObj!.activeSelf);

@@ -93,6 +93,9 @@ public class InventoryStoreTests : GameTest
     public void AScreenStartingInAResumedBattleHoldsTheStoredInventoryAtOnce()
     {
         Prefs.SetInt("Slot 0 Is Battle in Progress", 1);
+        Prefs.SetString("Slot 0 Battle Level in Progress", "Inventory Test");
+        BattleInProgressStore.SetString("Slot 0 Battle Scene", "Inventory Test");
+        BattleInProgressStore.SetInt("Slot 0 Round Counter", 1);
         Prefs.SetString("Slot 0 u2RingSlotBaseItemID", "Band of Fury");
         Prefs.SetString("Slot 0 u2RingSlotQuality", "Superior");
         Prefs.SetInt("Slot 0 u2RingSlotItemLevel", 33);

@@ -36,10 +36,16 @@ public class SaveManager : Behaviour
         Prefs.SetInt(SlotKeys.activeSlot, slotNum);
         var slot = SlotKeys.Of(slotNum);
         List<UnitQor> party = new();
+        List<int> heroIndexes = new();
         for (int i = 0; i < SlotKeys.heroCount; i++)
+        {
             if (TemplateOf(slot, i) is UnitQor template)
+            {
                 party.Add(template);
-        GlobalStatsQor.SetPlayerUnitList(party);
+                heroIndexes.Add(i);
+            }
+        }
+        GlobalStatsQor.SetPlayerUnitList(party, heroIndexes);
         if (Prefs.GetInt(slot.isBattleInProgress) == 1)
             levelToLoad = isZQ ? "ZQ-ChooseSaveToLoad" : "ChooseSaveToLoad";
         SceneHandOver.Name(levelToLoad);
