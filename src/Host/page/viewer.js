@@ -43,6 +43,21 @@
       for (const o of objects.values()) if (o.k === "w" && o.v && o.c[3] > 0) shown.push({ wk: o.wk, r: o.r, fs: o.fs, btn: o.btn, t: o.t });
       return shown;
     },
+    // Where the board's tiles and the units' tokens are on the page now (from its top left): tiles with their colour,
+    // tokens with their badge [faction colour, initial, hit points, full hit points].
+    board() {
+      const box = canvas.getBoundingClientRect();
+      const tiles = [], tokens = [];
+      for (const o of objects.values()) {
+        if (!camera || o.k !== "m" || !o.v) continue;
+        const p = project([o.m[3], o.m[7], o.m[11]], screenSize[1]);
+        if (!p) continue;
+        const at = { x: box.left + view.x + p[0] * view.scale, y: box.top + view.y + p[1] * view.scale };
+        if (o.sh in floorShapes) tiles.push({ id: o.id, ...at, c: o.c });
+        else if (o.sh === "Token" && o.u && o.v === 1) tokens.push({ id: o.id, ...at, u: o.u });
+      }
+      return { tiles, tokens };
+    },
     count(shape) {
       let n = 0;
       for (const o of objects.values()) if (o.k === "m" && o.sh === shape && o.v) n++;

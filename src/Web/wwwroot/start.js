@@ -2,7 +2,6 @@
 // (viewer.js, the same as the server host's) takes their frames in-process instead of from a socket.
 import { dotnet } from "./_framework/dotnet.js";
 
-const started = performance.now();
 const bar = document.querySelector("#loading div");
 const status = document.getElementById("status");
 // Each saved file of the game is one entry here, its contents in Base64.
@@ -36,7 +35,7 @@ async function keepForOffline() {
 }
 
 const game = {
-  // Milliseconds from the start of this script to the first frame the page drew, and per game frame the time spent
+  // Milliseconds from the page's opening to the first frame it drew, and per game frame the time spent
   // stepping the game and encoding its frame, over the last frames.
   firstFrame: null,
   costs: [],
@@ -92,7 +91,7 @@ function play() {
     game.costs.push([stepped - before, done - stepped]);
     if (game.costs.length > 240) game.costs.shift();
     receive(JSON.parse(encoded));
-    if (game.firstFrame === null) requestAnimationFrame(() => { game.firstFrame = performance.now() - started; });
+    if (game.firstFrame === null) requestAnimationFrame(() => { game.firstFrame = performance.now(); });
     requestAnimationFrame(frame);
   }
   const script = document.createElement("script");
