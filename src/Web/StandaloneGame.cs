@@ -19,7 +19,6 @@ namespace Web;
 public static partial class StandaloneGame
 {
     const string dataFolder = "/data";
-    const string endedMessage = "{\"ended\":1}";
     // What the game saved reaches the browser's storage within about a second, hidden page or not.
     const int framesBetweenKeeps = 60;
 
@@ -65,7 +64,7 @@ public static partial class StandaloneGame
         return 0;
     }
 
-    /// <summary>Runs a game frame; false once the game has ended.</summary>
+    /// <summary>Runs a game frame; false once the game has quit.</summary>
     [JSExport]
     public static bool Step()
     {
@@ -77,12 +76,10 @@ public static partial class StandaloneGame
         return true;
     }
 
-    /// <summary>The frame's changes for the page, or the word that the game has ended (then saved and stopped).</summary>
+    /// <summary>The frame's changes for the page; once the game has quit, it is saved and stepped no more.</summary>
     [JSExport]
     public static string Encode()
     {
-        if (ended)
-            return endedMessage;
         var frame = encoder!.EncodeFrame();
         if (Application.isQuitting)
         {

@@ -84,7 +84,11 @@ function play() {
   };
   function frame() {
     const before = performance.now();
-    if (!exports.Step()) return;
+    // The player quit: the game has saved and stopped, and the page says so.
+    if (!exports.Step()) {
+      receive({ ended: 1 });
+      return;
+    }
     const stepped = performance.now();
     const encoded = exports.Encode();
     const done = performance.now();
