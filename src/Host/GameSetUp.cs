@@ -13,6 +13,7 @@ public static class GameSetUp
     {
         ContentCatalog.Register();
         BattleSceneBuilder.RegisterDefaultScene();
+        DemoScenes.Register();
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();
         SetupSceneBuilder.Register();

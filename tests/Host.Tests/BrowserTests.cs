@@ -458,9 +458,10 @@ public sealed class BrowserTests : IAsyncLifetime
 
     /// <summary>
     /// What the page draws now meets the screen's size rules: text a person can read, controls a finger can hit,
-    /// inside the screen and apart, the middle of the board free, and every picture from the icon set.
+    /// inside the screen and apart, the middle of the board free (unless the screen has no board), and every picture
+    /// from the icon set.
     /// </summary>
-    static async Task AssertTheScreenReadsWell(IPage page, int width, int height)
+    internal static async Task AssertTheScreenReadsWell(IPage page, int width, int height, bool boardInMiddle = true)
     {
         var widgets = await page.EvaluateAsync<System.Text.Json.JsonElement>("() => window.viewer.widgets()");
         var buttons = new List<float[]>();
@@ -476,7 +477,7 @@ public sealed class BrowserTests : IAsyncLifetime
                 continue;
             Assert.True(r[2] >= 44f && r[3] >= 44f, $"a control of {r[2]}x{r[3]} at {r[0]},{r[1]}");
             Assert.True(r[0] >= 0f && r[1] >= 0f && r[0] + r[2] <= width && r[1] + r[3] <= height, $"a control cut off at {string.Join(",", r)}");
-            Assert.False(r[0] < width * 0.75f && r[0] + r[2] > width * 0.25f && r[1] < height * 0.75f && r[1] + r[3] > height * 0.25f,
+            Assert.False(boardInMiddle && r[0] < width * 0.75f && r[0] + r[2] > width * 0.25f && r[1] < height * 0.75f && r[1] + r[3] > height * 0.25f,
                 $"a control in the middle of the board at {string.Join(",", r)}");
             buttons.Add(r);
         }

@@ -145,8 +145,7 @@ public partial class GameControlQor
                 if (IsBattleDecided())
                     yield break;
                 allHostilesDestroyed = true;
-                if (UITesk.instance.Exists())
-                    UITesk.instance.ShowLeaveLevelButton();
+                RunPlayerVictory();
                 yield break;
             }
         }
@@ -177,9 +176,20 @@ public partial class GameControlQor
         else if (enemyCount == 0)
         {
             allHostilesDestroyed = true;
-            if (UITesk.instance.Exists())
-                UITesk.instance.ShowLeaveLevelButton();
+            RunPlayerVictory();
         }
+    }
+
+    /// <summary>
+    /// The player's victory: the widget interface's area-cleared step, which ends the battle; a scene played through
+    /// the immediate-mode interface has no such step, so the battle ends here with faction 0 as the winner.
+    /// </summary>
+    public static void RunPlayerVictory()
+    {
+        if (UITesk.instance.Exists())
+            UITesk.instance.ShowLeaveLevelButton();
+        else if (UI.instance.Exists())
+            BattleEnded(0);
     }
 
     void HandOver()

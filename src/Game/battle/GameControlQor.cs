@@ -301,9 +301,12 @@ public partial class GameControlQor : Behaviour
         onUnitInfoE?.Invoke(lastTileTouched);
     }
 
-    /// <summary>Whether the screen point lies on the interface, tested with the interface camera.</summary>
+    /// <summary>Whether the screen point lies on the interface: an immediate-mode control, or a widget the interface camera sees.</summary>
     public static bool IsCursorOnUI(Vector3 point)
     {
+        // Immediate-mode controls lie over the board as well: a touch on one is theirs.
+        if (Immediate.IsOverControl(new Vector2(point.x, Screen.height - point.y)))
+            return true;
         Camera? cam = instance?.uiCam;
         if (!cam.Exists())
             return false;

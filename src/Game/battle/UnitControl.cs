@@ -286,7 +286,7 @@ public partial class UnitControl : Behaviour
     static void RunPlayerVictory()
     {
         if (GameControlQor.instance.Exists()) GameControlQor.instance.allHostilesDestroyed = true;
-        if (UITesk.instance.Exists()) UITesk.instance.ShowLeaveLevelButton();
+        GameControlQor.RunPlayerVictory();
     }
 
     public static bool HideUnitWhenKilled() => instance.Exists() && instance.hideUnitWhenKilled;

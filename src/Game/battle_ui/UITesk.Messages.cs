@@ -4,11 +4,7 @@ namespace Game.BattleUI;
 public partial class UITesk
 {
     const int logLineCount = 7;
-    const float popupStep = 20f;
-    const float popupStackSeconds = 0.15f;
     const float popupShownSeconds = 3.25f;
-    const float popupShrinkSeconds = 0.5f;
-    const float popupShrinkWait = 0.75f;
     const float dialogShownSeconds = 2f;
 
     public UIConfirmDialog? globalMessageUI;
@@ -72,22 +68,16 @@ public partial class UITesk
             Debug.Log("Display Label is Null - ERROR");
             return;
         }
-        var template = lbGlobalMessage.transform;
-        int count = msgList.Count;
-        for (int i = 0; i < count; i++)
-            if (msgList[i].Exists())
-                PositionTween.Begin(msgList[i], popupStackSeconds, template.localPosition + new Vector3(0f, (count - i) * popupStep, 0f));
-
-        var popup = EngineObject.Instantiate(lbGlobalMessage);
-        popup.transform.SetParent(template.parent, false);
-        popup.transform.localPosition = template.localPosition;
-        popup.transform.localScale = template.localScale;
-        popup.SetActive(true);
-        var label = popup.GetComponentInChildren<Label>(true);
-        if (label.Exists())
-            label.text = text;
-        msgList.Add(popup);
+        var popup = PopupStack.Push(msgList, lbGlobalMessage, text);
         StartCoroutine(DestroyMessage(popup));
+    }
+
+    /// <summary>Takes the popups on screen out of sight; each still leaves the list when its time is up.</summary>
+    public void HideMessages()
+    {
+        foreach (var popup in msgList)
+            if (popup.Exists())
+                popup.SetActive(false);
     }
 
     /// <summary>Closes the dialog two seconds after a message, or shrinks and removes a popup four seconds after it appeared.</summary>
@@ -100,14 +90,7 @@ public partial class UITesk
                 globalMessageUI.CloseUI();
             yield break;
         }
-        yield return new WaitForSeconds(popupShownSeconds);
-        if (popup.Exists())
-            ScaleTween.Begin(popup, popupShrinkSeconds, new Vector3(0.01f, 0.01f, 0.01f));
-        yield return new WaitForSeconds(popupShrinkWait);
-        if (msgList.Count > 0)
-            msgList.RemoveAt(0);
-        if (popup.Exists())
-            Destroy(popup);
+        yield return PopupStack.Expire(msgList, popup, popupShownSeconds);
     }
 
     /// <summary>Pushes a line onto the top of the activity log; the seventh line drops off.</summary>

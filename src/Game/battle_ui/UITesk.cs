@@ -176,11 +176,13 @@ public partial class UITesk : Behaviour
         Tile.onShowUnitInfoE -= OnShowUnitInfo;
     }
 
-    /// <summary>Deployment panel off, HUD on; vendor screens leave out four HUD parts.</summary>
+    /// <summary>Deployment panel off with its messages, HUD on; vendor screens leave out four HUD parts.</summary>
     public void OnStartBattle()
     {
         if (uiUnitPlacement.Exists())
             UIUtility.SetActiveRecursively(uiUnitPlacement.gameObject, false);
+        // A deployment refusal shown before the party was placed would otherwise linger into the first turn.
+        HideMessages();
         if (Has(uiHUD, nameof(uiHUD)))
             uiHUD!.Show();
         if (!isShopScreen)

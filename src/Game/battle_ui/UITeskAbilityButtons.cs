@@ -1,86 +1,332 @@
 namespace Game.BattleUI;
 
 /// <summary>
-/// The battle's ability bar. A pressed button's index goes to the selected unit's ability activation and a refusal
-/// comes back as a message. Its buttons, info box and favourite ability come with the battle interface's ability bar;
-/// showing it only records the unit it is for.
+/// The battle's ability bar: nine buttons for the abilities of the selected hero, usable ones bright, an info box for
+/// the chosen ability with its activate and favourite controls, and a stand-alone window with the same texts. The
+/// activation paths, their refusal messages, the favourite and the way out of targeting are in
+/// UITeskAbilityButtons.Activation.cs.
 /// </summary>
-public class UITeskAbilityButtons : Behaviour
+public partial class UITeskAbilityButtons : Behaviour
 {
+    const int shownAbilities = 9;
+    const float columnSpacing = 316f;
+    static readonly Vector3 highlightAway = new(0f, -2500f, 0f);
+
+    public List<TeskButton> buttonList = new();
+    public GameObject? InfoBoxObj;
+    public Label? lbAbilityName;
+    public Label? lbAbilityDesp;
+    public Label? lbAbilityCost;
+    public GameObject? activateButtonObj;
+    public Label? lbStandaloneName;
+    public Label? lbStandaloneDesc;
+    public Label? lbStandaloneAPCost;
+    public Label? lbStandaloneUseLimit;
+    public Label? lbStandaloneDuration;
+    public UIMissions? standaloneUIWindow;
     /// <summary>Position of the chosen ability in the unit's ability list.</summary>
     public int activeAbilID;
+    public Label? lbCoolDown;
+    public Label? lbUseNumber;
+    public GameObject?[] favouriteIcons = new GameObject?[0];
+    public Transform? selectedHightlight;
+    /// <summary>The unit whose abilities are shown; none while the bar is hidden.</summary>
+    public UnitQor? selectedUnit;
+    public GameObject? thisObj;
+    public Label? quickAbilityLbl;
 
-    /// <summary>The unit whose abilities the bar offers.</summary>
-    public UnitQor? currentUnit;
+    // One handler per button, made once, so enabling and disabling add and remove that very handler.
+    readonly List<Action> clickHandlers = new();
 
-    public void Show(UnitQor unit) => currentUnit = unit;
-
-    public void Hide() => currentUnit = null;
-
-    public void OnYorbDirectAbilityPress0() => DirectPress(0);
-
-    public void OnYorbDirectAbilityPress1() => DirectPress(1);
-
-    public void OnYorbDirectAbilityPress2() => DirectPress(2);
-
-    public void OnYorbDirectAbilityPress3() => DirectPress(3);
-
-    public void OnYorbDirectAbilityPress4() => DirectPress(4);
-
-    public void OnYorbDirectAbilityPress5() => DirectPress(5);
-
-    public void OnYorbDirectAbilityPress6() => DirectPress(6);
-
-    public void OnYorbDirectAbilityPress7() => DirectPress(7);
-
-    public void OnYorbDirectAbilityPress8() => DirectPress(8);
-
-    // A key presses the ability at its index only when the bar's unit has that many abilities.
-    void DirectPress(int index)
+    protected override void Awake()
     {
-        if (currentUnit.Exists() && currentUnit.unitAbilityList.Count > index)
-            OnAbilityButton(index);
+        thisObj = gameObject;
+        transform.localPosition = Vector3.zero;
+        UIUtility.EnableAnchors(gameObject);
+        foreach (var button in buttonList)
+        {
+            button.Init();
+            var root = button.rootObj;
+            clickHandlers.Add(() => OnYorbButtonClick(root));
+        }
+        ShowHighlight(false);
+        UIUtility.SetActiveRecursively(gameObject, false);
     }
 
-    /// <summary>Activates the selected unit's ability at the button's index; pressing the waiting ability again cancels it.</summary>
-    public void OnAbilityButton(int index)
+    protected override void OnEnable()
     {
-        var unit = UnitControl.selectedUnit;
-        if (!unit.Exists())
-            return;
-        var code = unit.ActivateAbility(index);
-        switch (code)
+        for (int i = 0; i < buttonList.Count; i++)
+            if (ButtonOf(i) is { } button)
+                button.onClick.Add(clickHandlers[i]);
+    }
+
+    protected override void OnDisable()
+    {
+        for (int i = 0; i < buttonList.Count; i++)
+            if (ButtonOf(i) is { } button)
+                button.onClick.Remove(clickHandlers[i]);
+        Unsubscribe();
+    }
+
+    Button? ButtonOf(int i)
+    {
+        var root = buttonList[i].rootObj;
+        return root.Exists() && i < clickHandlers.Count ? root.GetComponent<Button>() : null;
+    }
+
+    /// <summary>Shows the bar for the unit: its abilities on the buttons, the info box closed.</summary>
+    public void Show(UnitQor sUnit)
+    {
+        var ui = UITesk.instance;
+        if (ui.Exists() && !ui.isShopScreen && ui.abilityButtonsGO.Exists())
+            ui.abilityButtonsGO.SetActive(true);
+        selectedUnit = sUnit;
+        // Once per shown bar, however often it is shown.
+        Unsubscribe();
+        UnitQor.onUnitDeselectedE += OnUnitDeselected;
+        UnitQor.onUnitDestroyedE += OnUnitDestroyed;
+        UIUtility.SetActiveRecursively(gameObject, true);
+        ShowInfoBox(false);
+        UpdateButtons();
+        ShowHighlight(false);
+        // Activating the bar shows every mark; only this unit's favourite stays.
+        ShowFavourite(sUnit.Exists() ? sUnit.quickAbilityIndex : -1);
+    }
+
+    public void Hide()
+    {
+        selectedUnit = null;
+        Unsubscribe();
+        gameObject.SetActive(false);
+    }
+
+    void Unsubscribe()
+    {
+        UnitQor.onUnitDeselectedE -= OnUnitDeselected;
+        UnitQor.onUnitDestroyedE -= OnUnitDestroyed;
+    }
+
+    public void OnUnitDeselected() => Hide();
+
+    public void OnUnitDestroyed(UnitQor unit)
+    {
+        if (unit == selectedUnit)
+            Hide();
+    }
+
+    /// <summary>One button per ability, three to a row; an ability that cannot be used now is shown dimmed.</summary>
+    void UpdateButtons()
+    {
+        int count = selectedUnit.Exists() ? selectedUnit.unitAbilityList.Count : 0;
+        for (int i = 0; i < buttonList.Count; i++)
         {
-            case 0:
-                activeAbilID = index;
-                break;
-            case 3:
-                var cooldown = unit.unitAbilityList[index].cooldown;
-                GameControlQor.DisplayMessage("On Cooldown - Wait " + cooldown + (cooldown >= 2 ? " Turns" : " Turn"));
-                break;
-            case 7:
-                ExitUnitAbilityTargetSelect();
-                break;
-            default:
-                GameControlQor.DisplayMessage(RefusalMessage(code));
-                break;
+            var button = buttonList[i];
+            if (!button.rootObj.Exists() || !button.rootT.Exists())
+                continue;
+            bool shown = i < count && i < shownAbilities;
+            button.rootObj.SetActive(shown);
+            if (!shown)
+                continue;
+            var place = button.rootT.localPosition;
+            button.rootT.localPosition = new Vector3(i % 3 * columnSpacing - columnSpacing, place.y, place.z);
+            bool usable = selectedUnit!.IsAbilityAvailable(i) == 0;
+            if (button.spriteIcon.Exists())
+            {
+                button.spriteIcon.spriteName = selectedUnit.unitAbilityList[i].iconName;
+                if (usable)
+                    button.spriteIcon.color = Color.white;
+            }
+            var look = button.spriteIcon.Exists() ? button.spriteIcon.GetComponent<AlphaTween>() : null;
+            if (look.Exists())
+                look.Play(usable);
         }
     }
 
-    /// <summary>Leaves the choice of a target: the selected unit's waiting ability is dropped and the board shows its turn again.</summary>
-    public void ExitUnitAbilityTargetSelect()
+    /// <summary>Chooses the ability of the button and fills the info box with it.</summary>
+    public void OnYorbButtonClick(GameObject? butObj)
     {
-        if (UnitControl.selectedUnit.Exists())
-            UnitControl.selectedUnit.SetActiveAbilityPendingTarget(null);
-        GridManager.ExitTargetTileSelectMode();
+        if (!selectedUnit.Exists())
+        {
+            ShowGlobalMessage("Input Error - Reselect Current Unit and Try Again");
+            return;
+        }
+        int i = GetButtonID(butObj);
+        if (TableAbility(i) is not { } table)
+            return;
+        MoveHighlightTo(i);
+        activeAbilID = i;
+        FillTexts(lbAbilityName, lbAbilityDesp, lbAbilityCost, lbCoolDown, lbUseNumber, table, selectedUnit.unitAbilityList[i]);
+        ShowInfoBox(true);
     }
 
-    static string RefusalMessage(int code) => code switch
+    /// <summary>Fills the stand-alone window with the ability at the position, which becomes the chosen one.</summary>
+    public void RefreshStandaloneAbilityWindow(int abilIndex)
     {
-        1 => "Ability is used up",
-        2 => "Insufficient Action Points",
-        4 => "Unit is stunned",
-        5 => "Abilities are disabled",
-        _ => "Unit has ended its turn",
-    };
+        if (!selectedUnit.Exists())
+        {
+            ShowGlobalMessage("Input Error - Reselect Current Unit and Try Again");
+            return;
+        }
+        if (TableAbility(abilIndex) is not { } table)
+            return;
+        FillTexts(lbStandaloneName, lbStandaloneDesc, lbStandaloneAPCost, lbStandaloneDuration, lbStandaloneUseLimit, table,
+            selectedUnit.unitAbilityList[abilIndex]);
+        activeAbilID = abilIndex;
+    }
+
+    public void OnHoverStandalone0() => HoverStandalone(0);
+
+    public void OnHoverStandalone1() => HoverStandalone(1);
+
+    public void OnHoverStandalone2() => HoverStandalone(2);
+
+    public void OnHoverStandalone3() => HoverStandalone(3);
+
+    public void OnHoverStandalone4() => HoverStandalone(4);
+
+    public void OnHoverStandalone5() => HoverStandalone(5);
+
+    public void OnHoverStandalone6() => HoverStandalone(6);
+
+    public void OnHoverStandalone7() => HoverStandalone(7);
+
+    public void OnHoverStandalone8() => HoverStandalone(8);
+
+    void HoverStandalone(int index)
+    {
+        RefreshStandaloneAbilityWindow(index);
+        if (standaloneUIWindow.Exists())
+            standaloneUIWindow.OpenUI();
+    }
+
+    /// <summary>
+    /// While a button is held the info box shows that ability's table values, and one-finger panning, turning and
+    /// zooming of the camera are held off; letting go hides the box and gives panning back.
+    /// </summary>
+    public void OnHoverAbilityButton(GameObject? butObj, bool state)
+    {
+        var camera = CameraControl.instance;
+        if (!state)
+        {
+            ShowInfoBox(false);
+            if (camera.Exists())
+                camera.enableTouchPan = true;
+            return;
+        }
+        if (!selectedUnit.Exists() || TableAbility(GetButtonID(butObj)) is not { } table)
+            return;
+        SetText(lbAbilityName, table.name);
+        SetText(lbAbilityDesp, table.desp);
+        SetText(lbAbilityCost, table.totalCost + "AP");
+        SetText(lbCoolDown, table.cdDuration <= 0 ? "No Cooldown" : "Cooldown: " + table.cdDuration);
+        SetText(lbUseNumber, table.useLimit <= 0 ? "No Limit" : "Uses: " + table.useLimit);
+        ShowInfoBox(true);
+        if (camera.Exists())
+            (camera.enableTouchPan, camera.enableTouchRotate, camera.enableTouchZoom) = (false, false, false);
+    }
+
+    /// <summary>Readies the info box for the shown unit: its first ability chosen and its favourite marked.</summary>
+    public void InitializeUnitButtonSelection()
+    {
+        if (!selectedUnit.Exists())
+        {
+            SetActive(activateButtonObj, false);
+            return;
+        }
+        if (selectedUnit.unitAbilityList.Count == 0)
+        {
+            ShowHighlight(false);
+            if (selectedHightlight.Exists())
+                selectedHightlight.localPosition = highlightAway;
+            SetActive(activateButtonObj, false);
+            foreach (var label in new[] { lbAbilityName, lbAbilityCost, lbAbilityDesp, lbCoolDown, lbUseNumber })
+                SetText(label, "");
+            ShowFavourite(-1);
+            return;
+        }
+        SetActive(activateButtonObj, true);
+        OnYorbButtonClick(buttonList.Count > 0 ? buttonList[0].rootObj : null);
+        ShowFavourite(selectedUnit.quickAbilityIndex);
+    }
+
+    public void YorbCloseAbilityScreen()
+    {
+        ShowInfoBox(false);
+        if (UITesk.instance.Exists())
+            UITesk.instance.HideAbilityCancelButton();
+    }
+
+    /// <summary>Position of the button whose root object is the object; 0 when none is.</summary>
+    public int GetButtonID(GameObject? butObj)
+    {
+        for (int i = 0; i < buttonList.Count; i++)
+            if (butObj != null && buttonList[i].rootObj == butObj)
+                return i;
+        return 0;
+    }
+
+    /// <summary>The table's version of the shown unit's ability at the position; none, logged, when there is no such ability.</summary>
+    UnitAbility? TableAbility(int position)
+    {
+        var unit = selectedUnit!;
+        if (position < 0 || position >= unit.unitAbilityList.Count || position >= unit.abilityIDList.Count)
+        {
+            Debug.LogError("No abilities for this unit at position " + position);
+            return null;
+        }
+        var table = AbilityManagerQor.GetUnitAbility(unit.abilityIDList[position]);
+        if (table == null)
+            Debug.LogError("No ability " + unit.abilityIDList[position] + " in the ability table");
+        return table;
+    }
+
+    static void FillTexts(Label? name, Label? desp, Label? cost, Label? cooldown, Label? uses, UnitAbility table, UnitAbility own)
+    {
+        SetText(name, table.name);
+        SetText(desp, table.desp);
+        SetText(cost, table.totalCost + "AP");
+        SetText(cooldown, table.cdDuration <= 0 ? "No Cooldown" : "Cooldown: " + (table.cdDuration - own.cooldown) + " / " + table.cdDuration);
+        SetText(uses, table.useLimit <= 0 ? "No Limit" : "Uses: " + (table.useLimit - own.useCount) + " / " + table.useLimit);
+    }
+
+    static void SetText(Label? label, string text)
+    {
+        if (label.Exists())
+            label.text = text;
+    }
+
+    static void SetActive(GameObject? obj, bool active)
+    {
+        if (obj.Exists())
+            obj.SetActive(active);
+    }
+
+    void ShowInfoBox(bool show) => SetActive(InfoBoxObj, show);
+
+    void ShowHighlight(bool show)
+    {
+        if (selectedHightlight.Exists())
+            selectedHightlight.gameObject.SetActive(show);
+    }
+
+    void MoveHighlightTo(int i)
+    {
+        if (!selectedHightlight.Exists() || i >= buttonList.Count || !buttonList[i].rootT.Exists())
+            return;
+        selectedHightlight.localPosition = buttonList[i].rootT!.localPosition;
+        ShowHighlight(true);
+    }
+
+    /// <summary>Marks the favourite position; none for a position the icons do not reach.</summary>
+    void ShowFavourite(int index)
+    {
+        for (int i = 0; i < favouriteIcons.Length; i++)
+            SetActive(favouriteIcons[i], i == index);
+    }
+
+    static void ShowGlobalMessage(string text)
+    {
+        if (GameControlQor.instance.Exists())
+            GameControlQor.instance.ShowGlobalMessage(text);
+    }
 }

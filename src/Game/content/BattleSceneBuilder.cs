@@ -56,6 +56,8 @@ public sealed class BattleSceneBuilder
     public string objective = "Defeat every hostile unit. The battle is lost when your whole party has fallen.";
     /// <summary>The sound manager with its playlist and cues, the mixer, the quality manager and bloom, as the game's battles have them.</summary>
     public bool sound;
+    /// <summary>The battle is played through the immediate-mode interface instead of the widget one.</summary>
+    public bool immediateInterface;
     /// <summary>Where the battle-end panel's next button goes; the default battle plays itself again.</summary>
     public string nextScene = defaultSceneName;
     /// <summary>Where the battle-end panel's camp button and the menu go.</summary>
@@ -221,14 +223,23 @@ public sealed class BattleSceneBuilder
             speedControl = new GameObject("SpeedUpTimeFrame").AddComponent<SpeedUpTimeFrame>();
             speedControl.speedMutiplier = speedMultiplier;
         }
-        ui = BattleInterfaceBuilder.Build(objective, openingScreen, equipment, speedControl);
-        ui.invManager = inventory;
-        xpManager = new GameObject("XPManager") { tag = "XPManager" }.AddComponent<XPManager>();
-        xpManager.iManager = inventory;
-        ui.xpManager = xpManager;
-        ui.saveMgr = saveManager = new GameObject("InGameSaveManager").AddComponent<InGameSaveManager>();
-        ui.rManager = new GameObject("RewardManager").AddComponent<RewardManager>();
-        if (lootDrops)
+        if (immediateInterface)
+        {
+            ImmediateInterfaceBuilder.Build();
+            // No opening window brings the party's items in, so the board reacts from the start.
+            equipment.invenLoaded = true;
+        }
+        else
+        {
+            ui = BattleInterfaceBuilder.Build(objective, openingScreen, equipment, speedControl);
+            ui.invManager = inventory;
+            xpManager = new GameObject("XPManager") { tag = "XPManager" }.AddComponent<XPManager>();
+            xpManager.iManager = inventory;
+            ui.xpManager = xpManager;
+            ui.saveMgr = saveManager = new GameObject("InGameSaveManager").AddComponent<InGameSaveManager>();
+            ui.rManager = new GameObject("RewardManager").AddComponent<RewardManager>();
+        }
+        if (lootDrops && ui != null)
         {
             lootManager = new GameObject("DropLootManager").AddComponent<DropLootManager>();
             ui.lootMgr = lootManager;
@@ -240,7 +251,8 @@ public sealed class BattleSceneBuilder
         {
             objectives = new GameObject("ObjectiveManager").AddComponent<ObjectiveManager>();
             configureObjectives(objectives);
-            ui.objectMgr = objectives;
+            if (ui != null)
+                ui.objectMgr = objectives;
         }
 
         BuildCamera();

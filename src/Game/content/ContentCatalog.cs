@@ -6,7 +6,7 @@ namespace Game.Content;
 /// <summary>
 /// Makes the game's shipped catalogue files loadable through <see cref="Resources"/>: a file that describes a template
 /// loads as a scene-object template (built once and kept); any other file is plain data for Resources.Load of a
-/// data type, its values checked as a template's are; a file under "Atlas/" loads as an icon-set <see cref="Atlas"/>. Call it at start-up and after every
+/// data type, its values checked as a template's are; a file under "Atlas/" loads as an icon-set <see cref="Atlas"/>, one under "Textures/" as a texture. Call it at start-up and after every
 /// engine reset.
 /// </summary>
 public static class ContentCatalog
@@ -28,6 +28,7 @@ public static class ContentCatalog
     {
         Resources.RegisterProvider("", LoadTemplate);
         Resources.RegisterProvider("Atlas/", LoadAtlas);
+        Resources.RegisterProvider("Textures/", path => ReadData(path, typeof(Texture2D)));
         Resources.RegisterDataReader(ReadData);
     }
 

@@ -61,8 +61,9 @@ public partial class UnitQor
 
         turnPriority = Math.Max(1, turnPriority);
 
-        // The party's heroes get theirs when their stored statistics are applied.
-        if (factionID != GameControlQor.GetPlayerFactionID() || spawnedInGame)
+        // The party's heroes get theirs when their stored statistics are applied; a battle played through the
+        // immediate-mode interface has no experience manager to apply them, so they get them now.
+        if (factionID != GameControlQor.GetPlayerFactionID() || spawnedInGame || UI.instance.Exists())
             InitAbility();
 
         InitShootPoint();

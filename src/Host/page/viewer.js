@@ -625,6 +625,7 @@
         case "Button":
         case "RepeatButton":
           panel(x, y, width, height, fill, lit, dim);
+          if (!text && immediateSprite(image, x + 3, y + 3, width - 6, height - 6, [1, 1, 1, dim])) break;
           caption(text || image, x, y, width, height, ink, fontSize, align, dim);
           break;
         case "Toggle": {
@@ -645,6 +646,7 @@
           break;
         }
         case "Texture":
+          if (immediateSprite(image, x, y, width, height, ink)) break;
           ctx.fillStyle = rgba(fill, 0.6 * dim);
           ctx.fillRect(x, y, width, height);
           caption(image, x, y, width, height, ink, 11, "MiddleCenter", dim);
@@ -652,6 +654,14 @@
       }
       ctx.restore();
     }
+  }
+
+  // An immediate-mode picture drawn from the icon sets by its name, under the tint; false when no set has it.
+  function immediateSprite(name, x, y, width, height, tint) {
+    const sprite = name && spriteIndex.get(name);
+    if (!sprite || !sprite.picture || width <= 0 || height <= 0) return false;
+    drawSprite({ c: tint, fl: [1] }, sprite, x, y, width, height);
+    return true;
   }
 
   function panel(x, y, width, height, tint, light, dim) {
@@ -669,8 +679,10 @@
     ctx.textAlign = align.endsWith("Left") ? "left" : align.endsWith("Right") ? "right" : "center";
     ctx.textBaseline = align.startsWith("Upper") ? "top" : align.startsWith("Lower") ? "bottom" : "middle";
     const tx = ctx.textAlign === "left" ? x + 4 : ctx.textAlign === "right" ? x + width - 4 : x + width / 2;
-    const ty = ctx.textBaseline === "top" ? y + 2 : ctx.textBaseline === "bottom" ? y + height - 2 : y + height / 2;
-    ctx.fillText(text, tx, ty);
+    // Lines stack from the top, up from the bottom, or about the middle, each squeezed into the rectangle.
+    const lines = String(text).split("\n"), step = fontSize * 1.2, rise = (lines.length - 1) * step;
+    const ty = ctx.textBaseline === "top" ? y + 2 : ctx.textBaseline === "bottom" ? y + height - 2 - rise : y + (height - rise) / 2;
+    lines.forEach((line, i) => ctx.fillText(line, tx, ty + i * step, Math.max(1, width - 8)));
   }
 
   // ---- input ----

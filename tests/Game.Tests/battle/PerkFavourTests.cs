@@ -88,13 +88,13 @@ public class PerkFavourTests : TurnFlowTests
         var ui = scene.ui!;
         ui.perkPointNum = new GameObject("PerkPointNum").AddComponent<Label>();
         ui.uiPerkMenu = new GameObject("PerkMenu").AddComponent<UITeskPerkMenu>();
-        ui.uiPerkMenu.pointLbl = new GameObject("Points").AddComponent<Label>();
+        ui.uiPerkMenu.lbPlayerPoint = new GameObject("Points").AddComponent<Label>();
         GameControlQor.instance!.unitsKilledInTurn = 14;
 
         PerkManagerQor.CheckForFavour();
 
         Assert.Equal(4, Prefs.GetInt(pointKey));
         Assert.Equal("4", ui.perkPointNum.text);
-        Assert.Equal("Points: 4", ui.uiPerkMenu.pointLbl.text);
+        Assert.Equal("Points: 4", ui.uiPerkMenu.lbPlayerPoint.text);
     }
 }

@@ -118,7 +118,7 @@ public class BattleKeysTests : TurnFlowTests
         Runtime.RunSeconds(1.2f);
         BattleScreen.Tap("Perks");
         Assert.True(ui.uiPerkMenu!.isOn);
-        BattleScreen.TapWhenOpen("Close", within: "Perk Menu");
+        BattleScreen.TapWhenOpen("Close Perk Menu");
         Assert.False(ui.uiPerkMenu.isOn);
 
         Runtime.RunSeconds(1.2f);

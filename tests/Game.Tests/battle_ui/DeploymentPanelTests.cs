@@ -71,4 +71,15 @@ public class DeploymentPanelTests : GameTest
         Assert.Equal(2, UnitControl.GetAllUnitsOfFaction(0).Count);
         Assert.Single(UnitControl.GetAllUnitsOfFaction(1));
     }
+
+    [Fact]
+    public void TheRefusalShownWhileTheOpeningWaitsForDeploymentIsGoneWhenTheBattleStarts()
+    {
+        BattleScreen.BeginDefaultBattle();
+        var ui = UITesk.instance!;
+        Assert.True(Runtime.RunUntil(GameControlQor.IsPlayerTurn, 5f));
+
+        Assert.Contains(ui.msgList, p => p.GetComponentInChildren<Label>(true)!.text == "You must place all your unit first!");
+        Assert.DoesNotContain(ui.msgList, p => p.activeInHierarchy);
+    }
 }

@@ -14,6 +14,15 @@ public class SetupScreenTests : GameTest
             SetupScreen.Add(hero);
     }
 
+    [Fact]
+    public void TheSetupSceneLeavesNoReferenceUnset()
+    {
+        SetupScreen.Load();
+        var unset = SceneReferenceCheck.UnsetReferences(EngineObject.FindObjectsOfType<Behaviour>(includeInactive: true)).ToList();
+        Assert.True(unset.Count == 0, string.Join("\n", unset));
+        Assert.DoesNotContain(Debug.entries, e => e.type == LogType.Error);
+    }
+
     [Theory]
     [InlineData(_LoadMode.UsePersistantData, -1, "Point: 35")]
     [InlineData(_LoadMode.UsePersistantData, 40, "Point: 40")]

@@ -174,6 +174,18 @@ public class UnitSelectionTests : GameTest
     }
 
     [Fact]
+    public void AHerosNameShowsAsTypedWithoutColourMarkup()
+    {
+        var hero = Hero(_AttackMode.Melee);
+        hero.heroName = "[FF0000]Red[-] Wolf";
+        SetupScreen.Load(configure: b => b.heroes = new List<UnitQor> { hero });
+        SetPoints(10);
+        SetupScreen.Tap(Selection.buttonSwitch!.rootObj!);
+        Assert.Equal("[FF0000]Red[-] Wolf", Selection.heroNames[0]);
+        Assert.Equal("[FF0000]Red[-] Wolf", Selection.currentHeroName!.printedText);
+    }
+
+    [Fact]
     public void TheDetailPanelOpensOnTheStatisticsAndItsSwitchNamesTheOtherView()
     {
         SetupScreen.Load();

@@ -24,6 +24,7 @@ public class AbilityScenarioTests : AbilitySceneTests
         bar = new GameObject("AbilityBar").AddComponent<UITeskAbilityButtons>();
         Tap(At(1, 1));
         Assert.Same(hero, UnitControl.selectedUnit);
+        bar.Show(hero);
         messages.Clear();
         return hero;
     }
@@ -40,7 +41,7 @@ public class AbilityScenarioTests : AbilitySceneTests
         ally.HP = 5;
         Assert.Equal(new[] { "Field Dressing", "Nanite Cloud", "Supply Drop" }, medic.unitAbilityList.Select(a => a.name));
 
-        bar.OnAbilityButton(0);
+        bar.OnYorbActivateAbilityStandalone(0);
 
         Assert.True(GridManager.IsInTargetTileSelectMode());
         Assert.Equal(_TileState.AbilityRange, At(1, 3).state);
@@ -61,7 +62,9 @@ public class AbilityScenarioTests : AbilitySceneTests
         Assert.Equal("Medic performed the Field Dressing skill successfully.", log[0]);
         Assert.Empty(messages);
 
-        bar.OnAbilityButton(0);
+        // The interface shows the bar again for the unit selected after the ability.
+        bar.Show(medic);
+        bar.OnYorbActivateAbilityStandalone(0);
         Assert.Equal(new[] { "On Cooldown - Wait 1 Turn" }, messages);
     }
 
@@ -74,6 +77,7 @@ public class AbilityScenarioTests : AbilitySceneTests
         { "attacked", 0, u => u.attacked = true, "Unit has ended its turn" },
         { "two rounds to wait", 1, u => u.unitAbilityList[1].cooldown = 2, "On Cooldown - Wait 2 Turns" },
         { "one round to wait", 1, u => u.unitAbilityList[1].cooldown = 1, "On Cooldown - Wait 1 Turn" },
+        { "three rounds to wait", 1, u => u.unitAbilityList[1].cooldown = 3, "On Cooldown - Wait 3 Turns" },
     };
 
     [Theory]
@@ -85,7 +89,7 @@ public class AbilityScenarioTests : AbilitySceneTests
         arrange(medic);
         var ap = medic.AP;
 
-        bar.OnAbilityButton(button);
+        bar.OnYorbActivateAbilityStandalone(button);
 
         Assert.True(new[] { message }.SequenceEqual(messages), situation);
         Assert.False(GridManager.IsInTargetTileSelectMode());
@@ -98,11 +102,11 @@ public class AbilityScenarioTests : AbilitySceneTests
         var medic = Begin("Medic", () => Place(Template("Xeno Stalker"), 5, 5, factionID: 1));
         var moveTiles = GridManager.walkableList.ToList();
 
-        bar.OnAbilityButton(1);
+        bar.OnYorbActivateAbilityStandalone(1);
         Assert.True(GridManager.IsInTargetTileSelectMode());
-        Assert.Equal(1, bar.activeAbilID);
+        Assert.Same(medic.unitAbilityList[1], medic.GetActiveAbilityPendingTarget());
 
-        bar.OnAbilityButton(1);
+        bar.OnYorbActivateAbilityStandalone(1);
 
         Assert.False(GridManager.IsInTargetTileSelectMode());
         Assert.Null(medic.GetActiveAbilityPendingTarget());
@@ -119,7 +123,7 @@ public class AbilityScenarioTests : AbilitySceneTests
         var stalker = UnitAt(3, 3);
         var stalkerHP = stalker.HP;
 
-        bar.OnAbilityButton(0);
+        bar.OnYorbActivateAbilityStandalone(0);
         Tap(At(2, 3));
         Tap(At(2, 3));
         RunUntil(() => rifter.occupiedTile == At(2, 3));
@@ -138,7 +142,7 @@ public class AbilityScenarioTests : AbilitySceneTests
     {
         var officer = Begin("Command", () => Place(Template("Xeno Stalker"), 5, 5, factionID: 1));
 
-        bar.OnAbilityButton(2);
+        bar.OnYorbActivateAbilityStandalone(2);
         Tap(At(1, 3));
         Tap(At(1, 3));
         RunUntil(() => At(1, 3).unit.Exists() && At(1, 3).unit!.unitAbilityList.Count > 0);
@@ -150,7 +154,8 @@ public class AbilityScenarioTests : AbilitySceneTests
         Assert.Equal(0, drone.AP);
         Assert.Equal(3, officer.AP);
 
-        bar.OnAbilityButton(2);
+        bar.Show(officer);
+        bar.OnYorbActivateAbilityStandalone(2);
         Assert.Equal(new[] { "Ability is used up" }, messages);
     }
 }

@@ -43,6 +43,7 @@ public static class Immediate
     static Vector2 pressStart;
     static Vector2 lastPointer;
     static Vector2? pendingPress;
+    static float scaleValue = 1f;
 
     static Immediate()
     {
@@ -71,6 +72,23 @@ public static class Immediate
 
     /// <summary>Stacking of what is drawn next: a lower depth lies above a higher one. Kept across passes.</summary>
     public static int depth { get; set; }
+
+    /// <summary>
+    /// How many screen pixels one unit of the rectangles that follow covers: a screen laid out for a large display sets
+    /// it below 1 to fit a small one, and lays out in <see cref="screenWidth"/> by <see cref="screenHeight"/>. Rectangles
+    /// are drawn and the pointer is read through it. Back to 1 at the start of each pass.
+    /// </summary>
+    public static float scale
+    {
+        get => scaleValue;
+        set => scaleValue = value > 0f && !float.IsInfinity(value) ? value : 1f;
+    }
+
+    /// <summary>The screen's width in units of <see cref="scale"/>, cut to a whole number.</summary>
+    public static int screenWidth => (int)(Screen.width / scaleValue);
+
+    /// <summary>The screen's height in units of <see cref="scale"/>, cut to a whole number.</summary>
+    public static int screenHeight => (int)(Screen.height / scaleValue);
 
     public static ImmediateSkin skin { get; set; } = new();
 
@@ -154,7 +172,7 @@ public static class Immediate
             return;
         var (screen, _) = Place(rect);
         ImmediateRecorder.Record(new ImmediateCommand(ImmediateCommandKind.Texture, screen, CurrentClip(), "", image ?? "", "", null,
-            color, backgroundColor, contentColor, ImmediateControlState.Normal, 0f, enabled, depth));
+            color, backgroundColor, contentColor, ImmediateControlState.Normal, 0f, enabled, depth, scaleValue));
     }
 
     /// <summary>Makes the rectangle the origin and clip of what follows, until <see cref="EndGroup"/>.</summary>
@@ -164,7 +182,7 @@ public static class Immediate
             return;
         var (screen, area) = Place(position);
         ImmediateRecorder.Record(new ImmediateCommand(ImmediateCommandKind.Group, screen, CurrentClip(), "", "", "", null,
-            color, backgroundColor, contentColor, ImmediateControlState.Normal, 0f, enabled, depth));
+            color, backgroundColor, contentColor, ImmediateControlState.Normal, 0f, enabled, depth, scaleValue));
         layers.Add(new Layer(screen.position, area, false));
     }
 
@@ -184,18 +202,31 @@ public static class Immediate
         int id = Claim(ImmediateCommandKind.ScrollView, area);
         var scroll = scrollPosition;
         if (enabled && id == dragViewId && dragging)
-            scroll -= dragDelta;
+            scroll -= dragDelta / scaleValue;
         if (enabled && id == wheelViewId)
             scroll.y -= current.scroll * wheelPixels;
         scroll.x = Mathf.Clamp(scroll.x, 0f, Mathf.Max(0f, viewRect.width - position.width));
         scroll.y = Mathf.Clamp(scroll.y, 0f, Mathf.Max(0f, viewRect.height - position.height));
         ImmediateRecorder.Record(new ImmediateCommand(ImmediateCommandKind.ScrollView, screen, CurrentClip(), "", "", "",
-            new ImmediateStyle(skin.scrollView), color, backgroundColor, contentColor, ImmediateControlState.Normal, 0f, enabled, depth));
-        layers.Add(new Layer(screen.position - viewRect.position - scroll, area, true));
+            new ImmediateStyle(skin.scrollView), color, backgroundColor, contentColor, ImmediateControlState.Normal, 0f, enabled, depth,
+            scaleValue));
+        layers.Add(new Layer(screen.position - (viewRect.position + scroll) * scaleValue, area, true));
         return scroll;
     }
 
     public static void EndScrollView() => Pop(true, nameof(EndScrollView));
+
+    /// <summary>
+    /// Whether a control of the last complete pass that takes input (a button, toggle, slider or scroll view) lies at the
+    /// screen point (top-left origin), so that a touch there is meant for it and not for what lies behind.
+    /// </summary>
+    public static bool IsOverControl(Vector2 point)
+    {
+        foreach (var target in lastTargets)
+            if (target.area.Contains(point))
+                return true;
+        return false;
+    }
 
     /// <summary>Presses at the screen point (top-left origin) in the next pass, as if the press had begun there too.</summary>
     internal static void QueuePress(Vector2 point) => pendingPress = point;
@@ -218,6 +249,7 @@ public static class Immediate
         nextId = 0;
         changed = false;
         tooltip = "";
+        scaleValue = 1f;
         current = ReadPointer();
         if (pendingPress is Vector2 press)
         {
@@ -271,7 +303,8 @@ public static class Immediate
         if (control.under && content.tooltip.Length > 0)
             tooltip = content.tooltip;
         ImmediateRecorder.Record(new ImmediateCommand(control.kind, control.rect, CurrentClip(), content.text, content.image,
-            content.tooltip, new ImmediateStyle(style), color, backgroundColor, contentColor, control.state, value, enabled, depth));
+            content.tooltip, new ImmediateStyle(style), color, backgroundColor, contentColor, control.state, value, enabled, depth,
+            scaleValue));
     }
 
     /// <summary>Numbers controls in drawing order, which identifies them from one pass to the next.</summary>
@@ -283,11 +316,11 @@ public static class Immediate
         return id;
     }
 
-    /// <summary>The rectangle on the screen, and the part of it inside the enclosing clip.</summary>
+    /// <summary>The rectangle on the screen (scaled, groups applied), and the part of it inside the enclosing clip.</summary>
     static (Rect screen, Rect area) Place(Rect rect)
     {
         var offset = layers.Count > 0 ? layers[^1].offset : Vector2.zero;
-        var screen = new Rect(rect.x + offset.x, rect.y + offset.y, rect.width, rect.height);
+        var screen = new Rect(offset.x + rect.x * scaleValue, offset.y + rect.y * scaleValue, rect.width * scaleValue, rect.height * scaleValue);
         var clip = CurrentClip();
         var area = Rect.MinMaxRect(
             Mathf.Max(screen.xMin, clip.xMin), Mathf.Max(screen.yMin, clip.yMin),
@@ -399,5 +432,6 @@ public static class Immediate
         pressStart = Vector2.zero;
         lastPointer = Vector2.zero;
         pendingPress = null;
+        scaleValue = 1f;
     }
 }

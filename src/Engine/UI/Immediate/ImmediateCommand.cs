@@ -15,6 +15,7 @@ namespace Engine.UI;
 /// <param name="value">A toggle's value as 1 or 0, a slider's thumb position from 0 to 1, else 0.</param>
 /// <param name="enabled">Whether it took input.</param>
 /// <param name="depth">The depth at the call: a lower depth lies above a higher one.</param>
+/// <param name="scale">The drawing scale at the call: the style's font size is drawn this many times larger.</param>
 public sealed record ImmediateCommand(
     ImmediateCommandKind kind,
     Rect rect,
@@ -29,4 +30,5 @@ public sealed record ImmediateCommand(
     ImmediateControlState state,
     float value,
     bool enabled,
-    int depth);
+    int depth,
+    float scale = 1f);

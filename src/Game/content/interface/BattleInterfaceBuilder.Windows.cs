@@ -1,7 +1,7 @@
 namespace Game.Content;
 
 // The screen's windows and short-lived texts: shutters, popups, log, tooltip, banners, objectives, tile information,
-// the end-turn dialog, the start window and the unit information and perk panels.
+// the end-turn dialog, the start window and the unit information panel.
 public sealed partial class BattleInterfaceBuilder
 {
     const int windowWidth = 360;
@@ -206,19 +206,6 @@ public sealed partial class BattleInterfaceBuilder
         CloseButton(null, panel.transform, windowWidth, height, ui.CloseUnitInfoPanel);
         panel.SetActive(false);
         ui.uiUnitInfo = info;
-    }
-
-    /// <summary>The perk menu's frame: the command points and a close control.</summary>
-    void BuildPerkMenu()
-    {
-        const int height = 160;
-        var panel = TitledPanel("Perk Menu", "Command Perks", height);
-        var menu = panel.AddComponent<UITeskPerkMenu>();
-        menu.pointLbl = Text(panel.transform, "Points: 0", textSize, windowWidth - 40, new Vector3(0f, 0f, 0f));
-        menu.perkPointLbl = Text(panel.transform, "Command Skills Earned: 0", textSize, windowWidth - 40, new Vector3(0f, -30f, 0f));
-        CloseButton(null, panel.transform, windowWidth, height, ui.ClosePerkMenu);
-        panel.SetActive(false);
-        ui.uiPerkMenu = menu;
     }
 
     /// <summary>A centred panel with a backing and a title, for the panels that are not sliding windows.</summary>

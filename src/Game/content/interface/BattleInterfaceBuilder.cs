@@ -83,6 +83,7 @@ public sealed partial class BattleInterfaceBuilder
         BuildEndTurnDialog();
         BuildDeployment();
         BuildUnitInfo();
+        BuildAbilityBar();
         BuildPerkMenu();
         BuildInventoryPanel();
         BuildPauseMenu();

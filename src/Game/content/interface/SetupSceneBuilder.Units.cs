@@ -27,6 +27,7 @@ public sealed partial class SetupSceneBuilder
         var voice = new GameObject("Joining Sounds");
         selection.yorbPlayer = voice.AddComponent<YorbPlaySound>();
         selection.yorbPlayer.aSource = voice.AddComponent<AudioSource>();
+        selection.yorbPlayer.aClip = selection.selectedSounds.FirstOrDefault(clip => clip != null);
         setup!.uiUnitSelection = selection;
     }
 
@@ -40,12 +41,12 @@ public sealed partial class SetupSceneBuilder
         var grid = Node("Heroes", group, new Vector3(0f, blockHeight, 0f));
         grid.transform.localScale = new Vector3(gridScale, gridScale, 1f);
         var template = HeroButton(grid, "ButtonUnit1", gridButtonWidth, gridButtonHeight,
-            new Vector3(gridButtonWidth / 2f, -gridButtonHeight / 2f, 0f), 48, showCost: true);
+            new Vector3(gridButtonWidth / 2f, -gridButtonHeight / 2f, 0f), 48);
         selection!.availableButtonList = new List<TeskButton> { new() { rootObj = template.gameObject } };
         // A new hero on show faces the front again.
         template.onClick.Add(turntable!.ResetRotation);
 
-        var highlight = PanelBuilder.Sprite(group.transform, "Select Highlight", "Button", gridButtonWidth + 6, gridButtonHeight + 6, accentTint);
+        var highlight = PanelBuilder.Sprite(group.transform, "Select Highlight", "Button", 60, 66, accentTint);
         highlight.depth = 0;
         selection.selectHighlight = highlight.transform;
     }
@@ -55,21 +56,21 @@ public sealed partial class SetupSceneBuilder
         var group = Anchored("Party Slots", Pivot.BottomLeft, new Vector2(margin, margin), tabDepth, tab.transform);
         var row = Node("Slots", group, new Vector3(slotRowHeight / 2f, slotRowHeight / 2f, 0f));
         row.transform.localScale = new Vector3(slotScale, slotScale, 1f);
-        var template = HeroButton(row, "ButtonUnit1", slotButtonSide, slotButtonSide, Vector3.zero, 44, showCost: true);
+        var template = HeroButton(row, "ButtonUnit1", slotButtonSide, slotButtonSide, Vector3.zero, 36);
         template.onClick.Add(turntable!.ResetRotation);
         selection!.selectedButtonList = new List<TeskButton> { new() { rootObj = template.gameObject } };
     }
 
     /// <summary>A hero button: its backing, the portrait named "Icon" and, below it, the cost.</summary>
-    static Button HeroButton(GameObject parent, string name, int width, int height, Vector3 place, int iconSide, bool showCost)
+    static Button HeroButton(GameObject parent, string name, int width, int height, Vector3 place, int iconSide)
     {
         var back = PanelBuilder.Sprite(parent.transform, name, "Button", width, height, buttonTint);
         (back.transform.localPosition, back.depth) = (place, 1);
         var button = back.gameObject.AddComponent<Button>();
         var icon = PanelBuilder.Sprite(back.transform, "Icon", "portrait_vanguard", iconSide, iconSide, Color.white);
         (icon.transform.localPosition, icon.depth) = (new Vector3(0f, (height - iconSide) / 2f - 4f, 0f), 2);
-        if (showCost)
-            Text(back.gameObject, "0", 16, width - 8, new Vector3(0f, -height / 2f + 12f, 0f)).depth = 3;
+        // The cost stays 12 px or larger in the smaller slot row.
+        Text(back.gameObject, "0", 18, width - 8, new Vector3(0f, -height / 2f + 12f, 0f)).depth = 3;
         return button;
     }
 
@@ -77,7 +78,7 @@ public sealed partial class SetupSceneBuilder
     void BuildCentre(GameObject tab)
     {
         var group = Anchored("Stage Controls", Pivot.Center, Vector2.zero, tabDepth, tab.transform);
-        var name = Text(group, "", 20, 220, new Vector3(0f, 88f, 0f));
+        var name = Text(group, "", 20, 220, new Vector3(0f, 104f, 0f));
         // Hero names are shown as the player typed them.
         name.markup = false;
         selection!.currentHeroName = name;
@@ -87,10 +88,10 @@ public sealed partial class SetupSceneBuilder
         (rise.from, rise.to, rise.duration, rise.enabled) = (name.transform.localPosition - new Vector3(0f, 6f, 0f), name.transform.localPosition, 0.2f, false);
         (selection.nameChangeAlphaTween, selection.nameChangePosTween) = (fade, rise);
 
-        var change = TextButton(group, UITeskUnitSelection.selectCaption, 110, new Vector3(0f, -80f, 0f), selection.OnSwitchButton, accentTint);
+        var change = TextButton(group, UITeskUnitSelection.selectCaption, 110, new Vector3(0f, -96f, 0f), selection.OnSwitchButton, accentTint);
         selection.buttonSwitch = new TeskButton { rootObj = change.gameObject };
-        var left = IconButton(group, "Turn Left", "icon_turn_left", new Vector3(-88f, -80f, 0f), null);
-        var right = IconButton(group, "Turn Right", "icon_turn_right", new Vector3(88f, -80f, 0f), null);
+        var left = IconButton(group, "Turn Left", "icon_turn_left", new Vector3(-88f, -96f, 0f), null);
+        var right = IconButton(group, "Turn Right", "icon_turn_right", new Vector3(88f, -96f, 0f), null);
         WidgetEvents.Get(left.gameObject).onPress += (_, down) => (down ? (Action)turntable!.OnLeftPress : turntable!.OnLeftRelease)();
         WidgetEvents.Get(right.gameObject).onPress += (_, down) => (down ? (Action)turntable!.OnRightPress : turntable!.OnRightRelease)();
     }
@@ -107,9 +108,9 @@ public sealed partial class SetupSceneBuilder
         const float top = detailHeight / 2f;
         detail.lbName = Text(panel, "", 18, 150, new Vector3(-25f, top - 22f, 0f), TextAlignment.Left);
         detail.spIcon = PanelBuilder.Sprite(panel.transform, "Portrait", "portrait_vanguard", 40, 40, Color.white);
-        (detail.spIcon.transform.localPosition, detail.spIcon.depth) = (new Vector3(-detailWidth / 2f + 30f, top - 62f, 0f), 2);
-        Text(panel, "HP\nAP", smallText, 30, new Vector3(-70f, top - 62f, 0f), TextAlignment.Left, lines: 2);
-        detail.lbHPAP = Text(panel, "", smallText, 40, new Vector3(-30f, top - 62f, 0f), TextAlignment.Right, lines: 2);
+        (detail.spIcon.transform.localPosition, detail.spIcon.depth) = (new Vector3(-detailWidth / 2f + 30f, top - 56f, 0f), 2);
+        Text(panel, "HP\nAP", smallText, 30, new Vector3(-70f, top - 56f, 0f), TextAlignment.Left, lines: 2);
+        detail.lbHPAP = Text(panel, "", smallText, 40, new Vector3(-30f, top - 56f, 0f), TextAlignment.Right, lines: 2);
 
         var switchButton = TextButton(panel, UITeskUnitSelectInfo.statsCaption, 80, new Vector3(detailWidth / 2f - 46f, top - 46f, 0f),
             detail.OnSwitchButton);
@@ -130,7 +131,7 @@ public sealed partial class SetupSceneBuilder
         detail.nonAbilityStatObject = stats;
         (Label caption, Label value) Row(int i, string text)
         {
-            float y = 48f - i * 16f;
+            float y = 52f - i * 14.5f;
             var caption = Text(stats, text, smallText, 180, new Vector3(-35f, y, 0f), TextAlignment.Left);
             return (caption, Text(stats, "", smallText, 70, new Vector3(detailWidth / 2f - 47f, y, 0f), TextAlignment.Right));
         }
@@ -150,11 +151,11 @@ public sealed partial class SetupSceneBuilder
         detail.abilityTooltipObject = tooltip;
         tooltip.SetActive(false);
 
-        Text(more, "Hold an ability to read it", 12, detailWidth - 20, new Vector3(0f, -detailHeight / 2f + 64f, 0f));
+        Text(more, "Hold an ability to read it", 12, detailWidth - 20, new Vector3(0f, -detailHeight / 2f + 53f, 0f));
         for (int i = 0; i < 4; i++)
         {
             var icon = PanelBuilder.Sprite(more.transform, "Ability " + (i + 1), "None", 44, 44, Color.white);
-            (icon.transform.localPosition, icon.depth) = (new Vector3(-75f + 50f * i, -detailHeight / 2f + 30f, 0f), 2);
+            (icon.transform.localPosition, icon.depth) = (new Vector3(-75f + 50f * i, -detailHeight / 2f + 25f, 0f), 2);
             icon.EnsureCollider();
             detail.abilityItems.Add(new EffectItem { rootObj = icon.gameObject });
         }

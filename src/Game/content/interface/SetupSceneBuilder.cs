@@ -12,9 +12,9 @@ public sealed partial class SetupSceneBuilder
 {
     public const string teskSetupScene = "ExPreBattleSetupTesk";
     public const string teskMenuScene = "Demo Menu Tesk";
-    /// <summary>The widget family of demo battles the mini campaign goes on to, one at random each time.</summary>
+    /// <summary>The mini campaign's battles with the widget interface, one of which the setup goes on to at random.</summary>
     public static readonly string[] teskLevels =
-        { "ExSingleBasicTesk", "ExSingleSpaceTesk", "ExSingleTropicTesk", "ExCoverSystemTesk", "ExSquareTesk" };
+        { "ExCampaignBasicTesk", "ExCampaignSpaceTesk", "ExCampaignTropicTesk", "ExCampaignCoverTesk", "ExCampaignSquareTesk" };
     const string unitListPath = "PrefabList/UnitListPrefab";
 
     const int touch = 48, margin = 8, textSize = 16, smallText = 13;
@@ -86,7 +86,7 @@ public sealed partial class SetupSceneBuilder
         (turntable.isCharScreen, turntable.randomSpeed, turntable.rotateSpeed) = (true, false, 3f);
 
         var effect = GameObject.CreateTemplate("Switch Effect");
-        Shape(effect.transform, "Flash", ShapeKind.Sphere, new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0f, 0.8f, 0f), new Color(0.6f, 0.85f, 1f, 0.6f));
+        Shape(effect.transform, "Flash", ShapeKind.Marker, new Vector3(1.6f, 0.02f, 1.6f), new Vector3(0f, 0.04f, 0f), new Color(0.6f, 0.85f, 1f, 0.7f));
         effect.AddComponent<ParticleSystem>();
         // Spent flashes go by themselves.
         effect.AddComponent<UISFXSelfDestruct>().selfdestruct_in = 2f;
@@ -98,21 +98,22 @@ public sealed partial class SetupSceneBuilder
         stageCamera = eye.AddComponent<Camera>();
         (stageCamera.fieldOfView, stageCamera.nearClipPlane, stageCamera.farClipPlane) = (40f, 0.3f, 60f);
         stageCamera.backgroundColor = new Color(0.05f, 0.07f, 0.11f, 1f);
-        eye.transform.position = new Vector3(0f, 1.6f, -7f);
-        eye.transform.LookAt(new Vector3(0f, 0.85f, 0f));
+        // The model stands a little over a quarter of the screen's height tall, between the name and the buttons.
+        eye.transform.position = new Vector3(0f, 2.6f, -8f);
+        eye.transform.LookAt(new Vector3(0f, 0.75f, 0f));
     }
 
-    /// <summary>A hero's model: its token in its colour, a rifle showing its facing, and the animator its selection plays on.</summary>
+    /// <summary>A hero's figure in its token's colour: a base, a body, a head and a rifle showing its facing, with the animator its selection plays on.</summary>
     GameObject Model(Transform table, UnitQor hero)
     {
         var model = new GameObject("Model " + hero.unitName);
         model.transform.SetParent(table, false);
-        var token = hero.GetComponent<MeshRenderer>();
-        var tint = token?.sharedMaterial?.color ?? Color.white;
-        var size = token?.size ?? new Vector3(0.75f, 1.65f, 0.75f);
-        Shape(model.transform, "Body", token?.shape ?? ShapeKind.Token, size, Vector3.zero, tint);
-        Shape(model.transform, "Rifle", ShapeKind.Box, new Vector3(0.1f, 0.1f, 0.8f), new Vector3(size.x * 0.45f, size.y * 0.5f, 0.35f),
-            new Color(0.2f, 0.22f, 0.26f, 1f));
+        var tint = hero.GetComponent<MeshRenderer>()?.sharedMaterial?.color ?? Color.white;
+        var gear = new Color(0.2f, 0.22f, 0.26f, 1f);
+        Shape(model.transform, "Base", ShapeKind.Token, new Vector3(0.9f, 0.08f, 0.9f), new Vector3(0f, 0.06f, 0f), gear);
+        Shape(model.transform, "Body", ShapeKind.Capsule, new Vector3(0.5f, 1.1f, 0.5f), new Vector3(0f, 0.7f, 0f), tint);
+        Shape(model.transform, "Head", ShapeKind.Sphere, new Vector3(0.34f, 0.34f, 0.34f), new Vector3(0f, 1.42f, 0f), tint);
+        Shape(model.transform, "Rifle", ShapeKind.Box, new Vector3(0.1f, 0.1f, 0.8f), new Vector3(0.3f, 0.85f, 0.3f), gear);
         var animator = model.AddComponent<SelectionAnimator>();
         (animator.isMechanim, animator.aniMatorMech) = (true, model.AddComponent<Animator>());
         animator.aniMatorMech.runtimeController = "Unit";
@@ -183,8 +184,8 @@ public sealed partial class SetupSceneBuilder
         Box(panel.transform, "Backing", width, height, Vector3.zero);
         Text(panel, "Command Perks", 20, width - 40, new Vector3(0f, height / 2f - 26f, 0f));
         perkMenu = panel.AddComponent<UITeskPerkMenu>();
-        perkMenu.pointLbl = Text(panel, "", textSize, width - 40, Vector3.zero);
-        perkMenu.perkPointLbl = Text(panel, "", textSize, width - 40, new Vector3(0f, -30f, 0f));
+        perkMenu.lbPlayerPoint = Text(panel, "", textSize, width - 40, Vector3.zero);
+        perkMenu.lbPerkPoint = Text(panel, "", textSize, width - 40, new Vector3(0f, -30f, 0f));
         panel.SetActive(false);
         setup!.uiPerk = perkMenu;
     }

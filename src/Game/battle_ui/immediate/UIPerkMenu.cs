@@ -1,0 +1,96 @@
+namespace Game.BattleUI;
+
+/// <summary>
+/// The immediate-mode perk menu: the perk table as a grid of picture buttons, eight to a row, with a detail box and
+/// an unlock button. The battle form (with the points line and a close button) is drawn by the controller while it is
+/// open; the pre-battle form by the setup screen's Perk tab.
+/// </summary>
+public class UIPerkMenu : Behaviour
+{
+    public const int boxWidth = 595;
+    public const int boxHeight = 470;
+
+    public bool isOn;
+    public int selectedID;
+    public Vector2 scrollPosition;
+
+    public void OnPerkmenu() => isOn = !isOn;
+
+    /// <summary>
+    /// The points perks are paid with. On a setup screen whose perks use the team points, the screen's own count, which
+    /// already takes off the units chosen there.
+    /// </summary>
+    public int GetPlayerPoint()
+    {
+        if (!PerkManagerQor.UsePersistentData())
+            return PerkManagerQor.GetPoint();
+        return UISetup.instance.Exists() ? UISetup.playerPoint : GlobalStatsQor.GetPlayerPoint();
+    }
+
+    public void DrawPerkMenu() => DrawPerkMenu(false);
+
+    public void DrawPerkMenu(bool preBattle)
+    {
+        if (UI.buttonStyle == null)
+            UI.InitButtonStyle();
+        int cx = Immediate.screenWidth / 2, cy = Immediate.screenHeight / 2;
+        var perks = PerkManagerQor.GetAllPerks();
+
+        UI.DrawBox(new Rect(cx - 297, cy - 235, boxWidth, boxHeight));
+        Immediate.Label(new Rect(cx - 297, cy - 225, 595, 470), "Perk Menu", UI.Style(20, UI.colorH, ImmediateAlignment.UpperCenter));
+        var small = UI.Style(14, UI.colorH, ImmediateAlignment.UpperLeft);
+        if (!preBattle)
+            Immediate.Label(new Rect(cx - 287, cy - 230, 150, 25), "Point: " + GetPlayerPoint(), small);
+        Immediate.Label(new Rect(cx - 287, cy - 215, 150, 25), "PerkPoint: " + PerkManagerQor.perkPoint, small);
+        if (!preBattle && Immediate.Button(new Rect(cx + 263, cy - 230, 30, 30), "X", UI.buttonStyle))
+            OnPerkmenu();
+
+        Immediate.Box(new Rect(cx - 287, cy - 195, 575, 280), ImmediateContent.none);
+        int rows = (perks.Count + 7) / 8;
+        scrollPosition = Immediate.BeginScrollView(new Rect(cx - 287, cy - 195, 575, 280), scrollPosition,
+            new Rect(cx - 287, cy - 195, 545, rows * 70));
+        for (int k = 0; k < perks.Count; k++)
+        {
+            var perk = perks[k];
+            int col = k % 8, row = k / 8;
+            var picture = perk.unlocked ? perk.iconUnlocked : perk.IsAvailable() == 0 ? perk.icon : perk.iconUnavailable;
+            var rect = k == selectedID ? new Rect(cx - 285 + 70 * col, cy - 193 + 70 * row, 66, 66)
+                : new Rect(cx - 282 + 70 * col, cy - 190 + 70 * row, 60, 60);
+            if (Immediate.Button(rect, new ImmediateContent(image: picture?.name)))
+                selectedID = k;
+        }
+        Immediate.EndScrollView();
+
+        Immediate.Box(new Rect(cx - 287, cy + 95, 575, 130), ImmediateContent.none);
+        if (selectedID < 0 || selectedID >= perks.Count)
+            return;
+        var shown = perks[selectedID];
+        int code = shown.IsAvailable();
+        string name = shown.unlocked ? shown.name + " (Unlocked)" : code != 0 ? shown.name + " (Unavailable)" : shown.name;
+        Immediate.Label(new Rect(cx - 282, cy + 100, 565, 30), name, UI.Style(17, UI.colorH, ImmediateAlignment.UpperLeft));
+        Immediate.Label(new Rect(cx - 282, cy + 105, 565, 30), "Cost: " + shown.cost, UI.Style(17, UI.colorH, ImmediateAlignment.UpperRight));
+        Immediate.Label(new Rect(cx - 282, cy + 130, 565, 30), shown.desp, UI.Style(17, UI.colorN, ImmediateAlignment.UpperLeft, wordWrap: true));
+        Immediate.Label(new Rect(cx - 282, cy + 205, 565, 30), RequirementText(shown, code, perks), UI.Style(14, Color.red, ImmediateAlignment.UpperLeft));
+        if (code == 0 && !shown.unlocked && Immediate.Button(new Rect(cx + 163, cy + 190, 120, 30), "Unlock", UI.buttonStyle))
+            OnUnlockPerkButton(shown);
+    }
+
+    static string RequirementText(PerkQor perk, int code, List<PerkQor> perks) => code switch
+    {
+        3 => "Require: " + string.Join(", ", perk.prereq.Select(id => id >= 0 && id < perks.Count ? perks[id].name : "")),
+        2 => "Require " + perk.pointReq + " perk points",
+        1 => "Require " + perk.cost + "point",
+        _ => "",
+    };
+
+    public void OnUnlockPerkButton(PerkQor perk)
+    {
+        if (GetPlayerPoint() < perk.cost)
+        {
+            Debug.Log("Insufficient Points!");
+            return;
+        }
+        if (PerkManagerQor.UnlockPerk(selectedID))
+            Debug.Log(perk.name + " has been unlocked");
+    }
+}

@@ -1,0 +1,82 @@
+namespace Game.Content;
+
+// The perk menu: a window scaled down to fit the screen, its header with the point counters and close control, the
+// grid of perk buttons made from one template (five to a row, 100 units apart), and the chosen perk's info panel,
+// beside the grid on a wide screen and under it on an upright one. Sizes are the menu's own units, large enough that
+// text and buttons stay readable and touchable at the scale the smallest screens need.
+public sealed partial class BattleInterfaceBuilder
+{
+    const int perkButtonSize = 88;
+    const int perkText = 28;
+    const int perkTitle = 40;
+    static readonly Vector2 perkWideBox = new(980f, 740f);
+    static readonly Vector2 perkUprightBox = new(540f, 1300f);
+
+    void BuildPerkMenu()
+    {
+        var holder = Group("Perk Menu Holder", Pivot.Center, Vector2.zero, windowDepth);
+        var menuObject = Node("Perk Menu", holder);
+        var fade = menuObject.AddComponent<Panel>();
+        fade.depth = windowDepth;
+        fade.alpha = 0f;
+        var menu = menuObject.AddComponent<UITeskPerkMenu>();
+        menu.alTween = Fade(menuObject, fadeSeconds);
+        menu.alTween.onFinished.Add(menu.TogglePerkMenu);
+
+        var fitObject = Node("Perk Menu Fit", menuObject.transform);
+        var fit = fitObject.AddComponent<ScreenFit>();
+        (fit.wideSize, fit.uprightSize) = (perkWideBox, perkUprightBox);
+        var card = Sprite(fitObject.transform, "Perk Card", "Card", (int)perkWideBox.x, (int)perkWideBox.y, Vector3.zero);
+        card.EnsureCollider();
+        fit.backing = card;
+        Vector3 Top(Vector2 box, float down) => new(0f, box.y / 2f - down, 0f);
+
+        var header = Node("Perk Header", fitObject.transform);
+        Text(header.transform, "Command Perks", perkTitle, 500, new Vector3(0f, -40f, 0f));
+        menu.lbPlayerPoint = Text(header.transform, "Points: 0", perkText, 170, new Vector3(-175f, -96f, 0f), TextAlignment.Left);
+        menu.lbPerkPoint = Text(header.transform, "Command Skills Earned: 0", perkText, 350, new Vector3(85f, -96f, 0f), TextAlignment.Left);
+        fit.parts.Add((header.transform, Top(perkWideBox, 0f), Top(perkUprightBox, 0f)));
+
+        var close = LargeButton(fitObject.transform, "Close Perk Menu", "icon_close", "", perkButtonSize, Vector3.zero, ui.ClosePerkMenu);
+        Vector3 Corner(Vector2 box) => new(box.x / 2f - perkButtonSize / 2f - 12f, box.y / 2f - perkButtonSize / 2f - 12f, 0f);
+        fit.parts.Add((close.transform, Corner(perkWideBox), Corner(perkUprightBox)));
+
+        var grid = Node("Perk Grid", fitObject.transform);
+        menu.selectedHighlight = Sprite(grid.transform, "Perk Highlight", "Highlight", perkButtonSize + 14, perkButtonSize + 14,
+            Vector3.zero).transform;
+        var template = LargeButton(grid.transform, "ButtonAbility1", "None", "", perkButtonSize, Vector3.zero, null);
+        menu.perkButtons.Add(new TeskButton { rootObj = template.gameObject });
+        float gridTop = 130f + perkButtonSize / 2f;
+        fit.parts.Add((grid.transform,
+            new Vector3(-perkWideBox.x / 2f + 20f + perkButtonSize / 2f, perkWideBox.y / 2f - gridTop, 0f),
+            new Vector3(-200f, perkUprightBox.y / 2f - gridTop, 0f)));
+
+        var info = Node("Perk Info", fitObject.transform);
+        menu.lbPerkName = Text(info.transform, "", 34, 400, new Vector3(0f, 240f, 0f), lines: 2);
+        menu.lbPerkCost = Text(info.transform, "", perkText, 400, new Vector3(0f, 176f, 0f));
+        menu.lbPerkDesp = Text(info.transform, "", perkText, 400, new Vector3(0f, 70f, 0f), TextAlignment.Left, lines: 5);
+        menu.lbRequire = Text(info.transform, "", perkText, 400, new Vector3(0f, -70f, 0f), TextAlignment.Left, lines: 3);
+        menu.lbRequire.color = apColor;
+        menu.buttonUnlock = LargeButton(info.transform, "Unlock Perk", "icon_confirm", "Unlock", 320, new Vector3(0f, -200f, 0f),
+            menu.OnUnlockPerkButton, accentTint).gameObject;
+        fit.parts.Add((info.transform, new Vector3(260f, -60f, 0f), new Vector3(0f, -360f, 0f)));
+
+        ui.uiPerkMenu = menu;
+    }
+
+    /// <summary>A button of the menu's own size: a square icon button, or an icon and a caption for a wider one.</summary>
+    Button LargeButton(Transform parent, string name, string icon, string caption, int width, Vector3 place, Action? onClick,
+        Color? tint = null)
+    {
+        var background = Sprite(parent, name, "Button", width, perkButtonSize, place, tint ?? buttonTint, 1);
+        var button = background.gameObject.AddComponent<Button>();
+        int iconSize = perkButtonSize - 16;
+        float iconX = caption.Length == 0 ? 0f : -width / 2f + 12f + iconSize / 2f;
+        Sprite(background.transform, "Icon", icon, iconSize, iconSize, new Vector3(iconX, 0f, 0f), depth: 2);
+        if (caption.Length > 0)
+            Text(background.transform, caption, 34, width - iconSize - 30, new Vector3(iconX + iconSize / 2f + 10f + (width - iconSize - 30) / 2f, 0f, 0f), depth: 3);
+        if (onClick != null)
+            button.onClick.Add(onClick);
+        return button;
+    }
+}

@@ -1,0 +1,50 @@
+namespace Game.Content;
+
+/// <summary>
+/// Scales a window's content down so that its box fits the screen inside a margin, and lays its parts out side by
+/// side on a wide screen or one under the other on an upright one. It sits below a group the interface factor already
+/// scales, so sizes are in the group's units; it never enlarges.
+/// </summary>
+public sealed class ScreenFit : Behaviour
+{
+    int placedWidth;
+    int placedHeight;
+
+    /// <summary>The box on a wide screen and on an upright one.</summary>
+    public Vector2 wideSize;
+    public Vector2 uprightSize;
+    /// <summary>The window's backing, sized to the box.</summary>
+    public Widget? backing;
+    public float margin = 8f;
+    /// <summary>Parts and where each stands on a wide screen and on an upright one.</summary>
+    public List<(Transform part, Vector3 wide, Vector3 upright)> parts = new();
+
+    protected override void OnEnable() => placedWidth = 0;
+
+    protected override void Update()
+    {
+        if (placedWidth == Screen.width && placedHeight == Screen.height)
+            return;
+        Apply();
+    }
+
+    /// <summary>Lays the window out for the current screen.</summary>
+    public void Apply()
+    {
+        (placedWidth, placedHeight) = (Screen.width, Screen.height);
+        bool upright = placedHeight > placedWidth;
+        var size = upright ? uprightSize : wideSize;
+        float factor = InterfaceScale.For(placedWidth, placedHeight);
+        float room = Mathf.Min((placedWidth / factor - 2f * margin) / size.x, (placedHeight / factor - 2f * margin) / size.y);
+        float scale = Mathf.Clamp(room, 0.01f, 1f);
+        transform.localScale = new Vector3(scale, scale, 1f);
+        if (backing.Exists())
+        {
+            backing.width = (int)size.x;
+            backing.height = (int)size.y;
+        }
+        foreach (var (part, wide, uprightPlace) in parts)
+            if (part.Exists())
+                part.localPosition = upright ? uprightPlace : wide;
+    }
+}

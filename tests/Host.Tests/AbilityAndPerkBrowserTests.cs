@@ -1,0 +1,136 @@
+using Engine.UI;
+using Game.Battle;
+using Game.BattleUI;
+using Game.Campaign;
+using Game.Grid;
+using Game.Units;
+using Microsoft.Playwright;
+
+namespace Host.Tests;
+
+/// <summary>On a phone held sideways, by touch: a hero's ability bar, a perk bought in the perk menu, and the search after a victory.</summary>
+public sealed class AbilityAndPerkBrowserTests : IAsyncLifetime
+{
+    const int width = 844, height = 390;
+
+    RunningHost host = null!;
+    IPlaywright playwright = null!;
+    IBrowser browser = null!;
+    IPage page = null!;
+
+    public AbilityAndPerkBrowserTests() => Runtime.Reset();
+
+    public async Task InitializeAsync()
+    {
+        playwright = await Playwright.CreateAsync();
+        browser = await BrowserTests.Launch(playwright);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await browser.DisposeAsync();
+        playwright.Dispose();
+        if (host != null)
+            await host.DisposeAsync();
+    }
+
+    async Task Tap(Vector2 point) => await page.Touchscreen.TapAsync(point.x, height - point.y);
+
+    async Task TapWidget(string name)
+    {
+        Assert.True(await host.Until(() => BattleScene.Ready(name), attempts: 400), name);
+        await Tap(await host.Ask(() => BattleScene.WidgetCentre(name)));
+    }
+
+    async Task TapTwice(Tile tile)
+    {
+        var point = await host.Ask(() => BattleScene.OnScreen(tile.transform.position));
+        await Tap(point);
+        await page.WaitForTimeoutAsync(150);
+        await Tap(point);
+    }
+
+    /// <summary>The texts of the message popups on screen.</summary>
+    Task<string[]> Popups() => host.Ask(() => UITesk.instance!.msgList.Where(p => p.activeInHierarchy)
+        .Select(p => p.GetComponentInChildren<Label>(true)!.text).ToArray());
+
+    [Fact]
+    public async Task AHeroUsesAnAbilityFromTheBarBuysAPerkAndSearchesTheAreaAfterTheVictory()
+    {
+        host = await RunningHost.StartAsync();
+        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
+        page = await context.NewPageAsync();
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
+        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
+        foreach (var control in BattleScene.openingTaps)
+            await TapWidget(control);
+        Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 400));
+
+        // The heroes' abilities come with their stored statistics, which this fresh slot has none of.
+        var medic = await host.Ask(() =>
+        {
+            foreach (var hero in BattleScene.PlayerUnits())
+                hero.InitAbility();
+            UITesk.instance!.uiAbilityButtons!.Show(UnitControl.selectedUnit!);
+            return BattleScene.PlayerUnits().First(u => u.unitName == "Medic");
+        });
+        var bar = await host.Ask(() => UITesk.instance!.uiAbilityButtons!);
+        await TapTwice(medic.occupiedTile!);
+        bool shown = await host.Until(() => bar.selectedUnit == medic && bar.buttonList[2].rootObj!.activeInHierarchy, attempts: 400);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("abilities-phone-bar.png") });
+        Assert.True(shown, await host.Ask(() => $"selected {UnitControl.selectedUnit?.unitName}, bar {bar.selectedUnit?.unitName}, abilities {medic.unitAbilityList.Count}, tappable {BattleScene.Tappable(medic)}, active {bar.gameObject.activeInHierarchy}"));
+        Assert.Equal(new[] { "FieldDressing", "NaniteCloud", "SupplyDrop" },
+            await host.Ask(() => bar.buttonList.Take(3).Select(b => b.spriteIcon!.spriteName).ToArray()));
+
+        await TapWidget("Ability Button 3");
+        Assert.True(await host.Until(GridManager.IsInTargetTileSelectMode), "the supply drop waits for its tile");
+        await page.WaitForTimeoutAsync(600);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("abilities-phone-targeting.png") });
+        var drop = await host.Ask(() => GridManager.GetAllTiles().First(t =>
+            t.state == _TileState.AbilityRange && !t.unit.Exists() && !t.collectible.Exists() && BattleScene.TappableTile(t)));
+        await TapTwice(drop);
+        Assert.True(await host.Until(() => UITesk.instance!.activityLog[0].Contains("Supply Drop") && !GameControlQor.IsActionInProgress(),
+            attempts: 400), "the log tells of the supply drop");
+
+        // The medic is selected anew after the ability, and the bar shown again for it.
+        await page.WaitForTimeoutAsync(800);
+        Assert.True(await host.Until(() => bar.selectedUnit == medic && BattleScene.Ready("Ability Button 3"), attempts: 400));
+        await TapWidget("Ability Button 3");
+        bool refused = await host.Until(() => UITesk.instance!.msgList.Any(p => p.activeInHierarchy));
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("abilities-phone-refused.png") });
+        Assert.True(refused, await host.Ask(() => $"pending {medic.GetActiveAbilityPendingTarget()?.name}, target mode {GridManager.IsInTargetTileSelectMode()}, uses {medic.unitAbilityList[2].useCount}, AP {medic.AP}, avail {medic.IsAbilityAvailable(2)}, log {UITesk.instance!.activityLog[0]}"));
+        Assert.True((await Popups()).Contains("Ability is used up"), string.Join(" | ", await Popups()));
+        await page.WaitForTimeoutAsync(300);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("abilities-phone-refused.png") });
+
+        await host.Ask(() => PerkManagerQor.instance!.point = 2);
+        await TapWidget("Perks");
+        await TapWidget("ButtonAbility2");
+        await TapWidget("Unlock Perk");
+        Assert.True(await host.Until(() => PerkManagerQor.GetAllPerks()[1].unlocked), "the perk is bought");
+        Assert.Equal(1, await host.Ask(PerkManagerQor.GetPoint));
+        await page.WaitForTimeoutAsync(600);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("perks-phone.png") });
+        await TapWidget("Close Perk Menu");
+        Assert.True(await host.Until(() => !UITesk.instance!.uiPerkMenu!.isOn));
+
+        int goldBefore = await host.Ask(() => Prefs.GetInt(SlotKeys.active.goldTotal));
+        await host.Ask(() =>
+        {
+            foreach (var hostile in EngineObject.FindObjectsOfType<UnitQor>().Where(u => !GameControlQor.IsPlayerFaction(u.factionID) && u.HP > 0))
+                hostile.ApplyDamage(hostile.HP);
+            return true;
+        });
+        Assert.True(await host.Until(() => UITesk.instance!.uiGameOverMenu!.gameObject.activeSelf, attempts: 800), "the battle-end panel shows");
+        await page.WaitForTimeoutAsync(800);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("battle-end-phone.png") });
+
+        await TapWidget("Search Button");
+        Assert.True(await host.Until(() => UITesk.instance!.goldCollectedLbl!.text.StartsWith("Credits Awarded: ")));
+        Assert.True(await host.Ask(() => Prefs.GetInt(SlotKeys.active.goldTotal)) > goldBefore, "the slot's gold grows");
+        await page.WaitForTimeoutAsync(1200);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("search-phone.png") });
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
+    }
+}

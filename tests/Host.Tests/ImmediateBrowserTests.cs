@@ -1,0 +1,103 @@
+using Engine.UI;
+using Game.BattleUI;
+using Game.Grid;
+using Game.Battle;
+using Game.Content;
+using Microsoft.Playwright;
+
+namespace Host.Tests;
+
+/// <summary>The demo menu and a demo level played by touch on a phone held sideways, through the immediate-mode interface.</summary>
+public sealed class ImmediateBrowserTests : IAsyncLifetime
+{
+    const int width = 844, height = 390;
+
+    RunningHost host = null!;
+    IPlaywright playwright = null!;
+    IBrowser browser = null!;
+    IPage page = null!;
+
+    public ImmediateBrowserTests() => Runtime.Reset();
+
+    public async Task InitializeAsync()
+    {
+        playwright = await Playwright.CreateAsync();
+        browser = await BrowserTests.Launch(playwright);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await browser.DisposeAsync();
+        playwright.Dispose();
+        if (host != null)
+            await host.DisposeAsync();
+    }
+
+    /// <summary>Taps the middle of the immediate-mode control with that text, as the last pass drew it.</summary>
+    async Task TapControl(string text)
+    {
+        Assert.True(await host.Until(() => ImmediateRecorder.FindControl(text) != null, attempts: 400), text);
+        var centre = await host.Ask(() => ImmediateRecorder.FindControl(text)!.rect.center);
+        await page.Touchscreen.TapAsync(centre.x, centre.y);
+    }
+
+    async Task TapTile(Tile tile)
+    {
+        var point = await host.Ask(() => BattleScene.OnScreen(tile.transform.position));
+        await page.Touchscreen.TapAsync(point.x, height - point.y);
+    }
+
+    // On the screen, and not under an immediate-mode control, so a tap there reaches the board.
+    static bool Reachable(Tile tile)
+    {
+        var point = BattleScene.OnScreen(tile.transform.position);
+        return point.x > 20f && point.y > 20f && point.x < Screen.width - 20f && point.y < Screen.height - 20f
+            && !GameControlQor.IsCursorOnUI(point);
+    }
+
+    [Fact]
+    public async Task TheDemoMenuOpensTheBasicLevelWhereAUnitIsMovedTheTurnEndedAndTheGamePausedByTouch()
+    {
+        host = await RunningHost.StartAsync(scene: DemoScenes.menu);
+        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
+        page = await context.NewPageAsync();
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
+        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
+        await page.WaitForTimeoutAsync(400);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("demo-menu-phone.png") });
+
+        await TapControl("Basic\n(single level)");
+        Assert.True(await host.Until(() => SceneManager.GetActiveScene().name == "ExSingleBasic" && UI.instance.Exists(), attempts: 400));
+        await TapControl("Auto\nPlace");
+        await page.WaitForTimeoutAsync(300);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("demo-basic-phone-deployed.png") });
+        await TapControl("Start\nBattle");
+        Assert.True(await host.Until(() => BattleScene.PlayersMove() && UI.instance!.uiHUD!.isPlayerTurn, attempts: 2000));
+        await page.WaitForTimeoutAsync(1200);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("demo-basic-phone-turn.png") });
+
+        var unit = await host.Ask(() => UnitControl.selectedUnit!);
+        Assert.True(await host.Ask(() => Reachable(unit.occupiedTile!)));
+        await TapTile(unit.occupiedTile!);
+        Assert.True(await host.Until(() => UnitControl.selectedUnit == unit && BattleScene.HasReachableTile()));
+        var target = await host.Ask(() => BattleScene.ReachableTiles().First(Reachable));
+        await TapTile(target);
+        await page.WaitForTimeoutAsync(150);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("demo-basic-phone-move-cost.png") });
+        await TapTile(target);
+        Assert.True(await host.Until(() => unit.occupiedTile == target && !GameControlQor.IsActionInProgress(), attempts: 400));
+
+        int turn = await host.Ask(() => GameControlQor.turnID);
+        await TapControl("Next\nTurn");
+        Assert.True(await host.Until(() => GameControlQor.turnID != turn || unit != UnitControl.selectedUnit, attempts: 400));
+
+        await TapControl("Pause\nMenu");
+        Assert.True(await host.Until(() => UI.instance!.pause && Time.timeScale == 0f));
+        await page.WaitForTimeoutAsync(300);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("demo-basic-phone-paused.png") });
+        await TapControl("Resume");
+        Assert.True(await host.Until(() => !UI.instance!.pause && Time.timeScale == 1f));
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
+    }
+}
