@@ -13,6 +13,7 @@ public static class GameSetUp
     {
         ContentCatalog.Register();
         BattleSceneBuilder.RegisterDefaultScene();
+        CampaignBattleScene.Register();
         DemoScenes.Register();
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();

@@ -92,7 +92,7 @@ public sealed class BattleSceneBuilder
     /// </summary>
     public static void RegisterDefaultScene() => SceneManager.RegisterScene(defaultSceneName, () => Default().Build());
 
-    static BattleSceneBuilder Default()
+    internal static BattleSceneBuilder Default()
     {
         var builder = new BattleSceneBuilder { aiStance = _AIStance.Active, openingScreen = true, speedMultiplier = 2f, sound = true };
         var party = new[] { "Units/Vanguard", "Units/Spectre", "Units/Medic" }
@@ -237,7 +237,7 @@ public sealed class BattleSceneBuilder
             xpManager.iManager = inventory;
             ui.xpManager = xpManager;
             ui.saveMgr = saveManager = new GameObject("InGameSaveManager").AddComponent<InGameSaveManager>();
-            ui.rManager = new GameObject("RewardManager").AddComponent<RewardManager>();
+            ui.rManager = BuildRewards();
         }
         if (lootDrops && ui != null)
         {
@@ -265,6 +265,19 @@ public sealed class BattleSceneBuilder
         sun.type = LightType.Directional;
         lightObject.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
         return true;
+    }
+
+    /// <summary>The reward manager with the scene's bounds, filling the reward backpack beside the hero pages.</summary>
+    RewardManager BuildRewards()
+    {
+        var rewards = new GameObject("RewardManager").AddComponent<RewardManager>();
+        var backpack = new GameObject("Reward Backpack").AddComponent<UIItemStorage>();
+        backpack.maxItemCount = LootTables.rewardBackpackCells;
+        backpack.transform.SetParent(inventory!.transform.parent, false);
+        rewards.backpack = backpack;
+        if (LootTables.For(SceneManager.GetActiveScene().name) is { } table)
+            LootTables.Apply(table, rewards);
+        return rewards;
     }
 
     void AddLever(int[] triggerTiles, int doorTile)

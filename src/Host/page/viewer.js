@@ -493,7 +493,7 @@
     if (!value) return null;
     let c = value === "ink" ? sprite.colour : hexColour(value);
     c = [c[0] * tint[0], c[1] * tint[1], c[2] * tint[2], c[3] * tint[3]];
-    if (sprite.look === "grey") {
+    if (sprite.look === "grey" || sprite.look === "locked") {
       const grey = (c[0] * 0.3 + c[1] * 0.59 + c[2] * 0.11) * 0.7;
       c = [grey, grey, grey, c[3]];
     }
@@ -536,6 +536,17 @@
         if (fill) { ctx.fillStyle = fill; ctx.fill(); }
         if (line && layer.width > 0) { ctx.strokeStyle = line; ctx.lineWidth = layer.width; ctx.stroke(); }
       }
+    }
+    if (sprite.look === "locked") {
+      // A padlock in the lower right corner, so what cannot be had yet differs by more than its colour.
+      const size = Math.min(width, height) * 0.42, left = x + width - size, bottom = top + height;
+      ctx.fillStyle = rgba([0.95, 0.95, 0.95, w.c[3]]);
+      ctx.strokeStyle = rgba([0.95, 0.95, 0.95, w.c[3]]);
+      ctx.lineWidth = Math.max(1.5, size * 0.12);
+      ctx.beginPath();
+      ctx.arc(left + size / 2, bottom - size * 0.55, size * 0.22, Math.PI, 0);
+      ctx.stroke();
+      ctx.fillRect(left + size * 0.2, bottom - size * 0.58, size * 0.6, size * 0.45);
     }
     if (sprite.look === "framed") {
       const frame = Math.max(2, Math.min(width, height) * 0.06);
@@ -606,7 +617,7 @@
 
   function drawImmediate() {
     for (const c of immediate) {
-      const [kind, rect, clip, text, image, fill, ink, fontSize, align, state, value, enabled] = c;
+      const [kind, rect, clip, text, image, fill, ink, fontSize, align, state, value, enabled, wrap, bold] = c;
       const [x, y, width, height] = rect;
       ctx.save();
       ctx.beginPath();
@@ -617,16 +628,16 @@
       switch (kind) {
         case "Box":
           panel(x, y, width, height, fill, 0.25, dim);
-          caption(text || image, x, y, width, height, ink, fontSize, align, dim);
+          caption(text || image, x, y, width, height, ink, fontSize, align, dim, false, bold);
           break;
         case "Label":
-          caption(text || image, x, y, width, height, ink, fontSize, align, dim);
+          caption(text || image, x, y, width, height, ink, fontSize, align, dim, wrap, bold);
           break;
         case "Button":
         case "RepeatButton":
           panel(x, y, width, height, fill, lit, dim);
           if (!text && immediateSprite(image, x + 3, y + 3, width - 6, height - 6, [1, 1, 1, dim])) break;
-          caption(text || image, x, y, width, height, ink, fontSize, align, dim);
+          caption(text || image, x, y, width, height, ink, fontSize, align, dim, false, bold);
           break;
         case "Toggle": {
           const box = Math.min(height, 16);
@@ -672,15 +683,32 @@
     ctx.strokeRect(x + 0.5, y + 0.5, width - 1, height - 1);
   }
 
-  function caption(text, x, y, width, height, ink, fontSize, align, dim) {
+  // A wrapping caption's lines are broken between words to fit the rectangle; a word too long for it stays whole.
+  function wrapLines(text, width) {
+    const lines = [];
+    for (const paragraph of String(text).split("\n")) {
+      let line = "";
+      for (const word of paragraph.split(" ")) {
+        const tried = line ? line + " " + word : word;
+        if (line && ctx.measureText(tried).width > width) {
+          lines.push(line);
+          line = word;
+        } else line = tried;
+      }
+      lines.push(line);
+    }
+    return lines;
+  }
+
+  function caption(text, x, y, width, height, ink, fontSize, align, dim, wrap, bold) {
     if (!text) return;
-    ctx.font = `${fontSize}px sans-serif`;
+    ctx.font = `${bold ? "bold " : ""}${fontSize}px sans-serif`;
     ctx.fillStyle = rgba(ink, dim);
     ctx.textAlign = align.endsWith("Left") ? "left" : align.endsWith("Right") ? "right" : "center";
     ctx.textBaseline = align.startsWith("Upper") ? "top" : align.startsWith("Lower") ? "bottom" : "middle";
     const tx = ctx.textAlign === "left" ? x + 4 : ctx.textAlign === "right" ? x + width - 4 : x + width / 2;
     // Lines stack from the top, up from the bottom, or about the middle, each squeezed into the rectangle.
-    const lines = String(text).split("\n"), step = fontSize * 1.2, rise = (lines.length - 1) * step;
+    const lines = wrap ? wrapLines(text, width - 8) : String(text).split("\n"), step = fontSize * 1.2, rise = (lines.length - 1) * step;
     const ty = ctx.textBaseline === "top" ? y + 2 : ctx.textBaseline === "bottom" ? y + height - 2 - rise : y + (height - rise) / 2;
     lines.forEach((line, i) => ctx.fillText(line, tx, ty + i * step, Math.max(1, width - 8)));
   }
