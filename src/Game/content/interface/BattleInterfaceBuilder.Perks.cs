@@ -12,7 +12,18 @@ public sealed partial class BattleInterfaceBuilder
     static readonly Vector2 perkWideBox = new(980f, 740f);
     static readonly Vector2 perkUprightBox = new(540f, 1300f);
 
-    void BuildPerkMenu()
+    /// <summary>
+    /// The perk menu of a setup scene, under its interface root, fitted inside <paramref name="margin"/> of the screen's
+    /// edges so the screen's own rows stay clear; the close control runs <paramref name="close"/>.
+    /// </summary>
+    public static UITeskPerkMenu BuildSetupPerkMenu(Transform interfaceRoot, float margin, Action close)
+    {
+        var menu = new BattleInterfaceBuilder("", false) { root = interfaceRoot }.BuildPerkMenu(close);
+        menu.GetComponentInChildren<ScreenFit>(true)!.margin = margin;
+        return menu;
+    }
+
+    UITeskPerkMenu BuildPerkMenu(Action onClose)
     {
         var holder = Group("Perk Menu Holder", Pivot.Center, Vector2.zero, windowDepth);
         var menuObject = Node("Perk Menu", holder);
@@ -37,7 +48,7 @@ public sealed partial class BattleInterfaceBuilder
         menu.lbPerkPoint = Text(header.transform, "Command Skills Earned: 0", perkText, 350, new Vector3(85f, -96f, 0f), TextAlignment.Left);
         fit.parts.Add((header.transform, Top(perkWideBox, 0f), Top(perkUprightBox, 0f)));
 
-        var close = LargeButton(fitObject.transform, "Close Perk Menu", "icon_close", "", perkButtonSize, Vector3.zero, ui.ClosePerkMenu);
+        var close = LargeButton(fitObject.transform, "Close Perk Menu", "icon_close", "", perkButtonSize, Vector3.zero, onClose);
         Vector3 Corner(Vector2 box) => new(box.x / 2f - perkButtonSize / 2f - 12f, box.y / 2f - perkButtonSize / 2f - 12f, 0f);
         fit.parts.Add((close.transform, Corner(perkWideBox), Corner(perkUprightBox)));
 
@@ -61,7 +72,7 @@ public sealed partial class BattleInterfaceBuilder
             menu.OnUnlockPerkButton, accentTint).gameObject;
         fit.parts.Add((info.transform, new Vector3(260f, -60f, 0f), new Vector3(0f, -360f, 0f)));
 
-        ui.uiPerkMenu = menu;
+        return menu;
     }
 
     /// <summary>A button of the menu's own size: a square icon button, or an icon and a caption for a wider one.</summary>

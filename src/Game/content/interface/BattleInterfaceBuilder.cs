@@ -84,7 +84,7 @@ public sealed partial class BattleInterfaceBuilder
         BuildDeployment();
         BuildUnitInfo();
         BuildAbilityBar();
-        BuildPerkMenu();
+        ui.uiPerkMenu = BuildPerkMenu(ui.ClosePerkMenu);
         BuildInventoryPanel();
         BuildPauseMenu();
         BuildBattleEnd();

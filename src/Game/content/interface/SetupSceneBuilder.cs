@@ -174,20 +174,11 @@ public sealed partial class SetupSceneBuilder
         setup!.lbGlobalMessage = template;
     }
 
-    /// <summary>The perk tab: the perk menu's frame with its counters, hidden until its tab is chosen.</summary>
+    /// <summary>The perk tab: the battle's perk menu, paid from the setup's points; its close control goes back to the unit tab.</summary>
     void BuildPerkTab()
     {
-        const int width = 360, height = 160;
-        var holder = Anchored("Perk Tab", Pivot.Center, Vector2.zero, tabDepth);
-        var panel = Node("Perk Menu", holder);
-        panel.AddComponent<Panel>().depth = tabDepth;
-        Box(panel.transform, "Backing", width, height, Vector3.zero);
-        Text(panel, "Command Perks", 20, width - 40, new Vector3(0f, height / 2f - 26f, 0f));
-        perkMenu = panel.AddComponent<UITeskPerkMenu>();
-        perkMenu.lbPlayerPoint = Text(panel, "", textSize, width - 40, Vector3.zero);
-        perkMenu.lbPerkPoint = Text(panel, "", textSize, width - 40, new Vector3(0f, -30f, 0f));
-        panel.SetActive(false);
-        setup!.uiPerk = perkMenu;
+        perkMenu = BattleInterfaceBuilder.BuildSetupPerkMenu(root, margin * 2 + touch, setup!.OnTabUnitButton);
+        setup.uiPerk = perkMenu;
     }
 
     GameObject Anchored(string name, Pivot side, Vector2 offset, int depth, Transform? parent = null) =>
