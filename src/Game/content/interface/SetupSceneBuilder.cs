@@ -10,11 +10,10 @@ namespace Game.Content;
 /// </summary>
 public sealed partial class SetupSceneBuilder
 {
-    public const string teskSetupScene = "ExPreBattleSetupTesk";
-    public const string teskMenuScene = "Demo Menu Tesk";
+    public const string teskSetupScene = DemoScenes.setup + DemoScenes.teskSuffix;
+    public const string teskMenuScene = DemoScenes.menu + " " + DemoScenes.teskSuffix;
     /// <summary>The mini campaign's battles with the widget interface, one of which the setup goes on to at random.</summary>
-    public static readonly string[] teskLevels =
-        { "ExCampaignBasicTesk", "ExCampaignSpaceTesk", "ExCampaignTropicTesk", "ExCampaignCoverTesk", "ExCampaignSquareTesk" };
+    public static readonly string[] teskLevels = DemoScenes.campaignLevels.Select(level => level + DemoScenes.teskSuffix).ToArray();
     const string unitListPath = "PrefabList/UnitListPrefab";
 
     const int touch = 48, margin = 8, textSize = 16, smallText = 13;
