@@ -29,10 +29,17 @@ public sealed class SceneEncoder
     readonly Dictionary<string, FieldInputs?> wholeInputs = new();
     readonly List<Renderer> renderers = new();
     readonly List<Widget> widgets = new();
+    // The unit tokens of the last pass over the renderers: a token's badge is game state, which no change count covers.
+    readonly List<MeshRenderer> tokens = new();
     static readonly List<DebugLine> debugLines = new();
     readonly AudioEncoder audio;
     int frameNumber;
     int atlasVersion = -1;
+    // The change counts as of the last pass over each kind, and the main camera's mask that pass drew with.
+    bool passedOnce;
+    int sceneCounted;
+    int interfaceCounted;
+    int maskCounted;
 
     /// <param name="sounds">The recipes plays are named by; the shipped catalogue when none is given.</param>
     public SceneEncoder(SoundCatalogue? sounds = null) => audio = new AudioEncoder(sounds ?? SoundCatalogue.Read());
@@ -42,42 +49,54 @@ public sealed class SceneEncoder
     {
         frameNumber = Time.frameCount;
         changes.Clear();
-        foreach (var record in sent.Values)
-            record.seen = false;
         int cullingMask = Camera.main?.cullingMask ?? 0;
-        EngineObject.FindObjectsOfType(renderers, includeInactive: true);
-        foreach (var renderer in renderers)
+        // A kind whose change count stands as at its last pass is not visited: nothing of it changed.
+        bool scenePass = !passedOnce || DrawnChanges.sceneVersion != sceneCounted || cullingMask != maskCounted;
+        bool interfacePass = !passedOnce || DrawnChanges.interfaceVersion != interfaceCounted;
+        (passedOnce, sceneCounted, interfaceCounted, maskCounted) = (true, DrawnChanges.sceneVersion, DrawnChanges.interfaceVersion, cullingMask);
+        if (scenePass || interfacePass)
+            foreach (var record in sent.Values)
+                if (record.widget ? interfacePass : scenePass)
+                    record.seen = false;
+        if (scenePass)
         {
-            if (!IsDrawn(renderer))
-                continue;
-            var record = Seen(renderer.GetInstanceID());
-            fields.Compare(record);
-            Describe(renderer, cullingMask);
-            if (!fields.needsWriting)
-                continue;
-            fields.Write();
-            Describe(renderer, cullingMask);
-            AppendChanges(renderer.GetInstanceID());
+            tokens.Clear();
+            EngineObject.FindObjectsOfType(renderers, includeInactive: true);
+            foreach (var renderer in renderers)
+            {
+                if (!IsDrawn(renderer))
+                    continue;
+                if (renderer is MeshRenderer { shape: ShapeKind.Token } token)
+                    tokens.Add(token);
+                Encode(renderer, cullingMask);
+            }
+            renderers.Clear();
         }
-        EngineObject.FindObjectsOfType(widgets, includeInactive: true);
-        foreach (var widget in widgets)
+        else
+            foreach (var token in tokens)
+                Encode(token, cullingMask);
+        if (interfacePass)
         {
-            var record = Seen(widget.GetInstanceID());
-            fields.Compare(record);
-            Describe(widget);
-            if (!fields.needsWriting)
-                continue;
-            fields.Write();
-            Describe(widget);
-            AppendChanges(widget.GetInstanceID());
+            EngineObject.FindObjectsOfType(widgets, includeInactive: true);
+            foreach (var widget in widgets)
+            {
+                var record = Seen(widget.GetInstanceID(), isWidget: true);
+                fields.Compare(record);
+                Describe(widget);
+                if (!fields.needsWriting)
+                    continue;
+                fields.Write();
+                Describe(widget);
+                AppendChanges(widget.GetInstanceID());
+            }
+            widgets.Clear();
         }
-        renderers.Clear();
-        widgets.Clear();
 
         frame.Clear().Append("{\"f\":").Append(frameNumber);
         if (changes.Length > 0)
             frame.Append(",\"o\":[").Append(changes).Append(']');
-        AppendGone();
+        if (scenePass || interfacePass)
+            AppendGone();
         AppendWhole("scr", (Screen.width, Screen.height), static (t, size) => WriteScreen(t, size));
         AppendWhole("cam", CameraView(), static (t, view) => WriteCamera(t, view));
         AppendWhole("dl", 0, static (t, _) => WriteDebugLines(t), compared: false);
@@ -107,6 +126,18 @@ public sealed class SceneEncoder
             frame.Append(",\"").Append(key).Append("\":").Append(value);
         audio.AppendSnapshot(frame);
         return frame.Append('}').ToString();
+    }
+
+    void Encode(Renderer renderer, int cullingMask)
+    {
+        var record = Seen(renderer.GetInstanceID(), isWidget: false);
+        fields.Compare(record);
+        Describe(renderer, cullingMask);
+        if (!fields.needsWriting)
+            return;
+        fields.Write();
+        Describe(renderer, cullingMask);
+        AppendChanges(renderer.GetInstanceID());
     }
 
     static bool IsDrawn(Renderer renderer) => renderer is MeshRenderer { shape: not ShapeKind.None } or LineRenderer;
@@ -190,11 +221,11 @@ public sealed class SceneEncoder
 
     static (float, FillDirection, bool) FillOf(ImageWidget image) => (image.fillAmount, image.fillDirection, image.invertFill);
 
-    SentRecord Seen(int id)
+    SentRecord Seen(int id, bool isWidget)
     {
         if (!sent.TryGetValue(id, out var record))
         {
-            record = new SentRecord();
+            record = new SentRecord { widget = isWidget };
             sent[id] = record;
         }
         record.seen = true;

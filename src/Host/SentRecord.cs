@@ -7,4 +7,7 @@ internal sealed class SentRecord
 {
     public readonly List<SentField> fields = new();
     public bool seen;
+
+    /// <summary>A widget's record, else a renderer's: the kinds are passed over apart.</summary>
+    public bool widget;
 }

@@ -55,7 +55,8 @@ public sealed class FrameStreamTests
 
     /// <summary>
     /// Changes reach a drawn field through many roads (a parent's move or panel, a unit's hit points, a reprinted
-    /// label); after each one the stream adds up to what an encoder that starts afresh writes.
+    /// label, a button locked, the screen resized, a material recoloured); after each one the stream adds up to what an
+    /// encoder that starts afresh writes.
     /// </summary>
     [Fact]
     public void NoChangeIsMissedWhateverRoadItTakes()
@@ -84,6 +85,10 @@ public sealed class FrameStreamTests
             () => sprite.invertFill = true,
             () => sprite.spriteName = "shield",
             () => label.outline = true,
+            () => label.gameObject.AddComponent<Button>(),
+            () => label.GetComponent<Button>()!.isEnabled = false,
+            () => Screen.width = 1000,
+            () => unit.GetComponent<MeshRenderer>()!.material.color = Color.green,
             () => unit.HP -= 1,
             () => unit.transform.parent!.position += new Vector3(0f, 0f, 1f),
             () => unit.GetComponent<MeshRenderer>()!.enabled = false,

@@ -40,6 +40,8 @@ public abstract class Behaviour : Component
                 return;
             enabledFlag = value;
             RefreshLifecycle();
+            // Which camera is the main one is drawn state too.
+            DrawnChanges.Count(this is Camera ? DrawnKind.All : transform.drawnBelow);
         }
     }
 

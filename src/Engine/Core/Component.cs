@@ -26,6 +26,9 @@ public abstract class Component : EngineObject
 
     internal void BindOwner(GameObject gameObject) => owner = gameObject;
 
+    /// <summary>What a head draws of this component, so that its transforms count their changes for that kind.</summary>
+    internal virtual DrawnKind drawnKind => DrawnKind.None;
+
     public bool CompareTag(string tag) => gameObject.CompareTag(tag);
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

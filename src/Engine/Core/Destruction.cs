@@ -80,6 +80,12 @@ internal static class Destruction
 
     static void Mark(EngineObject obj)
     {
+        DrawnChanges.Count(obj switch
+        {
+            GameObject gameObject => gameObject.transform.drawnBelow,
+            Component component => component.gameObject.transform.drawnBelow,
+            _ => DrawnKind.All,
+        });
         switch (obj)
         {
             case GameObject gameObject:

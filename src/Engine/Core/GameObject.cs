@@ -85,6 +85,7 @@ public sealed class GameObject : EngineObject
             {
                 layerIndex = value;
                 BroadPhase.LayerChanged(this);
+                DrawnChanges.Count(transform.drawnBelow);
             }
         }
     }
@@ -106,6 +107,7 @@ public sealed class GameObject : EngineObject
             return;
         active = value;
         RefreshSubtree();
+        DrawnChanges.Count(transform.drawnBelow);
     }
 
     public bool CompareTag(string tag) => tagName == tag;
@@ -215,6 +217,8 @@ public sealed class GameObject : EngineObject
         component.BindOwner(this);
         parts.Add(component);
         Registry.Add(component);
+        transform.MarkDrawn(component.drawnKind);
+        DrawnChanges.Count(transform.drawnBelow);
         if (component is Behaviour behaviour)
             Runtime.Wake(behaviour);
     }

@@ -30,6 +30,9 @@ public sealed class Transform : Component
     Matrix4x4 worldMatrix;
     int matrixStamp;
 
+    // What a head draws on this object or below it; never cleared, as a kind counted too often costs only time.
+    [NonSerialized] internal DrawnKind drawnBelow;
+
     internal Transform() { }
 
     public Vector3 localPosition
@@ -37,6 +40,8 @@ public sealed class Transform : Component
         get => localPositionValue;
         set
         {
+            if (DrawnChanges.Same(localPositionValue, value))
+                return;
             localPositionValue = value;
             Changed();
         }
@@ -47,6 +52,8 @@ public sealed class Transform : Component
         get => localRotationValue;
         set
         {
+            if (DrawnChanges.Same(localRotationValue, value))
+                return;
             localRotationValue = value;
             Changed();
         }
@@ -57,6 +64,8 @@ public sealed class Transform : Component
         get => localScaleValue;
         set
         {
+            if (DrawnChanges.Same(localScaleValue, value))
+                return;
             localScaleValue = value;
             Changed();
         }
@@ -189,6 +198,7 @@ public sealed class Transform : Component
         Detach();
         parentTransform = newParent;
         newParent?.children.Add(this);
+        newParent?.MarkDrawn(drawnBelow);
         if (worldPositionStays)
         {
             localScale = newParent == null ? worldScale : Divide(worldScale, newParent.lossyScale);
@@ -307,10 +317,18 @@ public sealed class Transform : Component
         parentTransform = null;
     }
 
+    /// <summary>Notes that the kind is drawn on this object, so here and on every ancestor.</summary>
+    internal void MarkDrawn(DrawnKind kind)
+    {
+        for (var t = this; t != null && (t.drawnBelow & kind) != kind; t = t.parentTransform)
+            t.drawnBelow |= kind;
+    }
+
     void Changed()
     {
         localChanges++;
         BroadPhase.Moved(this);
+        DrawnChanges.Count(drawnBelow);
     }
 
     /// <summary>

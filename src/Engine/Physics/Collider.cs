@@ -14,7 +14,18 @@ public abstract class Collider : Component
     [NonSerialized] internal int looseIndex = -1;
     [NonSerialized] internal int leafIndex = -1;
 
-    public bool enabled { get; set; } = true;
+    // A widget's collider follows its box and visibility, kept in step when the interface changes (see Widget).
+    public bool enabled
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            DrawnChanges.Count(transform.drawnBelow);
+        }
+    } = true;
 
     /// <summary>Plain state for the game; queries find triggers like any other collider.</summary>
     public bool isTrigger { get; set; }
@@ -81,6 +92,7 @@ public abstract class Collider : Component
             return;
         field = value;
         BroadPhase.Moved(this);
+        DrawnChanges.Count(transform.drawnBelow);
     }
 
     private protected static Vector3 Abs(Vector3 v) => new(Mathf.Abs(v.x), Mathf.Abs(v.y), Mathf.Abs(v.z));

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -7,18 +8,18 @@ public sealed class LineRenderer : Renderer
 {
     readonly List<Vector3> points = new();
 
-    public float startWidth { get; set; } = 1f;
+    public float startWidth { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Scene); } = 1f;
 
-    public float endWidth { get; set; } = 1f;
+    public float endWidth { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Scene); } = 1f;
 
-    public Color startColor { get; set; } = Color.white;
+    public Color startColor { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Scene); } = Color.white;
 
-    public Color endColor { get; set; } = Color.white;
+    public Color endColor { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Scene); } = Color.white;
 
-    public bool useWorldSpace { get; set; } = true;
+    public bool useWorldSpace { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Scene); } = true;
 
     /// <summary>Closes the line from the last position back to the first.</summary>
-    public bool loop { get; set; }
+    public bool loop { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Scene); }
 
     /// <summary>Growing pads with the origin; shrinking drops the last positions.</summary>
     public int positionCount
@@ -27,6 +28,9 @@ public sealed class LineRenderer : Renderer
         set
         {
             var count = Mathf.Max(value, 0);
+            if (count == points.Count)
+                return;
+            DrawnChanges.Count(DrawnKind.Scene);
             if (count < points.Count)
                 points.RemoveRange(count, points.Count - count);
             while (points.Count < count)
@@ -37,7 +41,7 @@ public sealed class LineRenderer : Renderer
     public void SetPosition(int index, Vector3 position)
     {
         if (InRange(index))
-            points[index] = position;
+            DrawnChanges.Set(ref CollectionsMarshal.AsSpan(points)[index], position, DrawnKind.Scene);
     }
 
     public Vector3 GetPosition(int index) => InRange(index) ? points[index] : Vector3.zero;
@@ -45,6 +49,7 @@ public sealed class LineRenderer : Renderer
     /// <summary>Replaces every position; <see cref="positionCount"/> becomes the array's length.</summary>
     public void SetPositions(Vector3[] positions)
     {
+        DrawnChanges.Count(DrawnKind.Scene);
         points.Clear();
         points.AddRange(positions);
     }

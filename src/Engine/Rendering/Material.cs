@@ -32,7 +32,7 @@ public sealed class Material : EngineObject
         textures = new Dictionary<string, Texture?>(source.textures);
     }
 
-    public string shader { get; set; }
+    public string shader { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Scene); }
 
     public Color color
     {
@@ -52,17 +52,25 @@ public sealed class Material : EngineObject
     public bool HasProperty(string property) =>
         colors.ContainsKey(property) || floats.ContainsKey(property) || textures.ContainsKey(property);
 
-    public void SetColor(string property, Color value) => colors[property] = value;
+    public void SetColor(string property, Color value) => Put(colors, property, value);
 
     public Color GetColor(string property) => Get(colors, property, "color", Color.clear);
 
-    public void SetFloat(string property, float value) => floats[property] = value;
+    public void SetFloat(string property, float value) => Put(floats, property, value);
 
     public float GetFloat(string property) => Get(floats, property, "float", 0f);
 
-    public void SetTexture(string property, Texture? value) => textures[property] = value;
+    public void SetTexture(string property, Texture? value) => Put(textures, property, value);
 
     public Texture? GetTexture(string property) => Get(textures, property, "texture", null);
+
+    static void Put<T>(Dictionary<string, T> values, string property, T value)
+    {
+        if (values.TryGetValue(property, out var held) && DrawnChanges.Same(held, value))
+            return;
+        values[property] = value;
+        DrawnChanges.Count(DrawnKind.Scene);
+    }
 
     T Get<T>(Dictionary<string, T> values, string property, string kind, T fallback)
     {

@@ -12,9 +12,9 @@ public abstract class Renderer : Component
 
     readonly List<Material?> slots = new() { null };
 
-    public bool enabled { get; set; } = true;
+    public bool enabled { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Scene); } = true;
 
-    public int sortingOrder { get; set; }
+    public int sortingOrder { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Scene); }
 
     /// <summary>Enabled on an active object: what the host draws this frame.</summary>
     public bool isVisible => enabled && gameObject.activeInHierarchy;
@@ -22,7 +22,7 @@ public abstract class Renderer : Component
     public Material? sharedMaterial
     {
         get => slots[0];
-        set => slots[0] = value;
+        set => SetFirst(value);
     }
 
     public Material?[] sharedMaterials
@@ -35,7 +35,7 @@ public abstract class Renderer : Component
     public Material material
     {
         get => Instanced(0);
-        set => slots[0] = value;
+        set => SetFirst(value);
     }
 
     /// <summary>Every slot's own material, each copied on first access like <see cref="material"/>.</summary>
@@ -50,6 +50,8 @@ public abstract class Renderer : Component
         }
         set => Assign(value);
     }
+
+    internal override DrawnKind drawnKind => DrawnKind.Scene;
 
     /// <summary>World-space box around what is drawn.</summary>
     public virtual Bounds bounds => new(transform.position, Vector3.zero);
@@ -81,8 +83,15 @@ public abstract class Renderer : Component
         return instance;
     }
 
+    void SetFirst(Material? value)
+    {
+        slots[0] = value;
+        DrawnChanges.Count(DrawnKind.Scene);
+    }
+
     void Assign(Material?[] value)
     {
+        DrawnChanges.Count(DrawnKind.Scene);
         slots.Clear();
         slots.AddRange(value);
         if (slots.Count == 0)

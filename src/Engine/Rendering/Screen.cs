@@ -19,13 +19,13 @@ public static class Screen
     public static int width
     {
         get => widthValue;
-        set => widthValue = Checked(value, widthValue, nameof(width));
+        set => DrawnChanges.Set(ref widthValue, Checked(value, widthValue, nameof(width)), DrawnKind.All);
     }
 
     public static int height
     {
         get => heightValue;
-        set => heightValue = Checked(value, heightValue, nameof(height));
+        set => DrawnChanges.Set(ref heightValue, Checked(value, heightValue, nameof(height)), DrawnKind.All);
     }
 
     public static float dpi { get; set; } = 96f;

@@ -9,11 +9,11 @@ public abstract class ImageWidget : Widget
     public float fillAmount
     {
         get => fill;
-        set => fill = Mathf.Clamp01(value);
+        set => DrawnChanges.Set(ref fill, Mathf.Clamp01(value), DrawnKind.Interface);
     }
 
-    public FillDirection fillDirection { get; set; } = FillDirection.Horizontal;
+    public FillDirection fillDirection { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); } = FillDirection.Horizontal;
 
     /// <summary>Fills from the far end (right, top, or counter-clockwise) instead.</summary>
-    public bool invertFill { get; set; }
+    public bool invertFill { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); }
 }

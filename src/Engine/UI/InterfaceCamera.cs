@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 
 namespace Engine.UI;
@@ -18,7 +19,16 @@ public sealed class InterfaceCamera : Behaviour
     Vector2 area;
     float distance = 1f;
 
+    static readonly List<InterfaceCamera> rankedCameras = new();
+    static RaycastHit[] hits = new RaycastHit[16];
+
+    // The interface's change count when the widgets' colliders were last fitted.
+    static bool collidersSynced;
+    static int syncedAt;
+
     static InterfaceCamera() => Runtime.RegisterReset(enabledCameras.Clear);
+
+    internal override DrawnKind drawnKind => DrawnKind.Interface;
 
     public Camera camera => cameraValue ??= GetComponent<Camera>() ?? gameObject.AddComponent<Camera>();
 
@@ -56,9 +66,11 @@ public sealed class InterfaceCamera : Behaviour
     public static GameObject? Raycast(Vector2 screenPoint)
     {
         SyncColliders();
-        var cameras = new List<InterfaceCamera>(enabledCameras);
-        cameras.Sort((a, b) => b.camera.depth.CompareTo(a.camera.depth));
-        foreach (var interfaceCamera in cameras)
+        // The hover test runs every frame: the camera order and the hits go into lists kept from call to call.
+        rankedCameras.Clear();
+        rankedCameras.AddRange(enabledCameras);
+        rankedCameras.Sort(static (a, b) => b.camera.depth.CompareTo(a.camera.depth));
+        foreach (var interfaceCamera in rankedCameras)
         {
             var cam = interfaceCamera.camera;
             if (!cam.isActiveAndEnabled)
@@ -66,9 +78,12 @@ public sealed class InterfaceCamera : Behaviour
             var ray = cam.ScreenPointToRay(new Vector3(screenPoint.x, screenPoint.y, 0f));
             GameObject? best = null;
             long bestRank = long.MinValue;
-            foreach (var hit in Physics.RaycastAll(ray, Mathf.Infinity, cam.cullingMask))
+            int count;
+            while ((count = Physics.RaycastNonAlloc(ray, hits, Mathf.Infinity, cam.cullingMask)) == hits.Length)
+                hits = new RaycastHit[hits.Length * 2];
+            for (int i = 0; i < count; i++)
             {
-                var target = hit.collider.gameObject;
+                var target = hits[i].collider.gameObject;
                 long rank;
                 if (target.TryGetComponent<Widget>(out var widget))
                 {
@@ -90,18 +105,26 @@ public sealed class InterfaceCamera : Behaviour
                     bestRank = rank;
                 }
             }
+            Array.Clear(hits, 0, count);
             if (best != null)
+            {
+                rankedCameras.Clear();
                 return best;
+            }
         }
+        rankedCameras.Clear();
         return null;
     }
 
-    /// <summary>Fits every input widget's collider to its box and visibility.</summary>
+    /// <summary>Fits every input widget's collider to its box and visibility, unless nothing of the interface changed since.</summary>
     internal static void SyncColliders()
     {
+        if (collidersSynced && syncedAt == DrawnChanges.interfaceVersion)
+            return;
         var widgets = Widget.enabledWidgets;
         for (int i = 0; i < widgets.Count; i++)
             widgets[i].SyncCollider();
+        (collidersSynced, syncedAt) = (true, DrawnChanges.interfaceVersion);
     }
 
     protected override void Awake()

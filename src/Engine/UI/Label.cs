@@ -41,31 +41,37 @@ public sealed class Label : Widget
         get => markupValue;
         set
         {
+            if (markupValue == value)
+                return;
             markupValue = value;
             Layout();
         }
     }
 
     /// <summary>The font's name; the metric does not depend on it.</summary>
-    public string font { get; set; } = "Default";
+    public string font { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); } = "Default";
 
     public int fontSize
     {
         get => fontSizeValue;
         set
         {
+            if (fontSizeValue == Mathf.Max(value, 1))
+                return;
             fontSizeValue = Mathf.Max(value, 1);
             Layout();
         }
     }
 
-    public TextAlignment alignment { get; set; } = TextAlignment.Left;
+    public TextAlignment alignment { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); } = TextAlignment.Left;
 
     public LabelOverflow overflow
     {
         get => overflowValue;
         set
         {
+            if (overflowValue == value)
+                return;
             overflowValue = value;
             Layout();
         }
@@ -77,18 +83,20 @@ public sealed class Label : Widget
         get => maxLineCountValue;
         set
         {
+            if (maxLineCountValue == Mathf.Max(value, 0))
+                return;
             maxLineCountValue = Mathf.Max(value, 0);
             Layout();
         }
     }
 
-    public bool outline { get; set; }
-    public Color outlineColor { get; set; } = Color.black;
+    public bool outline { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); }
+    public Color outlineColor { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); } = Color.black;
 
     /// <summary>With <see cref="gradient"/>, the colour fades from the top colour to the bottom one over each line.</summary>
-    public bool gradient { get; set; }
-    public Color gradientTop { get; set; } = Color.white;
-    public Color gradientBottom { get; set; } = new(0.7f, 0.7f, 0.7f);
+    public bool gradient { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); }
+    public Color gradientTop { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); } = Color.white;
+    public Color gradientBottom { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); } = new(0.7f, 0.7f, 0.7f);
 
     /// <summary>The text without markup.</summary>
     public string processedText { get; private set; } = "";
@@ -121,6 +129,7 @@ public sealed class Label : Widget
 
     void Layout()
     {
+        DrawnChanges.Count(DrawnKind.Interface);
         string plain;
         IReadOnlyList<TextRun> parsed;
         if (markupValue)

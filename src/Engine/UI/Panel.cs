@@ -9,12 +9,16 @@ public sealed class Panel : Behaviour
     float alphaValue = 1f;
 
     /// <summary>Panels with a higher depth draw on top, whatever their widgets' own depths.</summary>
-    public int depth { get; set; }
+    public int depth
+    {
+        get;
+        set => DrawnChanges.Set(ref field, value, DrawnKind.Interface);
+    }
 
     public float alpha
     {
         get => alphaValue;
-        set => alphaValue = Mathf.Clamp01(value);
+        set => DrawnChanges.Set(ref alphaValue, Mathf.Clamp01(value), DrawnKind.Interface);
     }
 
     /// <summary>This panel's alpha multiplied by every panel above it.</summary>

@@ -27,18 +27,22 @@ public abstract class Widget : Behaviour
     static Widget() => Runtime.RegisterReset(live.Clear);
 
     /// <summary>Higher draws on top within the widget's panel.</summary>
-    public int depth { get; set; }
+    public int depth
+    {
+        get;
+        set => DrawnChanges.Set(ref field, value, DrawnKind.Interface);
+    }
 
     public Color color
     {
         get => tint;
-        set => tint = value;
+        set => DrawnChanges.Set(ref tint, value, DrawnKind.Interface);
     }
 
     public float alpha
     {
         get => tint.a;
-        set => tint.a = value;
+        set => DrawnChanges.Set(ref tint.a, value, DrawnKind.Interface);
     }
 
     /// <summary>The widget's alpha multiplied by the alpha of every panel above it.</summary>
@@ -72,7 +76,7 @@ public abstract class Widget : Behaviour
     public Pivot pivot
     {
         get => pivotValue;
-        set => pivotValue = value;
+        set => DrawnChanges.Set(ref pivotValue, value, DrawnKind.Interface);
     }
 
     /// <summary>The nearest panel on this object or above it, if any.</summary>
@@ -192,6 +196,8 @@ public abstract class Widget : Behaviour
 
     internal static IReadOnlyList<Widget> enabledWidgets => live;
 
+    internal override DrawnKind drawnKind => DrawnKind.Interface;
+
     /// <summary>Makes the widget on the object take input; controls call it when they wake and start.</summary>
     internal static void TakeInput(GameObject target)
     {
@@ -240,8 +246,8 @@ public abstract class Widget : Behaviour
     /// <summary>Sets the size without <see cref="MarkAsChanged"/>, for widgets that size themselves.</summary>
     private protected void SetSizeQuietly(int w, int h)
     {
-        widthValue = Mathf.Max(w, 0);
-        heightValue = Mathf.Max(h, 0);
+        DrawnChanges.Set(ref widthValue, Mathf.Max(w, 0), DrawnKind.Interface);
+        DrawnChanges.Set(ref heightValue, Mathf.Max(h, 0), DrawnKind.Interface);
     }
 
     protected override void OnEnable()

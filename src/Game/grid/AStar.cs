@@ -1,15 +1,14 @@
+using System.Runtime.InteropServices;
+
 namespace Game.Grid;
 
 /// <summary>
 /// Shortest paths and step distances over the tiles' neighbour links. Every step costs 1. The search state lives in
-/// the tiles' working fields and is cleared again before each call returns, so searches must not nest.
+/// <see cref="SearchSlots"/>, so searches leave the tiles as they found them; searches must not nest.
 /// </summary>
 public static class AStar
 {
-    // One set of search lists serves every board: a search only allocates its result. The open list keeps every
-    // tile opened, for the clean-up; the queue orders them for expansion.
-    static readonly List<Tile> openList = new();
-    static readonly List<Tile> closedList = new();
+    // One queue serves every board: a search only allocates its result.
     static readonly OpenQueue queue = new();
 
     // Squared length of the longest neighbour link of the board. World distance divided by that length never
@@ -24,7 +23,7 @@ public static class AStar
 
     static void ResetStatics()
     {
-        ClearBuffers();
+        queue.Clear();
         stepLengthSqr = 0f;
         stepLength = 0f;
         stepLengthBoard = null;
@@ -43,11 +42,11 @@ public static class AStar
             return new List<Tile>();
         }
         var end = Run(originTile, destTile, true);
-        var path = new List<Tile>(ChainLength(end));
-        for (var t = end; t != null; t = t.parent)
-            path.Add(t);
-        path.Reverse();
-        Finish(destTile);
+        var path = new List<Tile>();
+        CollectionsMarshal.SetCount(path, ChainLength(end));
+        var filled = CollectionsMarshal.AsSpan(path);
+        for (int at = filled.Length - 1, s = end; at >= 0; at--, s = SearchSlots.slots[s].cameFrom)
+            filled[at] = SearchSlots.TileAt(s);
         return path;
     }
 
@@ -63,11 +62,11 @@ public static class AStar
             return new List<Vector3>();
         }
         var end = Run(originTile, destTile, true);
-        var positions = new List<Vector3>(Math.Max(0, ChainLength(end) - 1));
-        for (var t = end; t?.parent != null; t = t.parent)
-            positions.Add(t.pos);
-        positions.Reverse();
-        Finish(destTile);
+        var positions = new List<Vector3>();
+        CollectionsMarshal.SetCount(positions, Math.Max(0, ChainLength(end) - 1));
+        var filled = CollectionsMarshal.AsSpan(positions);
+        for (int at = filled.Length - 1, s = end; at >= 0; at--, s = SearchSlots.slots[s].cameFrom)
+            filled[at] = SearchSlots.TileAt(s).pos;
         return positions;
     }
 
@@ -84,9 +83,7 @@ public static class AStar
         }
         if (GridCoordinates.TryDistance(srcTile, targetTile, out var gridSteps))
             return gridSteps;
-        var steps = ChainLength(Run(srcTile, targetTile, false)) - 1;
-        Finish(targetTile);
-        return steps;
+        return ChainLength(Run(srcTile, targetTile, false)) - 1;
     }
 
     public static List<Tile> InvertTileArray(List<Tile>? list)
@@ -116,8 +113,9 @@ public static class AStar
     }
 
     /// <summary>The estimated steps from a tile to the destination; never more than the true number.</summary>
-    internal static float Estimate(Tile from, Tile dest) =>
-        stepLength > 0f ? Vector3.Distance(from.pos, dest.pos) / stepLength : 0f;
+    internal static float Estimate(Tile from, Tile dest) => Estimate(from.pos, dest.pos);
+
+    static float Estimate(Vector3 from, Vector3 to) => stepLength > 0f ? Vector3.Distance(from, to) / stepLength : 0f;
 
     /// <summary>Whether the search may step onto the tile: the destination always, others only free walkable tiles.</summary>
     internal static bool IsPassable(Tile tile, Tile dest, bool walkableOnly) =>
@@ -131,9 +129,9 @@ public static class AStar
         t.listState = _ListState.Unassigned;
     }
 
-    // Searches from the origin until the destination is taken from the open list; returns it, or null when the
-    // open list runs dry. The lists stay filled for the caller to read the path and then Finish.
-    static Tile? Run(Tile origin, Tile dest, bool walkableOnly)
+    // Searches from the origin until the destination is taken from the open slots; returns its slot, or -1 when
+    // they run dry.
+    static int Run(Tile origin, Tile dest, bool walkableOnly)
     {
         UpdateStepLength();
         while (true)
@@ -142,81 +140,89 @@ public static class AStar
             if (!longerLink)
                 return end;
             // A link longer than any on the board (a tile off the board): the estimate was too bold, search again.
-            Finish(dest);
             stepLengthSqr = Math.Max(stepLengthSqr, LongestLinkSqr(stepLengthBoard));
             stepLength = MathF.Sqrt(stepLengthSqr);
         }
     }
 
-    static Tile? Expand(Tile origin, Tile dest, bool walkableOnly, out bool longerLink)
+    static int Expand(Tile origin, Tile dest, bool walkableOnly, out bool longerLink)
     {
         longerLink = false;
-        origin.parent = null;
-        origin.scoreG = 0f;
+        queue.Clear();
+        int search = SearchSlots.Begin();
+        int destSlot = SearchSlots.SlotOf(dest);
+        int opened = 0;
+        float longest = stepLengthSqr;
+        var destPos = dest.pos;
+        int currentSlot = SearchSlots.SlotOf(origin);
+        ref var start = ref SearchSlots.slots[currentSlot];
+        start.openedIn = search;
+        start.cameFrom = -1;
+        start.stepsFrom = 0f;
         var current = origin;
-        while (current != dest)
+        while (currentSlot != destSlot)
         {
-            current.listState = _ListState.Close;
-            closedList.Add(current);
+            ref var expanded = ref SearchSlots.slots[currentSlot];
+            expanded.closedIn = search;
+            var step = expanded.stepsFrom + 1f;
 
-            // The tile's expansion step and the opening of what it reached, in one pass over its neighbours: each
-            // neighbour is scored as the step scores it, then opened or queued again.
-            var neighbours = current.neighbours;
-            for (var i = 0; i < neighbours.Count; i++)
+            // Each neighbour is scored as one step more than this tile, then opened or queued again.
+            var here = current.pos;
+            foreach (var n in CollectionsMarshal.AsSpan(current.neighbours))
             {
-                var n = neighbours[i];
                 if (!n.Exists())
                     continue;
-                var linkSqr = (n.pos - current.pos).sqrMagnitude;
-                if (stepLengthSqr > 0f && linkSqr > stepLengthSqr)
+                var linkSqr = (n.pos - here).sqrMagnitude;
+                if (longest > 0f && linkSqr > longest)
                 {
                     longerLink = true;
-                    stepLengthSqr = linkSqr;
+                    longest = linkSqr;
                 }
-                if (!IsPassable(n, dest, walkableOnly))
+                int s = SearchSlots.SlotOf(n);
+                ref var slot = ref SearchSlots.slots[s];
+                if (slot.openedIn == search)
+                {
+                    // Opened earlier in this search, so passable: taken over when this way is shorter.
+                    if (slot.closedIn != search && step < slot.stepsFrom)
+                    {
+                        slot.cameFrom = currentSlot;
+                        slot.stepsFrom = step;
+                        slot.score = step + slot.estimate;
+                        queue.Push(s, slot.score, slot.openOrder);
+                    }
+                    continue;
+                }
+                if (walkableOnly && n != dest && (!n.walkable || n.unit.Exists()))
                     continue;
                 // The destination is opened once; a second copy could never be taken before the first.
-                if (n.listState == _ListState.Unassigned)
-                {
-                    current.Score(n, dest);
-                    n.listState = _ListState.Open;
-                    n.openOrder = openList.Count;
-                    openList.Add(n);
-                    queue.Push(n);
-                }
-                else if (n.listState == _ListState.Open && current.Rescore(n))
-                    queue.Push(n);
+                slot.openedIn = search;
+                slot.stepsFrom = step;
+                slot.estimate = Estimate(n.pos, destPos);
+                slot.score = step + slot.estimate;
+                slot.cameFrom = currentSlot;
+                slot.openOrder = opened++;
+                queue.Push(s, slot.score, slot.openOrder);
             }
             if (longerLink)
-                return null;
+            {
+                stepLengthSqr = longest;
+                return -1;
+            }
 
             // Smallest score first; of equal scores the tile that was opened first.
-            var next = queue.Pop();
-            if (next == null)
-                return null;
-            current = next;
+            currentSlot = queue.Pop(search);
+            if (currentSlot < 0)
+                return -1;
+            current = SearchSlots.TileAt(currentSlot);
         }
-        return current;
+        return currentSlot;
     }
 
-    static void Finish(Tile dest)
-    {
-        ResetGraph(dest, openList, closedList);
-        ClearBuffers();
-    }
-
-    static void ClearBuffers()
-    {
-        openList.Clear();
-        closedList.Clear();
-        queue.Clear();
-    }
-
-    // Tiles on the predecessor chain ending at the tile; 0 for no tile.
-    static int ChainLength(Tile? end)
+    // Tiles on the predecessor chain ending at the slot; 0 for none.
+    static int ChainLength(int end)
     {
         var count = 0;
-        for (var t = end; t != null; t = t.parent)
+        for (var s = end; s >= 0; s = SearchSlots.slots[s].cameFrom)
             count++;
         return count;
     }

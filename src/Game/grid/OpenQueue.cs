@@ -1,85 +1,76 @@
 namespace Game.Grid;
 
 /// <summary>
-/// The path search's open tiles as a binary heap: smallest score first, of equal scores the tile opened first. A
-/// tile whose score drops is queued again; the older entry is skipped when it comes up.
+/// The path search's open slots as a binary heap: smallest score first, of equal scores the slot opened first. A
+/// slot whose score drops is queued again; the older entry is skipped when it comes up.
 /// </summary>
 internal sealed class OpenQueue
 {
-    Tile[] tiles = new Tile[64];
-    float[] scores = new float[64];
+    struct Entry
+    {
+        public float score;
+        public int order;
+        public int slot;
+    }
+
+    Entry[] entries = new Entry[64];
     int count;
 
-    public void Push(Tile tile)
+    public void Push(int slot, float score, int order)
     {
-        if (count == tiles.Length)
-        {
-            Array.Resize(ref tiles, count * 2);
-            Array.Resize(ref scores, count * 2);
-        }
-        tile.queuedScore = tile.scoreF;
+        if (count == entries.Length)
+            Array.Resize(ref entries, count * 2);
+        var heap = entries;
         int at = count++;
         while (at > 0)
         {
             int up = (at - 1) / 2;
-            if (!Before(tile.scoreF, tile.openOrder, up))
+            if (!Before(score, order, heap[up]))
                 break;
-            tiles[at] = tiles[up];
-            scores[at] = scores[up];
+            heap[at] = heap[up];
             at = up;
         }
-        tiles[at] = tile;
-        scores[at] = tile.scoreF;
+        heap[at] = new Entry { score = score, order = order, slot = slot };
     }
 
-    /// <summary>The open tile to expand next, taken off the open list's state; null when none is left.</summary>
-    public Tile? Pop()
+    /// <summary>The open slot to expand next: not yet expanded in the search and queued with its current score; -1 when none is left.</summary>
+    public int Pop(int search)
     {
+        var slots = SearchSlots.slots;
         while (count > 0)
         {
-            var top = tiles[0];
-            float score = scores[0];
+            var top = entries[0];
             RemoveTop();
-            if (top.listState == _ListState.Open && score == top.scoreF)
-                return top;
+            ref var slot = ref slots[top.slot];
+            if (slot.closedIn != search && top.score == slot.score)
+                return top.slot;
         }
-        return null;
+        return -1;
     }
 
-    public void Clear()
-    {
-        Array.Clear(tiles, 0, count);
-        count = 0;
-    }
+    public void Clear() => count = 0;
 
     void RemoveTop()
     {
-        var last = tiles[--count];
-        float lastScore = scores[count];
-        tiles[count] = null!;
+        var heap = entries;
+        var last = heap[--count];
         int at = 0;
         while (true)
         {
             int child = 2 * at + 1;
             if (child >= count)
                 break;
-            if (child + 1 < count && Before(scores[child + 1], tiles[child + 1].openOrder, child))
+            if (child + 1 < count && Before(heap[child + 1].score, heap[child + 1].order, heap[child]))
                 child++;
-            if (!Before(scores[child], tiles[child].openOrder, lastScore, last.openOrder))
+            if (!Before(heap[child].score, heap[child].order, last))
                 break;
-            tiles[at] = tiles[child];
-            scores[at] = scores[child];
+            heap[at] = heap[child];
             at = child;
         }
         if (count > 0)
-        {
-            tiles[at] = last;
-            scores[at] = lastScore;
-        }
+            heap[at] = last;
     }
 
-    bool Before(float score, int order, int slot) => Before(score, order, scores[slot], tiles[slot].openOrder);
-
-    static bool Before(float score, int order, float otherScore, int otherOrder) =>
-        score < otherScore || score == otherScore && order < otherOrder;
+    static bool Before(float score, int order, in Entry other) =>
+        score < other.score || score == other.score && order < other.order;
 }

@@ -3,9 +3,8 @@ namespace Game.Grid;
 // The path search's expansion steps: scoring the neighbours of the tile being expanded.
 public partial class Tile
 {
-    // The search queue's keys: when the tile was opened, and the score it was last queued with.
-    internal int openOrder;
-    internal float queuedScore;
+    // The tile's place in the searches' arrays; a copy of the tile gets a place of its own.
+    [NonSerialized] internal int searchSlot;
 
     /// <summary>Scores the neighbours the walkable search may enter: free walkable tiles and the destination.</summary>
     public void ProcessWalkableNeighbour(Tile dest) => ProcessNeighbours(dest, true);

@@ -11,7 +11,7 @@ namespace Game.Tests;
 public class ReferenceAnswerTests : PathQueryTests
 {
     static readonly Gen<(bool square, int width, int length, float blocked, int walls, int units, int seed)> scenes =
-        Gen.Select(Gen.Bool, Gen.Int[2, 12], Gen.Int[2, 16], Gen.Float[0f, 0.4f], Gen.Int[0, 20], Gen.Int[0, 8], Gen.Int);
+        Gen.Select(Gen.Bool, Gen.Int[2, 20], Gen.Int[2, 30], Gen.Float[0f, 0.4f], Gen.Int[0, 20], Gen.Int[0, 8], Gen.Int);
 
     [Fact]
     public void RaysAndOverlapsHitWhatTestingEveryColliderHits()
