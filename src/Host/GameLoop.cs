@@ -8,6 +8,7 @@ using System.Threading;
 using System.Threading.Tasks;
 using Engine;
 using Game.Battle;
+using Game.Campaign;
 using Game.Content;
 
 namespace Host;
@@ -153,6 +154,7 @@ public sealed class GameLoop
         };
         ContentCatalog.Register();
         BattleSceneBuilder.RegisterDefaultScene();
+        CampaignBattleScene.Register();
         DemoScenes.Register();
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();
@@ -171,6 +173,12 @@ public sealed class GameLoop
         if (options.seed is int seed)
             Engine.Random.InitState(seed);
         SystemInfo.systemMemorySize = options.memory;
+        if (options.slot is int slot)
+        {
+            var loader = new GameObject("SaveManager").AddComponent<SaveManager>();
+            loader.availableUnitList = SaveManager.ClassTemplates();
+            loader.ActivateSlot(slot);
+        }
         if (options.autoplay)
         {
             // Before the scene, so that it sees each turn ahead of the units.

@@ -31,6 +31,8 @@ public sealed record HostOptions
         $"  --seed N          seed of the game's random source (default {Engine.Random.seed})\n" +
         $"  --memory MB       the device memory the game adapts to (default {defaultMemory}; below 2100 it plays as a small\n" +
         "                    device: low-memory mode, lowest quality, graphics extras off)\n" +
+        "  --slot N          before the first scene, load save slot N as the load screen does: it becomes the active\n" +
+        "                    slot and its heroes the party (for scripted runs of a campaign battle)\n" +
         "  --headless        no page: run the scene and print the debug log (default off)\n" +
         "  --frames N        stop after N frames; headless, they run back to back at 1/60 s each (default: run until stopped)\n" +
         "  --autoplay        with --headless: the computer plays every side as fast as it can, one line per turn, and the\n" +
@@ -63,6 +65,9 @@ public sealed record HostOptions
     /// <summary>The computer plays every side of the battle, as fast as it can.</summary>
     public bool autoplay { get; init; }
 
+    /// <summary>Null: no slot is loaded before the first scene.</summary>
+    public int? slot { get; init; }
+
     /// <summary>Null: the default round limit of a self-played battle.</summary>
     public int? rounds { get; init; }
 
@@ -87,7 +92,7 @@ public sealed record HostOptions
                 options = options with { autoplay = true };
                 continue;
             }
-            if (name is not ("--port" or "--listen" or "--key" or "--data" or "--scene" or "--seed" or "--frames" or "--rounds" or "--memory"))
+            if (name is not ("--port" or "--listen" or "--key" or "--data" or "--scene" or "--seed" or "--frames" or "--rounds" or "--memory" or "--slot"))
             {
                 error = $"unknown option '{name}'";
                 return null;
@@ -146,6 +151,12 @@ public sealed record HostOptions
                     return null;
                 case "--memory":
                     options = options with { memory = number };
+                    break;
+                case "--slot" when number < 0:
+                    error = $"--slot must not be negative, got {number}";
+                    return null;
+                case "--slot":
+                    options = options with { slot = number };
                     break;
                 case "--rounds" when number < 1:
                     error = $"--rounds must be at least 1, got {number}";

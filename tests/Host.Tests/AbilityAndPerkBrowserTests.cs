@@ -8,10 +8,10 @@ using Microsoft.Playwright;
 
 namespace Host.Tests;
 
-/// <summary>On a phone held sideways, by touch: a hero's ability bar, a perk bought in the perk menu, and the search after a victory.</summary>
+/// <summary>By touch, on a phone held sideways and on a desktop: a hero's ability bar, a perk bought in the perk menu, and the search after a victory.</summary>
 public sealed class AbilityAndPerkBrowserTests : IAsyncLifetime
 {
-    const int width = 844, height = 390;
+    int height;
 
     RunningHost host = null!;
     IPlaywright playwright = null!;
@@ -54,9 +54,12 @@ public sealed class AbilityAndPerkBrowserTests : IAsyncLifetime
     Task<string[]> Popups() => host.Ask(() => UITesk.instance!.msgList.Where(p => p.activeInHierarchy)
         .Select(p => p.GetComponentInChildren<Label>(true)!.text).ToArray());
 
-    [Fact]
-    public async Task AHeroUsesAnAbilityFromTheBarBuysAPerkAndSearchesTheAreaAfterTheVictory()
+    [Theory]
+    [InlineData(844, 390, "phone")]
+    [InlineData(1280, 720, "desktop")]
+    public async Task AHeroUsesAnAbilityFromTheBarBuysAPerkAndSearchesTheAreaAfterTheVictory(int width, int screenHeight, string size)
     {
+        height = screenHeight;
         host = await RunningHost.StartAsync();
         var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
         page = await context.NewPageAsync();
@@ -77,16 +80,15 @@ public sealed class AbilityAndPerkBrowserTests : IAsyncLifetime
         });
         var bar = await host.Ask(() => UITesk.instance!.uiAbilityButtons!);
         await TapTwice(medic.occupiedTile!);
-        bool shown = await host.Until(() => bar.selectedUnit == medic && bar.buttonList[2].rootObj!.activeInHierarchy, attempts: 400);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("abilities-phone-bar.png") });
-        Assert.True(shown, await host.Ask(() => $"selected {UnitControl.selectedUnit?.unitName}, bar {bar.selectedUnit?.unitName}, abilities {medic.unitAbilityList.Count}, tappable {BattleScene.Tappable(medic)}, active {bar.gameObject.activeInHierarchy}"));
+        Assert.True(await host.Until(() => bar.selectedUnit == medic && bar.buttonList[2].rootObj!.activeInHierarchy, attempts: 400),
+            "the bar shows the medic's abilities");
         Assert.Equal(new[] { "FieldDressing", "NaniteCloud", "SupplyDrop" },
             await host.Ask(() => bar.buttonList.Take(3).Select(b => b.spriteIcon!.spriteName).ToArray()));
 
         await TapWidget("Ability Button 3");
         Assert.True(await host.Until(GridManager.IsInTargetTileSelectMode), "the supply drop waits for its tile");
         await page.WaitForTimeoutAsync(600);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("abilities-phone-targeting.png") });
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"abilities-targeting-{size}.png") });
         var drop = await host.Ask(() => GridManager.GetAllTiles().First(t =>
             t.state == _TileState.AbilityRange && !t.unit.Exists() && !t.collectible.Exists() && BattleScene.TappableTile(t)));
         await TapTwice(drop);
@@ -97,12 +99,10 @@ public sealed class AbilityAndPerkBrowserTests : IAsyncLifetime
         await page.WaitForTimeoutAsync(800);
         Assert.True(await host.Until(() => bar.selectedUnit == medic && BattleScene.Ready("Ability Button 3"), attempts: 400));
         await TapWidget("Ability Button 3");
-        bool refused = await host.Until(() => UITesk.instance!.msgList.Any(p => p.activeInHierarchy));
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("abilities-phone-refused.png") });
-        Assert.True(refused, await host.Ask(() => $"pending {medic.GetActiveAbilityPendingTarget()?.name}, target mode {GridManager.IsInTargetTileSelectMode()}, uses {medic.unitAbilityList[2].useCount}, AP {medic.AP}, avail {medic.IsAbilityAvailable(2)}, log {UITesk.instance!.activityLog[0]}"));
+        Assert.True(await host.Until(() => UITesk.instance!.msgList.Any(p => p.activeInHierarchy)), "the refusal shows");
         Assert.True((await Popups()).Contains("Ability is used up"), string.Join(" | ", await Popups()));
         await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("abilities-phone-refused.png") });
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"abilities-refused-{size}.png") });
 
         await host.Ask(() => PerkManagerQor.instance!.point = 2);
         await TapWidget("Perks");
@@ -111,7 +111,7 @@ public sealed class AbilityAndPerkBrowserTests : IAsyncLifetime
         Assert.True(await host.Until(() => PerkManagerQor.GetAllPerks()[1].unlocked), "the perk is bought");
         Assert.Equal(1, await host.Ask(PerkManagerQor.GetPoint));
         await page.WaitForTimeoutAsync(600);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("perks-phone.png") });
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"perks-{size}.png") });
         await TapWidget("Close Perk Menu");
         Assert.True(await host.Until(() => !UITesk.instance!.uiPerkMenu!.isOn));
 
@@ -124,13 +124,13 @@ public sealed class AbilityAndPerkBrowserTests : IAsyncLifetime
         });
         Assert.True(await host.Until(() => UITesk.instance!.uiGameOverMenu!.gameObject.activeSelf, attempts: 800), "the battle-end panel shows");
         await page.WaitForTimeoutAsync(800);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("battle-end-phone.png") });
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"battle-end-{size}.png") });
 
         await TapWidget("Search Button");
         Assert.True(await host.Until(() => UITesk.instance!.goldCollectedLbl!.text.StartsWith("Credits Awarded: ")));
         Assert.True(await host.Ask(() => Prefs.GetInt(SlotKeys.active.goldTotal)) > goldBefore, "the slot's gold grows");
         await page.WaitForTimeoutAsync(1200);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("search-phone.png") });
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"search-{size}.png") });
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
     }
 }

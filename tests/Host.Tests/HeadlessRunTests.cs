@@ -173,7 +173,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     /// <summary>The built host beside these tests, with both its streams read by the test.</summary>
-    static ProcessStartInfo HostStart(params string[] args)
+    internal static ProcessStartInfo HostStart(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Host.dll"));

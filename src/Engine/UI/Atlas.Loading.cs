@@ -7,8 +7,8 @@ namespace Engine.UI;
 // Reading an icon-set file: pictures, sprites naming them, and the rules that make the "_off"/"_on" forms.
 public sealed partial class Atlas
 {
-    /// <summary>The looks a head knows how to draw: plain, greyed out, framed.</summary>
-    public static readonly IReadOnlyList<string> looks = new[] { "", "grey", "framed" };
+    /// <summary>The looks a head knows how to draw: plain, greyed out, framed, greyed out with a padlock.</summary>
+    public static readonly IReadOnlyList<string> looks = new[] { "", "grey", "framed", "locked" };
 
     static readonly Regex paintPattern = new("^(ink|#[0-9a-fA-F]{6}([0-9a-fA-F]{2})?)?$", RegexOptions.CultureInvariant);
 

@@ -1,6 +1,6 @@
 namespace Engine.UI;
 
-/// <summary>A named sprite of an atlas: the picture it draws, in its own colour, with a look ("" plain, "grey", "framed").</summary>
+/// <summary>A named sprite of an atlas: the picture it draws, in its own colour, with a look ("" plain, "grey", "framed", "locked").</summary>
 public sealed class AtlasSprite
 {
     public string name { get; init; } = "";

@@ -92,7 +92,7 @@ public sealed class BattleSceneBuilder
     /// </summary>
     public static void RegisterDefaultScene() => SceneManager.RegisterScene(defaultSceneName, () => Default().Build());
 
-    static BattleSceneBuilder Default()
+    internal static BattleSceneBuilder Default()
     {
         var builder = new BattleSceneBuilder { aiStance = _AIStance.Active, openingScreen = true, speedMultiplier = 2f, sound = true };
         var party = new[] { "Units/Vanguard", "Units/Spectre", "Units/Medic" }

@@ -43,7 +43,7 @@ public static class SlotScreens
         manager.isZQ = isZQ;
         manager.levelToLoad = next;
         manager.fadeOutScreen = fade;
-        manager.availableUnitList = SaveManager.classNames.Select(c => Resources.Load<UnitQor>("Units/" + c)).OfType<UnitQor>().ToList();
+        manager.availableUnitList = SaveManager.ClassTemplates();
 
         var header = ScreenWidgets.Anchored(root, "Header", Pivot.Top, new Vector2(0f, -24f), 30).transform;
         ScreenWidgets.Text(header, isLoadMenu ? "LOAD GAME" : "NEW GAME", 24, 600, Vector3.zero, ScreenWidgets.accent);

@@ -467,7 +467,7 @@
     if (!value) return null;
     let c = value === "ink" ? sprite.colour : hexColour(value);
     c = [c[0] * tint[0], c[1] * tint[1], c[2] * tint[2], c[3] * tint[3]];
-    if (sprite.look === "grey") {
+    if (sprite.look === "grey" || sprite.look === "locked") {
       const grey = (c[0] * 0.3 + c[1] * 0.59 + c[2] * 0.11) * 0.7;
       c = [grey, grey, grey, c[3]];
     }
@@ -510,6 +510,17 @@
         if (fill) { ctx.fillStyle = fill; ctx.fill(); }
         if (line && layer.width > 0) { ctx.strokeStyle = line; ctx.lineWidth = layer.width; ctx.stroke(); }
       }
+    }
+    if (sprite.look === "locked") {
+      // A padlock in the lower right corner, so what cannot be had yet differs by more than its colour.
+      const size = Math.min(width, height) * 0.42, left = x + width - size, bottom = top + height;
+      ctx.fillStyle = rgba([0.95, 0.95, 0.95, w.c[3]]);
+      ctx.strokeStyle = rgba([0.95, 0.95, 0.95, w.c[3]]);
+      ctx.lineWidth = Math.max(1.5, size * 0.12);
+      ctx.beginPath();
+      ctx.arc(left + size / 2, bottom - size * 0.55, size * 0.22, Math.PI, 0);
+      ctx.stroke();
+      ctx.fillRect(left + size * 0.2, bottom - size * 0.58, size * 0.6, size * 0.45);
     }
     if (sprite.look === "framed") {
       const frame = Math.max(2, Math.min(width, height) * 0.06);

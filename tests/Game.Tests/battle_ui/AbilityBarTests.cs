@@ -40,6 +40,27 @@ public class AbilityBarTests : TurnFlowTests
     }
 
     [Theory]
+    [InlineData(844, 390)]
+    [InlineData(1280, 720)]
+    public void OnAnyScreenTheButtonsTakeAFingerAndTheInfoBoxOpensAboveTheBar(int width, int height)
+    {
+        (Screen.width, Screen.height) = (width, height);
+        LoadHeroWithFourAbilities();
+        bar.OnYorbButtonClick(Button(3));
+        Runtime.RunFrames(2);
+
+        var info = bar.InfoBoxObj!.GetComponentsInChildren<Widget>().First(w => w.name == "Backing").screenRect;
+        Assert.True(info.yMax <= height && info.xMin >= 0f && info.xMax <= width, $"the info box at {info} leaves the screen");
+        foreach (var i in Enumerable.Range(0, 4))
+        {
+            var r = Button(i).GetComponent<Widget>()!.screenRect;
+            Assert.True(r.width >= 48f && r.height >= 48f, $"button {i} is {r.width}x{r.height}");
+            Assert.True(r.yMin >= 0f && r.xMin >= 0f && r.xMax <= width, $"button {i} at {r} leaves the screen");
+            Assert.False(r.Overlaps(info), $"the info box covers button {i}");
+        }
+    }
+
+    [Theory]
     [InlineData(3, 1, -1, 0, "Cooldown: 2 / 3", "No Limit")]
     [InlineData(3, 0, 2, 1, "Cooldown: 3 / 3", "Uses: 1 / 2")]
     [InlineData(0, 0, 0, 0, "No Cooldown", "No Limit")]

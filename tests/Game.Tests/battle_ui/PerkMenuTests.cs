@@ -186,4 +186,52 @@ public class PerkMenuTests : GameTest
         Assert.Equal("as it was", menu.lbPerkName.text);
         Assert.True(menu.isOn);
     }
+
+    [Fact]
+    public void OnTheSetupScreenThePerkTabPaysWithTheSetupPoints()
+    {
+        // The perk manager holds points of its own too, and refuses a perk they do not cover.
+        Prefs.SetInt(SlotKeys.active.perkPointTotal, 5);
+        SetupScreen.Load();
+        SetupScreen.Tap("Perks Button");
+        var setupMenu = UITeskSetup.instance!.uiPerk!;
+        int before = UITeskSetup.playerPoint;
+        Runtime.RunFrames(1);
+
+        SetupScreen.Tap("ButtonAbility3");
+        SetupScreen.Tap("Unlock Perk");
+
+        Assert.True(Perks[2].unlocked);
+        Assert.Equal(before - Perks[2].cost, UITeskSetup.playerPoint);
+        Assert.Equal(SetupScreen.PointLine, "Point: " + UITeskSetup.playerPoint);
+        Assert.Contains(Perks[2].name + " Activated", SetupScreen.Popups);
+        Assert.False(setupMenu.buttonUnlock!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(844, 390)]
+    [InlineData(390, 844)]
+    [InlineData(1280, 720)]
+    public void TheMenuFitsTheScreenWithButtonsAFingerCanHitAndTextThatReads(int width, int height)
+    {
+        (Screen.width, Screen.height) = (width, height);
+        LoadBattle(points: 1);
+        menu.Show();
+        Choose(0);
+        Runtime.RunFrames(2);
+
+        var shown = menu.GetComponentsInChildren<Widget>().Where(w => w.isVisible).ToList();
+        Assert.Equal(Perks.Count, shown.Count(w => w.name.StartsWith("ButtonAbility")));
+        foreach (var widget in shown)
+        {
+            var r = widget.screenRect;
+            Assert.True(r.xMin >= 0f && r.yMin >= 0f && r.xMax <= width && r.yMax <= height, $"{widget.name} at {r} leaves the screen");
+            if (widget.TryGetComponent<Button>(out _))
+                Assert.True(r.width >= 44f && r.height >= 44f, $"{widget.name} is {r.width}x{r.height}");
+            if (widget is Label label && label.text != "")
+                Assert.True(label.finalFontSize * widget.transform.lossyScale.y >= 14f, $"{label.text} is too small");
+        }
+        var unlock = menu.buttonUnlock!.GetComponent<Widget>()!.screenRect;
+        Assert.All(menu.perkButtons, b => Assert.False(b.rootObj!.GetComponent<Widget>()!.screenRect.Overlaps(unlock)));
+    }
 }

@@ -57,12 +57,6 @@ public class SetupScreenTests : GameTest
         Assert.Equal((false, "Dark", true, "Button", false, true), State());
         Assert.True(setup.uiUnitSelection.uiUnitInfo.isOn);
         Assert.False(setup.uiPerk.isOn);
-
-        // The menu's own close control goes back to the unit tab too.
-        SetupScreen.Tap("Perks Button");
-        SetupScreen.Tap("Close Perk Menu");
-        Runtime.RunSeconds(0.5f);
-        Assert.Equal((false, "Dark", true, "Button", false, true), State());
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class PrefsKillTests : IDisposable
     }
 
     // The program beside this test assembly's build: same configuration, its own project folder.
-    static string Probe()
+    internal static string Probe()
     {
         var tests = new DirectoryInfo(AppContext.BaseDirectory);
         var configuration = tests.Parent!.Name;

@@ -226,11 +226,15 @@ public partial class InGameSaveManager
             GridManager.InsertCollectible(template, tile);
     }
 
-    /// <summary>Unlocks each perk the save holds as unlocked, paying and announcing nothing.</summary>
+    /// <summary>
+    /// Unlocks each perk the save holds as unlocked through the battle's perk menu, paying and announcing nothing; a
+    /// scene without the menu unlocks it through the perk manager. A perk the table already holds unlocked stays so.
+    /// </summary>
     static void ReplayPerks(SlotKeys slot, UITesk? ui)
     {
         if (!PerkManagerQor.instance.Exists())
             return;
+        var menu = ui != null && ui.uiPerkMenu.Exists() ? ui.uiPerkMenu : null;
         var perks = PerkManagerQor.GetAllPerks();
         for (int p = 0; p < perks.Count; p++)
         {
@@ -238,9 +242,20 @@ public partial class InGameSaveManager
                 continue;
             var perk = perks[p];
             Debug.Log("Perk " + perk.name + " Unlocked From Save Data");
+            if (menu == null)
+            {
+                if (!perk.unlocked)
+                    PerkManagerQor.UnlockPerk(perk);
+                perk.evoked = true;
+                continue;
+            }
+            menu.selectedPerk = perk;
+            menu.selectedPerkID = perk.ID;
             if (!perk.unlocked)
-                PerkManagerQor.UnlockPerk(perk);
+                menu.OnUnlockPerkButton();
             perk.evoked = true;
+            menu.UpdatePerkInfo();
+            menu.UpdateAllPerkButtons();
         }
     }
 }

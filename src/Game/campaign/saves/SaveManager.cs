@@ -33,6 +33,20 @@ public class SaveManager : Behaviour
     /// <summary>Makes the slot active, sets the party's unit list from it and leaves for the next scene.</summary>
     public void LoadDataFromSave(int slotNum)
     {
+        var slot = ActivateSlot(slotNum);
+        if (Prefs.GetInt(slot.isBattleInProgress) == 1)
+            levelToLoad = isZQ ? "ZQ-ChooseSaveToLoad" : "ChooseSaveToLoad";
+        SceneHandOver.Name(levelToLoad);
+        ChangeScene();
+    }
+
+    /// <summary>The unit templates of the hero classes, in the order of <see cref="classNames"/>.</summary>
+    public static List<UnitQor> ClassTemplates() =>
+        classNames.Select(c => Resources.Load<UnitQor>("Units/" + c)).OfType<UnitQor>().ToList();
+
+    /// <summary>Makes the slot active and the party's unit list its heroes, each with its hero index; the slot's keys.</summary>
+    public SlotKeys ActivateSlot(int slotNum)
+    {
         Prefs.SetInt(SlotKeys.activeSlot, slotNum);
         var slot = SlotKeys.Of(slotNum);
         List<UnitQor> party = new();
@@ -46,10 +60,7 @@ public class SaveManager : Behaviour
             }
         }
         GlobalStatsQor.SetPlayerUnitList(party, heroIndexes);
-        if (Prefs.GetInt(slot.isBattleInProgress) == 1)
-            levelToLoad = isZQ ? "ZQ-ChooseSaveToLoad" : "ChooseSaveToLoad";
-        SceneHandOver.Name(levelToLoad);
-        ChangeScene();
+        return slot;
     }
 
     public IEnumerator WaitForFadeOutAndChangeLevel(float waitTime) =>

@@ -12,31 +12,33 @@ public sealed partial class BattleInterfaceBuilder
     static readonly Vector2 perkWideBox = new(980f, 740f);
     static readonly Vector2 perkUprightBox = new(540f, 1300f);
 
-    /// <summary>
-    /// The perk menu of a setup scene, under its interface root, fitted inside <paramref name="margin"/> of the screen's
-    /// edges so the screen's own rows stay clear; the close control runs <paramref name="close"/>.
-    /// </summary>
-    public static UITeskPerkMenu BuildSetupPerkMenu(Transform interfaceRoot, float margin, Action close)
-    {
-        var menu = new BattleInterfaceBuilder("", false) { root = interfaceRoot }.BuildPerkMenu(close);
-        menu.GetComponentInChildren<ScreenFit>(true)!.margin = margin;
-        return menu;
-    }
+    void BuildPerkMenu() =>
+        ui.uiPerkMenu = PerkMenu(Group("Perk Menu Holder", Pivot.Center, Vector2.zero, windowDepth), windowDepth, 0f, ui.ClosePerkMenu);
 
-    UITeskPerkMenu BuildPerkMenu(Action onClose)
+    /// <summary>
+    /// The perk menu for a screen other than the battle's (the setup screen's perk tab): under the centred group, at
+    /// the depth, with a band of <paramref name="topReserve"/> pixels at the top left free for that screen's controls.
+    /// </summary>
+    public static UITeskPerkMenu BuildPerkMenu(Transform holder, int depth, float topReserve) =>
+        new BattleInterfaceBuilder("", false).PerkMenu(holder, depth, topReserve, null);
+
+    UITeskPerkMenu PerkMenu(Transform holder, int depth, float topReserve, Action? onClose)
     {
-        var holder = Group("Perk Menu Holder", Pivot.Center, Vector2.zero, windowDepth);
         var menuObject = Node("Perk Menu", holder);
-        var fade = menuObject.AddComponent<Panel>();
-        fade.depth = windowDepth;
-        fade.alpha = 0f;
+        var panel = menuObject.AddComponent<Panel>();
+        panel.depth = depth;
         var menu = menuObject.AddComponent<UITeskPerkMenu>();
-        menu.alTween = Fade(menuObject, fadeSeconds);
-        menu.alTween.onFinished.Add(menu.TogglePerkMenu);
+        // The battle's menu fades in and out; a setup screen's tab switches at once.
+        if (onClose != null)
+        {
+            panel.alpha = 0f;
+            menu.alTween = Fade(menuObject, fadeSeconds);
+            menu.alTween.onFinished.Add(menu.TogglePerkMenu);
+        }
 
         var fitObject = Node("Perk Menu Fit", menuObject.transform);
         var fit = fitObject.AddComponent<ScreenFit>();
-        (fit.wideSize, fit.uprightSize) = (perkWideBox, perkUprightBox);
+        (fit.wideSize, fit.uprightSize, fit.topReserve) = (perkWideBox, perkUprightBox, topReserve);
         var card = Sprite(fitObject.transform, "Perk Card", "Card", (int)perkWideBox.x, (int)perkWideBox.y, Vector3.zero);
         card.EnsureCollider();
         fit.backing = card;
@@ -48,9 +50,12 @@ public sealed partial class BattleInterfaceBuilder
         menu.lbPerkPoint = Text(header.transform, "Command Skills Earned: 0", perkText, 350, new Vector3(85f, -96f, 0f), TextAlignment.Left);
         fit.parts.Add((header.transform, Top(perkWideBox, 0f), Top(perkUprightBox, 0f)));
 
-        var close = LargeButton(fitObject.transform, "Close Perk Menu", "icon_close", "", perkButtonSize, Vector3.zero, onClose);
-        Vector3 Corner(Vector2 box) => new(box.x / 2f - perkButtonSize / 2f - 12f, box.y / 2f - perkButtonSize / 2f - 12f, 0f);
-        fit.parts.Add((close.transform, Corner(perkWideBox), Corner(perkUprightBox)));
+        if (onClose != null)
+        {
+            var close = LargeButton(fitObject.transform, "Close Perk Menu", "icon_close", "", perkButtonSize, Vector3.zero, onClose);
+            Vector3 Corner(Vector2 box) => new(box.x / 2f - perkButtonSize / 2f - 12f, box.y / 2f - perkButtonSize / 2f - 12f, 0f);
+            fit.parts.Add((close.transform, Corner(perkWideBox), Corner(perkUprightBox)));
+        }
 
         var grid = Node("Perk Grid", fitObject.transform);
         menu.selectedHighlight = Sprite(grid.transform, "Perk Highlight", "Highlight", perkButtonSize + 14, perkButtonSize + 14,
@@ -71,7 +76,6 @@ public sealed partial class BattleInterfaceBuilder
         menu.buttonUnlock = LargeButton(info.transform, "Unlock Perk", "icon_confirm", "Unlock", 320, new Vector3(0f, -200f, 0f),
             menu.OnUnlockPerkButton, accentTint).gameObject;
         fit.parts.Add((info.transform, new Vector3(260f, -60f, 0f), new Vector3(0f, -360f, 0f)));
-
         return menu;
     }
 

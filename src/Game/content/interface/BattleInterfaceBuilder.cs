@@ -84,7 +84,7 @@ public sealed partial class BattleInterfaceBuilder
         BuildDeployment();
         BuildUnitInfo();
         BuildAbilityBar();
-        ui.uiPerkMenu = BuildPerkMenu(ui.ClosePerkMenu);
+        BuildPerkMenu();
         BuildInventoryPanel();
         BuildPauseMenu();
         BuildBattleEnd();

@@ -16,6 +16,8 @@ public sealed class ScreenFit : Behaviour
     /// <summary>The window's backing, sized to the box.</summary>
     public Widget? backing;
     public float margin = 8f;
+    /// <summary>A band at the top of the screen left free for the controls of the screen the window sits on.</summary>
+    public float topReserve;
     /// <summary>Parts and where each stands on a wide screen and on an upright one.</summary>
     public List<(Transform part, Vector3 wide, Vector3 upright)> parts = new();
 
@@ -35,9 +37,11 @@ public sealed class ScreenFit : Behaviour
         bool upright = placedHeight > placedWidth;
         var size = upright ? uprightSize : wideSize;
         float factor = InterfaceScale.For(placedWidth, placedHeight);
-        float room = Mathf.Min((placedWidth / factor - 2f * margin) / size.x, (placedHeight / factor - 2f * margin) / size.y);
+        float room = Mathf.Min((placedWidth / factor - 2f * margin) / size.x,
+            (placedHeight / factor - 2f * margin - topReserve) / size.y);
         float scale = Mathf.Clamp(room, 0.01f, 1f);
         transform.localScale = new Vector3(scale, scale, 1f);
+        transform.localPosition = new Vector3(0f, -topReserve / 2f, 0f);
         if (backing.Exists())
         {
             backing.width = (int)size.x;

@@ -163,11 +163,12 @@ public sealed partial class SetupSceneBuilder
         setup!.lbGlobalMessage = template;
     }
 
-    /// <summary>The perk tab: the battle's perk menu, paid from the setup's points; its close control goes back to the unit tab.</summary>
+    /// <summary>The perk tab: the perk menu, paying with the setup screen's points, below the top bar.</summary>
     void BuildPerkTab()
     {
-        perkMenu = BattleInterfaceBuilder.BuildSetupPerkMenu(root, margin * 2 + touch, setup!.OnTabUnitButton);
-        setup.uiPerk = perkMenu;
+        var holder = Anchored("Perk Tab", Pivot.Center, Vector2.zero, tabDepth);
+        perkMenu = BattleInterfaceBuilder.BuildPerkMenu(holder.transform, tabDepth, 2f * margin + touch);
+        setup!.uiPerk = perkMenu;
     }
 
     GameObject Anchored(string name, Pivot side, Vector2 offset, int depth, Transform? parent = null) =>

@@ -1,0 +1,124 @@
+using System.IO;
+using Engine.UI;
+using Game.Battle;
+using Game.BattleUI;
+using Game.Campaign;
+using Game.Content;
+using Game.Grid;
+using Game.Inventory;
+using Microsoft.Playwright;
+
+namespace Host.Tests;
+
+/// <summary>
+/// A battle in progress as a player resumes it in the page: the load screen, the slot, "Resume battle", the battle's
+/// opening screen, and the board as it was saved.
+/// </summary>
+public sealed class ResumeBrowserTests : IAsyncLifetime
+{
+    static readonly string[] party = { "Vanguard", "Spectre", "Medic" };
+
+    RunningHost host = null!;
+    IPlaywright playwright = null!;
+    IBrowser browser = null!;
+
+    public ResumeBrowserTests() => Runtime.Reset();
+
+    public async Task InitializeAsync()
+    {
+        host = await RunningHost.StartAsync(scene: null, prepareData: StoreABattleInProgress);
+        playwright = await Playwright.CreateAsync();
+        browser = await BrowserTests.Launch(playwright);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await browser.DisposeAsync();
+        playwright.Dispose();
+        await host.DisposeAsync();
+    }
+
+    /// <summary>Slot 1 with a party that fought the campaign battle some way: a hero hurt and turned, saved as a computer turn ends.</summary>
+    static void StoreABattleInProgress(string dataFolder)
+    {
+        Runtime.Reset();
+        ContentCatalog.Register();
+        CampaignBattleScene.Register();
+        Application.persistentDataPath = dataFolder;
+        var store = new FilePrefsStore(Path.Combine(dataFolder, Host.GameLoop.preferencesFile));
+        Prefs.Use(store);
+        var keys = SlotKeys.Of(1);
+        keys.WriteFresh(isZQ: false);
+        Prefs.SetString(keys.occupyStatus, "true");
+        for (int i = 0; i < party.Length; i++)
+        {
+            Prefs.SetString(keys.UnitClass(i), party[i]);
+            Prefs.SetString(keys.UnitHeroName(i), "Hero " + i);
+        }
+        Prefs.SetInt(SlotKeys.activeSlot, 1);
+        GlobalStatsQor.SetPlayerUnitList(party.Select(c => Resources.Load<Game.Units.UnitQor>("Units/" + c)!).ToList());
+
+        SceneManager.LoadScene(CampaignBattleScene.sceneName);
+        Runtime.RunFrames(2);
+        UnitControl.AutoPlaceUnit();
+        GameControlQor.instance!.equipMgr!.EquipInventoryItems();
+        Runtime.RunSeconds(3f);
+        var hero = UnitControl.GetAllUnitsOfFaction(0)[1];
+        hero.HP -= 3;
+        hero.transform.rotation = Quaternion.Euler(0f, 200f, 0f);
+        Assert.True(UITesk.instance!.saveMgr!.SaveBattleInProgress());
+        Prefs.SetInt(keys.isBattleInProgress, 1);
+        Prefs.SetString(keys.battleLevelInProgress, CampaignBattleScene.sceneName);
+        Prefs.DeleteKey(SlotKeys.activeSlot);
+        store.Save();
+        Runtime.Reset();
+    }
+
+    Task<bool> InScene(string scene) => host.Until(() => SceneManager.GetActiveScene().name == scene, 400);
+
+    /// <summary>Taps the centre of the first shown widget that matches; on the board, once the camera holds still.</summary>
+    async Task Tap(IPage page, Func<Widget, bool> which, bool onBoard = false)
+    {
+        Func<bool> ready = () => Shown(which) is { } w && InterfaceCamera.Raycast(w.screenRect.center) == w.gameObject;
+        Assert.True(onBoard ? await host.UntilCameraRests(ready) : await host.Until(ready, 400), "nothing to tap");
+        var point = await host.Ask(() => Shown(which)!.screenRect.center);
+        await page.Touchscreen.TapAsync(point.x, Screen.height - point.y);
+    }
+
+    static Widget? Shown(Func<Widget, bool> which) =>
+        EngineObject.FindObjectsOfType<Widget>().FirstOrDefault(w => w.isVisible && w.finalAlpha > 0.99f && which(w)
+            && w.screenRect is var r && r.xMin >= 0f && r.yMin >= 0f && r.xMax <= Screen.width && r.yMax <= Screen.height);
+
+    static Func<Widget, bool> Caption(string text) =>
+        w => w.TryGetComponent<Button>(out _) && w.GetComponentInChildren<Label>()?.text == text;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(844, 390)]
+    public async Task APlayerResumesTheSavedBattleAndFindsItsUnitsWhereTheyWere(int width, int height)
+    {
+        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
+        var page = await context.NewPageAsync();
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive' && window.viewer.hasSprite('Bar')");
+        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
+
+        await host.Ask(() => { SceneManager.LoadScene(SlotScreens.loadMenu); return true; });
+        Assert.True(await InScene(SlotScreens.loadMenu));
+        await Tap(page, w => w.TryGetComponent<SaveSlot>(out var slot) && slot.slotNum == 1);
+        await Tap(page, Caption("Yes"));
+        Assert.True(await InScene(SlotScreens.chooseSaveToLoad));
+        await Tap(page, Caption(SlotScreens.resumeBattle));
+        Assert.True(await InScene(CampaignBattleScene.sceneName));
+        await Tap(page, Caption("Begin"), onBoard: true);
+
+        Assert.True(await host.Until(() => Debug.HasLogged("Load Battle In Progress Entered") && SavedBoard.Mismatches(SavedBoard.Live()).Length == 0, 400),
+            string.Join("; ", await host.Ask(() => SavedBoard.Mismatches(SavedBoard.Live()))));
+        Assert.Equal(6, await host.Ask(() => UnitControl.GetAllUnit().Count));
+        Assert.True(await host.Until(() => UITesk.instance!.HUDObj!.activeSelf && !UITesk.instance.uiUnitPlacement!.gameObject.activeSelf));
+        await Tap(page, Caption("Close"), onBoard: true);
+        await page.WaitForTimeoutAsync(2500);
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"resumed-battle-{width}x{height}.png") });
+    }
+}
