@@ -31,8 +31,9 @@ public sealed partial class SetupSceneBuilder
     /// <summary>The scene of the ready-made team, and of going on when no random list is given.</summary>
     public string nextScene = teskLevels[0];
     public List<string> nextScenes = new(teskLevels);
-    /// <summary>The heroes on offer, in grid order; the game's twelve hero classes when left empty.</summary>
-    public List<UnitQor> heroes = new();
+    /// <summary>The heroes on offer, in grid order; the game's twelve hero classes when not given.</summary>
+    public List<UnitQor>? heroes;
+    List<UnitQor> offered = new();
 
     public UITeskSetup? setup;
     public UITeskUnitSelection? selection;
@@ -49,8 +50,9 @@ public sealed partial class SetupSceneBuilder
 
     public void Build()
     {
-        if (heroes.Count == 0)
-            heroes = Resources.Load<UnitListPrefab>(unitListPath)?.unitList.OfType<UnitQor>().ToList() ?? new List<UnitQor>();
+        offered = heroes
+            ?? Resources.Load<UnitListPrefab>(unitListPath)?.unitList.OfType<UnitQor>().ToList()
+            ?? new List<UnitQor>();
         var interfaceRoot = InterfaceRoot.Create("Setup Interface");
         root = interfaceRoot.transform;
         new GameObject("PerkManager").AddComponent<PerkManagerQor>();
@@ -91,7 +93,7 @@ public sealed partial class SetupSceneBuilder
         effect.AddComponent<UISFXSelfDestruct>().selfdestruct_in = 2f;
         viewer = stage.gameObject.AddComponent<CharacterViewer>();
         (viewer.switchEffect, viewer.switchEffectPosition) = (effect, stage);
-        viewer.characters = heroes.Select(hero => (GameObject?)Model(table.transform, hero)).ToArray();
+        viewer.characters = offered.Select(hero => (GameObject?)Model(table.transform, hero)).ToArray();
 
         var eye = new GameObject("Main Camera") { tag = "MainCamera" };
         stageCamera = eye.AddComponent<Camera>();
