@@ -26,8 +26,8 @@ public static class BattleScenes
         Runtime.Reset();
         ContentCatalog.Register();
         var scene = new BattleSceneBuilder { type = _TileType.Hex, width = 40, length = 80, aiStance = _AIStance.Active };
-        scene.factions.Add(Side(0, new Rect(-43f, -50f, 25f, 100f), "Units/Vanguard", "Units/Spectre", "Units/Medic"));
-        scene.factions.Add(Side(1, new Rect(18f, -50f, 25f, 100f), "Units/Xeno Stalker", "Units/Raider Gunner"));
+        scene.factions.Add(Side(0, new Rect(-43f, -50f, 25f, 100f), 30, "Units/Vanguard", "Units/Spectre", "Units/Medic"));
+        scene.factions.Add(Side(1, new Rect(18f, -50f, 25f, 100f), 30, "Units/Xeno Stalker", "Units/Raider Gunner"));
         scene.Load();
         Runtime.RunFrames(240);
         scene.equipment!.invenLoaded = true;
@@ -43,13 +43,14 @@ public static class BattleScenes
         Runtime.Step();
     }
 
-    static Faction Side(int factionID, Rect area, params string[] templates)
+    /// <summary>A side of that many units from the templates, spawned in the area.</summary>
+    public static Faction Side(int factionID, Rect area, int count, params string[] templates)
     {
         var faction = new Faction { factionID = factionID };
         faction.spawnInfo.Add(new FactionSpawnInfo
         {
             area = area,
-            unitCount = 30,
+            unitCount = count,
             unitPrefabs = templates.Select(path => Resources.Load<UnitQor>(path)).OfType<UnitQor>().ToArray(),
             unitRotation = factionID == 0 ? 2 : 5,
         });

@@ -331,7 +331,7 @@ public sealed class SceneEncoder
     }
 
     /// <summary>Each call: kind, rectangle and clip (top-left origin), text, image, fill and text colours, font size (scaled),
-    /// alignment, state, value and whether it took input.</summary>
+    /// alignment, state, value, whether it took input, whether its text wraps and whether it is bold.</summary>
     static void WriteImmediate(StringBuilder t)
     {
         t.Append('[');
@@ -356,7 +356,9 @@ public sealed class SceneEncoder
             JsonText.Text(t, (style?.alignment ?? ImmediateAlignment.UpperLeft).ToString()).Append(',');
             JsonText.Text(t, command.state.ToString()).Append(',');
             JsonText.Number(t, command.value).Append(',');
-            t.Append(command.enabled ? 1 : 0).Append(']');
+            t.Append(command.enabled ? 1 : 0).Append(',');
+            t.Append(style?.wordWrap == true ? 1 : 0).Append(',');
+            t.Append(style?.fontStyle is ImmediateFontStyle.Bold or ImmediateFontStyle.BoldAndItalic ? 1 : 0).Append(']');
         }
         t.Append(']');
     }

@@ -492,7 +492,7 @@ public sealed class BrowserTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task OnAPhoneAFingerDragPansWithoutActingAHeldButtonTurnsTheBoardAndATapStillPicksATile()
+    public async Task OnAPhoneAFingerDragPansWithoutActingAHeldButtonTurnsTheBoardATapStillPicksATileAndTheTargetBoxOpensTheUnitsInformation()
     {
         const int width = 844, height = 390;
         host = await RunningHost.StartAsync();
@@ -546,6 +546,41 @@ public sealed class BrowserTests : IAsyncLifetime
         });
         await page.Touchscreen.TapAsync(point.x, height - point.y);
         Assert.True(await host.Until(() => GameControlQor.GetLastTileTouched() == target));
+
+        // The nearest hostile is brought within the hero's reach; a first tap on it shows the target box.
+        var hostile = await host.Ask(() =>
+        {
+            var nearest = EngineObject.FindObjectsOfType<UnitQor>()
+                .Where(u => !GameControlQor.IsPlayerFaction(u.factionID) && u.HP > 0 && BattleScene.TapsBoard(u.occupiedTile!))
+                .OrderBy(u => GridManager.Distance(hero.occupiedTile, u.occupiedTile)).First();
+            hero.attackMode = _AttackMode.Range;
+            hero.attackRangeMax = Mathf.Max(hero.attackRangeMax, GridManager.Distance(hero.occupiedTile, nearest.occupiedTile) + 1);
+            hero.AP = hero.GetFullAP();
+            GridManager.Select(hero.occupiedTile);
+            return nearest;
+        });
+        Assert.True(await host.UntilCameraRests(() => hostile.occupiedTile!.attackableToSelected && BattleScene.TappableTile(hostile.occupiedTile)));
+        var hostilePoint = await host.Ask(() => BattleScene.OnScreen(hostile.occupiedTile!.transform.position));
+        await page.Touchscreen.TapAsync(hostilePoint.x, height - hostilePoint.y);
+        var overlay = await host.Ask(() => UITesk.instance!.overlay!);
+        Assert.True(await host.Until(() => overlay.targetBoxTween!.factor > 0.99f));
+        Assert.Contains("chance to hit", await host.Ask(() => overlay.lbDesp1!.text));
+        Assert.Equal(hostile.unitName, await host.Ask(() => overlay.lbAction!.text));
+        var box = await host.Ask(() => UITesk.instance!.GetComponentsInChildren<Widget>().First(w => w.name == "Target Backing").screenRect);
+        Assert.False(box.Contains(hostilePoint), "the target box covers the hovered hostile");
+        await page.ScreenshotAsync(new() { Path = Artefact("target-box-phone.png") });
+
+        // Tapping the box opens the unit information of the hostile, readable by the size rules.
+        await page.Touchscreen.TapAsync(box.center.x, height - box.center.y);
+        Assert.True(await host.Until(() => UITesk.instance!.uiUnitInfo!.currentUnit == hostile));
+        await page.WaitForTimeoutAsync(800);
+        var panel = await host.Ask(() => UITesk.instance!.uiUnitInfo!.GetComponent<UnitInfoLayout>()!.backing!.screenRect);
+        Assert.True(panel.xMin >= 0f && panel.yMin >= 0f && panel.xMax <= width && panel.yMax <= height, $"the panel reaches {panel}");
+        await AssertTheScreenReadsWell(page, width, height);
+        await page.ScreenshotAsync(new() { Path = Artefact("unit-info-phone.png") });
+        var close = await host.Ask(() => UITesk.instance!.uiUnitInfo!.GetComponentsInChildren<Widget>().First(w => w.name == "Close").screenRect.center);
+        await page.Touchscreen.TapAsync(close.x, height - close.y);
+        Assert.True(await host.Until(() => !UITesk.instance!.uiUnitInfo!.isOn));
     }
 
     // A raw finger on the page: "touchEnd" lifts every finger.

@@ -7,10 +7,10 @@ using Microsoft.Playwright;
 
 namespace Host.Tests;
 
-/// <summary>The demo menu and a demo level played by touch on a phone held sideways, through the immediate-mode interface.</summary>
+/// <summary>The demo menu, its setup screen and a demo level played by touch, on a phone held sideways and on a desktop, through the immediate-mode interface.</summary>
 public sealed class ImmediateBrowserTests : IAsyncLifetime
 {
-    const int width = 844, height = 390;
+    int width, height;
 
     RunningHost host = null!;
     IPlaywright playwright = null!;
@@ -31,6 +31,18 @@ public sealed class ImmediateBrowserTests : IAsyncLifetime
         playwright.Dispose();
         if (host != null)
             await host.DisposeAsync();
+    }
+
+    /// <summary>Starts the host on the demo menu and opens it in a touch page of the size.</summary>
+    async Task OpenTheDemoMenu(int pageWidth, int pageHeight)
+    {
+        (width, height) = (pageWidth, pageHeight);
+        host = await RunningHost.StartAsync(scene: DemoScenes.menu);
+        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
+        page = await context.NewPageAsync();
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
+        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
     }
 
     /// <summary>Taps the middle of the immediate-mode control with that text, as the last pass drew it.</summary>
@@ -55,27 +67,24 @@ public sealed class ImmediateBrowserTests : IAsyncLifetime
             && !GameControlQor.IsCursorOnUI(point);
     }
 
-    [Fact]
-    public async Task TheDemoMenuOpensTheBasicLevelWhereAUnitIsMovedTheTurnEndedAndTheGamePausedByTouch()
+    [Theory]
+    [InlineData(844, 390, "phone")]
+    [InlineData(1280, 720, "desktop")]
+    public async Task TheDemoMenuOpensTheBasicLevelWhereAUnitIsMovedTheTurnEndedAndTheGamePausedByTouch(int pageWidth, int pageHeight, string size)
     {
-        host = await RunningHost.StartAsync(scene: DemoScenes.menu);
-        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
-        page = await context.NewPageAsync();
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
-        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
+        await OpenTheDemoMenu(pageWidth, pageHeight);
         await page.WaitForTimeoutAsync(400);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("demo-menu-phone.png") });
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"demo-menu-{size}.png") });
 
         await TapControl("Basic\n(single level)");
         Assert.True(await host.Until(() => SceneManager.GetActiveScene().name == "ExSingleBasic" && UI.instance.Exists(), attempts: 400));
         await TapControl("Auto\nPlace");
         await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("demo-basic-phone-deployed.png") });
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"demo-basic-{size}-deployed.png") });
         await TapControl("Start\nBattle");
         Assert.True(await host.Until(() => BattleScene.PlayersMove() && UI.instance!.uiHUD!.isPlayerTurn, attempts: 2000));
         await page.WaitForTimeoutAsync(1200);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("demo-basic-phone-turn.png") });
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"demo-basic-{size}-turn.png") });
 
         var unit = await host.Ask(() => UnitControl.selectedUnit!);
         Assert.True(await host.Ask(() => Reachable(unit.occupiedTile!)));
@@ -84,7 +93,7 @@ public sealed class ImmediateBrowserTests : IAsyncLifetime
         var target = await host.Ask(() => BattleScene.ReachableTiles().First(Reachable));
         await TapTile(target);
         await page.WaitForTimeoutAsync(150);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("demo-basic-phone-move-cost.png") });
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"demo-basic-{size}-move-cost.png") });
         await TapTile(target);
         Assert.True(await host.Until(() => unit.occupiedTile == target && !GameControlQor.IsActionInProgress(), attempts: 400));
 
@@ -95,9 +104,43 @@ public sealed class ImmediateBrowserTests : IAsyncLifetime
         await TapControl("Pause\nMenu");
         Assert.True(await host.Until(() => UI.instance!.pause && Time.timeScale == 0f));
         await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("demo-basic-phone-paused.png") });
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"demo-basic-{size}-paused.png") });
         await TapControl("Resume");
         Assert.True(await host.Until(() => !UI.instance!.pause && Time.timeScale == 1f));
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
+    }
+
+    [Theory]
+    [InlineData(844, 390, "phone")]
+    [InlineData(1280, 720, "desktop")]
+    public async Task TheMiniCampaignsSetupTakesAHeroForItsPointsAndStartsOneOfItsLevelsByTouch(int pageWidth, int pageHeight, string size)
+    {
+        await OpenTheDemoMenu(pageWidth, pageHeight);
+
+        await TapControl("Mini\nCampaign");
+        // Once the screen has drawn its points, it has taken them from the store.
+        Assert.True(await host.Until(() => SceneManager.GetActiveScene().name == DemoScenes.setup
+            && ImmediateRecorder.commands.Any(c => c.text.StartsWith("Point: ")), attempts: 400));
+        int points = await host.Ask(() => UISetup.playerPoint);
+        var second = await host.Ask(() => EngineObject.FindObjectOfType<UISetupUnit>()!.availableUnits[1]);
+        await TapControl(second.icon!.name);
+        Assert.True(await host.Until(() => EngineObject.FindObjectOfType<UISetupUnit>()!.selectedID == 1));
+        await TapControl("More Details");
+        await page.WaitForTimeoutAsync(300);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"demo-setup-{size}-stats.png") });
+        await TapControl("Select");
+        Assert.True(await host.Until(() => UISetup.playerPoint == points - second.pointCost && UISetupUnit.selectedUnits.Count == 1, attempts: 400),
+            await host.Ask(() => $"points {UISetup.playerPoint} of {points}, chosen {UISetupUnit.selectedUnits.Count}"));
+        await page.WaitForTimeoutAsync(300);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"demo-setup-{size}-chosen.png") });
+        await TapControl("Perk");
+        await page.WaitForTimeoutAsync(300);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"demo-setup-{size}-perks.png") });
+        await TapControl("Unit");
+
+        await TapControl("Start\nBattle");
+        Assert.True(await host.Until(() => DemoScenes.campaignLevels.Contains(SceneManager.GetActiveScene().name) && UI.instance.Exists(), attempts: 400));
+        Assert.True(await host.Until(() => ImmediateRecorder.FindControl("Auto\nPlace") != null, attempts: 400));
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
     }
 }

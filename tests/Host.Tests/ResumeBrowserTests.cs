@@ -79,18 +79,11 @@ public sealed class ResumeBrowserTests : IAsyncLifetime
     /// <summary>Taps the centre of the first shown widget that matches; on the board, once the camera holds still.</summary>
     async Task Tap(IPage page, Func<Widget, bool> which, bool onBoard = false)
     {
-        Func<bool> ready = () => Shown(which) is { } w && InterfaceCamera.Raycast(w.screenRect.center) == w.gameObject;
+        Func<bool> ready = () => SlotBrowserTests.Shown(which) is { } w && InterfaceCamera.Raycast(w.screenRect.center) == w.gameObject;
         Assert.True(onBoard ? await host.UntilCameraRests(ready) : await host.Until(ready, 400), "nothing to tap");
-        var point = await host.Ask(() => Shown(which)!.screenRect.center);
+        var point = await host.Ask(() => SlotBrowserTests.Shown(which)!.screenRect.center);
         await page.Touchscreen.TapAsync(point.x, Screen.height - point.y);
     }
-
-    static Widget? Shown(Func<Widget, bool> which) =>
-        EngineObject.FindObjectsOfType<Widget>().FirstOrDefault(w => w.isVisible && w.finalAlpha > 0.99f && which(w)
-            && w.screenRect is var r && r.xMin >= 0f && r.yMin >= 0f && r.xMax <= Screen.width && r.yMax <= Screen.height);
-
-    static Func<Widget, bool> Caption(string text) =>
-        w => w.TryGetComponent<Button>(out _) && w.GetComponentInChildren<Label>()?.text == text;
 
     [Theory]
     [InlineData(1280, 720)]
@@ -106,17 +99,17 @@ public sealed class ResumeBrowserTests : IAsyncLifetime
         await host.Ask(() => { SceneManager.LoadScene(SlotScreens.loadMenu); return true; });
         Assert.True(await InScene(SlotScreens.loadMenu));
         await Tap(page, w => w.TryGetComponent<SaveSlot>(out var slot) && slot.slotNum == 1);
-        await Tap(page, Caption("Yes"));
+        await Tap(page, SlotBrowserTests.Caption("Yes"));
         Assert.True(await InScene(SlotScreens.chooseSaveToLoad));
-        await Tap(page, Caption(SlotScreens.resumeBattle));
+        await Tap(page, SlotBrowserTests.Caption(SlotScreens.resumeBattle));
         Assert.True(await InScene(CampaignBattleScene.sceneName));
-        await Tap(page, Caption("Begin"), onBoard: true);
+        await Tap(page, SlotBrowserTests.Caption("Begin"), onBoard: true);
 
         Assert.True(await host.Until(() => Debug.HasLogged("Load Battle In Progress Entered") && SavedBoard.Mismatches(SavedBoard.Live()).Length == 0, 400),
             string.Join("; ", await host.Ask(() => SavedBoard.Mismatches(SavedBoard.Live()))));
         Assert.Equal(6, await host.Ask(() => UnitControl.GetAllUnit().Count));
         Assert.True(await host.Until(() => UITesk.instance!.HUDObj!.activeSelf && !UITesk.instance.uiUnitPlacement!.gameObject.activeSelf));
-        await Tap(page, Caption("Close"), onBoard: true);
+        await Tap(page, SlotBrowserTests.Caption("Close"), onBoard: true);
         await page.WaitForTimeoutAsync(2500);
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
         await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"resumed-battle-{width}x{height}.png") });

@@ -93,11 +93,11 @@ public sealed class SlotBrowserTests : IAsyncLifetime
     }
 
     // Fully drawn and inside the screen: a scene's first frame still shows its panels unfaded at their closed places.
-    static Widget? Shown(Func<Widget, bool> which) =>
+    internal static Widget? Shown(Func<Widget, bool> which) =>
         EngineObject.FindObjectsOfType<Widget>().FirstOrDefault(w => w.isVisible && w.finalAlpha > 0.99f && which(w)
             && w.screenRect is var r && r.xMin >= 0f && r.yMin >= 0f && r.xMax <= Screen.width && r.yMax <= Screen.height);
 
-    static Func<Widget, bool> Caption(string text) =>
+    internal static Func<Widget, bool> Caption(string text) =>
         w => w.TryGetComponent<Button>(out _) && w.GetComponentInChildren<Label>()?.text == text;
 
     static Func<Widget, bool> SlotButton(int number) =>

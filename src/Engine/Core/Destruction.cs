@@ -80,6 +80,7 @@ internal static class Destruction
 
     static void Mark(EngineObject obj)
     {
+        BroadPhase.changes++;
         DrawnChanges.Count(obj switch
         {
             GameObject gameObject => gameObject.transform.drawnBelow,
@@ -108,6 +109,7 @@ internal static class Destruction
     static void MarkComponent(Component component)
     {
         component.destroyed = true;
+        component.gameObject.componentChanges++;
         if (component is Behaviour behaviour)
             Scheduler.StopAll(behaviour);
     }

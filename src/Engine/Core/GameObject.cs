@@ -23,6 +23,9 @@ public sealed class GameObject : EngineObject
     string tagName = untagged;
     int layerIndex;
 
+    /// <summary>Counts components added, removed or destroyed, for lookups kept between frames.</summary>
+    internal int componentChanges;
+
     /// <summary>Survives scene loads; only meaningful on a root.</summary>
     internal bool kept;
 
@@ -107,6 +110,7 @@ public sealed class GameObject : EngineObject
             return;
         active = value;
         RefreshSubtree();
+        BroadPhase.changes++;
         DrawnChanges.Count(transform.drawnBelow);
     }
 
@@ -198,7 +202,11 @@ public sealed class GameObject : EngineObject
                 yield return descendant;
     }
 
-    internal void Remove(Component component) => parts.Remove(component);
+    internal void Remove(Component component)
+    {
+        parts.Remove(component);
+        componentChanges++;
+    }
 
     /// <summary>Brings the behaviours below here in line with their activity, after it may have changed.</summary>
     internal void RefreshSubtree()
@@ -216,6 +224,7 @@ public sealed class GameObject : EngineObject
     {
         component.BindOwner(this);
         parts.Add(component);
+        componentChanges++;
         Registry.Add(component);
         transform.MarkDrawn(component.drawnKind);
         DrawnChanges.Count(transform.drawnBelow);

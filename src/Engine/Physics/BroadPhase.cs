@@ -16,11 +16,18 @@ internal static class BroadPhase
     static readonly OverlapOrder overlapOrder = new();
     static long lastSequence;
 
+    /// <summary>
+    /// Counts what can change a query's answer: colliders filed, taken, moved or reshaped, switched, activated or
+    /// destroyed. It only grows.
+    /// </summary>
+    internal static int changes;
+
     /// <summary>A new collider, filed under its object's layer until it is removed.</summary>
     public static void Add(Collider collider)
     {
         collider.sequence = ++lastSequence;
         File(collider, collider.gameObject.layer);
+        changes++;
     }
 
     public static void Remove(Collider collider)
@@ -28,6 +35,7 @@ internal static class BroadPhase
         if (collider.filedLayer >= 0)
             layers[collider.filedLayer]!.Take(collider);
         collider.filedLayer = -1;
+        changes++;
     }
 
     /// <summary>The collider's shape or pose changed: its place is found again at the next query.</summary>
@@ -35,6 +43,7 @@ internal static class BroadPhase
     {
         if (collider.filedLayer >= 0)
             layers[collider.filedLayer]!.Loosen(collider);
+        changes++;
     }
 
     /// <summary>Every collider of the transform's object and of the objects below it moved with it.</summary>
@@ -57,6 +66,7 @@ internal static class BroadPhase
             {
                 Remove(collider);
                 File(collider, gameObject.layer);
+                changes++;
             }
     }
 

@@ -23,6 +23,7 @@ public abstract class Collider : Component
             if (field == value)
                 return;
             field = value;
+            BroadPhase.changes++;
             DrawnChanges.Count(transform.drawnBelow);
         }
     } = true;

@@ -24,6 +24,10 @@ public abstract class Widget : Behaviour
     // The collider was switched off by the toolkit (not the game) and comes back when the widget is seen again.
     bool colliderHeld;
 
+    // The collider this widget fits (none when another widget of the object does), as of the object's component count.
+    [NonSerialized] BoxCollider? fittedBox;
+    [NonSerialized] int fittedAt = -1;
+
     static Widget() => Runtime.RegisterReset(live.Clear);
 
     /// <summary>Higher draws on top within the widget's panel.</summary>
@@ -224,7 +228,12 @@ public abstract class Widget : Behaviour
     /// <summary>Fits the object's collider to the box and switches it by visibility.</summary>
     internal void SyncCollider()
     {
-        if (!TryGetComponent<BoxCollider>(out var box) || GetComponent<Widget>() != this)
+        if (fittedAt != gameObject.componentChanges)
+        {
+            fittedBox = TryGetComponent<BoxCollider>(out var found) && GetComponent<Widget>() == this ? found : null;
+            fittedAt = gameObject.componentChanges;
+        }
+        if (fittedBox is not { } box)
             return;
         gameObject.layer = InterfaceRoot.interfaceLayer;
         var f = PivotFraction(pivotValue);

@@ -25,6 +25,11 @@ public static class WidgetInput
 
     // After a touch the mouse rests where the finger left it; it hovers again only once it really moves.
     static bool mouseFollowsTouch;
+
+    // The last hover hit test and what it depended on: the pointer, the interface and the colliders.
+    static bool hoverTested;
+    static (Vector2 position, int interfaceVersion, int colliderChanges) hoverTestedAt;
+    static GameObject? hoverHit;
     static Vector2 touchMousePosition;
 
     static WidgetInput() => Runtime.RegisterReset(Reset);
@@ -102,7 +107,7 @@ public static class WidgetInput
         if (!held)
         {
             pointerPosition = position;
-            UpdateHover(InterfaceCamera.Raycast(position));
+            UpdateHover(HoverHit(position));
         }
         if (Input.GetMouseButtonDown(0))
             Press(mouse, position);
@@ -187,6 +192,17 @@ public static class WidgetInput
             draggedObject = null;
     }
 
+    /// <summary>What lies under a resting pointer; tested again only when something it depends on changed.</summary>
+    static GameObject? HoverHit(Vector2 position)
+    {
+        if (hoverTested && hoverTestedAt.Equals((position, DrawnChanges.interfaceVersion, BroadPhase.changes)))
+            return hoverHit;
+        hoverHit = InterfaceCamera.Raycast(position);
+        // Taken after the test, which fits the widgets' colliders first.
+        (hoverTested, hoverTestedAt) = (true, (position, DrawnChanges.interfaceVersion, BroadPhase.changes));
+        return hoverHit;
+    }
+
     static void UpdateHover(GameObject? hit)
     {
         if (hit == hoveredObject)
@@ -255,6 +271,8 @@ public static class WidgetInput
         pressedObject = null;
         draggedObject = null;
         hoveredObject = null;
+        hoverTested = false;
+        hoverHit = null;
         lastClicked = null;
         selectedObject = null;
         pointerPosition = Vector2.zero;

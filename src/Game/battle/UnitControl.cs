@@ -202,7 +202,8 @@ public partial class UnitControl : Behaviour
         for (int i = 0; i < foundIDs.Count; i++)
         {
             int id = foundIDs[i];
-            Faction faction = new() { factionID = id };
+            // The icon comes from the scene's record of the faction, when the scene gives it one.
+            Faction faction = new() { factionID = id, icon = GridManager.instance?.factionList.FirstOrDefault(f => f.factionID == id)?.icon };
             faction.color = i < factionColors.Count ? factionColors[i] : new Color(Random.value, Random.value, Random.value, 1f);
             faction.allUnitList = allUnits.Where(u => u.Exists() && u.factionID == id).ToList();
             for (int k = 0; k < playerIDs.Count; k++)

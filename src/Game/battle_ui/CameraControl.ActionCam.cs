@@ -15,21 +15,32 @@ public partial class CameraControl
 
     IEnumerator ActionCamRoutine(Tile attacker, Tile target)
     {
+        var ui = UITesk.instance;
+        if (ui.Exists())
+        {
+            ui.TempDisableUnitOverlay();
+            ui.YorbHideHUD();
+        }
+        enableTouchZoom = false;
+        enableTouchPan = false;
+        enableTouchRotate = false;
         actionCamActivated = true;
         UnitQor.onActionCompletedE += OnActionCompleted;
         actionInProgress = true;
 
         if (actionCam.Exists() && actionCamDummyT.Exists() && attacker.Exists() && target.Exists())
         {
-            actionCamDummyT.position = attacker.pos;
-            actionCamDummyT.LookAt(target.pos);
+            actionCamDummyT.position = attacker.unit.Exists() ? attacker.unit.GetTargetT().position : attacker.pos;
+            actionCamDummyT.LookAt(target.transform);
             float side = Random.Range(-2f, 2f) > 0f ? 1.5f : -1.5f;
             Vector3 offset = new Vector3(side, 2f, -5f).normalized * actionCamDistance;
             actionCam.transform.position = actionCamDummyT.TransformPoint(offset);
-            actionCam.transform.LookAt(target.pos);
+            actionCam.transform.LookAt(target.transform);
             actionCam.enabled = true;
             if (mainCam.Exists())
                 mainCam.enabled = false;
+            if (ui.Exists())
+                ui.YorbHideHUD();
         }
 
         while (actionInProgress && !stopActionCam)
@@ -43,6 +54,16 @@ public partial class CameraControl
             mainCam.enabled = true;
         actionCamActivated = false;
         stopActionCam = false;
+        enableTouchPan = true;
+        if (ui.Exists())
+        {
+            ui.TempReEnableUnitOverlay();
+            ui.YorbShowHUD();
+        }
+        if (UnitControl.selectedUnit.Exists())
+            UnitControl.selectedUnit.SimulateClickOnCharacter();
+        else
+            Debug.Log("Active character is null after action cam enabled");
     }
 
     /// <summary>Ends a running shot early; the player's C key asks for it.</summary>

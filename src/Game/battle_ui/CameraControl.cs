@@ -241,7 +241,7 @@ public partial class CameraControl : Behaviour
     }
 
     /// <summary>Whether an action shot is running; the battle counts it as an action in progress.</summary>
-    public static bool ActionCamInAction() => instance.Exists() && instance.actionCamActivated;
+    public static bool ActionCamInAction() => instance.Exists() && (instance.actionCamActivated || instance.killCamActivated);
 
     static bool CanGlide() => GameControlQor.IsPlayerTurn() && !IsShopScreen();
 

@@ -1,8 +1,8 @@
 namespace Game.BattleUI;
 
 /// <summary>
-/// A floating text in the world. Creating one announces it through <see cref="onEffectOverlayE"/>; the interface's
-/// overlay, which comes later, draws it rising from <see cref="pos"/>. This holds what the battle core creates.
+/// A floating text in the world. Creating one announces it through <see cref="onEffectOverlayE"/>; the battle overlay
+/// draws it rising from <see cref="pos"/>. The record is not kept after the announcement.
 /// </summary>
 public class EffectOverlay
 {

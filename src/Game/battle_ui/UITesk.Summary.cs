@@ -448,6 +448,7 @@ public partial class UITesk
             return;
         overlay.tempOverlaySetting = overlay.showUnitOverlay;
         overlay.showUnitOverlay = false;
+        overlay.SetOverlaysActive(false);
     }
 
     public void TempReEnableUnitOverlay()
@@ -455,6 +456,7 @@ public partial class UITesk
         if (!overlay.Exists())
             return;
         overlay.showUnitOverlay = overlay.tempOverlaySetting;
+        overlay.SetOverlaysActive(overlay.showUnitOverlay);
     }
 
     public void ToggleUnitOverlay()
@@ -462,6 +464,7 @@ public partial class UITesk
         if (!overlay.Exists())
             return;
         overlay.showUnitOverlay = !overlay.showUnitOverlay;
+        overlay.SetOverlaysActive(overlay.showUnitOverlay);
     }
 
     /// <summary>Turns the unit overlays off.</summary>
@@ -470,6 +473,7 @@ public partial class UITesk
         if (!overlay.Exists())
             return;
         overlay.showUnitOverlay = false;
+        overlay.SetOverlaysActive(false);
     }
 
     public void CheckForTutorial()

@@ -66,6 +66,17 @@ public partial class UITesk : Behaviour
     public GameObject? abilityButtonsGO;
     public PositionTween? abilMoveEffectTweenPos;
     public AlphaTween? abilMoveEffectTweenAL;
+    // The ability strip beside the move-cost box: icon i stands for the unit's ability i.
+    public GameObject? abilMoveScreenObj;
+    public SpriteWidget? abilIcon0;
+    public SpriteWidget? abilIcon1;
+    public SpriteWidget? abilIcon2;
+    public SpriteWidget? abilIcon3;
+    public SpriteWidget? abilIcon4;
+    public SpriteWidget? abilIcon5;
+    public SpriteWidget? abilIcon6;
+    public SpriteWidget? abilIcon7;
+    public SpriteWidget? abilIcon8;
     public SpriteWidget? enemyStatButtonPortrait;
     public XPManager? xpManager;
     public InventoryManager? invManager;

@@ -1,15 +1,23 @@
 namespace Game.BattleUI;
 
 /// <summary>
-/// The battle overlay: the target box over a hovered unit and the move-cost box, and the unit overlays. Building the
-/// boxes on hover, the per-unit overlays and the floating texts come with the battle interface's overlay; this holds
-/// what the battle core uses: the overlay switch, the hidden state after a hover and the target box refresh.
+/// What the battle screen draws over the board rather than in a panel: the target box over a hovered hostile and the
+/// move-cost box with the ability strip over a reachable tile (UITeskOverlay.Hover.cs), the widget that follows each
+/// unit (UITeskOverlay.Units.cs) and the floating texts (UITeskOverlay.FloatingText.cs).
 /// </summary>
-public class UITeskOverlay : Behaviour
+public partial class UITeskOverlay : Behaviour
 {
+    // The template waits here, off the screen, until the overlays are built.
+    static readonly Vector3 offScreen = new(0f, 5000f, 0f);
+
     public bool showUnitOverlay = true;
     /// <summary>The overlay setting to go back to after the action camera's shot.</summary>
     public bool tempOverlaySetting;
+    /// <summary>One overlay per unit; element 0 is the template the others are copied from.</summary>
+    public List<UnitOverlay> unitOverlays = new();
+    /// <summary>Screen offset of a unit's overlay from its unit, in pixels.</summary>
+    public Vector3 uoOffset = new(0f, -15f, 0f);
+    public GameObject? thisObj;
     public PositionTween? targetBoxTween;
 
     /// <summary>The tile of the last hover enter.</summary>
@@ -19,54 +27,66 @@ public class UITeskOverlay : Behaviour
     public SpriteWidget? targetHPFill;
     public SpriteWidget? targetAPFill;
     public SpriteWidget? targetPortrait;
+    public GameObject? infoBoxObject;
+    public Label? lbAction;
+    public Label? lbDesp1;
+    public Label? lbDesp2;
+    public Label? lbCost;
     public GameObject? hoverObject;
+    public Label? lbHover;
+    public Label? lbHoverAttacks;
+    public List<SpriteWidget> hoverBG = new();
+    /// <summary>Template of the floating text: a label, copied for each text.</summary>
+    public GameObject? dmgOverlayObject;
+
+    protected override void Awake()
+    {
+        thisObj = gameObject;
+        transform.localPosition = Vector3.zero;
+    }
 
     protected override void OnEnable()
     {
+        GameControlQor.onBattleStartE += OnBattleStart;
+        UnitQor.onUnitSelectedE += OnUnitSelected;
+        UnitQor.onUnitDeselectedE += OnUnitDeselected;
+        UnitQor.onUnitDestroyedE += OnUnitDestroyed;
         GridManager.onHoverTileEnterE += OnHoverTileEnter;
         GridManager.onHoverTileExitE += OnHoverTileExit;
+        UnitControl.onNewUnitInRuntimeE += OnNewUnit;
+        UnitControl.onUnitFactionChangedE += OnUnitFactionChanged;
+        EffectOverlay.onEffectOverlayE += OnEffectOverlay;
     }
 
     protected override void OnDisable()
     {
+        GameControlQor.onBattleStartE -= OnBattleStart;
+        UnitQor.onUnitSelectedE -= OnUnitSelected;
+        UnitQor.onUnitDeselectedE -= OnUnitDeselected;
+        UnitQor.onUnitDestroyedE -= OnUnitDestroyed;
         GridManager.onHoverTileEnterE -= OnHoverTileEnter;
         GridManager.onHoverTileExitE -= OnHoverTileExit;
+        UnitControl.onNewUnitInRuntimeE -= OnNewUnit;
+        UnitControl.onUnitFactionChangedE -= OnUnitFactionChanged;
+        EffectOverlay.onEffectOverlayE -= OnEffectOverlay;
     }
 
-    /// <summary>Remembers the hovered tile, whose unit the target box describes.</summary>
-    public void OnHoverTileEnter(Tile tile) => targetTile = tile;
-
-    /// <summary>Hides the target box and the move-cost box, and the ability strip of the interface when it is set.</summary>
-    public void OnHoverTileExit()
+    protected override void Start()
     {
+        if (hoverObject.Exists())
+        {
+            var own = hoverObject.GetComponent<SpriteWidget>();
+            if (own.Exists())
+                hoverBG.Add(own);
+            hoverBG.AddRange(hoverObject.GetComponentsInChildren<SpriteWidget>(true)
+                .Where(s => s.gameObject != hoverObject && s.gameObject.name == "Background"));
+        }
         if (targetBoxTween.Exists())
             targetBoxTween.PlayReverse();
         if (hoverObject.Exists())
             hoverObject.SetActive(false);
-        UITesk? ui = UITesk.instance;
-        if (ui.Exists() && ui.abilMoveEffectTweenPos.Exists() && ui.abilMoveEffectTweenAL.Exists())
-        {
-            ui.abilMoveEffectTweenPos.PlayReverse();
-            ui.abilMoveEffectTweenAL.PlayReverse();
-        }
+        if (dmgOverlayObject.Exists())
+            dmgOverlayObject.SetActive(false);
+        KeepTemplate();
     }
-
-    /// <summary>Refreshes the target box's figures and portrait when the hovered tile holds the unit.</summary>
-    public void RefreshTargetBoxInfo(UnitQor targetUnit)
-    {
-        if (!targetUnit.Exists() || !targetTile.Exists() || targetTile.unit != targetUnit)
-            return;
-        if (targetHPLbl.Exists())
-            targetHPLbl.text = targetUnit.HP.ToString();
-        if (targetAPlbl.Exists())
-            targetAPlbl.text = targetUnit.AP.ToString();
-        if (targetHPFill.Exists())
-            targetHPFill.fillAmount = Fraction(targetUnit.HP, targetUnit.GetUnitFullHP());
-        if (targetAPFill.Exists())
-            targetAPFill.fillAmount = Fraction(targetUnit.AP, targetUnit.GetFullAP());
-        if (targetPortrait.Exists())
-            targetPortrait.spriteName = targetUnit.iconName;
-    }
-
-    static float Fraction(int value, int full) => full > 0 ? (float)value / full : 0f;
 }

@@ -1,6 +1,6 @@
 namespace Game.BattleUI;
 
-/// <summary>Interface helpers: whether a screen point lies over the interface, and switching whole widget trees.</summary>
+/// <summary>Interface helpers: whether a screen point lies over the interface, switching whole widget trees, bar fractions.</summary>
 public static class UIUtility
 {
     /// <summary>Over a collider on the interface layer, seen through the main camera.</summary>
@@ -33,4 +33,7 @@ public static class UIUtility
         foreach (var anchor in obj.GetComponentsInChildren<ScreenAnchor>(true))
             anchor.enabled = true;
     }
+
+    /// <summary>A value over its full value, for a bar; a full value of 0 or less gives an empty bar.</summary>
+    public static float Fraction(int value, int full) => full > 0 ? (float)value / full : 0f;
 }

@@ -130,6 +130,14 @@ public sealed class BattleSceneBuilder
         return builder;
     }
 
+    // The icon set's faction marks: the party's, the first computer side's, and one for any further side.
+    static string FactionIconName(int factionID) => factionID switch
+    {
+        0 => "faction_player",
+        1 => "faction_hostile",
+        _ => "faction_second",
+    };
+
     static Faction SpawnFaction(int factionID, Rect area, int count, params string[] templates)
     {
         var faction = new Faction { factionID = factionID };
@@ -223,6 +231,8 @@ public sealed class BattleSceneBuilder
             speedControl = new GameObject("SpeedUpTimeFrame").AddComponent<SpeedUpTimeFrame>();
             speedControl.speedMutiplier = speedMultiplier;
         }
+        foreach (var faction in factions)
+            faction.icon ??= new Texture2D(FactionIconName(faction.factionID), 64, 64);
         if (immediateInterface)
         {
             ImmediateInterfaceBuilder.Build();
@@ -237,7 +247,7 @@ public sealed class BattleSceneBuilder
             xpManager.iManager = inventory;
             ui.xpManager = xpManager;
             ui.saveMgr = saveManager = new GameObject("InGameSaveManager").AddComponent<InGameSaveManager>();
-            ui.rManager = new GameObject("RewardManager").AddComponent<RewardManager>();
+            ui.rManager = BuildRewards();
         }
         if (lootDrops && ui != null)
         {
@@ -265,6 +275,19 @@ public sealed class BattleSceneBuilder
         sun.type = LightType.Directional;
         lightObject.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
         return true;
+    }
+
+    /// <summary>The reward manager with the scene's bounds, filling the reward backpack beside the hero pages.</summary>
+    RewardManager BuildRewards()
+    {
+        var rewards = new GameObject("RewardManager").AddComponent<RewardManager>();
+        var backpack = new GameObject("Reward Backpack").AddComponent<UIItemStorage>();
+        backpack.maxItemCount = LootTables.rewardBackpackCells;
+        backpack.transform.SetParent(inventory!.transform.parent, false);
+        rewards.backpack = backpack;
+        if (LootTables.For(SceneManager.GetActiveScene().name) is { } table)
+            LootTables.Apply(table, rewards);
+        return rewards;
     }
 
     void AddLever(int[] triggerTiles, int doorTile)
@@ -317,8 +340,7 @@ public sealed class BattleSceneBuilder
     }
 
     // The main camera under the battle camera's pivot, with an action camera beside it. The limits are the board's
-    // own (the camera widens them as it wakes); at full zoom-out the view takes in the whole board, at full zoom-in a
-    // hero's neighbourhood.
+    // own (the camera widens them as it wakes); the framing fits the zoom range to the board and the screen's shape.
     void BuildCamera()
     {
         var pivotObject = new GameObject("Camera Pivot");
@@ -332,15 +354,17 @@ public sealed class BattleSceneBuilder
         bool hex = type == _TileType.Hex;
         float halfAcross = width * gridSize * (hex ? 0.87f : 1f) * 0.5f;
         float halfAlong = length * gridSize * (hex ? 0.5f : 1f) * 0.5f;
-        float toDistance = 1f / Mathf.Tan(mainCamera.fieldOfView * 0.5f * Mathf.Deg2Rad);
 
         var control = pivotObject.AddComponent<CameraControl>();
         control.mainCam = mainCamera;
         control.actionCam = actionCamera;
         (control.minPosX, control.maxPosX) = (-halfAcross, halfAcross);
         (control.minPosZ, control.maxPosZ) = (-halfAlong, halfAlong);
-        control.maxRadius = (Mathf.Max(halfAcross, halfAlong) + gridSize) * toDistance;
-        control.minRadius = Mathf.Min(neighbourhoodTiles * gridSize * toDistance, control.maxRadius);
+        var framing = pivotObject.AddComponent<BoardFraming>();
+        framing.control = control;
+        (framing.halfAcross, framing.halfAlong, framing.border) = (halfAcross, halfAlong, gridSize);
+        framing.closest = neighbourhoodTiles * gridSize;
+        framing.Fit();
         control.touchZoomSliderVal = openingZoom;
         if (ui.Exists() && ui.touchZoomSlider.Exists())
             ui.touchZoomSlider.value = openingZoom;

@@ -119,8 +119,9 @@ public static class DemoScenes
             var set = new PlayerUnits(0);
             set.starting.AddRange(Templates(party));
             r.playerUnits = new List<PlayerUnits> { set };
-            // The factions' markers under the unit bars: the party blue, the hostiles red.
-            r.factionColors = new List<Color> { new(0.3f, 0.6f, 1f), new(1f, 0.3f, 0.25f) };
+            // The factions' markers under the unit bars, in the order the registry meets the factions: the hostiles
+            // stand on the board before the party is deployed, so red for them, then blue for the party.
+            r.factionColors = new List<Color> { new(1f, 0.3f, 0.25f), new(0.3f, 0.6f, 1f) };
         };
         return builder;
     }

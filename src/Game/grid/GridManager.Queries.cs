@@ -6,8 +6,6 @@ public partial class GridManager
 {
     // The sight rays' hits, reused from query to query.
     static RaycastHit[] sightHits = new RaycastHit[16];
-    // The range searches mark the tiles they reach in the search slots, under the number of the query.
-    static int visit;
 
     /// <summary>Steps between two tiles over connected links, whatever walkability and units; -1 when unreachable.</summary>
     public static int Distance(Tile? srcTile, Tile? targetTile)
@@ -76,7 +74,6 @@ public partial class GridManager
         }
         // Breadth-first rings, in discovery order: a tile's ring is its step distance from the root, so the rings
         // up to the minimum are a prefix of the list.
-        visit = SearchSlots.Begin();
         result.Add(Visit(rootHT));
         var ringStart = 0;
         var keepFrom = 1;
@@ -91,6 +88,7 @@ public partial class GridManager
             if (ring <= rangeMin)
                 keepFrom = result.Count;
         }
+        Unvisit(result);
         result.RemoveRange(0, keepFrom);
         return result;
     }
@@ -106,7 +104,6 @@ public partial class GridManager
         var result = new List<Tile>();
         if (!rootHT.Exists() || range <= 0)
             return result;
-        visit = SearchSlots.Begin();
         Visit(rootHT);
         AddWalkableNeighbours(rootHT, result);
         var ringStart = 0;
@@ -117,6 +114,8 @@ public partial class GridManager
                 AddWalkableNeighbours(result[i], result);
             ringStart = ringEnd;
         }
+        rootHT.listState = _ListState.Unassigned;
+        Unvisit(result);
         return result;
     }
 
@@ -203,17 +202,20 @@ public partial class GridManager
                 result.Add(Visit(n));
     }
 
+    // The range searches mark the tiles they reach on the path search's list state, which every tile holds
+    // unassigned between searches, and clear it before they return.
     static Tile Visit(Tile tile)
     {
-        int slot = SearchSlots.SlotOf(tile);
-        SearchSlots.slots[slot].openedIn = visit;
+        tile.listState = _ListState.Close;
         return tile;
     }
 
-    static bool Visited(Tile tile)
+    static bool Visited(Tile tile) => tile.listState != _ListState.Unassigned;
+
+    static void Unvisit(List<Tile> tiles)
     {
-        int slot = SearchSlots.SlotOf(tile);
-        return SearchSlots.slots[slot].openedIn == visit;
+        foreach (var t in tiles)
+            t.listState = _ListState.Unassigned;
     }
 
     static float AngleBetween(Tile from, Tile to) => Utility.VectorToAngle(to.pos.x - from.pos.x, to.pos.z - from.pos.z);

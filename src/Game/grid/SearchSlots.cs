@@ -1,16 +1,16 @@
 namespace Game.Grid;
 
 /// <summary>
-/// The board searches' working state in one flat array, one slot a tile, so a search touches no tile fields and
-/// leaves nothing to clear: a tile gets its slot the first time a search meets it, and every mark carries the number
-/// of the search that set it. The slots start afresh for every new board.
+/// The path search's working state in one flat array, one slot a tile, so a search touches no tile fields and leaves
+/// nothing to clear: a tile gets its slot the first time a search meets it, and every mark carries the number of the
+/// search that set it. The slots start afresh for every new board.
 /// </summary>
 internal static class SearchSlots
 {
     /// <summary>One tile's state in a search.</summary>
     internal struct Slot
     {
-        /// <summary>The search that last opened (or, for the range searches, reached) the tile.</summary>
+        /// <summary>The search that last opened the tile.</summary>
         public int openedIn;
         /// <summary>The search that last expanded it.</summary>
         public int closedIn;

@@ -151,7 +151,7 @@ public partial class InventoryManager
         return definition;
     }
 
-    static InvGameItem.Quality ReadQuality(string key)
+    internal static InvGameItem.Quality ReadQuality(string key)
     {
         string stored = Prefs.GetString(key);
         for (var quality = InvGameItem.Quality.Cursed; quality < InvGameItem.Quality._LastDoNotUse; quality++)
@@ -163,7 +163,7 @@ public partial class InventoryManager
         return InvGameItem.Quality.Worn;
     }
 
-    static int ReadLevel(string key)
+    internal static int ReadLevel(string key)
     {
         int stored = Prefs.GetInt(key);
         int level = Math.Clamp(stored, 0, highestLevel);

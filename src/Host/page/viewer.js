@@ -591,7 +591,7 @@
 
   function drawImmediate() {
     for (const c of immediate) {
-      const [kind, rect, clip, text, image, fill, ink, fontSize, align, state, value, enabled] = c;
+      const [kind, rect, clip, text, image, fill, ink, fontSize, align, state, value, enabled, wrap, bold] = c;
       const [x, y, width, height] = rect;
       ctx.save();
       ctx.beginPath();
@@ -602,16 +602,16 @@
       switch (kind) {
         case "Box":
           panel(x, y, width, height, fill, 0.25, dim);
-          caption(text || image, x, y, width, height, ink, fontSize, align, dim);
+          caption(text || image, x, y, width, height, ink, fontSize, align, dim, false, bold);
           break;
         case "Label":
-          caption(text || image, x, y, width, height, ink, fontSize, align, dim);
+          caption(text || image, x, y, width, height, ink, fontSize, align, dim, wrap, bold);
           break;
         case "Button":
         case "RepeatButton":
           panel(x, y, width, height, fill, lit, dim);
           if (!text && immediateSprite(image, x + 3, y + 3, width - 6, height - 6, [1, 1, 1, dim])) break;
-          caption(text || image, x, y, width, height, ink, fontSize, align, dim);
+          caption(text || image, x, y, width, height, ink, fontSize, align, dim, false, bold);
           break;
         case "Toggle": {
           const box = Math.min(height, 16);
@@ -657,15 +657,32 @@
     ctx.strokeRect(x + 0.5, y + 0.5, width - 1, height - 1);
   }
 
-  function caption(text, x, y, width, height, ink, fontSize, align, dim) {
+  // A wrapping caption's lines are broken between words to fit the rectangle; a word too long for it stays whole.
+  function wrapLines(text, width) {
+    const lines = [];
+    for (const paragraph of String(text).split("\n")) {
+      let line = "";
+      for (const word of paragraph.split(" ")) {
+        const tried = line ? line + " " + word : word;
+        if (line && ctx.measureText(tried).width > width) {
+          lines.push(line);
+          line = word;
+        } else line = tried;
+      }
+      lines.push(line);
+    }
+    return lines;
+  }
+
+  function caption(text, x, y, width, height, ink, fontSize, align, dim, wrap, bold) {
     if (!text) return;
-    ctx.font = `${fontSize}px sans-serif`;
+    ctx.font = `${bold ? "bold " : ""}${fontSize}px sans-serif`;
     ctx.fillStyle = rgba(ink, dim);
     ctx.textAlign = align.endsWith("Left") ? "left" : align.endsWith("Right") ? "right" : "center";
     ctx.textBaseline = align.startsWith("Upper") ? "top" : align.startsWith("Lower") ? "bottom" : "middle";
     const tx = ctx.textAlign === "left" ? x + 4 : ctx.textAlign === "right" ? x + width - 4 : x + width / 2;
     // Lines stack from the top, up from the bottom, or about the middle, each squeezed into the rectangle.
-    const lines = String(text).split("\n"), step = fontSize * 1.2, rise = (lines.length - 1) * step;
+    const lines = wrap ? wrapLines(text, width - 8) : String(text).split("\n"), step = fontSize * 1.2, rise = (lines.length - 1) * step;
     const ty = ctx.textBaseline === "top" ? y + 2 : ctx.textBaseline === "bottom" ? y + height - 2 - rise : y + (height - rise) / 2;
     lines.forEach((line, i) => ctx.fillText(line, tx, ty + i * step, Math.max(1, width - 8)));
   }

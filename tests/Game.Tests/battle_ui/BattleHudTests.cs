@@ -212,9 +212,11 @@ public class BattleHudTests : TurnFlowTests
     [Fact]
     public void ATapOnAWidgetOverATileNeverReachesTheTileAndOneBesideItDoes()
     {
-        // A phone held upright: the board reaches under the HUD's side buttons.
+        // A phone held upright, zoomed in so that the board reaches under the HUD's side buttons.
         (Screen.width, Screen.height) = (390, 844);
         LoadPlayersTurn();
+        CameraControl.instance!.touchZoomSliderVal = 0.5f;
+        Runtime.RunFrames(2);
         Tile? Touched() => GameControlQor.GetLastTileTouched();
         var points = GridManager.GetAllTiles().Select(t => (tile: t, point: (Vector2)Camera.main!.WorldToScreenPoint(t.transform.position)))
             .Where(p => p.point.x > 0f && p.point.y > 0f && p.point.x < Screen.width && p.point.y < Screen.height).ToList();

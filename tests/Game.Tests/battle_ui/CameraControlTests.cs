@@ -198,8 +198,9 @@ public class CameraControlTests : GameTest
     [InlineData("shop", false, false)]
     [InlineData("container", false, true)]
     [InlineData("hidden", false, true)]
+    [InlineData("computer's turn", false, false)]
     [InlineData("none", true, true)]
-    public void LerpToUnitRefusesShopsContainersAndUnitsInTheFog(string refusal, bool toUnit, bool always)
+    public void LerpToUnitRefusesTheComputersTurnShopsContainersAndUnitsInTheFog(string refusal, bool toUnit, bool always)
     {
         var camera = BattleCamera();
         var hostile = UnitControl.GetAllUnitsOfFaction(1).First();
@@ -209,6 +210,9 @@ public class CameraControlTests : GameTest
             hostile.isContainer = true;
         if (refusal == "hidden")
             hostile.gameObject.layer = LayerManager.GetLayerUnitAIInvisible();
+        // A turn of no player faction, as the computer's turn is numbered.
+        if (refusal == "computer's turn")
+            GameControlQor.turnID = GameControlQor.playerFactionTurnID.Max() + 1;
 
         camera.LerpToUnit(hostile);
         Assert.Equal(toUnit, camera.isLerping);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.IO;
 using System.Threading.Tasks;
 
@@ -43,29 +42,14 @@ public sealed class BattleSaveKillTests : GameTest, IDisposable
             Runtime.Reset();
             Application.persistentDataPath = Path.Combine(folder, i.ToString());
             Assert.Equal(outcomes[i] == "A" ? 4 : 9, BattleInProgressStore.GetInt("Slot 1 Round Counter"));
-            Assert.DoesNotContain(Engine.Debug.entries, e => e.type == LogType.Warning);
+            Assert.DoesNotContain(Debug.entries, e => e.type == LogType.Warning);
         }
     }
 
     static async Task<string> Trial(string probe, string trialFolder, int killAfterMs)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(probe);
-        start.ArgumentList.Add(trialFolder);
-        start.ArgumentList.Add("battle");
-        using var process = Process.Start(start)!;
-        try
-        {
-            var ready = process.StandardOutput.ReadLineAsync();
-            if (await Task.WhenAny(ready, Task.Delay(TimeSpan.FromSeconds(60))) != ready || await ready != "ready")
-                return "the program did not get ready";
-            await Task.Delay(killAfterMs);
-        }
-        finally
-        {
-            process.Kill(entireProcessTree: true);
-            await process.WaitForExitAsync();
-        }
+        if (!await PrefsKillTests.RunAndKill(probe, killAfterMs, trialFolder, "battle"))
+            return "the program did not get ready";
         var file = Path.Combine(trialFolder, BattleInProgressStore.fileName);
         if (!File.Exists(file))
             return "none";

@@ -49,22 +49,8 @@ public sealed class PrefsKillTests : IDisposable
 
     static async Task<string> Trial(string probe, string trialFolder, int killAfterMs)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(probe);
-        start.ArgumentList.Add(trialFolder);
-        using var process = Process.Start(start)!;
-        try
-        {
-            var ready = process.StandardOutput.ReadLineAsync();
-            if (await Task.WhenAny(ready, Task.Delay(TimeSpan.FromSeconds(60))) != ready || await ready != "ready")
-                return "the program did not get ready";
-            await Task.Delay(killAfterMs);
-        }
-        finally
-        {
-            process.Kill(entireProcessTree: true);
-            await process.WaitForExitAsync();
-        }
+        if (!await RunAndKill(probe, killAfterMs, trialFolder))
+            return "the program did not get ready";
         var left = await File.ReadAllBytesAsync(Path.Combine(trialFolder, "prefs.json"));
         var a = await File.ReadAllBytesAsync(Path.Combine(trialFolder, "a.json"));
         var b = await File.ReadAllBytesAsync(Path.Combine(trialFolder, "b.json"));
@@ -73,5 +59,28 @@ public sealed class PrefsKillTests : IDisposable
         if (left.SequenceEqual(b))
             return "b";
         return $"{trialFolder}: the file is neither store ({left.Length} bytes)";
+    }
+
+    /// <summary>Runs the kill-test program with the arguments, kills it the given while after it said "ready"; false when it never did.</summary>
+    internal static async Task<bool> RunAndKill(string probe, int killAfterMs, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(probe);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        try
+        {
+            var ready = process.StandardOutput.ReadLineAsync();
+            if (await Task.WhenAny(ready, Task.Delay(TimeSpan.FromSeconds(60))) != ready || await ready != "ready")
+                return false;
+            await Task.Delay(killAfterMs);
+            return true;
+        }
+        finally
+        {
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+        }
     }
 }

@@ -87,6 +87,7 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
         [ItemCatalogue.path] = () => ItemCatalogue.Read(),
         [LoadingHints.path] = () => Resources.Load<LoadingHints>(LoadingHints.path),
         [CampRules.path] = () => Resources.Load<CampRules>(CampRules.path),
+        [LootTables.path] = () => Resources.Load<LootTables>(LootTables.path),
         [SoundCatalogue.path] = () => SoundCatalogue.Read(),
         [UI.barPath] = () => Resources.Load<Texture2D>(UI.barPath),
     };

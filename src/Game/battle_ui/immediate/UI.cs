@@ -37,8 +37,7 @@ public class UI : Behaviour
         instance = null;
         buttonStyle = null;
         buttonStyleAlt = null;
-        colorH = new Color(1f, 0.6f, 0f, 1f);
-        colorN = new Color(1f, 0.85f, 0.75f, 1f);
+        SetColors();
         texBar = null;
     }
 

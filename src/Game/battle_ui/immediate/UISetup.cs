@@ -57,12 +57,6 @@ public class UISetup : Behaviour
 
     protected override void OnDisable() => GlobalStatsQor.onPlayerPointChangedE -= UpdatePoints;
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
-    }
-
     public static void UpdatePoints(int delta)
     {
         if (instance.Exists())
@@ -101,17 +95,18 @@ public class UISetup : Behaviour
         }
 
         bool unitTab = tab == _Tab.Unit;
+        if (unitTab)
+            uiUnit?.DrawUnitMenu();
+        else
+            uiPerk?.DrawPerkMenu(true);
+
+        // The tabs go over the menu's lower edge, where a short screen makes them meet.
         var unitRect = unitTab ? new Rect(cx - 48, H - 38, 86, 36) : new Rect(cx - 45, H - 35, 80, 30);
         var perkRect = unitTab ? new Rect(cx + 45, H - 35, 80, 30) : new Rect(cx + 42, H - 38, 86, 36);
         if (Immediate.Button(unitRect, "Unit", style))
             tab = _Tab.Unit;
         if (Immediate.Button(perkRect, "Perk", style))
             tab = _Tab.Perk;
-
-        if (tab == _Tab.Unit)
-            uiUnit?.DrawUnitMenu();
-        else
-            uiPerk?.DrawPerkMenu(true);
     }
 
     public void LoadNextScene()

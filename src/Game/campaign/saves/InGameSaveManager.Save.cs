@@ -68,31 +68,30 @@ public partial class InGameSaveManager
         BattleInProgressStore.SetInt(slot.TileUnitAP(t), unit.AP - (int)unit.GetPerkAP());
         BattleInProgressStore.SetInt(slot.TileUnitNum(t), unit.factionID == 0 ? unit.unitNum : notAHero);
 
-        var effects = unit.activeUnitAbilityEffectList;
-        BattleInProgressStore.SetInt(slot.TileUnitActiveAbilityEffectCount(t), effects.Count);
-        for (int i = 0; i < effects.Count; i++)
-        {
-            BattleInProgressStore.SetInt(slot.TileUnitActiveAbilityID(t, i), effects[i].ID);
-            BattleInProgressStore.SetInt(slot.TileUnitActiveAbilityAttrCount(t, i), effects[i].effectAttrs.Count);
-            for (int j = 0; j < effects[i].effectAttrs.Count; j++)
-                BattleInProgressStore.SetInt(slot.TileUnitActiveAbilityAttrDuration(t, i, j), effects[i].effectAttrs[j].duration);
-        }
+        SaveEffects(unit.activeUnitAbilityEffectList, slot.TileUnitActiveAbilityEffectCount(t), i => slot.TileUnitActiveAbilityID(t, i),
+            i => slot.TileUnitActiveAbilityAttrCount(t, i), (i, j) => slot.TileUnitActiveAbilityAttrDuration(t, i, j));
         BattleInProgressStore.SetInt(slot.TileUnitAbilityDisabled(t), unit.abilityDisabled);
-
-        var pickups = unit.activeCollectibleAbilityEffectList;
-        BattleInProgressStore.SetInt(slot.TileUnitCollectibleEffectCount(t), pickups.Count);
-        for (int c = 0; c < pickups.Count; c++)
-        {
-            BattleInProgressStore.SetInt(slot.TileUnitCollectibleEffectID(t, c), pickups[c].ID);
-            BattleInProgressStore.SetInt(slot.TileUnitCollectibleAttrCount(t, c), pickups[c].effectAttrs.Count);
-            for (int d = 0; d < pickups[c].effectAttrs.Count; d++)
-                BattleInProgressStore.SetInt(slot.TileUnitCollectibleAttrDuration(t, c, d), pickups[c].effectAttrs[d].duration);
-        }
+        SaveEffects(unit.activeCollectibleAbilityEffectList, slot.TileUnitCollectibleEffectCount(t), c => slot.TileUnitCollectibleEffectID(t, c),
+            c => slot.TileUnitCollectibleAttrCount(t, c), (c, d) => slot.TileUnitCollectibleAttrDuration(t, c, d));
 
         BattleInProgressStore.SetFloat(slot.TileUnitCourage(t), unit.courage);
         BattleInProgressStore.SetString(slot.TileUnitEnemyToKillStatus(t), unit.isEnemyToKill ? "True" : "False");
         BattleInProgressStore.SetString(slot.TileUnitEscortStatus(t), unit.isEscort ? "True" : "False");
         BattleInProgressStore.SetString(slot.TileUnitKeyUnitStatus(t), unit.isKeyUnit ? "True" : "False");
+    }
+
+    // The count, then each effect's ID, its count of attribute changes and each change's turns left.
+    static void SaveEffects<T>(List<T> effects, string countKey, Func<int, string> idKey, Func<int, string> attrCountKey,
+        Func<int, int, string> durationKey) where T : Effect
+    {
+        BattleInProgressStore.SetInt(countKey, effects.Count);
+        for (int i = 0; i < effects.Count; i++)
+        {
+            BattleInProgressStore.SetInt(idKey(i), effects[i].ID);
+            BattleInProgressStore.SetInt(attrCountKey(i), effects[i].effectAttrs.Count);
+            for (int j = 0; j < effects[i].effectAttrs.Count; j++)
+                BattleInProgressStore.SetInt(durationKey(i, j), effects[i].effectAttrs[j].duration);
+        }
     }
 
     static bool IsHeroIndex(int unitNum) => unitNum is >= 0 and < SlotKeys.heroCount;

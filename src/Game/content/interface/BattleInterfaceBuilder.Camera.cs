@@ -3,25 +3,26 @@ namespace Game.Content;
 // The HUD's camera controls at the left edge: held buttons that turn, tilt and zoom the board, and the zoom slider.
 public sealed partial class BattleInterfaceBuilder
 {
-    const float cameraControlsDrop = 24f;
+    const float cameraControlsDrop = 4f;
 
     void BuildCameraControls()
     {
-        // Held a little below the middle, clear of the hero summary on a short screen.
+        // Held near the middle of the left edge, between the hero summary and the enemy button.
         var group = Group("Camera Controls", Pivot.Left, new Vector2(margin, -cameraControlsDrop), hudDepth);
         // The player can switch the on-screen camera controls off in the options.
         group.gameObject.AddComponent<DisableCamControls>();
-        float row = touch + gap;
-        HoldButton(group, "Tilt Up", "icon_tilt_up", 0, row, ui.RotateUpPress, ui.RotateUpRelease);
-        HoldButton(group, "Tilt Down", "icon_tilt_down", 1, row, ui.RotateDownPress, ui.RotateDownRelease);
-        HoldButton(group, "Rotate Left", "icon_turn_left", 0, 0f, ui.RotateLeftPress, ui.RotateLeftRelease);
-        HoldButton(group, "Rotate Right", "icon_turn_right", 1, 0f, ui.RotateRightPress, ui.RotateRightRelease);
+        // Two rows, so the group fits between the hero summary and the enemy button on a phone held sideways.
+        float row = (touch + gap) / 2f;
+        HoldButton(group, "Rotate Left", "icon_turn_left", 0, row, ui.RotateLeftPress, ui.RotateLeftRelease);
+        HoldButton(group, "Tilt Up", "icon_tilt_up", 1, row, ui.RotateUpPress, ui.RotateUpRelease);
+        HoldButton(group, "Rotate Right", "icon_turn_right", 2, row, ui.RotateRightPress, ui.RotateRightRelease);
         // The controller's "zoom in" flag backs the camera away from the board, so the "+" button holds the other one.
         HoldButton(group, "Zoom In", "icon_zoom_in", 0, -row, ui.ZoomOutPress, ui.ZoomOutRelease);
-        HoldButton(group, "Zoom Out", "icon_zoom_out", 1, -row, ui.ZoomInPress, ui.ZoomInRelease);
+        HoldButton(group, "Tilt Down", "icon_tilt_down", 1, -row, ui.RotateDownPress, ui.RotateDownRelease);
+        HoldButton(group, "Zoom Out", "icon_zoom_out", 2, -row, ui.ZoomInPress, ui.ZoomInRelease);
 
-        int height = touch * 3 + gap * 2;
-        var place = new Vector3(2 * row + touch / 2f, 0f, 0f);
+        int height = touch * 2 + gap;
+        var place = new Vector3(3 * (touch + gap) + touch / 2f, 0f, 0f);
         var track = Sprite(group, "Zoom Slider", "Bar", touch, height, place, trackColor, 2);
         var fill = Sprite(track.transform, "Fill", "Bar", 10, height, Vector3.zero, apColor, 3);
         fill.fillDirection = FillDirection.Vertical;

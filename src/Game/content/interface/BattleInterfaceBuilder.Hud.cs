@@ -123,7 +123,8 @@ public sealed partial class BattleInterfaceBuilder
         float left = -summaryWidth / 2f, top = summaryHeight / 2f;
 
         var portrait = IconButton(box.transform, "Portrait", "portrait_vanguard", touch, touch + 24,
-            new Vector3(left + 6f + touch / 2f, top - 6f - (touch + 24) / 2f, 0f), ui.ShowSelectedPlayerUnitInfo);
+            new Vector3(left + 6f + touch / 2f, top - 6f - (touch + 24) / 2f, 0f), null);
+        portrait.onClick.Add(portrait.gameObject.AddComponent<UpdatePortraitOnClick>().OnClick);
         var face = portrait.transform.Find("Icon")!.GetComponent<SpriteWidget>()!;
         face.width = face.height = touch - 4;
         ui.unitPortrait = face;

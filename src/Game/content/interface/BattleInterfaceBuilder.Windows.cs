@@ -195,27 +195,4 @@ public sealed partial class BattleInterfaceBuilder
         if (ui.shutters.Exists())
             ui.shutters.CloseShutters();
     }
-
-    /// <summary>The unit information panel's frame: the unit's name and a close control.</summary>
-    void BuildUnitInfo()
-    {
-        const int height = 140;
-        var panel = TitledPanel("Unit Info Panel", "Unit", height);
-        var info = panel.AddComponent<UITeskUnitInfo>();
-        info.lbName = Text(panel.transform, "", textSize, windowWidth - 40, new Vector3(0f, -10f, 0f));
-        CloseButton(null, panel.transform, windowWidth, height, ui.CloseUnitInfoPanel);
-        panel.SetActive(false);
-        ui.uiUnitInfo = info;
-    }
-
-    /// <summary>A centred panel with a backing and a title, for the panels that are not sliding windows.</summary>
-    GameObject TitledPanel(string name, string title, int height)
-    {
-        var holder = Group(name + " Holder", Pivot.Center, Vector2.zero, windowDepth);
-        var panel = Node(name, holder);
-        panel.AddComponent<Panel>().depth = windowDepth;
-        Backing(panel.transform, windowWidth, height, Vector3.zero);
-        Text(panel.transform, title, 20, windowWidth - 80, new Vector3(0f, height / 2f - 26f, 0f));
-        return panel;
-    }
 }

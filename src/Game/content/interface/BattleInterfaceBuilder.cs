@@ -74,6 +74,7 @@ public sealed partial class BattleInterfaceBuilder
         BuildShutters();
         BuildHud(speed);
         BuildCameraControls();
+        BuildOverlays();
         BuildMessages();
         BuildLog();
         BuildTooltip();

@@ -90,6 +90,37 @@ public sealed class WidgetPointerTests
         Assert.Equal(new[] { "hover True:a", "tooltip True:a", "tooltip False:a", "hover False:a", "hover True:b" }, log);
     }
 
+    /// <summary>The hover of a resting pointer is tested again only after a change; every road of change counts.</summary>
+    [Fact]
+    public void ARestingPointerSeesWhatComesUnderItOrLeavesByAnyRoad()
+    {
+        var rest = new Vector2(400, 500);
+        var pad = new GameObject("pad") { layer = InterfaceRoot.interfaceLayer };
+        pad.transform.SetParent(ui.root.transform, false);
+        pad.AddComponent<BoxCollider>().size = new Vector3(100f, 100f, 1f);
+        InputSimulator.MoveMouse(rest);
+        Assert.Null(WidgetInput.hoveredObject);
+        var steps = new (Action change, GameObject? hovered)[]
+        {
+            (() => a.transform.position = WidgetFixture.World(rest), a.gameObject),
+            (() => a.alpha = 0f, null),
+            (() => a.alpha = 1f, a.gameObject),
+            (() => a.gameObject.SetActive(false), null),
+            (() => pad.transform.position = WidgetFixture.World(rest), pad),
+            (() => pad.GetComponent<BoxCollider>()!.enabled = false, null),
+            (() => b.transform.position = WidgetFixture.World(rest + new Vector2(30f, 0f)), b.gameObject),
+            (() => b.width = 10, null),
+            (() => b.width = 100, b.gameObject),
+            (() => EngineObject.Destroy(b.gameObject), null),
+        };
+        foreach (var (change, hovered) in steps)
+        {
+            change();
+            Runtime.Step();
+            Assert.Same(hovered, WidgetInput.hoveredObject);
+        }
+    }
+
     [Fact]
     public void AFingerHeldStillAsksForATooltipAndWithdrawsItOnRelease()
     {

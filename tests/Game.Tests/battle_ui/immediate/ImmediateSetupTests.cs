@@ -120,4 +120,30 @@ public class ImmediateSetupTests : ImmediateBattleTest
         Assert.All(boxes, b => Assert.True(b.rect.yMin >= 0f && b.rect.yMax <= 390f && b.rect.xMin >= 0f && b.rect.xMax <= 844f, b.rect.ToString()));
         Assert.InRange(Drawn("Start\nBattle").rect.yMax, 380f, 390f);
     }
+
+    [Fact]
+    public void ATeamPointChangeWhileTheScreenIsOpenMovesThePointsLine()
+    {
+        LoadSetup(_LoadMode.UseCurrentData, "Medic");
+        GlobalStatsQor.GainPlayerPoint(-4);
+        Runtime.Step();
+        Assert.True(IsDrawn("Point: 21"));
+    }
+
+    [Fact]
+    public void ResetEmptiesTheStoreAndReloadsTheScreenWithTheStoresStartingPoints()
+    {
+        LoadSetup(_LoadMode.UsePersistantData, "Medic");
+        int starting = GlobalStatsQor.GetPlayerPoint();
+        Press("Select");
+        setup.nextScene = "Setup";
+        Press("Start\nBattle");
+        Assert.Single(GlobalStatsQor.GetPlayerUnitList());
+
+        Press("R");
+        Runtime.RunFrames(2);
+        Assert.Empty(GlobalStatsQor.GetPlayerUnitList());
+        Assert.Empty(UISetupUnit.selectedUnits);
+        Assert.True(IsDrawn("Point: " + starting));
+    }
 }

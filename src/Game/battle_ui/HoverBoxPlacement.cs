@@ -1,0 +1,82 @@
+namespace Game.BattleUI;
+
+/// <summary>
+/// Places the target box and the ability strip clear of the HUD and of the hovered tile: at the top of the screen
+/// beside the hero summary or beside the window buttons, whichever lies farther from the tile (below the summary when
+/// the screen is too narrow for that), else at the bottom above the HUD's bottom row.
+/// </summary>
+public class HoverBoxPlacement : Behaviour
+{
+    // Screen pixels kept between the hovered tile and the box.
+    const float tileClearance = 24f;
+
+    public ScreenAnchor? anchor;
+    /// <summary>Size of the box at interface factor 1; the group's origin is the middle of its top edge.</summary>
+    public Vector2 boxSize;
+    /// <summary>Room the HUD takes at the top left (the summary) and top right (the window buttons), at factor 1.</summary>
+    public float leftReserve;
+    public float rightReserve;
+    /// <summary>Offsets of the group from the top edge: beside the summary, and below it.</summary>
+    public float topOffset;
+    public float belowSummaryOffset;
+    /// <summary>Offset of the group from the bottom edge, clear of the bottom row.</summary>
+    public float bottomOffset;
+
+    protected override void LateUpdate()
+    {
+        if (!anchor.Exists())
+            return;
+        var (side, offset) = Choose(TilePoint());
+        if (anchor.side == side && anchor.pixelOffset == offset)
+            return;
+        anchor.side = side;
+        anchor.pixelOffset = offset;
+        anchor.Apply();
+    }
+
+    (Pivot side, Vector2 offset) Choose(Vector3? tile)
+    {
+        float scale = InterfaceScale.factor;
+        float width = Screen.width / scale;
+        var bottom = (Pivot.Bottom, new Vector2(0f, bottomOffset));
+        var candidates = new List<(Pivot, Vector2)>();
+        if (width - leftReserve - rightReserve >= boxSize.x)
+        {
+            var besideSummary = (Pivot.Top, new Vector2(-width / 2f + leftReserve + boxSize.x / 2f, topOffset));
+            var besideButtons = (Pivot.Top, new Vector2(width / 2f - rightReserve - boxSize.x / 2f, topOffset));
+            bool tileOnLeft = tile.HasValue && tile.Value.x < Screen.width / 2f;
+            candidates.Add(tileOnLeft ? besideButtons : besideSummary);
+            candidates.Add(tileOnLeft ? besideSummary : besideButtons);
+        }
+        else
+        {
+            candidates.Add((Pivot.Top, new Vector2(0f, belowSummaryOffset)));
+        }
+        if (!tile.HasValue)
+            return candidates[0];
+        foreach (var candidate in candidates)
+            if (!Covers(candidate, tile.Value, scale))
+                return candidate;
+        return bottom;
+    }
+
+    Vector3? TilePoint()
+    {
+        var overlay = UITesk.instance.Exists() ? UITesk.instance.overlay : null;
+        var tile = overlay.Exists() ? overlay.targetTile : null;
+        var camera = Camera.main;
+        if (!tile.Exists() || !camera.Exists())
+            return null;
+        return camera.WorldToScreenPoint(tile.pos);
+    }
+
+    // Whether the box, placed at the top that way, would lie over the point.
+    bool Covers((Pivot side, Vector2 offset) placement, Vector3 point, float scale)
+    {
+        float centreX = Screen.width / 2f + placement.offset.x * scale;
+        float top = Screen.height + placement.offset.y * scale;
+        float halfWidth = boxSize.x * scale / 2f + tileClearance;
+        return Mathf.Abs(point.x - centreX) < halfWidth && point.y < top + tileClearance
+            && point.y > top - boxSize.y * scale - tileClearance;
+    }
+}

@@ -1,0 +1,205 @@
+namespace Game.BattleUI;
+
+// The widget over each unit: built one frame after the battle starts or is restored, kept on its unit's screen point,
+// re-coloured with its faction, removed with it; and the cover shields while a unit is selected.
+public partial class UITeskOverlay
+{
+    // What a restore leaves of an overlay it is about to replace: too small to see.
+    static readonly Vector3 vanished = new(1e-16f, 1e-14f, 1e-13f);
+
+    // The template's own scale, given back to the overlays of a restored battle, and a hidden copy of it for a unit
+    // that arrives when no overlay is left to copy.
+    Vector3 templateScale = Vector3.one;
+    GameObject? spareTemplate;
+
+    void KeepTemplate()
+    {
+        if (unitOverlays.Count == 0 || !unitOverlays[0].rootObj.Exists())
+            return;
+        var template = unitOverlays[0].rootObj!;
+        templateScale = template.transform.localScale;
+        spareTemplate = EngineObject.Instantiate(template);
+        spareTemplate.name = template.name + " Spare";
+        spareTemplate.transform.SetParent(template.transform.parent, false);
+        spareTemplate.SetActive(false);
+        template.transform.localPosition = offScreen;
+    }
+
+    public void OnBattleStart() => StartCoroutine(StartBattle());
+
+    /// <summary>Builds the overlays again one frame later; a restored battle calls it once its units are back.</summary>
+    public void YorbInitiateUnitOverlays() => StartCoroutine(StartBattle());
+
+    IEnumerator StartBattle()
+    {
+        UIUtility.EnableAnchors(thisObj);
+        if (dmgOverlayObject.Exists() && dmgOverlayObject.transform.parent.Exists())
+            foreach (var anchor in dmgOverlayObject.transform.parent.GetComponents<ScreenAnchor>())
+                anchor.enabled = true;
+        yield return null;
+        InitUnitOverlay();
+    }
+
+    /// <summary>An overlay per unit: the template takes the first, copies named "UnitOverlay2", "UnitOverlay3"... the others.</summary>
+    public void InitUnitOverlay()
+    {
+        var units = UnitControl.GetAllUnit();
+        if (units.Count == 0)
+            return;
+        var template = Template();
+        if (template == null || !template.rootObj.Exists())
+            return;
+        bool restored = Prefs.GetInt(SlotKeys.active.isBattleInProgress) == 1;
+        if (restored)
+            template.rootObj.transform.localScale = templateScale;
+        template.Init(units[0]);
+        PrepareOverlay(template);
+        for (int i = 1; i < units.Count; i++)
+        {
+            var copy = template.CloneItem("UnitOverlay" + (i + 1), units[i]);
+            if (copy == null)
+                continue;
+            if (restored)
+                copy.rootT!.localScale = templateScale;
+            unitOverlays.Add(copy);
+            PrepareOverlay(copy);
+        }
+    }
+
+    /// <summary>Makes every overlay vanish; a restore calls it before it replaces the units.</summary>
+    public void YorbRemoveUnitOverlay()
+    {
+        foreach (var overlay in unitOverlays)
+            if (overlay.rootT.Exists())
+                overlay.rootT.localScale = vanished;
+    }
+
+    public void OnNewUnit(UnitQor unit)
+    {
+        var template = Template();
+        var copy = template?.CloneItem("UnitOverlay" + (unitOverlays.Count + 1), unit);
+        if (copy == null)
+            return;
+        unitOverlays.Add(copy);
+        PrepareOverlay(copy);
+    }
+
+    public void OnUnitFactionChanged(UnitQor unit) =>
+        unitOverlays.FirstOrDefault(o => o.unit == unit)?.ShowFaction(unit.factionID);
+
+    public void OnUnitDestroyed(UnitQor unit)
+    {
+        var overlay = unitOverlays.FirstOrDefault(o => o.unit == unit);
+        if (overlay == null)
+            return;
+        if (overlay.rootObj.Exists())
+            EngineObject.Destroy(overlay.rootObj);
+        unitOverlays.Remove(overlay);
+    }
+
+    /// <summary>Does nothing: the interface controller switches the overlays itself.</summary>
+    public void HideUnitOverlay() { }
+
+    /// <summary>Does nothing: the interface controller switches the overlays itself.</summary>
+    public void ShowUnitOverlay() { }
+
+    /// <summary>Switches every overlay's widget on or off; the per-frame update then keeps fog-hidden units' off.</summary>
+    public void SetOverlaysActive(bool active)
+    {
+        foreach (var overlay in unitOverlays)
+            if (overlay.rootObj.Exists())
+                overlay.rootObj.SetActive(active);
+    }
+
+    // The first overlay serves as the template; with none left, a copy of the spare made at start does.
+    UnitOverlay? Template()
+    {
+        if (unitOverlays.Count > 0)
+            return unitOverlays[0];
+        if (!spareTemplate.Exists())
+            return null;
+        var copy = EngineObject.Instantiate(spareTemplate);
+        copy.name = "UnitOverlay";
+        copy.transform.SetParent(spareTemplate.transform.parent, false);
+        var overlay = new UnitOverlay(copy, null);
+        unitOverlays.Add(overlay);
+        return overlay;
+    }
+
+    static void PrepareOverlay(UnitOverlay overlay)
+    {
+        if (overlay.unit.Exists())
+            overlay.ShowFaction(overlay.unit.factionID);
+        if (overlay.spCover.Exists())
+            overlay.spCover.enabled = false;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!showUnitOverlay)
+            return;
+        bool fog = GameControlQor.instance.Exists() && GameControlQor.instance.enableFogOfWar;
+        var camera = Camera.main;
+        foreach (var overlay in unitOverlays)
+        {
+            var unit = overlay.unit;
+            if (!unit.Exists() || !overlay.rootObj.Exists())
+                continue;
+            if (fog && overlay.rootObj.activeSelf != unit.IsVisibleToPlayer())
+                overlay.rootObj.SetActive(!overlay.rootObj.activeSelf);
+            if (camera.Exists())
+                overlay.rootT!.localPosition = camera.WorldToScreenPoint(unit.transform.position) + uoOffset;
+            if (overlay.hpBar.Exists())
+                overlay.hpBar.value = UIUtility.Fraction(unit.HP, unit.GetFullHP());
+            if (overlay.apBar.Exists())
+                overlay.apBar.value = UIUtility.Fraction(unit.AP, unit.GetFullAP());
+            if (overlay.lb.Exists())
+                overlay.lb.text = unit.HP.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void OnUnitSelected(UnitQor sUnit)
+    {
+        if (!GameControlQor.EnableCover())
+        {
+            UnitQor.onUnitSelectedE -= OnUnitSelected;
+            return;
+        }
+        if (sUnit.Exists())
+            ShowCover(UnitControl.GetAllHostile(sUnit.factionID));
+    }
+
+    public void OnUnitDeselected()
+    {
+        foreach (var overlay in unitOverlays)
+            if (overlay.spCover.Exists())
+                overlay.spCover.enabled = false;
+    }
+
+    /// <summary>Marks the units in half or full cover against the selected unit, one frame later.</summary>
+    public void ShowCover(List<UnitQor> units) => StartCoroutine(_ShowCover(units));
+
+    IEnumerator _ShowCover(List<UnitQor> units)
+    {
+        yield return null;
+        var selected = UnitControl.selectedUnit;
+        if (!selected.Exists() || !selected.occupiedTile.Exists())
+            yield break;
+        Vector3 from = selected.occupiedTile.pos;
+        foreach (var unit in units)
+        {
+            if (!unit.Exists() || !unit.occupiedTile.Exists())
+                continue;
+            var cover = unit.occupiedTile.GetCoverType(from);
+            if (cover == _CoverType.None)
+                continue;
+            foreach (var overlay in unitOverlays)
+            {
+                if (overlay.unit != unit || !overlay.spCover.Exists())
+                    continue;
+                overlay.spCover.spriteName = cover == _CoverType.BlockFull ? "Shield_Full" : "Shield_Half";
+                overlay.spCover.enabled = true;
+            }
+        }
+    }
+}

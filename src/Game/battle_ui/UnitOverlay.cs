@@ -1,0 +1,76 @@
+namespace Game.BattleUI;
+
+/// <summary>
+/// The widget that follows one unit over the board: its faction icon, cover shield, HP and AP bars and HP number,
+/// found by the names of the objects under the widget.
+/// </summary>
+public class UnitOverlay : TeskItem
+{
+    public UnitQor? unit;
+    public SpriteWidget? spIcon;
+    public SpriteWidget? spCover;
+    public Slider? hpBar;
+    public Slider? apBar;
+    public Label? lb;
+
+    public UnitOverlay() { }
+
+    public UnitOverlay(GameObject obj, UnitQor? unit)
+    {
+        obj.SetActive(true);
+        rootObj = obj;
+        Init(unit);
+    }
+
+    /// <summary>Binds the widget to the unit and takes its parts by name; a missing part stays unset and is not drawn.</summary>
+    public void Init(UnitQor? un)
+    {
+        unit = un;
+        if (!rootObj.Exists())
+            return;
+        rootT = rootObj.transform;
+        foreach (var sprite in rootObj.GetComponentsInChildren<SpriteWidget>())
+        {
+            if (sprite.gameObject.name == "Icon")
+                spIcon = sprite;
+            else if (sprite.gameObject.name == "Cover")
+                spCover = sprite;
+        }
+        foreach (var slider in rootObj.GetComponentsInChildren<Slider>())
+        {
+            if (slider.gameObject.name == "BarHP")
+                hpBar = slider;
+            else if (slider.gameObject.name == "BarAP")
+                apBar = slider;
+        }
+        foreach (var label in rootObj.GetComponentsInChildren<Label>())
+            if (label.gameObject.name == "LabelHP")
+                lb = label;
+    }
+
+    /// <summary>A copy of the widget for another unit, in the same holder, at this one's local position and scale.</summary>
+    public UnitOverlay? CloneItem(string name, UnitQor? un)
+    {
+        if (!rootObj.Exists() || !rootT.Exists())
+            return null;
+        var copy = EngineObject.Instantiate(rootObj);
+        copy.name = name;
+        var overlay = new UnitOverlay(copy, un);
+        copy.transform.SetParent(rootT.parent, false);
+        copy.transform.localPosition = rootT.localPosition;
+        copy.transform.localScale = rootT.localScale;
+        return overlay;
+    }
+
+    /// <summary>The faction's icon when it has one, else its colour on the icon sprite.</summary>
+    public void ShowFaction(int factionID)
+    {
+        if (!spIcon.Exists())
+            return;
+        var icon = UnitControl.GetFactionIcon(factionID);
+        if (icon != null)
+            spIcon.spriteName = icon.name;
+        else
+            spIcon.color = UnitControl.GetFactionColor(factionID);
+    }
+}

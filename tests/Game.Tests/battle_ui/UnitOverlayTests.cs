@@ -1,0 +1,184 @@
+namespace Game.Tests;
+
+/// <summary>
+/// The widget over each unit and the floating texts, in a small battle: built at the start, kept on the units through
+/// walks and camera turns, hidden by fog, marking cover, following deaths, restores and new units.
+/// </summary>
+public class UnitOverlayTests : MovementSceneTests
+{
+    const float frame = 1f / 60f;
+
+    UITeskOverlay overlay => scene.ui!.overlay!;
+
+    void FourUnits(Action<GameControlQor>? rules = null)
+    {
+        scene.factions.Add(new Faction { factionID = 0 });
+        scene.factions.Add(new Faction { factionID = 1 });
+        Place(Soldier("Hero"), 1, 1);
+        Place(Soldier("Second"), 1, 5);
+        Place(Soldier("Hostile"), 5, 1, factionID: 1);
+        Place(Soldier("Far"), 5, 5, factionID: 1);
+        StartBattle(rules);
+        Runtime.Step();
+    }
+
+    UnitOverlay OverlayOf(UnitQor unit) => overlay.unitOverlays.Single(o => o.unit == unit);
+
+    static Vector3 ScreenPointOf(UnitQor unit) => Camera.main!.WorldToScreenPoint(unit.transform.position);
+
+    [Fact]
+    public void EachUnitGetsAnOverlayTheTemplateTakingTheFirst()
+    {
+        FourUnits();
+        var units = UnitControl.GetAllUnit();
+        Assert.Equal(units, overlay.unitOverlays.Select(o => o.unit));
+        Assert.Equal(new[] { "UnitOverlay", "UnitOverlay2", "UnitOverlay3", "UnitOverlay4" }, overlay.unitOverlays.Select(o => o.rootObj!.name));
+        Assert.All(overlay.unitOverlays, o => Assert.Same(overlay.unitOverlays[0].rootT!.parent, o.rootT!.parent));
+        Assert.Equal(new[] { "faction_player", "faction_player", "faction_hostile", "faction_hostile" },
+            overlay.unitOverlays.Select(o => o.spIcon!.spriteName));
+        Assert.All(overlay.unitOverlays, o => Assert.False(o.spCover!.enabled));
+        var hero = OverlayOf(units[0]);
+        Assert.Equal((units[0].HP.ToString(), 1f), (hero.lb!.text, hero.hpBar!.value));
+        Assert.True(hero.hpBar.GetComponentInChildren<SpriteWidget>()!.width >= 40);
+        Assert.True(hero.lb.fontSize >= 12);
+    }
+
+    [Fact]
+    public void TheOverlaysStayOnTheirUnitsThroughAWalkAndATurnOfTheCamera()
+    {
+        FourUnits(c => c.dynamicCamEnabled = false);
+        var hero = At(1, 1).unit!;
+        Tap(At(1, 1));
+        Tap(At(3, 1));
+        Tap(At(3, 1));
+        for (int i = 0; i < 20; i++)
+        {
+            Runtime.Step(frame);
+            Assert.Equal(ScreenPointOf(hero) + overlay.uoOffset, OverlayOf(hero).rootT!.localPosition);
+        }
+        RunUntilCompleted(hero);
+
+        var camera = CameraControl.instance!;
+        camera.rotateButtonLeftPressed = true;
+        Runtime.RunFrames(10, frame);
+        camera.rotateButtonLeftPressed = false;
+        Runtime.Step(frame);
+        Assert.All(UnitControl.GetAllUnit(), u => Assert.Equal(ScreenPointOf(u) + overlay.uoOffset, OverlayOf(u).rootT!.localPosition));
+    }
+
+    [Fact]
+    public void FogHidesTheOverlayOfAHostileOutOfSightAndShowsItAgain()
+    {
+        FourUnits(c => c.enableFogOfWar = true);
+        var hostile = At(5, 1).unit!;
+        hostile.gameObject.layer = LayerManager.GetLayerUnitAIInvisible();
+        Runtime.Step();
+        Assert.False(OverlayOf(hostile).rootObj!.activeSelf);
+        Assert.True(OverlayOf(At(1, 1).unit!).rootObj!.activeSelf);
+        hostile.gameObject.layer = LayerManager.GetLayerUnitAI();
+        Runtime.Step();
+        Assert.True(OverlayOf(hostile).rootObj!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SelectingAUnitMarksTheHostilesInCoverOneFrameLater(bool cover)
+    {
+        FourUnits(c => c.enableCover = cover);
+        GameControlQor.instance!.enableCover = cover;
+        var half = At(5, 1).unit!;
+        var full = At(5, 5).unit!;
+        // Without cover the tiles hold no cover list to set.
+        for (int side = 0; side < half.occupiedTile!.cover.Count; side++)
+        {
+            half.occupiedTile.cover[side] = _CoverType.BlockHalf;
+            full.occupiedTile!.cover[side] = _CoverType.BlockFull;
+        }
+        GridManager.Select(At(1, 1));
+        Assert.False(OverlayOf(half).spCover!.enabled);
+        Runtime.Step();
+        Assert.Equal(cover, OverlayOf(half).spCover!.enabled);
+        Assert.Equal(cover, OverlayOf(full).spCover!.enabled);
+        Assert.False(OverlayOf(At(1, 5).unit!).spCover!.enabled);
+        if (cover)
+            Assert.Equal(("Shield_Half", "Shield_Full"), (OverlayOf(half).spCover!.spriteName, OverlayOf(full).spCover!.spriteName));
+
+        GridManager.Deselect();
+        Assert.All(overlay.unitOverlays, o => Assert.False(o.spCover!.enabled));
+    }
+
+    [Fact]
+    public void WhenTheTemplatesUnitDiesTheNextOverlayServesAsTheTemplate()
+    {
+        FourUnits();
+        var first = UnitControl.GetAllUnit()[0];
+        var template = overlay.unitOverlays[0].rootObj!;
+        first.ApplyDamage(first.HP + 10);
+        Runtime.RunSeconds(3f);
+        Assert.False(template.Exists());
+        Assert.Equal("UnitOverlay2", overlay.unitOverlays[0].rootObj!.name);
+        Assert.DoesNotContain(overlay.unitOverlays, o => o.unit == first);
+
+        UnitControl.InsertUnit(Soldier("Newcomer"), At(3, 3), 0, 1);
+        Assert.Equal("faction_player", OverlayOf(At(3, 3).unit!).spIcon!.spriteName);
+    }
+
+    [Fact]
+    public void ARestoredBattleGivesItsOverlaysTheTemplatesOwnScale()
+    {
+        FourUnits();
+        var scale = overlay.unitOverlays[0].rootT!.localScale;
+        Prefs.SetInt(SlotKeys.active.isBattleInProgress, 1);
+        overlay.YorbRemoveUnitOverlay();
+        Assert.All(overlay.unitOverlays, o => Assert.True(o.rootT!.localScale.x < 1e-10f));
+        overlay.YorbInitiateUnitOverlays();
+        Runtime.Step();
+        // The template is bound again, the other three vanished ones stay, and four new ones follow.
+        Assert.Equal(7, overlay.unitOverlays.Count);
+        var live = overlay.unitOverlays.Where(o => o.rootT!.localScale.x > 1e-10f).ToList();
+        Assert.Equal(UnitControl.GetAllUnit(), live.Select(o => o.unit));
+        Assert.All(live, o => Assert.Equal(scale, o.rootT!.localScale));
+    }
+
+    [Fact]
+    public void AFloatingTextPopsRisesFadesAndIsGoneAfterTwoSeconds()
+    {
+        FourUnits();
+        var start = Vector3.zero;
+        new EffectOverlay(start, "-4", new Color(1f, 0.2f, 0.2f, 1f));
+        Label Text() => overlay.dmgOverlayObject!.transform.parent!.GetComponentsInChildren<Label>()
+            .Single(l => l.gameObject != overlay.dmgOverlayObject);
+        var text = Text();
+        Assert.Equal(("-4", 75), (text.text, text.depth));
+        Assert.Equal(Vector3.zero, text.transform.localScale);
+        Runtime.RunSeconds(0.2f, frame);
+        Assert.Equal(1.2f, text.transform.localScale.x, 1);
+        Runtime.RunSeconds(0.6f, frame);
+        Assert.Equal(1f, text.transform.localScale.x, 1);
+        Assert.Equal(1f, text.color.a, 2);
+        Runtime.RunSeconds(0.7f, frame);
+        Assert.True(text.color.a < 0.5f);
+        Runtime.RunSeconds(0.45f, frame);
+        Assert.True(text.Exists());
+        Runtime.RunSeconds(0.1f, frame);
+        Assert.False(text.Exists());
+    }
+
+    [Fact]
+    public void AFloatingTextWithoutColourTakesTheTemplatesAndRisesAboutTwoUnits()
+    {
+        FourUnits();
+        var camera = Camera.main!;
+        var start = At(3, 3).transform.position;
+        Random.Script(0f, 0f, 0f);
+        new EffectOverlay(start, "Missed");
+        var text = overlay.dmgOverlayObject!.transform.parent!.GetComponentsInChildren<Label>()
+            .Single(l => l.gameObject != overlay.dmgOverlayObject);
+        Assert.Equal(overlay.dmgOverlayObject.GetComponent<Label>()!.color, text.color);
+        Assert.Equal(camera.WorldToScreenPoint(start), text.transform.localPosition);
+        Runtime.RunSeconds(1.98f, frame);
+        Vector3 risen = text.transform.localPosition;
+        Assert.True(Vector3.Distance(camera.WorldToScreenPoint(start + new Vector3(0f, 2f, 0f)), risen) < 3f);
+    }
+}
