@@ -21,7 +21,7 @@ namespace Host;
 /// </summary>
 public sealed class GameLoop
 {
-    public const string preferencesFile = "prefs.json";
+    public const string preferencesFile = GameSetUp.preferencesFile;
 
     // A flood of input from a socket waits here for the game; past this much it is dropped.
     const int maxPendingWork = 4096;
@@ -152,15 +152,8 @@ public sealed class GameLoop
                 return;
             log.WriteLine(entry.type == LogType.Log ? entry.message : $"{entry.type}: {entry.message}");
         };
-        ContentCatalog.Register();
-        BattleSceneBuilder.RegisterDefaultScene();
-        CampaignBattleScene.Register();
-        DemoScenes.Register();
-        CampaignScenes.Register();
-        MainMenuSceneBuilder.Register();
-        SetupSceneBuilder.Register();
-        // The game opens on its menu; a self-played run plays the test battle unless it names another.
-        var scene = options.scene ?? (options.autoplay ? BattleSceneBuilder.defaultSceneName : IntroScenes.logo);
+        GameSetUp.RegisterContent();
+        var scene = GameSetUp.FirstScene(options.scene, options.autoplay);
         if (!SceneManager.IsRegistered(scene))
         {
             var known = string.Join(", ", SceneManager.sceneNames.Order(StringComparer.Ordinal).Select(name => $"'{name}'"));

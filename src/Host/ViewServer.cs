@@ -10,6 +10,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
@@ -24,9 +25,13 @@ public sealed class ViewServer : IAsyncDisposable
 {
     public const string socketPath = "/socket";
 
+    /// <summary>Where the standalone game is served.</summary>
+    public const string standalonePath = "/app";
+
     static readonly (string path, string file, string type)[] pageFiles =
     {
         ("/", "index.html", "text/html; charset=utf-8"),
+        ("/page.css", "page.css", "text/css; charset=utf-8"),
         ("/viewer.js", "viewer.js", "text/javascript; charset=utf-8"),
         ("/sound.js", "sound.js", "text/javascript; charset=utf-8"),
         ("/manifest.webmanifest", "manifest.webmanifest", "application/manifest+json"),
@@ -108,9 +113,30 @@ public sealed class ViewServer : IAsyncDisposable
         if (key != null)
             app.Use(RequireKey);
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
+        ServeStandalone();
         foreach (var (path, file, type) in pageFiles)
             app.MapGet(path, (HttpContext context) => ServePage(context, file, type));
         app.Map(socketPath, Connect);
+    }
+
+    /// <summary>
+    /// The standalone game, as published beside the host: plain files under <see cref="standalonePath"/>, which a
+    /// phone fetches once and keeps. Behind the key like everything else; absent when the host runs without it.
+    /// </summary>
+    void ServeStandalone()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "app");
+        if (!Directory.Exists(folder))
+            return;
+        var files = new PhysicalFileProvider(folder);
+        app.UseDefaultFiles(new DefaultFilesOptions { RequestPath = standalonePath, FileProvider = files });
+        app.UseStaticFiles(new StaticFileOptions
+        {
+            RequestPath = standalonePath,
+            FileProvider = files,
+            // Always asked again: the page's own worker keeps the copy that plays offline.
+            OnPrepareResponse = context => context.Context.Response.Headers.CacheControl = "no-cache",
+        });
     }
 
     /// <summary>

@@ -43,6 +43,21 @@
       for (const o of objects.values()) if (o.k === "w" && o.v && o.c[3] > 0) shown.push({ wk: o.wk, r: o.r, fs: o.fs, btn: o.btn, t: o.t });
       return shown;
     },
+    // Where the board's tiles and the units' tokens are on the page now (from its top left): tiles with their colour,
+    // tokens with their badge [faction colour, initial, hit points, full hit points].
+    board() {
+      const box = canvas.getBoundingClientRect();
+      const tiles = [], tokens = [];
+      for (const o of objects.values()) {
+        if (!camera || o.k !== "m" || !o.v) continue;
+        const p = project([o.m[3], o.m[7], o.m[11]], screenSize[1]);
+        if (!p) continue;
+        const at = { x: box.left + view.x + p[0] * view.scale, y: box.top + view.y + p[1] * view.scale };
+        if (o.sh in floorShapes) tiles.push({ id: o.id, ...at, c: o.c });
+        else if (o.sh === "Token" && o.u && o.v === 1) tokens.push({ id: o.id, ...at, u: o.u });
+      }
+      return { tiles, tokens };
+    },
     count(shape) {
       let n = 0;
       for (const o of objects.values()) if (o.k === "m" && o.sh === shape && o.v) n++;
@@ -52,7 +67,16 @@
 
   // ---- the stream ----
 
+  // The standalone game runs inside this page and hands its frames over in-process; the server host streams them.
+  const link = window.gameLink;
+
   function connect() {
+    if (link) {
+      link.open(receive);
+      setRole("drive");
+      sendSize();
+      return;
+    }
     const url = (location.protocol === "https:" ? "wss://" : "ws://") + location.host + "/socket";
     socket = new WebSocket(url);
     socket.onopen = () => { sendSize(); setRole("connected"); };
@@ -139,12 +163,14 @@
   }
 
   function send(message) {
-    if (socket && socket.readyState === WebSocket.OPEN && role === "drive") socket.send(JSON.stringify(message));
+    if (link) link.send(message);
+    else if (socket && socket.readyState === WebSocket.OPEN && role === "drive") socket.send(JSON.stringify(message));
   }
 
   function sendSize() {
-    if (socket && socket.readyState === WebSocket.OPEN)
-      socket.send(JSON.stringify({ t: "size", w: Math.max(1, Math.round(canvas.clientWidth)), h: Math.max(1, Math.round(canvas.clientHeight)) }));
+    const size = { t: "size", w: Math.max(1, Math.round(canvas.clientWidth)), h: Math.max(1, Math.round(canvas.clientHeight)) };
+    if (link) link.send(size);
+    else if (socket && socket.readyState === WebSocket.OPEN) socket.send(JSON.stringify(size));
   }
 
   // ---- drawing ----

@@ -1,0 +1,136 @@
+using System;
+using System.Collections.Generic;
+using System.Runtime.InteropServices.JavaScript;
+using System.Runtime.Versioning;
+using System.Text;
+using Engine;
+using Game.Battle;
+using Host;
+
+namespace Web;
+
+/// <summary>
+/// The game inside the page. The page drives it: one <see cref="Step"/> per animation frame (the host's real-time
+/// driver, a game frame for every animation frame, with the same cap on a long one), then <see cref="Encode"/> hands
+/// the frame's changes to the page's drawing code in-process, where the server host sends them down its socket.
+/// Preferences and saves are the file store over the page's in-memory file system, kept in the browser's storage.
+/// </summary>
+[SupportedOSPlatform("browser")]
+public static partial class StandaloneGame
+{
+    const string dataFolder = "/data";
+    // What the game saved reaches the browser's storage within about a second, hidden page or not.
+    const int framesBetweenKeeps = 60;
+
+    static RealTimeDriver? driver;
+    static SceneEncoder? encoder;
+    static DataFolderMirror? mirror;
+    static AutoPlay? autoPlay;
+    static readonly List<string> report = new();
+    static bool ended;
+
+    /// <summary>Arguments as the page's address gives them: --scene NAME, --seed N, --autoplay (a self-played battle).</summary>
+    public static int Main(string[] args)
+    {
+        var scene = Argument(args, "--scene");
+        bool autoplay = Array.IndexOf(args, "--autoplay") >= 0;
+        // A self-played battle's report is its lines; the game's other log lines would bury the errors.
+        Debug.logged += entry =>
+        {
+            if (!autoplay || entry.type == LogType.Error)
+                Console.WriteLine(entry.type == LogType.Log ? entry.message : $"{entry.type}: {entry.message}");
+        };
+        EmbeddedContent.Unpack(typeof(StandaloneGame).Assembly, Resources.contentRoot);
+        GameSetUp.RegisterContent();
+        var first = GameSetUp.FirstScene(scene, autoplay);
+        if (!SceneManager.IsRegistered(first))
+        {
+            Console.Error.WriteLine($"no scene named '{first}'");
+            return 2;
+        }
+        Application.persistentDataPath = dataFolder;
+        mirror = new DataFolderMirror(dataFolder);
+        mirror.Restore();
+        Prefs.Use(new FilePrefsStore(System.IO.Path.Combine(dataFolder, GameSetUp.preferencesFile)));
+        if (int.TryParse(Argument(args, "--seed"), out int seed))
+            Engine.Random.InitState(seed);
+        if (autoplay)
+            autoPlay = new AutoPlay(AutoPlay.defaultRoundLimit, report.Add);
+        else
+            encoder = new SceneEncoder();
+        SceneManager.LoadScene(first);
+        Runtime.Step(Runtime.frameDelta);
+        driver = new RealTimeDriver(() => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency) { targetFrameRate = 0f };
+        return 0;
+    }
+
+    /// <summary>Runs a game frame; false once the game has quit.</summary>
+    [JSExport]
+    public static bool Step()
+    {
+        if (ended || driver == null)
+            return false;
+        driver.Tick();
+        if (Time.frameCount % framesBetweenKeeps == 0)
+            mirror!.Keep();
+        return true;
+    }
+
+    /// <summary>The frame's changes for the page; once the game has quit, it is saved and stepped no more.</summary>
+    [JSExport]
+    public static string Encode()
+    {
+        var frame = encoder!.EncodeFrame();
+        if (Application.isQuitting)
+        {
+            Suspend();
+            ended = true;
+        }
+        return frame;
+    }
+
+    /// <summary>Everything drawn so far, for the page's first picture.</summary>
+    [JSExport]
+    public static string Snapshot() => encoder!.EncodeSnapshot();
+
+    /// <summary>One input message from the page, checked as the server host checks what its socket brings.</summary>
+    [JSExport]
+    public static void Input(string json)
+    {
+        if (ended)
+            return;
+        if (InputMessage.TryParse(Encoding.UTF8.GetBytes(json), out var message, out var error))
+            message.Apply();
+        else
+            Debug.LogWarning($"page: dropped an input message: {error}");
+    }
+
+    /// <summary>Saves the store and keeps the data folder in the browser's storage; the page calls it when hidden.</summary>
+    [JSExport]
+    public static void Suspend()
+    {
+        if (ended)
+            return;
+        Prefs.Save();
+        mirror!.Keep();
+    }
+
+    /// <summary>
+    /// Runs a self-played battle's frames back to back for about the given time; the lines so far, then the closing
+    /// one, once it is decided or given up (null while it goes on).
+    /// </summary>
+    [JSExport]
+    public static string? PlayFor(double milliseconds)
+    {
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(milliseconds * System.Diagnostics.Stopwatch.Frequency / 1000.0);
+        while (!autoPlay!.finished && System.Diagnostics.Stopwatch.GetTimestamp() < until)
+            Runtime.Step(Runtime.frameDelta);
+        return autoPlay.finished ? string.Join("\n", report) : null;
+    }
+
+    static string? Argument(string[] args, string name)
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    }
+}

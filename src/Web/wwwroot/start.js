@@ -1,0 +1,111 @@
+// Starts the game inside this page: the engine and the game run here as WebAssembly, and the page's drawing code
+// (viewer.js, the same as the server host's) takes their frames in-process instead of from a socket.
+import { dotnet } from "./_framework/dotnet.js";
+
+const bar = document.querySelector("#loading div");
+const status = document.getElementById("status");
+// Each saved file of the game is one entry here, its contents in Base64.
+const prefix = "Tactics/";
+
+const storage = {
+  names: () => Object.keys(localStorage).filter((key) => key.startsWith(prefix)).map((key) => key.slice(prefix.length)),
+  read: (name) => localStorage.getItem(prefix + name),
+  write: (name, contents) => localStorage.setItem(prefix + name, contents),
+  remove: (name) => localStorage.removeItem(prefix + name),
+};
+
+// The address's query gives the game's options, as the host's command line does: ?scene=NAME&seed=N&autoplay.
+function argumentsOf(query) {
+  const args = [];
+  for (const [name, value] of query) args.push("--" + name, ...(value ? [value] : []));
+  return args;
+}
+
+// What the page loaded is kept for the next visit, so the game starts with no network.
+async function keepForOffline() {
+  if (!("serviceWorker" in navigator)) return false;
+  const registration = await navigator.serviceWorker.register("sw.js");
+  await navigator.serviceWorker.ready;
+  const files = [location.href, ...performance.getEntriesByType("resource").map((entry) => entry.name)]
+    .filter((url) => new URL(url).origin === location.origin);
+  const answer = new MessageChannel();
+  const kept = new Promise((resolve) => { answer.port1.onmessage = (event) => resolve(event.data); });
+  (registration.active || navigator.serviceWorker.controller).postMessage({ keep: files }, [answer.port2]);
+  return kept;
+}
+
+const game = {
+  // Milliseconds from the page's opening to the first frame it drew, and per game frame the time spent
+  // stepping the game and encoding its frame, over the last frames.
+  firstFrame: null,
+  costs: [],
+  report: null,
+  kept: null,
+};
+window.game = game;
+
+const runtime = await dotnet
+  .withModuleConfig({ onDownloadResourceProgress: (loaded, total) => { bar.style.width = (100 * loaded / total) + "%"; } })
+  .withApplicationArguments(...argumentsOf(new URLSearchParams(location.search)))
+  .create();
+runtime.setModuleImports("storage", storage);
+const exports = (await runtime.getAssemblyExports("Web.dll")).Web.StandaloneGame;
+status.textContent = "starting…";
+// Lets the bar and the word show before the first scene is built, which holds the page for a moment.
+await new Promise((resolve) => setTimeout(resolve, 0));
+const code = await runtime.runMain();
+document.getElementById("loading").remove();
+if (code !== 0) {
+  status.textContent = "the game could not start";
+} else if (new URLSearchParams(location.search).has("autoplay")) {
+  playSelf();
+} else {
+  play();
+}
+
+function playSelf() {
+  status.textContent = "playing itself…";
+  const next = () => {
+    const report = exports.PlayFor(30);
+    if (report === null) setTimeout(next, 0);
+    else { game.report = report; status.textContent = "done"; }
+  };
+  next();
+}
+
+function play() {
+  let receive = null;
+  window.gameLink = {
+    open(receiver) {
+      receive = receiver;
+      receive(JSON.parse(exports.Snapshot()));
+    },
+    send(message) { exports.Input(JSON.stringify(message)); },
+  };
+  function frame() {
+    const before = performance.now();
+    // The player quit: the game has saved and stopped, and the page says so.
+    if (!exports.Step()) {
+      receive({ ended: 1 });
+      return;
+    }
+    const stepped = performance.now();
+    const encoded = exports.Encode();
+    const done = performance.now();
+    game.costs.push([stepped - before, done - stepped]);
+    if (game.costs.length > 240) game.costs.shift();
+    receive(JSON.parse(encoded));
+    if (game.firstFrame === null) requestAnimationFrame(() => { game.firstFrame = performance.now(); });
+    requestAnimationFrame(frame);
+  }
+  const script = document.createElement("script");
+  script.src = "viewer.js";
+  script.onload = () => {
+    requestAnimationFrame(frame);
+    keepForOffline().then((kept) => { game.kept = kept; }, () => { game.kept = false; });
+  };
+  document.body.appendChild(script);
+  // A page put away may never come back: what the game holds is saved first.
+  document.addEventListener("visibilitychange", () => { if (document.visibilityState === "hidden") exports.Suspend(); });
+  addEventListener("pagehide", () => exports.Suspend());
+}

@@ -1,0 +1,447 @@
+using System.IO;
+using System.Text.Json;
+using Game.Battle;
+using Game.Content;
+using Microsoft.Playwright;
+
+namespace Host.Tests;
+
+/// <summary>
+/// The standalone game: the WebAssembly build the host serves from its folder at /app/, played inside a phone-sized
+/// page with nothing but the files it fetched. Everything is read off the page, as a player sees it: the game's
+/// state lives in the browser.
+/// </summary>
+public sealed class StandaloneBrowserTests : IAsyncLifetime
+{
+    const int phoneWidth = 844, phoneHeight = 390;
+
+    // The centre of the shown label with that text, from the page's top left; null while there is none.
+    const string labelCentre = @"text => {
+        const label = window.viewer && window.viewer.widgets().find(w => w.wk === 'label' && w.t && w.t.map(r => r[0]).join('') === text);
+        return label ? [label.r[0] + label.r[2] / 2, innerHeight - (label.r[1] + label.r[3] / 2)] : null;
+    }";
+
+    // A point along the widest widget on the row between a caption and the label after it (the slider's track).
+    const string alongTrack = @"([caption, fraction]) => {
+        const shown = window.viewer.widgets();
+        const text = w => w.t ? w.t.map(r => r[0]).join('') : '';
+        const left = shown.find(w => w.wk === 'label' && text(w) === caption);
+        const row = w => Math.abs((w.r[1] + w.r[3] / 2) - (left.r[1] + left.r[3] / 2)) < 4;
+        const right = shown.filter(w => w.wk === 'label' && row(w) && w.r[0] > left.r[0] + left.r[2])
+            .sort((a, b) => a.r[0] - b.r[0])[0];
+        const track = shown.filter(w => w.wk !== 'label' && row(w) && w.r[0] >= left.r[0] + left.r[2] - 1 && w.r[0] + w.r[2] <= right.r[0] + 1)
+            .sort((a, b) => b.r[2] - a.r[2])[0];
+        return [track.r[0] + track.r[2] * fraction, innerHeight - (track.r[1] + track.r[3] / 2)];
+    }";
+
+    // The text of the label after the caption on its row (an option's value).
+    const string rowValue = @"caption => {
+        const shown = window.viewer.widgets().filter(w => w.wk === 'label');
+        const text = w => w.t.map(r => r[0]).join('');
+        const left = shown.find(w => text(w) === caption);
+        const row = w => Math.abs((w.r[1] + w.r[3] / 2) - (left.r[1] + left.r[3] / 2)) < 4;
+        const right = shown.filter(w => row(w) && w.r[0] > left.r[0] + left.r[2]).sort((a, b) => a.r[0] - b.r[0])[0];
+        return right ? text(right) : null;
+    }";
+
+    const string themeAt = "gain => window.gameSound.state.live.some(s => s.recipe === 'menu_theme' && s.sounding && s.gain === gain)";
+
+    RunningHost host = null!;
+    IPlaywright playwright = null!;
+    IBrowser browser = null!;
+
+    public StandaloneBrowserTests() => Runtime.Reset();
+
+    public async Task InitializeAsync()
+    {
+        playwright = await Playwright.CreateAsync();
+        browser = await BrowserTests.Launch(playwright);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await browser.DisposeAsync();
+        playwright.Dispose();
+        if (host != null)
+            await host.DisposeAsync();
+    }
+
+    string Address(string query) => $"{host.server.origin}{ViewServer.standalonePath}/?{query}";
+
+    string Battle => Address("scene=" + Uri.EscapeDataString(BattleSceneBuilder.defaultSceneName));
+
+    static Task BoardDrawn(IPage page) => page.WaitForFunctionAsync(
+        "() => window.viewer && window.viewer.count('Hexagon') > 0 && window.game.firstFrame !== null", null, new() { Timeout = 60000 });
+
+    [Fact]
+    public async Task APhonePlaysTheStandaloneGameByTouchKeepsAVolumeAcrossAReloadAndStartsOffline()
+    {
+        host = await RunningHost.StartAsync(scene: null);
+        var context = await browser.NewContextAsync(new()
+        {
+            ViewportSize = new() { Width = phoneWidth, Height = phoneHeight },
+            IsMobile = true,
+            HasTouch = true,
+        });
+        var page = await context.NewPageAsync();
+        var complaints = new List<string>();
+        page.Console += (_, message) =>
+        {
+            if (message.Type == "error")
+                complaints.Add(message.Text);
+        };
+        page.PageError += (_, error) => complaints.Add(error);
+        var figures = new List<string>();
+
+        await page.GotoAsync(Battle);
+        await BoardDrawn(page);
+        figures.Add($"first drawn frame, cold: {await page.EvaluateAsync<double>("() => window.game.firstFrame"):0} ms");
+        // Its own home-screen app: opened where it was kept, full screen, with the host's icons.
+        var manifest = await page.EvaluateAsync<string[]>(@"async () => {
+            const link = document.querySelector('link[rel=manifest]');
+            const manifest = await (await fetch(link.href, { credentials: 'include' })).json();
+            const icons = await Promise.all(manifest.icons.map(i => fetch(new URL(i.src, link.href))));
+            return [manifest.id, new URL(manifest.start_url, link.href).pathname, manifest.display, ...icons.map(a => String(a.status))];
+        }");
+        Assert.Equal(new[] { "/app/", "/app/", "fullscreen", "200", "200", "200" }, manifest);
+        await page.WaitForFunctionAsync("() => window.game.kept !== null");
+        Assert.True(await page.EvaluateAsync<bool>("() => window.game.kept"), "the page's files are kept for offline use");
+
+        // The opening screen's button, then the deployment's: the party stands on the board.
+        foreach (var caption in new[] { "Begin", "Auto Place" })
+            await Tap(page, await Until<double[]>(page, labelCentre, caption));
+        await page.WaitForFunctionAsync("() => window.viewer.count('Token') >= 3");
+        figures.Add(await Costs(page, "busy (deployment, camera moving)"));
+        await page.WaitForTimeoutAsync(3000);
+        figures.Add(await Costs(page, "idle (deployment waiting)"));
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("standalone-phone-deployed.png") });
+
+        // The battle starts and its objectives close; a hero picked by touch walks to a tile beside it.
+        foreach (var caption in new[] { "Start Battle", "Close" })
+            await TapUntilGone(page, caption);
+        await WalkAHero(page, figures);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("standalone-phone-walked.png") });
+        await AttackAnEnemy(page);
+        await EndTheTurn(page);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("standalone-phone-turn-ended.png") });
+
+        // About a quarter along the music slider, saved: the theme plays at that volume, and still does after a reload.
+        var menu = Address("scene=" + Uri.EscapeDataString(MainMenuSceneBuilder.sceneName));
+        await page.GotoAsync(menu);
+        await TapUntilShown(page, "Options", "Music");
+        await page.WaitForFunctionAsync(themeAt, 0.5);
+        await page.WaitForTimeoutAsync(900);
+        await Press(page, await page.EvaluateAsync<double[]>(alongTrack, new object[] { "Music", 0.25 }));
+        var chosen = await Until<string>(page, "() => { const v = (" + rowValue + ")('Music'); return v !== '50%' && v; }", null);
+        double percent = double.Parse(chosen.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(percent, 20, 30);
+        await Tap(page, await Until<double[]>(page, labelCentre, "Save"));
+        var gain = await Until<double>(page, "() => { const s = window.gameSound.state.live.find(s => s.recipe === 'menu_theme'); return s && s.gain !== 0.5 && s.gain; }", null);
+        Assert.Equal(percent / 100, gain, 0.005);
+        await page.ReloadAsync();
+        await TapUntilShown(page, "Options", "Music");
+        await page.WaitForFunctionAsync(themeAt, gain);
+        Assert.Equal(chosen, await page.EvaluateAsync<string>(rowValue, "Music"));
+
+        // No network: the kept copy starts, with the volume, and the battle's board is drawn.
+        await context.SetOfflineAsync(true);
+        await page.ReloadAsync();
+        await TapUntilShown(page, "Options", "Music");
+        await page.WaitForFunctionAsync(themeAt, gain);
+        Assert.Equal(chosen, await page.EvaluateAsync<string>(rowValue, "Music"));
+        await page.GotoAsync(Battle);
+        await BoardDrawn(page);
+        figures.Add($"first drawn frame, kept copy, offline: {await page.EvaluateAsync<double>("() => window.game.firstFrame"):0} ms");
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("standalone-phone-offline.png") });
+        File.WriteAllLines(BrowserTests.Artefact("standalone-figures.txt"), figures);
+        Assert.Empty(complaints);
+    }
+
+    [Theory]
+    [InlineData("not Base64 {\"int\": {\"broken", "not Base64 {\"int\": {\"broken")]
+    [InlineData("eyJpbnQiOiB7ImJyb2tlbg==", "{\"int\": {\"broken")]
+    public async Task StoredPreferencesThatAreDamagedAreKeptAsideAndTheGameStillStarts(string stored, string keptAside)
+    {
+        host = await RunningHost.StartAsync(scene: null);
+        var context = await browser.NewContextAsync();
+        // Once, before the game's first start: the stored file is no longer what the game wrote.
+        await context.AddInitScriptAsync($"if (!sessionStorage.getItem('damaged')) {{ sessionStorage.setItem('damaged', '1'); " +
+            $"localStorage.setItem('Tactics/{GameSetUp.preferencesFile}', {System.Text.Json.JsonSerializer.Serialize(stored)}); }}");
+        var page = await context.NewPageAsync();
+        var said = new List<string>();
+        page.Console += (_, message) => said.Add(message.Text);
+        await page.GotoAsync(Battle);
+        await BoardDrawn(page);
+        Assert.Contains(said, line => line.Contains("damaged part(s)"));
+
+        // The next save (the page put away) keeps the damaged file aside before writing the store anew.
+        await page.ReloadAsync();
+        await BoardDrawn(page);
+        var kept = await page.EvaluateAsync<string[]>(@"() => Object.keys(localStorage).filter(k => k.startsWith('Tactics/')).sort()
+            .map(k => k + ' ' + new TextDecoder().decode(Uint8Array.from(atob(localStorage.getItem(k)), c => c.charCodeAt(0))))");
+        var aside = Assert.Single(kept, entry => entry.StartsWith($"Tactics/{GameSetUp.preferencesFile}.damaged-", StringComparison.Ordinal));
+        Assert.EndsWith(" " + keptAside, aside);
+        var store = Assert.Single(kept, entry => entry.StartsWith($"Tactics/{GameSetUp.preferencesFile} ", StringComparison.Ordinal));
+        using var rewritten = System.Text.Json.JsonDocument.Parse(store[(store.IndexOf(' ') + 1)..]);
+        Assert.Equal(System.Text.Json.JsonValueKind.Object, rewritten.RootElement.ValueKind);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(7)]
+    public async Task ASelfPlayedBattleEndsAsItDoesNatively(int seed)
+    {
+        // The native run first: the host's own game shares this process's engine.
+        var native = new StringWriter();
+        var data = Path.Combine(Path.GetTempPath(), "host-tests-" + Guid.NewGuid().ToString("N"));
+        var loop = new GameLoop(new HostOptions { headless = true, autoplay = true, seed = seed, dataFolder = data }, native, paced: false);
+        await loop.Start();
+        Assert.Equal(0, await loop.completion);
+        Directory.Delete(data, recursive: true);
+        Runtime.Reset();
+        host = await RunningHost.StartAsync(scene: null);
+        var turns = native.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(line => !line.StartsWith("host:", StringComparison.Ordinal)).ToArray();
+
+        var page = await browser.NewPageAsync();
+        await page.GotoAsync(Address($"autoplay&seed={seed}"));
+        await page.WaitForFunctionAsync("() => window.game && window.game.report !== null", null, new() { Timeout = 240000, PollingInterval = 500 });
+        var report = await page.EvaluateAsync<string>("() => window.game.report");
+        Assert.Equal(turns, report.Split('\n'));
+    }
+
+    /// <summary>The query's answer once it has one (anything but null or false).</summary>
+    static async Task<T> Until<T>(IPage page, string query, object? argument)
+    {
+        var found = await page.WaitForFunctionAsync(query, argument, new() { Timeout = 20000 });
+        return await found.JsonValueAsync<T>();
+    }
+
+    /// <summary>
+    /// Taps a hero of the player's (a blue token) that the tap picks, which lights the tiles it can reach, then a lit
+    /// tile beside it twice (what would happen, then do it), and waits for the hero to stand there. The frame costs
+    /// of the walk and of the wait after it go into the figures.
+    /// </summary>
+    static async Task WalkAHero(IPage page, List<string> figures)
+    {
+        // The player's turn: its button shows, and the shutters and the camera settle.
+        await Until<double[]>(page, labelCentre, "End Turn");
+        await page.WaitForTimeoutAsync(1500);
+        var before = await RestingBoard(page);
+        double spacing = Spacing(before);
+        foreach (var hero in Tokens(before).Where(t => t.player && OnTheBoard(t)).OrderBy(t => t.x).ToList())
+        {
+            var standing = Tiles(before).MinBy(tile => Distance(tile, hero));
+            await Press(page, [hero.x, hero.y]);
+            await page.WaitForTimeoutAsync(400);
+            var after = await RestingBoard(page);
+            // Picked, the tiles show its reach; a hero that was already picked changes nothing, and the next is tried.
+            if (Tiles(after).Zip(Tiles(before)).All(pair => pair.First.colour == pair.Second.colour))
+            {
+                before = after;
+                continue;
+            }
+            var heroNow = Tokens(after).First(t => t.id == hero.id);
+            var beside = Tiles(after).Where(tile => tile.id != standing.id && Distance(tile, heroNow) < spacing * 1.6).ToList();
+            // Most of the tiles beside a hero at the start are within its reach, lit alike.
+            var litColour = beside.GroupBy(tile => tile.colour).MaxBy(group => group.Count())!.Key;
+            var lit = beside.Where(tile => tile.colour == litColour && OnTheBoard(tile)
+                    && !Tokens(after).Any(token => Distance(token, tile) < spacing / 2))
+                .ToList();
+            Assert.NotEmpty(lit);
+            var target = lit[0];
+            await Press(page, [target.x, target.y]);
+            await page.WaitForTimeoutAsync(500);
+            // The first tap may have moved the camera: the second goes where the tile is now.
+            target = Tiles(await RestingBoard(page)).First(tile => tile.id == target.id);
+            await Press(page, [target.x, target.y]);
+            await page.WaitForTimeoutAsync(300);
+            figures.Add(await Costs(page, "busy (a hero walking)", 20));
+            for (int attempt = 0; attempt < 100; attempt++)
+            {
+                var now = await page.EvaluateAsync<JsonElement>("() => window.viewer.board()");
+                var tileNow = Tiles(now).First(tile => tile.id == target.id);
+                if (Tokens(now).Any(token => Distance(token, tileNow) < spacing / 4))
+                {
+                    await page.WaitForTimeoutAsync(3000);
+                    figures.Add(await Costs(page, "idle (the player's turn, nothing moving)"));
+                    return;
+                }
+                await page.WaitForTimeoutAsync(100);
+            }
+            await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("standalone-phone-no-walk.png") });
+            Assert.Fail("the hero did not walk to the tapped tile");
+        }
+        Assert.Fail("no tap picked a hero");
+    }
+
+    /// <summary>
+    /// Taps an enemy on a red tile (within the picked hero's reach) twice, what would happen and then the attack, and
+    /// waits for the attack to be spent.
+    /// </summary>
+    static async Task AttackAnEnemy(IPage page)
+    {
+        var board = await RestingBoard(page);
+        var enemy = Tokens(board).Where(t => !t.player && OnTheBoard(t))
+            .FirstOrDefault(t => IsRed(Tiles(board).MinBy(tile => Distance(tile, t)).colour));
+        Assert.True(enemy.id != 0, "an enemy stands within the hero's reach");
+        await Press(page, [enemy.x, enemy.y]);
+        await page.WaitForTimeoutAsync(500);
+        enemy = Tokens(await RestingBoard(page)).First(t => t.id == enemy.id);
+        await Press(page, [enemy.x, enemy.y]);
+        for (int attempt = 0; attempt < 100; attempt++)
+        {
+            // Made, hit or missed, the attack is spent: no tile is lit red any more; then it plays out.
+            if (!Tiles(await page.EvaluateAsync<JsonElement>("() => window.viewer.board()")).Any(tile => IsRed(tile.colour)))
+            {
+                await page.WaitForTimeoutAsync(3000);
+                return;
+            }
+            await page.WaitForTimeoutAsync(100);
+        }
+        Assert.Fail("the attack was not made");
+    }
+
+    /// <summary>
+    /// Ends the turn (confirming it when a hero could still attack) and waits for the other side to act: an enemy
+    /// steps onto another tile or a hero loses hit points.
+    /// </summary>
+    static async Task EndTheTurn(IPage page)
+    {
+        var before = await RestingBoard(page);
+        await Tap(page, await Until<double[]>(page, labelCentre, "End Turn"));
+        await page.WaitForTimeoutAsync(700);
+        // The question's own button, once the dialog has come in.
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            var confirm = await page.EvaluateAsync<double[]?>(@"() => {
+                const labels = window.viewer.widgets().filter(w => w.wk === 'label');
+                const text = w => w.t.map(r => r[0]).join('');
+                const question = labels.find(w => text(w).replace(/\s+/g, ' ').includes('End the turn?'));
+                if (!question) return null;
+                const near = w => Math.hypot(w.r[0] - question.r[0], w.r[1] - question.r[1]);
+                const button = labels.filter(w => text(w) === 'End Turn').sort((a, b) => near(a) - near(b))[0];
+                return [button.r[0] + button.r[2] / 2, innerHeight - (button.r[1] + button.r[3] / 2)];
+            }");
+            if (confirm == null)
+                break;
+            await Press(page, confirm);
+            await page.WaitForTimeoutAsync(700);
+        }
+        string Standing(JsonElement board, Spot token) => $"{token.id}@{Tiles(board).MinBy(tile => Distance(tile, token)).id}:{token.hp}";
+        var was = Tokens(before).Select(t => Standing(before, t)).ToHashSet();
+        for (int attempt = 0; attempt < 300; attempt++)
+        {
+            var now = await page.EvaluateAsync<JsonElement>("() => window.viewer.board()");
+            if (Tokens(now).Any(t => !was.Contains(Standing(now, t))))
+                return;
+            await page.WaitForTimeoutAsync(100);
+        }
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("standalone-phone-turn-not-ended.png") });
+        Assert.Fail("the other side never acted after the turn was ended");
+    }
+
+    static bool IsRed(string colour) =>
+        JsonSerializer.Deserialize<double[]>(colour) is [var red, var green, var blue, _] && red > 0.8 && green < 0.4 && blue < 0.4;
+
+    // Clear of the hero summary and camera buttons (left), the HUD's buttons (right, bottom).
+    static bool OnTheBoard(Spot spot) => spot.x > 220 && spot.x < phoneWidth - 70 && spot.y > 20 && spot.y < phoneHeight - 70;
+
+    readonly record struct Spot(double x, double y, int id, string colour, bool player, int hp);
+
+    static IEnumerable<Spot> Tiles(JsonElement board) => board.GetProperty("tiles").EnumerateArray()
+        .Select(t => new Spot(t.GetProperty("x").GetDouble(), t.GetProperty("y").GetDouble(), t.GetProperty("id").GetInt32(),
+            t.GetProperty("c").GetRawText(), false, 0));
+
+    // A blue badge is the player's.
+    static IEnumerable<Spot> Tokens(JsonElement board) => board.GetProperty("tokens").EnumerateArray()
+        .Select(t =>
+        {
+            var faction = t.GetProperty("u")[0];
+            return new Spot(t.GetProperty("x").GetDouble(), t.GetProperty("y").GetDouble(), t.GetProperty("id").GetInt32(), "",
+                faction[2].GetDouble() > faction[0].GetDouble(), t.GetProperty("u")[2].GetInt32());
+        });
+
+    static double Distance(Spot a, Spot b) => Math.Sqrt((a.x - b.x) * (a.x - b.x) + (a.y - b.y) * (a.y - b.y));
+
+    /// <summary>The distance from a tile to its nearest neighbour, the same for all.</summary>
+    static double Spacing(JsonElement board)
+    {
+        var tiles = Tiles(board).ToList();
+        return tiles.Select(a => tiles.Where(b => b.id != a.id).Min(b => Distance(a, b))).Order().ElementAt(tiles.Count / 2);
+    }
+
+    /// <summary>The board once the camera holds still: where everything is, twice alike a moment apart.</summary>
+    static async Task<JsonElement> RestingBoard(IPage page)
+    {
+        var last = "";
+        for (int attempt = 0; attempt < 100; attempt++)
+        {
+            var board = await page.EvaluateAsync<JsonElement>("() => window.viewer.board()");
+            var where = string.Join(";", Tiles(board).Select(t => $"{t.x:0.0},{t.y:0.0}"));
+            if (where == last)
+                return board;
+            last = where;
+            await page.WaitForTimeoutAsync(150);
+        }
+        Assert.Fail("the camera never came to rest");
+        return default;
+    }
+
+    /// <summary>Once the caption shows, taps it until it goes: a window takes taps once it has come in.</summary>
+    static async Task TapUntilGone(IPage page, string caption)
+    {
+        await Until<double[]>(page, labelCentre, caption);
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            if (await page.EvaluateAsync<double[]?>(labelCentre, caption) is not { } point)
+                return;
+            await Tap(page, point);
+            await page.WaitForTimeoutAsync(700);
+        }
+        Assert.Fail($"'{caption}' stayed after every tap");
+    }
+
+    /// <summary>Taps the caption until the label shows: the menu's buttons take taps once they have come in.</summary>
+    static async Task TapUntilShown(IPage page, string caption, string shown)
+    {
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            await Tap(page, await Until<double[]>(page, labelCentre, caption));
+            try
+            {
+                await page.WaitForFunctionAsync(labelCentre, shown, new() { Timeout = 1000 });
+                return;
+            }
+            catch (TimeoutException)
+            {
+            }
+        }
+        Assert.Fail($"tapping '{caption}' never showed '{shown}'");
+    }
+
+    /// <summary>
+    /// A finger held for a tenth of a second, as a person taps: a slider takes its value from a press it sees held,
+    /// and the page hands a tap's touches to the game as fast as they come.
+    /// </summary>
+    static async Task Press(IPage page, double[] point)
+    {
+        var session = await page.Context.NewCDPSessionAsync(page);
+        var finger = new[] { new Dictionary<string, object> { ["x"] = point[0], ["y"] = point[1] } };
+        await session.SendAsync("Input.dispatchTouchEvent", new() { ["type"] = "touchStart", ["touchPoints"] = finger });
+        await page.WaitForTimeoutAsync(100);
+        await session.SendAsync("Input.dispatchTouchEvent", new() { ["type"] = "touchEnd", ["touchPoints"] = Array.Empty<object>() });
+        await session.DetachAsync();
+    }
+
+    static Task Tap(IPage page, double[] point) => page.Touchscreen.TapAsync((float)point[0], (float)point[1]);
+
+    /// <summary>The last frames' time to step the game and to encode the frame, as averages and the worst.</summary>
+    static async Task<string> Costs(IPage page, string what, int frames = 120)
+    {
+        var costs = await page.EvaluateAsync<double[][]>($"() => window.game.costs.slice(-{frames})");
+        return $"{what}: step {costs.Average(c => c[0]):0.00} ms (worst {costs.Max(c => c[0]):0.00}), " +
+            $"encode {costs.Average(c => c[1]):0.00} ms (worst {costs.Max(c => c[1]):0.00}) over {costs.Length} frames";
+    }
+}
