@@ -1,4 +1,5 @@
 using Engine.UI;
+using Game.Battle;
 using Game.BattleUI;
 using Game.Campaign;
 using Game.Content;
@@ -88,5 +89,11 @@ public sealed class SetupBrowserTests : IAsyncLifetime
         Assert.Contains(next, SetupSceneBuilder.teskLevels);
         Assert.Equal(6, await host.Ask(() => Prefs.GetInt("PlayerUnitCount")));
         Assert.Equal(points, await host.Ask(() => Prefs.GetInt("PlayerPoint")));
+        Assert.True(await host.Until(() => SceneManager.GetActiveScene().name == next && UITesk.instance.Exists(), attempts: 800),
+            "the battle never loaded");
+        // The battle deploys the party that was picked.
+        Assert.Equal(heroes.Length, await host.Ask(() => GlobalStatsQor.GetPlayerUnitList().Count));
+        await page.WaitForTimeoutAsync(1500);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"setup-{size}-battle.png") });
     }
 }

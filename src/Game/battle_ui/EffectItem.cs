@@ -24,16 +24,5 @@ public class EffectItem : TeskItem
     }
 
     /// <summary>A copy of this cell's object, named and placed in the same holder at this cell's local position plus the offset.</summary>
-    public EffectItem? CloneItem(string name, Vector3 offset)
-    {
-        if (!rootObj.Exists() || !rootT.Exists())
-            return null;
-        var copy = EngineObject.Instantiate(rootObj);
-        copy.name = name;
-        var item = new EffectItem(copy);
-        copy.transform.SetParent(rootT.parent, false);
-        copy.transform.localPosition = rootT.localPosition + offset;
-        copy.transform.localScale = rootT.localScale;
-        return item;
-    }
+    public EffectItem? CloneItem(string name, Vector3 offset) => CloneAt(name, offset, copy => new EffectItem(copy));
 }

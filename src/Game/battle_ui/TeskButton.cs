@@ -43,15 +43,9 @@ public class TeskButton : TeskItem
     /// <summary>A copy of this button's object, named and placed at this button's local position plus the offset.</summary>
     public TeskButton? CloneItem(string name, Vector3 offset)
     {
-        if (!rootObj.Exists() || !rootT.Exists())
-            return null;
-        var copy = EngineObject.Instantiate(rootObj);
-        copy.name = name;
-        var button = new TeskButton(copy);
-        copy.transform.SetParent(rootT.parent, false);
-        copy.transform.localPosition = rootT.localPosition + offset;
-        copy.transform.localScale = rootT.localScale;
-        copy.transform.rotation = rootT.rotation;
+        var button = CloneAt(name, offset, copy => new TeskButton(copy));
+        if (button?.rootT != null)
+            button.rootT.rotation = rootT!.rotation;
         return button;
     }
 

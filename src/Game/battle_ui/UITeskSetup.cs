@@ -56,7 +56,7 @@ public class UITeskSetup : Behaviour
         if (uiUnitSelection.Exists())
             uiUnitSelection.Init();
         if (uiPerk.Exists())
-            uiPerk.UpdatePoint();
+            uiPerk.SetShowPlayerPoint(false);
     }
 
     public static bool IsSetupScene() => instance.Exists();

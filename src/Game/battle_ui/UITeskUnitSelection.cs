@@ -59,7 +59,7 @@ public class UITeskUnitSelection : Behaviour
         SetShown(buttonSwitch, false);
         if (selectHighlight.Exists())
             selectHighlight.localPosition = parkedHighlight;
-        if (selectedID < availableButtonList.Count)
+        if (selectedID < availableUnitList.Count && selectedID < availableButtonList.Count)
             OnAvailableUnitButton(availableButtonList[selectedID].rootObj);
 
         if (!fillPartyScenes.Contains(SceneManager.GetActiveScene().name))

@@ -63,7 +63,7 @@ public sealed class MenuBackdropBuilder
     }
 
     /// <summary>A drawn shape as a child: its size, place and colour.</summary>
-    static MeshRenderer Shape(Transform parent, string name, ShapeKind kind, Vector3 size, Vector3 place, Color tint)
+    internal static MeshRenderer Shape(Transform parent, string name, ShapeKind kind, Vector3 size, Vector3 place, Color tint)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);

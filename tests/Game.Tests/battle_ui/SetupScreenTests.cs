@@ -47,13 +47,28 @@ public class SetupScreenTests : GameTest
         Assert.Equal((false, "Dark", true, "Button", false, true), State());
 
         SetupScreen.Tap("Perks Button");
+        Runtime.RunSeconds(0.5f);
         Assert.Equal((true, "Button", false, "Dark", true, false), State());
         Assert.True(setup.uiPerk!.isOn);
         Assert.False(setup.uiUnitSelection!.uiUnitInfo!.isOn);
 
         SetupScreen.Tap("Units Button");
+        Runtime.RunSeconds(0.5f);
         Assert.Equal((false, "Dark", true, "Button", false, true), State());
         Assert.True(setup.uiUnitSelection.uiUnitInfo.isOn);
+        Assert.False(setup.uiPerk.isOn);
+    }
+
+    [Fact]
+    public void ThePerkTabShowsThePerkMenuWithoutItsOwnPointCounter()
+    {
+        SetupScreen.Load();
+        SetupScreen.Tap("Perks Button");
+        Runtime.RunSeconds(0.5f);
+        var menu = UITeskSetup.instance!.uiPerk!;
+        Assert.Equal(PerkManagerQor.GetAllPerks().Count, menu.perkButtons.Count);
+        Assert.Equal(("", "Command Skills Earned: 0"), (menu.lbPlayerPoint!.text, menu.lbPerkPoint!.text));
+        Assert.Equal(PerkManagerQor.GetAllPerks()[0].name, menu.selectedPerk!.name);
     }
 
     [Fact]

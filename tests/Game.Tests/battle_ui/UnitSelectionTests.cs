@@ -34,6 +34,18 @@ public class UnitSelectionTests : GameTest
         Assert.All(slots, s => Assert.False(s.rootObj!.activeSelf));
     }
 
+    [Fact]
+    public void WithoutHeroesTheGridIsEmptyAndNothingIsChosen()
+    {
+        SetupScreen.Load(configure: b => b.heroes = new List<UnitQor>());
+        Assert.False(Selection.availableButtonList[0].rootObj!.activeSelf);
+        Assert.False(Selection.buttonSwitch!.rootObj!.activeSelf);
+        Assert.Equal(_CurrentTab.None, Selection.currentTab);
+        Selection.OnSwitchButton();
+        Assert.Empty(SetupScreen.Party);
+        Assert.DoesNotContain(Debug.entries, e => e.type == LogType.Error);
+    }
+
     [Theory]
     [InlineData(4, true, "Point: 0", null)]
     [InlineData(3, false, "Point: 3", "Insufficient Points!")]

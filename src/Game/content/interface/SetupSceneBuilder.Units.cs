@@ -15,13 +15,13 @@ public sealed partial class SetupSceneBuilder
     {
         var tab = Node("Unit Tab", root.gameObject);
         selection = tab.AddComponent<UITeskUnitSelection>();
-        selection.availableUnitList = new List<UnitQor>(heroes);
+        selection.availableUnitList = new List<UnitQor>(offered);
         selection.heroNames = Enumerable.Repeat("", partySlots).ToList();
         BuildGrid(tab);
         BuildSlots(tab);
         BuildCentre(tab);
         BuildDetail(tab);
-        selection.selectedSounds = heroes.Select(JoiningSound).ToList();
+        selection.selectedSounds = offered.Select(JoiningSound).ToList();
         selection.selectionAnimators = viewer!.characters.Select(model => model?.GetComponent<SelectionAnimator>()).ToList();
         selection.cViewer = viewer;
         var voice = new GameObject("Joining Sounds");

@@ -10,11 +10,10 @@ namespace Game.Content;
 /// </summary>
 public sealed partial class SetupSceneBuilder
 {
-    public const string teskSetupScene = "ExPreBattleSetupTesk";
-    public const string teskMenuScene = "Demo Menu Tesk";
+    public const string teskSetupScene = DemoScenes.setup + DemoScenes.teskSuffix;
+    public const string teskMenuScene = DemoScenes.menu + " " + DemoScenes.teskSuffix;
     /// <summary>The mini campaign's battles with the widget interface, one of which the setup goes on to at random.</summary>
-    public static readonly string[] teskLevels =
-        { "ExCampaignBasicTesk", "ExCampaignSpaceTesk", "ExCampaignTropicTesk", "ExCampaignCoverTesk", "ExCampaignSquareTesk" };
+    public static readonly string[] teskLevels = DemoScenes.campaignLevels.Select(level => level + DemoScenes.teskSuffix).ToArray();
     const string unitListPath = "PrefabList/UnitListPrefab";
 
     const int touch = 48, margin = 8, textSize = 16, smallText = 13;
@@ -32,8 +31,9 @@ public sealed partial class SetupSceneBuilder
     /// <summary>The scene of the ready-made team, and of going on when no random list is given.</summary>
     public string nextScene = teskLevels[0];
     public List<string> nextScenes = new(teskLevels);
-    /// <summary>The heroes on offer, in grid order; the game's twelve hero classes when left empty.</summary>
-    public List<UnitQor> heroes = new();
+    /// <summary>The heroes on offer, in grid order; the game's twelve hero classes when not given.</summary>
+    public List<UnitQor>? heroes;
+    List<UnitQor> offered = new();
 
     public UITeskSetup? setup;
     public UITeskUnitSelection? selection;
@@ -50,8 +50,9 @@ public sealed partial class SetupSceneBuilder
 
     public void Build()
     {
-        if (heroes.Count == 0)
-            heroes = Resources.Load<UnitListPrefab>(unitListPath)?.unitList.OfType<UnitQor>().ToList() ?? new List<UnitQor>();
+        offered = heroes
+            ?? Resources.Load<UnitListPrefab>(unitListPath)?.unitList.OfType<UnitQor>().ToList()
+            ?? new List<UnitQor>();
         var interfaceRoot = InterfaceRoot.Create("Setup Interface");
         root = interfaceRoot.transform;
         new GameObject("PerkManager").AddComponent<PerkManagerQor>();
@@ -79,20 +80,20 @@ public sealed partial class SetupSceneBuilder
     void BuildStage()
     {
         var stage = new GameObject("Stage").transform;
-        Shape(stage, "Floor", ShapeKind.Hexagon, new Vector3(2.4f, 0.06f, 2.1f), Vector3.zero, new Color(0.12f, 0.15f, 0.21f, 1f));
+        MenuBackdropBuilder.Shape(stage, "Floor", ShapeKind.Hexagon, new Vector3(2.4f, 0.06f, 2.1f), Vector3.zero, new Color(0.12f, 0.15f, 0.21f, 1f));
         var table = new GameObject("Turntable");
         table.transform.SetParent(stage, false);
         turntable = table.AddComponent<Rotate>();
         (turntable.isCharScreen, turntable.randomSpeed, turntable.rotateSpeed) = (true, false, 3f);
 
         var effect = GameObject.CreateTemplate("Switch Effect");
-        Shape(effect.transform, "Flash", ShapeKind.Marker, new Vector3(1.6f, 0.02f, 1.6f), new Vector3(0f, 0.04f, 0f), new Color(0.6f, 0.85f, 1f, 0.7f));
+        MenuBackdropBuilder.Shape(effect.transform, "Flash", ShapeKind.Marker, new Vector3(1.6f, 0.02f, 1.6f), new Vector3(0f, 0.04f, 0f), new Color(0.6f, 0.85f, 1f, 0.7f));
         effect.AddComponent<ParticleSystem>();
         // Spent flashes go by themselves.
         effect.AddComponent<UISFXSelfDestruct>().selfdestruct_in = 2f;
         viewer = stage.gameObject.AddComponent<CharacterViewer>();
         (viewer.switchEffect, viewer.switchEffectPosition) = (effect, stage);
-        viewer.characters = heroes.Select(hero => (GameObject?)Model(table.transform, hero)).ToArray();
+        viewer.characters = offered.Select(hero => (GameObject?)Model(table.transform, hero)).ToArray();
 
         var eye = new GameObject("Main Camera") { tag = "MainCamera" };
         stageCamera = eye.AddComponent<Camera>();
@@ -110,25 +111,15 @@ public sealed partial class SetupSceneBuilder
         model.transform.SetParent(table, false);
         var tint = hero.GetComponent<MeshRenderer>()?.sharedMaterial?.color ?? Color.white;
         var gear = new Color(0.2f, 0.22f, 0.26f, 1f);
-        Shape(model.transform, "Base", ShapeKind.Token, new Vector3(0.9f, 0.08f, 0.9f), new Vector3(0f, 0.06f, 0f), gear);
-        Shape(model.transform, "Body", ShapeKind.Capsule, new Vector3(0.5f, 1.1f, 0.5f), new Vector3(0f, 0.7f, 0f), tint);
-        Shape(model.transform, "Head", ShapeKind.Sphere, new Vector3(0.34f, 0.34f, 0.34f), new Vector3(0f, 1.42f, 0f), tint);
-        Shape(model.transform, "Rifle", ShapeKind.Box, new Vector3(0.1f, 0.1f, 0.8f), new Vector3(0.3f, 0.85f, 0.3f), gear);
+        MenuBackdropBuilder.Shape(model.transform, "Base", ShapeKind.Token, new Vector3(0.9f, 0.08f, 0.9f), new Vector3(0f, 0.06f, 0f), gear);
+        MenuBackdropBuilder.Shape(model.transform, "Body", ShapeKind.Capsule, new Vector3(0.5f, 1.1f, 0.5f), new Vector3(0f, 0.7f, 0f), tint);
+        MenuBackdropBuilder.Shape(model.transform, "Head", ShapeKind.Sphere, new Vector3(0.34f, 0.34f, 0.34f), new Vector3(0f, 1.42f, 0f), tint);
+        MenuBackdropBuilder.Shape(model.transform, "Rifle", ShapeKind.Box, new Vector3(0.1f, 0.1f, 0.8f), new Vector3(0.3f, 0.85f, 0.3f), gear);
         var animator = model.AddComponent<SelectionAnimator>();
         (animator.isMechanim, animator.aniMatorMech) = (true, model.AddComponent<Animator>());
         animator.aniMatorMech.runtimeController = "Unit";
         model.SetActive(false);
         return model;
-    }
-
-    static void Shape(Transform parent, string name, ShapeKind kind, Vector3 size, Vector3 place, Color tint)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = place;
-        var mesh = go.AddComponent<MeshRenderer>();
-        (mesh.shape, mesh.size) = (kind, size);
-        mesh.sharedMaterial = new Material { name = name, color = tint };
     }
 
     /// <summary>The points at the top left, the two tabs in the middle, reset and menu at the top right.</summary>
