@@ -73,12 +73,13 @@ public class DeploymentPanelTests : GameTest
     }
 
     [Fact]
-    public void TheOpeningLeavesTheStartToThePlayerWithoutARefusalWhileThePartyWaitsForDeployment()
+    public void TheRefusalShownWhileTheOpeningWaitsForDeploymentIsGoneWhenTheBattleStarts()
     {
         BattleScreen.BeginDefaultBattle();
         var ui = UITesk.instance!;
         Assert.True(Runtime.RunUntil(GameControlQor.IsPlayerTurn, 5f));
 
-        Assert.DoesNotContain(ui.msgList, p => p.GetComponentInChildren<Label>(true)!.text == "You must place all your unit first!");
+        Assert.Contains(ui.msgList, p => p.GetComponentInChildren<Label>(true)!.text == "You must place all your unit first!");
+        Assert.DoesNotContain(ui.msgList, p => p.activeInHierarchy);
     }
 }
