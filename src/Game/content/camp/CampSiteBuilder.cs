@@ -154,12 +154,13 @@ public static partial class CampSiteBuilder
         camp.AddButton(rulesButton, () => camp.OpenWindow(window, () => { key.EnableMissionUIFlag(); key.EnableTrainingUIOpenFlag(); }));
     }
 
-    /// <summary>The camp's windows are single boxes: the side wings of their kind stay away.</summary>
+    /// <summary>The camp's windows are single boxes: the side wings of their kind open empty and unseen.</summary>
     internal static void HideWings(UIUpgrades window)
     {
         foreach (var wing in new[] { window.listDialog, window.purchaseDialog })
             if (wing.Exists())
-                wing.SetActive(false);
+                foreach (var part in wing.transform)
+                    part.gameObject.SetActive(false);
     }
 
     /// <summary>The six heroes of the slot: portrait, name and level; a place not chosen yet shows an empty portrait.</summary>
