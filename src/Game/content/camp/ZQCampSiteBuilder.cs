@@ -41,7 +41,7 @@ public static class ZQCampSiteBuilder
     {
         var top = camp.Side("Difficulty", Pivot.Top, new Vector2(0f, -CampFrame.touch / 2f - 8f));
         ScreenWidgets.Text(top, difficultyCaption, 18, 110, new Vector3(-175f, 0f, 0f));
-        var track = ScreenWidgets.Box(top, "Difficulty Slider", 200, CampFrame.touch - 4, ScreenWidgets.backdrop, 2);
+        var track = ScreenWidgets.Box(top, "Difficulty Slider", 200, CampFrame.touch - 4, ScreenWidgets.frame, 2);
         var fill = ScreenWidgets.Box(track.transform, "Fill", 194, CampFrame.touch - 12, ScreenWidgets.accent, 3);
         var slider = track.gameObject.AddComponent<Slider>();
         slider.foreground = fill;
