@@ -21,6 +21,9 @@ public static class BattleCatalogue
     public static void Register(string sceneName, BattleDefinition definition) =>
         SceneManager.RegisterScene(sceneName, () => Builder(sceneName, definition).Build());
 
+    /// <summary>The scene builder set from the definition: the board and what stands on it, the sides, the rules and the ways on.</summary>
+    public static BattleSceneBuilder Builder(string sceneName, BattleDefinition battle) => Builder(sceneName, battle, $"Battle \"{sceneName}\"");
+
     // Read when the scene loads, so a damaged file costs only its own battle.
     static void BuildFromFile(string sceneName, string path)
     {
@@ -30,11 +33,10 @@ public static class BattleCatalogue
             Debug.LogError($"{path}.json: no battle could be read, so the scene \"{sceneName}\" stays empty");
             return;
         }
-        Builder(sceneName, definition).Build();
+        Builder(sceneName, definition, path + ".json").Build();
     }
 
-    /// <summary>The scene builder set from the definition: the board and what stands on it, the sides, the rules and the ways on.</summary>
-    public static BattleSceneBuilder Builder(string sceneName, BattleDefinition battle)
+    static BattleSceneBuilder Builder(string sceneName, BattleDefinition battle, string source)
     {
         var builder = new BattleSceneBuilder
         {
@@ -55,7 +57,7 @@ public static class BattleCatalogue
         };
         if (battle.rewardBounds != null)
             battle.rewardBounds.scene = sceneName;
-        var cells = new BoardCells(sceneName, battle.board, battle.width, battle.length);
+        var cells = new BoardCells(source, battle.board, battle.width, battle.length);
 
         foreach (var id in battle.factions.Select(f => f.factionID).Prepend(0).Distinct())
             builder.factions.Add(new Faction { factionID = id });
@@ -63,7 +65,7 @@ public static class BattleCatalogue
         {
             foreach (var unit in side.units)
             {
-                if (Template(sceneName, unit.template) is { } template && cells.Index(unit.at) is >= 0 and var tile)
+                if (Template(source, unit.template) is { } template && cells.Index(unit.at) is >= 0 and var tile)
                     builder.units.Add((template, tile, side.factionID));
             }
         }
@@ -83,7 +85,7 @@ public static class BattleCatalogue
         builder.configureRegistry = r =>
         {
             var set = new PlayerUnits(0);
-            set.starting.AddRange(battle.party.Select(path => Template(sceneName, path)).OfType<UnitQor>());
+            set.starting.AddRange(battle.party.Select(path => Template(source, path)).OfType<UnitQor>());
             r.playerUnits = new List<PlayerUnits> { set };
         };
         builder.configureProgress = p =>
@@ -101,7 +103,7 @@ public static class BattleCatalogue
         }
         if (battle.patrol is { } patrol)
         {
-            builder.patrolMembers.AddRange(patrol.members.Select(path => Template(sceneName, path)).OfType<UnitQor>());
+            builder.patrolMembers.AddRange(patrol.members.Select(path => Template(source, path)).OfType<UnitQor>());
             builder.configurePatrols = p => SetPatrol(p, patrol, cells, builder.grid!.allTiles);
         }
         if (battle.lever is { } lever)
@@ -118,19 +120,19 @@ public static class BattleCatalogue
             At(cell)?.SetToUnwalkable(true);
         foreach (var obstacle in battle.obstacles)
         {
-            if (At(obstacle.at) is { } tile && Template<Obstacle>(cells.scene, obstacle.template) is { } template)
+            if (At(obstacle.at) is { } tile && Template<Obstacle>(cells.source, obstacle.template) is { } template)
                 builder.grid!.PlaceObstacle(template, tile);
         }
         foreach (var wall in battle.walls)
         {
             if (At(wall.at) is not { } tile || At(wall.to) is not { } other)
                 continue;
-            var template = wall.template.Length > 0 ? Template<Obstacle>(cells.scene, wall.template) : null;
+            var template = wall.template.Length > 0 ? Template<Obstacle>(cells.source, wall.template) : null;
             tile.AddWall(Utility.VectorToAngle(other.transform.position - tile.transform.position), template);
         }
         foreach (var item in battle.collectibles)
         {
-            if (At(item.at) is { } tile && Template<CollectibleQor>(cells.scene, item.template) is { } template)
+            if (At(item.at) is { } tile && Template<CollectibleQor>(cells.source, item.template) is { } template)
                 GridManager.InsertCollectible(template, tile);
         }
 
@@ -152,10 +154,10 @@ public static class BattleCatalogue
 
     static void Spawn(BattleSceneBuilder builder, BoardCells cells, List<Tile> tiles, HashSet<int> taken, int factionID, BattleSpawn spawn)
     {
-        var templates = spawn.templates.Select(path => Template(cells.scene, path)).OfType<UnitQor>().ToList();
+        var templates = spawn.templates.Select(path => Template(cells.source, path)).OfType<UnitQor>().ToList();
         var free = cells.Block(spawn.area).Where(i => tiles[i].walkable && !tiles[i].collectible.Exists() && !taken.Contains(i)).ToList();
         if (templates.Count == 0 || free.Count < spawn.count)
-            Debug.LogWarning($"Battle \"{cells.scene}\": room or templates for {Mathf.Min(free.Count, templates.Count == 0 ? 0 : spawn.count)} of {spawn.count} units of faction {factionID}");
+            Debug.LogWarning($"{cells.source}: room or templates for {Mathf.Min(free.Count, templates.Count == 0 ? 0 : spawn.count)} of {spawn.count} units of faction {factionID}");
         for (int n = 0; n < spawn.count && templates.Count > 0 && free.Count > 0; n++)
         {
             int at = Random.Range(0, free.Count);
@@ -183,7 +185,7 @@ public static class BattleCatalogue
     {
         var entries = patrol.entries.Select(cells.Index).Where(i => i >= 0 && i < tiles.Count).Select(i => tiles[i]).ToList();
         if (patrol.entries.Count > 4)
-            Debug.LogWarning($"Battle \"{cells.scene}\": a patrol has four entry tiles at most; the rest are left out");
+            Debug.LogWarning($"{cells.source}: a patrol has four entry tiles at most; the rest are left out");
         p.entryTile1 = entries.ElementAtOrDefault(0);
         p.entryTile2 = entries.ElementAtOrDefault(1);
         p.entryTile3 = entries.ElementAtOrDefault(2);
@@ -192,13 +194,13 @@ public static class BattleCatalogue
         (p.delayArrival, p.arrivalTurn) = (patrol.arrivalTurn > 0, patrol.arrivalTurn);
     }
 
-    static UnitQor? Template(string scene, string path) => Template<UnitQor>(scene, path);
+    static UnitQor? Template(string source, string path) => Template<UnitQor>(source, path);
 
-    static T? Template<T>(string scene, string path) where T : Component
+    static T? Template<T>(string source, string path) where T : Component
     {
         var template = Resources.Load<T>(path);
         if (!template.Exists())
-            Debug.LogError($"Battle \"{scene}\": no {typeof(T).Name} template \"{path}\"; it is left out");
+            Debug.LogError($"{source}: no {typeof(T).Name} template \"{path}\"; it is left out");
         return template.Exists() ? template : null;
     }
 }

@@ -10,10 +10,10 @@ public sealed class BoardCells
     readonly int width;
     readonly int length;
 
-    public BoardCells(string scene, _TileType type, int width, int length) => (this.scene, this.type, this.width, this.length) = (scene, type, width, length);
+    public BoardCells(string source, _TileType type, int width, int length) => (this.source, this.type, this.width, this.length) = (source, type, width, length);
 
-    /// <summary>The battle whose faults are logged.</summary>
-    public string scene { get; }
+    /// <summary>The battle as its faults name it: its file, or its scene when it was made in code.</summary>
+    public string source { get; }
 
     /// <summary>Tiles in the column.</summary>
     public int Rows(int column) => type == _TileType.Square ? length : column % 2 == 0 ? (length + 1) / 2 : length / 2;
@@ -23,7 +23,7 @@ public sealed class BoardCells
     {
         if (cell is not [var column, var row] || column < 0 || column >= width || row < 0 || row >= Rows(column))
         {
-            Debug.LogError($"Battle \"{scene}\": cell [{string.Join(", ", cell ?? Array.Empty<int>())}] is not on its {width} by {length} board");
+            Debug.LogError($"{source}: cell [{string.Join(", ", cell ?? Array.Empty<int>())}] is not on its {width} by {length} board");
             return -1;
         }
         int index = row;
@@ -41,7 +41,7 @@ public sealed class BoardCells
         {
             if (corner is not [var column, var row] || column < 0 || column >= width || row < 0 || row >= longest)
             {
-                Debug.LogError($"Battle \"{scene}\": area corner [{string.Join(", ", corner)}] is not on its {width} by {length} board");
+                Debug.LogError($"{source}: area corner [{string.Join(", ", corner)}] is not on its {width} by {length} board");
                 return Array.Empty<int>();
             }
         }
