@@ -89,6 +89,7 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
         [LoadingHints.path] = () => Resources.Load<LoadingHints>(LoadingHints.path),
         [CampRules.path] = () => Resources.Load<CampRules>(CampRules.path),
         [QuestBriefings.path] = () => Resources.Load<QuestBriefings>(QuestBriefings.path),
+        [CampChapters.path] = () => Resources.Load<CampChapters>(CampChapters.path),
         [LootTables.path] = () => Resources.Load<LootTables>(LootTables.path),
         [SoundCatalogue.path] = () => SoundCatalogue.Read(),
         [UI.barPath] = () => Resources.Load<Texture2D>(UI.barPath),
