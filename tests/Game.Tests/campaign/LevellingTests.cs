@@ -272,13 +272,15 @@ public class LevellingTests : TurnFlowTests
     public void TheExperienceScreenCoversThePanelWithTheHeroesOfTheBattleUntilThePlayerContinues()
     {
         StoreHeroes(("Spectre", 2, 3000), ("Medic", 1, 500));
+        Prefs.SetString(slot.UnitHeroName(1), "[ff0000]Kai");
         OpenBattle();
         Win(0, 0, 0);
         var screen = BattleScreen.Widget("Experience Screen");
         Assert.True(Runtime.RunUntil(() => screen.activeInHierarchy, 5f), "the experience screen never opened");
         Assert.True(UITesk.instance!.uiGameOverMenu!.gameObject.activeSelf);
 
-        Assert.Equal(("Hero 0", "Hero 1"), (Name(0), Name(1)));
+        Assert.Equal(("Hero 0", "[ff0000]Kai"), (Name(0), Name(1)));
+        Assert.False(HeroName(1).markup, "a typed name is shown as typed");
         Assert.Equal(("2", "1"), (xp.unit0LevelNumLbl!.text, xp.unit1LevelNumLbl!.text));
         Assert.Equal(("42%", "25%"), (xp.labelXP0!.text, xp.labelXP1!.text));
         Assert.Equal(("Spectre", "Medic"), (xp.unitPortrait0!.spriteName, xp.unitPortrait1!.spriteName));
@@ -293,7 +295,9 @@ public class LevellingTests : TurnFlowTests
         Assert.Equal(search, InterfaceCamera.Raycast(BattleScreen.CentreOf(search)));
     }
 
-    static string Name(int n) => BattleScreen.Widget("Experience Holder").GetComponent<ExperienceScreen>()!.heroNames[n]!.text;
+    static Label HeroName(int n) => BattleScreen.Widget("Experience Holder").GetComponent<ExperienceScreen>()!.heroNames[n]!;
+
+    static string Name(int n) => HeroName(n).text;
 
     static float RowAlpha(int n) => BattleScreen.Widget("Hero Row " + n).GetComponent<Panel>()!.alpha;
 

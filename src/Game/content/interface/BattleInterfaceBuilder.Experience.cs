@@ -91,7 +91,10 @@ public sealed partial class BattleInterfaceBuilder
         screen.heroParts[n].Add(panel);
         Sprite(cell.transform, "Row Backing", "Dark", heroCellWidth, heroCellHeight, Vector3.zero, panelTint, 1);
         float left = -heroCellWidth / 2f, right = heroCellWidth / 2f, header = heroCellHeight / 2f - 17f;
-        screen.heroNames[n] = Text(cell.transform, "", textSize, 220, new Vector3(left + 68f + 110f, header, 0f), TextAlignment.Left);
+        var name = Text(cell.transform, "", textSize, 220, new Vector3(left + 68f + 110f, header, 0f), TextAlignment.Left);
+        // Hero names are the player's text, shown as typed.
+        name.markup = false;
+        screen.heroNames[n] = name;
         Text(cell.transform, "Level", smallText, 56, new Vector3(right - 70f, header, 0f), TextAlignment.Right);
         var level = Text(cell.transform, "", textSize, 34, new Vector3(right - 21f, header, 0f), TextAlignment.Left);
 
