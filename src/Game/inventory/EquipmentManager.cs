@@ -48,6 +48,11 @@ public class EquipmentManager : Behaviour
     {
         // Every place widget refreshes once after the load, so the "all" pass reads the restored items.
         yield return null;
+        // A battle that opens with deployment has no party on the board yet: the heroes get their boosts, items and
+        // abilities once all of them are placed.
+        while (GameControlQor.EnableUnitPlacement() && GameControlQor.IsUnitPlacementState() && !IsBattleInProgress()
+               && UnitControl.GetUnplacedUnit().Count > 0)
+            yield return null;
         var ui = UITesk.instance;
         if (!ui.Exists())
             Debug.LogError("EquipmentManager: no interface controller; the party enters without boosts, HUD or objectives");
