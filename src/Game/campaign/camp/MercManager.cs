@@ -44,8 +44,7 @@ public class MercManager : Behaviour
         var summonEffect = Resources.Load<GameObject>(summonEffectPath);
         if (summonEffect.Exists())
             Instantiate(summonEffect, tile.pos, Quaternion.identity);
-        merc.HP = merc.GetFullHP();
-        merc.AP = merc.GetFullAP();
+        StartCoroutine(FillOnceStarted(merc));
 
         int left = Prefs.GetInt(slot.mercContractDuration) - 1;
         Prefs.SetInt(slot.mercContractDuration, left);
@@ -55,6 +54,16 @@ public class MercManager : Behaviour
         var first = UnitControl.GetAllUnitsOfFaction(0).FirstOrDefault();
         if (first.Exists())
             first.SimulateClickOnCharacter();
+    }
+
+    // A unit spawned during the battle starts with no AP; the hired mercenary is ready to act at once.
+    static IEnumerator FillOnceStarted(UnitQor merc)
+    {
+        yield return null;
+        if (!merc.Exists())
+            yield break;
+        merc.HP = merc.GetFullHP();
+        merc.AP = merc.GetFullAP();
     }
 
     // The first hero in the grid's order with a free walkable tile within four rings decides; its nearest such tile wins.
