@@ -10,6 +10,7 @@ public sealed class TavernTerms
     public List<string> mercenaries { get; set; } = new();
     [ContentRange(1, 10000)]
     public int mercRatePerBattle { get; set; } = 150;
+    [ContentRange(1, 20)]
     public List<int> contractTerms { get; set; } = new();
     [ContentRange(0, 100000)]
     public int switchCost { get; set; } = 400;
