@@ -58,6 +58,8 @@ public sealed class CampBrowserTests : IAsyncLifetime
                 Prefs.SetString(keys.UnitHeroName(i), heroes[i].Item2);
             }
         }
+        // The tutorial was offered before: no prompt comes up over the camp.
+        Prefs.SetString("TutorialWindowShown1", "Shown");
         store.Save();
     }
 
