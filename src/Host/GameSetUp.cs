@@ -14,6 +14,7 @@ public static class GameSetUp
         ContentCatalog.Register();
         BattleSceneBuilder.RegisterDefaultScene();
         CampaignBattleScene.Register();
+        BattleCatalogue.Register();
         DemoScenes.Register();
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();
