@@ -91,6 +91,7 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
         [QuestBriefings.path] = () => Resources.Load<QuestBriefings>(QuestBriefings.path),
         [CampChapters.path] = () => Resources.Load<CampChapters>(CampChapters.path),
         [LootTables.path] = () => Resources.Load<LootTables>(LootTables.path),
+        [GeneratedBattleRules.path] = () => GeneratedBattles.All().ToList(),
         [SoundCatalogue.path] = () => SoundCatalogue.Read(),
         [UI.barPath] = () => Resources.Load<Texture2D>(UI.barPath),
     };

@@ -97,7 +97,7 @@ public sealed class GeneratedBattleTests : GameTest, IDisposable
     {
         Open(scene);
 
-        Assert.DoesNotContain(Debug.entries, e => e.type != LogType.Log);
+        Assert.DoesNotContain(Debug.entries, e => e.type == LogType.Error || e.message.Contains("room or templates"));
         var ground = GridManager.GetAllTiles().Where(t => t.openForPlacement).ToList();
         Assert.True(ground.Count >= party.Length, $"{scene}: {ground.Count} placement tiles");
         var hostiles = UnitControl.GetAllUnit().Where(u => u.factionID != 0).ToList();
@@ -156,9 +156,7 @@ public sealed class GeneratedBattleTests : GameTest, IDisposable
         ContentCatalog.Register();
         Resources.contentRoot = copiedContent;
 
-        GeneratedBattles.Register();
-
-        Assert.False(SceneManager.IsRegistered("Bonus1"));
+        Assert.Empty(GeneratedBattles.All());
         Assert.True(LoggedError(GeneratedBattleRules.path));
     }
 

@@ -41,7 +41,7 @@ public static class GeneratedBattles
     public static BattleDefinition Make(GeneratedBattleRules rules, GeneratedFamily family, int number)
     {
         int At(Growth growth) => growth.RoundedAt(number, family.first, family.last);
-        var draw = new System.Random(family.seed + number);
+        int seed = family.seed + number;
         bool square = family.squareEvery > 0 && number % family.squareEvery == 0;
         bool cover = family.coverEvery > 0 && number % family.coverEvery == 0;
         int columns = Math.Clamp(At(family.columns), 2 * partyColumns + 1, mostCells);
@@ -59,7 +59,7 @@ public static class GeneratedBattles
             width = columns,
             // A hexagonal board's length counts the half rows of its staggered columns.
             length = square ? rows : 2 * rows,
-            seed = family.seed + number,
+            seed = seed,
             cover = cover,
             winReward = At(family.winReward),
             rewardBounds = Rewards(family, number),
@@ -75,20 +75,22 @@ public static class GeneratedBattles
                 questNumZQ = family.numberedLevels ? number : 0,
             },
         };
-        battle.placement.Add(Area(0, 0, partyColumns - 1, rows - 1));
+        battle.placement = Area(0, 0, partyColumns - 1, rows - 1);
         battle.factions.Add(new BattleFaction { factionID = 0 });
         var hostiles = new BattleFaction { factionID = 1 };
         hostiles.spawns.Add(new BattleSpawn { area = Area(middleEnd, 0, columns - 1, rows - 1), count = enemies, templates = tier.hostiles.ToList() });
         battle.factions.Add(hostiles);
 
-        foreach (var cell in MiddleCells(draw, partyColumns, middleEnd - 1, rows, family.obstacles.At(number, family.first, family.last)))
+        foreach (var cell in MiddleCells(seed, partyColumns, middleEnd - 1, rows, family.obstacles.At(number, family.first, family.last)))
         {
             if (!cover)
                 battle.blocked.Add(cell);
             else
             {
-                var kind = draw.Next(3) == 0 ? fullCover : halfCover;
-                battle.obstacles.Add(new BattleObstacle { at = cell, template = kind[draw.Next(kind.Length)] });
+                // One obstacle in three gives full cover.
+                uint pick = Mix(seed, cell[0], cell[1] + mostCells);
+                var kind = pick % 3 == 0 ? fullCover : halfCover;
+                battle.obstacles.Add(new BattleObstacle { at = cell, template = kind[pick / 3 % kind.Length] });
             }
         }
         return battle;
@@ -98,7 +100,7 @@ public static class GeneratedBattles
     /// Cells of the middle columns for obstacles, off the board's top and bottom rows and never touching one another,
     /// even at a corner: so they can never wall a cell or a part of the board off, and every hostile stays in reach.
     /// </summary>
-    static List<int[]> MiddleCells(System.Random draw, int fromColumn, int toColumn, int rows, float share)
+    static List<int[]> MiddleCells(int seed, int fromColumn, int toColumn, int rows, float share)
     {
         var candidates = new List<int[]>();
         for (int column = fromColumn; column <= toColumn; column++)
@@ -106,15 +108,26 @@ public static class GeneratedBattles
                 candidates.Add(new[] { column, row });
         int wanted = (int)MathF.Round(share * (toColumn - fromColumn + 1) * rows);
         var chosen = new List<int[]>();
-        while (chosen.Count < wanted && candidates.Count > 0)
+        foreach (var cell in candidates.OrderBy(c => Mix(seed, c[0], c[1])))
         {
-            int at = draw.Next(candidates.Count);
-            var cell = candidates[at];
-            candidates.RemoveAt(at);
+            if (chosen.Count == wanted)
+                break;
             if (chosen.All(c => Math.Max(Math.Abs(c[0] - cell[0]), Math.Abs(c[1] - cell[1])) >= 2))
                 chosen.Add(cell);
         }
         return chosen;
+    }
+
+    /// <summary>
+    /// A well-stirred number fixed by the seed and two values: the layout is the battle's own, the same at every
+    /// start and untouched by the game's random draws.
+    /// </summary>
+    static uint Mix(int seed, int a, int b)
+    {
+        ulong z = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)(uint)a << 32 ^ (uint)b;
+        z = (z ^ z >> 30) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ z >> 27) * 0x94D049BB133111EBUL;
+        return (uint)(z ^ z >> 31);
     }
 
     static BattleArea Area(int fromColumn, int fromRow, int toColumn, int toRow) =>
