@@ -69,6 +69,8 @@ public class UITeskUnitSelection : Behaviour
             OnAvailableUnitButton(availableButtonList[i].rootObj);
             OnAddToSelectedUnit();
         }
+        // The name shown is hero 0's, so a rename goes to hero 0 too.
+        currentSelectedUnitIndex = 0;
         if (currentHeroName.Exists() && heroNames.Count > 0)
             currentHeroName.text = heroNames[0];
         nameChangePosTween?.PlayForward();

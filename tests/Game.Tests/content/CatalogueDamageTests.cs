@@ -89,6 +89,7 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
         [CampRules.path] = () => Resources.Load<CampRules>(CampRules.path),
         [QuestBriefings.path] = () => Resources.Load<QuestBriefings>(QuestBriefings.path),
         [LootTables.path] = () => Resources.Load<LootTables>(LootTables.path),
+        [PartyScreens.path] = () => PartyScreens.Load(),
         [SoundCatalogue.path] = () => SoundCatalogue.Read(),
         [UI.barPath] = () => Resources.Load<Texture2D>(UI.barPath),
     };
