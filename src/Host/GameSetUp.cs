@@ -14,11 +14,13 @@ public static class GameSetUp
         ContentCatalog.Register();
         BattleSceneBuilder.RegisterDefaultScene();
         CampaignBattleScene.Register();
+        BattleCatalogue.Register();
         DemoScenes.Register();
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();
         SetupSceneBuilder.Register();
         PartyScenes.Register();
+        CampSiteBuilder.Register();
     }
 
     /// <summary>The game opens on its logo; a self-played run plays the test battle unless it names another.</summary>

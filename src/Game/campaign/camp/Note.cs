@@ -1,0 +1,7 @@
+namespace Game.Campaign;
+
+/// <summary>A designer's note kept on a scene object.</summary>
+public class Note : Component
+{
+    public string note = "";
+}
