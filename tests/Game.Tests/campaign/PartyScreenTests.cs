@@ -42,7 +42,11 @@ public class PartyScreenTests : CampaignTest
 
         Assert.Equal(classes, SetupScreen.Party.Select(u => u.unitName));
         Assert.DoesNotContain("Insufficient Points!", SetupScreen.Popups);
-        Assert.True(UITeskUnitSelection.instance!.NextButton!.GetComponent<Collider>()!.enabled);
+        var selection = UITeskUnitSelection.instance!;
+        Assert.True(selection.NextButton!.GetComponent<Collider>()!.enabled);
+        // The first hero is the one shown, name and details alike.
+        Assert.Equal((_CurrentTab.Selected, 0, classes[0], Default(classes[0])),
+            (selection.currentTab, selection.currentSelectedUnitIndex, selection.uiUnitInfo!.currentUnit!.unitName, selection.currentHeroName!.text));
 
         PartyScreen.Tap("Next Button");
         Assert.Equal(classes, PartyScreen.Classes);

@@ -56,8 +56,7 @@ public static partial class PartyScenes
     // A class's button: its portrait and name, and the light that shows behind it while the class is chosen.
     static ClassSelecterButton ClassButton(Transform grid, UnitQor template, Vector3 place)
     {
-        var light = PanelBuilder.Sprite(grid, "Light " + template.unitName, "Button", classButtonWidth + 10, classButtonHeight + 10, ScreenWidgets.accent);
-        (light.transform.localPosition, light.depth) = (place, 1);
+        var light = ScreenWidgets.Box(grid, "Light " + template.unitName, classButtonWidth + 12, classButtonHeight + 12, ScreenWidgets.accent, 1, place);
         light.gameObject.SetActive(false);
         var back = PanelBuilder.Sprite(grid, "Class " + template.unitName, "Button", classButtonWidth, classButtonHeight, PanelBuilder.buttonTint);
         (back.transform.localPosition, back.depth) = (place, 2);

@@ -20,6 +20,7 @@ public static partial class PartyScenes
     public const string tavern = "Tavern";
     public const string chooseWarband = "ChooseWarband";
     public const string quickTeamCaption = "Quick Team";
+    public const string freePartyTitle = "FORM YOUR PARTY", reselectTitle = "CHOOSE A NEW HERO";
     public const float promptDelay = 0.5f;
 
     public static readonly IReadOnlyList<string> warbandScenes =
@@ -42,26 +43,27 @@ public static partial class PartyScenes
         var warband = data.warbands.FirstOrDefault(w => w.scene == scene);
         if (warband == null)
             Debug.LogError(PartyScreens.path + ": no warband has the scene \"" + scene + "\"; its party screen offers no heroes");
-        BuildSelection(new PartyScreen(scene, Templates(warband?.classes ?? new List<string>()), warband?.points ?? 0,
-            warband?.prompt ?? "", camp, chooseWarband));
+        BuildSelection(new PartyScreen(scene, warband?.name.ToUpperInvariant() ?? "", Templates(warband?.classes ?? new List<string>()),
+            warband?.points ?? 0, warband?.prompt ?? "", camp, chooseWarband));
     }
 
     static void BuildFreeParty(string scene, string next, string back)
     {
         var data = PartyScreens.Load();
-        var screen = BuildSelection(new PartyScreen(scene, SaveManager.ClassTemplates(), data.freePartyPoints, data.freePartyPrompt, next, back));
+        var screen = BuildSelection(new PartyScreen(scene, freePartyTitle, SaveManager.ClassTemplates(), data.freePartyPoints,
+            data.freePartyPrompt, next, back));
         AddQuickTeam(screen);
     }
 
     static void BuildReselector(string scene, string next)
     {
         var data = PartyScreens.Load();
-        BuildSelection(new PartyScreen(scene, SaveManager.ClassTemplates(), data.reselectPoints, data.reselectPrompt, next, next,
-            reselect: true));
+        BuildSelection(new PartyScreen(scene, reselectTitle, SaveManager.ClassTemplates(), data.reselectPoints, data.reselectPrompt,
+            next, next, reselect: true));
     }
 
     /// <summary>What differs between the unit-selection screens.</summary>
-    sealed record PartyScreen(string scene, List<UnitQor> heroes, int points, string prompt, string next, string back,
+    sealed record PartyScreen(string scene, string title, List<UnitQor> heroes, int points, string prompt, string next, string back,
         bool reselect = false);
 
     /// <summary>A built unit-selection screen, for the parts only some screens add.</summary>
@@ -109,6 +111,8 @@ public static partial class PartyScenes
                 setup.OnNextSceneButton();
         });
 
+        var top = ScreenWidgets.Anchored(builder.root, "Title", Pivot.Top, new Vector2(0f, -32f), 10).transform;
+        ScreenWidgets.Text(top, screen.title, 22, 420, Vector3.zero, ScreenWidgets.accent);
         var stage = builder.selection!.currentHeroName!.transform.parent!;
         PartyScreenParts.NameField(stage, new Vector3(0f, -148f, 0f), builder.selection);
         var buttons = builder.root.GetComponentsInChildren<Button>(includeInactive: true);
@@ -127,7 +131,7 @@ public static partial class PartyScenes
         var selection = screen.builder.selection!;
         var setup = screen.builder.setup!;
         var corner = ScreenWidgets.Anchored(screen.builder.root, "Quick Team", Pivot.BottomRight, new Vector2(-8f - 76f - 8f - 60f, 8f + 24f), 10);
-        PanelBuilder.MakeButton(corner.transform, quickTeamCaption, Vector3.zero, 120, 48, () =>
+        var quick = PanelBuilder.MakeButton(corner.transform, quickTeamCaption, Vector3.zero, 120, 48, () =>
         {
             while (selection.selectedUnitList.Count > 0)
             {
@@ -137,5 +141,6 @@ public static partial class PartyScenes
             screen.saver.QuickTeamSelect();
             setup.OnNextScenPreChosenTeam();
         });
+        quick.label!.fontSize = 18;
     }
 }
