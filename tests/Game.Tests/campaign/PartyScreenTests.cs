@@ -201,6 +201,24 @@ public class PartyScreenTests : CampaignTest
         Assert.Equal("TeamReselector", active);
     }
 
+    [Theory]
+    [InlineData(false, true, 1, "None", "Tavern")]
+    [InlineData(true, true, 0, "Freeblade", "")]
+    [InlineData(true, false, 0, "Freeblade", "")]
+    public void TheReselectionWinsOverTheMercenaryModeWhichRecordsTheMercenary(bool reselect, bool merc, int mercID, string hero2, string next)
+    {
+        Prefs.SetInt("Slot 1 Character to Change", 2);
+        var panel = new GameObject("Panel").AddComponent<UITeskUnitSelection>();
+        panel.selectedUnitList.Add(Resources.Load<UnitQor>("Units/Freeblade")!);
+        panel.heroNames = new List<string> { "Blade", "", "", "", "", "" };
+        var saver = new GameObject("TeamSaver").AddComponent<TeamSaver>();
+        (saver.uiUnitSelection, saver.isReselectHeroScreen, saver.isMercSelector) = (panel, reselect, merc);
+
+        Assert.True(saver.UpdateTeamSaveInfo());
+
+        Assert.Equal((mercID, hero2, next), (Prefs.GetInt("Slot 1 Merc ID in Employ"), PartyScreen.Slot(" Unit2 Class"), Prefs.GetString("LevelToLoad")));
+    }
+
     [Fact]
     public void TheBackKeyFirstClosesThePromptAndThenLeavesTheScreen()
     {

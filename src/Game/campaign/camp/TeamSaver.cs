@@ -3,8 +3,9 @@ namespace Game.Campaign;
 /// <summary>
 /// Writes what a unit-selection screen holds into the active slot. On a party screen (no flag) every chosen hero's
 /// class and name and the slot's " Occupy Status"; on the hero reselection screen (<see cref="isReselectHeroScreen"/>,
-/// which wins over the other flag) the one hero at " Character to Change". The quick team writes a fixed party.
-/// Loading the next scene is left to the setup panel.
+/// which wins over the other flag) the one hero at " Character to Change"; on the mercenary selector
+/// (<see cref="isMercSelector"/>) the hired mercenary, leaving for the tavern. The quick team writes a fixed party.
+/// Loading the next scene after a party or a hero is left to the setup panel.
 /// </summary>
 public class TeamSaver : Behaviour
 {
@@ -26,6 +27,11 @@ public class TeamSaver : Behaviour
     public bool UpdateTeamSaveInfo()
     {
         var chosen = uiUnitSelection.Exists() ? uiUnitSelection.selectedUnitList : new List<UnitQor>();
+        if (isMercSelector && !isReselectHeroScreen)
+        {
+            MercChoice.Record(uiUnitSelection);
+            return chosen.Count > 0 && chosen[0].Exists();
+        }
         if (chosen.Count == 0 || !chosen[0].Exists())
         {
             Debug.LogWarning("TeamSaver: no unit is chosen; nothing is saved");
