@@ -18,6 +18,7 @@ public static class GameSetUp
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();
         SetupSceneBuilder.Register();
+        StoryScenes.Register();
     }
 
     /// <summary>The game opens on its logo; a self-played run plays the test battle unless it names another.</summary>
