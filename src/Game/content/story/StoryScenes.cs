@@ -75,7 +75,7 @@ public static class StoryScenes
         manager.typeWriters = new Typewriter?[pages.Count];
         for (int i = 0; i < pages.Count; i++)
         {
-            var page = TopAligned(ScreenWidgets.Text(screen, pages[i], 20, 720, new Vector3(0f, 105f, 0f)));
+            var page = TopAligned(ScreenWidgets.Text(screen, pages[i], 22, 720, new Vector3(0f, 105f, 0f)));
             page.gameObject.name = "Page " + (i + 1);
             var typewriter = page.gameObject.AddComponent<Typewriter>();
             typewriter.charsPerSecond = typingSpeed;
@@ -134,6 +134,7 @@ public static class StoryScenes
         for (int k = 0; k < bands.Count; k++)
         {
             var button = PanelBuilder.MakeButton(list, bands[k].name, new Vector3(0f, 116f - 58f * k, 0f), 250, 50, null);
+            button.label!.fontSize = 22;
             var updater = button.gameObject.AddComponent<WarbandStoryUpdater>();
             updater.warbandNum = k;
             updater.bandName = bands[k].name;
