@@ -14,10 +14,12 @@ public static class GameSetUp
         ContentCatalog.Register();
         BattleSceneBuilder.RegisterDefaultScene();
         CampaignBattleScene.Register();
+        BattleCatalogue.Register();
         DemoScenes.Register();
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();
         SetupSceneBuilder.Register();
+        CampSiteBuilder.Register();
         StoryScenes.Register();
     }
 

@@ -62,6 +62,15 @@ public sealed class BattleSceneBuilder
     public string nextScene = defaultSceneName;
     /// <summary>Where the battle-end panel's camp button and the menu go.</summary>
     public string mainMenu = "CampSite";
+    /// <summary>Not 0: the draws of the set-up start from this seed, so the battle opens the same way every time.</summary>
+    public int seed;
+    /// <summary>The won battle's search bounds; without them the scene's entry in the loot tables holds.</summary>
+    public LootTable? rewardBounds;
+    /// <summary>Texts shown on the opening screen and on the won battle's end panel; either gives the scene a "StoryManager".</summary>
+    public string startStory = "";
+    public string endStory = "";
+    /// <summary>The battle's place in the campaign, set on its "ProgressManager".</summary>
+    public Action<ProgressManager>? configureProgress;
 
     public GameControlQor? controller;
     public GridManager? grid;
@@ -78,6 +87,8 @@ public sealed class BattleSceneBuilder
     public InventoryManager? inventory;
     public XPManager? xpManager;
     public InGameSaveManager? saveManager;
+    public ProgressManager? progress;
+    public StoryManager? story;
     public Camera? mainCamera;
 
     // The view opens on the whole board, seen from high above; full zoom-in frames this many tiles either side.
@@ -171,10 +182,13 @@ public sealed class BattleSceneBuilder
             Debug.LogError($"Battle refused: the board's tile template \"{tilePath}\" is missing or damaged");
             return false;
         }
+        if (seed != 0)
+            Random.InitState(seed);
         controller = new GameObject("GameControl").AddComponent<GameControlQor>();
         (controller.nextScene, controller.mainMenu) = (nextScene, mainMenu);
         configureController?.Invoke(controller);
-        new GameObject("ProgressManager").AddComponent<ProgressManager>();
+        progress = new GameObject("ProgressManager").AddComponent<ProgressManager>();
+        configureProgress?.Invoke(progress);
 
         new GameObject("LayerManager").AddComponent<LayerManager>();
         new GameObject("DamageTable").AddComponent<DamageTable>();
@@ -240,7 +254,13 @@ public sealed class BattleSceneBuilder
         }
         else
         {
-            ui = BattleInterfaceBuilder.Build(objective, openingScreen, equipment, speedControl);
+            if (startStory.Length > 0 || endStory.Length > 0)
+            {
+                story = new GameObject("StoryManager").AddComponent<StoryManager>();
+                (story.startStory, story.showStartStory) = (startStory, startStory.Length > 0);
+                (story.endStory, story.showEndStory) = (endStory, endStory.Length > 0);
+            }
+            ui = BattleInterfaceBuilder.Build(objective, openingScreen, equipment, speedControl, story);
             inventory = InventoryScenePart.Build(ui, equipment);
             ui.invManager = inventory;
             xpManager = new GameObject("XPManager") { tag = "XPManager" }.AddComponent<XPManager>();
@@ -284,7 +304,7 @@ public sealed class BattleSceneBuilder
         var rewards = new GameObject("RewardManager").AddComponent<RewardManager>();
         string scene = SceneManager.GetActiveScene().name;
         rewards.backpack = LootScenePart.Build(ui!, inventory!, quickItem: scene == defaultSceneName);
-        if (LootTables.For(scene) is { } table)
+        if ((rewardBounds ?? LootTables.For(scene)) is { } table)
             LootTables.Apply(table, rewards);
         return rewards;
     }

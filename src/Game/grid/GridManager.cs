@@ -385,7 +385,8 @@ public partial class GridManager : Behaviour
         return available;
     }
 
-    void PlaceObstacle(Obstacle template, Tile tile)
+    /// <summary>Stands a copy of the obstacle template on the tile, which it blocks.</summary>
+    internal void PlaceObstacle(Obstacle template, Tile tile)
     {
         var obstacle = Instantiate(template);
         var t = obstacle.transform;

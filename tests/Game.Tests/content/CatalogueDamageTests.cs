@@ -58,11 +58,12 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
     public void TheShippedContentLoadsAndPlaysWithoutAFault()
     {
         LoadAndPlay(paths[0]);
+        Assert.True(GameControlQor.roundCounter >= 2);
+        // Battles among the catalogues open their own scenes.
         foreach (var path in paths)
             LoadCatalogue(path);
 
         Assert.DoesNotContain(Debug.entries, e => e.type == LogType.Error);
-        Assert.True(GameControlQor.roundCounter >= 2);
     }
 
     void LoadAndPlay(string path)
@@ -88,6 +89,7 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
         [LoadingHints.path] = () => Resources.Load<LoadingHints>(LoadingHints.path),
         [CampRules.path] = () => Resources.Load<CampRules>(CampRules.path),
         [QuestBriefings.path] = () => Resources.Load<QuestBriefings>(QuestBriefings.path),
+        [CampChapters.path] = () => Resources.Load<CampChapters>(CampChapters.path),
         [LootTables.path] = () => Resources.Load<LootTables>(LootTables.path),
         [SoundCatalogue.path] = () => SoundCatalogue.Read(),
         [UI.barPath] = () => Resources.Load<Texture2D>(UI.barPath),
@@ -97,8 +99,18 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
     {
         if (dataCatalogues.TryGetValue(path, out var load))
             load();
+        else if (path.StartsWith(BattleCatalogue.folder, StringComparison.Ordinal))
+            OpenBattle(path);
         else
             Resources.Load<GameObject>(path);
+    }
+
+    // A battle's data is read as its scene is built.
+    static void OpenBattle(string path)
+    {
+        BattleCatalogue.Register();
+        SceneManager.LoadScene(path[(path.LastIndexOf('/') + 1)..]);
+        Runtime.Step();
     }
 
     /// <summary>The text with one damage done to it; null when the file offers no place for that damage.</summary>

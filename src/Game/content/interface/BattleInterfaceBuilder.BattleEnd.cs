@@ -5,7 +5,10 @@ public sealed partial class BattleInterfaceBuilder
 {
     void BuildBattleEnd()
     {
-        const int width = 360, height = 330;
+        // An end text takes a block between the score and the buttons.
+        const int width = 360, storyHeight = 70;
+        bool told = story?.showEndStory == true;
+        int height = told ? 330 + storyHeight : 330;
         var group = Group("Battle End", Pivot.Center, Vector2.zero, battleEndDepth);
         var panelObject = Node("Battle End Panel", group);
         panelObject.AddComponent<Panel>().depth = battleEndDepth;
@@ -32,6 +35,8 @@ public sealed partial class BattleInterfaceBuilder
         Text(score.transform, "Team points", smallText, 100, new Vector3(115f, top - 132f, 0f));
         menu.lbScore = Text(score.transform, "", 22, 100, new Vector3(115f, top - 156f, 0f));
         menu.scoreObj = score;
+        if (told)
+            story!.endStoryLbl = Text(win.transform, "", smallText, width - 40, new Vector3(0f, top - 186f - storyHeight / 2f, 0f), lines: 4);
 
         // Two rows of three: the victory's ways on above, the ways that are always there below.
         const int buttonWidth = 108;

@@ -82,7 +82,10 @@ public sealed partial class BattleInterfaceBuilder
     /// <summary>The opening screen: the objective over a backing that holds the board until it is closed.</summary>
     void BuildOpeningScreen(EquipmentManager? equipment)
     {
-        const int width = 340, height = 230;
+        // A start text takes a block above the objective.
+        const int width = 340, storyHeight = 110;
+        bool told = story?.showStartStory == true;
+        int height = told ? 230 + storyHeight : 230;
         var group = Group("Opening", Pivot.Center, Vector2.zero, openingDepth);
         var screen = Node("Opening Screen", group);
         screen.AddComponent<Panel>().depth = openingDepth;
@@ -90,7 +93,9 @@ public sealed partial class BattleInterfaceBuilder
         Sprite(screen.transform, "Card", "Dark", width, height, Vector3.zero, panelTint, 1);
         float top = height / 2f;
         Text(screen.transform, "Battle", 26, width - 20, new Vector3(0f, top - 30f, 0f));
-        Text(screen.transform, objective, textSize, width - 40, new Vector3(0f, 8f, 0f), lines: 5);
+        if (told)
+            story!.startStoryLbl = Text(screen.transform, "", smallText, width - 40, new Vector3(0f, top - 60f - storyHeight / 2f, 0f), lines: 6);
+        Text(screen.transform, objective, textSize, width - 40, new Vector3(0f, told ? 8f - storyHeight / 2f : 8f, 0f), lines: 5);
         var begin = IconButton(screen.transform, "Begin", "icon_start", 180, touch + 8, new Vector3(0f, -top + 38f, 0f),
             ui.StartGamePlay, "Begin", accentTint);
         var close = begin.gameObject.AddComponent<CloseScreenOnClick>();

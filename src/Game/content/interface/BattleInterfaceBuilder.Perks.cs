@@ -20,7 +20,7 @@ public sealed partial class BattleInterfaceBuilder
     /// the depth, with a band of <paramref name="topReserve"/> pixels at the top left free for that screen's controls.
     /// </summary>
     public static UITeskPerkMenu BuildPerkMenu(Transform holder, int depth, float topReserve) =>
-        new BattleInterfaceBuilder("", false).PerkMenu(holder, depth, topReserve, null);
+        new BattleInterfaceBuilder("", false, null).PerkMenu(holder, depth, topReserve, null);
 
     UITeskPerkMenu PerkMenu(Transform holder, int depth, float topReserve, Action? onClose)
     {

@@ -46,23 +46,27 @@ public sealed partial class BattleInterfaceBuilder
     readonly Atlas? atlas = Resources.Load<Atlas>(ContentCatalog.iconSetPath);
     readonly string objective;
     readonly bool openingScreen;
+    readonly StoryManager? story;
     UITesk ui = null!;
     Transform root = null!;
 
-    BattleInterfaceBuilder(string objective, bool openingScreen)
+    BattleInterfaceBuilder(string objective, bool openingScreen, StoryManager? story)
     {
         this.objective = objective;
         this.openingScreen = openingScreen;
+        this.story = story;
     }
 
     /// <summary>
     /// The interface controller on a new interface root with every panel set in its registry. With
     /// <paramref name="openingScreen"/> the battle opens on a screen with the objective whose close button hands the
-    /// party's equipment to the battle and lets play begin, and the objectives window opens at the first round.
+    /// party's equipment to the battle and lets play begin, and the objectives window opens at the first round. A
+    /// <paramref name="story"/> gets its start text's label on the opening screen and its end text's on the won battle's end panel.
     /// </summary>
-    public static UITesk Build(string objective, bool openingScreen, EquipmentManager? equipment, SpeedUpTimeFrame? speed)
+    public static UITesk Build(string objective, bool openingScreen, EquipmentManager? equipment, SpeedUpTimeFrame? speed,
+        StoryManager? story = null)
     {
-        var builder = new BattleInterfaceBuilder(objective, openingScreen);
+        var builder = new BattleInterfaceBuilder(objective, openingScreen, story);
         return builder.BuildAll(equipment, speed);
     }
 

@@ -1,0 +1,30 @@
+namespace Game.Campaign;
+
+/// <summary>
+/// Opens the scene's tutorial prompt 2.5 s (game time) after the scene starts, once per installation: the global
+/// "TutorialWindowShown1" is not a slot key. Leaving the scene earlier keeps the prompt pending for the next visit.
+/// </summary>
+public class TutorialWindowMgr : Behaviour
+{
+    public const float promptDelay = 2.5f;
+    const string shown = "Shown";
+
+    public UIConfirmDialog? tutorialDialogWindow;
+
+    protected override void Start() => StartCoroutine(CheckForTutorialPrompt());
+
+    public IEnumerator CheckForTutorialPrompt()
+    {
+        yield return new WaitForSeconds(promptDelay);
+        if (Prefs.GetString(SlotKeys.tutorialWindowShown1) != "")
+            yield break;
+        if (!tutorialDialogWindow.Exists())
+        {
+            // Nothing was shown, so the prompt stays pending.
+            Debug.LogError("TutorialWindowMgr: no tutorial dialog");
+            yield break;
+        }
+        tutorialDialogWindow.OpenUI();
+        Prefs.SetString(SlotKeys.tutorialWindowShown1, shown);
+    }
+}

@@ -1,0 +1,190 @@
+namespace Game.Content;
+
+/// <summary>
+/// What both camps are built into: groups held at the screen's sides (made for a phone's 844 x 390 and scaled up on
+/// larger screens), the windows' layer over the shutters, the back key and its quit confirmation, the pause menu,
+/// the message line and the bar of buttons along the bottom. A camp part puts its buttons on the bar with
+/// <see cref="AddButton"/> and its windows under <see cref="panels"/>, opened and closed with the shutters through
+/// <see cref="OpenWindow"/> and <see cref="CloseWindow"/>.
+/// </summary>
+public sealed class CampFrame
+{
+    public const string quitQuestion = "Leave the camp for the main menu?";
+    public const string quitYes = "Main Menu", quitNo = "Stay";
+    public const string pauseTitle = "Paused", menuButton = "Main Menu", resumeButton = "Resume";
+    /// <summary>The height of every camp button: a fingertip's reach.</summary>
+    public const int touch = 48;
+    /// <summary>The width of the bar's row of buttons.</summary>
+    public const int barWidth = 812;
+    const int barGap = 8, barLargestButton = 190;
+    const int screenDepth = 10, shutterDepth = 30, windowDepth = 40, promptDepth = 60, pauseDepth = 70;
+
+    public readonly string sceneName;
+    public readonly InterfaceRoot root;
+    /// <summary>The camp screen's middle, held at the screen's centre.</summary>
+    public readonly Transform screen;
+    /// <summary>Where windows go: over the shutters, held at the screen's centre.</summary>
+    public readonly Transform panels;
+    public readonly GameObject fade;
+    public readonly UIFXShutters shutters;
+    public readonly CampBackButtonHandler backKey;
+    public readonly CampPauseMenu pause;
+    /// <summary>The camp's message line, under the top edge.</summary>
+    public readonly Label messageLine;
+    readonly Transform bar;
+    readonly List<Button> barButtons = new();
+
+    public CampFrame(string sceneName, bool isZQ)
+    {
+        this.sceneName = sceneName;
+        root = InterfaceRoot.Create(sceneName + " Interface");
+        ScreenWidgets.Box(root.transform, "Backdrop", 8192, 8192, ScreenWidgets.backdrop, 0);
+        fade = ScreenWidgets.FadeScreen(root.transform);
+        screen = Side("Screen", Pivot.Center, Vector2.zero);
+        panels = ScreenWidgets.Anchored(root.transform, "Windows", Pivot.Center, Vector2.zero, windowDepth).transform;
+        shutters = BuildShutters();
+        backKey = new GameObject("CampBackButtonHandler").AddComponent<CampBackButtonHandler>();
+        backKey.shuttersUI = shutters;
+        backKey.quitConfirmUI = BuildQuitConfirmation(isZQ);
+        pause = BuildPauseMenu();
+
+        var top = Side("Top Bar", Pivot.Top, new Vector2(0f, -touch / 2f - 8f));
+        messageLine = ScreenWidgets.Text(top, "", 15, 560, Vector3.zero, ScreenWidgets.accent);
+        messageLine.overflow = LabelOverflow.Clamp;
+        messageLine.height = 32;
+        var back = Side("Back Corner", Pivot.TopLeft, new Vector2(16f + 55f, -touch / 2f - 8f));
+        PanelBuilder.MakeButton(back, "Back", Vector3.zero, 110, touch, backKey.OnEscapeKey).label!.fontSize = 20;
+        var pauseCorner = Side("Pause Corner", Pivot.TopRight, new Vector2(-16f - 55f, -touch / 2f - 8f));
+        PanelBuilder.MakeButton(pauseCorner, "Pause", Vector3.zero, 110, touch, () => pause.pauseMenu!.SetActive(true)).label!.fontSize = 20;
+        bar = Side("Button Bar", Pivot.Bottom, new Vector2(0f, touch / 2f + 8f));
+    }
+
+    /// <summary>A group of the camp screen held at a side or corner of the screen, scaled with it.</summary>
+    public Transform Side(string name, Pivot side, Vector2 offset) =>
+        ScreenWidgets.Anchored(root.transform, name, side, offset, screenDepth).transform;
+
+    /// <summary>A button on the bottom bar; the bar shares its width among its buttons when <see cref="Finish"/> lays it out.</summary>
+    public Button AddButton(string caption, Action onClick)
+    {
+        var button = PanelBuilder.MakeButton(bar, caption, Vector3.zero, barLargestButton, touch, onClick);
+        button.label!.fontSize = 18;
+        barButtons.Add(button);
+        return button;
+    }
+
+    /// <summary>Opens a window over the shutters and sets its back-key flag.</summary>
+    public void OpenWindow(UIManager window, Action setFlag)
+    {
+        shutters.OpenShutters();
+        window.gameObject.SendMessage("OpenUI");
+        setFlag();
+    }
+
+    /// <summary>Closes a window and the shutters and clears its back-key flag.</summary>
+    public void CloseWindow(UIManager window, Action clearFlag)
+    {
+        window.gameObject.SendMessage("CloseUI");
+        shutters.CloseShutters();
+        clearFlag();
+    }
+
+    /// <summary>A window under <see cref="panels"/>, closed below the screen, with its title and a close button.</summary>
+    public T Window<T>(string title, int width, int height, Action onClose) where T : UIManager, new()
+    {
+        var window = PanelBuilder.Build<T>(panels, title + " Window", width, height, Vector3.zero, new Vector3(0f, -900f, 0f),
+            depth: windowDepth);
+        var box = PanelBuilder.DialogOf(window);
+        ScreenWidgets.Text(box, title, 22, width - 140, new Vector3(0f, height / 2f - 24f, 0f), ScreenWidgets.accent);
+        var close = PanelBuilder.AddButton(window, box, "Close", new Vector3(width / 2f - 58f, height / 2f - 30f, 0f), 100, touch - 4, onClose);
+        close.label!.fontSize = 18;
+        return window;
+    }
+
+    /// <summary>Lays out the bar and gives every button the menu's click; call it once every part is built.</summary>
+    public void Finish()
+    {
+        int count = barButtons.Count;
+        int width = count == 0 ? 0 : Math.Min(barLargestButton, (barWidth - (count - 1) * barGap) / count);
+        for (int i = 0; i < count; i++)
+        {
+            var sprite = barButtons[i].GetComponent<SpriteWidget>()!;
+            sprite.width = width;
+            barButtons[i].label!.width = width - 8;
+            barButtons[i].transform.localPosition = new Vector3((i - (count - 1) / 2f) * (width + barGap), 0f, 0f);
+        }
+        SceneSound.AddMenu(root.GetComponentsInChildren<Button>(includeInactive: true));
+    }
+
+    UIFXShutters BuildShutters()
+    {
+        var go = ScreenWidgets.Anchored(root.transform, "Shutters", Pivot.Center, Vector2.zero, shutterDepth);
+        var shutter = go.AddComponent<UIFXShutters>();
+        SpriteWidget Half(string name, float y, Pivot pivot)
+        {
+            var half = PanelBuilder.Sprite(go.transform, name, "UI-SPR_Shutter", 8000, 0, Color.white);
+            half.transform.localPosition = new Vector3(0f, y, 0f);
+            half.pivot = pivot;
+            return half;
+        }
+        // Each half closes from its edge past the middle, whatever the screen's shape.
+        shutter.topShutter = Half("Top Shutter", 700f, Pivot.Top);
+        shutter.lowerShutter = Half("Lower Shutter", -700f, Pivot.Bottom);
+        var blocker = ScreenWidgets.Group(go.transform, "Blocker");
+        shutter.screenCollider = blocker.AddComponent<BoxCollider>();
+        shutter.screenCollider.size = new Vector3(8000f, 3000f, 1f);
+        shutter.screenCollider.enabled = false;
+        return shutter;
+    }
+
+    // Its answers: the main menu, through the music loading scene, or staying, which closes it as the back key does.
+    UIConfirmDialog BuildQuitConfirmation(bool isZQ)
+    {
+        var layer = ScreenWidgets.Anchored(root.transform, "Quit Layer", Pivot.Center, Vector2.zero, promptDepth).transform;
+        var prompt = PanelBuilder.Build<UIConfirmDialog>(layer, "Quit Confirmation", 520, 200, Vector3.zero,
+            new Vector3(0f, -900f, 0f), depth: promptDepth);
+        var box = PanelBuilder.DialogOf(prompt);
+        ScreenWidgets.Text(box, quitQuestion, 22, 460, new Vector3(0f, 45f, 0f));
+        var leave = new GameObject("Quit Loader").AddComponent<LoadSpecifiedLevel>();
+        leave.isLoadToMainMenu = true;
+        leave.isZQ = isZQ;
+        leave.levelName = SceneHandOver.mainMenu;
+        leave.fadeOutScreen = fade;
+        PanelBuilder.AddButton(prompt, box, quitYes, new Vector3(-110f, -50f, 0f), 190, touch, leave.OnClick).label!.fontSize = 20;
+        PanelBuilder.AddButton(prompt, box, quitNo, new Vector3(110f, -50f, 0f), 190, touch, () => backKey.OnEscapeKey()).label!.fontSize = 20;
+        return prompt;
+    }
+
+    // The menu's volumes start at the stored ones; a drag sets and stores them through the sound manager.
+    CampPauseMenu BuildPauseMenu()
+    {
+        var layer = ScreenWidgets.Anchored(root.transform, "Pause Layer", Pivot.Center, Vector2.zero, pauseDepth);
+        var menu = layer.AddComponent<CampPauseMenu>();
+        menu.levelToLoadOnMenu = SceneHandOver.mainMenu;
+        var window = ScreenWidgets.Group(layer.transform, "Pause Menu");
+        menu.pauseMenu = window;
+        ScreenWidgets.Box(window.transform, "Dim", 8192, 8192, new Color(0f, 0f, 0f, 0.7f), 0).EnsureCollider();
+        ScreenWidgets.Box(window.transform, "Window", 460, 300, ScreenWidgets.frame, 1);
+        ScreenWidgets.Text(window.transform, pauseTitle, 24, 400, new Vector3(0f, 118f, 0f), ScreenWidgets.accent);
+        menu.sliderVolumeSFX = VolumeRow(window.transform, "Effects", 55f, OptionKeys.sfxValue, menu.OnSFXVolume);
+        menu.sliderVolumeMusic = VolumeRow(window.transform, "Music", -5f, OptionKeys.musicValue, menu.OnMusicVolume);
+        PanelBuilder.MakeButton(window.transform, menuButton, new Vector3(-105f, -95f, 0f), 190, touch, menu.OnMenuButton).label!.fontSize = 20;
+        PanelBuilder.MakeButton(window.transform, resumeButton, new Vector3(105f, -95f, 0f), 190, touch, menu.OnResumeButton).label!.fontSize = 20;
+        window.SetActive(false);
+        return menu;
+    }
+
+    static Slider VolumeRow(Transform window, string caption, float y, string key, Action onChange)
+    {
+        var label = ScreenWidgets.Text(window, caption, 20, 120, new Vector3(-150f, y, 0f));
+        label.alignment = TextAlignment.Left;
+        var track = ScreenWidgets.Box(window, caption + " Slider", 250, touch - 8, ScreenWidgets.backdrop, 2, new Vector3(65f, y, 0f));
+        var fill = ScreenWidgets.Box(track.transform, "Fill", 244, touch - 16, ScreenWidgets.accent, 3);
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.foreground = fill;
+        slider.value = Prefs.HasKey(key) ? OptionKeys.Volume(key) : 1f;
+        slider.onChange.Add(onChange);
+        var value = ScreenWidgets.Text(window, OptionKeys.Percent(slider.value), 18, 60, new Vector3(200f, y, 0f));
+        slider.onChange.Add(() => value.text = OptionKeys.Percent(slider.value));
+        return slider;
+    }
+}

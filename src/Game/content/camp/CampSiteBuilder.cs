@@ -1,0 +1,190 @@
+namespace Game.Content;
+
+/// <summary>
+/// The camp, "CampSite": the quest panel on the left (the week's title, its briefing scrolling in its box, the quest
+/// and resume buttons), the five chapter tabs on the right, and on the bottom bar the bonus battle, the training
+/// rules, the team and the shop; the frame's back key, quit confirmation, pause menu and message line around them
+/// (<see cref="CampFrame"/>). Other parts of the camp are built in the partial files beside this one, each called
+/// once from <see cref="Build"/> with the frame.
+/// </summary>
+public static partial class CampSiteBuilder
+{
+    public const string sceneName = "CampSite";
+    public const string questButton = "Continue Quest", resumeButton = "Resume Level";
+    public const string bonusButton = "Bonus Battle", rulesButton = "Training Rules", teamButton = "Team", shopButton = "Shop";
+    public const string rulesTitle = "Training Rules", teamTitle = "Your Team";
+
+    /// <summary>The size of the quest panel and of the chapter tabs: between the top and bottom bars of a phone.</summary>
+    const int sideHeight = 262, questWidth = 420, chapterWidth = 380, sideMargin = 16;
+    const int briefingFont = 15, briefingLines = 9;
+    const int tabWidth = 68, tabGap = 5;
+
+    public static void Register() => SceneManager.RegisterScene(sceneName, () => Build());
+
+    /// <summary>Builds the camp into the scene being loaded; returns its frame.</summary>
+    public static CampFrame Build()
+    {
+        var camp = new CampFrame(sceneName, isZQ: false);
+        BuildQuestPanel(camp);
+        BuildChapterTabs(camp);
+        AddBonusButton(camp);
+        BuildTrainingRules(camp);
+        BuildTeam(camp);
+        AddShopButton(camp);
+        camp.Finish();
+        return camp;
+    }
+
+    // Quest panel -------------------------------------------------------------------------------------------------
+
+    static void BuildQuestPanel(CampFrame camp)
+    {
+        var side = camp.Side("Quest Panel", Pivot.Left, new Vector2(sideMargin + questWidth / 2f, 0f));
+        ScreenWidgets.Box(side, "Backing", questWidth, sideHeight, ScreenWidgets.frame, 0);
+        var quest = side.gameObject.AddComponent<QuestManager>();
+        quest.questTitle = ScreenWidgets.Text(side, "", 20, questWidth - 20, new Vector3(0f, sideHeight / 2f - 20f, 0f), ScreenWidgets.accent);
+        quest.questText = Briefing(side, new Vector3(0f, 20f, 0f));
+
+        var loader = side.gameObject.AddComponent<LoadQuestButton>();
+        loader.fadeOutScreen = camp.fade;
+        loader.messageLine = camp.messageLine;
+        var go = PanelBuilder.MakeButton(side, questButton, new Vector3(-77f, -sideHeight / 2f + 34f, 0f), 250, 52, loader.OnQuestClicked);
+        go.label!.fontSize = 22;
+        go.GetComponent<SpriteWidget>()!.color = ScreenWidgets.accent;
+        go.label.color = ScreenWidgets.backdrop;
+        go.label.outline = false;
+
+        var resume = side.gameObject.AddComponent<ResumeLastLevel>();
+        resume.instructionLabel = camp.messageLine;
+        PanelBuilder.MakeButton(side, resumeButton, new Vector3(121f, -sideHeight / 2f + 34f, 0f), 130, 52, resume.OnPlayerClick).label!.fontSize = 16;
+    }
+
+    /// <summary>
+    /// The briefing's box: the quest panel writes the text into a label that is never drawn, and the box shows its
+    /// lines a few at a time; a drag on the box moves them.
+    /// </summary>
+    static Label Briefing(Transform side, Vector3 place)
+    {
+        int width = questWidth - 28;
+        var box = ScreenWidgets.Box(side, "Briefing", width + 12, briefingFont * briefingLines + 10, ScreenWidgets.backdrop, 1, place);
+        box.EnsureCollider();
+        var source = ScreenWidgets.Text(box.transform, "", briefingFont, width, Vector3.zero);
+        source.alignment = TextAlignment.Left;
+        source.gameObject.SetActive(false);
+        var view = ScreenWidgets.Text(box.transform, "", briefingFont, width, new Vector3(-width / 2f, briefingFont * briefingLines / 2f, 0f));
+        view.alignment = TextAlignment.Left;
+        view.pivot = Pivot.TopLeft;
+        view.overflow = LabelOverflow.Clamp;
+        view.height = briefingFont * briefingLines;
+        var scroll = box.gameObject.AddComponent<ScrollingText>();
+        (scroll.source, scroll.view, scroll.visibleLines) = (source, view, briefingLines);
+        return source;
+    }
+
+    // Chapter tabs ------------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Five pages stacked in one place, each in a panel of its own with its tab in a row above them; the tab's chapter
+    /// comes to the front. The first chapter starts in front.
+    /// </summary>
+    static void BuildChapterTabs(CampFrame camp)
+    {
+        var side = camp.Side("Chapters", Pivot.Right, new Vector2(-sideMargin - chapterWidth / 2f, 0f));
+        var chapters = Resources.Load<CampChapters>(CampChapters.path)?.chapters ?? new List<RuleTopic>();
+        var panels = new Panel[SlotKeys.chapterCount];
+        var tabs = new List<ChapterTab>();
+        int pageHeight = sideHeight - CampFrame.touch - 4;
+        for (int k = 0; k < SlotKeys.chapterCount; k++)
+        {
+            var chapter = ScreenWidgets.Group(side, "Chapter " + (k + 1));
+            panels[k] = chapter.AddComponent<Panel>();
+            panels[k].depth = k == 0 ? 2 : 1;
+            var page = ScreenWidgets.Box(chapter.transform, "Page", chapterWidth, pageHeight, ScreenWidgets.frame, 0,
+                new Vector3(0f, -(sideHeight - pageHeight) / 2f, 0f));
+            var topic = k < chapters.Count ? chapters[k] : new RuleTopic();
+            ScreenWidgets.Text(page.transform, topic.title, 18, chapterWidth - 20, new Vector3(0f, pageHeight / 2f - 18f, 0f), ScreenWidgets.accent);
+            var text = ScreenWidgets.Text(page.transform, topic.text, 15, chapterWidth - 24, new Vector3(-(chapterWidth - 24) / 2f, pageHeight / 2f - 36f, 0f));
+            text.alignment = TextAlignment.Left;
+            text.pivot = Pivot.TopLeft;
+
+            float x = (k - (SlotKeys.chapterCount - 1) / 2f) * (tabWidth + tabGap);
+            var tab = chapter.AddComponent<ChapterTab>();
+            tab.chapterNum = k + 1;
+            var button = PanelBuilder.MakeButton(chapter.transform, (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                new Vector3(x, sideHeight / 2f - CampFrame.touch / 2f, 0f), tabWidth, CampFrame.touch, tab.OnChapterTabClick);
+            button.gameObject.name = "Chapter Tab " + (k + 1);
+            button.label!.fontSize = 22;
+            tabs.Add(tab);
+        }
+        foreach (var tab in tabs)
+            (tab.chapter1Tab, tab.chapter2Tab, tab.chapter3Tab, tab.chapter4Tab, tab.chapter5Tab) = (panels[0], panels[1], panels[2], panels[3], panels[4]);
+    }
+
+    // Bottom bar --------------------------------------------------------------------------------------------------
+
+    static void AddBonusButton(CampFrame camp)
+    {
+        var loader = new GameObject("Bonus Loader").AddComponent<LoadSpecifiedLevel>();
+        loader.isLoadToBonus = true;
+        loader.fadeOutScreen = camp.fade;
+        camp.AddButton(bonusButton, loader.OnClick);
+    }
+
+    static void AddShopButton(CampFrame camp)
+    {
+        var loader = new GameObject("Shop Loader").AddComponent<LoadSpecifiedLevel>();
+        loader.levelName = ShopSceneBuilder.sceneName;
+        loader.fadeOutScreen = camp.fade;
+        camp.AddButton(shopButton, loader.OnClick);
+    }
+
+    // The rules window counts as a mission window with the training flag, so the back key closes it first.
+    static void BuildTrainingRules(CampFrame camp)
+    {
+        var key = camp.backKey;
+        UIUpgrades window = null!;
+        window = camp.Window<UIUpgrades>(rulesTitle, 780, 360, () =>
+            camp.CloseWindow(window, () => { key.DisableTrainingUIOpenFlag(); key.DisableMissionUIFlag(); }));
+        window.makeFlat = true;
+        HideWings(window);
+        var content = ScreenWidgets.Group(PanelBuilder.DialogOf(window), "Rules", new Vector3(-68f, -22f, 0f));
+        content.transform.localScale = new Vector3(0.75f, 0.75f, 1f);
+        CampRulesWindow.Fill(content.transform);
+        key.gameRulesUI = window;
+        camp.AddButton(rulesButton, () => camp.OpenWindow(window, () => { key.EnableMissionUIFlag(); key.EnableTrainingUIOpenFlag(); }));
+    }
+
+    /// <summary>The camp's windows are single boxes: the side wings of their kind stay away.</summary>
+    internal static void HideWings(UIUpgrades window)
+    {
+        foreach (var wing in new[] { window.listDialog, window.purchaseDialog })
+            if (wing.Exists())
+                wing.SetActive(false);
+    }
+
+    /// <summary>The six heroes of the slot: portrait, name and level; a place not chosen yet shows an empty portrait.</summary>
+    static void BuildTeam(CampFrame camp)
+    {
+        var key = camp.backKey;
+        UIMissions window = null!;
+        window = camp.Window<UIMissions>(teamTitle, 680, 300, () => camp.CloseWindow(window, key.DisableTeamUIOpenFlag));
+        var box = PanelBuilder.DialogOf(window);
+        var slot = SlotKeys.active;
+        var atlas = Resources.Load<Atlas>(ContentCatalog.iconSetPath);
+        for (int i = 0; i < SlotKeys.heroCount; i++)
+        {
+            var card = ScreenWidgets.Group(box, "Hero " + i, new Vector3(-215f + (i % 3) * 215f, 40f - (i / 3) * 110f, 0f));
+            ScreenWidgets.Box(card.transform, "Card", 205, 100, ScreenWidgets.backdrop, 1);
+            string className = Prefs.GetString(slot.UnitClass(i));
+            var portrait = ScreenWidgets.Box(card.transform, "Portrait", 72, 72, Color.white, 2, new Vector3(-58f, 0f, 0f));
+            portrait.atlas = atlas;
+            portrait.spriteName = className is "" ? "None" : className;
+            var name = ScreenWidgets.Text(card.transform, Prefs.GetString(slot.UnitHeroName(i)), 16, 116, new Vector3(40f, 14f, 0f));
+            var level = ScreenWidgets.Text(card.transform, className is "" or "None" ? "" : "Level " + Math.Max(1, Prefs.GetInt(slot.UnitLevelNum(i))),
+                15, 116, new Vector3(40f, -14f, 0f), ScreenWidgets.dimText);
+            name.alignment = level.alignment = TextAlignment.Left;
+        }
+        key.teamReselectUI = window;
+        camp.AddButton(teamButton, () => camp.OpenWindow(window, key.EnableTeamUIOpenFlag));
+    }
+}
