@@ -91,6 +91,8 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
         [QuestBriefings.path] = () => Resources.Load<QuestBriefings>(QuestBriefings.path),
         [CampChapters.path] = () => Resources.Load<CampChapters>(CampChapters.path),
         [LootTables.path] = () => Resources.Load<LootTables>(LootTables.path),
+        [StoryTexts.path] = () => Resources.Load<StoryTexts>(StoryTexts.path),
+        [WarbandStories.path] = () => Resources.Load<WarbandStories>(WarbandStories.path),
         [SoundCatalogue.path] = () => SoundCatalogue.Read(),
         [UI.barPath] = () => Resources.Load<Texture2D>(UI.barPath),
     };
