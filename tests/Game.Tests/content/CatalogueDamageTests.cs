@@ -93,6 +93,7 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
         [LootTables.path] = () => Resources.Load<LootTables>(LootTables.path),
         [StoryTexts.path] = () => Resources.Load<StoryTexts>(StoryTexts.path),
         [WarbandStories.path] = () => Resources.Load<WarbandStories>(WarbandStories.path),
+        [TavernTerms.path] = () => TavernTerms.Load(),
         [SoundCatalogue.path] = () => SoundCatalogue.Read(),
         [UI.barPath] = () => Resources.Load<Texture2D>(UI.barPath),
     };
