@@ -20,6 +20,7 @@ public static class GameSetUp
         MainMenuSceneBuilder.Register();
         SetupSceneBuilder.Register();
         CampSiteBuilder.Register();
+        ZQCampSiteBuilder.Register();
         StoryScenes.Register();
     }
 

@@ -90,6 +90,7 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
         [CampRules.path] = () => Resources.Load<CampRules>(CampRules.path),
         [QuestBriefings.path] = () => Resources.Load<QuestBriefings>(QuestBriefings.path),
         [CampChapters.path] = () => Resources.Load<CampChapters>(CampChapters.path),
+        [ZQMapSections.path] = () => Resources.Load<ZQMapSections>(ZQMapSections.path),
         [LootTables.path] = () => Resources.Load<LootTables>(LootTables.path),
         [StoryTexts.path] = () => Resources.Load<StoryTexts>(StoryTexts.path),
         [WarbandStories.path] = () => Resources.Load<WarbandStories>(WarbandStories.path),
