@@ -94,6 +94,7 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
         [LootTables.path] = () => Resources.Load<LootTables>(LootTables.path),
         [StoryTexts.path] = () => Resources.Load<StoryTexts>(StoryTexts.path),
         [WarbandStories.path] = () => Resources.Load<WarbandStories>(WarbandStories.path),
+        [PartyScreens.path] = () => PartyScreens.Load(),
         [GeneratedBattleRules.path] = () => GeneratedBattles.All().ToList(),
         [TavernTerms.path] = () => TavernTerms.Load(),
         [SoundCatalogue.path] = () => SoundCatalogue.Read(),
