@@ -31,6 +31,8 @@ public static partial class CampSiteBuilder
         BuildTrainingRules(camp);
         BuildTeam(camp);
         AddShopButton(camp);
+        AddTavernButton(camp);
+        AddTemple(camp);
         camp.Finish();
         return camp;
     }

@@ -110,7 +110,8 @@ public static class TavernPart
     internal static GameObject ExplanationWindow(Transform parent, string title, string text)
     {
         var window = ScreenWidgets.Group(parent, title + " Explanation");
-        window.AddComponent<Panel>().depth = 20;
+        // Over whatever panel holds the part.
+        window.AddComponent<Panel>().depth = (parent.GetComponentInParent<Panel>()?.depth ?? 0) + 10;
         ScreenWidgets.Box(window.transform, "Dim", 8192, 8192, new Color(0f, 0f, 0f, 0.6f), 0).EnsureCollider();
         ScreenWidgets.Box(window.transform, "Window", 600, 250, ScreenWidgets.frame, 1);
         ScreenWidgets.Text(window.transform, title, 22, 540, new Vector3(0f, 94f, 0f), ScreenWidgets.accent);
