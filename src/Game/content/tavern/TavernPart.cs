@@ -20,10 +20,14 @@ public static class TavernPart
     public static string SwapCaption(int cost) => "Swap - " + cost;
 
     public static string Explanation(TavernTerms terms) =>
-        "Hire a mercenary for " + string.Join(", ", terms.contractTerms) + " battles at " + terms.mercRatePerBattle +
+        "Hire a mercenary for " + Listed(terms.contractTerms) + " battles at " + terms.mercRatePerBattle +
         " gold a battle: pick one on the next screen and it joins your party at the start of every battle until the " +
         "contract runs out. A swap (" + terms.switchCost + " gold) sends a hero away for a new recruit, who keeps that " +
         "hero's level and boosts.";
+
+    // "1, 3 or 5".
+    static string Listed(List<int> terms) =>
+        terms.Count < 2 ? string.Join("", terms) : string.Join(", ", terms.Take(terms.Count - 1)) + " or " + terms[^1];
 
     /// <summary>
     /// Builds the counter under the parent. In a camp scene its selector is <paramref name="selectorScene"/> and a
