@@ -15,11 +15,14 @@ public static class GameSetUp
         BattleSceneBuilder.RegisterDefaultScene();
         CampaignBattleScene.Register();
         BattleCatalogue.Register();
+        GeneratedBattles.Register();
+        TrainingCopies.Register();
         DemoScenes.Register();
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();
         SetupSceneBuilder.Register();
         CampSiteBuilder.Register();
+        ZQCampSiteBuilder.Register();
     }
 
     /// <summary>The game opens on its logo; a self-played run plays the test battle unless it names another.</summary>

@@ -263,9 +263,8 @@ public sealed class BattleSceneBuilder
             ui = BattleInterfaceBuilder.Build(objective, openingScreen, equipment, speedControl, story);
             inventory = InventoryScenePart.Build(ui, equipment);
             ui.invManager = inventory;
-            xpManager = new GameObject("XPManager") { tag = "XPManager" }.AddComponent<XPManager>();
+            xpManager = ui.xpManager!;
             xpManager.iManager = inventory;
-            ui.xpManager = xpManager;
             ui.saveMgr = saveManager = new GameObject("InGameSaveManager").AddComponent<InGameSaveManager>();
             ui.rManager = BuildRewards();
             ui.mercMgr = MercenaryPart.Build();
