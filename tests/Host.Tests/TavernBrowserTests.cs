@@ -48,6 +48,8 @@ public sealed class TavernBrowserTests : IAsyncLifetime
         var slot = SlotKeys.Of(1);
         slot.WriteFresh(isZQ: false);
         Prefs.SetString(slot.occupyStatus, "true");
+        // The camp's tutorial offer was answered before.
+        Prefs.SetString(SlotKeys.tutorialWindowShown1, "true");
         string[] classes = { "Vanguard", "Medic", "Spectre", "Rifter", "Cyborg", "Command" };
         for (int i = 0; i < classes.Length; i++)
         {

@@ -20,6 +20,7 @@ public class TavernTests : CampaignTest
             Prefs.SetString(slot.UnitHeroName(i), "Hero " + i);
         }
         CampSiteBuilder.Register();
+        Prefs.SetString(SlotKeys.tutorialWindowShown1, "true");
         StandIn(TavernScenes.zqCampSite, "TeamReselector", "StoryQ1", "Main Menu", "Shop", "BonusA");
     }
 
