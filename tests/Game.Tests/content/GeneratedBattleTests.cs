@@ -126,6 +126,12 @@ public sealed class GeneratedBattleTests : GameTest, IDisposable
             var reach = Reachable(tile);
             Assert.All(hostiles, h => Assert.Contains(h.occupiedTile!, reach));
         }
+        // The start and end texts fit their labels whole, on the screens of every size.
+        var story = EngineObject.FindObjectOfType<StoryManager>()!;
+        Assert.Equal(story.startStory, story.startStoryLbl!.printedText.Replace('\n', ' '));
+        Assert.Equal(story.endStory, story.endStoryLbl!.printedText.Replace('\n', ' '));
+        Assert.NotEqual("", story.startStory);
+        Assert.NotEqual("", story.endStory);
     }
 
     [Fact]
