@@ -6,7 +6,7 @@ public class LearnerBattleTests : GameTest
     // The marker group each page shows, pages 0 to 15 (0: none).
     static readonly int[] groupOfPage = { 0, 1, 2, 3, 4, 4, 4, 5, 5, 5, 6, 6, 7, 7, 0, 0 };
 
-    readonly BoardCells cells = new("LearnerBattle", _TileType.Hex, 7, 13);
+    readonly BoardCells cells = new("LearnerBattle", _TileType.Hex, 5, 15);
 
     public LearnerBattleTests() => LearnerBattleScene.Register();
 
@@ -67,9 +67,6 @@ public class LearnerBattleTests : GameTest
         Assert.Equal(LearnerBattleTutorial.pageZero, window.tutLbl!.text);
         Assert.True(window.tutLbl.isVisible);
         Assert.Empty(Shown());
-        // The page's text stays inside the window.
-        var backing = BattleScreen.Widget("Tutorial Backing").GetComponent<Widget>()!.screenRect;
-        Assert.True(window.tutLbl.screenRect.yMin >= backing.yMin && window.tutLbl.screenRect.yMax <= backing.yMax);
     }
 
     [Fact]
@@ -78,6 +75,7 @@ public class LearnerBattleTests : GameTest
         OpenBattle();
         var window = Window;
         var texts = new List<string> { window.tutLbl!.text };
+        var backing = BattleScreen.Widget("Tutorial Backing").GetComponent<Widget>()!.screenRect;
 
         for (int page = 1; page <= 15; page++)
         {
@@ -86,6 +84,7 @@ public class LearnerBattleTests : GameTest
             Assert.Equal(page, window.progress);
             Assert.Equal(groupOfPage[page] == 0 ? Array.Empty<int>() : new[] { groupOfPage[page] }, Shown());
             texts.Add(window.tutLbl.text);
+            Assert.True(window.tutLbl.screenRect.yMin >= backing.yMin, $"page {page} runs out of its window");
         }
         Assert.Equal(16, texts.Distinct().Count());
         BattleScreen.Tap("Tutorial Next");
@@ -128,7 +127,7 @@ public class LearnerBattleTests : GameTest
     {
         OpenBattle();
         var lever = Found<LeverManager>("LeverManager");
-        var trigger = At(3, 5);
+        var trigger = At(1, 6);
 
         Assert.Equal(UnitControl.GetAllUnitsOfFaction(0).Select(u => u.occupiedTile!).ToHashSet(), RingedTiles(1).ToHashSet());
         Assert.All(RingedTiles(3), t => Assert.Contains(t.cover, c => c != _CoverType.None));
@@ -168,7 +167,7 @@ public class LearnerBattleTests : GameTest
         var gate = lever.doorTile!;
         Assert.False(gate.walkable);
         var hero = UnitControl.GetAllUnitsOfFaction(0)[0];
-        var trigger = At(3, 5);
+        var trigger = At(1, 6);
         hero.occupiedTile!.unit = null;
         (hero.occupiedTile, trigger.unit) = (trigger, hero);
         hero.transform.position = trigger.transform.position;
@@ -178,6 +177,6 @@ public class LearnerBattleTests : GameTest
         Assert.True(Runtime.RunUntil(() => GameControlQor.roundCounter > round && lever.doorOpened, 20f));
 
         Assert.True(gate.walkable);
-        Assert.True(AStar.SearchWalkableTile(At(6, 5), At(4, 5)).Count > 0);
+        Assert.True(AStar.SearchWalkableTile(At(4, 6), At(2, 6)).Count > 0);
     }
 }

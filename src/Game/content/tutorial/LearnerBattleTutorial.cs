@@ -19,10 +19,12 @@ public static class LearnerBattleTutorial
     const int pad = 8;
     const int windowWidth = 232;
     const int fontSize = 12;
-    const int textLines = 10;
-    const int windowHeight = pad + textLines * fontSize + pad + touch + pad;
+    // The page's text beside a column of the three buttons, wide enough for the longest page in 13 lines.
+    const int textWidth = windowWidth - touch - 5 * pad / 2;
+    const int textLines = 13;
+    const int windowHeight = 2 * pad + textLines * fontSize;
     // Clear of the window buttons down the right edge; a little below the middle, clear of the target box above.
-    static readonly Vector2 windowOffset = new(-(touch + 3 * pad), -16f);
+    static readonly Vector2 windowOffset = new(-(touch + 2 * pad), -16f);
     const int windowDepth = 20;
     const int markerDepth = 15;
 
@@ -45,8 +47,8 @@ public static class LearnerBattleTutorial
         var backing = PanelBuilder.Sprite(window.transform, "Tutorial Backing", "Dark", windowWidth, windowHeight, BattleInterfaceBuilder.panelTint);
         backing.EnsureCollider();
 
-        var page = PanelBuilder.AddLabel(window.transform, pageZero, new Vector3(0f, windowHeight / 2f - pad, 0f), fontSize,
-            windowWidth - 2 * pad, TextAlignment.Left);
+        var page = PanelBuilder.AddLabel(window.transform, pageZero, new Vector3(-windowWidth / 2f + pad + textWidth / 2f, windowHeight / 2f - pad, 0f),
+            fontSize, textWidth, TextAlignment.Left);
         page.pivot = Pivot.Top;
         page.name = "Tutorial Page";
 
@@ -70,28 +72,29 @@ public static class LearnerBattleTutorial
         foreach (var tile in leverTiles)
             Ring(tile, tileSize, leverColor, 0.04f);
 
-        float row = -windowHeight / 2f + pad + touch / 2f;
-        float right = windowWidth / 2f - pad - touch / 2f;
-        Button(window.transform, "Tutorial Previous", "icon_previous", new Vector3(right - 2 * (touch + gap), row, 0f), () =>
+        // Close at the top of the column, then Previous and Next.
+        float column = windowWidth / 2f - pad / 2f - touch / 2f;
+        float top = windowHeight / 2f - pad / 2f - touch / 2f;
+        Button(window.transform, "Tutorial Close", "icon_close", new Vector3(column, top, 0f), () =>
+        {
+            manager.OnClose();
+            // The markers belong to the pages: with the window gone, none is left pointing.
+            foreach (var group in Groups(markers))
+                SetActive(group, false);
+        });
+        Button(window.transform, "Tutorial Previous", "icon_previous", new Vector3(column, top - (touch + gap), 0f), () =>
         {
             int before = manager.progress;
             manager.OnPrev();
             if (manager.progress != before)
                 StepBack(markers, before);
         });
-        Button(window.transform, "Tutorial Next", "icon_next", new Vector3(right - (touch + gap), row, 0f), () =>
+        Button(window.transform, "Tutorial Next", "icon_next", new Vector3(column, top - 2 * (touch + gap), 0f), () =>
         {
             int before = manager.progress;
             manager.OnNext();
             if (manager.progress != before)
                 StepForward(markers, manager.progress);
-        });
-        Button(window.transform, "Tutorial Close", "icon_close", new Vector3(right, row, 0f), () =>
-        {
-            manager.OnClose();
-            // The markers belong to the pages: with the window gone, none is left pointing.
-            foreach (var group in Groups(markers))
-                SetActive(group, false);
         });
         return manager;
     }
@@ -148,14 +151,17 @@ public static class LearnerBattleTutorial
                 marker.SetActive(active);
     }
 
-    // A ring lying on the tile, a little above its face.
+    // A ring lying on the tile, a little above its face; sizes are in the world's units, the tile's scale taken out.
     static GameObject Ring(Tile tile, float tileSize, Color color, float lift)
     {
+        var scale = tile.transform.lossyScale;
         float across = tileSize * 0.8f;
-        var ring = MenuBackdropBuilder.Shape(tile.transform, "Tutorial Marker", ShapeKind.Marker, new Vector3(across, 0.02f, across),
-            new Vector3(0f, lift, 0f), color);
+        var ring = MenuBackdropBuilder.Shape(tile.transform, "Tutorial Marker", ShapeKind.Marker,
+            new Vector3(across / Unscaled(scale.x), 0.02f / Unscaled(scale.y), across / Unscaled(scale.z)), new Vector3(0f, lift / Unscaled(scale.y), 0f), color);
         return ring.gameObject;
     }
+
+    static float Unscaled(float scale) => Mathf.Max(Mathf.Abs(scale), 0.01f);
 
     // A frame round a HUD widget (the widget's own size unless given), in a group held where the widget's own group
     // is: the HUD switches its widgets' children on with them, which would show a frame out of turn.
