@@ -22,8 +22,10 @@ public static class GameSetUp
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();
         SetupSceneBuilder.Register();
+        PartyScenes.Register();
         CampSiteBuilder.Register();
         ZQCampSiteBuilder.Register();
+        StoryScenes.Register();
     }
 
     /// <summary>The game opens on its logo; a self-played run plays the test battle unless it names another.</summary>

@@ -48,7 +48,7 @@ public sealed partial class BattleInterfaceBuilder
         TextButton(win.transform, "Camp", buttonWidth, new Vector3(Column(0), lower, 0f), menu.OnLevelCompleteReturnToCamp);
         TextButton(panelObject.transform, "Menu", buttonWidth, new Vector3(Column(1), lower, 0f), menu.OnMenuButton);
         TextButton(panelObject.transform, "Restart", buttonWidth, new Vector3(Column(2), lower, 0f), menu.OnRestartButton);
-        BuildExperience(group, win);
+        BuildExperience(group, win, panelObject.GetComponent<Panel>()!);
         ui.uiGameOverMenu = menu;
     }
 }
