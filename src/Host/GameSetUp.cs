@@ -17,6 +17,7 @@ public static class GameSetUp
         BattleCatalogue.Register();
         GeneratedBattles.Register();
         TrainingCopies.Register();
+        LearnerBattleScene.Register();
         DemoScenes.Register();
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();
@@ -24,6 +25,7 @@ public static class GameSetUp
         PartyScenes.Register();
         CampSiteBuilder.Register();
         ZQCampSiteBuilder.Register();
+        StoryScenes.Register();
     }
 
     /// <summary>The game opens on its logo; a self-played run plays the test battle unless it names another.</summary>

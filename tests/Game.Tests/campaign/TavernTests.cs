@@ -6,7 +6,6 @@ namespace Game.Tests;
 /// </summary>
 public class TavernTests : CampaignTest
 {
-    const string ours = "A mercenary already marches with you.";
     readonly RecordingPrefsStore store = new();
 
     public TavernTests()
@@ -19,7 +18,10 @@ public class TavernTests : CampaignTest
             Prefs.SetString(slot.UnitClass(i), classes[i]);
             Prefs.SetString(slot.UnitHeroName(i), "Hero " + i);
         }
-        StandIn(TavernScenes.campSite, TavernScenes.zqCampSite, "TeamReselector");
+        CampSiteBuilder.Register();
+        ZQCampSiteBuilder.Register();
+        Prefs.SetString(SlotKeys.tutorialWindowShown1, "true");
+        StandIn("TeamReselector", "ZQ-TeamReselector", "StoryQ1", "Main Menu", "Shop", "BonusA");
     }
 
     static SlotKeys slot => SlotKeys.active;
@@ -35,7 +37,8 @@ public class TavernTests : CampaignTest
 
     // The first of its caption: every hero's swap button reads alike.
     static Button ButtonOf(string caption) =>
-        EngineObject.FindObjectsOfType<Button>().First(b => b.label?.text == caption && b.GetComponent<Widget>()!.isVisible);
+        EngineObject.FindObjectsOfType<Button>().First(b => b.label?.text == caption && b.GetComponent<Widget>() is { isVisible: true } w
+            && new Rect(0f, 0f, Screen.width, Screen.height).Contains(w.screenRect.center));
 
     static void Tap(string caption)
     {
@@ -57,20 +60,35 @@ public class TavernTests : CampaignTest
 
     static TempleVendor Temple => EngineObject.FindObjectsOfType<TempleVendor>().Single();
 
-    /// <summary>A camp of the scene's name holding the temple and, in the ZQ set, the tavern's counter as well.</summary>
-    static void OpenCamp(string scene, bool withTavern)
+    /// <summary>The camp with its temple window open.</summary>
+    static void OpenTemple()
+    {
+        SceneManager.LoadScene(TavernScenes.campSite);
+        Runtime.RunFrames(3);
+        Tap(CampSiteBuilder.templeButton);
+        Runtime.RunSeconds(1f);
+    }
+
+    /// <summary>The ZQ camp with the window of its bar button open.</summary>
+    static void OpenZQ(string window)
     {
         Prefs.SetString(slot.tavernExplanationGiven, "true");
         Prefs.SetString(slot.templeExplanationGiven, "true");
-        Open(scene, () =>
-        {
-            var root = InterfaceRoot.Create("Camp").transform;
-            var fade = ScreenWidgets.FadeScreen(root);
-            TemplePart.Build(ScreenWidgets.Anchored(root, "Temple Side", Pivot.Center, new Vector2(0f, 160f), 10).transform);
-            if (withTavern)
-                TavernPart.Build(ScreenWidgets.Anchored(root, "Tavern Side", Pivot.Center, new Vector2(0f, -240f), 10).transform,
-                    isZQ: true, fade, TavernScenes.ritualMercs, ours);
-        });
+        SceneManager.LoadScene(TavernScenes.zqCampSite);
+        Runtime.RunFrames(3);
+        OpenWindow(window);
+    }
+
+    static void OpenWindow(string window)
+    {
+        Tap(window);
+        Runtime.RunSeconds(1f);
+    }
+
+    static void CloseWindow()
+    {
+        Tap("Close");
+        Runtime.RunSeconds(1f);
     }
 
     [Theory]
@@ -109,9 +127,30 @@ public class TavernTests : CampaignTest
         Assert.Contains(SceneHandOver.loadingScene, loads);
     }
 
+    [Fact]
+    public void TheCampsTavernButtonLeadsToTheTavernAndItsCampButtonBack()
+    {
+        Prefs.SetString(slot.tavernExplanationGiven, "true");
+        SceneManager.LoadScene(TavernScenes.campSite);
+        Runtime.RunFrames(3);
+
+        Tap(CampSiteBuilder.tavernButton);
+        Runtime.RunSeconds(2.1f);
+        Assert.Equal(TavernScenes.tavern, Prefs.GetString(SlotKeys.levelToLoad));
+        Runtime.RunUntil(() => active == TavernScenes.tavern, 10f);
+        Assert.Equal(new[] { "Hero 0", "Vanguard" }, EngineObject.FindObjectsOfType<Label>().Where(l => l.transform.parent?.name == "Hero 0")
+            .Select(l => l.text).Where(t => t.Length > 0 && !t.StartsWith("Swap")).ToArray());
+        Assert.Equal("Vanguard", Tavern.heroPortrait0!.spriteName);
+
+        Tap(TavernScenes.backCaption);
+        Runtime.RunSeconds(2.1f);
+        Runtime.RunUntil(() => active == TavernScenes.campSite, 10f);
+        Assert.Equal(TavernScenes.campSite, active);
+    }
+
     [Theory]
     [InlineData(false, TavernVendor.alreadyEmployed)]
-    [InlineData(true, ours)]
+    [InlineData(true, ZQCampSiteBuilder.mercEmployedText)]
     public void ASecondContractWhileOneRunsIsRefusedWithTheScenesTextAndChangesNothing(bool inCamp, string refusal)
     {
         gold = 2000;
@@ -119,7 +158,7 @@ public class TavernTests : CampaignTest
         Prefs.SetInt(slot.mercContractDuration, 2);
         Prefs.SetInt(slot.mercIDInEmploy, 1);
         if (inCamp)
-            OpenCamp(TavernScenes.zqCampSite, withTavern: true);
+            OpenZQ(ZQCampSiteBuilder.tavernButton);
         else
             OpenTavern();
         int writes = store.writes.Count;
@@ -135,7 +174,7 @@ public class TavernTests : CampaignTest
     public void TheZQCampsTavernSendsTheContractToTheRitual()
     {
         gold = 500;
-        OpenCamp(TavernScenes.zqCampSite, withTavern: true);
+        OpenZQ(ZQCampSiteBuilder.tavernButton);
 
         Tap(TavernPart.ContractCaption(3, 450));
 
@@ -208,7 +247,9 @@ public class TavernTests : CampaignTest
     {
         gold = held;
         Prefs.SetFloat(OptionKeys.sfxValue, 0.3f);
-        OpenCamp(TavernScenes.campSite, withTavern: false);
+        Prefs.SetString(OptionKeys.sfxText, "30%");
+        Prefs.SetString(slot.templeExplanationGiven, "true");
+        OpenTemple();
         var temple = Temple;
         Assert.Equal("Donate 500 gold to the temple for 1 favour.", Shown(temple.explanationLbl));
         Assert.Equal((held.ToString(), "3"), (Shown(temple.playerGoldLbl), Shown(temple.favourAmtLbl)));
@@ -232,20 +273,24 @@ public class TavernTests : CampaignTest
     public void TheTavernAndTheTempleOfOneCampSpendTheSameGold()
     {
         gold = 1000;
-        OpenCamp(TavernScenes.zqCampSite, withTavern: true);
-        var (tavern, temple) = (Tavern, Temple);
-
+        OpenZQ(CampSiteBuilder.templeButton);
         Tap(TemplePart.donateCaption + " 500");
+        CloseWindow();
+        OpenWindow(ZQCampSiteBuilder.tavernButton);
+        var (tavern, temple) = (Tavern, Temple);
         Assert.Equal(("500", "500"), (Shown(tavern.goldAmtLbl), Shown(temple.playerGoldLbl)));
+
         Tap(TavernPart.SwapCaption(400));
         Assert.Equal(100, gold);
         Assert.Equal(("100", "100"), (Shown(tavern.goldAmtLbl), Shown(temple.playerGoldLbl)));
         Tap(TavernPart.ContractCaption(1, 150));
+        Assert.Equal(TavernVendor.insufficientGold, Shown(tavern.messagelbl));
+        CloseWindow();
+        OpenWindow(CampSiteBuilder.templeButton);
         Tap(TemplePart.donateCaption + " 500");
 
-        Assert.Equal((100, 4), (gold, Prefs.GetInt(slot.perkPointTotal)));
-        Assert.Equal(TavernVendor.insufficientGold, Shown(tavern.messagelbl));
         Assert.Equal(TempleVendor.notEnoughGold, Shown(temple.messagelbl));
+        Assert.Equal((100, 4), (gold, Prefs.GetInt(slot.perkPointTotal)));
         Assert.Equal(("false", 0, 0), Contract());
     }
 
@@ -260,7 +305,12 @@ public class TavernTests : CampaignTest
         {
             if (!isTavern)
             {
-                Open(TavernScenes.campSite, () => TemplePart.Build(InterfaceRoot.Create("Camp").transform));
+                // Opening the camp is no visit to the temple.
+                string before = Prefs.GetString(key);
+                SceneManager.LoadScene(TavernScenes.campSite);
+                Runtime.RunFrames(3);
+                Assert.Equal(before, Prefs.GetString(key));
+                OpenTemple();
                 return;
             }
             SceneManager.LoadScene(TavernScenes.tavern);

@@ -33,6 +33,8 @@ public static partial class CampSiteBuilder
         BuildTrainingRules(camp);
         BuildTeam(camp);
         AddShopButton(camp);
+        AddTavernButton(camp);
+        AddTemple(camp);
         AddTutorialPrompt(camp);
         camp.Finish();
         return camp;

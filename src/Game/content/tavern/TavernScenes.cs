@@ -59,10 +59,15 @@ public static class TavernScenes
         builder.Build();
         var selection = builder.selection!;
         selection.maxSelectedUnitCount = 1;
+        var saver = new GameObject("TeamSaver").AddComponent<TeamSaver>();
+        (saver.uiUnitSelection, saver.isMercSelector) = (selection, true);
         var hire = builder.goOnButton!;
         hire.onClick.Clear();
-        hire.onClick.Add(() => MercChoice.Record(selection));
+        hire.onClick.Add(() => saver.UpdateTeamSaveInfo());
         hire.GetComponentInChildren<Label>()!.text = hireCaption;
+        // The contract is paid: the mercenaries' buttons show no cost.
+        foreach (var template in new[] { selection.availableButtonList[0], selection.selectedButtonList[0] })
+            template.rootObj!.GetComponentInChildren<Label>()!.gameObject.SetActive(false);
         // The selector hires; the party's perks and its points are not its business.
         foreach (var name in new[] { "Tabs", "Reset", "Points" })
             if (FindUnder(builder.root, name) is { } part)
