@@ -55,6 +55,8 @@ public sealed class CampBrowserTests : IAsyncLifetime
         {
             var keys = SlotKeys.Of(slot);
             keys.WriteFresh(isZQ);
+            // The first chapter's story was read before.
+            Prefs.SetString(keys.ChapterStoryTold(1), "true");
             for (int i = 0; i < heroes.Length; i++)
             {
                 Prefs.SetString(keys.UnitClass(i), heroes[i].Item1);
