@@ -50,6 +50,8 @@ public sealed class TavernBrowserTests : IAsyncLifetime
         Prefs.SetString(slot.occupyStatus, "true");
         // The camp's tutorial offer was answered before.
         Prefs.SetString(SlotKeys.tutorialWindowShown1, "true");
+        // The first chapter's story was read before.
+        Prefs.SetString(slot.ChapterStoryTold(1), "true");
         string[] classes = { "Vanguard", "Medic", "Spectre", "Rifter", "Cyborg", "Command" };
         for (int i = 0; i < classes.Length; i++)
         {

@@ -12,6 +12,8 @@ public class TavernTests : CampaignTest
     {
         Prefs.Use(store);
         SlotKeys.Of(2).WriteFresh(isZQ: false);
+        // The first chapter's story was read on an earlier visit.
+        Prefs.SetString(slot.ChapterStoryTold(1), "true");
         string[] classes = { "Vanguard", "Medic", "Spectre", "Rifter", "Cyborg", "Command" };
         for (int i = 0; i < classes.Length; i++)
         {
@@ -327,6 +329,7 @@ public class TavernTests : CampaignTest
         Assert.False(Showing());
 
         SlotKeys.Of(3).WriteFresh(isZQ: false);
+        Prefs.SetString(slot.ChapterStoryTold(1), "true");
         Visit();
         Assert.True(Showing());
     }
