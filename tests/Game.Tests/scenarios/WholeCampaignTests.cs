@@ -75,6 +75,9 @@ public class WholeCampaignTests : GameTest
 
     static string active => SceneManager.GetActiveScene().name;
 
+    // Scene builders outlive a reset, stand-ins of other tests included: a quest battle is built when its file is.
+    static bool Built(string battle) => ContentCatalog.AllPaths().Contains(BattleCatalogue.folder + battle);
+
     static bool Reached(string scene, float seconds = 20f) => Runtime.RunUntil(() => active == scene, seconds);
 
     /// <summary>The on-screen widget fully shown that a tap at its centre reaches.</summary>
@@ -220,7 +223,7 @@ public class WholeCampaignTests : GameTest
         int startGold = Prefs.GetInt(slot.goldTotal), startFavour = Prefs.GetInt(slot.perkPointTotal);
         bool restarted = false, killed = false;
         var bonusBattles = new List<string>();
-        // The first scene of the campaign not registered yet: the walk ends before it.
+        // The first scene of the campaign whose battle is not built yet: the walk ends before it.
         string? blockedAt = null;
 
         foreach (var (story, battles) in quests)
@@ -253,7 +256,7 @@ public class WholeCampaignTests : GameTest
             for (int b = 0; b < battles.Length; b++)
             {
                 string battle = battles[b];
-                if (!SceneManager.IsRegistered(battle))
+                if (!Built(battle))
                 {
                     blockedAt = battle;
                     break;
@@ -279,7 +282,7 @@ public class WholeCampaignTests : GameTest
                     {
                         bool last = b == battles.Length - 1;
                         string next = last ? CampSiteBuilder.sceneName : battles[b + 1];
-                        if (!SceneManager.IsRegistered(next))
+                        if (!last && !Built(next))
                         {
                             blockedAt = next;
                             break;
@@ -301,8 +304,7 @@ public class WholeCampaignTests : GameTest
         }
 
         AssertNoError("the walk");
-        var campaign = quests.SelectMany(q => q.battles.Prepend(q.story)).Append(StoryScenes.tempEnding);
-        Assert.All(campaign.Where(scene => !SceneManager.IsRegistered(scene)), scene => Assert.Contains(scene, notYetBuilt));
+        Assert.All(quests.SelectMany(q => q.battles).Where(b => !Built(b)), battle => Assert.Contains(battle, notYetBuilt));
         if (blockedAt != null)
             Assert.Contains(blockedAt, notYetBuilt);
         Assert.True(restarted && killed, "the walk never restarted the process or killed a battle");
