@@ -51,14 +51,21 @@ public static class BattleScreen
     }
 
     /// <summary>
-    /// Runs until the victory's experience screen has filled its bars and offers to continue, then taps on to the
-    /// battle-end panel's ways on, which the screen covers until then.
+    /// Runs until the victory's experience screen has filled its bars, takes the level-up when it is offered, then
+    /// taps on to the battle-end panel's ways on, which the screen covers until then.
     /// </summary>
     public static void ContinuePastExperience()
     {
         var next = Widget("Continue Button", within: "Experience Screen");
-        Assert.True(Runtime.RunUntil(() => next.activeInHierarchy && next.GetComponent<Widget>()!.finalAlpha >= 1f, 10f),
+        var levelUp = Widget("Level Up Button", within: "Experience Screen");
+        static bool Offered(GameObject button) => button.activeInHierarchy && button.GetComponent<Widget>()!.finalAlpha >= 1f;
+        Assert.True(Runtime.RunUntil(() => Offered(next) || Offered(levelUp), 10f),
             "the experience screen never offered to continue");
+        if (!Offered(next))
+        {
+            InputSimulator.Tap(CentreOf(levelUp));
+            Assert.True(Runtime.RunUntil(() => Offered(next), 10f), "the level-up screen never offered to continue");
+        }
         InputSimulator.Tap(CentreOf(next));
         Runtime.RunFrames(1);
     }
