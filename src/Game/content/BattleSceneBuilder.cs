@@ -304,6 +304,10 @@ public sealed class BattleSceneBuilder
         var rewards = new GameObject("RewardManager").AddComponent<RewardManager>();
         string scene = SceneManager.GetActiveScene().name;
         rewards.backpack = LootScenePart.Build(ui!, inventory!, quickItem: scene == defaultSceneName);
+        // The won battle's leave button warns while the backpack still holds items.
+        var leave = ui!.uiGameOverMenu?.GetComponent<ConfirmGameOver>();
+        if (leave.Exists())
+            leave.rewardBackpack = rewards.backpack;
         if ((rewardBounds ?? LootTables.For(scene)) is { } table)
             LootTables.Apply(table, rewards);
         return rewards;
