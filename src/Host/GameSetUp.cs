@@ -20,6 +20,7 @@ public static class GameSetUp
         MainMenuSceneBuilder.Register();
         SetupSceneBuilder.Register();
         CampSiteBuilder.Register();
+        ZQCampSiteBuilder.Register();
     }
 
     /// <summary>The game opens on its logo; a self-played run plays the test battle unless it names another.</summary>

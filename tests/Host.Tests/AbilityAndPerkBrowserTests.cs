@@ -126,6 +126,8 @@ public sealed class AbilityAndPerkBrowserTests : IAsyncLifetime
         await page.WaitForTimeoutAsync(800);
         await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"battle-end-{size}.png") });
 
+        // The experience screen covers the panel's ways on until its bars have filled.
+        await TapWidget("Continue Button");
         await TapWidget("Search Button");
         Assert.True(await host.Until(() => UITesk.instance!.goldCollectedLbl!.text.StartsWith("Credits Awarded: ")));
         Assert.True(await host.Ask(() => Prefs.GetInt(SlotKeys.active.goldTotal)) > goldBefore, "the slot's gold grows");

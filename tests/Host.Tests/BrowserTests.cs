@@ -452,6 +452,8 @@ public sealed class BrowserTests : IAsyncLifetime
         await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-victory.png") });
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
 
+        // The experience screen covers the panel's ways on until its bars have filled.
+        await TapWidget("Continue Button");
         await TapWidget("Restart Button");
         Assert.True(await host.Until(() => BattleScene.Ready("Begin"), attempts: 400));
     }

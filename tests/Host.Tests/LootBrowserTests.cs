@@ -63,6 +63,8 @@ public sealed class LootBrowserTests : IAsyncLifetime
                 hostile._ApplyDamage(Math.Max(1, hostile.HP));
             return true;
         });
+        // The experience screen covers the panel's ways on until its bars have filled.
+        await TapWidget("Continue Button");
         await TapWidget("Search Button");
         Assert.True(await host.Until(() => Rewards().items[0] != null && BattleScene.Ready("Close Loot"), attempts: 400));
         await page.WaitForTimeoutAsync(600);

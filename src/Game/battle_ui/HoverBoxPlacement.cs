@@ -3,7 +3,8 @@ namespace Game.BattleUI;
 /// <summary>
 /// Places the target box and the ability strip clear of the HUD and of the hovered tile: at the top of the screen
 /// beside the hero summary or beside the window buttons, whichever lies farther from the tile (below the summary when
-/// the screen is too narrow for that), else at the bottom above the HUD's bottom row.
+/// the screen is too narrow for that), else at the bottom above the HUD's bottom row. The boxes slide away towards the
+/// nearer edge, so a hidden box never lingers on the screen whichever edge the group is at.
 /// </summary>
 public class HoverBoxPlacement : Behaviour
 {
@@ -21,6 +22,8 @@ public class HoverBoxPlacement : Behaviour
     public float belowSummaryOffset;
     /// <summary>Offset of the group from the bottom edge, clear of the bottom row.</summary>
     public float bottomOffset;
+    /// <summary>The boxes' slides in and out of the screen: their away end follows the edge the group is at.</summary>
+    public List<PositionTween> slides = new();
 
     protected override void LateUpdate()
     {
@@ -32,6 +35,21 @@ public class HoverBoxPlacement : Behaviour
         anchor.side = side;
         anchor.pixelOffset = offset;
         anchor.Apply();
+        foreach (var slide in slides)
+            if (slide.Exists())
+                SlideTowards(slide, side == Pivot.Bottom ? -1f : 1f);
+    }
+
+    static void SlideTowards(PositionTween slide, float direction)
+    {
+        var away = slide.from - slide.to;
+        var from = slide.to + new Vector3(away.x, direction * Mathf.Abs(away.y), away.z);
+        if (from == slide.from)
+            return;
+        // A box at rest off the screen moves to the new away end at once; a running slide keeps its course.
+        if (!slide.enabled && slide.transform.localPosition == slide.from)
+            slide.transform.localPosition = from;
+        slide.from = from;
     }
 
     (Pivot side, Vector2 offset) Choose(Vector3? tile)

@@ -3,7 +3,7 @@ namespace Game.Content;
 /// <summary>
 /// Builds a small battle scene: the battle controller, the scene-layer numbers, a board (laid out while the scene is
 /// built, as a saved level holds it, or generated when the grid manager wakes), the unit registry, the computer
-/// opponent, the perk manager, the interface controller, the inventory part and the equipment manager, the experience and battle-save managers, the battle camera and a directional light.
+/// opponent, the perk manager, the interface controller, the inventory part and the equipment manager, the experience, battle-save and mercenary managers, the battle camera and a directional light.
 /// Set the options, then <see cref="Load"/> it (or register <see cref="Build"/> as a scene): the objects wake after
 /// the build, in the managers' execution order, and start on the frame after the load.
 /// </summary>
@@ -263,11 +263,11 @@ public sealed class BattleSceneBuilder
             ui = BattleInterfaceBuilder.Build(objective, openingScreen, equipment, speedControl, story);
             inventory = InventoryScenePart.Build(ui, equipment);
             ui.invManager = inventory;
-            xpManager = new GameObject("XPManager") { tag = "XPManager" }.AddComponent<XPManager>();
+            xpManager = ui.xpManager!;
             xpManager.iManager = inventory;
-            ui.xpManager = xpManager;
             ui.saveMgr = saveManager = new GameObject("InGameSaveManager").AddComponent<InGameSaveManager>();
             ui.rManager = BuildRewards();
+            ui.mercMgr = MercenaryPart.Build();
         }
         equipment.iManager = inventory;
         if (lootDrops && ui != null)

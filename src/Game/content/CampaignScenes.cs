@@ -1,6 +1,6 @@
 namespace Game.Content;
 
-/// <summary>Registers the campaign's scenes: the opening screens, the loading scenes, the save-slot screens and the camp's shop.</summary>
+/// <summary>Registers the campaign's scenes: the opening screens, the loading scenes, the save-slot screens, the camp's shop and the tavern's scenes.</summary>
 public static class CampaignScenes
 {
     public static void Register()
@@ -9,5 +9,6 @@ public static class CampaignScenes
         LoadingScenes.Register();
         SlotScreens.Register();
         ShopSceneBuilder.Register();
+        TavernScenes.Register();
     }
 }

@@ -48,6 +48,15 @@ public class EquipmentManager : Behaviour
     {
         // Every place widget refreshes once after the load, so the "all" pass reads the restored items.
         yield return null;
+        // A battle that opens with deployment has no party on the board yet: the heroes get their boosts, items and
+        // abilities once all of them are placed, and the player starts the battle from the deployment panel.
+        bool deployed = false;
+        while (GameControlQor.EnableUnitPlacement() && GameControlQor.IsUnitPlacementState() && !IsBattleInProgress()
+               && UnitControl.GetUnplacedUnit().Count > 0)
+        {
+            deployed = true;
+            yield return null;
+        }
         var ui = UITesk.instance;
         if (!ui.Exists())
             Debug.LogError("EquipmentManager: no interface controller; the party enters without boosts, HUD or objectives");
@@ -85,7 +94,7 @@ public class EquipmentManager : Behaviour
 
         Debug.Log("Battle in Progress is:" + Prefs.GetInt(SlotKeys.active.isBattleInProgress));
 
-        if (GameControlQor.instance.Exists() && GameControlQor.instance.enableUnitPlacement && ui.Exists() && ui.uiUnitPlacement.Exists())
+        if (!deployed && GameControlQor.instance.Exists() && GameControlQor.instance.enableUnitPlacement && ui.Exists() && ui.uiUnitPlacement.Exists())
             ui.uiUnitPlacement.OnStartButton();
 
         if (resuming)

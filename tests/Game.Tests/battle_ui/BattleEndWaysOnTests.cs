@@ -17,6 +17,7 @@ public class BattleEndWaysOnTests : TurnFlowTests
         Kill(UnitOf(1));
         Assert.True(Runtime.RunUntil(() => ui.uiGameOverMenu!.gameObject.activeSelf, 5f), "the battle-end panel never showed");
         Runtime.RunSeconds(1f);
+        BattleScreen.ContinuePastExperience();
     }
 
     [Theory]

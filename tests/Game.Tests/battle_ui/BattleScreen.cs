@@ -50,6 +50,19 @@ public static class BattleScreen
         }
     }
 
+    /// <summary>
+    /// Runs until the victory's experience screen has filled its bars and offers to continue, then taps on to the
+    /// battle-end panel's ways on, which the screen covers until then.
+    /// </summary>
+    public static void ContinuePastExperience()
+    {
+        var next = Widget("Continue Button", within: "Experience Screen");
+        Assert.True(Runtime.RunUntil(() => next.activeInHierarchy && next.GetComponent<Widget>()!.finalAlpha >= 1f, 10f),
+            "the experience screen never offered to continue");
+        InputSimulator.Tap(CentreOf(next));
+        Runtime.RunFrames(1);
+    }
+
     /// <summary>The player's turn has been handed to one of their units and nothing is under way.</summary>
     public static bool PlayersMove() => GameControlQor.IsPlayerTurn() && !GameControlQor.IsActionInProgress()
         && UnitControl.selectedUnit.Exists() && GameControlQor.IsPlayerFaction(UnitControl.selectedUnit.factionID);

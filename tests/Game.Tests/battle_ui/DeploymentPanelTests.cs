@@ -73,13 +73,12 @@ public class DeploymentPanelTests : GameTest
     }
 
     [Fact]
-    public void TheRefusalShownWhileTheOpeningWaitsForDeploymentIsGoneWhenTheBattleStarts()
+    public void TheOpeningLeavesTheStartToThePlayerWithoutARefusalWhileThePartyWaitsForDeployment()
     {
         BattleScreen.BeginDefaultBattle();
         var ui = UITesk.instance!;
         Assert.True(Runtime.RunUntil(GameControlQor.IsPlayerTurn, 5f));
 
-        Assert.Contains(ui.msgList, p => p.GetComponentInChildren<Label>(true)!.text == "You must place all your unit first!");
-        Assert.DoesNotContain(ui.msgList, p => p.activeInHierarchy);
+        Assert.DoesNotContain(ui.msgList, p => p.GetComponentInChildren<Label>(true)!.text == "You must place all your unit first!");
     }
 }

@@ -37,6 +37,8 @@ public class BattleExitTests : CampaignTest
         if (!win)
             GameControlQor.OnEndTurn();
         Assert.True(Runtime.RunUntil(() => ui.uiGameOverMenu!.gameObject.activeSelf, 10f), "the battle-end panel never showed");
+        if (win)
+            BattleScreen.ContinuePastExperience();
         Runtime.RunSeconds(1f);
         SceneManager.sceneLoaded += loaded => visited.Add(loaded.name);
     }

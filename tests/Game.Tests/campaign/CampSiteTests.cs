@@ -55,25 +55,30 @@ public class CampSiteTests : CampaignTest
 
         Shown("Week 1 - A Journey Begins...");
         Assert.StartsWith("We have enlisted with a dwarf army aiming to reclaim the ancient ruins of Angor.", BriefingShown, StringComparison.Ordinal);
-        var shown = EngineObject.FindObjectsOfType<Widget>().Where(w => w.isVisible && w.width < 4000).ToList();
-        foreach (var widget in shown)
-        {
-            var r = widget.screenRect;
-            Assert.True(r.xMin >= -0.5f && r.yMin >= -0.5f && r.xMax <= width + 0.5f && r.yMax <= height + 0.5f, $"{widget.name} at {r} leaves the screen");
-            if (widget is Label { text: not "" } label)
-                Assert.True(label.finalFontSize * widget.transform.lossyScale.y >= 14f, $"{label.text} is too small");
-            if (widget.TryGetComponent<Button>(out _))
-                Assert.True(r.height >= 44f, $"{widget.name} is {r.height} px high");
-        }
-        var buttons = shown.Where(w => w.TryGetComponent<Button>(out _)).ToList();
-        for (int i = 0; i < buttons.Count; i++)
-            for (int j = i + 1; j < buttons.Count; j++)
-                Assert.False(buttons[i].screenRect.Overlaps(buttons[j].screenRect), $"{buttons[i].name} overlaps {buttons[j].name}");
+        CampLayout.AssertFitsAndTouchable(width, height);
         var tabs = Enumerable.Range(1, 5).Select(k => GameObject.Find("Chapter Tab " + k)!.GetComponent<Widget>()!).ToList();
         Assert.Single(tabs.Select(t => Mathf.Round(t.screenRect.y)).Distinct());
         Assert.Equal(tabs.OrderBy(t => t.screenRect.x), tabs);
         var quest = ButtonNamed(CampSiteBuilder.questButton).GetComponent<Widget>()!;
+        var buttons = EngineObject.FindObjectsOfType<Button>().Select(b => b.GetComponent<Widget>()!).Where(w => w.isVisible);
         Assert.True(buttons.All(b => b.screenRect.width * b.screenRect.height <= quest.screenRect.width * quest.screenRect.height), "the quest button is the largest");
+    }
+
+    [Theory]
+    [InlineData(CampSiteBuilder.rulesButton, 844, 390)]
+    [InlineData(CampSiteBuilder.rulesButton, 1280, 720)]
+    [InlineData(CampSiteBuilder.teamButton, 844, 390)]
+    [InlineData(CampSiteBuilder.teamButton, 1280, 720)]
+    public void TheCampsWindowsFitTheScreenWhenOpen(string button, int width, int height)
+    {
+        OpenCamp(width, height);
+        Tap(button);
+        Runtime.RunSeconds(1f);
+
+        var key = EngineObject.FindObjectsOfType<CampBackButtonHandler>().Single();
+        UIManager window = button == CampSiteBuilder.rulesButton ? key.gameRulesUI! : key.teamReselectUI!;
+        Assert.Contains(window.GetComponentsInChildren<Button>(), b => b.GetComponent<Widget>()!.isVisible);
+        CampLayout.AssertFitsAndTouchable(width, height, window);
     }
 
     [Fact]

@@ -90,7 +90,9 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
         [CampRules.path] = () => Resources.Load<CampRules>(CampRules.path),
         [QuestBriefings.path] = () => Resources.Load<QuestBriefings>(QuestBriefings.path),
         [CampChapters.path] = () => Resources.Load<CampChapters>(CampChapters.path),
+        [ZQMapSections.path] = () => Resources.Load<ZQMapSections>(ZQMapSections.path),
         [LootTables.path] = () => Resources.Load<LootTables>(LootTables.path),
+        [TavernTerms.path] = () => TavernTerms.Load(),
         [SoundCatalogue.path] = () => SoundCatalogue.Read(),
         [UI.barPath] = () => Resources.Load<Texture2D>(UI.barPath),
     };

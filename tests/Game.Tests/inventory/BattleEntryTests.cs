@@ -31,6 +31,24 @@ public class BattleEntryTests : GameTest
     }
 
     [Fact]
+    public void ABattleThatOpensWithDeploymentArmsThePlacedHeroesOnceTheBattleBegins()
+    {
+        Prefs.SetString("Slot 0 u0WeaponSlotBaseItemID", "Tube Launcher");
+        Prefs.SetString("Slot 0 u0WeaponSlotQuality", "Epic");
+        Prefs.SetInt("Slot 0 u0WeaponSlotItemLevel", 20);
+        BattleScreen.BeginDefaultBattle();
+        Assert.True(Runtime.RunUntil(BattleScreen.PlayersMove, 10f));
+        Runtime.RunFrames(2);
+
+        var heroes = EngineObject.FindObjectsOfType<UnitQor>().Where(u => u.factionID == 0).OrderBy(u => u.unitNum).ToList();
+        Assert.Equal(new[] { 0, 1, 2 }, heroes.Select(h => h.unitNum));
+        Assert.All(heroes, h => Assert.Equal(h.abilityIDList.Count, h.unitAbilityList.Count));
+        Assert.All(heroes, h => Assert.NotEmpty(h.unitAbilityList));
+        var weapon = UITesk.instance!.invManager!.SlotOf(0, "Weapon")!.observedItem;
+        Assert.Equal("Tube Launcher", weapon?.baseItem?.name);
+    }
+
+    [Fact]
     public void ClosingTheOpeningWindowLoadsTheSlotAndTheNextFrameEquipsTheParty()
     {
         StoreWeaponOfHeroZero();

@@ -17,6 +17,7 @@ public class LootSceneTests : TurnFlowTests
         Kill(UnitOf(1));
         Assert.True(Runtime.RunUntil(() => ui.uiGameOverMenu!.gameObject.activeSelf, 5f));
         Runtime.RunSeconds(1f);
+        BattleScreen.ContinuePastExperience();
         // Two items: the count, then each one's pool position, quality and level.
         Engine.Random.Script(999f, 4f, 0f, 0f, 9f, 0f, 0f);
         BattleScreen.Tap("Search Button", within: "Battle End Panel");

@@ -12,6 +12,7 @@ public class AdjacentAttackScenarioTests : AttackSequenceSceneTests
         { "Infiltrator", true }, { "Medic", true }, { "Nova Marine", true }, { "Psi Operative", true },
         { "Raider Gunner", true }, { "Rifter", true }, { "S.P.I.D.R. Bot", true }, { "Siege Brute", true },
         { "Spectre", false }, { "Vanguard", true }, { "Void Seer", true }, { "Xeno Stalker", true },
+        { "Rogue Mage", true }, { "Freeblade", true }, { "Stone Warden", true },
     };
 
     [Theory]

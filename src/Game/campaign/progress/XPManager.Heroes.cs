@@ -63,4 +63,55 @@ public partial class XPManager
 
     Label? LevelLabel(int n) =>
         new[] { unit0LevelNumLbl, unit1LevelNumLbl, unit2LevelNumLbl, unit3LevelNumLbl, unit4LevelNumLbl, unit5LevelNumLbl }[n];
+
+    UnitQor? UnitOf(int n) => new[] { unit0, unit1, unit2, unit3, unit4, unit5 }[n];
+
+    int CurrentXP(int n) =>
+        new[] { unit0CurrentXP, unit1CurrentXP, unit2CurrentXP, unit3CurrentXP, unit4CurrentXP, unit5CurrentXP }[n];
+
+    int CurrentLvl(int n) =>
+        new[] { unit0CurrentLvl, unit1CurrentLvl, unit2CurrentLvl, unit3CurrentLvl, unit4CurrentLvl, unit5CurrentLvl }[n];
+
+    int XPNeeded(int n) =>
+        new[] { xpNeededForNextLvlUnit0, xpNeededForNextLvlUnit1, xpNeededForNextLvlUnit2,
+            xpNeededForNextLvlUnit3, xpNeededForNextLvlUnit4, xpNeededForNextLvlUnit5 }[n];
+
+    ProgressBar? Bar(int n) => new[] { sliderXP0, sliderXP1, sliderXP2, sliderXP3, sliderXP4, sliderXP5 }[n];
+
+    Label? PercentLabel(int n) => new[] { labelXP0, labelXP1, labelXP2, labelXP3, labelXP4, labelXP5 }[n];
+
+    bool Levelled(int n) =>
+        new[] { unit0Levelled, unit1Levelled, unit2Levelled, unit3Levelled, unit4Levelled, unit5Levelled }[n];
+
+    void SetLevelled(int n)
+    {
+        switch (n)
+        {
+            case 0: unit0Levelled = true; break;
+            case 1: unit1Levelled = true; break;
+            case 2: unit2Levelled = true; break;
+            case 3: unit3Levelled = true; break;
+            case 4: unit4Levelled = true; break;
+            default: unit5Levelled = true; break;
+        }
+    }
+
+    Label? HPGainLabel(int n) =>
+        new[] { unit0HPGainLbl, unit1HPGainLbl, unit2HPGainLbl, unit3HPGainLbl, unit4HPGainLbl, unit5HPGainLbl }[n];
+
+    Label? APGainLabel(int n) =>
+        new[] { unit0APGainLbl, unit1APGainLbl, unit2APGainLbl, unit3APGainLbl, unit4APGainLbl, unit5APGainLbl }[n];
+
+    Label? DamageLineLabel(int n) =>
+        new[] { unit0APGainPerTurnLbl, unit1APGainPerTurnLbl, unit2APGainPerTurnLbl, unit3APGainPerTurnLbl,
+            unit4APGainPerTurnLbl, unit5APGainPerTurnLbl }[n];
+
+    Label? BoostLabel1(int n) =>
+        new[] { unit0StatBoost1, unit1StatBoost1, unit2StatBoost1, unit3StatBoost1, unit4StatBoost1, unit5StatBoost1 }[n];
+
+    Label? BoostLabel2(int n) =>
+        new[] { unit0StatBoost2, unit1StatBoost2, unit2StatBoost2, unit3StatBoost2, unit4StatBoost2, unit5StatBoost2 }[n];
+
+    Label? BoostLabel3(int n) =>
+        new[] { unit0StatBoost3, unit1StatBoost3, unit2StatBoost3, unit3StatBoost3, unit4StatBoost3, unit5StatBoost3 }[n];
 }

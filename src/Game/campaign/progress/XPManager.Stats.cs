@@ -64,11 +64,11 @@ public partial class XPManager
         }
 
         for (int n = 0; n < partySize; n++)
-            SetCurrentXP(n, Prefs.GetInt(slot.UnitCurrentXP(n)));
+            SetCurrentXP(n, StoredExperience(slot, n));
         for (int n = 0; n < partySize; n++)
             SetCurrentLvl(n, Prefs.GetInt(slot.UnitLevelNum(n)));
         for (int n = 0; n < partySize; n++)
-            SetXPNeeded(n, XpForNextLevel(Prefs.GetInt(slot.UnitLevelNum(n))));
+            SetXPNeeded(n, StoredThreshold(slot, n));
 
         foreach (var unit in UnitControl.GetAllUnit())
         {
@@ -89,6 +89,25 @@ public partial class XPManager
     /// <summary>Does nothing: the levelling writes the heroes' statistics itself.</summary>
     public void SaveStats()
     {
+    }
+
+    static int StoredExperience(SlotKeys slot, int hero)
+    {
+        int experience = Prefs.GetInt(slot.UnitCurrentXP(hero));
+        if (experience >= 0)
+            return experience;
+        Debug.LogWarning($"XPManager: hero {hero} has a negative experience ({experience}) in the slot; it counts as 0");
+        return 0;
+    }
+
+    static int StoredThreshold(SlotKeys slot, int hero)
+    {
+        string key = slot.UnitLevelNum(hero);
+        int level = Prefs.GetInt(key);
+        if (Prefs.HasKey(key) && (level < lowestThresholdLevel || level > highestThresholdLevel))
+            Debug.LogWarning($"XPManager: hero {hero}'s stored level {level} is outside {lowestThresholdLevel} to "
+                + $"{highestThresholdLevel}; its threshold is that of level {Mathf.Clamp(level, lowestThresholdLevel, highestThresholdLevel)}");
+        return ThresholdFor(level);
     }
 
     static void ApplyHeroStats(SlotKeys slot, int hero, UnitQor unit)

@@ -3,8 +3,9 @@ namespace Game.Campaign;
 /// <summary>
 /// The battle scene's experience manager, on the object tagged "XPManager". During the battle it collects each hero's
 /// action experience; at the battle's start it puts each hero's saved level, experience and statistic boosts on the
-/// unit that plays it. A hero is known by its hero index N, 0 to 5 (<see cref="UnitQor.unitNum"/>). Turning the action
-/// experience into experience and levels after a victory, and the level-up screens, come with the campaign's levelling.
+/// unit that plays it; after a victory it turns the action experience into experience and levels, fills the experience
+/// screen's bars and levels up the heroes whose bars filled. A hero is known by its hero index N, 0 to 5
+/// (<see cref="UnitQor.unitNum"/>).
 /// </summary>
 public partial class XPManager : Behaviour
 {
@@ -47,14 +48,6 @@ public partial class XPManager : Behaviour
 
     public int xpNeededForNextLvlUnit0, xpNeededForNextLvlUnit1, xpNeededForNextLvlUnit2,
         xpNeededForNextLvlUnit3, xpNeededForNextLvlUnit4, xpNeededForNextLvlUnit5;
-
-    /// <summary>
-    /// Starts the end-of-battle award. Its rules (action experience times level, the win reward's share, the bars and
-    /// levels in the slot) come with the campaign's levelling; until then a victory awards nothing beyond the battle's points.
-    /// </summary>
-    public void RewardXP()
-    {
-    }
 
     /// <summary>The total experience at which a hero of this level reaches the next one.</summary>
     public static int XpForNextLevel(int level) => Mathf.RoundToInt(level * level * level * 4f / 5f) * 1000 + 1000;

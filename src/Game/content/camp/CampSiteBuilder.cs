@@ -18,6 +18,8 @@ public static partial class CampSiteBuilder
     const int sideHeight = 262, questWidth = 420, chapterWidth = 380, sideMargin = 16;
     const int briefingFont = 15, briefingLines = 9;
     const int tabWidth = 68, tabGap = 5;
+    // Opaque, so the page in front hides the four behind it.
+    static readonly Color pageColor = new(0.14f, 0.19f, 0.27f, 1f);
 
     public static void Register() => SceneManager.RegisterScene(sceneName, () => Build());
 
@@ -84,22 +86,29 @@ public static partial class CampSiteBuilder
     // Chapter tabs ------------------------------------------------------------------------------------------------
 
     /// <summary>
-    /// Five pages stacked in one place, each in a panel of its own with its tab in a row above them; the tab's chapter
-    /// comes to the front. The first chapter starts in front.
+    /// Five pages stacked in one place, each in a panel of its own, under a row of five tabs drawn above them all.
+    /// Each page reaches up behind the tabs with a mark under its own tab, so the page in front marks its tab. The
+    /// tab's chapter comes to the front; the first chapter starts in front.
     /// </summary>
     static void BuildChapterTabs(CampFrame camp)
     {
         var side = camp.Side("Chapters", Pivot.Right, new Vector2(-sideMargin - chapterWidth / 2f, 0f));
         var chapters = Resources.Load<CampChapters>(CampChapters.path)?.chapters ?? new List<RuleTopic>();
+        var tabRow = ScreenWidgets.Group(side, "Chapter Tabs");
+        tabRow.AddComponent<Panel>().depth = 3;
         var panels = new Panel[SlotKeys.chapterCount];
         var tabs = new List<ChapterTab>();
         int pageHeight = sideHeight - CampFrame.touch - 4;
+        float tabY = sideHeight / 2f - CampFrame.touch / 2f;
         for (int k = 0; k < SlotKeys.chapterCount; k++)
         {
             var chapter = ScreenWidgets.Group(side, "Chapter " + (k + 1));
             panels[k] = chapter.AddComponent<Panel>();
             panels[k].depth = k == 0 ? 2 : 1;
-            var page = ScreenWidgets.Box(chapter.transform, "Page", chapterWidth, pageHeight, ScreenWidgets.frame, 0,
+            float x = (k - (SlotKeys.chapterCount - 1) / 2f) * (tabWidth + tabGap);
+            ScreenWidgets.Box(chapter.transform, "Tab Strip", chapterWidth, CampFrame.touch + 4, ScreenWidgets.backdrop, 0, new Vector3(0f, tabY, 0f));
+            ScreenWidgets.Box(chapter.transform, "Tab Mark", tabWidth + 4, CampFrame.touch + 4, ScreenWidgets.accent, 1, new Vector3(x, tabY, 0f));
+            var page = ScreenWidgets.Box(chapter.transform, "Page", chapterWidth, pageHeight, pageColor, 0,
                 new Vector3(0f, -(sideHeight - pageHeight) / 2f, 0f));
             var topic = k < chapters.Count ? chapters[k] : new RuleTopic();
             ScreenWidgets.Text(page.transform, topic.title, 18, chapterWidth - 20, new Vector3(0f, pageHeight / 2f - 18f, 0f), ScreenWidgets.accent);
@@ -107,11 +116,10 @@ public static partial class CampSiteBuilder
             text.alignment = TextAlignment.Left;
             text.pivot = Pivot.TopLeft;
 
-            float x = (k - (SlotKeys.chapterCount - 1) / 2f) * (tabWidth + tabGap);
             var tab = chapter.AddComponent<ChapterTab>();
             tab.chapterNum = k + 1;
-            var button = PanelBuilder.MakeButton(chapter.transform, (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                new Vector3(x, sideHeight / 2f - CampFrame.touch / 2f, 0f), tabWidth, CampFrame.touch, tab.OnChapterTabClick);
+            var button = PanelBuilder.MakeButton(tabRow.transform, (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                new Vector3(x, tabY, 0f), tabWidth, CampFrame.touch, tab.OnChapterTabClick);
             button.gameObject.name = "Chapter Tab " + (k + 1);
             button.label!.fontSize = 22;
             tabs.Add(tab);
@@ -154,12 +162,13 @@ public static partial class CampSiteBuilder
         camp.AddButton(rulesButton, () => camp.OpenWindow(window, () => { key.EnableMissionUIFlag(); key.EnableTrainingUIOpenFlag(); }));
     }
 
-    /// <summary>The camp's windows are single boxes: the side wings of their kind stay away.</summary>
+    /// <summary>The camp's windows are single boxes: the side wings of their kind open empty and unseen.</summary>
     internal static void HideWings(UIUpgrades window)
     {
         foreach (var wing in new[] { window.listDialog, window.purchaseDialog })
             if (wing.Exists())
-                wing.SetActive(false);
+                foreach (var part in wing.transform)
+                    part.gameObject.SetActive(false);
     }
 
     /// <summary>The six heroes of the slot: portrait, name and level; a place not chosen yet shows an empty portrait.</summary>

@@ -61,6 +61,7 @@ public sealed partial class BattleInterfaceBuilder
         TextButton(lose.transform, "Camp", buttonWidth, new Vector3(Column(0), lower, 0f), gameOver.OnMenuButton, accentTint);
         TextButton(lose.transform, "Restart", buttonWidth, new Vector3(Column(2), lower, 0f), gameOver.OnRestartButton);
         BuildLeaveDialogs(leave, menu);
+        BuildExperience(group, win);
         ui.uiGameOverMenu = menu;
     }
 
@@ -90,8 +91,8 @@ public sealed partial class BattleInterfaceBuilder
     /// </summary>
     void BuildLeaveDialogs(ConfirmGameOver leave, UITeskGameOverMenu menu)
     {
-        // Over the battle-end panel, which dims everything below it.
-        const int width = 360, height = 170, buttonWidth = 100, leaveDepth = battleEndDepth + 1;
+        // Over the battle-end panel, which dims everything below it, and over its experience screen.
+        const int width = 360, height = 170, buttonWidth = 100, leaveDepth = battleEndDepth + 2;
         var inventory = ui.inventoryWindow!;
         var slide = inventory.gameObject.AddComponent<PositionTween>();
         (slide.from, slide.to, slide.duration, slide.enabled) = (Vector3.zero, new Vector3(0f, -3f * offScreen, 0f), slideSeconds, false);

@@ -104,8 +104,10 @@ public sealed partial class BattleInterfaceBuilder
         overlay.lbDesp2.color = noticeColor;
         overlay.infoBoxObject = info;
         overlay.targetBoxTween = Slide(box, new Vector3(0f, offScreen, 0f), slideSeconds);
+        placement.slides.Add(overlay.targetBoxTween);
 
         BuildAbilityStrip(group);
+        placement.slides.Add(ui.abilMoveEffectTweenPos!);
     }
 
     SpriteWidget TargetBar(Transform parent, string name, Vector3 place, Color fill)

@@ -34,20 +34,17 @@ public class CharacterSwitchButton : Behaviour
             Debug.LogError("CharacterSwitchButton: no tavern is set, so no switch is paid");
             return;
         }
-        if (tavVendor.goldAmt < switchCost)
+        // One paid switch per visit, whichever hero's button is pressed.
+        if (FindObjectsOfType<CharacterSwitchButton>().Any(b => b.charSwitchInitiated))
+            return;
+        // Paid from the gold as the slot holds it now: another vendor of the camp may have spent some.
+        if (!CampGold.TryPay(switchCost))
         {
             Say("Insufficient Gold");
             return;
         }
-        // One paid switch per visit, whichever hero's button is pressed.
-        if (FindObjectsOfType<CharacterSwitchButton>().Any(b => b.charSwitchInitiated))
-            return;
         charSwitchInitiated = true;
-        var slot = SlotKeys.active;
-        tavVendor.goldAmt -= switchCost;
-        tavVendor.ShowGold();
-        Prefs.SetInt(slot.goldTotal, tavVendor.goldAmt);
-        Prefs.SetInt(slot.characterToChange, charNum);
+        Prefs.SetInt(SlotKeys.active.characterToChange, charNum);
         StartCoroutine(WaitSomeTimeAndLoadLevel(pauseSeconds));
     }
 

@@ -1,0 +1,65 @@
+using System.Globalization;
+
+namespace Game.Content;
+
+/// <summary>
+/// The victory's experience screen over the battle-end panel: it opens with the panel's victory side once the award
+/// has begun and stays until the player continues past it to the panel's ways on. It shows the heroes of this battle
+/// only, each under its name (its class when it has none).
+/// </summary>
+public sealed class ExperienceScreen : Behaviour
+{
+    bool passed;
+
+    public XPManager? xpManager;
+    /// <summary>The screen's card, shown and hidden here.</summary>
+    public GameObject? screen;
+    /// <summary>The battle-end panel's victory group, shown only after a win.</summary>
+    public GameObject? winItems;
+    public Label?[] heroNames = new Label?[SlotKeys.heroCount];
+    /// <summary>Per hero index, the parts of its row on both screens, faded out for a hero not in the battle.</summary>
+    public List<Panel>[] heroParts = Enumerable.Range(0, SlotKeys.heroCount).Select(_ => new List<Panel>()).ToArray();
+    /// <summary>Per hero index, its portraits on both screens.</summary>
+    public List<SpriteWidget>[] heroPortraits = Enumerable.Range(0, SlotKeys.heroCount).Select(_ => new List<SpriteWidget>()).ToArray();
+
+    /// <summary>A bar's value as a whole percentage, cut down, so that only a full bar reads "100%".</summary>
+    public static string Percent(float value) => ((int)(value * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    protected override void LateUpdate()
+    {
+        bool open = !passed && xpManager.Exists() && xpManager.awardStarted && winItems.Exists() && winItems.activeInHierarchy;
+        if (!screen.Exists() || screen.activeSelf == open)
+            return;
+        if (open)
+            ShowHeroes();
+        screen.SetActive(open);
+    }
+
+    /// <summary>The screen's next button: on to the battle-end panel.</summary>
+    public void OnContinue()
+    {
+        passed = true;
+        if (screen.Exists())
+            screen.SetActive(false);
+    }
+
+    void ShowHeroes()
+    {
+        for (int n = 0; n < SlotKeys.heroCount; n++)
+        {
+            var hero = xpManager!.playerUnits[n];
+            bool present = hero.Exists();
+            foreach (var part in heroParts[n])
+                part.alpha = present ? 1f : 0f;
+            if (!present)
+                continue;
+            string name = hero!.heroName ?? "";
+            if (heroNames[n] is { } label && label.Exists())
+                label.text = name.Length > 0 ? name : hero.unitName;
+            // A battle outside the campaign has no classes in the slot to name the portraits.
+            foreach (var portrait in heroPortraits[n])
+                if (!portrait.hasSprite)
+                    portrait.spriteName = hero.unitName;
+        }
+    }
+}

@@ -1,0 +1,12 @@
+namespace Game.Content;
+
+/// <summary>A battle's mercenary manager, listing the tavern's mercenaries by ID.</summary>
+public static class MercenaryPart
+{
+    public static MercManager Build()
+    {
+        var manager = new GameObject("MercManager").AddComponent<MercManager>();
+        manager.mercsList = TavernTerms.Load().MercTemplates();
+        return manager;
+    }
+}

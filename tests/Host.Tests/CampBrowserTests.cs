@@ -1,0 +1,159 @@
+using System.IO;
+using Engine.UI;
+using Game.Campaign;
+using Game.Content;
+using Microsoft.Playwright;
+
+namespace Host.Tests;
+
+/// <summary>
+/// The camps as a player meets them in the page, at desktop and phone size: a new game's camp at week 1, its chapter
+/// tabs, the back key's quit confirmation, the quest button that continues with the quest's story; and the
+/// quick-battle camp of a fresh game with its locked sections and level buttons.
+/// </summary>
+public sealed class CampBrowserTests : IAsyncLifetime
+{
+    const int campSlot = 1, zqSlot = 11;
+
+    RunningHost host = null!;
+    IPlaywright playwright = null!;
+    IBrowser browser = null!;
+
+    public CampBrowserTests() => Runtime.Reset();
+
+    public async Task InitializeAsync()
+    {
+        host = await RunningHost.StartAsync(scene: SceneHandOver.mainMenu, prepareData: StoreTwoGames);
+        await host.Ask(() =>
+        {
+            if (!SceneManager.IsRegistered("StoryQ1"))
+                SceneManager.RegisterScene("StoryQ1", () => new GameObject("StoryQ1 stand-in"));
+            return true;
+        });
+        playwright = await Playwright.CreateAsync();
+        browser = await BrowserTests.Launch(playwright);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await browser.DisposeAsync();
+        playwright.Dispose();
+        await host.DisposeAsync();
+    }
+
+    // A new game of each set with its party chosen.
+    static void StoreTwoGames(string dataFolder)
+    {
+        var store = new FilePrefsStore(Path.Combine(dataFolder, GameLoop.preferencesFile));
+        Prefs.Use(store);
+        var heroes = new[] { ("Vanguard", "Aria Voss"), ("Spectre", "Kel"), ("Psi Operative", "Ona"),
+            ("Nova Marine", "Bram Holt"), ("Incinerator", "Marta"), ("Assault Marine", "Reyes") };
+        foreach (var (slot, isZQ) in new[] { (zqSlot, true), (campSlot, false) })
+        {
+            var keys = SlotKeys.Of(slot);
+            keys.WriteFresh(isZQ);
+            for (int i = 0; i < heroes.Length; i++)
+            {
+                Prefs.SetString(keys.UnitClass(i), heroes[i].Item1);
+                Prefs.SetString(keys.UnitHeroName(i), heroes[i].Item2);
+            }
+        }
+        store.Save();
+    }
+
+    async Task<IPage> OpenPage(int width, int height)
+    {
+        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
+        var page = await context.NewPageAsync();
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive' && window.viewer.hasSprite('Bar')");
+        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
+        return page;
+    }
+
+    Task<bool> InScene(string scene, int attempts = 400) => host.Until(() => SceneManager.GetActiveScene().name == scene, attempts);
+
+    async Task Open(string scene, int slot)
+    {
+        await host.Ask(() =>
+        {
+            Prefs.SetInt(SlotKeys.activeSlot, slot);
+            SceneManager.LoadScene(scene);
+            return true;
+        });
+        Assert.True(await InScene(scene));
+    }
+
+    async Task Tap(IPage page, Func<Widget, bool> which)
+    {
+        Assert.True(await host.Until(() => SlotBrowserTests.Shown(which) is { } w && InterfaceCamera.Raycast(w.screenRect.center) == w.gameObject),
+            "nothing to tap");
+        var point = await host.Ask(() => SlotBrowserTests.Shown(which)!.screenRect.center);
+        await page.Touchscreen.TapAsync(point.x, Screen.height - point.y);
+    }
+
+    static bool Showing(string text) => SlotBrowserTests.Shown(w => w is Label l && l.text == text) != null;
+
+    static bool QuitShowing() => EngineObject.FindObjectsOfType<CampBackButtonHandler>().Single().quitConfirmUI!.isShowing;
+
+    async Task Screenshot(IPage page, string name)
+    {
+        await page.WaitForTimeoutAsync(300);
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact(name) });
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(844, 390)]
+    public async Task ANewGamesCampShowsWeekOneAndItsQuestButtonGoesOnToTheStory(int width, int height)
+    {
+        var page = await OpenPage(width, height);
+        string size = $"{width}x{height}";
+        await Open(CampSiteBuilder.sceneName, campSlot);
+        Assert.True(await host.Until(() => Showing("Week 1 - A Journey Begins...") && !Showing("Aria Voss")));
+        Assert.True(await host.Until(() => SlotBrowserTests.Shown(SlotBrowserTests.Caption(CampSiteBuilder.questButton)) != null));
+        await Screenshot(page, $"camp-week1-{size}.png");
+
+        await Tap(page, w => w.name == "Chapter Tab 3");
+        Assert.True(await host.Until(() => GameObject.Find("Chapter 3")!.GetComponent<Panel>()!.depth == 2));
+        await Screenshot(page, $"camp-chapter3-{size}.png");
+
+        await page.Keyboard.PressAsync("Escape");
+        Assert.True(await host.Until(() => QuitShowing() && Showing(CampFrame.quitQuestion)));
+        await page.WaitForTimeoutAsync(900);
+        await Screenshot(page, $"camp-quit-{size}.png");
+        await page.Keyboard.PressAsync("Escape");
+        Assert.True(await host.Until(() => !QuitShowing()));
+
+        await Tap(page, SlotBrowserTests.Caption(CampSiteBuilder.teamButton));
+        Assert.True(await host.Until(() => Showing("Aria Voss") && Showing("Reyes")));
+        await page.WaitForTimeoutAsync(900);
+        await Screenshot(page, $"camp-team-{size}.png");
+        await page.Keyboard.PressAsync("Escape");
+        Assert.True(await host.Until(() => !Showing("Aria Voss") && !QuitShowing()));
+
+        await Tap(page, SlotBrowserTests.Caption(CampSiteBuilder.questButton));
+        Assert.True(await InScene("StoryQ1", 600));
+        Assert.Equal("StoryQ1", await host.Ask(() => Prefs.GetString(SlotKeys.levelToLoad)));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(844, 390)]
+    public async Task AFreshQuickBattleCampShowsLockedSectionsAndLevels(int width, int height)
+    {
+        var page = await OpenPage(width, height);
+        await Open(ZQCampSiteBuilder.sceneName, zqSlot);
+        Assert.True(await host.Until(() => Showing("Mission Locked") && Showing("x") && Showing("Levels Locked")));
+        Assert.Equal(23, await host.Ask(() => EngineObject.FindObjectsOfType<Label>().Count(l => l.isVisible && l.text == "x")));
+        await Screenshot(page, $"camp-zq-{width}x{height}.png");
+
+        await Tap(page, SlotBrowserTests.Caption(ZQCampSiteBuilder.extraMissionsButton));
+        Assert.True(await host.Until(() => Showing("1") && SlotBrowserTests.Shown(w => w.name == "Extra Mission Button 1") != null));
+        await page.WaitForTimeoutAsync(900);
+        await Screenshot(page, $"camp-zq-missions-{width}x{height}.png");
+        await page.Keyboard.PressAsync("Escape");
+        Assert.True(await host.Until(() => SlotBrowserTests.Shown(w => w.name == "Extra Mission Button 1") == null));
+    }
+}
