@@ -15,6 +15,8 @@ public static class GameSetUp
         BattleSceneBuilder.RegisterDefaultScene();
         CampaignBattleScene.Register();
         BattleCatalogue.Register();
+        GeneratedBattles.Register();
+        TrainingCopies.Register();
         DemoScenes.Register();
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();

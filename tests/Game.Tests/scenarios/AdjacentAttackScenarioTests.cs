@@ -9,8 +9,8 @@ public class AdjacentAttackScenarioTests : AttackSequenceSceneTests
     public static TheoryData<string, bool> Templates() => new()
     {
         { "Assault Marine", true }, { "Command", true }, { "Cyborg", true }, { "Incinerator", true },
-        { "Infiltrator", true }, { "Medic", true }, { "Nova Marine", true }, { "Psi Operative", true },
-        { "Raider Gunner", true }, { "Rifter", true }, { "S.P.I.D.R. Bot", true }, { "Siege Brute", true },
+        { "Infiltrator", true }, { "Medic", true }, { "Nova Marine", true }, { "Practice Dummy", false }, { "Psi Operative", true },
+        { "Raider Gunner", true }, { "Ratkin Prisoner", true }, { "Rifter", true }, { "S.P.I.D.R. Bot", true }, { "Siege Brute", true },
         { "Spectre", false }, { "Vanguard", true }, { "Void Seer", true }, { "Xeno Stalker", true },
         { "Rogue Mage", true }, { "Freeblade", true }, { "Stone Warden", true },
     };

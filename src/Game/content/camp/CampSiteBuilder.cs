@@ -33,6 +33,7 @@ public static partial class CampSiteBuilder
         BuildTrainingRules(camp);
         BuildTeam(camp);
         AddShopButton(camp);
+        AddTutorialPrompt(camp);
         camp.Finish();
         return camp;
     }

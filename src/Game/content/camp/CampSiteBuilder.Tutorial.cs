@@ -1,0 +1,28 @@
+namespace Game.Content;
+
+// The camp's tutorial prompt: 2.5 s after the camp opens, once per installation, it offers the learner battle.
+public static partial class CampSiteBuilder
+{
+    public const string tutorialPromptText = "New to command? A short learner battle teaches moving, cover, skills and levers. Play it now?";
+    public const string playTutorialButton = "Play Tutorial", skipTutorialButton = "Not Now";
+    const int tutorialPromptDepth = 60;
+
+    static void AddTutorialPrompt(CampFrame camp)
+    {
+        var layer = ScreenWidgets.Anchored(camp.root.transform, "Tutorial Prompt Layer", Pivot.Center, Vector2.zero, tutorialPromptDepth).transform;
+        var prompt = PanelBuilder.Build<UIConfirmDialog>(layer, "Tutorial Prompt", 520, 220, Vector3.zero,
+            new Vector3(0f, -900f, 0f), depth: tutorialPromptDepth);
+        var box = PanelBuilder.DialogOf(prompt);
+        ScreenWidgets.Text(box, tutorialPromptText, 20, 460, new Vector3(0f, 45f, 0f));
+        var loader = new GameObject("Tutorial Loader").AddComponent<LoadSpecifiedLevel>();
+        loader.levelName = TutorialManager.learnerBattle;
+        loader.fadeOutScreen = camp.fade;
+        PanelBuilder.AddButton(prompt, box, playTutorialButton, new Vector3(-110f, -60f, 0f), 190, CampFrame.touch, () =>
+        {
+            prompt.CloseUI();
+            loader.OnClick();
+        }).label!.fontSize = 20;
+        PanelBuilder.AddButton(prompt, box, skipTutorialButton, new Vector3(110f, -60f, 0f), 190, CampFrame.touch, prompt.CloseUI).label!.fontSize = 20;
+        new GameObject("TutorialWindowMgr").AddComponent<TutorialWindowMgr>().tutorialDialogWindow = prompt;
+    }
+}
