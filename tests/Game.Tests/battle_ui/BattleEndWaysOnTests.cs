@@ -76,7 +76,7 @@ public class BattleEndWaysOnTests : TurnFlowTests
 
         if (confirmed)
         {
-            BattleScreen.Tap("Leave Button", within: "Battle End Panel");
+            BattleScreen.Tap("Leave Battle Button", within: "Battle End Panel");
             BattleScreen.TapWhenOpen(button, within: "Leave Dialog");
         }
         else

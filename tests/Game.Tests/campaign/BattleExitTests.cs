@@ -54,7 +54,7 @@ public class BattleExitTests : CampaignTest
         Prefs.SetInt(SlotKeys.active.isBattleInProgress, 1);
         PlayTo(scene, win: false);
         Assert.Equal("Defeat", ui.uiGameOverMenu!.lbOutcome!.text);
-        Assert.False(Showing("Leave Button"));
+        Assert.False(Showing("Leave Battle Button"));
 
         BattleScreen.Tap(button, within: "Battle End Panel");
 
@@ -83,7 +83,7 @@ public class BattleExitTests : CampaignTest
         Assert.True(ui.uiGameOverMenu.gameObject.activeSelf, "closing the inventory did not bring the panel back");
         Assert.False(Showing("Search Button"), "the area can be searched again");
 
-        BattleScreen.Tap("Leave Button", within: "Battle End Panel");
+        BattleScreen.Tap("Leave Battle Button", within: "Battle End Panel");
         Runtime.RunSeconds(1f);
         var warning = Dialog("Reward Warning");
         var confirm = Dialog("Leave Dialog");
@@ -99,7 +99,7 @@ public class BattleExitTests : CampaignTest
         Assert.Empty(visited);
 
         // Once the items were given up, the warning stays away.
-        BattleScreen.Tap("Leave Button", within: "Battle End Panel");
+        BattleScreen.Tap("Leave Battle Button", within: "Battle End Panel");
         BattleScreen.TapWhenOpen("Next Button", within: "Leave Dialog");
         Assert.False(warning.isShowing);
         Assert.Equal("C1Q1R2", Prefs.GetString(SlotKeys.levelToLoad));
@@ -117,7 +117,7 @@ public class BattleExitTests : CampaignTest
         PlayTo("Extra", win: true);
         var confirm = Dialog("Leave Dialog");
 
-        BattleScreen.Tap("Leave Button", within: "Battle End Panel");
+        BattleScreen.Tap("Leave Battle Button", within: "Battle End Panel");
 
         Assert.False(confirm.isShowing);
         Assert.Equal("CampSite", Prefs.GetString(SlotKeys.levelToLoad));

@@ -55,6 +55,8 @@ public sealed partial class BattleInterfaceBuilder
         TextButton(win.transform, "Loot", buttonWidth, new Vector3(Column(1), upper, 0f), menu.OnLootButton);
         ReturnFromInventory(menu, search);
         menu.gameWinButton = TextButton(win.transform, "Leave", buttonWidth, new Vector3(Column(2), upper, 0f), leave.OnSelectGameOver).gameObject;
+        // Named apart from the shop's leave button, which shares this interface.
+        menu.gameWinButton.name = "Leave Battle Button";
         TextButton(win.transform, "Menu", buttonWidth, new Vector3(Column(0), lower, 0f), menu.OnMenuButton);
         TextButton(win.transform, "Restart", buttonWidth, new Vector3(Column(2), lower, 0f), menu.OnRestartButton);
         var gameOver = panelObject.AddComponent<GameOverHandler>();
