@@ -21,6 +21,7 @@ public static class GameSetUp
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();
         SetupSceneBuilder.Register();
+        PartyScenes.Register();
         CampSiteBuilder.Register();
         ZQCampSiteBuilder.Register();
     }

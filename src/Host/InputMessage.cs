@@ -7,7 +7,8 @@ namespace Host;
 
 /// <summary>
 /// One input event from the page, checked: screen points are pixels from the lower-left corner (the page flips
-/// them), keys are the engine's key names, text is what was typed. <see cref="Apply"/> hands it to the engine's
+/// them), keys are the engine's key names, text is what was typed; a text field of the page reports its focus, whole
+/// text and Return by the game's text input's id. <see cref="Apply"/> hands it to the engine's
 /// input feed on the game thread, where the next frame sees it.
 /// </summary>
 public readonly record struct InputMessage(InputKind kind, int id, Vector2 position, float amount, KeyCode key, bool down, string text)
@@ -68,6 +69,9 @@ public readonly record struct InputMessage(InputKind kind, int id, Vector2 posit
                 Screen.width = (int)position.x;
                 Screen.height = (int)position.y;
                 break;
+            case InputKind.FieldFocus or InputKind.FieldText or InputKind.FieldSubmit:
+                TextFields.Apply(kind, id, down, text);
+                break;
         }
     }
 
@@ -118,6 +122,21 @@ public readonly record struct InputMessage(InputKind kind, int id, Vector2 posit
                 if (!Text(root, out var typed, ref error))
                     return false;
                 message = new InputMessage(InputKind.Text, 0, default, 0f, KeyCode.None, false, typed);
+                return true;
+            case "focus":
+                if (!Int(root, "id", int.MinValue, int.MaxValue, out int focusedField, ref error) || !Bool(root, "d", out bool focused, ref error))
+                    return false;
+                message = new InputMessage(InputKind.FieldFocus, focusedField, default, 0f, KeyCode.None, focused, "");
+                return true;
+            case "field":
+                if (!Int(root, "id", int.MinValue, int.MaxValue, out int changedField, ref error) || !FieldText(root, out var whole, ref error))
+                    return false;
+                message = new InputMessage(InputKind.FieldText, changedField, default, 0f, KeyCode.None, false, whole);
+                return true;
+            case "submit":
+                if (!Int(root, "id", int.MinValue, int.MaxValue, out int submittedField, ref error))
+                    return false;
+                message = new InputMessage(InputKind.FieldSubmit, submittedField, default, 0f, KeyCode.None, false, "");
                 return true;
             case "size":
                 if (!Int(root, "w", 1, maxScreenSide, out int width, ref error) || !Int(root, "h", 1, maxScreenSide, out int height, ref error))
@@ -195,6 +214,20 @@ public readonly record struct InputMessage(InputKind kind, int id, Vector2 posit
             && element.GetString() is { Length: > 0 and <= maxTextLength } typed && !HasControlCharacter(typed))
         {
             text = typed;
+            return true;
+        }
+        error = $"'s' is missing, longer than {maxTextLength} or holds control characters";
+        return false;
+    }
+
+    /// <summary>A text field's whole text: empty allowed, printable characters only.</summary>
+    static bool FieldText(JsonElement root, out string text, ref string error)
+    {
+        text = "";
+        if (root.TryGetProperty("s", out var element) && element.ValueKind == JsonValueKind.String
+            && element.GetString() is { Length: <= maxTextLength } whole && !HasControlCharacter(whole))
+        {
+            text = whole;
             return true;
         }
         error = $"'s' is missing, longer than {maxTextLength} or holds control characters";

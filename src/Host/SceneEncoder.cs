@@ -13,8 +13,9 @@ namespace Host;
 /// Turns what the running scene shows into the page's frame stream. Every drawn object (a mesh or line renderer, a
 /// widget) is a record of fields keyed by its instance id; a frame carries only the fields that changed since the
 /// last frame and the ids that went away, so what does not move is sent once. The screen size, the main camera's
-/// view, the debug lines and the immediate-mode pass are sent whole when they change. A viewer that joins gets a
-/// snapshot of everything, then the same frames as the others; the sound goes along (<see cref="AudioEncoder"/>).
+/// view, the debug lines, the immediate-mode pass and the text inputs the page lays its own fields over are sent whole
+/// when they change. A viewer that joins gets a snapshot of everything, then the same frames as the others; the sound
+/// goes along (<see cref="AudioEncoder"/>).
 /// Runs on the game thread.
 /// </summary>
 public sealed class SceneEncoder
@@ -29,6 +30,8 @@ public sealed class SceneEncoder
     readonly Dictionary<string, FieldInputs?> wholeInputs = new();
     readonly List<Renderer> renderers = new();
     readonly List<Widget> widgets = new();
+    // The text inputs' widgets as of the last pass over the widgets, for the page's own text fields.
+    readonly List<(Widget widget, TextInput input)> textFields = new();
     // The unit tokens of the last pass over the renderers: a token's badge is game state, which no change count covers.
     readonly List<MeshRenderer> tokens = new();
     static readonly List<DebugLine> debugLines = new();
@@ -78,8 +81,11 @@ public sealed class SceneEncoder
         if (interfacePass)
         {
             EngineObject.FindObjectsOfType(widgets, includeInactive: true);
+            textFields.Clear();
             foreach (var widget in widgets)
             {
+                if (widget.TryGetComponent<TextInput>(out var input))
+                    textFields.Add((widget, input));
                 var record = Seen(widget.GetInstanceID(), isWidget: true);
                 fields.Compare(record);
                 Describe(widget);
@@ -101,6 +107,7 @@ public sealed class SceneEncoder
         AppendWhole("cam", CameraView(), static (t, view) => WriteCamera(t, view));
         AppendWhole("dl", 0, static (t, _) => WriteDebugLines(t), compared: false);
         AppendWhole("gui", 0, static (t, _) => WriteImmediate(t), compared: false);
+        AppendWhole("ti", textFields, static (t, fields) => TextFields.Write(t, fields), compared: false);
         AppendAtlases();
         audio.AppendFrame(frame);
         return frame.Append('}').ToString();

@@ -383,6 +383,8 @@ public sealed class BrowserTests : IAsyncLifetime
         var hero = await host.Ask(() => BattleScene.PlayerUnits().Where(BattleScene.Tappable).OrderByDescending(u => u.GetAttackRangeMax()).First());
         await TapTwice(hero.occupiedTile!);
         Assert.True(await host.Until(() => UnitControl.selectedUnit == hero && BattleScene.HasReachableTile()));
+        // The selected hero's ability bar slides in along the bottom; a tile is chosen once it is in place.
+        await page.WaitForTimeoutAsync(1000);
         var start = await host.Ask(() => hero.occupiedTile!);
         var target = await host.Ask(() => BattleScene.ReachableTiles().First(BattleScene.TappableTile));
         await TapTwice(target);

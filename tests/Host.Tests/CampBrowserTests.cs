@@ -2,6 +2,7 @@ using System.IO;
 using Engine.UI;
 using Game.Campaign;
 using Game.Content;
+using Game.FrontEnd;
 using Microsoft.Playwright;
 
 namespace Host.Tests;
@@ -58,6 +59,8 @@ public sealed class CampBrowserTests : IAsyncLifetime
                 Prefs.SetString(keys.UnitHeroName(i), heroes[i].Item2);
             }
         }
+        // The tutorial was offered before: no prompt comes up over the camp.
+        Prefs.SetString("TutorialWindowShown1", "Shown");
         store.Save();
     }
 
@@ -96,6 +99,22 @@ public sealed class CampBrowserTests : IAsyncLifetime
 
     static bool QuitShowing() => EngineObject.FindObjectsOfType<CampBackButtonHandler>().Single().quitConfirmUI!.isShowing;
 
+    /// <summary>A finger drawn across the widget from one fraction of its width to another, at its middle height.</summary>
+    async Task FingerAcross(IPage page, string widget, float from, float to)
+    {
+        var cdp = await page.Context.NewCDPSessionAsync(page);
+        var rect = await host.Ask(() => GameObject.Find(widget)!.GetComponent<Widget>()!.screenRect);
+        float y = Screen.height - rect.center.y;
+        float X(float fraction) => rect.xMin + rect.width * fraction;
+        await ShopBrowserTests.Finger(cdp, "touchStart", X(from), y);
+        for (int i = 1; i <= 8; i++)
+        {
+            await page.WaitForTimeoutAsync(30);
+            await ShopBrowserTests.Finger(cdp, "touchMove", X(from + (to - from) * i / 8f), y);
+        }
+        await ShopBrowserTests.Finger(cdp, "touchEnd", 0f, 0f);
+    }
+
     async Task Screenshot(IPage page, string name)
     {
         await page.WaitForTimeoutAsync(300);
@@ -133,6 +152,14 @@ public sealed class CampBrowserTests : IAsyncLifetime
         await page.Keyboard.PressAsync("Escape");
         Assert.True(await host.Until(() => !Showing("Aria Voss") && !QuitShowing()));
 
+        await Tap(page, SlotBrowserTests.Caption("Pause"));
+        Assert.True(await host.Until(() => Showing(CampFrame.pauseTitle)));
+        await FingerAcross(page, "Effects Slider", 0.95f, 0.3f);
+        Assert.True(await host.Until(() => Prefs.GetFloat(OptionKeys.sfxValue) is > 0.2f and < 0.4f && AudioListener.volume == Prefs.GetFloat(OptionKeys.sfxValue)));
+        await Screenshot(page, $"camp-pause-{size}.png");
+        await Tap(page, SlotBrowserTests.Caption(CampFrame.resumeButton));
+        Assert.True(await host.Until(() => !Showing(CampFrame.pauseTitle)));
+
         await Tap(page, SlotBrowserTests.Caption(CampSiteBuilder.questButton));
         Assert.True(await InScene("StoryQ1", 600));
         Assert.Equal("StoryQ1", await host.Ask(() => Prefs.GetString(SlotKeys.levelToLoad)));
@@ -148,6 +175,9 @@ public sealed class CampBrowserTests : IAsyncLifetime
         Assert.True(await host.Until(() => Showing("Mission Locked") && Showing("x") && Showing("Levels Locked")));
         Assert.Equal(23, await host.Ask(() => EngineObject.FindObjectsOfType<Label>().Count(l => l.isVisible && l.text == "x")));
         await Screenshot(page, $"camp-zq-{width}x{height}.png");
+
+        await FingerAcross(page, "Difficulty Slider", 0.05f, 0.8f);
+        Assert.True(await host.Until(() => Showing("Hard")));
 
         await Tap(page, SlotBrowserTests.Caption(ZQCampSiteBuilder.extraMissionsButton));
         Assert.True(await host.Until(() => Showing("1") && SlotBrowserTests.Shown(w => w.name == "Extra Mission Button 1") != null));

@@ -25,6 +25,10 @@ public sealed class InputMessageTests
     [InlineData("{\"t\":\"key\",\"k\":\"A\",\"d\":1}", "'d' is missing or not true or false")]
     [InlineData("{\"t\":\"text\",\"s\":\"\\u0008\"}", "'s' is missing")]
     [InlineData("{\"t\":\"wheel\",\"d\":1e300}", "'d' is missing or not a number")]
+    [InlineData("{\"t\":\"field\",\"id\":3,\"s\":\"a\\nb\"}", "'s' is missing, longer than 64 or holds control characters")]
+    [InlineData("{\"t\":\"field\",\"s\":\"a\"}", "'id' is missing")]
+    [InlineData("{\"t\":\"focus\",\"id\":3}", "'d' is missing or not true or false")]
+    [InlineData("{\"t\":\"submit\",\"id\":\"3\"}", "'id' is missing")]
     [InlineData("{\"t\":\"size\",\"w\":1280,\"h\":0}", "'h' is missing or not a whole number from 1 to 16384")]
     [InlineData("{\"t\":{\"t\":{\"t\":{\"t\":{\"t\":1}}}}}", "not JSON")]
     public void ABadMessageIsRefusedWithItsReason(string json, string reason)
@@ -94,6 +98,29 @@ public sealed class InputMessageTests
         Send("{\"t\":\"key\",\"k\":\"LeftShift\",\"d\":false}");
         Runtime.Step();
         Assert.True(Input.GetKeyUp(KeyCode.LeftShift));
+    }
+
+    [Fact]
+    public void APageTextFieldFocusesFillsAndSubmitsTheGameTextInputByItsId()
+    {
+        var input = new GameObject("Name").AddComponent<TextInput>();
+        input.characterLimit = 8;
+        int changes = 0, submits = 0;
+        input.onChange.Add(() => changes++);
+        input.onSubmit.Add(() => submits++);
+        int id = input.GetInstanceID();
+
+        Send($"{{\"t\":\"focus\",\"id\":{id},\"d\":true}}", $"{{\"t\":\"field\",\"id\":{id},\"s\":\"Zoë [b]Vey and more\"}}");
+        Assert.True(input.isSelected);
+        Assert.Equal(("Zoë [b]V", 1), (input.value, changes));
+
+        Send($"{{\"t\":\"field\",\"id\":{id + 1},\"s\":\"other\"}}", $"{{\"t\":\"field\",\"id\":{id},\"s\":\"\"}}");
+        Assert.Equal(("", 2), (input.value, changes));
+
+        Send($"{{\"t\":\"submit\",\"id\":{id}}}");
+        Assert.Equal((false, 1), (input.isSelected, submits));
+        Send($"{{\"t\":\"focus\",\"id\":{id},\"d\":true}}", $"{{\"t\":\"focus\",\"id\":{id},\"d\":false}}");
+        Assert.Equal((false, 1), (input.isSelected, submits));
     }
 
     [Fact]

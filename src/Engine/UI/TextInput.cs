@@ -119,13 +119,27 @@ public sealed class TextInput : Behaviour
 
     protected override void Start() => Widget.TakeInput(gameObject);
 
-    protected override void Update()
+    /// <summary>
+    /// The whole text at once, as the player typed it in a text field of the host's own (a phone's keyboard): each
+    /// character is checked as typing checks it, and <see cref="onChange"/> runs when the value changes.
+    /// </summary>
+    public void ReplaceTyped(string? typed)
     {
-        ShowText();
-        if (!isSelected)
-            return;
-        var typed = new StringBuilder(text);
-        foreach (char c in TextFeed.inputString)
+        var accepted = new StringBuilder();
+        Append(accepted, typed ?? "");
+        SetValue(accepted.ToString(), true);
+    }
+
+    /// <summary>Ends the typing as Return does: deselects and runs <see cref="onSubmit"/>.</summary>
+    public void Submit()
+    {
+        isSelected = false;
+        onSubmit.Invoke();
+    }
+
+    void Append(StringBuilder typed, string characters)
+    {
+        foreach (char c in characters)
         {
             if (characterLimit > 0 && typed.Length >= characterLimit)
                 break;
@@ -133,13 +147,19 @@ public sealed class TextInput : Behaviour
             if (accepted != '\0')
                 typed.Append(accepted);
         }
+    }
+
+    protected override void Update()
+    {
+        ShowText();
+        if (!isSelected)
+            return;
+        var typed = new StringBuilder(text);
+        Append(typed, TextFeed.inputString);
         if (Input.GetKeyDown(KeyCode.Backspace) && typed.Length > 0)
             typed.Length--;
         SetValue(typed.ToString(), true);
         if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
-        {
-            isSelected = false;
-            onSubmit.Invoke();
-        }
+            Submit();
     }
 }

@@ -69,6 +69,9 @@ public class UITeskUnitSelection : Behaviour
             OnAvailableUnitButton(availableButtonList[i].rootObj);
             OnAddToSelectedUnit();
         }
+        // Hero 0 is shown whole (its name, model and details), so a rename goes to the hero the player sees.
+        if (selectedUnitList.Count > 0 && selectedButtonList.Count > 0)
+            OnSelectedUnitButton(selectedButtonList[0].rootObj);
         if (currentHeroName.Exists() && heroNames.Count > 0)
             currentHeroName.text = heroNames[0];
         nameChangePosTween?.PlayForward();

@@ -130,6 +130,8 @@ public static class SlotScreens
             levels[i] = ScreenWidgets.Text(wing, "Level 1", 16, 120, new Vector3(28f, y + 11f, 0f), ScreenWidgets.dimText);
             names[i] = ScreenWidgets.Text(wing, "", 16, 120, new Vector3(28f, y - 11f, 0f));
             levels[i].alignment = names[i].alignment = TextAlignment.Left;
+            // Hero names are the player's text, shown as typed.
+            names[i].markup = false;
         }
         (dialog.u0Portrait, dialog.u1Portrait, dialog.u2Portrait, dialog.u3Portrait, dialog.u4Portrait, dialog.u5Portrait) =
             (portraits[0], portraits[1], portraits[2], portraits[3], portraits[4], portraits[5]);

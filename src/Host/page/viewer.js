@@ -20,6 +20,8 @@
   let camera = null;
   let debugLines = [];
   let immediate = [];
+  // The game's text inputs a touch can reach: [id, box, value, selected, limit, font size].
+  let fieldData = [];
   // The icon sets: sprite name to [atlas, picture, colour, look], and each atlas's box and pictures as paths.
   let atlases = {};
   let spriteIndex = new Map();
@@ -36,6 +38,10 @@
     get notice() { return notice.style.display === "none" ? "" : notice.textContent; },
     // Sprites and textures drawn as a labelled rectangle in the last frame, their names not being in any icon set.
     get fallbacks() { return fallbacks; },
+    // The text fields laid over the game's text inputs: id, value, whether focused.
+    fields() {
+      return [...fields].map(([id, f]) => ({ id, value: f.el.value, focused: document.activeElement === f.el }));
+    },
     hasSprite(name) { return spriteIndex.has(name); },
     // The widgets drawn now: kind, box (from the lower left), font size, whether a button.
     widgets() {
@@ -124,6 +130,7 @@
     if (message.cam !== undefined) camera = message.cam;
     if (message.dl !== undefined) debugLines = message.dl;
     if (message.gui !== undefined) immediate = message.gui;
+    if (message.ti !== undefined) fieldData = message.ti;
     if (message.atl !== undefined) readAtlases(message.atl);
     window.gameSound.receive(message);
     dirty = true;
@@ -197,6 +204,7 @@
     ctx.fillStyle = "#11151c";
     ctx.fillRect(0, 0, width, height);
     ctx.setTransform(ratio * scale, 0, 0, ratio * scale, ratio * view.x, ratio * view.y);
+    placeFields();
     ctx.save();
     ctx.beginPath();
     ctx.rect(0, 0, sw, sh);
@@ -711,6 +719,65 @@
     const lines = wrap ? wrapLines(text, width - 8) : String(text).split("\n"), step = fontSize * 1.2, rise = (lines.length - 1) * step;
     const ty = ctx.textBaseline === "top" ? y + 2 : ctx.textBaseline === "bottom" ? y + height - 2 - rise : y + (height - rise) / 2;
     lines.forEach((line, i) => ctx.fillText(line, tx, ty + i * step, Math.max(1, width - 8)));
+  }
+
+  // ---- text fields ----
+
+  // A real text field lies over each of the game's text inputs, so a tap on it brings up a phone's keyboard. The
+  // field reports its focus, its whole text as it changes and its Return; it shows only while it has the focus,
+  // and takes the game's text and focus when they change in the game.
+  const fields = new Map();
+
+  function makeField(id) {
+    const el = document.createElement("input");
+    el.type = "text";
+    el.className = "game-field";
+    el.autocomplete = "off";
+    el.spellcheck = false;
+    el.setAttribute("enterkeyhint", "done");
+    el.addEventListener("focus", () => send({ t: "focus", id, d: true }));
+    el.addEventListener("blur", () => send({ t: "focus", id, d: false }));
+    el.addEventListener("input", () => send({ t: "field", id, s: el.value }));
+    // Keys typed into the field are the field's, not the game's.
+    el.addEventListener("keydown", (event) => {
+      event.stopPropagation();
+      if (event.key === "Enter") {
+        event.preventDefault();
+        send({ t: "submit", id });
+        el.blur();
+      } else if (event.key === "Escape") el.blur();
+    });
+    el.addEventListener("keyup", (event) => event.stopPropagation());
+    document.body.appendChild(el);
+    return { el, selected: false };
+  }
+
+  function placeFields() {
+    const box = canvas.getBoundingClientRect();
+    const seen = new Set();
+    for (const [id, [x, y, width, height], value, selected, limit, fontSize] of fieldData) {
+      seen.add(id);
+      let field = fields.get(id);
+      if (!field) fields.set(id, field = makeField(id));
+      const el = field.el;
+      el.style.left = box.left + view.x + x * view.scale + "px";
+      el.style.top = box.top + view.y + (screenSize[1] - y - height) * view.scale + "px";
+      el.style.width = width * view.scale + "px";
+      el.style.height = height * view.scale + "px";
+      // Below 16 px a phone zooms into the field.
+      el.style.fontSize = Math.max(16, fontSize * view.scale) + "px";
+      el.maxLength = limit > 0 ? limit : 524288;
+      const focused = document.activeElement === el;
+      if (!focused && el.value !== value) el.value = value;
+      if (selected && !field.selected && !focused) el.focus();
+      else if (!selected && field.selected && focused) el.blur();
+      field.selected = !!selected;
+    }
+    for (const [id, field] of fields) {
+      if (seen.has(id)) continue;
+      field.el.remove();
+      fields.delete(id);
+    }
   }
 
   // ---- input ----

@@ -11,6 +11,8 @@ public class CampSiteTests : CampaignTest
         CampSiteBuilder.Register();
         StandIn("StoryQ1", "Main Menu", "Shop", "BonusA");
         slot.WriteFresh(isZQ: false);
+        // The tutorial was offered before: no prompt comes up over the camp.
+        Prefs.SetString("TutorialWindowShown1", "Shown");
         string[] classes = { "Vanguard", "Spectre", "Psi Operative", "Nova Marine", "Incinerator", "Assault Marine" };
         for (int i = 0; i < classes.Length; i++)
         {
@@ -190,6 +192,7 @@ public class CampSiteTests : CampaignTest
     [Fact]
     public void TheTeamWindowShowsTheSlotsSixHeroes()
     {
+        Prefs.SetString(slot.UnitHeroName(0), "[ff0000]Kai");
         Prefs.SetString(slot.UnitClass(5), "None");
         Prefs.SetString(slot.UnitHeroName(5), "");
         OpenCamp();
@@ -199,7 +202,8 @@ public class CampSiteTests : CampaignTest
         var window = EngineObject.FindObjectsOfType<CampBackButtonHandler>().Single().teamReselectUI!;
         var portraits = window.GetComponentsInChildren<SpriteWidget>().Where(s => s.name == "Portrait").Select(s => s.spriteName);
         Assert.Equal(new[] { "Vanguard", "Spectre", "Psi Operative", "Nova Marine", "Incinerator", "None" }, portraits);
-        for (int i = 0; i < 5; i++)
+        Assert.Equal("[ff0000]Kai", Shown("[ff0000]Kai").printedText);
+        for (int i = 1; i < 5; i++)
         {
             Shown("Hero " + i);
             Assert.Contains(window.GetComponentsInChildren<Label>(), l => l.text == "Level " + (i + 1) && l.isVisible);

@@ -289,10 +289,12 @@ public class LevellingTests : TurnFlowTests
         // The panel's ways on lie under the card until the bars have filled and the player goes on.
         var search = BattleScreen.Widget("Search Button", within: "Battle End Panel");
         Assert.NotEqual(search, InterfaceCamera.Raycast(BattleScreen.CentreOf(search)));
+        Assert.Equal(0f, UITesk.instance.uiGameOverMenu.GetComponent<Panel>()!.alpha);
 
         BattleScreen.ContinuePastExperience();
         Assert.False(screen.activeInHierarchy);
         Assert.Equal(search, InterfaceCamera.Raycast(BattleScreen.CentreOf(search)));
+        Assert.Equal(1f, UITesk.instance.uiGameOverMenu.GetComponent<Panel>()!.alpha);
     }
 
     static Label HeroName(int n) => BattleScreen.Widget("Experience Holder").GetComponent<ExperienceScreen>()!.heroNames[n]!;

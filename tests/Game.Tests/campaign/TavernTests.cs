@@ -19,7 +19,9 @@ public class TavernTests : CampaignTest
             Prefs.SetString(slot.UnitClass(i), classes[i]);
             Prefs.SetString(slot.UnitHeroName(i), "Hero " + i);
         }
-        StandIn(TavernScenes.campSite, TavernScenes.zqCampSite, "TeamReselector");
+        CampSiteBuilder.Register();
+        Prefs.SetString(SlotKeys.tutorialWindowShown1, "true");
+        StandIn(TavernScenes.zqCampSite, "TeamReselector", "StoryQ1", "Main Menu", "Shop", "BonusA");
     }
 
     static SlotKeys slot => SlotKeys.active;
@@ -56,6 +58,15 @@ public class TavernTests : CampaignTest
     static TavernVendor Tavern => EngineObject.FindObjectsOfType<TavernVendor>().Single();
 
     static TempleVendor Temple => EngineObject.FindObjectsOfType<TempleVendor>().Single();
+
+    /// <summary>The camp with its temple window open.</summary>
+    static void OpenTemple()
+    {
+        SceneManager.LoadScene(TavernScenes.campSite);
+        Runtime.RunFrames(3);
+        Tap(CampSiteBuilder.templeButton);
+        Runtime.RunSeconds(1f);
+    }
 
     /// <summary>A camp of the scene's name holding the temple and, in the ZQ set, the tavern's counter as well.</summary>
     static void OpenCamp(string scene, bool withTavern)
@@ -107,6 +118,27 @@ public class TavernTests : CampaignTest
         Assert.DoesNotContain(SceneHandOver.loadingScene, loads);
         Runtime.RunSeconds(0.2f);
         Assert.Contains(SceneHandOver.loadingScene, loads);
+    }
+
+    [Fact]
+    public void TheCampsTavernButtonLeadsToTheTavernAndItsCampButtonBack()
+    {
+        Prefs.SetString(slot.tavernExplanationGiven, "true");
+        SceneManager.LoadScene(TavernScenes.campSite);
+        Runtime.RunFrames(3);
+
+        Tap(CampSiteBuilder.tavernButton);
+        Runtime.RunSeconds(2.1f);
+        Assert.Equal(TavernScenes.tavern, Prefs.GetString(SlotKeys.levelToLoad));
+        Runtime.RunUntil(() => active == TavernScenes.tavern, 10f);
+        Assert.Equal(new[] { "Hero 0", "Vanguard" }, EngineObject.FindObjectsOfType<Label>().Where(l => l.transform.parent?.name == "Hero 0")
+            .Select(l => l.text).Where(t => t.Length > 0 && !t.StartsWith("Swap")).ToArray());
+        Assert.Equal("Vanguard", Tavern.heroPortrait0!.spriteName);
+
+        Tap(TavernScenes.backCaption);
+        Runtime.RunSeconds(2.1f);
+        Runtime.RunUntil(() => active == TavernScenes.campSite, 10f);
+        Assert.Equal(TavernScenes.campSite, active);
     }
 
     [Theory]
@@ -208,7 +240,9 @@ public class TavernTests : CampaignTest
     {
         gold = held;
         Prefs.SetFloat(OptionKeys.sfxValue, 0.3f);
-        OpenCamp(TavernScenes.campSite, withTavern: false);
+        Prefs.SetString(OptionKeys.sfxText, "30%");
+        Prefs.SetString(slot.templeExplanationGiven, "true");
+        OpenTemple();
         var temple = Temple;
         Assert.Equal("Donate 500 gold to the temple for 1 favour.", Shown(temple.explanationLbl));
         Assert.Equal((held.ToString(), "3"), (Shown(temple.playerGoldLbl), Shown(temple.favourAmtLbl)));
@@ -260,7 +294,12 @@ public class TavernTests : CampaignTest
         {
             if (!isTavern)
             {
-                Open(TavernScenes.campSite, () => TemplePart.Build(InterfaceRoot.Create("Camp").transform));
+                // Opening the camp is no visit to the temple.
+                string before = Prefs.GetString(key);
+                SceneManager.LoadScene(TavernScenes.campSite);
+                Runtime.RunFrames(3);
+                Assert.Equal(before, Prefs.GetString(key));
+                OpenTemple();
                 return;
             }
             SceneManager.LoadScene(TavernScenes.tavern);

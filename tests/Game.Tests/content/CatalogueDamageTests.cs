@@ -92,6 +92,7 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
         [CampChapters.path] = () => Resources.Load<CampChapters>(CampChapters.path),
         [ZQMapSections.path] = () => Resources.Load<ZQMapSections>(ZQMapSections.path),
         [LootTables.path] = () => Resources.Load<LootTables>(LootTables.path),
+        [PartyScreens.path] = () => PartyScreens.Load(),
         [GeneratedBattleRules.path] = () => GeneratedBattles.All().ToList(),
         [TavernTerms.path] = () => TavernTerms.Load(),
         [SoundCatalogue.path] = () => SoundCatalogue.Read(),

@@ -49,18 +49,24 @@ public class SaveManager : Behaviour
     {
         Prefs.SetInt(SlotKeys.activeSlot, slotNum);
         var slot = SlotKeys.Of(slotNum);
+        SetPartyList(slot, availableUnitList);
+        return slot;
+    }
+
+    /// <summary>Makes the party's unit list the slot's heroes whose class names a template, each with its hero index.</summary>
+    public static void SetPartyList(SlotKeys slot, IReadOnlyList<UnitQor> templates)
+    {
         List<UnitQor> party = new();
         List<int> heroIndexes = new();
         for (int i = 0; i < SlotKeys.heroCount; i++)
         {
-            if (TemplateOf(slot, i) is UnitQor template)
+            if (TemplateOf(slot, i, templates) is UnitQor template)
             {
                 party.Add(template);
                 heroIndexes.Add(i);
             }
         }
         GlobalStatsQor.SetPlayerUnitList(party, heroIndexes);
-        return slot;
     }
 
     public IEnumerator WaitForFadeOutAndChangeLevel(float waitTime) =>
@@ -75,7 +81,7 @@ public class SaveManager : Behaviour
     }
 
     // "None" and "" are heroes not chosen yet; any other name that is no class is a damaged slot, logged.
-    UnitQor? TemplateOf(SlotKeys slot, int hero)
+    static UnitQor? TemplateOf(SlotKeys slot, int hero, IReadOnlyList<UnitQor> templates)
     {
         string className = Prefs.GetString(slot.UnitClass(hero));
         int index = classNames.ToList().IndexOf(className);
@@ -85,8 +91,8 @@ public class SaveManager : Behaviour
                 Debug.LogError($"SaveManager: slot {slot.slot} hero {hero} has class \"{className}\", which is no class; the hero is left out");
             return null;
         }
-        if (index < availableUnitList.Count && availableUnitList[index] != null)
-            return availableUnitList[index];
+        if (index < templates.Count && templates[index] != null)
+            return templates[index];
         Debug.LogError($"SaveManager: no template for class \"{className}\" (slot {slot.slot} hero {hero}); the hero is left out");
         return null;
     }

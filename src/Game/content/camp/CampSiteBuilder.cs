@@ -33,6 +33,8 @@ public static partial class CampSiteBuilder
         BuildTrainingRules(camp);
         BuildTeam(camp);
         AddShopButton(camp);
+        AddTavernButton(camp);
+        AddTemple(camp);
         AddTutorialPrompt(camp);
         camp.Finish();
         return camp;
@@ -193,6 +195,8 @@ public static partial class CampSiteBuilder
             var level = ScreenWidgets.Text(card.transform, className is "" or "None" ? "" : "Level " + Math.Max(1, Prefs.GetInt(slot.UnitLevelNum(i))),
                 15, 116, new Vector3(40f, -14f, 0f), ScreenWidgets.dimText);
             name.alignment = level.alignment = TextAlignment.Left;
+            // A hero's name is the player's text: shown as typed, brackets and all.
+            name.markup = false;
         }
         key.teamReselectUI = window;
         camp.AddButton(teamButton, () => camp.OpenWindow(window, key.EnableTeamUIOpenFlag));

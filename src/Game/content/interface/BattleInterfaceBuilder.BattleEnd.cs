@@ -63,7 +63,7 @@ public sealed partial class BattleInterfaceBuilder
         TextButton(lose.transform, "Camp", buttonWidth, new Vector3(Column(0), lower, 0f), gameOver.OnMenuButton, accentTint);
         TextButton(lose.transform, "Restart", buttonWidth, new Vector3(Column(2), lower, 0f), gameOver.OnRestartButton);
         BuildLeaveDialogs(leave, menu);
-        BuildExperience(group, win);
+        BuildExperience(group, win, panelObject.GetComponent<Panel>()!);
         ui.uiGameOverMenu = menu;
     }
 

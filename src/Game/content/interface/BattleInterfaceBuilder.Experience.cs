@@ -20,20 +20,23 @@ public sealed partial class BattleInterfaceBuilder
     const string unknownPortrait = "portrait_command";
     static readonly Color experienceColor = new(0.36f, 0.7f, 0.95f, 1f);
 
-    void BuildExperience(Transform battleEnd, GameObject winItems)
+    void BuildExperience(Transform battleEnd, GameObject winItems, Panel battleEndPanel)
     {
         var xp = new GameObject("XPManager") { tag = "XPManager" }.AddComponent<XPManager>();
         ui.xpManager = xp;
         var holder = Node("Experience Holder", battleEnd);
         var screen = holder.AddComponent<ExperienceScreen>();
-        (screen.xpManager, screen.winItems) = (xp, winItems);
+        (screen.xpManager, screen.winItems, screen.battleEndPanel) = (xp, winItems, battleEndPanel);
 
         var card = Node("Experience Screen", holder.transform);
         card.AddComponent<Panel>().depth = experienceDepth;
         screen.screen = card;
+        // The board stays in view but dimmed, as under the battle-end panel.
+        Backing(card.transform, 4000, 4000, Vector3.zero).color = new Color(0f, 0f, 0f, 0.6f);
         var fit = card.AddComponent<ScreenFit>();
         (fit.wideSize, fit.uprightSize) = (experienceWideBox, experienceUprightBox);
-        var backing = Sprite(card.transform, "Experience Card", "Card", (int)experienceWideBox.x, (int)experienceWideBox.y, Vector3.zero);
+        var backing = Sprite(card.transform, "Experience Card", "Card", (int)experienceWideBox.x, (int)experienceWideBox.y, Vector3.zero,
+            depth: 1);
         backing.EnsureCollider();
         fit.backing = backing;
         static Vector3 Top(Vector2 box, float down) => new(0f, box.y / 2f - down, 0f);
@@ -89,7 +92,7 @@ public sealed partial class BattleInterfaceBuilder
         var panel = cell.AddComponent<Panel>();
         panel.depth = experienceDepth;
         screen.heroParts[n].Add(panel);
-        Sprite(cell.transform, "Row Backing", "Dark", heroCellWidth, heroCellHeight, Vector3.zero, panelTint, 1);
+        Sprite(cell.transform, "Row Backing", "Dark", heroCellWidth, heroCellHeight, Vector3.zero, panelTint, 2);
         float left = -heroCellWidth / 2f, right = heroCellWidth / 2f, header = heroCellHeight / 2f - 17f;
         var name = Text(cell.transform, "", textSize, 220, new Vector3(left + 68f + 110f, header, 0f), TextAlignment.Left);
         // Hero names are the player's text, shown as typed.
@@ -98,7 +101,7 @@ public sealed partial class BattleInterfaceBuilder
         Text(cell.transform, "Level", smallText, 56, new Vector3(right - 70f, header, 0f), TextAlignment.Right);
         var level = Text(cell.transform, "", textSize, 34, new Vector3(right - 21f, header, 0f), TextAlignment.Left);
 
-        var portrait = Sprite(cell.transform, "Portrait", unknownPortrait, 44, 44, new Vector3(left + 32f, -gainsDrop, 0f), depth: 2);
+        var portrait = Sprite(cell.transform, "Portrait", unknownPortrait, 44, 44, new Vector3(left + 32f, -gainsDrop, 0f), depth: 3);
         screen.heroPortraits[n].Add(portrait);
         var bar = Bar(cell.transform, "Experience Bar", 250, 16, new Vector3(left + 68f + 125f, -gainsDrop, 0f), experienceColor);
         var percent = Text(cell.transform, ExperienceScreen.Percent(0f), textSize, 56, new Vector3(right - 34f, -gainsDrop, 0f),
@@ -129,12 +132,13 @@ public sealed partial class BattleInterfaceBuilder
         var panel = block.AddComponent<Panel>();
         panel.depth = experienceDepth + 1;
         screen.heroParts[n].Add(panel);
-        Sprite(block.transform, "Gains Backing", "Bar", heroCellWidth, gainsHeight, Vector3.zero, panelTint with { a = 1f }, 1);
+        Sprite(block.transform, "Gains Backing", "Bar", heroCellWidth, gainsHeight, Vector3.zero, panelTint with { a = 1f }, 2);
         float left = -heroCellWidth / 2f;
-        var portrait = Sprite(block.transform, "Portrait", unknownPortrait, 54, 54, new Vector3(left + 32f, 0f, 0f), depth: 2);
+        var portrait = Sprite(block.transform, "Portrait", unknownPortrait, 50, 50, new Vector3(left + 30f, 0f, 0f), depth: 3);
         screen.heroPortraits[n].Add(portrait);
-        const int column = 109;
-        float Column(int i) => left + 68f + column / 2f + i * column;
+        // Wide enough for the longest boost at a size still readable on the smallest screens.
+        const int column = 113;
+        float Column(int i) => left + 58f + column / 2f + i * column;
         var life = Text(block.transform, "", textSize, column, new Vector3(Column(0), 13f, 0f), TextAlignment.Left);
         life.color = hpColor;
         var action = Text(block.transform, "", textSize, column, new Vector3(Column(1), 13f, 0f), TextAlignment.Left);
@@ -143,7 +147,7 @@ public sealed partial class BattleInterfaceBuilder
         var boosts = new Label[3];
         for (int i = 0; i < boosts.Length; i++)
         {
-            boosts[i] = Text(block.transform, "", smallText - 1, column - 4, new Vector3(Column(i) - 2f, -14f, 0f), TextAlignment.Left);
+            boosts[i] = Text(block.transform, "", smallText - 1, column - 2, new Vector3(Column(i) - 1f, -14f, 0f), TextAlignment.Left);
             boosts[i].overflow = LabelOverflow.Shrink;
         }
 

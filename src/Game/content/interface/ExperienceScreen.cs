@@ -3,9 +3,9 @@ using System.Globalization;
 namespace Game.Content;
 
 /// <summary>
-/// The victory's experience screen over the battle-end panel: it opens with the panel's victory side once the award
-/// has begun and stays until the player continues past it to the panel's ways on. It shows the heroes of this battle
-/// only, each under its name (its class when it has none).
+/// The victory's experience screen in place of the battle-end panel: it opens with the panel's victory side once the
+/// award has begun, fading the panel out, and stays until the player continues past it to the panel's ways on. It
+/// shows the heroes of this battle only, each under its name (its class when it has none).
 /// </summary>
 public sealed class ExperienceScreen : Behaviour
 {
@@ -16,6 +16,8 @@ public sealed class ExperienceScreen : Behaviour
     public GameObject? screen;
     /// <summary>The battle-end panel's victory group, shown only after a win.</summary>
     public GameObject? winItems;
+    /// <summary>The battle-end panel's fade, out while this screen is open so that only one card shows.</summary>
+    public Panel? battleEndPanel;
     public Label?[] heroNames = new Label?[SlotKeys.heroCount];
     /// <summary>Per hero index, the parts of its row on both screens, faded out for a hero not in the battle.</summary>
     public List<Panel>[] heroParts = Enumerable.Range(0, SlotKeys.heroCount).Select(_ => new List<Panel>()).ToArray();
@@ -33,6 +35,8 @@ public sealed class ExperienceScreen : Behaviour
         if (open)
             ShowHeroes();
         screen.SetActive(open);
+        if (battleEndPanel.Exists())
+            battleEndPanel.alpha = open ? 0f : 1f;
     }
 
     /// <summary>The screen's next button: on to the battle-end panel.</summary>
@@ -41,6 +45,8 @@ public sealed class ExperienceScreen : Behaviour
         passed = true;
         if (screen.Exists())
             screen.SetActive(false);
+        if (battleEndPanel.Exists())
+            battleEndPanel.alpha = 1f;
     }
 
     void ShowHeroes()

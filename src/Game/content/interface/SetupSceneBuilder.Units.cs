@@ -9,14 +9,14 @@ public sealed partial class SetupSceneBuilder
     const int gridButtonWidth = 66, gridButtonHeight = 74, slotButtonSide = 64;
     const int detailWidth = 270, detailHeight = 270;
     const int slotRowHeight = (int)(slotButtonSide * slotScale);
-    const int partySlots = 6;
 
     void BuildUnitTab()
     {
         var tab = Node("Unit Tab", root.gameObject);
         selection = tab.AddComponent<UITeskUnitSelection>();
         selection.availableUnitList = new List<UnitQor>(offered);
-        selection.heroNames = Enumerable.Repeat("", partySlots).ToList();
+        selection.maxSelectedUnitCount = partySize;
+        selection.heroNames = Enumerable.Repeat("", partySize).ToList();
         BuildGrid(tab);
         BuildSlots(tab);
         BuildCentre(tab);

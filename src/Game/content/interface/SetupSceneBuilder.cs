@@ -27,6 +27,10 @@ public sealed partial class SetupSceneBuilder
     /// <summary>The points to spend when the party does not come from the store of team points.</summary>
     public int startingPlayerPoint = 25;
     public bool isTeamReselect;
+    /// <summary>The party's places: the slots shown, and the size at which going on takes touches.</summary>
+    public int partySize = 6;
+    /// <summary>The campaign's party screens spend their points on heroes alone.</summary>
+    public bool withPerkTab = true;
     public string mainMenu = teskMenuScene;
     /// <summary>The scene of the ready-made team, and of going on when no random list is given.</summary>
     public string nextScene = teskLevels[0];
@@ -65,7 +69,8 @@ public sealed partial class SetupSceneBuilder
         BuildStage();
         BuildTopBar();
         BuildUnitTab();
-        BuildPerkTab();
+        if (withPerkTab)
+            BuildPerkTab();
         BuildGoOn();
         BuildPopups();
         var fade = ScreenWidgets.FadeScreen(root);
@@ -128,18 +133,24 @@ public sealed partial class SetupSceneBuilder
         var left = Anchored("Points", Pivot.TopLeft, new Vector2(margin, -margin - touch / 2f), barDepth);
         setup!.lbPoint = Text(left, UITeskSetup.pointPrefix + "0", 18, 110, new Vector3(55f, 0f, 0f), TextAlignment.Left);
 
+        if (withPerkTab)
+            BuildTabs();
+
+        var right = Anchored("Menu Buttons", Pivot.TopRight, new Vector2(-margin - touch / 2f, -margin - touch / 2f), barDepth);
+        IconButton(right, "Menu", "icon_previous", Vector3.zero, setup.OnMenuButton);
+        IconButton(right, "Reset", "icon_restart", new Vector3(-touch - 6f, 0f, 0f), setup.OnResetAllStats);
+    }
+
+    void BuildTabs()
+    {
         var tabs = Anchored("Tabs", Pivot.Top, new Vector2(0f, -margin - touch / 2f), barDepth);
-        var unitTab = TextButton(tabs, "Units", 72, new Vector3(-38f, 0f, 0f), setup.OnTabUnitButton);
+        var unitTab = TextButton(tabs, "Units", 72, new Vector3(-38f, 0f, 0f), setup!.OnTabUnitButton);
         var perkTab = TextButton(tabs, "Perks", 72, new Vector3(38f, 0f, 0f), setup.OnTabPerkButton);
         // The unit tab shows first.
         unitTab.GetComponent<SpriteWidget>()!.spriteName = UITeskSetup.activeTabSprite;
         unitTab.isEnabled = false;
         setup.buttonTabUnit = new TeskButton { rootObj = unitTab.gameObject };
         setup.buttonTabPerk = new TeskButton { rootObj = perkTab.gameObject };
-
-        var right = Anchored("Menu Buttons", Pivot.TopRight, new Vector2(-margin - touch / 2f, -margin - touch / 2f), barDepth);
-        IconButton(right, "Menu", "icon_previous", Vector3.zero, setup.OnMenuButton);
-        IconButton(right, "Reset", "icon_restart", new Vector3(-touch - 6f, 0f, 0f), setup.OnResetAllStats);
     }
 
     /// <summary>The go-on button at the bottom right: dim and deaf to touches until the party is full.</summary>

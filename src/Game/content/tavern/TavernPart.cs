@@ -20,10 +20,14 @@ public static class TavernPart
     public static string SwapCaption(int cost) => "Swap - " + cost;
 
     public static string Explanation(TavernTerms terms) =>
-        "Hire a mercenary for " + string.Join(", ", terms.contractTerms) + " battles at " + terms.mercRatePerBattle +
+        "Hire a mercenary for " + Listed(terms.contractTerms) + " battles at " + terms.mercRatePerBattle +
         " gold a battle: pick one on the next screen and it joins your party at the start of every battle until the " +
         "contract runs out. A swap (" + terms.switchCost + " gold) sends a hero away for a new recruit, who keeps that " +
         "hero's level and boosts.";
+
+    // "1, 3 or 5".
+    static string Listed(List<int> terms) =>
+        terms.Count < 2 ? string.Join("", terms) : string.Join(", ", terms.Take(terms.Count - 1)) + " or " + terms[^1];
 
     /// <summary>
     /// Builds the counter under the parent. In a camp scene its selector is <paramref name="selectorScene"/> and a
@@ -110,7 +114,8 @@ public static class TavernPart
     internal static GameObject ExplanationWindow(Transform parent, string title, string text)
     {
         var window = ScreenWidgets.Group(parent, title + " Explanation");
-        window.AddComponent<Panel>().depth = 20;
+        // Over whatever panel holds the part.
+        window.AddComponent<Panel>().depth = (parent.GetComponentInParent<Panel>()?.depth ?? 0) + 10;
         ScreenWidgets.Box(window.transform, "Dim", 8192, 8192, new Color(0f, 0f, 0f, 0.6f), 0).EnsureCollider();
         ScreenWidgets.Box(window.transform, "Window", 600, 250, ScreenWidgets.frame, 1);
         ScreenWidgets.Text(window.transform, title, 22, 540, new Vector3(0f, 94f, 0f), ScreenWidgets.accent);

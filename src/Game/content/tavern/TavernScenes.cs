@@ -63,6 +63,9 @@ public static class TavernScenes
         hire.onClick.Clear();
         hire.onClick.Add(() => MercChoice.Record(selection));
         hire.GetComponentInChildren<Label>()!.text = hireCaption;
+        // The contract is paid: the mercenaries' buttons show no cost.
+        foreach (var template in new[] { selection.availableButtonList[0], selection.selectedButtonList[0] })
+            template.rootObj!.GetComponentInChildren<Label>()!.gameObject.SetActive(false);
         // The selector hires; the party's perks and its points are not its business.
         foreach (var name in new[] { "Tabs", "Reset", "Points" })
             if (FindUnder(builder.root, name) is { } part)

@@ -181,6 +181,10 @@ public sealed class WidgetControlTests
         Runtime.Step();
 
         Assert.Equal(expected, input.value);
+        // A whole text from a host's own field follows the same rules.
+        input.value = "";
+        input.ReplaceTyped(typed);
+        Assert.Equal(expected, input.value);
     }
 
     [Fact]
