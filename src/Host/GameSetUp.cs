@@ -24,6 +24,7 @@ public static class GameSetUp
         PartyScenes.Register();
         CampSiteBuilder.Register();
         ZQCampSiteBuilder.Register();
+        StoryScenes.Register();
     }
 
     /// <summary>The game opens on its logo; a self-played run plays the test battle unless it names another.</summary>

@@ -260,6 +260,10 @@ public sealed class CampaignContentTests : IDisposable
     }
 
     [Theory]
+    [InlineData("BonusA")]
+    [InlineData("BonusB")]
+    [InlineData("BonusC")]
+    [InlineData("BonusD")]
     [InlineData("Bonus1")]
     [InlineData("Bonus26")]
     [InlineData("Bonus51")]
@@ -269,7 +273,7 @@ public sealed class CampaignContentTests : IDisposable
     [InlineData("ZQ-Bonus1")]
     [InlineData("ZQ-Bonus15")]
     [InlineData("ZQ-Bonus30")]
-    public void AGeneratedBattlePlayedByTheComputerOnBothSidesEndsInADecision(string scene)
+    public void ATrainingOrGeneratedBattlePlayedByTheComputerOnBothSidesEndsInADecision(string scene)
     {
         StartGame(isZQ: scene.StartsWith("ZQ-"));
         var turns = new List<string>();

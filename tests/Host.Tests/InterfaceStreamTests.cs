@@ -51,6 +51,40 @@ public sealed class InterfaceStreamTests
     }
 
     [Fact]
+    public void ATextInputATouchCanReachIsSentWithItsBoxValueAndFocusAndOneUnderACoverIsNot()
+    {
+        var root = InterfaceRoot.Create();
+        var box = new GameObject("Name Field").AddComponent<SpriteWidget>();
+        box.transform.SetParent(root.transform);
+        (box.pivot, box.width, box.height) = (Pivot.BottomLeft, 170, 44);
+        box.transform.position = new Vector3(100f - Screen.width / 2f, 50f - Screen.height / 2f, 0f);
+        var text = new GameObject("Text").AddComponent<Label>();
+        text.transform.SetParent(box.transform, false);
+        text.fontSize = 16;
+        var input = box.gameObject.AddComponent<TextInput>();
+        (input.characterLimit, input.value) = (20, "Kara \"K\"");
+        var cover = new GameObject("Shutter").AddComponent<SpriteWidget>();
+        cover.transform.SetParent(root.transform);
+        (cover.width, cover.height, cover.depth) = (4000, 4000, 50);
+        cover.EnsureCollider();
+        var encoder = new SceneEncoder();
+        Runtime.Step();
+
+        Assert.Equal("[]", JsonNode.Parse(encoder.EncodeFrame())!["ti"]!.ToJsonString());
+
+        cover.gameObject.SetActive(false);
+        input.isSelected = true;
+        Runtime.Step();
+        var field = Assert.Single(JsonNode.Parse(encoder.EncodeFrame())!["ti"]!.AsArray())!;
+        Assert.Equal((input.GetInstanceID(), "[100,50,170,44]", "Kara \"K\"", 1, 20, 16),
+            (field[0]!.GetValue<int>(), field[1]!.ToJsonString(), field[2]!.GetValue<string>(), field[3]!.GetValue<int>(),
+                field[4]!.GetValue<int>(), field[5]!.GetValue<int>()));
+
+        Runtime.Step();
+        Assert.Null(JsonNode.Parse(encoder.EncodeFrame())!["ti"]);
+    }
+
+    [Fact]
     public void TheIconSetsArriveOnceAndALabelsFontGrowsWithItsGroup()
     {
         var atlas = Atlas.FromJson("Icons", """

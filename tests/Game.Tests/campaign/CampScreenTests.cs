@@ -89,6 +89,7 @@ public class CampScreenTests : CampaignTest
 
     [Theory]
     [InlineData(0, 1, 0f, 1)]
+    [InlineData(-7, 1, 0f, 1)]
     [InlineData(8, 8, 0f, 1)]
     [InlineData(9, 9, 0.2589964f, 2)]
     [InlineData(13, 13, 0.2589964f, 2)]

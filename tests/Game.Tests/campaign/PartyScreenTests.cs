@@ -181,6 +181,33 @@ public class PartyScreenTests : CampaignTest
         Assert.True(Runtime.RunUntil(() => active == next, 4f));
     }
 
+    [Fact]
+    public void APaidSwapAtTheTavernLeadsToTheReselectionAndTheNewHeroIsInTheTavernOnReturn()
+    {
+        StoreParty();
+        Prefs.SetString("Slot 1 Tavern Explanation Given", "true");
+        SceneManager.LoadScene("Tavern");
+        Runtime.RunFrames(3);
+        var swap = EngineObject.FindObjectsOfType<CharacterSwitchButton>().Single(b => b.charNum == 3);
+        SetupScreen.Tap(swap.GetComponentInChildren<Button>()!.gameObject);
+        Assert.True(Runtime.RunUntil(() => active == "TeamReselector", 8f));
+        Runtime.Step();
+        Assert.True(Runtime.RunUntil(() => PartyScreen.Prompt is { controlsEnabled: true }, 3f));
+        PartyScreen.Tap(PartyScreenParts.okCaption + " Button");
+        Runtime.RunSeconds(1.2f);
+        AddHeroes("Incinerator");
+        PartyScreen.Rename("Ash");
+
+        PartyScreen.Tap("Next Button");
+
+        Assert.True(Runtime.RunUntil(() => active == "Tavern", 4f));
+        Runtime.RunFrames(2);
+        var card = EngineObject.FindObjectsOfType<CharacterSwitchButton>().Single(b => b.charNum == 3).transform;
+        Assert.Equal(new[] { "Ash", "Incinerator" }, card.GetComponentsInChildren<Label>().Select(l => l.text).Take(2));
+        Assert.Equal("Incinerator", GlobalStatsQor.GetPlayerUnitList()[3].unitName);
+        Assert.Equal(1500 - TavernTerms.Load().switchCost, Prefs.GetInt("Slot 1 Gold Total"));
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(6)]

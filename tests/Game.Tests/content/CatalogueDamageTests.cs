@@ -92,6 +92,8 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
         [CampChapters.path] = () => Resources.Load<CampChapters>(CampChapters.path),
         [ZQMapSections.path] = () => Resources.Load<ZQMapSections>(ZQMapSections.path),
         [LootTables.path] = () => Resources.Load<LootTables>(LootTables.path),
+        [StoryTexts.path] = () => Resources.Load<StoryTexts>(StoryTexts.path),
+        [WarbandStories.path] = () => Resources.Load<WarbandStories>(WarbandStories.path),
         [PartyScreens.path] = () => PartyScreens.Load(),
         [GeneratedBattleRules.path] = () => GeneratedBattles.All().ToList(),
         [TavernTerms.path] = () => TavernTerms.Load(),

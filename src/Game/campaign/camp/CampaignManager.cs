@@ -30,7 +30,10 @@ public class CampaignManager : Behaviour
     protected override void Start()
     {
         int available = Prefs.GetInt(SlotKeys.active.campaignLevelsAvailable);
-        campaignLevelsAvailable = available == 0 ? 1 : available;
+        // A count below one is damaged data: the map still opens its first level.
+        if (available < 0)
+            Debug.LogWarning("CampaignManager: " + available + " levels available; counting 1");
+        campaignLevelsAvailable = available < 1 ? 1 : available;
         LockLevelButtons();
         LockSections();
         ShowDifficulty();

@@ -64,7 +64,8 @@ public sealed partial class BattleInterfaceBuilder
         fit.parts.Add((trayHolder.transform, Bottom(experienceWideBox), Bottom(experienceUprightBox)));
         var tray = Node("Button Tray", trayHolder.transform);
         var trayPanel = tray.AddComponent<Panel>();
-        (trayPanel.depth, trayPanel.alpha) = (experienceDepth + 2, 0f);
+        // Beside the gains, never over them, so both stay below the pause menu.
+        (trayPanel.depth, trayPanel.alpha) = (experienceDepth + 1, 0f);
         xp.buttonTray = tray;
         xp.buttonTweenAl = Fade(tray, fadeSeconds);
         xp.buttonTweenPos = Slide(tray, new Vector3(0f, -trayRise, 0f), slideSeconds);

@@ -7,7 +7,7 @@ public static partial class PartyScenes
     public const string classChoiceTitle = "CHOOSE YOUR CLASSES";
     public const string descriptionHint = "Tap a class to read what it does.";
     public const string backCaption = "Back";
-    const int classColumns = 4, classButtonWidth = 100, classButtonHeight = 70, classStepX = 106, classStepY = 76;
+    const int classColumns = 4, classButtonWidth = 100, classButtonHeight = 70, classStepX = 112, classStepY = 80;
     const int descriptionWidth = 340, descriptionHeight = 228;
 
     static void BuildClassChoice()
@@ -27,7 +27,7 @@ public static partial class PartyScenes
         ScreenWidgets.Box(side, "Backing", descriptionWidth, descriptionHeight, ScreenWidgets.frame, 1);
         var description = ScreenWidgets.Text(side, descriptionHint, 16, descriptionWidth - 30, Vector3.zero);
 
-        var grid = ScreenWidgets.Anchored(root, "Classes", Pivot.Center, new Vector2(-190f, -5f), 10).transform;
+        var grid = ScreenWidgets.Anchored(root, "Classes", Pivot.Center, new Vector2(-192f, -5f), 10).transform;
         var templates = SaveManager.ClassTemplates();
         for (int i = 0; i < templates.Count; i++)
         {
@@ -56,7 +56,7 @@ public static partial class PartyScenes
     // A class's button: its portrait and name, and the light that shows behind it while the class is chosen.
     static ClassSelecterButton ClassButton(Transform grid, UnitQor template, Vector3 place)
     {
-        var light = ScreenWidgets.Box(grid, "Light " + template.unitName, classButtonWidth + 12, classButtonHeight + 12, ScreenWidgets.accent, 1, place);
+        var light = ScreenWidgets.Box(grid, "Light " + template.unitName, classButtonWidth + 8, classButtonHeight + 8, ScreenWidgets.accent, 1, place);
         light.gameObject.SetActive(false);
         var back = PanelBuilder.Sprite(grid, "Class " + template.unitName, "Button", classButtonWidth, classButtonHeight, PanelBuilder.buttonTint);
         (back.transform.localPosition, back.depth) = (place, 2);

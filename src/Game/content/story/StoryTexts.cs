@@ -1,0 +1,15 @@
+namespace Game.Content;
+
+/// <summary>The texts of the campaign's story scenes, from "Story/Stories", and how fast their pages type.</summary>
+public sealed class StoryTexts
+{
+    public const string path = "Story/Stories";
+
+    [ContentRange(1, 1000)]
+    public float typingSpeed { get; set; } = 45f;
+
+    public List<StoryText> stories { get; set; } = new();
+
+    /// <summary>The story of the scene, or none.</summary>
+    public StoryText? Of(string scene) => stories.FirstOrDefault(s => s.scene == scene);
+}
