@@ -27,7 +27,8 @@ public sealed partial class BattleInterfaceBuilder
         menu.gameWinItems = win;
         var lose = Node("Lose Items", panelObject.transform);
         Sprite(lose.transform, "Broken Shield", "icon_defeat", 48, 48, new Vector3(0f, top - 82f, 0f), depth: 2);
-        Text(lose.transform, "Your party has fallen.", textSize, width - 40, new Vector3(0f, top - 126f, 0f));
+        // Below the score block, which a campaign battle shows on either side.
+        Text(lose.transform, "Your party has fallen.", textSize, width - 40, new Vector3(0f, top - 200f, 0f));
         menu.gameLoseItems = lose;
 
         var score = Node("Score", panelObject.transform);
@@ -80,6 +81,9 @@ public sealed partial class BattleInterfaceBuilder
                 return;
             menu.Show(GameControlQor.GetPlayerFactionIDS().FirstOrDefault());
             search.SetActive(false);
+            // The search brought the HUD up for the inventory; the panel stands alone again.
+            if (ui.uiHUD.Exists())
+                ui.uiHUD.Hide();
         }
         var closers = new[] { panel.closeButton0, panel.closeButton1, panel.closeButton2, panel.closeButton3, panel.closeButton4, panel.closeButton5 }
             .Select(b => b?.gameObject).Append(panel.closeInvenButton).Append(panel.gameOverContinueButton);
