@@ -17,6 +17,7 @@ public static class GameSetUp
         BattleCatalogue.Register();
         GeneratedBattles.Register();
         TrainingCopies.Register();
+        LearnerBattleScene.Register();
         DemoScenes.Register();
         CampaignScenes.Register();
         MainMenuSceneBuilder.Register();

@@ -604,6 +604,8 @@ public sealed class BrowserTests : IAsyncLifetime
             var point = await host.Ask(() => BattleScene.WidgetCentre(control));
             await page.Touchscreen.TapAsync(point.x, height - point.y);
         }
+        // The start window and its shutters take a moment to leave; until then they hold every tap on the board.
+        Assert.True(await host.Until(() => !UITesk.IsCursorOnUI(new Vector2(Screen.width / 2f, Screen.height / 2f)), attempts: 400));
     }
 
     /// <summary>A path under the repository's TestResults folder (or beside the tests when run elsewhere).</summary>

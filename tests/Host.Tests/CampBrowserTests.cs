@@ -2,7 +2,9 @@ using System.IO;
 using Engine.UI;
 using Game.Campaign;
 using Game.Content;
+using Game.Battle;
 using Game.FrontEnd;
+using Game.Units;
 using Microsoft.Playwright;
 
 namespace Host.Tests;
@@ -27,8 +29,7 @@ public sealed class CampBrowserTests : IAsyncLifetime
         host = await RunningHost.StartAsync(scene: SceneHandOver.mainMenu, prepareData: StoreTwoGames);
         await host.Ask(() =>
         {
-            if (!SceneManager.IsRegistered("StoryQ1"))
-                SceneManager.RegisterScene("StoryQ1", () => new GameObject("StoryQ1 stand-in"));
+            GlobalStatsQor.SetPlayerUnitList(heroes.Select(h => Resources.Load<UnitQor>("Units/" + h.className)!).ToList());
             return true;
         });
         playwright = await Playwright.CreateAsync();
@@ -42,17 +43,20 @@ public sealed class CampBrowserTests : IAsyncLifetime
         await host.DisposeAsync();
     }
 
+    static readonly (string className, string name)[] heroes = { ("Vanguard", "Aria Voss"), ("Spectre", "Kel"), ("Psi Operative", "Ona"),
+        ("Nova Marine", "Bram Holt"), ("Incinerator", "Marta"), ("Assault Marine", "Reyes") };
+
     // A new game of each set with its party chosen.
     static void StoreTwoGames(string dataFolder)
     {
         var store = new FilePrefsStore(Path.Combine(dataFolder, GameLoop.preferencesFile));
         Prefs.Use(store);
-        var heroes = new[] { ("Vanguard", "Aria Voss"), ("Spectre", "Kel"), ("Psi Operative", "Ona"),
-            ("Nova Marine", "Bram Holt"), ("Incinerator", "Marta"), ("Assault Marine", "Reyes") };
         foreach (var (slot, isZQ) in new[] { (zqSlot, true), (campSlot, false) })
         {
             var keys = SlotKeys.Of(slot);
             keys.WriteFresh(isZQ);
+            // The first chapter's story was read before.
+            Prefs.SetString(keys.ChapterStoryTold(1), "true");
             for (int i = 0; i < heroes.Length; i++)
             {
                 Prefs.SetString(keys.UnitClass(i), heroes[i].Item1);
@@ -162,7 +166,23 @@ public sealed class CampBrowserTests : IAsyncLifetime
 
         await Tap(page, SlotBrowserTests.Caption(CampSiteBuilder.questButton));
         Assert.True(await InScene("StoryQ1", 600));
-        Assert.Equal("StoryQ1", await host.Ask(() => Prefs.GetString(SlotKeys.levelToLoad)));
+        int dialogs = await host.Ask(() => EngineObject.FindObjectsOfType<StoryDialogManager>().Single().dialogWindows.Count);
+        for (int k = 0; k < dialogs; k++)
+        {
+            int open = k;
+            Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<StoryDialogManager>().Single().dialogWindows[open]!.controlsEnabled, 400),
+                $"dialog {open + 1}");
+            await Tap(page, SlotBrowserTests.Caption(StoryScenes.next));
+        }
+        Assert.True(await InScene("C1Q1R1", 600));
+        foreach (var control in BattleScene.openingTaps)
+        {
+            Assert.True(await host.Until(() => BattleScene.Ready(control), attempts: 400), control);
+            var point = await host.Ask(() => BattleScene.WidgetCentre(control));
+            await page.Touchscreen.TapAsync(point.x, height - point.y);
+        }
+        Assert.True(await host.Until(() => GameControlQor.roundCounter >= 1 && UnitControl.GetAllUnitsOfFaction(0).Count == 6));
+        await Screenshot(page, $"camp-quest-board-{size}.png");
     }
 
     [Theory]

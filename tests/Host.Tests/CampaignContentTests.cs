@@ -22,10 +22,7 @@ public sealed class CampaignContentTests : IDisposable
     {
         "C1Q1R2", "C1Q1R3", "C1Q2R1", "C1Q2R2", "C1Q2R3", "C1Q3R1", "C1Q3R2", "C1Q3R3", "C1Q4R1", "C1Q4R2", "C1Q4R3",
         "C1Q5R1", "C1Q5R2", "C1Q5R3", "C2Q1R1", "C2Q1R2", "C2Q1R3",
-        "StoryQ1", "StoryQ2", "StoryQ3", "StoryQ4", "StoryQ5", "StoryQ6", "TempEnding", "ChooseWarband",
-        "ZQ-CampSite", "LearnerBattle",
-        "selectInitialPartyLowMem", "selectInitialPartyLowMem1", "selectInitialPartyLowMem2", "selectInitialPartyLowMem3",
-        "TeamSelectorFinal", "BUGTEST2", "TeamReselector", "ZQ-TeamReselector", "Tavern", "MercSelector",
+        "LearnerBattle",
     };
 
     static readonly string[] party = { "Assault Marine", "Spectre", "Psi Operative", "Nova Marine", "Incinerator", "Vanguard" };
@@ -180,8 +177,8 @@ public sealed class CampaignContentTests : IDisposable
             }
             return GameControlQor.instance.nextScene;
         }
-        var exit = EngineObject.FindObjectsOfType<StoryTextManager>().Select(s => s.loadSpecLvl)
-            .Concat(EngineObject.FindObjectsOfType<StoryDialogManager>().Select(s => s.levelLoad))
+        var exit = EngineObject.FindObjectsOfType<StoryTextManager>(includeInactive: true).Select(s => s.loadSpecLvl)
+            .Concat(EngineObject.FindObjectsOfType<StoryDialogManager>(includeInactive: true).Select(s => s.levelLoad))
             .FirstOrDefault(l => l.Exists());
         return exit?.levelName;
     }

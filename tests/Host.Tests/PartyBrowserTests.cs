@@ -23,14 +23,6 @@ public sealed class PartyBrowserTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         host = await RunningHost.StartAsync(scene: SlotScreens.saveMenu);
-        // The warband review and the second set's camp, until their scenes are built.
-        await host.Ask(() =>
-        {
-            foreach (var scene in new[] { PartyScenes.chooseWarband, PartyScenes.zqCamp })
-                if (!SceneManager.IsRegistered(scene))
-                    SceneManager.RegisterScene(scene, () => new GameObject(scene + " stand-in"));
-            return true;
-        });
         playwright = await Playwright.CreateAsync();
         browser = await BrowserTests.Launch(playwright);
     }
@@ -95,16 +87,11 @@ public sealed class PartyBrowserTests : IAsyncLifetime
         await Tap(page, w => w.TryGetComponent<SaveSlot>(out var slot) && slot.slotNum == 2);
         Assert.True(await InScene(PartyScenes.chooseWarband), await host.Ask(() => SceneManager.GetActiveScene().name + " " + Prefs.GetString(SlotKeys.levelToLoad)));
 
-        // The warband review's continue button for "The Black Watch".
-        await host.Ask(() =>
-        {
-            var review = new GameObject("Review").AddComponent<LoadSpecifiedLevel>();
-            review.isLoadToWarbandReview = true;
-            review.warbandName = new GameObject("Warband").AddComponent<Label>();
-            review.warbandName.text = "The Black Watch";
-            review.CallClickButton();
-            return true;
-        });
+        // The warband review: "The Black Watch" and its story, then on to its party.
+        await Tap(page, SlotBrowserTests.Caption("The Black Watch"));
+        Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<LoadSpecifiedLevel>().Any(l => l.warbandName?.text == "The Black Watch")));
+        await Screenshot(page, $"party-{size}-warband-review.png");
+        await Tap(page, SlotBrowserTests.Caption(StoryScenes.choose));
         Assert.True(await InScene("selectInitialPartyLowMem2"));
         await ReadThePrompt(page, $"party-{size}-prompt.png");
         Assert.Equal(6, await host.Ask(() => UITeskUnitSelection.instance!.selectedUnitList.Count));

@@ -1,13 +1,16 @@
+using System.IO;
 using Engine.UI;
 using Game.Campaign;
 using Game.Content;
+using Host;
 using Microsoft.Playwright;
 
 namespace Host.Tests;
 
 /// <summary>
 /// The story screens in the page, by touch at phone size and at desktop size: a paged story read with Previous and
-/// Next into its battle, the first story's dialogs into the first battle, and a warband chosen in the review.
+/// Next into its battle, the first story's dialogs into the first battle, a warband chosen in the review, and the
+/// camp of a new game opening on the first chapter's story.
 /// </summary>
 public sealed class StoryBrowserTests : IAsyncLifetime
 {
@@ -19,14 +22,6 @@ public sealed class StoryBrowserTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        host = await RunningHost.StartAsync(scene: "StoryQ2");
-        await host.Ask(() =>
-        {
-            foreach (var name in new[] { "C1Q1R1", "C1Q2R1", "selectInitialPartyLowMem2" })
-                if (!SceneManager.IsRegistered(name))
-                    SceneManager.RegisterScene(name, () => new GameObject(name + " stand-in"));
-            return true;
-        });
         playwright = await Playwright.CreateAsync();
         browser = await BrowserTests.Launch(playwright);
     }
@@ -35,7 +30,38 @@ public sealed class StoryBrowserTests : IAsyncLifetime
     {
         await browser.DisposeAsync();
         playwright.Dispose();
-        await host.DisposeAsync();
+        if (host != null)
+            await host.DisposeAsync();
+    }
+
+    async Task StartHost(string scene, Action<string>? prepareData, params string[] standIns)
+    {
+        host = await RunningHost.StartAsync(scene: scene, prepareData: prepareData);
+        await host.Ask(() =>
+        {
+            foreach (var name in standIns)
+                if (!SceneManager.IsRegistered(name))
+                    SceneManager.RegisterScene(name, () => new GameObject(name + " stand-in"));
+            return true;
+        });
+    }
+
+    // Slot 1 is a fresh game with its party chosen; the camp's tutorial offer was answered before.
+    static void StoreFreshParty(string dataFolder)
+    {
+        var store = new FilePrefsStore(Path.Combine(dataFolder, GameLoop.preferencesFile));
+        Prefs.Use(store);
+        var slot = SlotKeys.Of(1);
+        slot.WriteFresh(isZQ: false);
+        Prefs.SetString(slot.occupyStatus, "true");
+        Prefs.SetString(SlotKeys.tutorialWindowShown1, "true");
+        string[] classes = { "Vanguard", "Medic", "Spectre", "Rifter", "Cyborg", "Command" };
+        for (int i = 0; i < classes.Length; i++)
+        {
+            Prefs.SetString(slot.UnitClass(i), classes[i]);
+            Prefs.SetString(slot.UnitHeroName(i), "Hero " + (i + 1));
+        }
+        store.Save();
     }
 
     async Task<IPage> OpenPage(int width, int height)
@@ -90,6 +116,7 @@ public sealed class StoryBrowserTests : IAsyncLifetime
     [InlineData(844, 390)]
     public async Task APlayerReadsTheStoriesByTapAndChoosesAWarband(int width, int height)
     {
+        await StartHost("StoryQ2", null, "C1Q1R1", "C1Q2R1", "selectInitialPartyLowMem2");
         var page = await OpenPage(width, height);
         string size = $"{width}x{height}";
         await Open("StoryQ2");
@@ -134,5 +161,30 @@ public sealed class StoryBrowserTests : IAsyncLifetime
         await Screenshot(page, $"story-warband-{size}.png");
         await Tap(page, StoryScenes.choose);
         Assert.True(await InScene("selectInitialPartyLowMem2"));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(844, 390)]
+    public async Task ANewGamesCampOpensOnTheFirstChapterUntilBeginIsTapped(int width, int height)
+    {
+        await StartHost(CampSiteBuilder.sceneName, StoreFreshParty);
+        var page = await OpenPage(width, height);
+        // Its paragraph: the title is also the first chapter tab's.
+        string story = await host.Ask(() => Resources.Load<StoryTexts>(StoryTexts.path)!.firstChapter!.text);
+        await Open(CampSiteBuilder.sceneName);
+        Assert.True(await host.Until(() => SlotBrowserTests.Shown(w => w is Label l && l.text == story) != null));
+        await Screenshot(page, $"story-chapter-{width}x{height}.png");
+
+        await Tap(page, CampSiteBuilder.chapterStoryButton);
+        Assert.True(await host.Until(() => SlotBrowserTests.Shown(w => w is Label l && l.text == story) == null));
+        Assert.Equal("true", await host.Ask(() => Prefs.GetString(SlotKeys.Of(1).ChapterStoryTold(1))));
+        // The camp takes taps again.
+        Assert.True(await host.Until(() => SlotBrowserTests.Shown(SlotBrowserTests.Caption(CampSiteBuilder.questButton)) is { } w
+            && InterfaceCamera.Raycast(w.screenRect.center) == w.gameObject));
+
+        await Open(CampSiteBuilder.sceneName);
+        await page.WaitForTimeoutAsync(300);
+        Assert.Null(await host.Ask(() => SlotBrowserTests.Shown(w => w is Label l && l.text == story)?.name));
     }
 }

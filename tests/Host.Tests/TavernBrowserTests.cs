@@ -50,6 +50,8 @@ public sealed class TavernBrowserTests : IAsyncLifetime
         Prefs.SetString(slot.occupyStatus, "true");
         // The camp's tutorial offer was answered before.
         Prefs.SetString(SlotKeys.tutorialWindowShown1, "true");
+        // The first chapter's story was read before.
+        Prefs.SetString(slot.ChapterStoryTold(1), "true");
         string[] classes = { "Vanguard", "Medic", "Spectre", "Rifter", "Cyborg", "Command" };
         for (int i = 0; i < classes.Length; i++)
         {
@@ -135,5 +137,33 @@ public sealed class TavernBrowserTests : IAsyncLifetime
         Assert.True(await host.Until(() => Showing(TavernVendor.alreadyEmployed)));
         Assert.False(await host.Ask(() => Showing(TavernPart.explanationTitle)));
         await Screenshot(page, $"tavern-hired-{width}x{height}.png");
+    }
+
+    [Fact]
+    public async Task TheQuickBattleCampsTavernWindowSellsAContractForTheRitual()
+    {
+        const int width = 844, height = 390;
+        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
+        var page = await context.NewPageAsync();
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive' && window.viewer.hasSprite('Bar')");
+        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
+        await host.Ask(() =>
+        {
+            Prefs.SetString(SlotKeys.Of(1).tavernExplanationGiven, "true");
+            SceneManager.LoadScene(ZQCampSiteBuilder.sceneName);
+            return true;
+        });
+        Assert.True(await InScene(ZQCampSiteBuilder.sceneName));
+
+        await Tap(page, ZQCampSiteBuilder.tavernButton);
+        Assert.True(await host.Until(() => SlotBrowserTests.Shown(w => w is Label { text: "1500" }) != null, 400));
+        await Screenshot(page, "tavern-zq-window.png");
+        await Tap(page, TavernPart.ContractCaption(1, 150));
+
+        Assert.True(await InScene(TavernScenes.ritualMercs));
+        Assert.Equal(1350, await host.Ask(() => Prefs.GetInt(SlotKeys.Of(1).goldTotal)));
+        Assert.True(await host.Until(() => UITeskUnitSelection.instance is { availableButtonList.Count: 3 }));
+        await Screenshot(page, "tavern-zq-ritual.png");
     }
 }

@@ -11,6 +11,8 @@ public class CampSiteTests : CampaignTest
         CampSiteBuilder.Register();
         StandIn("StoryQ1", "Main Menu", "Shop", "BonusA");
         slot.WriteFresh(isZQ: false);
+        // The first chapter's story was read on an earlier visit.
+        Prefs.SetString(slot.ChapterStoryTold(1), "true");
         // The tutorial was offered before: no prompt comes up over the camp.
         Prefs.SetString("TutorialWindowShown1", "Shown");
         string[] classes = { "Vanguard", "Spectre", "Psi Operative", "Nova Marine", "Incinerator", "Assault Marine" };

@@ -131,6 +131,34 @@ public class MercenaryTests : GameTest
     }
 
     [Fact]
+    public void TheCampaignsFirstQuestBattleBringsTheHiredMercenaryOnceThePartyIsPlacedAndLeavesThemPlaced()
+    {
+        BattleCatalogue.Register();
+        GlobalStatsQor.SetPlayerUnitList(new[] { "Vanguard", "Medic", "Spectre", "Rifter", "Cyborg", "Command" }.Select(Template).ToList());
+        Hire(0, 2);
+        SceneManager.LoadScene("C1Q1R1");
+        Runtime.RunFrames(2);
+        EngineObject.FindObjectsOfType<EquipmentManager>().Single().EquipInventoryItems();
+        Runtime.RunFrames(2);
+        Assert.Empty(Mercs());
+
+        UnitControl.AutoPlaceUnit();
+        Runtime.RunFrames(2);
+        var merc = Assert.Single(Mercs());
+        Assert.Equal("Rogue Mage", merc.unitName);
+        var party = UnitControl.GetAllUnitsOfFaction(0).Where(u => u.isPartyMember).Select(u => u.occupiedTile!).ToList();
+        Assert.Contains(party, tile => GridManager.GetAOETile(tile, 4).Contains(merc.occupiedTile!));
+        Assert.Equal(("true", 1), Contract());
+
+        // Every hero stays where it was placed, and the player starts the battle.
+        Assert.True(UnitControl.IsAllFactionPlaced());
+        UITesk.instance!.uiUnitPlacement!.OnStartButton();
+        Runtime.RunSeconds(3f);
+        Assert.True(GameControlQor.roundCounter >= 1);
+        Assert.Same(merc, Assert.Single(Mercs()));
+    }
+
+    [Fact]
     public void ABattleResumedFromItsSaveDeploysNobodyAndCountsNothing()
     {
         GlobalStatsQor.SetPlayerUnitList(new List<UnitQor> { Template("Vanguard"), Template("Medic") });
@@ -157,7 +185,8 @@ public class MercenaryTests : GameTest
 
         Battle();
         Enter();
-        Assert.True(Mercs().Count <= 1, "a second mercenary joined the resumed battle");
+        // The save brought the mercenary back; no second one joined.
+        Assert.Equal("Freeblade", Assert.Single(Mercs()).unitName);
         Assert.Equal(("true", 2), Contract());
     }
 }

@@ -6,13 +6,14 @@ namespace Game.Tests;
 /// </summary>
 public class TavernTests : CampaignTest
 {
-    const string ours = "A mercenary already marches with you.";
     readonly RecordingPrefsStore store = new();
 
     public TavernTests()
     {
         Prefs.Use(store);
         SlotKeys.Of(2).WriteFresh(isZQ: false);
+        // The first chapter's story was read on an earlier visit.
+        Prefs.SetString(slot.ChapterStoryTold(1), "true");
         string[] classes = { "Vanguard", "Medic", "Spectre", "Rifter", "Cyborg", "Command" };
         for (int i = 0; i < classes.Length; i++)
         {
@@ -20,8 +21,9 @@ public class TavernTests : CampaignTest
             Prefs.SetString(slot.UnitHeroName(i), "Hero " + i);
         }
         CampSiteBuilder.Register();
+        ZQCampSiteBuilder.Register();
         Prefs.SetString(SlotKeys.tutorialWindowShown1, "true");
-        StandIn(TavernScenes.zqCampSite, "TeamReselector", "StoryQ1", "Main Menu", "Shop", "BonusA");
+        StandIn("TeamReselector", "ZQ-TeamReselector", "StoryQ1", "Main Menu", "Shop", "BonusA");
     }
 
     static SlotKeys slot => SlotKeys.active;
@@ -37,7 +39,8 @@ public class TavernTests : CampaignTest
 
     // The first of its caption: every hero's swap button reads alike.
     static Button ButtonOf(string caption) =>
-        EngineObject.FindObjectsOfType<Button>().First(b => b.label?.text == caption && b.GetComponent<Widget>()!.isVisible);
+        EngineObject.FindObjectsOfType<Button>().First(b => b.label?.text == caption && b.GetComponent<Widget>() is { isVisible: true } w
+            && new Rect(0f, 0f, Screen.width, Screen.height).Contains(w.screenRect.center));
 
     static void Tap(string caption)
     {
@@ -68,20 +71,26 @@ public class TavernTests : CampaignTest
         Runtime.RunSeconds(1f);
     }
 
-    /// <summary>A camp of the scene's name holding the temple and, in the ZQ set, the tavern's counter as well.</summary>
-    static void OpenCamp(string scene, bool withTavern)
+    /// <summary>The ZQ camp with the window of its bar button open.</summary>
+    static void OpenZQ(string window)
     {
         Prefs.SetString(slot.tavernExplanationGiven, "true");
         Prefs.SetString(slot.templeExplanationGiven, "true");
-        Open(scene, () =>
-        {
-            var root = InterfaceRoot.Create("Camp").transform;
-            var fade = ScreenWidgets.FadeScreen(root);
-            TemplePart.Build(ScreenWidgets.Anchored(root, "Temple Side", Pivot.Center, new Vector2(0f, 160f), 10).transform);
-            if (withTavern)
-                TavernPart.Build(ScreenWidgets.Anchored(root, "Tavern Side", Pivot.Center, new Vector2(0f, -240f), 10).transform,
-                    isZQ: true, fade, TavernScenes.ritualMercs, ours);
-        });
+        SceneManager.LoadScene(TavernScenes.zqCampSite);
+        Runtime.RunFrames(3);
+        OpenWindow(window);
+    }
+
+    static void OpenWindow(string window)
+    {
+        Tap(window);
+        Runtime.RunSeconds(1f);
+    }
+
+    static void CloseWindow()
+    {
+        Tap("Close");
+        Runtime.RunSeconds(1f);
     }
 
     [Theory]
@@ -143,7 +152,7 @@ public class TavernTests : CampaignTest
 
     [Theory]
     [InlineData(false, TavernVendor.alreadyEmployed)]
-    [InlineData(true, ours)]
+    [InlineData(true, ZQCampSiteBuilder.mercEmployedText)]
     public void ASecondContractWhileOneRunsIsRefusedWithTheScenesTextAndChangesNothing(bool inCamp, string refusal)
     {
         gold = 2000;
@@ -151,7 +160,7 @@ public class TavernTests : CampaignTest
         Prefs.SetInt(slot.mercContractDuration, 2);
         Prefs.SetInt(slot.mercIDInEmploy, 1);
         if (inCamp)
-            OpenCamp(TavernScenes.zqCampSite, withTavern: true);
+            OpenZQ(ZQCampSiteBuilder.tavernButton);
         else
             OpenTavern();
         int writes = store.writes.Count;
@@ -167,7 +176,7 @@ public class TavernTests : CampaignTest
     public void TheZQCampsTavernSendsTheContractToTheRitual()
     {
         gold = 500;
-        OpenCamp(TavernScenes.zqCampSite, withTavern: true);
+        OpenZQ(ZQCampSiteBuilder.tavernButton);
 
         Tap(TavernPart.ContractCaption(3, 450));
 
@@ -266,20 +275,24 @@ public class TavernTests : CampaignTest
     public void TheTavernAndTheTempleOfOneCampSpendTheSameGold()
     {
         gold = 1000;
-        OpenCamp(TavernScenes.zqCampSite, withTavern: true);
-        var (tavern, temple) = (Tavern, Temple);
-
+        OpenZQ(CampSiteBuilder.templeButton);
         Tap(TemplePart.donateCaption + " 500");
+        CloseWindow();
+        OpenWindow(ZQCampSiteBuilder.tavernButton);
+        var (tavern, temple) = (Tavern, Temple);
         Assert.Equal(("500", "500"), (Shown(tavern.goldAmtLbl), Shown(temple.playerGoldLbl)));
+
         Tap(TavernPart.SwapCaption(400));
         Assert.Equal(100, gold);
         Assert.Equal(("100", "100"), (Shown(tavern.goldAmtLbl), Shown(temple.playerGoldLbl)));
         Tap(TavernPart.ContractCaption(1, 150));
+        Assert.Equal(TavernVendor.insufficientGold, Shown(tavern.messagelbl));
+        CloseWindow();
+        OpenWindow(CampSiteBuilder.templeButton);
         Tap(TemplePart.donateCaption + " 500");
 
-        Assert.Equal((100, 4), (gold, Prefs.GetInt(slot.perkPointTotal)));
-        Assert.Equal(TavernVendor.insufficientGold, Shown(tavern.messagelbl));
         Assert.Equal(TempleVendor.notEnoughGold, Shown(temple.messagelbl));
+        Assert.Equal((100, 4), (gold, Prefs.GetInt(slot.perkPointTotal)));
         Assert.Equal(("false", 0, 0), Contract());
     }
 
@@ -316,6 +329,7 @@ public class TavernTests : CampaignTest
         Assert.False(Showing());
 
         SlotKeys.Of(3).WriteFresh(isZQ: false);
+        Prefs.SetString(slot.ChapterStoryTold(1), "true");
         Visit();
         Assert.True(Showing());
     }

@@ -92,6 +92,7 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
         [CampChapters.path] = () => Resources.Load<CampChapters>(CampChapters.path),
         [ZQMapSections.path] = () => Resources.Load<ZQMapSections>(ZQMapSections.path),
         [LootTables.path] = () => Resources.Load<LootTables>(LootTables.path),
+        [LearnerBattleScene.dataPath] = OpenLearnerBattle,
         [StoryTexts.path] = () => Resources.Load<StoryTexts>(StoryTexts.path),
         [WarbandStories.path] = () => Resources.Load<WarbandStories>(WarbandStories.path),
         [PartyScreens.path] = () => PartyScreens.Load(),
@@ -109,6 +110,13 @@ public sealed class CatalogueDamageTests : GameTest, IDisposable
             OpenBattle(path);
         else
             Resources.Load<GameObject>(path);
+    }
+
+    static void OpenLearnerBattle()
+    {
+        LearnerBattleScene.Register();
+        SceneManager.LoadScene(LearnerBattleScene.sceneName);
+        Runtime.Step();
     }
 
     // A battle's data is read as its scene is built.

@@ -69,6 +69,25 @@ public sealed class GeneratedBattleTests : GameTest, IDisposable
         Assert.Equal(("true", 6, "ZQ-Level6"), (Prefs.GetString(slot.ExtraMissionCompleted(12)), Prefs.GetInt(slot.campaignLevelsAvailable), Prefs.GetString(slot.levelInProgress)));
     }
 
+    [Theory]
+    [InlineData("BonusB", false, "CampSite")]
+    [InlineData("Bonus40", true, "CampSite")]
+    [InlineData("ZQ-BonusA", false, "ZQ-CampSite")]
+    [InlineData("ZQ-Bonus20", true, "ZQ-CampSite")]
+    public void WinningATrainingOrBonusBattleLeavesTheLevelInProgressWhereItWas(string scene, bool byNextButton, string destination)
+    {
+        var slot = SlotKeys.active;
+        Prefs.SetString(slot.levelInProgress, "C1Q2R1");
+        Open(scene);
+
+        if (byNextButton)
+            GameControlQor.LoadNextScene();
+        else
+            GameControlQor.UpdateCompletionAndReturnToCamp();
+
+        Assert.Equal(("C1Q2R1", destination), (Prefs.GetString(slot.levelInProgress), Prefs.GetString(SlotKeys.levelToLoad)));
+    }
+
     public static TheoryData<string> NumberedAndTrainingBattles()
     {
         var data = new TheoryData<string>();
@@ -107,6 +126,12 @@ public sealed class GeneratedBattleTests : GameTest, IDisposable
             var reach = Reachable(tile);
             Assert.All(hostiles, h => Assert.Contains(h.occupiedTile!, reach));
         }
+        // The start and end texts fit their labels whole, on the screens of every size.
+        var story = EngineObject.FindObjectOfType<StoryManager>()!;
+        Assert.Equal(story.startStory, story.startStoryLbl!.printedText.Replace('\n', ' '));
+        Assert.Equal(story.endStory, story.endStoryLbl!.printedText.Replace('\n', ' '));
+        Assert.NotEqual("", story.startStory);
+        Assert.NotEqual("", story.endStory);
     }
 
     [Fact]

@@ -51,8 +51,9 @@ public class MercManager : Behaviour
         if (left <= 0)
             Prefs.SetString(slot.hasMercInEmploy, "false");
 
+        // While the party is still being deployed a tap would lift that hero off its tile again.
         var first = UnitControl.GetAllUnitsOfFaction(0).FirstOrDefault();
-        if (first.Exists())
+        if (first.Exists() && !GameControlQor.IsUnitPlacementState())
             first.SimulateClickOnCharacter();
     }
 

@@ -15,7 +15,7 @@ public static partial class CampSiteBuilder
         var box = PanelBuilder.DialogOf(prompt);
         ScreenWidgets.Text(box, tutorialPromptText, 20, 460, new Vector3(0f, 45f, 0f));
         var loader = new GameObject("Tutorial Loader").AddComponent<LoadSpecifiedLevel>();
-        loader.levelName = TutorialManager.learnerBattle;
+        loader.levelName = LearnerBattleScene.sceneName;
         loader.fadeOutScreen = camp.fade;
         PanelBuilder.AddButton(prompt, box, playTutorialButton, new Vector3(-110f, -60f, 0f), 190, CampFrame.touch, () =>
         {

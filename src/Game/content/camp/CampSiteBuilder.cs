@@ -36,6 +36,7 @@ public static partial class CampSiteBuilder
         AddTavernButton(camp);
         AddTemple(camp);
         AddTutorialPrompt(camp);
+        BuildFirstChapterStory(camp);
         camp.Finish();
         return camp;
     }

@@ -5,7 +5,7 @@ namespace Game.Content;
 /// the difficulty slider that the level buttons store, and on the bottom bar the two quick battles and the window of
 /// 30 extra missions; the frame's back key, quit confirmation and pause menu around them (<see cref="CampFrame"/>).
 /// </summary>
-public static class ZQCampSiteBuilder
+public static partial class ZQCampSiteBuilder
 {
     public const string sceneName = "ZQ-CampSite";
     public const string quickBattle1 = "Quick Battle 1", quickBattle2 = "Quick Battle 2", extraMissionsButton = "Extra Missions";
@@ -32,6 +32,8 @@ public static class ZQCampSiteBuilder
         BuildMap(camp, slider, label);
         BuildQuickBattles(camp);
         BuildExtraMissions(camp);
+        AddTavern(camp);
+        CampSiteBuilder.AddTemple(camp);
         camp.Finish();
         return camp;
     }

@@ -7,12 +7,12 @@ namespace Game.Content;
 /// </summary>
 public static class TavernPart
 {
-    public const int width = 820, height = 300;
+    public const int width = 800, height = 300;
     public const string goldCaption = "Gold";
     public const string contractsCaption = "Mercenary contracts";
     public const string explanationTitle = "The Tavern";
     public const string explanationButton = "Got it";
-    const int touch = 48, cardPitch = 136, portraitSide = 52;
+    const int touch = 48, cardPitch = 132, portraitSide = 52;
 
     public static string ContractCaption(int battles, int cost) =>
         battles + (battles == 1 ? " battle - " : " battles - ") + cost + " gold";

@@ -59,9 +59,11 @@ public static class TavernScenes
         builder.Build();
         var selection = builder.selection!;
         selection.maxSelectedUnitCount = 1;
+        var saver = new GameObject("TeamSaver").AddComponent<TeamSaver>();
+        (saver.uiUnitSelection, saver.isMercSelector) = (selection, true);
         var hire = builder.goOnButton!;
         hire.onClick.Clear();
-        hire.onClick.Add(() => MercChoice.Record(selection));
+        hire.onClick.Add(() => saver.UpdateTeamSaveInfo());
         hire.GetComponentInChildren<Label>()!.text = hireCaption;
         // The contract is paid: the mercenaries' buttons show no cost.
         foreach (var template in new[] { selection.availableButtonList[0], selection.selectedButtonList[0] })

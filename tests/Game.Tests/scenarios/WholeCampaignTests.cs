@@ -1,0 +1,370 @@
+using System.Globalization;
+
+namespace Game.Tests;
+
+/// <summary>
+/// The whole campaign walked as a player walks it, headless, from an empty data folder: the opening screens, a new
+/// game and its warband, then every quest from the camp, the computer playing the party's battles, with a bonus
+/// battle, a mercenary and a donation on the way, a restart of the process from its files and a battle killed
+/// mid-way and resumed.
+/// </summary>
+public class WholeCampaignTests : GameTest
+{
+    const string storeFile = "prefs.json";
+    const int triesPerBattle = 3;
+
+    /// <summary>The quests in campaign order: the story that opens each and its battles.</summary>
+    static readonly (string story, string[] battles)[] quests =
+    {
+        ("StoryQ1", new[] { "C1Q1R1", "C1Q1R2", "C1Q1R3" }),
+        ("StoryQ2", new[] { "C1Q2R1", "C1Q2R2", "C1Q2R3" }),
+        ("StoryQ3", new[] { "C1Q3R1", "C1Q3R2", "C1Q3R3" }),
+        ("StoryQ4", new[] { "C1Q4R1", "C1Q4R2", "C1Q4R3" }),
+        ("StoryQ5", new[] { "C1Q5R1", "C1Q5R2", "C1Q5R3" }),
+        ("StoryQ6", new[] { "C2Q1R1", "C2Q1R2", "C2Q1R3" }),
+    };
+
+    /// <summary>
+    /// Campaign scenes still being built: the walk goes as far as the registered scenes take it, and every scene it
+    /// could not reach must be one of these.
+    /// </summary>
+    static readonly string[] notYetBuilt =
+    {
+        "C1Q1R2", "C1Q1R3",
+        "C1Q2R1", "C1Q2R2", "C1Q2R3",
+        "C1Q3R1", "C1Q3R2", "C1Q3R3",
+        "C1Q4R1", "C1Q4R2", "C1Q4R3",
+        "C1Q5R1", "C1Q5R2", "C1Q5R3",
+        "C2Q1R1", "C2Q1R2", "C2Q1R3",
+    };
+
+    static readonly string[] mercenaries = { "Rogue Mage", "Freeblade", "Stone Warden" };
+
+    readonly string storePath = System.IO.Path.Combine(dataFolder, storeFile);
+    readonly List<string> weeks = new();
+    static SlotKeys slot => SlotKeys.Of(1);
+
+    public WholeCampaignTests() => StartProcess();
+
+    /// <summary>What the host does at start: every scene known, the store read from the data folder's file.</summary>
+    void StartProcess()
+    {
+        ContentCatalog.Register();
+        BattleSceneBuilder.RegisterDefaultScene();
+        CampaignBattleScene.Register();
+        BattleCatalogue.Register();
+        GeneratedBattles.Register();
+        TrainingCopies.Register();
+        CampaignScenes.Register();
+        MainMenuSceneBuilder.Register();
+        SetupSceneBuilder.Register();
+        PartyScenes.Register();
+        CampSiteBuilder.Register();
+        ZQCampSiteBuilder.Register();
+        StoryScenes.Register();
+        Application.persistentDataPath = dataFolder;
+        Prefs.Use(new FilePrefsStore(storePath));
+    }
+
+    /// <summary>The process ends at once, its objects gone without their callbacks, and starts again from its files.</summary>
+    void Restart()
+    {
+        Runtime.Reset();
+        StartProcess();
+    }
+
+    static string active => SceneManager.GetActiveScene().name;
+
+    static bool Reached(string scene, float seconds = 20f) => Runtime.RunUntil(() => active == scene, seconds);
+
+    /// <summary>The on-screen widget fully shown that a tap at its centre reaches.</summary>
+    static Widget? Tappable(Func<Widget, bool> which) =>
+        EngineObject.FindObjectsOfType<Widget>().FirstOrDefault(w => w.isVisible && w.finalAlpha > 0.99f && which(w)
+            && w.screenRect is var r && r.xMin >= 0f && r.yMin >= 0f && r.xMax <= Screen.width && r.yMax <= Screen.height
+            && InterfaceCamera.Raycast(r.center) == w.gameObject);
+
+    static Func<Widget, bool> Caption(string text) =>
+        w => w.TryGetComponent<Button>(out var b) && b.label?.text == text;
+
+    static Func<Widget, bool> Named(string name) => w => w.gameObject.name == name;
+
+    /// <summary>Waits for the widget to take touches and taps it, as a player does once it is there.</summary>
+    static void Tap(Func<Widget, bool> which, string what, float seconds = 10f)
+    {
+        Assert.True(Runtime.RunUntil(() => Tappable(which) != null, seconds), $"nothing to tap for {what} in {active}");
+        InputSimulator.Tap(Tappable(which)!.screenRect.center);
+        Runtime.RunFrames(2);
+    }
+
+    static void TapCaption(string caption) => Tap(Caption(caption), caption);
+
+    /// <summary>The slot's button on the slot screen, once its window has arrived and takes touches.</summary>
+    static void TapSlot(string screen)
+    {
+        Assert.True(Reached(screen), $"expected {screen}, in {active}");
+        Assert.True(Runtime.RunUntil(() => EngineObject.FindObjectsOfType<UILeaderboards>().FirstOrDefault()?.controlsEnabled == true, 10f), $"{screen} never took touches");
+        Tap(w => w.TryGetComponent<SaveSlot>(out var s) && s.slotNum == 1, "slot 1");
+    }
+
+    /// <summary>The load screen's slot 1 and its confirmations, as many as it asks for.</summary>
+    static void LoadSlot()
+    {
+        TapSlot(SlotScreens.loadMenu);
+        TapCaption("Yes");
+        while (Runtime.RunUntil(() => active != SlotScreens.loadMenu || Showing(Caption("Yes")), 1f) && active == SlotScreens.loadMenu)
+            TapCaption("Yes");
+    }
+
+    static bool Showing(Func<Widget, bool> which) => Tappable(which) != null;
+
+    static (int level, int xp)[] Heroes() =>
+        Enumerable.Range(0, 6).Select(h => (Prefs.GetInt(slot.UnitLevelNum(h)), Prefs.GetInt(slot.UnitCurrentXP(h)))).ToArray();
+
+    // The log is cleared by a restart: read it before each.
+    static void AssertNoError(string where)
+    {
+        var errors = Debug.entries.Where(e => e.type == LogType.Error).Select(e => e.message).ToList();
+        Assert.True(errors.Count == 0, $"{where}: {string.Join(" | ", errors)}");
+    }
+
+    /// <summary>Logo, Intro and the main menu, whose button leaves for the screen named.</summary>
+    static void OpenTheGameAndTap(string menuButton)
+    {
+        SceneManager.LoadScene(IntroScenes.logo);
+        Assert.True(Reached(MainMenuSceneBuilder.sceneName), $"the opening screens stopped in {active}");
+        TapCaption(menuButton);
+    }
+
+    /// <summary>The camp settled: the one-time windows over it answered, its week read.</summary>
+    void SettleCamp()
+    {
+        Assert.True(Reached(CampSiteBuilder.sceneName), $"expected the camp, in {active}");
+        Runtime.RunSeconds(3f);
+        foreach (var answer in new[] { CampSiteBuilder.skipTutorialButton, "Begin" })
+            if (Showing(Caption(answer)))
+            {
+                TapCaption(answer);
+                Runtime.RunSeconds(1f);
+            }
+        var title = EngineObject.FindObjectsOfType<QuestManager>().Single().questTitle!.text;
+        if (weeks.Count == 0 || weeks[^1] != title)
+            weeks.Add(title);
+    }
+
+    /// <summary>
+    /// Plays the battle that is loading with the computer on both sides; on a win takes the level-ups the experience
+    /// screen offers and goes past it. Stops early, the battle still running, when <paramref name="stopWhen"/> holds.
+    /// </summary>
+    static bool? PlayBattle(string scene, Func<bool>? stopWhen = null, Action? atStart = null)
+    {
+        using var autoPlay = new AutoPlay(AutoPlay.defaultRoundLimit, _ => { });
+        Assert.True(Reached(scene), $"{scene} did not load (in {active})");
+        foreach (var control in new[] { "Begin", "Auto Place", "Start Battle" })
+        {
+            Runtime.RunFrames(3);
+            var widget = UITesk.instance.Exists() ? UITesk.instance.GetComponentsInChildren<Widget>().FirstOrDefault(w => w.name == control && w.isVisible) : null;
+            if (widget.Exists())
+                InputSimulator.Tap(widget.screenRect.center);
+        }
+        Runtime.RunFrames(3);
+        atStart?.Invoke();
+        if (stopWhen != null)
+        {
+            Assert.True(Runtime.RunUntil(() => stopWhen() || autoPlay.finished, 3000f), $"{scene} never came to the stop");
+            if (!autoPlay.finished)
+                return null;
+        }
+        Assert.True(Runtime.RunUntil(() => autoPlay.finished, 3000f), $"{scene} was not decided");
+        Assert.False(autoPlay.roundLimitReached, $"{scene} ran past its round limit");
+        bool won = autoPlay.winner == 0;
+        if (won)
+            TakeTheExperience();
+        return won;
+    }
+
+    /// <summary>The bars fill; a level-up is taken when offered, then the screen is left for the battle-end panel.</summary>
+    static void TakeTheExperience()
+    {
+        var xp = UITesk.instance!.xpManager!;
+        Func<Widget, bool> levelUp = w => w.gameObject == xp.levelUpButton, next = w => w.gameObject == xp.nextButton;
+        Assert.True(Runtime.RunUntil(() => Showing(levelUp) || Showing(next), 15f), "the experience screen offered nothing");
+        if (Showing(levelUp))
+        {
+            Tap(levelUp, "Level Up");
+            Runtime.RunSeconds(1f);
+        }
+        BattleScreen.ContinuePastExperience();
+    }
+
+    static void TapPanel(string caption) => Tap(w => w.name == caption + " Button" && w.transform.IsChildOf(BattleScreen.Widget("Battle End Panel").transform),
+        caption + " on the battle-end panel", 15f);
+
+    [Fact]
+    public void TheCampaignIsPlayedFromANewGameThroughEveryQuestToTheEnding()
+    {
+        // A new game: the tutorial is offered once and put off, slot 1, "The Black Watch" and its party.
+        OpenTheGameAndTap(CampaignMenuButtons.newGame);
+        TapCaption(CampaignMenuButtons.notNow);
+        TapSlot(SlotScreens.saveMenu);
+        Assert.True(Reached(StoryScenes.chooseWarband), $"slot 1 went to {active}");
+        TapCaption("The Black Watch");
+        TapCaption(StoryScenes.choose);
+        Assert.True(Reached("selectInitialPartyLowMem2"), $"the warband went to {active}");
+        TapCaption(PartyScreenParts.okCaption);
+        Runtime.RunSeconds(1.2f);
+        Tap(Named("Next Button"), "the party's Next");
+        SettleCamp();
+        AssertNoError("new game");
+
+        var start = Heroes();
+        int startGold = Prefs.GetInt(slot.goldTotal), startFavour = Prefs.GetInt(slot.perkPointTotal);
+        bool restarted = false, killed = false;
+        var bonusBattles = new List<string>();
+        // The first scene of the campaign not registered yet: the walk ends before it.
+        string? blockedAt = null;
+
+        foreach (var (story, battles) in quests)
+        {
+            if (blockedAt != null)
+                break;
+            // A contract and a donation the first week, the mercenary joining the bonus battle after.
+            bool hiring = weeks.Count == 1;
+            if (hiring)
+            {
+                HireAMercenary();
+                Donate();
+            }
+            bonusBattles.Add(PlayTheBonusBattle(expectMercenary: hiring));
+            if (!restarted)
+            {
+                AssertNoError("before the restart");
+                Restart();
+                OpenTheGameAndTap(CampaignMenuButtons.load);
+                LoadSlot();
+                SettleCamp();
+                restarted = true;
+            }
+
+            TapCaption(CampSiteBuilder.questButton);
+            Assert.True(Reached(story), $"the quest button led to {active}, not {story}");
+            while (active == story)
+                TapCaption(StoryScenes.next);
+
+            for (int b = 0; b < battles.Length; b++)
+            {
+                string battle = battles[b];
+                if (!SceneManager.IsRegistered(battle))
+                {
+                    blockedAt = battle;
+                    break;
+                }
+                for (int attempt = 1; ; attempt++)
+                {
+                    bool? won;
+                    if (!killed)
+                    {
+                        // Killed once a turn's end has saved the battle in progress, then resumed from the slot's choice.
+                        won = PlayBattle(battle, () => Prefs.GetInt(slot.isBattleInProgress) == 1 && GameControlQor.IsPlayerTurn());
+                        Assert.Null(won);
+                        AssertNoError("before the kill");
+                        Restart();
+                        OpenTheGameAndTap(CampaignMenuButtons.load);
+                        LoadSlot();
+                        Assert.True(Reached(SlotScreens.chooseSaveToLoad), $"the slot with a battle went to {active}");
+                        TapCaption(SlotScreens.resumeBattle);
+                        killed = true;
+                    }
+                    won = PlayBattle(battle);
+                    if (won == true)
+                    {
+                        bool last = b == battles.Length - 1;
+                        string next = last ? CampSiteBuilder.sceneName : battles[b + 1];
+                        if (!SceneManager.IsRegistered(next))
+                        {
+                            blockedAt = next;
+                            break;
+                        }
+                        TapPanel("Next");
+                        if (last)
+                            SettleCamp();
+                        break;
+                    }
+                    Assert.True(attempt < triesPerBattle, $"the party lost {battle} {attempt} times");
+                    // A lost battle goes back to the camp, whose quest button plays it again.
+                    TapPanel("Camp");
+                    SettleCamp();
+                    TapCaption(CampSiteBuilder.questButton);
+                }
+                if (blockedAt != null)
+                    break;
+            }
+        }
+
+        AssertNoError("the walk");
+        var campaign = quests.SelectMany(q => q.battles.Prepend(q.story)).Append(StoryScenes.tempEnding);
+        Assert.All(campaign.Where(scene => !SceneManager.IsRegistered(scene)), scene => Assert.Contains(scene, notYetBuilt));
+        if (blockedAt != null)
+            Assert.Contains(blockedAt, notYetBuilt);
+        Assert.True(restarted && killed, "the walk never restarted the process or killed a battle");
+        Assert.Equal(Enumerable.Range(1, weeks.Count).Select(n => "Week " + n.ToString(CultureInfo.InvariantCulture)),
+            weeks.Select(w => w.Split(" - ")[0]));
+        if (blockedAt == null)
+        {
+            Assert.Equal(6, weeks.Count);
+            Assert.True(Reached(StoryScenes.tempEnding), $"the last quest led to {active}");
+        }
+        Assert.Equal(weeks.Count, bonusBattles.Count);
+        // Short of the ending the party may not have levelled yet, but it has gained experience.
+        var end = Heroes();
+        Assert.Contains(end.Zip(start), p => p.First.CompareTo(p.Second) > 0);
+        if (blockedAt == null)
+            Assert.Contains(end.Zip(start), p => p.First.level > p.Second.level);
+        Assert.NotEqual(startGold, Prefs.GetInt(slot.goldTotal));
+        Assert.Equal(startFavour + 1, Prefs.GetInt(slot.perkPointTotal));
+    }
+
+    void HireAMercenary()
+    {
+        TapCaption(CampSiteBuilder.tavernButton);
+        Assert.True(Reached(TavernScenes.tavern), $"the tavern button led to {active}");
+        if (Showing(Caption(TavernPart.explanationButton)))
+            TapCaption(TavernPart.explanationButton);
+        TapCaption(TavernPart.ContractCaption(1, 150));
+        Assert.True(Reached(TavernScenes.mercSelector), $"the contract led to {active}");
+        Runtime.RunSeconds(1f);
+        var selection = UITeskUnitSelection.instance!;
+        Tap(w => w.gameObject == selection.availableButtonList[2].rootObj, "the third mercenary");
+        Tap(Named(UITeskUnitSelection.selectCaption + " Button"), "Select");
+        Tap(Named("Next Button"), "the selector's Next");
+        Assert.True(Reached(TavernScenes.tavern), $"the selector went back to {active}");
+        TapCaption(TavernScenes.backCaption);
+        SettleCamp();
+        Assert.Equal(("true", 1, 2), (Prefs.GetString(slot.hasMercInEmploy), Prefs.GetInt(slot.mercContractDuration), Prefs.GetInt(slot.mercIDInEmploy)));
+    }
+
+    void Donate()
+    {
+        int gold = Prefs.GetInt(slot.goldTotal);
+        TapCaption(CampSiteBuilder.templeButton);
+        Runtime.RunSeconds(1f);
+        if (Showing(Caption(TavernPart.explanationButton)))
+            TapCaption(TavernPart.explanationButton);
+        TapCaption(TemplePart.donateCaption + " 500");
+        Assert.Equal(gold - 500, Prefs.GetInt(slot.goldTotal));
+        TapCaption("Close");
+        Runtime.RunSeconds(1f);
+    }
+
+    /// <summary>The camp's bonus button, its battle played until won (or three times), back to the camp; its name.</summary>
+    string PlayTheBonusBattle(bool expectMercenary)
+    {
+        TapCaption(CampSiteBuilder.bonusButton);
+        Assert.True(Runtime.RunUntil(() => GameControlQor.instance.Exists(), 20f), $"the bonus button led to {active}");
+        string scene = active;
+        PlayBattle(scene, atStart: () => Assert.Equal(expectMercenary ? new[] { mercenaries[2] } : Array.Empty<string>(),
+            UnitControl.GetAllUnitsOfFaction(0).Where(u => !u.isPartyMember).Select(u => u.unitName)));
+        TapPanel("Camp");
+        SettleCamp();
+        return scene;
+    }
+}

@@ -1,0 +1,121 @@
+using Engine.UI;
+using Game.BattleUI;
+using Game.Campaign;
+using Game.Content;
+using Game.Grid;
+using Microsoft.Playwright;
+
+namespace Host.Tests;
+
+/// <summary>
+/// The learner battle in the page, by touch on a phone held sideways and on a desktop: the tutorial window beside the
+/// board, its pages turned with Next and Previous, the markers of a page on the board and on the HUD, and Close.
+/// </summary>
+public sealed class TutorialBrowserTests : IAsyncLifetime
+{
+    RunningHost host = null!;
+    IPlaywright playwright = null!;
+    IBrowser browser = null!;
+
+    public TutorialBrowserTests() => Runtime.Reset();
+
+    public async Task InitializeAsync()
+    {
+        host = await RunningHost.StartAsync(scene: LearnerBattleScene.sceneName);
+        playwright = await Playwright.CreateAsync();
+        browser = await BrowserTests.Launch(playwright);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await browser.DisposeAsync();
+        playwright.Dispose();
+        await host.DisposeAsync();
+    }
+
+    static TutorialManager Window() => GameObject.Find("TutorialManager")!.GetComponent<TutorialManager>()!;
+
+    static GameObject Named(string name, string? within = null)
+    {
+        var holder = within == null ? UITesk.instance!.transform
+            : UITesk.instance!.GetComponentsInChildren<Transform>(true).First(t => t.name == within);
+        return holder.GetComponentsInChildren<Transform>(true).First(t => t.name == name).gameObject;
+    }
+
+    static bool TakesTouch(GameObject widget) =>
+        widget.activeInHierarchy && InterfaceCamera.Raycast(widget.GetComponent<Widget>()!.screenRect.center) == widget;
+
+    // The markers of a group that show, ringed tiles and HUD frames alike.
+    static int MarkersShown(int group)
+    {
+        var m = GameObject.Find("TutorialMgr")!.GetComponent<TutorialMgr>()!;
+        var groups = new[] { m.tutorialPoints1, m.tutorialPoints2, m.tutorialPoints3, m.tutorialPoints4, m.tutorialPoints5, m.tutorialPoints6, m.tutorialPoints7 };
+        return groups[group - 1].Count(o => o!.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(844, 390, "phone")]
+    [InlineData(1280, 720, "desktop")]
+    public async Task ThePagesBesideTheBoardTurnByTouchAndPointAtWhatTheyDescribe(int width, int height, string size)
+    {
+        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
+        var page = await context.NewPageAsync();
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive' && window.viewer.count('Hexagon') > 0");
+        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height && UITesk.instance.Exists()));
+        async Task Tap(string name, string? within = null)
+        {
+            Assert.True(await host.Until(() => TakesTouch(Named(name, within)), attempts: 400), name + " never took a touch");
+            var point = await host.Ask(() => Named(name, within).GetComponent<Widget>()!.screenRect.center);
+            await page.Touchscreen.TapAsync(point.x, height - point.y);
+            await page.WaitForTimeoutAsync(150);
+        }
+
+        await Tap("Begin");
+        await Tap("Close Button", "Start Window");
+        Assert.True(await host.Until(() => TakesTouch(Named("Tutorial Next")), attempts: 400));
+        await page.WaitForTimeoutAsync(800);
+
+        // Beside the board: no tile's centre lies under the window.
+        var (window, tilesUnder) = await host.Ask(() =>
+        {
+            var rect = Named("Tutorial Backing").GetComponent<Widget>()!.screenRect;
+            var camera = Camera.main!;
+            int under = GridManager.GetAllTiles().Count(t => rect.Contains((Vector2)camera.WorldToScreenPoint(t.transform.position)));
+            return (rect, under);
+        });
+        Assert.Equal(0, tilesUnder);
+        Assert.True(window.xMin >= 0f && window.xMax <= width && window.yMin >= 0f && window.yMax <= height, $"the window at {window} is cut off");
+        Assert.Equal(LearnerBattleTutorial.pageZero, await host.Ask(() => Window().tutLbl!.text));
+        await BrowserTests.AssertTheScreenReadsWell(page, width, height);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"tutorial-{size}-start.png") });
+
+        for (int turn = 0; turn < 3; turn++)
+            await Tap("Tutorial Next");
+        Assert.True(await host.Until(() => Window().progress == 3));
+        Assert.StartsWith("Having a unit occupy a tile next to fortifications", await host.Ask(() => Window().tutLbl!.text), StringComparison.Ordinal);
+        Assert.Equal(3, await host.Ask(() => MarkersShown(3)));
+        Assert.Equal(0, await host.Ask(() => MarkersShown(2)));
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"tutorial-{size}-cover.png") });
+
+        for (int turn = 0; turn < 3; turn++)
+            await Tap("Tutorial Next");
+        Assert.True(await host.Until(() => Window().progress == 6));
+        Assert.Equal(2, await host.Ask(() => MarkersShown(4)));
+        Assert.Equal(0, await host.Ask(() => MarkersShown(3)));
+        var (frame, endTurn) = await host.Ask(() => (
+            Named("Tutorial Frame End Turn").GetComponentInChildren<SpriteWidget>()!.screenRect,
+            Named("End Turn", "Turn Buttons").GetComponent<Widget>()!.screenRect));
+        Assert.True(frame.Contains(endTurn.center), "the frame is not round the End Turn button");
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"tutorial-{size}-end-turn.png") });
+
+        await Tap("Tutorial Previous");
+        Assert.True(await host.Until(() => Window().progress == 5));
+        Assert.StartsWith("When making an attack on a hostile unit", await host.Ask(() => Window().tutLbl!.text), StringComparison.Ordinal);
+
+        await Tap("Tutorial Close");
+        Assert.True(await host.Until(() => !Window().tutorialWindow!.activeInHierarchy));
+        Assert.Equal(0, await host.Ask(() => MarkersShown(4)));
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"tutorial-{size}-closed.png") });
+    }
+}
