@@ -22,7 +22,6 @@ public sealed class CampaignContentTests : IDisposable
     {
         "C1Q1R2", "C1Q1R3", "C1Q2R1", "C1Q2R2", "C1Q2R3", "C1Q3R1", "C1Q3R2", "C1Q3R3", "C1Q4R1", "C1Q4R2", "C1Q4R3",
         "C1Q5R1", "C1Q5R2", "C1Q5R3", "C2Q1R1", "C2Q1R2", "C2Q1R3",
-        "LearnerBattle",
     };
 
     static readonly string[] party = { "Assault Marine", "Spectre", "Psi Operative", "Nova Marine", "Incinerator", "Vanguard" };

@@ -46,21 +46,13 @@ public sealed class StoryBrowserTests : IAsyncLifetime
         });
     }
 
-    // Slot 1 is a fresh game with its party chosen; the camp's tutorial offer was answered before.
-    static void StoreFreshParty(string dataFolder)
+    // Slot 1 is a game just begun; the camp's tutorial offer was answered before.
+    static void StoreNewGame(string dataFolder)
     {
         var store = new FilePrefsStore(Path.Combine(dataFolder, GameLoop.preferencesFile));
         Prefs.Use(store);
-        var slot = SlotKeys.Of(1);
-        slot.WriteFresh(isZQ: false);
-        Prefs.SetString(slot.occupyStatus, "true");
+        SlotKeys.Of(1).WriteFresh(isZQ: false);
         Prefs.SetString(SlotKeys.tutorialWindowShown1, "true");
-        string[] classes = { "Vanguard", "Medic", "Spectre", "Rifter", "Cyborg", "Command" };
-        for (int i = 0; i < classes.Length; i++)
-        {
-            Prefs.SetString(slot.UnitClass(i), classes[i]);
-            Prefs.SetString(slot.UnitHeroName(i), "Hero " + (i + 1));
-        }
         store.Save();
     }
 
@@ -168,7 +160,7 @@ public sealed class StoryBrowserTests : IAsyncLifetime
     [InlineData(844, 390)]
     public async Task ANewGamesCampOpensOnTheFirstChapterUntilBeginIsTapped(int width, int height)
     {
-        await StartHost(CampSiteBuilder.sceneName, StoreFreshParty);
+        await StartHost(CampSiteBuilder.sceneName, StoreNewGame);
         var page = await OpenPage(width, height);
         // Its paragraph: the title is also the first chapter tab's.
         string story = await host.Ask(() => Resources.Load<StoryTexts>(StoryTexts.path)!.firstChapter!.text);

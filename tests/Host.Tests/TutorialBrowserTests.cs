@@ -42,8 +42,11 @@ public sealed class TutorialBrowserTests : IAsyncLifetime
         return holder.GetComponentsInChildren<Transform>(true).First(t => t.name == name).gameObject;
     }
 
+    // Shown in full, on top where it is, and not locked while its window moves.
     static bool TakesTouch(GameObject widget) =>
-        widget.activeInHierarchy && InterfaceCamera.Raycast(widget.GetComponent<Widget>()!.screenRect.center) == widget;
+        widget.activeInHierarchy && widget.GetComponent<Widget>()!.finalAlpha >= 1f
+        && InterfaceCamera.Raycast(widget.GetComponent<Widget>()!.screenRect.center) == widget
+        && (!widget.TryGetComponent<Button>(out var button) || button.isEnabled);
 
     // The markers of a group that show, ringed tiles and HUD frames alike.
     static int MarkersShown(int group)
@@ -73,7 +76,7 @@ public sealed class TutorialBrowserTests : IAsyncLifetime
 
         await Tap("Begin");
         await Tap("Close Button", "Start Window");
-        Assert.True(await host.Until(() => TakesTouch(Named("Tutorial Next")), attempts: 400));
+        Assert.True(await host.Until(() => TakesTouch(Named("Tutorial Next")), attempts: 400), "the objectives window stayed over the page");
         await page.WaitForTimeoutAsync(800);
 
         // Beside the board: no tile's centre lies under the window.

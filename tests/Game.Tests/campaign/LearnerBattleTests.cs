@@ -179,4 +179,25 @@ public class LearnerBattleTests : GameTest
         Assert.True(gate.walkable);
         Assert.True(AStar.SearchWalkableTile(At(4, 6), At(2, 6)).Count > 0);
     }
+
+    [Theory]
+    [InlineData("Next Button")]
+    [InlineData("Camp Button")]
+    public void TheWonLearnerBattleLeadsToTheMainMenu(string button)
+    {
+        LoadingScenes.Register();
+        OpenBattle();
+        var visited = new List<string>();
+        SceneManager.sceneLoaded += loaded => visited.Add(loaded.name);
+
+        foreach (var hostile in UnitControl.GetAllUnitsOfFaction(1))
+            hostile._ApplyDamage(Math.Max(1, hostile.HP));
+        Assert.True(Runtime.RunUntil(() => UITesk.instance!.uiGameOverMenu!.gameObject.activeSelf, 10f), "the battle-end panel never showed");
+        Runtime.RunSeconds(1f);
+        BattleScreen.ContinuePastExperience();
+        BattleScreen.Tap(button, within: "Battle End Panel");
+
+        Assert.Equal("Main Menu", Prefs.GetString(SlotKeys.levelToLoad));
+        Assert.True(Runtime.RunUntil(() => visited.Count > 0, 5f), "no scene was loaded");
+    }
 }

@@ -172,17 +172,26 @@ public sealed class GeneratedBattleTests : GameTest, IDisposable
         Assert.Equal(first, Hostiles());
     }
 
-    [Fact]
-    public void WithoutItsRulesNoBattleIsGeneratedAndTheFaultIsLogged()
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, "ZQ-Level1 ZQ-Level24 ZQ-Bonus1 ZQ-Bonus30")]
+    public void DamagedRulesAreLoggedAndCostOnlyTheBattlesTheyName(bool fileMissing, string stillMade)
     {
         CopyFolder(Resources.contentRoot, copiedContent);
-        File.Delete(Path.Combine(copiedContent, GeneratedBattleRules.path + ".json"));
+        var file = Path.Combine(copiedContent, GeneratedBattleRules.path + ".json");
+        if (fileMissing)
+            File.Delete(file);
+        else
+            File.WriteAllText(file, File.ReadAllText(file).Replace("\"prefix\": \"Bonus\"", "\"prefix\": \"\""));
         Runtime.Reset();
         ContentCatalog.Register();
         Resources.contentRoot = copiedContent;
 
-        Assert.Empty(GeneratedBattles.All());
+        var made = GeneratedBattles.All().Select(b => b.scene).ToList();
+
         Assert.True(LoggedError(GeneratedBattleRules.path));
+        Assert.DoesNotContain(made, scene => scene.StartsWith("Bonus") || char.IsDigit(scene[0]));
+        Assert.All(stillMade.Split(' ', StringSplitOptions.RemoveEmptyEntries), scene => Assert.Contains(scene, made));
     }
 
     static void CopyFolder(string from, string to)

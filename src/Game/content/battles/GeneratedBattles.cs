@@ -33,8 +33,16 @@ public static class GeneratedBattles
             yield break;
         }
         foreach (var family in rules.families)
+        {
+            // Without its prefix a family's scenes would be bare numbers that nothing loads.
+            if (family.prefix == "")
+            {
+                Debug.LogError($"{GeneratedBattleRules.path}: a family without a prefix is left out");
+                continue;
+            }
             for (int number = family.first; number <= family.last; number++)
                 yield return (family.prefix + number, Make(rules, family, number));
+        }
     }
 
     /// <summary>Battle <paramref name="number"/> of the family.</summary>
