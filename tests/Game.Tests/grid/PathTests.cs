@@ -70,6 +70,46 @@ public class PathTests : PathQueryTests
         AssertSearchStateClear(grid);
     }
 
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("missing")]
+    public void NeighbourGoneSinceTheLastSearchIsNotEntered(string change)
+    {
+        var (origin, east, dest) = EastwardRouteSearchedOnce();
+        var around = Steps(origin, t => t != east && Free(t))[dest];
+
+        if (change == "destroyed")
+            EngineObject.DestroyImmediate(east.gameObject);
+        else
+            origin.neighbours[origin.neighbours.IndexOf(east)] = null!;
+
+        var path = AStar.SearchWalkableTile(origin, dest);
+        Assert.DoesNotContain(east, path);
+        Assert.Equal(around, path.Count - 1);
+    }
+
+    [Fact]
+    public void NeighbourReplacedInPlaceIsFollowedOnTheNextSearch()
+    {
+        var (origin, east, dest) = EastwardRouteSearchedOnce();
+        var far = At(2 * spacing, 0f);
+
+        origin.neighbours[origin.neighbours.IndexOf(east)] = far;
+
+        Assert.Equal(new[] { origin, far, dest }, AStar.SearchWalkableTile(origin, dest));
+    }
+
+    // Three steps east on a square board, searched once so the next search follows links it has already met.
+    static (Tile origin, Tile east, Tile dest) EastwardRouteSearchedOnce()
+    {
+        Board(_TileType.Square);
+        var origin = At(0f, 0f);
+        var east = At(spacing, 0f);
+        var dest = At(3 * spacing, 0f);
+        Assert.Contains(east, AStar.SearchWalkableTile(origin, dest));
+        return (origin, east, dest);
+    }
+
     [Fact]
     public void OccupiedOrUnwalkableDestinationIsReachedButNeverCrossed()
     {

@@ -75,6 +75,9 @@ public class WholeCampaignTests : GameTest
 
     static string active => SceneManager.GetActiveScene().name;
 
+    // Scene builders outlive a reset, stand-ins of other tests included: a quest battle is built when its file is.
+    static bool Built(string battle) => ContentCatalog.AllPaths().Contains(BattleCatalogue.folder + battle);
+
     static bool Reached(string scene, float seconds = 20f) => Runtime.RunUntil(() => active == scene, seconds);
 
     /// <summary>The on-screen widget fully shown that a tap at its centre reaches.</summary>
@@ -99,11 +102,11 @@ public class WholeCampaignTests : GameTest
     static void TapCaption(string caption) => Tap(Caption(caption), caption);
 
     /// <summary>The slot's button on the slot screen, once its window has arrived and takes touches.</summary>
-    static void TapSlot(string screen)
+    static void TapSlot(string screen, int number = 1)
     {
         Assert.True(Reached(screen), $"expected {screen}, in {active}");
         Assert.True(Runtime.RunUntil(() => EngineObject.FindObjectsOfType<UILeaderboards>().FirstOrDefault()?.controlsEnabled == true, 10f), $"{screen} never took touches");
-        Tap(w => w.TryGetComponent<SaveSlot>(out var s) && s.slotNum == 1, "slot 1");
+        Tap(w => w.TryGetComponent<SaveSlot>(out var s) && s.slotNum == number, "slot " + number);
     }
 
     /// <summary>The load screen's slot 1 and its confirmations, as many as it asks for.</summary>
@@ -117,8 +120,8 @@ public class WholeCampaignTests : GameTest
 
     static bool Showing(Func<Widget, bool> which) => Tappable(which) != null;
 
-    static (int level, int xp)[] Heroes() =>
-        Enumerable.Range(0, 6).Select(h => (Prefs.GetInt(slot.UnitLevelNum(h)), Prefs.GetInt(slot.UnitCurrentXP(h)))).ToArray();
+    static (int level, int xp)[] Heroes(SlotKeys keys) =>
+        Enumerable.Range(0, 6).Select(h => (Prefs.GetInt(keys.UnitLevelNum(h)), Prefs.GetInt(keys.UnitCurrentXP(h)))).ToArray();
 
     // The log is cleared by a restart: read it before each.
     static void AssertNoError(string where)
@@ -224,11 +227,11 @@ public class WholeCampaignTests : GameTest
         SettleCamp();
         AssertNoError("new game");
 
-        var start = Heroes();
+        var start = Heroes(slot);
         int startGold = Prefs.GetInt(slot.goldTotal), startFavour = Prefs.GetInt(slot.perkPointTotal);
         bool restarted = false, killed = false;
         var bonusBattles = new List<string>();
-        // The first scene of the campaign not registered yet: the walk ends before it.
+        // The first scene of the campaign whose battle is not built yet: the walk ends before it.
         string? blockedAt = null;
 
         foreach (var (story, battles) in quests)
@@ -261,7 +264,7 @@ public class WholeCampaignTests : GameTest
             for (int b = 0; b < battles.Length; b++)
             {
                 string battle = battles[b];
-                if (!SceneManager.IsRegistered(battle))
+                if (!Built(battle))
                 {
                     blockedAt = battle;
                     break;
@@ -288,7 +291,7 @@ public class WholeCampaignTests : GameTest
                         bool last = b == battles.Length - 1;
                         // The last quest's final battle leads to the closing story instead of the camp.
                         string next = !last ? battles[b + 1] : battles[b] == "C2Q1R3" ? StoryScenes.tempEnding : CampSiteBuilder.sceneName;
-                        if (!SceneManager.IsRegistered(next))
+                        if (!last && !Built(next))
                         {
                             blockedAt = next;
                             break;
@@ -314,8 +317,7 @@ public class WholeCampaignTests : GameTest
         }
 
         AssertNoError("the walk");
-        var campaign = quests.SelectMany(q => q.battles.Prepend(q.story)).Append(StoryScenes.tempEnding);
-        Assert.All(campaign.Where(scene => !SceneManager.IsRegistered(scene)), scene => Assert.Contains(scene, notYetBuilt));
+        Assert.All(quests.SelectMany(q => q.battles).Where(b => !Built(b)), battle => Assert.Contains(battle, notYetBuilt));
         if (blockedAt != null)
             Assert.Contains(blockedAt, notYetBuilt);
         Assert.True(restarted && killed, "the walk never restarted the process or killed a battle");
@@ -328,12 +330,54 @@ public class WholeCampaignTests : GameTest
         }
         Assert.Equal(weeks.Count, bonusBattles.Count);
         // Short of the ending the party may not have levelled yet, but it has gained experience.
-        var end = Heroes();
+        var end = Heroes(slot);
         Assert.Contains(end.Zip(start), p => p.First.CompareTo(p.Second) > 0);
         if (blockedAt == null)
             Assert.Contains(end.Zip(start), p => p.First.level > p.Second.level);
         Assert.NotEqual(startGold, Prefs.GetInt(slot.goldTotal));
         Assert.Equal(startFavour + 1, Prefs.GetInt(slot.perkPointTotal));
+    }
+
+    [Fact]
+    public void TheQuickBattleSetIsPlayedFromItsNewGameToItsThirdLevel()
+    {
+        var zqSlot = SlotKeys.Of(11);
+        // The set's new game opens on its own save screen.
+        SceneManager.LoadScene(SlotScreens.zqSaveMenu);
+        TapSlot(SlotScreens.zqSaveMenu, 11);
+        Assert.True(Reached(PartyScenes.zqParty), $"the new game went to {active}");
+        TapCaption(PartyScreenParts.okCaption);
+        Runtime.RunSeconds(1.2f);
+        TapCaption(PartyScenes.quickTeamCaption);
+        Assert.True(Reached(ZQCampSiteBuilder.sceneName), $"the quick team went to {active}");
+        Runtime.RunSeconds(1f);
+        AssertNoError("the set's new game");
+
+        var start = Heroes(zqSlot);
+        for (int level = 1; level <= 3; level++)
+        {
+            string battle = "ZQ-Level" + level;
+            for (int attempt = 1; ; attempt++)
+            {
+                // The chain goes on from the panel's Next; after a loss, or at the start, from the camp's level button.
+                if (active == ZQCampSiteBuilder.sceneName)
+                    Tap(Named("Level Button " + level), "level " + level);
+                if (PlayBattle(battle) == true)
+                    break;
+                Assert.True(attempt < triesPerBattle, $"the party lost {battle} {attempt} times");
+                TapPanel("Camp");
+                Assert.True(Reached(ZQCampSiteBuilder.sceneName), $"the lost {battle} went to {active}");
+                Runtime.RunSeconds(1f);
+            }
+            Leave(level < 3 ? "Next" : "Camp");
+        }
+        Assert.True(Reached(ZQCampSiteBuilder.sceneName), $"the third level went to {active}");
+        Runtime.RunSeconds(1f);
+        AssertNoError("the set's first levels");
+        Assert.Equal(4, Prefs.GetInt(zqSlot.campaignLevelsAvailable));
+        Assert.Equal("4", GameObject.Find("Level Button 4")!.GetComponent<Button>()!.label!.text);
+        Assert.Equal("x", GameObject.Find("Level Button 5")!.GetComponent<Button>()!.label!.text);
+        Assert.Contains(Heroes(zqSlot).Zip(start), p => p.First.CompareTo(p.Second) > 0);
     }
 
     void HireAMercenary()
