@@ -179,6 +179,27 @@ public class CampSiteTests : CampaignTest
     }
 
     [Fact]
+    public void TheBackKeyClosesTheTemplesWindowBeforeAskingToQuit()
+    {
+        OpenCamp();
+        var key = EngineObject.FindObjectsOfType<CampBackButtonHandler>().Single();
+        Tap(CampSiteBuilder.templeButton);
+        Runtime.RunSeconds(1f);
+        var temple = (UILeaderboards)key.otherWindows.Single()!;
+        Assert.True(temple.GetComponentsInChildren<Button>().Single(b => b.label?.text == "Close").GetComponent<Widget>()!.isVisible);
+
+        InputSimulator.PressKey(KeyCode.Escape);
+        Runtime.RunSeconds(1f);
+        Assert.False(key.quitConfirmUI!.isShowing);
+        Assert.False(temple.GetComponentsInChildren<Button>().Single(b => b.label?.text == "Close").GetComponent<Widget>()!.isVisible);
+        Assert.Equal(new[] { false }, key.otherWindowsOpen);
+
+        InputSimulator.PressKey(KeyCode.Escape);
+        Runtime.RunSeconds(1f);
+        Assert.True(key.quitConfirmUI.isShowing);
+    }
+
+    [Fact]
     public void TheQuitConfirmationsMainMenuAnswerLeavesThroughTheMusicLoadingScene()
     {
         OpenCamp();

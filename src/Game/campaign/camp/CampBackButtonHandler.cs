@@ -17,6 +17,9 @@ public class CampBackButtonHandler : Behaviour
     public bool extraMissionUiOpen;
     public bool teamUIOpen;
     public bool trainingUIOpen;
+    /// <summary>The camp's other windows (the tavern's and temple's), each closed by the back key while its flag is set.</summary>
+    public UIManager?[] otherWindows = Array.Empty<UIManager?>();
+    public bool[] otherWindowsOpen = Array.Empty<bool>();
 
     protected override void Update()
     {
@@ -56,6 +59,13 @@ public class CampBackButtonHandler : Behaviour
             trainingUIOpen = false;
             missionUIOpen = false;
         }
+        else if (Array.IndexOf(otherWindowsOpen, true) is int open and >= 0)
+        {
+            if (open < otherWindows.Length && otherWindows[open].Exists())
+                otherWindows[open]!.gameObject.SendMessage("CloseUI");
+            CloseShutters();
+            otherWindowsOpen[open] = false;
+        }
         else
             OnEscapeKey();
     }
@@ -84,6 +94,25 @@ public class CampBackButtonHandler : Behaviour
     {
         if (shuttersUI.Exists())
             shuttersUI.CloseShutters();
+    }
+
+    /// <summary>Marks one of the other windows open, for the control that opens it; a window not listed yet joins the list.</summary>
+    public void EnableWindowFlag(UIManager window) => SetWindowFlag(window, true);
+
+    /// <summary>Marks one of the other windows closed, for the controls that close it.</summary>
+    public void DisableWindowFlag(UIManager window) => SetWindowFlag(window, false);
+
+    void SetWindowFlag(UIManager window, bool open)
+    {
+        int index = Array.IndexOf(otherWindows, window);
+        if (index < 0)
+        {
+            otherWindows = otherWindows.Append(window).ToArray();
+            index = otherWindows.Length - 1;
+        }
+        if (otherWindowsOpen.Length < otherWindows.Length)
+            Array.Resize(ref otherWindowsOpen, otherWindows.Length);
+        otherWindowsOpen[index] = open;
     }
 
     public void EnableMissionUIFlag() => missionUIOpen = true;

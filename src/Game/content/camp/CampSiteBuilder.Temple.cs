@@ -15,14 +15,14 @@ public static partial class CampSiteBuilder
     internal static void AddVendorWindow(CampFrame camp, string button, string title, int width, int height, Func<Transform, GameObject> build)
     {
         UILeaderboards window = null!;
-        window = camp.Window<UILeaderboards>(title, width + 40, height + 60, () => camp.CloseWindow(window, () => { }));
+        window = camp.Window<UILeaderboards>(title, width + 40, height + 60, () => camp.CloseWindow(window, () => camp.backKey.DisableWindowFlag(window)));
         var counter = build(PanelBuilder.DialogOf(window));
         counter.transform.localPosition = new Vector3(0f, -20f, 0f);
         counter.SetActive(false);
         camp.AddButton(button, () =>
         {
             counter.SetActive(true);
-            camp.OpenWindow(window, () => { });
+            camp.OpenWindow(window, () => camp.backKey.EnableWindowFlag(window));
         });
     }
 }
