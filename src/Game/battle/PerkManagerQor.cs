@@ -108,6 +108,12 @@ public class PerkManagerQor : Behaviour
         unitStats = new List<UnitStatModifier>();
         foreach (var template in unitList)
             unitStats.Add(new UnitStatModifier(template));
+        // A battle may stand units of its own on the party's side (an escort, a champion); they take perks as the party does.
+        foreach (var unit in FindObjectsOfType<UnitQor>())
+        {
+            if (GameControlQor.IsPlayerFaction(unit.factionID) && !unitStats.Any(r => r.unit.Exists() && r.unit.prefabID == unit.prefabID))
+                unitStats.Add(new UnitStatModifier(unit));
+        }
         globalUnitStats = new UnitStatModifier();
     }
 

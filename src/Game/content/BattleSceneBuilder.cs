@@ -62,7 +62,7 @@ public sealed class BattleSceneBuilder
     public string nextScene = defaultSceneName;
     /// <summary>Where the battle-end panel's camp button and the menu go.</summary>
     public string mainMenu = "CampSite";
-    /// <summary>Not 0: the draws of the set-up start from this seed, so the battle opens the same way every time.</summary>
+    /// <summary>Not 0: the draws of the set-up start from this seed, so the battle is laid out the same way every time.</summary>
     public int seed;
     /// <summary>The won battle's search bounds; without them the scene's entry in the loot tables holds.</summary>
     public LootTable? rewardBounds;
@@ -182,6 +182,8 @@ public sealed class BattleSceneBuilder
             Debug.LogError($"Battle refused: the board's tile template \"{tilePath}\" is missing or damaged");
             return false;
         }
+        // The set-up draws from the battle's seed; the battle itself goes on from the draws it was loaded with.
+        int resume = seed != 0 ? Random.Range(int.MinValue, int.MaxValue) : 0;
         if (seed != 0)
             Random.InitState(seed);
         controller = new GameObject("GameControl").AddComponent<GameControlQor>();
@@ -295,6 +297,8 @@ public sealed class BattleSceneBuilder
         sun = lightObject.AddComponent<Light>();
         sun.type = LightType.Directional;
         lightObject.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
+        if (seed != 0)
+            Random.InitState(resume);
         return true;
     }
 
@@ -304,6 +308,10 @@ public sealed class BattleSceneBuilder
         var rewards = new GameObject("RewardManager").AddComponent<RewardManager>();
         string scene = SceneManager.GetActiveScene().name;
         rewards.backpack = LootScenePart.Build(ui!, inventory!, quickItem: scene == defaultSceneName);
+        // The won battle's leave button warns while the backpack still holds items.
+        var leave = ui!.uiGameOverMenu?.GetComponent<ConfirmGameOver>();
+        if (leave.Exists())
+            leave.rewardBackpack = rewards.backpack;
         if ((rewardBounds ?? LootTables.For(scene)) is { } table)
             LootTables.Apply(table, rewards);
         return rewards;

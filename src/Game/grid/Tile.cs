@@ -171,6 +171,9 @@ public partial class Tile : Behaviour
         SetState(_TileState.Default);
         Show(matNormal);
         openForPlacement = false;
+        // A tile that started blocked never had its cover found; a unit may stand on it now.
+        if (GameControlQor.EnableCover())
+            InitCover();
     }
 
     public void SetToWalkable()

@@ -57,6 +57,7 @@ public class BattleEndWaysOnTests : TurnFlowTests
         Assert.True(scene.controller.goldCollectedInPlay >= 12);
     }
 
+    /// <summary>The next scene and the camp are reached through the leave button's confirmation.</summary>
     [Theory]
     [InlineData("Next Button", BattleSceneBuilder.defaultSceneName, "Loading Scene", false)]
     [InlineData("Camp Button", "CampSite", "ZQ-Loading Scene Start Music", false)]
@@ -64,6 +65,7 @@ public class BattleEndWaysOnTests : TurnFlowTests
     [InlineData("Menu Button", "CampSite", "ZQ-Loading Scene Start Music", true)]
     public void EachWayOnClearsTheBattleKeysAndReachesItsLoadingScene(string button, string levelToLoad, string loadingScene, bool fade)
     {
+        bool confirmed = button != "Menu Button";
         LoadingScenes.Register();
         Prefs.SetInt(SlotKeys.active.isBattleInProgress, 1);
         WinBattle();
@@ -72,7 +74,13 @@ public class BattleEndWaysOnTests : TurnFlowTests
         var visited = new List<string>();
         SceneManager.sceneLoaded += loaded => visited.Add(loaded.name);
 
-        BattleScreen.Tap(button, within: "Battle End Panel");
+        if (confirmed)
+        {
+            BattleScreen.Tap("Leave Battle Button", within: "Battle End Panel");
+            BattleScreen.TapWhenOpen(button, within: "Leave Dialog");
+        }
+        else
+            BattleScreen.Tap(button, within: "Battle End Panel");
 
         Assert.Equal(0, Prefs.GetInt(SlotKeys.active.isBattleInProgress));
         Assert.Equal("CampSite", Prefs.GetString(SlotKeys.active.battleLevelInProgress));

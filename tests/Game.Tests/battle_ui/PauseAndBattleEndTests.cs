@@ -147,20 +147,24 @@ public class PauseAndBattleEndTests : TurnFlowTests
         Assert.Equal("150", ui.uiGameOverMenu.lbScore!.text);
     }
 
-    [Fact]
-    public void RestartFromTheBattleEndPanelLoadsTheBattleAgain()
+    /// <summary>A won battle reloads at once; a lost one goes through the loading scene, which plays the battle again.</summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void RestartFromTheBattleEndPanelLoadsTheBattleAgain(int winner, bool throughLoading)
     {
+        LoadingScenes.Register();
         LoadPlayersTurn();
         var sceneName = SceneManager.GetActiveScene().name;
         var visited = new List<string>();
         SceneManager.sceneLoaded += loaded => visited.Add(loaded.name);
-        GameControlQor.BattleEnded(1);
+        GameControlQor.BattleEnded(winner);
         Runtime.RunSeconds(2.5f);
 
         BattleScreen.Tap("Restart Button", within: "Battle End Panel");
 
-        Assert.True(Runtime.RunUntil(() => visited.Count > 0, 5f));
-        Assert.Equal(sceneName, visited[0]);
+        Assert.True(Runtime.RunUntil(() => visited.Contains(sceneName), 10f), "the battle was not loaded again");
+        Assert.Equal(throughLoading ? "Loading Scene" : sceneName, visited[0]);
         Assert.Equal(0, Prefs.GetInt(SlotKeys.active.isBattleInProgress));
     }
 }

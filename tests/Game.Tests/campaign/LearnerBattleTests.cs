@@ -180,10 +180,9 @@ public class LearnerBattleTests : GameTest
         Assert.True(AStar.SearchWalkableTile(At(4, 6), At(2, 6)).Count > 0);
     }
 
-    [Theory]
-    [InlineData("Next Button")]
-    [InlineData("Camp Button")]
-    public void TheWonLearnerBattleLeadsToTheMainMenu(string button)
+    /// <summary>A training battle is left without the leave confirmation, as an extra mission is.</summary>
+    [Fact]
+    public void TheWonLearnerBattleLeadsToTheMainMenu()
     {
         LoadingScenes.Register();
         OpenBattle();
@@ -195,7 +194,7 @@ public class LearnerBattleTests : GameTest
         Assert.True(Runtime.RunUntil(() => UITesk.instance!.uiGameOverMenu!.gameObject.activeSelf, 10f), "the battle-end panel never showed");
         Runtime.RunSeconds(1f);
         BattleScreen.ContinuePastExperience();
-        BattleScreen.Tap(button, within: "Battle End Panel");
+        BattleScreen.Tap("Leave Battle Button", within: "Battle End Panel");
 
         Assert.Equal("Main Menu", Prefs.GetString(SlotKeys.levelToLoad));
         Assert.True(Runtime.RunUntil(() => visited.Count > 0, 5f), "no scene was loaded");

@@ -62,12 +62,24 @@ public class CampaignWalkTests : CampaignTest
         return autoPlay.winner == 0;
     }
 
-    static void TapPanel(string caption)
+    static void TapPanel(string caption, string panel = "Battle End Panel")
     {
-        var button = BattleScreen.Widget(caption + " Button", within: "Battle End Panel");
-        Assert.True(Runtime.RunUntil(() => button.activeInHierarchy && button.GetComponent<Widget>()!.finalAlpha >= 1f, 10f), $"no {caption} on the battle-end panel");
+        var button = BattleScreen.Widget(caption + " Button", within: panel);
+        Assert.True(Runtime.RunUntil(() => button.activeInHierarchy && button.GetComponent<Widget>()!.finalAlpha >= 1f, 10f), $"no {caption} on the {panel}");
         Runtime.RunSeconds(0.5f);
         Tap(button);
+    }
+
+    /// <summary>Back to the camp: after a win through the leave button's confirmation, after a defeat straight from the panel.</summary>
+    static void BackToCamp(bool won)
+    {
+        if (won)
+        {
+            TapPanel("Leave Battle");
+            TapPanel("Camp", "Leave Dialog");
+        }
+        else
+            TapPanel("Camp");
     }
 
     [Fact]
@@ -87,7 +99,7 @@ public class CampaignWalkTests : CampaignTest
                 bool won = PlayBattle("ZQ-Level" + level);
                 if (won)
                     BattleScreen.ContinuePastExperience();
-                TapPanel("Camp");
+                BackToCamp(won);
                 Assert.True(Reached(ZQCampSiteBuilder.sceneName), $"the camp button of ZQ-Level{level} led to {active}");
                 Runtime.RunFrames(3);
                 if (won)

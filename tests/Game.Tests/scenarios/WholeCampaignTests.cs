@@ -199,8 +199,16 @@ public class WholeCampaignTests : GameTest
         BattleScreen.ContinuePastExperience();
     }
 
-    static void TapPanel(string caption) => Tap(w => w.name == caption + " Button" && w.transform.IsChildOf(BattleScreen.Widget("Battle End Panel").transform),
-        caption + " on the battle-end panel", 15f);
+    static void TapPanel(string caption, string panel = "Battle End Panel") => Tap(w => w.name == caption + " Button" && w.transform.IsChildOf(BattleScreen.Widget(panel).transform),
+        caption + " on the " + panel, 15f);
+
+    /// <summary>A won battle is left through its leave button's confirmation; an extra mission's goes straight to the camp.</summary>
+    static void Leave(string way)
+    {
+        TapPanel("Leave Battle");
+        if (way != "")
+            TapPanel(way, "Leave Dialog");
+    }
 
     [Fact]
     public void TheCampaignIsPlayedFromANewGameThroughEveryQuestToTheEnding()
@@ -281,22 +289,27 @@ public class WholeCampaignTests : GameTest
                     if (won == true)
                     {
                         bool last = b == battles.Length - 1;
-                        string next = last ? CampSiteBuilder.sceneName : battles[b + 1];
+                        // The last quest's final battle leads to the closing story instead of the camp.
+                        string next = !last ? battles[b + 1] : battles[b] == "C2Q1R3" ? StoryScenes.tempEnding : CampSiteBuilder.sceneName;
                         if (!last && !Built(next))
                         {
                             blockedAt = next;
                             break;
                         }
-                        TapPanel("Next");
-                        if (last)
+                        Leave("Next");
+                        if (next == CampSiteBuilder.sceneName)
                             SettleCamp();
                         break;
                     }
                     Assert.True(attempt < triesPerBattle, $"the party lost {battle} {attempt} times");
-                    // A lost battle goes back to the camp, whose quest button plays it again.
+                    // A lost battle goes back to the camp, whose quest button plays it again; a quest's first battle
+                    // is still behind its story, which the level in progress names until that battle is won.
                     TapPanel("Camp");
                     SettleCamp();
                     TapCaption(CampSiteBuilder.questButton);
+                    if (b == 0 && Reached(story))
+                        while (active == story)
+                            TapCaption(StoryScenes.next);
                 }
                 if (blockedAt != null)
                     break;
@@ -356,7 +369,7 @@ public class WholeCampaignTests : GameTest
                 Assert.True(Reached(ZQCampSiteBuilder.sceneName), $"the lost {battle} went to {active}");
                 Runtime.RunSeconds(1f);
             }
-            TapPanel(level < 3 ? "Next" : "Camp");
+            Leave(level < 3 ? "Next" : "Camp");
         }
         Assert.True(Reached(ZQCampSiteBuilder.sceneName), $"the third level went to {active}");
         Runtime.RunSeconds(1f);
@@ -405,9 +418,12 @@ public class WholeCampaignTests : GameTest
         TapCaption(CampSiteBuilder.bonusButton);
         Assert.True(Runtime.RunUntil(() => GameControlQor.instance.Exists(), 20f), $"the bonus button led to {active}");
         string scene = active;
-        PlayBattle(scene, atStart: () => Assert.Equal(expectMercenary ? new[] { mercenaries[2] } : Array.Empty<string>(),
+        bool? won = PlayBattle(scene, atStart: () => Assert.Equal(expectMercenary ? new[] { mercenaries[2] } : Array.Empty<string>(),
             UnitControl.GetAllUnitsOfFaction(0).Where(u => !u.isPartyMember).Select(u => u.unitName)));
-        TapPanel("Camp");
+        if (won == true)
+            Leave("");
+        else
+            TapPanel("Camp");
         SettleCamp();
         return scene;
     }

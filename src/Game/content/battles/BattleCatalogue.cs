@@ -132,8 +132,12 @@ public static class BattleCatalogue
         }
         foreach (var item in battle.collectibles)
         {
-            if (At(item.at) is { } tile && Template<CollectibleQor>(cells.source, item.template) is { } template)
-                GridManager.InsertCollectible(template, tile);
+            if (At(item.at) is not { } tile || Template<CollectibleQor>(cells.source, item.template) is not { } template)
+                continue;
+            GridManager.InsertCollectible(template, tile);
+            // An objective names the item by its object, which the player reads.
+            if (tile.collectible.Exists())
+                tile.collectible.gameObject.name = tile.collectible.collectibleName;
         }
 
         var taken = new HashSet<int>(builder.units.Select(u => u.tile));

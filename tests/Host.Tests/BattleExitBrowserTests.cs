@@ -1,0 +1,154 @@
+using Engine.UI;
+using Game.BattleUI;
+using Game.Battle;
+using Game.Campaign;
+using Game.Content;
+using Game.Units;
+using Microsoft.Playwright;
+
+namespace Host.Tests;
+
+/// <summary>
+/// The first quest battle's end in the page, at phone size by touch and at desktop size by the mouse: a won battle
+/// searched, the reward warning answered and the battle left for the next one; a lost battle played again.
+/// </summary>
+public sealed class BattleExitBrowserTests : IAsyncLifetime
+{
+    static readonly string[] heroes = { "Vanguard", "Medic", "Spectre", "Assault Marine", "Nova Marine", "Rifter" };
+
+    RunningHost host = null!;
+    IPlaywright playwright = null!;
+    IBrowser browser = null!;
+    IPage page = null!;
+    int width, height;
+    bool touch;
+
+    public BattleExitBrowserTests() => Runtime.Reset();
+
+    public async Task InitializeAsync()
+    {
+        playwright = await Playwright.CreateAsync();
+        browser = await BrowserTests.Launch(playwright);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await browser.DisposeAsync();
+        playwright.Dispose();
+        if (host != null)
+            await host.DisposeAsync();
+    }
+
+    /// <summary>Opens "C1Q1R1" with a party of six in the page and plays it to its battle-end panel.</summary>
+    async Task PlayToTheEnd(int w, int h, bool byTouch, bool win)
+    {
+        (width, height, touch) = (w, h, byTouch);
+        host = await RunningHost.StartAsync(scene: "C1Q1R1");
+        await host.Ask(() =>
+        {
+            SceneManager.RegisterScene("C1Q1R2", () => new GameObject("C1Q1R2 stand-in"));
+            GlobalStatsQor.SetPlayerUnitList(heroes.Select(c => Resources.Load<UnitQor>("Units/" + c)!).ToList());
+            SceneManager.LoadScene("C1Q1R1");
+            return true;
+        });
+        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = touch });
+        page = await context.NewPageAsync();
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
+        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
+        Assert.True(await host.Until(BattleScene.SkipOpening, attempts: 400));
+        Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 400));
+        await host.Ask(() =>
+        {
+            foreach (var unit in EngineObject.FindObjectsOfType<UnitQor>().Where(u => GameControlQor.IsPlayerFaction(u.factionID) != win))
+                unit._ApplyDamage(Math.Max(1, unit.HP));
+            if (!win)
+                GameControlQor.OnEndTurn();
+            return true;
+        });
+    }
+
+    async Task TapWidget(string name)
+    {
+        Assert.True(await host.Until(() => BattleScene.Ready(name), attempts: 400), name + " is not ready to tap");
+        var point = await host.Ask(() => BattleScene.WidgetCentre(name));
+        if (touch)
+            await page.Touchscreen.TapAsync(point.x, height - point.y);
+        else
+            await page.Mouse.ClickAsync(point.x, height - point.y);
+        await page.WaitForTimeoutAsync(150);
+    }
+
+    /// <summary>Each control is on the screen, on top where it is tapped, and at least a finger wide and tall.</summary>
+    async Task AssertFit(params string[] names)
+    {
+        foreach (var name in names)
+        {
+            Assert.True(await host.Until(() => BattleScene.Ready(name), attempts: 400), name + " is covered or off the screen");
+            var (w, h) = await host.Ask(() =>
+            {
+                var rect = UITesk.instance!.GetComponentsInChildren<Widget>().First(x => x.name == name && x.isVisible).screenRect;
+                return (rect.width, rect.height);
+            });
+            Assert.True(w >= 44f && h >= 44f, $"{name} is {w} by {h} pixels");
+        }
+    }
+
+    async Task Shot(string name)
+    {
+        await page.WaitForTimeoutAsync(500);
+        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"battle-exit-{width}x{height}-{name}.png") });
+    }
+
+    [Theory]
+    [InlineData(844, 390, true)]
+    [InlineData(1280, 720, false)]
+    public async Task AWonBattleIsSearchedAndLeftThroughTheRewardWarningForTheNextBattle(int w, int h, bool byTouch)
+    {
+        await PlayToTheEnd(w, h, byTouch, win: true);
+        await TapWidget("Continue Button");
+        Assert.Equal("Victory", await host.Ask(() => UITesk.instance!.uiGameOverMenu!.lbOutcome!.text));
+        Assert.StartsWith("The guardroom is quiet.", await host.Ask(() => GameObject.Find("StoryManager")!.GetComponent<StoryManager>()!.endStoryLbl!.text));
+        await Shot("victory");
+
+        await TapWidget("Search Button");
+        Assert.True(await host.Until(() => UITesk.instance!.rManager!.backpack!.items.Any(i => i != null), attempts: 400), "the search found nothing");
+        await TapWidget("Close");
+        Assert.True(await host.Until(() => BattleScene.Ready("Leave Battle Button"), attempts: 400), "the panel did not come back");
+        Assert.False(await host.Ask(() => GameObject.Find("Search Button") != null), "the area can be searched twice");
+
+        await TapWidget("Leave Battle Button");
+        Assert.True(await host.Until(() => BattleScene.Ready("Leave Them Button"), attempts: 400), "no warning of the reward left behind");
+        await Shot("warning");
+        await AssertFit("Take Them Button", "Leave Them Button");
+        await TapWidget("Leave Them Button");
+        Assert.True(await host.Until(() => BattleScene.Ready("Next Button"), attempts: 400), "no leave confirmation");
+        await Shot("leave");
+        await AssertFit("Next Button", "Camp Button", "Stay Button");
+        await TapWidget("Next Button");
+        Assert.True(await host.Until(() => SceneManager.GetActiveScene().name == "C1Q1R2", attempts: 800), "the next battle was not reached");
+        Assert.Equal("C1Q1R2", await host.Ask(() => Prefs.GetString(SlotKeys.active.levelInProgress)));
+    }
+
+    [Theory]
+    [InlineData(844, 390, true)]
+    [InlineData(1280, 720, false)]
+    public async Task ALostBattleIsPlayedAgainFromTheDefeatPanel(int w, int h, bool byTouch)
+    {
+        await PlayToTheEnd(w, h, byTouch, win: false);
+        Assert.True(await host.Until(() => BattleScene.Ready("Camp Button"), attempts: 400), "no way back to the camp");
+        Assert.Equal("Defeat", await host.Ask(() => UITesk.instance!.uiGameOverMenu!.lbOutcome!.text));
+        await Shot("defeat");
+        await AssertFit("Camp Button", "Restart Button");
+        var loads = await host.Ask(() =>
+        {
+            var names = new List<string>();
+            SceneManager.sceneLoaded += scene => names.Add(scene.name);
+            return names;
+        });
+
+        await TapWidget("Restart Button");
+        Assert.True(await host.Until(() => loads.Contains("C1Q1R1") && BattleScene.Ready("Begin"), attempts: 1200), "the battle did not open again");
+        Assert.Equal("Loading Scene", await host.Ask(() => loads[0]));
+    }
+}
