@@ -16,6 +16,7 @@ public class CampaignWalkTests : CampaignTest
         TrainingCopies.Register();
         CampSiteBuilder.Register();
         ZQCampSiteBuilder.Register();
+        StoryScenes.Register();
         // The tutorial was offered before: no prompt comes up over the camp.
         Prefs.SetString("TutorialWindowShown1", "Shown");
     }
@@ -62,24 +63,94 @@ public class CampaignWalkTests : CampaignTest
         return autoPlay.winner == 0;
     }
 
-    static void TapPanel(string caption, string panel = "Battle End Panel")
+    /// <summary>Taps the button once the window it is on has come in and unlocked its controls.</summary>
+    static void TapWhenShown(string name, string within)
     {
-        var button = BattleScreen.Widget(caption + " Button", within: panel);
-        Assert.True(Runtime.RunUntil(() => button.activeInHierarchy && button.GetComponent<Widget>()!.finalAlpha >= 1f, 10f), $"no {caption} on the {panel}");
-        Runtime.RunSeconds(0.5f);
+        var button = BattleScreen.Widget(name, within);
+        Assert.True(Runtime.RunUntil(() => button.activeInHierarchy && button.GetComponent<Widget>()!.finalAlpha >= 1f, 10f), $"no {name} in {within}");
+        Runtime.RunSeconds(1f);
         Tap(button);
     }
 
-    /// <summary>Back to the camp: after a win through the leave button's confirmation, after a defeat straight from the panel.</summary>
-    static void BackToCamp(bool won)
+    /// <summary>A won battle left by its panel: leave, then on to the next scene or back to the camp.</summary>
+    static void LeaveWonBattle(string way)
     {
-        if (won)
+        BattleScreen.ContinuePastExperience();
+        TapWhenShown("Leave Battle Button", "Battle End Panel");
+        TapWhenShown(way + " Button", "Leave Dialog");
+    }
+
+    /// <summary>Reads a story through, Next after Next, until it hands over to its scene.</summary>
+    static void ReadStory(string story)
+    {
+        Assert.True(Reached(story), $"{story} did not load (in {active})");
+        for (int taps = 0; active == story; taps++)
         {
-            TapPanel("Leave Battle");
-            TapPanel("Camp", "Leave Dialog");
+            Assert.True(taps < 20, $"{story} never ended");
+            Runtime.RunSeconds(1.5f);
+            var next = EngineObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.label?.text == StoryScenes.next && b.GetComponent<Widget>()!.isVisible);
+            if (next.Exists())
+                Tap(next.gameObject);
+            Runtime.RunFrames(5);
         }
-        else
-            TapPanel("Camp");
+    }
+
+    static void TapCaption(string caption) =>
+        Tap(EngineObject.FindObjectsOfType<Button>().Single(b => b.label?.text == caption && b.GetComponent<Widget>()!.isVisible).gameObject);
+
+    /// <summary>Opens a new game's camp and reads its first-chapter story away, as the first visit asks.</summary>
+    static void OpenNewCamp()
+    {
+        SceneManager.LoadScene(CampSiteBuilder.sceneName);
+        Runtime.RunFrames(3);
+        TapCaption(CampSiteBuilder.chapterStoryButton);
+    }
+
+    static string QuestTitle => EngineObject.FindObjectsOfType<QuestManager>().Single().questTitle!.text;
+
+    [Fact]
+    public void TheFirstQuestGoesFromTheCampThroughItsStoryAndThreeBattlesToTheSecondWeek()
+    {
+        var slot = NewGame(1, isZQ: false);
+        OpenNewCamp();
+        Assert.Equal("Week 1 - A Journey Begins...", QuestTitle);
+
+        TapCaption(CampSiteBuilder.questButton);
+        ReadStory("StoryQ1");
+        foreach (var battle in new[] { "C1Q1R1", "C1Q1R2", "C1Q1R3" })
+        {
+            Assert.True(PlayBattle(battle), $"the party lost {battle}");
+            LeaveWonBattle("Next");
+        }
+        Assert.True(Reached(CampSiteBuilder.sceneName), $"the last battle led to {active}");
+        Runtime.RunFrames(3);
+        Assert.Equal("Week 2 - Signs of Trouble", QuestTitle);
+        Assert.Equal(("C1Q2", "StoryQ2"), (Prefs.GetString(slot.activeQuestNum), Prefs.GetString(slot.overrideNextScene)));
+
+        TapCaption(CampSiteBuilder.questButton);
+        Assert.True(Reached("StoryQ2"));
+        Assert.Equal(("StoryQ2", ""), (Prefs.GetString(slot.levelInProgress), Prefs.GetString(slot.overrideNextScene)));
+    }
+
+    [Fact]
+    public void ALostBattleReturnsToTheCampWhoseQuestButtonPlaysTheQuestAgain()
+    {
+        NewGame(2, isZQ: false);
+        // A lone medic does not hold the first guardroom.
+        GlobalStatsQor.SetPlayerUnitList(new List<UnitQor> { Resources.Load<UnitQor>("Units/Medic")! });
+        OpenNewCamp();
+
+        TapCaption(CampSiteBuilder.questButton);
+        ReadStory("StoryQ1");
+        Assert.False(PlayBattle("C1Q1R1"), "a lone medic won the first battle");
+        TapWhenShown("Camp Button", "Lose Items");
+        Assert.True(Reached(CampSiteBuilder.sceneName), $"the lost battle's camp button led to {active}");
+        Runtime.RunFrames(3);
+        Assert.Equal("Week 1 - A Journey Begins...", QuestTitle);
+
+        TapCaption(CampSiteBuilder.questButton);
+        ReadStory("StoryQ1");
+        Assert.True(Reached("C1Q1R1"));
     }
 
     [Fact]
@@ -98,8 +169,9 @@ public class CampaignWalkTests : CampaignTest
                 Tap(button);
                 bool won = PlayBattle("ZQ-Level" + level);
                 if (won)
-                    BattleScreen.ContinuePastExperience();
-                BackToCamp(won);
+                    LeaveWonBattle("Camp");
+                else
+                    TapWhenShown("Camp Button", "Lose Items");
                 Assert.True(Reached(ZQCampSiteBuilder.sceneName), $"the camp button of ZQ-Level{level} led to {active}");
                 Runtime.RunFrames(3);
                 if (won)
