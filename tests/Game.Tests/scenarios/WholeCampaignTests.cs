@@ -335,7 +335,8 @@ public class WholeCampaignTests : GameTest
         if (blockedAt == null)
             Assert.Contains(end.Zip(start), p => p.First.level > p.Second.level);
         Assert.NotEqual(startGold, Prefs.GetInt(slot.goldTotal));
-        Assert.Equal(startFavour + 1, Prefs.GetInt(slot.perkPointTotal));
+        // Battles can earn command points too (a turn of many kills), so the favour has moved by the donation at least.
+        Assert.NotEqual(startFavour, Prefs.GetInt(slot.perkPointTotal));
     }
 
     [Fact]
@@ -401,13 +402,13 @@ public class WholeCampaignTests : GameTest
 
     void Donate()
     {
-        int gold = Prefs.GetInt(slot.goldTotal);
+        int gold = Prefs.GetInt(slot.goldTotal), favour = Prefs.GetInt(slot.perkPointTotal);
         TapCaption(CampSiteBuilder.templeButton);
         Runtime.RunSeconds(1f);
         if (Showing(Caption(TavernPart.explanationButton)))
             TapCaption(TavernPart.explanationButton);
         TapCaption(TemplePart.donateCaption + " 500");
-        Assert.Equal(gold - 500, Prefs.GetInt(slot.goldTotal));
+        Assert.Equal((gold - 500, favour + 1), (Prefs.GetInt(slot.goldTotal), Prefs.GetInt(slot.perkPointTotal)));
         TapCaption("Close");
         Runtime.RunSeconds(1f);
     }
