@@ -14,16 +14,6 @@ namespace Host.Tests;
 /// </summary>
 public sealed class CampaignContentTests : IDisposable
 {
-    /// <summary>
-    /// Scenes the campaign names whose builders are still being written. Each one is tolerated only while it is not
-    /// registered: once it is, it is checked in full like any other.
-    /// </summary>
-    static readonly HashSet<string> notYetBuilt = new()
-    {
-        "C1Q1R2", "C1Q1R3", "C1Q2R1", "C1Q2R2", "C1Q2R3", "C1Q3R1", "C1Q3R2", "C1Q3R3", "C1Q4R1", "C1Q4R2", "C1Q4R3",
-        "C1Q5R1", "C1Q5R2", "C1Q5R3", "C2Q1R1", "C2Q1R2", "C2Q1R3",
-    };
-
     static readonly string[] party = { "Assault Marine", "Spectre", "Psi Operative", "Nova Marine", "Incinerator", "Vanguard" };
     static readonly string[] quests = { "C1Q1", "C1Q2", "C1Q3", "C1Q4", "C1Q5", "C2Q1" };
 
@@ -98,11 +88,7 @@ public sealed class CampaignContentTests : IDisposable
     public void EveryNamedSceneIsRegisteredAndRunsThirtyFramesWithoutAnError(string scene)
     {
         StartGame(isZQ: scene.StartsWith("ZQ-"));
-        if (!SceneManager.IsRegistered(scene))
-        {
-            Assert.True(notYetBuilt.Contains(scene), $"\"{scene}\" is named by the campaign but not registered");
-            return;
-        }
+        Assert.True(SceneManager.IsRegistered(scene), $"\"{scene}\" is named by the campaign but not registered");
 
         SceneManager.LoadScene(scene);
         Runtime.RunFrames(30);
@@ -151,7 +137,7 @@ public sealed class CampaignContentTests : IDisposable
             {
                 if (SceneManager.IsRegistered(name))
                     toOpen.Enqueue(name);
-                else if (!notYetBuilt.Contains(name))
+                else
                     missing.Add($"{scene} names \"{name}\"");
             }
         }
@@ -190,19 +176,13 @@ public sealed class CampaignContentTests : IDisposable
             expected.AddRange(new[] { "StoryQ" + (q + 1), quests[q] + "R1", quests[q] + "R2", quests[q] + "R3" });
         expected.Add("TempEnding");
 
-        // The walk ends early only at a scene still being built; what it walked so far must be the quests' own order.
         var path = new List<string> { "StoryQ1" };
         while (path[^1] != "TempEnding")
         {
-            if (!SceneManager.IsRegistered(path[^1]) && notYetBuilt.Contains(path[^1]))
-            {
-                Assert.Equal(expected.Take(path.Count), path);
-                return;
-            }
             var next = FollowingScene(path[^1]);
             Assert.False(string.IsNullOrEmpty(next), $"{path[^1]} leads nowhere, after {string.Join(", ", path)}");
             Assert.False(path.Contains(next!), $"{path[^1]} leads back to {next}: {string.Join(", ", path)}");
-            Assert.True(SceneManager.IsRegistered(next) || notYetBuilt.Contains(next!), $"{path[^1]} leads to \"{next}\", which is not registered");
+            Assert.True(SceneManager.IsRegistered(next), $"{path[^1]} leads to \"{next}\", which is not registered");
             path.Add(next!);
         }
         Assert.Equal(expected, path);
@@ -225,7 +205,7 @@ public sealed class CampaignContentTests : IDisposable
         StartGame();
         var wrong = new List<string>();
         foreach (var quest in quests)
-            foreach (var scene in new[] { quest + "R1", quest + "R2", quest + "R3" }.Where(SceneManager.IsRegistered))
+            foreach (var scene in new[] { quest + "R1", quest + "R2", quest + "R3" })
             {
                 var (marker, _, _) = Battle(scene)!.Value;
                 if (marker.questID != quest || marker.isFinalQuestLevel != scene.EndsWith("R3") || marker.isBonusLevel)
@@ -249,7 +229,7 @@ public sealed class CampaignContentTests : IDisposable
                 wrong.Add($"{scene}: bonus level {marker.isBonusLevel}");
             if (marker.isFinalQuestLevel && !QuestLevels().Contains(scene))
                 wrong.Add($"{scene}: final level of \"{marker.questID}\"");
-            if (!SceneManager.IsRegistered(next) && !notYetBuilt.Contains(next) || !SceneManager.IsRegistered(camp) && !notYetBuilt.Contains(camp))
+            if (!SceneManager.IsRegistered(next) || !SceneManager.IsRegistered(camp))
                 wrong.Add($"{scene}: leads to \"{next}\", camp \"{camp}\"");
         }
         Assert.Empty(wrong);

@@ -124,6 +124,8 @@ public sealed class ShopBrowserTests : IAsyncLifetime
         for (int restock = 0; restock < 10 && index < 0; restock++)
         {
             await TapWidget("Restock Button");
+            // The tap reaches the game a frame or more later: the new stock is read once it is there.
+            await page.WaitForTimeoutAsync(600);
             (index, value, place) = await host.Ask(() => AffordableWearable());
         }
         Assert.True(index >= 0, "the cheap pack never held anything the first hero can wear for the starting gold");

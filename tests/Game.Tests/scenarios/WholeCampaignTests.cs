@@ -24,20 +24,6 @@ public class WholeCampaignTests : GameTest
         ("StoryQ6", new[] { "C2Q1R1", "C2Q1R2", "C2Q1R3" }),
     };
 
-    /// <summary>
-    /// Campaign scenes still being built: the walk goes as far as the registered scenes take it, and every scene it
-    /// could not reach must be one of these.
-    /// </summary>
-    static readonly string[] notYetBuilt =
-    {
-        "C1Q1R2", "C1Q1R3",
-        "C1Q2R1", "C1Q2R2", "C1Q2R3",
-        "C1Q3R1", "C1Q3R2", "C1Q3R3",
-        "C1Q4R1", "C1Q4R2", "C1Q4R3",
-        "C1Q5R1", "C1Q5R2", "C1Q5R3",
-        "C2Q1R1", "C2Q1R2", "C2Q1R3",
-    };
-
     static readonly string[] mercenaries = { "Rogue Mage", "Freeblade", "Stone Warden" };
 
     readonly string storePath = System.IO.Path.Combine(dataFolder, storeFile);
@@ -75,8 +61,6 @@ public class WholeCampaignTests : GameTest
 
     static string active => SceneManager.GetActiveScene().name;
 
-    // Scene builders outlive a reset, stand-ins of other tests included: a quest battle is built when its file is.
-    static bool Built(string battle) => ContentCatalog.AllPaths().Contains(BattleCatalogue.folder + battle);
 
     static bool Reached(string scene, float seconds = 20f) => Runtime.RunUntil(() => active == scene, seconds);
 
@@ -231,13 +215,9 @@ public class WholeCampaignTests : GameTest
         int startGold = Prefs.GetInt(slot.goldTotal), startFavour = Prefs.GetInt(slot.perkPointTotal);
         bool restarted = false, killed = false;
         var bonusBattles = new List<string>();
-        // The first scene of the campaign whose battle is not built yet: the walk ends before it.
-        string? blockedAt = null;
 
         foreach (var (story, battles) in quests)
         {
-            if (blockedAt != null)
-                break;
             // A contract and a donation the first week, the mercenary joining the bonus battle after.
             bool hiring = weeks.Count == 1;
             if (hiring)
@@ -264,11 +244,6 @@ public class WholeCampaignTests : GameTest
             for (int b = 0; b < battles.Length; b++)
             {
                 string battle = battles[b];
-                if (!Built(battle))
-                {
-                    blockedAt = battle;
-                    break;
-                }
                 for (int attempt = 1; ; attempt++)
                 {
                     bool? won;
@@ -291,11 +266,6 @@ public class WholeCampaignTests : GameTest
                         bool last = b == battles.Length - 1;
                         // The last quest's final battle leads to the closing story instead of the camp.
                         string next = !last ? battles[b + 1] : battles[b] == "C2Q1R3" ? StoryScenes.tempEnding : CampSiteBuilder.sceneName;
-                        if (!last && !Built(next))
-                        {
-                            blockedAt = next;
-                            break;
-                        }
                         Leave("Next");
                         if (next == CampSiteBuilder.sceneName)
                             SettleCamp();
@@ -311,29 +281,18 @@ public class WholeCampaignTests : GameTest
                         while (active == story)
                             TapCaption(StoryScenes.next);
                 }
-                if (blockedAt != null)
-                    break;
             }
         }
 
         AssertNoError("the walk");
-        Assert.All(quests.SelectMany(q => q.battles).Where(b => !Built(b)), battle => Assert.Contains(battle, notYetBuilt));
-        if (blockedAt != null)
-            Assert.Contains(blockedAt, notYetBuilt);
         Assert.True(restarted && killed, "the walk never restarted the process or killed a battle");
         Assert.Equal(Enumerable.Range(1, weeks.Count).Select(n => "Week " + n.ToString(CultureInfo.InvariantCulture)),
             weeks.Select(w => w.Split(" - ")[0]));
-        if (blockedAt == null)
-        {
-            Assert.Equal(6, weeks.Count);
-            Assert.True(Reached(StoryScenes.tempEnding), $"the last quest led to {active}");
-        }
+        Assert.Equal(6, weeks.Count);
+        Assert.True(Reached(StoryScenes.tempEnding), $"the last quest led to {active}");
         Assert.Equal(weeks.Count, bonusBattles.Count);
-        // Short of the ending the party may not have levelled yet, but it has gained experience.
         var end = Heroes(slot);
-        Assert.Contains(end.Zip(start), p => p.First.CompareTo(p.Second) > 0);
-        if (blockedAt == null)
-            Assert.Contains(end.Zip(start), p => p.First.level > p.Second.level);
+        Assert.Contains(end.Zip(start), p => p.First.level > p.Second.level);
         Assert.NotEqual(startGold, Prefs.GetInt(slot.goldTotal));
         // Battles can earn command points too (a turn of many kills), so the favour has moved by the donation at least.
         Assert.NotEqual(startFavour, Prefs.GetInt(slot.perkPointTotal));
