@@ -1,3 +1,5 @@
+using static Game.BattleUI.OptionalWidgets;
+
 namespace Game.Content;
 
 // The HUD: the hero summary (top left), the window buttons (top right) and the turn buttons (bottom right), with the
@@ -102,15 +104,6 @@ public sealed partial class BattleInterfaceBuilder
         ui.startWindow.OpenUI();
         if (ui.shutters.Exists())
             ui.shutters.OpenShutters();
-    }
-
-    static void Replay(Tween? tween)
-    {
-        if (!tween.Exists())
-            return;
-        tween.enabled = true;
-        tween.ResetToBeginning();
-        tween.PlayForward();
     }
 
     void CancelAbility()
