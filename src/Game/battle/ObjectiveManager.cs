@@ -1,3 +1,5 @@
+using static Game.BattleUI.OptionalWidgets;
+
 namespace Game.Battle;
 
 /// <summary>
@@ -205,21 +207,6 @@ public class ObjectiveManager : Behaviour
             UITesk.instance.objWinToggle.value = true;
         if (UITesk.instance.objLossToggle.Exists())
             UITesk.instance.objLossToggle.value = true;
-    }
-
-    static void Replay(Tween? tween)
-    {
-        if (!tween.Exists())
-            return;
-        tween.enabled = true;
-        tween.ResetToBeginning();
-        tween.PlayForward();
-    }
-
-    static void SetText(Label? label, string text)
-    {
-        if (label.Exists())
-            label.text = text;
     }
 
     static string DisplayName(UnitQor unit) => string.IsNullOrEmpty(unit.heroName) ? unit.unitName : unit.heroName;

@@ -1,3 +1,5 @@
+using static Game.BattleUI.OptionalWidgets;
+
 namespace Game.BattleUI;
 
 /// <summary>
@@ -117,13 +119,7 @@ public class UITeskPerkMenu : Behaviour
     {
         isOn = false;
         CameraControl.Enable();
-        if (alTween.Exists())
-        {
-            alTween.enabled = true;
-            alTween.PlayReverse();
-        }
-        else
-            gameObject.SetActive(false);
+        FadeOutOrHide(alTween, gameObject);
     }
 
     /// <summary>Bound to the end of the fade: a faded-out menu is switched off and the box lays itself out again.</summary>
@@ -271,11 +267,5 @@ public class UITeskPerkMenu : Behaviour
     {
         if (selectedHighlight.Exists() && i < perkButtons.Count && perkButtons[i].rootT.Exists())
             selectedHighlight.localPosition = perkButtons[i].rootT!.localPosition;
-    }
-
-    static void SetText(Label? label, string text)
-    {
-        if (label.Exists())
-            label.text = text;
     }
 }
