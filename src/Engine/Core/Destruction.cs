@@ -80,7 +80,6 @@ internal static class Destruction
 
     static void Mark(EngineObject obj)
     {
-        BroadPhase.ActivityChanged();
         DrawnChanges.Count(obj switch
         {
             GameObject gameObject => gameObject.transform.drawnBelow,
@@ -110,6 +109,8 @@ internal static class Destruction
     {
         component.destroyed = true;
         component.gameObject.componentChanges++;
+        if (component is Collider collider)
+            BroadPhase.Switched(collider);
         UI.InterfaceChanges.ComponentChanged(component);
         if (component is Behaviour behaviour)
             Scheduler.StopAll(behaviour);
@@ -145,8 +146,9 @@ internal static class Destruction
                 gameObject.transform.Detach();
                 foreach (var member in members)
                 {
+                    if (!member.removed)
+                        Registry.NoteRemoval(member);
                     member.removed = true;
-                    Registry.NoteRemoval();
                     foreach (var component in member.components)
                         Unlist(component);
                 }
@@ -163,8 +165,11 @@ internal static class Destruction
 
     static void Unlist(Component component)
     {
+        // Each removal is counted once, for the compaction counts them off.
+        if (component.removed)
+            return;
         component.removed = true;
-        Registry.NoteRemoval();
+        Registry.NoteRemoval(component);
         if (component is Collider collider)
             BroadPhase.Remove(collider);
     }

@@ -109,11 +109,13 @@ public sealed class GameObject : EngineObject
     {
         if (active == value)
             return;
+        // Before the behaviours below hear of it, so that a collider fitted meanwhile sees the widgets leaving (only
+        // an object that was active can have any below it).
+        if (!value && activeInHierarchy)
+            UI.InterfaceChanges.SubtreeChanged(transform);
         active = value;
-        // Before the behaviours below hear of it, so that a collider fitted meanwhile sees the widgets leaving.
-        UI.InterfaceChanges.SubtreeChanged(transform);
         RefreshSubtree();
-        BroadPhase.ActivityChanged();
+        BroadPhase.ActivityChanged(this);
         DrawnChanges.Count(transform.drawnBelow);
     }
 

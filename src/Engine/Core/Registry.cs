@@ -5,7 +5,9 @@ namespace Engine;
 
 /// <summary>
 /// Every scene object and component in creation order, and the behaviours in frame order. Removed entries are
-/// dropped at the end of the frame; until then lookups skip them by their destroyed mark.
+/// dropped at the end of the frame; until then lookups skip them by their destroyed mark. Each list counts its
+/// removed entries, so that dropping them walks a list only from the earliest of them on (what was made last goes
+/// first, usually) and lists without any are left alone.
 /// </summary>
 internal static class Registry
 {
@@ -20,7 +22,12 @@ internal static class Registry
     public static readonly List<Behaviour> lateUpdating = new();
     public static readonly List<Behaviour> drawingGui = new();
 
-    static bool removalsPending;
+    static int objectsRemoved;
+    static int componentsRemoved;
+    static int behavioursRemoved;
+    static int updatingRemoved;
+    static int lateUpdatingRemoved;
+    static int drawingGuiRemoved;
 
     public static void Add(GameObject gameObject) => objects.Add(gameObject);
 
@@ -42,8 +49,24 @@ internal static class Registry
         }
     }
 
-    /// <summary>Something left for good: the next compaction has work to do.</summary>
-    public static void NoteRemoval() => removalsPending = true;
+    /// <summary>The object left for good: the next compaction drops it.</summary>
+    public static void NoteRemoval(GameObject gameObject) => objectsRemoved++;
+
+    /// <summary>The component left for good: the next compaction drops it from every list it is in.</summary>
+    public static void NoteRemoval(Component component)
+    {
+        componentsRemoved++;
+        TypeIndex.NoteRemoval(component);
+        if (component is not Behaviour behaviour)
+            return;
+        behavioursRemoved++;
+        if ((behaviour.frameCallbacks & FrameCallbacks.Update) != 0)
+            updatingRemoved++;
+        if ((behaviour.frameCallbacks & FrameCallbacks.LateUpdate) != 0)
+            lateUpdatingRemoved++;
+        if ((behaviour.frameCallbacks & FrameCallbacks.OnGUI) != 0)
+            drawingGuiRemoved++;
+    }
 
     /// <summary>Active, not destroyed, not a template.</summary>
     public static IEnumerable<GameObject> LiveObjects() => objects.Where(o => !o.destroyed && o.activeInHierarchy);
@@ -67,16 +90,35 @@ internal static class Registry
 
     public static void Compact()
     {
-        if (!removalsPending)
+        if (objectsRemoved == 0 && componentsRemoved == 0)
             return;
-        removalsPending = false;
-        objects.RemoveAll(o => o.removed);
-        components.RemoveAll(c => c.removed);
-        behaviours.RemoveAll(b => b.removed);
-        updating.RemoveAll(b => b.removed);
-        lateUpdating.RemoveAll(b => b.removed);
-        drawingGui.RemoveAll(b => b.removed);
+        Drop(objects, ref objectsRemoved);
+        Drop(components, ref componentsRemoved);
+        Drop(behaviours, ref behavioursRemoved);
+        Drop(updating, ref updatingRemoved);
+        Drop(lateUpdating, ref lateUpdatingRemoved);
+        Drop(drawingGui, ref drawingGuiRemoved);
         TypeIndex.CompactAll();
+    }
+
+    /// <summary>
+    /// Takes the list's removed entries out, keeping the order of the others: the earliest of them is found by
+    /// counting them off from the end, and only the entries after it move.
+    /// </summary>
+    internal static void Drop<T>(List<T> list, ref int removed) where T : EngineObject
+    {
+        if (removed == 0)
+            return;
+        int start = list.Count;
+        for (int seen = 0; seen < removed && start > 0;)
+            if (list[--start].removed)
+                seen++;
+        int kept = start;
+        for (int i = start; i < list.Count; i++)
+            if (!list[i].removed)
+                list[kept++] = list[i];
+        list.RemoveRange(kept, list.Count - kept);
+        removed = 0;
     }
 
     /// <summary>Forgets everything at once, marking it destroyed so that old references read as gone.</summary>
@@ -91,7 +133,8 @@ internal static class Registry
         lateUpdating.Clear();
         drawingGui.Clear();
         TypeIndex.ClearAll();
-        removalsPending = false;
+        objectsRemoved = componentsRemoved = behavioursRemoved = 0;
+        updatingRemoved = lateUpdatingRemoved = drawingGuiRemoved = 0;
         BroadPhase.Reset();
     }
 

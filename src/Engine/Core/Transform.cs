@@ -195,12 +195,15 @@ public sealed class Transform : Component
             return;
         }
         var (worldPosition, worldRotation, worldScale) = (position, rotation, lossyScale);
+        // Only an object that was active can have widgets below it that are in the frame.
+        bool wasActive = gameObject.activeInHierarchy;
         Detach();
         parentTransform = newParent;
         newParent?.children.Add(this);
         newParent?.MarkDrawn(drawnBelow);
         // New panels above: the widgets below may show or hide (a hit's new ranking is counted with its collider's move).
-        UI.InterfaceChanges.SubtreeChanged(this);
+        if (wasActive)
+            UI.InterfaceChanges.SubtreeChanged(this);
         if (worldPositionStays)
         {
             localScale = newParent == null ? worldScale : Divide(worldScale, newParent.lossyScale);

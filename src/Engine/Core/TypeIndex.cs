@@ -15,11 +15,16 @@ internal sealed class TypeIndex
     readonly Type type;
     readonly List<Component> members = new();
 
+    // Members removed since the last compaction.
+    int removed;
+
     TypeIndex(Type type, List<Component> components)
     {
         this.type = type;
+        // Made between a removal and the compaction, the index holds what the compaction is yet to drop.
         foreach (var component in components)
-            Take(component);
+            if (Take(component) && component.removed)
+                removed++;
     }
 
     /// <summary>The components of the type, made from the given ones on first use and kept up from then on.</summary>
@@ -41,21 +46,34 @@ internal sealed class TypeIndex
             all[i].Take(component);
     }
 
+    /// <summary>The component left for good: every index of a type it is has one more to drop.</summary>
+    public static void NoteRemoval(Component component)
+    {
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].type.IsInstanceOfType(component))
+                all[i].removed++;
+    }
+
     public static void CompactAll()
     {
         for (int i = 0; i < all.Count; i++)
-            all[i].members.RemoveAll(static c => c.removed);
+            Registry.Drop(all[i].members, ref all[i].removed);
     }
 
     public static void ClearAll()
     {
         for (int i = 0; i < all.Count; i++)
+        {
             all[i].members.Clear();
+            all[i].removed = 0;
+        }
     }
 
-    void Take(Component component)
+    bool Take(Component component)
     {
-        if (type.IsInstanceOfType(component))
-            members.Add(component);
+        if (!type.IsInstanceOfType(component))
+            return false;
+        members.Add(component);
+        return true;
     }
 }

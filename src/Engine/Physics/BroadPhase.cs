@@ -16,10 +16,9 @@ internal static class BroadPhase
     static readonly OverlapOrder overlapOrder = new();
     static long lastSequence;
 
-    // Counts of what can change a query's answer: colliders filed, taken, moved or reshaped, switched, by the layer
-    // they are filed under; activity and destruction, which may concern any layer. They only grow.
+    // Counts of what can change a query's answer, by the layer of the collider concerned: colliders filed, taken,
+    // moved or reshaped, switched, activated or destroyed. They only grow.
     static readonly int[] layerChanges = new int[layerCount];
-    static int everyLayerChanges;
 
     /// <summary>A new collider, filed under its object's layer until it is removed.</summary>
     public static void Add(Collider collider)
@@ -69,16 +68,26 @@ internal static class BroadPhase
             }
     }
 
-    /// <summary>The collider was switched on or off.</summary>
+    /// <summary>The collider was switched on or off, or destroyed.</summary>
     public static void Switched(Collider collider) => Changed(collider);
 
-    /// <summary>Objects were activated, deactivated or destroyed, with whatever colliders they hold.</summary>
-    public static void ActivityChanged() => everyLayerChanges++;
+    /// <summary>The object was activated or deactivated, and with it the colliders on it and below it but under inactive children.</summary>
+    public static void ActivityChanged(GameObject gameObject)
+    {
+        var parts = gameObject.components;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i] is Collider collider)
+                Changed(collider);
+        var children = gameObject.transform.childList;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.activeSelf)
+                ActivityChanged(children[i].gameObject);
+    }
 
     /// <summary>A count that grows whenever what a query of the layers finds may have changed.</summary>
     public static int ChangesIn(int layerMask)
     {
-        int count = everyLayerChanges;
+        int count = 0;
         for (int layer = 0; layer < layerCount; layer++)
             if ((layerMask & (1 << layer)) != 0)
                 count += layerChanges[layer];

@@ -116,7 +116,7 @@ public sealed class InterfaceCamera : Behaviour
                 else
                 {
                     // Like the widgets it stands among, a bare touch area under a faded-out panel takes no touch.
-                    var panel = target.GetComponentInParent<Panel>();
+                    var panel = NearestPanel(target.transform);
                     if (panel != null && panel.finalAlpha <= 0f)
                         continue;
                     rank = Widget.DrawDepth(panel?.depth ?? 0, 0);
@@ -131,6 +131,15 @@ public sealed class InterfaceCamera : Behaviour
             if (best != null)
                 return best;
         }
+        return null;
+    }
+
+    // The object's own panel or the nearest above it, found without the allocations of a lookup up the tree.
+    static Panel? NearestPanel(Transform? transform)
+    {
+        for (; transform != null; transform = transform.parent)
+            if (transform.TryGetComponent<Panel>(out var panel))
+                return panel;
         return null;
     }
 
