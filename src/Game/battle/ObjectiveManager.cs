@@ -1,3 +1,5 @@
+using static Game.BattleUI.OptionalWidgets;
+
 namespace Game.Battle;
 
 /// <summary>
@@ -214,12 +216,6 @@ public class ObjectiveManager : Behaviour
         tween.enabled = true;
         tween.ResetToBeginning();
         tween.PlayForward();
-    }
-
-    static void SetText(Label? label, string text)
-    {
-        if (label.Exists())
-            label.text = text;
     }
 
     static string DisplayName(UnitQor unit) => string.IsNullOrEmpty(unit.heroName) ? unit.unitName : unit.heroName;

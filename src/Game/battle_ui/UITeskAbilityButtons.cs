@@ -1,3 +1,5 @@
+using static Game.BattleUI.OptionalWidgets;
+
 namespace Game.BattleUI;
 
 /// <summary>
@@ -230,7 +232,7 @@ public partial class UITeskAbilityButtons : Behaviour
     {
         if (!selectedUnit.Exists())
         {
-            SetActive(activateButtonObj, false);
+            SetShown(activateButtonObj, false);
             return;
         }
         if (selectedUnit.unitAbilityList.Count == 0)
@@ -238,13 +240,13 @@ public partial class UITeskAbilityButtons : Behaviour
             ShowHighlight(false);
             if (selectedHightlight.Exists())
                 selectedHightlight.localPosition = highlightAway;
-            SetActive(activateButtonObj, false);
+            SetShown(activateButtonObj, false);
             foreach (var label in new[] { lbAbilityName, lbAbilityCost, lbAbilityDesp, lbCoolDown, lbUseNumber })
                 SetText(label, "");
             ShowFavourite(-1);
             return;
         }
-        SetActive(activateButtonObj, true);
+        SetShown(activateButtonObj, true);
         OnYorbButtonClick(buttonList.Count > 0 ? buttonList[0].rootObj : null);
         ShowFavourite(selectedUnit.quickAbilityIndex);
     }
@@ -289,19 +291,7 @@ public partial class UITeskAbilityButtons : Behaviour
         SetText(uses, table.useLimit <= 0 ? "No Limit" : "Uses: " + (table.useLimit - own.useCount) + " / " + table.useLimit);
     }
 
-    static void SetText(Label? label, string text)
-    {
-        if (label.Exists())
-            label.text = text;
-    }
-
-    static void SetActive(GameObject? obj, bool active)
-    {
-        if (obj.Exists())
-            obj.SetActive(active);
-    }
-
-    void ShowInfoBox(bool show) => SetActive(InfoBoxObj, show);
+    void ShowInfoBox(bool show) => SetShown(InfoBoxObj, show);
 
     void ShowHighlight(bool show)
     {
@@ -321,7 +311,7 @@ public partial class UITeskAbilityButtons : Behaviour
     void ShowFavourite(int index)
     {
         for (int i = 0; i < favouriteIcons.Length; i++)
-            SetActive(favouriteIcons[i], i == index);
+            SetShown(favouriteIcons[i], i == index);
     }
 
     static void ShowGlobalMessage(string text)

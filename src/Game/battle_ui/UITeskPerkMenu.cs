@@ -1,3 +1,5 @@
+using static Game.BattleUI.OptionalWidgets;
+
 namespace Game.BattleUI;
 
 /// <summary>
@@ -271,11 +273,5 @@ public class UITeskPerkMenu : Behaviour
     {
         if (selectedHighlight.Exists() && i < perkButtons.Count && perkButtons[i].rootT.Exists())
             selectedHighlight.localPosition = perkButtons[i].rootT!.localPosition;
-    }
-
-    static void SetText(Label? label, string text)
-    {
-        if (label.Exists())
-            label.text = text;
     }
 }

@@ -1,3 +1,5 @@
+using static Game.BattleUI.OptionalWidgets;
+
 namespace Game.BattleUI;
 
 // The panel's figures, by the unit's attack mode, taken once as it opens.
@@ -10,10 +12,10 @@ public partial class UITeskUnitInfo
     {
         if (spIcon.Exists())
             spIcon.spriteName = unit.iconName;
-        Set(lbName, unit.unitName);
-        Set(lbDamage, "Damage");
-        Set(lbHit, "Attack Skill");
-        Set(lbCrit, "Critical Chance");
+        SetText(lbName, unit.unitName);
+        SetText(lbDamage, "Damage");
+        SetText(lbHit, "Attack Skill");
+        SetText(lbCrit, "Critical Chance");
 
         string melee = Whole(unit.GetMeleeDamageMin()) + "-" + Whole(unit.GetMeleeDamageMax());
         string ranged = Whole(unit.GetRangeDamageMin()) + "-" + Whole(unit.GetRangeDamageMax());
@@ -22,56 +24,50 @@ public partial class UITeskUnitInfo
         string range = Whole(unit.GetAttackRangeMax());
         if (unit.attackMode == _AttackMode.Hybrid && !unit.isPureMelee)
         {
-            Set(lbDamageVal, melee + " / " + ranged);
-            Set(lbHitVal, meleeHit + " / " + rangeHit);
-            Set(lbCritVal, meleeCrit + " / " + rangeCrit);
+            SetText(lbDamageVal, melee + " / " + ranged);
+            SetText(lbHitVal, meleeHit + " / " + rangeHit);
+            SetText(lbCritVal, meleeCrit + " / " + rangeCrit);
         }
         else if (unit.attackMode == _AttackMode.Melee || unit.isPureMelee)
         {
-            Set(lbDamageVal, melee);
-            Set(lbHitVal, meleeHit);
-            Set(lbCritVal, meleeCrit);
+            SetText(lbDamageVal, melee);
+            SetText(lbHitVal, meleeHit);
+            SetText(lbCritVal, meleeCrit);
         }
         else
         {
-            Set(lbDamageVal, ranged);
-            Set(lbHitVal, rangeHit);
-            Set(lbCritVal, rangeCrit);
+            SetText(lbDamageVal, ranged);
+            SetText(lbHitVal, rangeHit);
+            SetText(lbCritVal, rangeCrit);
             if (unit.GetAttackRangeMin() >= 1)
                 range = Whole(unit.GetAttackRangeMin()) + "-" + range;
         }
-        Set(lbRange, range);
+        SetText(lbRange, range);
 
-        Set(lbArmor, Whole(unit.GetDmgReduc()));
-        Set(lbDodge, Whole(unit.GetDefend() * 100f));
-        Set(lbCritImmune, Whole(unit.GetCritDef() * 100f));
+        SetText(lbArmor, Whole(unit.GetDmgReduc()));
+        SetText(lbDodge, Whole(unit.GetDefend() * 100f));
+        SetText(lbCritImmune, Whole(unit.GetCritDef() * 100f));
         int moveCost = unit.GetAPCostMove();
-        Set(lbMobility, moveCost < impossibleCost ? Whole(moveCost) : "Stationary");
-        Set(lbSpeed, Whole(unit.courage * 100f));
-        Set(lbIntimidation, Whole(unit.intimidation * 100f));
+        SetText(lbMobility, moveCost < impossibleCost ? Whole(moveCost) : "Stationary");
+        SetText(lbSpeed, Whole(unit.courage * 100f));
+        SetText(lbIntimidation, Whole(unit.intimidation * 100f));
         int attackCost = unit.GetAPCostAttack();
-        Set(lbAttackNumMelee, attackCost < impossibleCost ? Whole(Math.Max(0, attackCost)) : "No Attacks");
-        Set(lbCounterAttackNum, Whole(Math.Max(0, unit.counterAttackRemain)) + " / " + Whole(Math.Max(0, unit.GetCounterPerTurn())));
-        Set(lbPanic, "");
-        Set(lbBerserk, "");
+        SetText(lbAttackNumMelee, attackCost < impossibleCost ? Whole(Math.Max(0, attackCost)) : "No Attacks");
+        SetText(lbCounterAttackNum, Whole(Math.Max(0, unit.counterAttackRemain)) + " / " + Whole(Math.Max(0, unit.GetCounterPerTurn())));
+        SetText(lbPanic, "");
+        SetText(lbBerserk, "");
         if (unit.isFearless)
-            Set(lbSpeed, "Fearless");
+            SetText(lbSpeed, "Fearless");
 
         bool hero = unit.factionID == 0 && unit.isPartyMember;
-        Set(heroNameLbl, hero ? unit.heroName ?? "" : "");
-        Set(heroBioLbl, hero ? unit.desp : "");
+        SetText(heroNameLbl, hero ? unit.heroName ?? "" : "");
+        SetText(heroBioLbl, hero ? unit.desp : "");
 
-        Set(lbUnitAP, Whole(unit.AP));
-        Set(lbUnitLife, Whole(unit.HP));
+        SetText(lbUnitAP, Whole(unit.AP));
+        SetText(lbUnitLife, Whole(unit.HP));
         if (slUnitAP.Exists())
             slUnitAP.value = UIUtility.Fraction(unit.AP, unit.GetUnitFullAP());
         if (slUnitLife.Exists())
             slUnitLife.value = UIUtility.Fraction(unit.HP, unit.GetUnitFullHP());
-    }
-
-    static void Set(Label? label, string text)
-    {
-        if (label.Exists())
-            label.text = text;
     }
 }

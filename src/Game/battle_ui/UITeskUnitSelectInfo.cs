@@ -1,3 +1,5 @@
+using static Game.BattleUI.OptionalWidgets;
+
 namespace Game.BattleUI;
 
 /// <summary>
@@ -205,16 +207,4 @@ public class UITeskUnitSelectInfo : Behaviour
     }
 
     static int Percent(float fraction) => (int)Mathf.Round(fraction * 100f);
-
-    static void SetText(Label? label, string text)
-    {
-        if (label.Exists())
-            label.text = text;
-    }
-
-    static void SetShown(GameObject? target, bool shown)
-    {
-        if (target.Exists())
-            target.SetActive(shown);
-    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using static Game.BattleUI.OptionalWidgets;
 
 namespace Game.Inventory;
 
@@ -15,32 +16,26 @@ public partial class InventoryManager
                 continue;
             var labels = StatLabelsOf(k);
             // The melee labels (1, 3, 8, 11, 14) keep the scene's text: their missile twins show both values.
-            Write(labels[0], Whole(unit.attackPerTurn));
-            Write(labels[2], Whole(unit.attackRangeMelee) + " / " + Whole(unit.attackRangeMax));
-            Write(labels[4], Pct(unit.criticalMelee, 200) + " / " + Pct(unit.criticalRange, 200));
-            Write(labels[5], Pct(unit.critDef, 200));
-            Write(labels[6], Whole(unit.damageReduc));
-            Write(labels[7], Pct(unit.defend, 200));
-            Write(labels[9], Pct(unit.attMelee, 200) + " / " + Pct(unit.attRange, 200));
-            Write(labels[10], Whole(unit.fullAP));
-            Write(labels[12], Whole(unit.GetMeleeDamageMax()) + " / " + Whole(unit.GetRangeDamageMax()));
-            Write(labels[13], Whole(unit.fullHP));
-            Write(labels[15], Whole(unit.meleeDamageMin) + " / " + Whole(unit.rangeDamageMin));
-            Write(labels[16], Whole(unit.movementRange));
-            Write(labels[17], Pct(unit.courage, 100));
-            Write(labels[18], Whole(unit.APGainMax));
-            Write(labels[19], Whole(unit.HPGainMax));
-            Write(labels[20], Whole(unit.APGainMin));
-            Write(labels[21], Whole(unit.HPGainMin));
+            SetText(labels[0], Whole(unit.attackPerTurn));
+            SetText(labels[2], Whole(unit.attackRangeMelee) + " / " + Whole(unit.attackRangeMax));
+            SetText(labels[4], Pct(unit.criticalMelee, 200) + " / " + Pct(unit.criticalRange, 200));
+            SetText(labels[5], Pct(unit.critDef, 200));
+            SetText(labels[6], Whole(unit.damageReduc));
+            SetText(labels[7], Pct(unit.defend, 200));
+            SetText(labels[9], Pct(unit.attMelee, 200) + " / " + Pct(unit.attRange, 200));
+            SetText(labels[10], Whole(unit.fullAP));
+            SetText(labels[12], Whole(unit.GetMeleeDamageMax()) + " / " + Whole(unit.GetRangeDamageMax()));
+            SetText(labels[13], Whole(unit.fullHP));
+            SetText(labels[15], Whole(unit.meleeDamageMin) + " / " + Whole(unit.rangeDamageMin));
+            SetText(labels[16], Whole(unit.movementRange));
+            SetText(labels[17], Pct(unit.courage, 100));
+            SetText(labels[18], Whole(unit.APGainMax));
+            SetText(labels[19], Whole(unit.HPGainMax));
+            SetText(labels[20], Whole(unit.APGainMin));
+            SetText(labels[21], Whole(unit.HPGainMin));
         }
         if (p1Units.Count < heroCount)
             Debug.LogWarning("Error - P1Unit Count is less than 6 - YORB");
-    }
-
-    static void Write(Label? label, string text)
-    {
-        if (label.Exists())
-            label.text = text;
     }
 
     static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);

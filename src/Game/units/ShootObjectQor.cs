@@ -161,34 +161,17 @@ public class ShootObjectQor : Behaviour
         thisT.rotation = thisT.rotation * Quaternion.Euler(Mathf.Clamp(-angle, -shootAngleDev, shootAngleDev), 0f, 0f);
         var startPos = thisT.position;
         var startPitch = thisT.eulerAngles.x;
-        var h = targetPos.y - startPos.y;
+        Quaternion Turn(Quaternion towards, float share)
+        {
+            var look = towards.eulerAngles;
+            look.x = Mathf.LerpAngle(startPitch, look.x, share);
+            return Quaternion.Euler(look);
+        }
 
         while (!hit)
         {
-            var position = thisT.position;
-            var d1 = Vector3.Distance(new Vector3(position.x, h, position.z), targetPos);
-            var d2 = Vector3.Distance(position, targetPos);
-            if (d2 < arrivalDistance)
-            {
-                Hit();
+            if (!FlyStep(startPos, startTime, Turn, false))
                 yield break;
-            }
-
-            var direction = targetPos - position;
-            if (Time.time - startTime < curvingTime)
-            {
-                if (direction.sqrMagnitude > 0f)
-                {
-                    var r = Mathf.Min(1f, d1 / Vector3.Distance(startPos, targetPos));
-                    var look = Quaternion.LookRotation(direction).eulerAngles;
-                    look.x = Mathf.LerpAngle(startPitch, look.x, 1f - r);
-                    thisT.rotation = Quaternion.Euler(look);
-                }
-            }
-            else
-                thisT.LookAt(targetPos);
-
-            thisT.position += thisT.forward * Mathf.Min(speed * Time.deltaTime, d2);
             yield return null;
         }
     }
@@ -209,34 +192,46 @@ public class ShootObjectQor : Behaviour
             * Quaternion.Euler(Mathf.Clamp(x - angle, -missileMaxLaunchPitch, missileMaxLaunchPitch), y, z);
         var startPos = thisT.position;
         var startRotation = thisT.rotation;
-        var h = targetPos.y - startPos.y;
 
         while (!hit)
         {
-            var position = thisT.position;
-            var d1 = Vector3.Distance(new Vector3(position.x, h, position.z), targetPos);
-            var d2 = Vector3.Distance(position, targetPos);
-            if (d2 < arrivalDistance)
-            {
-                Hit();
+            if (!FlyStep(startPos, startTime, (towards, share) => Quaternion.Lerp(startRotation, towards, share), true))
                 yield break;
-            }
-
-            var direction = targetPos - position;
-            if (Time.time - startTime < curvingTime)
-            {
-                if (direction.sqrMagnitude > 0f)
-                {
-                    var r = Mathf.Min(1f, d1 / Vector3.Distance(startPos, targetPos));
-                    thisT.rotation = Quaternion.Lerp(startRotation, Quaternion.LookRotation(direction), 1f - r);
-                }
-            }
-            else
-                thisT.LookAt(targetPos);
-
-            thisT.position += thisT.forward * Mathf.Min(speed * Time.deltaTime * missileSpeedModifier, d2);
             yield return null;
         }
+    }
+
+    // One frame of flight; false once the shot has arrived and hit. While the shot is still curving, turn gives its
+    // heading from the way to the aim point and the share of the way covered.
+    bool FlyStep(Vector3 startPos, float startTime, Func<Quaternion, float, Quaternion> turn, bool boosted)
+    {
+        var position = thisT.position;
+        var h = targetPos.y - startPos.y;
+        var d1 = Vector3.Distance(new Vector3(position.x, h, position.z), targetPos);
+        var d2 = Vector3.Distance(position, targetPos);
+        if (d2 < arrivalDistance)
+        {
+            Hit();
+            return false;
+        }
+
+        var direction = targetPos - position;
+        if (Time.time - startTime < curvingTime)
+        {
+            if (direction.sqrMagnitude > 0f)
+            {
+                var r = Mathf.Min(1f, d1 / Vector3.Distance(startPos, targetPos));
+                thisT.rotation = turn(Quaternion.LookRotation(direction), 1f - r);
+            }
+        }
+        else
+            thisT.LookAt(targetPos);
+
+        var step = speed * Time.deltaTime;
+        if (boosted)
+            step *= missileSpeedModifier;
+        thisT.position += thisT.forward * Mathf.Min(step, d2);
+        return true;
     }
 
     /// <summary>Eases the missile from two and a half times its speed back to normal in about a sixth of a second.</summary>

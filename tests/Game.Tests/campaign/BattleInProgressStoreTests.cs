@@ -193,4 +193,66 @@ public class BattleInProgressStoreTests : GameTest
         Assert.Equal(1, BattleInProgressStore.GetInt("old"));
         Assert.Equal(2, BattleInProgressStore.GetInt("new"));
     }
+    static readonly DateTime longAgo = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>A flushed table, then the file stamped long ago, so that a rewrite shows in its time.</summary>
+    static void Flushed()
+    {
+        BattleInProgressStore.SetInt("k", 1);
+        BattleInProgressStore.SetFloat("f", 0f);
+        BattleInProgressStore.SetString("s", "a");
+        Assert.True(BattleInProgressStore.Flush());
+        File.SetLastWriteTimeUtc(File0, longAgo);
+    }
+
+    [Theory]
+    [InlineData("same values", false, "k : 1 : System.Int32 ; f : 0 : System.Single ; s : a : System.String")]
+    [InlineData("changed int", true, "k : 2 : System.Int32 ; f : 0 : System.Single ; s : a : System.String")]
+    [InlineData("minus zero", true, "k : 1 : System.Int32 ; f : -0 : System.Single ; s : a : System.String")]
+    [InlineData("int over text", true, "k : 1 : System.Int32 ; f : 0 : System.Single ; s : 1 : System.Int32")]
+    [InlineData("new key", true, "k : 1 : System.Int32 ; f : 0 : System.Single ; s : a : System.String ; n : 0 : System.Int32")]
+    [InlineData("file rewritten", true, "k : 1 : System.Int32 ; f : 0 : System.Single ; s : a : System.String")]
+    [InlineData("file removed", true, "k : 1 : System.Int32 ; f : 0 : System.Single ; s : a : System.String")]
+    public void AFlushWritesExactlyWhenTheFileWouldNotHoldTheTable(string edit, bool written, string expected)
+    {
+        Flushed();
+        BattleInProgressStore.SetInt("k", edit == "changed int" ? 2 : 1);
+        BattleInProgressStore.SetFloat("f", edit == "minus zero" ? -0f : 0f);
+        if (edit == "int over text")
+            BattleInProgressStore.SetInt("s", 1);
+        else
+            BattleInProgressStore.SetString("s", "a");
+        if (edit == "new key")
+            BattleInProgressStore.SetInt("n", 0);
+        if (edit == "file rewritten")
+        {
+            WriteFile("k : 9 : System.Int32 ; f : 0 : System.Single ; s : a : System.String");
+            File.SetLastWriteTimeUtc(File0, longAgo);
+        }
+        if (edit == "file removed")
+            File.Delete(File0);
+
+        Assert.True(BattleInProgressStore.Flush());
+
+        Assert.Equal(expected, File.ReadAllText(File0));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(File0) != longAgo);
+    }
+
+    [Theory]
+    [InlineData("untouched", 1)]
+    [InlineData("same length", 7)]
+    [InlineData("longer", 12)]
+    public void AFreshStoreReadsTheFileAsItIsNowAfterAFlush(string change, int expected)
+    {
+        BattleInProgressStore.SetInt("k", 1);
+        Assert.True(BattleInProgressStore.Flush());
+        Restart();
+        if (change != "untouched")
+            WriteFile($"k : {expected} : System.Int32");
+
+        Assert.Equal(expected, BattleInProgressStore.GetInt("k"));
+        BattleInProgressStore.SetInt("k", 3);
+        Restart();
+        Assert.Equal(expected, BattleInProgressStore.GetInt("k"));
+    }
 }

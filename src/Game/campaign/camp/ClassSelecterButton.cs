@@ -1,3 +1,5 @@
+using static Game.BattleUI.OptionalWidgets;
+
 namespace Game.Campaign;
 
 /// <summary>
@@ -74,11 +76,5 @@ public class ClassSelecterButton : Behaviour
     {
         if (spotLight.Exists())
             spotLight.SetActive(on);
-    }
-
-    static void SetText(Label? label, string text)
-    {
-        if (label.Exists())
-            label.text = text;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using static Game.BattleUI.OptionalWidgets;
 
 namespace Game.Campaign;
 
@@ -152,11 +153,5 @@ public partial class XPManager
     {
         foreach (var label in labels)
             SetText(label, "");
-    }
-
-    static void SetText(Label? label, string text)
-    {
-        if (label.Exists())
-            label.text = text;
     }
 }

@@ -1,3 +1,5 @@
+using static Game.BattleUI.OptionalWidgets;
+
 namespace Game.Campaign;
 
 // The end-of-battle award: action experience and the win reward turned into experience, saved, and shown filling the bars.
@@ -160,11 +162,5 @@ public partial class XPManager
     {
         var objectives = UITesk.instance.Exists() ? UITesk.instance.objectMgr : null;
         return objectives.Exists() && objectives.isTutorial;
-    }
-
-    static void SetShown(GameObject? target, bool shown)
-    {
-        if (target.Exists())
-            target.SetActive(shown);
     }
 }

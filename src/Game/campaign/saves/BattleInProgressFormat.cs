@@ -103,7 +103,8 @@ public static class BattleInProgressFormat
         }
     }
 
-    static string Escape(string text) => text.Replace("\\", "\\\\").Replace(";", "\\;").Replace(":", "\\:");
+    static string Escape(string text) =>
+        text.AsSpan().IndexOfAny('\\', ';', ':') < 0 ? text : text.Replace("\\", "\\\\").Replace(";", "\\;").Replace(":", "\\:");
 
     static string Unescape(string text)
     {

@@ -6,23 +6,35 @@ namespace Game.Campaign;
 /// The battle-in-progress store: one table of typed entries (text, 32-bit integer, 32-bit float) for the whole run,
 /// apart from the preferences store, kept in "SavedBattle.txt" in the engine's data folder. The file is read once, at
 /// the first use in the process, and written only by <see cref="Flush"/>: to a temporary file beside it, flushed to
-/// disk and renamed over it, so a kill at any moment leaves either the old file or the new one whole.
+/// disk and renamed over it, so a kill at any moment leaves either the old file or the new one whole. A flush whose
+/// table holds what the file already holds writes nothing.
 /// </summary>
 public static class BattleInProgressStore
 {
     public const string fileName = "SavedBattle.txt";
 
     static Dictionary<string, object>? table;
+    // Anything written in this process: until then a flush leaves the file alone.
     static bool changed;
+    // A value differs from what the file held when it was last read or written.
+    static bool differs;
+    // The file's bytes as last read or written, or null when unknown.
+    static byte[]? fileBytes;
     // A file that loaded with damage is copied aside before the first flush replaces it.
     static bool keepAside;
+    // The clean table left by the last reset and the file it came from: read again unchanged, it is taken back
+    // rather than parsed again.
+    static (string path, byte[] bytes, Dictionary<string, object> table)? kept;
 
     static BattleInProgressStore() => Runtime.RegisterReset(Reset);
 
     static void Reset()
     {
+        kept = table != null && fileBytes != null && !differs && !keepAside ? (path, fileBytes, table) : null;
         table = null;
         changed = false;
+        differs = false;
+        fileBytes = null;
         keepAside = false;
     }
 
@@ -48,9 +60,22 @@ public static class BattleInProgressStore
 
     static void Set(string key, object value)
     {
-        Table()[key] = value;
+        var entries = Table();
         changed = true;
+        if (entries.TryGetValue(key, out var stored) && Same(stored, value))
+            return;
+        entries[key] = value;
+        differs = true;
     }
+
+    // Alike when both would be written as the same text; floats by their bits, so -0 is not 0.
+    static bool Same(object stored, object value) => (stored, value) switch
+    {
+        (int a, int b) => a == b,
+        (float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b),
+        (string a, string b) => string.Equals(a, b, StringComparison.Ordinal),
+        _ => false,
+    };
 
     /// <summary>
     /// Writes the whole table to the file once anything has been written in this process. True when the file holds
@@ -62,6 +87,8 @@ public static class BattleInProgressStore
         if (!changed)
             return true;
         var target = path;
+        if (!differs && !keepAside && FileHolds(target, fileBytes))
+            return true;
         var temp = target + ".tmp";
         try
         {
@@ -69,18 +96,36 @@ public static class BattleInProgressStore
             if (keepAside && File.Exists(target))
                 File.Copy(target, AsideName(target));
             keepAside = false;
+            var bytes = new System.Text.UTF8Encoding(false).GetBytes(BattleInProgressFormat.Write(entries));
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var bytes = new System.Text.UTF8Encoding(false).GetBytes(BattleInProgressFormat.Write(entries));
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, target, overwrite: true);
+            fileBytes = bytes;
+            differs = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Debug.LogWarning($"Battle save: could not write \"{target}\": {e.Message}");
+            return false;
+        }
+    }
+
+    // Whether the file still holds these bytes: one that was removed or rewritten since is written again.
+    static bool FileHolds(string target, byte[]? bytes)
+    {
+        if (bytes == null)
+            return false;
+        try
+        {
+            var info = new FileInfo(target);
+            return info.Exists && info.Length == bytes.Length && File.ReadAllBytes(target).AsSpan().SequenceEqual(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
             return false;
         }
     }
@@ -98,14 +143,16 @@ public static class BattleInProgressStore
     {
         if (table != null)
             return table;
-        table = new Dictionary<string, object>(StringComparer.Ordinal);
         var source = path;
-        string text;
+        var previous = kept;
+        kept = null;
+        table = new Dictionary<string, object>(StringComparer.Ordinal);
+        byte[] bytes;
         try
         {
             if (!File.Exists(source))
                 return table;
-            text = File.ReadAllText(source, System.Text.Encoding.UTF8);
+            bytes = File.ReadAllBytes(source);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -113,7 +160,17 @@ public static class BattleInProgressStore
             keepAside = true;
             return table;
         }
-        keepAside = !BattleInProgressFormat.Read(text, table, source);
+        fileBytes = bytes;
+        if (previous is { } clean && clean.path == source && clean.bytes.AsSpan().SequenceEqual(bytes))
+            return table = clean.table;
+        keepAside = !BattleInProgressFormat.Read(Decode(bytes), table, source);
         return table;
+    }
+
+    // As a text file is read: a byte-order mark picks the encoding, else UTF-8.
+    static string Decode(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 }

@@ -58,30 +58,29 @@ public sealed partial class BattleInterfaceBuilder
 
         float rowsTop = top - face - 48f;
         Vector3 Row(int sub, int row) => new(left + sub * (infoColumnWidth / 2f), rowsTop - row * infoRow, 0f);
-        info.lbDamage = StatRow(column, "", Row(0, 0), out var damage);
-        info.lbDamageVal = damage;
-        info.lbHit = StatRow(column, "", Row(0, 1), out var hit);
-        info.lbHitVal = hit;
-        info.lbCrit = StatRow(column, "", Row(0, 2), out var crit);
-        info.lbCritVal = crit;
-        StatRow(column, "Range", Row(0, 3), out var range);
-        info.lbRange = range;
-        StatRow(column, "Armour", Row(0, 4), out var armour);
-        info.lbArmor = armour;
-        StatRow(column, "Dodge", Row(0, 5), out var dodge);
-        info.lbDodge = dodge;
-        StatRow(column, "Crit Defence", Row(1, 0), out var critDefence);
-        info.lbCritImmune = critDefence;
-        StatRow(column, "Move Cost", Row(1, 1), out var mobility);
-        info.lbMobility = mobility;
-        StatRow(column, "Morale", Row(1, 2), out var morale);
-        info.lbSpeed = morale;
-        StatRow(column, "Intimidation", Row(1, 3), out var intimidation);
-        info.lbIntimidation = intimidation;
-        StatRow(column, "Attack Cost", Row(1, 4), out var attackCost);
-        info.lbAttackNumMelee = attackCost;
-        StatRow(column, "Counters", Row(1, 5), out var counters);
-        info.lbCounterAttackNum = counters;
+        // The attack figures' captions are written as the panel opens.
+        info.lbDamage = StatRow(column, "", Row(0, 0), out info.lbDamageVal);
+        info.lbHit = StatRow(column, "", Row(0, 1), out info.lbHitVal);
+        info.lbCrit = StatRow(column, "", Row(0, 2), out info.lbCritVal);
+        // The rest fill the first half-column down from the fourth row, then the second from the top.
+        var figures = new (string caption, Action<Label> value)[]
+        {
+            ("Range", v => info.lbRange = v),
+            ("Armour", v => info.lbArmor = v),
+            ("Dodge", v => info.lbDodge = v),
+            ("Crit Defence", v => info.lbCritImmune = v),
+            ("Move Cost", v => info.lbMobility = v),
+            ("Morale", v => info.lbSpeed = v),
+            ("Intimidation", v => info.lbIntimidation = v),
+            ("Attack Cost", v => info.lbAttackNumMelee = v),
+            ("Counters", v => info.lbCounterAttackNum = v),
+        };
+        for (int i = 0; i < figures.Length; i++)
+        {
+            int cell = 3 + i;
+            StatRow(column, figures[i].caption, Row(cell / 6, cell % 6), out var value);
+            figures[i].value(value);
+        }
         info.lbPanic = Text(column, "", 13, 80, Row(0, 6) + new Vector3(40f, 0f, 0f), TextAlignment.Left);
         info.lbBerserk = Text(column, "", 13, 80, Row(1, 6) + new Vector3(40f, 0f, 0f), TextAlignment.Left);
 

@@ -1,3 +1,5 @@
+using static Game.BattleUI.OptionalWidgets;
+
 namespace Game.FrontEnd;
 
 /// <summary>A tab of the options screen: its check box goes on, the others off, and only its panel shows.</summary>
@@ -28,12 +30,12 @@ public class OptionToggle : Behaviour
                 {
                     Set(skillTab, false);
                     Set(moraleTab, false);
-                    Show(skillSettings, false);
-                    Show(moraleSettings, false);
+                    SetShown(skillSettings, false);
+                    SetShown(moraleSettings, false);
                 }
-                Show(audioSettings, thisTab == "audio");
-                Show(graphicsSettings, thisTab == "graphics");
-                Show(gameplaySettings, thisTab == "gameplay");
+                SetShown(audioSettings, thisTab == "audio");
+                SetShown(graphicsSettings, thisTab == "graphics");
+                SetShown(gameplaySettings, thisTab == "gameplay");
                 break;
             case "skills" or "morale":
                 Set(audioTab, false);
@@ -43,12 +45,12 @@ public class OptionToggle : Behaviour
                 {
                     Set(skillTab, thisTab == "skills");
                     Set(moraleTab, thisTab == "morale");
-                    Show(skillSettings, thisTab == "skills");
-                    Show(moraleSettings, thisTab == "morale");
+                    SetShown(skillSettings, thisTab == "skills");
+                    SetShown(moraleSettings, thisTab == "morale");
                 }
-                Show(graphicsSettings, false);
-                Show(gameplaySettings, false);
-                Show(audioSettings, false);
+                SetShown(graphicsSettings, false);
+                SetShown(gameplaySettings, false);
+                SetShown(audioSettings, false);
                 break;
         }
     }
@@ -57,11 +59,5 @@ public class OptionToggle : Behaviour
     {
         if (tab.Exists())
             tab.value = on;
-    }
-
-    static void Show(GameObject? panel, bool shown)
-    {
-        if (panel.Exists())
-            panel.SetActive(shown);
     }
 }

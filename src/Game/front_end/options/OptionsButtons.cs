@@ -1,3 +1,5 @@
+using static Game.BattleUI.OptionalWidgets;
+
 namespace Game.FrontEnd;
 
 /// <summary>A button that shows one of the three option panels (graphics, audio, else gameplay) and hides the others.</summary>
@@ -10,14 +12,8 @@ public class OptionsButtons : Behaviour
 
     public void OnButtonPress()
     {
-        Show(graphicsObj, thisObj == "graphics");
-        Show(audioObj, thisObj == "audio");
-        Show(gameplayObj, thisObj is not ("graphics" or "audio"));
-    }
-
-    static void Show(GameObject? panel, bool shown)
-    {
-        if (panel.Exists())
-            panel.SetActive(shown);
+        SetShown(graphicsObj, thisObj == "graphics");
+        SetShown(audioObj, thisObj == "audio");
+        SetShown(gameplayObj, thisObj is not ("graphics" or "audio"));
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using static Game.BattleUI.OptionalWidgets;
 
 namespace Game.Inventory;
 
@@ -51,9 +52,9 @@ public class ShopManager : Behaviour
 
     protected override void Start()
     {
-        Write(spendAmountLb, "0");
-        Write(soldAmountLb, "0");
-        Write(totalAmountLb, "0");
+        SetText(spendAmountLb, "0");
+        SetText(soldAmountLb, "0");
+        SetText(totalAmountLb, "0");
         playerCash = Prefs.GetInt(SlotKeys.active.goldTotal);
         StockAll();
         if (BPCheapObj.Exists())
@@ -65,13 +66,13 @@ public class ShopManager : Behaviour
     public void AddSpendAmount(int amountSpent)
     {
         spendAmt += amountSpent;
-        Write(spendAmountLb, Whole(spendAmt));
+        SetText(spendAmountLb, Whole(spendAmt));
     }
 
     public void AddSoldAmount(int amountSold)
     {
         soldAmt += amountSold;
-        Write(soldAmountLb, Whole(soldAmt));
+        SetText(soldAmountLb, Whole(soldAmt));
     }
 
     /// <summary>Total = spent − sold; "You Pay:"/"BUY" while more is taken than given, else "You Get:"/"SELL"; red when the gold falls short.</summary>
@@ -79,8 +80,8 @@ public class ShopManager : Behaviour
     {
         totalAmt = spendAmt - soldAmt;
         bool paying = soldAmt < spendAmt;
-        Write(totalDescriptionLb, paying ? "You Pay:" : "You Get:");
-        Write(transactButtonLbl, paying ? "BUY" : "SELL");
+        SetText(totalDescriptionLb, paying ? "You Pay:" : "You Get:");
+        SetText(transactButtonLbl, paying ? "BUY" : "SELL");
         if (totalAmountLb.Exists())
         {
             totalAmountLb.text = Whole(Math.Abs(totalAmt));
@@ -99,7 +100,7 @@ public class ShopManager : Behaviour
         if (playerCash < totalAmt)
         {
             AudioManager.PlaySound(insufficientFundsClip);
-            Write(message, insufficientFundsText);
+            SetText(message, insufficientFundsText);
             UITesk.DisplayMessage("Insufficient Funds");
             return;
         }
@@ -114,11 +115,11 @@ public class ShopManager : Behaviour
             UITesk.DisplayMessage("Sale Completed");
         spendAmt = 0;
         soldAmt = 0;
-        Write(spendAmountLb, "0");
-        Write(soldAmountLb, "0");
+        SetText(spendAmountLb, "0");
+        SetText(soldAmountLb, "0");
         UpdateTotalAmount();
         foreach (var label in new[] { goldAmountLbl0, goldAmountLbl1, goldAmountLbl2, goldAmountLbl3, goldAmountLbl4, goldAmountLbl5 })
-            Write(label, Whole(playerCash));
+            SetText(label, Whole(playerCash));
     }
 
     public void ReStockVendorBackpack()
@@ -205,12 +206,6 @@ public class ShopManager : Behaviour
             };
             pack.Equip(cell, item);
         }
-    }
-
-    static void Write(Label? label, string text)
-    {
-        if (label.Exists())
-            label.text = text;
     }
 
     static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);

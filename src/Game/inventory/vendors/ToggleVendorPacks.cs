@@ -1,3 +1,5 @@
+using static Game.BattleUI.OptionalWidgets;
+
 namespace Game.Inventory;
 
 /// <summary>A pack button of the shop: 0 shows the cheap pack, 1 the medium one, any other value the premium one.</summary>
@@ -13,14 +15,8 @@ public class ToggleVendorPacks : Behaviour, IClickHandler
 
     public void OnButtonPress()
     {
-        Show(packCheap, valueID == 0);
-        Show(packMed, valueID == 1);
-        Show(packPrem, valueID is not (0 or 1));
-    }
-
-    static void Show(GameObject? pack, bool shown)
-    {
-        if (pack.Exists())
-            pack.SetActive(shown);
+        SetShown(packCheap, valueID == 0);
+        SetShown(packMed, valueID == 1);
+        SetShown(packPrem, valueID is not (0 or 1));
     }
 }
