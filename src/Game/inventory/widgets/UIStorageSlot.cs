@@ -10,7 +10,7 @@ public class UIStorageSlot : UIItemSlot
 
     protected override InvGameItem? Replace(InvGameItem? item) => storage.Exists() ? storage.Replace(slot, item) : item;
 
-    protected override void Start()
+    protected override void StartPlace()
     {
         if (isVendorSlot)
         {
