@@ -64,4 +64,18 @@ public class HiddenPlacesTests : GameTest
         Assert.Equal(caption, place.label.text);
         Assert.False(place.icon!.enabled);
     }
+    [Fact]
+    public void ACopyOfAStartedPlaceFollowsItsHolderToo()
+    {
+        scene.Run();
+        Runtime.RunFrames(2);
+        var place = Place("backpack");
+        var copy = EngineObject.Instantiate(place.gameObject, place.transform.parent).GetComponent<UIStorageSlot>()!;
+        Runtime.RunFrames(1);
+
+        var item = InventoryScene.Item("Pulse Rifle");
+        Hold(place, item);
+        Runtime.RunFrames(1);
+        AssertShows(copy, item);
+    }
 }

@@ -41,8 +41,9 @@ public abstract class UIItemSlot : Behaviour, IClickHandler, IDragStartHandler, 
     static readonly List<UIItemSlot> vendorCells = new();
     static readonly List<UIItemSlot> due = new();
     static bool holdersChanged;
-    bool started;
-    bool listed;
+    // A copy of a started place starts on its own.
+    [NonSerialized] bool started;
+    [NonSerialized] bool listed;
 
     static UIItemSlot()
     {
