@@ -209,14 +209,5 @@ public class ObjectiveManager : Behaviour
             UITesk.instance.objLossToggle.value = true;
     }
 
-    static void Replay(Tween? tween)
-    {
-        if (!tween.Exists())
-            return;
-        tween.enabled = true;
-        tween.ResetToBeginning();
-        tween.PlayForward();
-    }
-
     static string DisplayName(UnitQor unit) => string.IsNullOrEmpty(unit.heroName) ? unit.unitName : unit.heroName;
 }

@@ -2,8 +2,8 @@ namespace Game.BattleUI;
 
 /// <summary>
 /// Places the target box and the ability strip clear of the HUD and of the hovered tile: at the top of the screen
-/// beside the hero summary or beside the window buttons, whichever lies farther from the tile (below the summary when
-/// the screen is too narrow for that), else at the bottom above the HUD's bottom row. The boxes slide away towards the
+/// beside the hero summary or beside the window buttons, whichever lies farther from the tile (below both when the
+/// screen is too narrow for that), else at the bottom above the HUD's bottom row. The boxes slide away towards the
 /// nearer edge, so a hidden box never lingers on the screen whichever edge the group is at.
 /// </summary>
 public class HoverBoxPlacement : Behaviour
@@ -17,9 +17,9 @@ public class HoverBoxPlacement : Behaviour
     /// <summary>Room the HUD takes at the top left (the summary) and top right (the window buttons), at factor 1.</summary>
     public float leftReserve;
     public float rightReserve;
-    /// <summary>Offsets of the group from the top edge: beside the summary, and below it.</summary>
+    /// <summary>Offsets of the group from the top edge: beside the summary, and below the HUD's top corners.</summary>
     public float topOffset;
-    public float belowSummaryOffset;
+    public float belowHudOffset;
     /// <summary>Offset of the group from the bottom edge, clear of the bottom row.</summary>
     public float bottomOffset;
     /// <summary>The boxes' slides in and out of the screen: their away end follows the edge the group is at.</summary>
@@ -68,7 +68,7 @@ public class HoverBoxPlacement : Behaviour
         }
         else
         {
-            candidates.Add((Pivot.Top, new Vector2(0f, belowSummaryOffset)));
+            candidates.Add((Pivot.Top, new Vector2(0f, belowHudOffset)));
         }
         if (!tile.HasValue)
             return candidates[0];

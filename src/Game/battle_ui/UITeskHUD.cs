@@ -117,7 +117,10 @@ public class UITeskHUD : Behaviour
     }
 
     /// <summary>Ends the turn unless an action is running; in free move order the selected unit counts as done.</summary>
-    public void OnEndTurnButton()
+    public void OnEndTurnButton() => EndTurnUnlessBusy();
+
+    // The immediate-mode HUD's button ends the turn the same way.
+    internal static void EndTurnUnlessBusy()
     {
         if (GameControlQor.IsActionInProgress())
             return;

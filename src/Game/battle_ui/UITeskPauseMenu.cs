@@ -1,3 +1,5 @@
+using static Game.BattleUI.OptionalWidgets;
+
 namespace Game.BattleUI;
 
 /// <summary>
@@ -51,13 +53,7 @@ public class UITeskPauseMenu : Behaviour
     {
         isOn = false;
         CameraControl.Enable();
-        if (alTween.Exists())
-        {
-            alTween.enabled = true;
-            alTween.PlayReverse();
-        }
-        else
-            gameObject.SetActive(false);
+        FadeOutOrHide(alTween, gameObject);
         if (optionsSlider.Exists())
             optionsSlider.CloseUI();
     }

@@ -119,13 +119,7 @@ public class UITeskPerkMenu : Behaviour
     {
         isOn = false;
         CameraControl.Enable();
-        if (alTween.Exists())
-        {
-            alTween.enabled = true;
-            alTween.PlayReverse();
-        }
-        else
-            gameObject.SetActive(false);
+        FadeOutOrHide(alTween, gameObject);
     }
 
     /// <summary>Bound to the end of the fade: a faded-out menu is switched off and the box lays itself out again.</summary>

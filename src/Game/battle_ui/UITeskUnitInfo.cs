@@ -1,4 +1,5 @@
 using System.Globalization;
+using static Game.BattleUI.OptionalWidgets;
 
 namespace Game.BattleUI;
 
@@ -112,15 +113,7 @@ public partial class UITeskUnitInfo : Behaviour
     {
         isOn = false;
         currentUnit = null;
-        if (alTween.Exists())
-        {
-            alTween.enabled = true;
-            alTween.PlayReverse();
-        }
-        else if (thisObj.Exists())
-        {
-            thisObj.SetActive(false);
-        }
+        FadeOutOrHide(alTween, thisObj);
     }
 
     /// <summary>The end of the fade: the panel goes once it is fully faded out.</summary>

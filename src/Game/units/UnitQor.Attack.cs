@@ -238,16 +238,8 @@ public partial class UnitQor
                 case _AbilityShootMode.ShootToCenter:
                     for (var k = 0; k < shots; k++)
                     {
-                        var carried = k == shots - 1 ? attInstance : null;
-                        var shot = CreateShot(template, ShootPoint(k));
-                        if (shot.Exists())
-                        {
-                            if (carried != null)
-                                shot.SetAbilityTargetTile(abilityTargetTile);
-                            shot.Shoot(centre, targetTileList, carried);
-                        }
-                        else if (carried != null)
-                            HitTarget(null, null);
+                        FireAbilityShot(template, k, shots, attInstance,
+                            (shot, carried) => shot.Shoot(centre, targetTileList, carried));
                         yield return new WaitForSeconds(shotGap);
                     }
                     break;
@@ -257,19 +249,13 @@ public partial class UnitQor
                     {
                         for (var k = 0; k < shots; k++)
                         {
-                            var carried = k == shots - 1 ? attInstance : null;
-                            var shot = CreateShot(template, ShootPoint(k));
-                            if (shot.Exists())
+                            FireAbilityShot(template, k, shots, attInstance, (shot, carried) =>
                             {
-                                if (carried != null)
-                                    shot.SetAbilityTargetTile(abilityTargetTile);
                                 if (tile.Exists() && tile.unit.Exists())
                                     shot.Shoot(tile.unit, carried);
                                 else
                                     shot.Shoot(tile, carried);
-                            }
-                            else if (carried != null)
-                                HitTarget(null, null);
+                            });
                             yield return new WaitForSeconds(shotGap);
                         }
                         yield return new WaitForSeconds(shotGap);
@@ -351,6 +337,21 @@ public partial class UnitQor
             count++;
         }
         return count > 0 ? sum / count : sum;
+    }
+
+    // Shot k of an ability's volley; only the last carries the attack. A shot that cannot be made lands at once.
+    void FireAbilityShot(GameObject? template, int k, int shots, AttackInstance attInstance, Action<ShootObjectQor, AttackInstance?> aim)
+    {
+        var carried = k == shots - 1 ? attInstance : null;
+        var shot = CreateShot(template, ShootPoint(k));
+        if (shot.Exists())
+        {
+            if (carried != null)
+                shot.SetAbilityTargetTile(abilityTargetTile);
+            aim(shot, carried);
+        }
+        else if (carried != null)
+            HitTarget(null, null);
     }
 
     Transform ShootPoint(int index) => index < shootPoints.Count && shootPoints[index].Exists() ? shootPoints[index] : thisT;

@@ -166,7 +166,9 @@
       ? "position:fixed;inset:0;display:flex;align-items:center;justify-content:center;text-align:center;padding:24px;" +
         "background:rgba(11,15,22,0.92);color:#e8ecf4;font:600 22px sans-serif;"
       : "position:fixed;left:0;right:0;bottom:0;padding:10px;text-align:center;pointer-events:none;" +
-        "background:rgba(11,15,22,0.8);color:#e8ecf4;font:600 16px sans-serif;display:" + (text ? "block" : "none");
+        "background:rgba(11,15,22,0.8);color:#e8ecf4;font:600 16px sans-serif;display:" + (text ? "block" : "none") +
+        // The hint lies over the HUD's bottom row, which an upright screen can use too, so it fades after a while.
+        ";animation:notice-fade 1s 4s forwards";
   }
 
   function send(message) {

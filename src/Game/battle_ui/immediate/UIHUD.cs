@@ -46,17 +46,7 @@ public class UIHUD : Behaviour
     {
         if (GridManager.IsInTargetTileSelectMode() && UI.instance.Exists() && UI.instance.uiAbility.Exists())
             UI.instance.uiAbility.ExitUnitAbilityTargetSelect();
-        if (GameControlQor.IsActionInProgress())
-            return;
-        var selected = UnitControl.selectedUnit;
-        if (GameControlQor.GetTurnMode() != _TurnMode.SingleUnitPerTurn && GameControlQor.GetMoveOrder() == _MoveOrder.Free
-            && selected.Exists())
-        {
-            selected.moved = true;
-            selected.attacked = true;
-            UnitControl.MoveUnit(selected);
-        }
-        GameControlQor.OnEndTurn();
+        UITeskHUD.EndTurnUnlessBusy();
     }
 
     public void OnPerkMenu() => UI.OnPerkMenu();

@@ -8,7 +8,7 @@ public sealed partial class BattleInterfaceBuilder
     const float abilitySpacing = 316f;
     const int abilityButtonSize = 280;
     const float abilityScale = 0.18f;
-    const int infoWidth = 340, infoHeight = 170;
+    const int infoWidth = 340, infoHeight = 180;
 
     void BuildAbilityBar()
     {
@@ -41,6 +41,13 @@ public sealed partial class BattleInterfaceBuilder
         bar.favouriteIcons = favourites;
         bar.quickAbilityLbl = ui.quickAbilityLbl;
         BuildAbilityInfoBox(bar, barObject.transform, 2.5f * abilitySpacing * abilityScale + gap);
+        // On an upright screen the turn buttons fill the bottom row, so the bar stands on the row above; its info box
+        // opens high up, under the window buttons, so that it never covers the camera column at the left edge.
+        var layout = group.gameObject.AddComponent<UprightLayout>();
+        (layout.moveGroup, layout.uprightSide) = (true, Pivot.Bottom);
+        layout.uprightOffset = group.GetComponent<ScreenAnchor>()!.pixelOffset + new Vector2(0f, touch + gap);
+        var box = bar.InfoBoxObj!.transform;
+        layout.parts.Add((box, box.localPosition, new Vector3(0f, uprightTopBand + infoHeight / 2f, 0f), true));
         BuildStandaloneAbilityWindow(bar);
         ui.abilityButtonsGO = group.gameObject;
         ui.uiAbilityButtons = bar;
@@ -54,9 +61,10 @@ public sealed partial class BattleInterfaceBuilder
         float top = infoHeight / 2f, left = -infoWidth / 2f + 12f;
         bar.lbAbilityName = Text(box.transform, "", 18, 210, new Vector3(left + 105f, top - 18f, 0f), TextAlignment.Left);
         bar.lbAbilityCost = Text(box.transform, "", textSize, 50, new Vector3(infoWidth / 2f - touch - 36f, top - 18f, 0f), TextAlignment.Right);
-        bar.lbAbilityDesp = Text(box.transform, "", smallText, infoWidth - 24, new Vector3(0f, top - 60f, 0f), TextAlignment.Left, lines: 3);
-        bar.lbCoolDown = Text(box.transform, "", smallText, 150, new Vector3(left + 75f, top - 100f, 0f), TextAlignment.Left);
-        bar.lbUseNumber = Text(box.transform, "", smallText, 150, new Vector3(left + 235f, top - 100f, 0f), TextAlignment.Left);
+        // The description starts below the close control, whose corner its first line would run under.
+        bar.lbAbilityDesp = Text(box.transform, "", smallText, infoWidth - 24, new Vector3(0f, top - 75f, 0f), TextAlignment.Left, lines: 3);
+        bar.lbCoolDown = Text(box.transform, "", smallText, 150, new Vector3(left + 75f, top - 105f, 0f), TextAlignment.Left);
+        bar.lbUseNumber = Text(box.transform, "", smallText, 150, new Vector3(left + 235f, top - 105f, 0f), TextAlignment.Left);
         CloseButton(null, box.transform, infoWidth, infoHeight, bar.YorbCloseAbilityScreen).gameObject.name = "Close Ability Info";
 
         float row = -top + 8f + touch / 2f;

@@ -13,13 +13,16 @@ public sealed partial class BattleInterfaceBuilder
         group.gameObject.AddComponent<DisableCamControls>();
         // Two rows, so the group fits between the hero summary and the enemy button on a phone held sideways.
         float row = (touch + gap) / 2f;
-        HoldButton(group, "Rotate Left", "icon_turn_left", 0, row, ui.RotateLeftPress, ui.RotateLeftRelease);
-        HoldButton(group, "Tilt Up", "icon_tilt_up", 1, row, ui.RotateUpPress, ui.RotateUpRelease);
-        HoldButton(group, "Rotate Right", "icon_turn_right", 2, row, ui.RotateRightPress, ui.RotateRightRelease);
-        // The controller's "zoom in" flag backs the camera away from the board, so the "+" button holds the other one.
-        HoldButton(group, "Zoom In", "icon_zoom_in", 0, -row, ui.ZoomOutPress, ui.ZoomOutRelease);
-        HoldButton(group, "Tilt Down", "icon_tilt_down", 1, -row, ui.RotateDownPress, ui.RotateDownRelease);
-        HoldButton(group, "Zoom Out", "icon_zoom_out", 2, -row, ui.ZoomInPress, ui.ZoomInRelease);
+        var buttons = new[]
+        {
+            HoldButton(group, "Rotate Left", "icon_turn_left", 0, row, ui.RotateLeftPress, ui.RotateLeftRelease),
+            HoldButton(group, "Tilt Up", "icon_tilt_up", 1, row, ui.RotateUpPress, ui.RotateUpRelease),
+            HoldButton(group, "Rotate Right", "icon_turn_right", 2, row, ui.RotateRightPress, ui.RotateRightRelease),
+            // The controller's "zoom in" flag backs the camera away from the board, so the "+" button holds the other one.
+            HoldButton(group, "Zoom In", "icon_zoom_in", 0, -row, ui.ZoomOutPress, ui.ZoomOutRelease),
+            HoldButton(group, "Tilt Down", "icon_tilt_down", 1, -row, ui.RotateDownPress, ui.RotateDownRelease),
+            HoldButton(group, "Zoom Out", "icon_zoom_out", 2, -row, ui.ZoomInPress, ui.ZoomInRelease),
+        };
 
         int height = touch * 2 + gap;
         var place = new Vector3(3 * (touch + gap) + touch / 2f, 0f, 0f);
@@ -35,10 +38,23 @@ public sealed partial class BattleInterfaceBuilder
         // Pinches, the wheel and the zoom buttons zoom; the slider is for players who switched touch zoom off.
         track.gameObject.AddComponent<ToggleZoomSlider>();
         ui.touchZoomSlider = slider;
+        ArrangeUpright(group, buttons, track.transform, height);
+    }
+
+    // An upright screen has no room for the block beside the board's middle: the buttons stand in one column at the
+    // left edge above the tile button, clear of the ability bar and of the boxes that open above it, the slider beside them.
+    void ArrangeUpright(Transform group, Transform[] buttons, Transform slider, int sliderHeight)
+    {
+        var layout = group.gameObject.AddComponent<UprightLayout>();
+        (layout.moveGroup, layout.uprightSide, layout.uprightOffset) = (true, Pivot.BottomLeft, new Vector2(margin, margin + touch + gap));
+        for (int i = 0; i < buttons.Length; i++)
+            layout.parts.Add((buttons[i], buttons[i].localPosition,
+                new Vector3(touch / 2f, touch / 2f + (buttons.Length - 1 - i) * (touch + gap), 0f), false));
+        layout.parts.Add((slider, slider.localPosition, new Vector3(touch + gap + touch / 2f, sliderHeight / 2f, 0f), false));
     }
 
     // A button that acts while it is held: the press starts the camera's move and letting go ends it.
-    void HoldButton(Transform group, string name, string icon, int column, float y, Action press, Action release)
+    Transform HoldButton(Transform group, string name, string icon, int column, float y, Action press, Action release)
     {
         var place = new Vector3(touch / 2f + column * (touch + gap), y, 0f);
         var button = IconButton(group, name, icon, touch, touch, place, null);
@@ -49,5 +65,6 @@ public sealed partial class BattleInterfaceBuilder
             else
                 release();
         };
+        return button.transform;
     }
 }

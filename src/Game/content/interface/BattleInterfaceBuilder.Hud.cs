@@ -1,3 +1,5 @@
+using static Game.BattleUI.OptionalWidgets;
+
 namespace Game.Content;
 
 // The HUD: the hero summary (top left), the window buttons (top right) and the turn buttons (bottom right), with the
@@ -11,6 +13,9 @@ public sealed partial class BattleInterfaceBuilder
     const int endTurnWidth = 130;
     const int cellWidth = 64;
     const int cellHeight = 44;
+    // What the top corners take on an upright screen, with a margin below: the window buttons and the inventory
+    // button under them reach lowest. The boxes that open over the board stand below it there.
+    const int uprightTopBand = 5 * (touch + gap) - gap + 2 * margin;
 
     void BuildHud(SpeedUpTimeFrame? speed)
     {
@@ -99,15 +104,6 @@ public sealed partial class BattleInterfaceBuilder
         ui.startWindow.OpenUI();
         if (ui.shutters.Exists())
             ui.shutters.OpenShutters();
-    }
-
-    static void Replay(Tween? tween)
-    {
-        if (!tween.Exists())
-            return;
-        tween.enabled = true;
-        tween.ResetToBeginning();
-        tween.PlayForward();
     }
 
     void CancelAbility()
@@ -222,6 +218,10 @@ public sealed partial class BattleInterfaceBuilder
         ui.enemyStatAPLbl = Text(button.transform, "0", smallText, 30, new Vector3(width / 2f - 20f, -10f, 0f), TextAlignment.Right);
         ui.enemyStatButton = button.gameObject;
         ui.enemyStatButtonTween = Slide(button.gameObject, new Vector3(-offScreen - width, 0f, 0f), slideSeconds);
+        // The ability bar takes the row above the tile button on an upright screen, so the button goes under the summary.
+        var layout = board.gameObject.AddComponent<UprightLayout>();
+        layout.parts.Add((button.transform, ui.enemyStatButtonTween.to,
+            new Vector3(width / 2f, margin + summaryHeight + gap + height / 2f, 0f), true));
         // A panel of its own, so the fade takes the portrait, bars and figures with the button.
         var fade = button.gameObject.AddComponent<Panel>();
         fade.depth = hudDepth;

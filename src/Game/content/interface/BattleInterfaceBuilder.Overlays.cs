@@ -11,6 +11,8 @@ public sealed partial class BattleInterfaceBuilder
     // Short enough to stay in the top quarter of a phone held sideways.
     const int targetBoxHeight = 88;
     const int stripIcon = 36;
+    // Below the top corners of an upright screen the boxes have farther to go to leave it.
+    const float hoverSlide = offScreen + uprightTopBand;
     static readonly Color floatingTextColor = new(1f, 0.95f, 0.55f, 1f);
     static readonly Color noticeColor = new(1f, 0.7f, 0.3f, 1f);
 
@@ -77,7 +79,7 @@ public sealed partial class BattleInterfaceBuilder
         placement.leftReserve = summaryWidth + 2 * margin;
         placement.rightReserve = touch + 2 * margin;
         placement.topOffset = -margin;
-        placement.belowSummaryOffset = -(summaryHeight + 2 * margin);
+        placement.belowHudOffset = -uprightTopBand;
         placement.bottomOffset = targetBoxHeight + touch + 3 * margin;
 
         var box = Node("Target Box", group, new Vector3(0f, -targetBoxHeight / 2f, 0f));
@@ -103,7 +105,7 @@ public sealed partial class BattleInterfaceBuilder
         overlay.lbDesp2 = Text(info.transform, "", 12, (int)textWidth, new Vector3(textX, -top + 11f, 0f), TextAlignment.Left);
         overlay.lbDesp2.color = noticeColor;
         overlay.infoBoxObject = info;
-        overlay.targetBoxTween = Slide(box, new Vector3(0f, offScreen, 0f), slideSeconds);
+        overlay.targetBoxTween = Slide(box, new Vector3(0f, hoverSlide, 0f), slideSeconds);
         placement.slides.Add(overlay.targetBoxTween);
 
         BuildAbilityStrip(group);
@@ -133,6 +135,6 @@ public sealed partial class BattleInterfaceBuilder
         (ui.abilIcon5, ui.abilIcon6, ui.abilIcon7, ui.abilIcon8) = (icons[5], icons[6], icons[7], icons[8]);
         ui.abilMoveScreenObj = strip;
         ui.abilMoveEffectTweenAL = Fade(strip, fadeSeconds);
-        ui.abilMoveEffectTweenPos = Slide(strip, new Vector3(0f, offScreen, 0f), slideSeconds);
+        ui.abilMoveEffectTweenPos = Slide(strip, new Vector3(0f, hoverSlide, 0f), slideSeconds);
     }
 }

@@ -5,7 +5,7 @@ public sealed partial class BattleInterfaceBuilder
 {
     void BuildDeployment()
     {
-        const int width = 360, height = 132;
+        const int width = 360, height = 150;
         var group = Group("Deployment", Pivot.Bottom, new Vector2(0f, margin), deploymentDepth);
         var panelObject = Node("Deployment Panel", group);
         var placement = panelObject.AddComponent<UITeskUnitPlacement>();
@@ -16,9 +16,11 @@ public sealed partial class BattleInterfaceBuilder
         float top = height / 2f;
         placement.spUnitIcon = Sprite(control.transform, "Unit Icon", "portrait_vanguard", 44, 44,
             new Vector3(-width / 2f + 30f, top - 30f, 0f), depth: 2);
-        placement.lbUnitName = Text(control.transform, "", 18, 220, new Vector3(-40f, top - 20f, 0f), TextAlignment.Left);
-        placement.lbUnitRemain = Text(control.transform, "", smallText, 220, new Vector3(-40f, top - 42f, 0f), TextAlignment.Left);
-        placement.lbUnitDesp = Text(control.transform, "", smallText, width - 20, new Vector3(0f, top - 72f, 0f), TextAlignment.Left, lines: 2);
+        // The name and the count stand beside the portrait, the description on two lines above the buttons.
+        float besidePortrait = -width / 2f + 58f;
+        placement.lbUnitName = Text(control.transform, "", 18, 240, new Vector3(besidePortrait + 120f, top - 20f, 0f), TextAlignment.Left);
+        placement.lbUnitRemain = Text(control.transform, "", smallText, 240, new Vector3(besidePortrait + 120f, top - 42f, 0f), TextAlignment.Left);
+        placement.lbUnitDesp = Text(control.transform, "", smallText, width - 20, new Vector3(0f, top - 76f, 0f), TextAlignment.Left, lines: 2);
         float row = -height / 2f + touch / 2f + 6f;
         IconButton(control.transform, "Previous Unit", "icon_previous", touch, touch, new Vector3(-width / 2f + 6f + touch / 2f, row, 0f),
             placement.OnPrevUnitButton);

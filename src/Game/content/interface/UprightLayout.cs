@@ -1,0 +1,67 @@
+namespace Game.Content;
+
+/// <summary>
+/// Rearranges an anchored HUD group for a screen held upright, where the sideways arrangement has no room: the group
+/// may move to another side or corner, and its parts to other places, their slides taken along so that they still
+/// come on and go off the screen from where they now stand. Turning the screen sideways again puts everything back.
+/// Places are in the group's units; one marked from the top counts its height down from the screen's top edge, for a
+/// part of a group anchored low that has to stand high on a tall screen.
+/// </summary>
+public sealed class UprightLayout : Behaviour
+{
+    int placedWidth;
+    int placedHeight;
+    readonly Dictionary<Transform, Vector3> standing = new();
+
+    /// <summary>Where the group's anchor holds it on an upright screen; the anchor's own side and offset hold for a wide one.</summary>
+    public Pivot uprightSide;
+    public Vector2 uprightOffset;
+    public bool moveGroup;
+    Pivot wideSide;
+    Vector2 wideOffset;
+    bool wideKept;
+
+    /// <summary>Parts with their place on a wide screen (where they were built) and on an upright one.</summary>
+    public List<(Transform part, Vector3 wide, Vector3 upright, bool fromTop)> parts = new();
+
+    protected override void Update()
+    {
+        if (placedWidth == Screen.width && placedHeight == Screen.height)
+            return;
+        Apply();
+    }
+
+    /// <summary>Arranges the group for the current screen.</summary>
+    public void Apply()
+    {
+        (placedWidth, placedHeight) = (Screen.width, Screen.height);
+        bool upright = placedHeight > placedWidth;
+        // The group is placed first, as the places counted from the top depend on where it stands.
+        var anchor = GetComponent<ScreenAnchor>();
+        if (anchor.Exists())
+        {
+            if (!wideKept)
+                (wideSide, wideOffset, wideKept) = (anchor.side, anchor.pixelOffset, true);
+            if (moveGroup)
+                (anchor.side, anchor.pixelOffset) = upright ? (uprightSide, uprightOffset) : (wideSide, wideOffset);
+            anchor.Apply();
+        }
+        float scale = transform.lossyScale.y;
+        foreach (var (part, wide, uprightPlace, fromTop) in parts)
+        {
+            if (!part.Exists())
+                continue;
+            var place = upright ? uprightPlace : wide;
+            if (upright && fromTop && scale > 0f)
+                place.y = (placedHeight / 2f - transform.position.y) / scale - uprightPlace.y;
+            var delta = place - standing.GetValueOrDefault(part, wide);
+            standing[part] = place;
+            part.localPosition += delta;
+            foreach (var slide in part.GetComponents<PositionTween>())
+            {
+                slide.from += delta;
+                slide.to += delta;
+            }
+        }
+    }
+}
