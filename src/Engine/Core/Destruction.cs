@@ -80,7 +80,7 @@ internal static class Destruction
 
     static void Mark(EngineObject obj)
     {
-        BroadPhase.changes++;
+        BroadPhase.ActivityChanged();
         DrawnChanges.Count(obj switch
         {
             GameObject gameObject => gameObject.transform.drawnBelow,
@@ -110,6 +110,7 @@ internal static class Destruction
     {
         component.destroyed = true;
         component.gameObject.componentChanges++;
+        UI.InterfaceChanges.ComponentChanged(component);
         if (component is Behaviour behaviour)
             Scheduler.StopAll(behaviour);
     }

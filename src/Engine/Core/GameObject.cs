@@ -88,6 +88,7 @@ public sealed class GameObject : EngineObject
             {
                 layerIndex = value;
                 BroadPhase.LayerChanged(this);
+                UI.InterfaceChanges.ObjectChanged(this);
                 DrawnChanges.Count(transform.drawnBelow);
             }
         }
@@ -109,8 +110,10 @@ public sealed class GameObject : EngineObject
         if (active == value)
             return;
         active = value;
+        // Before the behaviours below hear of it, so that a collider fitted meanwhile sees the widgets leaving.
+        UI.InterfaceChanges.SubtreeChanged(transform);
         RefreshSubtree();
-        BroadPhase.changes++;
+        BroadPhase.ActivityChanged();
         DrawnChanges.Count(transform.drawnBelow);
     }
 
@@ -206,6 +209,7 @@ public sealed class GameObject : EngineObject
     {
         parts.Remove(component);
         componentChanges++;
+        UI.InterfaceChanges.ComponentChanged(component);
     }
 
     /// <summary>Brings the behaviours below here in line with their activity, after it may have changed.</summary>
@@ -228,6 +232,7 @@ public sealed class GameObject : EngineObject
         Registry.Add(component);
         transform.MarkDrawn(component.drawnKind);
         DrawnChanges.Count(transform.drawnBelow);
+        UI.InterfaceChanges.ComponentChanged(component);
         if (component is Behaviour behaviour)
             Runtime.Wake(behaviour);
     }

@@ -199,6 +199,8 @@ public sealed class Transform : Component
         parentTransform = newParent;
         newParent?.children.Add(this);
         newParent?.MarkDrawn(drawnBelow);
+        // New panels above: the widgets below may show or hide (a hit's new ranking is counted with its collider's move).
+        UI.InterfaceChanges.SubtreeChanged(this);
         if (worldPositionStays)
         {
             localScale = newParent == null ? worldScale : Divide(worldScale, newParent.lossyScale);

@@ -16,26 +16,25 @@ internal static class BroadPhase
     static readonly OverlapOrder overlapOrder = new();
     static long lastSequence;
 
-    /// <summary>
-    /// Counts what can change a query's answer: colliders filed, taken, moved or reshaped, switched, activated or
-    /// destroyed. It only grows.
-    /// </summary>
-    internal static int changes;
+    // Counts of what can change a query's answer: colliders filed, taken, moved or reshaped, switched, by the layer
+    // they are filed under; activity and destruction, which may concern any layer. They only grow.
+    static readonly int[] layerChanges = new int[layerCount];
+    static int everyLayerChanges;
 
     /// <summary>A new collider, filed under its object's layer until it is removed.</summary>
     public static void Add(Collider collider)
     {
         collider.sequence = ++lastSequence;
         File(collider, collider.gameObject.layer);
-        changes++;
+        Changed(collider);
     }
 
     public static void Remove(Collider collider)
     {
         if (collider.filedLayer >= 0)
             layers[collider.filedLayer]!.Take(collider);
+        Changed(collider);
         collider.filedLayer = -1;
-        changes++;
     }
 
     /// <summary>The collider's shape or pose changed: its place is found again at the next query.</summary>
@@ -43,7 +42,7 @@ internal static class BroadPhase
     {
         if (collider.filedLayer >= 0)
             layers[collider.filedLayer]!.Loosen(collider);
-        changes++;
+        Changed(collider);
     }
 
     /// <summary>Every collider of the transform's object and of the objects below it moved with it.</summary>
@@ -66,8 +65,24 @@ internal static class BroadPhase
             {
                 Remove(collider);
                 File(collider, gameObject.layer);
-                changes++;
+                Changed(collider);
             }
+    }
+
+    /// <summary>The collider was switched on or off.</summary>
+    public static void Switched(Collider collider) => Changed(collider);
+
+    /// <summary>Objects were activated, deactivated or destroyed, with whatever colliders they hold.</summary>
+    public static void ActivityChanged() => everyLayerChanges++;
+
+    /// <summary>A count that grows whenever what a query of the layers finds may have changed.</summary>
+    public static int ChangesIn(int layerMask)
+    {
+        int count = everyLayerChanges;
+        for (int layer = 0; layer < layerCount; layer++)
+            if ((layerMask & (1 << layer)) != 0)
+                count += layerChanges[layer];
+        return count;
     }
 
     /// <summary>Forgets every collider; one still referenced from before is no longer filed anywhere.</summary>
@@ -113,6 +128,13 @@ internal static class BroadPhase
             if ((layerMask & (1 << layer)) != 0 && layers[layer] is { } filed)
                 filed.Overlap(position, radius, found);
         found.Sort(overlapOrder);
+    }
+
+    // An unfiled collider is in no query's answer.
+    static void Changed(Collider collider)
+    {
+        if (collider.filedLayer >= 0)
+            layerChanges[collider.filedLayer]++;
     }
 
     static void File(Collider collider, int layer)

@@ -23,8 +23,9 @@ public abstract class Collider : Component
             if (field == value)
                 return;
             field = value;
-            BroadPhase.changes++;
+            BroadPhase.Switched(this);
             DrawnChanges.Count(transform.drawnBelow);
+            UI.InterfaceChanges.ObjectChanged(gameObject);
         }
     } = true;
 
@@ -94,6 +95,7 @@ public abstract class Collider : Component
         field = value;
         BroadPhase.Moved(this);
         DrawnChanges.Count(transform.drawnBelow);
+        UI.InterfaceChanges.ObjectChanged(gameObject);
     }
 
     private protected static Vector3 Abs(Vector3 v) => new(Mathf.Abs(v.x), Mathf.Abs(v.y), Mathf.Abs(v.z));

@@ -27,13 +27,17 @@ public static class DrawnChanges
             sceneVersion++;
     }
 
-    /// <summary>Stores the value and counts a change of the kind, unless the field already holds exactly that value.</summary>
-    internal static void Set<T>(ref T field, T value, DrawnKind kind)
+    /// <summary>
+    /// Stores the value and counts a change of the kind, unless the field already holds exactly that value; true when
+    /// it changed.
+    /// </summary>
+    internal static bool Set<T>(ref T field, T value, DrawnKind kind)
     {
         if (Same(field, value))
-            return;
+            return false;
         field = value;
         Count(kind);
+        return true;
     }
 
     // Bit for bit for plain values, so that no change a head could print (a zero's sign, a NaN) goes uncounted.

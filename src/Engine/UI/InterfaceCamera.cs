@@ -20,6 +20,7 @@ public sealed class InterfaceCamera : Behaviour
     float distance = 1f;
 
     static readonly List<InterfaceCamera> rankedCameras = new();
+    static readonly List<(Ray ray, int mask)> views = new();
     static RaycastHit[] hits = new RaycastHit[16];
 
     // The interface's change count when the widgets' colliders were last fitted.
@@ -66,20 +67,41 @@ public sealed class InterfaceCamera : Behaviour
     public static GameObject? Raycast(Vector2 screenPoint)
     {
         SyncColliders();
+        Aim(screenPoint, views);
+        var found = Cast(views);
+        views.Clear();
+        return found;
+    }
+
+    /// <summary>
+    /// The rays through the point of the cameras that take input, highest camera first, with the layers each sees:
+    /// all that <see cref="Cast"/> needs of the cameras.
+    /// </summary>
+    internal static void Aim(Vector2 screenPoint, List<(Ray ray, int mask)> aimed)
+    {
         // The hover test runs every frame: the camera order and the hits go into lists kept from call to call.
+        aimed.Clear();
         rankedCameras.Clear();
         rankedCameras.AddRange(enabledCameras);
         rankedCameras.Sort(static (a, b) => b.camera.depth.CompareTo(a.camera.depth));
         foreach (var interfaceCamera in rankedCameras)
         {
             var cam = interfaceCamera.camera;
-            if (!cam.isActiveAndEnabled)
-                continue;
-            var ray = cam.ScreenPointToRay(new Vector3(screenPoint.x, screenPoint.y, 0f));
+            if (cam.isActiveAndEnabled)
+                aimed.Add((cam.ScreenPointToRay(new Vector3(screenPoint.x, screenPoint.y, 0f)), cam.cullingMask));
+        }
+        rankedCameras.Clear();
+    }
+
+    /// <summary>The topmost object along the rays (see <see cref="Raycast"/>), the first ray that finds one winning.</summary>
+    internal static GameObject? Cast(List<(Ray ray, int mask)> aimed)
+    {
+        foreach (var (ray, mask) in aimed)
+        {
             GameObject? best = null;
             long bestRank = long.MinValue;
             int count;
-            while ((count = Physics.RaycastNonAlloc(ray, hits, Mathf.Infinity, cam.cullingMask)) == hits.Length)
+            while ((count = Physics.RaycastNonAlloc(ray, hits, Mathf.Infinity, mask)) == hits.Length)
                 hits = new RaycastHit[hits.Length * 2];
             for (int i = 0; i < count; i++)
             {
@@ -107,23 +129,20 @@ public sealed class InterfaceCamera : Behaviour
             }
             Array.Clear(hits, 0, count);
             if (best != null)
-            {
-                rankedCameras.Clear();
                 return best;
-            }
         }
-        rankedCameras.Clear();
         return null;
     }
 
-    /// <summary>Fits every input widget's collider to its box and visibility, unless nothing of the interface changed since.</summary>
+    /// <summary>
+    /// Fits every input widget's collider to its box and visibility, unless nothing of the interface changed since.
+    /// Only the widgets that something they are fitted from changed for need it; the others already fit.
+    /// </summary>
     internal static void SyncColliders()
     {
         if (collidersSynced && syncedAt == DrawnChanges.interfaceVersion)
             return;
-        var widgets = Widget.enabledWidgets;
-        for (int i = 0; i < widgets.Count; i++)
-            widgets[i].SyncCollider();
+        Widget.FitQueued();
         (collidersSynced, syncedAt) = (true, DrawnChanges.interfaceVersion);
     }
 

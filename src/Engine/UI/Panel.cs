@@ -12,13 +12,24 @@ public sealed class Panel : Behaviour
     public int depth
     {
         get;
-        set => DrawnChanges.Set(ref field, value, DrawnKind.Interface);
+        set
+        {
+            if (DrawnChanges.Set(ref field, value, DrawnKind.Interface))
+                InterfaceChanges.PanelChanged(transform);
+        }
     }
 
     public float alpha
     {
         get => alphaValue;
-        set => DrawnChanges.Set(ref alphaValue, Mathf.Clamp01(value), DrawnKind.Interface);
+        set
+        {
+            // Every widget below may show or hide.
+            if (!DrawnChanges.Set(ref alphaValue, Mathf.Clamp01(value), DrawnKind.Interface))
+                return;
+            InterfaceChanges.PanelChanged(transform);
+            InterfaceChanges.SubtreeChanged(transform);
+        }
     }
 
     /// <summary>This panel's alpha multiplied by every panel above it.</summary>

@@ -14,7 +14,8 @@ public abstract class Widget : Behaviour
     // Depth of the box the collider spans along the camera's view.
     const float colliderThickness = 1f;
 
-    static readonly List<Widget> live = new();
+    // Widgets in the frame whose collider may no longer fit, fitted at the next sync.
+    static readonly List<Widget> unfitted = new();
 
     Color tint = Color.white;
     int widthValue = 100;
@@ -28,25 +29,42 @@ public abstract class Widget : Behaviour
     [NonSerialized] BoxCollider? fittedBox;
     [NonSerialized] int fittedAt = -1;
 
-    static Widget() => Runtime.RegisterReset(live.Clear);
+    // Between OnEnable and OnDisable: the widget's collider is kept fitted.
+    [NonSerialized] bool inFrame;
+    [NonSerialized] bool fitQueued;
+
+    static Widget() => Runtime.RegisterReset(unfitted.Clear);
 
     /// <summary>Higher draws on top within the widget's panel.</summary>
     public int depth
     {
         get;
-        set => DrawnChanges.Set(ref field, value, DrawnKind.Interface);
+        set
+        {
+            if (DrawnChanges.Set(ref field, value, DrawnKind.Interface))
+                InterfaceChanges.TargetChanged(gameObject);
+        }
     }
 
     public Color color
     {
         get => tint;
-        set => DrawnChanges.Set(ref tint, value, DrawnKind.Interface);
+        set
+        {
+            float before = tint.a;
+            if (DrawnChanges.Set(ref tint, value, DrawnKind.Interface) && !DrawnChanges.Same(before, tint.a))
+                AlphaChanged();
+        }
     }
 
     public float alpha
     {
         get => tint.a;
-        set => DrawnChanges.Set(ref tint.a, value, DrawnKind.Interface);
+        set
+        {
+            if (DrawnChanges.Set(ref tint.a, value, DrawnKind.Interface))
+                AlphaChanged();
+        }
     }
 
     /// <summary>The widget's alpha multiplied by the alpha of every panel above it.</summary>
@@ -80,7 +98,11 @@ public abstract class Widget : Behaviour
     public Pivot pivot
     {
         get => pivotValue;
-        set => DrawnChanges.Set(ref pivotValue, value, DrawnKind.Interface);
+        set
+        {
+            if (DrawnChanges.Set(ref pivotValue, value, DrawnKind.Interface))
+                QueueFit();
+        }
     }
 
     /// <summary>The nearest panel on this object or above it, if any.</summary>
@@ -198,8 +220,6 @@ public abstract class Widget : Behaviour
         return box;
     }
 
-    internal static IReadOnlyList<Widget> enabledWidgets => live;
-
     internal override DrawnKind drawnKind => DrawnKind.Interface;
 
     /// <summary>Makes the widget on the object take input; controls call it when they wake and start.</summary>
@@ -224,6 +244,29 @@ public abstract class Widget : Behaviour
         Pivot.BottomRight => new Vector2(1f, 0f),
         _ => new Vector2(0.5f, 0.5f),
     };
+
+    /// <summary>Something the collider is fitted from changed: it is fitted again at the next sync.</summary>
+    internal void QueueFit()
+    {
+        if (!inFrame || fitQueued)
+            return;
+        fitQueued = true;
+        unfitted.Add(this);
+    }
+
+    /// <summary>Fits the colliders of the widgets queued since the last time, those still in the frame.</summary>
+    internal static void FitQueued()
+    {
+        // Fitting may queue another widget of the same object, which the loop then reaches too.
+        for (int i = 0; i < unfitted.Count; i++)
+        {
+            var widget = unfitted[i];
+            if (widget.inFrame)
+                widget.SyncCollider();
+            widget.fitQueued = false;
+        }
+        unfitted.Clear();
+    }
 
     /// <summary>Fits the object's collider to the box and switches it by visibility.</summary>
     internal void SyncCollider()
@@ -255,24 +298,33 @@ public abstract class Widget : Behaviour
     /// <summary>Sets the size without <see cref="MarkAsChanged"/>, for widgets that size themselves.</summary>
     private protected void SetSizeQuietly(int w, int h)
     {
-        DrawnChanges.Set(ref widthValue, Mathf.Max(w, 0), DrawnKind.Interface);
-        DrawnChanges.Set(ref heightValue, Mathf.Max(h, 0), DrawnKind.Interface);
+        if (DrawnChanges.Set(ref widthValue, Mathf.Max(w, 0), DrawnKind.Interface)
+            | DrawnChanges.Set(ref heightValue, Mathf.Max(h, 0), DrawnKind.Interface))
+            QueueFit();
     }
 
     protected override void OnEnable()
     {
-        live.Add(this);
+        inFrame = true;
+        InterfaceChanges.TargetChanged(gameObject);
         SyncCollider();
     }
 
     protected override void OnDisable()
     {
-        live.Remove(this);
+        inFrame = false;
+        InterfaceChanges.TargetChanged(gameObject);
         if (TryGetComponent<BoxCollider>(out var box) && box.enabled && GetComponent<Widget>() == this)
         {
             box.enabled = false;
             colliderHeld = true;
         }
+    }
+
+    void AlphaChanged()
+    {
+        InterfaceChanges.TargetChanged(gameObject);
+        QueueFit();
     }
 
     void Resize(int w, int h)

@@ -26,9 +26,12 @@ public static class WidgetInput
     // After a touch the mouse rests where the finger left it; it hovers again only once it really moves.
     static bool mouseFollowsTouch;
 
-    // The last hover hit test and what it depended on: the pointer, the interface and the colliders.
+    // The last hover hit test and what it depended on: the cameras' rays through the pointer, the colliders and what
+    // ranks their objects.
     static bool hoverTested;
-    static (Vector2 position, int interfaceVersion, int colliderChanges) hoverTestedAt;
+    static (int colliderChanges, int ranking) hoverTestedAt;
+    static List<(Ray ray, int mask)> hoverViews = new();
+    static List<(Ray ray, int mask)> aimedViews = new();
     static GameObject? hoverHit;
     static Vector2 touchMousePosition;
 
@@ -195,12 +198,28 @@ public static class WidgetInput
     /// <summary>What lies under a resting pointer; tested again only when something it depends on changed.</summary>
     static GameObject? HoverHit(Vector2 position)
     {
-        if (hoverTested && hoverTestedAt.Equals((position, DrawnChanges.interfaceVersion, BroadPhase.changes)))
+        InterfaceCamera.SyncColliders();
+        InterfaceCamera.Aim(position, aimedViews);
+        int mask = 0;
+        foreach (var (_, layers) in aimedViews)
+            mask |= layers;
+        if (hoverTested && hoverTestedAt == (BroadPhase.ChangesIn(mask), InterfaceChanges.ranking) && SameViews(aimedViews, hoverViews))
             return hoverHit;
-        hoverHit = InterfaceCamera.Raycast(position);
-        // Taken after the test, which fits the widgets' colliders first.
-        (hoverTested, hoverTestedAt) = (true, (position, DrawnChanges.interfaceVersion, BroadPhase.changes));
+        hoverHit = InterfaceCamera.Cast(aimedViews);
+        (hoverViews, aimedViews) = (aimedViews, hoverViews);
+        (hoverTested, hoverTestedAt) = (true, (BroadPhase.ChangesIn(mask), InterfaceChanges.ranking));
         return hoverHit;
+    }
+
+    // Bit for bit, so that a ray that moved at all is cast again.
+    static bool SameViews(List<(Ray ray, int mask)> a, List<(Ray ray, int mask)> b)
+    {
+        if (a.Count != b.Count)
+            return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!DrawnChanges.Same(a[i], b[i]))
+                return false;
+        return true;
     }
 
     static void UpdateHover(GameObject? hit)
@@ -272,6 +291,7 @@ public static class WidgetInput
         draggedObject = null;
         hoveredObject = null;
         hoverTested = false;
+        hoverViews.Clear();
         hoverHit = null;
         lastClicked = null;
         selectedObject = null;
