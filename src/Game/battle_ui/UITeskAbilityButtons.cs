@@ -39,6 +39,8 @@ public partial class UITeskAbilityButtons : Behaviour
 
     // One handler per button, made once, so enabling and disabling add and remove that very handler.
     readonly List<Action> clickHandlers = new();
+    // The parts a showing of the bar hides again at once.
+    readonly HashSet<GameObject> hiddenAgain = new();
 
     protected override void Awake()
     {
@@ -87,12 +89,47 @@ public partial class UITeskAbilityButtons : Behaviour
         Unsubscribe();
         UnitQor.onUnitDeselectedE += OnUnitDeselected;
         UnitQor.onUnitDestroyedE += OnUnitDestroyed;
-        UIUtility.SetActiveRecursively(gameObject, true);
+        ShowAllButHiddenAgain(sUnit.Exists() ? sUnit.quickAbilityIndex : -1);
         ShowInfoBox(false);
         UpdateButtons();
         ShowHighlight(false);
         // Activating the bar shows every mark; only this unit's favourite stays.
         ShowFavourite(sUnit.Exists() ? sUnit.quickAbilityIndex : -1);
+    }
+
+    // Everything under the bar is set active, as the calls after it expect, but for the parts they hide again: those
+    // are set inactive at once, so that their widgets do not wake and sleep again for nothing.
+    void ShowAllButHiddenAgain(int favourite)
+    {
+        hiddenAgain.Clear();
+        if (InfoBoxObj.Exists())
+            hiddenAgain.Add(InfoBoxObj);
+        if (selectedHightlight.Exists())
+            hiddenAgain.Add(selectedHightlight.gameObject);
+        int count = selectedUnit.Exists() ? selectedUnit.unitAbilityList.Count : 0;
+        for (int i = 0; i < buttonList.Count; i++)
+        {
+            var button = buttonList[i];
+            if (button.rootObj.Exists() && button.rootT.Exists() && !(i < count && i < shownAbilities))
+                hiddenAgain.Add(button.rootObj);
+        }
+        for (int i = 0; i < favouriteIcons.Length; i++)
+        {
+            if (i != favourite && favouriteIcons[i].Exists())
+                hiddenAgain.Add(favouriteIcons[i]!);
+        }
+        SetActiveBelow(gameObject);
+        hiddenAgain.Clear();
+    }
+
+    void SetActiveBelow(GameObject obj)
+    {
+        obj.SetActive(!hiddenAgain.Contains(obj));
+        foreach (Transform child in obj.transform)
+        {
+            if (child.gameObject.Exists())
+                SetActiveBelow(child.gameObject);
+        }
     }
 
     public void Hide()

@@ -154,7 +154,7 @@ public partial class UITeskOverlay
             if (overlay.apBar.Exists())
                 overlay.apBar.value = UIUtility.Fraction(unit.AP, unit.GetFullAP());
             if (overlay.lb.Exists())
-                overlay.lb.text = unit.HP.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                overlay.lb.text = overlay.HPText(unit.HP);
         }
     }
 

@@ -13,7 +13,21 @@ public class UnitOverlay : TeskItem
     public Slider? apBar;
     public Label? lb;
 
+    int shownHP;
+    string? shownHPText;
+
     public UnitOverlay() { }
+
+    /// <summary>The HP number's text, made again only when the HP changed.</summary>
+    public string HPText(int hp)
+    {
+        if (shownHPText == null || hp != shownHP)
+        {
+            shownHP = hp;
+            shownHPText = hp.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return shownHPText;
+    }
 
     public UnitOverlay(GameObject obj, UnitQor? unit)
     {

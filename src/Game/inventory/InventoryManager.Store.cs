@@ -120,6 +120,7 @@ public partial class InventoryManager
             return;
         }
         widget.gameItem = RecreateItem(definition, qualityKey, levelKey, widget);
+        widget.LookAgainSoon();
     }
 
     /// <summary>Puts the item into hero k's first free backpack cell, else any hero's; says where it went.</summary>

@@ -239,20 +239,31 @@ public class BattleInProgressStoreTests : GameTest
     }
 
     [Theory]
-    [InlineData("untouched", 1)]
-    [InlineData("same length", 7)]
-    [InlineData("longer", 12)]
-    public void AFreshStoreReadsTheFileAsItIsNowAfterAFlush(string change, int expected)
+    [InlineData("untouched", 1, false)]
+    [InlineData("same length", 7, false)]
+    [InlineData("longer", 12, false)]
+    [InlineData("untouched", 1, true)]
+    [InlineData("same length", 7, true)]
+    public void AFreshStoreReadsTheFileAsItIsNowAfterAFlush(string change, int expected, bool newKeyUnflushed)
     {
         BattleInProgressStore.SetInt("k", 1);
+        BattleInProgressStore.SetString("s", "a");
         Assert.True(BattleInProgressStore.Flush());
         Restart();
         if (change != "untouched")
-            WriteFile($"k : {expected} : System.Int32");
+            WriteFile($"k : {expected} : System.Int32 ; s : a : System.String");
 
         Assert.Equal(expected, BattleInProgressStore.GetInt("k"));
         BattleInProgressStore.SetInt("k", 3);
+        BattleInProgressStore.SetString("s", "b");
+        if (newKeyUnflushed)
+            BattleInProgressStore.SetInt("n", 5);
         Restart();
         Assert.Equal(expected, BattleInProgressStore.GetInt("k"));
+        Assert.Equal("a", BattleInProgressStore.GetString("s"));
+        Assert.False(BattleInProgressStore.HasInt("n"));
+        BattleInProgressStore.SetInt("n", 5);
+        Assert.True(BattleInProgressStore.Flush());
+        Assert.Equal($"k : {expected} : System.Int32 ; s : a : System.String ; n : 5 : System.Int32", File.ReadAllText(File0));
     }
 }

@@ -18,16 +18,34 @@ public static class BattleInProgressFormat
     const string boolTag = "System.Boolean";
     const string longTag = "System.Int64";
 
+    // The length of the last text written: a battle's saves are much alike, so the next one rarely grows its buffer.
+    static int lastLength = 256;
+
     public static string Write(IReadOnlyDictionary<string, object> entries)
     {
-        var text = new StringBuilder();
+        var text = new StringBuilder(lastLength);
         foreach (var (key, value) in entries)
         {
             if (text.Length > 0)
                 text.Append(entrySeparator);
-            text.Append(Escape(key)).Append(fieldSeparator).Append(Escape(ValueText(value))).Append(fieldSeparator).Append(Tag(value));
+            text.Append(Escape(key)).Append(fieldSeparator);
+            AppendValue(text, value);
+            text.Append(fieldSeparator).Append(Tag(value));
         }
+        lastLength = text.Length;
         return text.ToString();
+    }
+
+    // As ValueText, escaped, without a text of its own for a number (which needs no escaping).
+    static void AppendValue(StringBuilder text, object value)
+    {
+        switch (value)
+        {
+            case int i: text.Append(CultureInfo.InvariantCulture, $"{i}"); break;
+            case float f: text.Append(CultureInfo.InvariantCulture, $"{f}"); break;
+            case long l: text.Append(CultureInfo.InvariantCulture, $"{l}"); break;
+            default: text.Append(Escape(ValueText(value))); break;
+        }
     }
 
     /// <summary>

@@ -18,6 +18,9 @@ public static class BattleInProgressStore
     static bool changed;
     // A value differs from what the file held when it was last read or written.
     static bool differs;
+    // What the file held under each key changed since then (null: the key was new), so that a reset can keep the
+    // table the file holds.
+    static readonly Dictionary<string, object?> before = new(StringComparer.Ordinal);
     // The file's bytes as last read or written, or null when unknown.
     static byte[]? fileBytes;
     // A file that loaded with damage is copied aside before the first flush replaces it.
@@ -30,12 +33,27 @@ public static class BattleInProgressStore
 
     static void Reset()
     {
-        kept = table != null && fileBytes != null && !differs && !keepAside ? (path, fileBytes, table) : null;
+        kept = table != null && fileBytes != null && !keepAside && TakeBack(table) ? (path, fileBytes, table) : null;
         table = null;
         changed = false;
         differs = false;
+        before.Clear();
         fileBytes = null;
         keepAside = false;
+    }
+
+    // Puts back the values the file holds; false when a key is new to it, as taking it out again would change the
+    // order of the entries.
+    static bool TakeBack(Dictionary<string, object> entries)
+    {
+        foreach (var (_, value) in before)
+        {
+            if (value == null)
+                return false;
+        }
+        foreach (var (key, value) in before)
+            entries[key] = value!;
+        return true;
     }
 
     public static string path => Application.persistentDataPath + "/" + fileName;
@@ -62,8 +80,10 @@ public static class BattleInProgressStore
     {
         var entries = Table();
         changed = true;
-        if (entries.TryGetValue(key, out var stored) && Same(stored, value))
+        bool known = entries.TryGetValue(key, out var stored);
+        if (known && Same(stored!, value))
             return;
+        before.TryAdd(key, stored);
         entries[key] = value;
         differs = true;
     }
@@ -105,6 +125,7 @@ public static class BattleInProgressStore
             File.Move(temp, target, overwrite: true);
             fileBytes = bytes;
             differs = false;
+            before.Clear();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

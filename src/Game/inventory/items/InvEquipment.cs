@@ -38,6 +38,7 @@ public class InvEquipment : Behaviour
         mItems ??= new InvGameItem?[(int)InvBaseItem.Slot._LastDoNotUse];
         InvGameItem? previous = mItems[place];
         mItems[place] = item;
+        UIItemSlot.HolderChanged();
 
         mAttachments ??= GetComponentsInChildren<InvAttachmentPoint>(true);
         foreach (var point in mAttachments)
@@ -50,6 +51,8 @@ public class InvEquipment : Behaviour
         }
         return previous;
     }
+
+    protected override void OnDestroy() => UIItemSlot.HolderChanged();
 
     public InvGameItem? Equip(InvGameItem? item)
     {

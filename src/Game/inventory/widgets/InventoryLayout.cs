@@ -43,6 +43,8 @@ public class InventoryLayout : Behaviour
     bool open = true;
     int arrangedWidth;
     int arrangedHeight;
+    // Each page's statistics block, looked up again only once it is no longer the page's "Stats" child.
+    readonly Dictionary<GameObject, GameObject> statsBlocks = new();
 
     protected override void Awake()
     {
@@ -62,9 +64,21 @@ public class InventoryLayout : Behaviour
             SetActive(tabs[k], k < heroes);
         }
         foreach (var page in pages)
-            SetActive(page.transform.Find("Stats")?.gameObject, statisticsShown);
+            SetActive(StatsOf(page), statisticsShown);
         if (arrangedWidth != Screen.width || arrangedHeight != Screen.height)
             Arrange();
+    }
+
+    GameObject? StatsOf(GameObject page)
+    {
+        if (statsBlocks.TryGetValue(page, out var block) && block.Exists() && block.name == "Stats" && block.transform.parent == page.transform)
+            return block;
+        block = page.transform.Find("Stats")?.gameObject;
+        if (block != null)
+            statsBlocks[page] = block;
+        else
+            statsBlocks.Remove(page);
+        return block;
     }
 
     // The places stay active, since the equipment passes read what they last showed; hidden, they take no touch, and

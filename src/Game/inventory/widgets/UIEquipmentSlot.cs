@@ -41,7 +41,7 @@ public class UIEquipmentSlot : UIItemSlot
         return "";
     }
 
-    protected override void Start()
+    protected override void StartPlace()
     {
         if (!IsHandSlot(slot))
             return;

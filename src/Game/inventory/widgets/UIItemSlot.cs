@@ -1,8 +1,8 @@
 namespace Game.Inventory;
 
 /// <summary>
-/// The base of every on-screen item place: it shows the item lying in the place it stands for, one frame late, with
-/// the item's name, icon and quality colour. A tap or a drag picks the item up onto the drag cursor; a tap on another
+/// The base of every on-screen item place: it shows the item lying in the place it stands for, with the item's name,
+/// icon and quality colour, looking again after the updates of a frame in which a holder of items changed. A tap or a drag picks the item up onto the drag cursor; a tap on another
 /// place, or a drag released over it, puts it down there, swapping with what lay there. One carried item is shared by
 /// all places. Equipment places apply and remove the item's statistics, vendor cells count its value for the shop.
 /// </summary>
@@ -35,7 +35,22 @@ public abstract class UIItemSlot : Behaviour, IClickHandler, IDragStartHandler, 
     // The caption is read once: read again while still empty, a captionless cell would keep the name of its first item.
     bool captionRead;
 
-    static UIItemSlot() => Runtime.RegisterReset(ForgetCarriedItem);
+    // The started, enabled places, and those of them that look every frame (vendor cells, whose shade follows the
+    // cash) or at the next look only.
+    static readonly List<UIItemSlot> places = new();
+    static readonly List<UIItemSlot> vendorCells = new();
+    static readonly List<UIItemSlot> due = new();
+    static bool holdersChanged;
+    // A copy of a started place starts on its own.
+    [NonSerialized] bool started;
+    [NonSerialized] bool listed;
+
+    static UIItemSlot()
+    {
+        Runtime.RegisterReset(ForgetCarriedItem);
+        Runtime.RegisterReset(ForgetPlaces);
+        Runtime.afterUpdate += LookAgain;
+    }
 
     /// <summary>The item lying in the place this cell stands for.</summary>
     public abstract InvGameItem? observedItem { get; }
@@ -54,7 +69,87 @@ public abstract class UIItemSlot : Behaviour, IClickHandler, IDragStartHandler, 
         DragCursor.Clear();
     }
 
-    protected override void Update() => Refresh();
+    static void ForgetPlaces()
+    {
+        places.Clear();
+        vendorCells.Clear();
+        due.Clear();
+        holdersChanged = false;
+    }
+
+    /// <summary>A backpack, a vendor pack or an equipment holder changed: every place looks at its item again.</summary>
+    public static void HolderChanged() => holdersChanged = true;
+
+    /// <summary>This place looks at its item again after the frame's updates, as its shown item was set from outside.</summary>
+    public void LookAgainSoon()
+    {
+        if (listed && !isVendorSlot)
+            due.Add(this);
+    }
+
+    static void LookAgain()
+    {
+        if (holdersChanged)
+        {
+            for (int k = 0; k < places.Count; k++)
+                places[k].Refresh();
+        }
+        else
+        {
+            for (int k = 0; k < due.Count; k++)
+            {
+                if (due[k].listed)
+                    due[k].Refresh();
+            }
+            for (int k = 0; k < vendorCells.Count; k++)
+                vendorCells[k].Refresh();
+        }
+        holdersChanged = false;
+        due.Clear();
+    }
+
+    protected sealed override void Start()
+    {
+        StartPlace();
+        started = true;
+        Enlist();
+    }
+
+    /// <summary>The start of the kind of place, before it first shows its item.</summary>
+    protected virtual void StartPlace()
+    {
+    }
+
+    protected override void OnEnable()
+    {
+        if (started)
+            Enlist();
+    }
+
+    protected override void OnDisable() => Delist();
+
+    protected override void OnDestroy() => Delist();
+
+    void Enlist()
+    {
+        if (listed || !isActiveAndEnabled)
+            return;
+        listed = true;
+        places.Add(this);
+        if (isVendorSlot)
+            vendorCells.Add(this);
+        else
+            due.Add(this);
+    }
+
+    void Delist()
+    {
+        if (!listed)
+            return;
+        listed = false;
+        places.Remove(this);
+        vendorCells.Remove(this);
+    }
 
     /// <summary>Shows the place's item when it changed since the last refresh.</summary>
     protected void Refresh()

@@ -42,6 +42,7 @@ public class UIItemStorage : Behaviour
         var list = items;
         InvGameItem? previous = list[slot];
         list[slot] = item;
+        UIItemSlot.HolderChanged();
         return previous;
     }
 
@@ -54,6 +55,8 @@ public class UIItemStorage : Behaviour
         else
             Debug.LogWarning("Can't resolve the item ID of " + item.baseItemID);
     }
+
+    protected override void OnDestroy() => UIItemSlot.HolderChanged();
 
     protected override void Start()
     {
