@@ -4,52 +4,12 @@ using Game.BattleUI;
 using Game.Campaign;
 using Game.Grid;
 using Game.Units;
-using Microsoft.Playwright;
 
 namespace Host.Tests;
 
 /// <summary>By touch, on a phone held sideways and on a desktop: a hero's ability bar, a perk bought in the perk menu, and the search after a victory.</summary>
-public sealed class AbilityAndPerkBrowserTests : IAsyncLifetime
+public sealed class AbilityAndPerkBrowserTests : BrowserTestBase
 {
-    int height;
-
-    RunningHost host = null!;
-    IPlaywright playwright = null!;
-    IBrowser browser = null!;
-    IPage page = null!;
-
-    public AbilityAndPerkBrowserTests() => Runtime.Reset();
-
-    public async Task InitializeAsync()
-    {
-        playwright = await Playwright.CreateAsync();
-        browser = await BrowserTests.Launch(playwright);
-    }
-
-    public async Task DisposeAsync()
-    {
-        await browser.DisposeAsync();
-        playwright.Dispose();
-        if (host != null)
-            await host.DisposeAsync();
-    }
-
-    async Task Tap(Vector2 point) => await page.Touchscreen.TapAsync(point.x, height - point.y);
-
-    async Task TapWidget(string name)
-    {
-        Assert.True(await host.Until(() => BattleScene.Ready(name), attempts: 400), name);
-        await Tap(await host.Ask(() => BattleScene.WidgetCentre(name)));
-    }
-
-    async Task TapTwice(Tile tile)
-    {
-        var point = await host.Ask(() => BattleScene.OnScreen(tile.transform.position));
-        await Tap(point);
-        await page.WaitForTimeoutAsync(150);
-        await Tap(point);
-    }
-
     /// <summary>The texts of the message popups on screen.</summary>
     Task<string[]> Popups() => host.Ask(() => UITesk.instance!.msgList.Where(p => p.activeInHierarchy)
         .Select(p => p.GetComponentInChildren<Label>(true)!.text).ToArray());
@@ -59,15 +19,9 @@ public sealed class AbilityAndPerkBrowserTests : IAsyncLifetime
     [InlineData(1280, 720, "desktop")]
     public async Task AHeroUsesAnAbilityFromTheBarBuysAPerkAndSearchesTheAreaAfterTheVictory(int width, int screenHeight, string size)
     {
-        height = screenHeight;
         host = await RunningHost.StartAsync();
-        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
-        page = await context.NewPageAsync();
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
-        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
-        foreach (var control in BattleScene.openingTaps)
-            await TapWidget(control);
+        await OpenPage(width, screenHeight);
+        await TapThroughTheOpening();
         Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 400));
 
         // The battle entry gives heroes their abilities, but it runs before this battle's party is deployed.
@@ -88,7 +42,7 @@ public sealed class AbilityAndPerkBrowserTests : IAsyncLifetime
         await TapWidget("Ability Button 3");
         Assert.True(await host.Until(GridManager.IsInTargetTileSelectMode), "the supply drop waits for its tile");
         await page.WaitForTimeoutAsync(600);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"abilities-targeting-{size}.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"abilities-targeting-{size}.png") });
         var drop = await host.Ask(() => GridManager.GetAllTiles().First(t =>
             t.state == _TileState.AbilityRange && !t.unit.Exists() && !t.collectible.Exists() && BattleScene.TappableTile(t)));
         await TapTwice(drop);
@@ -102,7 +56,7 @@ public sealed class AbilityAndPerkBrowserTests : IAsyncLifetime
         Assert.True(await host.Until(() => UITesk.instance!.msgList.Any(p => p.activeInHierarchy)), "the refusal shows");
         Assert.True((await Popups()).Contains("Ability is used up"), string.Join(" | ", await Popups()));
         await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"abilities-refused-{size}.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"abilities-refused-{size}.png") });
 
         await host.Ask(() => PerkManagerQor.instance!.point = 2);
         await TapWidget("Perks");
@@ -111,7 +65,7 @@ public sealed class AbilityAndPerkBrowserTests : IAsyncLifetime
         Assert.True(await host.Until(() => PerkManagerQor.GetAllPerks()[1].unlocked), "the perk is bought");
         Assert.Equal(1, await host.Ask(PerkManagerQor.GetPoint));
         await page.WaitForTimeoutAsync(600);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"perks-{size}.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"perks-{size}.png") });
         await TapWidget("Close Perk Menu");
         Assert.True(await host.Until(() => !UITesk.instance!.uiPerkMenu!.isOn));
 
@@ -124,7 +78,7 @@ public sealed class AbilityAndPerkBrowserTests : IAsyncLifetime
         });
         Assert.True(await host.Until(() => UITesk.instance!.uiGameOverMenu!.gameObject.activeSelf, attempts: 800), "the battle-end panel shows");
         await page.WaitForTimeoutAsync(800);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"battle-end-{size}.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"battle-end-{size}.png") });
 
         // The experience screen covers the panel's ways on until its bars have filled.
         await TapWidget("Continue Button");
@@ -132,7 +86,7 @@ public sealed class AbilityAndPerkBrowserTests : IAsyncLifetime
         Assert.True(await host.Until(() => UITesk.instance!.goldCollectedLbl!.text.StartsWith("Credits Awarded: ")));
         Assert.True(await host.Ask(() => Prefs.GetInt(SlotKeys.active.goldTotal)) > goldBefore, "the slot's gold grows");
         await page.WaitForTimeoutAsync(1200);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"search-{size}.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"search-{size}.png") });
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
     }
 }

@@ -2,9 +2,7 @@ using Engine.UI;
 using Game.BattleUI;
 using Game.Battle;
 using Game.Campaign;
-using Game.Content;
 using Game.Units;
-using Microsoft.Playwright;
 
 namespace Host.Tests;
 
@@ -12,37 +10,15 @@ namespace Host.Tests;
 /// The first quest battle's end in the page, at phone size by touch and at desktop size by the mouse: a won battle
 /// searched, the reward warning answered and the battle left for the next one; a lost battle played again.
 /// </summary>
-public sealed class BattleExitBrowserTests : IAsyncLifetime
+public sealed class BattleExitBrowserTests : BrowserTestBase
 {
     static readonly string[] heroes = { "Vanguard", "Medic", "Spectre", "Assault Marine", "Nova Marine", "Rifter" };
 
-    RunningHost host = null!;
-    IPlaywright playwright = null!;
-    IBrowser browser = null!;
-    IPage page = null!;
-    int width, height;
-    bool touch;
-
-    public BattleExitBrowserTests() => Runtime.Reset();
-
-    public async Task InitializeAsync()
-    {
-        playwright = await Playwright.CreateAsync();
-        browser = await BrowserTests.Launch(playwright);
-    }
-
-    public async Task DisposeAsync()
-    {
-        await browser.DisposeAsync();
-        playwright.Dispose();
-        if (host != null)
-            await host.DisposeAsync();
-    }
+    protected override int tapPause => 150;
 
     /// <summary>Opens "C1Q1R1" with a party of six in the page and plays it to its battle-end panel.</summary>
     async Task PlayToTheEnd(int w, int h, bool byTouch, bool win)
     {
-        (width, height, touch) = (w, h, byTouch);
         host = await RunningHost.StartAsync(scene: "C1Q1R1");
         await host.Ask(() =>
         {
@@ -51,11 +27,7 @@ public sealed class BattleExitBrowserTests : IAsyncLifetime
             SceneManager.LoadScene("C1Q1R1");
             return true;
         });
-        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = touch });
-        page = await context.NewPageAsync();
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
-        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
+        await OpenPage(w, h, byTouch);
         Assert.True(await host.Until(BattleScene.SkipOpening, attempts: 400));
         Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 400));
         await host.Ask(() =>
@@ -66,17 +38,6 @@ public sealed class BattleExitBrowserTests : IAsyncLifetime
                 GameControlQor.OnEndTurn();
             return true;
         });
-    }
-
-    async Task TapWidget(string name)
-    {
-        Assert.True(await host.Until(() => BattleScene.Ready(name), attempts: 400), name + " is not ready to tap");
-        var point = await host.Ask(() => BattleScene.WidgetCentre(name));
-        if (touch)
-            await page.Touchscreen.TapAsync(point.x, height - point.y);
-        else
-            await page.Mouse.ClickAsync(point.x, height - point.y);
-        await page.WaitForTimeoutAsync(150);
     }
 
     /// <summary>Each control is on the screen, on top where it is tapped, and at least a finger wide and tall.</summary>
@@ -97,7 +58,7 @@ public sealed class BattleExitBrowserTests : IAsyncLifetime
     async Task Shot(string name)
     {
         await page.WaitForTimeoutAsync(500);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"battle-exit-{width}x{height}-{name}.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"battle-exit-{width}x{height}-{name}.png") });
     }
 
     [Theory]

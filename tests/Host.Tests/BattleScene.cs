@@ -134,6 +134,14 @@ public static class BattleScene
         return (attacker, victim);
     }
 
+    /// <summary>Every hostile takes the damage of its hit points (one at least): the battle is won. True, for an ask.</summary>
+    public static bool DefeatHostiles()
+    {
+        foreach (var hostile in EngineObject.FindObjectsOfType<UnitQor>().Where(u => !GameControlQor.IsPlayerFaction(u.factionID)))
+            hostile._ApplyDamage(Math.Max(1, hostile.HP));
+        return true;
+    }
+
     /// <summary>An empty tile the selected unit can walk to.</summary>
     public static Tile ReachableTile() => GridManager.GetAllTiles().First(t => t.walkableToSelected && !t.unit.Exists());
 

@@ -5,73 +5,27 @@ using Game.Grid;
 using Game.Units;
 using Game.Battle;
 using Game.FrontEnd;
-using Microsoft.Playwright;
 
 namespace Host.Tests;
 
-/// <summary>
-/// The game as a player meets it: the page in a real (headless) browser, driven by touch and mouse. The browser is
-/// the system's chromium, never one downloaded for the tests: CHROMIUM_PATH names it, else it is found on PATH.
-/// </summary>
-public sealed class BrowserTests : IAsyncLifetime
+/// <summary>The game as a player meets it: the page in a real (headless) browser, driven by touch and mouse.</summary>
+public sealed class BrowserTests : BrowserTestBase
 {
     const int viewportWidth = 1280, viewportHeight = 720;
-
-    RunningHost host = null!;
-    IPlaywright playwright = null!;
-    IBrowser browser = null!;
-
-    public BrowserTests() => Runtime.Reset();
-
-    public async Task InitializeAsync()
-    {
-        playwright = await Playwright.CreateAsync();
-        browser = await Launch(playwright);
-    }
-
-    /// <summary>The system's chromium, headless, with nothing of its own reaching the network.</summary>
-    internal static Task<IBrowser> Launch(IPlaywright playwright)
-    {
-        var args = new List<string>
-        {
-            "--headless", "--disable-gpu", "--disable-background-networking", "--disable-component-update",
-            "--disable-sync", "--no-first-run",
-        };
-        if (Environment.IsPrivilegedProcess)
-            args.Add("--no-sandbox");
-        return playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium(), Headless = true, Args = args });
-    }
-
-    public async Task DisposeAsync()
-    {
-        await browser.DisposeAsync();
-        playwright.Dispose();
-        if (host != null)
-            await host.DisposeAsync();
-    }
 
     [Fact]
     public async Task APlayerTapsAUnitThenATileTwiceAndTheUnitWalksThere()
     {
         host = await RunningHost.StartAsync();
-        var context = await browser.NewContextAsync(new()
-        {
-            ViewportSize = new() { Width = viewportWidth, Height = viewportHeight },
-            HasTouch = true,
-        });
-        var page = await context.NewPageAsync();
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive' && window.viewer.count('Hexagon') > 0");
-        Assert.True(await host.Until(() => Screen.width == viewportWidth && Screen.height == viewportHeight));
-        await OpenBattle(page, viewportHeight);
+        await OpenPage(viewportWidth, viewportHeight, ready: drivesTheBoard);
+        await OpenBattle();
         Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 400));
 
         // The camera glides to the hero whose turn it is; units are picked where it comes to rest.
         Assert.True(await host.UntilCameraRests(() =>
             BattleScene.PlayerUnits().Any(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u))));
         var unit = await host.Ask(() => BattleScene.PlayerUnits().First(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u)));
-        var unitPoint = await host.Ask(() => BattleScene.OnScreen(unit.occupiedTile!.transform.position));
-        await page.Touchscreen.TapAsync(unitPoint.x, viewportHeight - unitPoint.y);
+        await TapTile(unit.occupiedTile!);
         // Selecting the unit glides the camera to it; the tile is picked where it comes to rest.
         Assert.True(await host.UntilCameraRests(() => UnitControl.selectedUnit == unit && BattleScene.HasReachableTile()));
 
@@ -95,14 +49,13 @@ public sealed class BrowserTests : IAsyncLifetime
     {
         const int phoneWidth = 390, phoneHeight = 844;
         host = await RunningHost.StartAsync(System.Net.IPAddress.Parse("127.0.0.2"));
-        var context = await browser.NewContextAsync(new()
+        await NewPage(new()
         {
             ViewportSize = new() { Width = phoneWidth, Height = phoneHeight },
             DeviceScaleFactor = 3,
             IsMobile = true,
             HasTouch = true,
         });
-        var page = await context.NewPageAsync();
         var complaints = new List<string>();
         page.Console += (_, message) =>
         {
@@ -115,10 +68,8 @@ public sealed class BrowserTests : IAsyncLifetime
                 complaints.Add($"{response.Status} {response.Url}");
         };
 
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive' && window.viewer.count('Hexagon') > 0");
-        Assert.True(await host.Until(() => Screen.width == phoneWidth && Screen.height == phoneHeight));
-        await OpenBattle(page, phoneHeight);
+        await GoToHost(drivesTheBoard);
+        await OpenBattle();
         Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 400));
 
         // What a browser fetches to add the page to a home screen, as it fetches it: the manifest with the cookie.
@@ -136,8 +87,7 @@ public sealed class BrowserTests : IAsyncLifetime
         Assert.True(await host.UntilCameraRests(() =>
             BattleScene.PlayerUnits().Any(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u))));
         var unit = await host.Ask(() => BattleScene.PlayerUnits().First(u => u != UnitControl.selectedUnit && BattleScene.Tappable(u)));
-        var unitPoint = await host.Ask(() => BattleScene.OnScreen(unit.occupiedTile!.transform.position));
-        await page.Touchscreen.TapAsync(unitPoint.x, phoneHeight - unitPoint.y);
+        await TapTile(unit.occupiedTile!);
         Assert.True(await host.Until(() => UnitControl.selectedUnit == unit && BattleScene.HasReachableTile()));
         Assert.Equal("none", await page.EvalOnSelectorAsync<string>("#screen", "c => document.activeElement === c ? getComputedStyle(c).outlineStyle : 'not focused'"));
         await page.ScreenshotAsync(new() { Path = Artefact("phone-unit-selected.png") });
@@ -184,17 +134,11 @@ public sealed class BrowserTests : IAsyncLifetime
     public async Task ThePlayerOpensEveryWindowOfTheMainMenuThenQuitsThroughThePrompt(int width, int height, string size)
     {
         host = await RunningHost.StartAsync(scene: Game.Content.MainMenuSceneBuilder.sceneName);
-        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
-        var page = await context.NewPageAsync();
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
-        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height && MenuScene.HubOpen()));
+        await OpenPage(width, height, also: MenuScene.HubOpen);
         await page.WaitForTimeoutAsync(300);
         await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}.png") });
         Assert.Empty(await host.Ask(MenuScene.TooSmall));
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
-
-        async Task Tap(Vector2 point) => await page.Touchscreen.TapAsync(point.x, height - point.y);
 
         // Behind the hub the backdrop's ring of tiles is drawn and its camera turns.
         Assert.Equal(37, await page.EvaluateAsync<int>("() => window.viewer.count('Hexagon')"));
@@ -261,8 +205,7 @@ public sealed class BrowserTests : IAsyncLifetime
         try
         {
             host = await RunningHost.StartAsync(scene: Game.Content.MainMenuSceneBuilder.sceneName, data: data);
-            IPage page = await OpenMenu(width, height);
-            async Task Tap(Vector2 point) => await page.Touchscreen.TapAsync(point.x, height - point.y);
+            await OpenPage(width, height, also: MenuScene.HubOpen);
 
             // The first touch lets the page sound; the theme joins at the stored volume.
             await page.Touchscreen.TapAsync(10, 10);
@@ -297,7 +240,7 @@ public sealed class BrowserTests : IAsyncLifetime
 
             Runtime.Reset();
             host = await RunningHost.StartAsync(scene: Game.Content.MainMenuSceneBuilder.sceneName, data: data);
-            page = await OpenMenu(width, height);
+            await OpenPage(width, height, also: MenuScene.HubOpen);
             await Tap(await host.Ask(() => MenuScene.ButtonOf("Options")));
             Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.Window("Options"))));
             Assert.Equal(chosen, await host.Ask(() => (MenuOptions().musicLbl.text, MenuOptions().musicSlider.value)));
@@ -310,16 +253,6 @@ public sealed class BrowserTests : IAsyncLifetime
             if (Directory.Exists(data))
                 Directory.Delete(data, recursive: true);
         }
-    }
-
-    async Task<IPage> OpenMenu(int width, int height)
-    {
-        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
-        var page = await context.NewPageAsync();
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
-        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height && MenuScene.HubOpen()));
-        return page;
     }
 
     static SaveLoadOptions MenuOptions() => EngineObject.FindObjectsOfType<SaveLoadOptions>(includeInactive: true).Single();
@@ -353,31 +286,14 @@ public sealed class BrowserTests : IAsyncLifetime
     public async Task APlayerFightsTheTestBattleByTouchToVictoryAndRestartsIt(int width, int height, string size)
     {
         host = await RunningHost.StartAsync();
-        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
-        var page = await context.NewPageAsync();
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
-        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
-        async Task Tap(Vector2 point) => await page.Touchscreen.TapAsync(point.x, height - point.y);
-        async Task TapWidget(string name)
-        {
-            Assert.True(await host.Until(() => BattleScene.Ready(name), attempts: 400), name);
-            await Tap(await host.Ask(() => BattleScene.WidgetCentre(name)));
-        }
-        async Task TapTwice(Tile tile)
-        {
-            var point = await host.Ask(() => BattleScene.OnScreen(tile.transform.position));
-            await Tap(point);
-            await page.WaitForTimeoutAsync(150);
-            await Tap(point);
-        }
+        await OpenPage(width, height);
 
         await page.WaitForTimeoutAsync(400);
         await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-opening.png") });
-        await OpenBattle(page, height);
+        await OpenBattle();
         Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 400));
         await page.WaitForTimeoutAsync(1200);
-        await AssertTheScreenReadsWell(page, width, height);
+        await AssertTheScreenReadsWell();
         await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-turn.png") });
 
         // The hero with the longest reach goes first, so that it can attack after its moves.
@@ -412,17 +328,15 @@ public sealed class BrowserTests : IAsyncLifetime
         await TapWidget("Close");
         await page.WaitForTimeoutAsync(1200);
 
-        // The pause menu opens with the options beside it, whole on the screen; resuming closes both. The pair is
-        // laid out for a screen held sideways only, so an upright phone leaves it out.
-        if (width > height)
-        {
-            await TapWidget("Pause");
-            Assert.True(await host.Until(() => BattleScene.Ready("Gameplay Tab")));
-            await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-paused.png") });
-            Assert.Equal(0f, await host.Ask(() => Time.timeScale));
-            await TapWidget("Resume Button");
-            Assert.True(await host.Until(() => Time.timeScale == 1f && !BattleScene.Ready("Gameplay Tab")));
-        }
+        // The pause menu opens with the options beside it (under it upright), whole on the screen; resuming closes both.
+        await TapWidget("Pause");
+        Assert.True(await host.Until(() => BattleScene.Ready("Gameplay Tab")));
+        await TapWidget("Gameplay Tab");
+        Assert.True(await host.Until(() => UITesk.instance!.GetComponentsInChildren<Transform>().Any(t => t.name == "Gameplay Settings")));
+        await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-paused.png") });
+        Assert.Equal(0f, await host.Ask(() => Time.timeScale));
+        await TapWidget("Resume Button");
+        Assert.True(await host.Until(() => Time.timeScale == 1f && !BattleScene.Ready("Gameplay Tab")));
 
         await TapWidget("End Turn");
         Assert.True(await host.Until(() => UITesk.instance!.uiHUD!.endTurnConfirmUI!.gameObject.activeSelf || !GameControlQor.IsPlayerTurn()));
@@ -437,7 +351,7 @@ public sealed class BrowserTests : IAsyncLifetime
         Assert.True(secondRound, "the second round never began");
         Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 1200));
         await page.WaitForTimeoutAsync(1200);
-        await AssertTheScreenReadsWell(page, width, height);
+        await AssertTheScreenReadsWell();
 
         // The hostiles are weakened on the game thread and the rolls made to hit, so the next attack wins.
         var (attacker, victim) = await host.Ask(BattleScene.WeakenHostilesForAWinningAttack);
@@ -465,54 +379,14 @@ public sealed class BrowserTests : IAsyncLifetime
         Assert.True(await host.Until(() => BattleScene.Ready("Begin"), attempts: 400));
     }
 
-    /// <summary>
-    /// What the page draws now meets the screen's size rules: text a person can read, controls a finger can hit,
-    /// inside the screen and apart, the middle of the board free (unless the screen has no board), and every picture
-    /// from the icon set.
-    /// </summary>
-    internal static async Task AssertTheScreenReadsWell(IPage page, int width, int height, bool boardInMiddle = true)
-    {
-        var widgets = await page.EvaluateAsync<System.Text.Json.JsonElement>("() => window.viewer.widgets()");
-        var buttons = new List<float[]>();
-        foreach (var w in widgets.EnumerateArray())
-        {
-            var r = w.GetProperty("r").EnumerateArray().Select(v => v.GetSingle()).ToArray();
-            bool onScreen = r[0] < width && r[1] < height && r[0] + r[2] > 0 && r[1] + r[3] > 0;
-            if (!onScreen)
-                continue;
-            if (w.GetProperty("wk").GetString() == "label" && w.GetProperty("t").GetArrayLength() > 0)
-                Assert.True(w.GetProperty("fs").GetSingle() >= 12f, $"text of {w.GetProperty("fs")} px at {string.Join(",", r)}");
-            if (w.GetProperty("btn").GetInt32() != 1)
-                continue;
-            Assert.True(r[2] >= 44f && r[3] >= 44f, $"a control of {r[2]}x{r[3]} at {r[0]},{r[1]}");
-            Assert.True(r[0] >= 0f && r[1] >= 0f && r[0] + r[2] <= width && r[1] + r[3] <= height, $"a control cut off at {string.Join(",", r)}");
-            Assert.False(boardInMiddle && r[0] < width * 0.75f && r[0] + r[2] > width * 0.25f && r[1] < height * 0.75f && r[1] + r[3] > height * 0.25f,
-                $"a control in the middle of the board at {string.Join(",", r)}");
-            buttons.Add(r);
-        }
-        for (int i = 0; i < buttons.Count; i++)
-            for (int j = i + 1; j < buttons.Count; j++)
-            {
-                var (a, b) = (buttons[i], buttons[j]);
-                bool overlap = a[0] < b[0] + b[2] && b[0] < a[0] + a[2] && a[1] < b[1] + b[3] && b[1] < a[1] + a[3];
-                Assert.False(overlap, $"controls over each other at {string.Join(",", a)} and {string.Join(",", b)}");
-            }
-        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
-    }
-
     [Fact]
     public async Task OnAPhoneAFingerDragPansWithoutActingAHeldButtonTurnsTheBoardATapStillPicksATileAndTheTargetBoxOpensTheUnitsInformation()
     {
         const int width = 844, height = 390;
         host = await RunningHost.StartAsync();
-        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
-        var page = await context.NewPageAsync();
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive' && window.viewer.count('Hexagon') > 0");
-        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
-        await OpenBattle(page, height);
+        await OpenPage(width, height, ready: drivesTheBoard);
+        await OpenBattle();
         Assert.True(await host.UntilCameraRests(() => BattleScene.PlayersMove() && BattleScene.HasReachableTile()));
-        var touch = await context.NewCDPSessionAsync(page);
 
         var (hero, heroTile, start, pivot) = await host.Ask(() =>
         {
@@ -523,13 +397,13 @@ public sealed class BrowserTests : IAsyncLifetime
         // Two drags from the same reachable tile: a tap there twice would walk the hero.
         for (int drag = 0; drag < 2; drag++)
         {
-            await Finger(touch, "touchStart", start.x, height - start.y);
+            await Finger("touchStart", start.x, height - start.y);
             for (int step = 1; step <= 8; step++)
             {
                 await page.WaitForTimeoutAsync(30);
-                await Finger(touch, "touchMove", start.x + step * 12f, height - start.y + step * 4f);
+                await Finger("touchMove", start.x + step * 12f, height - start.y + step * 4f);
             }
-            await Finger(touch, "touchEnd", 0f, 0f);
+            await Finger("touchEnd", 0f, 0f);
             await page.WaitForTimeoutAsync(200);
         }
         Assert.True(await host.Until(() => CameraControl.instance!.moveMagnitude < 0.01f));
@@ -540,9 +414,9 @@ public sealed class BrowserTests : IAsyncLifetime
 
         var yaw = await host.Ask(() => CameraControl.instance!.transform.eulerAngles.y);
         var rotate = await host.Ask(() => BattleScene.WidgetCentre("Rotate Left"));
-        await Finger(touch, "touchStart", rotate.x, height - rotate.y);
+        await Finger("touchStart", rotate.x, height - rotate.y);
         await page.WaitForTimeoutAsync(700);
-        await Finger(touch, "touchEnd", 0f, 0f);
+        await Finger("touchEnd", 0f, 0f);
         Assert.True(await host.Until(() => !CameraControl.instance!.rotateButtonLeftPressed));
         var turned = await host.Ask(() => Mathf.DeltaAngle(yaw, CameraControl.instance!.transform.eulerAngles.y));
         Assert.True(turned > 5f, $"turned {turned}");
@@ -553,7 +427,7 @@ public sealed class BrowserTests : IAsyncLifetime
             var tile = GridManager.GetAllTiles().First(t => t.walkableToSelected && !t.unit.Exists() && BattleScene.TapsBoard(t));
             return (tile, BattleScene.OnScreen(tile.transform.position));
         });
-        await page.Touchscreen.TapAsync(point.x, height - point.y);
+        await Tap(point);
         Assert.True(await host.Until(() => GameControlQor.GetLastTileTouched() == target));
 
         // The nearest hostile is brought within the hero's reach; a first tap on it shows the target box.
@@ -570,7 +444,7 @@ public sealed class BrowserTests : IAsyncLifetime
         });
         Assert.True(await host.UntilCameraRests(() => hostile.occupiedTile!.attackableToSelected && BattleScene.TappableTile(hostile.occupiedTile)));
         var hostilePoint = await host.Ask(() => BattleScene.OnScreen(hostile.occupiedTile!.transform.position));
-        await page.Touchscreen.TapAsync(hostilePoint.x, height - hostilePoint.y);
+        await Tap(hostilePoint);
         var overlay = await host.Ask(() => UITesk.instance!.overlay!);
         Assert.True(await host.Until(() => overlay.targetBoxTween!.factor > 0.99f));
         Assert.Contains("chance to hit", await host.Ask(() => overlay.lbDesp1!.text));
@@ -580,61 +454,23 @@ public sealed class BrowserTests : IAsyncLifetime
         await page.ScreenshotAsync(new() { Path = Artefact("target-box-phone.png") });
 
         // Tapping the box opens the unit information of the hostile, readable by the size rules.
-        await page.Touchscreen.TapAsync(box.center.x, height - box.center.y);
+        await Tap(box.center);
         Assert.True(await host.Until(() => UITesk.instance!.uiUnitInfo!.currentUnit == hostile));
         await page.WaitForTimeoutAsync(800);
         var panel = await host.Ask(() => UITesk.instance!.uiUnitInfo!.GetComponent<UnitInfoLayout>()!.backing!.screenRect);
         Assert.True(panel.xMin >= 0f && panel.yMin >= 0f && panel.xMax <= width && panel.yMax <= height, $"the panel reaches {panel}");
-        await AssertTheScreenReadsWell(page, width, height);
+        await AssertTheScreenReadsWell();
         await page.ScreenshotAsync(new() { Path = Artefact("unit-info-phone.png") });
         var close = await host.Ask(() => UITesk.instance!.uiUnitInfo!.GetComponentsInChildren<Widget>().First(w => w.name == "Close").screenRect.center);
-        await page.Touchscreen.TapAsync(close.x, height - close.y);
+        await Tap(close);
         Assert.True(await host.Until(() => !UITesk.instance!.uiUnitInfo!.isOn));
     }
 
-    // A raw finger on the page: "touchEnd" lifts every finger.
-    static Task Finger(ICDPSession touch, string type, float x, float y) =>
-        touch.SendAsync("Input.dispatchTouchEvent", new Dictionary<string, object>
-        {
-            ["type"] = type,
-            ["touchPoints"] = type == "touchEnd" ? Array.Empty<object>() : new object[] { new Dictionary<string, object> { ["x"] = x, ["y"] = y } },
-        });
-
     /// <summary>Taps through the opening screen, the deployment and the objectives as a player does, by touch.</summary>
-    async Task OpenBattle(IPage page, int height)
+    async Task OpenBattle()
     {
-        foreach (var control in BattleScene.openingTaps)
-        {
-            Assert.True(await host.Until(() => BattleScene.Ready(control), attempts: 400), control);
-            var point = await host.Ask(() => BattleScene.WidgetCentre(control));
-            await page.Touchscreen.TapAsync(point.x, height - point.y);
-        }
+        await TapThroughTheOpening();
         // The start window and its shutters take a moment to leave; until then they hold every tap on the board.
         Assert.True(await host.Until(() => !UITesk.IsCursorOnUI(new Vector2(Screen.width / 2f, Screen.height / 2f)), attempts: 400));
-    }
-
-    /// <summary>A path under the repository's TestResults folder (or beside the tests when run elsewhere).</summary>
-    internal static string Artefact(string name)
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Tactics.slnx")))
-            folder = folder.Parent;
-        var results = Path.Combine(folder?.FullName ?? AppContext.BaseDirectory, "TestResults", "Host");
-        Directory.CreateDirectory(results);
-        return Path.Combine(results, name);
-    }
-
-    static string Chromium()
-    {
-        var configured = Environment.GetEnvironmentVariable("CHROMIUM_PATH");
-        if (!string.IsNullOrEmpty(configured))
-            return configured;
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var candidate = Path.Combine(folder, "chromium");
-            if (File.Exists(candidate))
-                return candidate;
-        }
-        throw new InvalidOperationException("chromium is needed for the browser tests: apt-get install -y chromium, or set CHROMIUM_PATH");
     }
 }

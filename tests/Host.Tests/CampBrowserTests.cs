@@ -5,7 +5,6 @@ using Game.Content;
 using Game.Battle;
 using Game.FrontEnd;
 using Game.Units;
-using Microsoft.Playwright;
 
 namespace Host.Tests;
 
@@ -14,17 +13,13 @@ namespace Host.Tests;
 /// tabs, the back key's quit confirmation, the quest button that continues with the quest's story; and the
 /// quick-battle camp of a fresh game with its locked sections and level buttons.
 /// </summary>
-public sealed class CampBrowserTests : IAsyncLifetime
+public sealed class CampBrowserTests : BrowserTestBase
 {
     const int campSlot = 1, zqSlot = 11;
 
-    RunningHost host = null!;
-    IPlaywright playwright = null!;
-    IBrowser browser = null!;
+    protected override int shotPause => 300;
 
-    public CampBrowserTests() => Runtime.Reset();
-
-    public async Task InitializeAsync()
+    public override async Task InitializeAsync()
     {
         host = await RunningHost.StartAsync(scene: SceneHandOver.mainMenu, prepareData: StoreTwoGames);
         await host.Ask(() =>
@@ -32,15 +27,7 @@ public sealed class CampBrowserTests : IAsyncLifetime
             GlobalStatsQor.SetPlayerUnitList(heroes.Select(h => Resources.Load<UnitQor>("Units/" + h.className)!).ToList());
             return true;
         });
-        playwright = await Playwright.CreateAsync();
-        browser = await BrowserTests.Launch(playwright);
-    }
-
-    public async Task DisposeAsync()
-    {
-        await browser.DisposeAsync();
-        playwright.Dispose();
-        await host.DisposeAsync();
+        await base.InitializeAsync();
     }
 
     static readonly (string className, string name)[] heroes = { ("Vanguard", "Aria Voss"), ("Spectre", "Kel"), ("Psi Operative", "Ona"),
@@ -68,18 +55,6 @@ public sealed class CampBrowserTests : IAsyncLifetime
         store.Save();
     }
 
-    async Task<IPage> OpenPage(int width, int height)
-    {
-        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
-        var page = await context.NewPageAsync();
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive' && window.viewer.hasSprite('Bar')");
-        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
-        return page;
-    }
-
-    Task<bool> InScene(string scene, int attempts = 400) => host.Until(() => SceneManager.GetActiveScene().name == scene, attempts);
-
     async Task Open(string scene, int slot)
     {
         await host.Ask(() =>
@@ -91,39 +66,14 @@ public sealed class CampBrowserTests : IAsyncLifetime
         Assert.True(await InScene(scene));
     }
 
-    async Task Tap(IPage page, Func<Widget, bool> which)
-    {
-        Assert.True(await host.Until(() => SlotBrowserTests.Shown(which) is { } w && InterfaceCamera.Raycast(w.screenRect.center) == w.gameObject),
-            "nothing to tap");
-        var point = await host.Ask(() => SlotBrowserTests.Shown(which)!.screenRect.center);
-        await page.Touchscreen.TapAsync(point.x, Screen.height - point.y);
-    }
-
-    static bool Showing(string text) => SlotBrowserTests.Shown(w => w is Label l && l.text == text) != null;
-
     static bool QuitShowing() => EngineObject.FindObjectsOfType<CampBackButtonHandler>().Single().quitConfirmUI!.isShowing;
 
     /// <summary>A finger drawn across the widget from one fraction of its width to another, at its middle height.</summary>
-    async Task FingerAcross(IPage page, string widget, float from, float to)
+    async Task FingerAcross(string widget, float from, float to)
     {
-        var cdp = await page.Context.NewCDPSessionAsync(page);
         var rect = await host.Ask(() => GameObject.Find(widget)!.GetComponent<Widget>()!.screenRect);
-        float y = Screen.height - rect.center.y;
-        float X(float fraction) => rect.xMin + rect.width * fraction;
-        await ShopBrowserTests.Finger(cdp, "touchStart", X(from), y);
-        for (int i = 1; i <= 8; i++)
-        {
-            await page.WaitForTimeoutAsync(30);
-            await ShopBrowserTests.Finger(cdp, "touchMove", X(from + (to - from) * i / 8f), y);
-        }
-        await ShopBrowserTests.Finger(cdp, "touchEnd", 0f, 0f);
-    }
-
-    async Task Screenshot(IPage page, string name)
-    {
-        await page.WaitForTimeoutAsync(300);
-        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact(name) });
+        Vector2 At(float fraction) => new(rect.xMin + rect.width * fraction, rect.center.y);
+        await Drag(At(from), At(to));
     }
 
     [Theory]
@@ -131,40 +81,40 @@ public sealed class CampBrowserTests : IAsyncLifetime
     [InlineData(844, 390)]
     public async Task ANewGamesCampShowsWeekOneAndItsQuestButtonGoesOnToTheStory(int width, int height)
     {
-        var page = await OpenPage(width, height);
+        await OpenPage(width, height, ready: drivesWithSprites);
         string size = $"{width}x{height}";
         await Open(CampSiteBuilder.sceneName, campSlot);
-        Assert.True(await host.Until(() => Showing("Week 1 - A Journey Begins...") && !Showing("Aria Voss")));
-        Assert.True(await host.Until(() => SlotBrowserTests.Shown(SlotBrowserTests.Caption(CampSiteBuilder.questButton)) != null));
-        await Screenshot(page, $"camp-week1-{size}.png");
+        Assert.True(await host.Until(() => ShownWhole("Week 1 - A Journey Begins...") && !ShownWhole("Aria Voss")));
+        Assert.True(await host.Until(() => Shown(Caption(CampSiteBuilder.questButton)) != null));
+        await Screenshot($"camp-week1-{size}.png");
 
-        await Tap(page, w => w.name == "Chapter Tab 3");
+        await TapShown(w => w.name == "Chapter Tab 3");
         Assert.True(await host.Until(() => GameObject.Find("Chapter 3")!.GetComponent<Panel>()!.depth == 2));
-        await Screenshot(page, $"camp-chapter3-{size}.png");
+        await Screenshot($"camp-chapter3-{size}.png");
 
         await page.Keyboard.PressAsync("Escape");
-        Assert.True(await host.Until(() => QuitShowing() && Showing(CampFrame.quitQuestion)));
+        Assert.True(await host.Until(() => QuitShowing() && ShownWhole(CampFrame.quitQuestion)));
         await page.WaitForTimeoutAsync(900);
-        await Screenshot(page, $"camp-quit-{size}.png");
+        await Screenshot($"camp-quit-{size}.png");
         await page.Keyboard.PressAsync("Escape");
         Assert.True(await host.Until(() => !QuitShowing()));
 
-        await Tap(page, SlotBrowserTests.Caption(CampSiteBuilder.teamButton));
-        Assert.True(await host.Until(() => Showing("Aria Voss") && Showing("Reyes")));
+        await TapCaption(CampSiteBuilder.teamButton);
+        Assert.True(await host.Until(() => ShownWhole("Aria Voss") && ShownWhole("Reyes")));
         await page.WaitForTimeoutAsync(900);
-        await Screenshot(page, $"camp-team-{size}.png");
+        await Screenshot($"camp-team-{size}.png");
         await page.Keyboard.PressAsync("Escape");
-        Assert.True(await host.Until(() => !Showing("Aria Voss") && !QuitShowing()));
+        Assert.True(await host.Until(() => !ShownWhole("Aria Voss") && !QuitShowing()));
 
-        await Tap(page, SlotBrowserTests.Caption("Pause"));
-        Assert.True(await host.Until(() => Showing(CampFrame.pauseTitle)));
-        await FingerAcross(page, "Effects Slider", 0.95f, 0.3f);
+        await TapCaption("Pause");
+        Assert.True(await host.Until(() => ShownWhole(CampFrame.pauseTitle)));
+        await FingerAcross("Effects Slider", 0.95f, 0.3f);
         Assert.True(await host.Until(() => Prefs.GetFloat(OptionKeys.sfxValue) is > 0.2f and < 0.4f && AudioListener.volume == Prefs.GetFloat(OptionKeys.sfxValue)));
-        await Screenshot(page, $"camp-pause-{size}.png");
-        await Tap(page, SlotBrowserTests.Caption(CampFrame.resumeButton));
-        Assert.True(await host.Until(() => !Showing(CampFrame.pauseTitle)));
+        await Screenshot($"camp-pause-{size}.png");
+        await TapCaption(CampFrame.resumeButton);
+        Assert.True(await host.Until(() => !ShownWhole(CampFrame.pauseTitle)));
 
-        await Tap(page, SlotBrowserTests.Caption(CampSiteBuilder.questButton));
+        await TapCaption(CampSiteBuilder.questButton);
         Assert.True(await InScene("StoryQ1", 600));
         int dialogs = await host.Ask(() => EngineObject.FindObjectsOfType<StoryDialogManager>().Single().dialogWindows.Count);
         for (int k = 0; k < dialogs; k++)
@@ -172,17 +122,12 @@ public sealed class CampBrowserTests : IAsyncLifetime
             int open = k;
             Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<StoryDialogManager>().Single().dialogWindows[open]!.controlsEnabled, 400),
                 $"dialog {open + 1}");
-            await Tap(page, SlotBrowserTests.Caption(StoryScenes.next));
+            await TapCaption(StoryScenes.next);
         }
         Assert.True(await InScene("C1Q1R1", 600));
-        foreach (var control in BattleScene.openingTaps)
-        {
-            Assert.True(await host.Until(() => BattleScene.Ready(control), attempts: 400), control);
-            var point = await host.Ask(() => BattleScene.WidgetCentre(control));
-            await page.Touchscreen.TapAsync(point.x, height - point.y);
-        }
+        await TapThroughTheOpening();
         Assert.True(await host.Until(() => GameControlQor.roundCounter >= 1 && UnitControl.GetAllUnitsOfFaction(0).Count == 6));
-        await Screenshot(page, $"camp-quest-board-{size}.png");
+        await Screenshot($"camp-quest-board-{size}.png");
     }
 
     [Theory]
@@ -190,20 +135,20 @@ public sealed class CampBrowserTests : IAsyncLifetime
     [InlineData(844, 390)]
     public async Task AFreshQuickBattleCampShowsLockedSectionsAndLevels(int width, int height)
     {
-        var page = await OpenPage(width, height);
+        await OpenPage(width, height, ready: drivesWithSprites);
         await Open(ZQCampSiteBuilder.sceneName, zqSlot);
-        Assert.True(await host.Until(() => Showing("Mission Locked") && Showing("x") && Showing("Levels Locked")));
+        Assert.True(await host.Until(() => ShownWhole("Mission Locked") && ShownWhole("x") && ShownWhole("Levels Locked")));
         Assert.Equal(23, await host.Ask(() => EngineObject.FindObjectsOfType<Label>().Count(l => l.isVisible && l.text == "x")));
-        await Screenshot(page, $"camp-zq-{width}x{height}.png");
+        await Screenshot($"camp-zq-{width}x{height}.png");
 
-        await FingerAcross(page, "Difficulty Slider", 0.05f, 0.8f);
-        Assert.True(await host.Until(() => Showing("Hard")));
+        await FingerAcross("Difficulty Slider", 0.05f, 0.8f);
+        Assert.True(await host.Until(() => ShownWhole("Hard")));
 
-        await Tap(page, SlotBrowserTests.Caption(ZQCampSiteBuilder.extraMissionsButton));
-        Assert.True(await host.Until(() => Showing("1") && SlotBrowserTests.Shown(w => w.name == "Extra Mission Button 1") != null));
+        await TapCaption(ZQCampSiteBuilder.extraMissionsButton);
+        Assert.True(await host.Until(() => ShownWhole("1") && Shown(w => w.name == "Extra Mission Button 1") != null));
         await page.WaitForTimeoutAsync(900);
-        await Screenshot(page, $"camp-zq-missions-{width}x{height}.png");
+        await Screenshot($"camp-zq-missions-{width}x{height}.png");
         await page.Keyboard.PressAsync("Escape");
-        Assert.True(await host.Until(() => SlotBrowserTests.Shown(w => w.name == "Extra Mission Button 1") == null));
+        Assert.True(await host.Until(() => Shown(w => w.name == "Extra Mission Button 1") == null));
     }
 }

@@ -3,46 +3,17 @@ using Game.BattleUI;
 using Game.Grid;
 using Game.Battle;
 using Game.Content;
-using Microsoft.Playwright;
 
 namespace Host.Tests;
 
 /// <summary>The demo menu, its setup screen and a demo level played by touch, on a phone held sideways and on a desktop, through the immediate-mode interface.</summary>
-public sealed class ImmediateBrowserTests : IAsyncLifetime
+public sealed class ImmediateBrowserTests : BrowserTestBase
 {
-    int width, height;
-
-    RunningHost host = null!;
-    IPlaywright playwright = null!;
-    IBrowser browser = null!;
-    IPage page = null!;
-
-    public ImmediateBrowserTests() => Runtime.Reset();
-
-    public async Task InitializeAsync()
-    {
-        playwright = await Playwright.CreateAsync();
-        browser = await BrowserTests.Launch(playwright);
-    }
-
-    public async Task DisposeAsync()
-    {
-        await browser.DisposeAsync();
-        playwright.Dispose();
-        if (host != null)
-            await host.DisposeAsync();
-    }
-
     /// <summary>Starts the host on the demo menu and opens it in a touch page of the size.</summary>
     async Task OpenTheDemoMenu(int pageWidth, int pageHeight)
     {
-        (width, height) = (pageWidth, pageHeight);
         host = await RunningHost.StartAsync(scene: DemoScenes.menu);
-        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
-        page = await context.NewPageAsync();
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
-        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
+        await OpenPage(pageWidth, pageHeight);
     }
 
     /// <summary>Taps the middle of the immediate-mode control with that text, as the last pass drew it.</summary>
@@ -51,12 +22,6 @@ public sealed class ImmediateBrowserTests : IAsyncLifetime
         Assert.True(await host.Until(() => ImmediateRecorder.FindControl(text) != null, attempts: 400), text);
         var centre = await host.Ask(() => ImmediateRecorder.FindControl(text)!.rect.center);
         await page.Touchscreen.TapAsync(centre.x, centre.y);
-    }
-
-    async Task TapTile(Tile tile)
-    {
-        var point = await host.Ask(() => BattleScene.OnScreen(tile.transform.position));
-        await page.Touchscreen.TapAsync(point.x, height - point.y);
     }
 
     // On the screen, and not under an immediate-mode control, so a tap there reaches the board.
@@ -74,17 +39,17 @@ public sealed class ImmediateBrowserTests : IAsyncLifetime
     {
         await OpenTheDemoMenu(pageWidth, pageHeight);
         await page.WaitForTimeoutAsync(400);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"demo-menu-{size}.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"demo-menu-{size}.png") });
 
         await TapControl("Basic\n(single level)");
         Assert.True(await host.Until(() => SceneManager.GetActiveScene().name == "ExSingleBasic" && UI.instance.Exists(), attempts: 400));
         await TapControl("Auto\nPlace");
         await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"demo-basic-{size}-deployed.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"demo-basic-{size}-deployed.png") });
         await TapControl("Start\nBattle");
         Assert.True(await host.Until(() => BattleScene.PlayersMove() && UI.instance!.uiHUD!.isPlayerTurn, attempts: 2000));
         await page.WaitForTimeoutAsync(1200);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"demo-basic-{size}-turn.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"demo-basic-{size}-turn.png") });
 
         var unit = await host.Ask(() => UnitControl.selectedUnit!);
         Assert.True(await host.Ask(() => Reachable(unit.occupiedTile!)));
@@ -93,7 +58,7 @@ public sealed class ImmediateBrowserTests : IAsyncLifetime
         var target = await host.Ask(() => BattleScene.ReachableTiles().First(Reachable));
         await TapTile(target);
         await page.WaitForTimeoutAsync(150);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"demo-basic-{size}-move-cost.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"demo-basic-{size}-move-cost.png") });
         await TapTile(target);
         Assert.True(await host.Until(() => unit.occupiedTile == target && !GameControlQor.IsActionInProgress(), attempts: 400));
 
@@ -104,7 +69,7 @@ public sealed class ImmediateBrowserTests : IAsyncLifetime
         await TapControl("Pause\nMenu");
         Assert.True(await host.Until(() => UI.instance!.pause && Time.timeScale == 0f));
         await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"demo-basic-{size}-paused.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"demo-basic-{size}-paused.png") });
         await TapControl("Resume");
         Assert.True(await host.Until(() => !UI.instance!.pause && Time.timeScale == 1f));
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
@@ -127,15 +92,15 @@ public sealed class ImmediateBrowserTests : IAsyncLifetime
         Assert.True(await host.Until(() => EngineObject.FindObjectOfType<UISetupUnit>()!.selectedID == 1));
         await TapControl("More Details");
         await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"demo-setup-{size}-stats.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"demo-setup-{size}-stats.png") });
         await TapControl("Select");
         Assert.True(await host.Until(() => UISetup.playerPoint == points - second.pointCost && UISetupUnit.selectedUnits.Count == 1, attempts: 400),
             await host.Ask(() => $"points {UISetup.playerPoint} of {points}, chosen {UISetupUnit.selectedUnits.Count}"));
         await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"demo-setup-{size}-chosen.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"demo-setup-{size}-chosen.png") });
         await TapControl("Perk");
         await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"demo-setup-{size}-perks.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"demo-setup-{size}-perks.png") });
         await TapControl("Unit");
 
         await TapControl("Start\nBattle");

@@ -2,12 +2,9 @@ using System.IO;
 using System.Text.RegularExpressions;
 using Engine.UI;
 using Game.BattleUI;
-using Game.Battle;
 using Game.Campaign;
 using Game.Content;
-using Game.Units;
 using Host;
-using Microsoft.Playwright;
 
 namespace Host.Tests;
 
@@ -16,27 +13,9 @@ namespace Host.Tests;
 /// level-up screen shows their gains and boosts, and the player goes on to the battle-end panel; by touch on a phone
 /// and by the mouse at desktop size.
 /// </summary>
-public sealed class LevellingBrowserTests : IAsyncLifetime
+public sealed class LevellingBrowserTests : BrowserTestBase
 {
-    RunningHost host = null!;
-    IPlaywright playwright = null!;
-    IBrowser browser = null!;
-
-    public LevellingBrowserTests() => Runtime.Reset();
-
-    public async Task InitializeAsync()
-    {
-        playwright = await Playwright.CreateAsync();
-        browser = await BrowserTests.Launch(playwright);
-    }
-
-    public async Task DisposeAsync()
-    {
-        await browser.DisposeAsync();
-        playwright.Dispose();
-        if (host != null)
-            await host.DisposeAsync();
-    }
+    protected override int tapPause => 150;
 
     // Slot 0 holds the test battle's three heroes: the first two a point short of their next level, the third far from it.
     static void StoreHeroes(string dataFolder)
@@ -64,39 +43,16 @@ public sealed class LevellingBrowserTests : IAsyncLifetime
     public async Task AfterAWonBattleTheBarsFillAndTheLevelUpScreenShowsTheGains(int width, int height, string size, bool touch)
     {
         host = await RunningHost.StartAsync(prepareData: StoreHeroes);
-        await host.Ask(() =>
-        {
-            SceneManager.RegisterScene("CampSite", () => new GameObject("CampSite stand-in"));
-            return true;
-        });
-        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = touch });
-        var page = await context.NewPageAsync();
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
-        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
-        async Task TapWidget(string name)
-        {
-            Assert.True(await host.Until(() => BattleScene.Ready(name), attempts: 400), name);
-            var point = await host.Ask(() => BattleScene.WidgetCentre(name));
-            if (touch)
-                await page.Touchscreen.TapAsync(point.x, height - point.y);
-            else
-                await page.Mouse.ClickAsync(point.x, height - point.y);
-            await page.WaitForTimeoutAsync(150);
-        }
+        await StandIn("CampSite");
+        await OpenPage(width, height, touch);
 
         Assert.True(await host.Until(BattleScene.SkipOpening, attempts: 400));
         Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 400));
-        await host.Ask(() =>
-        {
-            foreach (var hostile in EngineObject.FindObjectsOfType<UnitQor>().Where(u => !GameControlQor.IsPlayerFaction(u.factionID)))
-                hostile._ApplyDamage(Math.Max(1, hostile.HP));
-            return true;
-        });
+        await host.Ask(BattleScene.DefeatHostiles);
         Assert.True(await host.Until(() => BattleScene.Ready("Experience Card"), attempts: 400), "the experience screen shows");
         Assert.Equal(("Ada", "Bram", "Cleo"), await host.Ask(() => (Name(0), Name(1), Name(2))));
         await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"levelling-{size}-experience.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"levelling-{size}-experience.png") });
 
         Assert.True(await host.Until(() => BattleScene.Ready("Level Up Button"), attempts: 400), "the bars fill");
         Assert.Equal(("100%", "100%"), await host.Ask(() => (Xp().labelXP0!.text, Xp().labelXP1!.text)));
@@ -104,7 +60,7 @@ public sealed class LevellingBrowserTests : IAsyncLifetime
         Assert.Matches(new Regex("^1[5-7]%$"), await host.Ask(() => Xp().labelXP2!.text));
         Assert.False(await host.Ask(() => Xp().nextButton!.activeSelf));
         await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"levelling-{size}-filled.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"levelling-{size}-filled.png") });
         Assert.Empty(await host.Ask(ScreenFaults));
 
         await TapWidget("Level Up Button");
@@ -124,12 +80,12 @@ public sealed class LevellingBrowserTests : IAsyncLifetime
         Assert.All(third, text => Assert.Equal("", text));
         Assert.Equal((2, 3), await host.Ask(() => (Prefs.GetInt(SlotKeys.active.UnitLevelNum(0)), Prefs.GetInt(SlotKeys.active.UnitLevelNum(1)))));
         await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"levelling-{size}-gains.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"levelling-{size}-gains.png") });
         Assert.Empty(await host.Ask(ScreenFaults));
 
         await TapWidget("Continue Button");
         Assert.True(await host.Until(() => BattleScene.Ready("Search Button"), attempts: 200), "the battle-end panel's ways on");
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"levelling-{size}-panel.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"levelling-{size}-panel.png") });
     }
 
     static XPManager Xp() => UITesk.instance!.xpManager!;

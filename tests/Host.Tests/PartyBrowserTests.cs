@@ -3,7 +3,6 @@ using Game.BattleUI;
 using Game.Campaign;
 using Game.Content;
 using Game.FrontEnd;
-using Microsoft.Playwright;
 
 namespace Host.Tests;
 
@@ -12,64 +11,26 @@ namespace Host.Tests;
 /// a hero renamed with the keyboard through the page's own text field, and on to the camp; and the class-choice
 /// screen chosen by touch.
 /// </summary>
-public sealed class PartyBrowserTests : IAsyncLifetime
+public sealed class PartyBrowserTests : BrowserTestBase
 {
-    RunningHost host = null!;
-    IPlaywright playwright = null!;
-    IBrowser browser = null!;
+    protected override int tapPause => 150;
 
-    public PartyBrowserTests() => Runtime.Reset();
+    protected override int shotPause => 200;
 
-    public async Task InitializeAsync()
+    public override async Task InitializeAsync()
     {
         host = await RunningHost.StartAsync(scene: SlotScreens.saveMenu);
-        playwright = await Playwright.CreateAsync();
-        browser = await BrowserTests.Launch(playwright);
-    }
-
-    public async Task DisposeAsync()
-    {
-        await browser.DisposeAsync();
-        playwright.Dispose();
-        await host.DisposeAsync();
-    }
-
-    async Task<IPage> OpenPage(int width, int height)
-    {
-        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
-        var page = await context.NewPageAsync();
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive' && window.viewer.hasSprite('Bar')");
-        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
-        return page;
-    }
-
-    Task<bool> InScene(string scene) => host.Until(() => SceneManager.GetActiveScene().name == scene, 400);
-
-    async Task Tap(IPage page, Func<Widget, bool> which)
-    {
-        Assert.True(await host.Until(() => SlotBrowserTests.Shown(which) is { } w && InterfaceCamera.Raycast(w.screenRect.center) == w.gameObject),
-            "nothing to tap");
-        var point = await host.Ask(() => SlotBrowserTests.Shown(which)!.screenRect.center);
-        await page.Touchscreen.TapAsync(point.x, Screen.height - point.y);
-        await page.WaitForTimeoutAsync(150);
+        await base.InitializeAsync();
     }
 
     static Func<Widget, bool> Named(string name) => w => w.gameObject.name == name;
 
-    async Task Screenshot(IPage page, string name)
-    {
-        await page.WaitForTimeoutAsync(200);
-        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact(name) });
-    }
-
     // The prompt arrives over the shutters; its OK opens them again.
-    async Task ReadThePrompt(IPage page, string shot)
+    async Task ReadThePrompt(string shot)
     {
         Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<BackHandlerTeamSelect>().FirstOrDefault()?.isDialogWindowOpen == true, 400));
-        await Screenshot(page, shot);
-        await Tap(page, SlotBrowserTests.Caption(PartyScreenParts.okCaption));
+        await Screenshot(shot);
+        await TapCaption(PartyScreenParts.okCaption);
         Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<UIFXShutters>().Single().screenCollider!.enabled == false));
         await page.WaitForTimeoutAsync(1100);
     }
@@ -79,46 +40,46 @@ public sealed class PartyBrowserTests : IAsyncLifetime
     [InlineData(1280, 720)]
     public async Task ANewGameFormsTheWarbandsPartyRenamesAHeroWithTheKeyboardAndGoesToTheCamp(int width, int height)
     {
-        var page = await OpenPage(width, height);
+        await OpenPage(width, height, ready: drivesWithSprites);
         string size = $"{width}x{height}";
         Assert.True(await InScene(SlotScreens.saveMenu));
         // The slot buttons take touches once their window has arrived.
         Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<UILeaderboards>().Single().controlsEnabled, 400));
-        await Tap(page, w => w.TryGetComponent<SaveSlot>(out var slot) && slot.slotNum == 2);
+        await TapShown(w => w.TryGetComponent<SaveSlot>(out var slot) && slot.slotNum == 2);
         Assert.True(await InScene(PartyScenes.chooseWarband), await host.Ask(() => SceneManager.GetActiveScene().name + " " + Prefs.GetString(SlotKeys.levelToLoad)));
 
         // The warband review: "The Black Watch" and its story, then on to its party.
-        await Tap(page, SlotBrowserTests.Caption("The Black Watch"));
+        await TapCaption("The Black Watch");
         Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<LoadSpecifiedLevel>().Any(l => l.warbandName?.text == "The Black Watch")));
-        await Screenshot(page, $"party-{size}-warband-review.png");
-        await Tap(page, SlotBrowserTests.Caption(StoryScenes.choose));
+        await Screenshot($"party-{size}-warband-review.png");
+        await TapCaption(StoryScenes.choose);
         Assert.True(await InScene("selectInitialPartyLowMem2"));
-        await ReadThePrompt(page, $"party-{size}-prompt.png");
+        await ReadThePrompt($"party-{size}-prompt.png");
         Assert.Equal(6, await host.Ask(() => UITeskUnitSelection.instance!.selectedUnitList.Count));
-        await BrowserTests.AssertTheScreenReadsWell(page, width, height, boardInMiddle: false);
-        await Screenshot(page, $"party-{size}-warband.png");
+        await AssertTheScreenReadsWell(boardInMiddle: false);
+        await Screenshot($"party-{size}-warband.png");
 
         // Hero 2 is chosen in the party row, then its name is typed into the page's field over the name input.
-        await Tap(page, w => w.gameObject == UITeskUnitSelection.instance!.selectedButtonList[2].rootObj);
+        await TapShown(w => w.gameObject == UITeskUnitSelection.instance!.selectedButtonList[2].rootObj);
         Assert.True(await host.Until(() => UITeskUnitSelection.instance!.currentSelectedUnitIndex == 2));
-        await Tap(page, Named("Name Field"));
+        await TapShown(Named("Name Field"));
         await page.WaitForFunctionAsync("() => window.viewer.fields().some(f => f.focused)");
         Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<TextInput>().Single().isSelected));
         await page.Keyboard.TypeAsync("Kara [ff0000]Vey");
         Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<TextInput>().Single().value == "Kara [ff0000]Vey"));
-        await Screenshot(page, $"party-{size}-typing.png");
+        await Screenshot($"party-{size}-typing.png");
         await page.Keyboard.PressAsync("Enter");
         Assert.True(await host.Until(() => UITeskUnitSelection.instance!.heroNames[2] == "Kara [ff0000]Vey"
             && UITeskUnitSelection.instance.currentHeroName!.printedText == "Kara [ff0000]Vey"));
         await page.WaitForFunctionAsync("() => window.viewer.fields().every(f => !f.focused)");
-        await Screenshot(page, $"party-{size}-renamed.png");
+        await Screenshot($"party-{size}-renamed.png");
 
-        await Tap(page, Named("Next Button"));
+        await TapShown(Named("Next Button"));
         Assert.True(await InScene(CampSiteBuilder.sceneName));
         Assert.Equal("Kara [ff0000]Vey", await host.Ask(() => Prefs.GetString(SlotKeys.Of(2).UnitHeroName(2))));
         Assert.Equal("true", await host.Ask(() => Prefs.GetString(SlotKeys.Of(2).occupyStatus)));
         await page.WaitForTimeoutAsync(1500);
-        await Screenshot(page, $"party-{size}-camp.png");
+        await Screenshot($"party-{size}-camp.png");
     }
 
     [Theory]
@@ -126,7 +87,7 @@ public sealed class PartyBrowserTests : IAsyncLifetime
     [InlineData(1280, 720)]
     public async Task SixClassesChosenByTouchGoToTheCamp(int width, int height)
     {
-        var page = await OpenPage(width, height);
+        await OpenPage(width, height, ready: drivesWithSprites);
         string size = $"{width}x{height}";
         await host.Ask(() =>
         {
@@ -135,19 +96,19 @@ public sealed class PartyBrowserTests : IAsyncLifetime
             return true;
         });
         Assert.True(await InScene(PartyScenes.classChoice));
-        await ReadThePrompt(page, $"classes-{size}-prompt.png");
+        await ReadThePrompt($"classes-{size}-prompt.png");
         foreach (var unitClass in new[] { "Vanguard", "Medic", "Spectre", "Rifter", "Cyborg", "Command", "Nova Marine" })
-            await Tap(page, Named("Class " + unitClass));
+            await TapShown(Named("Class " + unitClass));
         Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<TeamSelectManager>().Single().instructionLabel!.text
             == ClassSelecterButton.fullPartyRefusal));
-        await BrowserTests.AssertTheScreenReadsWell(page, width, height, boardInMiddle: false);
-        await Screenshot(page, $"classes-{size}-refused.png");
-        await Tap(page, Named("Class Medic"));
-        await Tap(page, Named("Class Nova Marine"));
+        await AssertTheScreenReadsWell(boardInMiddle: false);
+        await Screenshot($"classes-{size}-refused.png");
+        await TapShown(Named("Class Medic"));
+        await TapShown(Named("Class Nova Marine"));
         Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<TeamSelectManager>().Single().numSelected == 6));
-        await Screenshot(page, $"classes-{size}-six.png");
+        await Screenshot($"classes-{size}-six.png");
 
-        await Tap(page, Named("Forward Arrow"));
+        await TapShown(Named("Forward Arrow"));
         Assert.True(await InScene(CampSiteBuilder.sceneName));
         Assert.Equal(new[] { "Vanguard", "Spectre", "Rifter", "Cyborg", "Command", "Nova Marine" },
             await host.Ask(() => Enumerable.Range(0, 6).Select(i => Prefs.GetString(SlotKeys.Of(3).UnitClass(i))).ToArray()));
@@ -157,7 +118,7 @@ public sealed class PartyBrowserTests : IAsyncLifetime
     public async Task OnAPhoneTheQuickTeamReplacesTheHeroesPickedAndTakesTheSecondSetToItsCamp()
     {
         const int width = 844, height = 390;
-        var page = await OpenPage(width, height);
+        await OpenPage(width, height, ready: drivesWithSprites);
         await host.Ask(() =>
         {
             SlotKeys.Of(11).WriteFresh(isZQ: true);
@@ -165,17 +126,17 @@ public sealed class PartyBrowserTests : IAsyncLifetime
             return true;
         });
         Assert.True(await InScene(PartyScenes.zqParty));
-        await ReadThePrompt(page, "zq-party-844x390-prompt.png");
+        await ReadThePrompt("zq-party-844x390-prompt.png");
         foreach (int hero in new[] { 2, 7 })
         {
-            await Tap(page, w => w.gameObject == UITeskUnitSelection.instance!.availableButtonList[hero].rootObj);
-            await Tap(page, SlotBrowserTests.Caption(UITeskUnitSelection.selectCaption));
+            await TapShown(w => w.gameObject == UITeskUnitSelection.instance!.availableButtonList[hero].rootObj);
+            await TapCaption(UITeskUnitSelection.selectCaption);
         }
         Assert.True(await host.Until(() => UITeskUnitSelection.instance!.selectedUnitList.Count == 2));
-        await BrowserTests.AssertTheScreenReadsWell(page, width, height, boardInMiddle: false);
-        await Screenshot(page, "zq-party-844x390-two.png");
+        await AssertTheScreenReadsWell(boardInMiddle: false);
+        await Screenshot("zq-party-844x390-two.png");
 
-        await Tap(page, SlotBrowserTests.Caption(PartyScenes.quickTeamCaption));
+        await TapCaption(PartyScenes.quickTeamCaption);
         Assert.True(await InScene(PartyScenes.zqCamp));
         Assert.Equal(TeamSaver.quickTeamClasses, await host.Ask(() => Enumerable.Range(0, 6).Select(i => Prefs.GetString(SlotKeys.Of(11).UnitClass(i))).ToArray()));
     }

@@ -1,12 +1,9 @@
 using System.IO;
-using Engine.UI;
 using Game.Battle;
 using Game.BattleUI;
 using Game.Campaign;
 using Game.Content;
-using Game.Grid;
 using Game.Inventory;
-using Microsoft.Playwright;
 
 namespace Host.Tests;
 
@@ -14,28 +11,14 @@ namespace Host.Tests;
 /// A battle in progress as a player resumes it in the page: the load screen, the slot, "Resume battle", the battle's
 /// opening screen, and the board as it was saved.
 /// </summary>
-public sealed class ResumeBrowserTests : IAsyncLifetime
+public sealed class ResumeBrowserTests : BrowserTestBase
 {
     static readonly string[] party = { "Vanguard", "Spectre", "Medic" };
 
-    RunningHost host = null!;
-    IPlaywright playwright = null!;
-    IBrowser browser = null!;
-
-    public ResumeBrowserTests() => Runtime.Reset();
-
-    public async Task InitializeAsync()
+    public override async Task InitializeAsync()
     {
         host = await RunningHost.StartAsync(scene: null, prepareData: StoreABattleInProgress);
-        playwright = await Playwright.CreateAsync();
-        browser = await BrowserTests.Launch(playwright);
-    }
-
-    public async Task DisposeAsync()
-    {
-        await browser.DisposeAsync();
-        playwright.Dispose();
-        await host.DisposeAsync();
+        await base.InitializeAsync();
     }
 
     /// <summary>Slot 1 with a party that fought the campaign battle some way: a hero hurt and turned, saved as a computer turn ends.</summary>
@@ -74,44 +57,28 @@ public sealed class ResumeBrowserTests : IAsyncLifetime
         Runtime.Reset();
     }
 
-    Task<bool> InScene(string scene) => host.Until(() => SceneManager.GetActiveScene().name == scene, 400);
-
-    /// <summary>Taps the centre of the first shown widget that matches; on the board, once the camera holds still.</summary>
-    async Task Tap(IPage page, Func<Widget, bool> which, bool onBoard = false)
-    {
-        Func<bool> ready = () => SlotBrowserTests.Shown(which) is { } w && InterfaceCamera.Raycast(w.screenRect.center) == w.gameObject;
-        Assert.True(onBoard ? await host.UntilCameraRests(ready) : await host.Until(ready, 400), "nothing to tap");
-        var point = await host.Ask(() => SlotBrowserTests.Shown(which)!.screenRect.center);
-        await page.Touchscreen.TapAsync(point.x, Screen.height - point.y);
-    }
-
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(844, 390)]
     public async Task APlayerResumesTheSavedBattleAndFindsItsUnitsWhereTheyWere(int width, int height)
     {
-        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
-        var page = await context.NewPageAsync();
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive' && window.viewer.hasSprite('Bar')");
-        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
+        await OpenPage(width, height, ready: drivesWithSprites);
 
-        await host.Ask(() => { SceneManager.LoadScene(SlotScreens.loadMenu); return true; });
-        Assert.True(await InScene(SlotScreens.loadMenu));
-        await Tap(page, w => w.TryGetComponent<SaveSlot>(out var slot) && slot.slotNum == 1);
-        await Tap(page, SlotBrowserTests.Caption("Yes"));
+        await Open(SlotScreens.loadMenu);
+        await TapShown(w => w.TryGetComponent<SaveSlot>(out var slot) && slot.slotNum == 1, 400);
+        await TapCaption("Yes", 400);
         Assert.True(await InScene(SlotScreens.chooseSaveToLoad));
-        await Tap(page, SlotBrowserTests.Caption(SlotScreens.resumeBattle));
+        await TapCaption(SlotScreens.resumeBattle, 400);
         Assert.True(await InScene(CampaignBattleScene.sceneName));
-        await Tap(page, SlotBrowserTests.Caption("Begin"), onBoard: true);
+        await TapShown(Caption("Begin"), onBoard: true);
 
         Assert.True(await host.Until(() => Debug.HasLogged("Load Battle In Progress Entered") && SavedBoard.Mismatches(SavedBoard.Live()).Length == 0, 400),
             string.Join("; ", await host.Ask(() => SavedBoard.Mismatches(SavedBoard.Live()))));
         Assert.Equal(6, await host.Ask(() => UnitControl.GetAllUnit().Count));
         Assert.True(await host.Until(() => UITesk.instance!.HUDObj!.activeSelf && !UITesk.instance.uiUnitPlacement!.gameObject.activeSelf));
-        await Tap(page, SlotBrowserTests.Caption("Close"), onBoard: true);
+        await TapShown(Caption("Close"), onBoard: true);
         await page.WaitForTimeoutAsync(2500);
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"resumed-battle-{width}x{height}.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"resumed-battle-{width}x{height}.png") });
     }
 }

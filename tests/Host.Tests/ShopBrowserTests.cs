@@ -5,7 +5,7 @@ using Game.Campaign;
 using Game.Content;
 using Game.Inventory;
 using Host;
-using Microsoft.Playwright;
+using static Host.Tests.ItemGrids;
 
 namespace Host.Tests;
 
@@ -13,27 +13,9 @@ namespace Host.Tests;
 /// The camp's shop in the page: a cheap item dragged into a backpack, paid for, put on a hero by tap-then-tap, and
 /// found again after leaving and coming back; by touch on a phone and by the mouse at desktop size.
 /// </summary>
-public sealed class ShopBrowserTests : IAsyncLifetime
+public sealed class ShopBrowserTests : BrowserTestBase
 {
-    RunningHost host = null!;
-    IPlaywright playwright = null!;
-    IBrowser browser = null!;
-
-    public ShopBrowserTests() => Runtime.Reset();
-
-    public async Task InitializeAsync()
-    {
-        playwright = await Playwright.CreateAsync();
-        browser = await BrowserTests.Launch(playwright);
-    }
-
-    public async Task DisposeAsync()
-    {
-        await browser.DisposeAsync();
-        playwright.Dispose();
-        if (host != null)
-            await host.DisposeAsync();
-    }
+    protected override int tapPause => 150;
 
     // Slot 0 holds three heroes, the starting gold and one item in the first hero's backpack.
     static void StoreParty(string dataFolder)
@@ -59,54 +41,8 @@ public sealed class ShopBrowserTests : IAsyncLifetime
     public async Task APlayerBuysACheapItemEquipsItLeavesAndFindsItOnComingBack(int width, int height, string size, bool touch)
     {
         host = await RunningHost.StartAsync(scene: ShopSceneBuilder.sceneName, prepareData: StoreParty);
-        await host.Ask(() =>
-        {
-            SceneManager.RegisterScene("CampSite", () => new GameObject("CampSite stand-in"));
-            return true;
-        });
-        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = touch });
-        var page = await context.NewPageAsync();
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
-        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
-        var cdp = touch ? await context.NewCDPSessionAsync(page) : null;
-
-        async Task Tap(Vector2 point)
-        {
-            if (touch)
-                await page.Touchscreen.TapAsync(point.x, height - point.y);
-            else
-                await page.Mouse.ClickAsync(point.x, height - point.y);
-            await page.WaitForTimeoutAsync(150);
-        }
-        async Task Drag(Vector2 from, Vector2 to)
-        {
-            const int steps = 8;
-            if (touch)
-            {
-                await Finger(cdp!, "touchStart", from.x, height - from.y);
-                for (int i = 1; i <= steps; i++)
-                {
-                    await page.WaitForTimeoutAsync(30);
-                    var at = Vector2.Lerp(from, to, (float)i / steps);
-                    await Finger(cdp!, "touchMove", at.x, height - at.y);
-                }
-                await Finger(cdp!, "touchEnd", 0f, 0f);
-            }
-            else
-            {
-                await page.Mouse.MoveAsync(from.x, height - from.y);
-                await page.Mouse.DownAsync();
-                await page.Mouse.MoveAsync(to.x, height - to.y, new() { Steps = steps });
-                await page.Mouse.UpAsync();
-            }
-            await page.WaitForTimeoutAsync(150);
-        }
-        async Task TapWidget(string name)
-        {
-            Assert.True(await host.Until(() => BattleScene.Ready(name), attempts: 400), name);
-            await Tap(await host.Ask(() => BattleScene.WidgetCentre(name)));
-        }
+        await StandIn("CampSite");
+        await OpenPage(width, height, touch);
 
         await TapWidget("Begin");
         Assert.True(await host.Until(() => UITesk.instance!.isInvenOn && Shop().vendorBackPack!.gameObject.activeInHierarchy, attempts: 400));
@@ -114,7 +50,7 @@ public sealed class ShopBrowserTests : IAsyncLifetime
         Assert.Equal("Superior Ward Charm", await host.Ask(() => Cell(Inventory().BackPackOf(0)!, 0).label!.text));
         Assert.Empty(await host.Ask(() => TooSmallOrCovered()));
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"shop-{size}-entered.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"shop-{size}-entered.png") });
 
         // The cheap pack's most affordable item that the first hero can wear and that changes a whole-number statistic.
         await TapWidget("Cheap Button");
@@ -135,19 +71,19 @@ public sealed class ShopBrowserTests : IAsyncLifetime
         Assert.True(await host.Until(() => Inventory().BackPackOf(0)!.GetItem(1) != null && UIItemSlot.mDraggedItem == null));
         Assert.Equal(value, await host.Ask(() => Shop().totalAmt));
         Assert.Equal("BUY", await host.Ask(() => Shop().transactButtonLbl!.text));
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"shop-{size}-dragged.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"shop-{size}-dragged.png") });
 
         await TapWidget("Transact Button");
         Assert.True(await host.Until(() => Prefs.GetInt(SlotKeys.active.goldTotal) == 1500 - value));
         Assert.Equal((1500 - value).ToString(), await host.Ask(() => Inventory().playerGold0!.text));
         await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"shop-{size}-bought.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"shop-{size}-bought.png") });
 
         var statistics = await host.Ask(() => StatisticTexts());
         await Tap(await host.Ask(() => Centre(Cell(Inventory().BackPackOf(0)!, 1))));
         Assert.True(await host.Until(() => UIItemSlot.mDraggedItem != null));
         await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"shop-{size}-carried.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"shop-{size}-carried.png") });
         // The hero's tab closes the vendor over the places.
         await TapWidget("Tab 0");
         await page.WaitForTimeoutAsync(400);
@@ -155,7 +91,7 @@ public sealed class ShopBrowserTests : IAsyncLifetime
         Assert.True(await host.Until(() => UIItemSlot.mDraggedItem == null && Inventory().SlotOf(0, place)!.observedItem != null));
         Assert.NotEqual(statistics, await host.Ask(() => StatisticTexts()));
         await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"shop-{size}-equipped.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"shop-{size}-equipped.png") });
 
         string bought = await host.Ask(() => Inventory().SlotOf(0, place)!.observedItem!.name!);
         await TapWidget("Leave Button");
@@ -169,17 +105,10 @@ public sealed class ShopBrowserTests : IAsyncLifetime
         Assert.True(await host.Until(() => UITesk.instance!.isInvenOn && Inventory().SlotOf(0, place)!.mItem?.name == bought, attempts: 400));
         Assert.Equal((1500 - value).ToString(), await host.Ask(() => Inventory().playerGold0!.text));
         await page.WaitForTimeoutAsync(1200);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"shop-{size}-back.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"shop-{size}-back.png") });
     }
 
     static ShopManager Shop() => GameObject.FindWithTag("ShopManager")!.GetComponent<ShopManager>()!;
-
-    static InventoryManager Inventory() => UITesk.instance!.invManager!;
-
-    static UIStorageSlot Cell(UIItemStorage grid, int index) =>
-        grid.GetComponentsInChildren<UIStorageSlot>(true).Single(c => c.slot == index);
-
-    static Vector2 Centre(UIItemSlot place) => place.background!.screenRect.center;
 
     static string[] StatisticTexts() =>
         typeof(InventoryManager).GetFields().Where(f => f.FieldType == typeof(Label) && f.Name.EndsWith("Val0"))
@@ -246,12 +175,4 @@ public sealed class ShopBrowserTests : IAsyncLifetime
         }
         return faults;
     }
-
-    // A raw finger on the page: "touchEnd" lifts every finger.
-    internal static Task Finger(ICDPSession touch, string type, float x, float y) =>
-        touch.SendAsync("Input.dispatchTouchEvent", new Dictionary<string, object>
-        {
-            ["type"] = type,
-            ["touchPoints"] = type == "touchEnd" ? Array.Empty<object>() : new object[] { new Dictionary<string, object> { ["x"] = x, ["y"] = y } },
-        });
 }

@@ -2,7 +2,6 @@ using System.IO;
 using Engine.UI;
 using Game.Campaign;
 using Game.Content;
-using Microsoft.Playwright;
 
 namespace Host.Tests;
 
@@ -11,37 +10,22 @@ namespace Host.Tests;
 /// screen with a stored slot's details, the choice screen of a slot with an unfinished battle, and a new game that
 /// offers the tutorial and is saved into an empty slot.
 /// </summary>
-public sealed class SlotBrowserTests : IAsyncLifetime
+public sealed class SlotBrowserTests : BrowserTestBase
 {
-    RunningHost host = null!;
-    IPlaywright playwright = null!;
-    IBrowser browser = null!;
     readonly List<string> loads = new();
     string firstScene = "";
 
-    public SlotBrowserTests() => Runtime.Reset();
-
-    public async Task InitializeAsync()
+    public override async Task InitializeAsync()
     {
         host = await RunningHost.StartAsync(scene: null, prepareData: StoreTwoGames);
         firstScene = await host.Ask(() => SceneManager.GetActiveScene().name);
+        await StandInsWhereMissing("ChooseWarband", "CampSite");
         await host.Ask(() =>
         {
-            foreach (var name in new[] { "ChooseWarband", "CampSite" })
-                if (!SceneManager.IsRegistered(name))
-                    SceneManager.RegisterScene(name, () => new GameObject(name + " stand-in"));
             SceneManager.sceneLoaded += scene => { lock (loads) loads.Add(scene.name); };
             return true;
         });
-        playwright = await Playwright.CreateAsync();
-        browser = await BrowserTests.Launch(playwright);
-    }
-
-    public async Task DisposeAsync()
-    {
-        await browser.DisposeAsync();
-        playwright.Dispose();
-        await host.DisposeAsync();
+        await base.InitializeAsync();
     }
 
     // Slot 1 holds a party; slot 2 a party with an unfinished battle; the tutorial was never offered.
@@ -70,54 +54,15 @@ public sealed class SlotBrowserTests : IAsyncLifetime
         store.Save();
     }
 
-    async Task<IPage> OpenPage(int width, int height)
-    {
-        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
-        var page = await context.NewPageAsync();
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive' && window.viewer.hasSprite('Bar')");
-        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height));
-        return page;
-    }
-
-    Task<bool> InScene(string scene, int attempts = 400) => host.Until(() => SceneManager.GetActiveScene().name == scene, attempts);
-
-    /// <summary>Taps the centre of the first shown widget that matches, as the page places it.</summary>
-    async Task Tap(IPage page, Func<Widget, bool> which)
-    {
-        // Shown, and the one the game finds under its centre: a touch there reaches it.
-        Assert.True(await host.Until(() => Shown(which) is { } w && InterfaceCamera.Raycast(w.screenRect.center) == w.gameObject),
-            "nothing to tap");
-        var point = await host.Ask(() => Shown(which)!.screenRect.center);
-        await page.Touchscreen.TapAsync(point.x, Screen.height - point.y);
-    }
-
-    // Fully drawn and inside the screen: a scene's first frame still shows its panels unfaded at their closed places.
-    internal static Widget? Shown(Func<Widget, bool> which) =>
-        EngineObject.FindObjectsOfType<Widget>().FirstOrDefault(w => w.isVisible && w.finalAlpha > 0.99f && which(w)
-            && w.screenRect is var r && r.xMin >= 0f && r.yMin >= 0f && r.xMax <= Screen.width && r.yMax <= Screen.height);
-
-    internal static Func<Widget, bool> Caption(string text) =>
-        w => w.TryGetComponent<Button>(out _) && w.GetComponentInChildren<Label>()?.text == text;
-
     static Func<Widget, bool> SlotButton(int number) =>
         w => w.TryGetComponent<SaveSlot>(out var slot) && slot.slotNum == number;
-
-    static bool Showing(string text) => EngineObject.FindObjectsOfType<Label>().Any(l => l.isVisible && l.text == text);
-
-    async Task Screenshot(IPage page, string name)
-    {
-        await page.WaitForTimeoutAsync(150);
-        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact(name) });
-    }
 
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(844, 390)]
     public async Task APlayerLoadsAStoredGameAndStartsANewOneInAnEmptySlot(int width, int height)
     {
-        var page = await OpenPage(width, height);
+        await OpenPage(width, height, ready: drivesWithSprites);
         string size = $"{width}x{height}";
 
         // The host opens on the logo, which goes on to the intro by itself; the page is there now, so from the start.
@@ -125,58 +70,58 @@ public sealed class SlotBrowserTests : IAsyncLifetime
         await host.Ask(() => { SceneManager.LoadScene(IntroScenes.logo); return true; });
         Assert.True(await InScene(IntroScenes.intro));
         Assert.True(await host.Until(() => Showing("Tap to continue")));
-        await Screenshot(page, $"slots-intro-{size}.png");
+        await Screenshot($"slots-intro-{size}.png");
         await page.Touchscreen.TapAsync(width / 2f, height / 2f);
         Assert.True(await InScene(MainMenuSceneBuilder.sceneName));
         Assert.True(await host.Until(MenuScene.HubOpen));
         Assert.Contains(SceneHandOver.startMusicLoadingScene, await host.Ask(() => { lock (loads) return loads.ToList(); }));
-        await Screenshot(page, $"slots-menu-{size}.png");
+        await Screenshot($"slots-menu-{size}.png");
 
-        await Tap(page, Caption(CampaignMenuButtons.load));
+        await TapCaption(CampaignMenuButtons.load);
         Assert.True(await InScene(SlotScreens.loadMenu));
         Assert.True(await host.Until(() => Shown(SlotButton(4)) != null));
         Assert.Equal(new[] { "IN USE", "IN USE", "EMPTY", "EMPTY" },
             await host.Ask(() => Enumerable.Range(1, 4).Select(n =>
                 EngineObject.FindObjectsOfType<SaveSlot>().Single(s => s.slotNum == n).slotText!.text).ToArray()));
-        await Screenshot(page, $"slots-load-{size}.png");
+        await Screenshot($"slots-load-{size}.png");
 
-        await Tap(page, SlotButton(1));
+        await TapShown(SlotButton(1));
         Assert.True(await host.Until(() => Showing("Team Gold: 2400") && Showing("Aria Voss") && Showing("Level 5")
             && Shown(Caption("Yes")) != null));
         // The wings fade in after the details window has arrived.
         await page.WaitForTimeoutAsync(900);
-        await Screenshot(page, $"slots-details-{size}.png");
-        await Tap(page, Caption("No"));
+        await Screenshot($"slots-details-{size}.png");
+        await TapCaption("No");
         Assert.True(await host.Until(() => !Showing("Team Gold: 2400") && Shown(SlotButton(1)) != null));
 
-        await Tap(page, SlotButton(1));
+        await TapShown(SlotButton(1));
         Assert.True(await host.Until(() => Shown(Caption("Yes")) != null));
-        await Tap(page, Caption("Yes"));
+        await TapCaption("Yes");
         Assert.True(await InScene("CampSite"));
         Assert.Equal(1, await host.Ask(() => Prefs.GetInt(SlotKeys.activeSlot)));
         Assert.Contains(SceneHandOver.loadingScene, await host.Ask(() => { lock (loads) return loads.ToList(); }));
 
         await host.Ask(() => { SceneManager.LoadScene(SlotScreens.loadMenu); return true; });
         Assert.True(await InScene(SlotScreens.loadMenu));
-        await Tap(page, SlotButton(2));
+        await TapShown(SlotButton(2));
         Assert.True(await host.Until(() => Showing("Team Gold: 310") && Shown(Caption("Yes")) != null));
-        await Tap(page, Caption("Yes"));
+        await TapCaption("Yes");
         Assert.True(await InScene(SlotScreens.chooseSaveToLoad));
         Assert.True(await host.Until(() => Shown(Caption(SlotScreens.returnToCamp)) != null));
-        await Screenshot(page, $"slots-choice-{size}.png");
+        await Screenshot($"slots-choice-{size}.png");
 
         await host.Ask(() => { SceneManager.LoadScene(MainMenuSceneBuilder.sceneName); return true; });
         Assert.True(await InScene(MainMenuSceneBuilder.sceneName));
         Assert.True(await host.Until(MenuScene.HubOpen));
-        await Tap(page, Caption(CampaignMenuButtons.newGame));
+        await TapCaption(CampaignMenuButtons.newGame);
         Assert.True(await host.Until(() => Showing(CampaignMenuButtons.tutorialQuestion) && Shown(Caption(CampaignMenuButtons.notNow)) != null));
-        await Screenshot(page, $"slots-offer-{size}.png");
-        await Tap(page, Caption(CampaignMenuButtons.notNow));
+        await Screenshot($"slots-offer-{size}.png");
+        await TapCaption(CampaignMenuButtons.notNow);
         Assert.True(await InScene(SlotScreens.saveMenu));
         Assert.Equal("true", await host.Ask(() => Prefs.GetString(SlotKeys.askedPlayerForTutorial)));
-        await Tap(page, SlotButton(3));
+        await TapShown(SlotButton(3));
         Assert.True(await host.Until(() => Showing(SaveSlot.savingText)));
-        await Screenshot(page, $"slots-saving-{size}.png");
+        await Screenshot($"slots-saving-{size}.png");
         Assert.True(await InScene("ChooseWarband"));
         Assert.Equal(3, await host.Ask(() => Prefs.GetInt(SlotKeys.activeSlot)));
     }

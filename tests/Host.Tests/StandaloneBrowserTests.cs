@@ -1,6 +1,5 @@
 using System.IO;
 using System.Text.Json;
-using Game.Battle;
 using Game.Content;
 using Microsoft.Playwright;
 
@@ -11,7 +10,7 @@ namespace Host.Tests;
 /// page with nothing but the files it fetched. Everything is read off the page, as a player sees it: the game's
 /// state lives in the browser.
 /// </summary>
-public sealed class StandaloneBrowserTests : IAsyncLifetime
+public sealed class StandaloneBrowserTests : BrowserTestBase
 {
     const int phoneWidth = 844, phoneHeight = 390;
 
@@ -45,26 +44,6 @@ public sealed class StandaloneBrowserTests : IAsyncLifetime
     }";
 
     const string themeAt = "gain => window.gameSound.state.live.some(s => s.recipe === 'menu_theme' && s.sounding && s.gain === gain)";
-
-    RunningHost host = null!;
-    IPlaywright playwright = null!;
-    IBrowser browser = null!;
-
-    public StandaloneBrowserTests() => Runtime.Reset();
-
-    public async Task InitializeAsync()
-    {
-        playwright = await Playwright.CreateAsync();
-        browser = await BrowserTests.Launch(playwright);
-    }
-
-    public async Task DisposeAsync()
-    {
-        await browser.DisposeAsync();
-        playwright.Dispose();
-        if (host != null)
-            await host.DisposeAsync();
-    }
 
     string Address(string query) => $"{host.server.origin}{ViewServer.standalonePath}/?{query}";
 
@@ -114,16 +93,16 @@ public sealed class StandaloneBrowserTests : IAsyncLifetime
         figures.Add(await Costs(page, "busy (deployment, camera moving)"));
         await page.WaitForTimeoutAsync(3000);
         figures.Add(await Costs(page, "idle (deployment waiting)"));
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("standalone-phone-deployed.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact("standalone-phone-deployed.png") });
 
         // The battle starts and its objectives close; a hero picked by touch walks to a tile beside it.
         foreach (var caption in new[] { "Start Battle", "Close" })
             await TapUntilGone(page, caption);
         await WalkAHero(page, figures);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("standalone-phone-walked.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact("standalone-phone-walked.png") });
         await AttackAnEnemy(page);
         await EndTheTurn(page);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("standalone-phone-turn-ended.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact("standalone-phone-turn-ended.png") });
 
         // About a quarter along the music slider, saved: the theme plays at that volume, and still does after a reload.
         var menu = Address("scene=" + Uri.EscapeDataString(MainMenuSceneBuilder.sceneName));
@@ -152,8 +131,8 @@ public sealed class StandaloneBrowserTests : IAsyncLifetime
         await page.GotoAsync(Battle);
         await BoardDrawn(page);
         figures.Add($"first drawn frame, kept copy, offline: {await page.EvaluateAsync<double>("() => window.game.firstFrame"):0} ms");
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("standalone-phone-offline.png") });
-        File.WriteAllLines(BrowserTests.Artefact("standalone-figures.txt"), figures);
+        await page.ScreenshotAsync(new() { Path = Artefact("standalone-phone-offline.png") });
+        File.WriteAllLines(Artefact("standalone-figures.txt"), figures);
         Assert.Empty(complaints);
     }
 
@@ -270,7 +249,7 @@ public sealed class StandaloneBrowserTests : IAsyncLifetime
                 }
                 await page.WaitForTimeoutAsync(100);
             }
-            await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("standalone-phone-no-walk.png") });
+            await page.ScreenshotAsync(new() { Path = Artefact("standalone-phone-no-walk.png") });
             Assert.Fail("the hero did not walk to the tapped tile");
         }
         Assert.Fail("no tap picked a hero");
@@ -338,7 +317,7 @@ public sealed class StandaloneBrowserTests : IAsyncLifetime
                 return;
             await page.WaitForTimeoutAsync(100);
         }
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact("standalone-phone-turn-not-ended.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact("standalone-phone-turn-not-ended.png") });
         Assert.Fail("the other side never acted after the turn was ended");
     }
 

@@ -3,7 +3,6 @@ using Game.BattleUI;
 using Game.Campaign;
 using Game.Content;
 using Game.Grid;
-using Microsoft.Playwright;
 
 namespace Host.Tests;
 
@@ -11,26 +10,14 @@ namespace Host.Tests;
 /// The learner battle in the page, by touch on a phone held sideways and on a desktop: the tutorial window beside the
 /// board, its pages turned with Next and Previous, the markers of a page on the board and on the HUD, and Close.
 /// </summary>
-public sealed class TutorialBrowserTests : IAsyncLifetime
+public sealed class TutorialBrowserTests : BrowserTestBase
 {
-    RunningHost host = null!;
-    IPlaywright playwright = null!;
-    IBrowser browser = null!;
+    protected override int tapPause => 150;
 
-    public TutorialBrowserTests() => Runtime.Reset();
-
-    public async Task InitializeAsync()
+    public override async Task InitializeAsync()
     {
         host = await RunningHost.StartAsync(scene: LearnerBattleScene.sceneName);
-        playwright = await Playwright.CreateAsync();
-        browser = await BrowserTests.Launch(playwright);
-    }
-
-    public async Task DisposeAsync()
-    {
-        await browser.DisposeAsync();
-        playwright.Dispose();
-        await host.DisposeAsync();
+        await base.InitializeAsync();
     }
 
     static TutorialManager Window() => GameObject.Find("TutorialManager")!.GetComponent<TutorialManager>()!;
@@ -61,17 +48,11 @@ public sealed class TutorialBrowserTests : IAsyncLifetime
     [InlineData(1280, 720, "desktop")]
     public async Task ThePagesBesideTheBoardTurnByTouchAndPointAtWhatTheyDescribe(int width, int height, string size)
     {
-        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = true });
-        var page = await context.NewPageAsync();
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive' && window.viewer.count('Hexagon') > 0");
-        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height && UITesk.instance.Exists()));
+        await OpenPage(width, height, ready: drivesTheBoard, also: () => UITesk.instance.Exists());
         async Task Tap(string name, string? within = null)
         {
             Assert.True(await host.Until(() => TakesTouch(Named(name, within)), attempts: 400), name + " never took a touch");
-            var point = await host.Ask(() => Named(name, within).GetComponent<Widget>()!.screenRect.center);
-            await page.Touchscreen.TapAsync(point.x, height - point.y);
-            await page.WaitForTimeoutAsync(150);
+            await TapObject(() => Named(name, within));
         }
 
         await Tap("Begin");
@@ -90,8 +71,8 @@ public sealed class TutorialBrowserTests : IAsyncLifetime
         Assert.Equal(0, tilesUnder);
         Assert.True(window.xMin >= 0f && window.xMax <= width && window.yMin >= 0f && window.yMax <= height, $"the window at {window} is cut off");
         Assert.Equal(LearnerBattleTutorial.pageZero, await host.Ask(() => Window().tutLbl!.text));
-        await BrowserTests.AssertTheScreenReadsWell(page, width, height);
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"tutorial-{size}-start.png") });
+        await AssertTheScreenReadsWell();
+        await page.ScreenshotAsync(new() { Path = Artefact($"tutorial-{size}-start.png") });
 
         for (int turn = 0; turn < 3; turn++)
             await Tap("Tutorial Next");
@@ -99,7 +80,7 @@ public sealed class TutorialBrowserTests : IAsyncLifetime
         Assert.StartsWith("Having a unit occupy a tile next to fortifications", await host.Ask(() => Window().tutLbl!.text), StringComparison.Ordinal);
         Assert.Equal(3, await host.Ask(() => MarkersShown(3)));
         Assert.Equal(0, await host.Ask(() => MarkersShown(2)));
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"tutorial-{size}-cover.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"tutorial-{size}-cover.png") });
 
         for (int turn = 0; turn < 3; turn++)
             await Tap("Tutorial Next");
@@ -110,7 +91,7 @@ public sealed class TutorialBrowserTests : IAsyncLifetime
             Named("Tutorial Frame End Turn").GetComponentInChildren<SpriteWidget>()!.screenRect,
             Named("End Turn", "Turn Buttons").GetComponent<Widget>()!.screenRect));
         Assert.True(frame.Contains(endTurn.center), "the frame is not round the End Turn button");
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"tutorial-{size}-end-turn.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"tutorial-{size}-end-turn.png") });
 
         await Tap("Tutorial Previous");
         Assert.True(await host.Until(() => Window().progress == 5));
@@ -119,6 +100,6 @@ public sealed class TutorialBrowserTests : IAsyncLifetime
         await Tap("Tutorial Close");
         Assert.True(await host.Until(() => !Window().tutorialWindow!.activeInHierarchy));
         Assert.Equal(0, await host.Ask(() => MarkersShown(4)));
-        await page.ScreenshotAsync(new() { Path = BrowserTests.Artefact($"tutorial-{size}-closed.png") });
+        await page.ScreenshotAsync(new() { Path = Artefact($"tutorial-{size}-closed.png") });
     }
 }

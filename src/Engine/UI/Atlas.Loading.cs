@@ -1,4 +1,7 @@
+using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
+using System.Linq;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
@@ -24,29 +27,57 @@ public sealed partial class Atlas
     /// { "rect": radius } with "fill", "line" and "width". Each rule adds, for every sprite of its kinds, the sprite
     /// named with the suffix drawn in the look; a sprite listed under that name itself wins. Faults are logged with the
     /// source and the field, and the faulty entry is left out; a file that does not parse gives an empty atlas.
+    /// A text read once is kept for the process (the engine's resets too): reading it again gives a new atlas with
+    /// the same sprites and logs the same faults, without parsing it again.
     /// </summary>
     public static Atlas FromJson(string atlasName, string json, string source)
     {
         var atlas = new Atlas(atlasName);
-        try
+        if (!read.TryGetValue(source, out var kept) || kept.json != json)
         {
-            using var document = JsonDocument.Parse(json, documentOptions);
-            atlas.Read(document.RootElement, source);
+            var faults = new List<string>();
+            try
+            {
+                using var document = JsonDocument.Parse(json, documentOptions);
+                atlas.Read(document.RootElement, source, faults);
+            }
+            catch (JsonException e)
+            {
+                faults.Add($"{source}: malformed at line {(e.LineNumber ?? 0) + 1}: {e.Message}");
+            }
+            kept = new ReadFile(json, atlas.pictureBox, atlas.pictureLayers.ToArray(), atlas.names.Select(n => atlas.sprites[n]).ToArray(),
+                faults.ToArray());
+            read[source] = kept;
         }
-        catch (JsonException e)
-        {
-            Debug.LogError($"{source}: malformed at line {(e.LineNumber ?? 0) + 1}: {e.Message}");
-        }
+        else
+            atlas.Take(kept);
+        foreach (var fault in kept.faults)
+            Debug.LogError(fault);
         loadedAtlases.Add(atlas);
         version++;
         return atlas;
     }
 
-    void Read(JsonElement root, string source)
+    /// <summary>What reading a file gave: its sprites in order and the faults found.</summary>
+    sealed record ReadFile(string json, int box, KeyValuePair<string, IReadOnlyList<AtlasLayer>>[] pictures, AtlasSprite[] sprites, string[] faults);
+
+    // By source; sprites and layers are immutable, so atlases made from one text share them.
+    static readonly ConcurrentDictionary<string, ReadFile> read = new(StringComparer.Ordinal);
+
+    void Take(ReadFile file)
+    {
+        pictureBox = file.box;
+        foreach (var (name, layers) in file.pictures)
+            pictureLayers[name] = layers;
+        foreach (var sprite in file.sprites)
+            Put(sprite);
+    }
+
+    void Read(JsonElement root, string source, List<string> faults)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
-            Debug.LogError($"{source}: an icon set is an object");
+            faults.Add($"{source}: an icon set is an object");
             return;
         }
         if (root.TryGetProperty("box", out var box))
@@ -54,15 +85,15 @@ public sealed partial class Atlas
             if (box.ValueKind == JsonValueKind.Number && box.TryGetInt32(out int side) && side > 0)
                 pictureBox = side;
             else
-                Debug.LogError($"{source}: box: a positive whole number, not {box}");
+                faults.Add($"{source}: box: a positive whole number, not {box}");
         }
-        foreach (var picture in Entries(root, "pictures", source))
-            if (ReadLayers(picture.Value, $"{source}: pictures.{picture.Name}") is { } layers)
+        foreach (var picture in Entries(root, "pictures", source, faults))
+            if (ReadLayers(picture.Value, $"{source}: pictures.{picture.Name}", faults) is { } layers)
                 pictureLayers[picture.Name] = layers;
 
         var kinds = new Dictionary<string, string>();
-        foreach (var entry in Entries(root, "sprites", source))
-            if (ReadSprite(entry, source) is { } sprite)
+        foreach (var entry in Entries(root, "sprites", source, faults))
+            if (ReadSprite(entry, source, faults) is { } sprite)
             {
                 Put(sprite);
                 kinds[sprite.name] = Text(entry.Value, "kind");
@@ -72,29 +103,29 @@ public sealed partial class Atlas
             return;
         if (rules.ValueKind != JsonValueKind.Array)
         {
-            Debug.LogError($"{source}: rules: a list");
+            faults.Add($"{source}: rules: a list");
             return;
         }
         int index = 0;
         foreach (var rule in rules.EnumerateArray())
-            ApplyRule(rule, kinds, $"{source}: rules[{index++}]");
+            ApplyRule(rule, kinds, $"{source}: rules[{index++}]", faults);
     }
 
-    static IEnumerable<JsonProperty> Entries(JsonElement root, string field, string source)
+    static IEnumerable<JsonProperty> Entries(JsonElement root, string field, string source, List<string> faults)
     {
         if (!root.TryGetProperty(field, out var value))
             return System.Array.Empty<JsonProperty>();
         if (value.ValueKind == JsonValueKind.Object)
             return value.EnumerateObject();
-        Debug.LogError($"{source}: {field}: an object by name");
+        faults.Add($"{source}: {field}: an object by name");
         return System.Array.Empty<JsonProperty>();
     }
 
-    static List<AtlasLayer>? ReadLayers(JsonElement value, string where)
+    static List<AtlasLayer>? ReadLayers(JsonElement value, string where, List<string> faults)
     {
         if (value.ValueKind != JsonValueKind.Array)
         {
-            Debug.LogError($"{where}: a list of layers");
+            faults.Add($"{where}: a list of layers");
             return null;
         }
         var layers = new List<AtlasLayer>();
@@ -104,21 +135,21 @@ public sealed partial class Atlas
             var at = $"{where}[{index++}]";
             if (layer.ValueKind != JsonValueKind.Object)
             {
-                Debug.LogError($"{at}: a layer is an object");
+                faults.Add($"{at}: a layer is an object");
                 continue;
             }
             var path = Text(layer, "d");
             float radius = layer.TryGetProperty("rect", out var rect) && Number(rect, out float r) ? Mathf.Max(r, 0f) : -1f;
             if ((path.Length == 0) == (radius < 0f))
             {
-                Debug.LogError($"{at}: either \"d\" (path data) or \"rect\" (corner radius)");
+                faults.Add($"{at}: either \"d\" (path data) or \"rect\" (corner radius)");
                 continue;
             }
             var fill = Text(layer, "fill");
             var line = Text(layer, "line");
             if (!paintPattern.IsMatch(fill) || !paintPattern.IsMatch(line))
             {
-                Debug.LogError($"{at}: fill and line are \"ink\", \"#rrggbb\" or \"#rrggbbaa\"");
+                faults.Add($"{at}: fill and line are \"ink\", \"#rrggbb\" or \"#rrggbbaa\"");
                 continue;
             }
             float width = layer.TryGetProperty("width", out var w) && Number(w, out float lw) ? Mathf.Max(lw, 0f) : 0f;
@@ -128,18 +159,18 @@ public sealed partial class Atlas
         return layers.Count > 0 ? layers : null;
     }
 
-    AtlasSprite? ReadSprite(JsonProperty entry, string source)
+    AtlasSprite? ReadSprite(JsonProperty entry, string source, List<string> faults)
     {
         var where = $"{source}: sprites.{entry.Name}";
         if (entry.Value.ValueKind != JsonValueKind.Object)
         {
-            Debug.LogError($"{where}: a sprite is an object");
+            faults.Add($"{where}: a sprite is an object");
             return null;
         }
         var picture = Text(entry.Value, "picture");
         if (!pictureLayers.ContainsKey(picture))
         {
-            Debug.LogError($"{where}: picture: no picture \"{picture}\"");
+            faults.Add($"{where}: picture: no picture \"{picture}\"");
             return null;
         }
         var color = Text(entry.Value, "color");
@@ -147,20 +178,20 @@ public sealed partial class Atlas
             color = "#ffffff";
         if (color == "ink" || !paintPattern.IsMatch(color))
         {
-            Debug.LogError($"{where}: color: \"#rrggbb\" or \"#rrggbbaa\", not \"{color}\"");
+            faults.Add($"{where}: color: \"#rrggbb\" or \"#rrggbbaa\", not \"{color}\"");
             return null;
         }
         return new AtlasSprite { name = entry.Name, picture = picture, color = color, width = pictureBox, height = pictureBox };
     }
 
-    void ApplyRule(JsonElement rule, Dictionary<string, string> kinds, string where)
+    void ApplyRule(JsonElement rule, Dictionary<string, string> kinds, string where, List<string> faults)
     {
         var suffix = rule.ValueKind == JsonValueKind.Object ? Text(rule, "suffix") : "";
         var look = rule.ValueKind == JsonValueKind.Object ? Text(rule, "look") : "";
         if (suffix.Length == 0 || look.Length == 0 || !((IList<string>)looks).Contains(look)
             || !rule.TryGetProperty("kinds", out var kindList) || kindList.ValueKind != JsonValueKind.Array)
         {
-            Debug.LogError($"{where}: a rule has a suffix, a look ({string.Join(", ", looks)}) and a list of kinds");
+            faults.Add($"{where}: a rule has a suffix, a look ({string.Join(", ", looks)}) and a list of kinds");
             return;
         }
         var ruleKinds = new HashSet<string>();

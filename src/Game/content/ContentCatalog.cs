@@ -40,8 +40,12 @@ public static class ContentCatalog
 
     // Asked for no type in particular, a data file is its JSON, as a plain reader gives it.
     static object? ReadData(string path, Type type) => type == typeof(object)
-        ? Parse(path, (root, _) => root.Clone())
-        : Parse(path, (root, reader) => reader.Read(root, type, null, null, "", out var value) ? value : null);
+        ? Parse(path, type, (root, _) => () => root.Clone())
+        : Parse(path, type, (root, reader) =>
+        {
+            var recipe = reader.Recipe(root, type, null, null, "");
+            return () => recipe(out var value) ? value : null;
+        });
 
     static object? LoadAtlas(string path) =>
         Resources.ReadText(path) is { } text ? Atlas.FromJson(path[(path.LastIndexOf('/') + 1)..], text, path + ".json") : null;
@@ -82,19 +86,20 @@ public static class ContentCatalog
     }
 
     static GameObject? Build(string path) =>
-        Parse(path, (root, reader) => TemplateLoader.IsTemplate(root) ? TemplateLoader.Build(root, reader) : null) as GameObject;
+        Parse(path, null, (root, reader) => TemplateLoader.IsTemplate(root) ? TemplateLoader.Recipe(root, reader) : () => null) as GameObject;
 
     /// <summary>
-    /// Parses the shipped file (a leading byte-order mark is fine; parsed once per process while its bytes stay the
-    /// same) and hands it to the reader; malformed text is logged with its line.
+    /// Parses the shipped file (a leading byte-order mark is fine) and makes what it describes, a template (no type)
+    /// or a value of the type; malformed text is logged with its line. The file is parsed and worked out once per
+    /// process while its bytes stay the same, and made anew on every call, its faults logged again.
     /// </summary>
-    static object? Parse(string path, Func<JsonElement, ContentReader, object?> read)
+    static object? Parse(string path, Type? type, Func<JsonElement, ContentReader, Func<object?>> compile)
     {
         var source = path + ".json";
         try
         {
             var catalogue = ParsedCatalogue.Of(Path.Combine(Resources.contentRoot, source));
-            return read(catalogue.document.RootElement, new ContentReader(source, catalogue.lines));
+            return catalogue.Recipe(source, type, () => compile(catalogue.document.RootElement, new ContentReader(source, catalogue.lines)))();
         }
         catch (JsonException e)
         {

@@ -15,6 +15,8 @@ public sealed class ContentReader
     const BindingFlags memberFlags = BindingFlags.Public | BindingFlags.Instance;
 
     static readonly NullabilityInfoContext nullability = new();
+    static readonly ContentRangeAttribute lengths = new(0, 3600);
+    static readonly ContentRangeAttribute sizes = new(0, 8192);
 
     readonly JsonLineMap lines;
 
@@ -28,26 +30,64 @@ public sealed class ContentReader
     public string file { get; }
 
     /// <summary>Logs a fault at the value of that path: "file:line: path: message".</summary>
-    public void Fault(string path, string message) =>
-        Debug.LogError($"{file}:{lines.LineOf(path)}: {(path.Length == 0 ? "" : path + ": ")}{message}");
+    public void Fault(string path, string message) => Debug.LogError(Site(path) + message);
+
+    /// <summary>The start of a fault's line at that path: "file:line: path: ".</summary>
+    internal string Site(string path) => $"{file}:{lines.LineOf(path)}: {(path.Length == 0 ? "" : path + ": ")}";
 
     /// <summary>Sets the members the JSON object names on the instance; unknown and failing ones are logged and skipped.</summary>
-    public void Fill(object instance, JsonElement fields, string path)
+    public void Fill(object instance, JsonElement fields, string path) => FillRecipe(instance.GetType(), fields, path)(instance);
+
+    /// <summary>Reads a value of the type; false (logged) when it does not fit, and the caller keeps its default.</summary>
+    public bool Read(JsonElement value, Type type, NullabilityInfo? nullable, ContentRangeAttribute? range, string path, out object? result) =>
+        Recipe(value, type, nullable, range, path)(out result);
+
+    /// <summary>Reads a value of type T, null not allowed, at the path; false (logged) when it does not fit.</summary>
+    public bool Read<T>(JsonElement value, string path, out T result, ContentRangeAttribute? range = null)
+    {
+        result = default!;
+        if (!Recipe<T>(value, path, range)(out var read))
+            return false;
+        result = (T)read!;
+        return true;
+    }
+
+    /// <summary>
+    /// What <see cref="Fill"/> does to an instance of the type, worked out once from the text: applied to each new
+    /// instance, it sets the same values (fresh lists, records and assets every time) and logs the same faults in
+    /// the same order.
+    /// </summary>
+    internal Action<object> FillRecipe(Type type, JsonElement fields, string path)
     {
         if (fields.ValueKind != JsonValueKind.Object)
         {
-            Fault(path, $"{Shown(fields)} is not an object of fields; {instance.GetType().Name} keeps its defaults");
-            return;
+            var fault = Site(path) + $"{Shown(fields)} is not an object of fields; {type.Name} keeps its defaults";
+            return _ => Debug.LogError(fault);
         }
-        var type = instance.GetType();
+        var steps = new List<Action<object>>();
         foreach (var field in fields.EnumerateObject())
         {
             var at = JsonLineMap.Child(path, field.Name);
             if (Slot(type, field.Name) is not { } slot)
-                Fault(at, $"{type.Name} has no field '{field.Name}' to set");
-            else if (Read(field.Value, slot.type, slot.nullability, slot.range, at, out var value))
-                Assign(() => slot.set(instance, value), at);
+            {
+                var fault = Site(at) + $"{type.Name} has no field '{field.Name}' to set";
+                steps.Add(_ => Debug.LogError(fault));
+                continue;
+            }
+            var recipe = Recipe(field.Value, slot.type, slot.nullability, slot.range, at);
+            var site = Site(at);
+            steps.Add(instance =>
+            {
+                if (recipe(out var value))
+                    Assign(slot.set, instance, value, site);
+            });
         }
+        var all = steps.ToArray();
+        return instance =>
+        {
+            foreach (var step in all)
+                step(instance);
+        };
     }
 
     /// <summary>A settable field or property of a catalogue type, with what the reader needs to know of it.</summary>
@@ -55,6 +95,8 @@ public sealed class ContentReader
 
     // Every template of a type has the same members; looked up once per process.
     static readonly ConcurrentDictionary<(Type type, string name), MemberSlot?> slots = new();
+
+    static readonly ConcurrentDictionary<Type, FieldInfo?> keys = new();
 
     static MemberSlot? Slot(Type type, string name) => slots.GetOrAdd((type, name), key =>
     {
@@ -71,92 +113,101 @@ public sealed class ContentReader
         }
     });
 
-    /// <summary>Reads a value of the type; false (logged) when it does not fit, and the caller keeps its default.</summary>
-    public bool Read(JsonElement value, Type type, NullabilityInfo? nullable, ContentRangeAttribute? range, string path, out object? result)
+    static FieldInfo? KeyOf(Type element) =>
+        keys.GetOrAdd(element, type => type.GetFields(memberFlags).FirstOrDefault(f => f.IsDefined(typeof(ContentKeyAttribute))));
+
+    /// <summary>
+    /// How to read the value as the type, worked out once from the text: each call makes the value anew (or refuses
+    /// it) and logs the faults that reading it logs, at the same points.
+    /// </summary>
+    internal ValueRecipe Recipe(JsonElement value, Type type, NullabilityInfo? nullable, ContentRangeAttribute? range, string path)
     {
-        result = null;
         if (value.ValueKind == JsonValueKind.Null)
         {
             if (!type.IsValueType && nullable?.WriteState != NullabilityState.NotNull)
-                return true;
+                return Made(null);
             if (Nullable.GetUnderlyingType(type) != null)
-                return true;
-            return Refuse(path, value, type);
+                return Made(null);
+            return Refusal(path, value, type);
         }
         type = Nullable.GetUnderlyingType(type) ?? type;
         if (type == typeof(string))
-            return value.ValueKind == JsonValueKind.String ? Accept(value.GetString(), out result) : Refuse(path, value, type);
+            return value.ValueKind == JsonValueKind.String ? Made(value.GetString()) : Refusal(path, value, type);
         if (type == typeof(bool))
-            return value.ValueKind is JsonValueKind.True or JsonValueKind.False
-                ? Accept(value.GetBoolean(), out result)
-                : Refuse(path, value, type);
+            return value.ValueKind is JsonValueKind.True or JsonValueKind.False ? Made(value.GetBoolean()) : Refusal(path, value, type);
         if (type == typeof(int) || type == typeof(long) || type == typeof(float) || type == typeof(double))
-            return ReadNumber(value, type, range, path, out result);
+            return NumberRecipe(value, type, range, path);
         if (type.IsEnum)
-            return ReadEnum(value, type, path, out result);
+            return EnumRecipe(value, type, path);
         if (type == typeof(Vector2))
-            return Numbers(value, 2, path, type) is { } v2 && Accept(new Vector2(v2[0], v2[1]), out result);
+            return Numbers(value, 2) is { } v2 ? Made(new Vector2(v2[0], v2[1])) : Refusal(path, value, type);
         if (type == typeof(Vector3))
-            return Numbers(value, 3, path, type) is { } v3 && Accept(new Vector3(v3[0], v3[1], v3[2]), out result);
+            return Numbers(value, 3) is { } v3 ? Made(new Vector3(v3[0], v3[1], v3[2])) : Refusal(path, value, type);
         if (type == typeof(Quaternion))
-            return Numbers(value, 3, path, type) is { } e && Accept(Quaternion.Euler(e[0], e[1], e[2]), out result);
+            return Numbers(value, 3) is { } e ? Made(Quaternion.Euler(e[0], e[1], e[2])) : Refusal(path, value, type);
         if (type == typeof(Rect))
-            return Numbers(value, 4, path, type) is { } r && Accept(new Rect(r[0], r[1], r[2], r[3]), out result);
+            return Numbers(value, 4) is { } r ? Made(new Rect(r[0], r[1], r[2], r[3])) : Refusal(path, value, type);
         if (type == typeof(Color))
-            return ReadColor(value, path, out result);
+            return ColorRecipe(value, path);
         if (type.IsArray && type.GetArrayRank() == 1)
         {
             var element = type.GetElementType()!;
-            if (!ReadList(value, element, nullable?.ElementType, range, path, out var items))
-                return false;
-            var array = Array.CreateInstance(element, items.Count);
-            for (var i = 0; i < items.Count; i++)
-                array.SetValue(items[i], i);
-            result = array;
-            return true;
+            var list = ListRecipe(value, element, nullable?.ElementType, range, path);
+            return (out object? result) =>
+            {
+                result = null;
+                if (!list(out var read))
+                    return false;
+                var items = (List<object?>)read!;
+                var array = Array.CreateInstance(element, items.Count);
+                for (var i = 0; i < items.Count; i++)
+                    array.SetValue(items[i], i);
+                result = array;
+                return true;
+            };
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var element = type.GetGenericArguments()[0];
             var elementNullability = nullable?.GenericTypeArguments.Length == 1 ? nullable.GenericTypeArguments[0] : null;
-            if (!ReadList(value, element, elementNullability, range, path, out var items))
-                return false;
-            var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in items)
-                list.Add(item);
-            result = list;
-            return true;
+            var list = ListRecipe(value, element, elementNullability, range, path);
+            return (out object? result) =>
+            {
+                result = null;
+                if (!list(out var read))
+                    return false;
+                var made = (IList)Activator.CreateInstance(type)!;
+                foreach (var item in (List<object?>)read!)
+                    made.Add(item);
+                result = made;
+                return true;
+            };
         }
         if (typeof(EngineObject).IsAssignableFrom(type))
-            return ReadAsset(value, type, path, out result);
-        return ReadRecord(value, type, path, out result);
+            return AssetRecipe(value, type, path);
+        return RecordRecipe(value, type, path);
     }
 
-    /// <summary>Reads a value of type T, null not allowed, at the path; false (logged) when it does not fit.</summary>
-    public bool Read<T>(JsonElement value, string path, out T result, ContentRangeAttribute? range = null)
+    /// <summary>A value of type T, null not allowed, as <see cref="Read{T}"/> reads it.</summary>
+    internal ValueRecipe Recipe<T>(JsonElement value, string path, ContentRangeAttribute? range = null)
     {
-        result = default!;
         if (value.ValueKind == JsonValueKind.Null)
-            return Refuse(path, value, typeof(T));
-        if (!Read(value, typeof(T), null, range, path, out var read) || read is not T typed)
-            return false;
-        result = typed;
-        return true;
+            return Refusal(path, value, typeof(T));
+        var recipe = Recipe(value, typeof(T), null, range, path);
+        return (out object? result) => recipe(out result) && result is T || Refused(out result);
     }
 
-    /// <summary>Reads the named value of an object if it is there; false when it is absent or does not fit.</summary>
-    bool ReadOptional<T>(JsonElement owner, string name, string path, out T result, ContentRangeAttribute? range = null)
-    {
-        result = default!;
-        return owner.ValueKind == JsonValueKind.Object && owner.TryGetProperty(name, out var value)
-            && Read(value, JsonLineMap.Child(path, name), out result, range);
-    }
+    /// <summary>The named value of an object if it is there; refused, unlogged, when it is absent.</summary>
+    ValueRecipe OptionalRecipe<T>(JsonElement owner, string name, string path, ContentRangeAttribute? range = null) =>
+        owner.ValueKind == JsonValueKind.Object && owner.TryGetProperty(name, out var value)
+            ? Recipe<T>(value, JsonLineMap.Child(path, name), range)
+            : Refused;
 
-    bool ReadNumber(JsonElement value, Type type, ContentRangeAttribute? range, string path, out object? result)
+    ValueRecipe NumberRecipe(JsonElement value, Type type, ContentRangeAttribute? range, string path)
     {
-        result = null;
         if (value.ValueKind != JsonValueKind.Number)
-            return Refuse(path, value, type);
+            return Refusal(path, value, type);
+        object result;
         double number;
         if (type == typeof(int) && value.TryGetInt32(out var i))
             (result, number) = (i, i);
@@ -167,167 +218,233 @@ public sealed class ContentReader
         else if (type == typeof(double) && value.TryGetDouble(out var d) && double.IsFinite(d))
             (result, number) = (d, d);
         else
-            return Refuse(path, value, type);
+            return Refusal(path, value, type);
         if (range == null || (number >= range.min && number <= range.max))
-            return true;
-        result = null;
-        Fault(path, $"{value.GetRawText()} is outside {range.min}..{range.max}; the field keeps its default");
-        return false;
+            return Made(result);
+        return Refusal(path, $"{value.GetRawText()} is outside {range.min}..{range.max}; the field keeps its default");
     }
 
-    bool ReadEnum(JsonElement value, Type type, string path, out object? result)
+    ValueRecipe EnumRecipe(JsonElement value, Type type, string path)
     {
-        result = null;
         if (value.ValueKind == JsonValueKind.String)
         {
             // Names only: a number written as text is not one of the names.
             var text = value.GetString() ?? "";
             if (text.Length > 0 && !char.IsDigit(text[0]) && text[0] != '-' && Enum.TryParse(type, text, false, out var named) && Enum.IsDefined(type, named!))
-                return Accept(named, out result);
+                return Made(named);
         }
         else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) && Enum.IsDefined(type, Enum.ToObject(type, number)))
-            return Accept(Enum.ToObject(type, number), out result);
-        Fault(path, $"{Shown(value)} is not one of {type.Name}'s values ({string.Join(", ", Enum.GetNames(type))}); the field keeps its default");
-        return false;
+            return Made(Enum.ToObject(type, number));
+        return Refusal(path, $"{Shown(value)} is not one of {type.Name}'s values ({string.Join(", ", Enum.GetNames(type))}); the field keeps its default");
     }
 
-    bool ReadColor(JsonElement value, string path, out object? result)
+    ValueRecipe ColorRecipe(JsonElement value, string path)
     {
-        result = null;
         var count = value.ValueKind == JsonValueKind.Array ? value.GetArrayLength() : 0;
-        if (Numbers(value, count is 3 or 4 ? count : 4, path, typeof(Color)) is not { } c)
-            return false;
-        result = c.Length == 3 ? new Color(c[0], c[1], c[2]) : new Color(c[0], c[1], c[2], c[3]);
-        return true;
+        if (Numbers(value, count is 3 or 4 ? count : 4) is not { } c)
+            return Refusal(path, value, typeof(Color));
+        return Made(c.Length == 3 ? new Color(c[0], c[1], c[2]) : new Color(c[0], c[1], c[2], c[3]));
     }
 
     /// <summary>
     /// A list: an element that is a record or an asset and fails is left out (the rest of the list stands); a
-    /// failing number or text fails the whole field, since a shorter list would shift the others' meaning.
+    /// failing number or text fails the whole field, since a shorter list would shift the others' meaning. Made, it
+    /// is a list of the elements' values.
     /// </summary>
-    bool ReadList(JsonElement value, Type element, NullabilityInfo? elementNullability, ContentRangeAttribute? range, string path, out List<object?> items)
+    ValueRecipe ListRecipe(JsonElement value, Type element, NullabilityInfo? elementNullability, ContentRangeAttribute? range, string path)
     {
-        items = new List<object?>();
         if (value.ValueKind != JsonValueKind.Array)
-            return Refuse(path, value, typeof(List<>).MakeGenericType(element));
+            return Refusal(path, value, typeof(List<>).MakeGenericType(element));
         var droppable = !element.IsValueType && element != typeof(string);
-        var key = element.GetFields(memberFlags).FirstOrDefault(f => f.IsDefined(typeof(ContentKeyAttribute)));
-        var keys = new HashSet<object?>();
+        var key = KeyOf(element);
+        var distinct = range?.distinct == true;
+        var entries = new List<ListEntry>();
         var index = 0;
         foreach (var item in value.EnumerateArray())
         {
             var at = JsonLineMap.Element(path, index++);
-            if (!Read(item, element, elementNullability, range, at, out var read))
-            {
-                if (!droppable)
-                    return false;
-                Fault(at, "this entry is left out");
-                continue;
-            }
-            if (read == null && droppable)
-            {
-                // A reference to nothing in a list is a hole the game would trip over.
-                Fault(at, "an empty entry is left out");
-                continue;
-            }
-            if (key != null && !KeptByKey(item, read!, key, keys, at))
-                continue;
-            if (range?.distinct == true && !keys.Add(read))
-            {
-                Fault(at, $"{item.GetRawText()} is listed twice; the repeat is left out");
-                continue;
-            }
-            items.Add(read);
+            entries.Add(new ListEntry(
+                Recipe(item, element, elementNullability, range, at),
+                Site(at),
+                key != null && item.ValueKind == JsonValueKind.Object && item.TryGetProperty(key.Name, out _),
+                distinct ? $"{item.GetRawText()} is listed twice; the repeat is left out" : ""));
         }
-        return true;
+        var all = entries.ToArray();
+        return (out object? result) =>
+        {
+            result = null;
+            var items = new List<object?>(all.Length);
+            var keys = new HashSet<object?>();
+            foreach (var entry in all)
+            {
+                if (!entry.recipe(out var read))
+                {
+                    if (!droppable)
+                        return false;
+                    Debug.LogError(entry.site + "this entry is left out");
+                    continue;
+                }
+                if (read == null && droppable)
+                {
+                    // A reference to nothing in a list is a hole the game would trip over.
+                    Debug.LogError(entry.site + "an empty entry is left out");
+                    continue;
+                }
+                if (key != null && !KeptByKey(entry, read!, key, keys))
+                    continue;
+                if (distinct && !keys.Add(read))
+                {
+                    Debug.LogError(entry.site + entry.repeat);
+                    continue;
+                }
+                items.Add(read);
+            }
+            result = items;
+            return true;
+        };
     }
 
-    bool KeptByKey(JsonElement item, object record, FieldInfo key, HashSet<object?> keys, string path)
+    /// <summary>One element of a list, with where it is and whether it names the list's key.</summary>
+    sealed record ListEntry(ValueRecipe recipe, string site, bool keyed, string repeat);
+
+    static bool KeptByKey(ListEntry entry, object record, FieldInfo key, HashSet<object?> keys)
     {
-        if (!item.TryGetProperty(key.Name, out _))
+        if (!entry.keyed)
         {
-            Fault(path, $"the entry gives no {key.Name}; it is left out");
+            Debug.LogError(entry.site + $"the entry gives no {key.Name}; it is left out");
             return false;
         }
         if (keys.Add(key.GetValue(record)))
             return true;
-        Fault(path, $"{key.Name} {key.GetValue(record)} is taken by an earlier entry; this one is left out");
+        Debug.LogError(entry.site + $"{key.Name} {key.GetValue(record)} is taken by an earlier entry; this one is left out");
         return false;
     }
 
-    bool ReadRecord(JsonElement value, Type type, string path, out object? result)
+    ValueRecipe RecordRecipe(JsonElement value, Type type, string path)
     {
-        result = null;
         if (value.ValueKind != JsonValueKind.Object)
-            return Refuse(path, value, type);
+            return Refusal(path, value, type);
         if (type.IsAbstract || type.IsInterface || type.GetConstructor(Type.EmptyTypes) == null)
+            return Refusal(path, $"a {type.Name} cannot be read from a catalogue");
+        var site = Site(path);
+        var fill = FillRecipe(type, value, path);
+        return (out object? result) =>
         {
-            Fault(path, $"a {type.Name} cannot be read from a catalogue");
-            return false;
-        }
-        try
-        {
-            result = Activator.CreateInstance(type)!;
-        }
-        catch (TargetInvocationException e)
-        {
-            Fault(path, $"a {type.Name} cannot be made: {e.InnerException?.Message}");
-            return false;
-        }
-        Fill(result, value, path);
-        return true;
+            result = null;
+            try
+            {
+                result = Activator.CreateInstance(type)!;
+            }
+            catch (TargetInvocationException e)
+            {
+                Debug.LogError(site + $"a {type.Name} cannot be made: {e.InnerException?.Message}");
+                return false;
+            }
+            fill(result);
+            return true;
+        };
     }
 
-    /// <summary>A reference to an engine object: a resource by path, or a small asset described inline.</summary>
-    bool ReadAsset(JsonElement value, Type type, string path, out object? result)
+    /// <summary>A reference to an engine object: a resource by path (found when made), or a small asset described inline.</summary>
+    ValueRecipe AssetRecipe(JsonElement value, Type type, string path)
     {
-        result = null;
         if (value.ValueKind != JsonValueKind.Object)
-            return Refuse(path, value, type);
+            return Refusal(path, value, type);
         var known = type == typeof(Material) ? ["name", "shader", "color"]
             : type == typeof(AudioClip) ? ["name", "clip", "length"]
             : type == typeof(AnimationClip) ? ["name", "clip", "length"]
             : type == typeof(Texture) || type == typeof(Texture2D) ? ["name", "texture", "width", "height"]
             : Array.Empty<string>();
-        foreach (var property in value.EnumerateObject())
-            if (property.Name != "resource" && !known.Contains(property.Name))
-                Fault(JsonLineMap.Child(path, property.Name), $"unknown key '{property.Name}' on a {type.Name}");
-        if (value.TryGetProperty("resource", out _))
+        var unknown = value.EnumerateObject()
+            .Where(property => property.Name != "resource" && !known.Contains(property.Name))
+            .Select(property => Site(JsonLineMap.Child(path, property.Name)) + $"unknown key '{property.Name}' on a {type.Name}")
+            .ToArray();
+        var made = value.TryGetProperty("resource", out _) ? ResourceRecipe(value, type, path) : InlineRecipe(value, type, path);
+        if (unknown.Length == 0)
+            return made;
+        return (out object? result) =>
         {
-            if (!ReadOptional<string>(value, "resource", path, out var resource))
-                return false;
-            result = Fit(Resources.Load(resource), type);
+            foreach (var fault in unknown)
+                Debug.LogError(fault);
+            return made(out result);
+        };
+    }
+
+    ValueRecipe ResourceRecipe(JsonElement value, Type type, string path)
+    {
+        var resource = OptionalRecipe<string>(value, "resource", path);
+        var site = Site(path);
+        return (out object? result) =>
+        {
+            if (!resource(out var named))
+                return Refused(out result);
+            result = Fit(Resources.Load((string)named!), type);
             if (result != null)
                 return true;
-            Fault(path, $"resource '{resource}' is missing or not a {type.Name}");
+            Debug.LogError(site + $"resource '{named}' is missing or not a {type.Name}");
             return false;
-        }
+        };
+    }
+
+    ValueRecipe InlineRecipe(JsonElement value, Type type, string path)
+    {
         var name = Text(value, "name", path, "Material");
         if (type == typeof(Material))
         {
-            var material = new Material(Text(value, "shader", path, "Default")) { name = name };
-            if (value.TryGetProperty("color", out var color) && ReadColor(color, JsonLineMap.Child(path, "color"), out var tint))
-                material.color = (Color)tint!;
-            return Accept(material, out result);
+            var shader = Text(value, "shader", path, "Default");
+            var color = value.TryGetProperty("color", out var tint) ? ColorRecipe(tint, JsonLineMap.Child(path, "color")) : null;
+            return (out object? result) =>
+            {
+                var named = name();
+                var material = new Material(shader()) { name = named };
+                if (color != null && color(out var made))
+                    material.color = (Color)made!;
+                result = material;
+                return true;
+            };
         }
-        if (type == typeof(AudioClip))
-            return Accept(new AudioClip(Text(value, "clip", path, ""), Length(value, path)), out result);
-        if (type == typeof(AnimationClip))
-            return Accept(new AnimationClip(Text(value, "clip", path, ""), Length(value, path)), out result);
+        if (type == typeof(AudioClip) || type == typeof(AnimationClip))
+        {
+            var clip = Text(value, "clip", path, "");
+            var length = Number(value, "length", path, lengths, 0f);
+            // Only a material keeps its name; the others' is read for its faults.
+            return (out object? result) =>
+            {
+                name();
+                return Accept(type == typeof(AudioClip) ? new AudioClip(clip(), length()) : new AnimationClip(clip(), length()), out result);
+            };
+        }
         if (type == typeof(Texture) || type == typeof(Texture2D))
-            return Accept(new Texture2D(Text(value, "texture", path, ""), Size(value, "width", path), Size(value, "height", path)), out result);
-        Fault(path, $"a {type.Name} can only be given as {{\"resource\": path}}");
-        return false;
+        {
+            var texture = Text(value, "texture", path, "");
+            var width = Number(value, "width", path, sizes, 0);
+            var height = Number(value, "height", path, sizes, 0);
+            return (out object? result) =>
+            {
+                name();
+                return Accept(new Texture2D(texture(), width(), height()), out result);
+            };
+        }
+        var site = Site(path);
+        return (out object? result) =>
+        {
+            name();
+            Debug.LogError(site + $"a {type.Name} can only be given as {{\"resource\": path}}");
+            return Refused(out result);
+        };
     }
 
-    string Text(JsonElement owner, string name, string path, string fallback) =>
-        ReadOptional<string>(owner, name, path, out var text) ? text : fallback;
+    Func<string> Text(JsonElement owner, string name, string path, string fallback)
+    {
+        var recipe = OptionalRecipe<string>(owner, name, path);
+        return () => recipe(out var text) ? (string)text! : fallback;
+    }
 
-    float Length(JsonElement owner, string path) =>
-        ReadOptional<float>(owner, "length", path, out var length, new ContentRangeAttribute(0, 3600)) ? length : 0f;
-
-    int Size(JsonElement owner, string name, string path) =>
-        ReadOptional<int>(owner, name, path, out var size, new ContentRangeAttribute(0, 8192)) ? size : 0;
+    Func<T> Number<T>(JsonElement owner, string name, string path, ContentRangeAttribute range, T fallback)
+    {
+        var recipe = OptionalRecipe<T>(owner, name, path, range);
+        return () => recipe(out var number) ? (T)number! : fallback;
+    }
 
     static object? Fit(object? asset, Type type) => asset switch
     {
@@ -339,44 +456,54 @@ public sealed class ContentReader
         _ => null,
     };
 
-    /// <summary>Exactly that many finite single-precision numbers.</summary>
-    float[]? Numbers(JsonElement value, int count, string path, Type type)
+    /// <summary>Exactly that many finite single-precision numbers, or null.</summary>
+    static float[]? Numbers(JsonElement value, int count)
     {
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != count)
-        {
-            Refuse(path, value, type);
             return null;
-        }
         var numbers = new float[count];
         var i = 0;
         foreach (var item in value.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out var f) || !float.IsFinite(f))
-            {
-                Refuse(path, value, type);
                 return null;
-            }
             numbers[i++] = f;
         }
         return numbers;
     }
 
-    void Assign(Action set, string path)
+    static void Assign(Action<object, object?> set, object instance, object? value, string site)
     {
         try
         {
-            set();
+            set(instance, value);
         }
         // A setter is game code: whatever it throws refuses the value, never the load.
         catch (Exception e)
         {
-            Fault(path, $"the value was refused: {(e.InnerException ?? e).Message}");
+            Debug.LogError(site + $"the value was refused: {(e.InnerException ?? e).Message}");
         }
     }
 
-    bool Refuse(string path, JsonElement value, Type type)
+    /// <summary>A value that reads; values of every kind but lists, records and assets are the same each time.</summary>
+    static ValueRecipe Made(object? value) => (out object? result) => Accept(value, out result);
+
+    ValueRecipe Refusal(string path, JsonElement value, Type type) =>
+        Refusal(path, $"{Shown(value)} does not fit {TypeName(type)}; the field keeps its default");
+
+    ValueRecipe Refusal(string path, string message)
     {
-        Fault(path, $"{Shown(value)} does not fit {TypeName(type)}; the field keeps its default");
+        var fault = Site(path) + message;
+        return (out object? result) =>
+        {
+            Debug.LogError(fault);
+            return Refused(out result);
+        };
+    }
+
+    static bool Refused(out object? result)
+    {
+        result = null;
         return false;
     }
 
@@ -397,3 +524,6 @@ public sealed class ContentReader
         ? $"{type.Name[..type.Name.IndexOf('`')]}<{string.Join(", ", type.GetGenericArguments().Select(TypeName))}>"
         : type.Name;
 }
+
+/// <summary>Makes a value of a catalogue as it was read: false (its faults logged) when it does not fit.</summary>
+internal delegate bool ValueRecipe(out object? value);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Game.Content;
@@ -342,9 +343,12 @@ public static class InventoryScenePart
         return go;
     }
 
+    // Every scene sets the same numbered fields; looked up once per process.
+    static readonly ConcurrentDictionary<(Type type, string name), FieldInfo?> fields = new();
+
     static void SetField(object target, string field, object value)
     {
-        var info = target.GetType().GetField(field, BindingFlags.Public | BindingFlags.Instance);
+        var info = fields.GetOrAdd((target.GetType(), field), key => key.type.GetField(key.name, BindingFlags.Public | BindingFlags.Instance));
         if (info == null)
             Debug.LogError("InventoryScenePart: " + target.GetType().Name + " has no field " + field);
         else

@@ -50,8 +50,10 @@ public static class LootScenePart
 
         // It stands where a shop's vendor would, so a hero's tab closes it as it closes a vendor pack.
         layout.vendor = panel;
-        foreach (var button in ui.GetComponentsInChildren<Button>(true).Where(b => b.name is "Search Button" or "Loot Button"))
-            button.onClick.Add(loot.Show);
+        // Among the scene's buttons rather than by a walk of the whole interface tree, which holds thousands of objects.
+        foreach (var button in EngineObject.FindObjectsOfType<Button>(includeInactive: true))
+            if (button.name is "Search Button" or "Loot Button" && button.transform.IsChildOf(ui.transform))
+                button.onClick.Add(loot.Show);
         return backpack;
     }
 }

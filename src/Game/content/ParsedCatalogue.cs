@@ -5,9 +5,10 @@ using System.Text.Json;
 namespace Game.Content;
 
 /// <summary>
-/// A catalogue file parsed once per process: its JSON document and the line map its faults are reported with. The
-/// engine's resets keep them, so a test or a scene load after a reset does not parse the shipped files again; a file
-/// whose bytes changed is parsed afresh. Documents are only read, and templates are still built from them anew.
+/// A catalogue file parsed once per process: its JSON document, the line map its faults are reported with, and what
+/// was worked out from it (how to build its template or read it as a type). The engine's resets keep them, so a test
+/// or a scene load after a reset neither parses the shipped files again nor reads their values by reflection; a file
+/// whose bytes changed is parsed afresh. Documents are only read, and every template and value is still made anew.
 /// </summary>
 internal sealed class ParsedCatalogue
 {
@@ -22,6 +23,7 @@ internal sealed class ParsedCatalogue
     static readonly ConcurrentDictionary<string, ParsedCatalogue> parsed = new(StringComparer.Ordinal);
 
     readonly byte[] bytes;
+    readonly ConcurrentDictionary<(string source, Type? type), Func<object?>> recipes = new();
 
     ParsedCatalogue(byte[] bytes)
     {
@@ -33,6 +35,10 @@ internal sealed class ParsedCatalogue
 
     public readonly JsonDocument document;
     public readonly JsonLineMap lines;
+
+    /// <summary>How the file is made into a template (no type) or a value of the type, worked out on first asking.</summary>
+    public Func<object?> Recipe(string source, Type? type, Func<Func<object?>> compile) =>
+        recipes.GetOrAdd((source, type), _ => compile());
 
     /// <summary>The file as it reads now; throws what reading or parsing it throws.</summary>
     public static ParsedCatalogue Of(string file)

@@ -25,16 +25,31 @@ public static class TemplateLoader
     /// Builds the template described by <paramref name="root"/>; null, with one logged line naming the file, when a
     /// required part is broken. The reader logs every other fault and names the file.
     /// </summary>
-    public static GameObject? Build(JsonElement root, ContentReader reader)
+    public static GameObject? Build(JsonElement root, ContentReader reader) => Recipe(root, reader)();
+
+    /// <summary>
+    /// How to build the template, worked out once from the text: each call builds it anew as <see cref="Build"/>
+    /// does, with the same faults logged in the same order and the resources it names looked up again.
+    /// </summary>
+    internal static Func<GameObject?> Recipe(JsonElement root, ContentReader reader)
     {
         if (BrokenPart(root, "") is { } broken)
         {
-            reader.Fault(broken.path, $"{broken.reason}; the template is left out");
-            return null;
+            var fault = reader.Site(broken.path) + $"{broken.reason}; the template is left out";
+            return () =>
+            {
+                Debug.LogError(fault);
+                return null;
+            };
         }
-        var template = GameObject.CreateTemplate(NameOf(root) ?? LastSegment(reader.file));
-        Fill(template, root, "", reader);
-        return template;
+        var name = NameOf(root) ?? LastSegment(reader.file);
+        var fill = Fill(root, "", reader);
+        return () =>
+        {
+            var template = GameObject.CreateTemplate(name);
+            fill(template);
+            return template;
+        };
     }
 
     /// <summary>The first part that keeps the template from being built, if any: the parts are checked before any is built.</summary>
@@ -71,83 +86,112 @@ public static class TemplateLoader
         return null;
     }
 
-    static void Fill(GameObject target, JsonElement description, string path, ContentReader reader)
+    static Action<GameObject> Fill(JsonElement description, string path, ContentReader reader)
     {
+        var steps = new List<Action<GameObject>>();
         foreach (var property in description.EnumerateObject())
         {
             var at = JsonLineMap.Child(path, property.Name);
             switch (property.Name)
             {
                 case "name":
-                    if (reader.Read<string>(property.Value, at, out var name))
-                        target.name = name;
+                    steps.Add(Set<string>(reader.Recipe<string>(property.Value, at), (target, name) => target.name = name));
                     break;
                 case "note":
                     break;
                 case "layer":
-                    if (reader.Read<int>(property.Value, at, out var layer, layers))
-                        target.layer = layer;
+                    steps.Add(Set<int>(reader.Recipe<int>(property.Value, at, layers), (target, layer) => target.layer = layer));
                     break;
                 case "tag":
-                    if (reader.Read<string>(property.Value, at, out var tag))
-                        target.tag = tag;
+                    steps.Add(Set<string>(reader.Recipe<string>(property.Value, at), (target, tag) => target.tag = tag));
                     break;
                 case "active":
-                    if (reader.Read<bool>(property.Value, at, out var active))
-                        target.SetActive(active);
+                    steps.Add(Set<bool>(reader.Recipe<bool>(property.Value, at), (target, active) => target.SetActive(active)));
                     break;
                 case "position":
-                    if (reader.Read<Vector3>(property.Value, at, out var position))
-                        target.transform.localPosition = position;
+                    steps.Add(Set<Vector3>(reader.Recipe<Vector3>(property.Value, at), (target, position) => target.transform.localPosition = position));
                     break;
                 case "rotation":
-                    if (reader.Read<Vector3>(property.Value, at, out var rotation))
-                        target.transform.localEulerAngles = rotation;
+                    steps.Add(Set<Vector3>(reader.Recipe<Vector3>(property.Value, at), (target, rotation) => target.transform.localEulerAngles = rotation));
                     break;
                 case "scale":
-                    if (reader.Read<Vector3>(property.Value, at, out var scale))
-                        target.transform.localScale = scale;
+                    steps.Add(Set<Vector3>(reader.Recipe<Vector3>(property.Value, at), (target, scale) => target.transform.localScale = scale));
                     break;
                 case componentsKey:
                     var component = 0;
                     foreach (var entry in property.Value.EnumerateArray())
-                        AddComponent(target, entry, JsonLineMap.Element(at, component++), reader);
+                        steps.Add(AddComponent(entry, JsonLineMap.Element(at, component++), reader));
                     break;
                 case childrenKey:
                     var child = 0;
                     foreach (var entry in property.Value.EnumerateArray())
-                        AddChild(target, entry, JsonLineMap.Element(at, child++), reader);
+                        steps.Add(AddChild(entry, JsonLineMap.Element(at, child++), reader));
                     break;
                 default:
-                    reader.Fault(at, $"unknown key '{property.Name}' on template '{target.name}'");
+                    var site = reader.Site(at);
+                    var key = property.Name;
+                    steps.Add(target => Debug.LogError(site + $"unknown key '{key}' on template '{target.name}'"));
                     break;
             }
         }
+        var all = steps.ToArray();
+        return target =>
+        {
+            foreach (var step in all)
+                step(target);
+        };
     }
 
-    static void AddChild(GameObject parent, JsonElement description, string path, ContentReader reader)
+    static Action<GameObject> Set<T>(ValueRecipe value, Action<GameObject, T> set) => target =>
     {
-        var child = GameObject.CreateTemplate(NameOf(description) ?? "Child");
-        child.transform.SetParent(parent.transform, false);
-        Fill(child, description, path, reader);
+        if (value(out var read))
+            set(target, (T)read!);
+    };
+
+    static Action<GameObject> AddChild(JsonElement description, string path, ContentReader reader)
+    {
+        var name = NameOf(description) ?? "Child";
+        var fill = Fill(description, path, reader);
+        return parent =>
+        {
+            var child = GameObject.CreateTemplate(name);
+            child.transform.SetParent(parent.transform, false);
+            fill(child);
+        };
     }
 
-    static void AddComponent(GameObject target, JsonElement description, string path, ContentReader reader)
+    static Action<GameObject> AddComponent(JsonElement description, string path, ContentReader reader)
     {
         var type = componentTypes.Value[description.GetProperty("type").GetString()!];
-        var component = target.GetComponent(type) ?? target.AddComponent(type);
-        if (component == null)
-        {
-            reader.Fault(path, $"{type.Name} cannot be added to template '{target.name}'");
-            return;
-        }
+        var site = reader.Site(path);
+        var parts = new List<Action<Component>>();
         foreach (var property in description.EnumerateObject())
         {
             if (property.Name == "fields")
-                reader.Fill(component, property.Value, JsonLineMap.Child(path, "fields"));
+            {
+                var (fields, at) = (property.Value, JsonLineMap.Child(path, "fields"));
+                var fill = reader.FillRecipe(type, fields, at);
+                // A component of a kind the object already has may be of a class derived from the one named.
+                parts.Add(component => (component.GetType() == type ? fill : reader.FillRecipe(component.GetType(), fields, at))(component));
+            }
             else if (property.Name is not ("type" or "note"))
-                reader.Fault(JsonLineMap.Child(path, property.Name), $"unknown key '{property.Name}' on a component (it has a type and fields)");
+            {
+                var fault = reader.Site(JsonLineMap.Child(path, property.Name)) + $"unknown key '{property.Name}' on a component (it has a type and fields)";
+                parts.Add(_ => Debug.LogError(fault));
+            }
         }
+        var all = parts.ToArray();
+        return target =>
+        {
+            var component = target.GetComponent(type) ?? target.AddComponent(type);
+            if (component == null)
+            {
+                Debug.LogError(site + $"{type.Name} cannot be added to template '{target.name}'");
+                return;
+            }
+            foreach (var part in all)
+                part(component);
+        };
     }
 
     // The name an object is created with; a name of the wrong kind is reported once, when the keys are read.

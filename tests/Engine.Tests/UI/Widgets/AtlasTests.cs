@@ -57,6 +57,25 @@ public sealed class AtlasTests
     }
 
     [Fact]
+    public void TheSameTextReadAgainGivesAFreshAtlasWithTheSameSpritesAndFaults()
+    {
+        var json = iconSet.Replace("\"Button\": { \"picture\": \"panel\" }", "\"Button\": { \"picture\": \"panel\" }, \"Lost\": { \"picture\": \"none\" }");
+        var first = Atlas.FromJson("Icons", json, "Icons.json");
+        first.AddSprite("Extra", 8, 8);
+        var fault = Assert.Single(Debug.entries).message;
+        Runtime.Reset();
+
+        var second = Atlas.FromJson("Icons", json, "Icons.json");
+
+        Assert.NotSame(first, second);
+        Assert.Equal(new[] { "Strike", "Strike_on", "Button", "Strike_off" }, second.spriteNames);
+        Assert.Equal(("blade", "grey", 32), (second.GetSprite("Strike_off")!.picture, second.GetSprite("Strike_off")!.look, second.pictureBox));
+        Assert.Equal(new[] { "blade", "panel" }, second.pictures.Keys);
+        Assert.Equal(fault, Assert.Single(Debug.entries).message);
+        Assert.Same(second, Assert.Single(Atlas.loaded));
+    }
+
+    [Fact]
     public void AScaledAnchorScalesItsGroupItsOffsetAndTheHitBoxesInIt()
     {
         var ui = new WidgetFixture();

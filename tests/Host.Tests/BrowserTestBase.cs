@@ -1,0 +1,294 @@
+using System.IO;
+using Engine.UI;
+using Game.Grid;
+using Microsoft.Playwright;
+
+namespace Host.Tests;
+
+/// <summary>
+/// What every browser test shares: a reset engine, the system's chromium, the host the test starts, and the page it
+/// opens on it with the ways a player reaches the game there (a tap, a click, a drag). The browser is the system's
+/// chromium, never one downloaded for the tests: CHROMIUM_PATH names it, else it is found on PATH.
+/// </summary>
+public abstract class BrowserTestBase : IAsyncLifetime
+{
+    /// <summary>The page has taken the drive of the game.</summary>
+    protected const string drives = "() => window.viewer.role === 'drive'";
+
+    /// <summary>The page drives the game and has the interface's sprites.</summary>
+    protected const string drivesWithSprites = "() => window.viewer.role === 'drive' && window.viewer.hasSprite('Bar')";
+
+    /// <summary>The page drives the game and has drawn the board's tiles.</summary>
+    protected const string drivesTheBoard = "() => window.viewer.role === 'drive' && window.viewer.count('Hexagon') > 0";
+
+    protected RunningHost host = null!;
+    protected IBrowser browser = null!;
+    IPlaywright playwright = null!;
+
+    /// <summary>The page last opened, its viewport and whether it is tapped by touch (else clicked by the mouse).</summary>
+    protected IPage page = null!;
+    protected int width, height;
+    protected bool touch;
+    ICDPSession? fingers;
+
+    protected BrowserTestBase() => Runtime.Reset();
+
+    /// <summary>How long a tap or a drag is given to reach the game before the test goes on.</summary>
+    protected virtual int tapPause => 0;
+
+    /// <summary>How long the page is given to settle before a <see cref="Screenshot"/>.</summary>
+    protected virtual int shotPause => 150;
+
+    public virtual async Task InitializeAsync()
+    {
+        playwright = await Playwright.CreateAsync();
+        browser = await Launch(playwright);
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (browser != null)
+            await browser.DisposeAsync();
+        playwright?.Dispose();
+        if (host != null)
+            await host.DisposeAsync();
+    }
+
+    /// <summary>The system's chromium, headless, with nothing of its own reaching the network.</summary>
+    static Task<IBrowser> Launch(IPlaywright playwright)
+    {
+        var args = new List<string>
+        {
+            "--headless", "--disable-gpu", "--disable-background-networking", "--disable-component-update",
+            "--disable-sync", "--no-first-run",
+        };
+        if (Environment.IsPrivilegedProcess)
+            args.Add("--no-sandbox");
+        return playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium(), Headless = true, Args = args });
+    }
+
+    static string Chromium()
+    {
+        var configured = Environment.GetEnvironmentVariable("CHROMIUM_PATH");
+        if (!string.IsNullOrEmpty(configured))
+            return configured;
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(folder, "chromium");
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        throw new InvalidOperationException("chromium is needed for the browser tests: apt-get install -y chromium, or set CHROMIUM_PATH");
+    }
+
+    /// <summary>A path under the repository's TestResults folder (or beside the tests when run elsewhere).</summary>
+    protected static string Artefact(string name)
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Tactics.slnx")))
+            folder = folder.Parent;
+        var results = Path.Combine(folder?.FullName ?? AppContext.BaseDirectory, "TestResults", "Host");
+        Directory.CreateDirectory(results);
+        return Path.Combine(results, name);
+    }
+
+    /// <summary>
+    /// Opens the host's page in a browser context of that viewport and waits until it is ready and the game has taken
+    /// its size (and, when given, until the game also meets the condition).
+    /// </summary>
+    protected async Task OpenPage(int width, int height, bool touch = true, string ready = drives, Func<bool>? also = null)
+    {
+        await NewPage(new() { ViewportSize = new() { Width = width, Height = height }, HasTouch = touch });
+        await GoToHost(ready, also);
+    }
+
+    /// <summary>A page in a browser context of its own, not yet on the host: a test may watch it before it goes there.</summary>
+    protected async Task NewPage(BrowserNewContextOptions options)
+    {
+        (width, height, touch) = (options.ViewportSize!.Width, options.ViewportSize.Height, options.HasTouch == true);
+        var context = await browser.NewContextAsync(options);
+        page = await context.NewPageAsync();
+        fingers = null;
+    }
+
+    /// <summary>The page goes to the host's address; then as <see cref="OpenPage"/>.</summary>
+    protected async Task GoToHost(string ready = drives, Func<bool>? also = null)
+    {
+        await page.GotoAsync(host.address);
+        await page.WaitForFunctionAsync(ready);
+        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height && (also == null || also())));
+    }
+
+    /// <summary>A tap (or a click) at a point of the game's screen, in pixels from the lower-left corner.</summary>
+    protected async Task Tap(Vector2 point)
+    {
+        if (touch)
+            await page.Touchscreen.TapAsync(point.x, height - point.y);
+        else
+            await page.Mouse.ClickAsync(point.x, height - point.y);
+        if (tapPause > 0)
+            await page.WaitForTimeoutAsync(tapPause);
+    }
+
+    /// <summary>Taps the battle interface's widget of that name once it is on screen and takes a tap there.</summary>
+    protected async Task TapWidget(string name)
+    {
+        Assert.True(await host.Until(() => BattleScene.Ready(name), attempts: 400), name + " is not ready to tap");
+        await Tap(await host.Ask(() => BattleScene.WidgetCentre(name)));
+    }
+
+    /// <summary>Taps through the opening screen, the deployment and the objectives as a player does.</summary>
+    protected async Task TapThroughTheOpening()
+    {
+        foreach (var control in BattleScene.openingTaps)
+            await TapWidget(control);
+    }
+
+    /// <summary>Taps the middle of the widget on the object.</summary>
+    protected async Task TapObject(Func<GameObject> widget) =>
+        await Tap(await host.Ask(() => widget().GetComponent<Widget>()!.screenRect.center));
+
+    protected async Task TapTile(Tile tile) => await Tap(await host.Ask(() => BattleScene.OnScreen(tile.transform.position)));
+
+    /// <summary>Taps the tile twice where it is now: what a move or an attack would do, then doing it.</summary>
+    protected async Task TapTwice(Tile tile)
+    {
+        var point = await host.Ask(() => BattleScene.OnScreen(tile.transform.position));
+        await Tap(point);
+        await page.WaitForTimeoutAsync(150);
+        await Tap(point);
+    }
+
+    /// <summary>
+    /// Taps the centre of the first <see cref="Shown"/> widget that matches once the game finds it under its centre, so
+    /// that a touch there reaches it; on the board, once the camera holds still.
+    /// </summary>
+    protected async Task TapShown(Func<Widget, bool> which, int attempts = 200, string because = "nothing to tap", bool onBoard = false)
+    {
+        Func<bool> ready = () => Shown(which) is { } w && InterfaceCamera.Raycast(w.screenRect.center) == w.gameObject;
+        Assert.True(onBoard ? await host.UntilCameraRests(ready) : await host.Until(ready, attempts), because);
+        await Tap(await host.Ask(() => Shown(which)!.screenRect.center));
+    }
+
+    /// <summary>Taps the shown button with that caption.</summary>
+    protected Task TapCaption(string caption, int attempts = 200) => TapShown(Caption(caption), attempts, caption);
+
+    /// <summary>A drag from one point of the game's screen to another in eight steps, by a finger or by the mouse.</summary>
+    protected async Task Drag(Vector2 from, Vector2 to)
+    {
+        const int steps = 8;
+        if (touch)
+        {
+            await Finger("touchStart", from.x, height - from.y);
+            for (int i = 1; i <= steps; i++)
+            {
+                await page.WaitForTimeoutAsync(30);
+                var at = Vector2.Lerp(from, to, (float)i / steps);
+                await Finger("touchMove", at.x, height - at.y);
+            }
+            await Finger("touchEnd", 0f, 0f);
+        }
+        else
+        {
+            await page.Mouse.MoveAsync(from.x, height - from.y);
+            await page.Mouse.DownAsync();
+            await page.Mouse.MoveAsync(to.x, height - to.y, new() { Steps = steps });
+            await page.Mouse.UpAsync();
+        }
+        if (tapPause > 0)
+            await page.WaitForTimeoutAsync(tapPause);
+    }
+
+    /// <summary>A raw finger on the page, at a point from its top left: "touchEnd" lifts every finger.</summary>
+    protected async Task Finger(string type, float x, float y)
+    {
+        fingers ??= await page.Context.NewCDPSessionAsync(page);
+        await fingers.SendAsync("Input.dispatchTouchEvent", new Dictionary<string, object>
+        {
+            ["type"] = type,
+            ["touchPoints"] = type == "touchEnd" ? Array.Empty<object>() : new object[] { new Dictionary<string, object> { ["x"] = x, ["y"] = y } },
+        });
+    }
+
+    /// <summary>Waits for the pause of the class, checks that everything drawn came from the icon set, and keeps a screenshot.</summary>
+    protected async Task Screenshot(string name)
+    {
+        await page.WaitForTimeoutAsync(shotPause);
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
+        await page.ScreenshotAsync(new() { Path = Artefact(name) });
+    }
+
+    protected Task<bool> InScene(string scene, int attempts = 400) => host.Until(() => SceneManager.GetActiveScene().name == scene, attempts);
+
+    /// <summary>Loads the scene on the game thread and waits until it is the active one.</summary>
+    protected async Task Open(string scene)
+    {
+        await host.Ask(() => { SceneManager.LoadScene(scene); return true; });
+        Assert.True(await InScene(scene));
+    }
+
+    /// <summary>The scene loads an empty stand-in in place of what the content builds for it.</summary>
+    protected Task StandIn(string scene) => host.Ask(() =>
+    {
+        SceneManager.RegisterScene(scene, () => new GameObject(scene + " stand-in"));
+        return true;
+    });
+
+    /// <summary>Each of the scenes that the content does not build loads an empty stand-in.</summary>
+    protected Task StandInsWhereMissing(params string[] scenes) => host.Ask(() =>
+    {
+        foreach (var name in scenes)
+            if (!SceneManager.IsRegistered(name))
+                SceneManager.RegisterScene(name, () => new GameObject(name + " stand-in"));
+        return true;
+    });
+
+    // Fully drawn and inside the screen: a scene's first frame still shows its panels unfaded at their closed places.
+    protected static Widget? Shown(Func<Widget, bool> which) =>
+        EngineObject.FindObjectsOfType<Widget>().FirstOrDefault(w => w.isVisible && w.finalAlpha > 0.99f && which(w)
+            && w.screenRect is var r && r.xMin >= 0f && r.yMin >= 0f && r.xMax <= Screen.width && r.yMax <= Screen.height);
+
+    protected static Func<Widget, bool> Caption(string text) =>
+        w => w.TryGetComponent<Button>(out _) && w.GetComponentInChildren<Label>()?.text == text;
+
+    /// <summary>A visible label reads the text, wherever it is and however faded.</summary>
+    protected static bool Showing(string text) => EngineObject.FindObjectsOfType<Label>().Any(l => l.isVisible && l.text == text);
+
+    /// <summary>A label that reads the text is <see cref="Shown"/>.</summary>
+    protected static bool ShownWhole(string text) => Shown(w => w is Label l && l.text == text) != null;
+
+    /// <summary>
+    /// What the page draws now meets the screen's size rules: text a person can read, controls a finger can hit,
+    /// inside the screen and apart, the middle of the board free (unless the screen has no board), and every picture
+    /// from the icon set.
+    /// </summary>
+    protected async Task AssertTheScreenReadsWell(bool boardInMiddle = true)
+    {
+        var widgets = await page.EvaluateAsync<System.Text.Json.JsonElement>("() => window.viewer.widgets()");
+        var buttons = new List<float[]>();
+        foreach (var w in widgets.EnumerateArray())
+        {
+            var r = w.GetProperty("r").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+            bool onScreen = r[0] < width && r[1] < height && r[0] + r[2] > 0 && r[1] + r[3] > 0;
+            if (!onScreen)
+                continue;
+            if (w.GetProperty("wk").GetString() == "label" && w.GetProperty("t").GetArrayLength() > 0)
+                Assert.True(w.GetProperty("fs").GetSingle() >= 12f, $"text of {w.GetProperty("fs")} px at {string.Join(",", r)}");
+            if (w.GetProperty("btn").GetInt32() != 1)
+                continue;
+            Assert.True(r[2] >= 44f && r[3] >= 44f, $"a control of {r[2]}x{r[3]} at {r[0]},{r[1]}");
+            Assert.True(r[0] >= 0f && r[1] >= 0f && r[0] + r[2] <= width && r[1] + r[3] <= height, $"a control cut off at {string.Join(",", r)}");
+            Assert.False(boardInMiddle && r[0] < width * 0.75f && r[0] + r[2] > width * 0.25f && r[1] < height * 0.75f && r[1] + r[3] > height * 0.25f,
+                $"a control in the middle of the board at {string.Join(",", r)}");
+            buttons.Add(r);
+        }
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+            {
+                var (a, b) = (buttons[i], buttons[j]);
+                bool overlap = a[0] < b[0] + b[2] && b[0] < a[0] + a[2] && a[1] < b[1] + b[3] && b[1] < a[1] + a[3];
+                Assert.False(overlap, $"controls over each other at {string.Join(",", a)} and {string.Join(",", b)}");
+            }
+        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
+    }
+}
