@@ -328,17 +328,15 @@ public sealed class BrowserTests : BrowserTestBase
         await TapWidget("Close");
         await page.WaitForTimeoutAsync(1200);
 
-        // The pause menu opens with the options beside it, whole on the screen; resuming closes both. The pair is
-        // laid out for a screen held sideways only, so an upright phone leaves it out.
-        if (width > height)
-        {
-            await TapWidget("Pause");
-            Assert.True(await host.Until(() => BattleScene.Ready("Gameplay Tab")));
-            await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-paused.png") });
-            Assert.Equal(0f, await host.Ask(() => Time.timeScale));
-            await TapWidget("Resume Button");
-            Assert.True(await host.Until(() => Time.timeScale == 1f && !BattleScene.Ready("Gameplay Tab")));
-        }
+        // The pause menu opens with the options beside it (under it upright), whole on the screen; resuming closes both.
+        await TapWidget("Pause");
+        Assert.True(await host.Until(() => BattleScene.Ready("Gameplay Tab")));
+        await TapWidget("Gameplay Tab");
+        Assert.True(await host.Until(() => UITesk.instance!.GetComponentsInChildren<Transform>().Any(t => t.name == "Gameplay Settings")));
+        await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-paused.png") });
+        Assert.Equal(0f, await host.Ask(() => Time.timeScale));
+        await TapWidget("Resume Button");
+        Assert.True(await host.Until(() => Time.timeScale == 1f && !BattleScene.Ready("Gameplay Tab")));
 
         await TapWidget("End Turn");
         Assert.True(await host.Until(() => UITesk.instance!.uiHUD!.endTurnConfirmUI!.gameObject.activeSelf || !GameControlQor.IsPlayerTurn()));

@@ -59,9 +59,12 @@ public sealed class ShopBrowserTests : BrowserTestBase
         // A stock without such an item is drawn again, as a player would restock.
         for (int restock = 0; restock < 10 && index < 0; restock++)
         {
+            var stock = await host.Ask(() => CheapStock());
             await TapWidget("Restock Button");
-            // The tap reaches the game a frame or more later: the new stock is read once it is there.
-            await page.WaitForTimeoutAsync(600);
+            // The tap reaches the game a frame or more later, later still on a busy machine: the new stock is read
+            // once it is there.
+            Assert.True(await host.Until(() => !CheapStock().SequenceEqual(stock, ReferenceEqualityComparer.Instance), attempts: 400),
+                "the restock never reached the cheap pack");
             (index, value, place) = await host.Ask(() => AffordableWearable());
         }
         Assert.True(index >= 0, "the cheap pack never held anything the first hero can wear for the starting gold");
@@ -107,6 +110,9 @@ public sealed class ShopBrowserTests : BrowserTestBase
         await page.WaitForTimeoutAsync(1200);
         await page.ScreenshotAsync(new() { Path = Artefact($"shop-{size}-back.png") });
     }
+
+    // The cheap pack's items as they stand; a restock draws new ones.
+    static object?[] CheapStock() => Shop().vendorBackPackCheap!.items.ToArray<object?>();
 
     static ShopManager Shop() => GameObject.FindWithTag("ShopManager")!.GetComponent<ShopManager>()!;
 

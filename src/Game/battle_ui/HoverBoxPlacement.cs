@@ -52,29 +52,32 @@ public class HoverBoxPlacement : Behaviour
         slide.from = from;
     }
 
+    // Runs every frame, so the candidates are kept in locals rather than a list.
     (Pivot side, Vector2 offset) Choose(Vector3? tile)
     {
         float scale = InterfaceScale.factor;
         float width = Screen.width / scale;
         var bottom = (Pivot.Bottom, new Vector2(0f, bottomOffset));
-        var candidates = new List<(Pivot, Vector2)>();
-        if (width - leftReserve - rightReserve >= boxSize.x)
+        (Pivot, Vector2) first, second;
+        bool two = width - leftReserve - rightReserve >= boxSize.x;
+        if (two)
         {
             var besideSummary = (Pivot.Top, new Vector2(-width / 2f + leftReserve + boxSize.x / 2f, topOffset));
             var besideButtons = (Pivot.Top, new Vector2(width / 2f - rightReserve - boxSize.x / 2f, topOffset));
             bool tileOnLeft = tile.HasValue && tile.Value.x < Screen.width / 2f;
-            candidates.Add(tileOnLeft ? besideButtons : besideSummary);
-            candidates.Add(tileOnLeft ? besideSummary : besideButtons);
+            first = tileOnLeft ? besideButtons : besideSummary;
+            second = tileOnLeft ? besideSummary : besideButtons;
         }
         else
         {
-            candidates.Add((Pivot.Top, new Vector2(0f, belowHudOffset)));
+            first = second = (Pivot.Top, new Vector2(0f, belowHudOffset));
         }
         if (!tile.HasValue)
-            return candidates[0];
-        foreach (var candidate in candidates)
-            if (!Covers(candidate, tile.Value, scale))
-                return candidate;
+            return first;
+        if (!Covers(first, tile.Value, scale))
+            return first;
+        if (two && !Covers(second, tile.Value, scale))
+            return second;
         return bottom;
     }
 

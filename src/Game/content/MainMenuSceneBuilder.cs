@@ -15,7 +15,7 @@ public sealed class MainMenuSceneBuilder
     public const string sceneName = "Main Menu";
 
     const float viewWidth = 3770f, viewHeight = 2121f, cameraDistance = 1837f;
-    // The options screen fills the view, so its 40-unit rows stay 40 pixels tall on a phone held sideways.
+    // The options screen fills the view, so its 44-unit rows stay 44 pixels tall on a phone held sideways.
     const float optionsScale = 5.45f;
     // The narrow font the labels take on a small device.
     const string compactFont = "Compact";

@@ -4,14 +4,23 @@ namespace Game.Content;
 /// Builds the options screen into a window's dialog: three tabs (audio, graphics, gameplay) with one panel shown at
 /// a time, every option's control with its label, the quality and resolution pop-ups, and the save and reset
 /// buttons, wired to the options components. The same screen serves the main menu's window and the pause menu's.
-/// Layout: a 660 by 380 box in two columns of 40-unit rows under the tabs, with the save, reset and (given a close
-/// action) close buttons below; scaled as a whole to the window it goes in.
+/// Layout: a 660 by 380 box in two columns of 44-unit rows under the tabs, with the save, reset and (given a close
+/// action) close buttons below; scaled as a whole to the window it goes in. On a screen held upright the box is
+/// 360 by 620: the title over narrower tabs, every row in one column, the first column's rows first, and narrower
+/// buttons at the foot; the window's dialog takes that shape too.
 /// </summary>
 public static class OptionsScreenBuilder
 {
     public const int width = 660;
     public const int height = 380;
-    const int rowHeight = 40;
+    public const int uprightWidth = 360;
+    public const int uprightHeight = 620;
+    const float uprightTop = uprightHeight / 2f;
+    const float uprightRowsTop = uprightTop - 122f;
+    const int uprightTabWidth = 108;
+    const float uprightTabStep = 112f;
+    // A fingertip's reach at the sideways phone's scale, where a unit is a pixel.
+    const int rowHeight = 44;
     const int rowStep = 46;
     const int columnWidth = 320;
     const int fontSize = 15;
@@ -32,8 +41,17 @@ public static class OptionsScreenBuilder
     /// Fills the window's dialog at the scale of its units; call it while the scene is built, so the components wake
     /// with their fields set.
     /// </summary>
-    public static Screen Fill(UIManager window, float scale, Action close, string title = "Options") =>
-        Build(PanelBuilder.DialogOf(window), window, scale, close, title);
+    public static Screen Fill(UIManager window, float scale, Action close, string title = "Options")
+    {
+        var dialog = PanelBuilder.DialogOf(window);
+        var screen = Build(dialog, window, scale, close, title);
+        // The dialog keeps its border round the box in either shape.
+        var backing = dialog.GetComponent<Widget>()!;
+        var wide = new Vector2(backing.width, backing.height);
+        var border = wide - new Vector2(width, height) * scale;
+        screen.options.GetComponent<UprightLayout>()!.sizes.Add((backing, wide, new Vector2(uprightWidth, uprightHeight) * scale + border));
+        return screen;
+    }
 
     /// <summary>
     /// Builds the screen under the parent; the buttons join the window's locked buttons when one is given, and a
@@ -43,8 +61,13 @@ public static class OptionsScreenBuilder
     {
         var root = ScreenWidgets.Group(parent, "Options Screen");
         root.transform.localScale = new Vector3(scale, scale, 1f);
+        var upright = root.AddComponent<UprightLayout>();
         if (title != null)
-            Text(root.transform, title, 20, 150, new Vector3(-width / 2f + 75f, 165f, 0f), 7).color = ScreenWidgets.accent;
+        {
+            var heading = Text(root.transform, title, 20, 150, new Vector3(-width / 2f + 75f, 165f, 0f), 7);
+            heading.color = ScreenWidgets.accent;
+            Move(upright, heading, new Vector3(0f, uprightTop - 24f, 0f));
+        }
         var options = root.AddComponent<SaveLoadOptions>();
         var reset = root.AddComponent<ResetOptions>();
 
@@ -94,29 +117,59 @@ public static class OptionsScreenBuilder
         var lowRAMRows = root.AddComponent<DisableOptionsOnLowRAM>();
         (lowRAMRows.option1, lowRAMRows.option2, lowRAMRows.option3) = (RowOf(options.highPolyModelsCheckbox),
             RowOf(options.postEffectsCheckbox), RowOf(options.extraDetailCheckbox));
-        var tabs = Tabs(root, audio, graphics, gameplay, lowRAMRows);
+        var tabs = Tabs(root, upright, audio, graphics, gameplay, lowRAMRows);
+        // Upright, the rows stand one under another in the order they were built: every panel builds its first column first.
+        foreach (var panel in new[] { audio, graphics, gameplay })
+        {
+            int index = 0;
+            foreach (var row in panel.transform)
+                upright.parts.Add((row, row.localPosition, new Vector3(0f, uprightRowsTop - index++ * rowStep, 0f), false));
+        }
         WireReset(reset, options);
 
         // The close button comes first among the window's buttons, as in every window.
         if (close != null)
-            Button(root, window, "Close", new Vector3(220f, -165f, 0f), close);
-        var save = Button(root, window, "Save", new Vector3(-220f, -165f, 0f), options.SaveSettings);
-        var resetButton = Button(root, window, "Reset", new Vector3(0f, -165f, 0f), reset.ResetToDefault);
+            Button(root, upright, window, "Close", 1, close);
+        var save = Button(root, upright, window, "Save", -1, options.SaveSettings);
+        var resetButton = Button(root, upright, window, "Reset", 0, reset.ResetToDefault);
         graphics.SetActive(false);
         gameplay.SetActive(false);
         return new Screen(options, reset, tabs, audio, graphics, gameplay, lowRAMRows, save, resetButton);
     }
 
-    static Button Button(GameObject root, UIManager? window, string caption, Vector3 place, Action onClick) =>
-        window != null
+    // A button of the foot's row, left (-1), middle (0) or right (1).
+    static Button Button(GameObject root, UprightLayout upright, UIManager? window, string caption, int slot, Action onClick)
+    {
+        var place = new Vector3(220f * slot, -165f, 0f);
+        var button = window != null
             ? PanelBuilder.AddButton(window, root.transform, caption, place, 180, 44, onClick)
             : PanelBuilder.MakeButton(root.transform, caption, place, 180, 44, onClick);
+        Move(upright, button.GetComponent<Widget>()!, new Vector3(uprightTabStep * slot, -uprightTop + 30f, 0f), uprightTabWidth);
+        Move(upright, button.label!, button.label!.transform.localPosition, uprightTabWidth - 8);
+        return button;
+    }
 
-    static OptionToggle[] Tabs(GameObject root, GameObject audio, GameObject graphics, GameObject gameplay,
+    // Gives the widget its upright place and, when given, its upright width.
+    static void Move(UprightLayout upright, Widget widget, Vector3 place, int uprightWidth = 0)
+    {
+        upright.parts.Add((widget.transform, widget.transform.localPosition, place, false));
+        if (uprightWidth > 0)
+            upright.sizes.Add((widget, new Vector2(widget.width, widget.height), new Vector2(uprightWidth, widget.height)));
+    }
+
+    static OptionToggle[] Tabs(GameObject root, UprightLayout upright, GameObject audio, GameObject graphics, GameObject gameplay,
         DisableOptionsOnLowRAM lowRAMRows)
     {
         var checks = new[] { "Audio", "Graphics", "Gameplay" }
             .Select((caption, i) => TabBox(root, caption, new Vector3(-90f + 170f * i, 165f, 0f))).ToArray();
+        for (int i = 0; i < checks.Length; i++)
+        {
+            var box = checks[i].GetComponent<Widget>()!;
+            Move(upright, box, new Vector3(uprightTabStep * (i - 1), uprightTop - 70f, 0f), uprightTabWidth);
+            Move(upright, checks[i].checkmark!, checks[i].checkmark!.transform.localPosition, uprightTabWidth);
+            var caption = box.GetComponentInChildren<Label>()!;
+            Move(upright, caption, caption.transform.localPosition, uprightTabWidth - 4);
+        }
         checks[0].value = true;
         var switches = new OptionToggle[3];
         string[] names = { "audio", "graphics", "gameplay" };
@@ -135,8 +188,8 @@ public static class OptionsScreenBuilder
 
     static Toggle TabBox(GameObject root, string caption, Vector3 place)
     {
-        var box = Box(root.transform, caption + " Tab", 160, 40, trackTint, 5, place);
-        var mark = Box(box.transform, "Selected", 160, 4, fillTint, 6, new Vector3(0f, -18f, 0f));
+        var box = Box(root.transform, caption + " Tab", 160, rowHeight, trackTint, 5, place);
+        var mark = Box(box.transform, "Selected", 160, 4, fillTint, 6, new Vector3(0f, 2f - rowHeight / 2f, 0f));
         Text(box.transform, caption, 17, 155, Vector3.zero, 7);
         var toggle = box.gameObject.AddComponent<Toggle>();
         toggle.checkmark = mark;

@@ -95,4 +95,32 @@ public class HudLayoutTests : GameTest
         Runtime.RunSeconds(1f);
         AssertControlsApart("the target box");
     }
+
+    [Theory]
+    [MemberData(nameof(screens))]
+    public void ThePauseMenuAndEachOptionsTabTakeAFingerAndKeepClearOfEachOther(int width, int height)
+    {
+        (Screen.width, Screen.height) = (width, height);
+        BattleScreen.BeginDefaultBattle();
+        Assert.True(Runtime.RunUntil(() => ui.startWindow!.controlsEnabled, 10f), "the start window never opened");
+        BattleScreen.Tap("Close Button", within: "Start Window");
+        Assert.True(Runtime.RunUntil(BattleScreen.PlayersMove, 10f));
+        Runtime.RunSeconds(1f);
+
+        BattleScreen.Tap("Pause");
+        Runtime.RunSeconds(2f);
+        var pause = ui.uiPauseMenu!.transform.parent!;
+        Assert.True(ui.uiPauseMenu.isOn, "the pause button opened no menu");
+        foreach (var tab in new[] { "Audio", "Graphics", "Gameplay" })
+        {
+            BattleScreen.Tap(tab + " Tab", within: "Options Panel");
+            Runtime.RunFrames(2);
+            Assert.True(BattleScreen.Widget(tab + " Settings").activeInHierarchy, $"tapping the {tab} tab showed another panel");
+            AssertControlsApart($"the pause menu's {tab} tab", pause);
+        }
+        BattleScreen.Tap("Close Button", within: "Options Panel");
+        Runtime.RunSeconds(2f);
+        Assert.False(ui.uiPauseMenu.isOn, "the options' close button left the menu open");
+        Assert.DoesNotContain(Shown(pause), w => w.GetComponents<IClickHandler>().Length > 0 && w.finalAlpha > 0.01f);
+    }
 }

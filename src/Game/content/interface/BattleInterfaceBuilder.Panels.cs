@@ -40,13 +40,17 @@ public sealed partial class BattleInterfaceBuilder
     /// The pause menu: a column of its actions beside the options panel, which opens with it. The pair is built to
     /// the options screen's height, so it fits a phone held sideways with the options' rows at full size; the
     /// menu's volume sliders are the options' own, so each volume has one control, and the options' close button
-    /// closes the menu as Escape does.
+    /// closes the menu as Escape does. Upright, the backing fills the screen: the title and the actions, two to a row,
+    /// stand at its top and the options, in their upright shape, under them.
     /// </summary>
     void BuildPauseMenu()
     {
         const int column = 150, height = OptionsScreenBuilder.height;
         const int width = column + OptionsScreenBuilder.width + 3 * gap;
         var group = Group("Pause", Pivot.Center, Vector2.zero, pauseDepth);
+        var upright = group.gameObject.AddComponent<UprightLayout>();
+        // Upright places stand within a phone's 844 units of height, a few inside its edges.
+        const float uprightTop = 414f;
         var menuObject = Node("Pause Menu", group);
         menuObject.AddComponent<Panel>().depth = pauseDepth;
         var menu = menuObject.AddComponent<UITeskPauseMenu>();
@@ -54,16 +58,22 @@ public sealed partial class BattleInterfaceBuilder
         var backing = Backing(menuObject.transform, width, height, Vector3.zero);
         backing.spriteName = "Bar";
         backing.color = panelTint with { a = 1f };
+        upright.sizes.Add((backing, new Vector2(width, height), new Vector2(4000f, 4000f)));
         float x = -width / 2f + gap + column / 2f, top = height / 2f;
-        Text(menuObject.transform, "Paused", 24, column, new Vector3(x, top - 30f, 0f));
+        var title = Text(menuObject.transform, "Paused", 24, column, new Vector3(x, top - 30f, 0f));
+        upright.parts.Add((title.transform, title.transform.localPosition, new Vector3(0f, uprightTop - 24f, 0f), false));
         var actions = new (string caption, Action act)[]
         {
             ("Resume", menu.OnResumeButton), ("Restart", menu.OnRestartButton),
             ("Load Save", menu.OnLoadAutoSave), ("To Camp", menu.OnMenuButton),
         };
         for (int i = 0; i < actions.Length; i++)
-            TextButton(menuObject.transform, actions[i].caption, column, new Vector3(x, top - 90f - i * (touch + 2 * gap), 0f),
-                actions[i].act, i == 0 ? accentTint : null);
+        {
+            var place = new Vector3(x, top - 90f - i * (touch + 2 * gap), 0f);
+            var button = TextButton(menuObject.transform, actions[i].caption, column, place, actions[i].act, i == 0 ? accentTint : null);
+            var uprightPlace = new Vector3((i % 2 == 0 ? -1 : 1) * (column + gap) / 2f, uprightTop - 68f - i / 2 * (touch + gap), 0f);
+            upright.parts.Add((button.transform, place, uprightPlace, false));
+        }
         menu.alTween = Fade(menuObject, fadeSeconds);
         menu.alTween.onFinished.Add(menu.TogglePauseMenu);
 
@@ -72,6 +82,9 @@ public sealed partial class BattleInterfaceBuilder
         var options = PanelBuilder.Build<UIOptions>(group, "Options Panel", OptionsScreenBuilder.width, height,
             open, open + new Vector3(0f, -2 * offScreen - height, 0f), pauseDepth + 1);
         var screen = OptionsScreenBuilder.Fill(options, 1f, ui.ClosePausePanel);
+        // Upright, the options' dialog stands centred under the actions, its foot a gap above the layout's.
+        float uprightMiddle = -uprightTop + gap + OptionsScreenBuilder.uprightHeight / 2f;
+        upright.parts.Add((options.transform, Vector3.zero, new Vector3(-open.x, uprightMiddle, 0f), false));
         menu.sliderVolumeMusic = screen.options.musicSlider;
         menu.sliderVolumeSFX = screen.options.sfxSlider;
         menu.sliderVolumeMusic.onChange.Add(menu.OnMusicVolume);

@@ -5,7 +5,8 @@ namespace Game.Content;
 /// may move to another side or corner, and its parts to other places, their slides taken along so that they still
 /// come on and go off the screen from where they now stand. Turning the screen sideways again puts everything back.
 /// Places are in the group's units; one marked from the top counts its height down from the screen's top edge, for a
-/// part of a group anchored low that has to stand high on a tall screen.
+/// part of a group anchored low that has to stand high on a tall screen. Widgets may take another size upright, for a
+/// row that has to narrow to the screen's width.
 /// </summary>
 public sealed class UprightLayout : Behaviour
 {
@@ -23,6 +24,8 @@ public sealed class UprightLayout : Behaviour
 
     /// <summary>Parts with their place on a wide screen (where they were built) and on an upright one.</summary>
     public List<(Transform part, Vector3 wide, Vector3 upright, bool fromTop)> parts = new();
+    /// <summary>Widgets with their size on a wide screen (as built) and on an upright one.</summary>
+    public List<(Widget widget, Vector2 wide, Vector2 upright)> sizes = new();
 
     protected override void Update()
     {
@@ -46,6 +49,9 @@ public sealed class UprightLayout : Behaviour
                 (anchor.side, anchor.pixelOffset) = upright ? (uprightSide, uprightOffset) : (wideSide, wideOffset);
             anchor.Apply();
         }
+        foreach (var (widget, wide, uprightSize) in sizes)
+            if (widget.Exists())
+                (widget.width, widget.height) = upright ? ((int)uprightSize.x, (int)uprightSize.y) : ((int)wide.x, (int)wide.y);
         float scale = transform.lossyScale.y;
         foreach (var (part, wide, uprightPlace, fromTop) in parts)
         {
