@@ -176,7 +176,18 @@ public sealed class GameObject : EngineObject
     /// <summary>The first active object with the name, in creation order.</summary>
     public static GameObject? Find(string name) => Registry.LiveObjects().FirstOrDefault(o => o.name == name);
 
-    public static GameObject? FindWithTag(string tag) => Registry.LiveObjects().FirstOrDefault(o => o.tagName == tag);
+    public static GameObject? FindWithTag(string tag)
+    {
+        // Many behaviours look their managers up as they start: a plain loop, the cheap tag test first.
+        var objects = Registry.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.tagName == tag && !o.destroyed && o.activeInHierarchy)
+                return o;
+        }
+        return null;
+    }
 
     public static GameObject[] FindGameObjectsWithTag(string tag) =>
         Registry.LiveObjects().Where(o => o.tagName == tag).ToArray();

@@ -193,6 +193,7 @@ public class BattleInProgressStoreTests : GameTest
         Assert.Equal(1, BattleInProgressStore.GetInt("old"));
         Assert.Equal(2, BattleInProgressStore.GetInt("new"));
     }
+
     static readonly DateTime longAgo = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     /// <summary>A flushed table, then the file stamped long ago, so that a rewrite shows in its time.</summary>

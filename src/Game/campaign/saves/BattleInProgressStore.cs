@@ -18,42 +18,20 @@ public static class BattleInProgressStore
     static bool changed;
     // A value differs from what the file held when it was last read or written.
     static bool differs;
-    // What the file held under each key changed since then (null: the key was new), so that a reset can keep the
-    // table the file holds.
-    static readonly Dictionary<string, object?> before = new(StringComparer.Ordinal);
     // The file's bytes as last read or written, or null when unknown.
     static byte[]? fileBytes;
     // A file that loaded with damage is copied aside before the first flush replaces it.
     static bool keepAside;
-    // The clean table left by the last reset and the file it came from: read again unchanged, it is taken back
-    // rather than parsed again.
-    static (string path, byte[] bytes, Dictionary<string, object> table)? kept;
 
     static BattleInProgressStore() => Runtime.RegisterReset(Reset);
 
     static void Reset()
     {
-        kept = table != null && fileBytes != null && !keepAside && TakeBack(table) ? (path, fileBytes, table) : null;
         table = null;
         changed = false;
         differs = false;
-        before.Clear();
         fileBytes = null;
         keepAside = false;
-    }
-
-    // Puts back the values the file holds; false when a key is new to it, as taking it out again would change the
-    // order of the entries.
-    static bool TakeBack(Dictionary<string, object> entries)
-    {
-        foreach (var (_, value) in before)
-        {
-            if (value == null)
-                return false;
-        }
-        foreach (var (key, value) in before)
-            entries[key] = value!;
-        return true;
     }
 
     public static string path => Application.persistentDataPath + "/" + fileName;
@@ -83,7 +61,6 @@ public static class BattleInProgressStore
         bool known = entries.TryGetValue(key, out var stored);
         if (known && Same(stored!, value))
             return;
-        before.TryAdd(key, stored);
         entries[key] = value;
         differs = true;
     }
@@ -125,7 +102,6 @@ public static class BattleInProgressStore
             File.Move(temp, target, overwrite: true);
             fileBytes = bytes;
             differs = false;
-            before.Clear();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -165,8 +141,6 @@ public static class BattleInProgressStore
         if (table != null)
             return table;
         var source = path;
-        var previous = kept;
-        kept = null;
         table = new Dictionary<string, object>(StringComparer.Ordinal);
         byte[] bytes;
         try
@@ -182,8 +156,6 @@ public static class BattleInProgressStore
             return table;
         }
         fileBytes = bytes;
-        if (previous is { } clean && clean.path == source && clean.bytes.AsSpan().SequenceEqual(bytes))
-            return table = clean.table;
         keepAside = !BattleInProgressFormat.Read(Decode(bytes), table, source);
         return table;
     }
