@@ -4,7 +4,6 @@ using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Threading.Tasks;
 using Engine;
-using QRCoder;
 
 namespace Host;
 
@@ -64,21 +63,25 @@ public static class Program
         }
         diagnostics.WriteLine($"host: the player's data is kept in {dataFolder}");
         if (server != null)
-            Announce(server, diagnostics);
+            Announce(server, dataFolder, diagnostics);
         int exitCode = await loop.completion;
         await Stop(server);
         return exitCode;
     }
 
-    /// <summary>The address to open, and for a key-guarded one the same as a QR code a phone's camera can read.</summary>
-    static void Announce(ViewServer server, TextWriter diagnostics)
+    /// <summary>
+    /// The address to open, and for a key-guarded one the same as a QR code a phone's camera can read: on the terminal
+    /// and as a picture in the data folder.
+    /// </summary>
+    static void Announce(ViewServer server, string dataFolder, TextWriter diagnostics)
     {
         diagnostics.WriteLine($"Open {server.address} in a browser (Ctrl+C stops the game).");
         if (!server.keyed)
             return;
-        using var generator = new QRCodeGenerator();
-        using var data = generator.CreateQrCode(server.address, QRCodeGenerator.ECCLevel.L);
-        diagnostics.WriteLine(new AsciiQRCode(data).GetGraphicSmall());
+        // Colour codes only where a terminal reads them; a log file gets the plain blocks.
+        diagnostics.WriteLine(Console.IsErrorRedirected ? AddressCode.Blocks(server.address) : AddressCode.ForTerminal(server.address));
+        if (AddressCode.WritePicture(server.address, dataFolder, diagnostics) is string picture)
+            diagnostics.WriteLine($"host: the same code as a picture: {picture}");
     }
 
     /// <summary>The cause of a failed bind in the player's words; the server wraps the socket's error.</summary>

@@ -140,8 +140,9 @@ public sealed class ViewServer : IAsyncDisposable
     }
 
     /// <summary>
-    /// Lets a request through only with the key. A refusal is a bare 403 and one line naming the path without its
-    /// query, so the reply never hints at what was wrong and no key is written down; it keeps nothing of the client.
+    /// Lets a request through only with the key. A refusal is the page saying how to get the key (the same whatever
+    /// was asked, so it never hints at what was wrong) and one line naming the path without its query, so no key is
+    /// written down; it keeps nothing of the client.
     /// </summary>
     async Task RequireKey(HttpContext context, RequestDelegate next)
     {
@@ -151,7 +152,7 @@ public sealed class ViewServer : IAsyncDisposable
             return;
         }
         diagnostics.WriteLine($"host: refused {context.Request.Method} {context.Request.Path.ToUriComponent()} from {context.Connection.RemoteIpAddress}: no access key");
-        context.Response.StatusCode = StatusCodes.Status403Forbidden;
+        await RefusalPage.Write(context);
     }
 
     static async Task ServePage(HttpContext context, string file, string type)

@@ -1,3 +1,4 @@
+using System.IO;
 using System.Net;
 using System.Net.Http;
 using System.Net.WebSockets;
@@ -72,14 +73,32 @@ public sealed class AccessKeyTests : IAsyncLifetime
     [InlineData("/manifest.webmanifest", "?key={key}x", null)]
     [InlineData("/icon-192.png", null, "other={key}")]
     [InlineData("/no-such-file", null, null)]
-    public async Task ARequestWithoutTheRightKeyGetsABare403AndOneLineThatDoesNotRepeatTheKey(string path, string? query, string? cookie)
+    [InlineData("/app/", null, null)]
+    [InlineData("/app/index.html", "?key=", null)]
+    public async Task ARequestWithoutTheRightKeyGetsTheRefusalPageAndOneLineThatDoesNotRepeatTheKey(string path, string? query, string? cookie)
     {
         using var response = await Get(origin + path + query?.Replace("{key}", key), cookie?.Replace("{key}", key));
 
         Assert.Equal(HttpStatusCode.Forbidden, response.StatusCode);
-        Assert.Empty(await response.Content.ReadAsByteArrayAsync());
+        Assert.Equal(RefusalPage.html, await response.Content.ReadAsStringAsync());
+        Assert.Equal("text/html; charset=utf-8", response.Content.Headers.ContentType?.ToString());
         Assert.False(response.Headers.Contains("Set-Cookie"));
         Assert.Equal($"host: refused GET {path} from 127.0.0.1: no access key", Assert.Single(host.Said()));
+    }
+
+    [Fact]
+    public void TheRefusalPageSaysHowToGetTheKeyAndNamesNoFileOfTheGame()
+    {
+        var standalone = Path.Combine(AppContext.BaseDirectory, "app");
+        Assert.True(Directory.Exists(standalone), "the standalone game is beside the host");
+        var gameFiles = Directory.EnumerateFiles(standalone, "*", SearchOption.AllDirectories).Select(Path.GetFileName)
+            .Concat(new[] { "viewer.js", "page.css", "sound.js", "index.html", "manifest.webmanifest", "icon.svg", "icon-192.png", "/socket", "_framework" });
+
+        Assert.All(gameFiles, file => Assert.DoesNotContain(file!, RefusalPage.html, StringComparison.OrdinalIgnoreCase));
+        Assert.Contains("?key=", RefusalPage.html);
+        Assert.Contains("--key VALUE", RefusalPage.html);
+        Assert.DoesNotContain("src=", RefusalPage.html);
+        Assert.DoesNotContain("href=", RefusalPage.html);
     }
 
     [Theory]

@@ -86,15 +86,21 @@ public sealed class HeadlessRunTests : IDisposable
         try
         {
             using var patience = new System.Threading.CancellationTokenSource(TimeSpan.FromMinutes(1));
-            // The data folder, the address, then at least the first rows of the code.
+            // The data folder, the address, the code, then where its picture is.
+            const string pictureLine = "host: the same code as a picture: ";
             var lines = new List<string>();
-            while (lines.Count < 2 + 10)
+            while (lines.Count == 0 || !lines[^1].StartsWith(pictureLine, StringComparison.Ordinal))
                 lines.Add(await process.StandardError.ReadLineAsync(patience.Token) ?? throw new InvalidOperationException(string.Join('\n', lines)));
 
             Assert.Equal($"host: the player's data is kept in {dataFolder}", lines[0]);
             var printed = Regex.Match(lines[1], "^Open (http://127\\.0\\.0\\.2:[0-9]+/\\?key=[0-9a-f]{32}) in a browser");
             Assert.True(printed.Success, lines[1]);
-            Assert.All(lines.Skip(2), line => Assert.Matches("^[█▀▄ ]{21,}$", line));
+            var blocks = lines.Skip(2).SkipLast(1).ToList();
+            Assert.All(blocks, line => Assert.Matches("^[█▀▄ ]{21,}$", line));
+            Assert.Equal(printed.Groups[1].Value, QrReader.FromBlocks(blocks));
+            var picture = lines[^1][pictureLine.Length..];
+            Assert.Equal(Path.Combine(dataFolder, AddressCode.pictureName), picture);
+            Assert.Equal(printed.Groups[1].Value, QrReader.FromPicture(await File.ReadAllBytesAsync(picture, patience.Token)));
             using var http = new HttpClient();
             using var page = await http.GetAsync(printed.Groups[1].Value, patience.Token);
             Assert.Equal(HttpStatusCode.OK, page.StatusCode);
