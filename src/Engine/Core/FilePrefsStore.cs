@@ -48,10 +48,10 @@ public sealed class FilePrefsStore : MemoryPrefsStore
         var temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            PrivateFiles.CreateFolder(Path.GetDirectoryName(path)!);
             if (damagedFile != null)
                 KeepAside(damagedFile, damagedWritten);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = PrivateFiles.Create(temp))
             {
                 Write(stream);
                 stream.Flush(flushToDisk: true);
@@ -73,7 +73,7 @@ public sealed class FilePrefsStore : MemoryPrefsStore
         var aside = $"{path}.damaged-{stamp}";
         for (var n = 2; File.Exists(aside); n++)
             aside = $"{path}.damaged-{stamp}-{n}";
-        File.WriteAllBytes(aside, contents);
+        PrivateFiles.WriteAllBytes(aside, contents);
         damagedFile = null;
         keptAside = aside;
         Debug.LogWarning($"Prefs: the damaged \"{path}\" was kept as \"{aside}\" before saving over it");

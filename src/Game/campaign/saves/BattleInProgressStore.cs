@@ -89,12 +89,12 @@ public static class BattleInProgressStore
         var temp = target + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
+            PrivateFiles.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(target))!);
             if (keepAside && File.Exists(target))
-                File.Copy(target, AsideName(target));
+                PrivateFiles.WriteAllBytes(AsideName(target), File.ReadAllBytes(target));
             keepAside = false;
             var bytes = new System.Text.UTF8Encoding(false).GetBytes(BattleInProgressFormat.Write(entries));
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = PrivateFiles.Create(temp))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
