@@ -34,7 +34,8 @@ public class SaveManager : Behaviour
     public void LoadDataFromSave(int slotNum)
     {
         var slot = ActivateSlot(slotNum);
-        if (Prefs.GetInt(slot.isBattleInProgress) == 1)
+        // A damaged flag may stand for a battle: the battle scene tells the player it could not be read.
+        if (Prefs.GetInt(slot.isBattleInProgress) == 1 || slot.battleFlagDamaged)
             levelToLoad = isZQ ? "ZQ-ChooseSaveToLoad" : "ChooseSaveToLoad";
         SceneHandOver.Name(levelToLoad);
         ChangeScene();
