@@ -12,9 +12,11 @@ public static class SavedBattleCheck
     /// <summary>No battle runs this long; a longer count is damage.</summary>
     public const int roundCeiling = 9999;
 
-    // More effects than any unit carries, and more HP than any difficulty, level or item gives (three times at the hardest).
+    /// <summary>More HP than any unit has, whatever its difficulty, levels and items.</summary>
+    public const int hpCeiling = 100_000;
+
+    // More effects than any unit carries.
     const int effectCeiling = 256;
-    const int hpFactor = 4;
 
     public static string? Problem(SlotKeys slot, string scene, IReadOnlyList<Tile> tiles, IReadOnlyDictionary<string, UnitQor> templates)
     {
@@ -144,9 +146,9 @@ public static class SavedBattleCheck
             return $"hero {unitNum} stands on two tiles, {t} among them";
         if (hero && HeroKeys(slot, unitNum) is { } heroFault)
             return heroFault;
-        int boost = hero ? Math.Max(0, Prefs.GetInt(slot.UnitStat(unitNum, "FullHP"))) : 0;
-        long most = (long)hpFactor * (template.fullHP + (long)boost);
-        return Int(slot.TileUnitHP(t), 1, (int)Math.Min(int.MaxValue, Math.Max(1, most)));
+        // The full HP is known only once the unit is complete (boosts, items, difficulty), after the restore: a saved HP
+        // above it is brought down to it then; here a living unit has some, and no more than any unit can have.
+        return Int(slot.TileUnitHP(t), 1, hpCeiling);
     }
 
     /// <summary>The slot keys a resumed hero reads: each one there is of its type.</summary>
