@@ -198,6 +198,26 @@ public sealed class DamagedBattleSaveTests : GameTest
         Assert.Equal(0, store.Raw("Slot 0 Is Battle in Progress"));
     }
 
+    [Theory]
+    [InlineData("a level that is no scene", "Dragon's Lair")]
+    [InlineData("a level that is a number", 7)]
+    public void AResumeOfALevelThatIsNoSceneGoesToTheCampWithTheBattleGivenUp(string kind, object level)
+    {
+        var store = new RecordingPrefsStore();
+        Prefs.Use(store);
+        SlotKeys.Of(0).WriteFresh(isZQ: false);
+        Prefs.SetInt("Slot 0 Is Battle in Progress", 1);
+        Put(store, "Slot 0 Battle Level in Progress", level);
+        var screen = new GameObject("Choice").AddComponent<ChooseSaveToLoad>();
+        screen.campSiteLevel = "CampSite";
+
+        screen.LoadAutoSave();
+
+        Assert.Equal("CampSite", Prefs.GetString(SlotKeys.levelToLoad));
+        Assert.Equal(0, Prefs.GetInt("Slot 0 Is Battle in Progress"));
+        Assert.True(Debug.HasLogged("not resumed", LogType.Warning), kind);
+    }
+
     /// <summary>A fresh engine over the same data folder, as the next start of the game.</summary>
     static void Restart()
     {
