@@ -69,7 +69,7 @@ public sealed class LineSummary
     {
         if (pending.count == 0 || stamp - pending.lastWritten < interval)
             return null;
-        var line = pending.count == 1 ? pending.last : $"{pending.last} (and {pending.count - 1} more like it since the line before)";
+        var line = pending.count == 1 ? pending.last : $"{pending.last} (and {pending.count - 1} more since the line before)";
         pending.count = 0;
         pending.lastWritten = stamp;
         return line;

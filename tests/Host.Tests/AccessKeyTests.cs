@@ -155,7 +155,7 @@ public sealed class AccessKeyTests : IAsyncLifetime
     /// <summary>The refusals the lines stand for: one each, and those a summary line says it left out.</summary>
     internal static int RefusalsCounted(IEnumerable<string> lines) => lines.Sum(line =>
     {
-        var more = Regex.Match(line, @"\(and ([0-9]+) more like it since the line before\)$");
+        var more = Regex.Match(line, @"\(and ([0-9]+) more since the line before\)$");
         return 1 + (more.Success ? int.Parse(more.Groups[1].Value) : 0);
     });
 
