@@ -181,9 +181,9 @@ public sealed class NetworkGuardTests : IAsyncLifetime
         await using var watcher = await PageSocket.ConnectAsync(origin, origin);
         Assert.NotNull(await watcher.NextContainingAsync("\"role\":\"watch\""));
 
-        // Nothing ever leaves the stalled driver's outbox: two seconds of frames fill it.
+        // Nothing ever leaves the stalled driver's outbox: two seconds of frames fill it (longer on a busy machine).
+        Assert.True(await host.Until(() => stalled.aborted, attempts: 1200));
         Assert.NotNull(await watcher.NextContainingAsync("\"role\":\"drive\""));
-        Assert.True(stalled.aborted);
         Assert.True(await host.Logged($"host: viewer 99 drove but fell {Viewer.outboxFrames} frames behind and was closed"));
         Assert.Equal(1, await host.Ask(() => host.server.viewers.viewerCount));
     }

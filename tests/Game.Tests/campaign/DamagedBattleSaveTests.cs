@@ -14,8 +14,6 @@ public sealed class DamagedBattleSaveTests : GameTest
     const string sceneName = "Damaged Save Test";
     const int vanguardTile = 0, medicTile = 3, stalkerTile = 20, gunnerTile = 24, emptyTile = 40;
 
-    static readonly string[] unitTemplates = { "Vanguard", "Medic", "Xeno Stalker", "Raider Gunner" };
-
     BattleSceneBuilder builder = null!;
 
     string file => Path.Combine(dataFolder, BattleInProgressStore.fileName);
@@ -96,6 +94,7 @@ public sealed class DamagedBattleSaveTests : GameTest
                 Assert.Equal(1, Debug.entries.Count(e => e.message.Contains("not resumed", StringComparison.Ordinal)));
                 Assert.True(Shown(InGameSaveManager.couldNotBeRead), $"{faultList}: refused without telling the player");
                 Assert.Equal(0, store.Raw("Slot 0 Is Battle in Progress"));
+                Assert.False(Debug.HasLogged("Load Battle In Progress Entered"), faultList);
                 Assert.Equal(fresh, Board());
                 AssertSound(faultList);
                 before.Remove("Slot 0 Is Battle in Progress");
@@ -104,6 +103,9 @@ public sealed class DamagedBattleSaveTests : GameTest
             else
             {
                 resumed++;
+                // Not dropped silently either: the saved battle was rebuilt, and the slot still holds it.
+                Assert.True(Debug.HasLogged("Load Battle In Progress Entered"), faultList);
+                Assert.Equal(1, store.Raw("Slot 0 Is Battle in Progress"));
                 Assert.False(Shown(InGameSaveManager.couldNotBeRead), faultList);
                 AssertSound(faultList);
             }
