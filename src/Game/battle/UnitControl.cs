@@ -103,12 +103,13 @@ public partial class UnitControl : Behaviour
     }
 
     /// <summary>
-    /// A battle of the slot's party with no party at all (the slot lost its heroes, as a damaged store can) has nobody
-    /// to fight it: the party screen of the battle's camp opens instead, so the player makes one.
+    /// A battle of a loaded slot's party with no party at all (the slot lost its heroes, as a damaged store can) has
+    /// nobody to fight it: the party screen of the battle's camp opens instead, so the player makes one.
     /// </summary>
     bool NoPartyToFight()
     {
-        if (GameControlQor.LoadMode() != _LoadMode.UsePersistantData || playerUnits.Any(set => set.starting.Any(u => u.Exists())))
+        if (GameControlQor.LoadMode() != _LoadMode.UsePersistantData || !SaveManager.partyFromSlot
+            || playerUnits.Any(set => set.starting.Any(u => u.Exists())))
             return false;
         var players = GameControlQor.GetPlayerFactionIDS();
         if (allUnits.Any(u => u.Exists() && players.Contains(u.factionID))

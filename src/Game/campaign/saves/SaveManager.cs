@@ -54,9 +54,15 @@ public class SaveManager : Behaviour
         return slot;
     }
 
+    static SaveManager() => Runtime.RegisterReset(() => partyFromSlot = false);
+
+    /// <summary>The party's unit list was last made from a save slot, as loading one makes it (it may be empty).</summary>
+    public static bool partyFromSlot { get; private set; }
+
     /// <summary>Makes the party's unit list the slot's heroes whose class names a template, each with its hero index.</summary>
     public static void SetPartyList(SlotKeys slot, IReadOnlyList<UnitQor> templates)
     {
+        partyFromSlot = true;
         List<UnitQor> party = new();
         List<int> heroIndexes = new();
         for (int i = 0; i < SlotKeys.heroCount; i++)
