@@ -177,6 +177,42 @@ public sealed class DamagedBattleSaveTests : GameTest
     }
 
     [Theory]
+    [InlineData(12, true)]
+    [InlineData(13, false)]
+    public void ARoundPastTheBattlesOwnTimeLimitIsRefused(int round, bool resumes)
+    {
+        var (savedFile, _) = SaveOnce();
+        Restart();
+        Prefs.Use(new RecordingPrefsStore());
+        SlotKeys.Of(0).WriteFresh(isZQ: false);
+        Prefs.SetInt("Slot 0 Is Battle in Progress", 1);
+        Prefs.SetString("Slot 0 Battle Level in Progress", sceneName);
+        File.WriteAllBytes(file, savedFile);
+        BattleInProgressStore.SetInt("Slot 0 Round Counter", round);
+
+        builder = new BattleSceneBuilder { computerOpponent = false };
+        builder.units.Add((Resources.Load<UnitQor>("Units/Vanguard")!, vanguardTile, 0));
+        builder.units.Add((Resources.Load<UnitQor>("Units/Medic")!, medicTile, 0));
+        builder.units.Add((Resources.Load<UnitQor>("Units/Xeno Stalker")!, stalkerTile, 1));
+        builder.units.Add((Resources.Load<UnitQor>("Units/Raider Gunner")!, gunnerTile, 1));
+        builder.patrolMembers.Add(Resources.Load<UnitQor>("Units/Xeno Stalker")!);
+        builder.configureController = c => c.loadMode = _LoadMode.UsePersistantData;
+        builder.configureObjectives = o =>
+        {
+            o.hasSpecialObjective = true;
+            o.lossObj = _lossCondition.winWithinTimeLimit;
+            o.timeLimit = 11;
+        };
+        builder.Load(sceneName);
+        Runtime.RunFrames(2);
+        builder.equipment!.EquipInventoryItems();
+        Runtime.RunFrames(3);
+
+        Assert.Equal(resumes, Debug.HasLogged("Load Battle In Progress Entered"));
+        Assert.Equal(!resumes, Debug.HasLogged("\"Slot 0 Round Counter\" holds 13, outside 1 to 12", LogType.Warning));
+    }
+
+    [Theory]
     [InlineData("a text", "1")]
     [InlineData("a float", 1f)]
     [InlineData("another number", 7)]

@@ -64,7 +64,8 @@ public static class SavedBattleCheck
     /// <summary>The battle's own limit when its objective has one, else the ceiling; a save is one round ahead.</summary>
     static int RoundLimit()
     {
-        var objectives = UITesk.instance.Exists() && UITesk.instance.objectMgr.Exists() ? UITesk.instance.objectMgr : null;
+        // Found in the scene: the check runs before the interface controller wakes.
+        var objectives = EngineObject.FindObjectOfType<ObjectiveManager>();
         if (objectives == null || !objectives.hasSpecialObjective)
             return roundCeiling;
         if (objectives.lossObj == _lossCondition.winWithinTimeLimit && objectives.timeLimit > 0)
