@@ -1,5 +1,6 @@
 using System;
 using System.Buffers;
+using System.Linq;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.AspNetCore.Http;
@@ -12,12 +13,20 @@ namespace Host;
 /// </summary>
 public sealed class AccessKey
 {
-    public const int minLength = 16, maxLength = 256;
+    public const int maxLength = 256;
+
+    /// <summary>What a key given on the command line must carry, and the lengths that do in hex and in mixed case.</summary>
+    public const int minBits = 128, minHexDigits = 32, minMixed = 22;
+
+    // Fewer different characters than this is a pattern, whatever its length.
+    const int minDistinct = 8;
 
     public const string queryName = "key", cookieName = "key";
 
     static readonly SearchValues<char> keyCharacters =
         SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-_");
+
+    static readonly SearchValues<char> hexDigits = SearchValues.Create("0123456789abcdefABCDEF");
 
     readonly byte[] hash;
 
@@ -34,7 +43,41 @@ public sealed class AccessKey
 
     /// <summary>Letters, digits, '-' and '_' go into an address and a cookie as they are.</summary>
     public static bool IsWellFormed(string text) =>
-        text.Length is >= minLength and <= maxLength && text.AsSpan().IndexOfAnyExcept(keyCharacters) < 0;
+        text.Length is > 0 and <= maxLength && text.AsSpan().IndexOfAnyExcept(keyCharacters) < 0;
+
+    /// <summary>
+    /// The bits a well-formed key carries if its characters were drawn at random from the kinds it uses (hex digits in
+    /// one case; else digits, lower case, upper case, '-' and '_'); none for a key of few different characters or one
+    /// piece repeated, since such a key is a pattern that guessing tries first.
+    /// </summary>
+    public static double Bits(string text)
+    {
+        if (text.Distinct().Count() < minDistinct || IsRepeated(text))
+            return 0;
+        bool lower = text.Any(char.IsAsciiLetterLower), upper = text.Any(char.IsAsciiLetterUpper);
+        int alphabet;
+        if (text.AsSpan().IndexOfAnyExcept(hexDigits) < 0 && !(lower && upper))
+            alphabet = 16;
+        else
+            alphabet = (text.Any(char.IsAsciiDigit) ? 10 : 0) + (lower ? 26 : 0) + (upper ? 26 : 0) + (text.Any(c => c is '-' or '_') ? 2 : 0);
+        return text.Length * Math.Log2(alphabet);
+    }
+
+    // Whether the text is one shorter piece written over and over.
+    static bool IsRepeated(string text)
+    {
+        for (int period = 1; period <= text.Length / 2; period++)
+        {
+            if (text.Length % period != 0)
+                continue;
+            int i = period;
+            while (i < text.Length && text[i] == text[i - period])
+                i++;
+            if (i == text.Length)
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>True when the request shows the key, in its cookie or its query; a query key also sets the cookie.</summary>
     public bool Admits(HttpContext context)

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using Engine;
 
 namespace Host;
 
@@ -19,8 +20,8 @@ public static class DataFolderCheck
         var trial = Path.Combine(folder, $".write-trial-{Guid.NewGuid():N}");
         try
         {
-            Directory.CreateDirectory(folder);
-            File.WriteAllText(trial + ".tmp", "trial");
+            PrivateFiles.CreateFolder(folder);
+            PrivateFiles.WriteAllBytes(trial + ".tmp", "trial"u8);
             File.Move(trial + ".tmp", trial);
             return null;
         }

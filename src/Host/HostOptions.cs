@@ -24,8 +24,9 @@ public sealed record HostOptions
         $"  --port N          serve the page at port N (default {defaultPort}; 0 picks a free port)\n" +
         "  --listen ADDRESS  the address to serve on (default 127.0.0.1, this machine only; 0.0.0.0 or :: for every\n" +
         "                    network it is on); any address but 127.0.0.1 needs the access key\n" +
-        "  --key VALUE       the access key, kept across starts (default: a new random one at each start);\n" +
-        $"                    {AccessKey.minLength} to {AccessKey.maxLength} letters, digits, '-' or '_'\n" +
+        "  --key VALUE       the access key, kept across starts (default: a new random one at each start); at least\n" +
+        $"                    {AccessKey.minBits} bits: {AccessKey.minHexDigits} random hexadecimal digits, or {AccessKey.minMixed} random letters of both\n" +
+        $"                    cases and digits; at most {AccessKey.maxLength} letters, digits, '-' or '_'\n" +
         $"  --data DIR        folder of the preferences store and saved battles (default {Application.persistentDataPath})\n" +
         $"  --scene NAME      the first scene (default \"{IntroScenes.logo}\", which leads to the main menu; with --autoplay, the test battle \"{BattleSceneBuilder.defaultSceneName}\")\n" +
         $"  --seed N          seed of the game's random source (default {Engine.Random.seed})\n" +
@@ -70,6 +71,12 @@ public sealed record HostOptions
 
     /// <summary>Null: the default round limit of a self-played battle.</summary>
     public int? rounds { get; init; }
+
+    /// <summary>How often the host pings each page's socket; not on the command line.</summary>
+    public TimeSpan keepAliveInterval { get; init; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>How long a page may take to answer a ping before its socket is closed; not on the command line.</summary>
+    public TimeSpan keepAliveTimeout { get; init; } = TimeSpan.FromSeconds(30);
 
     /// <summary>Only the page on this machine's default loopback address goes without a key, unless one is given.</summary>
     public bool keyed => key != null || !listen.Equals(IPAddress.Loopback);
@@ -121,7 +128,11 @@ public sealed record HostOptions
                     options = options with { listen = address };
                     continue;
                 case "--key" when !AccessKey.IsWellFormed(value):
-                    error = $"--key needs {AccessKey.minLength} to {AccessKey.maxLength} letters, digits, '-' or '_'";
+                    error = $"--key needs letters, digits, '-' or '_', at most {AccessKey.maxLength} of them";
+                    return null;
+                case "--key" when AccessKey.Bits(value) < AccessKey.minBits:
+                    error = $"--key is too weak: it must carry at least {AccessKey.minBits} bits, such as {AccessKey.minHexDigits} random " +
+                        $"hexadecimal digits; this one carries about {AccessKey.Bits(value).ToString("0", CultureInfo.InvariantCulture)}";
                     return null;
                 case "--key":
                     options = options with { key = value };

@@ -23,6 +23,15 @@ public static class NetworkAddresses
         return hosts;
     }
 
+    /// <summary>The names this machine answers to on a local network without a name server: "name.local".</summary>
+    public static IReadOnlyList<string> LocalNames()
+    {
+        var name = Dns.GetHostName().TrimEnd('.');
+        if (name.Length == 0)
+            return Array.Empty<string>();
+        return name.EndsWith(".local", StringComparison.OrdinalIgnoreCase) ? new[] { name } : new[] { name + ".local" };
+    }
+
     /// <summary>
     /// The name to print for a phone to open: for 0.0.0.0 or :: the address of an interface with a gateway (the one
     /// the local network is on, rather than a bridge of containers), falling back to any other and then the loopback.

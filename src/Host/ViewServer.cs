@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Net;
@@ -18,8 +19,11 @@ namespace Host;
 
 /// <summary>
 /// Serves the page and its socket, on the loopback address unless told otherwise; on any other address every request
-/// needs the access key. The socket takes a connection only when the browser says it comes from the page itself (its
-/// Origin), so no other site the player has open can drive the game.
+/// needs the access key. A request is answered only under a name the host itself goes by (its Host header), so a
+/// site whose name was made to point here (DNS rebinding) gets nothing, and no page may be shown inside another
+/// site's frame. The socket takes a connection only when the browser says it comes from the page itself (its
+/// Origin), so no other site the player has open can drive the game. Refusals are written at most once a second per
+/// client address, with a count of those left out.
 /// </summary>
 public sealed class ViewServer : IAsyncDisposable
 {
@@ -46,16 +50,23 @@ public sealed class ViewServer : IAsyncDisposable
     readonly AccessKey? key;
     readonly TextWriter diagnostics;
     readonly CancellationTokenSource stopping = new();
+    readonly LineSummary refusals;
+    readonly Timer refusalFlush;
+    readonly HostOptions options;
     string[] allowedOrigins = Array.Empty<string>();
+    HashSet<string> allowedHosts = new(StringComparer.OrdinalIgnoreCase);
     int viewersSeen;
 
-    ViewServer(WebApplication app, GameLoop loop, AccessKey? key, TextWriter diagnostics)
+    ViewServer(WebApplication app, GameLoop loop, AccessKey? key, HostOptions options, TextWriter diagnostics)
     {
         this.app = app;
         this.loop = loop;
         this.key = key;
+        this.options = options;
         this.diagnostics = diagnostics;
         hub = new ViewerHub(loop);
+        refusals = new LineSummary(diagnostics.WriteLine);
+        refusalFlush = new Timer(_ => refusals.Flush(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
     }
 
     /// <summary>The address to open the page at, e.g. http://127.0.0.1:5080, with the access key when one is needed.</summary>
@@ -84,7 +95,7 @@ public sealed class ViewServer : IAsyncDisposable
         builder.Services.Configure<ConsoleLifetimeOptions>(lifetime => lifetime.SuppressStatusMessages = true);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(options.listen, options.port));
         var key = !options.keyed ? null : options.key != null ? new AccessKey(options.key) : AccessKey.NewRandom();
-        var server = new ViewServer(builder.Build(), loop, key, diagnostics);
+        var server = new ViewServer(builder.Build(), loop, key, options, diagnostics);
         server.Map();
         await server.app.StartAsync();
         var bound = server.app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!
@@ -92,7 +103,9 @@ public sealed class ViewServer : IAsyncDisposable
         server.port = bound.Port;
         server.origin = $"http://{NetworkAddresses.Shown(options.listen)}:{bound.Port}";
         server.address = key == null ? server.origin : $"{server.origin}/?{AccessKey.queryName}={key.value}";
-        server.allowedOrigins = NetworkAddresses.Hosts(options.listen).Select(host => $"http://{host}:{bound.Port}").ToArray();
+        var hosts = NetworkAddresses.Hosts(options.listen);
+        server.allowedOrigins = hosts.Select(host => $"http://{host}:{bound.Port}").ToArray();
+        server.allowedHosts = new HashSet<string>(hosts.Concat(NetworkAddresses.LocalNames()), StringComparer.OrdinalIgnoreCase);
         // Ctrl+C or a stop signal ends the game too, which saves and then stops this server.
         server.app.Lifetime.ApplicationStopping.Register(loop.RequestStop);
         return server;
@@ -105,14 +118,18 @@ public sealed class ViewServer : IAsyncDisposable
         stopping.Cancel();
         await app.StopAsync();
         await app.DisposeAsync();
+        await refusalFlush.DisposeAsync();
+        refusals.Flush();
         stopping.Dispose();
     }
 
     void Map()
     {
+        app.Use(Guard);
         if (key != null)
             app.Use(RequireKey);
-        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
+        // A page that stops answering the pings (gone from the network without closing) is let go, and with it its role.
+        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = options.keepAliveInterval, KeepAliveTimeout = options.keepAliveTimeout });
         ServeStandalone();
         foreach (var (path, file, type) in pageFiles)
             app.MapGet(path, (HttpContext context) => ServePage(context, file, type));
@@ -140,8 +157,34 @@ public sealed class ViewServer : IAsyncDisposable
     }
 
     /// <summary>
+    /// Every answer forbids being framed by another page; a request for a name this host does not go by gets a bare
+    /// 400 and a line, before anything else is looked at.
+    /// </summary>
+    async Task Guard(HttpContext context, RequestDelegate next)
+    {
+        var headers = context.Response.Headers;
+        headers.ContentSecurityPolicy = "frame-ancestors 'none'";
+        headers.XFrameOptions = "DENY";
+        var host = context.Request.Host;
+        if (host.HasValue && allowedHosts.Contains(host.Host))
+        {
+            await next(context);
+            return;
+        }
+        Refused(context, $"host name '{RequestText.Quoted(host.Value)}' is not this machine's");
+        context.Response.StatusCode = StatusCodes.Status400BadRequest;
+    }
+
+    /// <summary>One line for a refused request, summarised per client address; nothing of the client's goes in raw.</summary>
+    void Refused(HttpContext context, string why)
+    {
+        var client = context.Connection.RemoteIpAddress?.ToString() ?? "?";
+        refusals.Note(client, $"host: refused {RequestText.Quoted(context.Request.Method)} {RequestText.Quoted(context.Request.Path.ToUriComponent())} from {client}: {why}");
+    }
+
+    /// <summary>
     /// Lets a request through only with the key. A refusal is the page saying how to get the key (the same whatever
-    /// was asked, so it never hints at what was wrong) and one line naming the path without its query, so no key is
+    /// was asked, so it never hints at what was wrong) and a line naming the path without its query, so no key is
     /// written down; it keeps nothing of the client.
     /// </summary>
     async Task RequireKey(HttpContext context, RequestDelegate next)
@@ -151,7 +194,7 @@ public sealed class ViewServer : IAsyncDisposable
             await next(context);
             return;
         }
-        diagnostics.WriteLine($"host: refused {context.Request.Method} {context.Request.Path.ToUriComponent()} from {context.Connection.RemoteIpAddress}: no access key");
+        Refused(context, "no access key");
         await RefusalPage.Write(context);
     }
 
@@ -178,7 +221,7 @@ public sealed class ViewServer : IAsyncDisposable
         string origin = context.Request.Headers.Origin.ToString();
         if (!allowedOrigins.Contains(origin, StringComparer.Ordinal))
         {
-            diagnostics.WriteLine($"host: refused a socket from origin '{origin}'");
+            refusals.Note(context.Connection.RemoteIpAddress?.ToString() ?? "?", $"host: refused a socket from origin '{RequestText.Quoted(origin)}'");
             context.Response.StatusCode = StatusCodes.Status403Forbidden;
             return;
         }

@@ -10,12 +10,16 @@ namespace Host;
 /// <summary>
 /// One page connected over its socket: frames go out through a bounded outbox (a viewer that falls behind is
 /// started again from a snapshot), input messages come in, are checked, and go to the game thread (a flood beyond
-/// what the game thread holds is lost). Whether its input counts is the hub's call.
+/// what the game thread holds is lost). A socket that sends nothing readable for many messages in a row is closed.
+/// Whether its input counts is the hub's call.
 /// </summary>
 public sealed class Viewer
 {
     // About two seconds of frames; past that the viewer is too far behind for the frames to matter.
-    const int outboxFrames = 120;
+    public const int outboxFrames = 120;
+
+    /// <summary>Unreadable messages in a row after which the socket is closed: a page sends none at all.</summary>
+    public const int garbageLimit = 64;
 
     readonly WebSocket socket;
     readonly Channel<byte[]> outbox = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(outboxFrames)
@@ -25,6 +29,7 @@ public sealed class Viewer
     });
 
     readonly TaskCompletionSource sent = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    volatile bool closedByHost;
 
     public Viewer(WebSocket socket, int number)
     {
@@ -48,6 +53,14 @@ public sealed class Viewer
         outbox.Writer.TryComplete();
     }
 
+    /// <summary>Ends the connection at once, without a farewell: for a page that no longer keeps up.</summary>
+    public void Close()
+    {
+        closedByHost = true;
+        outbox.Writer.TryComplete();
+        socket.Abort();
+    }
+
     /// <summary>Drops what waits in the outbox, for a viewer that starts over.</summary>
     public void ClearOutbox()
     {
@@ -62,6 +75,12 @@ public sealed class Viewer
         try
         {
             await ReceiveAllAsync(loop, hub, closing.Token);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException && !closedByHost && !stopping.IsCancellationRequested)
+        {
+            // A page whose keep-alive replies stop (a phone off the network) ends here too.
+            var reason = e.Message;
+            loop.Post(() => Debug.LogWarning($"host: lost viewer {number}: {reason}"));
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException) { }
         finally
@@ -93,6 +112,7 @@ public sealed class Viewer
     {
         var buffer = new byte[InputMessage.maxBytes];
         var overflow = new byte[InputMessage.maxBytes];
+        int unreadable = 0;
         while (socket.State == WebSocketState.Open)
         {
             long length = 0;
@@ -111,17 +131,27 @@ public sealed class Viewer
                 await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, cancel);
                 return;
             }
+            string? dropped = null;
             if (length > InputMessage.maxBytes)
-                Drop(loop, $"{length} bytes, more than {InputMessage.maxBytes}");
+                dropped = $"{length} bytes, more than {InputMessage.maxBytes}";
             else if (received.MessageType != WebSocketMessageType.Text)
-                Drop(loop, "not text");
+                dropped = "not text";
             else if (!InputMessage.TryParse(buffer.AsSpan(0, (int)length), out var message, out var error))
-                Drop(loop, error);
+                dropped = error;
             else
                 loop.Post(() => hub.Receive(this, message));
+            if (dropped == null)
+            {
+                unreadable = 0;
+                continue;
+            }
+            loop.Post(() => hub.Dropped(this, dropped));
+            if (++unreadable < garbageLimit)
+                continue;
+            loop.Post(() => Debug.LogWarning($"host: viewer {number} sent {garbageLimit} unreadable messages in a row and was closed"));
+            closedByHost = true;
+            await socket.CloseOutputAsync(WebSocketCloseStatus.PolicyViolation, "unreadable messages", cancel);
+            return;
         }
     }
-
-    void Drop(GameLoop loop, string reason) =>
-        loop.Post(() => Debug.LogWarning($"host: dropped a message from viewer {number}: {reason}"));
 }

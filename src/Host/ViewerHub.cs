@@ -9,7 +9,9 @@ namespace Host;
 /// <summary>
 /// The viewers of the running game, kept on the game thread. The first to connect drives: its input goes to the
 /// game; later ones watch. When the driver leaves, what it held down is let go and the longest-watching viewer takes
-/// over. After each frame, the frame's changes go to every viewer; with nobody watching, nothing is encoded.
+/// over, as it does when the driver falls so far behind that its outbox fills (a page that stopped reading). After each
+/// frame, the frame's changes go to every viewer; with nobody watching, nothing is encoded. Dropped messages are
+/// logged at most once a second per viewer, with a count of those left out.
 /// </summary>
 public sealed class ViewerHub
 {
@@ -22,6 +24,7 @@ public sealed class ViewerHub
     readonly HashSet<int> heldTouches = new();
     readonly HashSet<KeyCode> heldKeys = new();
     readonly HashSet<int> heldButtons = new();
+    readonly LineSummary drops = new(line => Debug.LogWarning(line));
     Viewer? driver;
     volatile Task farewellTask = Task.CompletedTask;
 
@@ -60,6 +63,11 @@ public sealed class ViewerHub
         Debug.Log($"host: viewer {driver.number} drives now");
     }
 
+    /// <summary>A message of the viewer that could not be read.</summary>
+    public void Dropped(Viewer viewer, string reason) =>
+        drops.Note(viewer.number.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            $"host: dropped a message from viewer {viewer.number}: {reason}");
+
     /// <summary>Input from a viewer; only the driver's reaches the game.</summary>
     public void Receive(Viewer viewer, InputMessage message)
     {
@@ -71,6 +79,7 @@ public sealed class ViewerHub
 
     void Broadcast()
     {
+        drops.Flush();
         if (viewers.Count > 0)
             SendToAll(encoder.EncodeFrame());
         if (!Application.isQuitting || viewers.Count == 0 || !farewellTask.IsCompleted)
@@ -85,14 +94,26 @@ public sealed class ViewerHub
     {
         var frame = Encoding.UTF8.GetBytes(encoded);
         byte[]? snapshot = null;
+        Viewer? behind = null;
         foreach (var viewer in viewers)
         {
             if (viewer.Send(frame))
                 continue;
+            if (viewer == driver)
+            {
+                behind = viewer;
+                continue;
+            }
             viewer.ClearOutbox();
             snapshot ??= Encoding.UTF8.GetBytes(encoder.EncodeSnapshot());
             viewer.Send(snapshot);
         }
+        if (behind == null)
+            return;
+        // A driver this far behind plays on a board it no longer sees: another page gets the game.
+        Debug.LogWarning($"host: viewer {behind.number} drove but fell {Viewer.outboxFrames} frames behind and was closed");
+        behind.Close();
+        Leave(behind);
     }
 
     void Remember(InputMessage message)

@@ -153,18 +153,42 @@ public sealed class AccessKeyTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task HundredsOfRefusalsCostALineEachAndTheKeyStillWorks()
+    public async Task HundredsOfRefusalsAreCountedInAFewLinesAndTheKeyStillWorks()
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < 300; i++)
         {
             using var response = await Get($"{origin}/?key=wrong{i}");
             Assert.Equal(HttpStatusCode.Forbidden, response.StatusCode);
         }
 
-        Assert.Equal(300, host.Said().Length);
+        // Every refusal is counted once, in at most one line a second after the first.
+        Assert.True(await Eventually(() => RefusalsCounted(host.Said()) == 300), string.Join("\n", host.Said()));
+        Assert.InRange(host.Said().Length, 1, 2 + (int)clock.Elapsed.TotalSeconds);
+        Assert.All(host.Said(), line => Assert.StartsWith("host: refused GET / from 127.0.0.1: no access key", line));
         Assert.Equal(0, await host.Ask(() => host.server.viewers.viewerCount));
         await using var page = await PageSocket.ConnectAsync(host.address, origin);
         Assert.NotNull(await page.NextContainingAsync("\"role\":\"drive\""));
+    }
+
+    /// <summary>The refusals the lines stand for: one each, and those a summary line says it left out.</summary>
+    internal static int RefusalsCounted(IEnumerable<string> lines) => lines.Sum(line =>
+    {
+        var more = Regex.Match(line, @"\(and ([0-9]+) more since the line before\)$");
+        return 1 + (more.Success ? int.Parse(more.Groups[1].Value) : 0);
+    });
+
+    /// <summary>Checks until the condition holds, within ten seconds.</summary>
+    internal static async Task<bool> Eventually(Func<bool> condition)
+    {
+        var budget = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (budget.Elapsed > TimeSpan.FromSeconds(10))
+                return false;
+            await Task.Delay(50);
+        }
+        return true;
     }
 
     Task<HttpResponseMessage> Get(string address, string? cookie = null)

@@ -129,7 +129,8 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("read-only data", "host: cannot keep the player's data in {data}: permission denied")]
     [InlineData("unknown scene", "host: no scene named 'No Such Scene'; the scenes are ")]
     [InlineData("malformed listen", "host: --listen needs an IP address such as 0.0.0.0 or 192.168.1.20, got '127.1' (--help lists the options)")]
-    [InlineData("malformed key", "host: --key needs 16 to 256 letters, digits, '-' or '_' (--help lists the options)")]
+    [InlineData("malformed key", "host: --key needs letters, digits, '-' or '_', at most 256 of them (--help lists the options)")]
+    [InlineData("weak key", "host: --key is too weak: it must carry at least 128 bits, such as 32 random hexadecimal digits; this one carries about 0 (--help lists the options)")]
     public async Task AStartThatCannotWorkStopsWithOneLineAndWritesNothing(string start, string line)
     {
         Skip.If(start is "port 1" or "read-only data" && Environment.IsPrivilegedProcess,
@@ -149,7 +150,8 @@ public sealed class HeadlessRunTests : IDisposable
             "port 70000" => new[] { "--port", "70000" },
             "unknown scene" => new[] { "--scene", "No Such Scene", "--port", "0" },
             "malformed listen" => new[] { "--listen", "127.1" },
-            "malformed key" => new[] { "--listen", "0.0.0.0", "--key", "short" },
+            "malformed key" => new[] { "--listen", "0.0.0.0", "--key", "short;" },
+            "weak key" => new[] { "--listen", "0.0.0.0", "--key", "aaaaaaaaaaaaaaaa" },
             _ => new[] { "--port", "0" },
         };
 

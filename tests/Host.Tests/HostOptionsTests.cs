@@ -8,10 +8,10 @@ public sealed class HostOptionsTests
     [Fact]
     public void EveryOptionIsReadAndTheRestKeepTheirDefaults()
     {
-        var options = HostOptions.Parse(new[] { "--port", "6000", "--listen", "0.0.0.0", "--key", "0123456789abcdef-_", "--data", "/tmp/d", "--scene", "Camp Site", "--seed", "-3", "--headless", "--frames", "600", "--memory", "2048" }, out var error);
+        var options = HostOptions.Parse(new[] { "--port", "6000", "--listen", "0.0.0.0", "--key", "3f9c2a7be1d04c58a6f0b9e27d41c863", "--data", "/tmp/d", "--scene", "Camp Site", "--seed", "-3", "--headless", "--frames", "600", "--memory", "2048" }, out var error);
 
         Assert.Equal("", error);
-        Assert.Equal(new HostOptions { port = 6000, listen = IPAddress.Any, key = "0123456789abcdef-_", dataFolder = "/tmp/d", scene = "Camp Site", seed = -3, headless = true, frames = 600, memory = 2048 }, options);
+        Assert.Equal(new HostOptions { port = 6000, listen = IPAddress.Any, key = "3f9c2a7be1d04c58a6f0b9e27d41c863", dataFolder = "/tmp/d", scene = "Camp Site", seed = -3, headless = true, frames = 600, memory = 2048 }, options);
         Assert.Equal(new HostOptions { port = HostOptions.defaultPort, listen = IPAddress.Loopback }, HostOptions.Parse(Array.Empty<string>(), out _));
         Assert.Equal(new HostOptions { headless = true, autoplay = true, rounds = 50, seed = 9 },
             HostOptions.Parse(new[] { "--headless", "--autoplay", "--seed", "9", "--rounds", "50" }, out _));
@@ -25,7 +25,7 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--listen", "0.0.0.0" }, true)]
     [InlineData(new[] { "--listen", "::" }, true)]
     [InlineData(new[] { "--listen", "192.168.1.20" }, true)]
-    [InlineData(new[] { "--key", "0123456789abcdef" }, true)]
+    [InlineData(new[] { "--key", "3f9c2a7be1d04c58a6f0b9e27d41c863" }, true)]
     public void OnlyTheDefaultLoopbackAddressGoesWithoutAKeyUnlessOneIsGiven(string[] args, bool keyed)
     {
         Assert.Equal(keyed, HostOptions.Parse(args, out _)!.keyed);
@@ -46,13 +46,34 @@ public sealed class HostOptionsTests
     [InlineData("--listen", "127.1", "--listen needs an IP address such as 0.0.0.0 or 192.168.1.20, got '127.1'")]
     [InlineData("--listen", "my-computer", "--listen needs an IP address such as 0.0.0.0 or 192.168.1.20, got 'my-computer'")]
     [InlineData("--listen", "", "--listen needs an IP address such as 0.0.0.0 or 192.168.1.20, got ''")]
-    [InlineData("--key", "0123456789abcde", "--key needs 16 to 256 letters, digits, '-' or '_'")]
-    [InlineData("--key", "0123456789abcdef 0123", "--key needs 16 to 256 letters, digits, '-' or '_'")]
-    [InlineData("--key", "0123456789abcdef;x=1", "--key needs 16 to 256 letters, digits, '-' or '_'")]
+    [InlineData("--key", "", "--key needs letters, digits, '-' or '_', at most 256 of them")]
+    [InlineData("--key", "0123456789abcdef 0123", "--key needs letters, digits, '-' or '_', at most 256 of them")]
+    [InlineData("--key", "0123456789abcdef;x=1", "--key needs letters, digits, '-' or '_', at most 256 of them")]
+    [InlineData("--key", "0123456789abcde", "--key is too weak: it must carry at least 128 bits, such as 32 random hexadecimal digits; this one carries about 60")]
     public void ABadOptionIsRefusedWithItsReason(string name, string? value, string reason)
     {
         var args = value == null ? new[] { name } : new[] { name, value };
         Assert.Null(HostOptions.Parse(args, out var error));
         Assert.Equal(reason, error);
+    }
+
+    [Theory]
+    [InlineData("3f9c2a7be1d04c58a6f0b9e27d41c863", true)]
+    [InlineData("3F9C2A7BE1D04C58A6F0B9E27D41C863", true)]
+    [InlineData("3f9c2a7be1d04c58a6f0b9e27d41c86", false)]
+    [InlineData("aaaaaaaaaaaaaaaa", false)]
+    [InlineData("aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa", false)]
+    [InlineData("abcdefgh12abcdefgh12abcdefgh12abcdefgh12", false)]
+    [InlineData("Qm7vT2xK9pLr4ZbW8nYc3D", true)]
+    [InlineData("Qm7vT2xK9pLr4ZbW8nYc3", false)]
+    [InlineData("q7m2x9k4p8z3w6n1c5v0b7t2r", true)]
+    [InlineData("kept-across-starts_42", false)]
+    public void AKeyIsTakenOnlyWhenItCarriesAtLeast128Bits(string key, bool taken)
+    {
+        var options = HostOptions.Parse(new[] { "--listen", "0.0.0.0", "--key", key }, out var error);
+
+        Assert.Equal(taken, options != null);
+        if (!taken)
+            Assert.StartsWith("--key is too weak: it must carry at least 128 bits", error);
     }
 }

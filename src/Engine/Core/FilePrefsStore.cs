@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using System.Linq;
@@ -11,8 +12,8 @@ namespace Engine;
 /// Preferences kept in one JSON file, one section per value type, one entry a line. <see cref="Save"/> writes the whole
 /// store to a temporary file beside it and renames it over the old one, so a crash leaves either the old file or the
 /// new one. A missing file is an empty store. The file is read entry by entry: an entry that is damaged or of the wrong
-/// kind is logged and skipped while the others load; a file that no longer parses as a whole is read line by line, so
-/// what was intact still loads. A file with any damage is copied aside under a dated name before the next save
+/// kind is logged and skipped while the others load, and so is a key or text that is not valid UTF-8; a file that no
+/// longer parses as a whole is read line by line, so what was intact still loads. A file with any damage is copied aside under a dated name before the next save
 /// replaces it, so nothing the player had is destroyed.
 /// </summary>
 public sealed class FilePrefsStore : MemoryPrefsStore
@@ -20,6 +21,9 @@ public sealed class FilePrefsStore : MemoryPrefsStore
     const string intSection = "int", floatSection = "float", stringSection = "string";
 
     static readonly byte[] utf8Mark = [0xEF, 0xBB, 0xBF];
+
+    // Throws on a byte sequence that is not UTF-8, instead of reading it as a replacement character.
+    static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     // The file as it was read, while it had damage and has not yet been copied aside, and when it was last written.
     byte[]? damagedFile;
@@ -44,10 +48,10 @@ public sealed class FilePrefsStore : MemoryPrefsStore
         var temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            PrivateFiles.CreateFolder(Path.GetDirectoryName(path)!);
             if (damagedFile != null)
                 KeepAside(damagedFile, damagedWritten);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = PrivateFiles.Create(temp))
             {
                 Write(stream);
                 stream.Flush(flushToDisk: true);
@@ -69,7 +73,7 @@ public sealed class FilePrefsStore : MemoryPrefsStore
         var aside = $"{path}.damaged-{stamp}";
         for (var n = 2; File.Exists(aside); n++)
             aside = $"{path}.damaged-{stamp}-{n}";
-        File.WriteAllBytes(aside, contents);
+        PrivateFiles.WriteAllBytes(aside, contents);
         damagedFile = null;
         keptAside = aside;
         Debug.LogWarning($"Prefs: the damaged \"{path}\" was kept as \"{aside}\" before saving over it");
@@ -120,14 +124,15 @@ public sealed class FilePrefsStore : MemoryPrefsStore
             var damage = 0;
             foreach (var section in document.RootElement.EnumerateObject())
             {
-                if (section.Value.ValueKind != JsonValueKind.Object || !IsSection(section.Name))
+                var name = NameOf(section);
+                if (section.Value.ValueKind != JsonValueKind.Object || name == null || !IsSection(name))
                 {
-                    Debug.LogError($"Prefs: \"{path}\": \"{section.Name}\" is not a section of int, float or string entries");
+                    Debug.LogError($"Prefs: \"{path}\": \"{name ?? "(not UTF-8)"}\" is not a section of int, float or string entries");
                     damage++;
                     continue;
                 }
                 foreach (var entry in section.Value.EnumerateObject())
-                    if (!Take(section.Name, entry, null))
+                    if (!Take(name, entry, null))
                         damage++;
             }
             return damage;
@@ -143,10 +148,16 @@ public sealed class FilePrefsStore : MemoryPrefsStore
         Debug.LogError($"Prefs: \"{path}\" does not parse as a whole; its lines are read one by one");
         var damage = 1;
         string? section = null;
-        var lines = Encoding.UTF8.GetString(text).Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        var lines = Lines(text);
+        for (var i = 0; i < lines.Count; i++)
         {
-            var line = lines[i].Trim().TrimEnd(',');
+            if (lines[i] == null)
+            {
+                Debug.LogError($"Prefs: \"{path}\" line {i + 1} is not UTF-8 and was skipped");
+                damage++;
+                continue;
+            }
+            var line = lines[i]!.Trim().TrimEnd(',');
             if (line.Length == 0 || line is "{" or "}")
             {
                 if (line == "}")
@@ -165,6 +176,42 @@ public sealed class FilePrefsStore : MemoryPrefsStore
             }
         }
         return damage;
+    }
+
+    /// <summary>The file's lines; null for a line that is not UTF-8.</summary>
+    static List<string?> Lines(byte[] text)
+    {
+        var lines = new List<string?>();
+        var rest = text.AsSpan();
+        while (true)
+        {
+            var end = rest.IndexOf((byte)'\n');
+            var line = end < 0 ? rest : rest[..end];
+            try
+            {
+                lines.Add(strictUtf8.GetString(line));
+            }
+            catch (DecoderFallbackException)
+            {
+                lines.Add(null);
+            }
+            if (end < 0)
+                return lines;
+            rest = rest[(end + 1)..];
+        }
+    }
+
+    // A name that is not UTF-8 cannot be turned into text: null.
+    static string? NameOf(JsonProperty property)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     static string? SectionOpenedBy(string line)
@@ -198,28 +245,49 @@ public sealed class FilePrefsStore : MemoryPrefsStore
     bool Take(string section, JsonProperty entry, int? line)
     {
         var value = entry.Value;
+        var name = NameOf(entry);
         object? read = section switch
         {
             intSection when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) => i,
             floatSection when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f) => f,
-            stringSection when value.ValueKind == JsonValueKind.String => value.GetString(),
+            stringSection when value.ValueKind == JsonValueKind.String => TextOf(value),
             _ => null,
         };
-        if (read != null)
+        if (read != null && name != null)
         {
-            values[entry.Name] = read;
+            values[name] = read;
             return true;
         }
         var where = line == null ? "" : $" line {line}";
-        Debug.LogError($"Prefs: \"{path}\"{where}: {section} entry \"{entry.Name}\" holds {Shown(value)}, skipped");
+        Debug.LogError($"Prefs: \"{path}\"{where}: {section} entry \"{name ?? "(not UTF-8)"}\" holds {Shown(value)}, skipped");
         return false;
+    }
+
+    static string? TextOf(JsonElement value)
+    {
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     static bool IsSection(string name) => name is intSection or floatSection or stringSection;
 
     static string Shown(JsonElement value)
     {
-        var raw = value.GetRawText();
+        string raw;
+        try
+        {
+            raw = value.GetRawText();
+        }
+        catch (InvalidOperationException)
+        {
+            return "text that is not UTF-8";
+        }
         return raw.Length <= 40 ? raw : raw[..37] + "...";
     }
 

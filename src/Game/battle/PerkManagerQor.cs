@@ -17,6 +17,8 @@ public class PerkManagerQor : Behaviour
     public static UnitStatModifier globalUnitStats = new();
     public static List<UnitStatModifier> unitStats = new();
     public static List<UnitQor> unitList = new();
+    // The units without a record that were reported: each once per battle, not at every frame that asks.
+    static HashSet<int> unrecorded = new();
     /// <summary>Perks unlocked so far in the run; it keeps counting from battle to battle.</summary>
     public static int perkPoint;
     public static PerkManagerQor? instance;
@@ -37,6 +39,7 @@ public class PerkManagerQor : Behaviour
         globalUnitStats = new UnitStatModifier();
         unitStats = new List<UnitStatModifier>();
         unitList = new List<UnitQor>();
+        unrecorded = new HashSet<int>();
         perkPoint = 0;
         instance = null;
     }
@@ -106,6 +109,7 @@ public class PerkManagerQor : Behaviour
             Debug.LogWarning("ERROR 9999 - Global Stats Player Unit List was Null");
         }
         unitStats = new List<UnitStatModifier>();
+        unrecorded.Clear();
         foreach (var template in unitList)
             unitStats.Add(new UnitStatModifier(template));
         // A battle may stand units of its own on the party's side (an escort, a champion); they take perks as the party does.
@@ -234,8 +238,8 @@ public class PerkManagerQor : Behaviour
     public static UnitStatModifier? GetSpecificUnitStat(int prefabID)
     {
         var record = unitStats.FirstOrDefault(r => r.unit.Exists() && r.unit.prefabID == prefabID);
-        if (record == null)
-            Debug.LogError("error, no unit prefab found");
+        if (record == null && unrecorded.Add(prefabID))
+            Debug.LogError($"PerkManager: no perk record for unit template {prefabID} (no hero class of the party); its perks count as none");
         return record;
     }
 

@@ -96,8 +96,31 @@ public partial class UnitControl : Behaviour
     {
         if (playerUnits.Count == 0) playerUnits = new List<PlayerUnits> { new(GameControlQor.GetPlayerFactionIDS().FirstOrDefault()) };
         FillStartingUnitsFromStore();
+        if (NoPartyToFight())
+            return;
         CopyStartingUnitsIntoScene();
         BeginPlacement();
+    }
+
+    /// <summary>
+    /// A battle of a loaded slot's party with no party at all (the slot lost its heroes, as a damaged store can) has
+    /// nobody to fight it: the party screen of the battle's camp opens instead, so the player makes one.
+    /// </summary>
+    bool NoPartyToFight()
+    {
+        if (GameControlQor.LoadMode() != _LoadMode.UsePersistantData || !SaveManager.partyFromSlot
+            || playerUnits.Any(set => set.starting.Any(u => u.Exists())))
+            return false;
+        var players = GameControlQor.GetPlayerFactionIDS();
+        if (allUnits.Any(u => u.Exists() && players.Contains(u.factionID))
+            || FindObjectsOfType<UnitQor>().Any(u => players.Contains(u.factionID)))
+            return false;
+        var camp = GameControlQor.instance.Exists() ? GameControlQor.instance.mainMenu : "";
+        var partyScreen = camp == PartyScenes.zqCamp ? PartyScenes.zqParty : PartyScenes.chooseWarband;
+        Debug.LogError($"UnitControl: the slot holds no party, so \"{SceneManager.GetActiveScene().name}\" has nobody to fight it; " +
+            $"\"{partyScreen}\" opens to make one");
+        SceneHandOver.Load(partyScreen);
+        return true;
     }
 
     void FillStartingUnitsFromStore()

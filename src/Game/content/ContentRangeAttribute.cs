@@ -19,4 +19,7 @@ public sealed class ContentRangeAttribute : Attribute
 
     /// <summary>A list field whose numbers must all differ (a unit's ability ids).</summary>
     public bool distinct { get; init; }
+
+    /// <summary>The catalogue whose ids a list's numbers are (see <see cref="ContentReader.RegisterIds"/>): one it lacks is left out.</summary>
+    public string? idsOf { get; init; }
 }

@@ -18,6 +18,12 @@ public sealed class ContentReader
     static readonly ContentRangeAttribute lengths = new(0, 3600);
     static readonly ContentRangeAttribute sizes = new(0, 8192);
 
+    // Catalogues of ids other files refer to, by name; asked when a template is built, so they may load after this one.
+    static readonly ConcurrentDictionary<string, Func<int, bool>> idCatalogues = new(StringComparer.Ordinal);
+
+    /// <summary>Makes the ids of a catalogue known by name to the fields whose <see cref="ContentRangeAttribute.idsOf"/> names it.</summary>
+    public static void RegisterIds(string catalogue, Func<int, bool> has) => idCatalogues[catalogue] = has;
+
     readonly JsonLineMap lines;
 
     public ContentReader(string file, JsonLineMap lines)
@@ -258,6 +264,7 @@ public sealed class ContentReader
         var droppable = !element.IsValueType && element != typeof(string);
         var key = KeyOf(element);
         var distinct = range?.distinct == true;
+        var idsOf = range?.idsOf;
         var entries = new List<ListEntry>();
         var index = 0;
         foreach (var item in value.EnumerateArray())
@@ -295,6 +302,11 @@ public sealed class ContentReader
                 if (distinct && !keys.Add(read))
                 {
                     Debug.LogError(entry.site + entry.repeat);
+                    continue;
+                }
+                if (idsOf != null && read is int id && idCatalogues.TryGetValue(idsOf, out var known) && !known(id))
+                {
+                    Debug.LogError(entry.site + $"{id} is no id of the {idsOf}; it is left out");
                     continue;
                 }
                 items.Add(read);

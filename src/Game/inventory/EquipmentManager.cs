@@ -70,7 +70,9 @@ public class EquipmentManager : Behaviour
 
         // A resumed battle keeps the HP the restore and the start-up gave (the HP at the save) and full AP.
         bool resuming = IsBattleInProgress();
-        if (!resuming)
+        if (resuming)
+            KeepHPWithinFull();
+        else
             FaceTheEnemy();
 
         if (ui.Exists())
@@ -123,6 +125,21 @@ public class EquipmentManager : Behaviour
 
         if (ui.Exists() && ui.invManager.Exists())
             ui.invManager.UpdateUnitStats();
+    }
+
+    /// <summary>
+    /// A resumed unit's full HP is known only now, with its boosts, items and difficulty applied: a saved HP above it
+    /// (a damaged save the check let through, as it could not know the full HP yet) comes down to it.
+    /// </summary>
+    static void KeepHPWithinFull()
+    {
+        foreach (var unit in UnitControl.GetAllUnit())
+        {
+            if (!unit.Exists() || unit.HP <= unit.GetFullHP())
+                continue;
+            Debug.LogWarning($"Battle save: {unit.unitName} was saved with {unit.HP} HP, more than its full {unit.GetFullHP()}; it has {unit.GetFullHP()}");
+            unit.HP = unit.GetFullHP();
+        }
     }
 
     /// <summary>A fresh battle: each party member turns towards a hostile drawn at random.</summary>

@@ -8,9 +8,18 @@ public class AbilityManagerQor : Behaviour
     static AbilityManagerQor() => Runtime.RegisterReset(() => unitAbilityList = new List<UnitAbility>());
 
     /// <summary>Makes the catalogue list of the ability template the table; a missing template keeps the current one.</summary>
+    /// <summary>What content faults call the ability catalogue.</summary>
+    public const string catalogueName = "ability catalogue";
+
+    public const string cataloguePath = "PrefabList/UnitAbilityListPrefab";
+
+    /// <summary>Whether the catalogue file has an ability of that ID; true when the catalogue itself cannot be read (logged there).</summary>
+    public static bool CatalogueHas(int ID) =>
+        Resources.Load<UnitAbilityListPrefab>(cataloguePath) is not { } holder || holder.unitAbilityList.Any(a => a.ID == ID);
+
     public static void LoadUnitAbility()
     {
-        var holder = Resources.Load<UnitAbilityListPrefab>("PrefabList/UnitAbilityListPrefab");
+        var holder = Resources.Load<UnitAbilityListPrefab>(cataloguePath);
         if (holder == null)
         {
             Debug.LogError("load unit ability fail, make sure the resource file exists");

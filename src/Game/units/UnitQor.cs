@@ -200,7 +200,7 @@ public partial class UnitQor : Behaviour
     public int movementDisabled;
     public int abilityDisabled;
     public int defaultFactionID = -1;
-    [ContentRange(0, 9999, distinct = true)]
+    [ContentRange(0, 9999, distinct = true, idsOf = AbilityManagerQor.catalogueName)]
     public List<int> abilityIDList = new();
     public List<UnitAbility> unitAbilityList = new();
     public List<Attacker> attackerList = new();

@@ -19,7 +19,11 @@ public sealed class PrefsDamageTests : IDisposable
 
     string file => folder.Combine("prefs.json");
 
-    public enum Damage { ValueOfAnotherKind, NumberBeyondFloat, Garbled, CutMidLine, JunkLine, TruncatedFile }
+    public enum Damage { ValueOfAnotherKind, NumberBeyondFloat, Garbled, CutMidLine, JunkLine, TruncatedFile, NotUtf8 }
+
+    // Stands for a byte that is no UTF-8 until the file is written: the first byte of a two-byte sequence, cut short.
+    const string notUtf8Mark = "\uE000";
+    static readonly byte[] notUtf8Bytes = [0xC3, (byte)'#'];
 
     static readonly Gen<string> name = Gen.Char["abcxyz_ .é漢\"\\"].Array[1, 8].Select(c => new string(c));
 
@@ -66,7 +70,7 @@ public sealed class PrefsDamageTests : IDisposable
                     untouched.Remove(KeyOf(target)!);
                     break;
             }
-            File.WriteAllText(file, string.Join('\n', lines));
+            File.WriteAllBytes(file, WithBytesNotUtf8(string.Join('\n', lines)));
             var damagedBytes = File.ReadAllBytes(file);
 
             var reopened = new FilePrefsStore(file);
@@ -148,6 +152,19 @@ public sealed class PrefsDamageTests : IDisposable
         _ => store.GetString(key, "<none>"),
     };
 
+    static byte[] WithBytesNotUtf8(string text)
+    {
+        var bytes = new List<byte>();
+        var parts = text.Split(notUtf8Mark);
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (i > 0)
+                bytes.AddRange(notUtf8Bytes);
+            bytes.AddRange(Encoding.UTF8.GetBytes(parts[i]));
+        }
+        return bytes.ToArray();
+    }
+
     static string? KeyOf(string line)
     {
         var trimmed = line.Trim().TrimEnd(',');
@@ -168,6 +185,10 @@ public sealed class PrefsDamageTests : IDisposable
             Damage.ValueOfAnotherKind => head + (line[colon] == '"' ? "12" : "\"twelve\"") + comma,
             Damage.NumberBeyondFloat => head + (line[colon] == '"' ? "null" : "1e39") + comma,
             Damage.Garbled => new StringBuilder(line).Insert(seed % line.Length, "\u0001}[").ToString(),
+            // Inside the key, or inside the value when it is a text.
+            Damage.NotUtf8 => line[colon] == '"' && seed % 2 == 0
+                ? head + "\"" + notUtf8Mark + line[(colon + 1)..]
+                : line.Insert(line.IndexOf('"') + 1, notUtf8Mark),
             // Cut inside the key: a cut in a number can leave a shorter number, which no reader could tell from a value.
             _ => line[..(line.IndexOf('"') + 1 + seed % (colon - 2 - line.IndexOf('"')))],
         };

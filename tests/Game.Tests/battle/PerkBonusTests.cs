@@ -139,11 +139,15 @@ public class PerkBonusTests : TurnFlowTests
     }
 
     [Fact]
-    public void ACatalogueTemplateWithoutARecordGetsNoBonus()
+    public void ACatalogueTemplateWithoutARecordGetsNoBonusAndIsReportedOnce()
     {
         LoadParty();
 
-        Assert.Equal(0, PerkManagerQor.GetPerkAPBonus(4711));
-        Assert.True(LoggedError("error, no unit prefab found"));
+        for (int frame = 0; frame < 25; frame++)
+        {
+            Assert.Equal(0, PerkManagerQor.GetPerkAPBonus(4711));
+            Assert.Equal(0, PerkManagerQor.GetPerkHPBonus(4711));
+        }
+        Assert.Single(Debug.entries, e => e.type == LogType.Error && e.message.Contains("no perk record for unit template 4711"));
     }
 }

@@ -83,7 +83,7 @@ public class BattleRestoreTests : GameTest
         vanguard.transform.rotation = Quaternion.Euler(0f, 137.5f, 0f);
         stalker.transform.rotation = Quaternion.Euler(0f, 301f, 0f);
         PerkManagerQor.UnlockPerk(PerkManagerQor.GetAllPerks()[fieldRations], false);
-        vanguard.HP = 17;
+        vanguard.HP = 14;
         medic.HP = 4;
         stalker.HP = 6;
         vanguard.courage = 0.35f;
@@ -188,7 +188,7 @@ public class BattleRestoreTests : GameTest
         PlayAndSave();
         var vanguard = On(vanguardTile);
 
-        Assert.Equal(17 - (int)vanguard.GetPerkHP(), BattleInProgressStore.GetInt($"Slot 0 Tile {vanguardTile} Unit HP"));
+        Assert.Equal(14 - (int)vanguard.GetPerkHP(), BattleInProgressStore.GetInt($"Slot 0 Tile {vanguardTile} Unit HP"));
         Assert.Equal(4, BattleInProgressStore.GetInt("Slot 0 Round Counter"));
         Assert.Equal("Xeno Stalker", BattleInProgressStore.GetString($"Slot 0 Tile {stalkerTile} Unit Name"));
         Assert.Equal(100, BattleInProgressStore.GetInt($"Slot 0 Tile {stalkerTile} Unit Num"));

@@ -80,8 +80,7 @@ public class HeroIdentityTests : GameTest
         builder.placementAreas.Add(new Rect(-8f, -7f, 5f, 14f));
         LoadAndEnter();
         UnitControl.GetAllUnitsOfFaction(0).Single(u => u.unitNum == 1)._ApplyDamage(9999);
-        // The hostile outlasts the party's counter-attacks, so the battle goes on through both computer turns.
-        UnitControl.GetAllHostile(0).Single().HP = 500;
+        KeepTheHostileStanding();
         Runtime.RunSeconds(3f);
         var fresh = Heroes();
         Assert.Equal(new[] { 0, 2, 3, 4, 5 }, fresh.Keys.Order());
@@ -92,6 +91,7 @@ public class HeroIdentityTests : GameTest
         NewBuilder();
         LoadAndEnter();
         Assert.Equal(fresh, Heroes());
+        KeepTheHostileStanding();
         // The restored party stands in the registry in tile order, not in hero order.
         var order = UnitControl.GetAllUnitsOfFaction(0).Select(u => u.unitNum).ToList();
         Assert.NotEqual(order.Order(), order);
@@ -104,6 +104,17 @@ public class HeroIdentityTests : GameTest
         builder.inventory!.SaveInventoryOnExit();
         for (int n = 0; n < 6; n++)
             Assert.Equal(10 + n, Prefs.GetInt($"Slot 0 u{n}RingSlotItemLevel"));
+    }
+
+    /// <summary>
+    /// The hostile outlasts the party's counter-attacks, so the battle goes on through both computer turns; a restore
+    /// gives it its template's full HP again, so it is made this strong after each.
+    /// </summary>
+    static void KeepTheHostileStanding()
+    {
+        var hostile = UnitControl.GetAllHostile(0).Single();
+        hostile.fullHP = 500;
+        hostile.HP = 500;
     }
 
     [Fact]

@@ -82,8 +82,10 @@ public sealed class TemplateLoaderTests : GameTest, IDisposable
     [InlineData("[1, 1, 3]", new[] { 1, 3 }, "components[0].fields.abilityIDList[1]: 1 is listed twice")]
     [InlineData("[1, \"two\", 3]", new int[0], "components[0].fields.abilityIDList[1]: \"two\" does not fit Int32")]
     [InlineData("[1, -2]", new int[0], "-2 is outside 0..9999")]
+    [InlineData("[1, 9999, 3]", new[] { 1, 3 }, "Units/Test.json:1: components[0].fields.abilityIDList[1]: 9999 is no id of the ability catalogue; it is left out")]
     public void AnAbilityListThatDoesNotFitIsReportedAndTheUnitKeepsAList(string list, int[] kept, string reason)
     {
+        Write(AbilityManagerQor.cataloguePath, """{ "components": [ { "type": "UnitAbilityListPrefab", "fields": { "unitAbilityList": [ { "ID": 1 }, { "ID": 3 } ] } } ] }""");
         Write("Units/Test", $$"""{ "components": [ { "type": "UnitQor", "fields": { "abilityIDList": {{list}} } } ] }""");
 
         var unit = Resources.Load<UnitQor>("Units/Test")!;

@@ -92,10 +92,13 @@ public class InventoryStoreTests : GameTest
     [Fact]
     public void AScreenStartingInAResumedBattleHoldsTheStoredInventoryAtOnce()
     {
+        // A whole save of the battle: one with no board in it is refused and the battle starts fresh.
+        var saved = new InventoryScene().Run();
+        saved.entry.EquipInventoryItems();
+        Runtime.RunFrames(1);
+        Assert.True(saved.builder.saveManager!.SaveBattleInProgress());
         Prefs.SetInt("Slot 0 Is Battle in Progress", 1);
         Prefs.SetString("Slot 0 Battle Level in Progress", "Inventory Test");
-        BattleInProgressStore.SetString("Slot 0 Battle Scene", "Inventory Test");
-        BattleInProgressStore.SetInt("Slot 0 Round Counter", 1);
         Prefs.SetString("Slot 0 u2RingSlotBaseItemID", "Band of Fury");
         Prefs.SetString("Slot 0 u2RingSlotQuality", "Superior");
         Prefs.SetInt("Slot 0 u2RingSlotItemLevel", 33);

@@ -110,10 +110,38 @@ public partial class XPManager
         return ThresholdFor(level);
     }
 
+    /// <summary>The most a stored level or boost may add; the levelling only ever adds, so below 0 or beyond it the slot is damaged.</summary>
+    public const int boostLimit = 1000;
+
+    /// <summary>The most a stored fractional boost (a chance, a courage) may add.</summary>
+    public const float fractionBoostLimit = 10f;
+
+    /// <summary>Whether a stored level or boost is one the levelling can have written.</summary>
+    public static bool BoostInRange(int value) => value is >= 0 and <= boostLimit;
+
+    public static bool BoostInRange(float value) => value is >= 0f and <= fractionBoostLimit;
+
     static void ApplyHeroStats(SlotKeys slot, int hero, UnitQor unit)
     {
-        int Int(string statistic) => Prefs.GetInt(slot.UnitStat(hero, statistic));
-        float Float(string statistic) => Prefs.GetFloat(slot.UnitStat(hero, statistic));
+        // A damaged value counts as none, so one bad key never makes a hero of absurd strength or negative life.
+        int Int(string statistic)
+        {
+            var key = slot.UnitStat(hero, statistic);
+            int value = Prefs.GetInt(key);
+            if (BoostInRange(value))
+                return value;
+            Debug.LogWarning($"XPManager: \"{key}\" holds {value}, outside 0 to {boostLimit}; it counts as 0");
+            return 0;
+        }
+        float Float(string statistic)
+        {
+            var key = slot.UnitStat(hero, statistic);
+            float value = Prefs.GetFloat(key);
+            if (BoostInRange(value))
+                return value;
+            Debug.LogWarning($"XPManager: \"{key}\" holds {value}, outside 0 to {fractionBoostLimit}; it counts as 0");
+            return 0f;
+        }
 
         unit.heroName = Prefs.GetString(slot.UnitHeroName(hero));
         int level = Int("LevelNum");
@@ -128,7 +156,7 @@ public partial class XPManager
         unit.critDef += Float("CritDef");
         unit.criticalMelee += Float("CriticalMelee");
         unit.criticalRange += Float("CriticalRange");
-        unit.currentXP = Int("CurrentXP");
+        unit.currentXP = Prefs.GetInt(slot.UnitCurrentXP(hero));
         unit.damageReduc += Int("DamageReduc");
         unit.defend += Float("Defend");
         unit.meleeDamageMax += Int("MeleeDamageMax");

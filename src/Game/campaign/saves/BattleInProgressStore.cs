@@ -45,6 +45,9 @@ public static class BattleInProgressStore
     /// <summary>The stored text; null (no value, unlike the empty text) when the key is absent or holds another type.</summary>
     public static string? GetString(string key) => Table().TryGetValue(key, out var value) ? value as string : null;
 
+    /// <summary>The stored value as it was read (an int, a float, a text, or a bool or long of an older writer); null when absent.</summary>
+    public static object? Get(string key) => Table().TryGetValue(key, out var value) ? value : null;
+
     /// <summary>Whether the key holds an integer; a restore follows a stored count only while its entries exist.</summary>
     public static bool HasInt(string key) => Table().TryGetValue(key, out var value) && value is int;
 
@@ -89,12 +92,12 @@ public static class BattleInProgressStore
         var temp = target + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
+            PrivateFiles.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(target))!);
             if (keepAside && File.Exists(target))
-                File.Copy(target, AsideName(target));
+                PrivateFiles.WriteAllBytes(AsideName(target), File.ReadAllBytes(target));
             keepAside = false;
             var bytes = new System.Text.UTF8Encoding(false).GetBytes(BattleInProgressFormat.Write(entries));
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = PrivateFiles.Create(temp))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

@@ -2,7 +2,8 @@ namespace Game.Campaign;
 
 /// <summary>
 /// The screen a loaded slot with an unfinished battle goes to: resume that battle, or give it up and go to the camp
-/// (the battle file is left as it is; with the flag at 0 nothing reads it). Both flush the store before leaving; once
+/// (the battle file is left as it is; with the flag at 0 nothing reads it), as a resume of a level that is no scene
+/// does. Both flush the store before leaving; once
 /// one was pressed, further presses are ignored.
 /// </summary>
 public class ChooseSaveToLoad : Behaviour
@@ -16,7 +17,16 @@ public class ChooseSaveToLoad : Behaviour
     {
         if (!StartLeaving())
             return;
-        SceneHandOver.Name(Prefs.GetString(SlotKeys.active.battleLevelInProgress));
+        var slot = SlotKeys.active;
+        var level = Prefs.GetString(slot.battleLevelInProgress);
+        if (!SceneManager.IsRegistered(level))
+        {
+            // A damaged slot names no battle to go back to: the battle is given up as the camp button gives it up.
+            Debug.LogWarning($"Battle in progress of slot {slot.slot} not resumed: its level \"{level}\" is no scene; the camp opens");
+            Prefs.SetInt(slot.isBattleInProgress, 0);
+            level = campSiteLevel;
+        }
+        SceneHandOver.Name(level);
         StartCoroutine(WaitForFadeOutAndChangeLevel(SceneHandOver.fadeSeconds));
     }
 

@@ -34,7 +34,8 @@ public class SaveManager : Behaviour
     public void LoadDataFromSave(int slotNum)
     {
         var slot = ActivateSlot(slotNum);
-        if (Prefs.GetInt(slot.isBattleInProgress) == 1)
+        // A damaged flag may stand for a battle: the battle scene tells the player it could not be read.
+        if (Prefs.GetInt(slot.isBattleInProgress) == 1 || slot.battleFlagDamaged)
             levelToLoad = isZQ ? "ZQ-ChooseSaveToLoad" : "ChooseSaveToLoad";
         SceneHandOver.Name(levelToLoad);
         ChangeScene();
@@ -53,9 +54,15 @@ public class SaveManager : Behaviour
         return slot;
     }
 
+    static SaveManager() => Runtime.RegisterReset(() => partyFromSlot = false);
+
+    /// <summary>The party's unit list was last made from a save slot, as loading one makes it (it may be empty).</summary>
+    public static bool partyFromSlot { get; private set; }
+
     /// <summary>Makes the party's unit list the slot's heroes whose class names a template, each with its hero index.</summary>
     public static void SetPartyList(SlotKeys slot, IReadOnlyList<UnitQor> templates)
     {
+        partyFromSlot = true;
         List<UnitQor> party = new();
         List<int> heroIndexes = new();
         for (int i = 0; i < SlotKeys.heroCount; i++)

@@ -5,6 +5,10 @@ namespace Game.Campaign;
 // collectible effects in force, j and d their attribute changes, p a perk's place in the perk table.
 public sealed partial class SlotKeys
 {
+    /// <summary>The slot's battle-in-progress flag is there but holds neither 0 nor 1 (another type, or another number).</summary>
+    public bool battleFlagDamaged =>
+        Prefs.HasKey(isBattleInProgress) && !(SavedBattleCheck.HoldsInt(isBattleInProgress) && Prefs.GetInt(isBattleInProgress) is 0 or 1);
+
     public string roundCounter => Key(" Round Counter");
     public string patrolMaxToAppear => Key(" Patrol Max To Appear");
     public string patrolArrivalTurn => Key(" Patrol Arrival Turn");

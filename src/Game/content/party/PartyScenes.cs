@@ -69,13 +69,15 @@ public static partial class PartyScenes
     /// <summary>A built unit-selection screen, for the parts only some screens add.</summary>
     sealed record BuiltScreen(SetupSceneBuilder builder, TeamSaver saver);
 
-    // Templates of the named classes, in that order; a name without a template is logged and left out.
+    // Templates of the named classes, in that order; a name that is no hero class is logged once here and left out.
     static List<UnitQor> Templates(IEnumerable<string> classes)
     {
         var templates = new List<UnitQor>();
         foreach (var unitClass in classes)
         {
-            if (Resources.Load<UnitQor>("Units/" + unitClass) is { } template)
+            if (!SaveManager.classNames.Contains(unitClass))
+                Debug.LogError(PartyScreens.path + ": \"" + unitClass + "\" is no hero class; it is left out");
+            else if (Resources.Load<UnitQor>("Units/" + unitClass) is { } template)
                 templates.Add(template);
             else
                 Debug.LogError(PartyScreens.path + ": the class \"" + unitClass + "\" has no unit template; it is left out");
