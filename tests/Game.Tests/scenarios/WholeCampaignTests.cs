@@ -122,17 +122,18 @@ public class WholeCampaignTests : GameTest
         TapCaption(menuButton);
     }
 
-    /// <summary>The camp settled: the one-time windows over it answered, its week read.</summary>
+    /// <summary>The camp settled: the first chapter's window answered, its week read.</summary>
     void SettleCamp()
     {
         Assert.True(Reached(CampSiteBuilder.sceneName), $"expected the camp, in {active}");
         Runtime.RunSeconds(3f);
-        foreach (var answer in new[] { CampSiteBuilder.skipTutorialButton, "Begin" })
-            if (Showing(Caption(answer)))
-            {
-                TapCaption(answer);
-                Runtime.RunSeconds(1f);
-            }
+        // The new game offered the tutorial already.
+        Assert.False(Showing(Caption(CampSiteBuilder.skipTutorialButton)), "the camp offered the tutorial a second time");
+        if (Showing(Caption("Begin")))
+        {
+            TapCaption("Begin");
+            Runtime.RunSeconds(1f);
+        }
         var title = EngineObject.FindObjectsOfType<QuestManager>().Single().questTitle!.text;
         if (weeks.Count == 0 || weeks[^1] != title)
             weeks.Add(title);

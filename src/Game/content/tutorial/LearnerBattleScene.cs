@@ -35,5 +35,17 @@ public static class LearnerBattleScene
             .ToList();
         var levers = builder.leverManager.Exists() ? builder.leverManager.openTiles : new List<Tile>();
         LearnerBattleTutorial.Build(builder.ui, builder.gridSize, groups, levers);
+
+        if (builder.ui.objectMgr.Exists())
+            builder.ui.objectMgr.isTutorial = true;
+        builder.ui.tutorialA = LearnerBattleTutorial.BuildPrompt(builder.ui);
+        builder.ui.StartCoroutine(CheckForTutorialOnceStarted(builder.ui));
+    }
+
+    // The interface's panels take their places in their first frame; the prompt opens after that.
+    static IEnumerator CheckForTutorialOnceStarted(UITesk ui)
+    {
+        yield return null;
+        ui.CheckForTutorial();
     }
 }
