@@ -78,6 +78,7 @@ public static class DemoScenes
             immediateInterface = immediate,
             openingScreen = !immediate,
             sound = true,
+            slotBattle = false,
         };
         string back = immediate ? menu : menu + " " + teskSuffix;
         builder.mainMenu = back;

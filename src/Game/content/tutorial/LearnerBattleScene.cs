@@ -20,12 +20,9 @@ public static class LearnerBattleScene
             return;
         }
         var builder = BattleCatalogue.Builder(sceneName, data.battle);
+        builder.slotBattle = false;
         if (!builder.Build() || !builder.ui.Exists() || !builder.grid.Exists())
             return;
-        // Not the slot's battle: a save after a computer turn would point the slot's resume at this scene.
-        if (builder.saveManager.Exists())
-            EngineObject.DestroyImmediate(builder.saveManager.gameObject);
-        builder.ui.saveMgr = null;
 
         var battle = data.battle;
         var cells = new BoardCells(sceneName, battle.board, battle.width, battle.length);
