@@ -63,6 +63,7 @@ public sealed partial class SetupSceneBuilder
 
         var controller = new GameObject("Setup");
         setup = controller.AddComponent<UITeskSetup>();
+        controller.AddComponent<PartyScreenNotice>();
         (setup.loadMode, setup.isTeamReselect, setup.mainMenu, setup.startingPlayerPoint) = (loadMode, isTeamReselect, mainMenu, startingPlayerPoint);
         (setup.nextScene, setup.nextScenes, setup.randomNextScene) = (nextScene, nextScenes, nextScenes.Count > 0);
 
