@@ -77,6 +77,7 @@ public sealed class MainMenuSceneBuilder
         BuildWindows(space);
         BuildQuitPrompt(space);
         help = MenuHelpOverlay.Build(hub!, space, new Vector3(-1560f, -900f, 0f));
+        backKey.helpOverlay = help;
         backdrop = new MenuBackdropBuilder();
         backdrop.Build();
         backKey.otherWindows = new UIManager?[] { leaderboards, achievements, statistics, upgrades, store, missions };
@@ -190,6 +191,8 @@ public sealed class MainMenuSceneBuilder
     void OpenOptions()
     {
         shutters!.OpenShutters();
+        // A change made elsewhere since the last opening shows.
+        optionsScreen?.options.LoadFromStore();
         options!.OpenUI();
         backKey!.EnableOptionsUIFlag();
     }
