@@ -173,7 +173,7 @@ public static class SlotScreens
         var backLoader = new GameObject("Back Loader").AddComponent<LoadSpecifiedLevel>();
         backLoader.isLoadToMainMenu = true;
         backLoader.isZQ = isZQ;
-        backLoader.levelName = SceneHandOver.mainMenu;
+        backLoader.levelName = SceneHandOver.MainMenuOf(isZQ);
         backLoader.fadeOutScreen = fade;
         var back = new GameObject("BackButtonHandlerSaveLoad").AddComponent<BackButtonHandlerSaveLoad>();
         back.backLoader = backLoader;

@@ -46,7 +46,7 @@ public sealed class CampFrame
         backKey = new GameObject("CampBackButtonHandler").AddComponent<CampBackButtonHandler>();
         backKey.shuttersUI = shutters;
         backKey.quitConfirmUI = BuildQuitConfirmation(isZQ);
-        pause = BuildPauseMenu();
+        pause = BuildPauseMenu(isZQ);
 
         var top = Side("Top Bar", Pivot.Top, new Vector2(0f, -touch / 2f - 8f));
         messageLine = ScreenWidgets.Text(top, "", 15, 560, Vector3.zero, ScreenWidgets.accent);
@@ -147,7 +147,7 @@ public sealed class CampFrame
         var leave = new GameObject("Quit Loader").AddComponent<LoadSpecifiedLevel>();
         leave.isLoadToMainMenu = true;
         leave.isZQ = isZQ;
-        leave.levelName = SceneHandOver.mainMenu;
+        leave.levelName = SceneHandOver.MainMenuOf(isZQ);
         leave.fadeOutScreen = fade;
         PanelBuilder.AddButton(prompt, box, quitYes, new Vector3(-110f, -50f, 0f), 190, touch, leave.OnClick).label!.fontSize = 20;
         PanelBuilder.AddButton(prompt, box, quitNo, new Vector3(110f, -50f, 0f), 190, touch, () => backKey.OnEscapeKey()).label!.fontSize = 20;
@@ -155,11 +155,11 @@ public sealed class CampFrame
     }
 
     // The menu's volumes start at the stored ones; a drag sets and stores them through the sound manager.
-    CampPauseMenu BuildPauseMenu()
+    CampPauseMenu BuildPauseMenu(bool isZQ)
     {
         var layer = ScreenWidgets.Anchored(root.transform, "Pause Layer", Pivot.Center, Vector2.zero, pauseDepth);
         var menu = layer.AddComponent<CampPauseMenu>();
-        menu.levelToLoadOnMenu = SceneHandOver.mainMenu;
+        menu.levelToLoadOnMenu = SceneHandOver.MainMenuOf(isZQ);
         var window = ScreenWidgets.Group(layer.transform, "Pause Menu");
         menu.pauseMenu = window;
         ScreenWidgets.Box(window.transform, "Dim", 8192, 8192, new Color(0f, 0f, 0f, 0.7f), 0).EnsureCollider();
