@@ -11,7 +11,7 @@ public sealed class CampFrame
 {
     public const string quitQuestion = "Leave the camp for the main menu?";
     public const string quitYes = "Main Menu", quitNo = "Stay";
-    public const string pauseTitle = "Paused", menuButton = "Main Menu", resumeButton = "Resume";
+    public const string pauseTitle = "Paused", menuButton = "Main Menu", resumeButton = "Resume", backCaption = "Back";
     /// <summary>The height of every camp button: a fingertip's reach.</summary>
     public const int touch = 48;
     /// <summary>The width of the bar's row of buttons.</summary>
@@ -53,7 +53,10 @@ public sealed class CampFrame
         messageLine.overflow = LabelOverflow.Clamp;
         messageLine.height = 32;
         var back = Side("Back Corner", Pivot.TopLeft, new Vector2(16f + 55f, -touch / 2f - 8f));
-        PanelBuilder.MakeButton(back, "Back", Vector3.zero, 110, touch, backKey.OnEscapeKey).label!.fontSize = 20;
+        var backButton = PanelBuilder.MakeButton(back, backCaption, Vector3.zero, 110, touch, backKey.OnEscapeKey);
+        backButton.label!.fontSize = 20;
+        // An Android device has a back key of its own, which the page hands on as the back key.
+        backButton.gameObject.AddComponent<DisableOnAndroid>();
         var pauseCorner = Side("Pause Corner", Pivot.TopRight, new Vector2(-16f - 55f, -touch / 2f - 8f));
         PanelBuilder.MakeButton(pauseCorner, "Pause", Vector3.zero, 110, touch, () => pause.pauseMenu!.SetActive(true)).label!.fontSize = 20;
         bar = Side("Button Bar", Pivot.Bottom, new Vector2(0f, touch / 2f + 8f));
