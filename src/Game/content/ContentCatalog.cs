@@ -30,6 +30,7 @@ public static class ContentCatalog
         Resources.RegisterProvider("Atlas/", LoadAtlas);
         Resources.RegisterProvider("Textures/", path => ReadData(path, typeof(Texture2D)));
         Resources.RegisterDataReader(ReadData);
+        TeleportEffect.Register();
     }
 
     /// <summary>
