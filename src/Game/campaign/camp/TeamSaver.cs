@@ -2,10 +2,10 @@ namespace Game.Campaign;
 
 /// <summary>
 /// Writes what a unit-selection screen holds into the active slot. On a party screen (no flag) every chosen hero's
-/// class and name and the slot's " Occupy Status" (a new party has no quest in progress); on the hero reselection screen (<see cref="isReselectHeroScreen"/>,
-/// which wins over the other flag) the one hero at " Character to Change"; on the mercenary selector
-/// (<see cref="isMercSelector"/>) the hired mercenary, leaving for the tavern. The quick team writes a fixed party.
-/// Loading the next scene after a party or a hero is left to the setup panel.
+/// class and name and the slot's " Occupy Status" (a new party has no quest in progress); on the hero reselection
+/// screen (<see cref="isReselectHeroScreen"/>, which wins over the other flag) the one hero at " Character to Change";
+/// on the mercenary selector (<see cref="isMercSelector"/>) the hired mercenary, leaving for the tavern. The quick
+/// team writes a fixed party. Loading the next scene after a party or a hero is left to the setup panel.
 /// </summary>
 public class TeamSaver : Behaviour
 {
