@@ -2,7 +2,8 @@ namespace Game.Tests;
 
 /// <summary>
 /// The party screen's stage as a player sees it: each hero's figure carries one weapon of its three, one prop of
-/// three stands beside the turntable, turned at random, and a figure turned on the table keeps its tilt.
+/// three stands beside the turntable, turned at random, a figure turned on the table keeps its tilt, and the table
+/// glows while a turn button is held.
 /// </summary>
 public class PartyStageTests : GameTest
 {
@@ -29,6 +30,25 @@ public class PartyStageTests : GameTest
         var prop = Named("Stage Prop");
         Assert.Single(new[] { "Crate", "Barrel", "Banner" }, p => prop.Find(p)!.gameObject.activeSelf);
         Assert.InRange(prop.eulerAngles.y, 0f, 360f);
+    }
+
+    [Fact]
+    public void TheTurntableGlowsWhileATurnButtonIsHeld()
+    {
+        SceneManager.LoadScene(SetupSceneBuilder.teskSetupScene);
+        Runtime.RunFrames(3);
+        var glow = Named("Turn Glow").GetComponent<MeshRenderer>()!;
+        Assert.False(glow.isVisible);
+
+        var button = EngineObject.FindObjectsOfType<Widget>().Single(w => w.name == "Turn Left");
+        Assert.True(Runtime.RunUntil(() => InterfaceCamera.Raycast(button.screenRect.center) == button.gameObject, 5f), "Turn Left takes no touch");
+        InputFeed.TouchDown(0, button.screenRect.center);
+        Runtime.RunFrames(3);
+        Assert.True(glow.isVisible, "no glow while the button is held");
+        Assert.True(glow.size.x > 1f && glow.material.color.a > 0.3f);
+        InputFeed.TouchUp(0, button.screenRect.center);
+        Runtime.RunFrames(3);
+        Assert.False(glow.isVisible);
     }
 
     [Fact]

@@ -45,6 +45,8 @@ public sealed partial class SetupSceneBuilder
     public UITeskPerkMenu? perkMenu;
     public CharacterViewer? viewer;
     public Rotate? turntable;
+    /// <summary>The glow round the turntable's foot, shown while a turn button is held.</summary>
+    public GameObject? turnGlow;
     public Camera? stageCamera;
     public Button? goOnButton;
     public Transform root = null!;
@@ -92,6 +94,7 @@ public sealed partial class SetupSceneBuilder
         turntable = table.AddComponent<Rotate>();
         (turntable.isCharScreen, turntable.randomSpeed, turntable.rotateSpeed) = (true, false, 3f);
         BuildStageProp(stage);
+        BuildTurnGlow(stage);
 
         var effect = GameObject.CreateTemplate("Switch Effect");
         MenuBackdropBuilder.Shape(effect.transform, "Flash", ShapeKind.Marker, new Vector3(1.6f, 0.02f, 1.6f), new Vector3(0f, 0.04f, 0f), new Color(0.6f, 0.85f, 1f, 0.7f));
@@ -109,6 +112,24 @@ public sealed partial class SetupSceneBuilder
         // The model stands a little over a quarter of the screen's height tall, between the name and the buttons.
         eye.transform.position = new Vector3(0f, 2.6f, -8f);
         eye.transform.LookAt(new Vector3(0f, 0.75f, 0f));
+    }
+
+    // A looping particle system drawn as a faint ring on the floor; the turn buttons switch its object on and off.
+    void BuildTurnGlow(Transform stage)
+    {
+        // Built switched off, so its parts wake with their fields set when a button first shows it.
+        turnGlow = new GameObject("Turn Glow");
+        turnGlow.SetActive(false);
+        turnGlow.transform.SetParent(stage, false);
+        turnGlow.transform.localPosition = new Vector3(0f, 0.08f, 0f);
+        var glow = turnGlow.AddComponent<ParticleSystem>();
+        glow.startColor = new Color(0.45f, 0.8f, 1f, 0.45f);
+        var ring = turnGlow.AddComponent<MeshRenderer>();
+        (ring.shape, ring.size) = (ShapeKind.Marker, new Vector3(2.2f, 0.02f, 2.2f));
+        ring.sharedMaterial = new Material { name = "Turn Glow", color = glow.startColor };
+        var show = turnGlow.AddComponent<ParticleShow>();
+        (show.particle, show.shape) = (glow, ring);
+        glow.Play();
     }
 
     /// <summary>
