@@ -41,8 +41,9 @@ public sealed class DeviceBrowserTests : BrowserTestBase
 
         await host.Ask(() => { SceneManager.LoadScene(CampSiteBuilder.sceneName); return true; });
         Assert.True(await InScene(CampSiteBuilder.sceneName));
-        Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<Button>(includeInactive: true)
-            .Any(b => b.label?.text == CampFrame.backCaption)));
+        // The hiders act as the camp's objects start, in its first frames.
+        int opened = await host.Ask(() => Time.frameCount);
+        Assert.True(await host.Until(() => Time.frameCount > opened + 3));
         Assert.Equal(!androidPhone, await host.Ask(() => EngineObject.FindObjectsOfType<Button>(includeInactive: true)
             .Single(b => b.label?.text == CampFrame.backCaption).gameObject.activeInHierarchy));
     }
