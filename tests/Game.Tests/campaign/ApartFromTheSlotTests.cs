@@ -55,8 +55,12 @@ public class ApartFromTheSlotTests : GameTest
     [InlineData("LearnerBattle")]
     [InlineData("ExSquare")]
     [InlineData("ExCoverSystemTesk")]
+    [InlineData("ExCampaignCoverTesk")]
     public void TheSlotsBattleInProgressOutlastsTheBattle(string scene)
     {
+        // The mini campaign's levels take their party from the team store.
+        GlobalStatsQor.SetPlayerUnitList(new[] { "Vanguard", "Medic", "Spectre" }.Select(c => Resources.Load<UnitQor>("Units/" + c)!).ToList());
+        store.writes.Clear();
         PlayToTheEnd(scene);
 
         Assert.Equal((1, heldBattle), (Prefs.GetInt(slot.isBattleInProgress), Prefs.GetString(slot.battleLevelInProgress)));
