@@ -72,6 +72,9 @@ public readonly record struct InputMessage(InputKind kind, int id, Vector2 posit
             case InputKind.FieldFocus or InputKind.FieldText or InputKind.FieldSubmit:
                 TextFields.Apply(kind, id, down, text);
                 break;
+            case InputKind.Device:
+                Application.SetDevice(text, down);
+                break;
         }
     }
 
@@ -142,6 +145,16 @@ public readonly record struct InputMessage(InputKind kind, int id, Vector2 posit
                 if (!Int(root, "w", 1, maxScreenSide, out int width, ref error) || !Int(root, "h", 1, maxScreenSide, out int height, ref error))
                     return false;
                 message = new InputMessage(InputKind.Size, 0, new Vector2(width, height), 0f, KeyCode.None, false, "");
+                return true;
+            case "device":
+                if (!Bool(root, "touch", out bool touchFirst, ref error))
+                    return false;
+                if (!root.TryGetProperty("os", out var os) || os.ValueKind != JsonValueKind.String || os.GetString() is not ("" or "Android" or "iOS"))
+                {
+                    error = "'os' is missing or not \"\", \"Android\" or \"iOS\"";
+                    return false;
+                }
+                message = new InputMessage(InputKind.Device, 0, default, 0f, KeyCode.None, touchFirst, os.GetString()!);
                 return true;
             default:
                 error = $"unknown message type '{name}'";

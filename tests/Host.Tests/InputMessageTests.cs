@@ -31,6 +31,9 @@ public sealed class InputMessageTests
     [InlineData("{\"t\":\"submit\",\"id\":\"3\"}", "'id' is missing")]
     [InlineData("{\"t\":\"size\",\"w\":1280,\"h\":0}", "'h' is missing or not a whole number from 1 to 16384")]
     [InlineData("{\"t\":{\"t\":{\"t\":{\"t\":{\"t\":1}}}}}", "not JSON")]
+    [InlineData("{\"t\":\"device\",\"os\":\"Android\"}", "'touch' is missing or not true or false")]
+    [InlineData("{\"t\":\"device\",\"os\":\"Windows\",\"touch\":false}", "'os' is missing or not")]
+    [InlineData("{\"t\":\"device\",\"os\":1,\"touch\":false}", "'os' is missing or not")]
     public void ABadMessageIsRefusedWithItsReason(string json, string reason)
     {
         Assert.False(InputMessage.TryParse(Encoding.UTF8.GetBytes(json), out _, out var error));
@@ -62,6 +65,20 @@ public sealed class InputMessageTests
         var json = "{\"t\":\"text\",\"s\":\"" + new string('a', InputMessage.maxBytes) + "\"}";
         Assert.False(InputMessage.TryParse(Encoding.UTF8.GetBytes(json), out _, out var error));
         Assert.Equal($"{json.Length} bytes, more than {InputMessage.maxBytes}", error);
+    }
+
+    [Theory]
+    [InlineData("", false, false)]
+    [InlineData("", true, true)]
+    [InlineData("Android", false, true)]
+    [InlineData("iOS", true, true)]
+    public void TheDeviceThePageReportsIsTheGamesPlatform(string os, bool touch, bool mobile)
+    {
+        string hostSystem = Application.platform;
+        var json = $"{{\"t\":\"device\",\"os\":\"{os}\",\"touch\":{(touch ? "true" : "false")}}}";
+        Assert.True(InputMessage.TryParse(Encoding.UTF8.GetBytes(json), out var message, out var error), error);
+        message.Apply();
+        Assert.Equal((os == "" ? hostSystem : os, mobile), (Application.platform, Application.isMobilePlatform));
     }
 
     [Fact]

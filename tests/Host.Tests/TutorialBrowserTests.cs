@@ -55,6 +55,7 @@ public sealed class TutorialBrowserTests : BrowserTestBase
             await TapObject(() => Named(name, within));
         }
 
+        await Tap(LearnerBattleTutorial.startLessonButton + " Button", "Tutorial Prompt");
         await Tap("Begin");
         await Tap("Close Button", "Start Window");
         Assert.True(await host.Until(() => TakesTouch(Named("Tutorial Next")), attempts: 400), "the objectives window stayed over the page");

@@ -25,6 +25,16 @@ public static class Application
 
     public static bool isMobilePlatform { get; set; }
 
+    /// <summary>
+    /// The device the player's page runs on: the system its browser names ("Android", "iOS", or "" for another, which
+    /// keeps the host's), and whether a finger is its main way to point. A phone's system, or a finger, is mobile.
+    /// </summary>
+    public static void SetDevice(string system, bool touchFirst)
+    {
+        platform = system == "" ? defaultPlatform : system;
+        isMobilePlatform = system != "" || touchFirst;
+    }
+
     public static int targetFrameRate { get; set; } = defaultFrameRate;
 
     /// <summary>The key that means "back" on every platform.</summary>

@@ -130,7 +130,8 @@ public partial class GameControlQor : Behaviour
         if (loadMode == _LoadMode.UseCurrentData)
         {
             enablePerkMenu = false;
-            Prefs.SetInt(SlotKeys.active.isBattleInProgress, 0);
+            if (SlotBattle.inScene)
+                Prefs.SetInt(SlotKeys.active.isBattleInProgress, 0);
         }
         else
         {

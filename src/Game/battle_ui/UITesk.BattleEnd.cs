@@ -48,9 +48,7 @@ public partial class UITesk
     /// <summary>Ends the battle as a victory: the slot no longer holds a battle in progress, and the experience award starts.</summary>
     public void LeaveArea()
     {
-        var slot = SlotKeys.active;
-        Prefs.SetInt(slot.isBattleInProgress, 0);
-        Prefs.SetString(slot.battleLevelInProgress, "CampSite");
+        SlotBattle.Clear("CampSite");
         GameControlQor.BattleEnded(0);
         if (xpManager.Exists())
             xpManager.RewardXP();

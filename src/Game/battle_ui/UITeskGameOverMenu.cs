@@ -111,9 +111,7 @@ public class UITeskGameOverMenu : Behaviour
     public void OnRestartButton()
     {
         Time.timeScale = 1f;
-        var slot = SlotKeys.active;
-        Prefs.SetInt(slot.isBattleInProgress, 0);
-        Prefs.SetString(slot.battleLevelInProgress, "CampSite");
+        SlotBattle.Clear("CampSite");
         Resources.UnloadUnusedAssets();
         SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().name);
     }
@@ -135,9 +133,7 @@ public class UITeskGameOverMenu : Behaviour
     void LeaveWithInventory()
     {
         Time.timeScale = 1f;
-        var slot = SlotKeys.active;
-        Prefs.SetInt(slot.isBattleInProgress, 0);
-        Prefs.SetString(slot.battleLevelInProgress, "CampSite");
+        SlotBattle.Clear("CampSite");
         var inventory = GameObject.FindWithTag("InventoryManager")?.GetComponent<InventoryManager>();
         if (inventory.Exists())
             inventory.SaveInventoryOnExit();

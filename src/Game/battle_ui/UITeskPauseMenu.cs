@@ -83,10 +83,8 @@ public class UITeskPauseMenu : Behaviour
     public void OnMenuButton()
     {
         Time.timeScale = 1f;
-        var slot = SlotKeys.active;
         string camp = CampScene();
-        Prefs.SetInt(slot.isBattleInProgress, 0);
-        Prefs.SetString(slot.battleLevelInProgress, camp);
+        SlotBattle.Clear(camp);
         Prefs.SetString(SlotKeys.levelToLoad, camp);
         Leave("ZQ-Loading Scene Start Music");
     }
@@ -95,9 +93,7 @@ public class UITeskPauseMenu : Behaviour
     public void OnRestartButton()
     {
         Time.timeScale = 1f;
-        var slot = SlotKeys.active;
-        Prefs.SetInt(slot.isBattleInProgress, 0);
-        Prefs.SetString(slot.battleLevelInProgress, CampScene());
+        SlotBattle.Clear(CampScene());
         var inventory = UITesk.instance.Exists() ? UITesk.instance.invManager : null;
         if (inventory.Exists())
             inventory.SaveInventoryOnExit();

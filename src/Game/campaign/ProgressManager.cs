@@ -34,7 +34,8 @@ public class ProgressManager : Behaviour
 
     /// <summary>
     /// On a quest's final level queues the next quest's story scene as the override and moves the active quest on;
-    /// a quest outside the table writes nothing. Any other level clears the override. The store is not flushed.
+    /// a quest outside the table writes nothing. The finished quest is no longer in progress: the next one starts from
+    /// the quest button. Any other level clears the override. The store is not flushed.
     /// </summary>
     public void OverrideNextLevel()
     {
@@ -49,6 +50,7 @@ public class ProgressManager : Behaviour
         Prefs.SetString(slot.overrideNextScene, next.story);
         Prefs.SetString(slot.nextActiveQuestNum, next.nextQuest);
         Prefs.SetString(slot.activeQuestNum, next.nextQuest);
+        Prefs.SetString(slot.questInProgress, "false");
     }
 
     /// <summary>Stores the level the quest button continues with and the active quest, and flushes the store.</summary>

@@ -87,6 +87,8 @@ public sealed class BattleSceneBuilder
     public InventoryManager? inventory;
     public XPManager? xpManager;
     public InGameSaveManager? saveManager;
+    /// <summary>False for a battle played apart from the save slot: no battle-in-progress save, the slot's battle keys untouched.</summary>
+    public bool slotBattle = true;
     public ProgressManager? progress;
     public StoryManager? story;
     public Camera? mainCamera;
@@ -267,7 +269,8 @@ public sealed class BattleSceneBuilder
             ui.invManager = inventory;
             xpManager = ui.xpManager!;
             xpManager.iManager = inventory;
-            ui.saveMgr = saveManager = new GameObject("InGameSaveManager").AddComponent<InGameSaveManager>();
+            if (slotBattle)
+                ui.saveMgr = saveManager = new GameObject("InGameSaveManager").AddComponent<InGameSaveManager>();
             ui.rManager = BuildRewards();
             ui.mercMgr = MercenaryPart.Build();
         }

@@ -2,7 +2,8 @@ namespace Game.Content;
 
 /// <summary>
 /// The campaign's buttons in the main menu's Play container: New Game (the tutorial offered once per installation,
-/// then the save screen) and Load (the load screen). Sizes are in the menu's units (see <see cref="MainMenuSceneBuilder"/>).
+/// then the save screen) and Load (the load screen); in the quick-battle set's menu, that set's save and load screens,
+/// with no tutorial offer. Sizes are in the menu's units (see <see cref="MainMenuSceneBuilder"/>).
 /// </summary>
 public static class CampaignMenuButtons
 {
@@ -12,24 +13,26 @@ public static class CampaignMenuButtons
     public const string tutorialScene = "LearnerBattle";
     const int buttonHeight = 230, captionFont = 70, promptDepth = 60;
 
-    public static void AddTo(UIMainMenu hub, Transform container, Transform space)
+    public static void AddTo(UIMainMenu hub, Transform container, Transform space, bool isZQ = false)
     {
         var fade = ScreenWidgets.FadeScreen(space);
 
         var newGameLoader = new GameObject("New Game Loader").AddComponent<LoadSpecifiedLevel>();
         newGameLoader.isNewGameLoad = true;
-        newGameLoader.levelName = SlotScreens.saveMenu;
+        newGameLoader.levelName = isZQ ? SlotScreens.zqSaveMenu : SlotScreens.saveMenu;
         newGameLoader.fadeOutScreen = fade;
         var loadLoader = new GameObject("Load Loader").AddComponent<LoadSpecifiedLevel>();
-        loadLoader.levelName = SlotScreens.loadMenu;
+        loadLoader.levelName = isZQ ? SlotScreens.zqLoadMenu : SlotScreens.loadMenu;
         loadLoader.fadeOutScreen = fade;
-        var tutorialLoader = new GameObject("Tutorial Loader").AddComponent<LoadSpecifiedLevel>();
-        tutorialLoader.levelName = tutorialScene;
-        tutorialLoader.fadeOutScreen = fade;
 
         var newGameButton = PanelBuilder.AddButton(hub, container, newGame, new Vector3(-60f, 0f, 0f), 380, buttonHeight, newGameLoader.OnClick);
         var loadButton = PanelBuilder.AddButton(hub, container, load, new Vector3(280f, 0f, 0f), 240, buttonHeight, loadLoader.OnClick);
         newGameButton.label!.fontSize = loadButton.label!.fontSize = captionFont;
+        if (isZQ)
+            return;
+        var tutorialLoader = new GameObject("Tutorial Loader").AddComponent<LoadSpecifiedLevel>();
+        tutorialLoader.levelName = tutorialScene;
+        tutorialLoader.fadeOutScreen = fade;
         newGameLoader.confirmTutorialPlay = BuildOffer(space, newGameLoader, tutorialLoader);
     }
 

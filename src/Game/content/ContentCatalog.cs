@@ -31,6 +31,7 @@ public static class ContentCatalog
         Resources.RegisterProvider("Textures/", path => ReadData(path, typeof(Texture2D)));
         Resources.RegisterDataReader(ReadData);
         ContentReader.RegisterIds(AbilityManagerQor.catalogueName, AbilityManagerQor.CatalogueHas);
+        TeleportEffect.Register();
     }
 
     /// <summary>

@@ -51,6 +51,7 @@ public static class DemoScenes
         ImmediateInterfaceBuilder.ApplySkin();
         new GameObject("PerkManager").AddComponent<PerkManagerQor>();
         var holder = new GameObject("UISetup");
+        holder.AddComponent<PartyScreenNotice>();
         var screen = holder.AddComponent<UISetup>();
         screen.loadMode = _LoadMode.UsePersistantData;
         screen.mainMenu = menu;
@@ -78,6 +79,7 @@ public static class DemoScenes
             immediateInterface = immediate,
             openingScreen = !immediate,
             sound = true,
+            slotBattle = false,
         };
         string back = immediate ? menu : menu + " " + teskSuffix;
         builder.mainMenu = back;
@@ -135,6 +137,8 @@ public static class DemoScenes
         var progress = GameObject.Find("ProgressManager")?.GetComponent<ProgressManager>();
         if (progress.Exists())
             progress.isBonusLevel = true;
+        if (campaign)
+            new GameObject("ReturnWithoutParty").AddComponent<ReturnWithoutParty>().partyScreen = setup + (immediate ? "" : teskSuffix);
     }
 
     static Faction Hostiles(Rect area, int count)

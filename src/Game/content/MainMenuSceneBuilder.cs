@@ -9,10 +9,20 @@ namespace Game.Content;
 /// about 3770 x 2120, and it is widened on screens of other shapes so that the whole area shows. Sizes are in those
 /// units: at a phone's 390 pixels of height one unit is about 0.18 pixels, so text is at least 66 units high and
 /// buttons at least 220. Register it, or <see cref="Load"/> it; after the build, the fields hold what was made.
+/// The quick-battle set's "ZQ-Main Menu" is the same menu with that set's title, new game and load; the Missions
+/// window of each leads to the other.
 /// </summary>
 public sealed class MainMenuSceneBuilder
 {
-    public const string sceneName = "Main Menu";
+    public const string sceneName = SceneHandOver.mainMenu;
+    public const string zqSceneName = SceneHandOver.zqMainMenu;
+    public const string quickBattlesButton = "Quick Battles", campaignButton = "Campaign";
+
+    readonly bool isZQ;
+
+    public MainMenuSceneBuilder(bool isZQ = false) => this.isZQ = isZQ;
+
+    string name => isZQ ? zqSceneName : sceneName;
 
     const float viewWidth = 3770f, viewHeight = 2121f, cameraDistance = 1837f;
     // The options screen fills the view, so its 44-unit rows stay 44 pixels tall on a phone held sideways.
@@ -50,13 +60,17 @@ public sealed class MainMenuSceneBuilder
     /// <summary>The titled button of each container, by the container's title.</summary>
     public readonly Dictionary<string, Button> containerButtons = new();
 
-    public static void Register() => SceneManager.RegisterScene(sceneName, () => new MainMenuSceneBuilder().Build());
+    public static void Register()
+    {
+        SceneManager.RegisterScene(sceneName, () => new MainMenuSceneBuilder().Build());
+        SceneManager.RegisterScene(zqSceneName, () => new MainMenuSceneBuilder(isZQ: true).Build());
+    }
 
     /// <summary>Registers this builder under the scene's name and asks for the load (at the end of the frame).</summary>
     public void Load()
     {
-        SceneManager.RegisterScene(sceneName, Build);
-        SceneManager.LoadScene(sceneName);
+        SceneManager.RegisterScene(name, Build);
+        SceneManager.LoadScene(name);
     }
 
     public void Build()
@@ -77,6 +91,7 @@ public sealed class MainMenuSceneBuilder
         BuildWindows(space);
         BuildQuitPrompt(space);
         help = MenuHelpOverlay.Build(hub!, space, new Vector3(-1560f, -900f, 0f));
+        backKey.helpOverlay = help;
         backdrop = new MenuBackdropBuilder();
         backdrop.Build();
         backKey.otherWindows = new UIManager?[] { leaderboards, achievements, statistics, upgrades, store, missions };
@@ -131,9 +146,10 @@ public sealed class MainMenuSceneBuilder
         var fill = glow.AddComponent<TextureWidget>();
         (fill.textureName, fill.width, fill.height, fill.fillDirection) = ("UI-SPR_RadialGlow", 1300, 1300, FillDirection.Radial360);
         glow.AddComponent<UIFXRadialUnderlay>();
-        var title = PanelBuilder.AddLabel(go.transform, "TACTICS", new Vector3(0f, 380f, 0f), 260, 2000);
+        var title = PanelBuilder.AddLabel(go.transform, isZQ ? "QUICK BATTLES" : "TACTICS", new Vector3(0f, 380f, 0f), isZQ ? 200 : 260, 2000);
         title.color = MenuWidgetBuilder.highlightColor;
-        PanelBuilder.AddLabel(go.transform, "A squad of six, a campaign of quests", new Vector3(0f, 170f, 0f), textFont, 2000);
+        PanelBuilder.AddLabel(go.transform, isZQ ? "Twenty-four numbered levels, away from the campaign" : "A squad of six, a campaign of quests",
+            new Vector3(0f, 170f, 0f), textFont, 2000);
 
         var ticker = MenuWidgetBuilder.Child(go.transform, "News", new Vector3(0f, 900f, 0f));
         PanelBuilder.Sprite(ticker.transform, "Icon", "UI-SPR_Icon_News", 140, 140, Color.white).transform.localPosition = new Vector3(-1780f, 0f, 0f);
@@ -153,7 +169,7 @@ public sealed class MainMenuSceneBuilder
         var playBack = PanelBuilder.Sprite(hub.playContainer.transform, "Backdrop", PanelBuilder.windowSprite, 820, 300, PanelBuilder.wingTint);
         playBack.depth = -1;
         PanelBuilder.Sprite(hub.playContainer.transform, "Icon", "UI-SPR_Icon_Play", 130, 130, Color.white).transform.localPosition = new Vector3(-330f, 0f, 0f);
-        CampaignMenuButtons.AddTo(hub, hub.playContainer.transform, space);
+        CampaignMenuButtons.AddTo(hub, hub.playContainer.transform, space, isZQ);
 
         var quit = PanelBuilder.AddButton(hub, go.transform, "Quit", new Vector3(1560f, -900f, 0f), 460, 220, () => { });
         quitButton = quit.gameObject.AddComponent<CloseApplicationOnClick>();
@@ -190,6 +206,8 @@ public sealed class MainMenuSceneBuilder
     void OpenOptions()
     {
         shutters!.OpenShutters();
+        // A change made elsewhere since the last opening shows.
+        optionsScreen?.options.LoadFromStore();
         options!.OpenUI();
         backKey!.EnableOptionsUIFlag();
     }
@@ -238,7 +256,14 @@ public sealed class MainMenuSceneBuilder
         BuildStore(space);
 
         missions = Window<UIMissions>(space, "Missions", 2200, 1500, () => Close(missions!));
-        PanelBuilder.AddLabel(PanelBuilder.DialogOf(missions), "Quick battles and tutorials", new Vector3(0f, 100f, 0f), textFont, 1900);
+        var missionsDialog = PanelBuilder.DialogOf(missions);
+        PanelBuilder.AddLabel(missionsDialog, isZQ ? "Back to the campaign and its quests" : "Quick battles, away from the campaign",
+            new Vector3(0f, 250f, 0f), textFont, 1900);
+        // The other set's menu, through its loading scene that starts the menu music.
+        var otherMenu = new GameObject("Other Menu Loader").AddComponent<LoadSpecifiedLevel>();
+        (otherMenu.isLoadToMainMenu, otherMenu.isZQ, otherMenu.levelName) = (true, !isZQ, SceneHandOver.MainMenuOf(!isZQ));
+        PanelBuilder.AddButton(missions, missionsDialog, isZQ ? campaignButton : quickBattlesButton, new Vector3(0f, -30f, 0f), 900, 230,
+            otherMenu.OnClick).label!.fontSize = buttonFont;
     }
 
     void BuildCredits(Transform space)

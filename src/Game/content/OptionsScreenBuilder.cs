@@ -83,7 +83,13 @@ public static class OptionsScreenBuilder
         // Graphics: the balance slider, quality and resolution lists, low memory and the extras it excludes.
         (options.graphicsSlider, options.graphicsLbl) = SliderRow(graphics, "Graphics", 0, 0, 3);
         options.qualityPopUp = PopupRow(graphics, "Quality", 0, 1, QualitySettings.names);
-        options.screenResPopUp = PopupRow(graphics, "Resolution", 0, 2, Array.Empty<string>());
+        var resolution = PopupRow(graphics, "Resolution", 0, 2, Array.Empty<string>());
+        options.screenResPopUp = resolution;
+        // A phone's browser keeps its own resolution. The row is woken again with the flag set, so it sees it.
+        var resolutionRow = resolution.transform.parent!.gameObject;
+        resolutionRow.SetActive(false);
+        resolutionRow.AddComponent<DisableOnMobile>().alwaysDisableOnMobile = true;
+        resolutionRow.SetActive(true);
         options.lowRAMModeCheckbox = CheckRow(graphics, "Low Memory Mode", 1, 0);
         options.fogCheckbox = CheckRow(graphics, "Fog Effects", 1, 1);
         options.globalFogCheckbox = CheckRow(graphics, "Distance Fog", 1, 2);

@@ -16,6 +16,7 @@ public static class SlotScreens
     public const string wipeQuestion = "Delete every saved game and setting? This cannot be undone.";
     public const string unfinishedBattle = "A battle of this game is unfinished.";
     public const string resumeBattle = "Resume battle";
+    public const string resumeCaption = "Resume level";
     public const string returnToCamp = "Return to camp (the battle is given up)";
     public const float openDelay = 0.25f;
 
@@ -172,7 +173,7 @@ public static class SlotScreens
         var backLoader = new GameObject("Back Loader").AddComponent<LoadSpecifiedLevel>();
         backLoader.isLoadToMainMenu = true;
         backLoader.isZQ = isZQ;
-        backLoader.levelName = SceneHandOver.mainMenu;
+        backLoader.levelName = SceneHandOver.MainMenuOf(isZQ);
         backLoader.fadeOutScreen = fade;
         var back = new GameObject("BackButtonHandlerSaveLoad").AddComponent<BackButtonHandlerSaveLoad>();
         back.backLoader = backLoader;
@@ -183,9 +184,10 @@ public static class SlotScreens
             return back;
 
         var right = ScreenWidgets.Anchored(root, "Load Bar", Pivot.BottomRight, new Vector2(-190f, 36f), 4).transform;
-        var resume = right.gameObject.AddComponent<ResumeLastLevel>();
+        var resumeButton = MakeButton(right, resumeCaption, new Vector3(-90f, 0f, 0f), 170, 52, null);
+        var resume = resumeButton.gameObject.AddComponent<ResumeLastLevel>();
         resume.instructionLabel = dialog.dialogText;
-        MakeButton(right, "Resume level", new Vector3(-90f, 0f, 0f), 170, 52, resume.OnPlayerClick);
+        resumeButton.onClick.Add(resume.OnPlayerClick);
         var wipe = BuildWipePrompt(root, scene, dialog);
         MakeButton(right, "Delete all", new Vector3(90f, 0f, 0f), 170, 52, () =>
         {
@@ -219,7 +221,7 @@ public static class SlotScreens
     }
 
     /// <summary>A button with a caption sized for the slot screens.</summary>
-    static Button MakeButton(Transform parent, string caption, Vector3 place, int width, int height, Action onClick)
+    static Button MakeButton(Transform parent, string caption, Vector3 place, int width, int height, Action? onClick)
     {
         var button = PanelBuilder.MakeButton(parent, caption, place, width, height, onClick);
         button.GetComponentInChildren<Label>()!.fontSize = 20;

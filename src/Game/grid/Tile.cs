@@ -325,7 +325,8 @@ public partial class Tile : Behaviour
             if (placementID == set.factionID)
                 UnitControl.PlaceUnitAt(this);
         }
-        else if (unit.factionID == set.factionID)
+        // A unit that joined on its own (the hired mercenary) is not the set's to take back and place again.
+        else if (unit.factionID == set.factionID && !unit.spawnedInGame)
             UnitControl.RemoveUnit(unit);
     }
 

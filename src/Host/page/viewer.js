@@ -176,10 +176,18 @@
     else if (socket && socket.readyState === WebSocket.OPEN && role === "drive") socket.send(JSON.stringify(message));
   }
 
+  // The screen's size, and with it what kind of device this is: the system the browser names and whether a finger
+  // is the main way to point.
   function sendSize() {
     const size = { t: "size", w: Math.max(1, Math.round(canvas.clientWidth)), h: Math.max(1, Math.round(canvas.clientHeight)) };
-    if (link) link.send(size);
-    else if (socket && socket.readyState === WebSocket.OPEN) socket.send(JSON.stringify(size));
+    const agent = navigator.userAgent;
+    const os = /Android/i.test(agent) ? "Android"
+      : /iPhone|iPad|iPod/.test(agent) || (/Macintosh/.test(agent) && navigator.maxTouchPoints > 1) ? "iOS" : "";
+    const device = { t: "device", os, touch: matchMedia("(pointer: coarse)").matches };
+    for (const message of [size, device]) {
+      if (link) link.send(message);
+      else if (socket && socket.readyState === WebSocket.OPEN) socket.send(JSON.stringify(message));
+    }
   }
 
   // ---- drawing ----

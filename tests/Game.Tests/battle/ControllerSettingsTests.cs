@@ -51,11 +51,13 @@ public class ControllerSettingsTests : GameTest
         Assert.NotEmpty(AbilityManagerQor.unitAbilityList);
     }
 
+    // A battle apart from the slot (no battle-in-progress save in its scene) leaves the slot's flag alone.
     [Theory]
-    [InlineData(_LoadMode.UseCurrentData, false, 0)]
-    [InlineData(_LoadMode.UsePersistantData, true, 1)]
-    [InlineData(_LoadMode.UseTemporaryData, true, 1)]
-    public void TheLoadModeDecidesThePerkMenuAndClearsTheSlotFlagOnlyForSceneUnits(_LoadMode mode, bool perks, int flag)
+    [InlineData(_LoadMode.UseCurrentData, true, false, 0)]
+    [InlineData(_LoadMode.UseCurrentData, false, false, 1)]
+    [InlineData(_LoadMode.UsePersistantData, false, true, 1)]
+    [InlineData(_LoadMode.UseTemporaryData, false, true, 1)]
+    public void TheLoadModeDecidesThePerkMenuAndClearsTheSlotFlagOnlyForSceneUnits(_LoadMode mode, bool slotBattle, bool perks, int flag)
     {
         Prefs.SetInt("ActiveSlot", 3);
         Prefs.SetInt("Slot 3 Is Battle in Progress", 1);
@@ -64,6 +66,10 @@ public class ControllerSettingsTests : GameTest
         {
             c.loadMode = mode;
             c.enablePerkMenu = !perks;
+        }, () =>
+        {
+            if (slotBattle)
+                new GameObject("InGameSaveManager").AddComponent<InGameSaveManager>();
         });
 
         Assert.Equal(perks, GameControlQor.EnablePerkMenu());

@@ -17,7 +17,7 @@ public class LootDropTests : LootAndLeverSceneTests
         Runtime.RunSeconds(2.5f);
     }
 
-    static int EffectCount() => EngineObject.FindObjectsOfType<ParticleSystem>().Count(p => p.gameObject.name.StartsWith("SummonEffect"));
+    static int EffectCount() => EngineObject.FindObjectsOfType<PlayTeleportParticle>().Count(p => p.gameObject.name.StartsWith("SummonEffect"));
 
     [Fact]
     public void A_drop_on_a_free_tile_puts_the_drawn_template_there_with_the_summon_effect()

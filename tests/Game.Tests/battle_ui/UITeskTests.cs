@@ -57,6 +57,8 @@ public class UITeskTests : GameTest
         Prefs.SetInt("Slot 3 Is Battle in Progress", 1);
         var controller = new GameObject("GameControl").AddComponent<GameControlQor>();
         var ui = new GameObject("UITesk").AddComponent<UITesk>();
+        // The slot's battle: its scene holds the battle-in-progress save.
+        new GameObject("InGameSaveManager").AddComponent<InGameSaveManager>();
         var winners = new List<int>();
         GameControlQor.onBattleEndE += winners.Add;
 

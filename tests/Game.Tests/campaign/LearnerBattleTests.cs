@@ -14,6 +14,8 @@ public class LearnerBattleTests : GameTest
     {
         SceneManager.LoadScene("LearnerBattle");
         Runtime.RunFrames(3);
+        TapWhenReady(LearnerBattleTutorial.startLessonButton + " Button", "Tutorial Prompt");
+        Assert.True(Runtime.RunUntil(() => Takes(BattleScreen.Widget("Begin")), 5f), "the tutorial prompt stayed over the opening screen");
         BattleScreen.Tap("Begin");
         Assert.True(Runtime.RunUntil(() => GameControlQor.IsPlayerTurn() && GameControlQor.roundCounter == 1, 5f));
         TapWhenReady("Close Button", "Start Window");

@@ -159,6 +159,37 @@ public class MercenaryTests : GameTest
     }
 
     [Fact]
+    public void APlacedMercenaryStaysPlacedWhenItsTileIsTappedDuringDeployment()
+    {
+        BattleCatalogue.Register();
+        GlobalStatsQor.SetPlayerUnitList(new[] { "Vanguard", "Medic", "Spectre", "Rifter", "Cyborg", "Command" }.Select(Template).ToList());
+        Hire(0, 2);
+        SceneManager.LoadScene("C1Q1R1");
+        Runtime.RunFrames(2);
+        EngineObject.FindObjectsOfType<EquipmentManager>().Single().EquipInventoryItems();
+        Runtime.RunFrames(2);
+        UnitControl.AutoPlaceUnit();
+        Runtime.RunFrames(2);
+        var merc = Assert.Single(Mercs());
+        var tile = merc.occupiedTile!;
+        Assert.True(GameControlQor.IsUnitPlacementState());
+
+        // The tile's primary action, as a tap on it delivers it.
+        tile.OnTouchMouseDown();
+        Runtime.RunFrames(2);
+        Assert.Same(merc, tile.unit);
+        Assert.Same(tile, merc.occupiedTile);
+        Assert.DoesNotContain(merc, UnitControl.GetUnplacedUnit());
+        Assert.True(UnitControl.IsAllFactionPlaced());
+
+        // A hero of the party can still be taken back.
+        var hero = UnitControl.GetAllUnitsOfFaction(0).First(u => u.isPartyMember);
+        hero.occupiedTile!.OnTouchMouseDown();
+        Runtime.RunFrames(2);
+        Assert.Contains(hero, UnitControl.GetUnplacedUnit());
+    }
+
+    [Fact]
     public void ABattleResumedFromItsSaveDeploysNobodyAndCountsNothing()
     {
         GlobalStatsQor.SetPlayerUnitList(new List<UnitQor> { Template("Vanguard"), Template("Medic") });

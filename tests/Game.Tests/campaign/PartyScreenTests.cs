@@ -78,6 +78,32 @@ public class PartyScreenTests : CampaignTest
         Assert.Equal(new[] { "Jo", Default("Assault Marine"), typed }, PartyScreen.Names.Take(3));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ANameTypedForAHeroNamesThatHeroWhateverThePanelShowsWhenItIsKept(bool thenAnOfferedHero)
+    {
+        PartyScreen.Open("selectInitialPartyLowMem");
+        var selection = UITeskUnitSelection.instance!;
+        var before = selection.heroNames.ToList();
+        PartyScreen.TapChosen(2);
+        PartyScreen.Tap("Name Field");
+        TextFeed.Type("Mira");
+        Runtime.Step();
+        // A phone's keyboard stays up while the player taps on, an offered hero (shown as index 0) or another chosen
+        // one, and its Done keeps the name after that tap.
+        if (thenAnOfferedHero)
+            SetupScreen.Tap(selection.availableButtonList[3].rootObj!);
+        else
+            PartyScreen.TapChosen(4);
+        Runtime.Step();
+        PartyScreen.Widget("Name Field").GetComponent<TextInput>()!.Submit();
+        Runtime.Step();
+
+        before[2] = "Mira";
+        Assert.Equal(before, selection.heroNames);
+    }
+
     [Fact]
     public void TheRenameButtonKeepsTheNameAsReturnDoes()
     {

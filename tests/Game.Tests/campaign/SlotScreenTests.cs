@@ -260,13 +260,29 @@ public class SlotScreenTests : CampaignTest
         Assert.Equal(new[] { "EMPTY", "EMPTY", "EMPTY", "EMPTY" }, Enumerable.Range(1, 4).Select(n => Slot(n).slotText!.text));
     }
 
-    [Fact]
-    public void TheResumeButtonSaysThereIsNothingToResume()
+    [Theory]
+    [InlineData("", "Battle Nine", false)]
+    [InlineData("false", "Battle Nine", false)]
+    [InlineData("true", "", false)]
+    [InlineData("true", "Battle Nine", true)]
+    public void TheResumeButtonIsThereOnlyForAQuestInProgressAndLoadsItsLevel(string questInProgress, string level, bool shown)
     {
+        Prefs.SetInt("ActiveSlot", 2);
+        Prefs.SetString("Slot 2 Quest In Progress", questInProgress);
+        Prefs.SetString("Slot 2 LevelInProgress", level);
         OpenScreen("LoadMenu");
-        TapButton("Resume level");
-        Assert.Equal(ResumeLastLevel.nothingToResume, Dialog.dialogText!.text);
-        Assert.Equal(new[] { "LoadMenu" }, loads);
+        var resume = EngineObject.FindObjectsOfType<ResumeLastLevel>(includeInactive: true).Single();
+        Assert.Equal(shown, resume.GetComponent<Widget>()!.isVisible);
+        if (!shown)
+        {
+            resume.OnPlayerClick();
+            Assert.Equal(ResumeLastLevel.nothingToResume, Dialog.dialogText!.text);
+            Assert.Equal(new[] { "LoadMenu" }, loads);
+            return;
+        }
+        TapButton(SlotScreens.resumeCaption);
+        Runtime.RunFrames(3);
+        Assert.Equal(new[] { "LoadMenu", "Battle Nine" }, loads);
     }
 
     [Theory]

@@ -93,6 +93,9 @@ public class StorySceneTests : CampaignTest
             Assert.Contains(dialogs[k].text, texts);
             Assert.Contains(dialogs[k].speaker, texts);
             Assert.Contains(dialogs[k].reply, texts);
+            var portrait = open.GetComponentsInChildren<SpriteWidget>().Single(w => w.name == "Speaker Portrait");
+            Assert.Equal(StoryScenes.SpeakerPortrait(dialogs[k].speaker), portrait.spriteName);
+            Assert.True(portrait.isVisible);
             Tap(StoryScenes.next);
             Runtime.RunSeconds(1f);
         }

@@ -264,11 +264,34 @@ public class TavernTests : CampaignTest
         Assert.Equal((donated ? held - 500 : held, favour), (gold, Prefs.GetInt(slot.perkPointTotal)));
         Assert.Equal(((donated ? held - 500 : held).ToString(), favour.ToString()), (Shown(temple.playerGoldLbl), Shown(temple.favourAmtLbl)));
         Assert.Equal(donated ? TempleVendor.blessingReceived : TempleVendor.notEnoughGold, Shown(temple.messagelbl));
-        Assert.Equal(new AnimatorCall("SetTrigger", TempleVendor.priestessTrigger), temple.priestessAnimationObj!.calls.Single());
+        Assert.Equal(new AnimatorCall("SetTrigger", TempleVendor.priestessTrigger), temple.priestessAnimationObj!.calls[0]);
         var played = temple.buySoundASource.clip!;
         Assert.Contains(played, donated ? temple.transactionCompleteClip : temple.notEnoughGoldClip);
         Assert.True(AudioLog.HasPlayed(played.name));
         Assert.Equal(donated ? new[] { slot.goldTotal, slot.perkPointTotal } : Array.Empty<string>(), store.writes.Skip(writes));
+    }
+
+    [Theory]
+    [InlineData(500)]
+    [InlineData(100)]
+    public void ThePriestessBowsToHerCueAndHerHaloGlowsAndFades(int held)
+    {
+        gold = held;
+        Prefs.SetString(slot.templeExplanationGiven, "true");
+        OpenTemple();
+        var figure = EngineObject.FindObjectsOfType<BowOnCue>().Single();
+        var halo = figure.halo!;
+        float rest = figure.transform.localPosition.y;
+        Assert.True(figure.GetComponent<SpriteWidget>()!.isVisible);
+        Assert.Equal(0f, halo.alpha);
+
+        Tap(TemplePart.donateCaption + " 500");
+        Runtime.RunSeconds(BowOnCue.bowSeconds / 2f);
+        Assert.True(figure.transform.localPosition.y < rest - 5f, "she did not bow");
+        Assert.True(halo.alpha > 0.9f && halo.isVisible, "her halo did not glow");
+        Assert.True(Runtime.RunUntil(() => !figure.bowing, 2f), "the bow never ended");
+        Assert.Equal(rest, figure.transform.localPosition.y, 3);
+        Assert.Equal(0f, halo.alpha, 3);
     }
 
     [Fact]

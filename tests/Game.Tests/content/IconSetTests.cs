@@ -26,6 +26,22 @@ public class IconSetTests : GameTest
         Assert.False(Debug.entries.Any(e => e.type == LogType.Error), string.Join("; ", Debug.entries.Select(e => e.message)));
     }
 
+    [Theory]
+    [InlineData("King Adrun", "portrait_king_adrun")]
+    [InlineData("Thrain Stonehand", "portrait_thrain_stonehand")]
+    [InlineData("Ma'ra  of the Deep", "portrait_mara_of_the_deep")]
+    public void ASpeakersPortraitIsNamedAfterTheSpeaker(string speaker, string sprite) =>
+        Assert.Equal(sprite, StoryScenes.SpeakerPortrait(speaker));
+
+    [Fact]
+    public void EverySpeakerOfTheStoriesHasAPortrait()
+    {
+        var atlas = IconSet();
+        var speakers = Resources.Load<StoryTexts>(StoryTexts.path)!.stories.SelectMany(s => s.dialogs).Select(d => d.speaker).Distinct().ToList();
+        Assert.NotEmpty(speakers);
+        Assert.All(speakers, speaker => Assert.True(atlas.HasSprite(StoryScenes.SpeakerPortrait(speaker)), speaker + " has no portrait"));
+    }
+
     [Fact]
     public void TheIconSetLoadsOnceAndHoldsTheSharedAndTheRuleMadeSprites()
     {

@@ -179,6 +179,48 @@ public class MainMenuSceneTests : GameTest
     }
 
     [Fact]
+    public void WithTheHelpOverlayOpenBackClosesItAndOnlyTheNextPressAsksToQuit()
+    {
+        WithMenu().OpenHub();
+        var help = menu.help!;
+        Tap(hub.GetComponentsInChildren<Button>().Single(b => b.label?.text == "Help"));
+        Runtime.RunFrames(2);
+        Assert.True(help.gameObject.activeSelf);
+
+        PressBack();
+        Runtime.RunSeconds(0.6f);
+        Assert.False(help.gameObject.activeSelf);
+        Assert.False(menu.quitPrompt!.gameObject.activeSelf);
+
+        PressBack();
+        Runtime.RunSeconds(0.6f);
+        Assert.True(menu.quitPrompt.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void TheOptionsWindowShowsWhatTheStoreHoldsEachTimeItOpens()
+    {
+        WithMenu().OpenHub();
+        var options = menu.optionsScreen!.options;
+        Tap(menu.containerButtons["Options"]);
+        Runtime.RunSeconds(1.2f);
+        Assert.Equal(0.5f, options.musicSlider.value);
+        Assert.True(options.fogCheckbox.value);
+        PressBack();
+        Runtime.RunSeconds(1f);
+
+        // Changed elsewhere while the window was closed.
+        Prefs.SetFloat(OptionKeys.musicValue, 0.2f);
+        Prefs.SetString(OptionKeys.musicText, "20%");
+        Prefs.SetString(OptionKeys.enableFog, "false");
+        Tap(menu.containerButtons["Options"]);
+        Runtime.RunSeconds(1.2f);
+        Assert.Equal(0.2f, options.musicSlider.value);
+        Assert.Equal("20%", options.musicLbl.text);
+        Assert.False(options.fogCheckbox.value);
+    }
+
+    [Fact]
     public void ThePromptOfTheQuitButtonClosesOnBackAndOnItsNoAnswer()
     {
         WithMenu().OpenHub();

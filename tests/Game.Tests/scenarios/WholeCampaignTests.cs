@@ -5,8 +5,8 @@ namespace Game.Tests;
 /// <summary>
 /// The whole campaign walked as a player walks it, headless, from an empty data folder: the opening screens, a new
 /// game and its warband, then every quest from the camp, the computer playing the party's battles, with a bonus
-/// battle, a mercenary and a donation on the way, a restart of the process from its files and a battle killed
-/// mid-way and resumed.
+/// battle, a mercenary and a donation on the way, a restart of the process from its files, a battle killed mid-way and
+/// resumed, and another killed, given up for the camp and taken up again through the camp's Resume Level.
 /// </summary>
 public class WholeCampaignTests : GameTest
 {
@@ -122,17 +122,18 @@ public class WholeCampaignTests : GameTest
         TapCaption(menuButton);
     }
 
-    /// <summary>The camp settled: the one-time windows over it answered, its week read.</summary>
+    /// <summary>The camp settled: the first chapter's window answered, its week read.</summary>
     void SettleCamp()
     {
         Assert.True(Reached(CampSiteBuilder.sceneName), $"expected the camp, in {active}");
         Runtime.RunSeconds(3f);
-        foreach (var answer in new[] { CampSiteBuilder.skipTutorialButton, "Begin" })
-            if (Showing(Caption(answer)))
-            {
-                TapCaption(answer);
-                Runtime.RunSeconds(1f);
-            }
+        // The new game offered the tutorial already.
+        Assert.False(Showing(Caption(CampSiteBuilder.skipTutorialButton)), "the camp offered the tutorial a second time");
+        if (Showing(Caption("Begin")))
+        {
+            TapCaption("Begin");
+            Runtime.RunSeconds(1f);
+        }
         var title = EngineObject.FindObjectsOfType<QuestManager>().Single().questTitle!.text;
         if (weeks.Count == 0 || weeks[^1] != title)
             weeks.Add(title);
@@ -213,7 +214,7 @@ public class WholeCampaignTests : GameTest
 
         var start = Heroes(slot);
         int startGold = Prefs.GetInt(slot.goldTotal), startFavour = Prefs.GetInt(slot.perkPointTotal);
-        bool restarted = false, killed = false;
+        bool restarted = false, killed = false, resumedFromCamp = false;
         var bonusBattles = new List<string>();
 
         foreach (var (story, battles) in quests)
@@ -260,6 +261,22 @@ public class WholeCampaignTests : GameTest
                         TapCaption(SlotScreens.resumeBattle);
                         killed = true;
                     }
+                    else if (!resumedFromCamp && story == "StoryQ2" && b == 1)
+                    {
+                        // Killed again mid-quest; this time the battle is given up for the camp, whose Resume Level
+                        // goes back into the quest at the level it stood at.
+                        won = PlayBattle(battle, () => Prefs.GetInt(slot.isBattleInProgress) == 1 && GameControlQor.IsPlayerTurn());
+                        Assert.Null(won);
+                        AssertNoError("before the second kill");
+                        Restart();
+                        OpenTheGameAndTap(CampaignMenuButtons.load);
+                        LoadSlot();
+                        Assert.True(Reached(SlotScreens.chooseSaveToLoad), $"the slot with a battle went to {active}");
+                        TapCaption(SlotScreens.returnToCamp);
+                        SettleCamp();
+                        TapCaption(CampSiteBuilder.resumeButton);
+                        resumedFromCamp = true;
+                    }
                     won = PlayBattle(battle);
                     if (won == true)
                     {
@@ -285,7 +302,7 @@ public class WholeCampaignTests : GameTest
         }
 
         AssertNoError("the walk");
-        Assert.True(restarted && killed, "the walk never restarted the process or killed a battle");
+        Assert.True(restarted && killed && resumedFromCamp, "the walk never restarted the process, killed a battle or resumed a level from the camp");
         Assert.Equal(Enumerable.Range(1, weeks.Count).Select(n => "Week " + n.ToString(CultureInfo.InvariantCulture)),
             weeks.Select(w => w.Split(" - ")[0]));
         Assert.Equal(6, weeks.Count);

@@ -3,7 +3,8 @@ namespace Game.Campaign;
 /// <summary>
 /// The camp's quest button: the story scene a finished quest queued, else the level in progress, through the loading
 /// scene. An override naming no scene is dropped rather than written over the campaign's position, and with no
-/// level in progress the button says so on the camp's message line and stays.
+/// level in progress the button says so on the camp's message line and stays. A quest it leads into is marked in
+/// progress, so the camp's resume button can take the player back to its level.
 /// </summary>
 public class LoadQuestButton : Behaviour
 {
@@ -45,6 +46,7 @@ public class LoadQuestButton : Behaviour
 
     void ChangeLevel()
     {
+        Prefs.SetString(SlotKeys.active.questInProgress, "true");
         if (fadeOutScreen.Exists())
             StartCoroutine(WaitForFadeOutAndChangeLevel(SceneHandOver.fadeSeconds));
         else

@@ -2,10 +2,10 @@ namespace Game.Campaign;
 
 /// <summary>
 /// Writes what a unit-selection screen holds into the active slot. On a party screen (no flag) every chosen hero's
-/// class and name and the slot's " Occupy Status"; on the hero reselection screen (<see cref="isReselectHeroScreen"/>,
-/// which wins over the other flag) the one hero at " Character to Change"; on the mercenary selector
-/// (<see cref="isMercSelector"/>) the hired mercenary, leaving for the tavern. The quick team writes a fixed party.
-/// Loading the next scene after a party or a hero is left to the setup panel.
+/// class and name and the slot's " Occupy Status" (a new party has no quest in progress); on the hero reselection
+/// screen (<see cref="isReselectHeroScreen"/>, which wins over the other flag) the one hero at " Character to Change";
+/// on the mercenary selector (<see cref="isMercSelector"/>) the hired mercenary, leaving for the tavern. The quick
+/// team writes a fixed party. Loading the next scene after a party or a hero is left to the setup panel.
 /// </summary>
 public class TeamSaver : Behaviour
 {
@@ -43,7 +43,7 @@ public class TeamSaver : Behaviour
             return SaveReselectedHero(slot, chosen[0]);
         for (int i = 0; i < chosen.Count && i < SlotKeys.heroCount; i++)
             WriteHero(slot, i, chosen[i].unitName, NameOf(i));
-        Prefs.SetString(slot.occupyStatus, "true");
+        MarkNewParty(slot);
         return true;
     }
 
@@ -55,7 +55,13 @@ public class TeamSaver : Behaviour
             Prefs.SetString(slot.UnitClass(i), quickTeamClasses[i]);
         for (int i = 0; i < SlotKeys.heroCount; i++)
             Prefs.SetString(slot.UnitHeroName(i), quickTeamNames[i]);
+        MarkNewParty(slot);
+    }
+
+    static void MarkNewParty(SlotKeys slot)
+    {
         Prefs.SetString(slot.occupyStatus, "true");
+        Prefs.SetString(slot.questInProgress, "false");
     }
 
     // A missing key reads 0; an index that names no hero is damaged data and changes nothing.

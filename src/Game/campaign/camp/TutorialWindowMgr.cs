@@ -3,6 +3,7 @@ namespace Game.Campaign;
 /// <summary>
 /// Opens the scene's tutorial prompt 2.5 s (game time) after the scene starts, once per installation: the global
 /// "TutorialWindowShown1" is not a slot key. Leaving the scene earlier keeps the prompt pending for the next visit.
+/// The prompt and the new game's offer are one offer of the tutorial: whichever is made first marks both.
 /// </summary>
 public class TutorialWindowMgr : Behaviour
 {
@@ -25,6 +26,13 @@ public class TutorialWindowMgr : Behaviour
             yield break;
         }
         tutorialDialogWindow.OpenUI();
+        MarkTutorialOffered();
+    }
+
+    /// <summary>The tutorial was offered, by the camp's prompt or by the new game's question: neither asks again.</summary>
+    public static void MarkTutorialOffered()
+    {
         Prefs.SetString(SlotKeys.tutorialWindowShown1, shown);
+        Prefs.SetString(SlotKeys.askedPlayerForTutorial, "true");
     }
 }

@@ -107,7 +107,7 @@ public partial class LoadSpecifiedLevel : Behaviour, IClickHandler
         if (confirmTutorialPlay != null && Prefs.GetString(SlotKeys.askedPlayerForTutorial) != "true")
         {
             confirmTutorialPlay.OpenUI();
-            Prefs.SetString(SlotKeys.askedPlayerForTutorial, "true");
+            TutorialWindowMgr.MarkTutorialOffered();
             return;
         }
         handOverStarted = true;

@@ -14,6 +14,11 @@ public static class SceneHandOver
     public const string startMusicLoadingScene = "Loading Scene Start Music";
     public const string zqStartMusicLoadingScene = "ZQ-Loading Scene Start Music";
     public const string mainMenu = "Main Menu";
+    /// <summary>The quick-battle set's own main menu.</summary>
+    public const string zqMainMenu = "ZQ-Main Menu";
+
+    /// <summary>The main menu a screen of the one set or the other goes back to.</summary>
+    public static string MainMenuOf(bool isZQ) => isZQ ? zqMainMenu : mainMenu;
 
     /// <summary>Writes the scene the next plain loading scene loads.</summary>
     public static void Name(string scene) => Prefs.SetString(SlotKeys.levelToLoad, scene);

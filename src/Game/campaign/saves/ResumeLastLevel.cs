@@ -1,8 +1,9 @@
 namespace Game.Campaign;
 
 /// <summary>
-/// The resume button: loads the active slot's level in progress directly, when the slot marks a quest in progress.
-/// Nothing in the game marks one, so it shows that there is nothing to resume.
+/// The resume button: loads the active slot's level in progress directly, when the slot marks a quest in progress
+/// (the camp's quest button marks it, winning the quest's final level clears it). It sits on the button's own object,
+/// which it hides when it starts with nothing to resume.
 /// </summary>
 public class ResumeLastLevel : Behaviour
 {
@@ -13,12 +14,24 @@ public class ResumeLastLevel : Behaviour
 
     public string origInstructions { get; set; } = "";
 
-    protected override void Start() => origInstructions = instructionLabel?.text ?? "";
+    /// <summary>True when the active slot has a quest in progress and a level to go on with.</summary>
+    public static bool HasLevelToResume()
+    {
+        var slot = SlotKeys.active;
+        return Prefs.GetString(slot.questInProgress) == "true" && !string.IsNullOrWhiteSpace(Prefs.GetString(slot.levelInProgress));
+    }
+
+    protected override void Start()
+    {
+        origInstructions = instructionLabel?.text ?? "";
+        if (!HasLevelToResume())
+            gameObject.SetActive(false);
+    }
 
     public void OnPlayerClick()
     {
         var slot = SlotKeys.active;
-        if (Prefs.GetString(slot.questInProgress) == "true")
+        if (HasLevelToResume())
         {
             if (instructionLabel != null)
                 instructionLabel.text = origInstructions;

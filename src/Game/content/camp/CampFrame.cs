@@ -11,7 +11,7 @@ public sealed class CampFrame
 {
     public const string quitQuestion = "Leave the camp for the main menu?";
     public const string quitYes = "Main Menu", quitNo = "Stay";
-    public const string pauseTitle = "Paused", menuButton = "Main Menu", resumeButton = "Resume";
+    public const string pauseTitle = "Paused", menuButton = "Main Menu", resumeButton = "Resume", backCaption = "Back";
     /// <summary>The height of every camp button: a fingertip's reach.</summary>
     public const int touch = 48;
     /// <summary>The width of the bar's row of buttons.</summary>
@@ -46,14 +46,17 @@ public sealed class CampFrame
         backKey = new GameObject("CampBackButtonHandler").AddComponent<CampBackButtonHandler>();
         backKey.shuttersUI = shutters;
         backKey.quitConfirmUI = BuildQuitConfirmation(isZQ);
-        pause = BuildPauseMenu();
+        pause = BuildPauseMenu(isZQ);
 
         var top = Side("Top Bar", Pivot.Top, new Vector2(0f, -touch / 2f - 8f));
         messageLine = ScreenWidgets.Text(top, "", 15, 560, Vector3.zero, ScreenWidgets.accent);
         messageLine.overflow = LabelOverflow.Clamp;
         messageLine.height = 32;
         var back = Side("Back Corner", Pivot.TopLeft, new Vector2(16f + 55f, -touch / 2f - 8f));
-        PanelBuilder.MakeButton(back, "Back", Vector3.zero, 110, touch, backKey.OnEscapeKey).label!.fontSize = 20;
+        var backButton = PanelBuilder.MakeButton(back, backCaption, Vector3.zero, 110, touch, backKey.OnEscapeKey);
+        backButton.label!.fontSize = 20;
+        // An Android device has a back key of its own, which the page hands on as the back key.
+        backButton.gameObject.AddComponent<DisableOnAndroid>();
         var pauseCorner = Side("Pause Corner", Pivot.TopRight, new Vector2(-16f - 55f, -touch / 2f - 8f));
         PanelBuilder.MakeButton(pauseCorner, "Pause", Vector3.zero, 110, touch, () => pause.pauseMenu!.SetActive(true)).label!.fontSize = 20;
         bar = Side("Button Bar", Pivot.Bottom, new Vector2(0f, touch / 2f + 8f));
@@ -147,7 +150,7 @@ public sealed class CampFrame
         var leave = new GameObject("Quit Loader").AddComponent<LoadSpecifiedLevel>();
         leave.isLoadToMainMenu = true;
         leave.isZQ = isZQ;
-        leave.levelName = SceneHandOver.mainMenu;
+        leave.levelName = SceneHandOver.MainMenuOf(isZQ);
         leave.fadeOutScreen = fade;
         PanelBuilder.AddButton(prompt, box, quitYes, new Vector3(-110f, -50f, 0f), 190, touch, leave.OnClick).label!.fontSize = 20;
         PanelBuilder.AddButton(prompt, box, quitNo, new Vector3(110f, -50f, 0f), 190, touch, () => backKey.OnEscapeKey()).label!.fontSize = 20;
@@ -155,11 +158,11 @@ public sealed class CampFrame
     }
 
     // The menu's volumes start at the stored ones; a drag sets and stores them through the sound manager.
-    CampPauseMenu BuildPauseMenu()
+    CampPauseMenu BuildPauseMenu(bool isZQ)
     {
         var layer = ScreenWidgets.Anchored(root.transform, "Pause Layer", Pivot.Center, Vector2.zero, pauseDepth);
         var menu = layer.AddComponent<CampPauseMenu>();
-        menu.levelToLoadOnMenu = SceneHandOver.mainMenu;
+        menu.levelToLoadOnMenu = SceneHandOver.MainMenuOf(isZQ);
         var window = ScreenWidgets.Group(layer.transform, "Pause Menu");
         menu.pauseMenu = window;
         ScreenWidgets.Box(window.transform, "Dim", 8192, 8192, new Color(0f, 0f, 0f, 0.7f), 0).EnsureCollider();

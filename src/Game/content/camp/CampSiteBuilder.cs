@@ -60,9 +60,11 @@ public static partial class CampSiteBuilder
         go.label.color = ScreenWidgets.backdrop;
         go.label.outline = false;
 
-        var resume = side.gameObject.AddComponent<ResumeLastLevel>();
+        var resumeGo = PanelBuilder.MakeButton(side, resumeButton, new Vector3(121f, -sideHeight / 2f + 34f, 0f), 130, 52, null);
+        resumeGo.label!.fontSize = 16;
+        var resume = resumeGo.gameObject.AddComponent<ResumeLastLevel>();
         resume.instructionLabel = camp.messageLine;
-        PanelBuilder.MakeButton(side, resumeButton, new Vector3(121f, -sideHeight / 2f + 34f, 0f), 130, 52, resume.OnPlayerClick).label!.fontSize = 16;
+        resumeGo.onClick.Add(resume.OnPlayerClick);
     }
 
     /// <summary>

@@ -94,6 +94,14 @@ public sealed partial class SetupSceneBuilder
         var right = IconButton(group, "Turn Right", "icon_turn_right", new Vector3(88f, -96f, 0f), null);
         WidgetEvents.Get(left.gameObject).onPress += (_, down) => (down ? (Action)turntable!.OnLeftPress : turntable!.OnLeftRelease)();
         WidgetEvents.Get(right.gameObject).onPress += (_, down) => (down ? (Action)turntable!.OnRightPress : turntable!.OnRightRelease)();
+        // While either turn button is held, the turntable glows.
+        foreach (var button in new[] { left, right })
+        {
+            var on = button.gameObject.AddComponent<TurnOnParticle>();
+            var off = button.gameObject.AddComponent<TurnOffParticle>();
+            on.particle = off.particle = turnGlow;
+            WidgetEvents.Get(button.gameObject).onPress += (_, down) => (down ? (Action)on.turnOn : off.turnOff)();
+        }
     }
 
     void BuildDetail(GameObject tab)

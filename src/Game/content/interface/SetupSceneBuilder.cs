@@ -45,6 +45,8 @@ public sealed partial class SetupSceneBuilder
     public UITeskPerkMenu? perkMenu;
     public CharacterViewer? viewer;
     public Rotate? turntable;
+    /// <summary>The glow round the turntable's foot, shown while a turn button is held.</summary>
+    public GameObject? turnGlow;
     public Camera? stageCamera;
     public Button? goOnButton;
     public Transform root = null!;
@@ -63,6 +65,7 @@ public sealed partial class SetupSceneBuilder
 
         var controller = new GameObject("Setup");
         setup = controller.AddComponent<UITeskSetup>();
+        controller.AddComponent<PartyScreenNotice>();
         (setup.loadMode, setup.isTeamReselect, setup.mainMenu, setup.startingPlayerPoint) = (loadMode, isTeamReselect, mainMenu, startingPlayerPoint);
         (setup.nextScene, setup.nextScenes, setup.randomNextScene) = (nextScene, nextScenes, nextScenes.Count > 0);
 
@@ -90,6 +93,8 @@ public sealed partial class SetupSceneBuilder
         table.transform.SetParent(stage, false);
         turntable = table.AddComponent<Rotate>();
         (turntable.isCharScreen, turntable.randomSpeed, turntable.rotateSpeed) = (true, false, 3f);
+        BuildStageProp(stage);
+        BuildTurnGlow(stage);
 
         var effect = GameObject.CreateTemplate("Switch Effect");
         MenuBackdropBuilder.Shape(effect.transform, "Flash", ShapeKind.Marker, new Vector3(1.6f, 0.02f, 1.6f), new Vector3(0f, 0.04f, 0f), new Color(0.6f, 0.85f, 1f, 0.7f));
@@ -109,7 +114,50 @@ public sealed partial class SetupSceneBuilder
         eye.transform.LookAt(new Vector3(0f, 0.75f, 0f));
     }
 
-    /// <summary>A hero's figure in its token's colour: a base, a body, a head and a rifle showing its facing, with the animator its selection plays on.</summary>
+    // A looping particle system drawn as a faint ring on the floor; the turn buttons switch its object on and off.
+    void BuildTurnGlow(Transform stage)
+    {
+        // Built switched off, so its parts wake with their fields set when a button first shows it.
+        turnGlow = new GameObject("Turn Glow");
+        turnGlow.SetActive(false);
+        turnGlow.transform.SetParent(stage, false);
+        turnGlow.transform.localPosition = new Vector3(0f, 0.08f, 0f);
+        var glow = turnGlow.AddComponent<ParticleSystem>();
+        glow.startColor = new Color(0.45f, 0.8f, 1f, 0.45f);
+        var ring = turnGlow.AddComponent<MeshRenderer>();
+        (ring.shape, ring.size) = (ShapeKind.Marker, new Vector3(2.2f, 0.02f, 2.2f));
+        ring.sharedMaterial = new Material { name = "Turn Glow", color = glow.startColor };
+        var show = turnGlow.AddComponent<ParticleShow>();
+        (show.particle, show.shape) = (glow, ring);
+        glow.Play();
+    }
+
+    /// <summary>
+    /// Beside the turntable one prop of three (a crate, a barrel, a banner), picked and turned at random each time
+    /// the screen opens.
+    /// </summary>
+    static void BuildStageProp(Transform stage)
+    {
+        var holder = new GameObject("Stage Prop");
+        holder.transform.SetParent(stage, false);
+        holder.transform.localPosition = new Vector3(1.9f, 0f, 0.9f);
+        var wood = new Color(0.36f, 0.27f, 0.18f, 1f);
+        var props = new List<GameObject>
+        {
+            MenuBackdropBuilder.Shape(holder.transform, "Crate", ShapeKind.Box, new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0f, 0.25f, 0f), wood).gameObject,
+            MenuBackdropBuilder.Shape(holder.transform, "Barrel", ShapeKind.Cylinder, new Vector3(0.4f, 0.3f, 0.4f), new Vector3(0f, 0.3f, 0f), wood).gameObject,
+            MenuBackdropBuilder.Shape(holder.transform, "Banner", ShapeKind.Box, new Vector3(0.05f, 1.3f, 0.45f), new Vector3(0f, 0.65f, 0f), new Color(0.55f, 0.16f, 0.14f, 1f)).gameObject,
+        };
+        var picker = holder.AddComponent<RandomlyEnableItem>();
+        picker.itemsToRandomize.AddRange(props);
+        picker.enableRandomRotate = true;
+    }
+
+    /// <summary>
+    /// A hero's figure in its token's colour: a base, a body, a head and one weapon of three (rifle, blade, pistol,
+    /// picked at random) showing its facing, with the animator its selection plays on. The figure keeps its tilt as
+    /// at its start while the turntable turns it.
+    /// </summary>
     GameObject Model(Transform table, UnitQor hero)
     {
         var model = new GameObject("Model " + hero.unitName);
@@ -119,7 +167,14 @@ public sealed partial class SetupSceneBuilder
         MenuBackdropBuilder.Shape(model.transform, "Base", ShapeKind.Token, new Vector3(0.9f, 0.08f, 0.9f), new Vector3(0f, 0.06f, 0f), gear);
         MenuBackdropBuilder.Shape(model.transform, "Body", ShapeKind.Capsule, new Vector3(0.5f, 1.1f, 0.5f), new Vector3(0f, 0.7f, 0f), tint);
         MenuBackdropBuilder.Shape(model.transform, "Head", ShapeKind.Sphere, new Vector3(0.34f, 0.34f, 0.34f), new Vector3(0f, 1.42f, 0f), tint);
-        MenuBackdropBuilder.Shape(model.transform, "Rifle", ShapeKind.Box, new Vector3(0.1f, 0.1f, 0.8f), new Vector3(0.3f, 0.85f, 0.3f), gear);
+        var weapons = new GameObject?[]
+        {
+            MenuBackdropBuilder.Shape(model.transform, "Rifle", ShapeKind.Box, new Vector3(0.1f, 0.1f, 0.8f), new Vector3(0.3f, 0.85f, 0.3f), gear).gameObject,
+            MenuBackdropBuilder.Shape(model.transform, "Blade", ShapeKind.Box, new Vector3(0.06f, 0.75f, 0.14f), new Vector3(0.34f, 0.9f, 0.12f), new Color(0.7f, 0.74f, 0.8f, 1f)).gameObject,
+            MenuBackdropBuilder.Shape(model.transform, "Pistol", ShapeKind.Box, new Vector3(0.1f, 0.14f, 0.36f), new Vector3(0.3f, 0.8f, 0.2f), gear).gameObject,
+        };
+        model.AddComponent<WeaponRandomizer>().items = weapons;
+        model.AddComponent<MaintainYRotation>();
         var animator = model.AddComponent<SelectionAnimator>();
         (animator.isMechanim, animator.aniMatorMech) = (true, model.AddComponent<Animator>());
         animator.aniMatorMech.runtimeController = "Unit";

@@ -95,7 +95,7 @@ public static partial class PartyScenes
             sceneName = screen.scene,
             loadMode = _LoadMode.UsePersistantData,
             isTeamReselect = screen.reselect,
-            mainMenu = SceneHandOver.mainMenu,
+            mainMenu = SceneHandOver.MainMenuOf(screen.scene.StartsWith("ZQ-", StringComparison.Ordinal)),
             nextScene = screen.next,
             nextScenes = new List<string>(),
             heroes = screen.heroes,

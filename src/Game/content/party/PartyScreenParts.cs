@@ -42,6 +42,7 @@ public static class PartyScreenParts
         (input.characterLimit, input.defaultText) = (nameLimit, HeroNameManager.prompt);
         var names = box.gameObject.AddComponent<HeroNameManager>();
         (names.nameInput, names.teamSelecter) = (input, selection);
+        input.onChange.Add(names.OnNameTyped);
         input.onSubmit.Add(names.SaveHeroName);
         var keep = PanelBuilder.MakeButton(parent, renameCaption, place + new Vector3((fieldWidth + 6f) / 2f, 0f, 0f), buttonWidth, height,
             names.SaveHeroName);

@@ -100,6 +100,8 @@ public static class StoryScenes
             TopAligned(ScreenWidgets.Text(PanelBuilder.DialogOf(window), dialogs[k].text, 18, 400, new Vector3(0f, 95f, 0f)));
             var speaker = PanelBuilder.WingOf(window, 0);
             ScreenWidgets.Text(speaker, dialogs[k].speaker, 18, 130, new Vector3(0f, 60f, 0f), ScreenWidgets.accent);
+            var portrait = PanelBuilder.Sprite(speaker, "Speaker Portrait", SpeakerPortrait(dialogs[k].speaker), 96, 96, Color.white);
+            (portrait.transform.localPosition, portrait.depth) = (new Vector3(0f, -18f, 0f), 3);
             var reply = PanelBuilder.WingOf(window, 1);
             ScreenWidgets.Text(reply, replyHeading, 18, 130, new Vector3(0f, 60f, 0f), ScreenWidgets.accent);
             TopAligned(ScreenWidgets.Text(reply, dialogs[k].reply, 16, 130, new Vector3(0f, 38f, 0f)));
@@ -110,6 +112,11 @@ public static class StoryScenes
         new GameObject("GUILoader").AddComponent<GUILoader>().messageWindow = manager.dialogWindows[0];
         PanelBuilder.MakeButton(buttons, next, Vector3.zero, buttonWidth, buttonHeight, manager.OnClickNext);
     }
+
+    /// <summary>The icon set's portrait of a speaker: "portrait_" and the name in lower case, words joined by "_".</summary>
+    public static string SpeakerPortrait(string speaker) =>
+        "portrait_" + string.Join("_", speaker.ToLowerInvariant().Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(word => new string(word.Where(char.IsAsciiLetterOrDigit).ToArray())).Where(word => word != ""));
 
     static void BuildChooseWarband()
     {

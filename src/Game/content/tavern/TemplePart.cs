@@ -28,10 +28,15 @@ public static class TemplePart
         temple.transactionCompleteClip = new[] { new AudioClip("temple_blessing_1", 1.4f), new AudioClip("temple_blessing_2", 1.2f) };
         temple.notEnoughGoldClip = new[] { new AudioClip("temple_failed_cue", 0.5f), new AudioClip("priestess_failed_cue", 0.6f) };
 
-        var priestess = PanelBuilder.Sprite(root.transform, "Priestess", "portrait_priestess", 120, 120, Color.white);
+        // Her figure, with a halo behind it that glows as she bows to her cue.
+        var halo = PanelBuilder.Sprite(root.transform, "Priestess Halo", "UI-SPR_HaloGold", 150, 150, Color.white);
+        (halo.transform.localPosition, halo.depth) = (new Vector3(-190f, 30f, 0f), 1);
+        var priestess = PanelBuilder.Sprite(root.transform, "Priestess", "portrait_priestess", 120, 140, Color.white);
         (priestess.transform.localPosition, priestess.depth) = (new Vector3(-190f, 20f, 0f), 2);
         temple.priestessAnimationObj = priestess.gameObject.AddComponent<Animator>();
         temple.priestessAnimationObj.runtimeController = priestessController;
+        var bow = priestess.gameObject.AddComponent<BowOnCue>();
+        (bow.cue, bow.trigger, bow.halo) = (temple.priestessAnimationObj, TempleVendor.priestessTrigger, halo);
 
         temple.explanationLbl = ScreenWidgets.Text(root.transform, "", 16, 320, new Vector3(90f, 80f, 0f));
         ScreenWidgets.Text(root.transform, TavernPart.goldCaption, 18, 100, new Vector3(20f, 30f, 0f), ScreenWidgets.dimText);

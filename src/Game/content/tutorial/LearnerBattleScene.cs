@@ -20,12 +20,9 @@ public static class LearnerBattleScene
             return;
         }
         var builder = BattleCatalogue.Builder(sceneName, data.battle);
+        builder.slotBattle = false;
         if (!builder.Build() || !builder.ui.Exists() || !builder.grid.Exists())
             return;
-        // Not the slot's battle: a save after a computer turn would point the slot's resume at this scene.
-        if (builder.saveManager.Exists())
-            EngineObject.DestroyImmediate(builder.saveManager.gameObject);
-        builder.ui.saveMgr = null;
 
         var battle = data.battle;
         var cells = new BoardCells(sceneName, battle.board, battle.width, battle.length);
@@ -35,5 +32,17 @@ public static class LearnerBattleScene
             .ToList();
         var levers = builder.leverManager.Exists() ? builder.leverManager.openTiles : new List<Tile>();
         LearnerBattleTutorial.Build(builder.ui, builder.gridSize, groups, levers);
+
+        if (builder.ui.objectMgr.Exists())
+            builder.ui.objectMgr.isTutorial = true;
+        builder.ui.tutorialA = LearnerBattleTutorial.BuildPrompt(builder.ui);
+        builder.ui.StartCoroutine(CheckForTutorialOnceStarted(builder.ui));
+    }
+
+    // The interface's panels take their places in their first frame; the prompt opens after that.
+    static IEnumerator CheckForTutorialOnceStarted(UITesk ui)
+    {
+        yield return null;
+        ui.CheckForTutorial();
     }
 }

@@ -10,6 +10,11 @@ public static class LearnerBattleTutorial
     public const string pageZero =
         "Welcome to the learner battle. Your heroes face practice dummies and two caged Ratkin. Press Next for each lesson; the glowing markers show where to look. Close hides these pages.";
 
+    public const string promptText =
+        "This battle is a lesson, played apart from your saved games. The pages at the right teach one thing at a time; the glowing markers show where to look.";
+    public const string startLessonButton = "Start the lesson";
+    const int promptWidth = 520, promptHeight = 220, promptDepth = 60;
+
     // The first page of each marker group, in group order; page 14 puts the last group away.
     static readonly int[] firstPages = { 1, 2, 3, 4, 7, 10, 12 };
     const int putAwayPage = 14;
@@ -97,6 +102,19 @@ public static class LearnerBattleTutorial
                 StepForward(markers, manager.progress);
         });
         return manager;
+    }
+
+    /// <summary>The battle's opening prompt (the interface's tutorial prompt): what the lesson is, closed by its one button.</summary>
+    public static UIConfirmDialog BuildPrompt(UITesk ui)
+    {
+        var layer = ScreenWidgets.Anchored(ui.transform, "Tutorial Prompt Layer", Pivot.Center, Vector2.zero, promptDepth).transform;
+        var prompt = PanelBuilder.Build<UIConfirmDialog>(layer, "Tutorial Prompt", promptWidth, promptHeight, Vector3.zero,
+            new Vector3(0f, -900f, 0f), depth: promptDepth);
+        var box = PanelBuilder.DialogOf(prompt);
+        PanelBuilder.AddLabel(box, promptText, new Vector3(0f, 30f, 0f), 18, promptWidth - 40);
+        PanelBuilder.AddButton(prompt, box, startLessonButton, new Vector3(0f, -promptHeight / 2f + touch / 2f + 14f, 0f), 240, touch, prompt.CloseUI)
+            .label!.fontSize = 20;
+        return prompt;
     }
 
     static void StepForward(TutorialMgr markers, int page)

@@ -1,8 +1,9 @@
 namespace Game.FrontEnd;
 
 /// <summary>
-/// The main menu's back key (Escape; the phone's back): it closes the window that is open (the options window first,
-/// then the credits, then the menu's other windows), or else shows the quit prompt, or hides the prompt that shows.
+/// The main menu's back key (Escape; the phone's back): it closes what lies on top first (the quit prompt, then the
+/// help overlay), then the window that is open (the options window first, then the credits, then the menu's other
+/// windows), or else shows the quit prompt.
 /// Whether the prompt shows is read from the prompt itself, so a prompt opened by the quit button, or closed by its
 /// own answer, is still handled right. The scene's controls that open and close the windows keep the flags.
 /// </summary>
@@ -19,6 +20,8 @@ public class BackButtonHanlderMainMenu : Behaviour
     /// <summary>The menu's other windows, each closed by the back key while its flag in <see cref="otherWindowsOpen"/> is set.</summary>
     public UIManager?[] otherWindows = Array.Empty<UIManager?>();
     public bool[] otherWindowsOpen = Array.Empty<bool>();
+    /// <summary>The help overlay, drawn over every window but the quit prompt; optional.</summary>
+    public ToggleMe? helpOverlay;
 
     readonly ReferenceCheck references = new();
 
@@ -31,6 +34,16 @@ public class BackButtonHanlderMainMenu : Behaviour
     /// <summary>One press of the back key.</summary>
     public void OnBackKey()
     {
+        if (quitConfirmUI.Exists() && quitConfirmUI.isShowing)
+        {
+            OnEscapeKey();
+            return;
+        }
+        if (helpOverlay.Exists() && helpOverlay.isOn)
+        {
+            helpOverlay.toggleThis();
+            return;
+        }
         if (optionsUIOpen)
         {
             if (references.IsSet(this, OptionsMenuUI, nameof(OptionsMenuUI)))

@@ -3,7 +3,8 @@ using System.Globalization;
 namespace Game.FrontEnd;
 
 /// <summary>
-/// The options screen: loads every control from the store when it starts, stores every control on save, and keeps
+/// The options screen: loads every control from the store when it starts and again whenever its window opens
+/// (<see cref="LoadFromStore"/>), stores every control on save, and keeps
 /// the low-memory mode and the graphics extras apart. The controls notify from code, so the load runs the label
 /// drivers and the handlers bound to them; while one exclusion handler runs, the other stays still, so they never
 /// switch each other back and forth.
@@ -45,7 +46,10 @@ public class SaveLoadOptions : Behaviour
 
     bool excluding;
 
-    protected override void Start()
+    protected override void Start() => LoadFromStore();
+
+    /// <summary>Sets every control from its key, as the store holds it now.</summary>
+    public void LoadFromStore()
     {
         bool low = OptionKeys.memoryIsLow;
         if (low)
