@@ -21,17 +21,47 @@ function argumentsOf(query) {
   return args;
 }
 
-// What the page loaded is kept for the next visit, so the game starts with no network.
+// The worker keeps this build for the next visit, so the game starts with no network; once it does, it is asked
+// what the host says now, and a host that wants another key is named in a line while this copy plays on.
 async function keepForOffline() {
   if (!("serviceWorker" in navigator)) return false;
-  const registration = await navigator.serviceWorker.register("sw.js");
-  await navigator.serviceWorker.ready;
-  const files = [location.href, ...performance.getEntriesByType("resource").map((entry) => entry.name)]
-    .filter((url) => new URL(url).origin === location.origin);
+  // A page the worker answered needs no registering: the browser looks for a newer worker on each opening.
+  let worker = navigator.serviceWorker.controller;
+  if (!worker) {
+    const registration = await navigator.serviceWorker.register("sw.js");
+    if (!registration.active && !(await activated(registration.installing || registration.waiting))) return false;
+    worker = registration.active;
+  }
   const answer = new MessageChannel();
-  const kept = new Promise((resolve) => { answer.port1.onmessage = (event) => resolve(event.data); });
-  (registration.active || navigator.serviceWorker.controller).postMessage({ keep: files }, [answer.port2]);
-  return kept;
+  const said = new Promise((resolve) => { answer.port1.onmessage = (event) => resolve(event.data); });
+  worker.postMessage({ check: location.href }, [answer.port2]);
+  said.then((word) => {
+    game.host = word;
+    if (word === "refused") notice("The host has a new key: this kept copy plays on. Open the host's new address once to update it.");
+    else if (word === "newer") notice("A newer build of the game is being kept: it opens at the next start.");
+  });
+  return true;
+}
+
+function activated(worker) {
+  return new Promise((resolve) => {
+    const settled = () => {
+      if (worker.state === "activated") resolve(true);
+      else if (worker.state === "redundant") resolve(false);
+    };
+    worker.addEventListener("statechange", settled);
+    settled();
+  });
+}
+
+// A line over the game that stays: each text is said once.
+const noticed = new Set();
+function notice(text) {
+  if (noticed.has(text)) return;
+  noticed.add(text);
+  const line = document.createElement("div");
+  line.textContent = text;
+  document.getElementById("notices").appendChild(line);
 }
 
 const game = {
@@ -40,7 +70,9 @@ const game = {
   firstFrame: null,
   costs: [],
   report: null,
+  // Whether the worker holds this build (null until known), and what the host said when asked after the start.
   kept: null,
+  host: null,
 };
 window.game = game;
 
