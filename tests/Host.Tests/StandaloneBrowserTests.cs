@@ -117,6 +117,11 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
         await Tap(page, await Until<double[]>(page, labelCentre, "Save"));
         var gain = await Until<double>(page, "() => { const s = window.gameSound.state.live.find(s => s.recipe === 'menu_theme'); return s && s.gain !== 0.5 && s.gain; }", null);
         Assert.Equal(percent / 100, gain, 0.005);
+        // The save is in the browser's storage as soon as the game plays by it, not at the next keep a second later.
+        var stored = await page.EvaluateAsync<string>(@"name => new TextDecoder().decode(
+            Uint8Array.from(atob(localStorage.getItem('Tactics/' + name)), c => c.charCodeAt(0)))", GameSetUp.preferencesFile);
+        using (var saved = JsonDocument.Parse(stored))
+            Assert.Equal(chosen.Replace("\n", ""), saved.RootElement.GetProperty("string").GetProperty(Game.FrontEnd.OptionKeys.musicText).GetString());
         await page.ReloadAsync();
         await TapUntilShown(page, "Options", "Music");
         await page.WaitForFunctionAsync(themeAt, gain);

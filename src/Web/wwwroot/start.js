@@ -7,12 +7,39 @@ const status = document.getElementById("status");
 // Each saved file of the game is one entry here, its contents in Base64.
 const prefix = "Tactics/";
 
+// The browser's storage, or null when the browser blocks it (its settings, or a private window that keeps nothing).
+function browserStorage() {
+  try {
+    localStorage.getItem(prefix);
+    return localStorage;
+  } catch {
+    return null;
+  }
+}
+const local = browserStorage();
+// Where the game's files go when the browser's storage is blocked: gone with the page.
+const memory = new Map();
+
 const storage = {
-  names: () => Object.keys(localStorage).filter((key) => key.startsWith(prefix)).map((key) => key.slice(prefix.length)),
-  read: (name) => localStorage.getItem(prefix + name),
-  write: (name, contents) => localStorage.setItem(prefix + name, contents),
-  remove: (name) => localStorage.removeItem(prefix + name),
+  blocked: () => local === null,
+  names: () => local
+    ? Object.keys(local).filter((key) => key.startsWith(prefix)).map((key) => key.slice(prefix.length))
+    : [...memory.keys()],
+  read: (name) => local ? local.getItem(prefix + name) : memory.get(name) ?? null,
+  write: (name, contents) => attempt(() => local ? local.setItem(prefix + name, contents) : memory.set(name, contents)),
+  remove: (name) => attempt(() => local ? local.removeItem(prefix + name) : memory.delete(name)),
+  say: (text) => notice(text),
 };
+
+// A change to the storage: "" when done, else why not ("full", or "blocked" when the browser refuses it).
+function attempt(change) {
+  try {
+    change();
+    return "";
+  } catch (error) {
+    return error && error.name === "QuotaExceededError" ? "full" : "blocked";
+  }
+}
 
 // The address's query gives the game's options, as the host's command line does: ?scene=NAME&seed=N&autoplay.
 function argumentsOf(query) {
@@ -65,9 +92,10 @@ function notice(text) {
 }
 
 const game = {
-  // Milliseconds from the page's opening to the first frame it drew, and per game frame the time spent
-  // stepping the game and encoding its frame, over the last frames.
+  // Milliseconds from the page's opening to the first frame it drew, the game frames run, and per game frame the
+  // time spent stepping the game and encoding its frame, over the last frames.
   firstFrame: null,
+  frames: 0,
   costs: [],
   report: null,
   // Whether the worker holds this build (null until known), and what the host said when asked after the start.
@@ -124,6 +152,7 @@ function play() {
     const stepped = performance.now();
     const encoded = exports.Encode();
     const done = performance.now();
+    game.frames++;
     game.costs.push([stepped - before, done - stepped]);
     if (game.costs.length > 240) game.costs.shift();
     receive(JSON.parse(encoded));
