@@ -80,9 +80,10 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
             const link = document.querySelector('link[rel=manifest]');
             const manifest = await (await fetch(link.href, { credentials: 'include' })).json();
             const icons = await Promise.all(manifest.icons.map(i => fetch(new URL(i.src, link.href))));
-            return [manifest.id, new URL(manifest.start_url, link.href).pathname, manifest.display, ...icons.map(a => String(a.status))];
+            return [String(manifest.id), new URL(manifest.start_url, link.href).pathname, manifest.display, ...icons.map(a => String(a.status))];
         }");
-        Assert.Equal(new[] { "/app/", "/app/", "fullscreen", "200", "200", "200" }, manifest);
+        // No id of its own: the app is the folder it was opened from, wherever the game is served.
+        Assert.Equal(new[] { "undefined", "/app/", "fullscreen", "200", "200", "200" }, manifest);
         await page.WaitForFunctionAsync("() => window.game.kept !== null");
         Assert.True(await page.EvaluateAsync<bool>("() => window.game.kept"), "the page's files are kept for offline use");
 
