@@ -49,10 +49,10 @@ public sealed class DataFolderMirror(string folder, string writtenLast)
     }
 
     /// <summary>
-    /// Writes the files that changed since the last time, and forgets those that went; true when the browser holds
-    /// them all. It stops at the first write refused, so the files after it wait for the next keep.
+    /// Writes the files that changed since the last time, and forgets those that went. It stops at the first write
+    /// refused, so the files after it wait for the next keep.
     /// </summary>
-    public bool Keep()
+    public void Keep()
     {
         var present = new HashSet<string>(StringComparer.Ordinal);
         var files = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
@@ -65,16 +65,15 @@ public sealed class DataFolderMirror(string folder, string writtenLast)
             if (kept.TryGetValue(name, out var last) && last.AsSpan().SequenceEqual(contents))
                 continue;
             if (!Done(BrowserStorage.Write(name, Convert.ToBase64String(contents))))
-                return false;
+                return;
             kept[name] = contents;
         }
         foreach (var name in kept.Keys.Where(name => !present.Contains(name)).ToList())
         {
             if (!Done(BrowserStorage.Remove(name)))
-                return false;
+                return;
             kept.Remove(name);
         }
-        return true;
     }
 
     bool Done(string refused)
