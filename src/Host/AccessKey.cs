@@ -8,8 +8,9 @@ using Microsoft.AspNetCore.Http;
 namespace Host;
 
 /// <summary>
-/// The secret a page on the network must show: in the address it was opened at, then in a cookie the host sets.
-/// Keys are compared by their hashes in constant time, so neither the time taken nor the length gives a hint.
+/// The secret a page on the network must show: in the address it was opened at, then in a cookie the host sets. The
+/// cookie lasts for months, so a phone's kept game and home-screen icon keep the key, and is named after the port, so
+/// two hosts on one computer keep a cookie each. Keys are compared by their hashes in constant time, so neither the time taken nor the length gives a hint.
 /// </summary>
 public sealed class AccessKey
 {
@@ -21,7 +22,9 @@ public sealed class AccessKey
     // Fewer different characters than this is a pattern, whatever its length.
     const int minDistinct = 8;
 
-    public const string queryName = "key", cookieName = "key";
+    public const string queryName = "key";
+
+    static readonly TimeSpan cookieLife = TimeSpan.FromDays(180);
 
     static readonly SearchValues<char> keyCharacters =
         SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-_");
@@ -79,9 +82,13 @@ public sealed class AccessKey
         return false;
     }
 
+    /// <summary>The cookie's name for a host on that port: a browser keeps cookies by host name, whatever the port.</summary>
+    public static string CookieName(int port) => $"key-{port}";
+
     /// <summary>True when the request shows the key, in its cookie or its query; a query key also sets the cookie.</summary>
     public bool Admits(HttpContext context)
     {
+        var cookieName = CookieName(context.Connection.LocalPort);
         if (Matches(context.Request.Cookies[cookieName]))
             return true;
         if (!Matches(context.Request.Query[queryName].ToString()))
@@ -92,6 +99,7 @@ public sealed class AccessKey
             SameSite = SameSiteMode.Strict,
             Path = "/",
             IsEssential = true,
+            MaxAge = cookieLife,
         });
         return true;
     }

@@ -145,15 +145,7 @@ public sealed class ViewServer : IAsyncDisposable
         var folder = Path.Combine(AppContext.BaseDirectory, "app");
         if (!Directory.Exists(folder))
             return;
-        var files = new PhysicalFileProvider(folder);
-        app.UseDefaultFiles(new DefaultFilesOptions { RequestPath = standalonePath, FileProvider = files });
-        app.UseStaticFiles(new StaticFileOptions
-        {
-            RequestPath = standalonePath,
-            FileProvider = files,
-            // Always asked again: the page's own worker keeps the copy that plays offline.
-            OnPrepareResponse = context => context.Context.Response.Headers.CacheControl = "no-cache",
-        });
+        StandaloneFiles.Serve(app, standalonePath, new PhysicalFileProvider(folder));
     }
 
     /// <summary>

@@ -12,12 +12,16 @@ namespace Web;
 /// Keeps a folder of the page's in-memory file system in the browser's storage, file by file: restored at start,
 /// written back whole for each file that changed. A file is one storage entry, so each is either the old one or the
 /// new one. An entry that is no longer Base64 is restored as its text, so the store that reads it sees the damage and
-/// keeps it aside, as it does with a damaged file on disk.
+/// keeps it aside, as it does with a damaged file on disk. A write the browser refuses (its storage full, or blocked)
+/// is said to the player once and tried again at the next keep; the game goes on meanwhile.
 /// </summary>
+/// <param name="writtenLast">The file that points at the others (the preferences name the battle in progress): it is
+/// written after them, so it never points at one the browser does not hold yet.</param>
 [SupportedOSPlatform("browser")]
-public sealed class DataFolderMirror(string folder)
+public sealed class DataFolderMirror(string folder, string writtenLast)
 {
     readonly Dictionary<string, byte[]> kept = new(StringComparer.Ordinal);
+    readonly HashSet<string> said = new(StringComparer.Ordinal);
 
     public void Restore()
     {
@@ -44,24 +48,46 @@ public sealed class DataFolderMirror(string folder)
         }
     }
 
-    /// <summary>Writes the files that changed since the last time, and forgets those that went.</summary>
+    /// <summary>
+    /// Writes the files that changed since the last time, and forgets those that went. It stops at the first write
+    /// refused, so the files after it wait for the next keep.
+    /// </summary>
     public void Keep()
     {
         var present = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+        var files = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .Select(file => Path.GetRelativePath(folder, file))
+            .OrderBy(name => name == writtenLast);
+        foreach (var name in files)
         {
-            var name = Path.GetRelativePath(folder, file);
             present.Add(name);
-            var contents = File.ReadAllBytes(file);
+            var contents = File.ReadAllBytes(Path.Combine(folder, name));
             if (kept.TryGetValue(name, out var last) && last.AsSpan().SequenceEqual(contents))
                 continue;
-            BrowserStorage.Write(name, Convert.ToBase64String(contents));
+            if (!Done(BrowserStorage.Write(name, Convert.ToBase64String(contents))))
+                return;
             kept[name] = contents;
         }
         foreach (var name in kept.Keys.Where(name => !present.Contains(name)).ToList())
         {
-            BrowserStorage.Remove(name);
+            if (!Done(BrowserStorage.Remove(name)))
+                return;
             kept.Remove(name);
         }
+    }
+
+    bool Done(string refused)
+    {
+        if (refused.Length == 0)
+            return true;
+        var text = refused == BrowserStorage.full
+            ? "Progress cannot be saved: this browser's storage is full."
+            : "Progress cannot be saved: this browser blocks the page's storage.";
+        if (said.Add(refused))
+        {
+            Debug.LogError($"Storage: {text}");
+            BrowserStorage.Say(text);
+        }
+        return false;
     }
 }

@@ -13,13 +13,14 @@ namespace Web;
 /// The game inside the page. The page drives it: one <see cref="Step"/> per animation frame (the host's real-time
 /// driver, a game frame for every animation frame, with the same cap on a long one), then <see cref="Encode"/> hands
 /// the frame's changes to the page's drawing code in-process, where the server host sends them down its socket.
-/// Preferences and saves are the file store over the page's in-memory file system, kept in the browser's storage.
+/// Preferences and saves are the file store over the page's in-memory file system, kept in the browser's storage: at
+/// each save of the preferences (which the slots and the battle in progress go with), and every second for the rest.
 /// </summary>
 [SupportedOSPlatform("browser")]
 public static partial class StandaloneGame
 {
     const string dataFolder = "/data";
-    // What the game saved reaches the browser's storage within about a second, hidden page or not.
+    // Files written without a save of the preferences reach the browser's storage within about a second.
     const int framesBetweenKeeps = 60;
 
     static RealTimeDriver? driver;
@@ -49,9 +50,14 @@ public static partial class StandaloneGame
             return 2;
         }
         Application.persistentDataPath = dataFolder;
-        mirror = new DataFolderMirror(dataFolder);
+        mirror = new DataFolderMirror(dataFolder, GameSetUp.preferencesFile);
+        if (BrowserStorage.Blocked())
+        {
+            Debug.LogWarning("Storage: the browser blocks the page's storage; the game keeps its files in memory");
+            BrowserStorage.Say("This browser blocks the page's storage: the game plays, but keeps nothing once the page is closed.");
+        }
         mirror.Restore();
-        Prefs.Use(new FilePrefsStore(System.IO.Path.Combine(dataFolder, GameSetUp.preferencesFile)));
+        Prefs.Use(new KeptPrefsStore(new FilePrefsStore(System.IO.Path.Combine(dataFolder, GameSetUp.preferencesFile)), mirror));
         if (int.TryParse(Argument(args, "--seed"), out int seed))
             Engine.Random.InitState(seed);
         if (autoplay)
@@ -105,14 +111,13 @@ public static partial class StandaloneGame
             Debug.LogWarning($"page: dropped an input message: {error}");
     }
 
-    /// <summary>Saves the store and keeps the data folder in the browser's storage; the page calls it when hidden.</summary>
+    /// <summary>Saves the store, which keeps the data folder in the browser's storage; the page calls it when hidden.</summary>
     [JSExport]
     public static void Suspend()
     {
         if (ended)
             return;
         Prefs.Save();
-        mirror!.Keep();
     }
 
     /// <summary>

@@ -44,14 +44,14 @@ public sealed class AccessKeyTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Contains("<canvas", await response.Content.ReadAsStringAsync());
         var cookie = Assert.Single(response.Headers.GetValues("Set-Cookie"));
-        Assert.Equal($"key={key}; path=/; samesite=strict; httponly", cookie);
+        Assert.Equal($"key-{host.server.port}={key}; max-age=15552000; path=/; samesite=strict; httponly", cookie);
     }
 
     [Fact]
     public async Task AfterThePrintedAddressTheCookieAloneOpensThePageItsFilesAndTheSocket()
     {
         using (await Get(host.address)) { }
-        var cookie = $"key={key}";
+        var cookie = $"{AccessKey.CookieName(host.server.port)}={key}";
 
         foreach (var file in new[] { "/", "/viewer.js", "/manifest.webmanifest", "/icon.svg", "/icon-192.png", "/icon-512.png" })
         {
@@ -69,7 +69,9 @@ public sealed class AccessKeyTests : IAsyncLifetime
     [InlineData("/", null, null)]
     [InlineData("/", "?key=0123456789abcdef0123456789abcdef", null)]
     [InlineData("/", "?key=", null)]
-    [InlineData("/viewer.js", null, "key=0123456789abcdef0123456789abcdef")]
+    [InlineData("/viewer.js", null, "{cookie}=0123456789abcdef0123456789abcdef")]
+    [InlineData("/viewer.js", null, "key={key}")]
+    [InlineData("/viewer.js", null, "key-1={key}")]
     [InlineData("/manifest.webmanifest", "?key={key}x", null)]
     [InlineData("/icon-192.png", null, "other={key}")]
     [InlineData("/no-such-file", null, null)]
@@ -77,7 +79,8 @@ public sealed class AccessKeyTests : IAsyncLifetime
     [InlineData("/app/index.html", "?key=", null)]
     public async Task ARequestWithoutTheRightKeyGetsTheRefusalPageAndOneLineThatDoesNotRepeatTheKey(string path, string? query, string? cookie)
     {
-        using var response = await Get(origin + path + query?.Replace("{key}", key), cookie?.Replace("{key}", key));
+        using var response = await Get(origin + path + query?.Replace("{key}", key),
+            cookie?.Replace("{key}", key).Replace("{cookie}", AccessKey.CookieName(host.server.port)));
 
         Assert.Equal(HttpStatusCode.Forbidden, response.StatusCode);
         Assert.Equal(RefusalPage.html, await response.Content.ReadAsStringAsync());
@@ -104,10 +107,11 @@ public sealed class AccessKeyTests : IAsyncLifetime
     [Theory]
     [InlineData(null, null)]
     [InlineData("?key=0123456789abcdef0123456789abcdef", null)]
-    [InlineData(null, "key=0123456789abcdef0123456789abcdef")]
+    [InlineData(null, "{cookie}=0123456789abcdef0123456789abcdef")]
     public async Task ASocketWithoutTheRightKeyIsRefusedBeforeItIsAViewer(string? query, string? cookie)
     {
-        await Assert.ThrowsAsync<WebSocketException>(() => PageSocket.ConnectAsync(origin + "/" + query, origin, cookie));
+        await Assert.ThrowsAsync<WebSocketException>(() =>
+            PageSocket.ConnectAsync(origin + "/" + query, origin, cookie?.Replace("{cookie}", AccessKey.CookieName(host.server.port))));
 
         Assert.Equal($"host: refused GET {ViewServer.socketPath} from 127.0.0.1: no access key", Assert.Single(host.Said()));
         Assert.Equal(0, await host.Ask(() => host.server.viewers.viewerCount));
@@ -120,7 +124,7 @@ public sealed class AccessKeyTests : IAsyncLifetime
         Assert.NotNull(await driver.NextContainingAsync("\"role\":\"drive\""));
 
         await Assert.ThrowsAsync<WebSocketException>(() => PageSocket.ConnectAsync(origin, origin));
-        await using var watcher = await PageSocket.ConnectAsync(origin, origin, $"key={key}");
+        await using var watcher = await PageSocket.ConnectAsync(origin, origin, $"{AccessKey.CookieName(host.server.port)}={key}");
         Assert.NotNull(await watcher.NextContainingAsync("\"role\":\"watch\""));
     }
 
@@ -132,7 +136,7 @@ public sealed class AccessKeyTests : IAsyncLifetime
     {
         foreign = foreign.Replace("{port}", host.server.port.ToString());
 
-        await Assert.ThrowsAsync<WebSocketException>(() => PageSocket.ConnectAsync(origin, foreign, $"key={key}"));
+        await Assert.ThrowsAsync<WebSocketException>(() => PageSocket.ConnectAsync(origin, foreign, $"{AccessKey.CookieName(host.server.port)}={key}"));
 
         Assert.Equal($"host: refused a socket from origin '{foreign}'", Assert.Single(host.Said()));
         Assert.Equal(0, await host.Ask(() => host.server.viewers.viewerCount));
@@ -146,9 +150,10 @@ public sealed class AccessKeyTests : IAsyncLifetime
         started = await RunningHost.StartAsync(otherLoopback, key: "kept-across-starts_42");
 
         Assert.Equal($"{origin}/?key=kept-across-starts_42", host.address);
-        using var response = await Get(origin + "/viewer.js", "key=kept-across-starts_42");
+        var cookie = AccessKey.CookieName(host.server.port);
+        using var response = await Get(origin + "/viewer.js", $"{cookie}=kept-across-starts_42");
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-        using var refused = await Get(origin + "/viewer.js", "key=kept-across-starts_43");
+        using var refused = await Get(origin + "/viewer.js", $"{cookie}=kept-across-starts_43");
         Assert.Equal(HttpStatusCode.Forbidden, refused.StatusCode);
     }
 

@@ -38,10 +38,11 @@ public sealed class RunningHost : IAsyncDisposable
     /// Starts the scene (by default the content's battle; null: the host's own first scene), on the default address or
     /// the one given (always a loopback one: the tests never reach this machine from its network); the engine must
     /// have been reset first. A data folder given is the caller's: it is kept when the host stops, for the next one.
+    /// The port is a free one unless given (a host started again where a page was kept from the last one).
     /// </summary>
     /// <param name="prepareData">Fills the data folder (a stored game) before the host reads it.</param>
     public static async Task<RunningHost> StartAsync(IPAddress? listen = null, string? key = null,
-        string? scene = BattleSceneBuilder.defaultSceneName, Action<string>? prepareData = null, string? data = null)
+        string? scene = BattleSceneBuilder.defaultSceneName, Action<string>? prepareData = null, string? data = null, int port = 0)
     {
         Assert.True(listen == null || IPAddress.IsLoopback(listen), "host tests listen on loopback addresses only");
         var dataFolder = data ?? Path.Combine(Path.GetTempPath(), "host-tests-" + Guid.NewGuid().ToString("N"));
@@ -50,7 +51,7 @@ public sealed class RunningHost : IAsyncDisposable
             Directory.CreateDirectory(dataFolder);
             prepareData(dataFolder);
         }
-        var options = new HostOptions { port = 0, dataFolder = dataFolder, seed = 1, listen = listen ?? IPAddress.Loopback, key = key,
+        var options = new HostOptions { port = port, dataFolder = dataFolder, seed = 1, listen = listen ?? IPAddress.Loopback, key = key,
             scene = scene };
         var said = new StringWriter();
         // The server writes from its request threads; the synchronized writer locks on itself.

@@ -80,9 +80,10 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
             const link = document.querySelector('link[rel=manifest]');
             const manifest = await (await fetch(link.href, { credentials: 'include' })).json();
             const icons = await Promise.all(manifest.icons.map(i => fetch(new URL(i.src, link.href))));
-            return [manifest.id, new URL(manifest.start_url, link.href).pathname, manifest.display, ...icons.map(a => String(a.status))];
+            return [String(manifest.id), new URL(manifest.start_url, link.href).pathname, manifest.display, ...icons.map(a => String(a.status))];
         }");
-        Assert.Equal(new[] { "/app/", "/app/", "fullscreen", "200", "200", "200" }, manifest);
+        // No id of its own: the app is the folder it was opened from, wherever the game is served.
+        Assert.Equal(new[] { "undefined", "/app/", "fullscreen", "200", "200", "200" }, manifest);
         await page.WaitForFunctionAsync("() => window.game.kept !== null");
         Assert.True(await page.EvaluateAsync<bool>("() => window.game.kept"), "the page's files are kept for offline use");
 
@@ -117,6 +118,11 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
         await Tap(page, await Until<double[]>(page, labelCentre, "Save"));
         var gain = await Until<double>(page, "() => { const s = window.gameSound.state.live.find(s => s.recipe === 'menu_theme'); return s && s.gain !== 0.5 && s.gain; }", null);
         Assert.Equal(percent / 100, gain, 0.005);
+        // The save is in the browser's storage as soon as the game plays by it, not at the next keep a second later.
+        var stored = await page.EvaluateAsync<string>(@"name => new TextDecoder().decode(
+            Uint8Array.from(atob(localStorage.getItem('Tactics/' + name)), c => c.charCodeAt(0)))", GameSetUp.preferencesFile);
+        using (var saved = JsonDocument.Parse(stored))
+            Assert.Equal(chosen.Replace("\n", ""), saved.RootElement.GetProperty("string").GetProperty(Game.FrontEnd.OptionKeys.musicText).GetString());
         await page.ReloadAsync();
         await TapUntilShown(page, "Options", "Music");
         await page.WaitForFunctionAsync(themeAt, gain);

@@ -7,12 +7,39 @@ const status = document.getElementById("status");
 // Each saved file of the game is one entry here, its contents in Base64.
 const prefix = "Tactics/";
 
+// The browser's storage, or null when the browser blocks it (its settings, or a private window that keeps nothing).
+function browserStorage() {
+  try {
+    localStorage.getItem(prefix);
+    return localStorage;
+  } catch {
+    return null;
+  }
+}
+const local = browserStorage();
+// Where the game's files go when the browser's storage is blocked: gone with the page.
+const memory = new Map();
+
 const storage = {
-  names: () => Object.keys(localStorage).filter((key) => key.startsWith(prefix)).map((key) => key.slice(prefix.length)),
-  read: (name) => localStorage.getItem(prefix + name),
-  write: (name, contents) => localStorage.setItem(prefix + name, contents),
-  remove: (name) => localStorage.removeItem(prefix + name),
+  blocked: () => local === null,
+  names: () => local
+    ? Object.keys(local).filter((key) => key.startsWith(prefix)).map((key) => key.slice(prefix.length))
+    : [...memory.keys()],
+  read: (name) => local ? local.getItem(prefix + name) : memory.get(name) ?? null,
+  write: (name, contents) => attempt(() => local ? local.setItem(prefix + name, contents) : memory.set(name, contents)),
+  remove: (name) => attempt(() => local ? local.removeItem(prefix + name) : memory.delete(name)),
+  say: (text) => notice(text),
 };
+
+// A change to the storage: "" when done, else why not ("full", or "blocked" when the browser refuses it).
+function attempt(change) {
+  try {
+    change();
+    return "";
+  } catch (error) {
+    return error && error.name === "QuotaExceededError" ? "full" : "blocked";
+  }
+}
 
 // The address's query gives the game's options, as the host's command line does: ?scene=NAME&seed=N&autoplay.
 function argumentsOf(query) {
@@ -21,26 +48,59 @@ function argumentsOf(query) {
   return args;
 }
 
-// What the page loaded is kept for the next visit, so the game starts with no network.
+// The worker keeps this build for the next visit, so the game starts with no network; once it does, it is asked
+// what the host says now, and a host that wants another key is named in a line while this copy plays on.
 async function keepForOffline() {
   if (!("serviceWorker" in navigator)) return false;
-  const registration = await navigator.serviceWorker.register("sw.js");
-  await navigator.serviceWorker.ready;
-  const files = [location.href, ...performance.getEntriesByType("resource").map((entry) => entry.name)]
-    .filter((url) => new URL(url).origin === location.origin);
+  // A page the worker answered needs no registering: the browser looks for a newer worker on each opening.
+  let worker = navigator.serviceWorker.controller;
+  if (!worker) {
+    const registration = await navigator.serviceWorker.register("sw.js");
+    if (!registration.active && !(await activated(registration.installing || registration.waiting))) return false;
+    worker = registration.active;
+  }
   const answer = new MessageChannel();
-  const kept = new Promise((resolve) => { answer.port1.onmessage = (event) => resolve(event.data); });
-  (registration.active || navigator.serviceWorker.controller).postMessage({ keep: files }, [answer.port2]);
-  return kept;
+  const said = new Promise((resolve) => { answer.port1.onmessage = (event) => resolve(event.data); });
+  worker.postMessage({ check: location.href }, [answer.port2]);
+  said.then((word) => {
+    game.host = word;
+    if (word === "refused") notice("The host has a new key: this kept copy plays on. Open the host's new address once to update it.");
+    else if (word === "newer") notice("A newer build of the game is being kept: it opens at the next start.");
+  });
+  return true;
+}
+
+function activated(worker) {
+  return new Promise((resolve) => {
+    const settled = () => {
+      if (worker.state === "activated") resolve(true);
+      else if (worker.state === "redundant") resolve(false);
+    };
+    worker.addEventListener("statechange", settled);
+    settled();
+  });
+}
+
+// A line over the game that stays: each text is said once.
+const noticed = new Set();
+function notice(text) {
+  if (noticed.has(text)) return;
+  noticed.add(text);
+  const line = document.createElement("div");
+  line.textContent = text;
+  document.getElementById("notices").appendChild(line);
 }
 
 const game = {
-  // Milliseconds from the page's opening to the first frame it drew, and per game frame the time spent
-  // stepping the game and encoding its frame, over the last frames.
+  // Milliseconds from the page's opening to the first frame it drew, the game frames run, and per game frame the
+  // time spent stepping the game and encoding its frame, over the last frames.
   firstFrame: null,
+  frames: 0,
   costs: [],
   report: null,
+  // Whether the worker holds this build (null until known), and what the host said when asked after the start.
   kept: null,
+  host: null,
 };
 window.game = game;
 
@@ -92,6 +152,7 @@ function play() {
     const stepped = performance.now();
     const encoded = exports.Encode();
     const done = performance.now();
+    game.frames++;
     game.costs.push([stepped - before, done - stepped]);
     if (game.costs.length > 240) game.costs.shift();
     receive(JSON.parse(encoded));
