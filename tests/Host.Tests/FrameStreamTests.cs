@@ -76,6 +76,8 @@ public sealed class FrameStreamTests
         // A unit spawned on the board stands under the board's holder, whose move it follows.
         var unit = EngineObject.FindObjectsOfType<Game.Units.UnitQor>().First(u => u.transform.parent != null);
         var tile = EngineObject.FindObjectsOfType<Game.Grid.Tile>().First(t => t.unit == null);
+        var marker = new GameObject("Marker").AddComponent<MeshRenderer>();
+        marker.shape = ShapeKind.Box;
         var steps = new Action[]
         {
             () => { },
@@ -107,6 +109,10 @@ public sealed class FrameStreamTests
             () => unit.transform.position += new Vector3(1f, 0f, 0f),
             () => unit.transform.parent = tile.transform,
             () => tile.transform.localScale = Vector3.one * 2f,
+            () => marker.material.color = Color.red,
+            // A copy draws its original's own material until it takes one of its own.
+            () => EngineObject.Instantiate(marker.gameObject),
+            () => marker.material.color = Color.yellow,
             () => tile.GetComponent<MeshRenderer>()!.shape = ShapeKind.None,
             () => EngineObject.Destroy(tile.gameObject),
         };

@@ -101,6 +101,13 @@ public abstract class Renderer : Component
             slots.Add(null);
     }
 
+    /// <summary>A copy starts out drawing the materials of its original, its original's own ones among them.</summary>
+    internal void NoteCopiedMaterials()
+    {
+        foreach (var material in slots)
+            NoteUse(material);
+    }
+
     // Another renderer's own material put on this one is drawn by both from now on.
     void NoteUse(Material? material)
     {
