@@ -6,7 +6,8 @@ namespace Game.Tests;
 
 /// <summary>
 /// Battles and boards replayed from fixed seeds against a recording of how they went: a hash of every unit's state at
-/// each turn, with the frame it came on, and a hash of each generated board with the draw that follows it. Work on the
+/// each turn, with the frame it came on, and a hash of each generated board with the draw that follows it. The battles
+/// are the default one, generated skirmishes and the campaign's quest battles. Work on the
 /// board's searches, sight and building must leave every one of them as it was. After a change that is meant to play
 /// differently, set REPLAY_RECORD to a file path to have the runs written there, and replace the recording with it.
 /// </summary>
@@ -60,6 +61,36 @@ public class ReplayTests : GameTest
         }));
     }
 
+    public static IEnumerable<object[]> QuestBattles() =>
+        from quest in new[] { "C1Q1", "C1Q2", "C1Q3", "C1Q4", "C1Q5", "C2Q1" }.Select((name, week) => (name, week))
+        from battle in new[] { "R1", "R2", "R3" }
+        select new object[] { quest.name + battle, quest.week + 1 };
+
+    /// <summary>The campaign's battles on their own boards, a slot party of the week's level playing them.</summary>
+    [Theory]
+    [MemberData(nameof(QuestBattles))]
+    public void TheQuestBattlesPlayTurnForTurnAsRecorded(string scene, int level)
+    {
+        BattleCatalogue.Register();
+        Random.InitState(level);
+        var slot = SlotKeys.Of(0);
+        string[] classes = { "Vanguard", "Assault Marine", "Spectre", "Nova Marine", "Medic", "Rifter" };
+        for (int n = 0; n < classes.Length; n++)
+        {
+            Prefs.SetString(slot.UnitClass(n), classes[n]);
+            Prefs.SetString(slot.UnitHeroName(n), "Hero " + n);
+            Prefs.SetInt(slot.UnitLevelNum(n), level);
+        }
+        var loader = new GameObject("SaveManager").AddComponent<SaveManager>();
+        loader.availableUnitList = SaveManager.ClassTemplates();
+        loader.ActivateSlot(0);
+        Check($"quest battle {scene}", Play(() =>
+        {
+            SceneManager.LoadScene(scene);
+            Runtime.Step();
+        }, roundLimit: 30));
+    }
+
     [Theory]
     [InlineData(1, true, 10)]
     [InlineData(2, true, 10)]
@@ -87,14 +118,14 @@ public class ReplayTests : GameTest
     }
 
     /// <summary>Starts the battle and lets the computer play it out; one hash per turn, then the outcome.</summary>
-    static string Play(Action start)
+    static string Play(Action start, int roundLimit = AutoPlay.defaultRoundLimit)
     {
         var turns = new List<string>();
         void OnTurn() => turns.Add(TurnHash());
         GameControlQor.onNextTurnE += OnTurn;
         try
         {
-            using var autoPlay = new AutoPlay(AutoPlay.defaultRoundLimit, _ => { });
+            using var autoPlay = new AutoPlay(roundLimit, _ => { });
             start();
             Assert.True(Runtime.RunUntil(() => autoPlay.finished, 20000f), "the battle was not decided");
             turns.Add($"winner{autoPlay.winner}@frame{Time.frameCount}");
