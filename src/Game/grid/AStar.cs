@@ -161,8 +161,9 @@ public static class AStar
         var current = origin;
         while (currentSlot != destSlot)
         {
-            // Looked up first: a neighbour met for the first time gets a slot, and the arrays may grow.
-            var neighbourSlots = SearchSlots.NeighbourSlots(currentSlot, current.neighbours);
+            var neighbours = CollectionsMarshal.AsSpan(current.neighbours);
+            var known = SearchSlots.NeighbourSlots(currentSlot, neighbours.Length);
+            var tiles = SearchSlots.tiles;
             var openedIn = SearchSlots.openedIn;
             var closedIn = SearchSlots.closedIn;
             var cameFrom = SearchSlots.cameFrom;
@@ -175,10 +176,20 @@ public static class AStar
 
             // Each neighbour is scored as one step more than this tile, then opened or queued again.
             var here = positions[currentSlot];
-            foreach (var s in neighbourSlots)
+            for (int k = 0; k < neighbours.Length; k++)
             {
-                if (s < 0)
+                var n = neighbours[k];
+                if (!n.Exists())
                     continue;
+                // The slot last read for this entry, unless the list changed there.
+                int s = known[k];
+                if ((uint)s >= (uint)tiles.Length || tiles[s] != n)
+                {
+                    // A tile met for the first time gets a slot, and the arrays may grow.
+                    known[k] = s = SearchSlots.SlotOf(n);
+                    (tiles, openedIn, closedIn, cameFrom) = (SearchSlots.tiles, SearchSlots.openedIn, SearchSlots.closedIn, SearchSlots.cameFrom);
+                    (stepsFrom, estimate, score, positions) = (SearchSlots.stepsFrom, SearchSlots.estimate, SearchSlots.score, SearchSlots.positions);
+                }
                 var linkSqr = (positions[s] - here).sqrMagnitude;
                 if (longest > 0f && linkSqr > longest)
                 {
@@ -197,7 +208,7 @@ public static class AStar
                     }
                     continue;
                 }
-                if (walkableOnly && s != destSlot && !IsFree(SearchSlots.TileAt(s)))
+                if (walkableOnly && s != destSlot && !IsFree(n))
                     continue;
                 // The destination is opened once; a second copy could never be taken before the first.
                 openedIn[s] = search;

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Game.Grid;
 
 /// <summary>
@@ -13,7 +11,8 @@ internal static class SearchSlots
 {
     const int initialSize = 256;
 
-    static Tile[] tiles = new Tile[initialSize];
+    /// <summary>Each slot's tile; entries past the slots in use are null.</summary>
+    public static Tile[] tiles = new Tile[initialSize];
     static int count;
     static List<Tile>? board;
     static int search;
@@ -34,7 +33,7 @@ internal static class SearchSlots
     public static float[] score = new float[initialSize];
     /// <summary>Each slot's tile position, as the tile last set it.</summary>
     public static Vector3[] positions = new Vector3[initialSize];
-    // Each slot's neighbour slots in the order of the tile's list, as last read; -1 for an entry that was no tile.
+    // Each slot's neighbour slots in the order of the tile's list, as last read.
     static int[]?[] links = new int[]?[initialSize];
 
     static SearchSlots() => Runtime.RegisterReset(Clear);
@@ -55,28 +54,14 @@ internal static class SearchSlots
     public static Tile TileAt(int slot) => tiles[slot];
 
     /// <summary>
-    /// The slots of the tile's neighbours, one per entry of its list: the slots last read where the entries are the same
-    /// tiles, looked up afresh where they changed. An entry that is null or a tile destroyed reads -1.
+    /// The slots of the tile's neighbours as last read, one per entry of its list, to be checked against the list's
+    /// entries as they are read (<see cref="tiles"/>): a list that changed length starts over.
     /// </summary>
-    public static ReadOnlySpan<int> NeighbourSlots(int slot, List<Tile> neighbours)
+    public static int[] NeighbourSlots(int slot, int length)
     {
-        var list = CollectionsMarshal.AsSpan(neighbours);
         var known = links[slot];
-        if (known == null || known.Length != list.Length)
-            links[slot] = known = new int[list.Length];
-        for (int k = 0; k < list.Length; k++)
-        {
-            var n = list[k];
-            int s = known[k];
-            if (!n.Exists())
-                known[k] = -1;
-            else if ((uint)s >= (uint)count || tiles[s] != n)
-            {
-                s = SlotOf(n);
-                known = links[slot]!;
-                known[k] = s;
-            }
-        }
+        if (known == null || known.Length != length)
+            links[slot] = known = new int[length];
         return known;
     }
 
