@@ -33,12 +33,13 @@ public static class BattleScenes
         scene.equipment!.invenLoaded = true;
     }
 
-    /// <summary>Builds a hexagonal board of the size with its tiles linked, nothing else.</summary>
-    public static void Board(int columns, int length)
+    /// <summary>Builds a hexagonal board of the size with its tiles linked and that share of them blocked, nothing else.</summary>
+    public static void Board(int columns, int length, float blockedShare = 0f)
     {
         Runtime.Reset();
         ContentCatalog.Register();
         var scene = new BattleSceneBuilder { type = _TileType.Hex, width = columns, length = length };
+        scene.configureGrid = grid => grid.unwalkableRate = blockedShare;
         scene.Load();
         Runtime.Step();
     }

@@ -1,12 +1,15 @@
+using System.Linq;
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Game.Battle;
 using Host;
 
 namespace Bench;
 
 /// <summary>
-/// An idle frame of a battle waiting for the player, and the host's encoding of a frame in which nothing changed:
-/// the default battle and a 40x40 board with sixty units.
+/// An idle frame of a battle waiting for the player, and the host's encoding of a frame: one in which nothing changed
+/// (the baseline), and one in which a single unit walked on by a step: the default battle and a 40x40 board with
+/// sixty units.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBench
@@ -15,6 +18,9 @@ public class FrameBench
     public string battle = "";
 
     SceneEncoder encoder = null!;
+    Transform walker = null!;
+    Vector3 walkStart;
+    int walked;
 
     [GlobalSetup]
     public void Setup()
@@ -23,6 +29,8 @@ public class FrameBench
             BattleScenes.Default();
         else
             BattleScenes.Large();
+        walker = UnitControl.GetAllUnit().First().transform;
+        walkStart = walker.position;
         encoder = new SceneEncoder();
         encoder.EncodeFrame();
     }
@@ -30,6 +38,15 @@ public class FrameBench
     [Benchmark]
     public void IdleFrame() => Runtime.Step();
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     public int IdleEncoding() => encoder.EncodeFrame().Length;
+
+    /// <summary>The unit goes a little further along a tile's length each frame, then starts over.</summary>
+    [Benchmark]
+    public int EncodingWithAUnitWalking()
+    {
+        walked = (walked + 1) % 60;
+        walker.position = walkStart + new Vector3(0f, 0f, walked * 0.04f);
+        return encoder.EncodeFrame().Length;
+    }
 }

@@ -1,23 +1,45 @@
+using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Host;
 
 /// <summary>The values a field's text was written from, kept to tell next frame whether it needs writing again.</summary>
 internal abstract class FieldInputs
 {
-    public static FieldInputs Of<T>(T value) => new Kept<T>(value);
+    /// <summary>Holds a first value; through <see cref="Update{T}"/>, so that the first frame readies the comparing too.</summary>
+    public static FieldInputs Of<T>(T value)
+    {
+        FieldInputs? held = null;
+        Update(ref held, value);
+        return held!;
+    }
 
-    /// <summary>Takes the new value; true when it differs from the one held.</summary>
+    /// <summary>
+    /// Takes the new value; true when it differs from the one held. Plain values are compared bit for bit, which may
+    /// call for writing a text that comes out the same but never misses one that changed, and needs no comparer made
+    /// for each kind of value on the first frames.
+    /// </summary>
     public static bool Update<T>(ref FieldInputs? held, T value)
     {
-        if (held is Kept<T> kept)
+        if (held is not Kept<T> kept)
         {
-            if (EqualityComparer<T>.Default.Equals(kept.value, value))
-                return false;
-            kept.value = value;
+            held = new Kept<T>(value);
             return true;
         }
-        held = new Kept<T>(value);
+        bool same;
+        if (RuntimeHelpers.IsReferenceOrContainsReferences<T>())
+            same = EqualityComparer<T>.Default.Equals(kept.value, value);
+        else
+        {
+            var size = Unsafe.SizeOf<T>();
+            same = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<T, byte>(ref kept.value), size)
+                .SequenceEqual(MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<T, byte>(ref value), size));
+        }
+        if (same)
+            return false;
+        kept.value = value;
         return true;
     }
 

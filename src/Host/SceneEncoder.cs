@@ -12,7 +12,8 @@ namespace Host;
 /// <summary>
 /// Turns what the running scene shows into the page's frame stream. Every drawn object (a mesh or line renderer, a
 /// widget) is a record of fields keyed by its instance id; a frame carries only the fields that changed since the
-/// last frame and the ids that went away, so what does not move is sent once. The screen size, the main camera's
+/// last frame and the ids that went away, so what does not move is sent once. Where the engine logged the objects
+/// whose look changed, only the renderers on and below those are described again. The screen size, the main camera's
 /// view, the debug lines, the immediate-mode pass and the text inputs the page lays its own fields over are sent whole
 /// when they change. A viewer that joins gets a snapshot of everything, then the same frames as the others; the sound
 /// goes along (<see cref="AudioEncoder"/>).
@@ -34,6 +35,9 @@ public sealed class SceneEncoder
     readonly List<(Widget widget, TextInput input)> textFields = new();
     // The unit tokens of the last pass over the renderers: a token's badge is game state, which no change count covers.
     readonly List<MeshRenderer> tokens = new();
+    // The objects the engine logged as changed in the scene, and the renderers on one of them.
+    readonly List<Transform> changedObjects = new();
+    readonly List<Renderer> objectRenderers = new();
     static readonly List<DebugLine> debugLines = new();
     readonly AudioEncoder audio;
     int frameNumber;
@@ -43,6 +47,8 @@ public sealed class SceneEncoder
     int sceneCounted;
     int interfaceCounted;
     int maskCounted;
+    int unloggedCounted;
+    long sceneRead;
 
     /// <param name="sounds">The recipes plays are named by; the shipped catalogue when none is given.</param>
     public SceneEncoder(SoundCatalogue? sounds = null) => audio = new AudioEncoder(sounds ?? SoundCatalogue.Read());
@@ -54,15 +60,23 @@ public sealed class SceneEncoder
         changes.Clear();
         int cullingMask = Camera.main?.cullingMask ?? 0;
         // A kind whose change count stands as at its last pass is not visited: nothing of it changed.
-        bool scenePass = !passedOnce || DrawnChanges.sceneVersion != sceneCounted || cullingMask != maskCounted;
+        bool sceneChanged = !passedOnce || DrawnChanges.sceneVersion != sceneCounted || cullingMask != maskCounted;
+        // Every renderer is visited when a change named no object (or the log no longer reaches back): only then can
+        // renderers have come or gone.
+        changedObjects.Clear();
+        bool scenePass = sceneChanged && (!passedOnce || cullingMask != maskCounted
+            || DrawnChanges.unloggedSceneVersion != unloggedCounted || !DrawnChanges.ReadScene(ref sceneRead, changedObjects));
         bool interfacePass = !passedOnce || DrawnChanges.interfaceVersion != interfaceCounted;
-        (passedOnce, sceneCounted, interfaceCounted, maskCounted) = (true, DrawnChanges.sceneVersion, DrawnChanges.interfaceVersion, cullingMask);
+        (passedOnce, sceneCounted, interfaceCounted, maskCounted, unloggedCounted) =
+            (true, DrawnChanges.sceneVersion, DrawnChanges.interfaceVersion, cullingMask, DrawnChanges.unloggedSceneVersion);
         if (scenePass || interfacePass)
             foreach (var record in sent.Values)
                 if (record.widget ? interfacePass : scenePass)
                     record.seen = false;
         if (scenePass)
         {
+            sceneRead = DrawnChanges.SceneSeen();
+            changedObjects.Clear();
             tokens.Clear();
             EngineObject.FindObjectsOfType(renderers, includeInactive: true);
             foreach (var renderer in renderers)
@@ -76,8 +90,13 @@ public sealed class SceneEncoder
             renderers.Clear();
         }
         else
+        {
+            foreach (var changed in changedObjects)
+                if (changed.Exists())
+                    EncodeBelow(changed, cullingMask);
             foreach (var token in tokens)
                 Encode(token, cullingMask);
+        }
         if (interfacePass)
         {
             EngineObject.FindObjectsOfType(widgets, includeInactive: true);
@@ -145,6 +164,18 @@ public sealed class SceneEncoder
         fields.Write();
         Describe(renderer, cullingMask);
         AppendChanges(renderer.GetInstanceID());
+    }
+
+    // The renderers on the object and below it, the inactive ones too, as the pass over everything finds them.
+    void EncodeBelow(Transform at, int cullingMask)
+    {
+        objectRenderers.Clear();
+        at.gameObject.GetComponents(objectRenderers);
+        foreach (var renderer in objectRenderers)
+            if (IsDrawn(renderer))
+                Encode(renderer, cullingMask);
+        for (int i = 0; i < at.childCount; i++)
+            EncodeBelow(at.GetChild(i), cullingMask);
     }
 
     static bool IsDrawn(Renderer renderer) => renderer is MeshRenderer { shape: not ShapeKind.None } or LineRenderer;

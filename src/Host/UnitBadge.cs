@@ -22,22 +22,22 @@ public readonly record struct UnitBadge(Color faction, string initial, int hp, i
     /// <summary>The badge of the unit the object belongs to; null for anything that is not part of a unit.</summary>
     public static UnitBadge? Of(GameObject gameObject) => Of(PartsOf(gameObject));
 
-    /// <summary>What the badge is made of, read without allocating, so that an encoder can tell whether it changed.</summary>
-    public static (bool ofUnit, string? name, Color faction, int hp, int fullHP) PartsOf(GameObject gameObject)
+    /// <summary>
+    /// What the badge is made of, plain values read without allocating, so that an encoder can tell bit for bit
+    /// whether it changed.
+    /// </summary>
+    public static (bool ofUnit, char initial, Color faction, int hp, int fullHP) PartsOf(GameObject gameObject)
     {
         for (var t = gameObject.transform; t != null; t = t.parent)
             if (t.gameObject.GetComponent<UnitQor>() is { } unit)
-                return (true, unit.unitName, FactionColor(unit), unit.GetUnitHP(), unit.GetUnitFullHP());
+                return (true, Initial(unit.unitName), FactionColor(unit), unit.GetUnitHP(), unit.GetUnitFullHP());
         return default;
     }
 
-    public static UnitBadge? Of((bool ofUnit, string? name, Color faction, int hp, int fullHP) parts)
-    {
-        if (!parts.ofUnit)
-            return null;
-        var initial = string.IsNullOrEmpty(parts.name) ? "?" : parts.name[..1].ToUpperInvariant();
-        return new UnitBadge(parts.faction, initial, parts.hp, parts.fullHP);
-    }
+    public static UnitBadge? Of((bool ofUnit, char initial, Color faction, int hp, int fullHP) parts) =>
+        parts.ofUnit ? new UnitBadge(parts.faction, parts.initial.ToString(), parts.hp, parts.fullHP) : null;
+
+    static char Initial(string? name) => string.IsNullOrEmpty(name) ? '?' : char.ToUpperInvariant(name[0]);
 
     static Color FactionColor(UnitQor unit)
     {

@@ -55,7 +55,8 @@ public sealed class FrameStreamTests
 
     /// <summary>
     /// Changes reach a drawn field through many roads (a parent's move or panel, a unit's hit points, a reprinted
-    /// label, a button locked, the screen resized, a material recoloured); after each one the stream adds up to what an
+    /// label, a button locked, the screen resized, a material recoloured, also one drawn on two objects, an object moved to
+    /// another parent or no longer drawn); after each one the stream adds up to what an
     /// encoder that starts afresh writes.
     /// </summary>
     [Fact]
@@ -74,6 +75,9 @@ public sealed class FrameStreamTests
         sprite.spriteName = "heart";
         // A unit spawned on the board stands under the board's holder, whose move it follows.
         var unit = EngineObject.FindObjectsOfType<Game.Units.UnitQor>().First(u => u.transform.parent != null);
+        var tile = EngineObject.FindObjectsOfType<Game.Grid.Tile>().First(t => t.unit == null);
+        var marker = new GameObject("Marker").AddComponent<MeshRenderer>();
+        marker.shape = ShapeKind.Box;
         var steps = new Action[]
         {
             () => { },
@@ -95,6 +99,22 @@ public sealed class FrameStreamTests
             () => Camera.main!.transform.position += Vector3.up,
             () => panelObject.SetActive(false),
             () => EngineObject.Destroy(sprite.gameObject),
+            () => tile.GetComponent<MeshRenderer>()!.enabled = true,
+            // The unit's own material put on a tile too: recolouring it shows on both.
+            () => tile.GetComponent<MeshRenderer>()!.sharedMaterial = unit.GetComponent<MeshRenderer>()!.material,
+            () => unit.GetComponent<MeshRenderer>()!.material.color = Color.blue,
+            () => tile.GetComponent<MeshRenderer>()!.size = new Vector3(2f, 0.5f, 2f),
+            () => tile.gameObject.layer = 2,
+            () => unit.transform.SetParent(null),
+            () => unit.transform.position += new Vector3(1f, 0f, 0f),
+            () => unit.transform.parent = tile.transform,
+            () => tile.transform.localScale = Vector3.one * 2f,
+            () => marker.material.color = Color.red,
+            // A copy draws its original's own material until it takes one of its own.
+            () => EngineObject.Instantiate(marker.gameObject),
+            () => marker.material.color = Color.yellow,
+            () => tile.GetComponent<MeshRenderer>()!.shape = ShapeKind.None,
+            () => EngineObject.Destroy(tile.gameObject),
         };
         foreach (var step in steps)
         {

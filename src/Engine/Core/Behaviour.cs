@@ -41,7 +41,10 @@ public abstract class Behaviour : Component
             enabledFlag = value;
             RefreshLifecycle();
             // Which camera is the main one is drawn state too.
-            DrawnChanges.Count(this is Camera ? DrawnKind.All : transform.drawnBelow);
+            if (this is Camera)
+                DrawnChanges.Count(DrawnKind.All);
+            else
+                DrawnChanges.Count(transform.drawnBelow, transform);
         }
     }
 

@@ -26,6 +26,9 @@ public abstract class Component : EngineObject
 
     internal void BindOwner(GameObject gameObject) => owner = gameObject;
 
+    /// <summary>The object's transform once the component is on one.</summary>
+    internal Transform? boundTransform => owner?.transform;
+
     /// <summary>What a head draws of this component, so that its transforms count their changes for that kind.</summary>
     internal virtual DrawnKind drawnKind => DrawnKind.None;
 

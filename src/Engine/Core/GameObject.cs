@@ -89,7 +89,7 @@ public sealed class GameObject : EngineObject
                 layerIndex = value;
                 BroadPhase.LayerChanged(this);
                 UI.InterfaceChanges.ObjectChanged(this);
-                DrawnChanges.Count(transform.drawnBelow);
+                DrawnChanges.Count(transform.drawnBelow, transform);
             }
         }
     }
@@ -116,7 +116,7 @@ public sealed class GameObject : EngineObject
         active = value;
         RefreshSubtree();
         BroadPhase.ActivityChanged(this);
-        DrawnChanges.Count(transform.drawnBelow);
+        DrawnChanges.Count(transform.drawnBelow, transform);
     }
 
     public bool CompareTag(string tag) => tagName == tag;
@@ -160,6 +160,14 @@ public sealed class GameObject : EngineObject
         (component = GetComponent<T>()) != null;
 
     public T[] GetComponents<T>() where T : class => Live<T>(parts).ToArray();
+
+    /// <summary>Adds this object's live components of the type to the list, allocating nothing.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var component in parts)
+            if (component is T match && !component.destroyed)
+                results.Add(match);
+    }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         InChildren<T>(includeInactive).FirstOrDefault();

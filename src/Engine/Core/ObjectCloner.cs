@@ -53,7 +53,11 @@ internal static class ObjectCloner
         var root = CopyTree(source, map, pairs);
         root.name = source.name + cloneSuffix;
         foreach (var (from, to) in pairs)
+        {
             CopyFields(from, to, map);
+            if (to is Renderer renderer)
+                renderer.NoteCopiedMaterials();
+        }
         root.transform.SetParent(parent, worldPositionStays: false);
         if (pose is var (position, rotation))
         {

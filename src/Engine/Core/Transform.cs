@@ -32,6 +32,8 @@ public sealed class Transform : Component
 
     // What a head draws on this object or below it; never cleared, as a kind counted too often costs only time.
     [NonSerialized] internal DrawnKind drawnBelow;
+    // Where this transform was last entered in the log of scene changes; -1 before it ever was.
+    [NonSerialized] internal long sceneLogged = -1;
 
     internal Transform() { }
 
@@ -333,7 +335,7 @@ public sealed class Transform : Component
     {
         localChanges++;
         BroadPhase.Moved(this);
-        DrawnChanges.Count(drawnBelow);
+        DrawnChanges.Count(drawnBelow, this);
     }
 
     /// <summary>

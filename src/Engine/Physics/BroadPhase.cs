@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 
 namespace Engine;
@@ -128,6 +129,16 @@ internal static class BroadPhase
             if ((layerMask & (1 << layer)) != 0 && layers[layer] is { } filed)
                 filed.Cast(ref query, hits);
         hits.Sort(hitOrder);
+    }
+
+    /// <summary>Whether the ray hits an eligible collider that the filter accepts.</summary>
+    public static bool Any(Ray ray, float maxDistance, int layerMask, Func<Collider, bool> accepts)
+    {
+        var query = new RayQuery(ray, maxDistance, true);
+        for (int layer = 0; layer < layerCount; layer++)
+            if ((layerMask & (1 << layer)) != 0 && layers[layer] is { } filed && filed.Any(query, accepts))
+                return true;
+        return false;
     }
 
     /// <summary>Every eligible collider touching the sphere, nearest surface first, with its squared distance.</summary>

@@ -24,7 +24,7 @@ public abstract class Collider : Component
                 return;
             field = value;
             BroadPhase.Switched(this);
-            DrawnChanges.Count(transform.drawnBelow);
+            DrawnChanges.Count(transform.drawnBelow, transform);
             UI.InterfaceChanges.ObjectChanged(gameObject);
         }
     } = true;
@@ -94,7 +94,7 @@ public abstract class Collider : Component
             return;
         field = value;
         BroadPhase.Moved(this);
-        DrawnChanges.Count(transform.drawnBelow);
+        DrawnChanges.Count(transform.drawnBelow, transform);
         UI.InterfaceChanges.ObjectChanged(gameObject);
     }
 

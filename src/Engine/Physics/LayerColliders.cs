@@ -109,6 +109,38 @@ internal sealed class LayerColliders
         }
     }
 
+    /// <summary>Whether the ray hits a collider of this layer that the filter accepts; the walk stops at the first.</summary>
+    public bool Any(in RayQuery query, Func<Collider, bool> accepts)
+    {
+        Prepare();
+        for (int i = 0; i < loose.Count; i++)
+            if (Accepted(loose[i], query, accepts))
+                return true;
+        if (nodeCount == 0)
+            return false;
+        int top = 0;
+        stack[top++] = 0;
+        while (top > 0)
+        {
+            int node = stack[--top];
+            if (!Enters(node, query, query.maxDistance))
+                continue;
+            if (far[node] < 0)
+            {
+                for (int slot = first[node], end = slot + count[node]; slot < end; slot++)
+                    if (leaves[slot] is { } collider && Accepted(collider, query, accepts))
+                        return true;
+                continue;
+            }
+            Push(ref top, far[node]);
+            Push(ref top, node + 1);
+        }
+        return false;
+    }
+
+    static bool Accepted(Collider collider, in RayQuery query, Func<Collider, bool> accepts) =>
+        Physics.IsLive(collider) && collider.Cast(query.ray, query.maxDistance, out _) && accepts(collider);
+
     /// <summary>Takes a hit; true when the query needs no more.</summary>
     static bool Found(ref RayQuery query, in RaycastHit hit, List<RaycastHit>? hits)
     {

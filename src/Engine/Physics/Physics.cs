@@ -61,6 +61,13 @@ public static class Physics
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = Mathf.Infinity,
         int layerMask = AllLayers) => RaycastAll(new Ray(origin, direction), maxDistance, layerMask);
 
+    /// <summary>
+    /// Whether the ray hits, within <paramref name="maxDistance"/>, a collider on the layers in the mask that the filter
+    /// accepts: the answer of filtering every hit, found without collecting them, as the walk stops at the first.
+    /// </summary>
+    public static bool RaycastAny(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Func<Collider, bool> accepts) =>
+        BroadPhase.Any(new Ray(origin, direction), maxDistance, layerMask, accepts);
+
     /// <summary>The first hit on the segment from start to end.</summary>
     public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = AllLayers)
     {

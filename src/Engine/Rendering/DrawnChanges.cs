@@ -11,20 +11,91 @@ namespace Engine;
 /// finds both counts as they were at its last frame knows that nothing it draws from the engine changed. A transform
 /// knows which kinds are drawn in its subtree (<see cref="Transform"/>), so moving a unit does not count as a change
 /// of the interface. The counts only grow, also across resets.
+/// A scene change that concerns only what is drawn on one object and below it (a move, a renderer's colour, an object
+/// switched off) is also logged with that object, so that a head can look at just those objects
+/// (<see cref="ReadScene"/>); the others (objects or renderers made or destroyed, shared materials, cameras, the
+/// screen, a reset) name no object and send a head over everything.
 /// </summary>
 public static class DrawnChanges
 {
+    // Entries kept before the log starts over; a head that falls that far behind looks at everything once.
+    const int logCapacity = 4096;
+
     public static int interfaceVersion { get; private set; }
     public static int sceneVersion { get; private set; }
 
-    static DrawnChanges() => Runtime.RegisterReset(() => Count(DrawnKind.All));
+    /// <summary>Counts the scene changes logged with no object.</summary>
+    public static int unloggedSceneVersion { get; private set; }
+
+    static readonly List<Transform> log = new();
+    // The place in the whole log (since the process began) of the first entry kept, and the furthest any head read.
+    static long logStart;
+    static long readUpTo;
+
+    static DrawnChanges() => Runtime.RegisterReset(() =>
+    {
+        Count(DrawnKind.All);
+        logStart += log.Count;
+        log.Clear();
+    });
+
+    static long sceneLogEnd => logStart + log.Count;
+
+    /// <summary>A head has looked at the whole scene: returns the place in the log its next read starts from.</summary>
+    public static long SceneSeen() => readUpTo = sceneLogEnd;
+
+    /// <summary>
+    /// The objects logged from <paramref name="from"/> on (possibly more than once, some since destroyed) into the
+    /// list, moving the place on; false, with nothing read, when the log no longer reaches back that far.
+    /// </summary>
+    public static bool ReadScene(ref long from, List<Transform> into)
+    {
+        if (from < logStart)
+            return false;
+        for (var i = (int)(from - logStart); i < log.Count; i++)
+            into.Add(log[i]);
+        from = readUpTo = sceneLogEnd;
+        return true;
+    }
 
     internal static void Count(DrawnKind kind)
     {
         if ((kind & DrawnKind.Interface) != 0)
             interfaceVersion++;
         if ((kind & DrawnKind.Scene) != 0)
+        {
             sceneVersion++;
+            unloggedSceneVersion++;
+        }
+    }
+
+    /// <summary>Counts the kinds and logs the object for the scene's part.</summary>
+    internal static void Count(DrawnKind kind, Transform at)
+    {
+        if ((kind & DrawnKind.Interface) != 0)
+            interfaceVersion++;
+        if ((kind & DrawnKind.Scene) == 0)
+            return;
+        sceneVersion++;
+        // Logged once until a head reads past it.
+        if (at.sceneLogged >= logStart && at.sceneLogged >= readUpTo)
+            return;
+        if (log.Count == logCapacity)
+        {
+            logStart += log.Count;
+            log.Clear();
+        }
+        at.sceneLogged = sceneLogEnd;
+        log.Add(at);
+    }
+
+    /// <summary>A scene change of the component's object, logged with it once it has one.</summary>
+    internal static void CountScene(Component component)
+    {
+        if (component.boundTransform is { } at)
+            Count(DrawnKind.Scene, at);
+        else
+            Count(DrawnKind.Scene);
     }
 
     /// <summary>
@@ -37,6 +108,16 @@ public static class DrawnChanges
             return false;
         field = value;
         Count(kind);
+        return true;
+    }
+
+    /// <summary>Like <see cref="Set{T}(ref T, T, DrawnKind)"/>, for a scene change of the component's object.</summary>
+    internal static bool Set<T>(ref T field, T value, Component component)
+    {
+        if (Same(field, value))
+            return false;
+        field = value;
+        CountScene(component);
         return true;
     }
 

@@ -8,18 +8,18 @@ public sealed class LineRenderer : Renderer
 {
     readonly List<Vector3> points = new();
 
-    public float startWidth { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Scene); } = 1f;
+    public float startWidth { get; set => DrawnChanges.Set(ref field, value, this); } = 1f;
 
-    public float endWidth { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Scene); } = 1f;
+    public float endWidth { get; set => DrawnChanges.Set(ref field, value, this); } = 1f;
 
-    public Color startColor { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Scene); } = Color.white;
+    public Color startColor { get; set => DrawnChanges.Set(ref field, value, this); } = Color.white;
 
-    public Color endColor { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Scene); } = Color.white;
+    public Color endColor { get; set => DrawnChanges.Set(ref field, value, this); } = Color.white;
 
-    public bool useWorldSpace { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Scene); } = true;
+    public bool useWorldSpace { get; set => DrawnChanges.Set(ref field, value, this); } = true;
 
     /// <summary>Closes the line from the last position back to the first.</summary>
-    public bool loop { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Scene); }
+    public bool loop { get; set => DrawnChanges.Set(ref field, value, this); }
 
     /// <summary>Growing pads with the origin; shrinking drops the last positions.</summary>
     public int positionCount
@@ -30,7 +30,7 @@ public sealed class LineRenderer : Renderer
             var count = Mathf.Max(value, 0);
             if (count == points.Count)
                 return;
-            DrawnChanges.Count(DrawnKind.Scene);
+            DrawnChanges.CountScene(this);
             if (count < points.Count)
                 points.RemoveRange(count, points.Count - count);
             while (points.Count < count)
@@ -41,7 +41,7 @@ public sealed class LineRenderer : Renderer
     public void SetPosition(int index, Vector3 position)
     {
         if (InRange(index))
-            DrawnChanges.Set(ref CollectionsMarshal.AsSpan(points)[index], position, DrawnKind.Scene);
+            DrawnChanges.Set(ref CollectionsMarshal.AsSpan(points)[index], position, this);
     }
 
     public Vector3 GetPosition(int index) => InRange(index) ? points[index] : Vector3.zero;
@@ -49,7 +49,7 @@ public sealed class LineRenderer : Renderer
     /// <summary>Replaces every position; <see cref="positionCount"/> becomes the array's length.</summary>
     public void SetPositions(Vector3[] positions)
     {
-        DrawnChanges.Count(DrawnKind.Scene);
+        DrawnChanges.CountScene(this);
         points.Clear();
         points.AddRange(positions);
     }

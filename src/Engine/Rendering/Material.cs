@@ -32,7 +32,17 @@ public sealed class Material : EngineObject
         textures = new Dictionary<string, Texture?>(source.textures);
     }
 
-    public string shader { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Scene); }
+    public string shader
+    {
+        get;
+        set
+        {
+            if (DrawnChanges.Same(field, value))
+                return;
+            field = value;
+            Counted();
+        }
+    }
 
     public Color color
     {
@@ -49,6 +59,9 @@ public sealed class Material : EngineObject
     /// <summary>The renderer this material was instanced for, so a copied renderer never shares it.</summary>
     internal Renderer? owner { get; set; }
 
+    /// <summary>Put on a renderer other than its owner too, so that a change may show on any.</summary>
+    internal bool usedElsewhere { get; set; }
+
     public bool HasProperty(string property) =>
         colors.ContainsKey(property) || floats.ContainsKey(property) || textures.ContainsKey(property);
 
@@ -64,12 +77,21 @@ public sealed class Material : EngineObject
 
     public Texture? GetTexture(string property) => Get(textures, property, "texture", null);
 
-    static void Put<T>(Dictionary<string, T> values, string property, T value)
+    void Put<T>(Dictionary<string, T> values, string property, T value)
     {
         if (values.TryGetValue(property, out var held) && DrawnChanges.Same(held, value))
             return;
         values[property] = value;
-        DrawnChanges.Count(DrawnKind.Scene);
+        Counted();
+    }
+
+    // A renderer's own material changes that renderer only; a shared one may be on any.
+    void Counted()
+    {
+        if (owner != null && !usedElsewhere)
+            DrawnChanges.CountScene(owner);
+        else
+            DrawnChanges.Count(DrawnKind.Scene);
     }
 
     T Get<T>(Dictionary<string, T> values, string property, string kind, T fallback)

@@ -12,9 +12,9 @@ public abstract class Renderer : Component
 
     readonly List<Material?> slots = new() { null };
 
-    public bool enabled { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Scene); } = true;
+    public bool enabled { get; set => DrawnChanges.Set(ref field, value, this); } = true;
 
-    public int sortingOrder { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Scene); }
+    public int sortingOrder { get; set => DrawnChanges.Set(ref field, value, this); }
 
     /// <summary>Enabled on an active object: what the host draws this frame.</summary>
     public bool isVisible => enabled && gameObject.activeInHierarchy;
@@ -86,15 +86,32 @@ public abstract class Renderer : Component
     void SetFirst(Material? value)
     {
         slots[0] = value;
-        DrawnChanges.Count(DrawnKind.Scene);
+        NoteUse(value);
+        DrawnChanges.CountScene(this);
     }
 
     void Assign(Material?[] value)
     {
-        DrawnChanges.Count(DrawnKind.Scene);
+        DrawnChanges.CountScene(this);
         slots.Clear();
         slots.AddRange(value);
+        foreach (var material in value)
+            NoteUse(material);
         if (slots.Count == 0)
             slots.Add(null);
+    }
+
+    /// <summary>A copy starts out drawing the materials of its original, its original's own ones among them.</summary>
+    internal void NoteCopiedMaterials()
+    {
+        foreach (var material in slots)
+            NoteUse(material);
+    }
+
+    // Another renderer's own material put on this one is drawn by both from now on.
+    void NoteUse(Material? material)
+    {
+        if (material?.owner is { } owner && owner != this)
+            material.usedElsewhere = true;
     }
 }

@@ -45,7 +45,7 @@ public static class AStar
         var path = new List<Tile>();
         CollectionsMarshal.SetCount(path, ChainLength(end));
         var filled = CollectionsMarshal.AsSpan(path);
-        for (int at = filled.Length - 1, s = end; at >= 0; at--, s = SearchSlots.slots[s].cameFrom)
+        for (int at = filled.Length - 1, s = end; at >= 0; at--, s = SearchSlots.cameFrom[s])
             filled[at] = SearchSlots.TileAt(s);
         return path;
     }
@@ -65,7 +65,7 @@ public static class AStar
         var positions = new List<Vector3>();
         CollectionsMarshal.SetCount(positions, Math.Max(0, ChainLength(end) - 1));
         var filled = CollectionsMarshal.AsSpan(positions);
-        for (int at = filled.Length - 1, s = end; at >= 0; at--, s = SearchSlots.slots[s].cameFrom)
+        for (int at = filled.Length - 1, s = end; at >= 0; at--, s = SearchSlots.cameFrom[s])
             filled[at] = SearchSlots.TileAt(s).pos;
         return positions;
     }
@@ -155,53 +155,69 @@ public static class AStar
         float longest = stepLengthSqr;
         var destPos = dest.pos;
         int currentSlot = SearchSlots.SlotOf(origin);
-        ref var start = ref SearchSlots.slots[currentSlot];
-        start.openedIn = search;
-        start.cameFrom = -1;
-        start.stepsFrom = 0f;
+        SearchSlots.openedIn[currentSlot] = search;
+        SearchSlots.cameFrom[currentSlot] = -1;
+        SearchSlots.stepsFrom[currentSlot] = 0f;
         var current = origin;
         while (currentSlot != destSlot)
         {
-            ref var expanded = ref SearchSlots.slots[currentSlot];
-            expanded.closedIn = search;
-            var step = expanded.stepsFrom + 1f;
+            var neighbours = CollectionsMarshal.AsSpan(current.neighbours);
+            var known = SearchSlots.NeighbourSlots(currentSlot, neighbours.Length);
+            var tiles = SearchSlots.tiles;
+            var openedIn = SearchSlots.openedIn;
+            var closedIn = SearchSlots.closedIn;
+            var cameFrom = SearchSlots.cameFrom;
+            var stepsFrom = SearchSlots.stepsFrom;
+            var estimate = SearchSlots.estimate;
+            var score = SearchSlots.score;
+            var positions = SearchSlots.positions;
+            closedIn[currentSlot] = search;
+            var step = stepsFrom[currentSlot] + 1f;
 
             // Each neighbour is scored as one step more than this tile, then opened or queued again.
-            var here = current.pos;
-            foreach (var n in CollectionsMarshal.AsSpan(current.neighbours))
+            var here = positions[currentSlot];
+            for (int k = 0; k < neighbours.Length; k++)
             {
+                var n = neighbours[k];
                 if (!n.Exists())
                     continue;
-                var linkSqr = (n.pos - here).sqrMagnitude;
+                // The slot last read for this entry, unless the list changed there.
+                int s = known[k];
+                if ((uint)s >= (uint)tiles.Length || tiles[s] != n)
+                {
+                    // A tile met for the first time gets a slot, and the arrays may grow.
+                    known[k] = s = SearchSlots.SlotOf(n);
+                    (tiles, openedIn, closedIn, cameFrom) = (SearchSlots.tiles, SearchSlots.openedIn, SearchSlots.closedIn, SearchSlots.cameFrom);
+                    (stepsFrom, estimate, score, positions) = (SearchSlots.stepsFrom, SearchSlots.estimate, SearchSlots.score, SearchSlots.positions);
+                }
+                var linkSqr = (positions[s] - here).sqrMagnitude;
                 if (longest > 0f && linkSqr > longest)
                 {
                     longerLink = true;
                     longest = linkSqr;
                 }
-                int s = SearchSlots.SlotOf(n);
-                ref var slot = ref SearchSlots.slots[s];
-                if (slot.openedIn == search)
+                if (openedIn[s] == search)
                 {
                     // Opened earlier in this search, so passable: taken over when this way is shorter.
-                    if (slot.closedIn != search && step < slot.stepsFrom)
+                    if (closedIn[s] != search && step < stepsFrom[s])
                     {
-                        slot.cameFrom = currentSlot;
-                        slot.stepsFrom = step;
-                        slot.score = step + slot.estimate;
-                        queue.Push(s, slot.score, slot.openOrder);
+                        cameFrom[s] = currentSlot;
+                        stepsFrom[s] = step;
+                        score[s] = step + estimate[s];
+                        queue.Push(s, score[s], SearchSlots.openOrder[s]);
                     }
                     continue;
                 }
-                if (walkableOnly && n != dest && (!n.walkable || n.unit.Exists()))
+                if (walkableOnly && s != destSlot && !IsFree(n))
                     continue;
                 // The destination is opened once; a second copy could never be taken before the first.
-                slot.openedIn = search;
-                slot.stepsFrom = step;
-                slot.estimate = Estimate(n.pos, destPos);
-                slot.score = step + slot.estimate;
-                slot.cameFrom = currentSlot;
-                slot.openOrder = opened++;
-                queue.Push(s, slot.score, slot.openOrder);
+                openedIn[s] = search;
+                stepsFrom[s] = step;
+                estimate[s] = Estimate(positions[s], destPos);
+                score[s] = step + estimate[s];
+                cameFrom[s] = currentSlot;
+                SearchSlots.openOrder[s] = opened;
+                queue.Push(s, score[s], opened++);
             }
             if (longerLink)
             {
@@ -218,11 +234,13 @@ public static class AStar
         return currentSlot;
     }
 
+    static bool IsFree(Tile tile) => tile.walkable && !tile.unit.Exists();
+
     // Tiles on the predecessor chain ending at the slot; 0 for none.
     static int ChainLength(int end)
     {
         var count = 0;
-        for (var s = end; s >= 0; s = SearchSlots.slots[s].cameFrom)
+        for (var s = end; s >= 0; s = SearchSlots.cameFrom[s])
             count++;
         return count;
     }

@@ -4,9 +4,6 @@ namespace Game.Grid;
 // Pure queries: they leave the board as they found it, and every list they return is new and the caller's.
 public partial class GridManager
 {
-    // The sight rays' hits, reused from query to query.
-    static RaycastHit[] sightHits = new RaycastHit[16];
-
     /// <summary>Steps between two tiles over connected links, whatever walkability and units; -1 when unreachable.</summary>
     public static int Distance(Tile? srcTile, Tile? targetTile)
     {
@@ -225,22 +222,12 @@ public partial class GridManager
 
     static bool IsRayClear(Vector3 origin, Vector3 dir, float length, int mask, bool debugging)
     {
-        // Whether any hit blocks, not which: the hits are read from a buffer that grows until it holds them all.
-        int count;
-        while ((count = Physics.RaycastNonAlloc(origin, dir, sightHits, length, mask)) == sightHits.Length)
-            sightHits = new RaycastHit[sightHits.Length * 2];
-        var clear = true;
-        for (int i = 0; i < count; i++)
-        {
-            if (sightHits[i].collider.GetComponent<Obstacle>() is { coverType: _CoverType.BlockFull })
-            {
-                clear = false;
-                break;
-            }
-        }
-        Array.Clear(sightHits, 0, count);
+        // Whether any hit blocks, not which: the walk along the ray stops at the first full cover.
+        var clear = !Physics.RaycastAny(origin, dir, length, mask, blocksSight);
         if (debugging)
             Debug.DrawLine(origin, origin + dir * length, clear ? Color.white : Color.red, 1.5f);
         return clear;
     }
+
+    static readonly Func<Collider, bool> blocksSight = collider => collider.GetComponent<Obstacle>() is { coverType: _CoverType.BlockFull };
 }

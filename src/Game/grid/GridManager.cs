@@ -317,60 +317,48 @@ public partial class GridManager : Behaviour
         // With obstacles asked for but nothing to place, the tiles are still blocked, plainly.
         bool plain = !useObstacle || kinds + obstacles.Count == 0;
 
-        var candidates = allTiles.Where(IsFree).ToList();
+        if (count <= 0)
+            return;
+        var connectivity = new WalkableConnectivity(allTiles);
+        var candidates = new List<int>(allTiles.Count);
+        for (int i = 0; i < allTiles.Count; i++)
+            if (IsFree(allTiles[i]))
+                candidates.Add(i);
         for (int i = 0; i < count; i++)
         {
             // A tile whose loss would split the walkable tiles is never blocked: every tile stays reachable from every
             // other, so the sides always have a way to each other.
-            Tile? tile = null;
-            while (candidates.Count > 0 && tile == null)
+            int blocked = -1;
+            while (candidates.Count > 0 && blocked < 0)
             {
                 int at = Random.Range(0, candidates.Count);
                 var drawn = candidates[at];
                 candidates.RemoveAt(at);
-                if (KeepsWalkableTilesConnected(drawn))
-                    tile = drawn;
+                if (connectivity.KeepsWalkableTilesConnected(drawn))
+                    blocked = drawn;
             }
-            if (tile == null)
+            if (blocked < 0)
                 return;
 
+            var tile = allTiles[blocked];
             if (plain)
             {
                 tile.walkable = false;
                 tile.StartUp();
-                continue;
             }
-
-            int pick = Random.Range(0, kinds + obstacles.Count);
-            if (pick < kinds)
-                tile.SetToUnwalkable(!(pick == 0 && enableInvUnwalkable));
             else
-                PlaceObstacle(obstacles[pick - kinds], tile);
+            {
+                int pick = Random.Range(0, kinds + obstacles.Count);
+                if (pick < kinds)
+                    tile.SetToUnwalkable(!(pick == 0 && enableInvUnwalkable));
+                else
+                    PlaceObstacle(obstacles[pick - kinds], tile);
+            }
+            connectivity.Blocked(blocked, tile.walkable);
         }
     }
 
     static bool IsFree(Tile tile) => tile.walkable && !tile.unit.Exists();
-
-    // True when the walkable tiles but this one still form one connected area.
-    bool KeepsWalkableTilesConnected(Tile blocked)
-    {
-        var open = allTiles.Count(t => t.walkable && t != blocked);
-        var start = allTiles.FirstOrDefault(t => t.walkable && t != blocked);
-        if (start == null)
-            return true;
-        var seen = new HashSet<Tile> { start };
-        var frontier = new Queue<Tile>();
-        frontier.Enqueue(start);
-        while (frontier.Count > 0)
-        {
-            foreach (var next in frontier.Dequeue().neighbours)
-            {
-                if (next.Exists() && next.walkable && next != blocked && seen.Add(next))
-                    frontier.Enqueue(next);
-            }
-        }
-        return seen.Count == open;
-    }
 
     List<Obstacle> AvailableObstacles()
     {

@@ -36,13 +36,13 @@ internal sealed class OpenQueue
     /// <summary>The open slot to expand next: not yet expanded in the search and queued with its current score; -1 when none is left.</summary>
     public int Pop(int search)
     {
-        var slots = SearchSlots.slots;
+        var closedIn = SearchSlots.closedIn;
+        var score = SearchSlots.score;
         while (count > 0)
         {
             var top = entries[0];
             RemoveTop();
-            ref var slot = ref slots[top.slot];
-            if (slot.closedIn != search && top.score == slot.score)
+            if (closedIn[top.slot] != search && top.score == score[top.slot])
                 return top.slot;
         }
         return -1;

@@ -30,8 +30,17 @@ public partial class Tile : Behaviour
 
     /// <summary>The tile's own transform; set when the tile wakes.</summary>
     public Transform thisT = null!;
-    /// <summary>World position, cached at start.</summary>
-    public Vector3 pos;
+    /// <summary>World position, cached at start; the path search keeps its own copy in step.</summary>
+    public Vector3 pos
+    {
+        get => position;
+        set
+        {
+            position = value;
+            SearchSlots.Moved(this);
+        }
+    }
+    Vector3 position;
 
     /// <summary>Adjacent tiles with no wall in between.</summary>
     public List<Tile> neighbours = new();
