@@ -6,8 +6,8 @@ namespace Game.Campaign;
 /// The balance report: the campaign's battles in the order a walk through it plays them (each week's bonus battle,
 /// the hardest the camp can draw that week, then the quest's three), each played over a number of seeds by the
 /// computer on both sides at one difficulty. The party is the Black Watch, a fresh slot's six heroes with nothing
-/// bought, levelled and paid as the walk leaves them: after each battle the walk goes on from the first seed the party
-/// won, with its experience, its level-ups and its searched reward. One row per battle: the party's mean level, the
+/// bought, levelled and paid as the walk leaves them: after each battle the walk goes on from the won play of the
+/// median experience, with its level-ups and its searched reward. One row per battle: the party's mean level, the
 /// win share, and over the won seeds the median rounds, share of the party's life left, gold and experience earned.
 /// </summary>
 public static class BalanceReport
@@ -73,16 +73,17 @@ public static class BalanceReport
         {
             var outcomes = new List<Outcome>();
             for (int seed = 1; seed <= seeds; seed++)
-                outcomes.Add(Play(scene, state, seed));
+                outcomes.Add(Play(scene, state, seed, rows.Count + 1));
             var won = outcomes.Where(o => o.won).ToList();
             rows.Add(new Row(week, scene, (float)Heroes(state).Average(h => h.level), seeds, won.Count, outcomes.Count(o => !o.decided),
                 Median(won.Select(o => (float)o.rounds)), Median(won.Select(o => o.lifeLeft)),
                 Median(won.Select(o => (float)(Gold(o.after) - Gold(state)))),
                 Median(won.Select(o => (float)(Heroes(o.after).Sum(h => h.xp) - Heroes(state).Sum(h => h.xp))))));
             progress($"{difficulty.name}: {scene} played ({rows.Count}/{battles.Count}), {won.Count} of {seeds} won");
-            // A battle no seed won is fought again until won; the walk goes on without its reward.
+            // The walk goes on from the won play of the median experience; a battle no seed won is fought again
+            // until won, and the walk goes on without its reward.
             if (won.Count > 0)
-                state = won[0].after;
+                state = won.OrderBy(o => Heroes(o.after).Sum(h => h.xp)).ElementAt((won.Count - 1) / 2).after;
         }
         return rows;
     }
@@ -125,7 +126,7 @@ public static class BalanceReport
     /// One play of the battle from the slot's state, the computer on both sides; once won, the experience screen's
     /// level-up is taken and the area searched, as a player leaving the battle does.
     /// </summary>
-    static Outcome Play(string scene, Dictionary<string, object> before, int seed)
+    static Outcome Play(string scene, Dictionary<string, object> before, int seed, int levelUpSeed)
     {
         Runtime.Reset();
         ContentCatalog.Register();
@@ -153,11 +154,15 @@ public static class BalanceReport
         float life = fullLife.Count == 0 ? 0f
             : (float)fullLife.Keys.Sum(u => u.Exists() ? Math.Max(0, u.HP) : 0) / Math.Max(1, fullLife.Values.Sum());
         if (won)
-            TakeTheReward();
+            TakeTheReward(levelUpSeed);
         return new Outcome(won, decided, rounds, life, Snapshot());
     }
 
-    static void TakeTheReward()
+    /// <summary>
+    /// The level-up's gains are drawn from a seed of the battle's own, so that the walk's party does not hang on the
+    /// luck of the one play it goes on from.
+    /// </summary>
+    static void TakeTheReward(int levelUpSeed)
     {
         var ui = UITesk.instance;
         var xp = ui.Exists() ? ui.xpManager : null;
@@ -166,7 +171,10 @@ public static class BalanceReport
         static bool Shown(GameObject? button) => button.Exists() && button.activeInHierarchy;
         Runtime.RunUntil(() => Shown(xp.levelUpButton) || Shown(xp.nextButton), awardSeconds);
         if (Shown(xp.levelUpButton))
+        {
+            Random.InitState(levelUpSeed);
             xp.LevelUp();
+        }
         ui.OnSearchArea();
     }
 
