@@ -3,7 +3,7 @@ namespace Game.Content;
 /// <summary>
 /// Builds a small battle scene: the battle controller, the scene-layer numbers, a board (laid out while the scene is
 /// built, as a saved level holds it, or generated when the grid manager wakes), the unit registry, the computer
-/// opponent, the perk manager, the interface controller, the inventory part and the equipment manager, the experience, battle-save and mercenary managers, the battle camera and a directional light.
+/// opponent, the perk manager, the interface controller with its faction switcher, the inventory part and the equipment manager, the experience, battle-save and mercenary managers, the battle camera and a directional light.
 /// Set the options, then <see cref="Load"/> it (or register <see cref="Build"/> as a scene): the objects wake after
 /// the build, in the managers' execution order, and start on the frame after the load.
 /// </summary>
@@ -265,6 +265,8 @@ public sealed class BattleSceneBuilder
                 (story.endStory, story.showEndStory) = (endStory, endStory.Length > 0);
             }
             ui = BattleInterfaceBuilder.Build(objective, openingScreen, equipment, speedControl, story);
+            // No battle of ours has side-switching units; the empty switcher still lets the difficulty scale the hostiles.
+            ui.factionSwitcher = new GameObject("FactionSwitcher").AddComponent<FactionSwitcher>();
             inventory = InventoryScenePart.Build(ui, equipment);
             ui.invManager = inventory;
             xpManager = ui.xpManager!;

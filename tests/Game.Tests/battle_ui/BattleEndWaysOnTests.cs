@@ -25,11 +25,15 @@ public class BattleEndWaysOnTests : TurnFlowTests
     [InlineData(0.26f, 25)]
     [InlineData(0.99f, 25)]
     [InlineData(1.0f, 62)]
-    [InlineData(null, 12)]
+    // Unset, the hostile's start writes the Normal defaults before the search reads them.
+    [InlineData(null, 25)]
     public void TheSearchPaysTheDifficultyScaledRewardIntoTheSlotOnce(float? difficulty, int reward)
     {
         if (difficulty is { } d)
+        {
             Prefs.SetFloat("DifficultyValue", d);
+            Prefs.SetString("DifficultyText", "Chosen");
+        }
         Prefs.SetInt(SlotKeys.active.goldTotal, 100);
         WinBattle();
         int picked = scene.controller!.goldCollectedInPlay;

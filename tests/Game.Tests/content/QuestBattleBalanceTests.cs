@@ -9,17 +9,26 @@ public class QuestBattleBalanceTests : GameTest
     static readonly string[] classes = { "Vanguard", "Assault Marine", "Spectre", "Nova Marine", "Medic", "Rifter" };
     const int roundLimit = 40;
 
-    /// <summary>A slot with six heroes of the level, each with the average gains of its level-ups.</summary>
+    /// <summary>
+    /// A slot with six heroes of the level, each with the average gains of its level-ups: 11 life and action, and of
+    /// the three boosts drawn from ten kinds, 0.6 armour, 0.9 damage and 3% to each chance a level.
+    /// </summary>
     static void PrepareParty(int level)
     {
         var slot = SlotKeys.Of(0);
+        int ups = level - 1;
         for (int n = 0; n < classes.Length; n++)
         {
             Prefs.SetString(slot.UnitClass(n), classes[n]);
             Prefs.SetString(slot.UnitHeroName(n), "Hero " + n);
             Prefs.SetInt(slot.UnitLevelNum(n), level);
-            Prefs.SetInt(slot.UnitStat(n, "FullHP"), 11 * (level - 1));
-            Prefs.SetInt(slot.UnitStat(n, "FullAP"), 11 * (level - 1));
+            Prefs.SetInt(slot.UnitStat(n, "FullHP"), 11 * ups);
+            Prefs.SetInt(slot.UnitStat(n, "FullAP"), 11 * ups);
+            Prefs.SetInt(slot.UnitStat(n, "DamageReduc"), (int)MathF.Round(0.6f * ups));
+            foreach (var damage in new[] { "MeleeDamageMin", "MeleeDamageMax", "RangeDamageMin", "RangeDamageMax" })
+                Prefs.SetInt(slot.UnitStat(n, damage), (int)MathF.Round(0.9f * ups));
+            foreach (var chance in new[] { "AttMelee", "AttRange", "CriticalMelee", "CriticalRange", "Defend", "CritDef" })
+                Prefs.SetFloat(slot.UnitStat(n, chance), 0.03f * ups);
         }
         var loader = new GameObject("SaveManager").AddComponent<SaveManager>();
         loader.availableUnitList = SaveManager.ClassTemplates();

@@ -13,6 +13,11 @@ public class AdjacentAttackScenarioTests : AttackSequenceSceneTests
         { "Raider Gunner", true }, { "Ratkin Prisoner", true }, { "Rifter", true }, { "S.P.I.D.R. Bot", true }, { "Siege Brute", true },
         { "Spectre", false }, { "Vanguard", true }, { "Void Seer", true }, { "Xeno Stalker", true },
         { "Rogue Mage", true }, { "Freeblade", true }, { "Stone Warden", true },
+        // The campaign's hostiles of weeks 1 to 6, each as its kind above.
+        { "Xeno Prowler", true }, { "Xeno Hunter", true }, { "Xeno Ripper", true }, { "Xeno Ravager", true }, { "Xeno Reaver", true }, { "Xeno Matriarch", true },
+        { "Raider Scavenger", true }, { "Raider Sharpshooter", true }, { "Raider Veteran", true }, { "Raider Marksman", true }, { "Raider Captain", true }, { "Raider Warlord", true },
+        { "Void Acolyte", true }, { "Void Adept", true }, { "Void Mystic", true }, { "Void Oracle", true }, { "Void Prophet", true }, { "Void Archon", true },
+        { "Siege Bruiser", true }, { "Siege Crusher", true }, { "Siege Breaker", true }, { "Siege Juggernaut", true }, { "Siege Titan", true }, { "Siege Colossus", true },
     };
 
     [Theory]

@@ -10,15 +10,7 @@ public partial class LoadSpecifiedLevel
         string quest = Prefs.GetString(slot.activeQuestNum);
         if (quest == "")
             quest = "C1Q1";
-        var (from, to) = quest switch
-        {
-            "C1Q1" => (1, 7),
-            "C1Q2" => (1, 18),
-            "C1Q3" => (5, 27),
-            "C1Q4" => (10, 36),
-            "C1Q5" => (15, 40),
-            _ => (20, 51),
-        };
+        var (from, to) = BonusRange(quest);
         SetBonus("Bonus" + Random.Range(from, to + 1));
 
         if (quest == "C1Q1" && TakeTrainingLevel(slot, "ABCD") is char level)
@@ -30,6 +22,17 @@ public partial class LoadSpecifiedLevel
         if (isZQQuickBattle2)
             SetBonus("ZQ-Bonus" + Random.Range(16, 31));
     }
+
+    /// <summary>The numbers of the bonus battles the camp draws from while the quest is the active one.</summary>
+    public static (int from, int to) BonusRange(string quest) => quest switch
+    {
+        "C1Q1" => (1, 7),
+        "C1Q2" => (1, 18),
+        "C1Q3" => (5, 27),
+        "C1Q4" => (10, 36),
+        "C1Q5" => (15, 40),
+        _ => (20, 51),
+    };
 
     /// <summary>Marks and returns the first training level of those given that was not played yet; none when all were.</summary>
     static char? TakeTrainingLevel(SlotKeys slot, string levels)

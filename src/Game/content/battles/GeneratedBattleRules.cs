@@ -38,6 +38,11 @@ public sealed class GeneratedFamily
     public Growth rows { get; set; } = new();
     public Growth enemies { get; set; } = new();
     public Growth tier { get; set; } = new();
+    /// <summary>
+    /// When set, the tier rises in steps instead: battles up to the first number take the tier's first value, each
+    /// number passed adds one (so a battle matches the first week the camp can offer it).
+    /// </summary>
+    public List<int> tierSteps { get; set; } = new();
     /// <summary>The share of the middle ground's cells given an obstacle.</summary>
     public Growth obstacles { get; set; } = new();
     public Growth winReward { get; set; } = new();

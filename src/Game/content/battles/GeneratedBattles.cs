@@ -55,7 +55,8 @@ public static class GeneratedBattles
         int columns = Math.Clamp(At(family.columns), 2 * partyColumns + 1, mostCells);
         int rows = Math.Clamp(At(family.rows), 3, mostCells / 2);
         int enemies = Math.Clamp(At(family.enemies), 1, mostCells);
-        var tier = rules.tiers.Count == 0 ? new HostileTier() : rules.tiers[Math.Clamp(At(family.tier), 0, rules.tiers.Count - 1)];
+        int tierIndex = family.tierSteps.Count == 0 ? At(family.tier) : (int)family.tier.from + family.tierSteps.Count(step => number > step);
+        var tier = rules.tiers.Count == 0 ? new HostileTier() : rules.tiers[Math.Clamp(tierIndex, 0, rules.tiers.Count - 1)];
 
         // Enough far columns that the spawn finds room with cells to spare; the middle keeps at least one column.
         int hostileColumns = Math.Clamp((int)MathF.Ceiling(enemies / (rows * hostileGroundShare)), 2, columns - partyColumns - 1);
