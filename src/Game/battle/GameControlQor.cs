@@ -158,11 +158,16 @@ public partial class GameControlQor : Behaviour
     }
 
     /// <summary>
-    /// Static selection, hover and pending-ability state outlives a scene; the objects it names died with the last
-    /// battle, so a new battle begins without them. The controller wakes first, before anything reads them.
+    /// Static selection, hover, pending-ability and action state outlives a scene; the objects it names died with the
+    /// last battle, and an action left open there (a battle left during the computer's turn) would hold this one for
+    /// good, so a new battle begins without them. The controller wakes first, before anything reads them.
     /// </summary>
     static void ForgetPreviousScene()
     {
+        actionInProgress = false;
+        actionClaim = null;
+        overwatchAttackInProgress = false;
+        unitSwitchingLocked = false;
         UnitControl.selectedUnit = null;
         UnitControl.hoveredUnit = null;
         GridManager.walkableList = new List<Tile>();

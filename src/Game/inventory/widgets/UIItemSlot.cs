@@ -49,7 +49,7 @@ public abstract class UIItemSlot : Behaviour, IClickHandler, IDragStartHandler, 
     {
         Runtime.RegisterReset(ForgetCarriedItem);
         Runtime.RegisterReset(ForgetPlaces);
-        Runtime.afterUpdate += LookAgain;
+        Runtime.HookForGood(() => Runtime.afterUpdate += LookAgain);
     }
 
     /// <summary>The item lying in the place this cell stands for.</summary>
