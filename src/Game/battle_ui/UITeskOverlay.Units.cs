@@ -40,7 +40,10 @@ public partial class UITeskOverlay
         InitUnitOverlay();
     }
 
-    /// <summary>An overlay per unit: the template takes the first, copies named "UnitOverlay2", "UnitOverlay3"... the others.</summary>
+    /// <summary>
+    /// An overlay per unit: the template takes the first, copies named "UnitOverlay2", "UnitOverlay3"... the others.
+    /// A unit that an overlay already shows keeps it, so a restore and the battle's start may both build them.
+    /// </summary>
     public void InitUnitOverlay()
     {
         var units = UnitControl.GetAllUnit();
@@ -49,14 +52,22 @@ public partial class UITeskOverlay
         var template = Template();
         if (template == null || !template.rootObj.Exists())
             return;
+        var unshown = units.Where(u => !unitOverlays.Any(o => o.unit == u && Shows(o))).ToList();
+        if (unshown.Count == 0)
+            return;
         bool restored = Prefs.GetInt(SlotKeys.active.isBattleInProgress) == 1;
-        if (restored)
-            template.rootObj.transform.localScale = templateScale;
-        template.Init(units[0]);
-        PrepareOverlay(template);
-        for (int i = 1; i < units.Count; i++)
+        int first = 0;
+        if (!(template.unit.Exists() && Shows(template)))
         {
-            var copy = template.CloneItem("UnitOverlay" + (i + 1), units[i]);
+            if (restored)
+                template.rootObj.transform.localScale = templateScale;
+            template.Init(unshown[0]);
+            PrepareOverlay(template);
+            first = 1;
+        }
+        for (int i = first; i < unshown.Count; i++)
+        {
+            var copy = template.CloneItem("UnitOverlay" + (unitOverlays.Count + 1), unshown[i]);
             if (copy == null)
                 continue;
             if (restored)
@@ -65,6 +76,8 @@ public partial class UITeskOverlay
             PrepareOverlay(copy);
         }
     }
+
+    static bool Shows(UnitOverlay overlay) => overlay.rootObj.Exists() && overlay.rootT.Exists() && overlay.rootT!.localScale.x > vanished.x;
 
     /// <summary>Makes every overlay vanish; a restore calls it before it replaces the units.</summary>
     public void YorbRemoveUnitOverlay()
@@ -76,6 +89,8 @@ public partial class UITeskOverlay
 
     public void OnNewUnit(UnitQor unit)
     {
+        if (unitOverlays.Any(o => o.unit == unit && Shows(o)))
+            return;
         var template = Template();
         var copy = template?.CloneItem("UnitOverlay" + (unitOverlays.Count + 1), unit);
         if (copy == null)
