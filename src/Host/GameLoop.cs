@@ -32,7 +32,7 @@ public sealed class GameLoop
     readonly TaskCompletionSource started = new(TaskCreationOptions.RunContinuationsAsynchronously);
     readonly HostOptions options;
     readonly TextWriter log;
-    readonly TextWriter diagnostics;
+    internal readonly TextWriter diagnostics;
     readonly bool paced;
     volatile bool stopping;
     bool closed;
@@ -248,7 +248,7 @@ public sealed class GameLoop
         Application.Quit();
         Prefs.Save();
         quiet = false;
-        Debug.Log($"host: stopped after {Time.frameCount} frames, {Time.time.ToString("0.0", CultureInfo.InvariantCulture)} s of game time");
         log.Flush();
+        diagnostics.WriteLine($"host: stopped after {Time.frameCount} frames, {Time.time.ToString("0.0", CultureInfo.InvariantCulture)} s of game time");
     }
 }
