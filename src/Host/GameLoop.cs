@@ -176,6 +176,10 @@ public sealed class GameLoop
         {
             // Before the scene, so that it sees each turn ahead of the units.
             autoPlay = new AutoPlay(options.rounds ?? AutoPlay.defaultRoundLimit, log.WriteLine);
+            // A battle that takes the slot's party, played with no slot, is played by the first six hero classes (in
+            // memory only: the store keeps no party of theirs).
+            if (options.slot == null && GlobalStatsQor.playerUnitList.Count == 0)
+                GlobalStatsQor.playerUnitList = SaveManager.ClassTemplates().Take(6).ToList();
             quiet = true;
         }
         SceneManager.LoadScene(scene);

@@ -309,7 +309,10 @@ public partial class Tile : Behaviour
         ui.ShowTileEffectsWindow();
     }
 
-    /// <summary>A tap in the placement phase: places the next unit of the set here, or takes one of its units back.</summary>
+    /// <summary>
+    /// A tap in the placement phase. On a free tile: the unit picked for moving goes there, or else the next unit of
+    /// the set is placed. On a placed unit of the set: it is picked for moving; a tap on the picked unit takes it back.
+    /// </summary>
     public void PlaceUnit()
     {
         if (!openForPlacement)
@@ -320,13 +323,23 @@ public partial class Tile : Behaviour
         var set = UnitControl.GetPlayerUnitsBeingPlaced();
         if (set == null)
             return;
+        var picked = UnitControl.GetPlacedUnitToMove();
         if (!unit.Exists())
         {
-            if (placementID == set.factionID)
+            if (placementID != set.factionID)
+                return;
+            if (picked.Exists())
+                UnitControl.MovePlacedUnit(picked, this);
+            else
                 UnitControl.PlaceUnitAt(this);
         }
         else if (unit.factionID == set.factionID)
-            UnitControl.RemoveUnit(unit);
+        {
+            if (unit == picked)
+                UnitControl.RemoveUnit(unit);
+            else
+                UnitControl.PickPlacedUnit(unit);
+        }
     }
 
     /// <summary>Selection by the player, refused where the turn rules lock it.</summary>

@@ -26,7 +26,7 @@ public class TileSceneTests : GameTest
     static void Tap(Tile tile) => InputSimulator.TapWorld(tile.transform.position);
 
     [Fact]
-    public void PlacementTapsPlaceAndTakeBackUnitsOnlyInsideTheirArea()
+    public void PlacementTapsPlacePickAndTakeBackUnitsOnlyInsideTheirArea()
     {
         var spectre = Resources.Load<UnitQor>("Units/Spectre")!;
         builder.placementAreas.Add(new Rect(-8f, -7f, 5f, 14f));
@@ -63,7 +63,10 @@ public class TileSceneTests : GameTest
         Assert.Equal(0, placed.factionID);
         Assert.Same(inside, placed.occupiedTile);
 
-        // A tap on a unit of the party acts at once: it goes back to the units waiting for placement.
+        // A tap on a unit of the party acts at once and picks it to move; a second one sends it back to the units
+        // waiting for placement.
+        Tap(inside);
+        Assert.Same(placed, UnitControl.GetPlacedUnitToMove());
         Tap(inside);
         Assert.Null(inside.unit);
         Assert.Single(messages);
