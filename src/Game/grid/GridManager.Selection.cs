@@ -42,6 +42,27 @@ public partial class GridManager
         ResetHostileList(ht);
         ResetWalkableList(ht);
         ResetCoverOverlay();
+        // A hero that may still move but whose every way is blocked says so, or the empty board looks broken; a
+        // reselection after the unit's own action says nothing.
+        if (walkableList.Count == 0 && unit.playSelectSounds && CouldMove(unit) && GameControlQor.IsPlayerTurn())
+            GameControlQor.DisplayMessage(noTileInReach);
+    }
+
+    public const string noTileInReach = "No tile in reach";
+
+    static bool CouldMove(UnitQor unit)
+    {
+        if (unit.moved || unit.stun >= 1 || unit.movementDisabled >= 1 || unit.GetUnitMoveRange() <= 0)
+            return false;
+        if (unit.attacked && !GameControlQor.AllowMovementAfterAttack())
+            return false;
+        var moveCost = unit.GetAPCostMove();
+        return GameControlQor.MovementAPCostRule() switch
+        {
+            _MovementAPCostRule.PerTile => moveCost < 1 || unit.AP >= moveCost,
+            _MovementAPCostRule.PerMove => unit.AP >= 1,
+            _ => true,
+        };
     }
 
     static void SelectTarget(Tile? ht)

@@ -118,4 +118,24 @@ public class BoardTapTests : MovementSceneTests
         Assert.Null(UnitControl.hoveredUnit);
         Assert.DoesNotContain(At(4, 4), GridManager.hostileList);
     }
+
+    // The hero in the corner with allies on both its sides can go nowhere; with one side open it can.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHeroBoxedInByAlliesSaysNoTileIsInReach(bool boxedIn)
+    {
+        Place(Soldier("Hero"), 0, 0);
+        Place(Soldier("Guard"), 1, 0);
+        if (boxedIn)
+            Place(Soldier("Medic"), 0, 1);
+        Place(Soldier("Raider"), 5, 5, factionID: 1);
+        StartBattle();
+
+        Tap(At(0, 0));
+
+        Assert.Same(At(0, 0).unit, UnitControl.selectedUnit);
+        Assert.Equal(boxedIn, GridManager.walkableList.Count == 0);
+        Assert.Equal(boxedIn ? 1 : 0, messages.Count(m => m == GridManager.noTileInReach));
+    }
 }
