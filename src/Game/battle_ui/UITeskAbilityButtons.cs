@@ -328,7 +328,12 @@ public partial class UITeskAbilityButtons : Behaviour
         SetText(uses, table.useLimit <= 0 ? "No Limit" : "Uses: " + (table.useLimit - own.useCount) + " / " + table.useLimit);
     }
 
-    void ShowInfoBox(bool show) => SetShown(InfoBoxObj, show);
+    // The favourite's name over the bar gives way to the info box, which names the ability it shows.
+    void ShowInfoBox(bool show)
+    {
+        SetShown(InfoBoxObj, show);
+        SetShown(quickAbilityLbl.Exists() ? quickAbilityLbl.gameObject : null, !show);
+    }
 
     void ShowHighlight(bool show)
     {
