@@ -332,6 +332,10 @@ public partial class UITeskAbilityButtons : Behaviour
     void ShowInfoBox(bool show)
     {
         SetShown(InfoBoxObj, show);
+        // The box of a unit tapped before stays no more over the panel the player reads now.
+        var overlay = UITesk.instance.Exists() ? UITesk.instance.overlay : null;
+        if (show && overlay.Exists())
+            overlay.HideTargetBox();
         SetShown(quickAbilityLbl.Exists() ? quickAbilityLbl.gameObject : null, !show);
     }
 

@@ -527,6 +527,21 @@ public partial class GridManager
         }
     }
 
+    /// <summary>
+    /// Whether the ability waiting for a target has one in its reach: a tile it may be aimed at whose content suits it
+    /// (a line or a cone, aimed at the ground, always has).
+    /// </summary>
+    public static bool AnyTargetInAbilityRange()
+    {
+        var ability = currentUAB;
+        var user = UnitControl.selectedUnit;
+        if (ability == null || !user.Exists())
+            return false;
+        if (ability.targetArea is _TargetArea.Line or _TargetArea.Cone || ability.aoeRange > 0)
+            return true;
+        return tilesInAbilityRange.Any(t => t.Exists() && TargetRefusal(ability, t, user) == null);
+    }
+
     /// <summary>Leaves target-tile mode and shows the selected unit's move and attack tiles again.</summary>
     public static void ExitTargetTileSelectMode()
     {
