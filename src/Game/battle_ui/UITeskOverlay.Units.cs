@@ -77,6 +77,26 @@ public partial class UITeskOverlay
         }
     }
 
+    // The smallest a plate becomes on a far-off board, where its bars still read.
+    const float smallestPlate = 0.4f;
+
+    /// <summary>
+    /// The scale that makes the plate no wider on screen than its unit's tile, so that it never covers the units
+    /// beside it; never larger than the template's own size.
+    /// </summary>
+    float PlateFit(UnitOverlay overlay, UnitQor unit, Camera camera)
+    {
+        var backing = overlay.rootT!.Find("Backing")?.GetComponent<SpriteWidget>();
+        float plate = backing.Exists() ? backing.width * templateScale.x : 0f;
+        float tile = GridManager.GetTileSize();
+        if (plate <= 0f || tile <= 0f)
+            return 1f;
+        var centre = unit.transform.position;
+        var side = camera.transform.right * (tile / 2f);
+        float onScreen = (camera.WorldToScreenPoint(centre + side) - camera.WorldToScreenPoint(centre - side)).magnitude;
+        return Mathf.Clamp(onScreen / plate, smallestPlate, 1f);
+    }
+
     static bool Shows(UnitOverlay overlay) => overlay.rootObj.Exists() && overlay.rootT.Exists() && overlay.rootT!.localScale.x > vanished.x;
 
     /// <summary>Makes every overlay vanish; a restore calls it before it replaces the units.</summary>
@@ -163,7 +183,11 @@ public partial class UITeskOverlay
             if (fog && overlay.rootObj.activeSelf != unit.IsVisibleToPlayer())
                 overlay.rootObj.SetActive(!overlay.rootObj.activeSelf);
             if (camera.Exists())
+            {
                 overlay.rootT!.localPosition = camera.WorldToScreenPoint(unit.transform.position) + uoOffset;
+                if (Shows(overlay))
+                    overlay.rootT.localScale = templateScale * PlateFit(overlay, unit, camera);
+            }
             if (overlay.hpBar.Exists())
                 overlay.hpBar.value = UIUtility.Fraction(unit.HP, unit.GetFullHP());
             if (overlay.apBar.Exists())
