@@ -372,6 +372,9 @@ public partial class GameControlQor : Behaviour
         // Immediate-mode controls lie over the board as well: a touch on one is theirs.
         if (Immediate.IsOverControl(new Vector2(point.x, Screen.height - point.y)))
             return true;
+        // A widget that takes touches (a HUD button) keeps the touch off the board, whatever camera draws it.
+        if (InterfaceCamera.Raycast(new Vector2(point.x, point.y)) != null)
+            return true;
         Camera? cam = instance?.uiCam;
         if (!cam.Exists())
             return false;

@@ -74,7 +74,7 @@ public class PlacementTests : RegistrySceneTests
     public void ATapOnAPlacedUnitPicksItAndTwoTapsOnAFreeTileMoveItThere()
     {
         LoadParty(byHand: true, new[] { At(0, 0), At(0, 1), At(0, 2) });
-        var first = TileAt(At(0, 0));
+        var first = TileAt(At(0, 1));
         var other = TileAt(At(0, 2));
         InputSimulator.TapWorld(first.transform.position);
         InputSimulator.TapWorld(first.transform.position);

@@ -44,8 +44,9 @@ public class TileSceneTests : GameTest
         // A tile under the deployment panel takes no tap; one beside it does.
         var outside = tiles.First(t => !t.openForPlacement && t.unit == null
             && !UITesk.IsCursorOnUI(Camera.main!.WorldToScreenPoint(t.transform.position)));
-        var inside = tiles.First(t => t.openForPlacement);
-        var otherFaction = tiles.Last(t => t.openForPlacement);
+        bool Tappable(Tile t) => !UITesk.IsCursorOnUI(Camera.main!.WorldToScreenPoint(t.transform.position));
+        var inside = tiles.First(t => t.openForPlacement && Tappable(t));
+        var otherFaction = tiles.Last(t => t.openForPlacement && Tappable(t));
         otherFaction.placementID = 1;
 
         Tap(outside);
