@@ -77,8 +77,9 @@ public partial class UITeskOverlay
         }
     }
 
-    // The smallest a plate becomes on a far-off board, where its bars still read.
+    // The smallest a plate becomes on a far-off board, where its bars still read, and the smallest text it shows.
     const float smallestPlate = 0.4f;
+    const float smallestText = 12f;
 
     /// <summary>
     /// The scale that makes the plate no wider on screen than its unit's tile, so that it never covers the units
@@ -193,7 +194,13 @@ public partial class UITeskOverlay
             if (overlay.apBar.Exists())
                 overlay.apBar.value = UIUtility.Fraction(unit.AP, unit.GetFullAP());
             if (overlay.lb.Exists())
+            {
                 overlay.lb.text = overlay.HPText(unit.HP);
+                // A plate shrunk to a small tile keeps its bars; its figures would be too small to read.
+                bool readable = overlay.lb.fontSize * overlay.lb.transform.lossyScale.y >= smallestText;
+                if (overlay.lb.gameObject.activeSelf != readable)
+                    overlay.lb.gameObject.SetActive(readable);
+            }
         }
     }
 

@@ -145,6 +145,9 @@ public class UnitOverlayTests : MovementSceneTests
         float tileWidth = (camera.WorldToScreenPoint(look + side) - camera.WorldToScreenPoint(look - side)).magnitude;
         Assert.True(plateWidth <= Math.Max(tileWidth, backing.width * 0.4f) + 0.5f, $"a plate {plateWidth} wide over a tile {tileWidth} wide");
         Assert.True(plateWidth <= backing.width + 0.5f);
+        // Its figures show only where they can be read.
+        var figures = plate.lb!;
+        Assert.True(!figures.gameObject.activeSelf || figures.fontSize * figures.transform.lossyScale.y >= 12f);
         // No part of a plate takes a touch: a tap on it reaches the board.
         Assert.DoesNotContain(plate.rootObj!.GetComponentsInChildren<BoxCollider>(true), c => c.enabled);
     }
