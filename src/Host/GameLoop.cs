@@ -32,7 +32,7 @@ public sealed class GameLoop
     readonly TaskCompletionSource started = new(TaskCreationOptions.RunContinuationsAsynchronously);
     readonly HostOptions options;
     readonly TextWriter log;
-    readonly TextWriter diagnostics;
+    internal readonly TextWriter diagnostics;
     readonly bool paced;
     volatile bool stopping;
     bool closed;
@@ -176,6 +176,10 @@ public sealed class GameLoop
         {
             // Before the scene, so that it sees each turn ahead of the units.
             autoPlay = new AutoPlay(options.rounds ?? AutoPlay.defaultRoundLimit, log.WriteLine);
+            // A battle that takes the slot's party, played with no slot, is played by the first six hero classes (in
+            // memory only: the store keeps no party of theirs).
+            if (options.slot == null && GlobalStatsQor.playerUnitList.Count == 0)
+                GlobalStatsQor.playerUnitList = SaveManager.ClassTemplates().Take(6).ToList();
             quiet = true;
         }
         SceneManager.LoadScene(scene);
@@ -248,7 +252,7 @@ public sealed class GameLoop
         Application.Quit();
         Prefs.Save();
         quiet = false;
-        Debug.Log($"host: stopped after {Time.frameCount} frames, {Time.time.ToString("0.0", CultureInfo.InvariantCulture)} s of game time");
         log.Flush();
+        diagnostics.WriteLine($"host: stopped after {Time.frameCount} frames, {Time.time.ToString("0.0", CultureInfo.InvariantCulture)} s of game time");
     }
 }

@@ -27,8 +27,13 @@ public sealed class ViewerHub
     readonly LineSummary drops = new(line => Debug.LogWarning(line));
     Viewer? driver;
     volatile Task farewellTask = Task.CompletedTask;
+    readonly GameLoop loop;
 
-    public ViewerHub(GameLoop loop) => loop.frameEnded += Broadcast;
+    public ViewerHub(GameLoop loop)
+    {
+        this.loop = loop;
+        loop.frameEnded += Broadcast;
+    }
 
     public int viewerCount => viewers.Count;
 
@@ -45,14 +50,14 @@ public sealed class ViewerHub
         if (driver == null)
             driver = viewer;
         viewer.Send(driver == viewer ? drivingRole : watchingRole);
-        Debug.Log($"host: viewer {viewer.number} connected, {(driver == viewer ? "driving" : "watching")}");
+        loop.diagnostics.WriteLine($"host: viewer {viewer.number} connected, {(driver == viewer ? "driving" : "watching")}");
     }
 
     public void Leave(Viewer viewer)
     {
         if (!viewers.Remove(viewer))
             return;
-        Debug.Log($"host: viewer {viewer.number} left");
+        loop.diagnostics.WriteLine($"host: viewer {viewer.number} left");
         if (driver != viewer)
             return;
         ReleaseHeld();
@@ -60,7 +65,7 @@ public sealed class ViewerHub
         if (driver == null)
             return;
         driver.Send(drivingRole);
-        Debug.Log($"host: viewer {driver.number} drives now");
+        loop.diagnostics.WriteLine($"host: viewer {driver.number} drives now");
     }
 
     /// <summary>A message of the viewer that could not be read.</summary>

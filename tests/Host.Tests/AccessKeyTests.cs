@@ -62,7 +62,8 @@ public sealed class AccessKeyTests : IAsyncLifetime
         Assert.NotNull(await page.NextContainingAsync("\"role\":\"drive\""));
         await page.SendAsync("{\"t\":\"size\",\"w\":640,\"h\":480}");
         Assert.True(await host.Until(() => Screen.width == 640));
-        Assert.Empty(host.Said());
+        // Nothing was refused: the host's only word is the page joining, on its own channel.
+        Assert.Equal(new[] { "host: viewer 1 connected, driving" }, host.Said());
     }
 
     [Theory]

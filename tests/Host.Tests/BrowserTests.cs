@@ -92,7 +92,8 @@ public sealed class BrowserTests : BrowserTestBase
         Assert.Equal("none", await page.EvalOnSelectorAsync<string>("#screen", "c => document.activeElement === c ? getComputedStyle(c).outlineStyle : 'not focused'"));
         await page.ScreenshotAsync(new() { Path = Artefact("phone-unit-selected.png") });
         Assert.Empty(complaints);
-        Assert.Empty(host.Said());
+        // The host says only that the page joined and drives.
+        Assert.Equal(new[] { "host: viewer 1 connected, driving" }, host.Said());
     }
 
     [Fact]

@@ -36,7 +36,8 @@ public sealed class HeadlessRunTests : IDisposable
             "--scene", "Battle Test");
 
         Assert.True(exitCode == 0, output + errors);
-        Assert.Contains("host: stopped after 600 frames, 10.0 s of game time", output);
+        Assert.Contains("host: stopped after 600 frames, 10.0 s of game time", errors);
+        Assert.DoesNotContain("host:", output);
         Assert.Equal($"host: the player's data is kept in {dataFolder}", errors.Split('\n')[0]);
         Assert.DoesNotContain("Open http", output + errors);
         Assert.True(File.Exists(Path.Combine(dataFolder, GameLoop.preferencesFile)), "the store is saved on exit");

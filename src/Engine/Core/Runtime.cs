@@ -15,6 +15,7 @@ public static class Runtime
     public const float frameDelta = 1f / 60f;
 
     static readonly List<Action> resets = new();
+    static readonly List<Action> lastingHooks = new();
     static readonly List<Behaviour> pendingStarts = new();
     static readonly List<Behaviour> queuedWakes = new();
     static readonly List<Behaviour> frameOrder = new();
@@ -27,7 +28,8 @@ public static class Runtime
     static int wakeDepth;
     static bool inFrame;
 
-    // The hooks belong to engine parts that subscribe once per process, so a reset keeps them.
+    // A reset drops every handler of these hooks but the lasting ones (see HookForGood): one a test or a scene left
+    // behind would otherwise run in every later frame of the process.
 
     /// <summary>First in the frame, right after time advances: input for the frame is applied here.</summary>
     public static event Action? beforeFrame;
@@ -49,11 +51,26 @@ public static class Runtime
     public static void RegisterReset(Action reset) => resets.Add(reset);
 
     /// <summary>
+    /// Subscribes frame hooks that last the whole process (a part that hooks in once, from its static constructor):
+    /// the subscription runs now and again after every reset, in the order the parts first hooked in.
+    /// </summary>
+    public static void HookForGood(Action subscribe)
+    {
+        lastingHooks.Add(subscribe);
+        subscribe();
+    }
+
+    /// <summary>
     /// Returns the process to its start: every object gone (kept ones too) without running their callbacks, no scene
-    /// (registered builders stay), time zero at scale 1, the log cleared, then every registered reset.
+    /// and no scene registered, only the lasting frame hooks, time zero at scale 1, the log cleared, then every
+    /// registered reset.
     /// </summary>
     public static void Reset()
     {
+        beforeFrame = afterUpdate = afterLateUpdate = guiPass = tweenPass = endOfFrame = null;
+        // Only the hooks known now: a part first touched during the reset hooks itself in.
+        for (int i = 0, known = lastingHooks.Count; i < known; i++)
+            Guard(lastingHooks[i]);
         Registry.Reset();
         Destruction.Reset();
         Scheduler.Reset();

@@ -17,7 +17,7 @@ public static class SceneManager
     /// <summary>Raised after a loaded scene's objects have woken, before their Start.</summary>
     public static event Action<Scene>? sceneLoaded;
 
-    /// <summary>Registers (or replaces) the builder of a scene; registrations outlive <see cref="Runtime.Reset"/>.</summary>
+    /// <summary>Registers (or replaces) the builder of a scene until the next <see cref="Runtime.Reset"/>.</summary>
     public static void RegisterScene(string name, Action build)
     {
         if (string.IsNullOrEmpty(name) || build == null)
@@ -72,9 +72,13 @@ public static class SceneManager
         pending.RemoveRange(0, applied);
     }
 
-    /// <summary>Forgets the current scene, pending loads and listeners; the builders stay registered.</summary>
+    /// <summary>
+    /// Forgets the current scene, pending loads, listeners and every registration: a builder registered for one run
+    /// (a stand-in, a replaced scene) must not be what a later run loads under that name.
+    /// </summary>
     internal static void Reset()
     {
+        builders.Clear();
         active = "";
         pending.Clear();
         sceneLoaded = null;

@@ -26,7 +26,7 @@ public static class InputFeed
     static InputFeed()
     {
         Runtime.RegisterReset(Reset);
-        Runtime.beforeFrame += Apply;
+        Runtime.HookForGood(() => Runtime.beforeFrame += Apply);
     }
 
     public static void TouchDown(int fingerId, Vector2 position) => queue.Add(new(Kind.TouchDown, fingerId, position));

@@ -11,11 +11,13 @@ public static class TextFeed
     static TextFeed()
     {
         Runtime.RegisterReset(() => pending = inputString = "");
-        Runtime.beforeFrame += () =>
-        {
-            inputString = pending;
-            pending = "";
-        };
+        Runtime.HookForGood(() => Runtime.beforeFrame += TakeTyped);
+    }
+
+    static void TakeTyped()
+    {
+        inputString = pending;
+        pending = "";
     }
 
     /// <summary>What was typed before this frame.</summary>

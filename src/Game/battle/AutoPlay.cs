@@ -18,6 +18,9 @@ public sealed class AutoPlay : IDisposable
     int turnFaction = -1;
     int turnDeaths;
     bool deploying;
+    // The player's unit handed to the computer for the unit turn now under way, so a re-selection during its action
+    // does not hand it over twice.
+    UnitQor? handedUnit;
 
     /// <param name="roundLimit">The battle is given up when a round past this one begins.</param>
     /// <param name="report">Receives one line per turn and the closing line.</param>
@@ -30,6 +33,7 @@ public sealed class AutoPlay : IDisposable
         GameControlQor.onBattleEndE += OnBattleEnd;
         UnitQor.onUnitDestroyedE += OnUnitDestroyed;
         UnitControl.onPlacementUpdateE += OnPlacementUpdate;
+        UnitQor.onUnitSelectedE += OnUnitSelected;
     }
 
     /// <summary>The winning faction, once the battle is decided.</summary>
@@ -49,6 +53,7 @@ public sealed class AutoPlay : IDisposable
         GameControlQor.onBattleEndE -= OnBattleEnd;
         UnitQor.onUnitDestroyedE -= OnUnitDestroyed;
         UnitControl.onPlacementUpdateE -= OnPlacementUpdate;
+        UnitQor.onUnitSelectedE -= OnUnitSelected;
     }
 
     // A battle that opens with deployment is deployed at random, set by set, and started; then the party takes its
@@ -93,9 +98,22 @@ public sealed class AutoPlay : IDisposable
         foreach (var unit in faction.allUnitList)
             if (unit.Exists())
                 atTurnStart[unit] = (unit.moveRemain, unit.attackRemain, unit.abilityTriggered);
-        // The computer already plays its own sides; the player's it is handed here.
-        if (GameControlQor.IsPlayerTurn())
+        handedUnit = null;
+        // The computer already plays its own sides; the player's it is handed here: the whole side when sides take
+        // turns, else each unit once the turn order has chosen it.
+        if (GameControlQor.GetTurnMode() == _TurnMode.FactionAllUnitPerTurn && GameControlQor.IsPlayerTurn())
             AIManager.AIRoutine(GameControlQor.turnID);
+    }
+
+    void OnUnitSelected(UnitQor unit)
+    {
+        if (GameControlQor.GetTurnMode() == _TurnMode.FactionAllUnitPerTurn || finished || GameControlQor.battleEnded)
+            return;
+        if (unit != UnitControl.selectedUnit || unit == handedUnit || !GameControlQor.IsPlayerFaction(unit.factionID)
+            || GameControlQor.IsUnitPlacementState())
+            return;
+        handedUnit = unit;
+        AIManager.MoveUnit(unit);
     }
 
     void OnNewRound(int round)

@@ -74,8 +74,13 @@ public partial class GameControlQor : Behaviour
     public static GameControlQor? instance;
     public Camera? uiCam;
     private Tile? lastTileTouched;
-    // Where the current one-finger touch went down: a drag that pans the board must not count as a first tap.
+    // The unit on that tile when it was first tapped: the second tap confirms only what the first one showed.
+    private UnitQor? lastUnitTouched;
+    // Where the current one-finger touch went down, and whether it may still end as a tap.
     private Vector2 touchStartPos;
+    private bool tapPending;
+    /// <summary>The word for a tap on the board while a unit acts.</summary>
+    public const string busyMessage = "Wait for the action to end";
     // Pixels a finger may travel and still count as a tap, so a tap's jitter is not a drag.
     const float dragThreshold = 10f;
 
@@ -159,11 +164,16 @@ public partial class GameControlQor : Behaviour
     }
 
     /// <summary>
-    /// Static selection, hover and pending-ability state outlives a scene; the objects it names died with the last
-    /// battle, so a new battle begins without them. The controller wakes first, before anything reads them.
+    /// Static selection, hover, pending-ability and action state outlives a scene; the objects it names died with the
+    /// last battle, and an action left open there (a battle left during the computer's turn) would hold this one for
+    /// good, so a new battle begins without them. The controller wakes first, before anything reads them.
     /// </summary>
     static void ForgetPreviousScene()
     {
+        actionInProgress = false;
+        actionClaim = null;
+        overwatchAttackInProgress = false;
+        unitSwitchingLocked = false;
         UnitControl.selectedUnit = null;
         UnitControl.hoveredUnit = null;
         GridManager.walkableList = new List<Tile>();
@@ -242,36 +252,66 @@ public partial class GameControlQor : Behaviour
             GainPoint(unit.pointReward);
     }
 
+    /// <summary>
+    /// A one-finger tap on the board, taken when the finger lifts where it went down: a finger that travels pans the
+    /// board and is never a tap, and it forgets the preview of an earlier tap, so the next tap there only shows again.
+    /// </summary>
     protected override void Update()
     {
         if (Input.touchCount != 1)
-            return;
-        Touch touch = Input.GetTouch(0);
-        if (touch.phase == TouchPhase.Moved && lastTileTouched != null
-            && (touch.position - touchStartPos).magnitude > dragThreshold)
         {
-            ForgetTouchedTile();
+            tapPending = false;
             return;
         }
-        if (touch.phase != TouchPhase.Began)
-            return;
-        touchStartPos = touch.position;
+        Touch touch = Input.GetTouch(0);
+        switch (touch.phase)
+        {
+            case TouchPhase.Began:
+                touchStartPos = touch.position;
+                tapPending = !IsCursorOnUI(touch.position);
+                return;
+            case TouchPhase.Moved:
+                if (tapPending && (touch.position - touchStartPos).magnitude > dragThreshold)
+                {
+                    tapPending = false;
+                    ForgetTouchedTile();
+                }
+                return;
+            case TouchPhase.Ended:
+                if (!tapPending)
+                    return;
+                tapPending = false;
+                if ((touch.position - touchStartPos).magnitude <= dragThreshold)
+                    OnBoardTap(touchStartPos);
+                return;
+            case TouchPhase.Canceled:
+                tapPending = false;
+                return;
+        }
+    }
 
-        Vector3 point = touch.position;
+    void OnBoardTap(Vector2 point)
+    {
         Camera? mainCam = Camera.main;
-        if (IsCursorOnUI(point) || mainCam == null)
+        if (mainCam == null)
             return;
+        // While something acts the board takes no order: the tap is refused with a word and remembered nowhere, so
+        // it cannot become the second tap of another order once the board has changed.
+        if (!IsUnitPlacementState() && IsActionInProgress())
+        {
+            DisplayMessage(busyMessage);
+            return;
+        }
 
-        Ray ray = mainCam.ScreenPointToRay(point);
-        Tile? tile = null;
-        if (Physics.Raycast(ray, out RaycastHit hit, Mathf.Infinity, 1 << LayerManager.GetLayerTile()))
-            tile = hit.collider.GetComponent<Tile>();
-
+        Tile? tile = TileUnder(mainCam.ScreenPointToRay(point));
         if (tile != null)
         {
-            if (tile == lastTileTouched)
+            // The second tap confirms only what the first one showed: a unit that has left or fallen in between
+            // makes it a first tap again.
+            if (tile == lastTileTouched && tile.unit == lastUnitTouched)
             {
                 lastTileTouched = null;
+                lastUnitTouched = null;
                 tile.OnTouchMouseDown();
             }
             else
@@ -279,6 +319,7 @@ public partial class GameControlQor : Behaviour
                 if (lastTileTouched.Exists())
                     lastTileTouched.OnTouchMouseExit();
                 lastTileTouched = tile;
+                lastUnitTouched = tile.unit;
                 tile.OnTouchMouseEnter();
                 // A tap on one of the player's own units selects it at once.
                 if (tile.unit.Exists() && tile.unit.factionID == 0 && !GridManager.IsInTargetTileSelectMode())
@@ -294,11 +335,35 @@ public partial class GameControlQor : Behaviour
         onUnitInfoE?.Invoke(lastTileTouched);
     }
 
+    /// <summary>
+    /// The tile a ray from the camera points at: a living unit's figure stands for its tile, so a tap on the part of a
+    /// figure drawn over the tile behind it still reaches the unit; the fallen take no tap.
+    /// </summary>
+    static Tile? TileUnder(Ray ray)
+    {
+        int tileLayer = LayerManager.GetLayerTile();
+        int mask = (1 << tileLayer) | (1 << LayerManager.GetLayerUnit()) | (1 << LayerManager.GetLayerUnitAI());
+        foreach (var hit in Physics.RaycastAll(ray, Mathf.Infinity, mask).OrderBy(h => h.distance))
+        {
+            if (hit.collider.gameObject.layer == tileLayer)
+            {
+                if (hit.collider.GetComponent<Tile>() is { } tile)
+                    return tile;
+                continue;
+            }
+            var unit = hit.collider.GetComponentInParent<UnitQor>();
+            if (unit.Exists() && unit.HP > 0 && unit.occupiedTile.Exists() && unit.occupiedTile.unit == unit)
+                return unit.occupiedTile;
+        }
+        return null;
+    }
+
     void ForgetTouchedTile()
     {
         if (lastTileTouched.Exists())
             lastTileTouched.OnTouchMouseExit();
         lastTileTouched = null;
+        lastUnitTouched = null;
         onUnitInfoE?.Invoke(lastTileTouched);
     }
 
@@ -307,6 +372,9 @@ public partial class GameControlQor : Behaviour
     {
         // Immediate-mode controls lie over the board as well: a touch on one is theirs.
         if (Immediate.IsOverControl(new Vector2(point.x, Screen.height - point.y)))
+            return true;
+        // A widget that takes touches (a HUD button) keeps the touch off the board, whatever camera draws it.
+        if (InterfaceCamera.Raycast(new Vector2(point.x, point.y)) != null)
             return true;
         Camera? cam = instance?.uiCam;
         if (!cam.Exists())

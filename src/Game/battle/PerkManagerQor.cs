@@ -22,6 +22,8 @@ public class PerkManagerQor : Behaviour
     /// <summary>Perks unlocked so far in the run; it keeps counting from battle to battle.</summary>
     public static int perkPoint;
     public static PerkManagerQor? instance;
+    // The ids of the perks bought on a setup screen, unlocked again when the battle it leads to wakes.
+    static List<int> perksFromSetup = new();
 
     /// <summary>The scene's own perk entries: an entry with availableInScene clear takes the perk out of this battle.</summary>
     public List<PerkQor> localPerkList = new();
@@ -42,6 +44,7 @@ public class PerkManagerQor : Behaviour
         unrecorded = new HashSet<int>();
         perkPoint = 0;
         instance = null;
+        perksFromSetup = new List<int>();
     }
 
     static string PointKey() => SlotKeys.active.perkPointTotal;
@@ -56,6 +59,27 @@ public class PerkManagerQor : Behaviour
         LoadPerk();
         LoadUnit();
         ResetPerk();
+        UnlockPerksFromSetup();
+    }
+
+    /// <summary>
+    /// A setup screen hands the perks it bought to the battle it starts: they were paid and counted there, so the
+    /// battle unlocks them for nothing. Another setup screen or battle after that one starts without them.
+    /// </summary>
+    public static void CarryUnlockedPerks() => perksFromSetup = perkList.Where(p => p.unlocked).Select(p => p.ID).ToList();
+
+    static void UnlockPerksFromSetup()
+    {
+        foreach (var id in perksFromSetup)
+        {
+            var perk = perkList.FirstOrDefault(p => p.ID == id);
+            if (perk == null || perk.unlocked)
+                continue;
+            perk.unlocked = true;
+            ApplyEffects(perk);
+            Debug.Log("Perk " + perk.name + " Unlocked From The Setup Screen");
+        }
+        perksFromSetup = new List<int>();
     }
 
     public static int GetPerkPoint() => perkPoint;
@@ -190,10 +214,14 @@ public class PerkManagerQor : Behaviour
         return true;
     }
 
-    static int PointsHeld() => UsePersistentData() ? GlobalStatsQor.GetPlayerPoint() : GetPoint();
+    /// <summary>The points perks are paid with: a setup screen's own team points, which its perk menu lowers, else the battle's.</summary>
+    public static int PointsHeld() => UITeskSetup.IsSetupScene() ? UITeskSetup.playerPoint
+        : UsePersistentData() ? GlobalStatsQor.GetPlayerPoint() : GetPoint();
 
     static void PayCost(int cost)
     {
+        if (UITeskSetup.IsSetupScene())
+            return;
         if (UsePersistentData())
         {
             GlobalStatsQor.GainPlayerPoint(-cost);

@@ -39,8 +39,7 @@ public class PerkQor
     /// <summary>0 when the perk can be bought; 1 too few points, 2 too few perks unlocked, 3 a prerequisite locked.</summary>
     public int IsAvailable()
     {
-        var points = PerkManagerQor.UsePersistentData() ? GlobalStatsQor.GetPlayerPoint() : PerkManagerQor.GetPoint();
-        if (points < cost)
+        if (PerkManagerQor.PointsHeld() < cost)
             return 1;
         if (PerkManagerQor.GetPerkPoint() < pointReq)
             return 2;

@@ -111,10 +111,51 @@ public partial class UnitControl
         if (unitPlacementID >= set.starting.Count) unitPlacementID -= 1;
     }
 
+    /// <summary>The placed unit a tap picked to move to another placement tile, if any.</summary>
+    public static UnitQor? GetPlacedUnitToMove() => instance.Exists() && instance.placedUnitToMove.Exists() ? instance.placedUnitToMove : null;
+
+    /// <summary>Picks a placed unit to move: its tile shows it selected until it moves, is taken back or another is picked.</summary>
+    public static void PickPlacedUnit(UnitQor unit)
+    {
+        if (!instance.Exists() || !unit.Exists() || !unit.occupiedTile.Exists()) return;
+        ClearPlacedUnitToMove();
+        instance.placedUnitToMove = unit;
+        unit.occupiedTile.SetState(_TileState.Selected);
+        onPlacementUpdateE?.Invoke();
+    }
+
+    static void ClearPlacedUnitToMove()
+    {
+        if (!instance.Exists()) return;
+        var picked = instance.placedUnitToMove;
+        instance.placedUnitToMove = null;
+        if (picked.Exists() && picked.occupiedTile.Exists() && picked.occupiedTile.openForPlacement)
+            picked.occupiedTile.SetState(_TileState.Walkable);
+    }
+
+    /// <summary>Moves a placed unit to a free placement tile of its set.</summary>
+    public static void MovePlacedUnit(UnitQor unit, Tile tile)
+    {
+        if (!instance.Exists() || !unit.Exists() || !tile.Exists() || tile.unit.Exists() || !tile.openForPlacement) return;
+        ClearPlacedUnitToMove();
+        Tile? from = unit.occupiedTile;
+        if (from.Exists())
+        {
+            GridManager.RemoveUnitAt(from);
+            from.unit = null;
+        }
+        unit.transform.position = tile.pos;
+        unit.occupiedTile = tile;
+        tile.unit = unit;
+        GridManager.PlaceUnitAt(tile);
+        onPlacementUpdateE?.Invoke();
+    }
+
     public static void RemoveUnit(UnitQor unit)
     {
         PlayerUnits? set = GetPlayerUnitsBeingPlaced();
         if (set == null || !unit.Exists()) return;
+        if (unit == GetPlacedUnitToMove()) ClearPlacedUnitToMove();
 
         Tile? tile = unit.occupiedTile;
         if (tile.Exists())

@@ -32,6 +32,8 @@ public partial class UnitControl : Behaviour
     public bool holdWaitedTime;
     public bool hideUnitWhenKilled = true;
     public bool destroyUnitObject = true;
+    // The placed unit picked during deployment to move to another placement tile.
+    UnitQor? placedUnitToMove;
     public int facPlacementID;
     public int unitPlacementID;
     public static event UnitFactionChangedHandler? onUnitFactionChangedE;

@@ -5,7 +5,8 @@ public partial class CameraControl
 {
     const float buttonTurnRate = 25f;
     const float keyTurnRate = 10f;
-    const float buttonZoomStep = 0.75f;
+    // Share of the zoom range a held zoom button covers per second at the normal zoom speed.
+    const float buttonZoomRate = 0.4f;
     const float pinchAlignment = 0.85f;
     const float twoFingerDeadZone = 0.25f;
 
@@ -17,8 +18,13 @@ public partial class CameraControl
             StopActionCam();
         deltaT = PanStep(Time.timeScale, Time.deltaTime);
 
+        // The held buttons turn and zoom also while the camera glides to a unit or follows one.
         if (isLerping || lerpLockEnabled)
+        {
             SmoothMove();
+            if (!IsShopScreen())
+                HeldButtons();
+        }
         else
             ManualControl();
 
@@ -96,17 +102,32 @@ public partial class CameraControl
         {
             if (enableKeyRotate)
                 KeyTurn();
-            ButtonTurn();
-            SetDistance(-(touchZoomSliderVal * maxRadius));
+            HeldButtons();
             if (enableMouseWheelZoom)
                 WheelZoom();
         }
-        if (zoomInButtonPressed)
-            camT!.Translate(Vector3.forward * (-buttonZoomStep * zoomSpeed));
-        if (zoomOutButtonPressed)
-            camT!.Translate(Vector3.forward * (buttonZoomStep * zoomSpeed));
-        if (zoomInButtonPressed || zoomOutButtonPressed)
-            SetDistance(camT!.localPosition.z);
+        else
+            ButtonZoom();
+    }
+
+    void HeldButtons()
+    {
+        ButtonTurn();
+        SetDistance(-(touchZoomSliderVal * maxRadius));
+        ButtonZoom();
+    }
+
+    void ButtonZoom()
+    {
+        // A held zoom button moves the zoom itself, which the distance follows from the next frame on: moving only the
+        // camera, as a step, would be undone by that distance every frame. "Zoom in" backs the camera away.
+        if (zoomInButtonPressed != zoomOutButtonPressed)
+        {
+            float step = buttonZoomRate * zoomSpeed * TurnTime() * (zoomInButtonPressed ? 1f : -1f);
+            float closest = maxRadius > 0f ? Mathf.Clamp01(minRadius / maxRadius) : 0f;
+            SetZoom(Mathf.Clamp(touchZoomSliderVal + step, closest, 1f));
+            SetDistance(-(touchZoomSliderVal * maxRadius));
+        }
     }
 
     void OneFingerPan(Quaternion heading)

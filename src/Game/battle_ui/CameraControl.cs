@@ -147,7 +147,12 @@ public partial class CameraControl : Behaviour
 
         if (UITesk.instance.Exists() && UITesk.instance.shieldCam.Exists())
             EngineObject.Instantiate(UITesk.instance.shieldCam.gameObject, camT.position, camT.rotation).transform.SetParent(camT);
+        FrameTheFight();
     }
+
+    protected override void OnEnable() => GameControlQor.onBattleStartE += FrameTheFight;
+
+    protected override void OnDisable() => GameControlQor.onBattleStartE -= FrameTheFight;
 
     // Stored factors outside [0, 1] are clamped so a damaged store cannot stop or reverse the camera.
     void ReadSpeeds()

@@ -11,6 +11,8 @@ public partial class UITesk
 
     public SpriteWidget? unitPortrait;
     public Label? quickAbilityLbl;
+    /// <summary>The selected hero's name (a unit of no hero, its class).</summary>
+    public Label? unitNameLbl;
     public Label? unitLifeLabel;
     public Label? unitAPLabel;
     public Slider? unitLifeSlider;
@@ -107,6 +109,8 @@ public partial class UITesk
 
         if (unitPortrait.Exists())
             unitPortrait.spriteName = thisUnit.iconName;
+        if (unitNameLbl.Exists())
+            unitNameLbl.text = string.IsNullOrEmpty(thisUnit.heroName) ? thisUnit.unitName : thisUnit.heroName;
         if (quickAbilityLbl.Exists())
         {
             int index = thisUnit.quickAbilityIndex;

@@ -76,6 +76,10 @@ public partial class UITeskAbilityButtons
         switch (code)
         {
             case 0:
+                // An ability that waits for a target with none in its reach shows its tiles and says why nothing there
+                // can be chosen.
+                if (GridManager.IsInTargetTileSelectMode() && !GridManager.AnyTargetInAbilityRange())
+                    GameControlQor.DisplayMessage(noTargetInReach);
                 return true;
             case 3:
                 int cooldown = unit.unitAbilityList[position].cooldown;
@@ -90,6 +94,8 @@ public partial class UITeskAbilityButtons
         }
         return false;
     }
+
+    public const string noTargetInReach = "No target in reach";
 
     static string RefusalMessage(int code) => code switch
     {

@@ -328,7 +328,16 @@ public partial class UITeskAbilityButtons : Behaviour
         SetText(uses, table.useLimit <= 0 ? "No Limit" : "Uses: " + (table.useLimit - own.useCount) + " / " + table.useLimit);
     }
 
-    void ShowInfoBox(bool show) => SetShown(InfoBoxObj, show);
+    // The favourite's name over the bar gives way to the info box, which names the ability it shows.
+    void ShowInfoBox(bool show)
+    {
+        SetShown(InfoBoxObj, show);
+        // The box of a unit tapped before stays no more over the panel the player reads now.
+        var overlay = UITesk.instance.Exists() ? UITesk.instance.overlay : null;
+        if (show && overlay.Exists())
+            overlay.HideTargetBox();
+        SetShown(quickAbilityLbl.Exists() ? quickAbilityLbl.gameObject : null, !show);
+    }
 
     void ShowHighlight(bool show)
     {

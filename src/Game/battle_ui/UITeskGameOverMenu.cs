@@ -155,11 +155,18 @@ public class UITeskGameOverMenu : Behaviour
         pause.OnMenuButton();
     }
 
-    /// <summary>Opens the inventory panel, where the loot is shown.</summary>
+    /// <summary>
+    /// Opens the inventory panel, where the loot is shown; the panel gives way to it, as for the search, so the
+    /// inventory is not opened under it where no tap reaches.
+    /// </summary>
     public void OnLootButton()
     {
         Time.timeScale = 1f;
-        if (guiManager.Exists())
-            guiManager.OnInvenMenuButton();
+        if (!guiManager.Exists())
+            return;
+        Hide();
+        if (guiManager.uiHUD.Exists())
+            guiManager.uiHUD.Show();
+        guiManager.OnInvenMenuButton();
     }
 }

@@ -26,6 +26,13 @@ public partial class UITeskOverlay
             ShowMoveCost(tile, selected, camera);
     }
 
+    /// <summary>Slides the target box away, the rest of the hover information staying.</summary>
+    public void HideTargetBox()
+    {
+        if (targetBoxTween.Exists())
+            targetBoxTween.PlayReverse();
+    }
+
     /// <summary>Hides the target box and the move-cost box, and the ability strip of the interface when it is set.</summary>
     public void OnHoverTileExit()
     {

@@ -40,7 +40,10 @@ public partial class UITeskOverlay
         InitUnitOverlay();
     }
 
-    /// <summary>An overlay per unit: the template takes the first, copies named "UnitOverlay2", "UnitOverlay3"... the others.</summary>
+    /// <summary>
+    /// An overlay per unit: the template takes the first, copies named "UnitOverlay2", "UnitOverlay3"... the others.
+    /// A unit that an overlay already shows keeps it, so a restore and the battle's start may both build them.
+    /// </summary>
     public void InitUnitOverlay()
     {
         var units = UnitControl.GetAllUnit();
@@ -49,14 +52,22 @@ public partial class UITeskOverlay
         var template = Template();
         if (template == null || !template.rootObj.Exists())
             return;
+        var unshown = units.Where(u => !unitOverlays.Any(o => o.unit == u && Shows(o))).ToList();
+        if (unshown.Count == 0)
+            return;
         bool restored = Prefs.GetInt(SlotKeys.active.isBattleInProgress) == 1;
-        if (restored)
-            template.rootObj.transform.localScale = templateScale;
-        template.Init(units[0]);
-        PrepareOverlay(template);
-        for (int i = 1; i < units.Count; i++)
+        int first = 0;
+        if (!(template.unit.Exists() && Shows(template)))
         {
-            var copy = template.CloneItem("UnitOverlay" + (i + 1), units[i]);
+            if (restored)
+                template.rootObj.transform.localScale = templateScale;
+            template.Init(unshown[0]);
+            PrepareOverlay(template);
+            first = 1;
+        }
+        for (int i = first; i < unshown.Count; i++)
+        {
+            var copy = template.CloneItem("UnitOverlay" + (unitOverlays.Count + 1), unshown[i]);
             if (copy == null)
                 continue;
             if (restored)
@@ -65,6 +76,29 @@ public partial class UITeskOverlay
             PrepareOverlay(copy);
         }
     }
+
+    // The smallest a plate becomes on a far-off board, where its bars still read, and the smallest text it shows.
+    const float smallestPlate = 0.4f;
+    const float smallestText = 12f;
+
+    /// <summary>
+    /// The scale that makes the plate no wider on screen than its unit's tile, so that it never covers the units
+    /// beside it; never larger than the template's own size.
+    /// </summary>
+    float PlateFit(UnitOverlay overlay, UnitQor unit, Camera camera)
+    {
+        var backing = overlay.rootT!.Find("Backing")?.GetComponent<SpriteWidget>();
+        float plate = backing.Exists() ? backing.width * templateScale.x : 0f;
+        float tile = GridManager.GetTileSize();
+        if (plate <= 0f || tile <= 0f)
+            return 1f;
+        var centre = unit.transform.position;
+        var side = camera.transform.right * (tile / 2f);
+        float onScreen = (camera.WorldToScreenPoint(centre + side) - camera.WorldToScreenPoint(centre - side)).magnitude;
+        return Mathf.Clamp(onScreen / plate, smallestPlate, 1f);
+    }
+
+    static bool Shows(UnitOverlay overlay) => overlay.rootObj.Exists() && overlay.rootT.Exists() && overlay.rootT!.localScale.x > vanished.x;
 
     /// <summary>Makes every overlay vanish; a restore calls it before it replaces the units.</summary>
     public void YorbRemoveUnitOverlay()
@@ -76,6 +110,8 @@ public partial class UITeskOverlay
 
     public void OnNewUnit(UnitQor unit)
     {
+        if (unitOverlays.Any(o => o.unit == unit && Shows(o)))
+            return;
         var template = Template();
         var copy = template?.CloneItem("UnitOverlay" + (unitOverlays.Count + 1), unit);
         if (copy == null)
@@ -148,13 +184,23 @@ public partial class UITeskOverlay
             if (fog && overlay.rootObj.activeSelf != unit.IsVisibleToPlayer())
                 overlay.rootObj.SetActive(!overlay.rootObj.activeSelf);
             if (camera.Exists())
+            {
                 overlay.rootT!.localPosition = camera.WorldToScreenPoint(unit.transform.position) + uoOffset;
+                if (Shows(overlay))
+                    overlay.rootT.localScale = templateScale * PlateFit(overlay, unit, camera);
+            }
             if (overlay.hpBar.Exists())
                 overlay.hpBar.value = UIUtility.Fraction(unit.HP, unit.GetFullHP());
             if (overlay.apBar.Exists())
                 overlay.apBar.value = UIUtility.Fraction(unit.AP, unit.GetFullAP());
             if (overlay.lb.Exists())
+            {
                 overlay.lb.text = overlay.HPText(unit.HP);
+                // A plate shrunk to a small tile keeps its bars; its figures would be too small to read.
+                bool readable = overlay.lb.fontSize * overlay.lb.transform.lossyScale.y >= smallestText;
+                if (overlay.lb.gameObject.activeSelf != readable)
+                    overlay.lb.gameObject.SetActive(readable);
+            }
         }
     }
 

@@ -168,6 +168,7 @@ public class UITeskSetup : Behaviour
                 GlobalStatsQor.SetPlayerUnitList(party);
                 break;
         }
+        PerkManagerQor.CarryUnlockedPerks();
         ChangeScene(sceneToLoad);
     }
 
@@ -208,6 +209,7 @@ public class UITeskSetup : Behaviour
             }
             GlobalStatsQor.SetPlayerUnitList(party);
         }
+        PerkManagerQor.CarryUnlockedPerks();
         ChangeScene(nextScene);
     }
 

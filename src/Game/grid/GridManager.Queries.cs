@@ -62,7 +62,8 @@ public partial class GridManager
         var result = new List<Tile>();
         if (!rootHT.Exists() || (rangeMin == 0 && rangeMax == 0))
             return result;
-        if (rangeMax == 1)
+        // The neighbour list is the whole answer only when no minimum removes it.
+        if (rangeMax == 1 && rangeMin < 1)
         {
             foreach (var n in rootHT.neighbours)
                 if (n.Exists())

@@ -42,6 +42,27 @@ public partial class GridManager
         ResetHostileList(ht);
         ResetWalkableList(ht);
         ResetCoverOverlay();
+        // A hero that may still move but whose every way is blocked says so, or the empty board looks broken; a
+        // reselection after the unit's own action says nothing.
+        if (walkableList.Count == 0 && unit.playSelectSounds && CouldMove(unit) && GameControlQor.IsPlayerTurn())
+            GameControlQor.DisplayMessage(noTileInReach);
+    }
+
+    public const string noTileInReach = "No tile in reach";
+
+    static bool CouldMove(UnitQor unit)
+    {
+        if (unit.moved || unit.stun >= 1 || unit.movementDisabled >= 1 || unit.GetUnitMoveRange() <= 0)
+            return false;
+        if (unit.attacked && !GameControlQor.AllowMovementAfterAttack())
+            return false;
+        var moveCost = unit.GetAPCostMove();
+        return GameControlQor.MovementAPCostRule() switch
+        {
+            _MovementAPCostRule.PerTile => moveCost < 1 || unit.AP >= moveCost,
+            _MovementAPCostRule.PerMove => unit.AP >= 1,
+            _ => true,
+        };
     }
 
     static void SelectTarget(Tile? ht)
@@ -504,6 +525,21 @@ public partial class GridManager
             tilesInAbilityRange.Add(inRange);
             inRange.SetState(_TileState.AbilityRange);
         }
+    }
+
+    /// <summary>
+    /// Whether the ability waiting for a target has one in its reach: a tile it may be aimed at whose content suits it
+    /// (a line or a cone, aimed at the ground, always has).
+    /// </summary>
+    public static bool AnyTargetInAbilityRange()
+    {
+        var ability = currentUAB;
+        var user = UnitControl.selectedUnit;
+        if (ability == null || !user.Exists())
+            return false;
+        if (ability.targetArea is _TargetArea.Line or _TargetArea.Cone || ability.aoeRange > 0)
+            return true;
+        return tilesInAbilityRange.Any(t => t.Exists() && TargetRefusal(ability, t, user) == null);
     }
 
     /// <summary>Leaves target-tile mode and shows the selected unit's move and attack tiles again.</summary>

@@ -318,7 +318,10 @@ public partial class Tile : Behaviour
         ui.ShowTileEffectsWindow();
     }
 
-    /// <summary>A tap in the placement phase: places the next unit of the set here, or takes one of its units back.</summary>
+    /// <summary>
+    /// A tap in the placement phase. On a free tile: the unit picked for moving goes there, or else the next unit of
+    /// the set is placed. On a placed unit of the set: it is picked for moving; a tap on the picked unit takes it back.
+    /// </summary>
     public void PlaceUnit()
     {
         if (!openForPlacement)
@@ -329,14 +332,24 @@ public partial class Tile : Behaviour
         var set = UnitControl.GetPlayerUnitsBeingPlaced();
         if (set == null)
             return;
+        var picked = UnitControl.GetPlacedUnitToMove();
         if (!unit.Exists())
         {
-            if (placementID == set.factionID)
+            if (placementID != set.factionID)
+                return;
+            if (picked.Exists())
+                UnitControl.MovePlacedUnit(picked, this);
+            else
                 UnitControl.PlaceUnitAt(this);
         }
         // A unit that joined on its own (the hired mercenary) is not the set's to take back and place again.
         else if (unit.factionID == set.factionID && !unit.spawnedInGame)
-            UnitControl.RemoveUnit(unit);
+        {
+            if (unit == picked)
+                UnitControl.RemoveUnit(unit);
+            else
+                UnitControl.PickPlacedUnit(unit);
+        }
     }
 
     /// <summary>Selection by the player, refused where the turn rules lock it.</summary>

@@ -132,15 +132,17 @@ public partial class UnitQor
         return true;
     }
 
-    /// <summary>The overwatch shot: a plain attack, with its checks and costs, under the overwatch flag.</summary>
+    /// <summary>
+    /// The overwatch shot: a plain attack, with its checks and costs, under the overwatch flag. The action camera
+    /// follows it by the same chance as any attack, and only once the attack is under way, so a refused shot leaves
+    /// no camera waiting for an action that never comes.
+    /// </summary>
     public void AttackOverWatch(UnitQor targetUnit)
     {
         var claimed = GameControlQor.ActionCommenced();
         GameControlQor.overwatchAttackInProgress = true;
         GameControlQor.DisplayMessage("Overwatch!");
-        if (CameraControl.instance.Exists() && CameraControl.instance.actionCam.Exists()
-            && occupiedTile.Exists() && targetUnit.occupiedTile.Exists())
-            CameraControl.ActionCam(occupiedTile, targetUnit.occupiedTile);
+        var shot = Random.value < GameControlQor.GetActionCamFrequency();
         // The target halts where the shot catches it.
         if (targetUnit.animationQor.Exists())
         {
@@ -148,8 +150,14 @@ public partial class UnitQor
             targetUnit.animationQor.PlayIdle();
         }
         Debug.Log("Overwatch Attack Made!");
+        var targetTile = targetUnit.occupiedTile;
         if (Attack(targetUnit))
+        {
+            if (shot && CameraControl.instance.Exists() && CameraControl.instance.actionCam.Exists()
+                && occupiedTile.Exists() && targetTile.Exists())
+                CameraControl.ActionCam(occupiedTile, targetTile);
             return;
+        }
         // A refused shot releases what it claimed, or the battle would wait on it for good.
         GameControlQor.overwatchAttackInProgress = false;
         if (claimed)

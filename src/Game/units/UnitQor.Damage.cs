@@ -294,7 +294,20 @@ public partial class UnitQor
         if (UnitControl.DestroyUnitObject())
             Destroy(thisObj);
         else
+        {
             occupiedTile = null;
+            LeaveTheBoard();
+        }
+    }
+
+    // A fallen unit kept as an object is no figure on the board any more: nothing of it is drawn or takes a tap, so
+    // the dead are never mistaken for the living.
+    void LeaveTheBoard()
+    {
+        foreach (var renderer in GetComponentsInChildren<Renderer>(true))
+            renderer.enabled = false;
+        foreach (var collider in GetComponentsInChildren<Collider>(true))
+            collider.enabled = false;
     }
 
     // Moves the unit part of the way toward a point the given depth below it.

@@ -128,7 +128,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void ResetForgetsEverythingWithoutCallbacksAndKeepsTheBuilders()
+    public void ResetForgetsEverythingWithoutCallbacksAndTheBuildersToo()
     {
         SceneManager.LoadScene("Camp");
         Runtime.Step();
@@ -149,7 +149,7 @@ public class SceneTests
         Assert.Equal((0f, 0, 1f), (Time.time, Time.frameCount, Time.timeScale));
         Assert.Empty(Debug.entries);
         Assert.Empty(Probe.log);
-        Assert.True(SceneManager.IsRegistered("Camp"));
+        Assert.False(SceneManager.IsRegistered("Camp"));
     }
 
     public sealed class Watcher : Behaviour

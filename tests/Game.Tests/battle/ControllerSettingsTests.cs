@@ -191,7 +191,8 @@ public class ControllerSettingsTests : GameTest
         Assert.Empty(GridManager.hostileList);
         Assert.Null(GridManager.uABScrTile);
         Assert.False(GridManager.IsInTargetTileSelectMode());
-        Assert.True(GameControlQor.actionInProgress);
+        // An action left open by the last battle would hold this one.
+        Assert.False(GameControlQor.actionInProgress);
         Assert.Equal(3, GameControlQor.totalFactionInGame);
         Assert.True(GameControlQor.playerFactionExisted);
         Assert.False(GameControlQor.battleEnded);

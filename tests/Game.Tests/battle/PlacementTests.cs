@@ -39,7 +39,7 @@ public class PlacementTests : RegistrySceneTests
     Tile TileAt(int index) => scene.grid!.allTiles[index];
 
     [Fact]
-    public void TappingAPlacementTileTwicePutsTheShownUnitThereAndTappingItTakesItBack()
+    public void TappingAPlacementTileTwicePutsTheShownUnitThereAndTappingItTwiceTakesItBack()
     {
         LoadParty(byHand: true, new[] { At(0, 0), At(0, 1), At(0, 2) });
         var waiting = UnitControl.GetUnplacedUnit();
@@ -58,6 +58,9 @@ public class PlacementTests : RegistrySceneTests
         Assert.Contains(vanguard, registry.allUnits);
         Assert.DoesNotContain(tile, GridManager.GetAllPlaceableTiles());
 
+        // The first tap on the placed unit picks it to move; the second takes it back.
+        InputSimulator.TapWorld(tile.transform.position);
+        Assert.Same(vanguard, tile.unit);
         InputSimulator.TapWorld(tile.transform.position);
 
         Assert.Null(tile.unit);
@@ -65,6 +68,38 @@ public class PlacementTests : RegistrySceneTests
         Assert.DoesNotContain(vanguard, registry.allUnits);
         Assert.Equal(9999f, vanguard.transform.position.y);
         Assert.Contains(tile, GridManager.GetAllPlaceableTiles());
+    }
+
+    [Fact]
+    public void ATapOnAPlacedUnitPicksItAndTwoTapsOnAFreeTileMoveItThere()
+    {
+        LoadParty(byHand: true, new[] { At(0, 0), At(0, 1), At(0, 2) });
+        var first = TileAt(At(0, 1));
+        var other = TileAt(At(0, 2));
+        InputSimulator.TapWorld(first.transform.position);
+        InputSimulator.TapWorld(first.transform.position);
+        var vanguard = first.unit!;
+        var waiting = UnitControl.GetUnplacedUnit().ToList();
+
+        InputSimulator.TapWorld(first.transform.position);
+        Assert.Same(vanguard, first.unit);
+        Assert.Same(vanguard, UnitControl.GetPlacedUnitToMove());
+        Assert.Equal(_TileState.Selected, first.state);
+
+        // The first tap on the free tile only shows it; the second moves the picked unit, not the next one waiting.
+        InputSimulator.TapWorld(other.transform.position);
+        Assert.Same(vanguard, first.unit);
+        InputSimulator.TapWorld(other.transform.position);
+
+        Assert.Same(vanguard, other.unit);
+        Assert.Same(other, vanguard.occupiedTile);
+        Assert.Equal(other.pos, vanguard.transform.position);
+        Assert.Null(first.unit);
+        Assert.Null(UnitControl.GetPlacedUnitToMove());
+        Assert.Equal(waiting, UnitControl.GetUnplacedUnit());
+        Assert.Contains(first, GridManager.GetAllPlaceableTiles());
+        Assert.DoesNotContain(other, GridManager.GetAllPlaceableTiles());
+        Assert.Equal(_TileState.Walkable, first.state);
     }
 
     [Fact]

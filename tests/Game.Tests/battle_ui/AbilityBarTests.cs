@@ -24,6 +24,31 @@ public class AbilityBarTests : TurnFlowTests
 
     GameObject Button(int i) => bar.buttonList[i].rootObj!;
 
+    // Madness, the seer's first ability, takes a hostile within four tiles: with the stalker far off, Use shows the
+    // ability's tiles and says why none of them can be chosen.
+    [Theory]
+    [InlineData(30, false)]
+    [InlineData(1, true)]
+    public void UseWithNoTargetInReachSaysSo(int stalkerTile, bool inReach)
+    {
+        LoadBattle(("Void Seer", 0, 0), ("Xeno Stalker", stalkerTile, 1));
+        Assert.True(Runtime.RunUntil(() => GameControlQor.IsPlayerTurn() && bar.selectedUnit.Exists(), 5f), "the bar never showed");
+        hero = bar.selectedUnit!;
+        hero.InitAbility();
+        hero.AP = hero.fullAP = 20;
+        bar.Show(hero);
+        GameControlQor.onGameMessageE += messages.Add;
+        Assert.Equal("Madness", hero.unitAbilityList[0].name);
+        Assert.Equal(inReach, GridManager.Distance(hero.occupiedTile!, UnitControl.GetAllUnitsOfFaction(1)[0].occupiedTile!) <= 4);
+
+        bar.OnYorbButtonClick(Button(0));
+        BattleScreen.Tap("Use Ability");
+
+        Assert.True(GridManager.IsInTargetTileSelectMode());
+        Assert.Equal(inReach ? 0 : 1, messages.Count(m => m == UITeskAbilityButtons.noTargetInReach));
+        Assert.Equal(20, hero.AP);
+    }
+
     [Fact]
     public void FourAbilitiesFillThreeButtonsOfTheFirstRowAndOneOfTheSecond()
     {
@@ -212,6 +237,7 @@ public class AbilityBarTests : TurnFlowTests
         Assert.False(GridManager.IsInTargetTileSelectMode());
         Assert.Null(hero.GetActiveAbilityPendingTarget());
         Assert.False(bar.selectedHightlight.gameObject.activeSelf);
-        Assert.Empty(messages);
+        // The stalker stands beyond the ability's reach: the only word is why nothing can be chosen.
+        Assert.Equal(new[] { UITeskAbilityButtons.noTargetInReach }, messages);
     }
 }

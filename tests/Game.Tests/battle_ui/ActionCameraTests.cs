@@ -63,14 +63,10 @@ public class ActionCameraTests : MovementSceneTests
     {
         var (hero, hostile) = Duel();
         Assert.True(GameControlQor.GetActionCamFrequency() > 0f);
-        Tap(hostile.occupiedTile!);
-        Random.Script(0f);
-        InputFeed.TouchDown(0, Camera.main!.WorldToScreenPoint(hostile.occupiedTile!.transform.position));
-        Runtime.Step(frame);
+        Attack(hostile);
         AssertShotShowing();
         // A second request while the shot runs is ignored: the completion is awaited once.
         CameraControl.ActionCam(hero.occupiedTile!, hostile.occupiedTile!);
-        InputFeed.TouchUp(0, Vector2.zero);
 
         RunUntilCompleted(hero);
         float completedAt = Time.time;

@@ -93,14 +93,24 @@ public class BattleEndWaysOnTests : TurnFlowTests
         Assert.Equal(loadingScene, visited[0]);
     }
 
-    [Fact]
-    public void TheLootButtonOpensTheInventoryPanel()
+    // Both open the inventory above the panel, where a tap reaches it, and closing it brings the panel back.
+    [Theory]
+    [InlineData("Loot")]
+    [InlineData("Search")]
+    public void LootAndSearchOpenAnInventoryThatTakesTheTaps(string button)
     {
         WinBattle();
 
-        BattleScreen.Tap("Loot Button", within: "Battle End Panel");
+        BattleScreen.Tap(button + " Button", within: "Battle End Panel");
+        Runtime.RunSeconds(1f);
 
         Assert.True(ui.uiInvMenu!.isOn);
         Assert.True(ui.isInvenOn);
+        Assert.False(ui.uiGameOverMenu!.gameObject.activeSelf, "the panel gives way to the inventory");
+        var close = ui.uiInvMenu.closeInvenButton!.GetComponent<Widget>()!;
+        Assert.Same(close.gameObject, InterfaceCamera.Raycast(close.screenRect.center));
+
+        InputSimulator.Tap(close.screenRect.center);
+        Assert.True(Runtime.RunUntil(() => ui.uiGameOverMenu.gameObject.activeSelf, 5f), "the panel comes back");
     }
 }

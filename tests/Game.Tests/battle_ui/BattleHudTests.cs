@@ -60,6 +60,24 @@ public class BattleHudTests : TurnFlowTests
         Assert.Equal(text, ui.unitCourageRemLbl!.text);
     }
 
+    // The summary names the selected hero where a player looks for it; the favourite's name stands over the ability bar.
+    [Theory]
+    [InlineData("Ada", true)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void TheSummaryNamesTheSelectedHeroAndTheFavouriteGoesWithTheAbilities(string? heroName, bool named)
+    {
+        var unit = LoadPlayersTurn();
+        unit.heroName = heroName;
+
+        ui.RefreshPlayerUnitHUDSummary(unit);
+
+        Assert.Equal(named ? heroName : unit.unitName, ui.unitNameLbl!.text);
+        Assert.True(ui.unitNameLbl.transform.IsChildOf(BattleScreen.Widget("Summary Box").transform));
+        Assert.True(ui.quickAbilityLbl!.transform.IsChildOf(ui.uiAbilityButtons!.transform));
+        Assert.NotEqual(ui.quickAbilityLbl.text, ui.unitNameLbl.text);
+    }
+
     [Fact]
     public void TheSummaryShowsThePortraitTheQuickAbilityAndEmptyBarsForNothingFull()
     {

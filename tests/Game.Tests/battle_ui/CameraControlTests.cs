@@ -110,10 +110,12 @@ public class CameraControlTests : GameTest
         Assert.Equal(farthest ? camera.maxRadius : camera.minRadius, Distance(camera), 4);
     }
 
+    // Held, a zoom button moves the zoom a little every frame, the slider with it, and the view stays where it was
+    // let go.
     [Theory]
     [InlineData("Zoom In", -1f)]
     [InlineData("Zoom Out", 1f)]
-    public void AHeldZoomButtonKeepsTheCameraOffTheSlidersDistanceUntilLetGo(string button, float farther)
+    public void AHeldZoomButtonMovesTheZoomWhileHeldAndTheViewStaysWhereItWasLetGo(string button, float farther)
     {
         var camera = BattleCamera();
         SetSlider(0.6f);
@@ -123,12 +125,19 @@ public class CameraControlTests : GameTest
 
         InputFeed.TouchDown(finger, point);
         Runtime.RunFrames(3, frame);
-        Assert.Equal(sliderDistance + farther * 0.75f * camera.zoomSpeed, Distance(camera), 3);
+        float early = Distance(camera);
+        Assert.Equal(farther, Math.Sign(early - sliderDistance));
         Assert.False(camera.enableTouchPan);
+        Runtime.RunFrames(20, frame);
+        Assert.True(farther * (Distance(camera) - early) > 0f, "the zoom goes on while the button is held");
 
         InputFeed.TouchUp(finger, point);
         Runtime.RunFrames(2, frame);
-        Assert.Equal(sliderDistance, Distance(camera), 3);
+        float letGo = Distance(camera);
+        Runtime.RunFrames(10, frame);
+        Assert.Equal(letGo, Distance(camera), 3);
+        Assert.Equal(letGo / camera.maxRadius, camera.touchZoomSliderVal, 3);
+        Assert.Equal(camera.touchZoomSliderVal, UITesk.instance!.touchZoomSlider!.value, 3);
         Assert.True(camera.enableTouchPan);
     }
 

@@ -46,6 +46,24 @@ public class HoverOverlayTests : MovementSceneTests
 
     static string Percent(float chance) => (chance * 100f).ToString("f0", CultureInfo.InvariantCulture) + "%";
 
+    [Fact]
+    public void OpeningAnAbilityPanelSlidesTheTargetBoxAway()
+    {
+        var (hero, hostile) = Face(Fighter("Hero", _AttackMode.Melee), Fighter("Hostile", _AttackMode.Melee), 1);
+        hero.abilityIDList = new List<int> { 32 };
+        hero.InitAbility();
+        var bar = UITesk.instance!.uiAbilityButtons!;
+        bar.Show(hero);
+        FirstTap(hostile.occupiedTile!);
+        Assert.Equal(1f, overlay.targetBoxTween!.factor, 2);
+
+        bar.OnYorbButtonClick(bar.buttonList[0].rootObj);
+        Runtime.RunSeconds(0.5f);
+
+        Assert.True(bar.InfoBoxObj!.activeSelf);
+        Assert.Equal(0f, overlay.targetBoxTween.factor, 2);
+    }
+
     [Theory]
     [InlineData(_AttackMode.Melee, 1, false)]
     [InlineData(_AttackMode.Range, 1, true)]

@@ -208,6 +208,43 @@ public class PerkMenuTests : GameTest
         Assert.False(setupMenu.buttonUnlock!.activeSelf);
     }
 
+    // The slot's command points are the battle's, not the setup screen's: whatever they are, they stay untouched.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void APerkBoughtOnTheSetupScreenIsPaidWithItsPointsAndHoldsInTheBattleItStarts(int slotPoints)
+    {
+        Prefs.SetInt(SlotKeys.active.perkPointTotal, slotPoints);
+        SetupScreen.Load();
+        SetupScreen.Tap("Perks Button");
+        Runtime.RunFrames(1);
+        int before = UITeskSetup.playerPoint;
+
+        SetupScreen.Tap("ButtonAbility1");
+        SetupScreen.Tap("Unlock Perk");
+
+        Assert.True(Perks[0].unlocked);
+        Assert.Equal("Point: " + (before - Perks[0].cost), SetupScreen.PointLine);
+        Assert.Contains(Perks[0].name + " Activated", SetupScreen.Popups);
+        Assert.Equal(slotPoints, Prefs.GetInt(SlotKeys.active.perkPointTotal));
+        SetupScreen.Tap("Units Button");
+        Runtime.RunSeconds(0.5f);
+        foreach (var hero in new[] { 2, 11 })
+            SetupScreen.Add(hero);
+        UITeskSetup.instance!.OnStartBattle(BattleSceneBuilder.defaultSceneName);
+
+        LoadBattle(points: slotPoints, loadMode: _LoadMode.UsePersistantData);
+        Assert.True(Perks[0].unlocked);
+        Assert.Equal(1, PerkManagerQor.GetPerkPoint());
+        Assert.Equal(slotPoints, PerkManagerQor.GetPoint());
+        var vanguard = UnitControl.GetAllUnitsOfFaction(0).Single();
+        Assert.True(vanguard.GetPerkHP() > 0f, "the bought perk gives the battle's hero its hit points");
+
+        // The next battle starts with its perks locked again.
+        LoadBattle(points: slotPoints, loadMode: _LoadMode.UsePersistantData);
+        Assert.False(Perks[0].unlocked);
+    }
+
     [Theory]
     [InlineData(844, 390)]
     [InlineData(390, 844)]

@@ -124,6 +124,34 @@ public class UnitOverlayTests : MovementSceneTests
         Assert.Equal("faction_player", OverlayOf(At(3, 3).unit!).spIcon!.spriteName);
     }
 
+    // Zoomed in a plate keeps its own size; zoomed out it shrinks to its tile's width on screen, never below 0.4.
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    public void APlateIsNoWiderOnScreenThanItsTile(float distance)
+    {
+        FourUnits();
+        var camera = Camera.main!;
+        var hero = UnitControl.GetAllUnit()[0];
+        var look = hero.transform.position;
+        camera.transform.position = look + (camera.transform.position - look) * distance;
+        Runtime.RunFrames(2);
+
+        var plate = OverlayOf(hero);
+        var backing = plate.rootT!.Find("Backing")!.GetComponent<SpriteWidget>()!;
+        float plateWidth = backing.width * plate.rootT.localScale.x;
+        var side = camera.transform.right * (GridManager.GetTileSize() / 2f);
+        float tileWidth = (camera.WorldToScreenPoint(look + side) - camera.WorldToScreenPoint(look - side)).magnitude;
+        Assert.True(plateWidth <= Math.Max(tileWidth, backing.width * 0.4f) + 0.5f, $"a plate {plateWidth} wide over a tile {tileWidth} wide");
+        Assert.True(plateWidth <= backing.width + 0.5f);
+        // Its figures show only where they can be read.
+        var figures = plate.lb!;
+        Assert.True(!figures.gameObject.activeSelf || figures.fontSize * figures.transform.lossyScale.y >= 12f);
+        // No part of a plate takes a touch: a tap on it reaches the board.
+        Assert.DoesNotContain(plate.rootObj!.GetComponentsInChildren<BoxCollider>(true), c => c.enabled);
+    }
+
     [Fact]
     public void ARestoredBattleGivesItsOverlaysTheTemplatesOwnScale()
     {
@@ -138,7 +166,14 @@ public class UnitOverlayTests : MovementSceneTests
         Assert.Equal(7, overlay.unitOverlays.Count);
         var live = overlay.unitOverlays.Where(o => o.rootT!.localScale.x > 1e-10f).ToList();
         Assert.Equal(UnitControl.GetAllUnit(), live.Select(o => o.unit));
-        Assert.All(live, o => Assert.Equal(scale, o.rootT!.localScale));
+        // The template's own scale, fitted to the tile as every plate is.
+        Runtime.Step();
+        Assert.All(live, o =>
+        {
+            var fit = o.rootT!.localScale.x / scale.x;
+            Assert.InRange(fit, 0.4f, 1f);
+            Assert.Equal(scale.y * fit, o.rootT.localScale.y, 4);
+        });
     }
 
     [Fact]

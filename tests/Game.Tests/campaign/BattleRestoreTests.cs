@@ -141,6 +141,33 @@ public class BattleRestoreTests : GameTest
         Assert.DoesNotContain(Debug.entries, e => e.type == LogType.Error);
     }
 
+    // Restored after the battle has started, only the restore itself can give the new units overlays; restored
+    // before, the start builds them again, which must double none.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EveryRestoredUnitCarriesOneOverlayOnScreen(bool afterStart)
+    {
+        PlayAndSave();
+        var started = false;
+        GameControlQor.onBattleStartE += () => started = true;
+        Load();
+        if (afterStart)
+            Assert.True(Runtime.RunUntil(() => started, 5f), "the battle never started");
+        builder.equipment!.EquipInventoryItems();
+        Assert.True(Runtime.RunUntil(() => started, 5f), "the battle never started");
+        Runtime.RunFrames(3);
+
+        var overlay = builder.ui!.overlay!;
+        var units = UnitControl.GetAllUnit();
+        Assert.Equal(4, units.Count);
+        foreach (var unit in units)
+        {
+            var shown = overlay.unitOverlays.Where(o => o.unit == unit && o.rootObj!.activeInHierarchy && o.rootT!.localScale.x > 1e-10f).ToList();
+            Assert.True(shown.Count == 1, $"{unit.unitName} has {shown.Count} overlays on screen");
+        }
+    }
+
     [Fact]
     public void EveryRestoredValueEqualsTheValueBeforeTheSave()
     {

@@ -196,12 +196,10 @@ public class BoardTests : GameTest
         Assert.Equal(6, GridManager.GetAllTiles().Count(t => t.unit.Exists()));
         Assert.Same(Camera.main, GameObject.FindWithTag("MainCamera")!.GetComponent<Camera>());
         Assert.NotNull(GameObject.Find("EquipmentManager")!.GetComponent<EquipmentManager>());
-        var centre = Camera.main!.WorldToScreenPoint(Vector3.zero);
-        Assert.Equal(Screen.width * 0.5f, centre.x, 1);
-        Assert.Equal(Screen.height * 0.5f, centre.y, 1);
-        foreach (var tile in GridManager.GetAllTiles())
+        // The camera opens on the fight: every unit of both sides is in view.
+        foreach (var tile in GridManager.GetAllTiles().Where(t => t.unit.Exists()))
         {
-            var seen = Camera.main.WorldToViewportPoint(tile.pos);
+            var seen = Camera.main!.WorldToViewportPoint(tile.pos);
             Assert.InRange(seen.x, 0f, 1f);
             Assert.InRange(seen.y, 0f, 1f);
         }

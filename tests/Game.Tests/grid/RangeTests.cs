@@ -29,15 +29,23 @@ public class RangeTests : PathQueryTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(5)]
-    public void RangeOneIsTheNeighbourListWhateverTheMinimum(int rangeMin)
+    [InlineData(_TileType.Hex, -1, true)]
+    [InlineData(_TileType.Hex, 0, true)]
+    [InlineData(_TileType.Hex, 1, false)]
+    [InlineData(_TileType.Hex, 5, false)]
+    [InlineData(_TileType.Square, 0, true)]
+    [InlineData(_TileType.Square, 1, false)]
+    public void RangeOneIsTheNeighbourListUnlessTheMinimumRemovesIt(_TileType type, int rangeMin, bool neighbours)
     {
-        Board(_TileType.Hex);
+        Board(type);
         var root = At(0f, 0f);
 
-        Assert.Equal(root.neighbours, GridManager.GetTilesWithinRange(root, rangeMin, 1));
+        var tiles = GridManager.GetTilesWithinRange(root, rangeMin, 1);
+
+        if (neighbours)
+            Assert.Equal(root.neighbours, tiles);
+        else
+            Assert.Empty(tiles);
     }
 
     [Fact]
@@ -64,7 +72,7 @@ public class RangeTests : PathQueryTests
             {
                 var root = tiles[Random.Range(0, tiles.Count)];
                 var rangeMin = Random.Range(-1, 3);
-                var rangeMax = Random.Range(2, 6);
+                var rangeMax = Random.Range(1, 6);
                 var expected = Steps(root, _ => true).Where(s => s.Value > Math.Max(rangeMin, 0) && s.Value <= rangeMax).Select(s => s.Key);
                 var within = GridManager.GetTilesWithinRange(root, rangeMin, rangeMax);
                 Assert.Equal(within.Count, within.Distinct().Count());

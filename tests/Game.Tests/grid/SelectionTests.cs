@@ -198,4 +198,26 @@ public class SelectionTests : MovementSceneTests
         GridManager.OnHoverEnter(At(1, 1));
         Assert.Equal(previewed, GridManager.tempHostileTileList.Contains(enemy));
     }
+
+    // A minimum range keeps an adjacent enemy out of reach, also when the maximum is one step.
+    [Theory]
+    [InlineData(0, 1, 1, true)]
+    [InlineData(1, 1, 1, false)]
+    [InlineData(1, 2, 1, false)]
+    [InlineData(1, 2, 2, true)]
+    public void AMinimumRangeKeepsCloseEnemiesOutOfReach(int rangeMin, int rangeMax, int distance, bool attackable)
+    {
+        var template = Soldier("Slinger", moveRange: 1);
+        template.attackMode = _AttackMode.Range;
+        template.attackRangeMin = rangeMin;
+        template.attackRangeMax = rangeMax;
+        Place(template, 2, 2);
+        Place(Soldier("Raider"), 2 + distance, 2, factionID: 1);
+        StartBattle();
+        var enemy = At(2 + distance, 2);
+
+        GridManager.Select(At(2, 2));
+        Assert.Equal(attackable, GridManager.hostileList.Contains(enemy));
+        Assert.Equal(attackable ? _TileState.Hostile : _TileState.Default, enemy.state);
+    }
 }

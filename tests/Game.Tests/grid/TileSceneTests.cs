@@ -26,7 +26,7 @@ public class TileSceneTests : GameTest
     static void Tap(Tile tile) => InputSimulator.TapWorld(tile.transform.position);
 
     [Fact]
-    public void PlacementTapsPlaceAndTakeBackUnitsOnlyInsideTheirArea()
+    public void PlacementTapsPlacePickAndTakeBackUnitsOnlyInsideTheirArea()
     {
         var spectre = Resources.Load<UnitQor>("Units/Spectre")!;
         builder.placementAreas.Add(new Rect(-8f, -7f, 5f, 14f));
@@ -44,8 +44,9 @@ public class TileSceneTests : GameTest
         // A tile under the deployment panel takes no tap; one beside it does.
         var outside = tiles.First(t => !t.openForPlacement && t.unit == null
             && !UITesk.IsCursorOnUI(Camera.main!.WorldToScreenPoint(t.transform.position)));
-        var inside = tiles.First(t => t.openForPlacement);
-        var otherFaction = tiles.Last(t => t.openForPlacement);
+        bool Tappable(Tile t) => !UITesk.IsCursorOnUI(Camera.main!.WorldToScreenPoint(t.transform.position));
+        var inside = tiles.First(t => t.openForPlacement && Tappable(t));
+        var otherFaction = tiles.Last(t => t.openForPlacement && Tappable(t));
         otherFaction.placementID = 1;
 
         Tap(outside);
@@ -63,7 +64,10 @@ public class TileSceneTests : GameTest
         Assert.Equal(0, placed.factionID);
         Assert.Same(inside, placed.occupiedTile);
 
-        // A tap on a unit of the party acts at once: it goes back to the units waiting for placement.
+        // A tap on a unit of the party acts at once and picks it to move; a second one sends it back to the units
+        // waiting for placement.
+        Tap(inside);
+        Assert.Same(placed, UnitControl.GetPlacedUnitToMove());
         Tap(inside);
         Assert.Null(inside.unit);
         Assert.Single(messages);

@@ -89,10 +89,12 @@ public class ItemMovingTests : GameTest
         int errors = Plays("item_failed_cue");
         Tap(Place(1, "Weapon"));
         Assert.Equal(errors + 1, Plays("item_failed_cue"));
-        Assert.Same(carried, UIItemSlot.mDraggedItem);
+        Assert.Null(UIItemSlot.mDraggedItem);
+        Assert.Same(carried, Cell(0, 0).observedItem);
         Assert.Null(Place(1, "Weapon").observedItem);
 
         ShowHero(0);
+        Tap(Cell(0, 0));
         Tap(Place(0, "Weapon"));
         Assert.Same(worn, UIItemSlot.mDraggedItem);
         Assert.Same(carried, Place(0, "Weapon").observedItem);
@@ -296,14 +298,16 @@ public class ItemMovingTests : GameTest
     }
 
     [Theory]
-    [InlineData("a Rifter's hands")]
-    [InlineData("a cell beyond the grid")]
-    public void ADropThatThePlaceRefusesPlaysTheErrorAndKeepsTheItemInHand(string target)
+    [InlineData("a Rifter's hands", false)]
+    [InlineData("a cell beyond the grid", false)]
+    [InlineData("a Rifter's hands", true)]
+    public void ADropThatThePlaceRefusesPlaysTheErrorAndReturnsTheItemWhereItWasTaken(string target, bool dragged)
     {
         Enter();
         var rifle = InventoryScene.Item("Pulse Rifle");
         Put(0, 0, rifle);
-        Tap(Cell(0, 0));
+        if (!dragged)
+            Tap(Cell(0, 0));
         UIItemSlot place;
         if (target.Contains("Rifter"))
         {
@@ -317,10 +321,15 @@ public class ItemMovingTests : GameTest
         }
         int errors = Plays("item_failed_cue");
 
-        Tap(place);
+        if (dragged)
+            InputSimulator.Drag(At(Cell(0, 0)), At(place), 4);
+        else
+            Tap(place);
 
         Assert.Equal(errors + 1, Plays("item_failed_cue"));
-        Assert.Same(rifle, UIItemSlot.mDraggedItem);
+        Assert.Null(UIItemSlot.mDraggedItem);
+        Assert.False(DragCursor.isVisible);
+        Assert.Same(rifle, Cell(0, 0).observedItem);
         Assert.Null(place.observedItem);
     }
 

@@ -50,10 +50,9 @@ public class SoundSceneTests : MovementSceneTests
         Tap(At(1, 1));
         Tap(At(5, 1));
         Tap(At(5, 1));
-        Runtime.RunFrames(30);
+        Assert.True(Runtime.RunUntil(() => Count("gravel") >= 2, 1f), "no footsteps while walking");
         Assert.True(steps.isStepping);
         Assert.Equal(0.6f, steps.volume);
-        Assert.True(Count("gravel") >= 2);
 
         RunUntilCompleted(scout);
         Assert.False(steps.isStepping);

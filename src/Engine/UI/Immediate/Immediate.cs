@@ -235,11 +235,11 @@ public static class Immediate
     // It opens with the frame's immediate-mode hook and closes with the next hook, which follows the last OnGUI.
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "The engine runs one game's loop; its parts hook in when it loads.")]
-    internal static void Hook()
+    internal static void Hook() => Runtime.HookForGood(() =>
     {
         Runtime.guiPass += BeginPass;
         Runtime.tweenPass += EndPass;
-    }
+    });
 
     static void BeginPass()
     {

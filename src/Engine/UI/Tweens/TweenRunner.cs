@@ -15,7 +15,7 @@ internal static class TweenRunner
     static TweenRunner()
     {
         // The hook survives resets; the members do not, since a reset removes their objects without callbacks.
-        Runtime.tweenPass += Run;
+        Runtime.HookForGood(() => Runtime.tweenPass += Run);
         Runtime.RegisterReset(members.Clear);
     }
 

@@ -35,6 +35,10 @@ public partial class InGameSaveManager
 
         ClearBoard();
         var ui = UITesk.instance.Exists() ? UITesk.instance : null;
+        // The overlays of the units just cleared vanish, and the restored units get theirs once they are back,
+        // whether or not the battle's start is still to come and builds them too.
+        if (ui.Exists() && ui.overlay.Exists())
+            ui.overlay.YorbRemoveUnitOverlay();
         var templates = UnitTemplates();
         var tiles = GridManager.GetAllTiles();
         for (int t = 0; t < tiles.Count; t++)
@@ -52,6 +56,8 @@ public partial class InGameSaveManager
                 RestoreUnit(slot, t, tile, templates, ui);
             RestoreCollectible(slot, t, tile, ui);
         }
+        if (ui.Exists() && ui.overlay.Exists())
+            ui.overlay.YorbInitiateUnitOverlays();
 
         ReplayPerks(slot, ui);
 

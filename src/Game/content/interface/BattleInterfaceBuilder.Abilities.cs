@@ -39,6 +39,10 @@ public sealed partial class BattleInterfaceBuilder
             bar.buttonList.Add(new TeskButton { rootObj = button.gameObject });
         }
         bar.favouriteIcons = favourites;
+        // The favourite's name goes with the abilities, over the bar's top row.
+        ui.quickAbilityLbl = Text(barObject.transform, "NONE", smallText, (int)(3 * abilitySpacing * abilityScale),
+            new Vector3(0f, 2.5f * abilitySpacing * abilityScale + smallText / 2f, 0f));
+        ui.quickAbilityLbl.gameObject.name = "Favourite Name";
         bar.quickAbilityLbl = ui.quickAbilityLbl;
         BuildAbilityInfoBox(bar, barObject.transform, 2.5f * abilitySpacing * abilityScale + gap);
         // On an upright screen the turn buttons fill the bottom row, so the bar stands on the row above; its info box

@@ -4,6 +4,7 @@ namespace Game.Content;
 public sealed partial class BattleInterfaceBuilder
 {
     bool searched;
+    bool looted;
 
     void BuildBattleEnd()
     {
@@ -53,7 +54,11 @@ public sealed partial class BattleInterfaceBuilder
             ui.OnSearchArea();
             searched = true;
         });
-        TextButton(win.transform, "Loot", buttonWidth, new Vector3(Column(1), upper, 0f), menu.OnLootButton);
+        TextButton(win.transform, "Loot", buttonWidth, new Vector3(Column(1), upper, 0f), () =>
+        {
+            menu.OnLootButton();
+            looted = true;
+        });
         ReturnFromInventory(menu, search);
         menu.gameWinButton = TextButton(win.transform, "Leave", buttonWidth, new Vector3(Column(2), upper, 0f), leave.OnSelectGameOver).gameObject;
         // Named apart from the shop's leave button, which shares this interface.
@@ -77,10 +82,11 @@ public sealed partial class BattleInterfaceBuilder
         var panel = ui.uiInvMenu!;
         void Return()
         {
-            if (!searched || !GameControlQor.battleEnded)
+            if (!(searched || looted) || !GameControlQor.battleEnded)
                 return;
             menu.Show(GameControlQor.GetPlayerFactionIDS().FirstOrDefault());
-            search.SetActive(false);
+            // The area is searched once.
+            search.SetActive(!searched);
             // The search brought the HUD up for the inventory; the panel stands alone again.
             if (ui.uiHUD.Exists())
                 ui.uiHUD.Hide();

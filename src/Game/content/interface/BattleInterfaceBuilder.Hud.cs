@@ -154,8 +154,10 @@ public sealed partial class BattleInterfaceBuilder
         ui.fearlessLbl.gameObject.SetActive(false);
         ui.panicLb.gameObject.SetActive(false);
 
-        ui.quickAbilityLbl = Text(box.transform, "NONE", smallText, summaryWidth - 12,
+        // Where a player looks for the hero: the selected one's name.
+        ui.unitNameLbl = Text(box.transform, "", smallText, summaryWidth - 12,
             new Vector3(0f, -summaryHeight / 2f + 4f + smallText / 2f, 0f), TextAlignment.Left);
+        ui.unitNameLbl.gameObject.name = "Hero Name";
         return Slide(box, new Vector3(0f, offScreen, 0f), slideSeconds);
     }
 

@@ -49,7 +49,7 @@ public abstract class UIItemSlot : Behaviour, IClickHandler, IDragStartHandler, 
     {
         Runtime.RegisterReset(ForgetCarriedItem);
         Runtime.RegisterReset(ForgetPlaces);
-        Runtime.afterUpdate += LookAgain;
+        Runtime.HookForGood(() => Runtime.afterUpdate += LookAgain);
     }
 
     /// <summary>The item lying in the place this cell stands for.</summary>
@@ -270,7 +270,10 @@ public abstract class UIItemSlot : Behaviour, IClickHandler, IDragStartHandler, 
         UpdateCursor();
     }
 
-    /// <summary>Puts the carried item here: placed, swapped with what lay here, or refused and kept in hand.</summary>
+    /// <summary>
+    /// Puts the carried item here: placed, or swapped with what lay here; refused, it goes back where it was taken
+    /// from, so nothing is left hanging on the pointer over whatever the screen shows next.
+    /// </summary>
     void Drop()
     {
         var carried = mDraggedItem;
@@ -283,6 +286,7 @@ public abstract class UIItemSlot : Behaviour, IClickHandler, IDragStartHandler, 
         if (ReferenceEquals(previous, carried))
         {
             Play(errorSound);
+            ReturnCarriedItem();
             UpdateCursor();
             return;
         }
