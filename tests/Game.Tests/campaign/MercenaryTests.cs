@@ -182,9 +182,12 @@ public class MercenaryTests : GameTest
         Assert.DoesNotContain(merc, UnitControl.GetUnplacedUnit());
         Assert.True(UnitControl.IsAllFactionPlaced());
 
-        // A hero of the party can still be taken back.
+        // A hero of the party can still be taken back: a first tap picks it, a second on it takes it back.
         var hero = UnitControl.GetAllUnitsOfFaction(0).First(u => u.isPartyMember);
-        hero.occupiedTile!.OnTouchMouseDown();
+        var heroTile = hero.occupiedTile!;
+        heroTile.OnTouchMouseDown();
+        Runtime.RunFrames(2);
+        heroTile.OnTouchMouseDown();
         Runtime.RunFrames(2);
         Assert.Contains(hero, UnitControl.GetUnplacedUnit());
     }

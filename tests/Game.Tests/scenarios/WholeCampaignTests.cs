@@ -11,7 +11,9 @@ namespace Game.Tests;
 public class WholeCampaignTests : GameTest
 {
     const string storeFile = "prefs.json";
-    const int triesPerBattle = 3;
+    // The later battles are meant to be lost now and then (the final one about a third of the time): a player plays
+    // a lost battle again, and so does the walk, a few times.
+    const int triesPerBattle = 6;
 
     /// <summary>The quests in campaign order: the story that opens each and its battles.</summary>
     static readonly (string story, string[] battles)[] quests =
