@@ -1,0 +1,138 @@
+using System.Collections.Generic;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Keeps an anchored group within the screen's width, for a group made for a wider screen than the one it is on. Each
+/// time the screen changes it starts from the group as built, then: a row of buttons side by side that is wider than
+/// the room shares the room out evenly, each button narrowed; a box wider than the room narrows to it (a label then
+/// wraps, and a label wider than the box it sits on narrows to that box); a box that stands past an edge moves in; a
+/// label printed smaller than <see cref="TextFit.bodyFloor"/> screen pixels is set at that size, wrapping if it must.
+/// Boxes of <see cref="bandWidth"/> units or more are bands meant to run past the edges and stay as they are.
+/// </summary>
+public sealed class ScreenRoom : Behaviour
+{
+    public const float bandWidth = 2000f;
+
+    readonly Dictionary<Widget, (int width, int height, Vector3 place, LabelOverflow overflow, int size)> built = new();
+    int placedWidth;
+    int placedHeight;
+
+    /// <summary>Units kept free at each side, in the group's units.</summary>
+    public float margin { get; set; } = 8f;
+
+    /// <summary>Units between the buttons of a row shared out.</summary>
+    public float gap { get; set; } = 8f;
+
+    protected override void OnEnable() => placedWidth = 0;
+
+    protected override void LateUpdate()
+    {
+        if (placedWidth == Screen.width && placedHeight == Screen.height)
+            return;
+        Apply();
+    }
+
+    /// <summary>Fits the group to the current screen.</summary>
+    public void Apply()
+    {
+        (placedWidth, placedHeight) = (Screen.width, Screen.height);
+        float scale = Mathf.Abs(transform.lossyScale.x);
+        if (scale <= 0f)
+            return;
+        var widgets = GetComponentsInChildren<Widget>(true);
+        foreach (var w in widgets)
+        {
+            if (!built.TryGetValue(w, out var was))
+                built[w] = was = (w.width, w.height, w.transform.localPosition, w is Label l ? l.overflow : default, w is Label s ? s.fontSize : 0);
+            w.transform.localPosition = was.place;
+            (w.width, w.height) = (was.width, was.height);
+            if (w is Label label)
+                (label.overflow, label.fontSize) = (was.overflow, was.size);
+        }
+        // The room in world units, about the screen's centre.
+        float half = Screen.width * 0.5f - margin * scale;
+        ShareRows(widgets, half);
+        foreach (var w in widgets)
+        {
+            Narrow(w, half);
+            if (w is Label label)
+                Raise(label);
+        }
+    }
+
+    static void Raise(Label label)
+    {
+        float unit = label.screenScale;
+        if (unit <= 0f || label.fontSize * unit >= TextFit.bodyFloor - 0.01f)
+            return;
+        label.fontSize = Mathf.CeilToInt(TextFit.bodyFloor / unit - 0.01f);
+        if (label.overflow == LabelOverflow.Shrink || label.overflow == LabelOverflow.Clamp && !TextFit.Fits(label))
+            label.overflow = LabelOverflow.ResizeHeight;
+    }
+
+    void ShareRows(Widget[] widgets, float half)
+    {
+        var rows = new Dictionary<(Transform parent, int y), List<Widget>>();
+        foreach (var w in widgets)
+            if (w.transform.parent is { } parent && w.GetComponents<IClickHandler>().Length > 0)
+            {
+                var key = (parent, Mathf.RoundToInt(w.transform.localPosition.y));
+                if (!rows.TryGetValue(key, out var row))
+                    rows[key] = row = new List<Widget>();
+                row.Add(w);
+            }
+        foreach (var row in rows.Values)
+        {
+            if (row.Count < 2)
+                continue;
+            float left = float.MaxValue, right = float.MinValue;
+            foreach (var w in row)
+                (left, right) = (Mathf.Min(left, w.worldRect.xMin), Mathf.Max(right, w.worldRect.xMax));
+            if (right - left <= 2f * half)
+                continue;
+            row.Sort((a, b) => a.worldRect.center.x.CompareTo(b.worldRect.center.x));
+            float unit = Mathf.Abs(row[0].transform.lossyScale.x);
+            float worldGap = gap * Mathf.Abs(transform.lossyScale.x);
+            float cell = (2f * half - worldGap * (row.Count - 1)) / row.Count;
+            for (int i = 0; i < row.Count; i++)
+            {
+                var w = row[i];
+                w.width = Mathf.Min(w.width, Mathf.FloorToInt(cell / unit));
+                float centre = -half + cell / 2f + i * (cell + worldGap);
+                Move(w, centre - w.worldRect.center.x);
+            }
+        }
+    }
+
+    void Narrow(Widget w, float half)
+    {
+        if (w.width >= bandWidth)
+            return;
+        float unit = Mathf.Abs(w.transform.lossyScale.x);
+        if (unit <= 0f)
+            return;
+        float room = 2f * half;
+        if (w is Label && w.transform.parent != null && w.transform.parent.TryGetComponent<Widget>(out var holder) && holder.width < bandWidth)
+            room = Mathf.Min(room, holder.worldRect.width);
+        if (w.worldRect.width > room + 0.5f)
+        {
+            w.width = Mathf.FloorToInt(room / unit);
+            if (w is Label { overflow: LabelOverflow.ResizeFreely } label)
+                label.overflow = LabelOverflow.ResizeHeight;
+        }
+        var r = w.worldRect;
+        if (r.xMin < -half)
+            Move(w, -half - r.xMin);
+        else if (r.xMax > half)
+            Move(w, half - r.xMax);
+    }
+
+    static void Move(Widget w, float worldDx)
+    {
+        var parent = w.transform.parent;
+        float unit = parent != null ? Mathf.Abs(parent.lossyScale.x) : 1f;
+        if (unit > 0f)
+            w.transform.localPosition += new Vector3(worldDx / unit, 0f, 0f);
+    }
+}
