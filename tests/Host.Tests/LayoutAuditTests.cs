@@ -57,7 +57,6 @@ public sealed class LayoutAuditTests : IDisposable
         ("Shop", "1280x720 1024x768 844x390 390x844 360x640"),
         ("Tavern", "390x844"),
         ("TeamReselector", "360x640"),
-        ("TeamSelectorFinal", "1024x768"),
         ("ZQ-CampSite", "390x844"),
         ("ZQ-LoadMenu", "1280x720 390x844 360x640"),
         ("ZQ-RitualMercs", "390x844 360x640"),

@@ -4,9 +4,11 @@ namespace Engine.UI;
 
 /// <summary>
 /// Keeps an anchored group within the screen's width, for a group made for a wider screen than the one it is on. Each
-/// time the screen changes it starts from the group as built, then: a row of buttons side by side that is wider than
-/// the room shares the room out evenly, each button narrowed; a box wider than the room narrows to it (a label then
-/// wraps, and a label wider than the box it sits on narrows to that box); a box that stands past an edge moves in; a
+/// time the screen changes it starts from the group as built, then: a row of buttons side by side that stands past an
+/// edge moves in whole, or when it is wider than the room inside the margins shares that room out evenly, each button
+/// narrowed; a box wider than the screen narrows
+/// to that room (a label then wraps, and a label wider than the box it sits on narrows to that box); a box that stands
+/// past an edge moves in to the margin; a
 /// label printed smaller than <see cref="TextFit.bodyFloor"/> screen pixels is set at that size, wrapping if it must.
 /// Boxes of <see cref="bandWidth"/> units or more are bands meant to run past the edges and stay as they are.
 /// </summary>
@@ -89,7 +91,17 @@ public sealed class ScreenRoom : Behaviour
             float left = float.MaxValue, right = float.MinValue;
             foreach (var w in row)
                 (left, right) = (Mathf.Min(left, w.worldRect.xMin), Mathf.Max(right, w.worldRect.xMax));
+            float edge = Screen.width * 0.5f + 0.5f;
             if (right - left <= 2f * half)
+            {
+                // A row that has the room but stands past an edge moves in whole, its buttons keeping their spacing.
+                float shift = left < -edge ? -half - left : right > edge ? half - right : 0f;
+                if (shift != 0f)
+                    foreach (var w in row)
+                        Move(w, shift);
+                continue;
+            }
+            if (right - left <= Screen.width + 0.5f && left >= -edge && right <= edge)
                 continue;
             row.Sort((a, b) => a.worldRect.center.x.CompareTo(b.worldRect.center.x));
             float unit = Mathf.Abs(row[0].transform.lossyScale.x);
@@ -112,19 +124,21 @@ public sealed class ScreenRoom : Behaviour
         float unit = Mathf.Abs(w.transform.lossyScale.x);
         if (unit <= 0f)
             return;
-        float room = 2f * half;
+        // Past the screen's width a box narrows to the room inside the margins; a label past its holder, to the holder.
+        float limit = Screen.width, room = 2f * half;
         if (w is Label && w.transform.parent != null && w.transform.parent.TryGetComponent<Widget>(out var holder) && holder.width < bandWidth)
-            room = Mathf.Min(room, holder.worldRect.width);
-        if (w.worldRect.width > room + 0.5f)
+            (limit, room) = (Mathf.Min(limit, holder.worldRect.width), Mathf.Min(room, holder.worldRect.width));
+        if (w.worldRect.width > limit + 0.5f)
         {
             w.width = Mathf.FloorToInt(room / unit);
-            if (w is Label { overflow: LabelOverflow.ResizeFreely } label)
+            if (w is Label { overflow: LabelOverflow.ResizeFreely or LabelOverflow.Clamp } label && !TextFit.Fits(label))
                 label.overflow = LabelOverflow.ResizeHeight;
         }
         var r = w.worldRect;
-        if (r.xMin < -half)
+        float edge = Screen.width * 0.5f + 0.5f;
+        if (r.xMin < -edge)
             Move(w, -half - r.xMin);
-        else if (r.xMax > half)
+        else if (r.xMax > edge)
             Move(w, half - r.xMax);
     }
 

@@ -120,7 +120,7 @@ public sealed class ScrollArea : Behaviour
             float before = offset;
             ScrollTo(offset + velocity * Time.unscaledDeltaTime);
             velocity *= Mathf.Pow(glideKept, Time.unscaledDeltaTime);
-            if (Mathf.Abs(velocity) < 1f || offset == before)
+            if (Mathf.Abs(velocity) < 5f || offset == before)
                 velocity = 0f;
         }
     }
