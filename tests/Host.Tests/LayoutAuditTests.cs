@@ -26,6 +26,7 @@ public sealed class LayoutAuditTests : IDisposable
     static readonly Dictionary<string, string> exceptions = new()
     {
         ["UITesk/Hover Info/Target Box/Target Backing"] = "parked above the screen until a hostile in reach is tapped, when it slides in",
+        ["Menu Interface/Main Menu/News/Ticker/Label"] = "the news line runs through its strip from one side of the screen to the other",
     };
 
     /// <summary>
@@ -115,14 +116,21 @@ public sealed class LayoutAuditTests : IDisposable
             StartGame(scene, size, settle: false);
     }
 
-    /// <summary>Runs until every one-way slide and fade has ended (looping ones never do), or the scene goes on.</summary>
+    /// <summary>
+    /// Runs until no one-way slide or fade has played for half a second (looping ones never end), so that a window
+    /// opened after a short delay is seen open; or until the scene goes on.
+    /// </summary>
     static void Settle()
     {
         var scene = SceneManager.GetActiveScene().name;
-        bool Still() => SceneManager.GetActiveScene().name != scene
-            || !EngineObject.FindObjectsOfType<Tween>().Any(t => t.isPlaying && t.style == TweenStyle.Once);
-        Runtime.RunUntil(Still, 5f);
-        Runtime.RunFrames(2);
+        int still = 0;
+        bool Settled()
+        {
+            bool moving = EngineObject.FindObjectsOfType<Tween>().Any(t => t.isPlaying && t.style == TweenStyle.Once);
+            still = moving ? 0 : still + 1;
+            return SceneManager.GetActiveScene().name != scene || still >= 30;
+        }
+        Runtime.RunUntil(Settled, 8f);
     }
 
     /// <summary>The scenes a player reaches: every registered scene but the battles, and two battles.</summary>

@@ -10,7 +10,7 @@ namespace Game.Content;
 /// units: at a phone's 390 pixels of height one unit is about 0.18 pixels, so text is at least 66 units high and
 /// buttons at least 220. Register it, or <see cref="Load"/> it; after the build, the fields hold what was made.
 /// </summary>
-public sealed class MainMenuSceneBuilder
+public sealed partial class MainMenuSceneBuilder
 {
     public const string sceneName = "Main Menu";
 
@@ -93,6 +93,7 @@ public sealed class MainMenuSceneBuilder
         controller = new GameObject("UI Controller").AddComponent<UIController>();
         (controller.mainMenu, controller.statsMenu, controller.interfaceData) = (hub, statistics, sampleData);
         hub!.interfaceControl = controller;
+        ArrangeForShapes();
     }
 
     static IEnumerable<Button> FindButtons(InterfaceRoot menu) => menu.GetComponentsInChildren<Button>(includeInactive: true);
