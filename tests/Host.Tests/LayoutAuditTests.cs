@@ -208,7 +208,7 @@ public sealed class LayoutAuditTests : IDisposable
             if (w is Label label && label.processedText.Trim() != "")
             {
                 float px = label.finalFontSize * label.screenScale;
-                float floor = label.GetComponent<TextFit>() is { caption: true } ? captionText : bodyText;
+                float floor = TextFit.IsCaption(label) ? captionText : bodyText;
                 if (px < floor - 0.01f)
                     Fault(w.transform, $"text \"{Short(label)}\" is {px:0.#} px");
                 if (Overflows(label))
@@ -250,7 +250,8 @@ public sealed class LayoutAuditTests : IDisposable
             bool scrolled = c.clip.width < Screen.width - slack || c.clip.height < Screen.height - slack;
             if (c.kind != ImmediateCommandKind.Box && c.kind != ImmediateCommandKind.Group && !scrolled && !InsideScreen(c.rect))
                 yield return $"immediate {c.kind} \"{OneLine(c.text)}\": outside the screen at {Show(c.rect)}";
-            if (c.style != null && c.text.Trim() != "" && c.style.fontSize * c.scale < bodyText - 0.01f)
+            float floor = controls.Contains(c) ? captionText : bodyText;
+            if (c.style != null && c.text.Trim() != "" && c.style.fontSize * c.scale < floor - 0.01f)
                 yield return $"immediate {c.kind} \"{OneLine(c.text)}\": text is {c.style.fontSize * c.scale:0.#} px";
         }
         foreach (var c in controls)

@@ -4,19 +4,23 @@ namespace Engine.UI;
 
 /// <summary>
 /// Keeps an anchored group within the screen's width, for a group made for a wider screen than the one it is on. Each
-/// time the screen changes it starts from the group as built, then: a row of buttons side by side that stands past an
+/// time the screen changes it starts from the group as it stood before it was last fitted (or as something else has
+/// laid it out since), then: a row of buttons side by side that stands past an
 /// edge moves in whole, or when it is wider than the room inside the margins shares that room out evenly, each button
 /// narrowed; a box wider than the screen narrows
 /// to that room (a label then wraps, and a label wider than the box it sits on narrows to that box); a box that stands
 /// past an edge moves in to the margin; a
-/// label printed smaller than <see cref="TextFit.bodyFloor"/> screen pixels is set at that size, wrapping if it must.
+/// label printed smaller than its floor (<see cref="TextFit.FloorOf"/>) is set at that size, wrapping if it must.
 /// Boxes of <see cref="bandWidth"/> units or more are bands meant to run past the edges and stay as they are.
 /// </summary>
 public sealed class ScreenRoom : Behaviour
 {
     public const float bandWidth = 2000f;
 
-    readonly Dictionary<Widget, (int width, int height, Vector3 place, LabelOverflow overflow, int size)> built = new();
+    // Each widget's state before this group last fitted it, and what the fitting left: a widget still as it was left
+    // goes back to its state before; one that something else has changed since keeps that as its state before.
+    readonly Dictionary<Widget, State> before = new();
+    readonly Dictionary<Widget, State> left = new();
     int placedWidth;
     int placedHeight;
 
@@ -45,12 +49,11 @@ public sealed class ScreenRoom : Behaviour
         var widgets = GetComponentsInChildren<Widget>(true);
         foreach (var w in widgets)
         {
-            if (!built.TryGetValue(w, out var was))
-                built[w] = was = (w.width, w.height, w.transform.localPosition, w is Label l ? l.overflow : default, w is Label s ? s.fontSize : 0);
-            w.transform.localPosition = was.place;
-            (w.width, w.height) = (was.width, was.height);
-            if (w is Label label)
-                (label.overflow, label.fontSize) = (was.overflow, was.size);
+            var now = State.Of(w);
+            if (left.TryGetValue(w, out var fitted) && now.Same(fitted))
+                before[w].Put(w);
+            else
+                before[w] = now;
         }
         // The room in world units, about the screen's centre.
         float half = Screen.width * 0.5f - margin * scale;
@@ -61,14 +64,39 @@ public sealed class ScreenRoom : Behaviour
             if (w is Label label)
                 Raise(label);
         }
+        left.Clear();
+        foreach (var w in widgets)
+            if (State.Of(w) is var after && !after.Same(before[w]))
+                left[w] = after;
+    }
+
+    readonly record struct State(int width, int height, Vector3 place, LabelOverflow overflow, int size)
+    {
+        public static State Of(Widget w) =>
+            new(w.width, w.height, w.transform.localPosition, w is Label l ? l.overflow : default, w is Label s ? s.fontSize : 0);
+
+        public void Put(Widget w)
+        {
+            if (w is Label label)
+                (label.overflow, label.fontSize) = (overflow, size);
+            w.transform.localPosition = place;
+            w.width = width;
+            if (w is not Label { overflow: LabelOverflow.ResizeFreely or LabelOverflow.ResizeHeight })
+                w.height = height;
+        }
+
+        /// <summary>The same but for a height that a label's text sets.</summary>
+        public bool Same(State other) =>
+            width == other.width && place == other.place && overflow == other.overflow && size == other.size
+            && (height == other.height || overflow is LabelOverflow.ResizeFreely or LabelOverflow.ResizeHeight);
     }
 
     static void Raise(Label label)
     {
-        float unit = label.screenScale;
-        if (unit <= 0f || label.fontSize * unit >= TextFit.bodyFloor - 0.01f)
+        float unit = label.screenScale, floor = TextFit.FloorOf(label);
+        if (unit <= 0f || label.fontSize * unit >= floor - 0.01f)
             return;
-        label.fontSize = Mathf.CeilToInt(TextFit.bodyFloor / unit - 0.01f);
+        label.fontSize = Mathf.CeilToInt(floor / unit - 0.01f);
         if (label.overflow == LabelOverflow.Shrink || label.overflow == LabelOverflow.Clamp && !TextFit.Fits(label))
             label.overflow = LabelOverflow.ResizeHeight;
     }
@@ -126,13 +154,22 @@ public sealed class ScreenRoom : Behaviour
             return;
         // Past the screen's width a box narrows to the room inside the margins; a label past its holder, to the holder.
         float limit = Screen.width, room = 2f * half;
-        if (w is Label && w.transform.parent != null && w.transform.parent.TryGetComponent<Widget>(out var holder) && holder.width < bandWidth)
+        Widget? holder = null;
+        if (w is Label && w.transform.parent != null && w.transform.parent.TryGetComponent(out holder) && holder!.width < bandWidth)
             (limit, room) = (Mathf.Min(limit, holder.worldRect.width), Mathf.Min(room, holder.worldRect.width));
+        else
+            holder = null;
         if (w.worldRect.width > limit + 0.5f)
         {
             w.width = Mathf.FloorToInt(room / unit);
-            if (w is Label { overflow: LabelOverflow.ResizeFreely or LabelOverflow.Clamp } label && !TextFit.Fits(label))
-                label.overflow = LabelOverflow.ResizeHeight;
+            if (w is Label label && holder != null && room < 2f * half)
+            {
+                // A caption narrowed to its button wraps within the button, down to the caption floor.
+                (label.overflow, label.height) = (LabelOverflow.Clamp, Mathf.FloorToInt(holder.worldRect.height / unit));
+                TextFit.Shrink(label, label.fontSize, TextFit.captionFloor);
+            }
+            else if (w is Label { overflow: LabelOverflow.ResizeFreely or LabelOverflow.Clamp } wide && !TextFit.Fits(wide))
+                wide.overflow = LabelOverflow.ResizeHeight;
         }
         var r = w.worldRect;
         float edge = Screen.width * 0.5f + 0.5f;

@@ -26,6 +26,14 @@ public sealed class TextFit : Behaviour
     /// <summary>The floor in screen pixels.</summary>
     public float floor => caption ? captionFloor : bodyFloor;
 
+    /// <summary>A caption: marked so, or the text on a control (a button's caption).</summary>
+    public static bool IsCaption(Label label) =>
+        label.TryGetComponent<TextFit>(out var fit) ? fit.caption
+        : label.GetComponents<IClickHandler>().Length > 0 || label.transform.parent?.GetComponents<IClickHandler>().Length > 0;
+
+    /// <summary>The floor of the label's text in screen pixels.</summary>
+    public static float FloorOf(Label label) => IsCaption(label) ? captionFloor : bodyFloor;
+
     /// <summary>Fits the label now.</summary>
     public void Apply()
     {
@@ -35,21 +43,27 @@ public sealed class TextFit : Behaviour
             largest = label.fontSize;
         if (boxHeight <= 0)
             boxHeight = label.height;
-        float scale = label.screenScale;
-        int lowest = scale > 0f ? Mathf.CeilToInt(floor / scale - 0.01f) : largest;
         label.overflow = LabelOverflow.Clamp;
         label.height = boxHeight;
+        Shrink(label, largest, floor);
+        if (!Fits(label) && ScrollArea.Enclosing(transform) != null)
+            label.overflow = LabelOverflow.ResizeHeight;
+        fitted = (label.text, label.width, label.screenScale);
+    }
+
+    /// <summary>Sets the label at the largest size up to <paramref name="largest"/> at which its text fits its box, never below the floor in screen pixels.</summary>
+    public static void Shrink(Label label, int largest, float floorPixels)
+    {
+        float scale = label.screenScale;
+        int lowest = scale > 0f ? Mathf.CeilToInt(floorPixels / scale - 0.01f) : largest;
         int size = Mathf.Max(largest, lowest);
         for (; size > lowest; size--)
         {
             label.fontSize = size;
             if (Fits(label))
-                break;
+                return;
         }
         label.fontSize = size;
-        if (!Fits(label) && ScrollArea.Enclosing(transform) != null)
-            label.overflow = LabelOverflow.ResizeHeight;
-        fitted = (label.text, label.width, scale);
     }
 
     /// <summary>Every letter is printed and the printed text lies within the box.</summary>

@@ -179,5 +179,14 @@ public sealed class ScreenShapeTests
         Runtime.Step();
         Assert.Equal((600, 200, 14), (title.width, left.width, small.fontSize));
         Assert.Equal(-230f, left.transform.localPosition.x, 0.5f);
+
+        // What another layout sets in the meantime is the group as it now stands, kept when the screen comes back.
+        (left.width, left.transform.localPosition) = (120, new Vector3(-300f, -200f, 0f));
+        (Screen.width, Screen.height) = (400, 800);
+        Runtime.Step();
+        Assert.True(Inside(left) && Inside(right) && !left.screenRect.Overlaps(right.screenRect));
+        (Screen.width, Screen.height) = (1280, 720);
+        Runtime.Step();
+        Assert.Equal((120, -300f), (left.width, left.transform.localPosition.x));
     }
 }
