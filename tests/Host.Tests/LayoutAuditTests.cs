@@ -47,8 +47,6 @@ public sealed class LayoutAuditTests : IDisposable
     /// </summary>
     static readonly HashSet<string> unfitted = Pairs(
         ("BUGTEST2", "360x640"),
-        ("Demo Menu", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("Demo Menu Tesk", "1280x720 1024x768 844x390 390x844 360x640"),
         ("ExPreBattleSetup", "1280x720 1024x768 844x390 390x844 360x640"),
         ("ExPreBattleSetupTesk", "1280x720 844x390 390x844 360x640"),
         ("LearnerBattle", "1280x720 1024x768 844x390 390x844 360x640"),

@@ -3,8 +3,8 @@ namespace Game.Content;
 /// <summary>
 /// The main menu on a phone. Held sideways the camera shows a smaller area, about 3000 x 1700, with the hub drawn
 /// closer together, so that its buttons take a finger and its text reads; held upright it shows about 1800 x 3200,
-/// with the hub in two columns under the title and the Play buttons first. The windows keep the size they have on a
-/// wide screen's view.
+/// with the hub in two columns under the title and the Play buttons first. Sideways each window is as large as the
+/// view's height lets it be; upright the windows are narrowed to the view.
 /// </summary>
 public sealed partial class MainMenuSceneBuilder
 {
@@ -59,12 +59,17 @@ public sealed partial class MainMenuSceneBuilder
         Both(quitButton?.transform, new Vector3(1250f, -735f, 0f), new Vector3(440f, -1200f, 0f));
         Both(space.Find("Help Button"), new Vector3(-1250f, -735f, 0f), new Vector3(-440f, -1200f, 0f));
 
-        // The windows as large on the screen as on the wide view; the prompts and the help narrowed to an upright view.
-        float lowScale = lowArea.y / viewHeight, uprightScale = uprightArea.x / viewWidth;
+        // Held sideways each window is as large as the view's height lets it be; upright the windows are narrowed to the
+        // view, and the prompts and the help too.
+        float uprightScale = uprightArea.x / viewWidth;
         foreach (var window in new UIManager?[] { options, credits, leaderboards, achievements, statistics, upgrades, store, missions })
             if (window != null)
+            {
+                var dialog = window.transform.Find("Dialog")?.GetComponent<Widget>();
+                float lowScale = dialog != null ? Mathf.Min(1f, (lowArea.y - 40f) / dialog.height) : lowArea.y / viewHeight;
                 layout.Place(window.transform, low, window.transform.localPosition, lowScale)
                     .Place(window.transform, upright, window.transform.localPosition, uprightScale);
+            }
         if (help != null)
             layout.Place(help.transform, upright, help.transform.localPosition, 1700f / 2700f);
         if (root.transform.Find("Tutorial Offer Layer") is { } offer)
