@@ -82,8 +82,13 @@ public sealed class PhoneGalleryBrowserTests : BrowserTestBase
         {
             var scene = screens[i];
             await Open(scene);
-            // Each screen settles: its slides and fades end (a loading or opening screen may go on by itself).
-            await host.Until(() => !EngineObject.FindObjectsOfType<Tween>().Any(t => t.isPlaying && t.style == TweenStyle.Once), attempts: 200);
+            // Each screen settles: no slide or fade has played for a while, so a window opened after a short delay has arrived.
+            int still = 0;
+            await host.Until(() =>
+            {
+                still = EngineObject.FindObjectsOfType<Tween>().Any(t => t.isPlaying && t.style == TweenStyle.Once) ? 0 : still + 1;
+                return still >= 30;
+            }, attempts: 400);
             var file = $"gallery-{width}x{height}-{i:00}-{scene.Replace(' ', '-')}.png";
             await Screenshot(file);
             shots.Add((scene, file));
