@@ -131,9 +131,15 @@ public static class StoryScenes
             bands = new List<WarbandStory>();
         }
         var list = ScreenWidgets.Anchored(root, "Warbands", Pivot.Left, new Vector2(150f, 4f), 10).transform;
+        // Upright the list stands under the heading and the story above the Continue bar, each across the screen.
+        var listUpright = list.gameObject.AddComponent<UprightLayout>();
+        (listUpright.moveGroup, listUpright.uprightSide, listUpright.uprightOffset) = (true, Pivot.Top, new Vector2(0f, -52f - 133f));
+        var panelUpright = panel.gameObject.AddComponent<UprightLayout>();
+        (panelUpright.moveGroup, panelUpright.uprightSide, panelUpright.uprightOffset) = (true, Pivot.Bottom, new Vector2(0f, 72f + 125f));
         for (int k = 0; k < bands.Count; k++)
         {
             var button = PanelBuilder.MakeButton(list, bands[k].name, new Vector3(0f, 116f - 58f * k, 0f), 250, 50, null);
+            listUpright.parts.Add((button.transform, button.transform.localPosition, new Vector3(0f, 108f - 54f * k, 0f), false));
             button.label!.fontSize = 22;
             var updater = button.gameObject.AddComponent<WarbandStoryUpdater>();
             updater.warbandNum = k;
