@@ -11,7 +11,8 @@ namespace Host.Tests;
 /// <summary>
 /// Every scene the game registers, at a desktop, a tablet, a phone held sideways and two held upright, and every
 /// window its buttons open (one level deep): each widget shown lies on the screen (or in a scroll area), its text
-/// fits its box and is big enough to read, and each control takes a finger and stays clear of the others. It prints
+/// fits its box, is big enough to read and lies on no control it is not the caption of, and each control takes a
+/// finger and stays clear of the others. It prints
 /// one line per failure and a count per scene and size.
 /// </summary>
 public sealed class LayoutAuditTests : IDisposable
@@ -46,21 +47,23 @@ public sealed class LayoutAuditTests : IDisposable
     /// clean fails until it leaves this list. With LAYOUT_AUDIT=all every pair counts.
     /// </summary>
     static readonly HashSet<string> unfitted = Pairs(
-        ("BUGTEST2", "360x640"),
+        ("BUGTEST2", "390x844 360x640"),
+        ("CampSite", "360x640"),
         ("ExPreBattleSetup", "1280x720 1024x768 844x390 390x844 360x640"),
         ("ExPreBattleSetupTesk", "1280x720 844x390 390x844 360x640"),
         ("LearnerBattle", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("LoadMenu", "1280x720 390x844 360x640"),
+        ("LoadMenu", "1280x720 1024x768 844x390 390x844 360x640"),
         ("Main Menu", "1280x720 1024x768 844x390 390x844 360x640"),
         ("MercSelector", "390x844 360x640"),
         ("Shop", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("Tavern", "390x844"),
-        ("TeamReselector", "360x640"),
-        ("ZQ-CampSite", "390x844"),
-        ("ZQ-LoadMenu", "1280x720 390x844 360x640"),
+        ("Tavern", "390x844 360x640"),
+        ("TeamReselector", "390x844 360x640"),
+        ("TeamSelectorFinal", "390x844 360x640"),
+        ("ZQ-CampSite", "390x844 360x640"),
+        ("ZQ-LoadMenu", "1280x720 1024x768 844x390 390x844 360x640"),
         ("ZQ-RitualMercs", "390x844 360x640"),
-        ("ZQ-TeamReselector", "360x640"),
-        ("ZQ-selectInitialPartyLowMem", "360x640"),
+        ("ZQ-TeamReselector", "390x844 360x640"),
+        ("ZQ-selectInitialPartyLowMem", "390x844 360x640"),
         ("selectInitialPartyLowMem", "1280x720 1024x768 844x390 390x844 360x640"),
         ("selectInitialPartyLowMem1", "1280x720 1024x768 844x390 390x844 360x640"),
         ("selectInitialPartyLowMem2", "1280x720 1024x768 844x390 390x844 360x640"),
@@ -231,8 +234,34 @@ public sealed class LayoutAuditTests : IDisposable
                     Fault(a.transform, $"control overlaps {PathOf(b.transform)}");
             }
 
+        // A text of its own drawn over a control (not the control's caption) hides it or reads as its caption; one drawn
+        // under it is hidden by the control.
+        foreach (var label in shown.OfType<Label>().Where(l => l.processedText.Trim() != "" && ScrollOf(l) == null))
+        {
+            var printed = Printed(label);
+            foreach (var c in controls)
+                if (!label.transform.IsChildOf(c.transform) && !c.transform.IsChildOf(label.transform) && label.drawDepth > c.drawDepth
+                    && Overlap(printed, c.screenRect))
+                    Fault(label.transform, $"text \"{Short(label)}\" lies on {PathOf(c.transform)}");
+        }
+
         faults.AddRange(AuditImmediate());
         return faults;
+    }
+
+    /// <summary>Where the label's printed lines stand on the screen, within its box by its alignment.</summary>
+    static Rect Printed(Label label)
+    {
+        var box = label.screenRect;
+        float scale = label.width > 0 ? box.width / label.width : 1f;
+        float width = Mathf.Min(label.printedSize.x * scale, box.width), height = Mathf.Min(label.printedSize.y * scale, box.height);
+        float x = label.alignment switch
+        {
+            TextAlignment.Left => box.xMin,
+            TextAlignment.Right => box.xMax - width,
+            _ => box.center.x - width / 2f,
+        };
+        return new Rect(x, box.center.y - height / 2f, width, height);
     }
 
     /// <summary>The same rules for what the immediate-mode interface drew in its last pass.</summary>
