@@ -92,15 +92,23 @@ public static class StoryScenes
     static void BuildDialogs(Transform screen, Transform buttons, List<StoryDialogText> dialogs, LoadSpecifiedLevel exit)
     {
         var manager = new GameObject("StoryDialogManager").AddComponent<StoryDialogManager>();
+        const int dialogHeight = 230;
         for (int k = 0; k < dialogs.Count; k++)
         {
-            var window = PanelBuilder.Build<UIUpgrades>(screen, "Dialog " + (k + 1), 440, 230, Vector3.zero, closedDialog,
+            var window = PanelBuilder.Build<UIUpgrades>(screen, "Dialog " + (k + 1), 440, dialogHeight, Vector3.zero, closedDialog,
                 wingWidth: 150);
             window.makeFlat = true;
             TopAligned(ScreenWidgets.Text(PanelBuilder.DialogOf(window), dialogs[k].text, 18, 400, new Vector3(0f, 95f, 0f)));
             var speaker = PanelBuilder.WingOf(window, 0);
             ScreenWidgets.Text(speaker, dialogs[k].speaker, 18, 130, new Vector3(0f, 60f, 0f), ScreenWidgets.accent);
             var reply = PanelBuilder.WingOf(window, 1);
+            // Upright the speaker's wing stands over the dialog and the reply's under it.
+            var upright = PanelBuilder.DialogOf(window).gameObject.AddComponent<UprightLayout>();
+            const float wingStep = dialogHeight / 2f + (dialogHeight - 40f) / 2f + 4f;
+            upright.parts.Add((speaker, speaker.localPosition, new Vector3(0f, wingStep, 0f), false));
+            upright.parts.Add((reply, reply.localPosition, new Vector3(0f, -wingStep, 0f), false));
+            // At once: the dialog waits closed, and the screen's group fits its wings before it opens.
+            upright.Apply();
             ScreenWidgets.Text(reply, replyHeading, 18, 130, new Vector3(0f, 60f, 0f), ScreenWidgets.accent);
             TopAligned(ScreenWidgets.Text(reply, dialogs[k].reply, 16, 130, new Vector3(0f, 38f, 0f)));
             manager.dialogWindows.Add(window);
