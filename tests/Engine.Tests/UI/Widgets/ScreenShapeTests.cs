@@ -4,8 +4,8 @@ namespace Engine.Tests;
 
 /// <summary>
 /// The pieces that fit an interface to any screen shape: a scroll area moved by a finger, with a glide, and the
-/// wheel, that shows and takes touches only inside its room; text that fits its box down to a readable floor; and a
-/// group kept within a narrow screen's width.
+/// wheel, that shows and takes touches only inside its room; text that fits its box down to a readable floor; a
+/// group kept within a narrow screen's width; and a group arranged for each shape of screen.
 /// </summary>
 public sealed class ScreenShapeTests
 {
@@ -188,5 +188,39 @@ public sealed class ScreenShapeTests
         (Screen.width, Screen.height) = (1280, 720);
         Runtime.Step();
         Assert.Equal((120, -300f), (left.width, left.transform.localPosition.x));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, ScreenShape.Wide)]
+    [InlineData(844, 390, ScreenShape.Low)]
+    [InlineData(390, 844, ScreenShape.Upright)]
+    public void AGroupTakesTheArrangementOfTheScreensShapeAndComesBackWhenItTurns(int width, int height, ScreenShape shape)
+    {
+        var box = ui.Add<SpriteWidget>("Box", middle);
+        box.transform.localPosition = new Vector3(-300f, 0f, 0f);
+        var camera = ui.root.interfaceCamera!;
+        camera.viewArea = new Vector2(3000f, 1700f);
+        var layout = ui.root.gameObject.AddComponent<ShapeLayout>();
+        layout.view = camera;
+        layout.Place(box.transform, ScreenShape.Upright, new Vector3(0f, 200f, 0f), 0.5f)
+            .Size(box, ScreenShape.Upright, 80, 60)
+            .Place(box.transform, ScreenShape.Low, new Vector3(-100f, 0f, 0f))
+            .Area(ScreenShape.Upright, new Vector2(1800f, 3200f));
+
+        Assert.Equal(shape, ShapeLayout.ShapeOf(width, height));
+        (Screen.width, Screen.height) = (width, height);
+        Runtime.Step();
+        var (place, scale, size, area) = shape switch
+        {
+            ScreenShape.Upright => (new Vector3(0f, 200f, 0f), 0.5f, (80, 60), new Vector2(1800f, 3200f)),
+            ScreenShape.Low => (new Vector3(-100f, 0f, 0f), 1f, (100, 100), new Vector2(3000f, 1700f)),
+            _ => (new Vector3(-300f, 0f, 0f), 1f, (100, 100), new Vector2(3000f, 1700f)),
+        };
+        Assert.Equal((place, scale, size, area), (box.transform.localPosition, box.transform.localScale.x, (box.width, box.height), camera.viewArea));
+
+        (Screen.width, Screen.height) = (1280, 720);
+        Runtime.Step();
+        Assert.Equal((new Vector3(-300f, 0f, 0f), 1f, (100, 100), new Vector2(3000f, 1700f)),
+            (box.transform.localPosition, box.transform.localScale.x, (box.width, box.height), camera.viewArea));
     }
 }
