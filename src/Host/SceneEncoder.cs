@@ -229,6 +229,9 @@ public sealed class SceneEncoder
             .Flag("btn", widget.TryGetComponent<Button>(out _))
             .Flag("dim", OnLockedButton(widget))
             .Number("rot", widget.screenAngle);
+        // A widget in a scroll area is drawn only inside the area's room.
+        if (ScrollArea.ClipOf(widget) is Rect clip)
+            fields.Rect("cl", clip);
         switch (widget)
         {
             case Label label:

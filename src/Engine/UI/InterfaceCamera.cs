@@ -109,7 +109,7 @@ public sealed class InterfaceCamera : Behaviour
                 long rank;
                 if (target.TryGetComponent<Widget>(out var widget))
                 {
-                    if (!widget.isVisible)
+                    if (!widget.isVisible || ScrollArea.Hides(target.transform, hits[i].point))
                         continue;
                     rank = widget.drawDepth;
                 }

@@ -61,5 +61,7 @@ public static class LoadingScenes
         if (hints.Count > 0)
             ScreenWidgets.Text(screen, hints[Time.frameCount % hints.Count], 16, 760,
                 new Vector3(0f, -56f, 0f), ScreenWidgets.dimText);
+        // The screen may go on within its first frame: it fits the screen as it is built.
+        screen.GetComponent<ScreenRoom>()!.Apply();
     }
 }

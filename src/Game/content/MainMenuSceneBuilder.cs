@@ -12,7 +12,7 @@ namespace Game.Content;
 /// The quick-battle set's "ZQ-Main Menu" is the same menu with that set's title, new game and load; the Missions
 /// window of each leads to the other.
 /// </summary>
-public sealed class MainMenuSceneBuilder
+public sealed partial class MainMenuSceneBuilder
 {
     public const string sceneName = SceneHandOver.mainMenu;
     public const string zqSceneName = SceneHandOver.zqMainMenu;
@@ -108,6 +108,7 @@ public sealed class MainMenuSceneBuilder
         controller = new GameObject("UI Controller").AddComponent<UIController>();
         (controller.mainMenu, controller.statsMenu, controller.interfaceData) = (hub, statistics, sampleData);
         hub!.interfaceControl = controller;
+        ArrangeForShapes();
     }
 
     static IEnumerable<Button> FindButtons(InterfaceRoot menu) => menu.GetComponentsInChildren<Button>(includeInactive: true);

@@ -19,7 +19,7 @@ public static class ScreenWidgets
         return go;
     }
 
-    /// <summary>A group held at a side of the screen, scaled with the screen, drawn at the panel depth.</summary>
+    /// <summary>A group held at a side of the screen, scaled with the screen, drawn at the panel depth, kept within the screen's width.</summary>
     public static GameObject Anchored(Transform root, string name, Pivot side, Vector2 offset, int depth)
     {
         var go = Group(root, name);
@@ -29,6 +29,7 @@ public static class ScreenWidgets
         anchor.pixelOffset = offset;
         anchor.scaleWithScreen = true;
         anchor.Apply();
+        go.AddComponent<ScreenRoom>();
         return go;
     }
 

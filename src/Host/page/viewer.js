@@ -463,6 +463,11 @@
       ctx.save();
       // Locked buttons (and what is on them) are dimmed; a turned widget (a pie segment) turns about its centre.
       if (w.dim) ctx.globalAlpha = 0.45;
+      if (w.cl) {
+        ctx.beginPath();
+        ctx.rect(w.cl[0], sh - (w.cl[1] + w.cl[3]), w.cl[2], w.cl[3]);
+        ctx.clip();
+      }
       if (w.rot) {
         ctx.translate(x + width / 2, top + height / 2);
         ctx.rotate(-w.rot * Math.PI / 180);

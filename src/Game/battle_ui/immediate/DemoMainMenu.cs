@@ -17,9 +17,11 @@ public class DemoMainMenu : Behaviour
         ("Square Grid\n(single level)", "ExSquare"),
     };
 
-    /// <summary>The tallest the menu gets: its buttons, from cy-120 to cy+170.</summary>
-    const int menuHeight = 290;
-    const int menuWidth = 120;
+    // Six buttons a finger can take, one under the other.
+    const int buttonWidth = 200, buttonHeight = 48, buttonPitch = 56;
+    /// <summary>The tallest the menu gets: its buttons, centred on the screen.</summary>
+    const int menuHeight = 5 * buttonPitch + buttonHeight;
+    const int menuWidth = buttonWidth;
 
     public List<string> tooltip = new();
     public bool useTeskScene;
@@ -45,7 +47,7 @@ public class DemoMainMenu : Behaviour
         int W = Immediate.screenWidth, H = Immediate.screenHeight, cx = W / 2, cy = H / 2;
         for (int i = 0; i < levels.Length; i++)
         {
-            var rect = new Rect(cx - 60, cy - 120 + 50 * i, 120, 40);
+            var rect = new Rect(cx - buttonWidth / 2, cy - menuHeight / 2 + buttonPitch * i, buttonWidth, buttonHeight);
             if (Immediate.Button(rect, new ImmediateContent(levels[i].caption, tooltip: (i + 1).ToString()), Immediate.skin.button))
                 SceneManager.LoadSceneAsync(levels[i].scene + loadPara);
         }

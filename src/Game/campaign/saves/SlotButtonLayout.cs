@@ -2,7 +2,7 @@ namespace Game.Campaign;
 
 /// <summary>
 /// Lays out a slot screen's buttons for the screen: one row where the scaled screen is wide enough, two by two on a
-/// phone held sideways. The save window behind them takes the size of the arrangement.
+/// phone held sideways, one column on one held upright. The save window behind them takes the size of the arrangement.
 /// </summary>
 public class SlotButtonLayout : Behaviour
 {
@@ -28,8 +28,11 @@ public class SlotButtonLayout : Behaviour
     public void LayOut()
     {
         bool row = inRow;
-        int width = row ? rowWidth : gridWidth, height = row ? rowHeight : gridHeight;
-        int columns = row ? buttons.Count : 2, rows = (buttons.Count + columns - 1) / Math.Max(columns, 1);
+        // Too narrow for two abreast (a phone held upright), the buttons stand in one column as wide as there is room.
+        float room = Screen.width / InterfaceScale.factor - 2 * margin;
+        bool single = !row && room < 2 * gridWidth + gap;
+        int width = row ? rowWidth : single ? Math.Min(gridWidth, (int)room) : gridWidth, height = row ? rowHeight : gridHeight;
+        int columns = row ? buttons.Count : single ? 1 : 2, rows = (buttons.Count + columns - 1) / Math.Max(columns, 1);
         for (int i = 0; i < buttons.Count; i++)
         {
             int column = i % columns, line = i / columns;

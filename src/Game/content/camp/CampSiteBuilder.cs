@@ -46,6 +46,7 @@ public static partial class CampSiteBuilder
     static void BuildQuestPanel(CampFrame camp)
     {
         var side = camp.Side("Quest Panel", Pivot.Left, new Vector2(sideMargin + questWidth / 2f, 0f));
+        Upright(side, Pivot.Top, -1);
         ScreenWidgets.Box(side, "Backing", questWidth, sideHeight, ScreenWidgets.frame, 0);
         var quest = side.gameObject.AddComponent<QuestManager>();
         quest.questTitle = ScreenWidgets.Text(side, "", 20, questWidth - 20, new Vector3(0f, sideHeight / 2f - 20f, 0f), ScreenWidgets.accent);
@@ -65,6 +66,14 @@ public static partial class CampSiteBuilder
         var resume = resumeGo.gameObject.AddComponent<ResumeLastLevel>();
         resume.instructionLabel = camp.messageLine;
         resumeGo.onClick.Add(resume.OnPlayerClick);
+    }
+
+    /// <summary>Upright the side panels stand one over the other, under the top bar and over the button bar.</summary>
+    static void Upright(Transform side, Pivot edge, int sign)
+    {
+        var upright = side.gameObject.AddComponent<UprightLayout>();
+        float fromEdge = CampFrame.touch + 16f + sideHeight / 2f;
+        (upright.moveGroup, upright.uprightSide, upright.uprightOffset) = (true, edge, new Vector2(0f, sign * fromEdge));
     }
 
     /// <summary>
@@ -99,6 +108,7 @@ public static partial class CampSiteBuilder
     static void BuildChapterTabs(CampFrame camp)
     {
         var side = camp.Side("Chapters", Pivot.Right, new Vector2(-sideMargin - chapterWidth / 2f, 0f));
+        Upright(side, Pivot.Bottom, 1);
         var chapters = Resources.Load<CampChapters>(CampChapters.path)?.chapters ?? new List<RuleTopic>();
         var tabRow = ScreenWidgets.Group(side, "Chapter Tabs");
         tabRow.AddComponent<Panel>().depth = 3;

@@ -92,9 +92,10 @@ public static class StoryScenes
     static void BuildDialogs(Transform screen, Transform buttons, List<StoryDialogText> dialogs, LoadSpecifiedLevel exit)
     {
         var manager = new GameObject("StoryDialogManager").AddComponent<StoryDialogManager>();
+        const int dialogHeight = 230;
         for (int k = 0; k < dialogs.Count; k++)
         {
-            var window = PanelBuilder.Build<UIUpgrades>(screen, "Dialog " + (k + 1), 440, 230, Vector3.zero, closedDialog,
+            var window = PanelBuilder.Build<UIUpgrades>(screen, "Dialog " + (k + 1), 440, dialogHeight, Vector3.zero, closedDialog,
                 wingWidth: 150);
             window.makeFlat = true;
             TopAligned(ScreenWidgets.Text(PanelBuilder.DialogOf(window), dialogs[k].text, 18, 400, new Vector3(0f, 95f, 0f)));
@@ -103,6 +104,13 @@ public static class StoryScenes
             var portrait = PanelBuilder.Sprite(speaker, "Speaker Portrait", SpeakerPortrait(dialogs[k].speaker), 96, 96, Color.white);
             (portrait.transform.localPosition, portrait.depth) = (new Vector3(0f, -18f, 0f), 3);
             var reply = PanelBuilder.WingOf(window, 1);
+            // Upright the speaker's wing stands over the dialog and the reply's under it.
+            var upright = PanelBuilder.DialogOf(window).gameObject.AddComponent<UprightLayout>();
+            const float wingStep = dialogHeight / 2f + (dialogHeight - 40f) / 2f + 4f;
+            upright.parts.Add((speaker, speaker.localPosition, new Vector3(0f, wingStep, 0f), false));
+            upright.parts.Add((reply, reply.localPosition, new Vector3(0f, -wingStep, 0f), false));
+            // At once: the dialog waits closed, and the screen's group fits its wings before it opens.
+            upright.Apply();
             ScreenWidgets.Text(reply, replyHeading, 18, 130, new Vector3(0f, 60f, 0f), ScreenWidgets.accent);
             TopAligned(ScreenWidgets.Text(reply, dialogs[k].reply, 16, 130, new Vector3(0f, 38f, 0f)));
             manager.dialogWindows.Add(window);
@@ -138,9 +146,15 @@ public static class StoryScenes
             bands = new List<WarbandStory>();
         }
         var list = ScreenWidgets.Anchored(root, "Warbands", Pivot.Left, new Vector2(150f, 4f), 10).transform;
+        // Upright the list stands under the heading and the story above the Continue bar, each across the screen.
+        var listUpright = list.gameObject.AddComponent<UprightLayout>();
+        (listUpright.moveGroup, listUpright.uprightSide, listUpright.uprightOffset) = (true, Pivot.Top, new Vector2(0f, -52f - 133f));
+        var panelUpright = panel.gameObject.AddComponent<UprightLayout>();
+        (panelUpright.moveGroup, panelUpright.uprightSide, panelUpright.uprightOffset) = (true, Pivot.Bottom, new Vector2(0f, 72f + 125f));
         for (int k = 0; k < bands.Count; k++)
         {
             var button = PanelBuilder.MakeButton(list, bands[k].name, new Vector3(0f, 116f - 58f * k, 0f), 250, 50, null);
+            listUpright.parts.Add((button.transform, button.transform.localPosition, new Vector3(0f, 108f - 54f * k, 0f), false));
             button.label!.fontSize = 22;
             var updater = button.gameObject.AddComponent<WarbandStoryUpdater>();
             updater.warbandNum = k;

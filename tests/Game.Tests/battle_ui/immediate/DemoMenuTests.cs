@@ -23,7 +23,7 @@ public class DemoMenuTests : GameTest
         Open(menu);
         var captions = ImmediateRecorder.commands.Where(c => c.kind == ImmediateCommandKind.Button).Select(c => c.text);
         Assert.Equal(DemoMainMenu.levels.Select(l => l.caption), captions);
-        Assert.Equal(new Rect(640 - 60, 360 - 120, 120, 40), ImmediateRecorder.FindControl("Mini\nCampaign")!.rect);
+        Assert.Equal(new Rect(640 - 100, 360 - 164, 200, 48), ImmediateRecorder.FindControl("Mini\nCampaign")!.rect);
 
         Assert.True(ImmediateRecorder.PressControl("Basic\n(single level)"));
         Runtime.RunFrames(4);
