@@ -13,10 +13,6 @@ namespace Host.Tests;
 /// </summary>
 public sealed class PartyBrowserTests : BrowserTestBase
 {
-    protected override int tapPause => 150;
-
-    protected override int shotPause => 200;
-
     public override async Task InitializeAsync()
     {
         host = await RunningHost.StartAsync(scene: SlotScreens.saveMenu);
@@ -32,7 +28,7 @@ public sealed class PartyBrowserTests : BrowserTestBase
         await Screenshot(shot);
         await TapCaption(PartyScreenParts.okCaption);
         Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<UIFXShutters>().Single().screenCollider!.enabled == false));
-        await page.WaitForTimeoutAsync(1100);
+        await host.Settle(awaited: "the shutters to open");
     }
 
     [Theory]
@@ -78,7 +74,6 @@ public sealed class PartyBrowserTests : BrowserTestBase
         Assert.True(await InScene(CampSiteBuilder.sceneName));
         Assert.Equal("Kara [ff0000]Vey", await host.Ask(() => Prefs.GetString(SlotKeys.Of(2).UnitHeroName(2))));
         Assert.Equal("true", await host.Ask(() => Prefs.GetString(SlotKeys.Of(2).occupyStatus)));
-        await page.WaitForTimeoutAsync(1500);
         await Screenshot($"party-{size}-camp.png");
     }
 

@@ -89,7 +89,6 @@ public sealed class SlotBrowserTests : BrowserTestBase
         Assert.True(await host.Until(() => Showing("Team Gold: 2400") && Showing("Aria Voss") && Showing("Level 5")
             && Shown(Caption("Yes")) != null));
         // The wings fade in after the details window has arrived.
-        await page.WaitForTimeoutAsync(900);
         await Screenshot($"slots-details-{size}.png");
         await TapCaption("No");
         Assert.True(await host.Until(() => !Showing("Team Gold: 2400") && Shown(SlotButton(1)) != null));

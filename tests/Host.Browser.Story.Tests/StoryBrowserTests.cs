@@ -13,8 +13,6 @@ namespace Host.Tests;
 /// </summary>
 public sealed class StoryBrowserTests : BrowserTestBase
 {
-    protected override int tapPause => 150;
-
     async Task StartHost(string scene, Action<string>? prepareData, params string[] standIns)
     {
         host = await RunningHost.StartAsync(scene: scene, prepareData: prepareData);
@@ -76,10 +74,7 @@ public sealed class StoryBrowserTests : BrowserTestBase
             Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<StoryDialogManager>().Single()
                 .dialogWindows[open]!.controlsEnabled, 400), $"dialog {open + 1}");
             if (k == 0)
-            {
-                await page.WaitForTimeoutAsync(600);
                 await Screenshot($"story-dialog-{size}.png");
-            }
             await TapCaption(StoryScenes.next);
         }
         Assert.True(await InScene("C1Q1R1"));
@@ -115,7 +110,9 @@ public sealed class StoryBrowserTests : BrowserTestBase
             && InterfaceCamera.Raycast(w.screenRect.center) == w.gameObject));
 
         await Open(CampSiteBuilder.sceneName);
-        await page.WaitForTimeoutAsync(300);
+        // The camp has come in and takes taps: a story it opened on would be over it by now.
+        await host.Settle(() => Shown(Caption(CampSiteBuilder.questButton)) is { } w && InterfaceCamera.Raycast(w.screenRect.center) == w.gameObject,
+            "the camp to come in");
         Assert.Null(await host.Ask(() => Shown(w => w is Label l && l.text == story)?.name));
     }
 }

@@ -11,8 +11,6 @@ namespace Host.Tests;
 /// </summary>
 public sealed class TavernBrowserTests : BrowserTestBase
 {
-    protected override int tapPause => 200;
-
     public override async Task InitializeAsync()
     {
         host = await RunningHost.StartAsync(scene: CampSiteBuilder.sceneName, prepareData: StoreParty);
@@ -46,7 +44,7 @@ public sealed class TavernBrowserTests : BrowserTestBase
     // Each picture is taken once the page has settled, with every text and control big enough.
     async Task ReadableScreenshot(string name)
     {
-        await page.WaitForTimeoutAsync(300);
+        await Settle();
         Assert.Empty(await host.Ask(() => MenuScene.TooSmall()));
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
         await page.ScreenshotAsync(new() { Path = Artefact(name) });

@@ -17,8 +17,6 @@ public sealed class CampBrowserTests : BrowserTestBase
 {
     const int campSlot = 1, zqSlot = 11;
 
-    protected override int shotPause => 300;
-
     public override async Task InitializeAsync()
     {
         host = await RunningHost.StartAsync(scene: SceneHandOver.mainMenu, prepareData: StoreTwoGames);
@@ -94,14 +92,12 @@ public sealed class CampBrowserTests : BrowserTestBase
 
         await page.Keyboard.PressAsync("Escape");
         Assert.True(await host.Until(() => QuitShowing() && ShownWhole(CampFrame.quitQuestion)));
-        await page.WaitForTimeoutAsync(900);
         await Screenshot($"camp-quit-{size}.png");
         await page.Keyboard.PressAsync("Escape");
         Assert.True(await host.Until(() => !QuitShowing()));
 
         await TapCaption(CampSiteBuilder.teamButton);
         Assert.True(await host.Until(() => ShownWhole("Aria Voss") && ShownWhole("Reyes")));
-        await page.WaitForTimeoutAsync(900);
         await Screenshot($"camp-team-{size}.png");
         await page.Keyboard.PressAsync("Escape");
         Assert.True(await host.Until(() => !ShownWhole("Aria Voss") && !QuitShowing()));
@@ -146,7 +142,6 @@ public sealed class CampBrowserTests : BrowserTestBase
 
         await TapCaption(ZQCampSiteBuilder.extraMissionsButton);
         Assert.True(await host.Until(() => ShownWhole("1") && Shown(w => w.name == "Extra Mission Button 1") != null));
-        await page.WaitForTimeoutAsync(900);
         await Screenshot($"camp-zq-missions-{width}x{height}.png");
         await page.Keyboard.PressAsync("Escape");
         Assert.True(await host.Until(() => Shown(w => w.name == "Extra Mission Button 1") == null));
