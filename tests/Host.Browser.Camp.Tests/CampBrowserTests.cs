@@ -96,7 +96,7 @@ public sealed class CampBrowserTests : BrowserTestBase
         await page.Keyboard.PressAsync("Escape");
         Assert.True(await host.Until(() => !QuitShowing()));
 
-        await TapCaption(CampSiteBuilder.teamButton);
+        await TapCaptionUntil(CampSiteBuilder.teamButton, () => Showing("Aria Voss"), "the team");
         Assert.True(await host.Until(() => ShownWhole("Aria Voss") && ShownWhole("Reyes")));
         await Screenshot($"camp-team-{size}.png");
         await page.Keyboard.PressAsync("Escape");

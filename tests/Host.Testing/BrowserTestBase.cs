@@ -266,6 +266,14 @@ public abstract class BrowserTestBase : IAsyncLifetime
     /// <summary>Taps the shown button with that caption.</summary>
     protected Task TapCaption(string caption, int attempts = 200) => TapShown(Caption(caption), attempts, caption);
 
+    /// <summary>Taps the shown button with that caption until the effect shows (see <see cref="TapUntil"/>).</summary>
+    protected async Task TapCaptionUntil(string caption, Func<bool> effect, string awaited)
+    {
+        Func<bool> ready = () => Shown(Caption(caption)) is { } w && InterfaceCamera.Raycast(w.screenRect.center) == w.gameObject;
+        await AtRest(() => ready() ? Shown(Caption(caption))!.screenRect.center : null, caption + " shown at rest");
+        await TapUntil(() => Shown(Caption(caption))?.screenRect.center ?? new Vector2(-1f, -1f), effect, awaited);
+    }
+
     /// <summary>A drag from one point of the game's screen to another in eight steps, by a finger or by the mouse.</summary>
     protected async Task Drag(Vector2 from, Vector2 to)
     {
