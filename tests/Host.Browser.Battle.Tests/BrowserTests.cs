@@ -153,8 +153,8 @@ public sealed class BrowserTests : BrowserTestBase
         await TapUntil(() => MenuScene.ButtonOf("Help"), () => Help().gameObject.activeInHierarchy, "the help");
         Assert.Empty(await host.Ask(MenuScene.TooSmall));
         await Snapshot($"menu-{size}-help.png");
-        await Tap(await host.Ask(() => Help().GetComponentsInChildren<Button>().Single().GetComponent<Widget>()!.screenRect.center));
-        Assert.True(await host.Until(() => !Help().gameObject.activeSelf));
+        await TapUntil(() => Help().GetComponentsInChildren<Button>().Single().GetComponent<Widget>()!.screenRect.center,
+            () => !Help().gameObject.activeSelf, "the help closed");
 
         foreach (var title in MenuScene.windows)
         {
@@ -167,7 +167,7 @@ public sealed class BrowserTests : BrowserTestBase
             await Screenshot($"menu-{size}-{title.ToLowerInvariant()}.png");
 
             string close = title == "Credits" ? "Back" : "Close";
-            await Tap(await host.Ask(() => MenuScene.ButtonOf(MenuScene.Window(title), close)));
+            await TapUntil(() => MenuScene.ButtonOf(MenuScene.Window(title), close), () => !MenuScene.Showing(MenuScene.Window(title)), title + " closing");
             Assert.True(await host.Until(() => MenuScene.Hidden(MenuScene.Window(title))), title);
             Assert.True(await host.Until(() => MenuScene.HubOpen() && MenuScene.ShuttersOpen()), title);
         }
@@ -207,7 +207,7 @@ public sealed class BrowserTests : BrowserTestBase
             await page.Touchscreen.TapAsync(10, 10);
             await page.WaitForFunctionAsync("() => window.gameSound.state.live.some(s => s.recipe === 'menu_theme' && s.sounding && s.gain === 0.5)");
 
-            await Tap(await host.Ask(() => MenuScene.ButtonOf("Options")));
+            await TapUntil(() => MenuScene.ButtonOf("Options"), () => !MenuScene.Hidden(MenuScene.Window("Options")), "the options window");
             Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.Window("Options"))));
             await page.WaitForFunctionAsync("() => window.gameSound.state.heard.some(h => h.recipe === 'ui_click' && h.sounded)");
             await Settle();
@@ -226,8 +226,7 @@ public sealed class BrowserTests : BrowserTestBase
 
             foreach (var tab in new[] { "Graphics", "Gameplay" })
             {
-                await Tap(await host.Ask(() => TabOf(tab)));
-                Assert.True(await host.Until(() => MenuOptions().transform.Find(tab + " Settings")!.gameObject.activeSelf), tab);
+                await TapUntil(() => TabOf(tab), () => MenuOptions().transform.Find(tab + " Settings")!.gameObject.activeSelf, tab);
                 await Settle();
                 Assert.Empty(await host.Ask(MenuScene.TooSmall));
                 await page.ScreenshotAsync(new() { Path = Artefact($"options-{size}-{tab.ToLowerInvariant()}.png") });
@@ -237,7 +236,7 @@ public sealed class BrowserTests : BrowserTestBase
             Runtime.Reset();
             host = await RunningHost.StartAsync(scene: Game.Content.MainMenuSceneBuilder.sceneName, data: data);
             await OpenPage(width, height, also: MenuScene.HubOpen);
-            await Tap(await host.Ask(() => MenuScene.ButtonOf("Options")));
+            await TapUntil(() => MenuScene.ButtonOf("Options"), () => !MenuScene.Hidden(MenuScene.Window("Options")), "the options window");
             Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.Window("Options"))));
             Assert.Equal(chosen, await host.Ask(() => (MenuOptions().musicLbl.text, MenuOptions().musicSlider.value)));
             await page.WaitForFunctionAsync(atChosenGain);
@@ -300,7 +299,7 @@ public sealed class BrowserTests : BrowserTestBase
         var target = await host.Ask(() => BattleScene.ReachableTiles().First(BattleScene.TappableTile));
         await TapTwice(target);
         Assert.True(await host.Until(() => hero.occupiedTile == target && !GameControlQor.IsActionInProgress(), attempts: 400));
-        await TapWidget("Undo");
+        await TapWidgetUntil("Undo", () => hero.occupiedTile == start || GameControlQor.IsActionInProgress(), "the move undone");
         Assert.True(await host.Until(() => hero.occupiedTile == start && !GameControlQor.IsActionInProgress(), attempts: 400));
         await TapTwice(target);
         Assert.True(await host.Until(() => hero.occupiedTile == target && !GameControlQor.IsActionInProgress(), attempts: 400));
@@ -323,11 +322,11 @@ public sealed class BrowserTests : BrowserTestBase
 
         // The pause menu opens with the options beside it (under it upright), whole on the screen; resuming closes both.
         await TapWidgetUntil("Pause", () => BattleScene.Ready("Gameplay Tab"), "the pause menu with its options");
-        await TapWidget("Gameplay Tab");
+        await TapWidgetUntil("Gameplay Tab", () => UITesk.instance!.GetComponentsInChildren<Transform>().Any(t => t.name == "Gameplay Settings"), "the gameplay settings");
         Assert.True(await host.Until(() => UITesk.instance!.GetComponentsInChildren<Transform>().Any(t => t.name == "Gameplay Settings")));
         await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-paused.png") });
         Assert.Equal(0f, await host.Ask(() => Time.timeScale));
-        await TapWidget("Resume Button");
+        await TapWidgetUntil("Resume Button", () => Time.timeScale == 1f, "the battle resumed");
         Assert.True(await host.Until(() => Time.timeScale == 1f && !BattleScene.Ready("Gameplay Tab")));
 
         await TapWidgetUntil("End Turn", () => UITesk.instance!.uiHUD!.endTurnConfirmUI!.gameObject.activeSelf || !GameControlQor.IsPlayerTurn(),
@@ -365,7 +364,7 @@ public sealed class BrowserTests : BrowserTestBase
 
         // The experience screen covers the panel's ways on until its bars have filled.
         await TapWidgetUntil("Continue Button", () => !BattleScene.Ready("Continue Button"), "the experience screen to go");
-        await TapWidget("Restart Button");
+        await TapWidgetUntil("Restart Button", () => !BattleScene.Ready("Restart Button"), "the restart taken");
         Assert.True(await host.Until(() => BattleScene.Ready("Begin"), attempts: 400));
     }
 
@@ -406,9 +405,9 @@ public sealed class BrowserTests : BrowserTestBase
         var yaw = await host.Ask(() => CameraControl.instance!.transform.eulerAngles.y);
         var rotate = await host.Ask(() => BattleScene.WidgetCentre("Rotate Left"));
         await Finger("touchStart", rotate.x, height - rotate.y);
-        // Held until the board has turned a little way and brought a hostile into view, as a player looks for one.
+        // Held until the board has turned as far as about two thirds of a second turn it, with a hostile in view.
         await host.Await(() => CameraControl.instance!.rotateButtonLeftPressed
-            && Mathf.DeltaAngle(yaw, CameraControl.instance.transform.eulerAngles.y) > 6f
+            && Mathf.DeltaAngle(yaw, CameraControl.instance.transform.eulerAngles.y) > 15f
             && EngineObject.FindObjectsOfType<UnitQor>().Any(u => !GameControlQor.IsPlayerFaction(u.factionID) && u.HP > 0 && BattleScene.TapsBoard(u.occupiedTile!)),
             "the held button to turn the board onto a hostile");
         await Finger("touchEnd", 0f, 0f);
@@ -430,9 +429,11 @@ public sealed class BrowserTests : BrowserTestBase
         // The nearest hostile is brought within the hero's reach; a first tap on it shows the target box.
         var hostile = await host.Ask(() =>
         {
+            // One in view if there is one; else the nearest, which the camera brings into view as it glides to the hero.
             var nearest = EngineObject.FindObjectsOfType<UnitQor>()
-                .Where(u => !GameControlQor.IsPlayerFaction(u.factionID) && u.HP > 0 && BattleScene.TapsBoard(u.occupiedTile!))
-                .OrderBy(u => GridManager.Distance(hero.occupiedTile, u.occupiedTile)).First();
+                .Where(u => !GameControlQor.IsPlayerFaction(u.factionID) && u.HP > 0)
+                .OrderBy(u => BattleScene.TapsBoard(u.occupiedTile!) ? 0 : 1)
+                .ThenBy(u => GridManager.Distance(hero.occupiedTile, u.occupiedTile)).First();
             hero.attackMode = _AttackMode.Range;
             hero.attackRangeMax = Mathf.Max(hero.attackRangeMax, GridManager.Distance(hero.occupiedTile, nearest.occupiedTile) + 1);
             hero.AP = hero.GetFullAP();

@@ -82,8 +82,7 @@ public sealed class StoryBrowserTests : BrowserTestBase
         await Open(StoryScenes.chooseWarband);
         Assert.True(await host.Until(() => Shown(w => w is Label { text: "Talaren's Swords" } && !w.TryGetComponent<Button>(out _)
             && w.transform.parent?.GetComponent<Button>() == null) != null));
-        await TapCaption("The Black Watch");
-        Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<LoadSpecifiedLevel>().Single().warbandName!.text == "The Black Watch"));
+        await TapCaptionUntil("The Black Watch", () => EngineObject.FindObjectsOfType<LoadSpecifiedLevel>().Single().warbandName!.text == "The Black Watch", "what tapping The Black Watch shows");
         await Screenshot($"story-warband-{size}.png");
         await TapCaption(StoryScenes.choose);
         Assert.True(await InScene("selectInitialPartyLowMem2"));
@@ -102,8 +101,7 @@ public sealed class StoryBrowserTests : BrowserTestBase
         Assert.True(await host.Until(() => ShownWhole(story)));
         await Screenshot($"story-chapter-{width}x{height}.png");
 
-        await TapCaption(CampSiteBuilder.chapterStoryButton);
-        Assert.True(await host.Until(() => !ShownWhole(story)));
+        await TapCaptionUntil(CampSiteBuilder.chapterStoryButton, () => !ShownWhole(story), "what tapping " + CampSiteBuilder.chapterStoryButton + " shows");
         Assert.Equal("true", await host.Ask(() => Prefs.GetString(SlotKeys.Of(1).ChapterStoryTold(1))));
         // The camp takes taps again.
         Assert.True(await host.Until(() => Shown(Caption(CampSiteBuilder.questButton)) is { } w

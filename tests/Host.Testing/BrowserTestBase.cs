@@ -267,11 +267,17 @@ public abstract class BrowserTestBase : IAsyncLifetime
     protected Task TapCaption(string caption, int attempts = 200) => TapShown(Caption(caption), attempts, caption);
 
     /// <summary>Taps the shown button with that caption until the effect shows (see <see cref="TapUntil"/>).</summary>
-    protected async Task TapCaptionUntil(string caption, Func<bool> effect, string awaited)
+    protected Task TapCaptionUntil(string caption, Func<bool> effect, string awaited) => TapShownUntil(Caption(caption), effect, awaited);
+
+    /// <summary>
+    /// Taps the centre of the first <see cref="Shown"/> widget that matches, once it takes a touch there and holds
+    /// still, until the effect shows (see <see cref="TapUntil"/>).
+    /// </summary>
+    protected async Task TapShownUntil(Func<Widget, bool> which, Func<bool> effect, string awaited)
     {
-        Func<bool> ready = () => Shown(Caption(caption)) is { } w && InterfaceCamera.Raycast(w.screenRect.center) == w.gameObject;
-        await AtRest(() => ready() ? Shown(Caption(caption))!.screenRect.center : null, caption + " shown at rest");
-        await TapUntil(() => Shown(Caption(caption))?.screenRect.center ?? new Vector2(-1f, -1f), effect, awaited);
+        Func<bool> ready = () => Shown(which) is { } w && InterfaceCamera.Raycast(w.screenRect.center) == w.gameObject;
+        var at = await AtRest(() => ready() ? Shown(which)!.screenRect.center : null, awaited + ": the control shown at rest");
+        await TapUntil(() => Shown(which)?.screenRect.center ?? at, effect, awaited);
     }
 
     /// <summary>A drag from one point of the game's screen to another in eight steps, by a finger or by the mouse.</summary>
