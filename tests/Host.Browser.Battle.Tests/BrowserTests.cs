@@ -182,7 +182,7 @@ public sealed class BrowserTests : BrowserTestBase
         await page.Keyboard.PressAsync("Escape");
         Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.QuitPrompt())));
         await Tap(await host.Ask(() => MenuScene.ButtonOf(MenuScene.QuitPrompt(), "Yes")));
-        var stopped = await Task.WhenAny(host.loop.completion, Task.Delay(TimeSpan.FromSeconds(10)));
+        var stopped = await Task.WhenAny(host.loop.completion, Task.Delay(RunningHost.patience));
         Assert.Same(host.loop.completion, stopped);
         Assert.Equal(0, await host.loop.completion);
         await page.WaitForFunctionAsync("() => window.viewer.notice.includes('The game has ended')");
