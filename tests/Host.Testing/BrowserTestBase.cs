@@ -280,7 +280,10 @@ public abstract class BrowserTestBase : IAsyncLifetime
         await TapUntil(() => Shown(which)?.screenRect.center ?? at, effect, awaited);
     }
 
-    /// <summary>A drag from one point of the game's screen to another in eight steps, by a finger or by the mouse.</summary>
+    /// <summary>
+    /// A drag from one point of the game's screen to another in eight steps, by a finger or by the mouse, a frame of
+    /// the game apart: a busy game would otherwise see the whole drag in one frame, as a tap.
+    /// </summary>
     protected async Task Drag(Vector2 from, Vector2 to)
     {
         const int steps = 8;
@@ -300,7 +303,13 @@ public abstract class BrowserTestBase : IAsyncLifetime
         {
             await page.Mouse.MoveAsync(from.x, height - from.y);
             await page.Mouse.DownAsync();
-            await page.Mouse.MoveAsync(to.x, height - to.y, new() { Steps = steps });
+            for (int i = 1; i <= steps; i++)
+            {
+                await NextFrame();
+                var at = Vector2.Lerp(from, to, (float)i / steps);
+                await page.Mouse.MoveAsync(at.x, height - at.y);
+            }
+            await NextFrame();
             await page.Mouse.UpAsync();
         }
     }
