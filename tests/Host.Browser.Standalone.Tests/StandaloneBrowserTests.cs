@@ -121,14 +121,18 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
         Assert.Equal(percent / 100, gain, 0.005);
         await page.ReloadAsync();
         await TapUntilShown(page, "Options", "Music");
-        await page.WaitForFunctionAsync(themeAt, gain);
+        await page.WaitForFunctionAsync(themeAt, gain, new() { Timeout = pagePatience });
+        // Read off the options window once it has come to rest: on its way in, its rows pass those of the menu behind.
+        await AtRest(page, labelCentre, "Music");
         Assert.Equal(chosen, await page.EvaluateAsync<string>(rowValue, "Music"));
 
         // No network: the kept copy starts, with the volume, and the battle's board is drawn.
         await context.SetOfflineAsync(true);
         await page.ReloadAsync();
         await TapUntilShown(page, "Options", "Music");
-        await page.WaitForFunctionAsync(themeAt, gain);
+        await page.WaitForFunctionAsync(themeAt, gain, new() { Timeout = pagePatience });
+        // Read off the options window once it has come to rest: on its way in, its rows pass those of the menu behind.
+        await AtRest(page, labelCentre, "Music");
         Assert.Equal(chosen, await page.EvaluateAsync<string>(rowValue, "Music"));
         await page.GotoAsync(Battle);
         await BoardDrawn(page);
@@ -204,18 +208,20 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
         page.EvaluateAsync("() => new Promise(drawn => requestAnimationFrame(() => requestAnimationFrame(drawn)))");
 
     /// <summary>
-    /// The point the query finds (a caption's centre) once it stands where it stood two frames before: a window
-    /// still sliding in carries its captions from under a finger.
+    /// The point the query finds (a caption's centre) once it stands where it stood over the last few frames: a
+    /// window still sliding in carries its captions from under a finger, and one that eases in barely moves at first.
     /// </summary>
     static async Task<double[]> AtRest(IPage page, string query, object? argument)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         string last = "";
+        int alike = 0;
         while (clock.Elapsed < RunningHost.patience)
         {
             var point = await Until<double[]>(page, query, argument);
             var where = string.Join(",", point.Select(v => v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)));
-            if (where == last)
+            alike = where == last ? alike + 1 : 0;
+            if (alike >= 3)
                 return point;
             last = where;
             await TwoFrames(page);

@@ -193,17 +193,22 @@ public abstract class BrowserTestBase : IAsyncLifetime
     protected Task<Vector2> WidgetAtRest(string name) =>
         AtRest(() => BattleScene.Ready(name) ? BattleScene.WidgetCentre(name) : null, name + " to be on screen, at rest and ready to tap");
 
-    /// <summary>Until the point (null while there is none) stands where it stood a frame before; hands it back.</summary>
+    /// <summary>
+    /// Until the point (null while there is none) stands where it stood over the last few frames (a window that eases
+    /// in barely moves at first); hands it back.
+    /// </summary>
     protected async Task<Vector2> AtRest(Func<Vector2?> point, string awaited, TimeSpan? budget = null)
     {
         Vector2? last = null;
+        int alike = 0;
         var wait = budget ?? RunningHost.patience;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (clock.Elapsed < wait)
         {
             var (now, frame) = await host.Ask(() => (point(), Time.frameCount));
-            if (now != null && last == now)
-                return now.Value;
+            alike = now != null && last == now ? alike + 1 : 0;
+            if (alike >= 3)
+                return now!.Value;
             last = now;
             // The next look is at least a frame later.
             await host.Until(() => Time.frameCount > frame, RunningHost.patience);
