@@ -151,6 +151,8 @@ public sealed class BrowserTests : BrowserTestBase
         // The help shows over the hub and its own button closes it.
         static ToggleMe Help() => EngineObject.FindObjectsOfType<ToggleMe>(includeInactive: true).Single();
         await TapUntil(() => MenuScene.ButtonOf("Help"), () => Help().gameObject.activeInHierarchy, "the help");
+        // Its text is read at its size once it has come in.
+        await host.Settle(() => Help().gameObject.activeInHierarchy, "the help to come in");
         Assert.Empty(await host.Ask(MenuScene.TooSmall));
         await Snapshot($"menu-{size}-help.png");
         await TapUntil(() => Help().GetComponentsInChildren<Button>().Single().GetComponent<Widget>()!.screenRect.center,
@@ -159,9 +161,18 @@ public sealed class BrowserTests : BrowserTestBase
         foreach (var title in MenuScene.windows)
         {
             await TapUntil(() => MenuScene.ButtonOf(title), () => !MenuScene.Hidden(MenuScene.Window(title)), "the window " + title);
-            await host.Await(() => MenuScene.Showing(MenuScene.Window(title)), "the window " + title + " shown");
-            Assert.True(await host.Ask(() => MenuScene.TitleShows(title)), title);
-            Assert.Empty(await host.Ask(MenuScene.TooSmall));
+            // Read in the frame the window is first seen whole: a busy machine would otherwise read it later, while the
+            // statistics' sample figures count up.
+            (bool title, string[] small) arrived = default;
+            await host.Await(() =>
+            {
+                if (!MenuScene.Showing(MenuScene.Window(title)))
+                    return false;
+                arrived = (MenuScene.TitleShows(title), MenuScene.TooSmall());
+                return true;
+            }, "the window " + title + " shown");
+            Assert.True(arrived.title, title);
+            Assert.Empty(arrived.small!);
             // The shutters and the wings take a moment longer than the window's own opening.
             Assert.True(await host.Until(MenuScene.ShuttersShut), title);
             await Screenshot($"menu-{size}-{title.ToLowerInvariant()}.png");
