@@ -50,12 +50,12 @@ public sealed class ImmediateBrowserTests : BrowserTestBase
         await Settle();
         await page.ScreenshotAsync(new() { Path = Artefact($"demo-menu-{size}.png") });
 
-        await TapControl("Basic\n(single level)");
+        await TapControlUntil("Basic\n(single level)", () => SceneManager.GetActiveScene().name == "ExSingleBasic", "the basic level");
         Assert.True(await host.Until(() => SceneManager.GetActiveScene().name == "ExSingleBasic" && UI.instance.Exists(), attempts: 400));
         await TapControlUntil("Auto\nPlace", () => UnitControl.GetAllUnitsOfFaction(0).Any(u => u.occupiedTile.Exists()), "the party placed");
         await Settle();
         await page.ScreenshotAsync(new() { Path = Artefact($"demo-basic-{size}-deployed.png") });
-        await TapControl("Start\nBattle");
+        await TapControlUntil("Start\nBattle", () => ImmediateRecorder.FindControl("Start\nBattle") == null, "the deployment closed");
         Assert.True(await host.Until(() => BattleScene.PlayersMove() && UI.instance!.uiHUD!.isPlayerTurn, attempts: 2000));
         await Settle();
         await page.ScreenshotAsync(new() { Path = Artefact($"demo-basic-{size}-turn.png") });
@@ -72,13 +72,12 @@ public sealed class ImmediateBrowserTests : BrowserTestBase
         Assert.True(await host.Until(() => unit.occupiedTile == target && !GameControlQor.IsActionInProgress(), attempts: 400));
 
         int turn = await host.Ask(() => GameControlQor.turnID);
-        await TapControl("Next\nTurn");
-        Assert.True(await host.Until(() => GameControlQor.turnID != turn || unit != UnitControl.selectedUnit, attempts: 400));
+        await TapControlUntil("Next\nTurn", () => GameControlQor.turnID != turn || unit != UnitControl.selectedUnit, "the turn handed on");
 
         await TapControlUntil("Pause\nMenu", () => UI.instance!.pause && Time.timeScale == 0f, "the game paused");
         await Settle();
         await page.ScreenshotAsync(new() { Path = Artefact($"demo-basic-{size}-paused.png") });
-        await TapControl("Resume");
+        await TapControlUntil("Resume", () => !UI.instance!.pause, "the game resumed");
         Assert.True(await host.Until(() => !UI.instance!.pause && Time.timeScale == 1f));
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
     }
@@ -90,18 +89,17 @@ public sealed class ImmediateBrowserTests : BrowserTestBase
     {
         await OpenTheDemoMenu(pageWidth, pageHeight);
 
-        await TapControl("Mini\nCampaign");
+        await TapControlUntil("Mini\nCampaign", () => SceneManager.GetActiveScene().name == DemoScenes.setup, "the mini campaign's setup");
         // Once the screen has drawn its points, it has taken them from the store.
         Assert.True(await host.Until(() => SceneManager.GetActiveScene().name == DemoScenes.setup
             && ImmediateRecorder.commands.Any(c => c.text.StartsWith("Point: ")), attempts: 400));
         int points = await host.Ask(() => UISetup.playerPoint);
         var second = await host.Ask(() => EngineObject.FindObjectOfType<UISetupUnit>()!.availableUnits[1]);
-        await TapControl(second.icon!.name);
-        Assert.True(await host.Until(() => EngineObject.FindObjectOfType<UISetupUnit>()!.selectedID == 1));
+        await TapControlUntil(second.icon!.name, () => EngineObject.FindObjectOfType<UISetupUnit>()!.selectedID == 1, "the second hero picked");
         await TapControlUntil("More Details", () => ImmediateRecorder.FindControl("Less Details") != null, "the hero's details");
         await Settle();
         await page.ScreenshotAsync(new() { Path = Artefact($"demo-setup-{size}-stats.png") });
-        await TapControl("Select");
+        await TapControlUntil("Select", () => UISetupUnit.selectedUnits.Count == 1, "the hero taken");
         Assert.True(await host.Until(() => UISetup.playerPoint == points - second.pointCost && UISetupUnit.selectedUnits.Count == 1, attempts: 400),
             await host.Ask(() => $"points {UISetup.playerPoint} of {points}, chosen {UISetupUnit.selectedUnits.Count}"));
         await Settle();
@@ -111,7 +109,7 @@ public sealed class ImmediateBrowserTests : BrowserTestBase
         await page.ScreenshotAsync(new() { Path = Artefact($"demo-setup-{size}-perks.png") });
         await TapControl("Unit");
 
-        await TapControl("Start\nBattle");
+        await TapControlUntil("Start\nBattle", () => SceneManager.GetActiveScene().name != DemoScenes.setup, "the setup left for a level");
         Assert.True(await host.Until(() => DemoScenes.campaignLevels.Contains(SceneManager.GetActiveScene().name) && UI.instance.Exists(), attempts: 400));
         Assert.True(await host.Until(() => ImmediateRecorder.FindControl("Auto\nPlace") != null, attempts: 400));
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
