@@ -94,6 +94,8 @@ public sealed class CampBrowserTests : BrowserTestBase
         await Screenshot($"camp-quit-{size}.png");
         await page.Keyboard.PressAsync("Escape");
         Assert.True(await host.Until(() => !QuitShowing()));
+        // The prompt and its shutters go before the camp is tapped again.
+        await host.Settle(awaited: "the quit prompt to go");
 
         await TapCaptionUntil(CampSiteBuilder.teamButton, () => Showing("Aria Voss"), "the team");
         Assert.True(await host.Until(() => ShownWhole("Aria Voss") && ShownWhole("Reyes")));
