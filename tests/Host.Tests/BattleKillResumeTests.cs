@@ -70,7 +70,8 @@ public sealed class BattleKillResumeTests : IDisposable
     {
         var random = new System.Random(20261218);
         int done = 0;
-        for (int seed = 1; done < trials && seed <= 8 * trials; seed++)
+        // A busy machine lets more battles end before their kill: those seeds are passed over.
+        for (int seed = 1; done < trials && seed <= 20 * trials; seed++)
         {
             var folder = Path.Combine(root, seed.ToString());
             Directory.CreateDirectory(folder);

@@ -35,7 +35,8 @@ public sealed class PartyItemsRunTests : IDisposable
         {
             // Carapace Armour at Legendary level 50: +4 damage reduction, +4 hit points.
             bool armoured = false;
-            for (int i = 0; i < 200 && !armoured; i++)
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!armoured && clock.Elapsed < RunningHost.patience)
             {
                 armoured = await loop.Invoke(() =>
                 {

@@ -15,8 +15,6 @@ namespace Host.Tests;
 /// </summary>
 public sealed class ShopBrowserTests : BrowserTestBase
 {
-    protected override int tapPause => 150;
-
     // Slot 0 holds three heroes, the starting gold and one item in the first hero's backpack.
     static void StoreParty(string dataFolder)
     {
@@ -44,17 +42,18 @@ public sealed class ShopBrowserTests : BrowserTestBase
         await StandIn("CampSite");
         await OpenPage(width, height, touch);
 
-        await TapWidget("Begin");
+        await TapWidgetUntil("Begin", () => UITesk.instance!.isInvenOn, "the shop's inventory to open");
         Assert.True(await host.Until(() => UITesk.instance!.isInvenOn && Shop().vendorBackPack!.gameObject.activeInHierarchy, attempts: 400));
-        await page.WaitForTimeoutAsync(1200);
+        await Settle(awaited: "the shop to come in");
         Assert.Equal("Superior Ward Charm", await host.Ask(() => Cell(Inventory().BackPackOf(0)!, 0).label!.text));
         Assert.Empty(await host.Ask(() => TooSmallOrCovered()));
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
         await page.ScreenshotAsync(new() { Path = Artefact($"shop-{size}-entered.png") });
 
         // The cheap pack's most affordable item that the first hero can wear and that changes a whole-number statistic.
-        await TapWidget("Cheap Button");
-        await page.WaitForTimeoutAsync(300);
+        await TapWidgetUntil("Cheap Button", () => Shop().BPCheapObj!.activeInHierarchy, "the cheap pack shown");
+        await host.Settle(() => Shop().vendorBackPackCheap!.GetComponentsInChildren<UIStorageSlot>().Length >= Shop().vendorBackPackCheap!.items.Count,
+            "the cheap pack to come in with its cells");
         var (index, value, place) = await host.Ask(() => AffordableWearable());
         // A stock without such an item is drawn again, as a player would restock.
         for (int restock = 0; restock < 10 && index < 0; restock++)
@@ -74,41 +73,35 @@ public sealed class ShopBrowserTests : BrowserTestBase
         Assert.True(await host.Until(() => Inventory().BackPackOf(0)!.GetItem(1) != null && UIItemSlot.mDraggedItem == null));
         Assert.Equal(value, await host.Ask(() => Shop().totalAmt));
         Assert.Equal("BUY", await host.Ask(() => Shop().transactButtonLbl!.text));
-        await page.ScreenshotAsync(new() { Path = Artefact($"shop-{size}-dragged.png") });
+        await Snapshot($"shop-{size}-dragged.png");
 
-        await TapWidget("Transact Button");
-        Assert.True(await host.Until(() => Prefs.GetInt(SlotKeys.active.goldTotal) == 1500 - value));
+        await TapWidgetUntil("Transact Button", () => Prefs.GetInt(SlotKeys.active.goldTotal) == 1500 - value, "the item paid for");
         Assert.Equal((1500 - value).ToString(), await host.Ask(() => Inventory().playerGold0!.text));
-        await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = Artefact($"shop-{size}-bought.png") });
+        await Snapshot($"shop-{size}-bought.png");
 
         var statistics = await host.Ask(() => StatisticTexts());
-        await Tap(await host.Ask(() => Centre(Cell(Inventory().BackPackOf(0)!, 1))));
-        Assert.True(await host.Until(() => UIItemSlot.mDraggedItem != null));
-        await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = Artefact($"shop-{size}-carried.png") });
+        await TapUntil(() => Centre(Cell(Inventory().BackPackOf(0)!, 1)), () => UIItemSlot.mDraggedItem != null, "the item carried");
+        await Snapshot($"shop-{size}-carried.png");
         // The hero's tab closes the vendor over the places.
-        await TapWidget("Tab 0");
-        await page.WaitForTimeoutAsync(400);
-        await Tap(await host.Ask(() => Centre(Inventory().SlotOf(0, place)!)));
-        Assert.True(await host.Until(() => UIItemSlot.mDraggedItem == null && Inventory().SlotOf(0, place)!.observedItem != null));
+        Func<bool> placeReached = () => InterfaceCamera.Raycast(Centre(Inventory().SlotOf(0, place)!)) == Inventory().SlotOf(0, place)!.gameObject;
+        await TapWidgetUntil("Tab 0", placeReached, "the hero's places out from under the vendor");
+        await host.Settle(placeReached, "the hero's places to come in");
+        await TapUntil(() => Centre(Inventory().SlotOf(0, place)!),
+            () => UIItemSlot.mDraggedItem == null && Inventory().SlotOf(0, place)!.observedItem != null, "the item put on");
         Assert.NotEqual(statistics, await host.Ask(() => StatisticTexts()));
-        await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = Artefact($"shop-{size}-equipped.png") });
+        await Snapshot($"shop-{size}-equipped.png");
 
         string bought = await host.Ask(() => Inventory().SlotOf(0, place)!.observedItem!.name!);
-        await TapWidget("Leave Button");
-        Assert.True(await host.Until(() => SceneManager.GetActiveScene().name == "CampSite", attempts: 400));
+        await TapWidgetUntil("Leave Button", () => SceneManager.GetActiveScene().name == "CampSite", "the way back to the camp");
         await host.Ask(() =>
         {
             SceneManager.LoadScene(ShopSceneBuilder.sceneName);
             return true;
         });
-        await TapWidget("Begin");
+        await TapWidgetUntil("Begin", () => UITesk.instance!.isInvenOn, "the shop's inventory to open again");
         Assert.True(await host.Until(() => UITesk.instance!.isInvenOn && Inventory().SlotOf(0, place)!.mItem?.name == bought, attempts: 400));
         Assert.Equal((1500 - value).ToString(), await host.Ask(() => Inventory().playerGold0!.text));
-        await page.WaitForTimeoutAsync(1200);
-        await page.ScreenshotAsync(new() { Path = Artefact($"shop-{size}-back.png") });
+        await Snapshot($"shop-{size}-back.png");
     }
 
     // The cheap pack's items as they stand; a restock draws new ones.

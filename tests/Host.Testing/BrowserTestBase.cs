@@ -1,5 +1,6 @@
 using System.IO;
 using Engine.UI;
+using Game.Battle;
 using Game.Grid;
 using Microsoft.Playwright;
 
@@ -8,7 +9,8 @@ namespace Host.Tests;
 /// <summary>
 /// What every browser test shares: a reset engine, the system's chromium, the host the test starts, and the page it
 /// opens on it with the ways a player reaches the game there (a tap, a click, a drag). The browser is the system's
-/// chromium, never one downloaded for the tests: CHROMIUM_PATH names it, else it is found on PATH.
+/// chromium, never one downloaded for the tests: CHROMIUM_PATH names it, else it is found on PATH. One browser
+/// serves every test of the process, each test in browser contexts of its own that are closed when it ends.
 /// </summary>
 public abstract class BrowserTestBase : IAsyncLifetime
 {
@@ -23,7 +25,10 @@ public abstract class BrowserTestBase : IAsyncLifetime
 
     protected RunningHost host = null!;
     protected IBrowser browser = null!;
-    IPlaywright playwright = null!;
+
+    static readonly System.Threading.SemaphoreSlim launching = new(1, 1);
+    static IPlaywright? playwright;
+    static IBrowser? shared;
 
     /// <summary>The page last opened, its viewport and whether it is tapped by touch (else clicked by the mouse).</summary>
     protected IPage page = null!;
@@ -33,25 +38,55 @@ public abstract class BrowserTestBase : IAsyncLifetime
 
     protected BrowserTestBase() => Runtime.Reset();
 
-    /// <summary>How long a tap or a drag is given to reach the game before the test goes on.</summary>
-    protected virtual int tapPause => 0;
+    /// <summary>How long a wait on the page is given at least, as <see cref="RunningHost.patience"/> on the host.</summary>
+    protected static float pagePatience => (float)RunningHost.patience.TotalMilliseconds;
 
-    /// <summary>How long the page is given to settle before a <see cref="Screenshot"/>.</summary>
-    protected virtual int shotPause => 150;
-
-    public virtual async Task InitializeAsync()
-    {
-        playwright = await Playwright.CreateAsync();
-        browser = await Launch(playwright);
-    }
+    public virtual async Task InitializeAsync() => browser = await SharedBrowser();
 
     public async Task DisposeAsync()
     {
         if (browser != null)
-            await browser.DisposeAsync();
-        playwright?.Dispose();
+            foreach (var context in browser.Contexts.ToList())
+                await context.CloseAsync();
         if (host != null)
             await host.DisposeAsync();
+    }
+
+    /// <summary>The browser of this process, launched by the first test that needs it and closed when the process ends.</summary>
+    static async Task<IBrowser> SharedBrowser()
+    {
+        await launching.WaitAsync();
+        try
+        {
+            if (shared is { IsConnected: true })
+                return shared;
+            if (playwright == null)
+            {
+                playwright = await Playwright.CreateAsync();
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => CloseShared();
+            }
+            shared = await Launch(playwright);
+            return shared;
+        }
+        finally
+        {
+            launching.Release();
+        }
+    }
+
+    // No chromium outlives the tests: the browser is closed, then its driver.
+    static void CloseShared()
+    {
+        try
+        {
+            if (shared != null)
+                Task.Run(() => shared.CloseAsync()).Wait(TimeSpan.FromSeconds(10));
+            playwright?.Dispose();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"closing the tests' browser: {e.Message}");
+        }
     }
 
     /// <summary>The system's chromium, headless, with nothing of its own reaching the network.</summary>
@@ -61,6 +96,8 @@ public abstract class BrowserTestBase : IAsyncLifetime
         {
             "--headless", "--disable-gpu", "--disable-background-networking", "--disable-component-update",
             "--disable-sync", "--no-first-run",
+            // A page of a busy machine keeps its timers and frames running at full pace.
+            "--disable-background-timer-throttling", "--disable-renderer-backgrounding", "--disable-backgrounding-occluded-windows",
         };
         if (Environment.IsPrivilegedProcess)
             args.Add("--no-sandbox");
@@ -115,8 +152,9 @@ public abstract class BrowserTestBase : IAsyncLifetime
     protected async Task GoToHost(string ready = drives, Func<bool>? also = null)
     {
         await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync(ready);
-        Assert.True(await host.Until(() => Screen.width == width && Screen.height == height && (also == null || also())));
+        await page.WaitForFunctionAsync(ready, null, new() { Timeout = pagePatience });
+        await host.Await(() => Screen.width == width && Screen.height == height && (also == null || also()),
+            $"the game to take the page's size {width}x{height}" + (also == null ? "" : " and be ready"));
     }
 
     /// <summary>A tap (or a click) at a point of the game's screen, in pixels from the lower-left corner.</summary>
@@ -126,15 +164,67 @@ public abstract class BrowserTestBase : IAsyncLifetime
             await page.Touchscreen.TapAsync(point.x, height - point.y);
         else
             await page.Mouse.ClickAsync(point.x, height - point.y);
-        if (tapPause > 0)
-            await page.WaitForTimeoutAsync(tapPause);
     }
 
-    /// <summary>Taps the battle interface's widget of that name once it is on screen and takes a tap there.</summary>
-    protected async Task TapWidget(string name)
+    /// <summary>How long a tap is given to show its effect before it is taken as dropped and made again.</summary>
+    static readonly TimeSpan tapTakes = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// Taps where the game says until the effect shows: a tap that the game drops while it is busy (a window still
+    /// coming in, an action under way) is made again, within the patience of a wait.
+    /// </summary>
+    protected async Task TapUntil(Func<Vector2> where, Func<bool> effect, string awaited)
     {
-        Assert.True(await host.Until(() => BattleScene.Ready(name), attempts: 400), name + " is not ready to tap");
-        await Tap(await host.Ask(() => BattleScene.WidgetCentre(name)));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            await Tap(await host.Ask(where));
+            if (await host.Until(effect, tapTakes))
+                return;
+        }
+        while (clock.Elapsed < RunningHost.patience);
+        Assert.Fail($"tapped for {RunningHost.patience.TotalSeconds:0} s and never saw {awaited}");
+    }
+
+    /// <summary>
+    /// Waits until the battle interface's widget of that name is on screen, takes a tap there and holds still (a bar
+    /// sliding in moves its buttons from under a finger), then hands back its centre.
+    /// </summary>
+    protected Task<Vector2> WidgetAtRest(string name) =>
+        AtRest(() => BattleScene.Ready(name) ? BattleScene.WidgetCentre(name) : null, name + " to be on screen, at rest and ready to tap");
+
+    /// <summary>
+    /// Until the point (null while there is none) stands where it stood over the last few frames (a window that eases
+    /// in barely moves at first); hands it back.
+    /// </summary>
+    protected async Task<Vector2> AtRest(Func<Vector2?> point, string awaited, TimeSpan? budget = null)
+    {
+        Vector2? last = null;
+        int alike = 0;
+        var wait = budget ?? RunningHost.patience;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < wait)
+        {
+            var (now, frame) = await host.Ask(() => (point(), Time.frameCount));
+            alike = now != null && last == now ? alike + 1 : 0;
+            if (alike >= 3)
+                return now!.Value;
+            last = now;
+            // The next look is at least a frame later.
+            await host.Until(() => Time.frameCount > frame, RunningHost.patience);
+        }
+        Assert.Fail($"waited {wait.TotalSeconds:0} s for {awaited}");
+        return default;
+    }
+
+    /// <summary>Taps the battle interface's widget of that name once it is on screen, at rest, and takes a tap there.</summary>
+    protected async Task TapWidget(string name) => await Tap(await WidgetAtRest(name));
+
+    /// <summary>Taps the battle interface's widget of that name until the effect shows (see <see cref="TapUntil"/>).</summary>
+    protected async Task TapWidgetUntil(string name, Func<bool> effect, string awaited)
+    {
+        await WidgetAtRest(name);
+        await TapUntil(() => BattleScene.WidgetCentre(name), effect, awaited);
     }
 
     /// <summary>Taps through the opening screen, the deployment and the objectives as a player does.</summary>
@@ -148,15 +238,22 @@ public abstract class BrowserTestBase : IAsyncLifetime
     protected async Task TapObject(Func<GameObject> widget) =>
         await Tap(await host.Ask(() => widget().GetComponent<Widget>()!.screenRect.center));
 
+    /// <summary>Taps the middle of the widget on the object until the effect shows (see <see cref="TapUntil"/>).</summary>
+    protected Task TapObjectUntil(Func<GameObject> widget, Func<bool> effect, string awaited) =>
+        TapUntil(() => widget().GetComponent<Widget>()!.screenRect.center, effect, awaited);
+
     protected async Task TapTile(Tile tile) => await Tap(await host.Ask(() => BattleScene.OnScreen(tile.transform.position)));
 
-    /// <summary>Taps the tile twice where it is now: what a move or an attack would do, then doing it.</summary>
+    /// <summary>
+    /// Taps the tile twice where it is now: what a move or an attack would do, then doing it. The second tap follows
+    /// once the game has taken the first (the tile is the one last touched, until the second takes it back); a tap
+    /// it dropped is made again.
+    /// </summary>
     protected async Task TapTwice(Tile tile)
     {
         var point = await host.Ask(() => BattleScene.OnScreen(tile.transform.position));
-        await Tap(point);
-        await page.WaitForTimeoutAsync(150);
-        await Tap(point);
+        await TapUntil(() => point, () => GameControlQor.GetLastTileTouched() == tile, "the first tap on the tile taken");
+        await TapUntil(() => point, () => GameControlQor.GetLastTileTouched() != tile, "the second tap on the tile taken");
     }
 
     /// <summary>
@@ -166,14 +263,32 @@ public abstract class BrowserTestBase : IAsyncLifetime
     protected async Task TapShown(Func<Widget, bool> which, int attempts = 200, string because = "nothing to tap", bool onBoard = false)
     {
         Func<bool> ready = () => Shown(which) is { } w && InterfaceCamera.Raycast(w.screenRect.center) == w.gameObject;
-        Assert.True(onBoard ? await host.UntilCameraRests(ready) : await host.Until(ready, attempts), because);
-        await Tap(await host.Ask(() => Shown(which)!.screenRect.center));
+        Assert.True(onBoard ? await host.UntilCameraRests(ready) : await host.Until(ready, attempts), "not shown to tap: " + because);
+        // A window still sliding in would carry the widget from under the finger.
+        await Tap(await AtRest(() => ready() ? Shown(which)!.screenRect.center : null, because + " shown at rest"));
     }
 
     /// <summary>Taps the shown button with that caption.</summary>
     protected Task TapCaption(string caption, int attempts = 200) => TapShown(Caption(caption), attempts, caption);
 
-    /// <summary>A drag from one point of the game's screen to another in eight steps, by a finger or by the mouse.</summary>
+    /// <summary>Taps the shown button with that caption until the effect shows (see <see cref="TapUntil"/>).</summary>
+    protected Task TapCaptionUntil(string caption, Func<bool> effect, string awaited) => TapShownUntil(Caption(caption), effect, awaited);
+
+    /// <summary>
+    /// Taps the centre of the first <see cref="Shown"/> widget that matches, once it takes a touch there and holds
+    /// still, until the effect shows (see <see cref="TapUntil"/>).
+    /// </summary>
+    protected async Task TapShownUntil(Func<Widget, bool> which, Func<bool> effect, string awaited)
+    {
+        Func<bool> ready = () => Shown(which) is { } w && InterfaceCamera.Raycast(w.screenRect.center) == w.gameObject;
+        var at = await AtRest(() => ready() ? Shown(which)!.screenRect.center : null, awaited + ": the control shown at rest");
+        await TapUntil(() => Shown(which)?.screenRect.center ?? at, effect, awaited);
+    }
+
+    /// <summary>
+    /// A drag from one point of the game's screen to another in eight steps, by a finger or by the mouse, a frame of
+    /// the game apart: a busy game would otherwise see the whole drag in one frame, as a tap.
+    /// </summary>
     protected async Task Drag(Vector2 from, Vector2 to)
     {
         const int steps = 8;
@@ -182,21 +297,33 @@ public abstract class BrowserTestBase : IAsyncLifetime
             await Finger("touchStart", from.x, height - from.y);
             for (int i = 1; i <= steps; i++)
             {
-                await page.WaitForTimeoutAsync(30);
+                await NextFrame();
                 var at = Vector2.Lerp(from, to, (float)i / steps);
                 await Finger("touchMove", at.x, height - at.y);
             }
+            await NextFrame();
             await Finger("touchEnd", 0f, 0f);
         }
         else
         {
             await page.Mouse.MoveAsync(from.x, height - from.y);
             await page.Mouse.DownAsync();
-            await page.Mouse.MoveAsync(to.x, height - to.y, new() { Steps = steps });
+            for (int i = 1; i <= steps; i++)
+            {
+                await NextFrame();
+                var at = Vector2.Lerp(from, to, (float)i / steps);
+                await page.Mouse.MoveAsync(at.x, height - at.y);
+            }
+            await NextFrame();
             await page.Mouse.UpAsync();
         }
-        if (tapPause > 0)
-            await page.WaitForTimeoutAsync(tapPause);
+    }
+
+    /// <summary>Until the game has stepped a frame on from now: a finger's moves reach it one frame after another.</summary>
+    protected async Task NextFrame()
+    {
+        int frame = await host.Ask(() => Time.frameCount);
+        await host.Await(() => Time.frameCount > frame, "the next frame");
     }
 
     /// <summary>A raw finger on the page, at a point from its top left: "touchEnd" lifts every finger.</summary>
@@ -210,12 +337,36 @@ public abstract class BrowserTestBase : IAsyncLifetime
         });
     }
 
-    /// <summary>Waits for the pause of the class, checks that everything drawn came from the icon set, and keeps a screenshot.</summary>
+    /// <summary>Waits until the screen holds still and the page shows it, checks that everything drawn came from the icon set, and keeps a screenshot.</summary>
     protected async Task Screenshot(string name)
     {
-        await page.WaitForTimeoutAsync(shotPause);
+        await Settle();
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
         await page.ScreenshotAsync(new() { Path = Artefact(name) });
+    }
+
+    /// <summary>Waits until the screen holds still and the page shows it, and keeps a screenshot.</summary>
+    protected async Task Snapshot(string name)
+    {
+        await Settle();
+        await page.ScreenshotAsync(new() { Path = Artefact(name) });
+    }
+
+    /// <summary>
+    /// Waits until the screen holds still (no window, fade or camera on its way; see <see cref="RunningHost.Still"/>)
+    /// with the condition met, and the page has drawn that frame: what the page shows is then what the game shows.
+    /// </summary>
+    protected async Task Settle(Func<bool>? also = null, string awaited = "the screen to hold still")
+    {
+        int frame = await host.Settle(also, awaited);
+        await PageShows(frame);
+    }
+
+    /// <summary>Until the page has received the frame and drawn it.</summary>
+    protected async Task PageShows(int frame)
+    {
+        await page.WaitForFunctionAsync($"() => window.viewer.frame >= {frame}", null, new() { Timeout = pagePatience });
+        await page.EvaluateAsync("() => new Promise(drawn => requestAnimationFrame(() => requestAnimationFrame(drawn)))");
     }
 
     protected Task<bool> InScene(string scene, int attempts = 400) => host.Until(() => SceneManager.GetActiveScene().name == scene, attempts);
@@ -264,6 +415,7 @@ public abstract class BrowserTestBase : IAsyncLifetime
     /// </summary>
     protected async Task AssertTheScreenReadsWell(bool boardInMiddle = true)
     {
+        await Settle();
         var widgets = await page.EvaluateAsync<System.Text.Json.JsonElement>("() => window.viewer.widgets()");
         var buttons = new List<float[]>();
         foreach (var w in widgets.EnumerateArray())

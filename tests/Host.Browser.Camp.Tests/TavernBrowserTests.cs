@@ -11,8 +11,6 @@ namespace Host.Tests;
 /// </summary>
 public sealed class TavernBrowserTests : BrowserTestBase
 {
-    protected override int tapPause => 200;
-
     public override async Task InitializeAsync()
     {
         host = await RunningHost.StartAsync(scene: CampSiteBuilder.sceneName, prepareData: StoreParty);
@@ -46,7 +44,7 @@ public sealed class TavernBrowserTests : BrowserTestBase
     // Each picture is taken once the page has settled, with every text and control big enough.
     async Task ReadableScreenshot(string name)
     {
-        await page.WaitForTimeoutAsync(300);
+        await Settle();
         Assert.Empty(await host.Ask(() => MenuScene.TooSmall()));
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
         await page.ScreenshotAsync(new() { Path = Artefact(name) });
@@ -60,12 +58,11 @@ public sealed class TavernBrowserTests : BrowserTestBase
         await OpenPage(width, height, ready: drivesWithSprites);
         var slot = SlotKeys.Of(1);
 
-        await Tap(CampSiteBuilder.templeButton);
+        await TapCaptionUntil(CampSiteBuilder.templeButton, () => Showing(TemplePart.explanationTitle), "the temple's explanation");
         Assert.True(await host.Until(() => ShownWhole(TemplePart.explanationTitle), 400));
         await ReadableScreenshot($"tavern-temple-explained-{width}x{height}.png");
-        await Tap(TavernPart.explanationButton);
-        await Tap(TemplePart.donateCaption + " 500");
-        Assert.True(await host.Until(() => Showing(TempleVendor.blessingReceived)));
+        await TapCaptionUntil(TavernPart.explanationButton, () => !Showing(TemplePart.explanationTitle), "the temple's explanation closed");
+        await TapCaptionUntil(TemplePart.donateCaption + " 500", () => Showing(TempleVendor.blessingReceived), "the blessing");
         Assert.Equal((1000, 4), await host.Ask(() => (Prefs.GetInt(slot.goldTotal), Prefs.GetInt(slot.perkPointTotal))));
         Assert.True(await host.Until(() => Showing("1000") && Showing("4")));
         await ReadableScreenshot($"tavern-temple-donated-{width}x{height}.png");
@@ -77,22 +74,19 @@ public sealed class TavernBrowserTests : BrowserTestBase
         await ReadableScreenshot($"tavern-explained-{width}x{height}.png");
         await Tap(TavernPart.explanationButton);
         await ReadableScreenshot($"tavern-counter-{width}x{height}.png");
-        await Tap(TavernPart.ContractCaption(3, 450));
-        Assert.True(await host.Until(() => Showing("550")));
+        await TapCaptionUntil(TavernPart.ContractCaption(3, 450), () => Showing("550"), "the contract paid for");
         Assert.Equal(("true", 3), await host.Ask(() => (Prefs.GetString(slot.hasMercInEmploy), Prefs.GetInt(slot.mercContractDuration))));
 
         Assert.True(await InScene(TavernScenes.mercSelector));
         Assert.True(await host.Until(() => UITeskUnitSelection.instance is { availableButtonList.Count: 3 }));
         await TapObject(() => UITeskUnitSelection.instance!.availableButtonList[2].rootObj!);
-        await Tap(UITeskUnitSelection.selectCaption);
-        Assert.True(await host.Until(() => UITeskUnitSelection.instance!.selectedUnitList.Count == 1));
+        await TapCaptionUntil(UITeskUnitSelection.selectCaption, () => UITeskUnitSelection.instance!.selectedUnitList.Count == 1, "the mercenary picked");
         await ReadableScreenshot($"tavern-selector-{width}x{height}.png");
         await Tap(TavernScenes.hireCaption);
 
         Assert.True(await InScene(TavernScenes.tavern));
         Assert.Equal(2, await host.Ask(() => Prefs.GetInt(slot.mercIDInEmploy)));
-        await Tap(TavernPart.ContractCaption(1, 150));
-        Assert.True(await host.Until(() => Showing(TavernVendor.alreadyEmployed)));
+        await TapCaptionUntil(TavernPart.ContractCaption(1, 150), () => Showing(TavernVendor.alreadyEmployed), "the refusal of a second mercenary");
         Assert.False(await host.Ask(() => Showing(TavernPart.explanationTitle)));
         await ReadableScreenshot($"tavern-hired-{width}x{height}.png");
     }

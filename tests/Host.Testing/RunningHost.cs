@@ -1,4 +1,5 @@
 using System.IO;
+using Engine.UI;
 using System.Net;
 using Game.Content;
 using Host;
@@ -64,17 +65,40 @@ public sealed class RunningHost : IAsyncDisposable
 
     public Task<T> Ask<T>(Func<T> question) => loop.Invoke(question);
 
-    /// <summary>Asks until the answer is yes, a few seconds at most; false when it never was.</summary>
-    public async Task<bool> Until(Func<bool> condition, int attempts = 200)
+    /// <summary>
+    /// The least time any wait is given: a machine busy with other work may run the game at a fraction of its pace,
+    /// and a wait that ends early fails a test that would have passed.
+    /// </summary>
+    public static readonly TimeSpan patience = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// Asks until the answer is yes; false when it never was. The attempts name the wait's length on a quiet machine
+    /// (25 ms each); it is given four times that, and never less than the <see cref="patience"/>.
+    /// </summary>
+    public Task<bool> Until(Func<bool> condition, int attempts = 200) => Until(condition, Budget(attempts));
+
+    /// <summary>Asks until the answer is yes, for as long as given; false when it never was.</summary>
+    public async Task<bool> Until(Func<bool> condition, TimeSpan budget)
     {
-        for (int i = 0; i < attempts; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
         {
             if (await Ask(condition))
                 return true;
+            if (clock.Elapsed > budget)
+                return false;
             await Task.Delay(25);
         }
-        return false;
     }
+
+    /// <summary>Waits until the condition holds; failing, says what was awaited and for how long.</summary>
+    public async Task Await(Func<bool> condition, string awaited, int attempts = 200)
+    {
+        var budget = Budget(attempts);
+        Assert.True(await Until(condition, budget), $"waited {budget.TotalSeconds:0} s for {awaited}");
+    }
+
+    static TimeSpan Budget(int attempts) => TimeSpan.FromMilliseconds(Math.Max(patience.TotalMilliseconds, attempts * 100.0));
 
     /// <summary>
     /// Asks until the answer is yes with the main camera at rest: not gliding, and where it stood at the last ask.
@@ -84,7 +108,9 @@ public sealed class RunningHost : IAsyncDisposable
     public async Task<bool> UntilCameraRests(Func<bool> condition, int attempts = 400)
     {
         (Vector3, Quaternion)? last = null;
-        for (int i = 0; i < attempts; i++)
+        var budget = Budget(attempts);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed <= budget)
         {
             var (holds, pose) = await Ask(() => (condition() && !Game.BattleUI.CameraControl.instance!.isLerping,
                 (Camera.main!.transform.position, Camera.main.transform.rotation)));
@@ -94,6 +120,48 @@ public sealed class RunningHost : IAsyncDisposable
             await Task.Delay(50);
         }
         return false;
+    }
+
+    /// <summary>
+    /// What keeps the screen from holding still, by name: interface tweens on their way (a window sliding in, a fade,
+    /// the shutters) and the battle's camera, where there is one, gliding. Endless motion does not count: tweens that
+    /// loop (a pulse), the menu's news ticker and the credits, which keep coming in for as long as they are shown.
+    /// </summary>
+    public static List<string> Moving()
+    {
+        var tickers = EngineObject.FindObjectsOfType<Game.FrontEnd.UINewsTicker>().Select(t => t.tickerLabel?.gameObject).ToHashSet();
+        var moving = EngineObject.FindObjectsOfType<Tween>()
+            .Where(t => t.isActiveAndEnabled && t.isPlaying && t.style == TweenStyle.Once && !tickers.Contains(t.gameObject)
+                && t.GetComponentInParent<Game.FrontEnd.UICreditsEntry>() == null)
+            .Select(t => $"{t.GetType().Name} on {t.name}").ToList();
+        if (Game.BattleUI.CameraControl.instance is { } camera && camera.isLerping)
+            moving.Add("the camera");
+        return moving;
+    }
+
+    /// <summary>Frames the screen must hold still for: an animation may begin a frame or two after what set it off.</summary>
+    const int stillFrames = 15;
+
+    /// <summary>
+    /// Waits until the screen has held still (nothing <see cref="Moving"/>) for a quarter of a second of frames with
+    /// the condition met, then hands back the frame's number; failing, says what still moved.
+    /// </summary>
+    public async Task<int> Settle(Func<bool>? also = null, string awaited = "the screen to hold still")
+    {
+        int since = -1;
+        bool settled = await Until(() =>
+        {
+            if (Moving().Count > 0 || (also != null && !also()))
+                since = -1;
+            else if (since < 0)
+                since = Time.frameCount;
+            return since >= 0 && Time.frameCount - since >= stillFrames;
+        }, patience);
+        if (settled)
+            return await Ask(() => Time.frameCount);
+        var moving = await Ask(() => string.Join(", ", Moving()));
+        Assert.Fail($"waited {patience.TotalSeconds:0} s for {awaited}; still moving: {(moving == "" ? "nothing" : moving)}");
+        return 0;
     }
 
     public Task<bool> Logged(string text) => Ask(() => Debug.HasLogged(text));

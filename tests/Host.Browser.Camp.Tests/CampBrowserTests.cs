@@ -17,8 +17,6 @@ public sealed class CampBrowserTests : BrowserTestBase
 {
     const int campSlot = 1, zqSlot = 11;
 
-    protected override int shotPause => 300;
-
     public override async Task InitializeAsync()
     {
         host = await RunningHost.StartAsync(scene: SceneHandOver.mainMenu, prepareData: StoreTwoGames);
@@ -88,31 +86,28 @@ public sealed class CampBrowserTests : BrowserTestBase
         Assert.True(await host.Until(() => Shown(Caption(CampSiteBuilder.questButton)) != null));
         await Screenshot($"camp-week1-{size}.png");
 
-        await TapShown(w => w.name == "Chapter Tab 3");
-        Assert.True(await host.Until(() => GameObject.Find("Chapter 3")!.GetComponent<Panel>()!.depth == 2));
+        await TapShownUntil(w => w.name == "Chapter Tab 3", () => GameObject.Find("Chapter 3")!.GetComponent<Panel>()!.depth == 2, "what the tap shows");
         await Screenshot($"camp-chapter3-{size}.png");
 
         await page.Keyboard.PressAsync("Escape");
         Assert.True(await host.Until(() => QuitShowing() && ShownWhole(CampFrame.quitQuestion)));
-        await page.WaitForTimeoutAsync(900);
         await Screenshot($"camp-quit-{size}.png");
         await page.Keyboard.PressAsync("Escape");
         Assert.True(await host.Until(() => !QuitShowing()));
+        // The prompt and its shutters go before the camp is tapped again.
+        await host.Settle(awaited: "the quit prompt to go");
 
-        await TapCaption(CampSiteBuilder.teamButton);
+        await TapCaptionUntil(CampSiteBuilder.teamButton, () => Showing("Aria Voss"), "the team");
         Assert.True(await host.Until(() => ShownWhole("Aria Voss") && ShownWhole("Reyes")));
-        await page.WaitForTimeoutAsync(900);
         await Screenshot($"camp-team-{size}.png");
         await page.Keyboard.PressAsync("Escape");
         Assert.True(await host.Until(() => !ShownWhole("Aria Voss") && !QuitShowing()));
 
-        await TapCaption("Pause");
-        Assert.True(await host.Until(() => ShownWhole(CampFrame.pauseTitle)));
+        await TapCaptionUntil("Pause", () => ShownWhole(CampFrame.pauseTitle), "what tapping Pause shows");
         await FingerAcross("Effects Slider", 0.95f, 0.3f);
         Assert.True(await host.Until(() => Prefs.GetFloat(OptionKeys.sfxValue) is > 0.2f and < 0.4f && AudioListener.volume == Prefs.GetFloat(OptionKeys.sfxValue)));
         await Screenshot($"camp-pause-{size}.png");
-        await TapCaption(CampFrame.resumeButton);
-        Assert.True(await host.Until(() => !ShownWhole(CampFrame.pauseTitle)));
+        await TapCaptionUntil(CampFrame.resumeButton, () => !ShownWhole(CampFrame.pauseTitle), "what tapping " + CampFrame.resumeButton + " shows");
 
         await TapCaption(CampSiteBuilder.questButton);
         Assert.True(await InScene("StoryQ1", 600));
@@ -144,9 +139,7 @@ public sealed class CampBrowserTests : BrowserTestBase
         await FingerAcross("Difficulty Slider", 0.05f, 0.8f);
         Assert.True(await host.Until(() => ShownWhole("Hard")));
 
-        await TapCaption(ZQCampSiteBuilder.extraMissionsButton);
-        Assert.True(await host.Until(() => ShownWhole("1") && Shown(w => w.name == "Extra Mission Button 1") != null));
-        await page.WaitForTimeoutAsync(900);
+        await TapCaptionUntil(ZQCampSiteBuilder.extraMissionsButton, () => ShownWhole("1") && Shown(w => w.name == "Extra Mission Button 1") != null, "what tapping " + ZQCampSiteBuilder.extraMissionsButton + " shows");
         await Screenshot($"camp-zq-missions-{width}x{height}.png");
         await page.Keyboard.PressAsync("Escape");
         Assert.True(await host.Until(() => Shown(w => w.name == "Extra Mission Button 1") == null));

@@ -123,7 +123,9 @@ public sealed class BrowserTests : BrowserTestBase
         });
 
         await page.WaitForFunctionAsync("() => window.viewer.hasSprite('Button')");
-        await page.WaitForTimeoutAsync(200);
+        // The gallery is drawn once the page has the frame that holds every sprite of it.
+        await page.WaitForFunctionAsync($"() => window.viewer.widgets().length >= {count}", null, new() { Timeout = pagePatience });
+        await page.EvaluateAsync("() => new Promise(drawn => requestAnimationFrame(() => requestAnimationFrame(drawn)))");
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
         Assert.True(count > 100);
         await page.ScreenshotAsync(new() { Path = Artefact("icon-set.png") });
@@ -136,8 +138,7 @@ public sealed class BrowserTests : BrowserTestBase
     {
         host = await RunningHost.StartAsync(scene: Game.Content.MainMenuSceneBuilder.sceneName);
         await OpenPage(width, height, also: MenuScene.HubOpen);
-        await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}.png") });
+        await Snapshot($"menu-{size}.png");
         Assert.Empty(await host.Ask(MenuScene.TooSmall));
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
 
@@ -145,34 +146,40 @@ public sealed class BrowserTests : BrowserTestBase
         Assert.Equal(37, await page.EvaluateAsync<int>("() => window.viewer.count('Hexagon')"));
         Assert.True(await page.EvaluateAsync<int>("() => window.viewer.count('Box')") >= 10);
         var orbit = await host.Ask(() => Camera.main!.transform.position);
-        await page.WaitForTimeoutAsync(1000);
-        Assert.True((await host.Ask(() => Camera.main!.transform.position) - orbit).magnitude > 0.1f);
+        await host.Await(() => (Camera.main!.transform.position - orbit).magnitude > 0.1f, "the backdrop's camera to turn");
         await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}-backdrop.png") });
 
         // The help shows over the hub and its own button closes it.
         static ToggleMe Help() => EngineObject.FindObjectsOfType<ToggleMe>(includeInactive: true).Single();
-        await Tap(await host.Ask(() => MenuScene.ButtonOf("Help")));
-        Assert.True(await host.Until(() => Help().gameObject.activeInHierarchy));
+        await TapUntil(() => MenuScene.ButtonOf("Help"), () => Help().gameObject.activeInHierarchy, "the help");
+        // Its text is read at its size once it has come in.
+        await host.Settle(() => Help().gameObject.activeInHierarchy, "the help to come in");
         Assert.Empty(await host.Ask(MenuScene.TooSmall));
-        await page.WaitForTimeoutAsync(200);
-        await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}-help.png") });
-        await Tap(await host.Ask(() => Help().GetComponentsInChildren<Button>().Single().GetComponent<Widget>()!.screenRect.center));
-        Assert.True(await host.Until(() => !Help().gameObject.activeSelf));
+        await Snapshot($"menu-{size}-help.png");
+        await TapUntil(() => Help().GetComponentsInChildren<Button>().Single().GetComponent<Widget>()!.screenRect.center,
+            () => !Help().gameObject.activeSelf, "the help closed");
 
         foreach (var title in MenuScene.windows)
         {
-            await Tap(await host.Ask(() => MenuScene.ButtonOf(title)));
-            Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.Window(title))), title);
-            Assert.True(await host.Ask(() => MenuScene.TitleShows(title)), title);
-            Assert.Empty(await host.Ask(MenuScene.TooSmall));
+            await TapUntil(() => MenuScene.ButtonOf(title), () => !MenuScene.Hidden(MenuScene.Window(title)), "the window " + title);
+            // Read in the frame the window is first seen whole: a busy machine would otherwise read it later, while the
+            // statistics' sample figures count up.
+            (bool title, string[] small) arrived = default;
+            await host.Await(() =>
+            {
+                if (!MenuScene.Showing(MenuScene.Window(title)))
+                    return false;
+                arrived = (MenuScene.TitleShows(title), MenuScene.TooSmall());
+                return true;
+            }, "the window " + title + " shown");
+            Assert.True(arrived.title, title);
+            Assert.Empty(arrived.small!);
             // The shutters and the wings take a moment longer than the window's own opening.
             Assert.True(await host.Until(MenuScene.ShuttersShut), title);
-            await page.WaitForTimeoutAsync(400);
-            Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
-            await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}-{title.ToLowerInvariant()}.png") });
+            await Screenshot($"menu-{size}-{title.ToLowerInvariant()}.png");
 
             string close = title == "Credits" ? "Back" : "Close";
-            await Tap(await host.Ask(() => MenuScene.ButtonOf(MenuScene.Window(title), close)));
+            await TapUntil(() => MenuScene.ButtonOf(MenuScene.Window(title), close), () => !MenuScene.Showing(MenuScene.Window(title)), title + " closing");
             Assert.True(await host.Until(() => MenuScene.Hidden(MenuScene.Window(title))), title);
             Assert.True(await host.Until(() => MenuScene.HubOpen() && MenuScene.ShuttersOpen()), title);
         }
@@ -180,19 +187,19 @@ public sealed class BrowserTests : BrowserTestBase
         // The browser's back (a phone's back gesture) is the back key too.
         await page.GoBackAsync();
         Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.QuitPrompt()) && MenuScene.ShuttersShut()));
-        await page.WaitForTimeoutAsync(100);
-        await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}-quit.png") });
+        await Snapshot($"menu-{size}-quit.png");
         await page.Keyboard.PressAsync("Escape");
         Assert.True(await host.Until(() => !MenuScene.QuitPrompt().gameObject.activeSelf));
 
         await page.Keyboard.PressAsync("Escape");
         Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.QuitPrompt())));
         await Tap(await host.Ask(() => MenuScene.ButtonOf(MenuScene.QuitPrompt(), "Yes")));
-        var stopped = await Task.WhenAny(host.loop.completion, Task.Delay(TimeSpan.FromSeconds(10)));
+        var stopped = await Task.WhenAny(host.loop.completion, Task.Delay(RunningHost.patience));
         Assert.Same(host.loop.completion, stopped);
         Assert.Equal(0, await host.loop.completion);
         await page.WaitForFunctionAsync("() => window.viewer.notice.includes('The game has ended')");
         await page.ScreenshotAsync(new() { Path = Artefact($"menu-{size}-ended.png") });
+        // The page stays ended: watched for longer than a dropped page waits before it reconnects (a second).
         await page.WaitForTimeoutAsync(1500);
         Assert.Equal("ended", await page.EvaluateAsync<string>("() => window.viewer.role"));
     }
@@ -212,10 +219,10 @@ public sealed class BrowserTests : BrowserTestBase
             await page.Touchscreen.TapAsync(10, 10);
             await page.WaitForFunctionAsync("() => window.gameSound.state.live.some(s => s.recipe === 'menu_theme' && s.sounding && s.gain === 0.5)");
 
-            await Tap(await host.Ask(() => MenuScene.ButtonOf("Options")));
+            await TapUntil(() => MenuScene.ButtonOf("Options"), () => !MenuScene.Hidden(MenuScene.Window("Options")), "the options window");
             Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.Window("Options"))));
             await page.WaitForFunctionAsync("() => window.gameSound.state.heard.some(h => h.recipe === 'ui_click' && h.sounded)");
-            await page.WaitForTimeoutAsync(900);
+            await Settle();
             Assert.Empty(await host.Ask(MenuScene.TooSmall));
             await page.ScreenshotAsync(new() { Path = Artefact($"options-{size}-audio.png") });
 
@@ -231,9 +238,8 @@ public sealed class BrowserTests : BrowserTestBase
 
             foreach (var tab in new[] { "Graphics", "Gameplay" })
             {
-                await Tap(await host.Ask(() => TabOf(tab)));
-                Assert.True(await host.Until(() => MenuOptions().transform.Find(tab + " Settings")!.gameObject.activeSelf), tab);
-                await page.WaitForTimeoutAsync(200);
+                await TapUntil(() => TabOf(tab), () => MenuOptions().transform.Find(tab + " Settings")!.gameObject.activeSelf, tab);
+                await Settle();
                 Assert.Empty(await host.Ask(MenuScene.TooSmall));
                 await page.ScreenshotAsync(new() { Path = Artefact($"options-{size}-{tab.ToLowerInvariant()}.png") });
             }
@@ -242,7 +248,7 @@ public sealed class BrowserTests : BrowserTestBase
             Runtime.Reset();
             host = await RunningHost.StartAsync(scene: Game.Content.MainMenuSceneBuilder.sceneName, data: data);
             await OpenPage(width, height, also: MenuScene.HubOpen);
-            await Tap(await host.Ask(() => MenuScene.ButtonOf("Options")));
+            await TapUntil(() => MenuScene.ButtonOf("Options"), () => !MenuScene.Hidden(MenuScene.Window("Options")), "the options window");
             Assert.True(await host.Until(() => MenuScene.Showing(MenuScene.Window("Options"))));
             Assert.Equal(chosen, await host.Ask(() => (MenuOptions().musicLbl.text, MenuOptions().musicSlider.value)));
             await page.WaitForFunctionAsync(atChosenGain);
@@ -289,11 +295,9 @@ public sealed class BrowserTests : BrowserTestBase
         host = await RunningHost.StartAsync();
         await OpenPage(width, height);
 
-        await page.WaitForTimeoutAsync(400);
-        await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-opening.png") });
+        await Snapshot($"battle-{size}-opening.png");
         await OpenBattle();
         Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 400));
-        await page.WaitForTimeoutAsync(1200);
         await AssertTheScreenReadsWell();
         await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-turn.png") });
 
@@ -302,12 +306,12 @@ public sealed class BrowserTests : BrowserTestBase
         await TapTwice(hero.occupiedTile!);
         Assert.True(await host.Until(() => UnitControl.selectedUnit == hero && BattleScene.HasReachableTile()));
         // The selected hero's ability bar slides in along the bottom; a tile is chosen once it is in place.
-        await page.WaitForTimeoutAsync(1000);
+        await host.Settle(awaited: "the ability bar to slide in");
         var start = await host.Ask(() => hero.occupiedTile!);
         var target = await host.Ask(() => BattleScene.ReachableTiles().First(BattleScene.TappableTile));
         await TapTwice(target);
         Assert.True(await host.Until(() => hero.occupiedTile == target && !GameControlQor.IsActionInProgress(), attempts: 400));
-        await TapWidget("Undo");
+        await TapWidgetUntil("Undo", () => hero.occupiedTile == start || GameControlQor.IsActionInProgress(), "the move undone");
         Assert.True(await host.Until(() => hero.occupiedTile == start && !GameControlQor.IsActionInProgress(), attempts: 400));
         await TapTwice(target);
         Assert.True(await host.Until(() => hero.occupiedTile == target && !GameControlQor.IsActionInProgress(), attempts: 400));
@@ -323,27 +327,24 @@ public sealed class BrowserTests : BrowserTestBase
             await host.Ask(() => { UITesk.instance!.AddLogMessage("No hostile in reach this turn."); return true; });
         }
         Assert.True(await host.Ask(() => UITesk.instance!.activityLogLbl1!.text != ""));
-        await TapWidget("Log");
-        await page.WaitForTimeoutAsync(1200);
-        await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-log.png") });
-        await TapWidget("Close");
-        await page.WaitForTimeoutAsync(1200);
+        await TapWidgetUntil("Log", () => UITesk.instance!.logWindowOpen, "the log open");
+        await Snapshot($"battle-{size}-log.png");
+        await TapWidgetUntil("Close", () => !UITesk.instance!.logWindowOpen, "the log closed");
+        await host.Settle(awaited: "the log to slide away");
 
         // The pause menu opens with the options beside it (under it upright), whole on the screen; resuming closes both.
-        await TapWidget("Pause");
-        Assert.True(await host.Until(() => BattleScene.Ready("Gameplay Tab")));
-        await TapWidget("Gameplay Tab");
+        await TapWidgetUntil("Pause", () => BattleScene.Ready("Gameplay Tab"), "the pause menu with its options");
+        await TapWidgetUntil("Gameplay Tab", () => UITesk.instance!.GetComponentsInChildren<Transform>().Any(t => t.name == "Gameplay Settings"), "the gameplay settings");
         Assert.True(await host.Until(() => UITesk.instance!.GetComponentsInChildren<Transform>().Any(t => t.name == "Gameplay Settings")));
         await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-paused.png") });
         Assert.Equal(0f, await host.Ask(() => Time.timeScale));
-        await TapWidget("Resume Button");
+        await TapWidgetUntil("Resume Button", () => Time.timeScale == 1f, "the battle resumed");
         Assert.True(await host.Until(() => Time.timeScale == 1f && !BattleScene.Ready("Gameplay Tab")));
 
-        await TapWidget("End Turn");
-        Assert.True(await host.Until(() => UITesk.instance!.uiHUD!.endTurnConfirmUI!.gameObject.activeSelf || !GameControlQor.IsPlayerTurn()));
+        await TapWidgetUntil("End Turn", () => UITesk.instance!.uiHUD!.endTurnConfirmUI!.gameObject.activeSelf || !GameControlQor.IsPlayerTurn(),
+            "the end of the turn asked or made");
         if (await host.Ask(() => GameControlQor.IsPlayerTurn()))
-            await TapWidget("End Turn Button");
-        Assert.True(await host.Until(() => !GameControlQor.IsPlayerTurn(), attempts: 400), "the confirmed end of the turn hands it on");
+            await TapWidgetUntil("End Turn Button", () => !GameControlQor.IsPlayerTurn(), "the confirmed end of the turn to hand it on");
         // The computer's turn: the HUD has slid away and the fast-forward control hurries it.
         await TapWidget("Fast Forward");
         await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-computer-turn.png") });
@@ -351,32 +352,31 @@ public sealed class BrowserTests : BrowserTestBase
         await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-round-2.png") });
         Assert.True(secondRound, "the second round never began");
         Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 1200));
-        await page.WaitForTimeoutAsync(1200);
         await AssertTheScreenReadsWell();
 
         // The hostiles are weakened on the game thread and the rolls made to hit, so the next attack wins.
         var (attacker, victim) = await host.Ask(BattleScene.WeakenHostilesForAWinningAttack);
-        await page.WaitForTimeoutAsync(1500);
+        // The killed hostiles' deaths play out; the attacker is picked once nothing is under way.
+        await host.Settle(() => !GameControlQor.IsActionInProgress(), "the deaths of the other hostiles to play out");
         await TapTwice(attacker.occupiedTile!);
         Assert.True(await host.Until(() => UnitControl.selectedUnit == attacker && victim.occupiedTile!.attackableToSelected, attempts: 400));
+        Assert.True(await host.UntilCameraRests(() => BattleScene.TappableTile(victim.occupiedTile!)), "the victim in view");
         var victimPoint = await host.Ask(() => BattleScene.OnScreen(victim.occupiedTile!.transform.position));
-        await Tap(victimPoint);
-        await page.WaitForTimeoutAsync(150);
+        await TapUntil(() => victimPoint, () => GameControlQor.GetLastTileTouched() == victim.occupiedTile, "the first tap on the victim taken");
         // Every draw of the next few frames is the highest, so the attack does not miss.
         await host.Ask(() => { Engine.Random.Script(Enumerable.Repeat(1f, 5000).ToArray()); return true; });
-        await Tap(victimPoint);
+        await TapUntil(() => victimPoint, () => GameControlQor.GetLastTileTouched() != victim.occupiedTile, "the attack made");
         Assert.True(await host.Until(() => victim.HP <= 0));
         await host.Ask(() => { Engine.Random.ClearScript(); return true; });
         Assert.True(await host.Until(() => UITesk.instance!.uiGameOverMenu!.gameObject.activeSelf, attempts: 800),
             await host.Ask(() => $"victim HP {victim.HP}, ended {GameControlQor.battleEnded}, selected {UnitControl.selectedUnit?.unitName}, attackable {victim.occupiedTile?.attackableToSelected}, log {string.Join(" | ", UITesk.instance!.activityLog)}"));
         Assert.Equal("Victory", await host.Ask(() => UITesk.instance!.uiGameOverMenu!.lbOutcome!.text));
-        await page.WaitForTimeoutAsync(600);
-        await page.ScreenshotAsync(new() { Path = Artefact($"battle-{size}-victory.png") });
+        await Snapshot($"battle-{size}-victory.png");
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
 
         // The experience screen covers the panel's ways on until its bars have filled.
-        await TapWidget("Continue Button");
-        await TapWidget("Restart Button");
+        await TapWidgetUntil("Continue Button", () => !BattleScene.Ready("Continue Button"), "the experience screen to go");
+        await TapWidgetUntil("Restart Button", () => !BattleScene.Ready("Restart Button"), "the restart taken");
         Assert.True(await host.Until(() => BattleScene.Ready("Begin"), attempts: 400));
     }
 
@@ -401,11 +401,12 @@ public sealed class BrowserTests : BrowserTestBase
             await Finger("touchStart", start.x, height - start.y);
             for (int step = 1; step <= 8; step++)
             {
-                await page.WaitForTimeoutAsync(30);
+                await NextFrame();
                 await Finger("touchMove", start.x + step * 12f, height - start.y + step * 4f);
             }
+            await NextFrame();
             await Finger("touchEnd", 0f, 0f);
-            await page.WaitForTimeoutAsync(200);
+            await host.Await(() => Input.touchCount == 0, "the finger lifted from the board");
         }
         Assert.True(await host.Until(() => CameraControl.instance!.moveMagnitude < 0.01f));
         Assert.Same(heroTile, await host.Ask(() => hero.occupiedTile));
@@ -416,27 +417,35 @@ public sealed class BrowserTests : BrowserTestBase
         var yaw = await host.Ask(() => CameraControl.instance!.transform.eulerAngles.y);
         var rotate = await host.Ask(() => BattleScene.WidgetCentre("Rotate Left"));
         await Finger("touchStart", rotate.x, height - rotate.y);
-        await page.WaitForTimeoutAsync(700);
+        // Held until the board has turned as far as about two thirds of a second turn it, with a hostile in view.
+        await host.Await(() => CameraControl.instance!.rotateButtonLeftPressed
+            && Mathf.DeltaAngle(yaw, CameraControl.instance.transform.eulerAngles.y) > 15f
+            && EngineObject.FindObjectsOfType<UnitQor>().Any(u => !GameControlQor.IsPlayerFaction(u.factionID) && u.HP > 0 && BattleScene.TapsBoard(u.occupiedTile!)),
+            "the held button to turn the board onto a hostile");
         await Finger("touchEnd", 0f, 0f);
         Assert.True(await host.Until(() => !CameraControl.instance!.rotateButtonLeftPressed));
         var turned = await host.Ask(() => Mathf.DeltaAngle(yaw, CameraControl.instance!.transform.eulerAngles.y));
         Assert.True(turned > 5f, $"turned {turned}");
         await page.ScreenshotAsync(new() { Path = Artefact("camera-phone-turned.png") });
 
+        // The board comes to rest before a tile is picked on it.
+        Assert.True(await host.UntilCameraRests(() => GridManager.GetAllTiles().Any(t => t.walkableToSelected && !t.unit.Exists() && BattleScene.TapsBoard(t))),
+            "a reachable tile to tap once the board has turned");
         var (target, point) = await host.Ask(() =>
         {
             var tile = GridManager.GetAllTiles().First(t => t.walkableToSelected && !t.unit.Exists() && BattleScene.TapsBoard(t));
             return (tile, BattleScene.OnScreen(tile.transform.position));
         });
-        await Tap(point);
-        Assert.True(await host.Until(() => GameControlQor.GetLastTileTouched() == target));
+        await TapUntil(() => point, () => GameControlQor.GetLastTileTouched() == target, "the tapped tile touched");
 
         // The nearest hostile is brought within the hero's reach; a first tap on it shows the target box.
         var hostile = await host.Ask(() =>
         {
+            // One in view if there is one; else the nearest, which the camera brings into view as it glides to the hero.
             var nearest = EngineObject.FindObjectsOfType<UnitQor>()
-                .Where(u => !GameControlQor.IsPlayerFaction(u.factionID) && u.HP > 0 && BattleScene.TapsBoard(u.occupiedTile!))
-                .OrderBy(u => GridManager.Distance(hero.occupiedTile, u.occupiedTile)).First();
+                .Where(u => !GameControlQor.IsPlayerFaction(u.factionID) && u.HP > 0)
+                .OrderBy(u => BattleScene.TapsBoard(u.occupiedTile!) ? 0 : 1)
+                .ThenBy(u => GridManager.Distance(hero.occupiedTile, u.occupiedTile)).First();
             hero.attackMode = _AttackMode.Range;
             hero.attackRangeMax = Mathf.Max(hero.attackRangeMax, GridManager.Distance(hero.occupiedTile, nearest.occupiedTile) + 1);
             hero.AP = hero.GetFullAP();
@@ -445,7 +454,7 @@ public sealed class BrowserTests : BrowserTestBase
         });
         Assert.True(await host.UntilCameraRests(() => hostile.occupiedTile!.attackableToSelected && BattleScene.TappableTile(hostile.occupiedTile)));
         var hostilePoint = await host.Ask(() => BattleScene.OnScreen(hostile.occupiedTile!.transform.position));
-        await Tap(hostilePoint);
+        await TapUntil(() => hostilePoint, () => GameControlQor.GetLastTileTouched() == hostile.occupiedTile, "the hostile's tile touched");
         var overlay = await host.Ask(() => UITesk.instance!.overlay!);
         Assert.True(await host.Until(() => overlay.targetBoxTween!.factor > 0.99f));
         Assert.Contains("chance to hit", await host.Ask(() => overlay.lbDesp1!.text));
@@ -455,16 +464,14 @@ public sealed class BrowserTests : BrowserTestBase
         await page.ScreenshotAsync(new() { Path = Artefact("target-box-phone.png") });
 
         // Tapping the box opens the unit information of the hostile, readable by the size rules.
-        await Tap(box.center);
-        Assert.True(await host.Until(() => UITesk.instance!.uiUnitInfo!.currentUnit == hostile));
-        await page.WaitForTimeoutAsync(800);
+        await TapUntil(() => box.center, () => UITesk.instance!.uiUnitInfo!.currentUnit == hostile, "the hostile's unit information");
+        await Settle(awaited: "the unit information to come in");
         var panel = await host.Ask(() => UITesk.instance!.uiUnitInfo!.GetComponent<UnitInfoLayout>()!.backing!.screenRect);
         Assert.True(panel.xMin >= 0f && panel.yMin >= 0f && panel.xMax <= width && panel.yMax <= height, $"the panel reaches {panel}");
         await AssertTheScreenReadsWell();
         await page.ScreenshotAsync(new() { Path = Artefact("unit-info-phone.png") });
         var close = await host.Ask(() => UITesk.instance!.uiUnitInfo!.GetComponentsInChildren<Widget>().First(w => w.name == "Close").screenRect.center);
-        await Tap(close);
-        Assert.True(await host.Until(() => !UITesk.instance!.uiUnitInfo!.isOn));
+        await TapUntil(() => close, () => !UITesk.instance!.uiUnitInfo!.isOn, "the unit information closed");
     }
 
     /// <summary>Taps through the opening screen, the deployment and the objectives as a player does, by touch.</summary>

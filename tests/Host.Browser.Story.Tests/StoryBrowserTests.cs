@@ -13,8 +13,6 @@ namespace Host.Tests;
 /// </summary>
 public sealed class StoryBrowserTests : BrowserTestBase
 {
-    protected override int tapPause => 150;
-
     async Task StartHost(string scene, Action<string>? prepareData, params string[] standIns)
     {
         host = await RunningHost.StartAsync(scene: scene, prepareData: prepareData);
@@ -76,10 +74,7 @@ public sealed class StoryBrowserTests : BrowserTestBase
             Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<StoryDialogManager>().Single()
                 .dialogWindows[open]!.controlsEnabled, 400), $"dialog {open + 1}");
             if (k == 0)
-            {
-                await page.WaitForTimeoutAsync(600);
                 await Screenshot($"story-dialog-{size}.png");
-            }
             await TapCaption(StoryScenes.next);
         }
         Assert.True(await InScene("C1Q1R1"));
@@ -87,8 +82,7 @@ public sealed class StoryBrowserTests : BrowserTestBase
         await Open(StoryScenes.chooseWarband);
         Assert.True(await host.Until(() => Shown(w => w is Label { text: "Talaren's Swords" } && !w.TryGetComponent<Button>(out _)
             && w.transform.parent?.GetComponent<Button>() == null) != null));
-        await TapCaption("The Black Watch");
-        Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<LoadSpecifiedLevel>().Single().warbandName!.text == "The Black Watch"));
+        await TapCaptionUntil("The Black Watch", () => EngineObject.FindObjectsOfType<LoadSpecifiedLevel>().Single().warbandName!.text == "The Black Watch", "what tapping The Black Watch shows");
         await Screenshot($"story-warband-{size}.png");
         await TapCaption(StoryScenes.choose);
         Assert.True(await InScene("selectInitialPartyLowMem2"));
@@ -107,15 +101,16 @@ public sealed class StoryBrowserTests : BrowserTestBase
         Assert.True(await host.Until(() => ShownWhole(story)));
         await Screenshot($"story-chapter-{width}x{height}.png");
 
-        await TapCaption(CampSiteBuilder.chapterStoryButton);
-        Assert.True(await host.Until(() => !ShownWhole(story)));
+        await TapCaptionUntil(CampSiteBuilder.chapterStoryButton, () => !ShownWhole(story), "what tapping " + CampSiteBuilder.chapterStoryButton + " shows");
         Assert.Equal("true", await host.Ask(() => Prefs.GetString(SlotKeys.Of(1).ChapterStoryTold(1))));
         // The camp takes taps again.
         Assert.True(await host.Until(() => Shown(Caption(CampSiteBuilder.questButton)) is { } w
             && InterfaceCamera.Raycast(w.screenRect.center) == w.gameObject));
 
         await Open(CampSiteBuilder.sceneName);
-        await page.WaitForTimeoutAsync(300);
+        // The camp has come in and takes taps: a story it opened on would be over it by now.
+        await host.Settle(() => Shown(Caption(CampSiteBuilder.questButton)) is { } w && InterfaceCamera.Raycast(w.screenRect.center) == w.gameObject,
+            "the camp to come in");
         Assert.Null(await host.Ask(() => Shown(w => w is Label l && l.text == story)?.name));
     }
 }

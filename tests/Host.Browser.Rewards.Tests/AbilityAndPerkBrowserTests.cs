@@ -39,10 +39,8 @@ public sealed class AbilityAndPerkBrowserTests : BrowserTestBase
         Assert.Equal(new[] { "FieldDressing", "NaniteCloud", "SupplyDrop" },
             await host.Ask(() => bar.buttonList.Take(3).Select(b => b.spriteIcon!.spriteName).ToArray()));
 
-        await TapWidget("Ability Button 3");
-        Assert.True(await host.Until(GridManager.IsInTargetTileSelectMode), "the supply drop waits for its tile");
-        await page.WaitForTimeoutAsync(600);
-        await page.ScreenshotAsync(new() { Path = Artefact($"abilities-targeting-{size}.png") });
+        await TapWidgetUntil("Ability Button 3", GridManager.IsInTargetTileSelectMode, "the supply drop to wait for its tile");
+        await Snapshot($"abilities-targeting-{size}.png");
         var drop = await host.Ask(() => GridManager.GetAllTiles().First(t =>
             t.state == _TileState.AbilityRange && !t.unit.Exists() && !t.collectible.Exists() && BattleScene.TappableTile(t)));
         await TapTwice(drop);
@@ -50,24 +48,18 @@ public sealed class AbilityAndPerkBrowserTests : BrowserTestBase
             attempts: 400), "the log tells of the supply drop");
 
         // The medic is selected anew after the ability, and the bar shown again for it.
-        await page.WaitForTimeoutAsync(800);
-        Assert.True(await host.Until(() => bar.selectedUnit == medic && BattleScene.Ready("Ability Button 3"), attempts: 400));
-        await TapWidget("Ability Button 3");
-        Assert.True(await host.Until(() => UITesk.instance!.msgList.Any(p => p.activeInHierarchy)), "the refusal shows");
+        await host.Settle(() => bar.selectedUnit == medic && BattleScene.Ready("Ability Button 3"), "the bar shown again for the medic");
+        await TapWidgetUntil("Ability Button 3", () => UITesk.instance!.msgList.Any(p => p.activeInHierarchy), "the refusal to show");
         Assert.True((await Popups()).Contains("Ability is used up"), string.Join(" | ", await Popups()));
-        await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = Artefact($"abilities-refused-{size}.png") });
+        await Snapshot($"abilities-refused-{size}.png");
 
         await host.Ask(() => PerkManagerQor.instance!.point = 2);
-        await TapWidget("Perks");
+        await TapWidgetUntil("Perks", () => UITesk.instance!.uiPerkMenu!.isOn, "the perk menu");
         await TapWidget("ButtonAbility2");
-        await TapWidget("Unlock Perk");
-        Assert.True(await host.Until(() => PerkManagerQor.GetAllPerks()[1].unlocked), "the perk is bought");
+        await TapWidgetUntil("Unlock Perk", () => PerkManagerQor.GetAllPerks()[1].unlocked, "the perk bought");
         Assert.Equal(1, await host.Ask(PerkManagerQor.GetPoint));
-        await page.WaitForTimeoutAsync(600);
-        await page.ScreenshotAsync(new() { Path = Artefact($"perks-{size}.png") });
-        await TapWidget("Close Perk Menu");
-        Assert.True(await host.Until(() => !UITesk.instance!.uiPerkMenu!.isOn));
+        await Snapshot($"perks-{size}.png");
+        await TapWidgetUntil("Close Perk Menu", () => !UITesk.instance!.uiPerkMenu!.isOn, "the perk menu closed");
 
         int goldBefore = await host.Ask(() => Prefs.GetInt(SlotKeys.active.goldTotal));
         await host.Ask(() =>
@@ -77,16 +69,13 @@ public sealed class AbilityAndPerkBrowserTests : BrowserTestBase
             return true;
         });
         Assert.True(await host.Until(() => UITesk.instance!.uiGameOverMenu!.gameObject.activeSelf, attempts: 800), "the battle-end panel shows");
-        await page.WaitForTimeoutAsync(800);
-        await page.ScreenshotAsync(new() { Path = Artefact($"battle-end-{size}.png") });
+        await Snapshot($"battle-end-{size}.png");
 
         // The experience screen covers the panel's ways on until its bars have filled.
-        await TapWidget("Continue Button");
-        await TapWidget("Search Button");
-        Assert.True(await host.Until(() => UITesk.instance!.goldCollectedLbl!.text.StartsWith("Credits Awarded: ")));
+        await TapWidgetUntil("Continue Button", () => !BattleScene.Ready("Continue Button"), "the experience screen to go");
+        await TapWidgetUntil("Search Button", () => UITesk.instance!.goldCollectedLbl!.text.StartsWith("Credits Awarded: "), "the search's award");
         Assert.True(await host.Ask(() => Prefs.GetInt(SlotKeys.active.goldTotal)) > goldBefore, "the slot's gold grows");
-        await page.WaitForTimeoutAsync(1200);
-        await page.ScreenshotAsync(new() { Path = Artefact($"search-{size}.png") });
+        await Snapshot($"search-{size}.png");
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
     }
 }

@@ -11,8 +11,6 @@ namespace Host.Tests;
 /// </summary>
 public sealed class SetupBrowserTests : BrowserTestBase
 {
-    protected override int tapPause => 120;
-
     public override async Task InitializeAsync()
     {
         host = await RunningHost.StartAsync(scene: SetupSceneBuilder.teskSetupScene);
@@ -28,9 +26,8 @@ public sealed class SetupBrowserTests : BrowserTestBase
     {
         await OpenPage(width, height, ready: drivesWithSprites, also: () => UITeskUnitSelection.instance.Exists());
 
-        await page.WaitForTimeoutAsync(500);
         Assert.Equal("Point: 35", await host.Ask(() => UITeskSetup.instance!.lbPoint!.text));
-        await page.ScreenshotAsync(new() { Path = Artefact($"setup-{size}-open.png") });
+        await Snapshot($"setup-{size}-open.png");
 
         // The six cheapest heroes: Medic, S.P.I.D.R. Bot, Assault Marine, Incinerator, Psi Operative, Infiltrator.
         int[] heroes = { 2, 11, 0, 1, 4, 8 };
@@ -39,26 +36,24 @@ public sealed class SetupBrowserTests : BrowserTestBase
         {
             int hero = heroes[i];
             Assert.False(await host.Ask(() => Selection().NextButton!.GetComponent<Collider>()!.enabled));
-            await TapObject(() => Selection().availableButtonList[hero].rootObj!);
-            Assert.True(await host.Until(() => Selection().selectedID == hero && Selection().cViewer!.characters[hero]!.activeSelf));
-            await TapObject(() => Selection().buttonSwitch!.rootObj!);
+            int joined = i + 1;
+            await TapObjectUntil(() => Selection().availableButtonList[hero].rootObj!,
+                () => Selection().selectedID == hero && Selection().cViewer!.characters[hero]!.activeSelf, $"hero {hero} picked");
+            await TapObjectUntil(() => Selection().buttonSwitch!.rootObj!, () => Selection().selectedUnitList.Count == joined, $"hero {hero} to join");
             points -= await host.Ask(() => Selection().availableUnitList[hero].pointCost);
-            Assert.True(await host.Until(() => Selection().selectedUnitList.Count == i + 1), $"hero {hero} did not join");
             Assert.Equal("Point: " + points, await host.Ask(() => UITeskSetup.instance!.lbPoint!.text));
             if (i == 2)
-                await page.ScreenshotAsync(new() { Path = Artefact($"setup-{size}-three.png") });
+                await Snapshot($"setup-{size}-three.png");
         }
         Assert.True(await host.Ask(() => Selection().NextButton!.GetComponent<Collider>()!.enabled));
-        await page.WaitForTimeoutAsync(400);
         await AssertTheScreenReadsWell(boardInMiddle: false);
         await page.ScreenshotAsync(new() { Path = Artefact($"setup-{size}-six.png") });
 
-        await TapObject(() => Selection().uiUnitInfo!.buttonSwitch!.rootObj!);
-        Assert.True(await host.Until(() => Selection().uiUnitInfo!.detail == _Detail.Less));
-        await page.ScreenshotAsync(new() { Path = Artefact($"setup-{size}-bio.png") });
+        await TapObjectUntil(() => Selection().uiUnitInfo!.buttonSwitch!.rootObj!, () => Selection().uiUnitInfo!.detail == _Detail.Less, "the hero's biography");
+        await Snapshot($"setup-{size}-bio.png");
 
-        await TapObject(() => Selection().NextButton!);
-        Assert.True(await host.Until(() => SceneManager.GetActiveScene().name != SetupSceneBuilder.teskSetupScene, attempts: 400));
+        await TapObjectUntil(() => Selection().NextButton!, () => SceneManager.GetActiveScene().name != SetupSceneBuilder.teskSetupScene,
+            "the setup to go on");
         var next = await host.Ask(() => Prefs.GetString(SlotKeys.levelToLoad));
         Assert.Contains(next, SetupSceneBuilder.teskLevels);
         Assert.Equal(6, await host.Ask(() => Prefs.GetInt("PlayerUnitCount")));
@@ -67,7 +62,6 @@ public sealed class SetupBrowserTests : BrowserTestBase
             "the battle never loaded");
         // The battle deploys the party that was picked.
         Assert.Equal(heroes.Length, await host.Ask(() => GlobalStatsQor.GetPlayerUnitList().Count));
-        await page.WaitForTimeoutAsync(1500);
-        await page.ScreenshotAsync(new() { Path = Artefact($"setup-{size}-battle.png") });
+        await Snapshot($"setup-{size}-battle.png");
     }
 }

@@ -24,6 +24,15 @@ public sealed class ImmediateBrowserTests : BrowserTestBase
         await page.Touchscreen.TapAsync(centre.x, centre.y);
     }
 
+    /// <summary>Taps the control until the effect shows: a tap the game drops while busy is made again.</summary>
+    async Task TapControlUntil(string text, Func<bool> effect, string awaited)
+    {
+        Assert.True(await host.Until(() => ImmediateRecorder.FindControl(text) != null, attempts: 400), text);
+        // The control's rectangle counts from the top left, as the page does.
+        await TapUntil(() => ImmediateRecorder.FindControl(text) is { } control
+            ? new Vector2(control.rect.center.x, Screen.height - control.rect.center.y) : new Vector2(-1f, -1f), effect, awaited);
+    }
+
     // On the screen, and not under an immediate-mode control, so a tap there reaches the board.
     static bool Reachable(Tile tile)
     {
@@ -38,39 +47,37 @@ public sealed class ImmediateBrowserTests : BrowserTestBase
     public async Task TheDemoMenuOpensTheBasicLevelWhereAUnitIsMovedTheTurnEndedAndTheGamePausedByTouch(int pageWidth, int pageHeight, string size)
     {
         await OpenTheDemoMenu(pageWidth, pageHeight);
-        await page.WaitForTimeoutAsync(400);
+        await Settle();
         await page.ScreenshotAsync(new() { Path = Artefact($"demo-menu-{size}.png") });
 
-        await TapControl("Basic\n(single level)");
+        await TapControlUntil("Basic\n(single level)", () => SceneManager.GetActiveScene().name == "ExSingleBasic", "the basic level");
         Assert.True(await host.Until(() => SceneManager.GetActiveScene().name == "ExSingleBasic" && UI.instance.Exists(), attempts: 400));
-        await TapControl("Auto\nPlace");
-        await page.WaitForTimeoutAsync(300);
+        await TapControlUntil("Auto\nPlace", () => UnitControl.GetAllUnitsOfFaction(0).Any(u => u.occupiedTile.Exists()), "the party placed");
+        await Settle();
         await page.ScreenshotAsync(new() { Path = Artefact($"demo-basic-{size}-deployed.png") });
-        await TapControl("Start\nBattle");
+        await TapControlUntil("Start\nBattle", () => ImmediateRecorder.FindControl("Start\nBattle") == null, "the deployment closed");
         Assert.True(await host.Until(() => BattleScene.PlayersMove() && UI.instance!.uiHUD!.isPlayerTurn, attempts: 2000));
-        await page.WaitForTimeoutAsync(1200);
+        await Settle();
         await page.ScreenshotAsync(new() { Path = Artefact($"demo-basic-{size}-turn.png") });
 
         var unit = await host.Ask(() => UnitControl.selectedUnit!);
         Assert.True(await host.Ask(() => Reachable(unit.occupiedTile!)));
-        await TapTile(unit.occupiedTile!);
-        Assert.True(await host.Until(() => UnitControl.selectedUnit == unit && BattleScene.HasReachableTile()));
+        await TapUntil(() => BattleScene.OnScreen(unit.occupiedTile!.transform.position),
+            () => UnitControl.selectedUnit == unit && BattleScene.HasReachableTile(), "the unit selected");
         var target = await host.Ask(() => BattleScene.ReachableTiles().First(Reachable));
-        await TapTile(target);
-        await page.WaitForTimeoutAsync(150);
+        await TapUntil(() => BattleScene.OnScreen(target.transform.position), () => GameControlQor.GetLastTileTouched() == target, "the move's cost shown");
+        await Settle();
         await page.ScreenshotAsync(new() { Path = Artefact($"demo-basic-{size}-move-cost.png") });
-        await TapTile(target);
+        await TapUntil(() => BattleScene.OnScreen(target.transform.position), () => GameControlQor.GetLastTileTouched() != target, "the move made");
         Assert.True(await host.Until(() => unit.occupiedTile == target && !GameControlQor.IsActionInProgress(), attempts: 400));
 
         int turn = await host.Ask(() => GameControlQor.turnID);
-        await TapControl("Next\nTurn");
-        Assert.True(await host.Until(() => GameControlQor.turnID != turn || unit != UnitControl.selectedUnit, attempts: 400));
+        await TapControlUntil("Next\nTurn", () => GameControlQor.turnID != turn || unit != UnitControl.selectedUnit, "the turn handed on");
 
-        await TapControl("Pause\nMenu");
-        Assert.True(await host.Until(() => UI.instance!.pause && Time.timeScale == 0f));
-        await page.WaitForTimeoutAsync(300);
+        await TapControlUntil("Pause\nMenu", () => UI.instance!.pause && Time.timeScale == 0f, "the game paused");
+        await Settle();
         await page.ScreenshotAsync(new() { Path = Artefact($"demo-basic-{size}-paused.png") });
-        await TapControl("Resume");
+        await TapControlUntil("Resume", () => !UI.instance!.pause, "the game resumed");
         Assert.True(await host.Until(() => !UI.instance!.pause && Time.timeScale == 1f));
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
     }
@@ -82,28 +89,27 @@ public sealed class ImmediateBrowserTests : BrowserTestBase
     {
         await OpenTheDemoMenu(pageWidth, pageHeight);
 
-        await TapControl("Mini\nCampaign");
+        await TapControlUntil("Mini\nCampaign", () => SceneManager.GetActiveScene().name == DemoScenes.setup, "the mini campaign's setup");
         // Once the screen has drawn its points, it has taken them from the store.
         Assert.True(await host.Until(() => SceneManager.GetActiveScene().name == DemoScenes.setup
             && ImmediateRecorder.commands.Any(c => c.text.StartsWith("Point: ")), attempts: 400));
         int points = await host.Ask(() => UISetup.playerPoint);
         var second = await host.Ask(() => EngineObject.FindObjectOfType<UISetupUnit>()!.availableUnits[1]);
-        await TapControl(second.icon!.name);
-        Assert.True(await host.Until(() => EngineObject.FindObjectOfType<UISetupUnit>()!.selectedID == 1));
-        await TapControl("More Details");
-        await page.WaitForTimeoutAsync(300);
+        await TapControlUntil(second.icon!.name, () => EngineObject.FindObjectOfType<UISetupUnit>()!.selectedID == 1, "the second hero picked");
+        await TapControlUntil("More Details", () => ImmediateRecorder.FindControl("Less Details") != null, "the hero's details");
+        await Settle();
         await page.ScreenshotAsync(new() { Path = Artefact($"demo-setup-{size}-stats.png") });
-        await TapControl("Select");
+        await TapControlUntil("Select", () => UISetupUnit.selectedUnits.Count == 1, "the hero taken");
         Assert.True(await host.Until(() => UISetup.playerPoint == points - second.pointCost && UISetupUnit.selectedUnits.Count == 1, attempts: 400),
             await host.Ask(() => $"points {UISetup.playerPoint} of {points}, chosen {UISetupUnit.selectedUnits.Count}"));
-        await page.WaitForTimeoutAsync(300);
+        await Settle();
         await page.ScreenshotAsync(new() { Path = Artefact($"demo-setup-{size}-chosen.png") });
         await TapControl("Perk");
-        await page.WaitForTimeoutAsync(300);
+        await Settle();
         await page.ScreenshotAsync(new() { Path = Artefact($"demo-setup-{size}-perks.png") });
         await TapControl("Unit");
 
-        await TapControl("Start\nBattle");
+        await TapControlUntil("Start\nBattle", () => SceneManager.GetActiveScene().name != DemoScenes.setup, "the setup left for a level");
         Assert.True(await host.Until(() => DemoScenes.campaignLevels.Contains(SceneManager.GetActiveScene().name) && UI.instance.Exists(), attempts: 400));
         Assert.True(await host.Until(() => ImmediateRecorder.FindControl("Auto\nPlace") != null, attempts: 400));
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));

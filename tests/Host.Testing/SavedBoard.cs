@@ -4,7 +4,7 @@ using Game.Grid;
 namespace Host.Tests;
 
 /// <summary>A battle save of slot 1 held against the board: each tile's unit, its side and its hit points.</summary>
-static class SavedBoard
+public static class SavedBoard
 {
     /// <summary>The save as the running game's store holds it.</summary>
     public static (Func<string, int> integer, Func<string, string?> text) Live() =>

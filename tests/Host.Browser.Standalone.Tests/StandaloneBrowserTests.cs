@@ -89,10 +89,11 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
 
         // The opening screen's button, then the deployment's: the party stands on the board.
         foreach (var caption in new[] { "Begin", "Auto Place" })
-            await Tap(page, await Until<double[]>(page, labelCentre, caption));
-        await page.WaitForFunctionAsync("() => window.viewer.count('Token') >= 3");
+            await Tap(page, await AtRest(page, labelCentre, caption));
+        await page.WaitForFunctionAsync("() => window.viewer.count('Token') >= 3", null, new() { Timeout = pagePatience });
         figures.Add(await Costs(page, "busy (deployment, camera moving)"));
-        await page.WaitForTimeoutAsync(3000);
+        await RestingBoard(page);
+        await FramesStepped(page, 120);
         figures.Add(await Costs(page, "idle (deployment waiting)"));
         await page.ScreenshotAsync(new() { Path = Artefact("standalone-phone-deployed.png") });
 
@@ -109,13 +110,14 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
         var menu = Address("scene=" + Uri.EscapeDataString(MainMenuSceneBuilder.sceneName));
         await page.GotoAsync(menu);
         await TapUntilShown(page, "Options", "Music");
-        await page.WaitForFunctionAsync(themeAt, 0.5);
-        await page.WaitForTimeoutAsync(900);
+        await page.WaitForFunctionAsync(themeAt, 0.5, new() { Timeout = pagePatience });
+        // The options window has come to rest where the slider is pressed.
+        await AtRest(page, labelCentre, "Music");
         await Press(page, await page.EvaluateAsync<double[]>(alongTrack, new object[] { "Music", 0.25 }));
         var chosen = await Until<string>(page, "() => { const v = (" + rowValue + ")('Music'); return v !== '50%' && v; }", null);
         double percent = double.Parse(chosen.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(percent, 20, 30);
-        await Tap(page, await Until<double[]>(page, labelCentre, "Save"));
+        await Tap(page, await AtRest(page, labelCentre, "Save"));
         var gain = await Until<double>(page, "() => { const s = window.gameSound.state.live.find(s => s.recipe === 'menu_theme'); return s && s.gain !== 0.5 && s.gain; }", null);
         Assert.Equal(percent / 100, gain, 0.005);
         // The save is in the browser's storage as soon as the game plays by it, not at the next keep a second later.
@@ -125,14 +127,18 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
             Assert.Equal(chosen.Replace("\n", ""), saved.RootElement.GetProperty("string").GetProperty(Game.FrontEnd.OptionKeys.musicText).GetString());
         await page.ReloadAsync();
         await TapUntilShown(page, "Options", "Music");
-        await page.WaitForFunctionAsync(themeAt, gain);
+        await page.WaitForFunctionAsync(themeAt, gain, new() { Timeout = pagePatience });
+        // Read off the options window once it has come to rest: on its way in, its rows pass those of the menu behind.
+        await AtRest(page, labelCentre, "Music");
         Assert.Equal(chosen, await page.EvaluateAsync<string>(rowValue, "Music"));
 
         // No network: the kept copy starts, with the volume, and the battle's board is drawn.
         await context.SetOfflineAsync(true);
         await page.ReloadAsync();
         await TapUntilShown(page, "Options", "Music");
-        await page.WaitForFunctionAsync(themeAt, gain);
+        await page.WaitForFunctionAsync(themeAt, gain, new() { Timeout = pagePatience });
+        // Read off the options window once it has come to rest: on its way in, its rows pass those of the menu behind.
+        await AtRest(page, labelCentre, "Music");
         Assert.Equal(chosen, await page.EvaluateAsync<string>(rowValue, "Music"));
         await page.GotoAsync(Battle);
         await BoardDrawn(page);
@@ -197,11 +203,49 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
     }
 
     /// <summary>The query's answer once it has one (anything but null or false).</summary>
-    static async Task<T> Until<T>(IPage page, string query, object? argument)
+    static async Task<T> Until<T>(IPage page, string query, object? argument, float? timeout = null)
     {
-        var found = await page.WaitForFunctionAsync(query, argument, new() { Timeout = 20000 });
+        var found = await page.WaitForFunctionAsync(query, argument, new() { Timeout = timeout ?? pagePatience });
         return await found.JsonValueAsync<T>();
     }
+
+    /// <summary>Until the page has drawn two more frames.</summary>
+    static Task TwoFrames(IPage page) =>
+        page.EvaluateAsync("() => new Promise(drawn => requestAnimationFrame(() => requestAnimationFrame(drawn)))");
+
+    /// <summary>
+    /// The point the query finds (a caption's centre) once it stands where it stood over the last few frames: a
+    /// window still sliding in carries its captions from under a finger, and one that eases in barely moves at first.
+    /// </summary>
+    static async Task<double[]> AtRest(IPage page, string query, object? argument)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        string last = "";
+        int alike = 0;
+        while (clock.Elapsed < RunningHost.patience)
+        {
+            var point = await Until<double[]>(page, query, argument);
+            var where = string.Join(",", point.Select(v => v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)));
+            alike = where == last ? alike + 1 : 0;
+            if (alike >= 3)
+                return point;
+            last = where;
+            await TwoFrames(page);
+        }
+        Assert.Fail($"waited {RunningHost.patience.TotalSeconds:0} s for '{argument}' to come to rest");
+        return Array.Empty<double>();
+    }
+
+    /// <summary>Until the game has stepped that many frames from now, each one's cost kept for the figures.</summary>
+    static async Task FramesStepped(IPage page, int frames)
+    {
+        await page.EvaluateAsync("() => { window.game.costsMark = window.game.costs[window.game.costs.length - 1]; }");
+        await page.WaitForFunctionAsync($"() => window.game.costs.length - 1 - window.game.costs.indexOf(window.game.costsMark) >= {frames}"
+            + " || !window.game.costs.includes(window.game.costsMark)", null, new() { Timeout = pagePatience });
+    }
+
+    /// <summary>How long a tap is given to show on the page before it is taken as dropped and made again.</summary>
+    const float tapTakes = 3000;
 
     /// <summary>
     /// Taps a hero of the player's (a blue token) that the tap picks, which lights the tiles it can reach, then a lit
@@ -211,22 +255,22 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
     static async Task WalkAHero(IPage page, List<string> figures)
     {
         // The player's turn: its button shows, and the shutters and the camera settle.
-        await Until<double[]>(page, labelCentre, "End Turn");
-        await page.WaitForTimeoutAsync(1500);
+        await AtRest(page, labelCentre, "End Turn");
         var before = await RestingBoard(page);
         double spacing = Spacing(before);
         foreach (var hero in Tokens(before).Where(t => t.player && OnTheBoard(t)).OrderBy(t => t.x).ToList())
         {
             var standing = Tiles(before).MinBy(tile => Distance(tile, hero));
+            string colours = string.Join(";", Tiles(before).Select(t => t.colour));
             await Press(page, [hero.x, hero.y]);
-            await page.WaitForTimeoutAsync(400);
-            var after = await RestingBoard(page);
             // Picked, the tiles show its reach; a hero that was already picked changes nothing, and the next is tried.
-            if (Tiles(after).Zip(Tiles(before)).All(pair => pair.First.colour == pair.Second.colour))
+            if (!await Changes(page, () => page.EvaluateAsync<JsonElement>("() => window.viewer.board()"),
+                    now => string.Join(";", Tiles(now).Select(t => t.colour)) != colours))
             {
-                before = after;
+                before = await RestingBoard(page);
                 continue;
             }
+            var after = await RestingBoard(page);
             var heroNow = Tokens(after).First(t => t.id == hero.id);
             var beside = Tiles(after).Where(tile => tile.id != standing.id && Distance(tile, heroNow) < spacing * 1.6).ToList();
             // Most of the tiles beside a hero at the start are within its reach, lit alike.
@@ -237,23 +281,21 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
             Assert.NotEmpty(lit);
             var target = lit[0];
             await Press(page, [target.x, target.y]);
-            await page.WaitForTimeoutAsync(500);
-            // The first tap may have moved the camera: the second goes where the tile is now.
+            // The first tap shows what the move would cost; it may also move the camera: the second goes where the tile is now.
+            var shown = string.Join(";", Tiles(after).Select(t => t.colour));
+            await Changes(page, () => page.EvaluateAsync<JsonElement>("() => window.viewer.board()"),
+                now => string.Join(";", Tiles(now).Select(t => t.colour)) != shown);
             target = Tiles(await RestingBoard(page)).First(tile => tile.id == target.id);
             await Press(page, [target.x, target.y]);
-            await page.WaitForTimeoutAsync(300);
+            await FramesStepped(page, 20);
             figures.Add(await Costs(page, "busy (a hero walking)", 20));
-            for (int attempt = 0; attempt < 100; attempt++)
+            bool There(JsonElement now) => Tokens(now).Any(token => Distance(token, Tiles(now).First(tile => tile.id == target.id)) < spacing / 4);
+            if (await Changes(page, () => page.EvaluateAsync<JsonElement>("() => window.viewer.board()"), There, RunningHost.patience))
             {
-                var now = await page.EvaluateAsync<JsonElement>("() => window.viewer.board()");
-                var tileNow = Tiles(now).First(tile => tile.id == target.id);
-                if (Tokens(now).Any(token => Distance(token, tileNow) < spacing / 4))
-                {
-                    await page.WaitForTimeoutAsync(3000);
-                    figures.Add(await Costs(page, "idle (the player's turn, nothing moving)"));
-                    return;
-                }
-                await page.WaitForTimeoutAsync(100);
+                await RestingBoard(page);
+                await FramesStepped(page, 120);
+                figures.Add(await Costs(page, "idle (the player's turn, nothing moving)"));
+                return;
             }
             await page.ScreenshotAsync(new() { Path = Artefact("standalone-phone-no-walk.png") });
             Assert.Fail("the hero did not walk to the tapped tile");
@@ -272,20 +314,16 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
             .FirstOrDefault(t => IsRed(Tiles(board).MinBy(tile => Distance(tile, t)).colour));
         Assert.True(enemy.id != 0, "an enemy stands within the hero's reach");
         await Press(page, [enemy.x, enemy.y]);
-        await page.WaitForTimeoutAsync(500);
+        // The first tap shows the target box; it may also move the camera.
+        await Changes(page, () => page.EvaluateAsync<bool>(
+            "() => window.viewer.widgets().some(w => w.wk === 'label' && w.t && w.t.map(r => r[0]).join('').includes('chance to hit'))"), shown => shown);
         enemy = Tokens(await RestingBoard(page)).First(t => t.id == enemy.id);
         await Press(page, [enemy.x, enemy.y]);
-        for (int attempt = 0; attempt < 100; attempt++)
-        {
-            // Made, hit or missed, the attack is spent: no tile is lit red any more; then it plays out.
-            if (!Tiles(await page.EvaluateAsync<JsonElement>("() => window.viewer.board()")).Any(tile => IsRed(tile.colour)))
-            {
-                await page.WaitForTimeoutAsync(3000);
-                return;
-            }
-            await page.WaitForTimeoutAsync(100);
-        }
-        Assert.Fail("the attack was not made");
+        // Made, hit or missed, the attack is spent: no tile is lit red any more; then it plays out.
+        bool Spent(JsonElement now) => !Tiles(now).Any(tile => IsRed(tile.colour));
+        Assert.True(await Changes(page, () => page.EvaluateAsync<JsonElement>("() => window.viewer.board()"), Spent, RunningHost.patience),
+            "the attack was not made");
+        await SettledBoard(page);
     }
 
     /// <summary>
@@ -294,13 +332,10 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
     /// </summary>
     static async Task EndTheTurn(IPage page)
     {
-        var before = await RestingBoard(page);
-        await Tap(page, await Until<double[]>(page, labelCentre, "End Turn"));
-        await page.WaitForTimeoutAsync(700);
-        // The question's own button, once the dialog has come in.
-        for (int attempt = 0; attempt < 20; attempt++)
-        {
-            var confirm = await page.EvaluateAsync<double[]?>(@"() => {
+        var before = await SettledBoard(page);
+        await Tap(page, await AtRest(page, labelCentre, "End Turn"));
+        // The question's own button, once the dialog has come in; a tap on it that did not take is made again.
+        const string confirmButton = @"() => {
                 const labels = window.viewer.widgets().filter(w => w.wk === 'label');
                 const text = w => w.t.map(r => r[0]).join('');
                 const question = labels.find(w => text(w).replace(/\s+/g, ' ').includes('End the turn?'));
@@ -308,21 +343,33 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
                 const near = w => Math.hypot(w.r[0] - question.r[0], w.r[1] - question.r[1]);
                 const button = labels.filter(w => text(w) === 'End Turn').sort((a, b) => near(a) - near(b))[0];
                 return [button.r[0] + button.r[2] / 2, innerHeight - (button.r[1] + button.r[3] / 2)];
-            }");
-            if (confirm == null)
+            }";
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < RunningHost.patience)
+        {
+            try
+            {
+                await Until<double[]>(page, confirmButton, null, tapTakes);
+            }
+            catch (TimeoutException)
+            {
                 break;
-            await Press(page, confirm);
-            await page.WaitForTimeoutAsync(700);
+            }
+            await Press(page, await AtRest(page, confirmButton, null));
+            try
+            {
+                await page.WaitForFunctionAsync("question => !(" + confirmButton + ")()", null, new() { Timeout = tapTakes });
+                break;
+            }
+            catch (TimeoutException)
+            {
+            }
         }
         string Standing(JsonElement board, Spot token) => $"{token.id}@{Tiles(board).MinBy(tile => Distance(tile, token)).id}:{token.hp}";
         var was = Tokens(before).Select(t => Standing(before, t)).ToHashSet();
-        for (int attempt = 0; attempt < 300; attempt++)
-        {
-            var now = await page.EvaluateAsync<JsonElement>("() => window.viewer.board()");
-            if (Tokens(now).Any(t => !was.Contains(Standing(now, t))))
-                return;
-            await page.WaitForTimeoutAsync(100);
-        }
+        if (await Changes(page, () => page.EvaluateAsync<JsonElement>("() => window.viewer.board()"),
+                now => Tokens(now).Any(t => !was.Contains(Standing(now, t))), TimeSpan.FromSeconds(60)))
+            return;
         await page.ScreenshotAsync(new() { Path = Artefact("standalone-phone-turn-not-ended.png") });
         Assert.Fail("the other side never acted after the turn was ended");
     }
@@ -357,33 +404,66 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
         return tiles.Select(a => tiles.Where(b => b.id != a.id).Min(b => Distance(a, b))).Order().ElementAt(tiles.Count / 2);
     }
 
-    /// <summary>The board once the camera holds still: where everything is, twice alike a moment apart.</summary>
-    static async Task<JsonElement> RestingBoard(IPage page)
+    /// <summary>The board once the camera holds still: where every tile is, alike over a few frames.</summary>
+    static Task<JsonElement> RestingBoard(IPage page) =>
+        Resting(page, board => string.Join(";", Tiles(board).Select(t => $"{t.x:0.0},{t.y:0.0}")), "the camera to come to rest");
+
+    /// <summary>The board once nothing on it moves: the tiles, and the tokens where they stand with their hit points.</summary>
+    static Task<JsonElement> SettledBoard(IPage page) =>
+        Resting(page, board => string.Join(";", Tiles(board).Select(t => $"{t.x:0.0},{t.y:0.0}"))
+            + "|" + string.Join(";", Tokens(board).Select(t => $"{t.id}:{t.x:0.0},{t.y:0.0}:{t.hp}")), "the board to settle");
+
+    // The board once what the key reads of it stands alike over ten frames.
+    static async Task<JsonElement> Resting(IPage page, Func<JsonElement, string> key, string awaited)
     {
         var last = "";
-        for (int attempt = 0; attempt < 100; attempt++)
+        int alike = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < RunningHost.patience)
         {
             var board = await page.EvaluateAsync<JsonElement>("() => window.viewer.board()");
-            var where = string.Join(";", Tiles(board).Select(t => $"{t.x:0.0},{t.y:0.0}"));
-            if (where == last)
+            var now = key(board);
+            alike = now == last ? alike + 1 : 0;
+            if (alike >= 5)
                 return board;
-            last = where;
-            await page.WaitForTimeoutAsync(150);
+            last = now;
+            await TwoFrames(page);
         }
-        Assert.Fail("the camera never came to rest");
+        Assert.Fail($"waited {RunningHost.patience.TotalSeconds:0} s for {awaited}");
         return default;
+    }
+
+    /// <summary>Reads until what is read meets the condition, within the time (a tap's, by default); false when it never did.</summary>
+    static async Task<bool> Changes<T>(IPage page, Func<Task<T>> read, Func<T, bool> condition, TimeSpan? within = null)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < (within ?? TimeSpan.FromMilliseconds(tapTakes)))
+        {
+            if (condition(await read()))
+                return true;
+            await TwoFrames(page);
+        }
+        return false;
     }
 
     /// <summary>Once the caption shows, taps it until it goes: a window takes taps once it has come in.</summary>
     static async Task TapUntilGone(IPage page, string caption)
     {
         await Until<double[]>(page, labelCentre, caption);
-        for (int attempt = 0; attempt < 20; attempt++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < RunningHost.patience)
         {
-            if (await page.EvaluateAsync<double[]?>(labelCentre, caption) is not { } point)
+            if (await page.EvaluateAsync<double[]?>(labelCentre, caption) == null)
                 return;
-            await Tap(page, point);
-            await page.WaitForTimeoutAsync(700);
+            await Tap(page, await AtRest(page, labelCentre, caption));
+            try
+            {
+                await page.WaitForFunctionAsync("text => !(" + labelCentre + ")(text)", caption, new() { Timeout = tapTakes });
+                return;
+            }
+            catch (TimeoutException)
+            {
+            }
         }
         Assert.Fail($"'{caption}' stayed after every tap");
     }
@@ -391,12 +471,13 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
     /// <summary>Taps the caption until the label shows: the menu's buttons take taps once they have come in.</summary>
     static async Task TapUntilShown(IPage page, string caption, string shown)
     {
-        for (int attempt = 0; attempt < 20; attempt++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < RunningHost.patience)
         {
-            await Tap(page, await Until<double[]>(page, labelCentre, caption));
+            await Tap(page, await AtRest(page, labelCentre, caption));
             try
             {
-                await page.WaitForFunctionAsync(labelCentre, shown, new() { Timeout = 1000 });
+                await page.WaitForFunctionAsync(labelCentre, shown, new() { Timeout = tapTakes });
                 return;
             }
             catch (TimeoutException)
@@ -415,7 +496,8 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
         var session = await page.Context.NewCDPSessionAsync(page);
         var finger = new[] { new Dictionary<string, object> { ["x"] = point[0], ["y"] = point[1] } };
         await session.SendAsync("Input.dispatchTouchEvent", new() { ["type"] = "touchStart", ["touchPoints"] = finger });
-        await page.WaitForTimeoutAsync(100);
+        // Held while the game steps a few frames, so that it sees the finger down.
+        await FramesStepped(page, 3);
         await session.SendAsync("Input.dispatchTouchEvent", new() { ["type"] = "touchEnd", ["touchPoints"] = Array.Empty<object>() });
         await session.DetachAsync();
     }

@@ -85,17 +85,13 @@ public sealed class SlotBrowserTests : BrowserTestBase
                 EngineObject.FindObjectsOfType<SaveSlot>().Single(s => s.slotNum == n).slotText!.text).ToArray()));
         await Screenshot($"slots-load-{size}.png");
 
-        await TapShown(SlotButton(1));
-        Assert.True(await host.Until(() => Showing("Team Gold: 2400") && Showing("Aria Voss") && Showing("Level 5")
-            && Shown(Caption("Yes")) != null));
+        await TapShownUntil(SlotButton(1), () => Showing("Team Gold: 2400") && Showing("Aria Voss") && Showing("Level 5")
+            && Shown(Caption("Yes")) != null, "what the tap shows");
         // The wings fade in after the details window has arrived.
-        await page.WaitForTimeoutAsync(900);
         await Screenshot($"slots-details-{size}.png");
-        await TapCaption("No");
-        Assert.True(await host.Until(() => !Showing("Team Gold: 2400") && Shown(SlotButton(1)) != null));
+        await TapCaptionUntil("No", () => !Showing("Team Gold: 2400") && Shown(SlotButton(1)) != null, "what tapping No shows");
 
-        await TapShown(SlotButton(1));
-        Assert.True(await host.Until(() => Shown(Caption("Yes")) != null));
+        await TapShownUntil(SlotButton(1), () => Shown(Caption("Yes")) != null, "what the tap shows");
         await TapCaption("Yes");
         Assert.True(await InScene("CampSite"));
         Assert.Equal(1, await host.Ask(() => Prefs.GetInt(SlotKeys.activeSlot)));
@@ -103,8 +99,7 @@ public sealed class SlotBrowserTests : BrowserTestBase
 
         await host.Ask(() => { SceneManager.LoadScene(SlotScreens.loadMenu); return true; });
         Assert.True(await InScene(SlotScreens.loadMenu));
-        await TapShown(SlotButton(2));
-        Assert.True(await host.Until(() => Showing("Team Gold: 310") && Shown(Caption("Yes")) != null));
+        await TapShownUntil(SlotButton(2), () => Showing("Team Gold: 310") && Shown(Caption("Yes")) != null, "what the tap shows");
         await TapCaption("Yes");
         Assert.True(await InScene(SlotScreens.chooseSaveToLoad));
         Assert.True(await host.Until(() => Shown(Caption(SlotScreens.returnToCamp)) != null));
@@ -113,8 +108,7 @@ public sealed class SlotBrowserTests : BrowserTestBase
         await host.Ask(() => { SceneManager.LoadScene(MainMenuSceneBuilder.sceneName); return true; });
         Assert.True(await InScene(MainMenuSceneBuilder.sceneName));
         Assert.True(await host.Until(MenuScene.HubOpen));
-        await TapCaption(CampaignMenuButtons.newGame);
-        Assert.True(await host.Until(() => Showing(CampaignMenuButtons.tutorialQuestion) && Shown(Caption(CampaignMenuButtons.notNow)) != null));
+        await TapCaptionUntil(CampaignMenuButtons.newGame, () => Showing(CampaignMenuButtons.tutorialQuestion) && Shown(Caption(CampaignMenuButtons.notNow)) != null, "what tapping " + CampaignMenuButtons.newGame + " shows");
         await Screenshot($"slots-offer-{size}.png");
         await TapCaption(CampaignMenuButtons.notNow);
         Assert.True(await InScene(SlotScreens.saveMenu));

@@ -15,8 +15,6 @@ namespace Host.Tests;
 /// </summary>
 public sealed class LevellingBrowserTests : BrowserTestBase
 {
-    protected override int tapPause => 150;
-
     // Slot 0 holds the test battle's three heroes: the first two a point short of their next level, the third far from it.
     static void StoreHeroes(string dataFolder)
     {
@@ -51,7 +49,6 @@ public sealed class LevellingBrowserTests : BrowserTestBase
         await host.Ask(BattleScene.DefeatHostiles);
         Assert.True(await host.Until(() => BattleScene.Ready("Experience Card"), attempts: 400), "the experience screen shows");
         Assert.Equal(("Ada", "Bram", "Cleo"), await host.Ask(() => (Name(0), Name(1), Name(2))));
-        await page.WaitForTimeoutAsync(300);
         await page.ScreenshotAsync(new() { Path = Artefact($"levelling-{size}-experience.png") });
 
         Assert.True(await host.Until(() => BattleScene.Ready("Level Up Button"), attempts: 400), "the bars fill");
@@ -59,11 +56,10 @@ public sealed class LevellingBrowserTests : BrowserTestBase
         // The third bar stops a step past its 300-odd of 2000.
         Assert.Matches(new Regex("^1[5-7]%$"), await host.Ask(() => Xp().labelXP2!.text));
         Assert.False(await host.Ask(() => Xp().nextButton!.activeSelf));
-        await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = Artefact($"levelling-{size}-filled.png") });
+        await Snapshot($"levelling-{size}-filled.png");
         Assert.Empty(await host.Ask(ScreenFaults));
 
-        await TapWidget("Level Up Button");
+        await TapWidgetUntil("Level Up Button", () => Xp().boostScreenAlpha!.GetComponent<Panel>()!.alpha > 0f, "the level-up screen to come in");
         Assert.True(await host.Until(() => Xp().boostScreenAlpha!.GetComponent<Panel>()!.alpha >= 1f && BattleScene.Ready("Continue Button")));
         var (levels, first, second, third) = await host.Ask(() => (
             (Xp().unit0LevelNumLbl!.text, Xp().unit1LevelNumLbl!.text, Xp().unit2LevelNumLbl!.text),
@@ -79,13 +75,12 @@ public sealed class LevellingBrowserTests : BrowserTestBase
         }
         Assert.All(third, text => Assert.Equal("", text));
         Assert.Equal((2, 3), await host.Ask(() => (Prefs.GetInt(SlotKeys.active.UnitLevelNum(0)), Prefs.GetInt(SlotKeys.active.UnitLevelNum(1)))));
-        await page.WaitForTimeoutAsync(300);
-        await page.ScreenshotAsync(new() { Path = Artefact($"levelling-{size}-gains.png") });
+        await Snapshot($"levelling-{size}-gains.png");
         Assert.Empty(await host.Ask(ScreenFaults));
 
-        await TapWidget("Continue Button");
+        await TapWidgetUntil("Continue Button", () => !BattleScene.Ready("Continue Button"), "the experience screen to go");
         Assert.True(await host.Until(() => BattleScene.Ready("Search Button"), attempts: 200), "the battle-end panel's ways on");
-        await page.ScreenshotAsync(new() { Path = Artefact($"levelling-{size}-panel.png") });
+        await Snapshot($"levelling-{size}-panel.png");
     }
 
     static XPManager Xp() => UITesk.instance!.xpManager!;

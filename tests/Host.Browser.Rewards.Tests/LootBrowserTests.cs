@@ -20,11 +20,10 @@ public sealed class LootBrowserTests : BrowserTestBase
         // The hostiles are removed on the game thread: the battle is won.
         await host.Ask(BattleScene.DefeatHostiles);
         // The experience screen covers the panel's ways on until its bars have filled.
-        await TapWidget("Continue Button");
-        await TapWidget("Search Button");
+        await TapWidgetUntil("Continue Button", () => !BattleScene.Ready("Continue Button"), "the experience screen to go");
+        await TapWidgetUntil("Search Button", () => Rewards().items[0] != null, "the search's reward");
         Assert.True(await host.Until(() => Rewards().items[0] != null && BattleScene.Ready("Close Loot"), attempts: 400));
-        await page.WaitForTimeoutAsync(600);
-        await page.ScreenshotAsync(new() { Path = Artefact("loot-phone-searched.png") });
+        await Snapshot("loot-phone-searched.png");
 
         var (reward, from, to, free) = await host.Ask(() =>
         {
@@ -34,7 +33,7 @@ public sealed class LootBrowserTests : BrowserTestBase
         });
         await Drag(from, to);
         Assert.True(await host.Until(() => Inventory().BackPackOf(0)!.GetItem(free) == reward && UIItemSlot.mDraggedItem == null));
-        await page.ScreenshotAsync(new() { Path = Artefact("loot-phone-taken.png") });
+        await Snapshot("loot-phone-taken.png");
 
         await host.Ask(() =>
         {

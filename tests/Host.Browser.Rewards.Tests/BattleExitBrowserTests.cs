@@ -14,8 +14,6 @@ public sealed class BattleExitBrowserTests : BrowserTestBase
 {
     static readonly string[] heroes = { "Vanguard", "Medic", "Spectre", "Assault Marine", "Nova Marine", "Rifter" };
 
-    protected override int tapPause => 150;
-
     /// <summary>Opens "C1Q1R1" with a party of six in the page and plays it to its battle-end panel.</summary>
     async Task PlayToTheEnd(int w, int h, bool byTouch, bool win)
     {
@@ -55,11 +53,7 @@ public sealed class BattleExitBrowserTests : BrowserTestBase
         }
     }
 
-    async Task Shot(string name)
-    {
-        await page.WaitForTimeoutAsync(500);
-        await page.ScreenshotAsync(new() { Path = Artefact($"battle-exit-{width}x{height}-{name}.png") });
-    }
+    Task Shot(string name) => Snapshot($"battle-exit-{width}x{height}-{name}.png");
 
     [Theory]
     [InlineData(844, 390, true)]
@@ -67,26 +61,22 @@ public sealed class BattleExitBrowserTests : BrowserTestBase
     public async Task AWonBattleIsSearchedAndLeftThroughTheRewardWarningForTheNextBattle(int w, int h, bool byTouch)
     {
         await PlayToTheEnd(w, h, byTouch, win: true);
-        await TapWidget("Continue Button");
+        await TapWidgetUntil("Continue Button", () => !BattleScene.Ready("Continue Button"), "the experience screen to go");
         Assert.Equal("Victory", await host.Ask(() => UITesk.instance!.uiGameOverMenu!.lbOutcome!.text));
         Assert.StartsWith("The guardroom is quiet.", await host.Ask(() => GameObject.Find("StoryManager")!.GetComponent<StoryManager>()!.endStoryLbl!.text));
         await Shot("victory");
 
-        await TapWidget("Search Button");
-        Assert.True(await host.Until(() => UITesk.instance!.rManager!.backpack!.items.Any(i => i != null), attempts: 400), "the search found nothing");
-        await TapWidget("Close");
-        Assert.True(await host.Until(() => BattleScene.Ready("Leave Battle Button"), attempts: 400), "the panel did not come back");
+        await TapWidgetUntil("Search Button", () => UITesk.instance!.rManager!.backpack!.items.Any(i => i != null), "the search to find something");
+        await TapWidgetUntil("Close", () => BattleScene.Ready("Leave Battle Button"), "the panel to come back");
         Assert.False(await host.Ask(() => GameObject.Find("Search Button") != null), "the area can be searched twice");
 
-        await TapWidget("Leave Battle Button");
-        Assert.True(await host.Until(() => BattleScene.Ready("Leave Them Button"), attempts: 400), "no warning of the reward left behind");
+        await TapWidgetUntil("Leave Battle Button", () => BattleScene.Ready("Leave Them Button"), "the warning of the reward left behind");
         await Shot("warning");
         await AssertFit("Take Them Button", "Leave Them Button");
-        await TapWidget("Leave Them Button");
-        Assert.True(await host.Until(() => BattleScene.Ready("Next Button"), attempts: 400), "no leave confirmation");
+        await TapWidgetUntil("Leave Them Button", () => BattleScene.Ready("Next Button"), "the leave confirmation");
         await Shot("leave");
         await AssertFit("Next Button", "Camp Button", "Stay Button");
-        await TapWidget("Next Button");
+        await TapWidgetUntil("Next Button", () => !BattleScene.Ready("Next Button"), "the leave confirmation taken");
         Assert.True(await host.Until(() => SceneManager.GetActiveScene().name == "C1Q1R2", attempts: 800), "the next battle was not reached");
         Assert.Equal("C1Q1R2", await host.Ask(() => Prefs.GetString(SlotKeys.active.levelInProgress)));
     }
@@ -108,7 +98,7 @@ public sealed class BattleExitBrowserTests : BrowserTestBase
             return names;
         });
 
-        await TapWidget("Restart Button");
+        await TapWidgetUntil("Restart Button", () => loads.Count > 0, "the restart to load a scene");
         Assert.True(await host.Until(() => loads.Contains("C1Q1R1") && BattleScene.Ready("Begin"), attempts: 1200), "the battle did not open again");
         Assert.Equal("Loading Scene", await host.Ask(() => loads[0]));
     }

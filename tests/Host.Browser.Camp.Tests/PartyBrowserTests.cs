@@ -13,10 +13,6 @@ namespace Host.Tests;
 /// </summary>
 public sealed class PartyBrowserTests : BrowserTestBase
 {
-    protected override int tapPause => 150;
-
-    protected override int shotPause => 200;
-
     public override async Task InitializeAsync()
     {
         host = await RunningHost.StartAsync(scene: SlotScreens.saveMenu);
@@ -30,9 +26,8 @@ public sealed class PartyBrowserTests : BrowserTestBase
     {
         Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<BackHandlerTeamSelect>().FirstOrDefault()?.isDialogWindowOpen == true, 400));
         await Screenshot(shot);
-        await TapCaption(PartyScreenParts.okCaption);
-        Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<UIFXShutters>().Single().screenCollider!.enabled == false));
-        await page.WaitForTimeoutAsync(1100);
+        await TapCaptionUntil(PartyScreenParts.okCaption, () => EngineObject.FindObjectsOfType<UIFXShutters>().Single().screenCollider!.enabled == false, "what tapping " + PartyScreenParts.okCaption + " shows");
+        await host.Settle(awaited: "the shutters to open");
     }
 
     [Theory]
@@ -49,8 +44,7 @@ public sealed class PartyBrowserTests : BrowserTestBase
         Assert.True(await InScene(PartyScenes.chooseWarband), await host.Ask(() => SceneManager.GetActiveScene().name + " " + Prefs.GetString(SlotKeys.levelToLoad)));
 
         // The warband review: "The Black Watch" and its story, then on to its party.
-        await TapCaption("The Black Watch");
-        Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<LoadSpecifiedLevel>().Any(l => l.warbandName?.text == "The Black Watch")));
+        await TapCaptionUntil("The Black Watch", () => EngineObject.FindObjectsOfType<LoadSpecifiedLevel>().Any(l => l.warbandName?.text == "The Black Watch"), "what tapping The Black Watch shows");
         await Screenshot($"party-{size}-warband-review.png");
         await TapCaption(StoryScenes.choose);
         Assert.True(await InScene("selectInitialPartyLowMem2"));
@@ -60,8 +54,7 @@ public sealed class PartyBrowserTests : BrowserTestBase
         await Screenshot($"party-{size}-warband.png");
 
         // Hero 2 is chosen in the party row, then its name is typed into the page's field over the name input.
-        await TapShown(w => w.gameObject == UITeskUnitSelection.instance!.selectedButtonList[2].rootObj);
-        Assert.True(await host.Until(() => UITeskUnitSelection.instance!.currentSelectedUnitIndex == 2));
+        await TapShownUntil(w => w.gameObject == UITeskUnitSelection.instance!.selectedButtonList[2].rootObj, () => UITeskUnitSelection.instance!.currentSelectedUnitIndex == 2, "what the tap shows");
         await TapShown(Named("Name Field"));
         await page.WaitForFunctionAsync("() => window.viewer.fields().some(f => f.focused)");
         Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<TextInput>().Single().isSelected));
@@ -78,7 +71,6 @@ public sealed class PartyBrowserTests : BrowserTestBase
         Assert.True(await InScene(CampSiteBuilder.sceneName));
         Assert.Equal("Kara [ff0000]Vey", await host.Ask(() => Prefs.GetString(SlotKeys.Of(2).UnitHeroName(2))));
         Assert.Equal("true", await host.Ask(() => Prefs.GetString(SlotKeys.Of(2).occupyStatus)));
-        await page.WaitForTimeoutAsync(1500);
         await Screenshot($"party-{size}-camp.png");
     }
 
@@ -104,8 +96,7 @@ public sealed class PartyBrowserTests : BrowserTestBase
         await AssertTheScreenReadsWell(boardInMiddle: false);
         await Screenshot($"classes-{size}-refused.png");
         await TapShown(Named("Class Medic"));
-        await TapShown(Named("Class Nova Marine"));
-        Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<TeamSelectManager>().Single().numSelected == 6));
+        await TapShownUntil(Named("Class Nova Marine"), () => EngineObject.FindObjectsOfType<TeamSelectManager>().Single().numSelected == 6, "what the tap shows");
         await Screenshot($"classes-{size}-six.png");
 
         await TapShown(Named("Forward Arrow"));

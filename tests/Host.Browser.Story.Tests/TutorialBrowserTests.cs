@@ -12,8 +12,6 @@ namespace Host.Tests;
 /// </summary>
 public sealed class TutorialBrowserTests : BrowserTestBase
 {
-    protected override int tapPause => 150;
-
     public override async Task InitializeAsync()
     {
         host = await RunningHost.StartAsync(scene: LearnerBattleScene.sceneName);
@@ -54,12 +52,18 @@ public sealed class TutorialBrowserTests : BrowserTestBase
             Assert.True(await host.Until(() => TakesTouch(Named(name, within)), attempts: 400), name + " never took a touch");
             await TapObject(() => Named(name, within));
         }
+        // A page turn waits for the last one to be taken, and a tap dropped is made again.
+        async Task Turn(string name, int to)
+        {
+            Assert.True(await host.Until(() => TakesTouch(Named(name)), attempts: 400), name + " never took a touch");
+            await TapObjectUntil(() => Named(name), () => Window().progress == to, $"page {to}");
+        }
 
         await Tap(LearnerBattleTutorial.startLessonButton + " Button", "Tutorial Prompt");
         await Tap("Begin");
         await Tap("Close Button", "Start Window");
         Assert.True(await host.Until(() => TakesTouch(Named("Tutorial Next")), attempts: 400), "the objectives window stayed over the page");
-        await page.WaitForTimeoutAsync(800);
+        await Settle(awaited: "the tutorial window to come in");
 
         // Beside the board: no tile's centre lies under the window.
         var (window, tilesUnder) = await host.Ask(() =>
@@ -75,16 +79,16 @@ public sealed class TutorialBrowserTests : BrowserTestBase
         await AssertTheScreenReadsWell();
         await page.ScreenshotAsync(new() { Path = Artefact($"tutorial-{size}-start.png") });
 
-        for (int turn = 0; turn < 3; turn++)
-            await Tap("Tutorial Next");
+        for (int turn = 1; turn <= 3; turn++)
+            await Turn("Tutorial Next", turn);
         Assert.True(await host.Until(() => Window().progress == 3));
         Assert.StartsWith("Having a unit occupy a tile next to fortifications", await host.Ask(() => Window().tutLbl!.text), StringComparison.Ordinal);
         Assert.Equal(3, await host.Ask(() => MarkersShown(3)));
         Assert.Equal(0, await host.Ask(() => MarkersShown(2)));
         await page.ScreenshotAsync(new() { Path = Artefact($"tutorial-{size}-cover.png") });
 
-        for (int turn = 0; turn < 3; turn++)
-            await Tap("Tutorial Next");
+        for (int turn = 4; turn <= 6; turn++)
+            await Turn("Tutorial Next", turn);
         Assert.True(await host.Until(() => Window().progress == 6));
         Assert.Equal(2, await host.Ask(() => MarkersShown(4)));
         Assert.Equal(0, await host.Ask(() => MarkersShown(3)));
@@ -94,7 +98,7 @@ public sealed class TutorialBrowserTests : BrowserTestBase
         Assert.True(frame.Contains(endTurn.center), "the frame is not round the End Turn button");
         await page.ScreenshotAsync(new() { Path = Artefact($"tutorial-{size}-end-turn.png") });
 
-        await Tap("Tutorial Previous");
+        await Turn("Tutorial Previous", 5);
         Assert.True(await host.Until(() => Window().progress == 5));
         Assert.StartsWith("When making an attack on a hostile unit", await host.Ask(() => Window().tutLbl!.text), StringComparison.Ordinal);
 

@@ -77,8 +77,7 @@ public sealed class ResumeBrowserTests : BrowserTestBase
         Assert.Equal(6, await host.Ask(() => UnitControl.GetAllUnit().Count));
         Assert.True(await host.Until(() => UITesk.instance!.HUDObj!.activeSelf && !UITesk.instance.uiUnitPlacement!.gameObject.activeSelf));
         await TapShown(Caption("Close"), onBoard: true);
-        await page.WaitForTimeoutAsync(2500);
-        Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
-        await page.ScreenshotAsync(new() { Path = Artefact($"resumed-battle-{width}x{height}.png") });
+        await host.Await(() => !UITesk.IsCursorOnUI(new Vector2(Screen.width / 2f, Screen.height / 2f)), "the objectives to close over the board", 400);
+        await Screenshot($"resumed-battle-{width}x{height}.png");
     }
 }
