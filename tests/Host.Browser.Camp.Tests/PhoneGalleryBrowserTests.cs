@@ -17,8 +17,6 @@ public sealed class PhoneGalleryBrowserTests : BrowserTestBase
 {
     const int slot = 1;
 
-    protected override int shotPause => 400;
-
     static readonly (string className, string name)[] heroes = { ("Vanguard", "Aria Voss"), ("Spectre", "Kel"), ("Psi Operative", "Ona"),
         ("Nova Marine", "Bram Holt"), ("Incinerator", "Marta"), ("Assault Marine", "Reyes") };
 

@@ -14,8 +14,6 @@ namespace Host.Tests;
 /// </summary>
 public sealed class QuickBattleMenuBrowserTests : BrowserTestBase
 {
-    protected override int tapPause => 100;
-
     public override async Task InitializeAsync()
     {
         host = await RunningHost.StartAsync(scene: SceneHandOver.mainMenu);
