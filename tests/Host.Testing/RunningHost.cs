@@ -77,15 +77,25 @@ public sealed class RunningHost : IAsyncDisposable
     /// </summary>
     public Task<bool> Until(Func<bool> condition, int attempts = 200) => Until(condition, Budget(attempts));
 
-    /// <summary>Asks until the answer is yes, for as long as given; false when it never was.</summary>
+    /// <summary>
+    /// Asks until the answer is yes, for as long as given; false when it never was. A question that cannot be answered
+    /// yet (what it reads is not built) counts as a no, until the last ask, whose fault is let through.
+    /// </summary>
     public async Task<bool> Until(Func<bool> condition, TimeSpan budget)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
-            if (await Ask(condition))
-                return true;
-            if (clock.Elapsed > budget)
+            bool last = clock.Elapsed > budget;
+            try
+            {
+                if (await Ask(condition))
+                    return true;
+            }
+            catch (Exception) when (!last)
+            {
+            }
+            if (last)
                 return false;
             await Task.Delay(25);
         }
