@@ -61,6 +61,7 @@ public sealed class LayoutAuditTests : IDisposable
         ("TeamSelectorFinal", "390x844 360x640"),
         ("ZQ-CampSite", "390x844 360x640"),
         ("ZQ-LoadMenu", "1280x720 1024x768 844x390 390x844 360x640"),
+        ("ZQ-Main Menu", "1280x720 1024x768 844x390 390x844 360x640"),
         ("ZQ-RitualMercs", "390x844 360x640"),
         ("ZQ-TeamReselector", "390x844 360x640"),
         ("ZQ-selectInitialPartyLowMem", "390x844 360x640"),

@@ -137,7 +137,7 @@ public sealed class NetworkGuardTests : IAsyncLifetime
         Assert.Null(await garbage.NextContainingAsync("a message that never comes, as the socket closes"));
         Assert.NotNull(await watcher.NextContainingAsync("\"role\":\"drive\""));
         Assert.True(await host.Logged($"host: viewer 1 sent {Viewer.garbageLimit} unreadable messages in a row and was closed"));
-        Assert.True(await host.Logged("host: viewer 2 drives now"));
+        Assert.Contains("host: viewer 2 drives now", host.Said());
         await garbage.DisposeAsync();
     }
 
