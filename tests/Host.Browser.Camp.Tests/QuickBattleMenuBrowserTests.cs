@@ -46,7 +46,7 @@ public sealed class QuickBattleMenuBrowserTests : BrowserTestBase
 
     [Theory]
     [InlineData(1280, 720)]
-    [InlineData(844, 390, Skip = "in ZQ-Level1 at this size the computer's turn sometimes never hands back (2 runs in 6): a stall to find in the battle, not in the test")]
+    [InlineData(844, 390)]
     public async Task TheMainMenuLeadsThroughTheQuickBattleMenuIntoALevelAndBack(int width, int height)
     {
         await OpenPage(width, height, ready: drivesWithSprites);
@@ -74,12 +74,12 @@ public sealed class QuickBattleMenuBrowserTests : BrowserTestBase
             await TapWidget("Start Battle");
         }
         Assert.True(await host.Until(() => GameControlQor.roundCounter >= 1, attempts: 400), "the level never started");
-        Assert.True(await host.Until(() => BattleScene.Ready("Pause") || BattleScene.Ready("Close Button"), attempts: 400), "no HUD and no objectives");
+        // The round opens before the player is handed the turn, and the first one brings up the objectives over the
+        // HUD; a busy machine makes the wait long.
+        Assert.True(await host.Until(() => BattleScene.PlayersMove() && (BattleScene.Ready("Pause") || BattleScene.Ready("Close Button")),
+            TimeSpan.FromMinutes(2)), "the player's turn never came");
         if (!await host.Ask(() => BattleScene.Ready("Pause")))
-            await TapWidget("Close Button");
-        // The HUD stands aside while the computer plays; a busy machine makes that turn long.
-        Assert.True(await host.Until(() => GameControlQor.IsPlayerTurn() && BattleScene.Ready("Pause"), TimeSpan.FromMinutes(2)),
-            "the player's turn and its HUD never came");
+            await TapWidgetUntil("Close Button", () => BattleScene.Ready("Pause"), "the objectives closed and the HUD ready");
         await Screenshot($"zq-level-{size}.png");
 
         // Back: the level's pause menu to the set's camp, the camp's pause menu to the set's menu.

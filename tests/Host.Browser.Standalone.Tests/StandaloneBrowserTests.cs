@@ -326,14 +326,38 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
         await SettledBoard(page);
     }
 
+    // The HUD's End Turn is gone or off the screen: it stands aside while the other side plays.
+    const string endTurnAway = @"() => {
+            const button = window.viewer.widgets().find(w => w.wk === 'label' && w.t && w.t.map(r => r[0]).join('') === 'End Turn');
+            return !button || button.r[0] + button.r[2] <= 0 || button.r[0] >= innerWidth
+                || button.r[1] + button.r[3] <= 0 || button.r[1] >= innerHeight;
+        }";
+
     /// <summary>
-    /// Ends the turn (confirming it when a hero could still attack) and waits for the other side to act: an enemy
-    /// steps onto another tile or a hero loses hit points.
+    /// Ends the turn (confirming it when a hero could still attack) and waits for the turn to come back: the HUD stands
+    /// aside while the other side plays and returns for the player's next turn. The other side may find nothing to do
+    /// (a passive unit with no one in reach), which is a turn played all the same.
     /// </summary>
     static async Task EndTheTurn(IPage page)
     {
-        var before = await SettledBoard(page);
-        await Tap(page, await AtRest(page, labelCentre, "End Turn"));
+        await SettledBoard(page);
+        // A tap on End Turn while the attack still plays out is refused: it is made again until the question comes or
+        // the HUD stands aside.
+        const string question = "() => window.viewer.widgets().some(w => w.wk === 'label' && w.t && w.t.map(r => r[0]).join('')"
+            + ".replace(/\\s+/g, ' ').includes('End the turn?'))";
+        var tapping = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            await Tap(page, await AtRest(page, labelCentre, "End Turn"));
+            try
+            {
+                await page.WaitForFunctionAsync($"() => ({question})() || ({endTurnAway})()", null, new() { Timeout = tapTakes });
+                break;
+            }
+            catch (TimeoutException) when (tapping.Elapsed < RunningHost.patience)
+            {
+            }
+        }
         // The question's own button, once the dialog has come in; a tap on it that did not take is made again.
         const string confirmButton = @"() => {
                 const labels = window.viewer.widgets().filter(w => w.wk === 'label');
@@ -365,13 +389,16 @@ public sealed class StandaloneBrowserTests : BrowserTestBase
             {
             }
         }
-        string Standing(JsonElement board, Spot token) => $"{token.id}@{Tiles(board).MinBy(tile => Distance(tile, token)).id}:{token.hp}";
-        var was = Tokens(before).Select(t => Standing(before, t)).ToHashSet();
-        if (await Changes(page, () => page.EvaluateAsync<JsonElement>("() => window.viewer.board()"),
-                now => Tokens(now).Any(t => !was.Contains(Standing(now, t))), TimeSpan.FromSeconds(60)))
+        Func<Task<bool>> away = () => page.EvaluateAsync<bool>(endTurnAway);
+        if (!await Changes(page, away, gone => gone, RunningHost.patience))
+        {
+            await page.ScreenshotAsync(new() { Path = Artefact("standalone-phone-turn-not-ended.png") });
+            Assert.Fail("the turn was not ended");
+        }
+        if (await Changes(page, away, gone => !gone, TimeSpan.FromMinutes(2)))
             return;
-        await page.ScreenshotAsync(new() { Path = Artefact("standalone-phone-turn-not-ended.png") });
-        Assert.Fail("the other side never acted after the turn was ended");
+        await page.ScreenshotAsync(new() { Path = Artefact("standalone-phone-turn-not-back.png") });
+        Assert.Fail("the turn never came back after the other side's");
     }
 
     static bool IsRed(string colour) =>

@@ -19,6 +19,7 @@ public partial class GameControlQor
             ResetTurnID();
         roundCounter += 1;
         unitSwitchingLocked = false;
+        handOverPending = true;
         if (!instance.Exists())
             return;
         instance.unitsKilledInTurn = 0;
@@ -84,17 +85,27 @@ public partial class GameControlQor
     IEnumerator NextTurnRoutine()
     {
         yield return null;
+        handOverPending = false;
         if (onNextTurnE == null)
             Debug.LogError("Error - YORB - OnNextTurnE is NULL!");
         else
             onNextTurnE.Invoke();
     }
 
-    /// <summary>Ends the turn in progress; nothing once the battle is decided.</summary>
+    /// <summary>
+    /// Ends the turn in progress; nothing once the battle is decided, and nothing while the turn is already being
+    /// handed on or a round opens, so each turn ends once.
+    /// </summary>
     public static void OnEndTurn()
     {
         if (IsBattleDecided() || !instance.Exists())
             return;
+        if (handOverPending)
+        {
+            Debug.Log("End of turn asked while the turn is being handed on: ignored");
+            return;
+        }
+        handOverPending = true;
         instance.StartCoroutine(instance.EndTurnRoutine());
     }
 
@@ -201,7 +212,10 @@ public partial class GameControlQor
         {
             case _TurnMode.FactionAllUnitPerTurn:
                 if (moveOrder != _MoveOrder.Free && !UnitControl.AllUnitInFactionMoved(turnID))
+                {
+                    handOverPending = false;
                     UnitControl.OnNextUnit();
+                }
                 else
                     MoveToNextTurn();
                 break;
@@ -233,6 +247,7 @@ public partial class GameControlQor
         {
             if (retries == totalFactionInGame + 1)
             {
+                handOverPending = false;
                 Debug.LogError("error, no available faction");
                 return;
             }

@@ -86,6 +86,9 @@ public partial class GameControlQor : Behaviour
 
     // The start event goes out once per battle, however many placement paths report completion.
     private static bool battleStartRaised;
+    // From an accepted end of turn, or a round's opening, until the next turn is handed out: an end asked for
+    // meanwhile (a second tap, the round's first moments) would hand the turn out twice and set two sides playing.
+    private static bool handOverPending;
 
     static GameControlQor() { Runtime.RegisterReset(ResetStatics); }
 
@@ -98,6 +101,7 @@ public partial class GameControlQor : Behaviour
         onGameMessageE = null;
         onUnitInfoE = null;
         battleEnded = false;
+        handOverPending = false;
         actionInProgress = false;
         actionClaim = null;
         overwatchAttackInProgress = false;
@@ -158,6 +162,7 @@ public partial class GameControlQor : Behaviour
         roundCounter = 0;
         battleEnded = false;
         battleStartRaised = false;
+        handOverPending = false;
 
         if (playerFactionID.Count == 0)
             playerFactionID.Add(0);

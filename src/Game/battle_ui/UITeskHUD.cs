@@ -96,6 +96,8 @@ public class UITeskHUD : Behaviour
     /// <summary>Ends the turn, or asks first while a living, unstunned unit of the side whose turn it is can pay for an attack.</summary>
     public void OnNewEndTurnPress()
     {
+        if (Refused())
+            return;
         var ui = UITesk.instance;
         if (ui.Exists())
             ui.HideUndoMoveButton();
@@ -116,13 +118,16 @@ public class UITeskHUD : Behaviour
         OnEndTurnButton();
     }
 
-    /// <summary>Ends the turn unless an action is running; in free move order the selected unit counts as done.</summary>
+    /// <summary>
+    /// Ends the player's turn unless an action is running (said, not silently dropped); in free move order the
+    /// selected unit counts as done.
+    /// </summary>
     public void OnEndTurnButton() => EndTurnUnlessBusy();
 
     // The immediate-mode HUD's button ends the turn the same way.
     internal static void EndTurnUnlessBusy()
     {
-        if (GameControlQor.IsActionInProgress())
+        if (Refused())
             return;
         var selected = UnitControl.selectedUnit;
         if (GameControlQor.GetTurnMode() != _TurnMode.SingleUnitPerTurn && GameControlQor.GetMoveOrder() == _MoveOrder.Free
@@ -133,6 +138,18 @@ public class UITeskHUD : Behaviour
             UnitControl.MoveUnit(selected);
         }
         GameControlQor.OnEndTurn();
+    }
+
+    // The other side's turn is not the player's to end; a shot still in flight or a hero still walking holds the
+    // player's, and the press is refused with the board's word for it.
+    static bool Refused()
+    {
+        if (!GameControlQor.IsPlayerTurn())
+            return true;
+        if (!GameControlQor.IsActionInProgress())
+            return false;
+        GameControlQor.DisplayMessage(GameControlQor.busyMessage);
+        return true;
     }
 
     /// <summary>The dialog's confirm control: closes it and ends the turn.</summary>

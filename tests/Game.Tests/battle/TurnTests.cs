@@ -37,6 +37,54 @@ public class TurnTests : TurnFlowTests
         Assert.Equal(1, GameControlQor.turnIDLoop);
     }
 
+    /// <summary>
+    /// A second tap on End Turn, or an end asked while the next round opens (the player's faction is already in turn
+    /// but not yet handed it), must not hand a turn out twice: two sides would play at once and the battle stall.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EachTurnEndsOnceHoweverOftenItsEndIsAsked(bool whileTheRoundOpens)
+    {
+        LoadBattle(("Vanguard", 0, 0), ("Xeno Stalker", 38, 1));
+        if (whileTheRoundOpens)
+            GameControlQor.onNewRoundE += round => GameControlQor.OnEndTurn();
+        GameControlQor.OnEndTurn();
+        if (!whileTheRoundOpens)
+            GameControlQor.OnEndTurn();
+        Runtime.RunSeconds(10f);
+
+        Assert.Equal(new[] { 0, 1, 0 }, turns);
+        Assert.Equal(new[] { 1, 2 }, rounds);
+        Assert.True(GameControlQor.IsPlayerTurn());
+    }
+
+    [Fact]
+    public void EndTurnPressedAllThroughTheComputersTurnLeavesThatTurnToTheComputer()
+    {
+        var battle = new BattleSceneBuilder();
+        battle.units.Add((Resources.Load<UnitQor>("Units/Vanguard")!, 0, 0));
+        battle.units.Add((Resources.Load<UnitQor>("Units/Xeno Stalker")!, 38, 1));
+        battle.Load();
+        Runtime.Step();
+        AIManager.instance!.aIStance = _AIStance.Active;
+        var handedOut = new List<(int turn, Tile? stalkerTile)>();
+        var stalker = UnitControl.GetAllUnit().Single(u => u.factionID == 1);
+        GameControlQor.onNextTurnE += () => handedOut.Add((GameControlQor.turnID, stalker.occupiedTile));
+        Assert.True(Runtime.RunUntil(() => handedOut.Count == 1, 5f), "the battle never handed out its first turn");
+
+        GameControlQor.OnEndTurn();
+        Assert.True(Runtime.RunUntil(() =>
+        {
+            UITeskHUD.EndTurnUnlessBusy();
+            return handedOut.Count == 3;
+        }, 60f), "the turn never came back to the player");
+
+        Assert.Equal(new[] { 0, 1, 0 }, handedOut.Select(h => h.turn));
+        // The computer's unit sought the player out before the turn came back.
+        Assert.NotSame(handedOut[1].stalkerTile, handedOut[2].stalkerTile);
+    }
+
     [Fact]
     public void AFactionWithoutUnitsIsSkippedButTheRoundStillEndsAfterTheLastFaction()
     {

@@ -212,6 +212,28 @@ public class BattleHudTests : TurnFlowTests
         Assert.True(Runtime.RunUntil(() => turns.Count > handed, 5f), "the confirmed end of the turn hands the turn on");
     }
 
+    // A press while the hero still walks used to be dropped without a word, and the question's End Turn with it.
+    [Fact]
+    public void EndTurnPressedWhileTheHeroWalksSaysToWaitAndEndsTheTurnOnlyOnceItIsPressedAfter()
+    {
+        var hero = LoadPlayersTurn();
+        var messages = new List<string>();
+        GameControlQor.onGameMessageE += messages.Add;
+        int handed = turns.Count;
+        var free = GridManager.GetAllTiles().First(t => t.walkable && !t.unit.Exists() && GridManager.Distance(t, hero.occupiedTile) == 2);
+        Assert.True(hero.Move(free, false));
+        Assert.True(GameControlQor.IsActionInProgress());
+
+        BattleScreen.Tap("End Turn");
+        Assert.Equal(new[] { GameControlQor.busyMessage }, messages);
+        Assert.False(ui.uiHUD!.endTurnConfirmUI!.gameObject.activeSelf);
+
+        Assert.True(Runtime.RunUntil(() => !GameControlQor.IsActionInProgress(), 5f), "the walk never ended");
+        BattleScreen.Tap("End Turn");
+        BattleScreen.TapWhenOpen("End Turn Button");
+        Assert.True(Runtime.RunUntil(() => turns.Count > handed, 5f), "the confirmed end of the turn hands the turn on");
+    }
+
     [Fact]
     public void WithNoHeroAbleToAttackTheTurnEndsAtOnce()
     {
