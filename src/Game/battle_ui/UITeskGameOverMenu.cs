@@ -116,7 +116,10 @@ public class UITeskGameOverMenu : Behaviour
         SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().name);
     }
 
-    /// <summary>Goes on to the battle's next scene, the party's inventory saved and the campaign's progress recorded.</summary>
+    /// <summary>
+    /// Goes on to the battle's next scene, the campaign's progress recorded and, in a slot's battle, the party's
+    /// inventory saved.
+    /// </summary>
     public void OnNextButton()
     {
         LeaveWithInventory();
@@ -133,6 +136,9 @@ public class UITeskGameOverMenu : Behaviour
     void LeaveWithInventory()
     {
         Time.timeScale = 1f;
+        // A battle played apart from the slot (the learner battle, a demonstration) fights with a party of its own.
+        if (!SlotBattle.inScene)
+            return;
         SlotBattle.Clear("CampSite");
         var inventory = GameObject.FindWithTag("InventoryManager")?.GetComponent<InventoryManager>();
         if (inventory.Exists())

@@ -68,4 +68,16 @@ public class ApartFromTheSlotTests : GameTest
         if (scene != "LearnerBattle")
             Assert.DoesNotContain(store.writes, slot.Owns);
     }
+
+    // A slot battle's way on saves the party's things; the learner battle's party is its own, not the slot's.
+    [Fact]
+    public void TheLearnerBattlesWayOnLeavesTheSlotsInventoryAsItWas()
+    {
+        PlayToTheEnd("LearnerBattle");
+        store.writes.Clear();
+        UITesk.instance!.uiGameOverMenu!.OnNextButton();
+        Runtime.RunSeconds(1f);
+
+        Assert.DoesNotContain(store.writes, slot.Owns);
+    }
 }
