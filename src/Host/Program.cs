@@ -39,7 +39,8 @@ public static class Program
             }
             catch (Exception e) when (e is IOException or SocketException)
             {
-                diagnostics.WriteLine($"host: cannot serve on port {options.port} of {NetworkAddresses.UrlHost(options.listen)}: {BindFailure(e)}");
+                var ports = options.secure ? $"ports {options.port} and {options.httpsPort} (HTTPS)" : $"port {options.port}";
+                diagnostics.WriteLine($"host: cannot serve on {ports} of {NetworkAddresses.UrlHost(options.listen)}: {BindFailure(e)}");
                 return 1;
             }
         }
@@ -70,18 +71,24 @@ public static class Program
     }
 
     /// <summary>
-    /// The address to open, and for a key-guarded one the same as a QR code a phone's camera can read: on the terminal
-    /// and as a picture in the data folder.
+    /// The address to open (the HTTPS one when there is one), and for a key-guarded one the same as a QR code a phone's
+    /// camera can read: on the terminal and as a picture in the data folder; then where a phone learns to trust the
+    /// HTTPS address, with the authority's fingerprint to compare.
     /// </summary>
     static void Announce(ViewServer server, string dataFolder, TextWriter diagnostics)
     {
-        diagnostics.WriteLine($"Open {server.address} in a browser (Ctrl+C stops the game).");
+        var address = server.secureAddress ?? server.address;
+        diagnostics.WriteLine($"Open {address} in a browser (Ctrl+C stops the game).");
         if (!server.keyed)
             return;
         // Colour codes only where a terminal reads them; a log file gets the plain blocks.
-        diagnostics.WriteLine(Console.IsErrorRedirected ? AddressCode.Blocks(server.address) : AddressCode.ForTerminal(server.address));
-        if (AddressCode.WritePicture(server.address, dataFolder, diagnostics) is string picture)
+        diagnostics.WriteLine(Console.IsErrorRedirected ? AddressCode.Blocks(address) : AddressCode.ForTerminal(address));
+        if (AddressCode.WritePicture(address, dataFolder, diagnostics) is string picture)
             diagnostics.WriteLine($"host: the same code as a picture: {picture}");
+        if (server.trustAddress != null)
+            diagnostics.WriteLine($"host: a phone opens that address once it trusts this computer's certificate authority: {server.trustAddress} " +
+                $"tells how (the authority's SHA-256 fingerprint: {server.authorityFingerprint}); the game to keep offline is at " +
+                $"{ViewServer.standalonePath}/ there");
     }
 
     /// <summary>The cause of a failed bind in the player's words; the server wraps the socket's error.</summary>
