@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.IO;
+using System.Net;
+using System.Net.Http;
+using System.Text.RegularExpressions;
+using Game.Content;
+
+namespace Host.Tests;
+
+public sealed partial class StandaloneBrowserTests
+{
+    /// <summary>
+    /// A phone on the home network, as the host's trust page leads it: it installs the host's certificate authority
+    /// (here into a browser profile of the test's own), opens the secure address under the computer's .local name
+    /// (mapped to a loopback address inside the browser: the test never reaches this machine from its network), keeps
+    /// the game, plays a move, and opens the game again with no network and no host, then from its start address
+    /// once the host is back with another key.
+    /// </summary>
+    [Fact]
+    public async Task APhoneThatTrustsTheHostsAuthorityKeepsTheGameFromTheSecureAddressAndOpensItOfflineAndUnderANewKey()
+    {
+        const string firstKey = "first-key-0123456789", nextKey = "next-key-0123456789";
+        var listen = IPAddress.Parse("127.0.0.2");
+        var data = Path.Combine(Path.GetTempPath(), "host-tests-" + Guid.NewGuid().ToString("N"));
+        var home = Path.Combine(Path.GetTempPath(), "host-tests-phone-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            host = await RunningHost.StartAsync(listen, key: firstKey, scene: null, data: data);
+            int port = host.server.port, securePort = host.server.securePort;
+
+            // The trust page's download, over plain HTTP: the authority the host keeps, installed in the phone's profile.
+            using var http = new HttpClient();
+            var trust = await http.GetStringAsync(host.server.trustAddress);
+            var download = WebUtility.HtmlDecode(Regex.Match(trust, "id=\"certificate\" href=\"([^\"]+)\"").Groups[1].Value);
+            var authority = await http.GetByteArrayAsync(download);
+            Assert.Equal(host.server.authorityCertificate!.RawData, authority);
+            Trust(home, authority);
+
+            var name = NetworkAddresses.LocalNames()[0];
+            var phone = await LaunchOwn(home, $"--host-resolver-rules=MAP {name} {listen}");
+            var context = await phone.NewContextAsync(new()
+            {
+                ViewportSize = new() { Width = phoneWidth, Height = phoneHeight },
+                IsMobile = true,
+                HasTouch = true,
+            });
+            var app = $"https://{name}:{securePort}{ViewServer.standalonePath}/";
+            var page = await context.NewPageAsync();
+            await page.GotoAsync($"{app}?key={firstKey}&scene=" + Uri.EscapeDataString(BattleSceneBuilder.defaultSceneName));
+            await BoardDrawn(page);
+            Assert.True(await page.EvaluateAsync<bool>("() => isSecureContext"), "the secure address is a secure context");
+            await page.WaitForFunctionAsync("() => window.game.kept !== null");
+            Assert.True(await page.EvaluateAsync<bool>("() => window.game.kept"), "the page's files are kept for offline use");
+            Assert.Equal(app, await page.EvaluateAsync<string>("async () => (await navigator.serviceWorker.ready).scope"));
+
+            // A first move: the party placed, the battle begun, a hero walked.
+            foreach (var caption in new[] { "Begin", "Auto Place" })
+                await Tap(page, await AtRest(page, labelCentre, caption));
+            await page.WaitForFunctionAsync("() => window.viewer.count('Token') >= 3", null, new() { Timeout = pagePatience });
+            foreach (var caption in new[] { "Start Battle", "Close" })
+                await TapUntilGone(page, caption);
+            await WalkAHero(page, new List<string>());
+            const string saved = "() => Object.keys(localStorage).filter(k => k.startsWith('Tactics/')).sort().map(k => k + '=' + localStorage.getItem(k))";
+            var before = await page.EvaluateAsync<string[]>(saved);
+            Assert.NotEmpty(before);
+
+            // No network and no host: the reload opens the kept game with what it saved.
+            await context.SetOfflineAsync(true);
+            await host.DisposeAsync();
+            host = null!;
+            await page.ReloadAsync();
+            await BoardDrawn(page);
+            var keys = (await page.EvaluateAsync<string[]>(saved)).Select(entry => entry[..entry.IndexOf('=')]).ToList();
+            Assert.All(before.Select(entry => entry[..entry.IndexOf('=')]), key => Assert.Contains(key, keys));
+            await page.CloseAsync();
+
+            // The host back with another key and the same authority: the start address of the installed app opens the
+            // kept game, which says why it cannot update.
+            Runtime.Reset();
+            host = await RunningHost.StartAsync(listen, key: nextKey, scene: null, data: data, port: port, securePort: securePort);
+            await context.SetOfflineAsync(false);
+            page = await context.NewPageAsync();
+            await page.GotoAsync(app);
+            await page.WaitForFunctionAsync("() => window.game && window.game.firstFrame !== null", null, new() { Timeout = 60000 });
+            await page.WaitForFunctionAsync("() => window.game.host !== null");
+            Assert.Equal("refused", await page.EvaluateAsync<string>("() => window.game.host"));
+            Assert.Contains("The host has a new key", await page.InnerTextAsync("#notices"));
+        }
+        finally
+        {
+            foreach (var folder in new[] { data, home })
+                if (Directory.Exists(folder))
+                    Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>A browser profile's certificate store, under that home folder, trusting the authority for servers.</summary>
+    static void Trust(string home, byte[] authority)
+    {
+        var store = Path.Combine(home, ".pki", "nssdb");
+        Directory.CreateDirectory(store);
+        var file = Path.Combine(home, "authority.crt");
+        File.WriteAllBytes(file, authority);
+        Certutil("-N", "-d", "sql:" + store, "--empty-password");
+        Certutil("-A", "-d", "sql:" + store, "-n", "tactics host", "-t", "C,,", "-i", file);
+    }
+
+    static void Certutil(params string[] args)
+    {
+        var start = new ProcessStartInfo("certutil") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        Process process;
+        try
+        {
+            process = Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            throw new InvalidOperationException("certutil is needed for the secure address's browser test: apt-get install -y libnss3-tools");
+        }
+        using (process)
+        {
+            var errors = process.StandardError.ReadToEnd();
+            process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            Assert.True(process.ExitCode == 0, $"certutil {string.Join(' ', args)}: {errors}");
+        }
+    }
+}
