@@ -136,8 +136,10 @@ public sealed class HostAuthority : IDisposable
         if (coveredNames.Count == 0 && coveredAddresses.Count == 0)
             return null;
         using var serverKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        // The names go in the alternative names alone: a verifier that reads a common name like a host name as one
+        // would hold it against the name constraints too.
         var subject = new X500DistinguishedNameBuilder();
-        subject.AddCommonName(coveredAddresses.Count > 0 ? coveredAddresses[0].ToString() : coveredNames[0]);
+        subject.AddCommonName("Tactics host");
         var request = new CertificateRequest(subject.Build(), serverKey, HashAlgorithmName.SHA256);
         var alternatives = new SubjectAlternativeNameBuilder();
         foreach (var name in coveredNames)

@@ -3,6 +3,7 @@ using System.IO;
 using System.Net;
 using System.Net.Http;
 using System.Net.Sockets;
+using System.Security.Cryptography.X509Certificates;
 using System.Text.RegularExpressions;
 using Game.Content;
 using Host;
@@ -78,7 +79,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public async Task AGoodStartOnAnotherAddressNamesTheDataFolderThenPrintsTheKeyedAddressAndItsQrCode()
+    public async Task AGoodStartOnAnotherAddressNamesTheDataFolderThenPrintsTheKeyedHttpsAddressItsQrCodeAndHowToTrustIt()
     {
         using var process = Process.Start(HostStart("--listen", "127.0.0.2", "--port", "0", "--data", dataFolder))!;
         // The game's log is not looked at here, but it is drained so the host never waits on a full pipe.
@@ -87,23 +88,49 @@ public sealed class HeadlessRunTests : IDisposable
         try
         {
             using var patience = new System.Threading.CancellationTokenSource(TimeSpan.FromMinutes(1));
-            // The data folder, the address, the code, then where its picture is.
-            const string pictureLine = "host: the same code as a picture: ";
+            // The data folder, the address, the code, where its picture is, then how a phone comes to trust the address.
+            const string trustLine = "host: a phone opens that address once it trusts this computer's certificate authority: ";
             var lines = new List<string>();
-            while (lines.Count == 0 || !lines[^1].StartsWith(pictureLine, StringComparison.Ordinal))
+            while (lines.Count == 0 || !lines[^1].StartsWith(trustLine, StringComparison.Ordinal))
                 lines.Add(await process.StandardError.ReadLineAsync(patience.Token) ?? throw new InvalidOperationException(string.Join('\n', lines)));
 
             Assert.Equal($"host: the player's data is kept in {dataFolder}", lines[0]);
-            var printed = Regex.Match(lines[1], "^Open (http://127\\.0\\.0\\.2:[0-9]+/\\?key=[0-9a-f]{32}) in a browser");
+            var printed = Regex.Match(lines[1], "^Open (https://127\\.0\\.0\\.2:[0-9]+/\\?key=([0-9a-f]{32})) in a browser");
             Assert.True(printed.Success, lines[1]);
-            var blocks = lines.Skip(2).SkipLast(1).ToList();
+            var blocks = lines.Skip(2).SkipLast(2).ToList();
             Assert.All(blocks, line => Assert.Matches("^[█▀▄ ]{21,}$", line));
             Assert.Equal(printed.Groups[1].Value, QrReader.FromBlocks(blocks));
-            var picture = lines[^1][pictureLine.Length..];
+            const string pictureLine = "host: the same code as a picture: ";
+            Assert.StartsWith(pictureLine, lines[^2]);
+            var picture = lines[^2][pictureLine.Length..];
             Assert.Equal(Path.Combine(dataFolder, AddressCode.pictureName), picture);
             Assert.Equal(printed.Groups[1].Value, QrReader.FromPicture(await File.ReadAllBytesAsync(picture, patience.Token)));
-            using var http = new HttpClient();
-            using var page = await http.GetAsync(printed.Groups[1].Value, patience.Token);
+
+            // The trust page is on the plain address; the fingerprint printed is the kept authority's.
+            var trust = Regex.Match(lines[^1], "^host: .*: (http://127\\.0\\.0\\.2:[0-9]+/trust\\?key=([0-9a-f]{32})) tells how \\(the authority's " +
+                "SHA-256 fingerprint: ([0-9A-F:]{95})\\); the game to keep offline is at /app/ there$");
+            Assert.True(trust.Success, lines[^1]);
+            Assert.Equal(printed.Groups[2].Value, trust.Groups[2].Value);
+            var authority = X509Certificate2.CreateFromPem(await File.ReadAllTextAsync(Path.Combine(dataFolder, HostAuthority.certificateFile), patience.Token));
+            Assert.Equal(Convert.ToHexString(authority.GetCertHash(System.Security.Cryptography.HashAlgorithmName.SHA256)),
+                trust.Groups[3].Value.Replace(":", ""));
+            using var plain = new HttpClient();
+            using var steps = await plain.GetAsync(trust.Groups[1].Value, patience.Token);
+            Assert.Equal(HttpStatusCode.OK, steps.StatusCode);
+
+            // A browser that trusts the authority opens the printed address.
+            using var secure = new HttpClient(new HttpClientHandler
+            {
+                ServerCertificateCustomValidationCallback = (_, certificate, _, errors) =>
+                {
+                    using var chain = new X509Chain();
+                    chain.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
+                    chain.ChainPolicy.CustomTrustStore.Add(authority);
+                    chain.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
+                    return (errors & ~System.Net.Security.SslPolicyErrors.RemoteCertificateChainErrors) == 0 && chain.Build(certificate!);
+                },
+            });
+            using var page = await secure.GetAsync(printed.Groups[1].Value, patience.Token);
             Assert.Equal(HttpStatusCode.OK, page.StatusCode);
         }
         finally
