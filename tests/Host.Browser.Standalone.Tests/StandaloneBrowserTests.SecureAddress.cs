@@ -44,8 +44,17 @@ public sealed partial class StandaloneBrowserTests
                 IsMobile = true,
                 HasTouch = true,
             });
-            var app = $"https://{name}:{securePort}{ViewServer.standalonePath}/";
+            // Over plain HTTP under that name, the game plays but is not kept, and says where to go instead.
             var page = await context.NewPageAsync();
+            await page.GotoAsync($"http://{name}:{port}{ViewServer.standalonePath}/?key={firstKey}&scene=" + Uri.EscapeDataString(BattleSceneBuilder.defaultSceneName));
+            await BoardDrawn(page);
+            await page.WaitForFunctionAsync("() => window.game.kept !== null");
+            Assert.False(await page.EvaluateAsync<bool>("() => window.game.kept"), "nothing is kept from a plain address");
+            Assert.Contains("/trust page tells how", await page.InnerTextAsync("#notices"));
+            await page.CloseAsync();
+
+            var app = $"https://{name}:{securePort}{ViewServer.standalonePath}/";
+            page = await context.NewPageAsync();
             await page.GotoAsync($"{app}?key={firstKey}&scene=" + Uri.EscapeDataString(BattleSceneBuilder.defaultSceneName));
             await BoardDrawn(page);
             Assert.True(await page.EvaluateAsync<bool>("() => isSecureContext"), "the secure address is a secure context");
