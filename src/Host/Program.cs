@@ -30,6 +30,13 @@ public static class Program
         }
         // A scripted or self-played headless run goes as fast as it can; everything else keeps real time.
         var loop = new GameLoop(options, Console.Out, paced: !(options.headless && (options.frames != null || options.autoplay)), diagnostics);
+        // The folder first: the server keeps its certificate authority there.
+        var dataFolder = Path.GetFullPath(options.dataFolder ?? Application.persistentDataPath);
+        if (DataFolderCheck.Problem(dataFolder) is string problem)
+        {
+            diagnostics.WriteLine($"host: cannot keep the player's data in {dataFolder}: {problem}");
+            return 1;
+        }
         ViewServer? server = null;
         if (!options.headless)
         {
@@ -43,13 +50,6 @@ public static class Program
                 diagnostics.WriteLine($"host: cannot serve on {ports} of {NetworkAddresses.UrlHost(options.listen)}: {BindFailure(e)}");
                 return 1;
             }
-        }
-        var dataFolder = Path.GetFullPath(options.dataFolder ?? Application.persistentDataPath);
-        if (DataFolderCheck.Problem(dataFolder) is string problem)
-        {
-            diagnostics.WriteLine($"host: cannot keep the player's data in {dataFolder}: {problem}");
-            await Stop(server);
-            return 1;
         }
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopGracefully(loop));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopGracefully(loop));

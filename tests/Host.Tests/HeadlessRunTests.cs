@@ -151,6 +151,7 @@ public sealed class HeadlessRunTests : IDisposable
 
     [SkippableTheory]
     [InlineData("port in use", "host: cannot serve on port {port} of 127.0.0.1: the port is in use by another program")]
+    [InlineData("HTTPS port in use", "host: cannot serve on ports {secure-1} and {secure} (HTTPS) of 127.0.0.2: the port is in use by another program")]
     [InlineData("port 1", "host: cannot serve on port 1 of 127.0.0.1: this user may not use the port (ports below 1024 need administrator rights)")]
     [InlineData("port 70000", "host: --port must be 0 to 65535, got 70000 (--help lists the options)")]
     [InlineData("data is a file", "host: cannot keep the player's data in {data}: it is a file, not a folder")]
@@ -167,6 +168,10 @@ public sealed class HeadlessRunTests : IDisposable
         using var taken = new TcpListener(IPAddress.Loopback, 0);
         taken.Start();
         int takenPort = ((IPEndPoint)taken.LocalEndpoint).Port;
+        // The port after the one asked for, on an address served over HTTPS too.
+        using var takenSecure = new TcpListener(IPAddress.Parse("127.0.0.2"), 0);
+        takenSecure.Start();
+        int securePort = ((IPEndPoint)takenSecure.LocalEndpoint).Port;
         if (start == "data is a file")
             File.WriteAllText(dataFolder, "not a folder");
         if (start == "read-only data" && !OperatingSystem.IsWindows())
@@ -174,6 +179,7 @@ public sealed class HeadlessRunTests : IDisposable
         string[] args = start switch
         {
             "port in use" => new[] { "--port", takenPort.ToString() },
+            "HTTPS port in use" => new[] { "--listen", "127.0.0.2", "--port", (securePort - 1).ToString() },
             "port 1" => new[] { "--port", "1" },
             "port 70000" => new[] { "--port", "70000" },
             "unknown scene" => new[] { "--scene", "No Such Scene", "--port", "0" },
@@ -187,7 +193,8 @@ public sealed class HeadlessRunTests : IDisposable
 
         Assert.NotEqual(0, exitCode);
         Assert.Equal("", output);
-        var expected = line.Replace("{port}", takenPort.ToString()).Replace("{data}", dataFolder);
+        var expected = line.Replace("{port}", takenPort.ToString()).Replace("{data}", dataFolder)
+            .Replace("{secure-1}", (securePort - 1).ToString()).Replace("{secure}", securePort.ToString());
         Assert.StartsWith(expected, Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         if (start == "unknown scene")
             Assert.Contains($"'{BattleSceneBuilder.defaultSceneName}'", errors);
