@@ -55,18 +55,16 @@ public sealed class ViewServer : IAsyncDisposable
     readonly LineSummary refusals;
     readonly Timer refusalFlush;
     readonly HostOptions options;
-    readonly HostAuthority? authority;
-    readonly X509Certificate2? serverCertificate;
+    readonly Secure? secure;
     string trustPage = "";
     string[] allowedOrigins = Array.Empty<string>();
     HashSet<string> allowedHosts = new(StringComparer.OrdinalIgnoreCase);
     int viewersSeen;
 
-    ViewServer(WebApplication app, GameLoop loop, AccessKey? key, HostOptions options, (HostAuthority, X509Certificate2)? secure,
-        TextWriter diagnostics)
+    ViewServer(WebApplication app, GameLoop loop, AccessKey? key, HostOptions options, Secure? secure, TextWriter diagnostics)
     {
         this.app = app;
-        (authority, serverCertificate) = secure is var (a, c) ? (a, c) : (null, null);
+        this.secure = secure;
         this.loop = loop;
         this.key = key;
         this.options = options;
@@ -96,9 +94,9 @@ public sealed class ViewServer : IAsyncDisposable
     public string? trustAddress { get; private set; }
 
     /// <summary>The certificate authority of the HTTPS address, without its key; null with it.</summary>
-    public X509Certificate2? authorityCertificate => authority?.certificate;
+    public X509Certificate2? authorityCertificate => secure?.authority.certificate;
 
-    public string? authorityFingerprint => authority?.fingerprint;
+    public string? authorityFingerprint => secure?.authority.fingerprint;
 
     /// <summary>True when every request needs the access key.</summary>
     public bool keyed => key != null;
@@ -119,17 +117,26 @@ public sealed class ViewServer : IAsyncDisposable
         builder.Logging.ClearProviders();
         builder.Services.Configure<ConsoleLifetimeOptions>(lifetime => lifetime.SuppressStatusMessages = true);
         var dataFolder = Path.GetFullPath(options.dataFolder ?? Engine.Application.persistentDataPath);
-        var secure = options.secure ? Secure(options, dataFolder, diagnostics) : null;
+        var secure = options.secure ? Secure.Open(options, dataFolder, diagnostics) : null;
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(options.listen, options.port);
-            if (secure is var (_, certificate))
-                kestrel.Listen(options.listen, options.httpsPort, listen => listen.UseHttps(new HttpsConnectionAdapterOptions { ServerCertificate = certificate }));
+            if (secure != null)
+                kestrel.Listen(options.listen, options.httpsPort,
+                    listen => listen.UseHttps(new HttpsConnectionAdapterOptions { ServerCertificate = secure.certificate }));
         });
         var key = !options.keyed ? null : options.key != null ? new AccessKey(options.key) : AccessKey.NewRandom();
         var server = new ViewServer(builder.Build(), loop, key, options, secure, diagnostics);
         server.Map();
-        await server.app.StartAsync();
+        try
+        {
+            await server.app.StartAsync();
+        }
+        catch
+        {
+            secure?.Dispose();
+            throw;
+        }
         var bound = server.app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!
             .Addresses.Select(a => new Uri(a)).ToList();
         server.port = bound.First(a => a.Scheme == Uri.UriSchemeHttp).Port;
@@ -138,17 +145,17 @@ public sealed class ViewServer : IAsyncDisposable
         var hosts = NetworkAddresses.Hosts(options.listen);
         var names = hosts.Concat(NetworkAddresses.LocalNames()).ToList();
         var origins = names.Select(host => $"http://{host}:{server.port}");
-        if (server.authority != null)
+        if (secure != null)
         {
             server.securePort = bound.First(a => a.Scheme == Uri.UriSchemeHttps).Port;
             origins = origins.Concat(names.Select(host => $"https://{host}:{server.securePort}"));
-            server.secureOrigin = $"https://{SecureHost(options, server.authority)}:{server.securePort}";
+            server.secureOrigin = $"https://{secure.host}:{server.securePort}";
             server.secureAddress = server.WithKey(server.secureOrigin + "/");
             server.trustAddress = server.WithKey(server.origin + TrustPage.path);
-            server.trustPage = TrustPage.Html(server.authority, server.WithKey(server.origin + TrustPage.certificatePath),
+            server.trustPage = TrustPage.Html(secure.authority, server.WithKey(server.origin + TrustPage.certificatePath),
                 server.WithKey(server.secureOrigin + standalonePath + "/"));
-            if (server.authority.made)
-                server.authority.Keep(dataFolder, diagnostics);
+            if (secure.authority.made)
+                secure.authority.Keep(dataFolder, diagnostics);
         }
         server.allowedOrigins = origins.ToArray();
         server.allowedHosts = new HashSet<string>(names, StringComparer.OrdinalIgnoreCase);
@@ -159,32 +166,35 @@ public sealed class ViewServer : IAsyncDisposable
 
     string WithKey(string address) => key == null ? address : $"{address}?{AccessKey.queryName}={key.value}";
 
-    /// <summary>
-    /// The host's authority and its server certificate for the names and addresses it serves on; null, with a line,
-    /// when there is none of them to vouch for.
-    /// </summary>
-    static (HostAuthority, X509Certificate2)? Secure(HostOptions options, string dataFolder, TextWriter diagnostics)
+    /// <summary>The HTTPS address's authority, its server certificate, and the host name the address is printed with.</summary>
+    sealed record Secure(HostAuthority authority, X509Certificate2 certificate, string host) : IDisposable
     {
-        var names = NetworkAddresses.LocalNames();
-        var addresses = HostAuthority.Vouched(NetworkAddresses.Addresses(options.listen));
-        var authority = HostAuthority.Open(dataFolder, names, addresses, SecureHost(options, names, addresses), diagnostics);
-        var certificate = authority.IssueServer(names, addresses);
-        if (certificate != null)
-            return (authority, certificate);
-        diagnostics.WriteLine("host: this computer has no name or address a certificate can name: the page is served over plain HTTP only");
-        authority.Dispose();
-        return null;
-    }
+        /// <summary>
+        /// For the names and addresses the host serves on; null, with a line, when there is none of them a
+        /// certificate can name. The printed name is the address shown for plain HTTP when a certificate can name it,
+        /// else the computer's .local name.
+        /// </summary>
+        public static Secure? Open(HostOptions options, string dataFolder, TextWriter diagnostics)
+        {
+            var names = NetworkAddresses.LocalNames();
+            var addresses = HostAuthority.Vouched(NetworkAddresses.Addresses(options.listen));
+            var shown = NetworkAddresses.Shown(options.listen);
+            var host = addresses.Any(a => NetworkAddresses.UrlHost(a) == shown) ? shown : names.FirstOrDefault() ?? shown;
+            var authority = HostAuthority.Open(dataFolder, names, addresses, host, diagnostics);
+            var certificate = authority.IssueServer(names, addresses);
+            if (certificate != null)
+                return new Secure(authority, certificate, host);
+            diagnostics.WriteLine("host: this computer has no name or address a certificate can name: the page is served over plain HTTP only");
+            authority.Dispose();
+            return null;
+        }
 
-    /// <summary>The host name to print in the HTTPS address: the address shown for plain HTTP when a certificate can name it, else the computer's .local name.</summary>
-    static string SecureHost(HostOptions options, IReadOnlyList<string> names, IReadOnlyList<IPAddress> addresses)
-    {
-        var shown = NetworkAddresses.Shown(options.listen);
-        return addresses.Any(a => NetworkAddresses.UrlHost(a) == shown) ? shown : names.FirstOrDefault() ?? shown;
+        public void Dispose()
+        {
+            certificate.Dispose();
+            authority.Dispose();
+        }
     }
-
-    static string SecureHost(HostOptions options, HostAuthority authority) =>
-        SecureHost(options, NetworkAddresses.LocalNames().Where(authority.Covers).ToList(), authority.permittedAddresses);
 
     public async ValueTask DisposeAsync()
     {
@@ -196,8 +206,7 @@ public sealed class ViewServer : IAsyncDisposable
         await refusalFlush.DisposeAsync();
         refusals.Flush();
         stopping.Dispose();
-        serverCertificate?.Dispose();
-        authority?.Dispose();
+        secure?.Dispose();
     }
 
     void Map()
@@ -208,10 +217,10 @@ public sealed class ViewServer : IAsyncDisposable
         // A page that stops answering the pings (gone from the network without closing) is let go, and with it its role.
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = options.keepAliveInterval, KeepAliveTimeout = options.keepAliveTimeout });
         ServeStandalone();
-        if (authority != null)
+        if (secure != null)
         {
             app.MapGet(TrustPage.path, (HttpContext context) => TrustPage.Write(context, trustPage));
-            app.MapGet(TrustPage.certificatePath, (HttpContext context) => TrustPage.WriteCertificate(context, authority));
+            app.MapGet(TrustPage.certificatePath, (HttpContext context) => TrustPage.WriteCertificate(context, secure.authority));
         }
         foreach (var (path, file, type) in pageFiles)
             app.MapGet(path, (HttpContext context) => ServePage(context, file, type));
