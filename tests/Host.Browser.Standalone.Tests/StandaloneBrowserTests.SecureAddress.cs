@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.IO;
 using System.Net;
-using System.Net.Http;
-using System.Text.RegularExpressions;
 using Game.Content;
+using Microsoft.Playwright;
 
 namespace Host.Tests;
 
@@ -28,22 +27,17 @@ public sealed partial class StandaloneBrowserTests
             host = await RunningHost.StartAsync(listen, key: firstKey, scene: null, data: data);
             int port = host.server.port, securePort = host.server.securePort;
 
-            // The trust page's download, over plain HTTP: the authority the host keeps, installed in the phone's profile.
-            using var http = new HttpClient();
-            var trust = await http.GetStringAsync(host.server.trustAddress);
-            var download = WebUtility.HtmlDecode(Regex.Match(trust, "id=\"certificate\" href=\"([^\"]+)\"").Groups[1].Value);
-            var authority = await http.GetByteArrayAsync(download);
-            Assert.Equal(host.server.authorityCertificate!.RawData, authority);
-            Trust(home, authority);
-
             var name = NetworkAddresses.LocalNames()[0];
-            var phone = await LaunchOwn(home, $"--host-resolver-rules=MAP {name} {listen}");
-            var context = await phone.NewContextAsync(new()
+            var rules = $"--host-resolver-rules=MAP {name} {listen}";
+            var phoneContext = new BrowserNewContextOptions
             {
                 ViewportSize = new() { Width = phoneWidth, Height = phoneHeight },
                 IsMobile = true,
                 HasTouch = true,
-            });
+                AcceptDownloads = true,
+            };
+            var untrusting = await LaunchOwn(home, rules);
+            var context = await untrusting.NewContextAsync(phoneContext);
             // Over plain HTTP under that name, the game plays but is not kept, and says where to go instead.
             var page = await context.NewPageAsync();
             await page.GotoAsync($"http://{name}:{port}{ViewServer.standalonePath}/?key={firstKey}&scene=" + Uri.EscapeDataString(BattleSceneBuilder.defaultSceneName));
@@ -51,7 +45,18 @@ public sealed partial class StandaloneBrowserTests
             await page.WaitForFunctionAsync("() => window.game.kept !== null");
             Assert.False(await page.EvaluateAsync<bool>("() => window.game.kept"), "nothing is kept from a plain address");
             Assert.Contains("/trust page tells how", await page.InnerTextAsync("#notices"));
-            await page.CloseAsync();
+
+            // The trust page the host's last line names: the fingerprint the host printed, and the certificate a tap
+            // downloads, installed in the phone's store; the phone's browser starts again with it.
+            await page.GotoAsync($"http://{name}:{port}{TrustPage.path}?key={firstKey}");
+            Assert.Equal(host.server.authorityFingerprint, await page.InnerTextAsync("#fingerprint"));
+            await page.ScreenshotAsync(new() { Path = Artefact("standalone-phone-trust-page.png"), FullPage = true });
+            var download = await page.RunAndWaitForDownloadAsync(() => page.TapAsync("#certificate"));
+            var authority = await File.ReadAllBytesAsync(await download.PathAsync());
+            Assert.Equal(host.server.authorityCertificate!.RawData, authority);
+            Trust(home, authority);
+            var phone = await LaunchOwn(home, rules);
+            context = await phone.NewContextAsync(phoneContext);
 
             var app = $"https://{name}:{securePort}{ViewServer.standalonePath}/";
             page = await context.NewPageAsync();
