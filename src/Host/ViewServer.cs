@@ -141,7 +141,7 @@ public sealed class ViewServer : IAsyncDisposable
             .Addresses.Select(a => new Uri(a)).ToList();
         server.port = bound.First(a => a.Scheme == Uri.UriSchemeHttp).Port;
         server.origin = $"http://{NetworkAddresses.Shown(options.listen)}:{server.port}";
-        server.address = server.WithKey(server.origin + "/");
+        server.address = key == null ? server.origin : server.WithKey(server.origin + "/");
         var hosts = NetworkAddresses.Hosts(options.listen);
         var names = hosts.Concat(NetworkAddresses.LocalNames()).ToList();
         var origins = names.Select(host => $"http://{host}:{server.port}");
