@@ -95,8 +95,9 @@ public sealed class HostAuthority : IDisposable
 
     /// <summary>
     /// Writes the certificate and the key into the folder, the key for its owner only, each through a file of its own
-    /// renamed into place so that a stop half-way leaves the old pair or the new one. False, with the reason on
-    /// <paramref name="diagnostics"/>, when it cannot.
+    /// renamed into place, so that a stop half-way leaves no file cut short (a key and a certificate that do not
+    /// belong together are set aside at the next start). False, with the reason on <paramref name="diagnostics"/>,
+    /// when it cannot.
     /// </summary>
     public bool Keep(string folder, TextWriter diagnostics)
     {
