@@ -1,7 +1,16 @@
 using System.Diagnostics;
 using System.IO;
 using System.Net;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using Game.Content;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Https;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Microsoft.Playwright;
 
 namespace Host.Tests;
@@ -55,8 +64,21 @@ public sealed partial class StandaloneBrowserTests
             var authority = await File.ReadAllBytesAsync(await download.PathAsync());
             Assert.Equal(host.server.authorityCertificate!.RawData, authority);
             Trust(home, authority);
-            var phone = await LaunchOwn(home, rules);
+            const string rogue = "rogue.example";
+            var phone = await LaunchOwn(home, $"{rules}, MAP {rogue} {listen}");
             context = await phone.NewContextAsync(phoneContext);
+
+            // With the authority's key stolen from the data folder, a server can pass for this computer, never for
+            // another site: the phone's browser holds the authority to its name constraints.
+            await using (var forger = await Forger(data, listen, name, rogue))
+            {
+                var probe = await context.NewPageAsync();
+                var forged = await probe.GotoAsync($"https://{name}:{forger.port}/");
+                Assert.Equal("forged", await forged!.TextAsync());
+                var refused = await Assert.ThrowsAsync<PlaywrightException>(() => probe.GotoAsync($"https://{rogue}:{forger.port}/"));
+                Assert.Contains("ERR_CERT", refused.Message);
+                await probe.CloseAsync();
+            }
 
             var app = $"https://{name}:{securePort}{ViewServer.standalonePath}/";
             page = await context.NewPageAsync();
@@ -105,6 +127,50 @@ public sealed partial class StandaloneBrowserTests
             foreach (var folder in new[] { data, home })
                 if (Directory.Exists(folder))
                     Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// A server with certificates for each of the names, signed with the key of the authority kept in the data folder;
+    /// it answers "forged".
+    /// </summary>
+    static async Task<Forged> Forger(string data, IPAddress listen, params string[] names)
+    {
+        using var authority = X509Certificate2.CreateFromPemFile(Path.Combine(data, HostAuthority.certificateFile),
+            Path.Combine(data, HostAuthority.keyFile));
+        var certificates = names.ToDictionary(n => n, n => Forge(authority, n), StringComparer.OrdinalIgnoreCase);
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(listen, 0, options => options.UseHttps(new HttpsConnectionAdapterOptions
+        {
+            ServerCertificateSelector = (_, name) => certificates[name ?? names[0]],
+        })));
+        var app = builder.Build();
+        app.MapGet("/", () => "forged");
+        await app.StartAsync();
+        var port = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
+        return new Forged(app, port, certificates.Values.ToList());
+    }
+
+    static X509Certificate2 Forge(X509Certificate2 authority, string name)
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var request = new CertificateRequest("CN=Forged server", key, HashAlgorithmName.SHA256);
+        var alternatives = new SubjectAlternativeNameBuilder();
+        alternatives.AddDnsName(name);
+        request.CertificateExtensions.Add(alternatives.Build());
+        request.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension(new OidCollection { new Oid("1.3.6.1.5.5.7.3.1") }, false));
+        var now = DateTimeOffset.UtcNow;
+        using var issued = request.Create(authority, now.AddHours(-1), now.AddDays(30), RandomNumberGenerator.GetBytes(16));
+        return issued.CopyWithPrivateKey(key);
+    }
+
+    sealed record Forged(WebApplication app, int port, List<X509Certificate2> certificates) : IAsyncDisposable
+    {
+        public async ValueTask DisposeAsync()
+        {
+            await app.DisposeAsync();
+            certificates.ForEach(c => c.Dispose());
         }
     }
 
