@@ -23,7 +23,8 @@ public sealed record HostOptions
         "usage: Host [options]\n" +
         $"  --port N          serve the page at port N (default {defaultPort}; 0 picks a free port)\n" +
         "  --listen ADDRESS  the address to serve on (default 127.0.0.1, this machine only; 0.0.0.0 or :: for every\n" +
-        "                    network it is on); any address but 127.0.0.1 needs the access key\n" +
+        "                    network it is on); any address but 127.0.0.1 needs the access key, and is also served\n" +
+        "                    over HTTPS at the next port, with a certificate of this computer's own authority\n" +
         "  --key VALUE       the access key, kept across starts (default: a new random one at each start); at least\n" +
         $"                    {AccessKey.minBits} bits: {AccessKey.minHexDigits} random hexadecimal digits, or {AccessKey.minMixed} random letters of both\n" +
         $"                    cases and digits; at most {AccessKey.maxLength} letters, digits, '-' or '_'\n" +
@@ -77,6 +78,14 @@ public sealed record HostOptions
 
     /// <summary>How long a page may take to answer a ping before its socket is closed; not on the command line.</summary>
     public TimeSpan keepAliveTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Any address but the default loopback one is also served over HTTPS, where a phone can keep the game.</summary>
+    public bool secure => !listen.Equals(IPAddress.Loopback);
+
+    /// <summary>Null: the port after <see cref="port"/> (a free one when that is 0); not on the command line.</summary>
+    public int? securePort { get; init; }
+
+    public int httpsPort => securePort ?? (port == 0 ? 0 : port + 1);
 
     /// <summary>Only the page on this machine's default loopback address goes without a key, unless one is given.</summary>
     public bool keyed => key != null || !listen.Equals(IPAddress.Loopback);
@@ -179,6 +188,11 @@ public sealed record HostOptions
                     options = options with { seed = number };
                     break;
             }
+        }
+        if (options.secure && !options.headless && options.port == 65535)
+        {
+            error = "--port must be below 65535 with --listen: HTTPS takes the next port";
+            return null;
         }
         if (options.autoplay && !options.headless)
         {

@@ -16,12 +16,16 @@ public static class NetworkAddresses
     /// </summary>
     public static IReadOnlyList<string> Hosts(IPAddress listen)
     {
-        var addresses = IsAny(listen) ? MachineAddresses(listen.AddressFamily) : new List<IPAddress> { listen };
+        var addresses = Addresses(listen);
         var hosts = addresses.Select(UrlHost).ToList();
         if (addresses.Any(a => a.Equals(IPAddress.Loopback) || a.Equals(IPAddress.IPv6Loopback)))
             hosts.Add("localhost");
         return hosts;
     }
+
+    /// <summary>The addresses the page can be reached at: for 0.0.0.0 or :: each address of this machine's interfaces.</summary>
+    public static IReadOnlyList<IPAddress> Addresses(IPAddress listen) =>
+        IsAny(listen) ? MachineAddresses(listen.AddressFamily) : new List<IPAddress> { listen };
 
     /// <summary>The names this machine answers to on a local network without a name server: "name.local".</summary>
     public static IReadOnlyList<string> LocalNames()

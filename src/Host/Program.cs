@@ -30,6 +30,13 @@ public static class Program
         }
         // A scripted or self-played headless run goes as fast as it can; everything else keeps real time.
         var loop = new GameLoop(options, Console.Out, paced: !(options.headless && (options.frames != null || options.autoplay)), diagnostics);
+        // The folder first: the server keeps its certificate authority there.
+        var dataFolder = Path.GetFullPath(options.dataFolder ?? Application.persistentDataPath);
+        if (DataFolderCheck.Problem(dataFolder) is string problem)
+        {
+            diagnostics.WriteLine($"host: cannot keep the player's data in {dataFolder}: {problem}");
+            return 1;
+        }
         ViewServer? server = null;
         if (!options.headless)
         {
@@ -39,16 +46,10 @@ public static class Program
             }
             catch (Exception e) when (e is IOException or SocketException)
             {
-                diagnostics.WriteLine($"host: cannot serve on port {options.port} of {NetworkAddresses.UrlHost(options.listen)}: {BindFailure(e)}");
+                var ports = options.secure ? $"ports {options.port} and {options.httpsPort} (HTTPS)" : $"port {options.port}";
+                diagnostics.WriteLine($"host: cannot serve on {ports} of {NetworkAddresses.UrlHost(options.listen)}: {BindFailure(e)}");
                 return 1;
             }
-        }
-        var dataFolder = Path.GetFullPath(options.dataFolder ?? Application.persistentDataPath);
-        if (DataFolderCheck.Problem(dataFolder) is string problem)
-        {
-            diagnostics.WriteLine($"host: cannot keep the player's data in {dataFolder}: {problem}");
-            await Stop(server);
-            return 1;
         }
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopGracefully(loop));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopGracefully(loop));
@@ -70,18 +71,24 @@ public static class Program
     }
 
     /// <summary>
-    /// The address to open, and for a key-guarded one the same as a QR code a phone's camera can read: on the terminal
-    /// and as a picture in the data folder.
+    /// The address to open (the HTTPS one when there is one), and for a key-guarded one the same as a QR code a phone's
+    /// camera can read: on the terminal and as a picture in the data folder; then where a phone learns to trust the
+    /// HTTPS address, with the authority's fingerprint to compare.
     /// </summary>
     static void Announce(ViewServer server, string dataFolder, TextWriter diagnostics)
     {
-        diagnostics.WriteLine($"Open {server.address} in a browser (Ctrl+C stops the game).");
+        var address = server.secureAddress ?? server.address;
+        diagnostics.WriteLine($"Open {address} in a browser (Ctrl+C stops the game).");
         if (!server.keyed)
             return;
         // Colour codes only where a terminal reads them; a log file gets the plain blocks.
-        diagnostics.WriteLine(Console.IsErrorRedirected ? AddressCode.Blocks(server.address) : AddressCode.ForTerminal(server.address));
-        if (AddressCode.WritePicture(server.address, dataFolder, diagnostics) is string picture)
+        diagnostics.WriteLine(Console.IsErrorRedirected ? AddressCode.Blocks(address) : AddressCode.ForTerminal(address));
+        if (AddressCode.WritePicture(address, dataFolder, diagnostics) is string picture)
             diagnostics.WriteLine($"host: the same code as a picture: {picture}");
+        if (server.trustAddress != null)
+            diagnostics.WriteLine($"host: a phone opens that address once it trusts this computer's certificate authority: {server.trustAddress} " +
+                $"tells how (the authority's SHA-256 fingerprint: {server.authorityFingerprint}); the game to keep offline is at " +
+                $"{ViewServer.standalonePath}/ there");
     }
 
     /// <summary>The cause of a failed bind in the player's words; the server wraps the socket's error.</summary>

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Net;
+using System.Security.Cryptography.X509Certificates;
 using System.Threading;
 using System.Threading.Tasks;
 using Microsoft.AspNetCore.Builder;
@@ -10,6 +11,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Server.Kestrel.Https;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Hosting;
@@ -53,13 +55,16 @@ public sealed class ViewServer : IAsyncDisposable
     readonly LineSummary refusals;
     readonly Timer refusalFlush;
     readonly HostOptions options;
+    readonly Secure? secure;
+    string trustPage = "";
     string[] allowedOrigins = Array.Empty<string>();
     HashSet<string> allowedHosts = new(StringComparer.OrdinalIgnoreCase);
     int viewersSeen;
 
-    ViewServer(WebApplication app, GameLoop loop, AccessKey? key, HostOptions options, TextWriter diagnostics)
+    ViewServer(WebApplication app, GameLoop loop, AccessKey? key, HostOptions options, Secure? secure, TextWriter diagnostics)
     {
         this.app = app;
+        this.secure = secure;
         this.loop = loop;
         this.key = key;
         this.options = options;
@@ -77,6 +82,22 @@ public sealed class ViewServer : IAsyncDisposable
 
     public int port { get; private set; }
 
+    /// <summary>The HTTPS address, with the access key; null when the host serves plain HTTP only.</summary>
+    public string? secureAddress { get; private set; }
+
+    /// <summary>Scheme, host and port of <see cref="secureAddress"/>; null with it.</summary>
+    public string? secureOrigin { get; private set; }
+
+    public int securePort { get; private set; }
+
+    /// <summary>The page that tells a phone how to trust the host's authority, with the key; null with <see cref="secureAddress"/>.</summary>
+    public string? trustAddress { get; private set; }
+
+    /// <summary>The certificate authority of the HTTPS address, without its key; null with it.</summary>
+    public X509Certificate2? authorityCertificate => secure?.authority.certificate;
+
+    public string? authorityFingerprint => secure?.authority.fingerprint;
+
     /// <summary>True when every request needs the access key.</summary>
     public bool keyed => key != null;
 
@@ -86,29 +107,93 @@ public sealed class ViewServer : IAsyncDisposable
     /// <summary>
     /// Listens at the options' address and port (0: a free one); fails when the port cannot be bound. Any address but
     /// the default loopback one asks every request for the access key (the options' or a new random one).
-    /// Refusals are written to <paramref name="diagnostics"/>, never to the game's log.
+    /// Refusals are written to <paramref name="diagnostics"/>, never to the game's log. Any address but the default
+    /// loopback one is also served over HTTPS, with a certificate of the host's own authority (see
+    /// <see cref="HostAuthority"/>), kept in the data folder once the ports are bound.
     /// </summary>
     public static async Task<ViewServer> StartAsync(GameLoop loop, HostOptions options, TextWriter diagnostics)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         builder.Services.Configure<ConsoleLifetimeOptions>(lifetime => lifetime.SuppressStatusMessages = true);
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(options.listen, options.port));
+        var dataFolder = Path.GetFullPath(options.dataFolder ?? Engine.Application.persistentDataPath);
+        var secure = options.secure ? Secure.Open(options, dataFolder, diagnostics) : null;
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Listen(options.listen, options.port);
+            if (secure != null)
+                kestrel.Listen(options.listen, options.httpsPort,
+                    listen => listen.UseHttps(new HttpsConnectionAdapterOptions { ServerCertificate = secure.certificate }));
+        });
         var key = !options.keyed ? null : options.key != null ? new AccessKey(options.key) : AccessKey.NewRandom();
-        var server = new ViewServer(builder.Build(), loop, key, options, diagnostics);
+        var server = new ViewServer(builder.Build(), loop, key, options, secure, diagnostics);
         server.Map();
-        await server.app.StartAsync();
+        try
+        {
+            await server.app.StartAsync();
+        }
+        catch
+        {
+            secure?.Dispose();
+            throw;
+        }
         var bound = server.app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!
-            .Addresses.Select(a => new Uri(a)).First();
-        server.port = bound.Port;
-        server.origin = $"http://{NetworkAddresses.Shown(options.listen)}:{bound.Port}";
-        server.address = key == null ? server.origin : $"{server.origin}/?{AccessKey.queryName}={key.value}";
+            .Addresses.Select(a => new Uri(a)).ToList();
+        server.port = bound.First(a => a.Scheme == Uri.UriSchemeHttp).Port;
+        server.origin = $"http://{NetworkAddresses.Shown(options.listen)}:{server.port}";
+        server.address = key == null ? server.origin : server.WithKey(server.origin + "/");
         var hosts = NetworkAddresses.Hosts(options.listen);
-        server.allowedOrigins = hosts.Select(host => $"http://{host}:{bound.Port}").ToArray();
-        server.allowedHosts = new HashSet<string>(hosts.Concat(NetworkAddresses.LocalNames()), StringComparer.OrdinalIgnoreCase);
+        var names = hosts.Concat(NetworkAddresses.LocalNames()).ToList();
+        var origins = names.Select(host => $"http://{host}:{server.port}");
+        if (secure != null)
+        {
+            server.securePort = bound.First(a => a.Scheme == Uri.UriSchemeHttps).Port;
+            origins = origins.Concat(names.Select(host => $"https://{host}:{server.securePort}"));
+            server.secureOrigin = $"https://{secure.host}:{server.securePort}";
+            server.secureAddress = server.WithKey(server.secureOrigin + "/");
+            server.trustAddress = server.WithKey(server.origin + TrustPage.path);
+            server.trustPage = TrustPage.Html(secure.authority, server.WithKey(server.origin + TrustPage.certificatePath),
+                server.WithKey(server.secureOrigin + standalonePath + "/"));
+            if (secure.authority.made)
+                secure.authority.Keep(dataFolder, diagnostics);
+        }
+        server.allowedOrigins = origins.ToArray();
+        server.allowedHosts = new HashSet<string>(names, StringComparer.OrdinalIgnoreCase);
         // Ctrl+C or a stop signal ends the game too, which saves and then stops this server.
         server.app.Lifetime.ApplicationStopping.Register(loop.RequestStop);
         return server;
+    }
+
+    string WithKey(string address) => key == null ? address : $"{address}?{AccessKey.queryName}={key.value}";
+
+    /// <summary>The HTTPS address's authority, its server certificate, and the host name the address is printed with.</summary>
+    sealed record Secure(HostAuthority authority, X509Certificate2 certificate, string host) : IDisposable
+    {
+        /// <summary>
+        /// For the names and addresses the host serves on; null, with a line, when there is none of them a
+        /// certificate can name. The printed name is the address shown for plain HTTP when a certificate can name it,
+        /// else the computer's .local name.
+        /// </summary>
+        public static Secure? Open(HostOptions options, string dataFolder, TextWriter diagnostics)
+        {
+            var names = NetworkAddresses.LocalNames();
+            var addresses = HostAuthority.Vouched(NetworkAddresses.Addresses(options.listen));
+            var shown = NetworkAddresses.Shown(options.listen);
+            var host = addresses.Any(a => NetworkAddresses.UrlHost(a) == shown) ? shown : names.FirstOrDefault() ?? shown;
+            var authority = HostAuthority.Open(dataFolder, names, addresses, host, diagnostics);
+            var certificate = authority.IssueServer(names, addresses);
+            if (certificate != null)
+                return new Secure(authority, certificate, host);
+            diagnostics.WriteLine("host: this computer has no name or address a certificate can name: the page is served over plain HTTP only");
+            authority.Dispose();
+            return null;
+        }
+
+        public void Dispose()
+        {
+            certificate.Dispose();
+            authority.Dispose();
+        }
     }
 
     public async ValueTask DisposeAsync()
@@ -121,6 +206,7 @@ public sealed class ViewServer : IAsyncDisposable
         await refusalFlush.DisposeAsync();
         refusals.Flush();
         stopping.Dispose();
+        secure?.Dispose();
     }
 
     void Map()
@@ -131,6 +217,11 @@ public sealed class ViewServer : IAsyncDisposable
         // A page that stops answering the pings (gone from the network without closing) is let go, and with it its role.
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = options.keepAliveInterval, KeepAliveTimeout = options.keepAliveTimeout });
         ServeStandalone();
+        if (secure != null)
+        {
+            app.MapGet(TrustPage.path, (HttpContext context) => TrustPage.Write(context, trustPage));
+            app.MapGet(TrustPage.certificatePath, (HttpContext context) => TrustPage.WriteCertificate(context, secure.authority));
+        }
         foreach (var (path, file, type) in pageFiles)
             app.MapGet(path, (HttpContext context) => ServePage(context, file, type));
         app.Map(socketPath, Connect);

@@ -10,7 +10,7 @@ namespace Host.Tests;
 /// page with nothing but the files it fetched. Everything is read off the page, as a player sees it: the game's
 /// state lives in the browser.
 /// </summary>
-public sealed class StandaloneBrowserTests : BrowserTestBase
+public sealed partial class StandaloneBrowserTests : BrowserTestBase
 {
     const int phoneWidth = 844, phoneHeight = 390;
 

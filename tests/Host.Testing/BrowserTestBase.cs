@@ -43,11 +43,16 @@ public abstract class BrowserTestBase : IAsyncLifetime
 
     public virtual async Task InitializeAsync() => browser = await SharedBrowser();
 
+    /// <summary>Browsers a test launched for itself (see <see cref="LaunchOwn"/>), closed when it ends.</summary>
+    readonly List<IBrowser> ownBrowsers = new();
+
     public async Task DisposeAsync()
     {
         if (browser != null)
             foreach (var context in browser.Contexts.ToList())
                 await context.CloseAsync();
+        foreach (var own in ownBrowsers)
+            await own.CloseAsync();
         if (host != null)
             await host.DisposeAsync();
     }
@@ -89,8 +94,23 @@ public abstract class BrowserTestBase : IAsyncLifetime
         }
     }
 
+    /// <summary>
+    /// A chromium of the test's own, as the shared one but with more flags and its home folder elsewhere (where it
+    /// finds the certificates it trusts); closed when the test ends.
+    /// </summary>
+    protected async Task<IBrowser> LaunchOwn(string home, params string[] flags)
+    {
+        await SharedBrowser();
+        var environment = Environment.GetEnvironmentVariables().Cast<System.Collections.DictionaryEntry>()
+            .ToDictionary(e => (string)e.Key, e => (string?)e.Value ?? "");
+        environment["HOME"] = home;
+        var own = await Launch(playwright!, flags, environment);
+        ownBrowsers.Add(own);
+        return own;
+    }
+
     /// <summary>The system's chromium, headless, with nothing of its own reaching the network.</summary>
-    static Task<IBrowser> Launch(IPlaywright playwright)
+    static Task<IBrowser> Launch(IPlaywright playwright, IEnumerable<string>? flags = null, Dictionary<string, string>? environment = null)
     {
         var args = new List<string>
         {
@@ -101,7 +121,8 @@ public abstract class BrowserTestBase : IAsyncLifetime
         };
         if (Environment.IsPrivilegedProcess)
             args.Add("--no-sandbox");
-        return playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium(), Headless = true, Args = args });
+        args.AddRange(flags ?? Array.Empty<string>());
+        return playwright.Chromium.LaunchAsync(new() { ExecutablePath = Chromium(), Headless = true, Args = args, Env = environment });
     }
 
     static string Chromium()

@@ -39,11 +39,13 @@ public sealed class RunningHost : IAsyncDisposable
     /// Starts the scene (by default the content's battle; null: the host's own first scene), on the default address or
     /// the one given (always a loopback one: the tests never reach this machine from its network); the engine must
     /// have been reset first. A data folder given is the caller's: it is kept when the host stops, for the next one.
-    /// The port is a free one unless given (a host started again where a page was kept from the last one).
+    /// The port is a free one unless given (a host started again where a page was kept from the last one), and so is
+    /// the HTTPS one of a host on any address but the default.
     /// </summary>
     /// <param name="prepareData">Fills the data folder (a stored game) before the host reads it.</param>
     public static async Task<RunningHost> StartAsync(IPAddress? listen = null, string? key = null,
-        string? scene = BattleSceneBuilder.defaultSceneName, Action<string>? prepareData = null, string? data = null, int port = 0)
+        string? scene = BattleSceneBuilder.defaultSceneName, Action<string>? prepareData = null, string? data = null, int port = 0,
+        int? securePort = null)
     {
         Assert.True(listen == null || IPAddress.IsLoopback(listen), "host tests listen on loopback addresses only");
         var dataFolder = data ?? Path.Combine(Path.GetTempPath(), "host-tests-" + Guid.NewGuid().ToString("N"));
@@ -53,7 +55,7 @@ public sealed class RunningHost : IAsyncDisposable
             prepareData(dataFolder);
         }
         var options = new HostOptions { port = port, dataFolder = dataFolder, seed = 1, listen = listen ?? IPAddress.Loopback, key = key,
-            scene = scene };
+            scene = scene, securePort = securePort };
         var said = new StringWriter();
         // The server writes from its request threads; the synchronized writer locks on itself.
         var diagnostics = TextWriter.Synchronized(said);

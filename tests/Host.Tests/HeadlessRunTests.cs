@@ -3,6 +3,7 @@ using System.IO;
 using System.Net;
 using System.Net.Http;
 using System.Net.Sockets;
+using System.Security.Cryptography.X509Certificates;
 using System.Text.RegularExpressions;
 using Game.Content;
 using Host;
@@ -78,7 +79,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public async Task AGoodStartOnAnotherAddressNamesTheDataFolderThenPrintsTheKeyedAddressAndItsQrCode()
+    public async Task AGoodStartOnAnotherAddressNamesTheDataFolderThenPrintsTheKeyedHttpsAddressItsQrCodeAndHowToTrustIt()
     {
         using var process = Process.Start(HostStart("--listen", "127.0.0.2", "--port", "0", "--data", dataFolder))!;
         // The game's log is not looked at here, but it is drained so the host never waits on a full pipe.
@@ -87,23 +88,49 @@ public sealed class HeadlessRunTests : IDisposable
         try
         {
             using var patience = new System.Threading.CancellationTokenSource(TimeSpan.FromMinutes(1));
-            // The data folder, the address, the code, then where its picture is.
-            const string pictureLine = "host: the same code as a picture: ";
+            // The data folder, the address, the code, where its picture is, then how a phone comes to trust the address.
+            const string trustLine = "host: a phone opens that address once it trusts this computer's certificate authority: ";
             var lines = new List<string>();
-            while (lines.Count == 0 || !lines[^1].StartsWith(pictureLine, StringComparison.Ordinal))
+            while (lines.Count == 0 || !lines[^1].StartsWith(trustLine, StringComparison.Ordinal))
                 lines.Add(await process.StandardError.ReadLineAsync(patience.Token) ?? throw new InvalidOperationException(string.Join('\n', lines)));
 
             Assert.Equal($"host: the player's data is kept in {dataFolder}", lines[0]);
-            var printed = Regex.Match(lines[1], "^Open (http://127\\.0\\.0\\.2:[0-9]+/\\?key=[0-9a-f]{32}) in a browser");
+            var printed = Regex.Match(lines[1], "^Open (https://127\\.0\\.0\\.2:[0-9]+/\\?key=([0-9a-f]{32})) in a browser");
             Assert.True(printed.Success, lines[1]);
-            var blocks = lines.Skip(2).SkipLast(1).ToList();
+            var blocks = lines.Skip(2).SkipLast(2).ToList();
             Assert.All(blocks, line => Assert.Matches("^[█▀▄ ]{21,}$", line));
             Assert.Equal(printed.Groups[1].Value, QrReader.FromBlocks(blocks));
-            var picture = lines[^1][pictureLine.Length..];
+            const string pictureLine = "host: the same code as a picture: ";
+            Assert.StartsWith(pictureLine, lines[^2]);
+            var picture = lines[^2][pictureLine.Length..];
             Assert.Equal(Path.Combine(dataFolder, AddressCode.pictureName), picture);
             Assert.Equal(printed.Groups[1].Value, QrReader.FromPicture(await File.ReadAllBytesAsync(picture, patience.Token)));
-            using var http = new HttpClient();
-            using var page = await http.GetAsync(printed.Groups[1].Value, patience.Token);
+
+            // The trust page is on the plain address; the fingerprint printed is the kept authority's.
+            var trust = Regex.Match(lines[^1], "^host: .*: (http://127\\.0\\.0\\.2:[0-9]+/trust\\?key=([0-9a-f]{32})) tells how \\(the authority's " +
+                "SHA-256 fingerprint: ([0-9A-F:]{95})\\); the game to keep offline is at /app/ there$");
+            Assert.True(trust.Success, lines[^1]);
+            Assert.Equal(printed.Groups[2].Value, trust.Groups[2].Value);
+            var authority = X509Certificate2.CreateFromPem(await File.ReadAllTextAsync(Path.Combine(dataFolder, HostAuthority.certificateFile), patience.Token));
+            Assert.Equal(Convert.ToHexString(authority.GetCertHash(System.Security.Cryptography.HashAlgorithmName.SHA256)),
+                trust.Groups[3].Value.Replace(":", ""));
+            using var plain = new HttpClient();
+            using var steps = await plain.GetAsync(trust.Groups[1].Value, patience.Token);
+            Assert.Equal(HttpStatusCode.OK, steps.StatusCode);
+
+            // A browser that trusts the authority opens the printed address.
+            using var secure = new HttpClient(new HttpClientHandler
+            {
+                ServerCertificateCustomValidationCallback = (_, certificate, _, errors) =>
+                {
+                    using var chain = new X509Chain();
+                    chain.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
+                    chain.ChainPolicy.CustomTrustStore.Add(authority);
+                    chain.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
+                    return (errors & ~System.Net.Security.SslPolicyErrors.RemoteCertificateChainErrors) == 0 && chain.Build(certificate!);
+                },
+            });
+            using var page = await secure.GetAsync(printed.Groups[1].Value, patience.Token);
             Assert.Equal(HttpStatusCode.OK, page.StatusCode);
         }
         finally
@@ -124,6 +151,7 @@ public sealed class HeadlessRunTests : IDisposable
 
     [SkippableTheory]
     [InlineData("port in use", "host: cannot serve on port {port} of 127.0.0.1: the port is in use by another program")]
+    [InlineData("HTTPS port in use", "host: cannot serve on ports {secure-1} and {secure} (HTTPS) of 127.0.0.2: the port is in use by another program")]
     [InlineData("port 1", "host: cannot serve on port 1 of 127.0.0.1: this user may not use the port (ports below 1024 need administrator rights)")]
     [InlineData("port 70000", "host: --port must be 0 to 65535, got 70000 (--help lists the options)")]
     [InlineData("data is a file", "host: cannot keep the player's data in {data}: it is a file, not a folder")]
@@ -140,6 +168,10 @@ public sealed class HeadlessRunTests : IDisposable
         using var taken = new TcpListener(IPAddress.Loopback, 0);
         taken.Start();
         int takenPort = ((IPEndPoint)taken.LocalEndpoint).Port;
+        // The port after the one asked for, on an address served over HTTPS too.
+        using var takenSecure = new TcpListener(IPAddress.Parse("127.0.0.2"), 0);
+        takenSecure.Start();
+        int securePort = ((IPEndPoint)takenSecure.LocalEndpoint).Port;
         if (start == "data is a file")
             File.WriteAllText(dataFolder, "not a folder");
         if (start == "read-only data" && !OperatingSystem.IsWindows())
@@ -147,6 +179,7 @@ public sealed class HeadlessRunTests : IDisposable
         string[] args = start switch
         {
             "port in use" => new[] { "--port", takenPort.ToString() },
+            "HTTPS port in use" => new[] { "--listen", "127.0.0.2", "--port", (securePort - 1).ToString() },
             "port 1" => new[] { "--port", "1" },
             "port 70000" => new[] { "--port", "70000" },
             "unknown scene" => new[] { "--scene", "No Such Scene", "--port", "0" },
@@ -160,7 +193,8 @@ public sealed class HeadlessRunTests : IDisposable
 
         Assert.NotEqual(0, exitCode);
         Assert.Equal("", output);
-        var expected = line.Replace("{port}", takenPort.ToString()).Replace("{data}", dataFolder);
+        var expected = line.Replace("{port}", takenPort.ToString()).Replace("{data}", dataFolder)
+            .Replace("{secure-1}", (securePort - 1).ToString()).Replace("{secure}", securePort.ToString());
         Assert.StartsWith(expected, Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         if (start == "unknown scene")
             Assert.Contains($"'{BattleSceneBuilder.defaultSceneName}'", errors);

@@ -32,6 +32,27 @@ public sealed class HostOptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--key", "3f9c2a7be1d04c58a6f0b9e27d41c863" }, null)]
+    [InlineData(new[] { "--listen", "0.0.0.0" }, 5081)]
+    [InlineData(new[] { "--listen", "::1", "--port", "6000" }, 6001)]
+    [InlineData(new[] { "--listen", "192.168.1.20", "--port", "0" }, 0)]
+    public void AnyAddressButTheDefaultLoopbackOneIsAlsoServedOverHttpsAtTheNextPort(string[] args, int? httpsPort)
+    {
+        var options = HostOptions.Parse(args, out _)!;
+        Assert.Equal(httpsPort != null, options.secure);
+        if (httpsPort != null)
+            Assert.Equal(httpsPort, options.httpsPort);
+    }
+
+    [Fact]
+    public void TheLastPortLeavesNoneForHttps()
+    {
+        Assert.Null(HostOptions.Parse(new[] { "--listen", "0.0.0.0", "--port", "65535" }, out var error));
+        Assert.Equal("--port must be below 65535 with --listen: HTTPS takes the next port", error);
+    }
+
+    [Theory]
     [InlineData("--port", "65536", "--port must be 0 to 65535, got 65536")]
     [InlineData("--port", "80x", "--port needs a whole number, got '80x'")]
     [InlineData("--frames", "-1", "--frames must not be negative, got -1")]

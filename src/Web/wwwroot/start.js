@@ -51,6 +51,11 @@ function argumentsOf(query) {
 // The worker keeps this build for the next visit, so the game starts with no network; once it does, it is asked
 // what the host says now, and a host that wants another key is named in a line while this copy plays on.
 async function keepForOffline() {
+  // Over plain HTTP on a network address the browser keeps nothing: the player learns why, and where to go instead.
+  if (!isSecureContext) {
+    notice("Not kept for offline play: a browser keeps a game only from a secure (https) address. The host's /trust page tells how to open its own.");
+    return false;
+  }
   if (!("serviceWorker" in navigator)) return false;
   // A page the worker answered needs no registering: the browser looks for a newer worker on each opening.
   let worker = navigator.serviceWorker.controller;
