@@ -137,7 +137,11 @@ public sealed class StandaloneKeptGameTests : BrowserTestBase
                 taken = sizes.ToArray();
                 sizes.Clear();
             }
-            var all = (await Task.WhenAll(taken)).Where(request => request.size >= 0).ToArray();
+            // The browser once never answered for a request's sizes: the wait is bounded, so that is a failure, not a hang.
+            var measured = Task.WhenAll(taken);
+            if (await Task.WhenAny(measured, Task.Delay(RunningHost.patience)) != measured)
+                Assert.Fail($"the sizes of {taken.Count(t => !t.IsCompleted)} of {taken.Length} requests never came");
+            var all = (await measured).Where(request => request.size >= 0).ToArray();
             return (all.Sum(request => request.size), all.Select(request => request.url).ToArray());
         }
     }
