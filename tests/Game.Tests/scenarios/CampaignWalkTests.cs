@@ -6,7 +6,7 @@ namespace Game.Tests;
 /// </summary>
 public class CampaignWalkTests : CampaignTest
 {
-    static readonly string[] party = { "Vanguard", "Spectre", "Psi Operative", "Nova Marine", "Incinerator", "Assault Marine" };
+    internal static readonly string[] party = { "Vanguard", "Spectre", "Psi Operative", "Nova Marine", "Incinerator", "Assault Marine" };
     const int triesPerBattle = 3;
 
     public CampaignWalkTests()
@@ -22,7 +22,7 @@ public class CampaignWalkTests : CampaignTest
     }
 
     /// <summary>A new game of the set with the party chosen, as the party screens leave it.</summary>
-    static SlotKeys NewGame(int slotNumber, bool isZQ)
+    internal static SlotKeys NewGame(int slotNumber, bool isZQ)
     {
         var slot = SlotKeys.Of(slotNumber);
         slot.WriteFresh(isZQ);
@@ -47,7 +47,7 @@ public class CampaignWalkTests : CampaignTest
     /// Plays the battle that is loading with the computer on both sides, tapping through its opening as a player
     /// does; true when the party won. The panel's ways on are left to the caller.
     /// </summary>
-    static bool PlayBattle(string scene)
+    internal static bool PlayBattle(string scene)
     {
         using var autoPlay = new AutoPlay(AutoPlay.defaultRoundLimit, _ => { });
         Assert.True(Reached(scene), $"{scene} did not load (in {active})");
@@ -73,7 +73,7 @@ public class CampaignWalkTests : CampaignTest
     }
 
     /// <summary>A won battle left by its panel: leave, then on to the next scene or back to the camp.</summary>
-    static void LeaveWonBattle(string way)
+    internal static void LeaveWonBattle(string way)
     {
         BattleScreen.ContinuePastExperience();
         TapWhenShown("Leave Battle Button", "Battle End Panel");
@@ -81,7 +81,7 @@ public class CampaignWalkTests : CampaignTest
     }
 
     /// <summary>Reads a story through, Next after Next, until it hands over to its scene.</summary>
-    static void ReadStory(string story)
+    internal static void ReadStory(string story)
     {
         Assert.True(Reached(story), $"{story} did not load (in {active})");
         for (int taps = 0; active == story; taps++)
@@ -95,18 +95,18 @@ public class CampaignWalkTests : CampaignTest
         }
     }
 
-    static void TapCaption(string caption) =>
+    internal static void TapCaption(string caption) =>
         Tap(EngineObject.FindObjectsOfType<Button>().Single(b => b.label?.text == caption && b.GetComponent<Widget>()!.isVisible).gameObject);
 
     /// <summary>Opens a new game's camp and reads its first-chapter story away, as the first visit asks.</summary>
-    static void OpenNewCamp()
+    internal static void OpenNewCamp()
     {
         SceneManager.LoadScene(CampSiteBuilder.sceneName);
         Runtime.RunFrames(3);
         TapCaption(CampSiteBuilder.chapterStoryButton);
     }
 
-    static string QuestTitle => EngineObject.FindObjectsOfType<QuestManager>().Single().questTitle!.text;
+    internal static string QuestTitle => EngineObject.FindObjectsOfType<QuestManager>().Single().questTitle!.text;
 
     [Fact]
     public void TheFirstQuestGoesFromTheCampThroughItsStoryAndThreeBattlesToTheSecondWeek()
