@@ -11,12 +11,7 @@ public class CampaignWalkTests : CampaignTest
 
     public CampaignWalkTests()
     {
-        BattleCatalogue.Register();
-        GeneratedBattles.Register();
-        TrainingCopies.Register();
-        CampSiteBuilder.Register();
-        ZQCampSiteBuilder.Register();
-        StoryScenes.Register();
+        GameScenes.RegisterAll();
         // The tutorial was offered before: no prompt comes up over the camp.
         Prefs.SetString("TutorialWindowShown1", "Shown");
     }

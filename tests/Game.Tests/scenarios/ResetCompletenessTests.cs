@@ -57,12 +57,7 @@ public class ResetCompletenessTests : CampaignTest
 
     public ResetCompletenessTests()
     {
-        BattleCatalogue.Register();
-        GeneratedBattles.Register();
-        TrainingCopies.Register();
-        CampSiteBuilder.Register();
-        ZQCampSiteBuilder.Register();
-        StoryScenes.Register();
+        GameScenes.RegisterAll();
         Prefs.SetString("TutorialWindowShown1", "Shown");
     }
 

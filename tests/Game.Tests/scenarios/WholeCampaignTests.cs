@@ -37,19 +37,7 @@ public class WholeCampaignTests : GameTest
     /// <summary>What the host does at start: every scene known, the store read from the data folder's file.</summary>
     void StartProcess()
     {
-        ContentCatalog.Register();
-        BattleSceneBuilder.RegisterDefaultScene();
-        CampaignBattleScene.Register();
-        BattleCatalogue.Register();
-        GeneratedBattles.Register();
-        TrainingCopies.Register();
-        CampaignScenes.Register();
-        MainMenuSceneBuilder.Register();
-        SetupSceneBuilder.Register();
-        PartyScenes.Register();
-        CampSiteBuilder.Register();
-        ZQCampSiteBuilder.Register();
-        StoryScenes.Register();
+        GameScenes.RegisterAll();
         Application.persistentDataPath = dataFolder;
         Prefs.Use(new FilePrefsStore(storePath));
     }
