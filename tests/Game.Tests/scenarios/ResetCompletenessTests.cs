@@ -1,3 +1,5 @@
+using Tests;
+
 namespace Game.Tests;
 
 /// <summary>
@@ -70,7 +72,7 @@ public class ResetCompletenessTests : CampaignTest
         CampaignWalkTests.ReadStory("StoryQ1");
         Assert.True(CampaignWalkTests.PlayBattle("C1Q1R1"), "the party lost the first battle");
         CampaignWalkTests.LeaveWonBattle("Next");
-        Assert.True(Runtime.RunUntil(() => active == "C1Q1R2", 10f), $"the won battle led to {active}");
+        Player.WaitForScene("C1Q1R2");
 
         Runtime.Reset();
 
