@@ -53,6 +53,8 @@ public class ResetCompletenessTests : CampaignTest
         ["Game.Grid.SearchSlots.estimate"] = "written when a tile is opened",
         ["Game.Grid.SearchSlots.score"] = "written when a tile is opened",
         ["Game.Grid.SearchSlots.positions"] = "written when a tile takes its slot",
+        ["Game.Grid.SearchSlots.tiles"] = "room for the largest board so far; a reset empties every slot",
+        ["Game.Grid.SearchSlots.links"] = "room for the largest board so far; a reset empties every slot",
         ["Game.Grid.AStar.queue"] = "the open list; the entries past its count are spare room",
         ["Game.Campaign.BattleInProgressFormat.lastLength"] = "the size the next save's buffer starts at",
     };
