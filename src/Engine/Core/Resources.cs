@@ -28,6 +28,7 @@ public static class Resources
     static readonly Dictionary<string, object> registered = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Func<string, object?>> providers = new(StringComparer.Ordinal);
     static readonly Dictionary<string, object> provided = new(StringComparer.Ordinal);
+    static readonly HashSet<string> spelledRight = new(StringComparer.Ordinal);
     static string root = defaultContentRoot;
     static Func<string, Type, object?>? dataReader;
 
@@ -162,8 +163,19 @@ public static class Resources
     /// True when the shipped file of the path exists, spelled with the path's exact case. A disk that ignores case
     /// (and one that does not, the page's) would otherwise load a misspelled path on some machines only.
     /// </summary>
-    public static bool HasFile(string path) =>
-        File.Exists(FileOf(path)) && Spelled(path) == path.TrimStart('/');
+    public static bool HasFile(string path)
+    {
+        var file = FileOf(path);
+        if (!File.Exists(file))
+            return false;
+        // Reading the folders costs many times the file's own check: a spelling is read once per run.
+        if (spelledRight.Contains(file))
+            return true;
+        if (Spelled(path) != path.TrimStart('/'))
+            return false;
+        spelledRight.Add(file);
+        return true;
+    }
 
     /// <summary>For a fault: names the file a misspelled path meant, so the message says how to mend it; else empty.</summary>
     public static string Misspelled(string path) =>
@@ -224,6 +236,7 @@ public static class Resources
         registered.Clear();
         providers.Clear();
         provided.Clear();
+        spelledRight.Clear();
         dataReader = null;
         root = defaultContentRoot;
     }
