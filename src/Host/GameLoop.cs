@@ -152,7 +152,7 @@ public sealed class GameLoop
                 return;
             log.WriteLine(entry.type == LogType.Log ? entry.message : $"{entry.type}: {entry.message}");
         };
-        GameSetUp.RegisterContent();
+        GameScenes.RegisterAll();
         var scene = GameSetUp.FirstScene(options.scene, options.autoplay);
         if (!SceneManager.IsRegistered(scene))
         {

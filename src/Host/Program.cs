@@ -16,7 +16,7 @@ public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
-        if (Array.Exists(args, a => a is "--help" or "-h"))
+        if (HostOptions.AsksForHelp(args))
         {
             Console.WriteLine(HostOptions.usage);
             return 0;

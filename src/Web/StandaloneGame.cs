@@ -5,6 +5,7 @@ using System.Runtime.Versioning;
 using System.Text;
 using Engine;
 using Game.Battle;
+using Game.Content;
 using Host;
 
 namespace Web;
@@ -42,7 +43,7 @@ public static partial class StandaloneGame
                 Console.WriteLine(entry.type == LogType.Log ? entry.message : $"{entry.type}: {entry.message}");
         };
         EmbeddedContent.Unpack(typeof(StandaloneGame).Assembly, Resources.contentRoot);
-        GameSetUp.RegisterContent();
+        GameScenes.RegisterAll();
         var first = GameSetUp.FirstScene(scene, autoplay);
         if (!SceneManager.IsRegistered(first))
         {

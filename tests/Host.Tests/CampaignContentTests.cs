@@ -63,7 +63,7 @@ public sealed class CampaignContentTests : IDisposable
     void StartGame(bool isZQ = false)
     {
         Runtime.Reset();
-        GameSetUp.RegisterContent();
+        GameScenes.RegisterAll();
         Directory.CreateDirectory(dataFolder);
         Application.persistentDataPath = dataFolder;
         var keys = SlotKeys.Of(0);

@@ -64,6 +64,7 @@ public sealed class HostOptionsTests
     [InlineData("--memory", "2GB", "--memory needs a whole number, got '2GB'")]
     [InlineData("--data", null, "--data needs a value")]
     [InlineData("-x", null, "unknown option '-x'")]
+    [InlineData("--port", "--data", "--port needs a whole number, got '--data'")]
     [InlineData("--listen", "127.1", "--listen needs an IP address such as 0.0.0.0 or 192.168.1.20, got '127.1'")]
     [InlineData("--listen", "my-computer", "--listen needs an IP address such as 0.0.0.0 or 192.168.1.20, got 'my-computer'")]
     [InlineData("--listen", "", "--listen needs an IP address such as 0.0.0.0 or 192.168.1.20, got ''")]
@@ -76,6 +77,28 @@ public sealed class HostOptionsTests
         var args = value == null ? new[] { name } : new[] { name, value };
         Assert.Null(HostOptions.Parse(args, out var error));
         Assert.Equal(reason, error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--port", "80", "--port", "81" }, "--port is given more than once")]
+    [InlineData(new[] { "-x", "--port", "99999" }, "unknown option '-x'")]
+    [InlineData(new[] { "--port", "99999", "-x" }, "--port must be 0 to 65535, got 99999")]
+    [InlineData(new[] { "--headless", "true" }, "unknown option 'true'")]
+    [InlineData(new[] { "--scene", "@battles.txt", "--version" }, "unknown option '--version'")]
+    [InlineData(new[] { "[diagram]", "--headless" }, "unknown option '[diagram]'")]
+    public void OfSeveralFaultsTheLeftmostIsToldAndNoWordIsReadAsAnythingButAnOptionOrItsValue(string[] args, string reason)
+    {
+        Assert.Null(HostOptions.Parse(args, out var error));
+        Assert.Equal(reason, error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--help" }, true)]
+    [InlineData(new[] { "--port", "x", "-h" }, true)]
+    [InlineData(new[] { "--headless" }, false)]
+    public void HelpIsAskedForByItsNameWhateverElseTheLineHolds(string[] args, bool asked)
+    {
+        Assert.Equal(asked, HostOptions.AsksForHelp(args));
     }
 
     [Theory]

@@ -85,7 +85,7 @@ public sealed class LayoutAuditTests : IDisposable
     void StartGame(string scene, (int width, int height) size, bool settle = true)
     {
         Runtime.Reset();
-        GameSetUp.RegisterContent();
+        GameScenes.RegisterAll();
         (Screen.width, Screen.height) = size;
         if (Directory.Exists(dataFolder))
             Directory.Delete(dataFolder, recursive: true);
@@ -139,12 +139,12 @@ public sealed class LayoutAuditTests : IDisposable
     static List<string> Screens()
     {
         Runtime.Reset();
-        GameSetUp.RegisterContent();
+        GameScenes.RegisterAll();
         var names = new List<string>();
         foreach (var name in SceneManager.sceneNames.OrderBy(n => n, StringComparer.Ordinal).ToList())
         {
             Runtime.Reset();
-            GameSetUp.RegisterContent();
+            GameScenes.RegisterAll();
             SceneManager.LoadScene(name);
             Runtime.RunFrames(1);
             if (!GameControlQor.instance.Exists() || battles.Contains(name))

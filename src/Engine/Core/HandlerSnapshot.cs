@@ -20,4 +20,11 @@ internal sealed class HandlerSnapshot
         }
         return handlers;
     }
+
+    /// <summary>Drops the handlers held, so a reset keeps nothing of the run before alive.</summary>
+    public void Forget()
+    {
+        source = null;
+        handlers = Array.Empty<Delegate>();
+    }
 }

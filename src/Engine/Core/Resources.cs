@@ -28,6 +28,7 @@ public static class Resources
     static readonly Dictionary<string, object> registered = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Func<string, object?>> providers = new(StringComparer.Ordinal);
     static readonly Dictionary<string, object> provided = new(StringComparer.Ordinal);
+    static readonly HashSet<string> spelledRight = new(StringComparer.Ordinal);
     static string root = defaultContentRoot;
     static Func<string, Type, object?>? dataReader;
 
@@ -86,9 +87,9 @@ public static class Resources
     public static string? ReadText(string path)
     {
         var file = FileOf(path ?? "");
-        if (File.Exists(file))
+        if (HasFile(path ?? ""))
             return Read(file);
-        Debug.LogError($"Resources: no file for \"{path}\" at \"{file}\"");
+        Debug.LogError($"Resources: no file for \"{path}\" at \"{file}\"{Misspelled(path ?? "")}");
         return null;
     }
 
@@ -102,11 +103,10 @@ public static class Resources
         if (Provide(path) is { } built && Match<T>(built) is { } fromProvider)
             return fromProvider;
         // A scene object cannot come out of a data file: constructing one would put it in the scene.
-        var file = FileOf(path);
-        if (!typeof(EngineObject).IsAssignableFrom(typeof(T)) && File.Exists(file))
-            return dataReader != null ? dataReader(path, typeof(T)) as T : Deserialize<T>(file);
+        if (!typeof(EngineObject).IsAssignableFrom(typeof(T)) && HasFile(path))
+            return dataReader != null ? dataReader(path, typeof(T)) as T : Deserialize<T>(FileOf(path));
         if (reportMissing)
-            Debug.LogError($"Resources: no {typeof(T).Name} at \"{path}\"");
+            Debug.LogError($"Resources: no {typeof(T).Name} at \"{path}\"{Misspelled(path)}");
         return null;
     }
 
@@ -159,6 +159,65 @@ public static class Resources
 
     static string FileOf(string path) => Path.Combine(root, path.TrimStart('/') + ".json");
 
+    /// <summary>
+    /// True when the shipped file of the path exists, spelled with the path's exact case. A disk that ignores case
+    /// (and one that does not, the page's) would otherwise load a misspelled path on some machines only.
+    /// </summary>
+    public static bool HasFile(string path)
+    {
+        var file = FileOf(path);
+        if (!File.Exists(file))
+            return false;
+        // Reading the folders costs many times the file's own check: a spelling is read once per run.
+        if (spelledRight.Contains(file))
+            return true;
+        if (Spelled(path) != path.TrimStart('/'))
+            return false;
+        spelledRight.Add(file);
+        return true;
+    }
+
+    /// <summary>For a fault: names the file a misspelled path meant, so the message says how to mend it; else empty.</summary>
+    public static string Misspelled(string path) =>
+        Spelled(path) is { } spelled && spelled != path.TrimStart('/')
+            ? $" (the file is \"{spelled}.json\": asset paths match with their case)"
+            : "";
+
+    /// <summary>The path as the files under the content folder spell it, whatever its case; null when there is none.</summary>
+    static string? Spelled(string path)
+    {
+        var parts = (path.TrimStart('/') + ".json").Split('/');
+        var at = root;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            if (part.Length == 0 || part == "." || part == ".." || part.IndexOfAny(wildcards) >= 0 || !Directory.Exists(at))
+                return null;
+            try
+            {
+                string? found = null;
+                foreach (var entry in Directory.EnumerateFileSystemEntries(at, part, anyCase))
+                {
+                    var name = Path.GetFileName(entry);
+                    if (name == part || found == null)
+                        found = name;
+                }
+                if (found == null)
+                    return null;
+                parts[i] = found;
+                at = Path.Combine(at, found);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        return string.Join('/', parts)[..^".json".Length];
+    }
+
+    static readonly char[] wildcards = { '*', '?' };
+    static readonly EnumerationOptions anyCase = new() { MatchCasing = MatchCasing.CaseInsensitive, IgnoreInaccessible = true };
+
     static string? Read(string file)
     {
         try
@@ -177,6 +236,7 @@ public static class Resources
         registered.Clear();
         providers.Clear();
         provided.Clear();
+        spelledRight.Clear();
         dataReader = null;
         root = defaultContentRoot;
     }

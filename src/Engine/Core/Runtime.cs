@@ -68,6 +68,8 @@ public static class Runtime
     public static void Reset()
     {
         beforeFrame = afterUpdate = afterLateUpdate = guiPass = tweenPass = endOfFrame = null;
+        foreach (var snapshot in new[] { beforeFrameHandlers, afterUpdateHandlers, afterLateUpdateHandlers, guiPassHandlers, tweenPassHandlers, endOfFrameHandlers })
+            snapshot.Forget();
         // Only the hooks known now: a part first touched during the reset hooks itself in.
         for (int i = 0, known = lastingHooks.Count; i < known; i++)
             Guard(lastingHooks[i]);

@@ -27,7 +27,11 @@ public sealed class InterfaceCamera : Behaviour
     static bool collidersSynced;
     static int syncedAt;
 
-    static InterfaceCamera() => Runtime.RegisterReset(enabledCameras.Clear);
+    static InterfaceCamera() => Runtime.RegisterReset(() =>
+    {
+        enabledCameras.Clear();
+        (collidersSynced, syncedAt) = (false, 0);
+    });
 
     internal override DrawnKind drawnKind => DrawnKind.Interface;
 

@@ -291,7 +291,9 @@ public static class WidgetInput
         draggedObject = null;
         hoveredObject = null;
         hoverTested = false;
+        hoverTestedAt = default;
         hoverViews.Clear();
+        aimedViews.Clear();
         hoverHit = null;
         lastClicked = null;
         selectedObject = null;

@@ -79,6 +79,25 @@ public sealed class PlatformResourcesTests : IDisposable
         Assert.Empty(Debug.entries);
     }
 
+    // The check is by name, so a disk that ignores case refuses the same paths as this one.
+    [Theory]
+    [InlineData("items/Sword")]
+    [InlineData("Items/sword")]
+    [InlineData("ITEMS/SWORD")]
+    [InlineData("/Items/SWORD")]
+    public void APathSpelledWithAnotherCaseLoadsNothingAndTheFaultNamesTheFile(string path)
+    {
+        content.Write("Items/Sword.json", """{ "name": "Sword", "cost": 120 }""");
+
+        Assert.Null(Resources.Load<ShippedEntry>(path));
+        Assert.Null(Resources.ReadText(path));
+        Assert.False(Resources.HasFile(path));
+
+        Assert.Equal(2, Debug.entries.Count(e => e.type == LogType.Error && e.message.Contains("(the file is \"Items/Sword.json\": asset paths match with their case)", StringComparison.Ordinal)));
+        Assert.True(Resources.HasFile("Items/Sword"));
+        Assert.Equal(120, Resources.Load<ShippedEntry>("/Items/Sword")!.cost);
+    }
+
     [Fact]
     public void AProviderResultOfAnotherTypeFallsBackToTheShippedFile()
     {

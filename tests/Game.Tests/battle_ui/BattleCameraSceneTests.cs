@@ -48,7 +48,7 @@ public class BattleCameraSceneTests : GameTest
     public void TheCameraOpensOnTheFightAndEveryButtonTakesAFingerAndAMouse(string battle, int width, int height)
     {
         (Screen.width, Screen.height) = (width, height);
-        GameSetUpForTests();
+        GameScenes.RegisterAll();
         GlobalStatsQor.SetPlayerUnitList(new[] { "Vanguard", "Medic", "Spectre", "Assault Marine", "Nova Marine", "Rifter" }
             .Select(c => Resources.Load<UnitQor>("Units/" + c)!).ToList());
         SceneManager.LoadScene(battle);
@@ -95,13 +95,5 @@ public class BattleCameraSceneTests : GameTest
         Runtime.RunSeconds(seconds);
         InputFeed.TouchUp(pointer, point);
         Runtime.Step();
-    }
-
-    static void GameSetUpForTests()
-    {
-        BattleSceneBuilder.RegisterDefaultScene();
-        BattleCatalogue.Register();
-        GeneratedBattles.Register();
-        CampaignScenes.Register();
     }
 }

@@ -28,12 +28,8 @@ public sealed class PartylessBattleTests : CampaignTest, IDisposable
         File.WriteAllText(file, text[..text.IndexOf("\"string\"", StringComparison.Ordinal)]);
 
         Runtime.Reset();
-        ContentCatalog.Register();
+        GameScenes.RegisterAll();
         Application.persistentDataPath = dataFolder;
-        CampaignScenes.Register();
-        CampaignBattleScene.Register();
-        PartyScenes.Register();
-        StoryScenes.Register();
         SceneManager.sceneLoaded += scene => loads.Add(scene.name);
         Prefs.Use(new FilePrefsStore(file));
         Assert.Equal(1, Prefs.GetInt(SlotKeys.activeSlot));

@@ -1,3 +1,5 @@
+using Tests;
+
 namespace Game.Tests;
 
 /// <summary>
@@ -6,23 +8,18 @@ namespace Game.Tests;
 /// </summary>
 public class CampaignWalkTests : CampaignTest
 {
-    static readonly string[] party = { "Vanguard", "Spectre", "Psi Operative", "Nova Marine", "Incinerator", "Assault Marine" };
+    internal static readonly string[] party = { "Vanguard", "Spectre", "Psi Operative", "Nova Marine", "Incinerator", "Assault Marine" };
     const int triesPerBattle = 3;
 
     public CampaignWalkTests()
     {
-        BattleCatalogue.Register();
-        GeneratedBattles.Register();
-        TrainingCopies.Register();
-        CampSiteBuilder.Register();
-        ZQCampSiteBuilder.Register();
-        StoryScenes.Register();
+        GameScenes.RegisterAll();
         // The tutorial was offered before: no prompt comes up over the camp.
         Prefs.SetString("TutorialWindowShown1", "Shown");
     }
 
     /// <summary>A new game of the set with the party chosen, as the party screens leave it.</summary>
-    static SlotKeys NewGame(int slotNumber, bool isZQ)
+    internal static SlotKeys NewGame(int slotNumber, bool isZQ)
     {
         var slot = SlotKeys.Of(slotNumber);
         slot.WriteFresh(isZQ);
@@ -35,22 +32,16 @@ public class CampaignWalkTests : CampaignTest
         return slot;
     }
 
-    static void Tap(GameObject widget)
-    {
-        InputSimulator.Tap(widget.GetComponent<Widget>()!.screenRect.center);
-        Runtime.RunFrames(2);
-    }
-
-    static bool Reached(string scene, float seconds = 10f) => Runtime.RunUntil(() => active == scene, seconds);
+    static void Tap(GameObject widget) => Player.Tap(w => w.gameObject == widget, $"\"{widget.name}\"");
 
     /// <summary>
     /// Plays the battle that is loading with the computer on both sides, tapping through its opening as a player
     /// does; true when the party won. The panel's ways on are left to the caller.
     /// </summary>
-    static bool PlayBattle(string scene)
+    internal static bool PlayBattle(string scene)
     {
         using var autoPlay = new AutoPlay(AutoPlay.defaultRoundLimit, _ => { });
-        Assert.True(Reached(scene), $"{scene} did not load (in {active})");
+        Player.WaitForScene(scene);
         foreach (var control in new[] { "Begin", "Auto Place", "Start Battle" })
         {
             Runtime.RunFrames(3);
@@ -58,7 +49,7 @@ public class CampaignWalkTests : CampaignTest
             if (widget.Exists())
                 InputSimulator.Tap(widget.screenRect.center);
         }
-        Assert.True(Runtime.RunUntil(() => autoPlay.finished, 3000f), $"{scene} was not decided");
+        Player.WaitUntil(() => autoPlay.finished, $"{scene} to be decided", frames: 180000);
         Assert.False(autoPlay.roundLimitReached, $"{scene} ran past its round limit");
         return autoPlay.winner == 0;
     }
@@ -67,13 +58,11 @@ public class CampaignWalkTests : CampaignTest
     static void TapWhenShown(string name, string within)
     {
         var button = BattleScreen.Widget(name, within);
-        Assert.True(Runtime.RunUntil(() => button.activeInHierarchy && button.GetComponent<Widget>()!.finalAlpha >= 1f, 10f), $"no {name} in {within}");
-        Runtime.RunSeconds(1f);
-        Tap(button);
+        Player.Tap(w => w.gameObject == button, $"{name} in {within}");
     }
 
     /// <summary>A won battle left by its panel: leave, then on to the next scene or back to the camp.</summary>
-    static void LeaveWonBattle(string way)
+    internal static void LeaveWonBattle(string way)
     {
         BattleScreen.ContinuePastExperience();
         TapWhenShown("Leave Battle Button", "Battle End Panel");
@@ -81,32 +70,38 @@ public class CampaignWalkTests : CampaignTest
     }
 
     /// <summary>Reads a story through, Next after Next, until it hands over to its scene.</summary>
-    static void ReadStory(string story)
+    internal static void ReadStory(string story)
     {
-        Assert.True(Reached(story), $"{story} did not load (in {active})");
-        for (int taps = 0; active == story; taps++)
+        Player.WaitForScene(story);
+        var next = Player.Captioned(StoryScenes.next);
+        bool leaving() => active != story || EngineObject.FindObjectsOfType<LoadSpecifiedLevel>().Any(l => l.handOverStarted);
+        for (int taps = 0; !leaving(); taps++)
         {
             Assert.True(taps < 20, $"{story} never ended");
-            Runtime.RunSeconds(1.5f);
-            var next = EngineObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.label?.text == StoryScenes.next && b.GetComponent<Widget>()!.isVisible);
-            if (next.Exists())
-                Tap(next.gameObject);
-            Runtime.RunFrames(5);
+            Player.WaitUntil(() => leaving() || Player.Tappable(next) != null, $"the story's \"{StoryScenes.next}\" button");
+            if (!leaving())
+                Player.Tap(next, $"the story's \"{StoryScenes.next}\" button");
         }
     }
 
-    static void TapCaption(string caption) =>
-        Tap(EngineObject.FindObjectsOfType<Button>().Single(b => b.label?.text == caption && b.GetComponent<Widget>()!.isVisible).gameObject);
+    internal static void TapCaption(string caption) => Player.TapCaption(caption);
 
     /// <summary>Opens a new game's camp and reads its first-chapter story away, as the first visit asks.</summary>
-    static void OpenNewCamp()
+    internal static void OpenNewCamp()
     {
         SceneManager.LoadScene(CampSiteBuilder.sceneName);
-        Runtime.RunFrames(3);
         TapCaption(CampSiteBuilder.chapterStoryButton);
     }
 
-    static string QuestTitle => EngineObject.FindObjectsOfType<QuestManager>().Single().questTitle!.text;
+    /// <summary>The camp's quest title, once the camp shows its week.</summary>
+    internal static string QuestTitle
+    {
+        get
+        {
+            Player.WaitUntil(() => EngineObject.FindObjectsOfType<QuestManager>().SingleOrDefault()?.questTitle?.text is { Length: > 0 }, "the camp's quest title");
+            return EngineObject.FindObjectsOfType<QuestManager>().Single().questTitle!.text;
+        }
+    }
 
     [Fact]
     public void TheFirstQuestGoesFromTheCampThroughItsStoryAndThreeBattlesToTheSecondWeek()
@@ -122,13 +117,12 @@ public class CampaignWalkTests : CampaignTest
             Assert.True(PlayBattle(battle), $"the party lost {battle}");
             LeaveWonBattle("Next");
         }
-        Assert.True(Reached(CampSiteBuilder.sceneName), $"the last battle led to {active}");
-        Runtime.RunFrames(3);
+        Player.WaitForScene(CampSiteBuilder.sceneName);
         Assert.Equal("Week 2 - Signs of Trouble", QuestTitle);
         Assert.Equal(("C1Q2", "StoryQ2"), (Prefs.GetString(slot.activeQuestNum), Prefs.GetString(slot.overrideNextScene)));
 
         TapCaption(CampSiteBuilder.questButton);
-        Assert.True(Reached("StoryQ2"));
+        Player.WaitForScene("StoryQ2");
         Assert.Equal(("StoryQ2", ""), (Prefs.GetString(slot.levelInProgress), Prefs.GetString(slot.overrideNextScene)));
     }
 
@@ -144,13 +138,12 @@ public class CampaignWalkTests : CampaignTest
         ReadStory("StoryQ1");
         Assert.False(PlayBattle("C1Q1R1"), "a lone medic won the first battle");
         TapWhenShown("Camp Button", "Lose Items");
-        Assert.True(Reached(CampSiteBuilder.sceneName), $"the lost battle's camp button led to {active}");
-        Runtime.RunFrames(3);
+        Player.WaitForScene(CampSiteBuilder.sceneName);
         Assert.Equal("Week 1 - A Journey Begins...", QuestTitle);
 
         TapCaption(CampSiteBuilder.questButton);
         ReadStory("StoryQ1");
-        Assert.True(Reached("C1Q1R1"));
+        Player.WaitForScene("C1Q1R1");
     }
 
     [Fact]
@@ -158,13 +151,13 @@ public class CampaignWalkTests : CampaignTest
     {
         var slot = NewGame(11, isZQ: true);
         SceneManager.LoadScene(ZQCampSiteBuilder.sceneName);
-        Runtime.RunFrames(3);
+        Player.WaitForScene(ZQCampSiteBuilder.sceneName);
 
         for (int level = 1; level <= 10; level++)
         {
             for (int attempt = 1; ; attempt++)
             {
-                var button = GameObject.Find("Level Button " + level)!;
+                var button = Player.WaitUntilTappable(Player.Named("Level Button " + level), $"level {level}'s button").gameObject;
                 Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), button.GetComponent<Button>()!.label!.text);
                 Tap(button);
                 bool won = PlayBattle("ZQ-Level" + level);
@@ -172,8 +165,7 @@ public class CampaignWalkTests : CampaignTest
                     LeaveWonBattle("Camp");
                 else
                     TapWhenShown("Camp Button", "Lose Items");
-                Assert.True(Reached(ZQCampSiteBuilder.sceneName), $"the camp button of ZQ-Level{level} led to {active}");
-                Runtime.RunFrames(3);
+                Player.WaitForScene(ZQCampSiteBuilder.sceneName);
                 if (won)
                     break;
                 Assert.True(attempt < triesPerBattle, $"the party lost ZQ-Level{level} {attempt} times");
@@ -181,6 +173,7 @@ public class CampaignWalkTests : CampaignTest
             Assert.Equal(level + 1, Prefs.GetInt(slot.campaignLevelsAvailable));
         }
 
+        Player.WaitUntilTappable(Player.Named("Level Button 11"), "level 11's button");
         var quickBattle2 = EngineObject.FindObjectsOfType<Button>().Single(b => b.gameObject.name == ZQCampSiteBuilder.quickBattle2 + " Button");
         Assert.Equal(ZQCampSiteBuilder.quickBattle2, quickBattle2.label!.text);
         Assert.True(quickBattle2.GetComponent<BoxCollider>()!.enabled);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tests;
 
 namespace Game.Tests;
 
@@ -37,19 +38,7 @@ public class WholeCampaignTests : GameTest
     /// <summary>What the host does at start: every scene known, the store read from the data folder's file.</summary>
     void StartProcess()
     {
-        ContentCatalog.Register();
-        BattleSceneBuilder.RegisterDefaultScene();
-        CampaignBattleScene.Register();
-        BattleCatalogue.Register();
-        GeneratedBattles.Register();
-        TrainingCopies.Register();
-        CampaignScenes.Register();
-        MainMenuSceneBuilder.Register();
-        SetupSceneBuilder.Register();
-        PartyScenes.Register();
-        CampSiteBuilder.Register();
-        ZQCampSiteBuilder.Register();
-        StoryScenes.Register();
+        GameScenes.RegisterAll();
         Application.persistentDataPath = dataFolder;
         Prefs.Use(new FilePrefsStore(storePath));
     }
@@ -66,24 +55,15 @@ public class WholeCampaignTests : GameTest
 
     static bool Reached(string scene, float seconds = 20f) => Runtime.RunUntil(() => active == scene, seconds);
 
-    /// <summary>The on-screen widget fully shown that a tap at its centre reaches.</summary>
-    static Widget? Tappable(Func<Widget, bool> which) =>
-        EngineObject.FindObjectsOfType<Widget>().FirstOrDefault(w => w.isVisible && w.finalAlpha > 0.99f && which(w)
-            && w.screenRect is var r && r.xMin >= 0f && r.yMin >= 0f && r.xMax <= Screen.width && r.yMax <= Screen.height
-            && InterfaceCamera.Raycast(r.center) == w.gameObject);
+    static Widget? Tappable(Func<Widget, bool> which) => Player.Tappable(which);
 
-    static Func<Widget, bool> Caption(string text) =>
-        w => w.TryGetComponent<Button>(out var b) && b.label?.text == text;
+    static Func<Widget, bool> Caption(string text) => Player.Captioned(text);
 
-    static Func<Widget, bool> Named(string name) => w => w.gameObject.name == name;
+    static Func<Widget, bool> Named(string name) => Player.Named(name);
 
     /// <summary>Waits for the widget to take touches and taps it, as a player does once it is there.</summary>
-    static void Tap(Func<Widget, bool> which, string what, float seconds = 10f)
-    {
-        Assert.True(Runtime.RunUntil(() => Tappable(which) != null, seconds), $"nothing to tap for {what} in {active}");
-        InputSimulator.Tap(Tappable(which)!.screenRect.center);
-        Runtime.RunFrames(2);
-    }
+    static void Tap(Func<Widget, bool> which, string what, float seconds = 10f) =>
+        Player.Tap(which, what, (int)(seconds / Runtime.frameDelta));
 
     static void TapCaption(string caption) => Tap(Caption(caption), caption);
 

@@ -65,8 +65,7 @@ public static class ContentCatalog
 
     static object? LoadTemplate(string path)
     {
-        var file = Path.Combine(Resources.contentRoot, path + ".json");
-        if (refused.Contains(path) || !File.Exists(file))
+        if (refused.Contains(path) || !Resources.HasFile(path))
             return null;
         // A template that refers to itself, directly or round a loop, would be built for ever.
         if (!building.Add(path))
@@ -98,6 +97,11 @@ public static class ContentCatalog
     static object? Parse(string path, Type? type, Func<JsonElement, ContentReader, Func<object?>> compile)
     {
         var source = path + ".json";
+        if (!Resources.HasFile(path))
+        {
+            Debug.LogError($"{source}: cannot be read: no such file{Resources.Misspelled(path)}");
+            return null;
+        }
         try
         {
             var catalogue = ParsedCatalogue.Of(Path.Combine(Resources.contentRoot, source));

@@ -1,0 +1,92 @@
+using Tests;
+
+namespace Game.Tests;
+
+/// <summary>
+/// A reset returns every static of the engine and the game to what a fresh process holds, after a battle and a step
+/// of the campaign have filled them: found by comparing each field with a copy of the assemblies loaded fresh.
+/// </summary>
+public class ResetCompletenessTests : CampaignTest
+{
+    /// <summary>The statics a reset keeps on purpose, each with why keeping it is safe.</summary>
+    static readonly Dictionary<string, string> kept = new()
+    {
+        // Caches that are pure functions of the code's types.
+        ["Engine.ExecutionOrderAttribute.orders"] = "each component type's declared order",
+        ["Engine.FrameCallbacksOf.defined"] = "which frame callbacks each component type defines",
+        ["Engine.Messages.receivers"] = "the methods each type has for a message name",
+        ["Engine.ObjectCloner.allFields"] = "the fields of each copied type",
+        ["Engine.ObjectCloner.deep"] = "whether a type's values are copied deep",
+        ["Engine.ObjectCloner.gameFields"] = "the template fields of each component type",
+        ["Engine.ObjectCloner.shared"] = "whether a type's values are shared between copies",
+        ["Engine.TypeIndex.all"] = "one index per component type looked up; a reset empties each (Registry.Reset)",
+        ["Engine.TypeIndex.byType"] = "the same indexes by type",
+        ["Engine.Resources.jsonOptions"] = "the serializer's metadata of the types it read",
+        ["Game.Content.ContentReader.slots"] = "the members a catalogue record type has",
+        ["Game.Content.ContentReader.keys"] = "the key member of each catalogue record type",
+        ["Game.Content.ContentReader.nullability"] = "which record members may be null",
+        ["Game.Content.InventoryScenePart.fields"] = "the inventory screen's fields by name",
+        ["Game.Content.TemplateLoader.componentTypes"] = "component types by name",
+        ["Engine.UI.Atlas.paintPattern"] = "a compiled pattern",
+        // Caches that are pure functions of the shipped files.
+        ["Game.Content.ParsedCatalogue.parsed"] = "each catalogue file as parsed",
+        ["Game.Content.ContentReader.idCatalogues"] = "which catalogues resolve ids; the same content registers the same ones",
+        ["Engine.UI.Atlas.read"] = "each icon-set file as read",
+        // Counters that only grow: what a head or a cache saw is compared with them, so a reset to zero could make a
+        // new change look like one already seen.
+        ["Engine.UI.Atlas.<version>k__BackingField"] = "the loaded atlases' version; a reset moves it on",
+        ["Engine.DrawnChanges.<interfaceVersion>k__BackingField"] = "the interface's version; a reset moves it on",
+        ["Engine.DrawnChanges.<sceneVersion>k__BackingField"] = "the scene's version; a reset moves it on",
+        ["Engine.DrawnChanges.<unloggedSceneVersion>k__BackingField"] = "the count of scene changes naming no object",
+        ["Engine.DrawnChanges.logStart"] = "where the change log's kept part starts since the process began",
+        ["Engine.BroadPhase.layerChanges"] = "collider changes by layer, compared with the counts a query saw",
+        ["Engine.UI.InterfaceChanges.ranking"] = "changes to what ranks the interface, compared with the count a hover test saw",
+        ["Engine.BroadPhase.lastSequence"] = "the colliders' creation order; only its order is read",
+        ["Engine.Transform.lastWorldStamp"] = "the stamp of the last world pose made; only compared for equality with later ones",
+        // Working memory that every use overwrites before it reads.
+        ["Game.Grid.SearchSlots.search"] = "the path search's number; marks left by earlier searches carry smaller numbers and are never read",
+        ["Game.Grid.SearchSlots.openedIn"] = "search marks, read only under the current search's number",
+        ["Game.Grid.SearchSlots.closedIn"] = "search marks, read only under the current search's number",
+        ["Game.Grid.SearchSlots.cameFrom"] = "written when a tile is opened",
+        ["Game.Grid.SearchSlots.openOrder"] = "written when a tile is opened",
+        ["Game.Grid.SearchSlots.stepsFrom"] = "written when a tile is opened",
+        ["Game.Grid.SearchSlots.estimate"] = "written when a tile is opened",
+        ["Game.Grid.SearchSlots.score"] = "written when a tile is opened",
+        ["Game.Grid.SearchSlots.positions"] = "written when a tile takes its slot",
+        ["Game.Grid.SearchSlots.tiles"] = "room for the largest board so far; a reset empties every slot",
+        ["Game.Grid.SearchSlots.links"] = "room for the largest board so far; a reset empties every slot",
+        ["Game.Grid.AStar.queue"] = "the open list; the entries past its count are spare room",
+        ["Game.Campaign.BattleInProgressFormat.lastLength"] = "the size the next save's buffer starts at",
+    };
+
+    public ResetCompletenessTests()
+    {
+        GameScenes.RegisterAll();
+        Prefs.SetString("TutorialWindowShown1", "Shown");
+    }
+
+    [Fact]
+    public void AfterABattleAndACampaignStepAResetLeavesEveryStaticAsAFreshProcessHasIt()
+    {
+        CampaignWalkTests.NewGame(1, isZQ: false);
+        CampaignWalkTests.OpenNewCamp();
+        CampaignWalkTests.TapCaption(CampSiteBuilder.questButton);
+        CampaignWalkTests.ReadStory("StoryQ1");
+        Assert.True(CampaignWalkTests.PlayBattle("C1Q1R1"), "the party lost the first battle");
+        CampaignWalkTests.LeaveWonBattle("Next");
+        Player.WaitForScene("C1Q1R2");
+
+        Runtime.Reset();
+
+        var differences = StaticState.Differences(kept.ContainsKey);
+        Assert.True(differences.Count == 0, "fields a reset left as the run before had them:\n" + StaticState.Report(differences));
+    }
+
+    [Fact]
+    public void EveryKeptFieldStillExists()
+    {
+        var names = StaticState.assemblies.SelectMany(name => StaticState.Fields(StaticState.Loaded(name))).Select(StaticState.Name).ToHashSet();
+        var gone = kept.Keys.Where(k => !names.Contains(k)).ToList();
+        Assert.True(gone.Count == 0, "kept fields that no longer exist: " + string.Join(", ", gone));
+    }
+}
