@@ -37,6 +37,7 @@ internal sealed class PathSearch
 {
     struct Node
     {
+        // The search that last opened the place, or the complement of one that found it closed to the path.
         public int openedIn;
         public int closedIn;
         public int cameFrom;
@@ -56,6 +57,8 @@ internal sealed class PathSearch
     Node[] nodes = new Node[256];
     Entry[] heap = new Entry[64];
     int queued;
+    long nextKey = long.MaxValue;
+    int nextPlace;
     int search;
 
     /// <summary>The place the path came from in the last search; -1 at the origin.</summary>
@@ -78,6 +81,7 @@ internal sealed class PathSearch
         where TBoard : struct, ISearchBoard
     {
         queued = 0;
+        nextKey = long.MaxValue;
         int number = ++search;
         int opened = 0;
         var nodes = this.nodes;
@@ -118,8 +122,14 @@ internal sealed class PathSearch
                     }
                     continue;
                 }
-                if (walkableOnly && s != dest && !board.Free(s))
+                if (n.openedIn == ~number)
                     continue;
+                if (walkableOnly && s != dest && !board.Free(s))
+                {
+                    // Not free: marked so, so that its other neighbours need not ask again in this search.
+                    n.openedIn = ~number;
+                    continue;
+                }
                 // The destination is opened once; a second copy could never be taken before the first.
                 n.openedIn = number;
                 n.steps = step;
@@ -136,13 +146,22 @@ internal sealed class PathSearch
         return current;
     }
 
-    // The open list is a four-way heap on the keys: shallower than a binary one, for the many more pushes than pops.
+    // The open list: the smallest entry pushed since the last pop waits beside a four-way heap of the others. The
+    // place just opened nearest the destination is most often the next to expand, and is then taken without going
+    // through the heap.
     void Push(int place, float score, int order)
     {
+        long key = (long)BitConverter.SingleToInt32Bits(score) << 32 | (uint)order;
+        if (key < nextKey)
+        {
+            (key, nextKey) = (nextKey, key);
+            (place, nextPlace) = (nextPlace, place);
+            if (key == long.MaxValue)
+                return;
+        }
         if (queued == heap.Length)
             Array.Resize(ref heap, queued * 2);
         var entries = heap;
-        long key = (long)BitConverter.SingleToInt32Bits(score) << 32 | (uint)order;
         int at = queued++;
         while (at > 0)
         {
@@ -159,32 +178,46 @@ internal sealed class PathSearch
     int Pop(int number)
     {
         var entries = heap;
-        while (queued > 0)
+        while (true)
         {
-            var top = entries[0];
-            var last = entries[--queued];
-            int at = 0;
-            while (true)
+            Entry top;
+            if (nextKey != long.MaxValue && (queued == 0 || nextKey < entries[0].key))
             {
-                int first = 4 * at + 1;
-                if (first >= queued)
-                    break;
-                int child = first;
-                int end = Math.Min(first + 4, queued);
-                for (int c = first + 1; c < end; c++)
-                    if (entries[c].key < entries[child].key)
-                        child = c;
-                if (entries[child].key >= last.key)
-                    break;
-                entries[at] = entries[child];
-                at = child;
+                top = new Entry { key = nextKey, place = nextPlace };
+                nextKey = long.MaxValue;
             }
-            if (queued > 0)
-                entries[at] = last;
+            else if (queued > 0)
+                top = RemoveTop(entries);
+            else
+                return -1;
             ref var n = ref nodes[top.place];
             if (n.closedIn != number && BitConverter.Int32BitsToSingle((int)(top.key >> 32)) == n.score)
                 return top.place;
         }
-        return -1;
+    }
+
+    Entry RemoveTop(Entry[] entries)
+    {
+        var top = entries[0];
+        var last = entries[--queued];
+        int at = 0;
+        while (true)
+        {
+            int first = 4 * at + 1;
+            if (first >= queued)
+                break;
+            int child = first;
+            int end = Math.Min(first + 4, queued);
+            for (int c = first + 1; c < end; c++)
+                if (entries[c].key < entries[child].key)
+                    child = c;
+            if (entries[child].key >= last.key)
+                break;
+            entries[at] = entries[child];
+            at = child;
+        }
+        if (queued > 0)
+            entries[at] = last;
+        return top;
     }
 }

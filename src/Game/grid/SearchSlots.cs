@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Game.Grid;
 
 /// <summary>
@@ -13,21 +15,22 @@ internal static class SearchSlots
     /// <summary>The search over the slots; its places are the slots.</summary>
     public static readonly PathSearch search = new();
 
-    static Tile[] tiles = new Tile[initialSize];
-    static BoardPoint[] positions = new BoardPoint[initialSize];
-    // A slot's neighbour tiles as last read and their slots, -1 for an entry that is gone; the count of cut links when
-    // they were last all read (a tile that is destroyed cuts its links); the count of moves when the longest of them
-    // was measured (a tile that moved since makes it stale).
-    struct SlotLinks
+    // Everything the search reads of a tile, side by side: the tile and its position; its neighbour tiles as last
+    // read and their slots, -1 for an entry that is gone; the count of cut links when they were last all read (a tile
+    // that is destroyed cuts its links); the count of moves when the longest of them was measured (a tile that moved
+    // since makes it stale).
+    struct Slot
     {
-        public int[]? slots;
+        public Tile tile;
+        public BoardPoint position;
+        public float longestSqr;
+        public int[]? links;
         public Tile?[]? seen;
         public int checkedAt;
         public int measuredAt;
-        public float longestSqr;
     }
 
-    static SlotLinks[] links = new SlotLinks[initialSize];
+    static Slot[] slots = new Slot[initialSize];
     static int moves;
     static int count;
     static List<Tile>? board;
@@ -43,15 +46,15 @@ internal static class SearchSlots
         board = current;
     }
 
-    public static Tile TileAt(int slot) => tiles[slot];
+    public static Tile TileAt(int slot) => slots[slot].tile;
 
     /// <summary>The tile moved: its slot, if it has one, takes the new position.</summary>
     public static void Moved(Tile tile)
     {
         int slot = tile.searchSlot;
-        if ((uint)slot < (uint)count && tiles[slot] == tile)
+        if ((uint)slot < (uint)count && slots[slot].tile == tile)
         {
-            positions[slot] = Point(tile.pos);
+            slots[slot].position = Point(tile.pos);
             moves++;
         }
     }
@@ -59,32 +62,25 @@ internal static class SearchSlots
     public static int SlotOf(Tile tile)
     {
         int slot = tile.searchSlot;
-        return (uint)slot < (uint)count && tiles[slot] == tile ? slot : Add(tile);
+        return (uint)slot < (uint)count && slots[slot].tile == tile ? slot : Add(tile);
     }
 
     static BoardPoint Point(Vector3 v) => new(v.x, v.y, v.z);
 
     static int Add(Tile tile)
     {
-        if (count == tiles.Length)
-        {
-            Array.Resize(ref tiles, count * 2);
-            Array.Resize(ref positions, count * 2);
-            Array.Resize(ref links, count * 2);
-        }
+        if (count == slots.Length)
+            Array.Resize(ref slots, count * 2);
         int slot = count++;
         search.Reserve(count);
-        tiles[slot] = tile;
+        slots[slot] = new Slot { tile = tile, position = Point(tile.pos) };
         tile.searchSlot = slot;
-        positions[slot] = Point(tile.pos);
-        links[slot] = default;
         return slot;
     }
 
     static void Clear()
     {
-        Array.Clear(tiles, 0, count);
-        Array.Clear(links, 0, count);
+        Array.Clear(slots, 0, count);
         count = 0;
         board = null;
     }
@@ -94,35 +90,38 @@ internal static class SearchSlots
     {
         public readonly ReadOnlySpan<int> Links(int slot)
         {
-            var neighbours = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(tiles[slot].neighbours);
-            ref var at = ref links[slot];
-            var known = at.slots;
+            ref var at = ref slots[slot];
+            var neighbours = CollectionsMarshal.AsSpan(at.tile.neighbours);
+            var known = at.links;
             var read = at.seen;
-            bool remeasure = at.measuredAt != moves;
             if (known == null || read == null || known.Length != neighbours.Length || at.checkedAt != Tile.linkCuts)
+                return ReadAll(slot, neighbours);
+            bool remeasure = at.measuredAt != moves;
+            for (int k = 0; k < neighbours.Length; k++)
             {
-                // A tile is cut off or gone somewhere since the last look: every entry is read again.
-                if (known == null || read == null || known.Length != neighbours.Length)
-                    (at.slots, at.seen) = (known, read) = (new int[neighbours.Length], new Tile?[neighbours.Length]);
-                for (int k = 0; k < neighbours.Length; k++)
-                    Read(known, read, k, neighbours[k]);
-                // Reading may have made room for new slots.
-                at = ref links[slot];
-                at.checkedAt = Tile.linkCuts;
+                if (read[k] == neighbours[k])
+                    continue;
+                Read(known, read, k, neighbours[k]);
                 remeasure = true;
-            }
-            else
-            {
-                for (int k = 0; k < neighbours.Length; k++)
-                {
-                    if (read[k] == neighbours[k])
-                        continue;
-                    Read(known, read, k, neighbours[k]);
-                    remeasure = true;
-                }
             }
             if (remeasure)
                 Measure(slot, known);
+            return known;
+        }
+
+        // A tile is cut off or gone somewhere since the last look, or the list changed length: every entry is read again.
+        static int[] ReadAll(int slot, ReadOnlySpan<Tile> neighbours)
+        {
+            var known = slots[slot].links;
+            var read = slots[slot].seen;
+            if (known == null || read == null || known.Length != neighbours.Length)
+                (known, read) = (new int[neighbours.Length], new Tile?[neighbours.Length]);
+            for (int k = 0; k < neighbours.Length; k++)
+                Read(known, read, k, neighbours[k]);
+            // Reading may have made room for new slots.
+            ref var at = ref slots[slot];
+            (at.links, at.seen, at.checkedAt) = (known, read, Tile.linkCuts);
+            Measure(slot, known);
             return known;
         }
 
@@ -133,30 +132,30 @@ internal static class SearchSlots
             known[k] = n.Exists() ? SlotOf(n) : -1;
         }
 
-        public readonly float LongestLinkSqr(int slot) => links[slot].longestSqr;
+        public readonly float LongestLinkSqr(int slot) => slots[slot].longestSqr;
 
         public readonly bool Free(int slot)
         {
-            var tile = tiles[slot];
+            var tile = slots[slot].tile;
             return tile.walkable && !tile.unit.Exists();
         }
 
-        public readonly BoardPoint Position(int slot) => positions[slot];
+        public readonly BoardPoint Position(int slot) => slots[slot].position;
 
         static void Measure(int slot, int[] known)
         {
-            var here = positions[slot];
+            var here = slots[slot].position;
             var longest = 0f;
             foreach (var s in known)
             {
                 if (s < 0)
                     continue;
-                var there = positions[s];
+                var there = slots[s].position;
                 float dx = there.x - here.x, dy = there.y - here.y, dz = there.z - here.z;
                 longest = Math.Max(longest, dx * dx + dy * dy + dz * dz);
             }
-            links[slot].longestSqr = longest;
-            links[slot].measuredAt = moves;
+            slots[slot].longestSqr = longest;
+            slots[slot].measuredAt = moves;
         }
     }
 }
