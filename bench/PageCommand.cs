@@ -98,8 +98,8 @@ public static class PageCommand
             Print(label, "deployment, party placed", await Frames(page));
             await Settle(page);
             Print(label, "deployment, idle", await Frames(page));
-            await Tap(page, "Start Battle");
-            await Tap(page, "Close");
+            await TapUntilGone(page, "Start Battle");
+            await TapUntilGone(page, "Close");
             await Settle(page);
             Print(label, "battle, idle", await Frames(page));
             await Tap(page, "End Turn");
@@ -110,18 +110,34 @@ public static class PageCommand
         return 0;
     }
 
-    // The turn ends at once, or after a question when a hero could still act.
+    // The turn ends at once, or after a question when a hero could still act, answered until it has gone.
     static async Task ConfirmIfAsked(IPage page)
     {
         try
         {
-            var confirm = await page.WaitForFunctionAsync(confirmButton, null, new() { Timeout = 5000 });
-            var point = await confirm.JsonValueAsync<double[]>();
-            await page.Touchscreen.TapAsync((float)point[0], (float)point[1]);
+            await page.WaitForFunctionAsync(confirmButton, null, new() { Timeout = 5000 });
         }
         catch (TimeoutException)
         {
+            return;
         }
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            await Frames(page, 30);
+            var point = await page.EvaluateAsync<double[]?>(confirmButton);
+            if (point == null)
+                return;
+            await page.Touchscreen.TapAsync((float)point[0], (float)point[1]);
+            try
+            {
+                await page.WaitForFunctionAsync("() => !(" + confirmButton + ")()", null, new() { Timeout = 3000 });
+                return;
+            }
+            catch (TimeoutException)
+            {
+            }
+        }
+        throw new TimeoutException("the end-turn question stayed on the screen");
     }
 
     static string Address(RunningHost host, string scene) =>
@@ -136,6 +152,24 @@ public static class PageCommand
         var point = await found.JsonValueAsync<double[]>();
         await Frames(page, 30);
         await page.Touchscreen.TapAsync((float)point[0], (float)point[1]);
+    }
+
+    // A window's button is tapped again until the window has gone: a tap while it slides in may miss it.
+    static async Task TapUntilGone(IPage page, string caption)
+    {
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            await Tap(page, caption);
+            try
+            {
+                await page.WaitForFunctionAsync("text => !(" + labelCentre + ")(text)", caption, new() { Timeout = 3000 });
+                return;
+            }
+            catch (TimeoutException)
+            {
+            }
+        }
+        throw new TimeoutException($"'{caption}' stayed on the screen");
     }
 
     // The game's work in each of the next frames: stepping plus encoding, as the page timed them.
