@@ -76,7 +76,8 @@ public static class PageCommand
             Headless = true,
             Args = new[] { "--disable-background-timer-throttling", "--disable-renderer-backgrounding", "--disable-backgrounding-occluded-windows", "--no-sandbox" },
         });
-        Console.WriteLine($"game work per frame in ms (step + encode): median, 95th percentile, worst; {frames} frames each");
+        Console.WriteLine($"game work per frame in ms (step + encode): median, 95th percentile, worst, then the median step and");
+        Console.WriteLine($"the median encoding; {frames} frames each, the computer's turn 240");
         foreach (var slowing in new[] { 1.0, rate })
         {
             var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = 390, Height = 844 }, IsMobile = true, HasTouch = true });
@@ -87,7 +88,8 @@ public static class PageCommand
 
             await page.GotoAsync(Address(host, MainMenuSceneBuilder.sceneName));
             await page.WaitForFunctionAsync("() => window.game && window.game.firstFrame !== null", null, new() { Timeout = patience });
-            Print(label, "script work (fixed)", new[] { await page.EvaluateAsync<double>(scriptWork) });
+            var script = await page.EvaluateAsync<double>(scriptWork);
+            Print(label, "script work (fixed)", new[] { new[] { script, 0.0 } });
             await Settle(page);
             Print(label, "main menu, idle", await Frames(page));
 
@@ -173,20 +175,23 @@ public static class PageCommand
     }
 
     // The game's work in each of the next frames: stepping plus encoding, as the page timed them.
-    static async Task<double[]> Frames(IPage page, int count = frames)
+    static async Task<double[][]> Frames(IPage page, int count = frames)
     {
         await page.EvaluateAsync("() => { window.game.costs.length = 0; }");
         await page.WaitForFunctionAsync($"() => window.game.costs.length >= {Math.Min(count, 240)}", null, new() { Timeout = patience * 4, PollingInterval = 100 });
-        var costs = await page.EvaluateAsync<double[][]>("() => window.game.costs.slice()");
-        return costs.Select(c => c[0] + c[1]).ToArray();
+        return await page.EvaluateAsync<double[][]>("() => window.game.costs.slice()");
     }
 
-    static void Print(string label, string what, double[] costs)
+    static void Print(string label, string what, double[][] costs)
     {
-        var sorted = costs.OrderBy(c => c).ToArray();
-        double At(double share) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(share * sorted.Length) - 1)];
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-20} {1,-26} {2,8:0.00} {3,8:0.00} {4,8:0.00}",
-            label, what, At(0.5), At(0.95), sorted[^1]));
+        static double At(IEnumerable<double> values, double share)
+        {
+            var sorted = values.OrderBy(c => c).ToArray();
+            return sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
+        }
+        var total = costs.Select(c => c[0] + c[1]).ToArray();
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-20} {1,-26} {2,8:0.00} {3,8:0.00} {4,8:0.00} {5,8:0.00} {6,8:0.00}",
+            label, what, At(total, 0.5), At(total, 0.95), At(total, 1), At(costs.Select(c => c[0]), 0.5), At(costs.Select(c => c[1]), 0.5)));
     }
 
     static string Chromium()
