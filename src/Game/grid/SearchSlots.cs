@@ -15,13 +15,16 @@ internal static class SearchSlots
     /// <summary>The search over the slots; its places are the slots.</summary>
     public static readonly PathSearch search = new();
 
-    // Everything the search reads of a tile, side by side: the tile and its position; its neighbour tiles as last
-    // read and their slots, -1 for an entry that is gone; the count of cut links when they were last all read (a tile
-    // that is destroyed cuts its links); the count of moves when the longest of them was measured (a tile that moved
-    // since makes it stale).
+    // Everything the search reads of a tile, side by side: the tile and its position; whether it is free, as of a
+    // count of changes to the tiles' walkability and units and of destructions (a unit destroyed frees its tile); its
+    // neighbour tiles as last read and their slots, -1 for an entry that is gone; the count of cut links when they were
+    // last all read (a tile that is destroyed cuts its links); the count of moves when the longest of them was
+    // measured (a tile that moved since makes it stale).
     struct Slot
     {
         public Tile tile;
+        public bool free;
+        public long freeAt;
         public BoardPoint position;
         public float longestSqr;
         public int[]? links;
@@ -73,7 +76,7 @@ internal static class SearchSlots
             Array.Resize(ref slots, count * 2);
         int slot = count++;
         search.Reserve(count);
-        slots[slot] = new Slot { tile = tile, position = Point(tile.pos) };
+        slots[slot] = new Slot { tile = tile, position = Point(tile.pos), freeAt = -1 };
         tile.searchSlot = slot;
         return slot;
     }
@@ -136,8 +139,11 @@ internal static class SearchSlots
 
         public readonly bool Free(int slot)
         {
-            var tile = slots[slot].tile;
-            return tile.walkable && !tile.unit.Exists();
+            ref var at = ref slots[slot];
+            long now = (long)Tile.occupancy << 32 | (uint)EngineObject.destructions;
+            if (at.freeAt != now)
+                (at.free, at.freeAt) = (at.tile.walkable && !at.tile.unit.Exists(), now);
+            return at.free;
         }
 
         public readonly BoardPoint Position(int slot) => slots[slot].position;
