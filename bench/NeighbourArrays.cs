@@ -17,11 +17,11 @@ public sealed class NeighbourArrays
     readonly int[] columns;
     readonly int[] halfRows;
     readonly int[] cellTile;
+    readonly BoardLayout layout;
     readonly int columnCount;
     readonly int halfRowCount;
     readonly float minX;
     readonly float minZ;
-    readonly float columnStep;
     readonly float halfRow;
     readonly int[] queue;
     readonly int[] steps;
@@ -47,7 +47,7 @@ public sealed class NeighbourArrays
         links = linkList.ToArray();
 
         var spacing = GridManager.GetTileSize();
-        columnStep = spacing * 0.86627907f;
+        layout = new BoardLayout(true, spacing);
         halfRow = spacing * 0.5f;
         minX = float.PositiveInfinity;
         minZ = float.PositiveInfinity;
@@ -60,8 +60,7 @@ public sealed class NeighbourArrays
         halfRows = new int[tiles.Length];
         for (var i = 0; i < tiles.Length; i++)
         {
-            columns[i] = (int)MathF.Round((tiles[i].pos.x - minX) / columnStep);
-            halfRows[i] = (int)MathF.Round((tiles[i].pos.z - minZ) / halfRow);
+            (columns[i], halfRows[i]) = layout.CellAt(tiles[i].pos.x - minX, tiles[i].pos.z - minZ);
             columnCount = Math.Max(columnCount, columns[i] + 1);
             halfRowCount = Math.Max(halfRowCount, halfRows[i] + 1);
         }
@@ -136,19 +135,15 @@ public sealed class NeighbourArrays
     /// <summary>Walks the straight line between two tiles in quarter-tile steps; false when a cell on it is covered.</summary>
     public bool LineClear(int a, int b, bool[] covered)
     {
-        var ax = columns[a] * columnStep;
-        var az = halfRows[a] * halfRow;
-        var dx = columns[b] * columnStep - ax;
-        var dz = halfRows[b] * halfRow - az;
+        var (ax, az) = layout.Position(new GridCell(columns[a], halfRows[a]));
+        var (bx, bz) = layout.Position(new GridCell(columns[b], halfRows[b]));
+        var (dx, dz) = (bx - ax, bz - az);
         var count = (int)(MathF.Sqrt(dx * dx + dz * dz) / (halfRow * 0.5f)) + 1;
         for (var s = 1; s < count; s++)
         {
             var x = ax + dx * s / count;
             var z = az + dz * s / count;
-            var column = (int)MathF.Round(x / columnStep);
-            var row = (int)MathF.Round(z / halfRow);
-            if ((row + column) % 2 != 0)
-                row += z / halfRow > row ? 1 : -1;
+            var (column, row) = layout.CellAt(x, z);
             if (column < 0 || column >= columnCount || row < 0 || row >= halfRowCount)
                 continue;
             var tile = cellTile[column * halfRowCount + row];

@@ -10,6 +10,9 @@ namespace Engine;
 internal static class Destruction
 {
     static readonly List<EngineObject> marked = new();
+
+    /// <summary>How many times anything was destroyed: what reads whether objects exist can tell when to read again.</summary>
+    public static int marks { get; private set; }
     static readonly List<(EngineObject target, double dueTime)> delayed = new();
 
     public static void Destroy(EngineObject? obj, float delay)
@@ -66,6 +69,7 @@ internal static class Destruction
 
     public static void Reset()
     {
+        marks = 0;
         marked.Clear();
         delayed.Clear();
     }
@@ -80,6 +84,7 @@ internal static class Destruction
 
     static void Mark(EngineObject obj)
     {
+        marks++;
         DrawnChanges.Count(obj switch
         {
             GameObject gameObject => gameObject.transform.drawnBelow,

@@ -28,6 +28,9 @@ public abstract class EngineObject
 
     public int GetInstanceID() => id;
 
+    /// <summary>Counts every destruction since the engine's start or reset; unchanged, no object has stopped existing.</summary>
+    public static int destructions => Destruction.marks;
+
     /// <summary>Starts the ids again from one; part of the engine's reset.</summary>
     internal static void ResetIds() => lastId = 0;
 

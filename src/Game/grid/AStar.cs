@@ -8,9 +8,6 @@ namespace Game.Grid;
 /// </summary>
 public static class AStar
 {
-    // One queue serves every board: a search only allocates its result.
-    static readonly OpenQueue queue = new();
-
     // Squared length of the longest neighbour link of the board. World distance divided by that length never
     // exceeds the steps still needed, so the estimate keeps the first path found a shortest one. Zero means no
     // estimate (breadth-first order), used until the board's positions are known.
@@ -23,7 +20,6 @@ public static class AStar
 
     static void ResetStatics()
     {
-        queue.Clear();
         stepLengthSqr = 0f;
         stepLength = 0f;
         stepLengthBoard = null;
@@ -45,7 +41,7 @@ public static class AStar
         var path = new List<Tile>();
         CollectionsMarshal.SetCount(path, ChainLength(end));
         var filled = CollectionsMarshal.AsSpan(path);
-        for (int at = filled.Length - 1, s = end; at >= 0; at--, s = SearchSlots.cameFrom[s])
+        for (int at = filled.Length - 1, s = end; at >= 0; at--, s = SearchSlots.search.CameFrom(s))
             filled[at] = SearchSlots.TileAt(s);
         return path;
     }
@@ -65,7 +61,7 @@ public static class AStar
         var positions = new List<Vector3>();
         CollectionsMarshal.SetCount(positions, Math.Max(0, ChainLength(end) - 1));
         var filled = CollectionsMarshal.AsSpan(positions);
-        for (int at = filled.Length - 1, s = end; at >= 0; at--, s = SearchSlots.cameFrom[s])
+        for (int at = filled.Length - 1, s = end; at >= 0; at--, s = SearchSlots.search.CameFrom(s))
             filled[at] = SearchSlots.TileAt(s).pos;
         return positions;
     }
@@ -129,127 +125,40 @@ public static class AStar
         t.listState = _ListState.Unassigned;
     }
 
-    // Searches from the origin until the destination is taken from the open slots; returns its slot, or -1 when
-    // they run dry.
+    // Searches from the origin until the destination is expanded; returns its slot, or -1 when there is no path.
     static int Run(Tile origin, Tile dest, bool walkableOnly)
     {
-        UpdateStepLength();
+        var grid = GridManager.instance;
+        var current = grid.Exists() ? grid.allTiles : null;
+        UpdateStepLength(current);
+        SearchSlots.Begin(current);
+        int destSlot = SearchSlots.SlotOf(dest);
+        int originSlot = SearchSlots.SlotOf(origin);
+        var board = new SearchSlots.Board();
         while (true)
         {
-            var end = Expand(origin, dest, walkableOnly, out var longerLink);
-            if (!longerLink)
+            var longest = stepLengthSqr;
+            var end = SearchSlots.search.Run(ref board, originSlot, destSlot, walkableOnly, stepLength, ref longest);
+            if (longest == stepLengthSqr)
                 return end;
             // A link longer than any on the board (a tile off the board): the estimate was too bold, search again.
-            stepLengthSqr = Math.Max(stepLengthSqr, LongestLinkSqr(stepLengthBoard));
+            stepLengthSqr = Math.Max(longest, LongestLinkSqr(stepLengthBoard));
             stepLength = MathF.Sqrt(stepLengthSqr);
         }
     }
-
-    static int Expand(Tile origin, Tile dest, bool walkableOnly, out bool longerLink)
-    {
-        longerLink = false;
-        queue.Clear();
-        int search = SearchSlots.Begin();
-        int destSlot = SearchSlots.SlotOf(dest);
-        int opened = 0;
-        float longest = stepLengthSqr;
-        var destPos = dest.pos;
-        int currentSlot = SearchSlots.SlotOf(origin);
-        SearchSlots.openedIn[currentSlot] = search;
-        SearchSlots.cameFrom[currentSlot] = -1;
-        SearchSlots.stepsFrom[currentSlot] = 0f;
-        var current = origin;
-        while (currentSlot != destSlot)
-        {
-            var neighbours = CollectionsMarshal.AsSpan(current.neighbours);
-            var known = SearchSlots.NeighbourSlots(currentSlot, neighbours.Length);
-            var tiles = SearchSlots.tiles;
-            var openedIn = SearchSlots.openedIn;
-            var closedIn = SearchSlots.closedIn;
-            var cameFrom = SearchSlots.cameFrom;
-            var stepsFrom = SearchSlots.stepsFrom;
-            var estimate = SearchSlots.estimate;
-            var score = SearchSlots.score;
-            var positions = SearchSlots.positions;
-            closedIn[currentSlot] = search;
-            var step = stepsFrom[currentSlot] + 1f;
-
-            // Each neighbour is scored as one step more than this tile, then opened or queued again.
-            var here = positions[currentSlot];
-            for (int k = 0; k < neighbours.Length; k++)
-            {
-                var n = neighbours[k];
-                if (!n.Exists())
-                    continue;
-                // The slot last read for this entry, unless the list changed there.
-                int s = known[k];
-                if ((uint)s >= (uint)tiles.Length || tiles[s] != n)
-                {
-                    // A tile met for the first time gets a slot, and the arrays may grow.
-                    known[k] = s = SearchSlots.SlotOf(n);
-                    (tiles, openedIn, closedIn, cameFrom) = (SearchSlots.tiles, SearchSlots.openedIn, SearchSlots.closedIn, SearchSlots.cameFrom);
-                    (stepsFrom, estimate, score, positions) = (SearchSlots.stepsFrom, SearchSlots.estimate, SearchSlots.score, SearchSlots.positions);
-                }
-                var linkSqr = (positions[s] - here).sqrMagnitude;
-                if (longest > 0f && linkSqr > longest)
-                {
-                    longerLink = true;
-                    longest = linkSqr;
-                }
-                if (openedIn[s] == search)
-                {
-                    // Opened earlier in this search, so passable: taken over when this way is shorter.
-                    if (closedIn[s] != search && step < stepsFrom[s])
-                    {
-                        cameFrom[s] = currentSlot;
-                        stepsFrom[s] = step;
-                        score[s] = step + estimate[s];
-                        queue.Push(s, score[s], SearchSlots.openOrder[s]);
-                    }
-                    continue;
-                }
-                if (walkableOnly && s != destSlot && !IsFree(n))
-                    continue;
-                // The destination is opened once; a second copy could never be taken before the first.
-                openedIn[s] = search;
-                stepsFrom[s] = step;
-                estimate[s] = Estimate(positions[s], destPos);
-                score[s] = step + estimate[s];
-                cameFrom[s] = currentSlot;
-                SearchSlots.openOrder[s] = opened;
-                queue.Push(s, score[s], opened++);
-            }
-            if (longerLink)
-            {
-                stepLengthSqr = longest;
-                return -1;
-            }
-
-            // Smallest score first; of equal scores the tile that was opened first.
-            currentSlot = queue.Pop(search);
-            if (currentSlot < 0)
-                return -1;
-            current = SearchSlots.TileAt(currentSlot);
-        }
-        return currentSlot;
-    }
-
-    static bool IsFree(Tile tile) => tile.walkable && !tile.unit.Exists();
 
     // Tiles on the predecessor chain ending at the slot; 0 for none.
     static int ChainLength(int end)
     {
         var count = 0;
-        for (var s = end; s >= 0; s = SearchSlots.cameFrom[s])
+        for (var s = end; s >= 0; s = SearchSlots.search.CameFrom(s))
             count++;
         return count;
     }
 
     // The board's longest link is measured once per board; a board that is regenerated is a new tile list.
-    static void UpdateStepLength()
+    static void UpdateStepLength(List<Tile>? board)
     {
-        var grid = GridManager.instance;
-        var board = grid.Exists() ? grid.allTiles : null;
         if (board == stepLengthBoard && (board?.Count ?? 0) == stepLengthBoardCount && stepLengthSqr > 0f)
             return;
         stepLengthBoard = board;

@@ -10,8 +10,7 @@ internal sealed class GridCoordinates
 {
     readonly List<Tile> board;
     readonly bool hex;
-    readonly int[] columns;
-    readonly int[] rows;
+    readonly GridCell[] cells;
     readonly bool linksAreTheGrids;
     readonly int additionsAtLink;
     readonly int cutsAtLink;
@@ -20,24 +19,20 @@ internal sealed class GridCoordinates
     int[] parts = Array.Empty<int>();
     int partsAtCuts = -1;
 
-    GridCoordinates(List<Tile> board, bool hex, List<(int column, int row)> cells)
+    GridCoordinates(List<Tile> board, bool hex, List<GridCell> cells)
     {
         this.board = board;
         this.hex = hex;
-        columns = new int[board.Count];
-        rows = new int[board.Count];
+        this.cells = cells.ToArray();
         for (int i = 0; i < board.Count; i++)
-        {
             board[i].boardIndex = i;
-            (columns[i], rows[i]) = cells[i];
-        }
         linksAreTheGrids = LinksMatchTheGrid();
         additionsAtLink = Tile.linkAdditions;
         cutsAtLink = Tile.linkCuts;
     }
 
     /// <summary>The coordinates of a board just generated and linked; null when a cell is missing.</summary>
-    public static GridCoordinates? Of(List<Tile> board, _TileType type, List<(int column, int row)>? cells) =>
+    public static GridCoordinates? Of(List<Tile> board, _TileType type, List<GridCell>? cells) =>
         cells != null && cells.Count == board.Count ? new GridCoordinates(board, type == _TileType.Hex, cells) : null;
 
     /// <summary>The step distance in closed form, when both tiles are on a board whose links are the grid's own.</summary>
@@ -74,28 +69,20 @@ internal sealed class GridCoordinates
 
     bool Holds(Tile tile) => tile.boardIndex < board.Count && board[tile.boardIndex] == tile;
 
-    int GridSteps(int a, int b)
-    {
-        int across = Math.Abs(columns[a] - columns[b]);
-        int along = Math.Abs(rows[a] - rows[b]);
-        return hex ? across + Math.Max(0, (along - across) / 2) : across + along;
-    }
+    int GridSteps(int a, int b) => cells[a].StepsTo(cells[b], hex);
 
     bool LinksMatchTheGrid()
     {
-        var at = new Dictionary<(int, int), Tile>();
+        var at = new Dictionary<GridCell, Tile>();
         for (int i = 0; i < board.Count; i++)
-            at[(columns[i], rows[i])] = board[i];
-        var offsets = hex
-            ? new[] { (0, 2), (0, -2), (1, 1), (1, -1), (-1, 1), (-1, -1) }
-            : new[] { (1, 0), (-1, 0), (0, 1), (0, -1) };
+            at[cells[i]] = board[i];
         for (int i = 0; i < board.Count; i++)
         {
             var links = board[i].neighbours;
             int expected = 0;
-            foreach (var (dc, dr) in offsets)
+            foreach (var offset in GridCell.NeighbourOffsets(hex))
             {
-                if (!at.TryGetValue((columns[i] + dc, rows[i] + dr), out var adjacent))
+                if (!at.TryGetValue(cells[i] + offset, out var adjacent))
                     continue;
                 expected++;
                 if (!links.Contains(adjacent))

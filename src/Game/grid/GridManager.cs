@@ -67,7 +67,7 @@ public partial class GridManager : Behaviour
 
     /// <summary>Grid coordinates of the board generated last, with the cells of its tiles while it is generated.</summary>
     [NonSerialized] internal GridCoordinates? coordinates;
-    [NonSerialized] List<(int column, int row)>? generatedCells;
+    [NonSerialized] List<GridCell>? generatedCells;
 
     /// <summary>Enemy unit shown in the interface's enemy stat button.</summary>
     public UnitQor? selectedEnemyUnit;
@@ -93,8 +93,6 @@ public partial class GridManager : Behaviour
     const string shieldHalfPath = "ScenePrefab/OverlayShieldHalf";
     const string shieldFullPath = "ScenePrefab/OverlayShieldFull";
 
-    // Spacing between hexagonal columns, as a fraction of the tile spacing.
-    const float hexColumnStep = 0.86627907f;
     // Hexagonal tile templates are modelled smaller than the spacing; this scales them up to fill it.
     const float hexTileScale = 1.1628f;
     const float neighbourRadius = 0.6f;
@@ -185,7 +183,7 @@ public partial class GridManager : Behaviour
         ClearBoard();
 
         allTiles = new List<Tile>();
-        generatedCells = new List<(int column, int row)>();
+        generatedCells = new List<GridCell>();
         if (type == _TileType.Hex)
             GenerateHexGrid();
         else
@@ -233,19 +231,10 @@ public partial class GridManager : Behaviour
             return;
         }
 
-        float spacing = gridSize * gridToTileSizeRatio;
-        float columnStep = spacing * hexColumnStep;
+        var layout = new BoardLayout(true, gridSize * gridToTileSizeRatio);
         var scale = hexTilePrefab.transform.localScale * (gridSize * hexTileScale);
-        for (int column = 0; column < width; column++)
-        {
-            int odd = column % 2;
-            int count = odd == 0 ? (int)(length * 0.5f + length % 2f) : (int)(length * 0.5f);
-            for (int row = 0; row < count; row++)
-            {
-                var localPosition = new Vector3(columnStep * column, baseHeight, spacing * 0.5f * odd + spacing * row);
-                AddTile(hexTilePrefab, localPosition, scale, (column, 2 * row + odd));
-            }
-        }
+        foreach (var cell in layout.Cells(width, length))
+            AddTile(hexTilePrefab, layout, cell, scale);
         CentreBoard();
     }
 
@@ -259,16 +248,16 @@ public partial class GridManager : Behaviour
             return;
         }
 
-        float spacing = gridSize * gridToTileSizeRatio;
+        var layout = new BoardLayout(false, gridSize * gridToTileSizeRatio);
         var scale = squareTilePrefab.transform.localScale * gridSize;
-        for (int column = 0; column < width; column++)
-            for (int row = 0; row < length; row++)
-                AddTile(squareTilePrefab, new Vector3(spacing * column, baseHeight, spacing * row), scale, (column, row));
+        foreach (var cell in layout.Cells(width, length))
+            AddTile(squareTilePrefab, layout, cell, scale);
         CentreBoard();
     }
 
-    void AddTile(GameObject template, Vector3 localPosition, Vector3 scale, (int column, int row) cell)
+    void AddTile(GameObject template, BoardLayout layout, GridCell cell, Vector3 scale)
     {
+        var (x, z) = layout.Position(cell);
         var copy = Instantiate(template, transform);
         var tile = copy.GetComponent<Tile>();
         if (tile == null)
@@ -279,7 +268,7 @@ public partial class GridManager : Behaviour
             return;
         }
         var t = copy.transform;
-        t.localPosition = localPosition;
+        t.localPosition = new Vector3(x, baseHeight, z);
         t.localRotation = tileRotation;
         t.localScale = scale;
         tile.type = type;

@@ -16,8 +16,30 @@ public partial class Tile : Behaviour
     public static event ShowUnitInfoHandler? onShowUnitInfoE;
 
     public _TileType type = _TileType.Hex;
-    public bool walkable = true;
-    public UnitQor? unit;
+    public bool walkable
+    {
+        get => isWalkable;
+        set
+        {
+            isWalkable = value;
+            occupancy++;
+        }
+    }
+    bool isWalkable = true;
+
+    public UnitQor? unit
+    {
+        get => standing;
+        set
+        {
+            standing = value;
+            occupancy++;
+        }
+    }
+    UnitQor? standing;
+
+    // Counts the changes to any tile's walkability or unit, for those that keep a copy of which tiles are free.
+    internal static int occupancy;
     public _TileState state = _TileState.Default;
     public Obstacle? obstacle;
 
@@ -98,6 +120,7 @@ public partial class Tile : Behaviour
         onShowUnitInfoE = null;
         linkAdditions = 0;
         linkCuts = 0;
+        occupancy = 0;
     }
 
     /// <summary>The tile's mesh renderer, fetched on first use.</summary>

@@ -40,6 +40,24 @@ public class BattleInProgressStoreTests : GameTest
         _ => BattleInProgressStore.GetString(key),
     };
 
+    [Theory]
+    [InlineData("Slot 1 Round Counter : 7 : System.Int32", 7)]
+    [InlineData("Slot 1 Round Counter : 3 : System.Int32", 3)]
+    [InlineData("Slot 1 Round Counter : x : System.Int32", 0)]
+    public void FileChangedBetweenRunsIsReadAfreshEvenAfterTheSameFileWasRead(string second, int expected)
+    {
+        WriteFile("Slot 1 Round Counter : 7 : System.Int32");
+        Restart();
+        Assert.Equal(7, BattleInProgressStore.GetInt("Slot 1 Round Counter"));
+        BattleInProgressStore.SetInt("Slot 1 Round Counter", 8);
+        Restart();
+        WriteFile(second);
+
+        Assert.Equal(expected, BattleInProgressStore.GetInt("Slot 1 Round Counter"));
+        Assert.Equal(expected == 0 ? 1 : 0, Warnings());
+        Assert.Equal(expected, Read("Slot 1 Round Counter", 0));
+    }
+
     [Fact]
     public void AnyTableFlushedLoadsBackEqualInAFreshStore()
     {

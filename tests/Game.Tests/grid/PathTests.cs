@@ -88,6 +88,35 @@ public class PathTests : PathQueryTests
         Assert.Equal(around, path.Count - 1);
     }
 
+    // A tile on a one-tile-wide corridor changes between two searches: the second follows the tile as it is now.
+    [Theory]
+    [InlineData("unit comes", false)]
+    [InlineData("unit destroyed", true)]
+    [InlineData("blocked", false)]
+    [InlineData("opened again", true)]
+    public void TileThatChangesBetweenSearchesIsPassedAsItIsNow(string change, bool passable)
+    {
+        Board(_TileType.Square, width: 5, length: 1);
+        var origin = At(-2 * spacing, 0f);
+        var middle = At(0f, 0f);
+        var dest = At(2 * spacing, 0f);
+        if (change == "unit destroyed")
+            PutUnit(middle);
+        if (change == "opened again")
+            middle.walkable = false;
+        Assert.Equal(!passable, AStar.SearchWalkableTile(origin, dest).Count == 5);
+
+        switch (change)
+        {
+            case "unit comes": PutUnit(middle); break;
+            case "unit destroyed": EngineObject.DestroyImmediate(middle.unit!.gameObject); break;
+            case "blocked": middle.walkable = false; break;
+            default: middle.walkable = true; break;
+        }
+
+        Assert.Equal(passable ? 5 : 0, AStar.SearchWalkableTile(origin, dest).Count);
+    }
+
     [Fact]
     public void NeighbourReplacedInPlaceIsFollowedOnTheNextSearch()
     {

@@ -5,9 +5,11 @@ namespace Game.Campaign;
 /// <summary>
 /// The battle-in-progress store: one table of typed entries (text, 32-bit integer, 32-bit float) for the whole run,
 /// apart from the preferences store, kept in "SavedBattle.txt" in the engine's data folder. The file is read once, at
-/// the first use in the process, and written only by <see cref="Flush"/>: to a temporary file beside it, flushed to
-/// disk and renamed over it, so a kill at any moment leaves either the old file or the new one whole. A flush whose
-/// table holds what the file already holds writes nothing.
+/// the first use in the process, and written only by <see cref="Flush"/>: to a temporary file beside it, renamed over
+/// it, so a kill at any moment leaves either the old file or the new one whole. The system holds what was written
+/// even when the process is killed; handing it to the disk, which only a power cut needs, is done beside the game,
+/// once for any number of flushes that come while it runs. A flush whose table holds what the file already holds
+/// writes nothing.
 /// </summary>
 public static class BattleInProgressStore
 {
@@ -83,6 +85,7 @@ public static class BattleInProgressStore
     /// </summary>
     public static bool Flush()
     {
+        DiskSync.LogFault();
         var entries = Table();
         if (!changed)
             return true;
@@ -98,13 +101,11 @@ public static class BattleInProgressStore
             keepAside = false;
             var bytes = new System.Text.UTF8Encoding(false).GetBytes(BattleInProgressFormat.Write(entries));
             using (var stream = PrivateFiles.Create(temp))
-            {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
             File.Move(temp, target, overwrite: true);
             fileBytes = bytes;
             differs = false;
+            DiskSync.Ask(target);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -146,6 +147,7 @@ public static class BattleInProgressStore
         var source = path;
         table = new Dictionary<string, object>(StringComparer.Ordinal);
         byte[] bytes;
+        DiskSync.Forget();
         try
         {
             if (!File.Exists(source))
@@ -159,7 +161,7 @@ public static class BattleInProgressStore
             return table;
         }
         fileBytes = bytes;
-        keepAside = !BattleInProgressFormat.Read(Decode(bytes), table, source);
+        keepAside = !ParsedCopy.Read(bytes, table, source);
         return table;
     }
 
@@ -168,5 +170,97 @@ public static class BattleInProgressStore
     {
         using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
+    }
+
+    /// <summary>
+    /// The table of the file last read whole: the same bytes read again (the next battle of a process that starts its
+    /// game afresh, as the self-play and the tests do) are copied from it, not parsed again. A pure function of the
+    /// bytes, so kept across resets.
+    /// </summary>
+    static class ParsedCopy
+    {
+        static byte[]? bytes;
+        static Dictionary<string, object>? entries;
+
+        public static bool Read(byte[] fileBytes, Dictionary<string, object> into, string source)
+        {
+            if (entries != null && bytes != null && fileBytes.AsSpan().SequenceEqual(bytes))
+            {
+                foreach (var entry in entries)
+                    into[entry.Key] = entry.Value;
+                return true;
+            }
+            var whole = BattleInProgressFormat.Read(Decode(fileBytes), into, source);
+            (bytes, entries) = whole ? (fileBytes, new Dictionary<string, object>(into, StringComparer.Ordinal)) : (null, null);
+            return whole;
+        }
+    }
+
+    /// <summary>
+    /// Hands the written file to the disk on a worker: one at a time, the newest file asked for, so flushes that come
+    /// quicker than the disk are synced together. A failure is logged at the next flush, on the game's thread.
+    /// </summary>
+    static class DiskSync
+    {
+        static readonly object gate = new();
+        static string? asked;
+        static bool running;
+        static string? fault;
+
+        public static void Ask(string file)
+        {
+            lock (gate)
+            {
+                asked = file;
+                if (running)
+                    return;
+                running = true;
+            }
+            System.Threading.ThreadPool.QueueUserWorkItem(_ => Run());
+        }
+
+        public static void LogFault()
+        {
+            string? message;
+            lock (gate)
+                (message, fault) = (fault, null);
+            if (message != null)
+                Debug.LogWarning(message);
+        }
+
+        public static void Forget()
+        {
+            lock (gate)
+                fault = null;
+        }
+
+        static void Run()
+        {
+            while (true)
+            {
+                string file;
+                lock (gate)
+                {
+                    if (asked == null)
+                    {
+                        running = false;
+                        return;
+                    }
+                    (file, asked) = (asked, null);
+                }
+                try
+                {
+                    using var stream = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+                    stream.Flush(flushToDisk: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+                {
+                    // A file removed or replaced since was synced by its own flush, or is gone on purpose.
+                    if (File.Exists(file))
+                        lock (gate)
+                            fault = $"Battle save: could not sync \"{file}\" to disk: {e.Message}";
+                }
+            }
+        }
     }
 }

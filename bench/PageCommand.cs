@@ -1,0 +1,208 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using System.Linq;
+using System.Threading.Tasks;
+using Engine;
+using Game.Content;
+using Host.Tests;
+using Microsoft.Playwright;
+
+namespace Bench;
+
+/// <summary>
+/// The game's work per frame inside the page: the standalone build in headless chromium on a phone-sized page, its
+/// processor slowed through the DevTools protocol as a mid-range phone's would be, and timed by the page around its
+/// frame callback (stepping the game, encoding the frame). Each screen is measured unslowed first, the baseline,
+/// then slowed; beside them a fixed piece of script work shows how much the slowing slows the page itself.
+/// </summary>
+public static class PageCommand
+{
+    public const string name = "page";
+
+    const int frames = 120;
+    const float patience = 60000;
+
+    // The centre of the shown label with that text, from the page's top left; null while there is none.
+    const string labelCentre = @"text => {
+        const label = window.viewer && window.viewer.widgets().find(w => w.wk === 'label' && w.t && w.t.map(r => r[0]).join('') === text);
+        return label ? [label.r[0] + label.r[2] / 2, innerHeight - (label.r[1] + label.r[3] / 2)] : null;
+    }";
+
+    // The end-turn question's own button, once it shows.
+    const string confirmButton = @"() => {
+        const labels = window.viewer.widgets().filter(w => w.wk === 'label');
+        const text = w => w.t.map(r => r[0]).join('');
+        const question = labels.find(w => text(w).replace(/\s+/g, ' ').includes('End the turn?'));
+        if (!question) return null;
+        const near = w => Math.hypot(w.r[0] - question.r[0], w.r[1] - question.r[1]);
+        const button = labels.filter(w => text(w) === 'End Turn').sort((a, b) => near(a) - near(b))[0];
+        return [button.r[0] + button.r[2] / 2, innerHeight - (button.r[1] + button.r[3] / 2)];
+    }";
+
+    // A fixed piece of script work, in milliseconds: what the slowing does to the page's own code.
+    const string scriptWork = @"() => {
+        const text = JSON.stringify(Array.from({ length: 2000 }, (_, i) => ({ i, name: 'tile ' + i, at: [i % 40, i / 40 | 0] })));
+        const start = performance.now();
+        for (let i = 0; i < 20; i++) JSON.parse(text);
+        return performance.now() - start;
+    }";
+
+    public static int Run(string[] args)
+    {
+        var rate = 4.0;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--throttle" && i + 1 < args.Length && double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var r) && r >= 1)
+                rate = r;
+            else
+            {
+                Console.Error.WriteLine($"usage: {name} [--throttle RATE]");
+                return 2;
+            }
+        }
+        return RunAsync(rate).GetAwaiter().GetResult();
+    }
+
+    static async Task<int> RunAsync(double rate)
+    {
+        Runtime.Reset();
+        await using var host = await RunningHost.StartAsync(scene: MainMenuSceneBuilder.sceneName);
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await playwright.Chromium.LaunchAsync(new()
+        {
+            ExecutablePath = Chromium(),
+            Headless = true,
+            Args = new[] { "--disable-background-timer-throttling", "--disable-renderer-backgrounding", "--disable-backgrounding-occluded-windows", "--no-sandbox" },
+        });
+        Console.WriteLine("game work per frame in ms (step + encode): median, 95th percentile, worst; then the step's median and");
+        Console.WriteLine($"95th percentile, and the encoding's; {frames} frames each, the computer's turn 240");
+        foreach (var slowing in new[] { 1.0, rate })
+        {
+            var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = 390, Height = 844 }, IsMobile = true, HasTouch = true });
+            var page = await context.NewPageAsync();
+            var cdp = await context.NewCDPSessionAsync(page);
+            await cdp.SendAsync("Emulation.setCPUThrottlingRate", new Dictionary<string, object> { ["rate"] = slowing });
+            var label = slowing == 1.0 ? "unslowed (baseline)" : $"slowed {slowing:0.#}x";
+
+            await page.GotoAsync(Address(host, MainMenuSceneBuilder.sceneName));
+            await page.WaitForFunctionAsync("() => window.game && window.game.firstFrame !== null", null, new() { Timeout = patience });
+            var script = await page.EvaluateAsync<double>(scriptWork);
+            Print(label, "script work (fixed)", new[] { new[] { script, 0.0 } });
+            await Settle(page);
+            Print(label, "main menu, idle", await Frames(page));
+
+            await page.GotoAsync(Address(host, BattleSceneBuilder.defaultSceneName));
+            await page.WaitForFunctionAsync("() => window.viewer && window.viewer.count('Hexagon') > 0 && window.game.firstFrame !== null", null, new() { Timeout = patience });
+            await Tap(page, "Begin");
+            await Tap(page, "Auto Place");
+            Print(label, "deployment, party placed", await Frames(page));
+            await Settle(page);
+            Print(label, "deployment, idle", await Frames(page));
+            await TapUntilGone(page, "Start Battle");
+            await TapUntilGone(page, "Close");
+            await Settle(page);
+            Print(label, "battle, idle", await Frames(page));
+            await Tap(page, "End Turn");
+            await ConfirmIfAsked(page);
+            Print(label, "computer's turn", await Frames(page, 240));
+            await context.CloseAsync();
+        }
+        return 0;
+    }
+
+    // The turn ends at once, or after a question when a hero could still act, answered until it has gone.
+    static async Task ConfirmIfAsked(IPage page)
+    {
+        try
+        {
+            await page.WaitForFunctionAsync(confirmButton, null, new() { Timeout = 5000 });
+        }
+        catch (TimeoutException)
+        {
+            return;
+        }
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            await Frames(page, 30);
+            var point = await page.EvaluateAsync<double[]?>(confirmButton);
+            if (point == null)
+                return;
+            await page.Touchscreen.TapAsync((float)point[0], (float)point[1]);
+            try
+            {
+                await page.WaitForFunctionAsync("() => !(" + confirmButton + ")()", null, new() { Timeout = 3000 });
+                return;
+            }
+            catch (TimeoutException)
+            {
+            }
+        }
+        throw new TimeoutException("the end-turn question stayed on the screen");
+    }
+
+    static string Address(RunningHost host, string scene) =>
+        $"{host.server.origin}{Host.ViewServer.standalonePath}/?scene={Uri.EscapeDataString(scene)}&seed=1";
+
+    // A screen's opening moves (windows sliding in, the camera's glide) are over.
+    static Task Settle(IPage page) => Frames(page, 180);
+
+    static async Task Tap(IPage page, string caption)
+    {
+        var found = await page.WaitForFunctionAsync(labelCentre, caption, new() { Timeout = patience });
+        var point = await found.JsonValueAsync<double[]>();
+        await Frames(page, 30);
+        await page.Touchscreen.TapAsync((float)point[0], (float)point[1]);
+    }
+
+    // A window's button is tapped again until the window has gone: a tap while it slides in may miss it.
+    static async Task TapUntilGone(IPage page, string caption)
+    {
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            await Tap(page, caption);
+            try
+            {
+                await page.WaitForFunctionAsync("text => !(" + labelCentre + ")(text)", caption, new() { Timeout = 3000 });
+                return;
+            }
+            catch (TimeoutException)
+            {
+            }
+        }
+        throw new TimeoutException($"'{caption}' stayed on the screen");
+    }
+
+    // The game's work in each of the next frames: stepping plus encoding, as the page timed them.
+    static async Task<double[][]> Frames(IPage page, int count = frames)
+    {
+        await page.EvaluateAsync("() => { window.game.costs.length = 0; }");
+        await page.WaitForFunctionAsync($"() => window.game.costs.length >= {Math.Min(count, 240)}", null, new() { Timeout = patience * 4, PollingInterval = 100 });
+        return await page.EvaluateAsync<double[][]>("() => window.game.costs.slice()");
+    }
+
+    static void Print(string label, string what, double[][] costs)
+    {
+        static double At(IEnumerable<double> values, double share)
+        {
+            var sorted = values.OrderBy(c => c).ToArray();
+            return sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
+        }
+        var total = costs.Select(c => c[0] + c[1]).ToArray();
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-20} {1,-26} {2,8:0.00} {3,8:0.00} {4,8:0.00}   {5,8:0.00} {6,8:0.00}   {7,8:0.00} {8,8:0.00}",
+            label, what, At(total, 0.5), At(total, 0.95), At(total, 1), At(costs.Select(c => c[0]), 0.5), At(costs.Select(c => c[0]), 0.95),
+            At(costs.Select(c => c[1]), 0.5), At(costs.Select(c => c[1]), 0.95)));
+    }
+
+    static string Chromium()
+    {
+        var configured = Environment.GetEnvironmentVariable("CHROMIUM_PATH");
+        if (!string.IsNullOrEmpty(configured))
+            return configured;
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+            if (File.Exists(Path.Combine(folder, "chromium")))
+                return Path.Combine(folder, "chromium");
+        throw new InvalidOperationException("chromium is needed: apt-get install -y chromium, or set CHROMIUM_PATH");
+    }
+}
