@@ -44,18 +44,10 @@ public class ResetCompletenessTests : CampaignTest
         ["Engine.BroadPhase.lastSequence"] = "the colliders' creation order; only its order is read",
         ["Engine.Transform.lastWorldStamp"] = "the stamp of the last world pose made; only compared for equality with later ones",
         // Working memory that every use overwrites before it reads.
-        ["Game.Grid.SearchSlots.search"] = "the path search's number; marks left by earlier searches carry smaller numbers and are never read",
-        ["Game.Grid.SearchSlots.openedIn"] = "search marks, read only under the current search's number",
-        ["Game.Grid.SearchSlots.closedIn"] = "search marks, read only under the current search's number",
-        ["Game.Grid.SearchSlots.cameFrom"] = "written when a tile is opened",
-        ["Game.Grid.SearchSlots.openOrder"] = "written when a tile is opened",
-        ["Game.Grid.SearchSlots.stepsFrom"] = "written when a tile is opened",
-        ["Game.Grid.SearchSlots.estimate"] = "written when a tile is opened",
-        ["Game.Grid.SearchSlots.score"] = "written when a tile is opened",
-        ["Game.Grid.SearchSlots.positions"] = "written when a tile takes its slot",
-        ["Game.Grid.SearchSlots.tiles"] = "room for the largest board so far; a reset empties every slot",
-        ["Game.Grid.SearchSlots.links"] = "room for the largest board so far; a reset empties every slot",
-        ["Game.Grid.AStar.queue"] = "the open list; the entries past its count are spare room",
+        ["Game.Grid.SearchSlots.slots"] = "room for the largest board so far; a reset empties every slot",
+        ["Game.Campaign.BattleInProgressStore+ParsedCopy.bytes"] = "the last battle file read; its parsed entries are a pure function of these bytes",
+        ["Game.Campaign.BattleInProgressStore+ParsedCopy.entries"] = "the parse of the bytes beside it, copied out only for the very same bytes",
+        ["Game.Grid.SearchSlots.search"] = "the path search and its working memory: marks left by earlier searches carry smaller numbers and are never read",
         ["Game.Campaign.BattleInProgressFormat.lastLength"] = "the size the next save's buffer starts at",
     };
 
