@@ -27,7 +27,8 @@ public sealed class LayoutAuditTests : IDisposable
     static readonly Dictionary<string, string> exceptions = new()
     {
         ["UITesk/Hover Info/Target Box/Target Backing"] = "parked above the screen until a hostile in reach is tapped, when it slides in",
-        ["Menu Interface/Main Menu/News/Ticker/Label"] = "the news line runs through its strip from one side of the screen to the other",
+        ["Menu Interface/Main Menu/News/Ticker/Label "] = "the news line runs through its strip from one side of the screen to the other",
+        ["Menu Interface/Credits Window/Credits/Credit(Clone)/Label "] = "each credit flies in from the distance and is read where it comes to rest, at full size",
     };
 
     /// <summary>
@@ -53,7 +54,6 @@ public sealed class LayoutAuditTests : IDisposable
         ("ExPreBattleSetupTesk", "1280x720 844x390 390x844 360x640"),
         ("LearnerBattle", "1280x720 1024x768 844x390 390x844 360x640"),
         ("LoadMenu", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("Main Menu", "1280x720 1024x768 844x390 390x844 360x640"),
         ("MercSelector", "390x844 360x640"),
         ("Shop", "1280x720 1024x768 844x390 390x844 360x640"),
         ("Tavern", "390x844 360x640"),
@@ -61,7 +61,6 @@ public sealed class LayoutAuditTests : IDisposable
         ("TeamSelectorFinal", "390x844 360x640"),
         ("ZQ-CampSite", "390x844 360x640"),
         ("ZQ-LoadMenu", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("ZQ-Main Menu", "1280x720 1024x768 844x390 390x844 360x640"),
         ("ZQ-RitualMercs", "390x844 360x640"),
         ("ZQ-TeamReselector", "390x844 360x640"),
         ("ZQ-selectInitialPartyLowMem", "390x844 360x640"),
