@@ -79,7 +79,7 @@ public partial class UITeskOverlay
 
     // The smallest a plate becomes on a far-off board, where its bars still read, and the smallest text it shows.
     const float smallestPlate = 0.4f;
-    const float smallestText = 12f;
+    const float smallestText = TextFit.bodyFloor;
 
     /// <summary>
     /// The scale that makes the plate no wider on screen than its unit's tile, so that it never covers the units

@@ -43,8 +43,7 @@ public static class CampaignMenuButtons
         layer.AddComponent<Panel>().depth = promptDepth;
         var offer = PanelBuilder.Build<UIConfirmDialog>(layer.transform, "Tutorial Offer", 2000, 900, Vector3.zero,
             new Vector3(0f, -3800f, 0f), depth: promptDepth);
-        // While the offer shows the menu behind takes no touch; faded out with it, the blocker lets touches through.
-        MenuWidgetBuilder.Child(offer.transform, "Blocker", Vector3.zero).AddComponent<BoxCollider>().size = new Vector3(8000f, 8000f, 1f);
+        PanelBuilder.BlockBehind(offer);
         var box = PanelBuilder.DialogOf(offer);
         PanelBuilder.AddLabel(box, tutorialQuestion, new Vector3(0f, 180f, 0f), 80, 1800);
         PanelBuilder.AddButton(offer, box, playTutorial, new Vector3(-450f, -200f, 0f), 800, buttonHeight, () =>

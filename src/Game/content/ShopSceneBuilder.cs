@@ -112,7 +112,7 @@ public static class ShopSceneBuilder
         shop.soldAmountLb = Amount(parts, accounts, "Sold", 1);
         shop.totalDescriptionLb = parts.Text(accounts.transform, "You Get:", InventoryScenePart.textSize, 64, new Vector3(2 * amountWidth + 32f, -8f, 0f), TextAlignment.Left);
         shop.totalAmountLb = parts.Text(accounts.transform, "0", InventoryScenePart.textSize, 56, new Vector3(2 * amountWidth + 96f, -8f, 0f), TextAlignment.Left);
-        shop.message = parts.Text(accounts.transform, instruction, InventoryScenePart.captionSize, InventoryLayout.wideArea, Vector3.zero, TextAlignment.Left, lines: 3);
+        shop.message = parts.Text(accounts.transform, instruction, InventoryScenePart.textSize, InventoryLayout.wideArea, Vector3.zero, TextAlignment.Left, lines: 2);
         shop.message.pivot = Pivot.TopLeft;
         shop.message.transform.localPosition = new Vector3(0f, -18f, 0f);
         layout.message = shop.message;
