@@ -48,24 +48,24 @@ public sealed class LayoutAuditTests : IDisposable
     /// clean fails until it leaves this list. With LAYOUT_AUDIT=all every pair counts.
     /// </summary>
     static readonly HashSet<string> unfitted = Pairs(
-        ("BUGTEST2", "390x844 360x640"),
+        ("BUGTEST2", "360x640"),
         ("CampSite", "360x640"),
         ("ExPreBattleSetup", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("ExPreBattleSetupTesk", "1280x720 844x390 390x844 360x640"),
+        ("ExPreBattleSetupTesk", "1280x720 844x390 360x640"),
         ("LearnerBattle", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("MercSelector", "390x844 360x640"),
+        ("MercSelector", "360x640"),
         ("Shop", "390x844 360x640"),
         ("Tavern", "390x844 360x640"),
-        ("TeamReselector", "390x844 360x640"),
+        ("TeamReselector", "360x640"),
         ("TeamSelectorFinal", "390x844 360x640"),
         ("ZQ-CampSite", "390x844 360x640"),
-        ("ZQ-RitualMercs", "390x844 360x640"),
-        ("ZQ-TeamReselector", "390x844 360x640"),
-        ("ZQ-selectInitialPartyLowMem", "390x844 360x640"),
-        ("selectInitialPartyLowMem", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("selectInitialPartyLowMem1", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("selectInitialPartyLowMem2", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("selectInitialPartyLowMem3", "1280x720 1024x768 844x390 390x844 360x640"));
+        ("ZQ-RitualMercs", "360x640"),
+        ("ZQ-TeamReselector", "360x640"),
+        ("ZQ-selectInitialPartyLowMem", "360x640"),
+        ("selectInitialPartyLowMem", "1280x720 360x640"),
+        ("selectInitialPartyLowMem1", "360x640"),
+        ("selectInitialPartyLowMem2", "360x640"),
+        ("selectInitialPartyLowMem3", "360x640"));
 
     static HashSet<string> Pairs(params (string scene, string sizes)[] screens) =>
         screens.SelectMany(s => s.sizes.Split(' ').Select(size => s.scene + " " + size)).ToHashSet();
