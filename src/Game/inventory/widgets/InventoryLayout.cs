@@ -2,8 +2,8 @@ namespace Game.Inventory;
 
 /// <summary>
 /// Lays the inventory screen out for the screen's shape. A wide screen has the tabs in a row, then the hero's places,
-/// the backpack and a column for the shop's buttons; an upright one has two rows of tabs, the places, the shop's
-/// amounts and message, then the backpack beside the buttons. A screen too narrow for the blocks at the interface's
+/// the backpack and a column for the shop's buttons; an upright one has two rows of tabs, the places, then the
+/// backpack beside the buttons. A shop's message scrolls in its room under the amounts. A screen too narrow for the blocks at the interface's
 /// scale shows them smaller, down to scale 1. The statistics, a shop's vendor packs and the info box open over the places; a hero's
 /// tab closes them, a pack button opens the vendor again. The screen shows while the inventory is open, with only the
 /// tabs of the heroes the party has.
@@ -26,8 +26,8 @@ public class InventoryLayout : Behaviour
     // The width the blocks take side by side, about the screen's middle, with a margin at each side.
     const float wideNeed = 2f * -wideLeft + 16f;
     const float uprightNeed = 2f * -uprightLeft + 16f;
-    // A message's lines: it is narrower upright.
-    const int wideMessageLines = 2, uprightMessageLines = 4;
+    // The message room's height: two lines of text.
+    const int messageRoomHeight = 34;
 
     public List<GameObject> tabs = new();
     public List<GameObject> pages = new();
@@ -40,8 +40,9 @@ public class InventoryLayout : Behaviour
     /// <summary>A shop's vendor packs and their buttons' column.</summary>
     public GameObject? vendor;
     public GameObject? shopButtons;
-    /// <summary>A shop's instruction text, under its amounts.</summary>
+    /// <summary>A shop's instruction text, under its amounts, and the room it scrolls in.</summary>
     public Label? message;
+    public Widget? messageRoom;
     public bool statisticsShown;
 
     InventoryManager? manager;
@@ -143,8 +144,7 @@ public class InventoryLayout : Behaviour
         int areaWidth = upright ? uprightArea : wideArea;
         var backPack = upright ? new Vector2(left, areaTop - 392f - gap) : new Vector2(left + wideArea + gap, areaTop);
         var buttons = upright ? new Vector2(left + 264f + gap, backPack.y) : new Vector2(backPack.x + 264f + gap, areaTop);
-        // Upright the amounts and the message take the room under the places, which the info box covers while it shows.
-        var accountsCorner = new Vector2(left, areaTop - 264f - gap);
+        var accountsCorner = upright ? new Vector2(left, backPack.y - 264f - gap) : new Vector2(left, areaTop - 264f - gap);
         foreach (var tab in tabs)
         {
             // A chosen page slides in from its tab.
@@ -169,8 +169,11 @@ public class InventoryLayout : Behaviour
         PlaceOnFrame(rewardLine, accountsCorner.x, accountsCorner.y - 10f);
         if (rewardLine.Exists() && rewardLine.TryGetComponent<Widget>(out var line))
             rewardLine.transform.localPosition += new Vector3(line.width / 2f, 0f, 0f);
+        int messageWidth = upright ? 264 : wideArea;
         if (message.Exists())
-            (message.width, message.height) = (upright ? 264 : wideArea, (message.fontSize + 2) * (upright ? uprightMessageLines : wideMessageLines));
+            message.width = messageWidth;
+        if (messageRoom.Exists())
+            (messageRoom.width, messageRoom.height) = (messageWidth, messageRoomHeight);
 
         bool roomBelow = !upright && Screen.height / InterfaceScale.factor >= tallEnough;
         int infoTall = roomBelow ? tallInfoHeight : infoHeight;
