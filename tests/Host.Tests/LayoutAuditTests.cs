@@ -150,7 +150,9 @@ public sealed class LayoutAuditTests : IDisposable
 
     static string PathOf(Transform t) => t.parent == null ? t.name : PathOf(t.parent) + "/" + t.name;
 
-    static bool Tappable(Widget w) => w.GetComponents<IClickHandler>().Length > 0 && w.TryGetComponent<BoxCollider>(out var box) && box.enabled;
+    /// <summary>A control: it answers a tap, or it is a text field a tap puts the cursor in.</summary>
+    static bool Tappable(Widget w) =>
+        (w.GetComponents<IClickHandler>().Length > 0 || w.TryGetComponent<TextInput>(out _)) && w.TryGetComponent<BoxCollider>(out var box) && box.enabled;
 
     static bool InsideScreen(Rect r) =>
         r.xMin >= -slack && r.yMin >= -slack && r.xMax <= Screen.width + slack && r.yMax <= Screen.height + slack;
