@@ -26,8 +26,8 @@ public class InventoryLayout : Behaviour
     // The width the blocks take side by side, about the screen's middle, with a margin at each side.
     const float wideNeed = 2f * -wideLeft + 16f;
     const float uprightNeed = 2f * -uprightLeft + 16f;
-    // The message room's height: two lines of text.
-    const int messageRoomHeight = 34;
+    // The message room's height: three lines of text.
+    const int messageRoomHeight = 42;
 
     public List<GameObject> tabs = new();
     public List<GameObject> pages = new();
