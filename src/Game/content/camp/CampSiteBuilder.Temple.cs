@@ -21,8 +21,9 @@ public static partial class CampSiteBuilder
         var box = PanelBuilder.DialogOf(window);
         var counter = build(box);
         counter.transform.localPosition = new Vector3(0f, -20f, 0f);
+        // Laid out now: the window is hidden until it opens, and its screen's fitting sees it as it will show.
         if (uprightCounter is Vector2 column)
-            FitUpright(box, column + new Vector2(40f, 60f));
+            FitUpright(box, column + new Vector2(40f, 60f)).Apply();
         counter.SetActive(false);
         camp.AddButton(button, () =>
         {
@@ -31,8 +32,11 @@ public static partial class CampSiteBuilder
         });
     }
 
-    /// <summary>Upright the window's backing takes the size, its title and close button staying at its top.</summary>
-    static void FitUpright(Transform box, Vector2 size)
+    /// <summary>
+    /// Upright the window's backing takes the size, its title and close button staying at its top; the layout can
+    /// take the window's other parts.
+    /// </summary>
+    internal static UprightLayout FitUpright(Transform box, Vector2 size)
     {
         var layout = box.gameObject.AddComponent<UprightLayout>();
         var backing = box.GetComponent<Widget>()!;
@@ -48,5 +52,6 @@ public static partial class CampSiteBuilder
                 layout.parts.Add((part, part.localPosition, part.localPosition + new Vector3(0f, shift.y, 0f), false));
                 layout.sizes.Add((heading, new Vector2(heading.width, heading.height), new Vector2(size.x - 140f, heading.height)));
             }
+        return layout;
     }
 }
