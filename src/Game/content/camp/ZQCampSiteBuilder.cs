@@ -24,6 +24,8 @@ public static partial class ZQCampSiteBuilder
     // the last, the whole a little below the middle, under the difficulty, which goes under the top bar.
     const int uprightMissionColumns = 5, uprightMissionsWidth = 400, uprightMissionsHeight = 480;
     const float uprightSectionPitch = 220f, uprightMapDrop = 28f;
+    // A shorter upright screen has no room for the map's column and keeps the wide map, and the missions their rows.
+    const float shortestUprightMap = 800f;
 
     public static void Register() => SceneManager.RegisterScene(sceneName, () => Build());
 
@@ -47,6 +49,7 @@ public static partial class ZQCampSiteBuilder
     {
         var top = camp.Side("Difficulty", Pivot.Top, new Vector2(0f, -CampFrame.touch / 2f - 8f));
         var upright = top.gameObject.AddComponent<UprightLayout>();
+        upright.shortestUpright = shortestUprightMap;
         (upright.moveGroup, upright.uprightSide, upright.uprightOffset) = (true, Pivot.Top, new Vector2(0f, -CampFrame.touch * 1.5f - 16f));
         var caption = ScreenWidgets.Text(top, difficultyCaption, 18, 110, new Vector3(-175f, 0f, 0f));
         var track = ScreenWidgets.Box(top, "Difficulty Slider", 200, CampFrame.touch - 4, ScreenWidgets.frame, 2);
@@ -74,6 +77,7 @@ public static partial class ZQCampSiteBuilder
         var art = PanelBuilder.Sprite(map, "Map", "UI-SPR_CampMap", mapWidth, mapHeight, Color.white);
         art.depth = 0;
         var upright = map.gameObject.AddComponent<UprightLayout>();
+        upright.shortestUpright = shortestUprightMap;
         var drop = new Vector3(0f, -uprightMapDrop, 0f);
         upright.parts.Add((art.transform, art.transform.localPosition, drop, false));
         upright.sizes.Add((art, new Vector2(mapWidth, mapHeight), new Vector2(2 * sectionPitch + 16, 3 * uprightSectionPitch + 20)));
@@ -155,6 +159,7 @@ public static partial class ZQCampSiteBuilder
         CampSiteBuilder.HideWings(window);
         var box = PanelBuilder.DialogOf(window);
         var upright = CampSiteBuilder.FitUpright(box, new Vector2(uprightMissionsWidth, uprightMissionsHeight));
+        upright.shortestUpright = shortestUprightMap;
         var loader = new GameObject("Extra Mission Loader").AddComponent<LoadSpecifiedLevel>();
         loader.fadeOutScreen = camp.fade;
         var atlas = Resources.Load<Atlas>(ContentCatalog.iconSetPath);

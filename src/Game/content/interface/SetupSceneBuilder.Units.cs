@@ -96,6 +96,7 @@ public sealed partial class SetupSceneBuilder
         var left = IconButton(group, "Turn Left", "icon_turn_left", new Vector3(-88f, -96f, 0f), null);
         var right = IconButton(group, "Turn Right", "icon_turn_right", new Vector3(88f, -96f, 0f), null);
         var upright = group.AddComponent<UprightLayout>();
+        upright.shortestUpright = shortestUpright;
         upright.parts.Add((name.transform, name.transform.localPosition, new Vector3(0f, uprightNameY, 0f), false));
         foreach (var button in new[] { change, left, right })
             upright.parts.Add((button.transform, button.transform.localPosition, new Vector3(button.transform.localPosition.x, uprightButtonsY, 0f), false));
@@ -111,14 +112,16 @@ public sealed partial class SetupSceneBuilder
         }
     }
 
-    // Upright, from the stage's middle: the name just under the detail panel, the buttons just above the hero grid.
-    const float uprightNameY = 72f, uprightButtonsY = -60f;
+    // Upright, from the stage's middle: the name just under the detail panel, the buttons just above the hero grid. A
+    // screen shorter than the top bar, the detail panel, the stage and the grid together keeps the wide arrangement.
+    const float uprightNameY = 72f, uprightButtonsY = -60f, shortestUpright = 780f;
 
     void BuildDetail(GameObject tab)
     {
         var group = Anchored("Unit Detail Holder", Pivot.TopRight,
             new Vector2(-margin - detailWidth / 2f, -margin * 2 - touch - detailHeight / 2f), tabDepth, tab.transform);
         var upright = group.AddComponent<UprightLayout>();
+        upright.shortestUpright = shortestUpright;
         (upright.moveGroup, upright.uprightSide, upright.uprightOffset) = (true, Pivot.Top, new Vector2(0f, -margin * 2 - touch - detailHeight / 2f));
         var panel = Node("Unit Detail", group);
         panel.AddComponent<Panel>().depth = tabDepth;

@@ -24,10 +24,15 @@ public sealed class UprightLayout : ScreenSizeLayout
     public List<(Transform part, Vector3 wide, Vector3 upright, bool fromTop)> parts = new();
     /// <summary>Widgets with their size on a wide screen (as built) and on an upright one.</summary>
     public List<(Widget widget, Vector2 wide, Vector2 upright)> sizes = new();
+    /// <summary>
+    /// The least height (in pixels at interface factor 1) of an upright screen that takes the upright arrangement; a
+    /// shorter one, which has no room for it, keeps the wide one.
+    /// </summary>
+    public float shortestUpright;
 
     protected override void Arrange(int width, int height)
     {
-        bool upright = height > width;
+        bool upright = height > width && height / InterfaceScale.For(width, height) >= shortestUpright;
         // The group is placed first, as the places counted from the top depend on where it stands.
         var anchor = GetComponent<ScreenAnchor>();
         if (anchor.Exists())
