@@ -268,22 +268,27 @@ public sealed class BrowserTests : BrowserTestBase
         MenuOptions().transform.Find(tab + " Tab")!.GetComponent<Widget>()!.screenRect.center;
 
     [Fact]
-    public async Task AnUprightPhoneIsAskedToTurnAndCanStillTouchTheGame()
+    public async Task AnUprightPhoneHasNothingOfThePageOverTheBattlesControls()
     {
-        host = await RunningHost.StartAsync(scene: null);
-        var context = await browser.NewContextAsync(new()
+        host = await RunningHost.StartAsync();
+        await NewPage(new() { ViewportSize = new() { Width = 390, Height = 844 }, IsMobile = true, HasTouch = true });
+        await GoToHost();
+        await OpenBattle();
+        Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 400));
+        Assert.Equal("", await page.EvaluateAsync<string>("() => window.viewer.notice"));
+        foreach (var control in new[] { "End Turn", "Pause", "Log" })
         {
-            ViewportSize = new() { Width = 390, Height = 844 },
-            IsMobile = true,
-            HasTouch = true,
-        });
-        var page = await context.NewPageAsync();
-        await page.GotoAsync(host.address);
-        await page.WaitForFunctionAsync("() => window.viewer.role === 'drive'");
-        Assert.Equal("Please turn your phone sideways.", await page.EvaluateAsync<string>("() => window.viewer.notice"));
-        Assert.Equal("none", await page.EvalOnSelectorAsync<string>("#notice", "n => getComputedStyle(n).pointerEvents"));
-        await page.SetViewportSizeAsync(844, 390);
-        await page.WaitForFunctionAsync("() => window.viewer.notice === ''");
+            var point = await WidgetAtRest(control);
+            // Whatever the page shows there, taps let through or not, other than the game's canvas and what holds it.
+            var over = await page.EvaluateAsync<string[]>(FormattableString.Invariant($$"""
+                () => [...document.body.querySelectorAll('*')].filter(e => {
+                    const r = e.getBoundingClientRect(), look = getComputedStyle(e);
+                    return !e.contains(document.getElementById('screen')) && look.display !== 'none' && look.visibility !== 'hidden'
+                        && look.opacity !== '0' && r.left <= {{point.x}} && {{point.x}} <= r.right && r.top <= {{844 - point.y}} && {{844 - point.y}} <= r.bottom;
+                }).map(e => e.tagName + '#' + e.id)
+                """));
+            Assert.True(over.Length == 0, $"{control} lies under the page's {string.Join(", ", over)}");
+        }
     }
 
     [Theory]

@@ -1,5 +1,4 @@
 using System.IO;
-using System.Text;
 using Engine.UI;
 using Game.Battle;
 using Game.Campaign;
@@ -92,21 +91,9 @@ public sealed class PhoneGalleryBrowserTests : BrowserTestBase
             shots.Add((scene, file));
             wrong.AddRange((await host.Ask(Unreachable)).Select(w => $"{scene}: {w}"));
         }
-        WriteGallery($"gallery-{width}x{height}.html", width, height, shots);
+        WriteGallery($"gallery-{width}x{height}.html", $"Screens at {width}x{height}", shots);
         // The battle screens have their own checks; here what the campaign's screens show counts.
         var campaign = wrong.Where(w => !w.StartsWith("C1Q1R1") && !w.StartsWith("Demo Menu")).ToList();
         Assert.True(campaign.Count == 0, string.Join("\n", campaign));
-    }
-
-    static void WriteGallery(string name, int width, int height, List<(string scene, string file)> shots)
-    {
-        var page = new StringBuilder();
-        page.Append("<!doctype html><meta charset=utf-8><title>Screens at ").Append(width).Append('x').Append(height).Append("</title>");
-        page.Append("<style>body{background:#222;color:#eee;font-family:sans-serif}figure{display:inline-block;margin:8px;vertical-align:top}")
-            .Append("img{max-height:480px;border:1px solid #555}</style>");
-        page.Append("<h1>Screens at ").Append(width).Append('x').Append(height).Append("</h1>");
-        foreach (var (scene, file) in shots)
-            page.Append("<figure><img src=\"").Append(file).Append("\"><figcaption>").Append(System.Net.WebUtility.HtmlEncode(scene)).Append("</figcaption></figure>");
-        File.WriteAllText(Artefact(name), page.ToString());
     }
 }

@@ -51,45 +51,7 @@ public sealed class ShopBrowserTests : BrowserTestBase
         await page.ScreenshotAsync(new() { Path = Artefact($"shop-{size}-entered.png") });
 
         // The cheap pack's most affordable item that the first hero can wear and that changes a whole-number statistic.
-        await TapWidgetUntil("Cheap Button", () => Shop().BPCheapObj!.activeInHierarchy, "the cheap pack shown");
-        await host.Settle(() => Shop().vendorBackPackCheap!.GetComponentsInChildren<UIStorageSlot>().Length >= Shop().vendorBackPackCheap!.items.Count,
-            "the cheap pack to come in with its cells");
-        var (index, value, place) = await host.Ask(() => AffordableWearable());
-        // A stock without such an item is drawn again, as a player would restock.
-        for (int restock = 0; restock < 10 && index < 0; restock++)
-        {
-            var stock = await host.Ask(() => CheapStock());
-            await TapWidget("Restock Button");
-            // The tap reaches the game a frame or more later, later still on a busy machine: the new stock is read
-            // once it is there.
-            Assert.True(await host.Until(() => !CheapStock().SequenceEqual(stock, ReferenceEqualityComparer.Instance), attempts: 400),
-                "the restock never reached the cheap pack");
-            (index, value, place) = await host.Ask(() => AffordableWearable());
-        }
-        Assert.True(index >= 0, "the cheap pack never held anything the first hero can wear for the starting gold");
-        var from = await host.Ask(() => Centre(Cell(Shop().vendorBackPackCheap!, index)));
-        var to = await host.Ask(() => Centre(Cell(Inventory().BackPackOf(0)!, 1)));
-        await Drag(from, to);
-        Assert.True(await host.Until(() => Inventory().BackPackOf(0)!.GetItem(1) != null && UIItemSlot.mDraggedItem == null));
-        Assert.Equal(value, await host.Ask(() => Shop().totalAmt));
-        Assert.Equal("BUY", await host.Ask(() => Shop().transactButtonLbl!.text));
-        await Snapshot($"shop-{size}-dragged.png");
-
-        await TapWidgetUntil("Transact Button", () => Prefs.GetInt(SlotKeys.active.goldTotal) == 1500 - value, "the item paid for");
-        Assert.Equal((1500 - value).ToString(), await host.Ask(() => Inventory().playerGold0!.text));
-        await Snapshot($"shop-{size}-bought.png");
-
-        var statistics = await host.Ask(() => StatisticTexts());
-        await TapUntil(() => Centre(Cell(Inventory().BackPackOf(0)!, 1)), () => UIItemSlot.mDraggedItem != null, "the item carried");
-        await Snapshot($"shop-{size}-carried.png");
-        // The hero's tab closes the vendor over the places.
-        Func<bool> placeReached = () => InterfaceCamera.Raycast(Centre(Inventory().SlotOf(0, place)!)) == Inventory().SlotOf(0, place)!.gameObject;
-        await TapWidgetUntil("Tab 0", placeReached, "the hero's places out from under the vendor");
-        await host.Settle(placeReached, "the hero's places to come in");
-        await TapUntil(() => Centre(Inventory().SlotOf(0, place)!),
-            () => UIItemSlot.mDraggedItem == null && Inventory().SlotOf(0, place)!.observedItem != null, "the item put on");
-        Assert.NotEqual(statistics, await host.Ask(() => StatisticTexts()));
-        await Snapshot($"shop-{size}-equipped.png");
+        var (value, place) = await BuyAndEquipACheapItem($"shop-{size}");
 
         string bought = await host.Ask(() => Inventory().SlotOf(0, place)!.observedItem!.name!);
         await TapWidgetUntil("Leave Button", () => SceneManager.GetActiveScene().name == "CampSite", "the way back to the camp");
@@ -102,40 +64,6 @@ public sealed class ShopBrowserTests : BrowserTestBase
         Assert.True(await host.Until(() => UITesk.instance!.isInvenOn && Inventory().SlotOf(0, place)!.mItem?.name == bought, attempts: 400));
         Assert.Equal((1500 - value).ToString(), await host.Ask(() => Inventory().playerGold0!.text));
         await Snapshot($"shop-{size}-back.png");
-    }
-
-    // The cheap pack's items as they stand; a restock draws new ones.
-    static object?[] CheapStock() => Shop().vendorBackPackCheap!.items.ToArray<object?>();
-
-    static ShopManager Shop() => GameObject.FindWithTag("ShopManager")!.GetComponent<ShopManager>()!;
-
-    static string[] StatisticTexts() =>
-        typeof(InventoryManager).GetFields().Where(f => f.FieldType == typeof(Label) && f.Name.EndsWith("Val0"))
-            .Select(f => ((Label)f.GetValue(Inventory())!).text).ToArray();
-
-    // Statistics the panel does not show.
-    static readonly HashSet<InvStat.Identifier> unshown = new()
-    {
-        InvStat.Identifier.SightRange, InvStat.Identifier.MovePerTurn, InvStat.Identifier.CounterAttackPerTurn,
-        InvStat.Identifier.CounterMod, InvStat.Identifier.Other,
-    };
-
-    /// <summary>The cheapest cell of the cheap pack that the first hero can wear and that changes a shown statistic; its value and place.</summary>
-    static (int index, int value, string place) AffordableWearable()
-    {
-        var pack = Shop().vendorBackPackCheap!;
-        var best = (index: -1, value: int.MaxValue, place: "");
-        for (int i = 0; i < pack.items.Count; i++)
-        {
-            var item = pack.items[i];
-            if (item?.baseItem is not { } definition || !item.CalculateStats().Any(s => !unshown.Contains(s.id)))
-                continue;
-            string? place = InventoryScenePart.placeKinds.Keys.FirstOrDefault(p => Inventory().SlotOf(0, p)!.slot == definition.slot);
-            int value = Inventory().CalculateValue(item);
-            if (place != null && value <= 1500 && value < best.value)
-                best = (i, value, place);
-        }
-        return best;
     }
 
     /// <summary>Controls of the shown inventory smaller than a finger, cut off by the screen or over each other; text below 12 pixels.</summary>

@@ -12,7 +12,7 @@ namespace Host.Tests;
 /// chromium, never one downloaded for the tests: CHROMIUM_PATH names it, else it is found on PATH. One browser
 /// serves every test of the process, each test in browser contexts of its own that are closed when it ends.
 /// </summary>
-public abstract class BrowserTestBase : IAsyncLifetime
+public abstract partial class BrowserTestBase : IAsyncLifetime
 {
     /// <summary>The page has taken the drive of the game.</summary>
     protected const string drives = "() => window.viewer.role === 'drive'";

@@ -27,7 +27,8 @@ public sealed class LayoutAuditTests : IDisposable
     static readonly Dictionary<string, string> exceptions = new()
     {
         ["UITesk/Hover Info/Target Box/Target Backing"] = "parked above the screen until a hostile in reach is tapped, when it slides in",
-        ["Menu Interface/Main Menu/News/Ticker/Label"] = "the news line runs through its strip from one side of the screen to the other",
+        ["Menu Interface/Main Menu/News/Ticker/Label "] = "the news line runs through its strip from one side of the screen to the other",
+        ["Menu Interface/Credits Window/Credits/Credit(Clone)/Label "] = "each credit flies in from the distance and is read where it comes to rest, at full size",
     };
 
     /// <summary>
@@ -47,28 +48,21 @@ public sealed class LayoutAuditTests : IDisposable
     /// clean fails until it leaves this list. With LAYOUT_AUDIT=all every pair counts.
     /// </summary>
     static readonly HashSet<string> unfitted = Pairs(
-        ("BUGTEST2", "390x844 360x640"),
+        ("BUGTEST2", "360x640"),
         ("CampSite", "360x640"),
         ("ExPreBattleSetup", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("ExPreBattleSetupTesk", "1280x720 844x390 390x844 360x640"),
-        ("LearnerBattle", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("LoadMenu", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("Main Menu", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("MercSelector", "390x844 360x640"),
-        ("Shop", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("Tavern", "390x844 360x640"),
-        ("TeamReselector", "390x844 360x640"),
-        ("TeamSelectorFinal", "390x844 360x640"),
-        ("ZQ-CampSite", "390x844 360x640"),
-        ("ZQ-LoadMenu", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("ZQ-Main Menu", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("ZQ-RitualMercs", "390x844 360x640"),
-        ("ZQ-TeamReselector", "390x844 360x640"),
-        ("ZQ-selectInitialPartyLowMem", "390x844 360x640"),
-        ("selectInitialPartyLowMem", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("selectInitialPartyLowMem1", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("selectInitialPartyLowMem2", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("selectInitialPartyLowMem3", "1280x720 1024x768 844x390 390x844 360x640"));
+        ("ExPreBattleSetupTesk", "1280x720 844x390 360x640"),
+        ("MercSelector", "360x640"),
+        ("Shop", "390x844 360x640"),
+        ("TeamReselector", "360x640"),
+        ("ZQ-CampSite", "360x640"),
+        ("ZQ-RitualMercs", "360x640"),
+        ("ZQ-TeamReselector", "360x640"),
+        ("ZQ-selectInitialPartyLowMem", "360x640"),
+        ("selectInitialPartyLowMem", "1280x720 360x640"),
+        ("selectInitialPartyLowMem1", "360x640"),
+        ("selectInitialPartyLowMem2", "360x640"),
+        ("selectInitialPartyLowMem3", "360x640"));
 
     static HashSet<string> Pairs(params (string scene, string sizes)[] screens) =>
         screens.SelectMany(s => s.sizes.Split(' ').Select(size => s.scene + " " + size)).ToHashSet();
@@ -155,7 +149,9 @@ public sealed class LayoutAuditTests : IDisposable
 
     static string PathOf(Transform t) => t.parent == null ? t.name : PathOf(t.parent) + "/" + t.name;
 
-    static bool Tappable(Widget w) => w.GetComponents<IClickHandler>().Length > 0 && w.TryGetComponent<BoxCollider>(out var box) && box.enabled;
+    /// <summary>A control: it answers a tap, or it is a text field a tap puts the cursor in.</summary>
+    static bool Tappable(Widget w) =>
+        (w.GetComponents<IClickHandler>().Length > 0 || w.TryGetComponent<TextInput>(out _)) && w.TryGetComponent<BoxCollider>(out var box) && box.enabled;
 
     static bool InsideScreen(Rect r) =>
         r.xMin >= -slack && r.yMin >= -slack && r.xMax <= Screen.width + slack && r.yMax <= Screen.height + slack;

@@ -12,7 +12,7 @@ public enum ScreenShape { Wide, Low, Upright }
 /// row of a wide screen becomes a column on an upright one. A shape without an entry keeps the wide arrangement.
 /// It lays out again whenever the screen's size changes.
 /// </summary>
-public sealed class ShapeLayout : Behaviour
+public sealed class ShapeLayout : ScreenSizeLayout
 {
     readonly Dictionary<(Transform part, ScreenShape shape), (Vector3 place, float scale)> places = new();
     readonly Dictionary<(Widget widget, ScreenShape shape), (int width, int height)> sizes = new();
@@ -21,8 +21,6 @@ public sealed class ShapeLayout : Behaviour
     readonly Dictionary<Widget, (int width, int height)> wideSizes = new();
     Vector2 wideArea;
     bool wideAreaKept;
-    int placedWidth;
-    int placedHeight;
 
     /// <summary>The camera whose view area follows the shape.</summary>
     public InterfaceCamera? view { get; set; }
@@ -37,7 +35,7 @@ public sealed class ShapeLayout : Behaviour
         if (!wide.ContainsKey(part))
             wide[part] = (part.localPosition, part.localScale);
         places[(part, shape)] = (place, scale);
-        placedWidth = 0;
+        Relayout();
         return this;
     }
 
@@ -47,7 +45,7 @@ public sealed class ShapeLayout : Behaviour
         if (!wideSizes.ContainsKey(widget))
             wideSizes[widget] = (widget.width, widget.height);
         sizes[(widget, shape)] = (width, height);
-        placedWidth = 0;
+        Relayout();
         return this;
     }
 
@@ -55,24 +53,13 @@ public sealed class ShapeLayout : Behaviour
     public ShapeLayout Area(ScreenShape shape, Vector2 area)
     {
         areas[shape] = area;
-        placedWidth = 0;
+        Relayout();
         return this;
     }
 
-    protected override void OnEnable() => placedWidth = 0;
-
-    protected override void Update()
+    protected override void Arrange(int width, int height)
     {
-        if (placedWidth == Screen.width && placedHeight == Screen.height)
-            return;
-        Apply();
-    }
-
-    /// <summary>Lays the group out for the current screen.</summary>
-    public void Apply()
-    {
-        (placedWidth, placedHeight) = (Screen.width, Screen.height);
-        var shape = ShapeOf(placedWidth, placedHeight);
+        var shape = ShapeOf(width, height);
         if (view != null)
         {
             if (!wideAreaKept)

@@ -79,7 +79,7 @@ public partial class UITeskOverlay
 
     // The smallest a plate becomes on a far-off board, where its bars still read, and the smallest text it shows.
     const float smallestPlate = 0.4f;
-    const float smallestText = 12f;
+    const float smallestText = TextFit.bodyFloor;
 
     /// <summary>
     /// The scale that makes the plate no wider on screen than its unit's tile, so that it never covers the units
@@ -96,6 +96,28 @@ public partial class UITeskOverlay
         var side = camera.transform.right * (tile / 2f);
         float onScreen = (camera.WorldToScreenPoint(centre + side) - camera.WorldToScreenPoint(centre - side)).magnitude;
         return Mathf.Clamp(onScreen / plate, smallestPlate, 1f);
+    }
+
+    /// <summary>A plate that stands on the screen's edge moves in to show whole; one wholly off it stays off.</summary>
+    static void KeepOnScreen(UnitOverlay overlay)
+    {
+        if (!overlay.backing.Exists())
+            return;
+        var r = overlay.backing.screenRect;
+        // The cover shield stands out past the backing's end.
+        if (overlay.spCover.Exists() && overlay.spCover.enabled)
+        {
+            var shield = overlay.spCover.screenRect;
+            r = Rect.MinMaxRect(Mathf.Min(r.xMin, shield.xMin), Mathf.Min(r.yMin, shield.yMin), Mathf.Max(r.xMax, shield.xMax), Mathf.Max(r.yMax, shield.yMax));
+        }
+        if (r.xMax <= 0f || r.yMax <= 0f || r.xMin >= Screen.width || r.yMin >= Screen.height)
+            return;
+        float dx = r.xMin < 0f ? -r.xMin : r.xMax > Screen.width ? Screen.width - r.xMax : 0f;
+        float dy = r.yMin < 0f ? -r.yMin : r.yMax > Screen.height ? Screen.height - r.yMax : 0f;
+        var parent = overlay.rootT!.parent;
+        float unit = parent != null ? Mathf.Abs(parent.lossyScale.x) : 1f;
+        if ((dx != 0f || dy != 0f) && unit > 0f)
+            overlay.rootT.localPosition += new Vector3(dx / unit, dy / unit, 0f);
     }
 
     static bool Shows(UnitOverlay overlay) => overlay.rootObj.Exists() && overlay.rootT.Exists() && overlay.rootT!.localScale.x > vanished.x;
@@ -187,7 +209,10 @@ public partial class UITeskOverlay
             {
                 overlay.rootT!.localPosition = camera.WorldToScreenPoint(unit.transform.position) + uoOffset;
                 if (Shows(overlay))
+                {
                     overlay.rootT.localScale = templateScale * PlateFit(overlay, unit, camera);
+                    KeepOnScreen(overlay);
+                }
             }
             if (overlay.hpBar.Exists())
                 overlay.hpBar.value = UIUtility.Fraction(unit.HP, unit.GetFullHP());

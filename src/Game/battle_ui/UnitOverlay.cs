@@ -12,6 +12,8 @@ public class UnitOverlay : TeskItem
     public Slider? hpBar;
     public Slider? apBar;
     public Label? lb;
+    /// <summary>The plate's backing, the widget's whole extent.</summary>
+    public Widget? backing;
 
     int shownHP;
     string? shownHPText;
@@ -47,6 +49,8 @@ public class UnitOverlay : TeskItem
         {
             if (sprite.gameObject.name == "Icon")
                 spIcon = sprite;
+            else if (sprite.gameObject.name == "Backing")
+                backing = sprite;
             else if (sprite.gameObject.name == "Cover")
                 spCover = sprite;
         }

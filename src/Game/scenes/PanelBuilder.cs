@@ -70,6 +70,13 @@ public static class PanelBuilder
         return panel;
     }
 
+    /// <summary>
+    /// A touch area over the whole screen under the panel: while the panel shows, what lies behind it takes no touch;
+    /// faded out with the panel, it lets touches through.
+    /// </summary>
+    public static void BlockBehind(UIManager panel) =>
+        MenuWidgetBuilder.Child(panel.transform, "Blocker", Vector3.zero).AddComponent<BoxCollider>().size = new Vector3(8000f, 8000f, 1f);
+
     /// <summary>The moving dialog of a panel built here, where its content goes.</summary>
     public static Transform DialogOf(UIManager panel) => panel.transform.Find("Dialog")!;
 

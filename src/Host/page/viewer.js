@@ -7,8 +7,8 @@
   const canvas = document.getElementById("screen");
   const status = document.getElementById("status");
   const ctx = canvas.getContext("2d");
-  // A notice over the game: that it has ended (over everything), or, as a strip that lets touches through, that a
-  // phone held upright shows the menus better turned sideways.
+  // A notice over everything once the game has ended. Every screen fits a phone held either way, so nothing is
+  // ever laid over a running game.
   const notice = document.createElement("div");
   notice.id = "notice";
   document.body.appendChild(notice);
@@ -159,16 +159,10 @@
   }
 
   function showNotice() {
-    const upright = innerHeight > innerWidth && matchMedia("(pointer: coarse)").matches;
-    const text = ended ? "The game has ended. You can close this page." : upright ? "Please turn your phone sideways." : "";
-    notice.textContent = text;
-    notice.style.cssText = ended
-      ? "position:fixed;inset:0;display:flex;align-items:center;justify-content:center;text-align:center;padding:24px;" +
-        "background:rgba(11,15,22,0.92);color:#e8ecf4;font:600 22px sans-serif;"
-      : "position:fixed;left:0;right:0;bottom:0;padding:10px;text-align:center;pointer-events:none;" +
-        "background:rgba(11,15,22,0.8);color:#e8ecf4;font:600 16px sans-serif;display:" + (text ? "block" : "none") +
-        // The hint lies over the HUD's bottom row, which an upright screen can use too, so it fades after a while.
-        ";animation:notice-fade 1s 4s forwards";
+    notice.textContent = ended ? "The game has ended. You can close this page." : "";
+    notice.style.cssText =
+      "position:fixed;inset:0;align-items:center;justify-content:center;text-align:center;padding:24px;" +
+      "background:rgba(11,15,22,0.92);color:#e8ecf4;font:600 22px sans-serif;display:" + (ended ? "flex" : "none");
   }
 
   function send(message) {
@@ -910,7 +904,6 @@
 
   window.addEventListener("resize", () => {
     sendSize();
-    showNotice();
     dirty = true;
   });
 

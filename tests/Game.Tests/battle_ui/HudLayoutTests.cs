@@ -66,7 +66,8 @@ public class HudLayoutTests : GameTest
         Runtime.RunFrames(3);
         BattleScreen.Tap("Begin");
         Runtime.RunSeconds(1f);
-        AssertControlsApart("deployment", BattleScreen.Widget("Deployment").transform);
+        // The deployment panel and the camera controls, which the player may use while placing the party, together.
+        AssertControlsApart("deployment");
         BattleScreen.Tap("Auto Place");
         BattleScreen.Tap("Start Battle");
         var start = ui.startWindow!;

@@ -36,6 +36,32 @@ public class SetupScreenTests : GameTest
         Assert.Equal(shown, SetupScreen.PointLine);
     }
 
+    // Upright and tall enough, the detail panel stands in the middle under the top bar and the stage's controls keep
+    // clear of it and of the hero grid; sideways, and upright on a phone too short for that column, it stays at the
+    // upper right.
+    [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(844, 390, false)]
+    [InlineData(390, 844, true)]
+    [InlineData(360, 640, false)]
+    public void TheDetailPanelStandsInTheMiddleOnlyOnAnUprightScreenWithRoomForTheColumn(int width, int height, bool column)
+    {
+        (Screen.width, Screen.height) = (width, height);
+        SetupScreen.Load();
+        Rect RectOf(string name) => SetupScreen.Widget(name).GetComponent<Widget>()!.screenRect;
+        var detail = SetupScreen.Widget("Unit Detail").GetComponentInChildren<Widget>()!.screenRect;
+        Assert.Equal(column, Mathf.Abs(detail.center.x - width / 2f) < 1f);
+        if (!column)
+            return;
+        var grid = SetupScreen.Widget("Heroes").GetComponentsInChildren<Widget>().Select(w => w.screenRect).ToList();
+        foreach (var control in new[] { "Turn Left", "Turn Right", UITeskUnitSelection.selectCaption + " Button" })
+        {
+            var r = RectOf(control);
+            Assert.False(r.Overlaps(detail), $"{control} at {r} lies on the detail panel at {detail}");
+            Assert.DoesNotContain(grid, g => g.Overlaps(r));
+        }
+    }
+
     [Fact]
     public void TheTabsSwitchPanelsAndTheChosenTabIsDarkAndDisabled()
     {

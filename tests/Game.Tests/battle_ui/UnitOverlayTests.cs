@@ -147,9 +147,41 @@ public class UnitOverlayTests : MovementSceneTests
         Assert.True(plateWidth <= backing.width + 0.5f);
         // Its figures show only where they can be read.
         var figures = plate.lb!;
-        Assert.True(!figures.gameObject.activeSelf || figures.fontSize * figures.transform.lossyScale.y >= 12f);
+        Assert.True(!figures.gameObject.activeSelf || figures.fontSize * figures.transform.lossyScale.y >= 14f);
         // No part of a plate takes a touch: a tap on it reaches the board.
         Assert.DoesNotContain(plate.rootObj!.GetComponentsInChildren<BoxCollider>(true), c => c.enabled);
+    }
+
+    // The hero is put where its plate stands on an edge of the screen, just inside it, or well past it.
+    [Theory]
+    [InlineData(-1, 0, true)]
+    [InlineData(1, 0, true)]
+    [InlineData(0, -1, true)]
+    [InlineData(0, 1, true)]
+    [InlineData(-1, 0, false)]
+    [InlineData(0, 1, false)]
+    public void APlateOnTheScreensEdgeShowsWholeAndOneOffItStaysOff(int sideX, int sideY, bool onScreen)
+    {
+        FourUnits(c => c.dynamicCamEnabled = false);
+        var camera = Camera.main!;
+        var hero = UnitControl.GetAllUnit()[0];
+        var plate = OverlayOf(hero);
+        var backing = plate.rootT!.Find("Backing")!.GetComponent<Widget>()!;
+        var edge = new Vector3(Screen.width * (sideX + 1) / 2f, Screen.height * (sideY + 1) / 2f, 0f);
+        var wanted = edge - new Vector3(sideX, sideY, 0f) * (onScreen ? 4f : -400f) - overlay.uoOffset;
+        // The camera may still be settling: the hero is put there again until it stays.
+        for (int i = 0; i < 20 && (ScreenPointOf(hero) - wanted) is var off && Mathf.Abs(off.x) + Mathf.Abs(off.y) > 0.5f; i++)
+        {
+            hero.transform.position = camera.ScreenToWorldPoint(new Vector3(wanted.x, wanted.y, ScreenPointOf(hero).z));
+            Runtime.RunFrames(2);
+        }
+
+        var r = backing.screenRect;
+        if (onScreen)
+            Assert.True(r.xMin >= -0.5f && r.yMin >= -0.5f && r.xMax <= Screen.width + 0.5f && r.yMax <= Screen.height + 0.5f,
+                $"the plate stands at {r} on a {Screen.width}x{Screen.height} screen with the hero at {ScreenPointOf(hero)}");
+        else
+            Assert.Equal(ScreenPointOf(hero) + overlay.uoOffset, plate.rootT.localPosition);
     }
 
     [Fact]

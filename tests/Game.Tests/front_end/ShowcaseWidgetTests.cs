@@ -106,7 +106,7 @@ public class ShowcaseWidgetTests : GameTest
         var pressed = new int[1];
         PanelScene.Load(root =>
         {
-            credits = MenuWidgetBuilder.Credits(root, "Credits", SampleData(root), new Vector3(0f, -800f, 0f), 60, 5);
+            credits = MenuWidgetBuilder.Credits(root, "Credits", SampleData(root), new Vector3(0f, -800f, 0f), 60, 1200, 5);
             PanelBuilder.AddButton(credits, credits.buttonBar!.transform, "Back", Vector3.zero, 400, 120, () =>
             {
                 pressed[0]++;
@@ -189,7 +189,7 @@ public class ShowcaseWidgetTests : GameTest
     public void CreditsWithNoDataOrNoButtonStayIdleAndSayWhy()
     {
         UICredits credits = null!;
-        PanelScene.Load(root => credits = MenuWidgetBuilder.Credits(root, "Credits", SampleData(root), Vector3.zero, 60, 5));
+        PanelScene.Load(root => credits = MenuWidgetBuilder.Credits(root, "Credits", SampleData(root), Vector3.zero, 60, 1200, 5));
         credits.creditsData.RemoveRange(1, credits.creditsData.Count - 1);
         credits.OpenUI();
         Runtime.RunSeconds(8f);

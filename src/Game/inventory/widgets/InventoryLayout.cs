@@ -3,7 +3,8 @@ namespace Game.Inventory;
 /// <summary>
 /// Lays the inventory screen out for the screen's shape. A wide screen has the tabs in a row, then the hero's places,
 /// the backpack and a column for the shop's buttons; an upright one has two rows of tabs, the places, then the
-/// backpack beside the buttons. The statistics, a shop's vendor packs and the info box open over the places; a hero's
+/// backpack beside the buttons. A shop's message scrolls in its room under the amounts. A screen too narrow for the blocks at the interface's
+/// scale shows them smaller, down to scale 1. The statistics, a shop's vendor packs and the info box open over the places; a hero's
 /// tab closes them, a pack button opens the vendor again. The screen shows while the inventory is open, with only the
 /// tabs of the heroes the party has.
 /// </summary>
@@ -22,6 +23,11 @@ public class InventoryLayout : Behaviour
     const float gap = 6f;
     // Below this many units of height the info box opens over the places rather than below everything.
     const float tallEnough = 600f;
+    // The width the blocks take side by side, about the screen's middle, with a margin at each side.
+    const float wideNeed = 2f * -wideLeft + 16f;
+    const float uprightNeed = 2f * -uprightLeft + 16f;
+    // The message room's height: three lines of text.
+    const int messageRoomHeight = 42;
 
     public List<GameObject> tabs = new();
     public List<GameObject> pages = new();
@@ -34,8 +40,9 @@ public class InventoryLayout : Behaviour
     /// <summary>A shop's vendor packs and their buttons' column.</summary>
     public GameObject? vendor;
     public GameObject? shopButtons;
-    /// <summary>A shop's instruction text, under its amounts.</summary>
+    /// <summary>A shop's instruction text, under its amounts, and the room it scrolls in.</summary>
     public Label? message;
+    public Widget? messageRoom;
     public bool statisticsShown;
 
     InventoryManager? manager;
@@ -124,6 +131,7 @@ public class InventoryLayout : Behaviour
         arrangedWidth = Screen.width;
         arrangedHeight = Screen.height;
         bool upright = Screen.height > Screen.width;
+        Fit(upright ? uprightNeed : wideNeed);
         float left = upright ? uprightLeft : wideLeft;
         int tabsPerRow = upright ? 3 : tabs.Count;
         for (int k = 0; k < tabs.Count; k++)
@@ -157,9 +165,15 @@ public class InventoryLayout : Behaviour
         }
         Place(shopButtons, buttons.x, buttons.y);
         Place(accounts, accountsCorner.x, accountsCorner.y);
-        PlaceOnFrame(rewardLine, accountsCorner.x + 170f, accountsCorner.y - 10f);
+        // The reward line starts where the amounts do, whatever the frame's scale.
+        PlaceOnFrame(rewardLine, accountsCorner.x, accountsCorner.y - 10f);
+        if (rewardLine.Exists() && rewardLine.TryGetComponent<Widget>(out var line))
+            rewardLine.transform.localPosition += new Vector3(line.width / 2f, 0f, 0f);
+        int messageWidth = upright ? 264 : wideArea;
         if (message.Exists())
-            message.width = upright ? 264 : wideArea;
+            message.width = messageWidth;
+        if (messageRoom.Exists())
+            (messageRoom.width, messageRoom.height) = (messageWidth, messageRoomHeight);
 
         bool roomBelow = !upright && Screen.height / InterfaceScale.factor >= tallEnough;
         int infoTall = roomBelow ? tallInfoHeight : infoHeight;
@@ -181,6 +195,20 @@ public class InventoryLayout : Behaviour
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// A screen narrower than the blocks at the interface's scale shows them a little smaller, so that they fit, but
+    /// never smaller than at scale 1, where the text is at its reading size.
+    /// </summary>
+    void Fit(float need)
+    {
+        var view = transform.Find("Screen");
+        if (view == null)
+            return;
+        float factor = InterfaceScale.factor;
+        float scale = factor * Mathf.Clamp(Screen.width / factor / need, 1f / factor, 1f);
+        view.localScale = new Vector3(scale, scale, 1f);
     }
 
     /// <summary>Puts a grid's cells into rows of the given length, and the cells it makes later too.</summary>

@@ -52,7 +52,7 @@ public sealed partial class BattleInterfaceBuilder
         Bar(template.transform, "BarHP", barWidth, 7, new Vector3(0f, 0f, 0f), hpColor);
         Bar(template.transform, "BarAP", barWidth, 4, new Vector3(0f, -7f, 0f), apColor);
         Sprite(template.transform, "Icon", "faction_player", 16, 16, new Vector3(-barWidth / 2f - 11f, -3f, 0f), depth: 4);
-        var hp = Text(template.transform, "", 13, 28, new Vector3(barWidth / 2f + 16f, -3f, 0f), TextAlignment.Left);
+        var hp = Text(template.transform, "", smallText, 28, new Vector3(barWidth / 2f + 16f, -3f, 0f), TextAlignment.Left);
         hp.gameObject.name = "LabelHP";
         Sprite(template.transform, "Cover", "Shield_Half", 18, 18, new Vector3(barWidth / 2f + 42f, -3f, 0f), depth: 4).enabled = false;
         return template;

@@ -3,35 +3,61 @@ namespace Game.Content;
 // The panels that frame a battle: the opening screen, deployment and the pause menu.
 public sealed partial class BattleInterfaceBuilder
 {
+    const int deploymentHeight = 150;
+
+    // Upright the panel stands at the lower right, narrower and taller, beside the camera controls' column.
+    const int uprightDeploymentWidth = 266, uprightDeploymentHeight = 190;
+
     void BuildDeployment()
     {
         const int width = 360, height = 150;
         var group = Group("Deployment", Pivot.Bottom, new Vector2(0f, margin), deploymentDepth);
+        var upright = group.gameObject.AddComponent<UprightLayout>();
+        (upright.moveGroup, upright.uprightSide, upright.uprightOffset) = (true, Pivot.BottomRight, new Vector2(-margin - uprightDeploymentWidth / 2f, margin));
+        void Upright(Component part, float x, float y) => upright.parts.Add((part.transform, part.transform.localPosition, new Vector3(x, y, 0f), false));
+        void Size(Widget widget, int w, int h) => upright.sizes.Add((widget, new Vector2(widget.width, widget.height), new Vector2(w, h)));
+
         var panelObject = Node("Deployment Panel", group);
         var placement = panelObject.AddComponent<UITeskUnitPlacement>();
         var box = Node("Deployment Box", panelObject.transform, new Vector3(0f, height / 2f, 0f));
+        Upright(box.transform, 0f, uprightDeploymentHeight / 2f);
 
         var control = Node("Unit Display", box.transform);
-        Backing(control.transform, width, height, Vector3.zero);
+        var backing = Backing(control.transform, width, height, Vector3.zero);
+        Size(backing, uprightDeploymentWidth, uprightDeploymentHeight);
         float top = height / 2f;
+        const float uprightTop = uprightDeploymentHeight / 2f, uprightLeft = -uprightDeploymentWidth / 2f;
         placement.spUnitIcon = Sprite(control.transform, "Unit Icon", "portrait_vanguard", 44, 44,
             new Vector3(-width / 2f + 30f, top - 30f, 0f), depth: 2);
+        Upright(placement.spUnitIcon, uprightLeft + 30f, uprightTop - 30f);
         // The name and the count stand beside the portrait, the description on two lines above the buttons.
         float besidePortrait = -width / 2f + 58f;
         placement.lbUnitName = Text(control.transform, "", 18, 240, new Vector3(besidePortrait + 120f, top - 20f, 0f), TextAlignment.Left);
         placement.lbUnitRemain = Text(control.transform, "", smallText, 240, new Vector3(besidePortrait + 120f, top - 42f, 0f), TextAlignment.Left);
         placement.lbUnitDesp = Text(control.transform, "", smallText, width - 20, new Vector3(0f, top - 76f, 0f), TextAlignment.Left, lines: 2);
-        float row = -height / 2f + touch / 2f + 6f;
-        IconButton(control.transform, "Previous Unit", "icon_previous", touch, touch, new Vector3(-width / 2f + 6f + touch / 2f, row, 0f),
+        const int uprightBeside = uprightDeploymentWidth - 66;
+        Upright(placement.lbUnitName, uprightLeft + 58f + uprightBeside / 2f, uprightTop - 20f);
+        Size(placement.lbUnitName, uprightBeside, placement.lbUnitName.height);
+        // Upright the count goes under the portrait, the whole panel wide, and the description has three lines.
+        Upright(placement.lbUnitRemain, 0f, uprightTop - 62f);
+        Size(placement.lbUnitRemain, uprightDeploymentWidth - 20, placement.lbUnitRemain.height);
+        Upright(placement.lbUnitDesp, 0f, uprightTop - 100f);
+        Size(placement.lbUnitDesp, uprightDeploymentWidth - 20, smallText * 3);
+        float row = -height / 2f + touch / 2f + 6f, uprightRow = -uprightTop + touch / 2f + 6f;
+        var previous = IconButton(control.transform, "Previous Unit", "icon_previous", touch, touch, new Vector3(-width / 2f + 6f + touch / 2f, row, 0f),
             placement.OnPrevUnitButton);
-        IconButton(control.transform, "Next Unit", "icon_next", touch, touch, new Vector3(-width / 2f + 12f + touch * 1.5f, row, 0f),
+        var next = IconButton(control.transform, "Next Unit", "icon_next", touch, touch, new Vector3(-width / 2f + 12f + touch * 1.5f, row, 0f),
             placement.OnNextUnitButton);
-        IconButton(control.transform, "Auto Place", "icon_auto", 150, touch, new Vector3(width / 2f - 81f, row, 0f),
+        var auto = IconButton(control.transform, "Auto Place", "icon_auto", 150, touch, new Vector3(width / 2f - 81f, row, 0f),
             placement.OnAutoPlaceButton, "Auto Place");
+        Upright(previous, uprightLeft + 6f + touch / 2f, uprightRow);
+        Upright(next, uprightLeft + 12f + touch * 1.5f, uprightRow);
+        Upright(auto, -uprightLeft - 81f, uprightRow);
         placement.controlObj = control;
 
         var start = IconButton(box.transform, "Start Battle", "icon_start", 200, touch + 8, new Vector3(0f, -height / 2f + 34f, 0f),
             placement.OnStartButton, "Start Battle", accentTint);
+        Upright(start, 0f, -uprightTop + 34f);
         placement.buttonStart = new TeskButton { rootObj = start.gameObject };
         ui.uiUnitPlacement = placement;
     }

@@ -188,7 +188,7 @@ public static class InventoryScenePart
         backPack.padding = gridPadding;
         backPack.template = cell;
         SetField(manager, "backPackU" + k, backPack);
-        parts.Text(equipment.transform, "Gold", captionSize, 2 * pitch, CellCentre(3.5f, 3) + new Vector3(0f, 10f, 0f), TextAlignment.Center);
+        parts.Text(equipment.transform, "Gold", textSize, 2 * pitch, CellCentre(3.5f, 3) + new Vector3(0f, 10f, 0f), TextAlignment.Center);
         var gold = parts.Text(equipment.transform, "", textSize, 2 * pitch, CellCentre(3.5f, 3) - new Vector3(0f, 8f, 0f), TextAlignment.Center);
         gold.color = new Color(1f, 0.84f, 0.35f, 1f);
         SetField(manager, "playerGold" + k, gold);

@@ -5,11 +5,8 @@ namespace Game.Content;
 /// side on a wide screen or one under the other on an upright one. It sits below a group the interface factor already
 /// scales, so sizes are in the group's units; it never enlarges.
 /// </summary>
-public sealed class ScreenFit : Behaviour
+public sealed class ScreenFit : ScreenSizeLayout
 {
-    int placedWidth;
-    int placedHeight;
-
     /// <summary>The box on a wide screen and on an upright one.</summary>
     public Vector2 wideSize;
     public Vector2 uprightSize;
@@ -21,24 +18,13 @@ public sealed class ScreenFit : Behaviour
     /// <summary>Parts and where each stands on a wide screen and on an upright one.</summary>
     public List<(Transform part, Vector3 wide, Vector3 upright)> parts = new();
 
-    protected override void OnEnable() => placedWidth = 0;
-
-    protected override void Update()
+    protected override void Arrange(int width, int height)
     {
-        if (placedWidth == Screen.width && placedHeight == Screen.height)
-            return;
-        Apply();
-    }
-
-    /// <summary>Lays the window out for the current screen.</summary>
-    public void Apply()
-    {
-        (placedWidth, placedHeight) = (Screen.width, Screen.height);
-        bool upright = placedHeight > placedWidth;
+        bool upright = height > width;
         var size = upright ? uprightSize : wideSize;
-        float factor = InterfaceScale.For(placedWidth, placedHeight);
-        float room = Mathf.Min((placedWidth / factor - 2f * margin) / size.x,
-            (placedHeight / factor - 2f * margin - topReserve) / size.y);
+        float factor = InterfaceScale.For(width, height);
+        float room = Mathf.Min((width / factor - 2f * margin) / size.x,
+            (height / factor - 2f * margin - topReserve) / size.y);
         float scale = Mathf.Clamp(room, 0.01f, 1f);
         transform.localScale = new Vector3(scale, scale, 1f);
         transform.localPosition = new Vector3(0f, -topReserve / 2f, 0f);

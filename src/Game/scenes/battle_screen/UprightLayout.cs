@@ -8,10 +8,8 @@ namespace Game.Content;
 /// part of a group anchored low that has to stand high on a tall screen. Widgets may take another size upright, for a
 /// row that has to narrow to the screen's width.
 /// </summary>
-public sealed class UprightLayout : Behaviour
+public sealed class UprightLayout : ScreenSizeLayout
 {
-    int placedWidth;
-    int placedHeight;
     readonly Dictionary<Transform, Vector3> standing = new();
 
     /// <summary>Where the group's anchor holds it on an upright screen; the anchor's own side and offset hold for a wide one.</summary>
@@ -26,19 +24,15 @@ public sealed class UprightLayout : Behaviour
     public List<(Transform part, Vector3 wide, Vector3 upright, bool fromTop)> parts = new();
     /// <summary>Widgets with their size on a wide screen (as built) and on an upright one.</summary>
     public List<(Widget widget, Vector2 wide, Vector2 upright)> sizes = new();
+    /// <summary>
+    /// The least height (in pixels at interface factor 1) of an upright screen that takes the upright arrangement; a
+    /// shorter one, which has no room for it, keeps the wide one.
+    /// </summary>
+    public float shortestUpright;
 
-    protected override void Update()
+    protected override void Arrange(int width, int height)
     {
-        if (placedWidth == Screen.width && placedHeight == Screen.height)
-            return;
-        Apply();
-    }
-
-    /// <summary>Arranges the group for the current screen.</summary>
-    public void Apply()
-    {
-        (placedWidth, placedHeight) = (Screen.width, Screen.height);
-        bool upright = placedHeight > placedWidth;
+        bool upright = height > width && height / InterfaceScale.For(width, height) >= shortestUpright;
         // The group is placed first, as the places counted from the top depend on where it stands.
         var anchor = GetComponent<ScreenAnchor>();
         if (anchor.Exists())
@@ -59,7 +53,7 @@ public sealed class UprightLayout : Behaviour
                 continue;
             var place = upright ? uprightPlace : wide;
             if (upright && fromTop && scale > 0f)
-                place.y = (placedHeight / 2f - transform.position.y) / scale - uprightPlace.y;
+                place.y = (height / 2f - transform.position.y) / scale - uprightPlace.y;
             var delta = place - standing.GetValueOrDefault(part, wide);
             standing[part] = place;
             part.localPosition += delta;

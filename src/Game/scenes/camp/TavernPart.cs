@@ -3,16 +3,20 @@ namespace Game.Content;
 /// <summary>
 /// The tavern's counter, as the "Tavern" scene and the ZQ camp's tavern window show it: the party's gold, the six
 /// heroes with their swap buttons, the contract buttons, the message line and the one-time explanation over it all.
-/// Made for a space of <see cref="width"/> by <see cref="height"/> pixels around the parent's origin.
+/// Made for a space of <see cref="width"/> by <see cref="height"/> pixels around the parent's origin; held upright, a
+/// column <see cref="uprightWidth"/> wide: the heroes in two rows of three and the contracts one under the other.
 /// </summary>
 public static class TavernPart
 {
-    public const int width = 800, height = 300;
+    public const int width = 800, height = 300, uprightWidth = 370, uprightHeight = 570;
+    const int uprightText = 340;
     public const string goldCaption = "Gold";
     public const string contractsCaption = "Mercenary contracts";
     public const string explanationTitle = "The Tavern";
     public const string explanationButton = "Got it";
     const int touch = 48, cardPitch = 132, portraitSide = 52;
+    // Upright: the cards' pitch across and down, and the contracts' pitch down.
+    const int uprightCardPitch = 122, uprightRowPitch = 160, uprightContractPitch = 52;
 
     public static string ContractCaption(int battles, int cost) =>
         battles + (battles == 1 ? " battle - " : " battles - ") + cost + " gold";
@@ -46,17 +50,31 @@ public static class TavernPart
         vendor.audioSrc.playOnAwake = false;
         vendor.moneyClip = new AudioClip("tavern_coins", 1f);
 
-        ScreenWidgets.Text(root.transform, goldCaption, 18, 80, new Vector3(-330f, 134f, 0f), ScreenWidgets.dimText);
+        var upright = root.AddComponent<UprightLayout>();
+        void Upright(Component part, float x, float y) => upright.parts.Add((part.transform, part.transform.localPosition, new Vector3(x, y, 0f), false));
+        void Narrow(Widget widget, int narrow) => upright.sizes.Add((widget, new Vector2(widget.width, widget.height), new Vector2(narrow, widget.height)));
+
+        Upright(ScreenWidgets.Text(root.transform, goldCaption, 18, 80, new Vector3(-330f, 134f, 0f), ScreenWidgets.dimText), -50f, 270f);
         vendor.goldAmtLbl = ScreenWidgets.Text(root.transform, "0", 22, 120, new Vector3(-240f, 134f, 0f), ScreenWidgets.accent);
+        Upright(vendor.goldAmtLbl, 40f, 270f);
 
         var portraits = new SpriteWidget[SlotKeys.heroCount];
         for (int i = 0; i < SlotKeys.heroCount; i++)
+        {
             portraits[i] = HeroCard(root.transform, i, isZQ, terms.switchCost, vendor, fade);
+            var card = portraits[i].transform.parent!;
+            Upright(card, (i % 3 - 1) * uprightCardPitch, 170f - i / 3 * uprightRowPitch);
+            foreach (var widget in card.GetComponentsInChildren<Widget>())
+                if (widget.width > portraitSide)
+                    Narrow(widget, widget.width - (cardPitch - uprightCardPitch));
+        }
         (vendor.heroPortrait0, vendor.heroPortrait1, vendor.heroPortrait2) = (portraits[0], portraits[1], portraits[2]);
         (vendor.heroPortrait3, vendor.heroPortrait4, vendor.heroPortrait5) = (portraits[3], portraits[4], portraits[5]);
 
-        ScreenWidgets.Text(root.transform, contractsCaption + " - " + terms.mercRatePerBattle + " gold a battle", 16, 600,
+        var contracts = ScreenWidgets.Text(root.transform, contractsCaption + " - " + terms.mercRatePerBattle + " gold a battle", 16, 600,
             new Vector3(0f, -52f, 0f), ScreenWidgets.dimText);
+        Upright(contracts, 0f, -82f);
+        Narrow(contracts, uprightText);
         var offered = terms.contractTerms;
         for (int i = 0; i < offered.Count; i++)
         {
@@ -67,10 +85,16 @@ public static class TavernPart
             var button = PanelBuilder.MakeButton(root.transform, ContractCaption(battles, battles * terms.mercRatePerBattle),
                 new Vector3(x, -88f, 0f), 236, touch, hire.OnPressThis);
             button.label!.fontSize = 18;
+            Upright(button, 0f, -122f - i * uprightContractPitch);
         }
 
         vendor.messagelbl = ScreenWidgets.Text(root.transform, "", 18, 700, new Vector3(0f, -132f, 0f), ScreenWidgets.accent);
+        Upright(vendor.messagelbl, 0f, -272f);
+        Narrow(vendor.messagelbl, uprightText);
         vendor.messageTweenPlayer = MessageTween(vendor.messagelbl);
+
+        // Laid out now, so that a window that keeps the counter hidden until it opens fits the column, not the row.
+        upright.Apply();
 
         var explanation = ExplanationWindow(root.transform, explanationTitle, Explanation(terms));
         var instructions = root.AddComponent<ControlInstructions>();

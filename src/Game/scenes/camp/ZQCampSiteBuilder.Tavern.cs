@@ -8,5 +8,6 @@ public static partial class ZQCampSiteBuilder
 
     static void AddTavern(CampFrame camp) =>
         CampSiteBuilder.AddVendorWindow(camp, tavernButton, tavernTitle, TavernPart.width, TavernPart.height,
-            box => TavernPart.Build(box, isZQ: true, camp.fade, TavernScenes.ritualMercs, mercEmployedText).gameObject);
+            box => TavernPart.Build(box, isZQ: true, camp.fade, TavernScenes.ritualMercs, mercEmployedText).gameObject,
+            new Vector2(TavernPart.uprightWidth, TavernPart.uprightHeight));
 }

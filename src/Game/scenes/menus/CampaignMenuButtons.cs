@@ -42,7 +42,8 @@ public static class CampaignMenuButtons
         var layer = ScreenWidgets.Group(space, "Tutorial Offer Layer");
         layer.AddComponent<Panel>().depth = promptDepth;
         var offer = PanelBuilder.Build<UIConfirmDialog>(layer.transform, "Tutorial Offer", 2000, 900, Vector3.zero,
-            new Vector3(0f, -2600f, 0f), depth: promptDepth);
+            new Vector3(0f, -3800f, 0f), depth: promptDepth);
+        PanelBuilder.BlockBehind(offer);
         var box = PanelBuilder.DialogOf(offer);
         PanelBuilder.AddLabel(box, tutorialQuestion, new Vector3(0f, 180f, 0f), 80, 1800);
         PanelBuilder.AddButton(offer, box, playTutorial, new Vector3(-450f, -200f, 0f), 800, buttonHeight, () =>

@@ -7,8 +7,7 @@ namespace Game.Content;
 /// turning backdrop behind it all (<see cref="MenuBackdropBuilder"/>), the sample data and the
 /// perspective interface camera that the hub's fixed places imply: 1837 units away with a 60-degree view it sees
 /// about 3770 x 2120, and it is widened on screens of other shapes so that the whole area shows. Sizes are in those
-/// units: at a phone's 390 pixels of height one unit is about 0.18 pixels, so text is at least 66 units high and
-/// buttons at least 220. Register it, or <see cref="Load"/> it; after the build, the fields hold what was made.
+/// units: on a phone one unit is about 0.2 pixels, so text is at least 70 units high and buttons at least 220. Register it, or <see cref="Load"/> it; after the build, the fields hold what was made.
 /// The quick-battle set's "ZQ-Main Menu" is the same menu with that set's title, new game and load; the Missions
 /// window of each leads to the other.
 /// </summary>
@@ -29,11 +28,18 @@ public sealed partial class MainMenuSceneBuilder
     const float optionsScale = 5.45f;
     // The narrow font the labels take on a small device.
     const string compactFont = "Compact";
-    const int titleFont = 120, textFont = 70, buttonFont = 80;
+    const int titleFont = 120, textFont = 70, wingFont = 72, buttonFont = 80;
     const int windowDepth = 30, shutterDepth = 20, promptDepth = 50;
     // The two-wing windows: a main dialog with a wing on each side, filling the view's width.
-    const int wingWidth = 1150, middleWidth = 800;
-    static readonly Vector3 windowOpen = new(0f, -20f, 0f), windowClosed = new(0f, -2600f, 0f);
+    const int wingWidth = 1200, middleWidth = 800, wingedHeight = 1600;
+    // Closed windows wait below the view of any shape, an upright one's too.
+    static readonly Vector3 windowOpen = new(0f, -20f, 0f), windowClosed = new(0f, -3800f, 0f);
+    const int closeHeight = 240;
+
+    /// <summary>Each window's title and close button, which stand elsewhere on an upright screen.</summary>
+    readonly Dictionary<UIManager, (Label title, Button close)> windowParts = new();
+    /// <summary>The line under each window's title.</summary>
+    readonly Dictionary<UIManager, Label> windowNotes = new();
 
     public InterfaceRoot? root;
     public InterfaceCamera? interfaceCamera;
@@ -192,6 +198,10 @@ public sealed partial class MainMenuSceneBuilder
 
     void Open(UIManager window)
     {
+        // On a phone the wings open flat: swung, their text would narrow below reading size.
+        bool flat = ShapeLayout.ShapeOf(Screen.width, Screen.height) != ScreenShape.Wide;
+        if (window is UIUpgrades upgradesWindow)
+            upgradesWindow.makeFlat = flat;
         shutters!.OpenShutters();
         window.gameObject.SendMessage("OpenUI");
         backKey!.EnableWindowFlag(window);
@@ -222,7 +232,8 @@ public sealed partial class MainMenuSceneBuilder
 
     void OpenStatistics()
     {
-        Open(statistics!);
+        statistics!.makeFlat = ShapeLayout.ShapeOf(Screen.width, Screen.height) != ScreenShape.Wide;
+        Open(statistics);
         showcase!.PlayStatistics();
     }
 
@@ -231,8 +242,9 @@ public sealed partial class MainMenuSceneBuilder
     {
         var window = PanelBuilder.Build<T>(space, title + " Window", width, height, windowOpen, windowClosed, windowDepth, wingWidth);
         var dialog = PanelBuilder.DialogOf(window);
-        PanelBuilder.AddLabel(dialog, title, new Vector3(0f, height / 2f - 120f, 0f), titleFont, width - 200).color = MenuWidgetBuilder.highlightColor;
-        PanelBuilder.AddButton(window, dialog, "Close", new Vector3(0f, -height / 2f + 150f, 0f), 560, 220, close);
+        var heading = PanelBuilder.AddLabel(dialog, title, new Vector3(0f, height / 2f - 120f, 0f), titleFont, width - 200);
+        heading.color = MenuWidgetBuilder.highlightColor;
+        windowParts[window] = (heading, PanelBuilder.AddButton(window, dialog, "Close", new Vector3(0f, -height / 2f + 150f, 0f), 560, closeHeight, close));
         return window;
     }
 
@@ -247,6 +259,8 @@ public sealed partial class MainMenuSceneBuilder
             backKey!.DisableOptionsUIFlag();
         });
         options.sampleData = sampleData;
+        // The options fill the view's height, so the opening's drop is taken back.
+        options.transform.localPosition = -windowOpen;
         backKey!.OptionsMenuUI = options;
 
         BuildCredits(space);
@@ -258,7 +272,7 @@ public sealed partial class MainMenuSceneBuilder
 
         missions = Window<UIMissions>(space, "Missions", 2200, 1500, () => Close(missions!));
         var missionsDialog = PanelBuilder.DialogOf(missions);
-        PanelBuilder.AddLabel(missionsDialog, isZQ ? "Back to the campaign and its quests" : "Quick battles, away from the campaign",
+        windowNotes[missions] = PanelBuilder.AddLabel(missionsDialog, isZQ ? "Back to the campaign and its quests" : "Quick battles, away from the campaign",
             new Vector3(0f, 250f, 0f), textFont, 1900);
         // The other set's menu, through its loading scene that starts the menu music.
         var otherMenu = new GameObject("Other Menu Loader").AddComponent<LoadSpecifiedLevel>();
@@ -269,10 +283,10 @@ public sealed partial class MainMenuSceneBuilder
 
     void BuildCredits(Transform space)
     {
-        credits = MenuWidgetBuilder.Credits(space, "Credits Window", sampleData!, new Vector3(0f, -820f, 0f), 110, windowDepth);
-        PanelBuilder.AddLabel(credits.buttonBar!.transform, "Credits", new Vector3(0f, 1560f, 0f), titleFont, 1600).color = MenuWidgetBuilder.highlightColor;
+        credits = MenuWidgetBuilder.Credits(space, "Credits Window", sampleData!, new Vector3(0f, -700f, 0f), 110, 1700, windowDepth);
+        PanelBuilder.AddLabel(credits.buttonBar!.transform, "Credits", new Vector3(0f, 1400f, 0f), titleFont, 1600).color = MenuWidgetBuilder.highlightColor;
         // The first button of the bar is the one the crawl presses when it ends.
-        PanelBuilder.AddButton(credits, credits.buttonBar.transform, "Back", Vector3.zero, 560, 220, () =>
+        PanelBuilder.AddButton(credits, credits.buttonBar.transform, "Back", Vector3.zero, 560, closeHeight, () =>
         {
             credits!.CloseUI();
             shutters!.CloseShutters();
@@ -283,10 +297,11 @@ public sealed partial class MainMenuSceneBuilder
 
     void BuildLeaderboards(Transform space)
     {
-        leaderboards = Window<UILeaderboards>(space, "Leaderboards", 3000, 1950, () => Close(leaderboards!));
+        // One narrow list, which a phone held upright shows as a desktop does.
+        leaderboards = Window<UILeaderboards>(space, "Leaderboards", 1760, 1850, () => Close(leaderboards!));
         var dialog = PanelBuilder.DialogOf(leaderboards);
-        PanelBuilder.AddLabel(dialog, "Sample scores: nothing of yours is recorded or sent anywhere", new Vector3(0f, 700f, 0f), 66, 2800);
-        MenuWidgetBuilder.LeaderboardList(leaderboards, dialog, new Vector3(0f, 560f, 0f), 2600, 68);
+        PanelBuilder.AddLabel(dialog, "Sample scores: nothing of yours is recorded or sent anywhere", new Vector3(0f, 660f, 0f), textFont, 1600);
+        MenuWidgetBuilder.LeaderboardList(leaderboards, dialog, new Vector3(0f, 500f, 0f), 1700, textFont);
         leaderboards.theList!.SetActive(false);
         leaderboards.sampleData = sampleData;
     }
@@ -303,11 +318,14 @@ public sealed partial class MainMenuSceneBuilder
         ("Campaign", "Liberator", "Finish the campaign"),
     };
 
+    Label? achievementsNote;
+    readonly List<Transform> featCells = new();
+
     void BuildAchievements(Transform space)
     {
         achievements = Window<UIAchievements>(space, "Achievements", 3200, 1900, () => Close(achievements!));
         var dialog = PanelBuilder.DialogOf(achievements);
-        PanelBuilder.AddLabel(dialog, "None earned yet", new Vector3(0f, 680f, 0f), 66, 2000);
+        achievementsNote = PanelBuilder.AddLabel(dialog, "None earned yet", new Vector3(0f, 680f, 0f), textFont, 1600);
         for (int i = 0; i < feats.Length; i++)
         {
             var (sprite, title, feat) = feats[i];
@@ -318,7 +336,8 @@ public sealed partial class MainMenuSceneBuilder
             var icon = PanelBuilder.Sprite(cell.transform, "Icon", "UI-SPR_Feat_" + sprite + "_locked", 170, 170, Color.white);
             (icon.transform.localPosition, icon.depth) = (new Vector3(0f, 130f, 0f), 2);
             PanelBuilder.AddLabel(cell.transform, title, new Vector3(0f, -20f, 0f), 74, 720).color = MenuWidgetBuilder.highlightColor;
-            PanelBuilder.AddLabel(cell.transform, feat, new Vector3(0f, -140f, 0f), 66, 700);
+            PanelBuilder.AddLabel(cell.transform, feat, new Vector3(0f, -150f, 0f), textFont, 700);
+            featCells.Add(cell.transform);
         }
     }
 
@@ -329,17 +348,18 @@ public sealed partial class MainMenuSceneBuilder
 
     void BuildStatistics(Transform space)
     {
-        statistics = Window<UIStatistics>(space, "Statistics", middleWidth, 1700, () => Close(statistics!));
+        statistics = Window<UIStatistics>(space, "Statistics", middleWidth, wingedHeight, () => Close(statistics!));
         statistics.sampleData = sampleData;
-        PanelBuilder.AddLabel(PanelBuilder.DialogOf(statistics), "Sample records: nothing of yours is recorded",
+        windowNotes[statistics] = PanelBuilder.AddLabel(PanelBuilder.DialogOf(statistics), "Sample records: nothing of yours is recorded",
             new Vector3(0f, 200f, 0f), 70, middleWidth - 120);
         var left = PanelBuilder.WingOf(statistics, 0);
         PanelBuilder.AddLabel(left, "Scores", new Vector3(0f, 620f, 0f), 90, 1000).color = MenuWidgetBuilder.highlightColor;
-        statistics.scoreBox = MenuWidgetBuilder.StatsBox(left, new Vector3(-520f, 500f, 0f), 1040, 66);
+        // The wings' text is a little larger, as a wing, however flat, turns it a little away.
+        statistics.scoreBox = MenuWidgetBuilder.StatsBox(left, new Vector3(-520f, 500f, 0f), 1040, wingFont);
         var right = PanelBuilder.WingOf(statistics, 1);
         PanelBuilder.AddLabel(right, "Kills", new Vector3(0f, 620f, 0f), 90, 1000).color = MenuWidgetBuilder.highlightColor;
         var names = new[] { "Aliens killed with Slashes", "Aliens killed with Taps", "Aliens killed with Circles", "Aliens killed with Drones" };
-        statistics.killChart = MenuWidgetBuilder.Pie(right, new Vector3(0f, 230f, 0f), 560, 66, killTints, names, 1120);
+        statistics.killChart = MenuWidgetBuilder.Pie(right, new Vector3(0f, 230f, 0f), 560, wingFont, killTints, names, 1196);
     }
 
     static readonly (string name, string text)[] upgradeOffers =
@@ -352,13 +372,13 @@ public sealed partial class MainMenuSceneBuilder
 
     void BuildUpgrades(Transform space)
     {
-        upgrades = Window<UIUpgrades>(space, "Upgrades", middleWidth, 1700, () => Close(upgrades!));
-        PanelBuilder.AddLabel(PanelBuilder.DialogOf(upgrades), "Choose an upgrade on the left", new Vector3(0f, 200f, 0f), 70, middleWidth - 120);
+        upgrades = Window<UIUpgrades>(space, "Upgrades", middleWidth, wingedHeight, () => Close(upgrades!));
+        windowNotes[upgrades] = PanelBuilder.AddLabel(PanelBuilder.DialogOf(upgrades), "Choose an upgrade from the list", new Vector3(0f, 200f, 0f), 70, middleWidth - 120);
         var purchase = PanelBuilder.WingOf(upgrades, 1);
         var described = PanelBuilder.AddLabel(purchase, upgradeOffers[0].text, new Vector3(0f, 300f, 0f), 70, 1000);
-        var answer = PanelBuilder.AddLabel(purchase, "", new Vector3(0f, -80f, 0f), 66, 1000);
+        var answer = PanelBuilder.AddLabel(purchase, "", new Vector3(0f, -80f, 0f), textFont, 1000);
         answer.color = MenuWidgetBuilder.highlightColor;
-        PanelBuilder.AddLabel(purchase, "Price: 1500 credits", new Vector3(0f, 80f, 0f), 66, 1000);
+        PanelBuilder.AddLabel(purchase, "Price: 1500 credits", new Vector3(0f, 80f, 0f), textFont, 1000);
         UpgradeButton(upgrades, purchase, "Purchase", new Vector3(0f, -350f, 0f), () => answer.text = "Not enough credits");
 
         var list = PanelBuilder.WingOf(upgrades, 0);
@@ -399,8 +419,9 @@ public sealed partial class MainMenuSceneBuilder
 
     void BuildStore(Transform space)
     {
-        store = Window<UIStore>(space, "Store", middleWidth, 1700, () => Close(store!));
+        store = Window<UIStore>(space, "Store", middleWidth, wingedHeight, () => Close(store!));
         var answer = PanelBuilder.AddLabel(PanelBuilder.DialogOf(store), "Bundles for your campaign", new Vector3(0f, 200f, 0f), 70, middleWidth - 120);
+        windowNotes[store] = answer;
         for (int side = 0; side < 2; side++)
         {
             var wing = PanelBuilder.WingOf(store, side);
@@ -410,7 +431,7 @@ public sealed partial class MainMenuSceneBuilder
                 var cell = MenuWidgetBuilder.Child(wing, name, new Vector3(0f, 330f - i * 720f, 0f));
                 PanelBuilder.Sprite(cell.transform, "Backdrop", PanelBuilder.windowSprite, 1040, 660, PanelBuilder.windowTint).depth = 1;
                 PanelBuilder.AddLabel(cell.transform, name, new Vector3(0f, 220f, 0f), 84, 1000).color = MenuWidgetBuilder.highlightColor;
-                PanelBuilder.AddLabel(cell.transform, contents, new Vector3(0f, 60f, 0f), 66, 980);
+                PanelBuilder.AddLabel(cell.transform, contents, new Vector3(0f, 60f, 0f), textFont, 980);
                 UpgradeButton(store, cell.transform, "Buy", new Vector3(0f, -190f, 0f), () => answer.text = "The store is closed");
             }
         }

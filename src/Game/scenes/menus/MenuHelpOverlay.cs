@@ -36,8 +36,36 @@ public static class MenuHelpOverlay
             PanelBuilder.AddLabel(dialog, title, new Vector3(-900f, y, 0f), 74, 700, TextAlignment.Left).color = MenuWidgetBuilder.highlightColor;
             PanelBuilder.AddLabel(dialog, text, new Vector3(350f, y, 0f), 70, 1800, TextAlignment.Left);
         }
-        PanelBuilder.MakeButton(dialog, "Close", new Vector3(0f, -height / 2f + 160f, 0f), 560, 220, toggle.toggleThis);
+        PanelBuilder.MakeButton(dialog, "Close", new Vector3(0f, -height / 2f + 160f, 0f), 560, 240, toggle.toggleThis);
         PanelBuilder.AddButton(hub, hub.transform, "Help", buttonPlace, 460, 220, toggle.toggleThis);
         return toggle;
+    }
+
+    /// <summary>
+    /// Held upright the dialog is narrow and tall: each line's title over its text, both as wide as the view allows.
+    /// </summary>
+    public static void ArrangeUpright(ShapeLayout layout, ToggleMe overlay)
+    {
+        const int uprightWidth = 1760, uprightHeight = 2500, textWidth = 1600;
+        var upright = ScreenShape.Upright;
+        if (overlay.transform.Find("Dialog") is not { } dialog || !dialog.TryGetComponent<Widget>(out var box))
+            return;
+        layout.Size(box, upright, uprightWidth, uprightHeight);
+        var labels = new List<Label>();
+        foreach (Transform part in dialog)
+            if (part.TryGetComponent<Label>(out var label))
+                labels.Add(label);
+            else if (part.name == "Close Button")
+                layout.Place(part, upright, new Vector3(0f, -uprightHeight / 2f + 160f, 0f));
+        if (labels.Count != 1 + 2 * lines.Length)
+            return;
+        layout.Place(labels[0].transform, upright, new Vector3(0f, uprightHeight / 2f - 130f, 0f)).Size(labels[0], upright, textWidth, labels[0].height);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            float y = 880f - i * 380f;
+            var (title, text) = (labels[1 + 2 * i], labels[2 + 2 * i]);
+            layout.Place(title.transform, upright, new Vector3(-textWidth / 2f + title.width / 2f, y, 0f))
+                .Place(text.transform, upright, new Vector3(0f, y - 130f, 0f)).Size(text, upright, textWidth, text.height);
+        }
     }
 }

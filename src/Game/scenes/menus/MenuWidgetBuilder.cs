@@ -59,10 +59,11 @@ public static class MenuWidgetBuilder
         var row = GameObject.CreateTemplate("Listing");
         var listing = row.AddComponent<UILeaderBoardListing>();
         listing.listingFrame = PanelBuilder.Sprite(row.transform, "Frame", listFrameSprite, rowWidth, (int)(fontSize * 1.4f), PanelBuilder.wingTint);
+        // Each column wide enough for its longest value (nine digits, a name and its number, a multiplier, a time).
         var columns = new (float at, float share, TextAlignment alignment)[]
         {
-            (-0.5f, 0.22f, TextAlignment.Left), (-0.27f, 0.3f, TextAlignment.Left), (0.04f, 0.12f, TextAlignment.Left),
-            (0.17f, 0.15f, TextAlignment.Left), (0.5f, 0.2f, TextAlignment.Right),
+            (-0.5f, 0.2f, TextAlignment.Left), (-0.29f, 0.28f, TextAlignment.Left), (0.005f, 0.09f, TextAlignment.Left),
+            (0.11f, 0.175f, TextAlignment.Left), (0.5f, 0.2f, TextAlignment.Right),
         };
         var labels = new Label[columns.Length];
         for (int i = 0; i < columns.Length; i++)
@@ -122,10 +123,10 @@ public static class MenuWidgetBuilder
 
     /// <summary>
     /// A credits window: its button bar rests at <paramref name="barPlace"/> when open, the credits fly in and out
-    /// through the container at the window's centre. The caller puts the bar's buttons on it (the first one ends the
-    /// crawl).
+    /// through the container at the window's centre, wrapped to <paramref name="width"/>. The caller puts the bar's
+    /// buttons on it (the first one ends the crawl).
     /// </summary>
-    public static UICredits Credits(Transform parent, string name, UISampleData source, Vector3 barPlace, int fontSize, int depth)
+    public static UICredits Credits(Transform parent, string name, UISampleData source, Vector3 barPlace, int fontSize, int width, int depth)
     {
         var root = Child(parent, name, Vector3.zero);
         root.AddComponent<Panel>().depth = depth;
@@ -138,9 +139,9 @@ public static class MenuWidgetBuilder
         entry.layer = InterfaceRoot.interfaceLayer;
         entry.AddComponent<Panel>().depth = depth;
         var shown = entry.AddComponent<UICreditsEntry>();
-        shown.titleLabel = PanelBuilder.AddLabel(entry.transform, "", new Vector3(0f, fontSize, 0f), fontSize, fontSize * 20);
+        shown.titleLabel = PanelBuilder.AddLabel(entry.transform, "", new Vector3(0f, fontSize, 0f), fontSize, width);
         shown.titleLabel.color = highlightColor;
-        shown.nameLabel = PanelBuilder.AddLabel(entry.transform, "", new Vector3(0f, -fontSize * 0.4f, 0f), (int)(fontSize * 0.7f), fontSize * 24);
+        shown.nameLabel = PanelBuilder.AddLabel(entry.transform, "", new Vector3(0f, -fontSize * 0.4f, 0f), (int)(fontSize * 0.7f), width);
         credits.entryPrefab = entry;
         return credits;
     }

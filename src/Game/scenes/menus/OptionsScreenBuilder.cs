@@ -24,7 +24,7 @@ public static class OptionsScreenBuilder
     const int rowStep = 46;
     const int columnWidth = 320;
     const int fontSize = 15;
-    const int valueFontSize = 13;
+    const int valueFontSize = 15;
     const float top = 115f;
 
     const string barSprite = "Bar";
@@ -45,11 +45,11 @@ public static class OptionsScreenBuilder
     {
         var dialog = PanelBuilder.DialogOf(window);
         var screen = Build(dialog, window, scale, close, title);
-        // The dialog keeps its border round the box in either shape.
         var backing = dialog.GetComponent<Widget>()!;
         var wide = new Vector2(backing.width, backing.height);
         var border = wide - new Vector2(width, height) * scale;
-        screen.options.GetComponent<UprightLayout>()!.sizes.Add((backing, wide, new Vector2(uprightWidth, uprightHeight) * scale + border));
+        // Upright the box spans the dialog's whole width: on the narrowest phone that is what keeps its rows a finger high.
+        screen.options.GetComponent<UprightLayout>()!.sizes.Add((backing, wide, new Vector2(uprightWidth, uprightHeight) * scale + new Vector2(0f, border.y)));
         return screen;
     }
 

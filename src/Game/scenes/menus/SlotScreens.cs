@@ -203,6 +203,7 @@ public static class SlotScreens
         var layer = ScreenWidgets.Anchored(root, "Wipe Layer", Pivot.Center, Vector2.zero, 40).transform;
         var prompt = PanelBuilder.Build<UIConfirmDialog>(layer, "Wipe Prompt", 560, 210, Vector3.zero,
             new Vector3(0f, -800f, 0f), depth: 40);
+        PanelBuilder.BlockBehind(prompt);
         var box = PanelBuilder.DialogOf(prompt);
         ScreenWidgets.Text(box, wipeQuestion, 20, 500, new Vector3(0f, 40f, 0f)).overflow = LabelOverflow.ResizeHeight;
         var deletePrefs = prompt.gameObject.AddComponent<DeletePrefs>();

@@ -7,8 +7,8 @@ public static partial class PartyScenes
     public const string classChoiceTitle = "CHOOSE YOUR CLASSES";
     public const string descriptionHint = "Tap a class to read what it does.";
     public const string backCaption = "Back";
-    const int classColumns = 4, classButtonWidth = 100, classButtonHeight = 70, classStepX = 112, classStepY = 80;
-    const int descriptionWidth = 340, descriptionHeight = 228;
+    const int classColumns = 4, uprightColumns = 3, classButtonWidth = 100, classButtonHeight = 70, classStepX = 112, classStepY = 80;
+    const int descriptionWidth = 340, descriptionHeight = 228, uprightDescriptionHeight = 180;
 
     static void BuildClassChoice()
     {
@@ -23,16 +23,27 @@ public static partial class PartyScenes
         var manager = new GameObject("TeamSelectManager").AddComponent<TeamSelectManager>();
         manager.instructionLabel = instruction;
 
+        // Upright the classes stand in three columns over the description, not beside it.
         var side = ScreenWidgets.Anchored(root, "Class Description", Pivot.Center, new Vector2(215f, -5f), 10).transform;
-        ScreenWidgets.Box(side, "Backing", descriptionWidth, descriptionHeight, ScreenWidgets.frame, 1);
+        var sideUpright = side.gameObject.AddComponent<UprightLayout>();
+        (sideUpright.moveGroup, sideUpright.uprightSide, sideUpright.uprightOffset) = (true, Pivot.Center, new Vector2(0f, -166f));
+        var backing = ScreenWidgets.Box(side, "Backing", descriptionWidth, descriptionHeight, ScreenWidgets.frame, 1);
+        sideUpright.sizes.Add((backing, new Vector2(descriptionWidth, descriptionHeight), new Vector2(descriptionWidth, uprightDescriptionHeight)));
         var description = ScreenWidgets.Text(side, descriptionHint, 16, descriptionWidth - 30, Vector3.zero);
 
         var grid = ScreenWidgets.Anchored(root, "Classes", Pivot.Center, new Vector2(-192f, -5f), 10).transform;
+        var gridUpright = grid.gameObject.AddComponent<UprightLayout>();
+        (gridUpright.moveGroup, gridUpright.uprightSide, gridUpright.uprightOffset) = (true, Pivot.Center, new Vector2(0f, 90f));
         var templates = SaveManager.ClassTemplates();
+        int uprightRows = (templates.Count + uprightColumns - 1) / uprightColumns;
         for (int i = 0; i < templates.Count; i++)
         {
             var place = new Vector3((i % classColumns - (classColumns - 1) / 2f) * classStepX, (1 - i / classColumns) * classStepY, 0f);
             var button = ClassButton(grid, templates[i], place);
+            var uprightPlace = new Vector3((i % uprightColumns - (uprightColumns - 1) / 2f) * classStepX,
+                ((uprightRows - 1) / 2f - i / uprightColumns) * classStepY, 0f);
+            foreach (var part in new[] { button.transform, button.spotLight!.transform })
+                gridUpright.parts.Add((part, place, uprightPlace, false));
             button.tSelect = manager;
             (button.instructionText, button.classDescriptionLabel) = (instruction, description);
             button.classDescription = data.DescriptionOf(templates[i].unitName);

@@ -116,7 +116,9 @@ public static partial class PartyScenes
         var top = ScreenWidgets.Anchored(builder.root, "Title", Pivot.Top, new Vector2(0f, -32f), 10).transform;
         ScreenWidgets.Text(top, screen.title, 22, 420, Vector3.zero, ScreenWidgets.accent);
         var stage = builder.selection!.currentHeroName!.transform.parent!;
-        PartyScreenParts.NameField(stage, new Vector3(0f, -148f, 0f), builder.selection);
+        // Under the turn buttons, clear of the party row at the lower left; upright just under the hero's name, the turn
+        // buttons and the hero grid taking the room below.
+        PartyScreenParts.NameField(stage, new Vector3(24f, -148f, 0f), builder.selection, new Vector3(0f, 24f, 0f));
         var buttons = builder.root.GetComponentsInChildren<Button>(includeInactive: true);
         // Reset would empty the stored party that the reselection swaps a hero of; the party screens go back instead.
         buttons.First(b => b.gameObject.name == "Reset").gameObject.SetActive(false);

@@ -30,8 +30,11 @@ public static class PartyScreenParts
         return back;
     }
 
-    /// <summary>The field the shown hero's new name is typed into, and the button that keeps it (as Return does).</summary>
-    public static HeroNameManager NameField(Transform parent, Vector3 place, UITeskUnitSelection selection)
+    /// <summary>
+    /// The field the shown hero's new name is typed into, and the button that keeps it (as Return does); on an upright
+    /// screen the row stands at <paramref name="uprightPlace"/> when the parent lays itself out for one.
+    /// </summary>
+    public static HeroNameManager NameField(Transform parent, Vector3 place, UITeskUnitSelection selection, Vector3? uprightPlace = null)
     {
         const int fieldWidth = 170, buttonWidth = 84, height = 44;
         var box = PanelBuilder.Sprite(parent, "Name Field", "Dark", fieldWidth, height, fieldTint);
@@ -47,6 +50,9 @@ public static class PartyScreenParts
         var keep = PanelBuilder.MakeButton(parent, renameCaption, place + new Vector3((fieldWidth + 6f) / 2f, 0f, 0f), buttonWidth, height,
             names.SaveHeroName);
         keep.label!.fontSize = 18;
+        if (uprightPlace is Vector3 upright && parent.TryGetComponent<UprightLayout>(out var layout))
+            foreach (var part in new[] { box.transform, keep.transform })
+                layout.parts.Add((part, part.localPosition, part.localPosition - place + upright, false));
         return names;
     }
 

@@ -1,7 +1,8 @@
 namespace Game.Content;
 
 // The unit tab: the hero grid at the lower left, the party slots along the bottom, the name, add/remove and turn
-// buttons around the stage in the middle, and the detail panel at the upper right.
+// buttons around the stage in the middle, and the detail panel at the upper right. Upright the detail panel stands
+// in the middle under the top bar, and the name and buttons close in round the stage between it and the hero grid.
 public sealed partial class SetupSceneBuilder
 {
     // The grid's and the slots' own spacing (74 by 80, and 70) is kept; the groups are scaled so they fit a phone.
@@ -9,6 +10,8 @@ public sealed partial class SetupSceneBuilder
     const int gridButtonWidth = 66, gridButtonHeight = 74, slotButtonSide = 64;
     const int detailWidth = 270, detailHeight = 270;
     const int slotRowHeight = (int)(slotButtonSide * slotScale);
+    // The row stands a little above the margin: the highlight of the chosen hero, larger than a slot, stays on the screen.
+    const int slotLift = 4;
 
     void BuildUnitTab()
     {
@@ -37,7 +40,7 @@ public sealed partial class SetupSceneBuilder
     void BuildGrid(GameObject tab)
     {
         float blockHeight = (3 * 80 + gridButtonHeight) * gridScale;
-        var group = Anchored("Hero Grid", Pivot.BottomLeft, new Vector2(margin, margin * 2 + slotRowHeight), tabDepth, tab.transform);
+        var group = Anchored("Hero Grid", Pivot.BottomLeft, new Vector2(margin, margin * 2 + slotLift + slotRowHeight), tabDepth, tab.transform);
         var grid = Node("Heroes", group, new Vector3(0f, blockHeight, 0f));
         grid.transform.localScale = new Vector3(gridScale, gridScale, 1f);
         var template = HeroButton(grid, "ButtonUnit1", gridButtonWidth, gridButtonHeight,
@@ -53,7 +56,7 @@ public sealed partial class SetupSceneBuilder
 
     void BuildSlots(GameObject tab)
     {
-        var group = Anchored("Party Slots", Pivot.BottomLeft, new Vector2(margin, margin), tabDepth, tab.transform);
+        var group = Anchored("Party Slots", Pivot.BottomLeft, new Vector2(margin, margin + slotLift), tabDepth, tab.transform);
         var row = Node("Slots", group, new Vector3(slotRowHeight / 2f, slotRowHeight / 2f, 0f));
         row.transform.localScale = new Vector3(slotScale, slotScale, 1f);
         var template = HeroButton(row, "ButtonUnit1", slotButtonSide, slotButtonSide, Vector3.zero, 36);
@@ -92,6 +95,11 @@ public sealed partial class SetupSceneBuilder
         selection.buttonSwitch = new TeskButton { rootObj = change.gameObject };
         var left = IconButton(group, "Turn Left", "icon_turn_left", new Vector3(-88f, -96f, 0f), null);
         var right = IconButton(group, "Turn Right", "icon_turn_right", new Vector3(88f, -96f, 0f), null);
+        var upright = group.AddComponent<UprightLayout>();
+        upright.shortestUpright = shortestUpright;
+        upright.parts.Add((name.transform, name.transform.localPosition, new Vector3(0f, uprightNameY, 0f), false));
+        foreach (var button in new[] { change, left, right })
+            upright.parts.Add((button.transform, button.transform.localPosition, new Vector3(button.transform.localPosition.x, uprightButtonsY, 0f), false));
         WidgetEvents.Get(left.gameObject).onPress += (_, down) => (down ? (Action)turntable!.OnLeftPress : turntable!.OnLeftRelease)();
         WidgetEvents.Get(right.gameObject).onPress += (_, down) => (down ? (Action)turntable!.OnRightPress : turntable!.OnRightRelease)();
         // While either turn button is held, the turntable glows.
@@ -104,10 +112,17 @@ public sealed partial class SetupSceneBuilder
         }
     }
 
+    // Upright, from the stage's middle: the name just under the detail panel, the buttons just above the hero grid. A
+    // screen shorter than the top bar, the detail panel, the stage and the grid together keeps the wide arrangement.
+    const float uprightNameY = 72f, uprightButtonsY = -60f, shortestUpright = 780f;
+
     void BuildDetail(GameObject tab)
     {
         var group = Anchored("Unit Detail Holder", Pivot.TopRight,
             new Vector2(-margin - detailWidth / 2f, -margin * 2 - touch - detailHeight / 2f), tabDepth, tab.transform);
+        var upright = group.AddComponent<UprightLayout>();
+        upright.shortestUpright = shortestUpright;
+        (upright.moveGroup, upright.uprightSide, upright.uprightOffset) = (true, Pivot.Top, new Vector2(0f, -margin * 2 - touch - detailHeight / 2f));
         var panel = Node("Unit Detail", group);
         panel.AddComponent<Panel>().depth = tabDepth;
         detail = panel.AddComponent<UITeskUnitSelectInfo>();

@@ -112,10 +112,16 @@ public static class ShopSceneBuilder
         shop.soldAmountLb = Amount(parts, accounts, "Sold", 1);
         shop.totalDescriptionLb = parts.Text(accounts.transform, "You Get:", InventoryScenePart.textSize, 64, new Vector3(2 * amountWidth + 32f, -8f, 0f), TextAlignment.Left);
         shop.totalAmountLb = parts.Text(accounts.transform, "0", InventoryScenePart.textSize, 56, new Vector3(2 * amountWidth + 96f, -8f, 0f), TextAlignment.Left);
-        shop.message = parts.Text(accounts.transform, instruction, InventoryScenePart.captionSize, InventoryLayout.wideArea, Vector3.zero, TextAlignment.Left, lines: 3);
-        shop.message.pivot = Pivot.TopLeft;
-        shop.message.transform.localPosition = new Vector3(0f, -18f, 0f);
-        layout.message = shop.message;
+        // The message shows its first lines in a room under the amounts; a longer one scrolls there, with a finger or
+        // the wheel. The layout sizes the room for the screen's shape.
+        var room = parts.Sprite(accounts.transform, "Message Room", "Dark", InventoryLayout.wideArea, 32, new Vector3(0f, -18f, 0f),
+            new Color(0f, 0f, 0f, 0.25f));
+        room.pivot = Pivot.TopLeft;
+        var lines = Node("Message Lines", room.gameObject);
+        room.gameObject.AddComponent<ScrollArea>().content = lines.transform;
+        shop.message = parts.Text(lines.transform, instruction, InventoryScenePart.textSize, InventoryLayout.wideArea, Vector3.zero, TextAlignment.Left);
+        (shop.message.pivot, shop.message.overflow) = (Pivot.TopLeft, LabelOverflow.ResizeHeight);
+        (layout.message, layout.messageRoom) = (shop.message, room);
         accounts.SetActive(false);
         vendor.SetActive(false);
 

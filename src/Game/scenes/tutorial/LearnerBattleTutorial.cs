@@ -13,7 +13,8 @@ public static class LearnerBattleTutorial
     public const string promptText =
         "This battle is a lesson, played apart from your saved games. The pages at the right teach one thing at a time; the glowing markers show where to look.";
     public const string startLessonButton = "Start the lesson";
-    const int promptWidth = 520, promptHeight = 220, promptDepth = 60;
+    // The prompt shows over the battle's opening screen.
+    const int promptWidth = 520, promptHeight = 220, promptDepth = 70;
 
     // The first page of each marker group, in group order; page 14 puts the last group away.
     static readonly int[] firstPages = { 1, 2, 3, 4, 7, 10, 12 };
@@ -110,6 +111,7 @@ public static class LearnerBattleTutorial
         var layer = ScreenWidgets.Anchored(ui.transform, "Tutorial Prompt Layer", Pivot.Center, Vector2.zero, promptDepth).transform;
         var prompt = PanelBuilder.Build<UIConfirmDialog>(layer, "Tutorial Prompt", promptWidth, promptHeight, Vector3.zero,
             new Vector3(0f, -900f, 0f), depth: promptDepth);
+        PanelBuilder.BlockBehind(prompt);
         var box = PanelBuilder.DialogOf(prompt);
         PanelBuilder.AddLabel(box, promptText, new Vector3(0f, 30f, 0f), 18, promptWidth - 40);
         PanelBuilder.AddButton(prompt, box, startLessonButton, new Vector3(0f, -promptHeight / 2f + touch / 2f + 14f, 0f), 240, touch, prompt.CloseUI)

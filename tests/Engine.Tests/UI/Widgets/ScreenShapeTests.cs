@@ -223,4 +223,29 @@ public sealed class ScreenShapeTests
         Assert.Equal((new Vector3(-300f, 0f, 0f), 1f, (100, 100), new Vector2(3000f, 1700f)),
             (box.transform.localPosition, box.transform.localScale.x, (box.width, box.height), camera.viewArea));
     }
+
+    [Fact]
+    public void AGroupIsLaidOutAgainOnlyWhenTheScreensSizeChangesOrItIsEnabledAgain()
+    {
+        var box = ui.Add<SpriteWidget>("Box", middle);
+        var layout = ui.root.gameObject.AddComponent<ShapeLayout>();
+        layout.Place(box.transform, ScreenShape.Upright, new Vector3(0f, 200f, 0f));
+        Runtime.Step();
+        Assert.Equal(new Vector3(0f, 200f, 0f), box.transform.localPosition);
+
+        // A move made by something else (a slide) holds while the screen keeps its size.
+        box.transform.localPosition = new Vector3(50f, 0f, 0f);
+        Runtime.RunFrames(3);
+        Assert.Equal(new Vector3(50f, 0f, 0f), box.transform.localPosition);
+
+        (Screen.width, Screen.height) = (390, 844);
+        Runtime.Step();
+        Assert.Equal(new Vector3(0f, 200f, 0f), box.transform.localPosition);
+
+        box.transform.localPosition = new Vector3(50f, 0f, 0f);
+        layout.enabled = false;
+        layout.enabled = true;
+        Runtime.Step();
+        Assert.Equal(new Vector3(0f, 200f, 0f), box.transform.localPosition);
+    }
 }
