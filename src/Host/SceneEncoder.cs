@@ -460,7 +460,9 @@ public sealed class SceneEncoder
             return;
         }
         JsonText.Color(t.Append('['), b.faction).Append(',');
-        JsonText.Text(t, b.initial).Append(',').Append(b.hp).Append(',').Append(b.fullHP).Append(']');
+        JsonText.Text(t, b.initial).Append(',').Append(b.hp).Append(',').Append(b.fullHP).Append(',');
+        JsonText.Text(t, b.figure).Append(',').Append(b.action).Append(",\"").Append(b.actionKind).Append("\",")
+            .Append(b.watching ? 1 : 0).Append(',').Append(b.fallen ? 1 : 0).Append(']');
     }
 
     /// <summary>World positions, three numbers each.</summary>

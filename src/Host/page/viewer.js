@@ -221,11 +221,13 @@
     ctx.clip();
     ctx.fillStyle = "#1b2230";
     ctx.fillRect(0, 0, sw, sh);
+    animating = false;
     if (camera) drawScene(sh);
     fallbacks = 0;
     drawWidgets(sh);
     drawImmediate();
     ctx.restore();
+    if (animating) dirty = true;
   }
 
   function rgba(c, alpha = 1) {
@@ -395,12 +397,156 @@
       return;
     }
     const badge = o.sh === "Token" ? o.u : null;
+    const figure = badge && centre && badge[4] && spriteIndex.get(badge[4]);
+    if (figure && figure.picture) {
+      drawUnit(o, badge, figure, outline, centre);
+      return;
+    }
     ctx.fillStyle = rgba(badge ? badge[0] : o.c);
     ctx.fill();
     ctx.lineWidth = 1;
     ctx.strokeStyle = o.sh in flatShapes ? "rgba(255,255,255,0.22)" : "rgba(0,0,0,0.55)";
     ctx.stroke();
     if (badge && centre) drawBadge(badge, outline, centre);
+  }
+
+  // ---- units: a figure standing on its base, moved by what the game keeps ----
+
+  // Seconds each action shows for.
+  const actionLength = { m: 0.45, r: 0.35, a: 0.6, h: 0.4, d: 0.9 };
+  let animating = false;
+
+  // What the page remembers of a unit between draws: where it stood, since when it walks, its last action.
+  function motionOf(o, badge, now) {
+    let s = o.motion;
+    const at = [o.m[3], o.m[7], o.m[11]];
+    if (!s) s = o.motion = { at, walkedAt: -1, action: badge[5], actionAt: -1, fellAt: badge[8] ? now - 10 : -1 };
+    if (Math.abs(at[0] - s.at[0]) + Math.abs(at[2] - s.at[2]) > 1e-4) {
+      s.walkedAt = now;
+      s.at = at;
+    }
+    if (badge[5] !== s.action) {
+      s.action = badge[5];
+      s.actionAt = now;
+    }
+    if (badge[8] && s.fellAt < 0) s.fellAt = now;
+    if (!badge[8]) s.fellAt = -1;
+    return s;
+  }
+
+  function drawUnit(o, badge, figure, outline, centre) {
+    const now = performance.now() / 1000;
+    const s = motionOf(o, badge, now);
+    let left = Infinity, right = -Infinity, top = Infinity, bottom = -Infinity;
+    for (const p of outline) {
+      left = Math.min(left, p[0]); right = Math.max(right, p[0]);
+      top = Math.min(top, p[1]); bottom = Math.max(bottom, p[1]);
+    }
+    const width = Math.max(right - left, 16);
+    // The base stands where the unit does, its facing a notch; the figure turns to the side it faces on screen.
+    const foot = project(toWorld(o.m, [0, 0, 0]), screenSize[1]) || centre;
+    const ahead = project(toWorld(o.m, [0, 0, o.sz[2] * 0.62]), screenSize[1]);
+    const dir = ahead ? [ahead[0] - foot[0], ahead[1] - foot[1]] : [1, 0];
+    const reach = Math.hypot(dir[0], dir[1]) || 1;
+    const unitDir = [dir[0] / reach, dir[1] / reach];
+    const mirror = dir[0] < -0.05 * reach;
+    const faction = badge[0];
+    const fell = s.fellAt >= 0 ? Math.min(1, (now - s.fellAt) / actionLength.d) : 0;
+    const alpha = 1 - 0.65 * fell;
+    ctx.save();
+    ctx.globalAlpha = alpha;
+    ctx.beginPath();
+    ctx.moveTo(outline[0][0], outline[0][1]);
+    for (let i = 1; i < outline.length; i++) ctx.lineTo(outline[i][0], outline[i][1]);
+    ctx.closePath();
+    ctx.fillStyle = rgba([faction[0] * 0.45, faction[1] * 0.45, faction[2] * 0.45, 0.85]);
+    ctx.fill();
+    ctx.lineWidth = Math.max(1.5, width * 0.05);
+    ctx.strokeStyle = rgba(faction);
+    ctx.stroke();
+    if (ahead) {
+      const side = [-unitDir[1], unitDir[0]], tip = [foot[0] + dir[0], foot[1] + dir[1]], base = 0.55, half = width * 0.12;
+      ctx.beginPath();
+      ctx.moveTo(tip[0], tip[1]);
+      ctx.lineTo(foot[0] + dir[0] * base + side[0] * half, foot[1] + dir[1] * base + side[1] * half);
+      ctx.lineTo(foot[0] + dir[0] * base - side[0] * half, foot[1] + dir[1] * base - side[1] * half);
+      ctx.closePath();
+      ctx.fillStyle = "#f4f6fa";
+      ctx.fill();
+    }
+    if (badge[7]) {
+      // Watching: a dashed ring round the base.
+      ctx.setLineDash([width * 0.12, width * 0.08]);
+      ctx.strokeStyle = "rgba(120,210,255,0.95)";
+      ctx.lineWidth = Math.max(1.5, width * 0.05);
+      ctx.beginPath();
+      ctx.ellipse(foot[0], foot[1], width * 0.62, (bottom - top) * 0.62, 0, 0, Math.PI * 2);
+      ctx.stroke();
+      ctx.setLineDash([]);
+    }
+    // Motion: idle breath, a walk's bob, a blow's lunge, a shot's recoil, a hit's shake, a fall.
+    const size = Math.min(Math.max(width * 1.25, 20), 140);
+    const phase = now * 2.2 + (o.id % 17);
+    let dx = 0, dy = 0, lean = 0, squash = 1 + Math.sin(phase) * 0.02;
+    let flash = 0;
+    const walking = now - s.walkedAt < 0.2;
+    if (walking) {
+      dy -= Math.abs(Math.sin(now * 14)) * size * 0.06;
+      lean = 0.08;
+    }
+    const kind = badge[6], since = now - s.actionAt, length = actionLength[kind] || 0;
+    if (s.actionAt >= 0 && since < length) {
+      const k = Math.sin((since / length) * Math.PI);
+      if (kind === "m") { dx += unitDir[0] * k * width * 0.45; dy += unitDir[1] * k * width * 0.45; lean = 0.2 * k; }
+      else if (kind === "r") { dx -= unitDir[0] * k * width * 0.12; dy -= unitDir[1] * k * width * 0.12; flash = k; }
+      else if (kind === "a") { dy -= k * size * 0.12; squash += k * 0.06; }
+      else if (kind === "h") { dx += Math.sin(since * 60) * width * 0.06 * (1 - since / length); flash = -k; }
+    }
+    if (badge[7]) squash *= 0.93;
+    if (s.actionAt >= 0 && since < length || walking || fell > 0 && fell < 1) animating = true;
+    ctx.translate(foot[0] + dx, foot[1] + dy);
+    // A fall tips the figure over backwards, away from its facing.
+    const tip = (mirror ? 1 : -1) * fell * Math.PI / 2 * 0.9;
+    ctx.rotate(tip + (mirror ? -lean : lean));
+    ctx.scale(mirror ? -1 : 1, squash);
+    drawFigure(figure, -size / 2, -size * 0.97, size, faction, flash);
+    ctx.restore();
+    if (fell > 0) return;
+    const [hp, full] = [badge[2], badge[3]];
+    if (full > 0) {
+      const barWidth = Math.max(width, 24), barY = foot[1] + dy - size * 1.02 - 6, barX = foot[0] - barWidth / 2;
+      ctx.fillStyle = "rgba(0,0,0,0.75)";
+      ctx.fillRect(barX - 1, barY - 1, barWidth + 2, 6);
+      ctx.fillStyle = "#b3261e";
+      ctx.fillRect(barX, barY, barWidth, 4);
+      ctx.fillStyle = "#3ccf5a";
+      ctx.fillRect(barX, barY, barWidth * Math.max(0, Math.min(1, hp / full)), 4);
+    }
+  }
+
+  // An icon-set figure in a square, its "ink" the faction's colour; a flash lights it (a shot) or reddens it (a hit).
+  function drawFigure(sprite, x, top, size, ink, flash) {
+    const box = sprite.atlas.box, fit = size / box;
+    ctx.save();
+    ctx.translate(x, top);
+    ctx.scale(fit, fit);
+    for (const layer of sprite.picture) {
+      if (!layer.path) continue;
+      const fill = layer.fill && (layer.fill === "ink" ? rgba(ink) : layer.fill);
+      const line = layer.line && (layer.line === "ink" ? rgba(ink) : layer.line);
+      if (fill) { ctx.fillStyle = fill; ctx.fill(layer.path); }
+      if (line && layer.width > 0) {
+        ctx.strokeStyle = line;
+        ctx.lineWidth = layer.width;
+        ctx.lineJoin = ctx.lineCap = "round";
+        ctx.stroke(layer.path);
+      }
+    }
+    if (flash) {
+      ctx.fillStyle = flash > 0 ? `rgba(255,240,180,${0.5 * flash})` : `rgba(255,40,30,${-0.55 * flash})`;
+      for (const layer of sprite.picture) if (layer.path && layer.fill) ctx.fill(layer.path);
+    }
+    ctx.restore();
   }
 
   // The class initial on the token and its hit points as a bar above it.
