@@ -239,7 +239,8 @@ public sealed class SceneEncoder
                     // The font grows with the group the label sits in, as its box does.
                     .Number("fs", label.finalFontSize * label.screenScale)
                     .Add("al", label.alignment, static (t, alignment) => JsonText.Text(t, alignment.ToString()))
-                    .Add("ol", label, (label.outline, label.outlineColor), static (t, l) => WriteOutline(t, l));
+                    .Add("ol", label, (label.outline, label.outlineColor), static (t, l) => WriteOutline(t, l))
+                    .Flag("b", label.bold);
                 break;
             case SpriteWidget sprite:
                 fields.Text("sp", sprite.spriteName)

@@ -631,11 +631,6 @@
         ctx.lineWidth = 1;
         ctx.strokeRect(x + 0.5, top + 0.5, width - 1, height - 1);
       }
-      if (w.btn) {
-        ctx.strokeStyle = "rgba(255,255,255,0.8)";
-        ctx.lineWidth = 1.5;
-        ctx.strokeRect(x + 0.75, top + 0.75, width - 1.5, height - 1.5);
-      }
       ctx.restore();
     }
   }
@@ -747,9 +742,26 @@
   }
 
   // Colour runs, line by line, as the game wrapped them.
+  // A bold text over the board says what happened: damage, a miss, a critical or a status word, each in its own
+  // colour whatever the game tinted it (a number keeps a colour the game gave it on purpose, as gained action points).
+  const floatingColours = { damage: [1, 0.38, 0.25], miss: [0.74, 0.8, 0.9], critical: [1, 0.74, 0.1], heal: [0.45, 1, 0.42] };
+  const statusTint = [0.6, 1, 0];
+  const templateTint = [1, 0.95, 0.55];
+
+  function floatingColour(text, colour) {
+    const near = (c) => Math.abs(c[0] - colour[0]) + Math.abs(c[1] - colour[1]) + Math.abs(c[2] - colour[2]) < 0.05;
+    let c = null;
+    if (/^missed$/i.test(text)) c = floatingColours.miss;
+    else if (/^Critical\b/.test(text)) c = floatingColours.critical;
+    else if (/^-?\d+$/.test(text)) c = near(templateTint) ? floatingColours.damage : near(statusTint) ? floatingColours.heal : null;
+    // Pure blues and reds read poorly on the dark board: lifted towards white.
+    if (!c) c = colour.slice(0, 3).map((v) => v * 0.7 + 0.3);
+    return [c[0], c[1], c[2], colour[3]];
+  }
+
   function drawLabel(w, x, top, width) {
     const size = w.fs;
-    ctx.font = `${size}px sans-serif`;
+    ctx.font = `${w.b ? "bold " : ""}${size}px sans-serif`;
     ctx.textBaseline = "top";
     ctx.textAlign = "left";
     const lines = [[]];
@@ -767,13 +779,21 @@
       const lineWidth = measured * squeeze;
       let cx = w.al === "Center" ? x + (width - lineWidth) / 2 : w.al === "Right" ? x + width - lineWidth : x;
       const cy = top + row * size;
-      for (const [text, colour] of line) {
+      for (const [text, given] of line) {
+        const colour = w.b ? floatingColour(text.trim(), given) : given;
+        const big = w.b && /^Critical\b/.test(text.trim()) ? 1.25 : 1;
         ctx.save();
         ctx.translate(cx, cy);
         ctx.scale(squeeze, 1);
+        if (big !== 1) {
+          ctx.translate(measured * squeeze * (1 - big) / 2, size * (1 - big) / 2);
+          ctx.scale(big, big);
+        }
         if (w.ol) {
           ctx.strokeStyle = rgba(w.ol, colour[3]);
-          ctx.lineWidth = 2;
+          ctx.lineWidth = w.b ? Math.max(3, size * 0.18) : 2;
+          // Mitred corners would stick out of the capitals' points as dark ticks.
+          ctx.lineJoin = "round";
           ctx.strokeText(text, 0, 0);
         }
         ctx.fillStyle = rgba(colour);
