@@ -35,6 +35,10 @@ public sealed class SceneEncoder
     readonly List<(Widget widget, TextInput input)> textFields = new();
     // The unit tokens of the last pass over the renderers: a token's badge is game state, which no change count covers.
     readonly List<MeshRenderer> tokens = new();
+    // The particle systems of the last pass over the renderers: their plays are game state no change count covers.
+    readonly List<ParticleSystem> particles = new();
+    // The board's tiles of the last pass over the renderers: their cover, effects and sight are game state too.
+    readonly TileLooks tileLooks = new();
     // The objects the engine logged as changed in the scene, and the renderers on one of them.
     readonly List<Transform> changedObjects = new();
     readonly List<Renderer> objectRenderers = new();
@@ -73,11 +77,13 @@ public sealed class SceneEncoder
             foreach (var record in sent.Values)
                 if (record.widget ? interfacePass : scenePass)
                     record.seen = false;
+        tileLooks.UpdateSight(tokens);
         if (scenePass)
         {
             sceneRead = DrawnChanges.SceneSeen();
             changedObjects.Clear();
             tokens.Clear();
+            tileLooks.Clear();
             EngineObject.FindObjectsOfType(renderers, includeInactive: true);
             foreach (var renderer in renderers)
             {
@@ -86,8 +92,13 @@ public sealed class SceneEncoder
                 if (renderer is MeshRenderer { shape: ShapeKind.Token } token)
                     tokens.Add(token);
                 Encode(renderer, cullingMask);
+                if (renderer is MeshRenderer { shape: ShapeKind.Hexagon or ShapeKind.Square } floor)
+                    tileLooks.Gather(floor);
             }
             renderers.Clear();
+            EngineObject.FindObjectsOfType(particles, includeInactive: true);
+            foreach (var system in particles)
+                Encode(system, cullingMask);
         }
         else
         {
@@ -96,6 +107,10 @@ public sealed class SceneEncoder
                     EncodeBelow(changed, cullingMask);
             foreach (var token in tokens)
                 Encode(token, cullingMask);
+            tileLooks.Refresh(renderer => Encode(renderer, cullingMask));
+            foreach (var system in particles)
+                if (system.Exists())
+                    Encode(system, cullingMask);
         }
         if (interfacePass)
         {
@@ -166,6 +181,34 @@ public sealed class SceneEncoder
         AppendChanges(renderer.GetInstanceID());
     }
 
+    void Encode(ParticleSystem system, int cullingMask)
+    {
+        var record = Seen(system.GetInstanceID(), isWidget: false);
+        fields.Compare(record);
+        Describe(system, cullingMask);
+        if (!fields.needsWriting)
+            return;
+        fields.Write();
+        Describe(system, cullingMask);
+        AppendChanges(system.GetInstanceID());
+    }
+
+    /// <summary>An emitter: where it is, what it emits, how long, and its plays, so the page can draw each as it runs.</summary>
+    void Describe(ParticleSystem system, int cullingMask)
+    {
+        var at = system.gameObject;
+        fields.Raw("k", "\"p\"")
+            .Vector("at", system.transform.position)
+            .Color("c", system.startColor)
+            .Number("s", system.startSize)
+            .Number("lt", system.startLifetime)
+            .Number("du", system.duration)
+            .Flag("lp", system.loop)
+            .Add("n", system.playCount, static (t, n) => t.Append(n))
+            .Flag("pl", system.isPlaying && system.emissionEnabled)
+            .Flag("v", at.activeInHierarchy && (cullingMask & (1 << at.layer)) != 0);
+    }
+
     // The renderers on the object and below it, the inactive ones too, as the pass over everything finds them.
     void EncodeBelow(Transform at, int cullingMask)
     {
@@ -195,8 +238,12 @@ public sealed class SceneEncoder
                     .Add("m", mesh.transform.localToWorldMatrix, static (t, m) => JsonText.Matrix(t, m, 3))
                     .Color("c", color)
                     .Number("v", shown);
+                fields.Text("mn", renderer.sharedMaterial?.name ?? "")
+                    .Text("tx", renderer.sharedMaterial?.mainTexture?.name ?? "");
                 if (mesh.shape == ShapeKind.Token)
                     fields.Add("u", UnitBadge.PartsOf(mesh.gameObject), static (t, parts) => WriteBadge(t, UnitBadge.Of(parts)));
+                else if (mesh.shape is ShapeKind.Hexagon or ShapeKind.Square)
+                    fields.Add("tl", tileLooks.Of(mesh), static (t, look) => t.Append(look));
                 break;
             case LineRenderer line:
                 fields.Raw("k", "\"l\"")
