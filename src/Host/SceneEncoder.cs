@@ -254,7 +254,8 @@ public sealed class SceneEncoder
                         static (t, c) => JsonText.Color(JsonText.Color(t.Append('['), c.startColor).Append(','), c.endColor).Append(']'))
                     .Color("c", color)
                     .Flag("lp", line.loop)
-                    .Flag("v", shown == 1);
+                    .Flag("v", shown == 1)
+                    .Text("mn", line.sharedMaterial?.name ?? "");
                 break;
         }
     }

@@ -26,6 +26,7 @@
   let atlases = {};
   let spriteIndex = new Map();
   let fallbacks = 0;
+  let shotsDrawn = [];
   let role = "connecting";
   let frame = -1;
   let socket = null;
@@ -38,6 +39,8 @@
     get notice() { return notice.style.display === "none" ? "" : notice.textContent; },
     // Sprites and textures drawn as a labelled rectangle in the last frame, their names not being in any icon set.
     get fallbacks() { return fallbacks; },
+    // Shots drawn in flight in the last frame, by their look (round, flame, rocket, beam).
+    get shots() { return [...shotsDrawn]; },
     // The text fields laid over the game's text inputs: id, value, whether focused.
     fields() {
       return [...fields].map(([id, f]) => ({ id, value: f.el.value, focused: document.activeElement === f.el }));
@@ -46,7 +49,7 @@
     // The widgets drawn now: kind, box (from the lower left), font size, whether a button.
     widgets() {
       const shown = [];
-      for (const o of objects.values()) if (o.k === "w" && o.v && o.c[3] > 0) shown.push({ wk: o.wk, r: o.r, fs: o.fs, btn: o.btn, t: o.t });
+      for (const o of objects.values()) if (o.k === "w" && o.v && o.c[3] > 0) shown.push({ wk: o.wk, r: o.r, fs: o.fs, btn: o.btn, t: o.t, b: o.b });
       return shown;
     },
     // Where the board's tiles and the units' tokens are on the page now (from its top left): tiles with their colour,
@@ -59,7 +62,7 @@
         const p = project([o.m[3], o.m[7], o.m[11]], screenSize[1]);
         if (!p) continue;
         const at = { x: box.left + view.x + p[0] * view.scale, y: box.top + view.y + p[1] * view.scale };
-        if (o.sh in floorShapes) tiles.push({ id: o.id, ...at, c: o.c });
+        if (o.sh in floorShapes) tiles.push({ id: o.id, ...at, c: o.c, tl: o.tl || 0 });
         else if (o.sh === "Token" && o.u && o.v === 1) tokens.push({ id: o.id, ...at, u: o.u });
       }
       return { tiles, tokens };
@@ -222,6 +225,7 @@
     ctx.fillStyle = "#1b2230";
     ctx.fillRect(0, 0, sw, sh);
     animating = false;
+    shotsDrawn = [];
     if (camera) drawScene(sh);
     fallbacks = 0;
     drawWidgets(sh);
@@ -338,7 +342,16 @@
 
   function drawScene(sh) {
     const drawn = [];
+    const now = performance.now() / 1000;
+    let fog = null;
+    const floor = { left: Infinity, right: -Infinity, top: Infinity, bottom: -Infinity };
     for (const o of objects.values()) {
+      if (o.k === "p") {
+        const d = particleDraw(o, now, sh);
+        if (d === "fog") fog = o;
+        else if (d) drawn.push(d);
+        continue;
+      }
       if (!o.v || o.k === "w") continue;
       if (o.k === "m") {
         // A switched-off tile is still floor: drawn as a faint outline, so the board reads without level art.
@@ -355,14 +368,24 @@
         const centre = project([o.m[3], o.m[7], o.m[11]], sh);
         const layer = o.sh in flatShapes ? flatShapes[o.sh] : 2;
         drawn.push({ o, screen, centre, layer, depth: centre ? centre[2] : 0 });
+        if (o.sh in floorShapes) {
+          for (const s of screen) {
+            floor.left = Math.min(floor.left, s[0]); floor.right = Math.max(floor.right, s[0]);
+            floor.top = Math.min(floor.top, s[1]); floor.bottom = Math.max(floor.bottom, s[1]);
+          }
+          if (o.tl & 0xfff) walls(o, sh, drawn);
+        }
       } else if (o.k === "l") {
         drawn.push({ o, layer: 2, depth: 0 });
       }
     }
-    // Ground first, then solids from far to near.
+    // Ground first, then the haze over it, then solids from far to near.
+    if (fog && floor.left < floor.right) drawn.push({ fog, floor, layer: 1.5, depth: 0 });
     drawn.sort((a, b) => a.layer - b.layer || b.depth - a.depth);
     for (const d of drawn) {
-      if (d.o.k === "l") drawLine(d.o, sh);
+      if (d.draw) d.draw();
+      else if (d.fog) drawGroundFog(d.floor, now);
+      else if (d.o.k === "l") drawLine(d.o, sh);
       else drawMesh(d.o, d.screen, d.centre);
     }
     ctx.lineWidth = 1.5;
@@ -375,6 +398,286 @@
       ctx.lineTo(b[0], b[1]);
       ctx.stroke();
     }
+  }
+
+  // How many pixels one world unit spans at a point.
+  function unitSize(at, sh) {
+    const a = project(at, sh), b = project([at[0] + 1, at[1], at[2]], sh);
+    return a && b ? Math.hypot(b[0] - a[0], b[1] - a[1]) : 1;
+  }
+
+  // ---- emitters: a haze, a burst when one is played or switched on, a puff when switched off ----
+
+  function particleDraw(o, now, sh) {
+    let s = o.fx;
+    if (!s) s = o.fx = { n: o.n, v: o.v, burstAt: -1, puffAt: -1 };
+    if (o.n !== s.n) { s.n = o.n; s.burstAt = now; }
+    // Switched on or off: a burst or a puff, for a one-off effect (a looping one is a selection's or a shot's).
+    if (o.v && !s.v && !o.lp) s.burstAt = now;
+    if (!o.v && s.v && !o.lp) s.puffAt = now;
+    s.v = o.v;
+    if (o.lp && o.s >= 4 && o.pl && o.v) return "fog";
+    const p = project(o.at, sh);
+    if (!p) return null;
+    const burstLength = Math.max(0.35, Math.min(2, (o.lp ? 0.6 : o.du) + o.lt * 0.5));
+    const bursting = s.burstAt >= 0 && now - s.burstAt < burstLength;
+    const puffing = s.puffAt >= 0 && now - s.puffAt < 0.5;
+    if (!bursting && !puffing) return null;
+    animating = true;
+    const perUnit = unitSize(o.at, sh);
+    return { layer: 2, depth: p[2] - 0.01, draw: () => {
+      const size = Math.min(o.s * perUnit, 160);
+      ctx.save();
+      if (bursting) {
+        const k = (now - s.burstAt) / burstLength, fade = 1 - k;
+        ctx.strokeStyle = rgba(o.c, 0.8 * fade);
+        ctx.lineWidth = Math.max(1.5, size * 0.08 * fade);
+        ctx.beginPath();
+        ctx.ellipse(p[0], p[1], size * (0.2 + k), size * (0.2 + k) * 0.6, 0, 0, Math.PI * 2);
+        ctx.stroke();
+        ctx.fillStyle = rgba(o.c, fade);
+        for (let i = 0; i < 10; i++) {
+          const angle = i * 2.4 + (o.id % 7), reach = size * (0.25 + 1.1 * k) * (0.7 + (i % 3) * 0.2);
+          ctx.beginPath();
+          ctx.arc(p[0] + Math.cos(angle) * reach, p[1] + Math.sin(angle) * reach * 0.6 - k * size * 0.5, Math.max(1.2, size * 0.06 * fade), 0, Math.PI * 2);
+          ctx.fill();
+        }
+      }
+      if (puffing) {
+        const k = (now - s.puffAt) / 0.5;
+        ctx.fillStyle = `rgba(200,205,215,${0.35 * (1 - k)})`;
+        ctx.beginPath();
+        ctx.arc(p[0], p[1] - k * size * 0.4, size * (0.3 + 0.5 * k), 0, Math.PI * 2);
+        ctx.fill();
+      }
+      ctx.restore();
+    } };
+  }
+
+  // The ground fog: slow banks of haze drifting over the board.
+  function drawGroundFog(floor, now) {
+    const width = floor.right - floor.left, height = floor.bottom - floor.top, r = Math.max(width, height) * 0.3;
+    ctx.save();
+    for (let i = 0; i < 7; i++) {
+      const drift = (i * 0.37 + now * 0.012 * (1 + (i % 3))) % 1;
+      const x = floor.left - r * 0.5 + drift * (width + r), y = floor.top + ((i * 0.61 + 0.2) % 1) * height;
+      const g = ctx.createRadialGradient(x, y, 0, x, y, r);
+      g.addColorStop(0, "rgba(205,218,232,0.22)");
+      g.addColorStop(1, "rgba(205,218,232,0)");
+      ctx.fillStyle = g;
+      ctx.fillRect(x - r, y - r, r * 2, r * 2);
+    }
+    ctx.restore();
+    animating = true;
+  }
+
+  // ---- materials: a few patterns of our own laid over a material's colour ----
+
+  const patterns = {};
+
+  function patternOf(name) {
+    if (name in patterns) return patterns[name];
+    const size = 32, tile = document.createElement("canvas");
+    tile.width = tile.height = size;
+    const g = tile.getContext("2d");
+    const dark = "rgba(0,0,0,0.22)", light = "rgba(255,255,255,0.14)";
+    g.lineWidth = 1;
+    switch (name) {
+      case "stone":
+        g.strokeStyle = dark;
+        for (const [x, y, w, h] of [[1, 1, 14, 9], [16, 1, 15, 11], [1, 11, 10, 10], [12, 13, 11, 9], [24, 13, 7, 9], [1, 22, 15, 9], [17, 23, 14, 8]])
+          g.strokeRect(x + 0.5, y + 0.5, w, h);
+        g.fillStyle = light;
+        for (const [x, y] of [[5, 4], [20, 6], [6, 15], [16, 17], [9, 26], [25, 27]]) g.fillRect(x, y, 2, 1);
+        break;
+      case "metal":
+        g.strokeStyle = light;
+        for (let i = -size; i < size; i += 5) { g.beginPath(); g.moveTo(i, size); g.lineTo(i + size, 0); g.stroke(); }
+        g.fillStyle = dark;
+        for (const [x, y] of [[3, 3], [28, 3], [3, 28], [28, 28]]) { g.beginPath(); g.arc(x, y, 1.5, 0, Math.PI * 2); g.fill(); }
+        g.strokeStyle = dark;
+        g.strokeRect(0.5, 0.5, size - 1, size - 1);
+        break;
+      case "wood":
+        g.strokeStyle = dark;
+        for (let y = 4; y < size; y += 8) { g.beginPath(); g.moveTo(0, y); g.bezierCurveTo(10, y - 2, 20, y + 2, size, y); g.stroke(); }
+        g.strokeStyle = "rgba(0,0,0,0.32)";
+        g.beginPath(); g.moveTo(0, 16.5); g.lineTo(size, 16.5); g.moveTo(11.5, 0); g.lineTo(11.5, 16); g.moveTo(23.5, 17); g.lineTo(23.5, size); g.stroke();
+        break;
+      case "grass":
+        g.strokeStyle = "rgba(20,60,10,0.35)";
+        for (const [x, y] of [[4, 8], [14, 4], [24, 10], [8, 20], [20, 24], [28, 28], [2, 29]]) {
+          g.beginPath(); g.moveTo(x, y + 4); g.lineTo(x - 1, y); g.moveTo(x, y + 4); g.lineTo(x + 2, y + 1); g.stroke();
+        }
+        break;
+      case "sand":
+        g.fillStyle = dark;
+        for (let i = 0; i < 40; i++) g.fillRect((i * 13) % size, (i * 7 + (i >> 2)) % size, 1, 1);
+        g.fillStyle = light;
+        for (let i = 0; i < 24; i++) g.fillRect((i * 11 + 5) % size, (i * 17 + 3) % size, 1, 1);
+        break;
+      default:
+        return (patterns[name] = null);
+    }
+    return (patterns[name] = ctx.createPattern(tile, "repeat"));
+  }
+
+  // The current path filled with the material's pattern, when it has one.
+  function fillPattern(o) {
+    const pattern = o.tx && patternOf(o.tx);
+    if (!pattern) return;
+    ctx.fillStyle = pattern;
+    ctx.fill();
+  }
+
+  function shade(c, k) {
+    return [Math.min(1, c[0] * k), Math.min(1, c[1] * k), Math.min(1, c[2] * k), c[3]];
+  }
+
+  function pathOf(points) {
+    ctx.beginPath();
+    ctx.moveTo(points[0][0], points[0][1]);
+    for (let i = 1; i < points.length; i++) ctx.lineTo(points[i][0], points[i][1]);
+    ctx.closePath();
+  }
+
+  // ---- cover: low and high walls on the edges of a tile's covered sides ----
+
+  const unseenBit = 1 << 13, effectBit = 1 << 12;
+
+  function walls(o, sh, drawn) {
+    const centre = [o.m[3], o.m[7], o.m[11]];
+    const corners = o.points.map((p) => toWorld(o.m, p));
+    const hex = o.sh === "Hexagon", sides = hex ? 6 : 4;
+    const angleOf = (w) => (Math.atan2(w[2] - centre[2], w[0] - centre[0]) * 180 / Math.PI + 360) % 360;
+    const corner = (angle) => {
+      let best = null, gap = Infinity;
+      for (const w of corners) {
+        const d = Math.abs(((angleOf(w) - angle + 540) % 360) - 180);
+        if (d < gap) { gap = d; best = w; }
+      }
+      return best;
+    };
+    const radius = Math.hypot(corners[0][0] - centre[0], corners[0][2] - centre[2]);
+    for (let side = 0; side < sides; side++) {
+      const cover = (o.tl >> (2 * side)) & 3;
+      if (!cover) continue;
+      const from = hex ? side * 60 : side * 90 - 45, to = from + (hex ? 60 : 90);
+      const inset = (w) => [centre[0] + (w[0] - centre[0]) * 0.9, w[1], centre[2] + (w[2] - centre[2]) * 0.9];
+      const a = inset(corner(from)), b = inset(corner(to)), rise = radius * (cover === 2 ? 0.55 : 0.25);
+      const quad = [a, b, [b[0], b[1] + rise, b[2]], [a[0], a[1] + rise, a[2]]].map((w) => project(w, sh));
+      if (quad.some((q) => !q)) continue;
+      const middle = project([(a[0] + b[0]) / 2, a[1], (a[2] + b[2]) / 2], sh);
+      drawn.push({ layer: 2, depth: middle[2], draw: () => {
+        pathOf(quad);
+        ctx.fillStyle = cover === 2 ? "#6f7784" : "#8c8270";
+        ctx.fill();
+        fillPattern({ tx: cover === 2 ? "stone" : "sand" });
+        ctx.strokeStyle = "rgba(0,0,0,0.6)";
+        ctx.lineWidth = 1;
+        ctx.stroke();
+        ctx.strokeStyle = "rgba(255,255,255,0.45)";
+        ctx.beginPath();
+        ctx.moveTo(quad[2][0], quad[2][1]);
+        ctx.lineTo(quad[3][0], quad[3][1]);
+        ctx.stroke();
+      } });
+    }
+  }
+
+  // ---- shots: a round's tracer, a fireball, a shell with its flame, and beams ----
+
+  function drawShot(o, outline, centre) {
+    const last = o.seenAt || centre;
+    let dir = [centre[0] - last[0], centre[1] - last[1]];
+    if (Math.hypot(dir[0], dir[1]) < 0.5) dir = o.shotDir || [1, 0];
+    o.shotDir = dir;
+    o.seenAt = centre;
+    const length = Math.hypot(dir[0], dir[1]) || 1, unit = [dir[0] / length, dir[1] / length];
+    let r = 0;
+    for (const p of outline) r = Math.max(r, Math.hypot(p[0] - centre[0], p[1] - centre[1]));
+    r = Math.max(r, 2);
+    animating = true;
+    shotsDrawn.push(o.mn);
+    ctx.save();
+    if (o.mn === "Flame") {
+      const size = r * 2.2 * (0.9 + 0.15 * Math.sin(performance.now() / 40));
+      const g = ctx.createRadialGradient(centre[0], centre[1], 0, centre[0], centre[1], size);
+      g.addColorStop(0, "rgba(255,250,210,1)");
+      g.addColorStop(0.35, "rgba(255,170,40,0.95)");
+      g.addColorStop(1, "rgba(255,60,0,0)");
+      ctx.fillStyle = g;
+      ctx.beginPath();
+      ctx.arc(centre[0], centre[1], size, 0, Math.PI * 2);
+      ctx.fill();
+    } else if (o.mn === "Rocket") {
+      const tail = [centre[0] - unit[0] * r * 4, centre[1] - unit[1] * r * 4], side = [-unit[1] * r * 0.7, unit[0] * r * 0.7];
+      ctx.fillStyle = "rgba(255,150,40,0.9)";
+      ctx.beginPath();
+      ctx.moveTo(centre[0] + side[0], centre[1] + side[1]);
+      ctx.lineTo(tail[0], tail[1]);
+      ctx.lineTo(centre[0] - side[0], centre[1] - side[1]);
+      ctx.closePath();
+      ctx.fill();
+      pathOf(outline);
+      ctx.fillStyle = rgba(o.c);
+      ctx.fill();
+      ctx.strokeStyle = "rgba(0,0,0,0.7)";
+      ctx.lineWidth = 1;
+      ctx.stroke();
+    } else {
+      const streak = Math.max(24, r * 10);
+      const g = ctx.createLinearGradient(centre[0] - unit[0] * streak, centre[1] - unit[1] * streak, centre[0], centre[1]);
+      g.addColorStop(0, rgba(o.c, 0));
+      g.addColorStop(1, rgba(o.c, 1));
+      ctx.strokeStyle = g;
+      ctx.lineWidth = Math.max(3.5, r * 1.4);
+      ctx.lineCap = "round";
+      ctx.beginPath();
+      ctx.moveTo(centre[0] - unit[0] * streak, centre[1] - unit[1] * streak);
+      ctx.lineTo(centre[0], centre[1]);
+      ctx.stroke();
+      ctx.fillStyle = "#fffbe8";
+      ctx.beginPath();
+      ctx.arc(centre[0], centre[1], Math.max(1.5, r * 0.7), 0, Math.PI * 2);
+      ctx.fill();
+    }
+    ctx.restore();
+  }
+
+  const shotLooks = { Round: true, Flame: true, Rocket: true };
+
+  // A solid box: its sides in shadow, its top lit, a shadow on the ground below, so its height reads from above.
+  function drawBox(o, outline, sh) {
+    const corners = o.points.map((p) => toWorld(o.m, p));
+    const byHeight = corners.map((w, i) => [w[1], i]).sort((a, b) => b[0] - a[0]);
+    const top = byHeight.slice(0, 4).map(([, i]) => project(corners[i], sh));
+    const bottom = byHeight.slice(4).map(([, i]) => corners[i]);
+    const lift = byHeight[0][0] - byHeight[7][0];
+    if (top.some((p) => !p)) return false;
+    const shadow = hull(bottom.map((w) => project([w[0] + lift * 0.35, Math.min(w[1], 0.02), w[2] - lift * 0.25], sh)).filter(Boolean));
+    if (shadow.length > 2) {
+      pathOf(shadow);
+      ctx.fillStyle = "rgba(0,0,0,0.28)";
+      ctx.fill();
+    }
+    pathOf(outline);
+    ctx.fillStyle = rgba(shade(o.c, 0.62));
+    ctx.fill();
+    fillPattern(o);
+    ctx.strokeStyle = "rgba(0,0,0,0.6)";
+    ctx.lineWidth = 1;
+    ctx.stroke();
+    const face = hull(top);
+    if (face.length > 2) {
+      pathOf(face);
+      ctx.fillStyle = rgba(shade(o.c, 1.15));
+      ctx.fill();
+      fillPattern(o);
+      ctx.strokeStyle = "rgba(255,255,255,0.3)";
+      ctx.stroke();
+    }
+    return true;
   }
 
   function drawMesh(o, screen, centre) {
@@ -391,9 +694,23 @@
       return;
     }
     if (o.v !== 1) {
+      // Bare ground: dim stone, with its lasting effects and the fog of war over it.
+      ctx.fillStyle = "rgba(44,52,64,0.9)";
+      ctx.fill();
+      fillPattern({ tx: "stone" });
       ctx.strokeStyle = "rgba(160,180,210,0.28)";
       ctx.lineWidth = 1;
       ctx.stroke();
+      floorOverlays(o);
+      return;
+    }
+    if (o.mn in shotLooks && centre) {
+      drawShot(o, outline, centre);
+      return;
+    }
+    if (o.sh === "Box" && drawBox(o, outline, screenSize[1])) return;
+    if (o.sh in floorShapes) {
+      drawFloor(o, outline);
       return;
     }
     const badge = o.sh === "Token" ? o.u : null;
@@ -484,8 +801,17 @@
       ctx.stroke();
       ctx.setLineDash([]);
     }
+    if (badge[6] === "a" && s.actionAt >= 0 && now - s.actionAt < actionLength.a) {
+      // An ability: a ring of power spreading from the caster's base.
+      const k = (now - s.actionAt) / actionLength.a;
+      ctx.strokeStyle = `rgba(200,150,255,${1 - k})`;
+      ctx.lineWidth = Math.max(2, width * 0.08);
+      ctx.beginPath();
+      ctx.ellipse(foot[0], foot[1], width * (0.5 + k), (bottom - top) * (0.5 + k), 0, 0, Math.PI * 2);
+      ctx.stroke();
+    }
     // Motion: idle breath, a walk's bob, a blow's lunge, a shot's recoil, a hit's shake, a fall.
-    const size = Math.min(Math.max(width * 1.25, 20), 140);
+    const size = Math.min(Math.max(width * 2, 24), 170);
     const phase = now * 2.2 + (o.id % 17);
     let dx = 0, dy = 0, lean = 0, squash = 1 + Math.sin(phase) * 0.02;
     let flash = 0;
@@ -549,6 +875,35 @@
     ctx.restore();
   }
 
+  // A tile: its state's colour over its pattern, a lighter rim, a lasting effect's field, and the fog of war.
+  function drawFloor(o, outline) {
+    ctx.fillStyle = rgba(o.c);
+    ctx.fill();
+    fillPattern(o);
+    ctx.lineWidth = 1;
+    ctx.strokeStyle = "rgba(255,255,255,0.22)";
+    ctx.stroke();
+    floorOverlays(o);
+  }
+
+  function floorOverlays(o) {
+    if (o.tl & effectBit) {
+      const pulse = 0.5 + 0.5 * Math.sin(performance.now() / 300 + o.id);
+      ctx.fillStyle = `rgba(190,100,255,${0.16 + 0.14 * pulse})`;
+      ctx.fill();
+      ctx.setLineDash([5, 4]);
+      ctx.strokeStyle = `rgba(220,160,255,${0.6 + 0.3 * pulse})`;
+      ctx.lineWidth = 2;
+      ctx.stroke();
+      ctx.setLineDash([]);
+      animating = true;
+    }
+    if (o.tl & unseenBit) {
+      ctx.fillStyle = "rgba(6,9,16,0.58)";
+      ctx.fill();
+    }
+  }
+
   // The class initial on the token and its hit points as a bar above it.
   function drawBadge(badge, outline, centre) {
     let left = Infinity, right = -Infinity, top = Infinity;
@@ -589,14 +944,33 @@
     const a = project(start, sh), b = project([start[0] + 1, start[1], start[2]], sh);
     const perUnit = a && b ? Math.hypot(b[0] - a[0], b[1] - a[1]) : 1;
     const colour = o.lc[0].map((v, i) => v * o.c[i]);
-    ctx.strokeStyle = rgba(colour);
-    ctx.lineWidth = Math.max(1, ((o.w[0] + o.w[1]) / 2) * perUnit);
-    ctx.lineJoin = "round";
+    const width = Math.max(1, ((o.w[0] + o.w[1]) / 2) * perUnit);
+    ctx.lineJoin = ctx.lineCap = "round";
     ctx.beginPath();
     ctx.moveTo(points[0][0], points[0][1]);
     for (let i = 1; i < points.length; i++) ctx.lineTo(points[i][0], points[i][1]);
     if (o.lp) ctx.closePath();
+    if (o.mn === "Beam") {
+      // A beam glows: a wide halo, its colour, and a white-hot core that flickers.
+      const flicker = 0.85 + 0.15 * Math.sin(performance.now() / 25);
+      ctx.strokeStyle = rgba(colour, 0.25);
+      ctx.lineWidth = width * 5 * flicker;
+      ctx.stroke();
+      ctx.strokeStyle = rgba(o.lc[1].map((v, i) => v * o.c[i]), 0.85);
+      ctx.lineWidth = width * 2.2;
+      ctx.stroke();
+      ctx.strokeStyle = `rgba(255,255,255,${0.9 * flicker})`;
+      ctx.lineWidth = Math.max(1, width * 0.7);
+      ctx.stroke();
+      ctx.lineCap = "butt";
+      animating = true;
+      shotsDrawn.push("Beam");
+      return;
+    }
+    ctx.strokeStyle = rgba(colour);
+    ctx.lineWidth = width;
     ctx.stroke();
+    ctx.lineCap = "butt";
   }
 
   function drawWidgets(sh) {
