@@ -77,7 +77,6 @@ public sealed class SceneEncoder
             foreach (var record in sent.Values)
                 if (record.widget ? interfacePass : scenePass)
                     record.seen = false;
-        tileLooks.UpdateSight(tokens);
         if (scenePass)
         {
             sceneRead = DrawnChanges.SceneSeen();
@@ -86,11 +85,14 @@ public sealed class SceneEncoder
             tileLooks.Clear();
             EngineObject.FindObjectsOfType(renderers, includeInactive: true);
             foreach (var renderer in renderers)
+                if (renderer is MeshRenderer { shape: ShapeKind.Token } token)
+                    tokens.Add(token);
+            // What the player's side sees is known before the tiles are described.
+            tileLooks.UpdateSight(tokens);
+            foreach (var renderer in renderers)
             {
                 if (!IsDrawn(renderer))
                     continue;
-                if (renderer is MeshRenderer { shape: ShapeKind.Token } token)
-                    tokens.Add(token);
                 Encode(renderer, cullingMask);
                 if (renderer is MeshRenderer { shape: ShapeKind.Hexagon or ShapeKind.Square } floor)
                     tileLooks.Gather(floor);
@@ -102,6 +104,7 @@ public sealed class SceneEncoder
         }
         else
         {
+            tileLooks.UpdateSight(tokens);
             foreach (var changed in changedObjects)
                 if (changed.Exists())
                     EncodeBelow(changed, cullingMask);
