@@ -714,9 +714,11 @@
       return;
     }
     const badge = o.sh === "Token" ? o.u : null;
-    const figure = badge && centre && badge[4] && spriteIndex.get(badge[4]);
+    // A unit's token stands as its figure; so does a token named after one (a hero on a screen of its own).
+    const named = o.sh === "Token" && !badge && o.mn && spriteIndex.get(o.mn);
+    const figure = centre && (badge ? badge[4] && spriteIndex.get(badge[4]) : named);
     if (figure && figure.picture) {
-      drawUnit(o, badge, figure, outline, centre);
+      drawUnit(o, badge || [o.c, "", 0, 0, o.mn, 0, "-", 0, 0], figure, outline, centre);
       return;
     }
     ctx.fillStyle = rgba(badge ? badge[0] : o.c);
