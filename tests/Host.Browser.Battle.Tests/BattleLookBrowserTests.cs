@@ -30,6 +30,8 @@ public sealed class BattleLookBrowserTests : BrowserTestBase
         host = await RunningHost.StartAsync();
         await NewPage(new() { ViewportSize = new() { Width = phoneWidth, Height = phoneHeight }, HasTouch = true, DeviceScaleFactor = 2 });
         await page.AddInitScriptAsync(frameClock);
+        var faults = new List<string>();
+        page.PageError += (_, fault) => faults.Add(fault);
         await GoToHost(drivesTheBoard);
         await TapThroughTheOpening();
         Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 400));
@@ -92,6 +94,7 @@ public sealed class BattleLookBrowserTests : BrowserTestBase
         Assert.True(floating.GetArrayLength() > 0);
         Assert.All(floating.EnumerateArray(), w => Assert.True(w.GetProperty("fs").GetSingle() >= 24f, w.ToString()));
         await page.ScreenshotAsync(new() { Path = Artefact("battle-floating-text-844x390.png") });
+        Assert.Empty(faults);
     }
 
     Task<string> SpritePicture(string sprite) => host.Ask(() =>
