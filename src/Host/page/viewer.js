@@ -462,7 +462,7 @@
       const drift = (i * 0.37 + now * 0.012 * (1 + (i % 3))) % 1;
       const x = floor.left - r * 0.5 + drift * (width + r), y = floor.top + ((i * 0.61 + 0.2) % 1) * height;
       const g = ctx.createRadialGradient(x, y, 0, x, y, r);
-      g.addColorStop(0, "rgba(205,218,232,0.22)");
+      g.addColorStop(0, "rgba(205,218,232,0.16)");
       g.addColorStop(1, "rgba(205,218,232,0)");
       ctx.fillStyle = g;
       ctx.fillRect(x - r, y - r, r * 2, r * 2);
@@ -563,23 +563,31 @@
       const cover = (o.tl >> (2 * side)) & 3;
       if (!cover) continue;
       const from = hex ? side * 60 : side * 90 - 45, to = from + (hex ? 60 : 90);
-      const inset = (w) => [centre[0] + (w[0] - centre[0]) * 0.9, w[1], centre[2] + (w[2] - centre[2]) * 0.9];
-      const a = inset(corner(from)), b = inset(corner(to)), rise = radius * (cover === 2 ? 0.55 : 0.25);
-      const quad = [a, b, [b[0], b[1] + rise, b[2]], [a[0], a[1] + rise, a[2]]].map((w) => project(w, sh));
-      if (quad.some((q) => !q)) continue;
+      // A wall is a low or high block along the edge, thick enough to read from above.
+      const inset = (w, k) => [centre[0] + (w[0] - centre[0]) * k, w[1], centre[2] + (w[2] - centre[2]) * k];
+      const high = cover === 2, rise = radius * (high ? 0.5 : 0.22), inner = high ? 0.74 : 0.8;
+      const up = (w) => [w[0], w[1] + rise, w[2]];
+      const a = inset(corner(from), 0.96), b = inset(corner(to), 0.96), ai = inset(corner(from), inner), bi = inset(corner(to), inner);
+      const outer = [a, b, up(b), up(a)].map((w) => project(w, sh));
+      const face = [ai, bi, up(bi), up(ai)].map((w) => project(w, sh));
+      const top = [up(a), up(b), up(bi), up(ai)].map((w) => project(w, sh));
+      if ([...outer, ...face, ...top].some((q) => !q)) continue;
       const middle = project([(a[0] + b[0]) / 2, a[1], (a[2] + b[2]) / 2], sh);
+      const colour = high ? [0.66, 0.7, 0.76, 1] : [0.74, 0.64, 0.48, 1];
       drawn.push({ layer: 2, depth: middle[2], draw: () => {
-        pathOf(quad);
-        ctx.fillStyle = cover === 2 ? "#6f7784" : "#8c8270";
-        ctx.fill();
-        fillPattern({ tx: cover === 2 ? "stone" : "sand" });
-        ctx.strokeStyle = "rgba(0,0,0,0.6)";
         ctx.lineWidth = 1;
-        ctx.stroke();
-        ctx.strokeStyle = "rgba(255,255,255,0.45)";
-        ctx.beginPath();
-        ctx.moveTo(quad[2][0], quad[2][1]);
-        ctx.lineTo(quad[3][0], quad[3][1]);
+        for (const side of [outer, face]) {
+          pathOf(side);
+          ctx.fillStyle = rgba(shade(colour, 0.7));
+          ctx.fill();
+          ctx.strokeStyle = "rgba(0,0,0,0.55)";
+          ctx.stroke();
+        }
+        pathOf(top);
+        ctx.fillStyle = rgba(colour);
+        ctx.fill();
+        fillPattern({ tx: high ? "stone" : "sand" });
+        ctx.strokeStyle = "rgba(255,255,255,0.4)";
         ctx.stroke();
       } });
     }
