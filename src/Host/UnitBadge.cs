@@ -61,9 +61,13 @@ public readonly record struct UnitBadge(Color faction, string initial, int hp, i
         return palette[((id % palette.Length) + palette.Length) % palette.Length];
     }
 
+    // An action further back in the animator's log than this is long over; the log grows all battle long.
+    const int actionLookBack = 32;
+
     /// <summary>
     /// The count of commands up to the animator's last trigger and what that trigger plays: 'm' a blow, 'r' a shot,
-    /// 'a' an ability, 'h' a hit taken, 'd' the fall; '-' before any. Turning in place is no action of its own.
+    /// 'a' an ability, 'h' a hit taken, 'd' the fall; '-' when there is none among its latest commands. Turning in
+    /// place is no action of its own.
     /// </summary>
     static (int count, char kind) LastAction(UnitQor unit)
     {
@@ -71,7 +75,7 @@ public readonly record struct UnitBadge(Color faction, string initial, int hp, i
         if (animator == null)
             return (0, '-');
         var calls = animator.calls;
-        for (int i = calls.Count - 1; i >= 0; i--)
+        for (int i = calls.Count - 1; i >= 0 && i >= calls.Count - actionLookBack; i--)
         {
             var call = calls[i];
             if (call.method != nameof(Animator.SetTrigger))
