@@ -35,8 +35,13 @@ public sealed class SceneEncoder
     readonly List<(Widget widget, TextInput input)> textFields = new();
     // The unit tokens of the last pass over the renderers: a token's badge is game state, which no change count covers.
     readonly List<MeshRenderer> tokens = new();
-    // The particle systems of the last pass over the renderers: their plays are game state no change count covers.
+    // The particle systems of the last pass over the renderers, and their plays as last described: a play is game
+    // state no change count covers.
     readonly List<ParticleSystem> particles = new();
+    readonly List<(int plays, bool playing)> particlePlays = new();
+    // Describes a floor again with the mask of the frame being encoded.
+    readonly Action<Renderer> encodeFloor;
+    int frameMask;
     // The board's tiles of the last pass over the renderers: their cover, effects and sight are game state too.
     readonly TileLooks tileLooks = new();
     // The objects the engine logged as changed in the scene, and the renderers on one of them.
@@ -55,7 +60,11 @@ public sealed class SceneEncoder
     long sceneRead;
 
     /// <param name="sounds">The recipes plays are named by; the shipped catalogue when none is given.</param>
-    public SceneEncoder(SoundCatalogue? sounds = null) => audio = new AudioEncoder(sounds ?? SoundCatalogue.Read());
+    public SceneEncoder(SoundCatalogue? sounds = null)
+    {
+        audio = new AudioEncoder(sounds ?? SoundCatalogue.Read());
+        encodeFloor = renderer => Encode(renderer, frameMask);
+    }
 
     /// <summary>The changes since the last call, as one JSON message.</summary>
     public string EncodeFrame()
@@ -99,8 +108,12 @@ public sealed class SceneEncoder
             }
             renderers.Clear();
             EngineObject.FindObjectsOfType(particles, includeInactive: true);
+            particlePlays.Clear();
             foreach (var system in particles)
+            {
                 Encode(system, cullingMask);
+                particlePlays.Add(PlaysOf(system));
+            }
         }
         else
         {
@@ -110,10 +123,17 @@ public sealed class SceneEncoder
                     EncodeBelow(changed, cullingMask);
             foreach (var token in tokens)
                 Encode(token, cullingMask);
-            tileLooks.Refresh(renderer => Encode(renderer, cullingMask));
-            foreach (var system in particles)
-                if (system.Exists())
-                    Encode(system, cullingMask);
+            frameMask = cullingMask;
+            tileLooks.Refresh(encodeFloor);
+            // An emitter moved or switched is logged as changed; its plays are looked at here.
+            for (int i = 0; i < particles.Count; i++)
+            {
+                var system = particles[i];
+                if (!system.Exists() || PlaysOf(system) == particlePlays[i])
+                    continue;
+                particlePlays[i] = PlaysOf(system);
+                Encode(system, cullingMask);
+            }
         }
         if (interfacePass)
         {
@@ -208,11 +228,13 @@ public sealed class SceneEncoder
             .Number("du", system.duration)
             .Flag("lp", system.loop)
             .Add("n", system.playCount, static (t, n) => t.Append(n))
-            .Flag("pl", system.isPlaying && system.emissionEnabled)
+            .Flag("pl", PlaysOf(system).playing)
             .Flag("v", at.activeInHierarchy && (cullingMask & (1 << at.layer)) != 0);
     }
 
-    // The renderers on the object and below it, the inactive ones too, as the pass over everything finds them.
+    static (int plays, bool playing) PlaysOf(ParticleSystem system) => (system.playCount, system.isPlaying && system.emissionEnabled);
+
+    // The renderers and emitters on the object and below it, the inactive ones too, as the pass over everything finds them.
     void EncodeBelow(Transform at, int cullingMask)
     {
         objectRenderers.Clear();
@@ -220,6 +242,8 @@ public sealed class SceneEncoder
         foreach (var renderer in objectRenderers)
             if (IsDrawn(renderer))
                 Encode(renderer, cullingMask);
+        if (at.gameObject.TryGetComponent<ParticleSystem>(out var system))
+            Encode(system, cullingMask);
         for (int i = 0; i < at.childCount; i++)
             EncodeBelow(at.GetChild(i), cullingMask);
     }

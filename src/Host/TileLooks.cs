@@ -23,6 +23,7 @@ internal sealed class TileLooks
     readonly HashSet<Tile> seen = new();
     readonly List<UnitQor> watchers = new();
     bool fogged;
+    bool sightChanged;
     long sightKey = long.MinValue;
 
     public void Clear() => floors.Clear();
@@ -50,11 +51,25 @@ internal sealed class TileLooks
         return look;
     }
 
-    /// <summary>Hands every floor whose look changed since it was last described to be described again.</summary>
+    // Tiles looked at again per frame, in turn: a board of the usual size in every frame, a huge one within a few.
+    const int lookedAtPerFrame = 128;
+    int nextLook;
+
+    /// <summary>
+    /// Hands the floors whose look changed since they were last described to be described again: all of them when
+    /// what the player's side sees changed, else the next few in turn.
+    /// </summary>
     public void Refresh(System.Action<Renderer> describe)
     {
-        for (int i = 0; i < floors.Count; i++)
+        int count = floors.Count;
+        if (count == 0)
+            return;
+        bool all = sightChanged;
+        sightChanged = false;
+        int looks = all ? count : System.Math.Min(count, lookedAtPerFrame);
+        for (int n = 0; n < looks; n++)
         {
+            int i = (nextLook + n) % count;
             var (renderer, tile, look) = floors[i];
             if (!tile.Exists())
                 continue;
@@ -64,6 +79,7 @@ internal sealed class TileLooks
             floors[i] = (renderer, tile, now);
             describe(renderer);
         }
+        nextLook = (nextLook + looks) % count;
     }
 
     /// <summary>
@@ -87,7 +103,7 @@ internal sealed class TileLooks
             }
         if (fog == fogged && key == sightKey)
             return;
-        (fogged, sightKey) = (fog, key);
+        (fogged, sightKey, sightChanged) = (fog, key, true);
         seen.Clear();
         if (!fog)
             return;
