@@ -106,10 +106,10 @@ public sealed class BattleLookBrowserTests : BrowserTestBase
         var cpu = await page.Context.NewCDPSessionAsync(page);
         await cpu.SendAsync("Emulation.setCPUThrottlingRate", new Dictionary<string, object> { ["rate"] = 4 });
         await page.EvaluateAsync("() => { window.frameCosts = []; }");
-        await page.WaitForFunctionAsync("() => window.frameCosts.length >= 240", null, new() { Timeout = pagePatience * 2 });
-        var costs = (await page.EvaluateAsync<double[]>("() => window.frameCosts.slice(0, 240)")).Order().ToArray();
+        await page.WaitForFunctionAsync("() => window.frameCosts.length >= 600", null, new() { Timeout = pagePatience * 3 });
+        var costs = (await page.EvaluateAsync<double[]>("() => window.frameCosts.slice(0, 600)")).Order().ToArray();
         await cpu.SendAsync("Emulation.setCPUThrottlingRate", new Dictionary<string, object> { ["rate"] = 1 });
-        return $"idle battle frame at {phoneWidth}x{phoneHeight}, processor slowed 4x, {costs.Length} frames: " +
-            $"median {costs[costs.Length / 2]:0.00} ms, 95th percentile {costs[costs.Length * 95 / 100]:0.00} ms";
+        return $"idle battle frame at {phoneWidth}x{phoneHeight} (pixel ratio 2), processor slowed 4x, {costs.Length} frames: " +
+            $"mean {costs.Average():0.00} ms, median {costs[costs.Length / 2]:0.00} ms, 95th percentile {costs[costs.Length * 95 / 100]:0.00} ms";
     }
 }
