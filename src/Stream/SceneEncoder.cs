@@ -35,6 +35,15 @@ public sealed class SceneEncoder
     readonly List<(Widget widget, TextInput input)> textFields = new();
     // The unit tokens of the last pass over the renderers: a token's badge is game state, which no change count covers.
     readonly List<MeshRenderer> tokens = new();
+    // The particle systems of the last pass over the renderers, and their plays as last described: a play is game
+    // state no change count covers.
+    readonly List<ParticleSystem> particles = new();
+    readonly List<(int plays, bool playing)> particlePlays = new();
+    // Describes a floor again with the mask of the frame being encoded.
+    readonly Action<Renderer> encodeFloor;
+    int frameMask;
+    // The board's tiles of the last pass over the renderers: their cover, effects and sight are game state too.
+    readonly TileLooks tileLooks = new();
     // The objects the engine logged as changed in the scene, and the renderers on one of them.
     readonly List<Transform> changedObjects = new();
     readonly List<Renderer> objectRenderers = new();
@@ -51,7 +60,11 @@ public sealed class SceneEncoder
     long sceneRead;
 
     /// <param name="sounds">The recipes plays are named by; the shipped catalogue when none is given.</param>
-    public SceneEncoder(SoundCatalogue? sounds = null) => audio = new AudioEncoder(sounds ?? SoundCatalogue.Read());
+    public SceneEncoder(SoundCatalogue? sounds = null)
+    {
+        audio = new AudioEncoder(sounds ?? SoundCatalogue.Read());
+        encodeFloor = renderer => Encode(renderer, frameMask);
+    }
 
     /// <summary>The changes since the last call, as one JSON message.</summary>
     public string EncodeFrame()
@@ -78,24 +91,49 @@ public sealed class SceneEncoder
             sceneRead = DrawnChanges.SceneSeen();
             changedObjects.Clear();
             tokens.Clear();
+            tileLooks.Clear();
             EngineObject.FindObjectsOfType(renderers, includeInactive: true);
+            foreach (var renderer in renderers)
+                if (renderer is MeshRenderer { shape: ShapeKind.Token } token)
+                    tokens.Add(token);
+            // What the player's side sees is known before the tiles are described.
+            tileLooks.UpdateSight(tokens);
             foreach (var renderer in renderers)
             {
                 if (!IsDrawn(renderer))
                     continue;
-                if (renderer is MeshRenderer { shape: ShapeKind.Token } token)
-                    tokens.Add(token);
                 Encode(renderer, cullingMask);
+                if (renderer is MeshRenderer { shape: ShapeKind.Hexagon or ShapeKind.Square } floor)
+                    tileLooks.Gather(floor);
             }
             renderers.Clear();
+            EngineObject.FindObjectsOfType(particles, includeInactive: true);
+            particlePlays.Clear();
+            foreach (var system in particles)
+            {
+                Encode(system, cullingMask);
+                particlePlays.Add(PlaysOf(system));
+            }
         }
         else
         {
+            tileLooks.UpdateSight(tokens);
             foreach (var changed in changedObjects)
                 if (changed.Exists())
                     EncodeBelow(changed, cullingMask);
             foreach (var token in tokens)
                 Encode(token, cullingMask);
+            frameMask = cullingMask;
+            tileLooks.Refresh(encodeFloor);
+            // An emitter moved or switched is logged as changed; its plays are looked at here.
+            for (int i = 0; i < particles.Count; i++)
+            {
+                var system = particles[i];
+                if (!system.Exists() || PlaysOf(system) == particlePlays[i])
+                    continue;
+                particlePlays[i] = PlaysOf(system);
+                Encode(system, cullingMask);
+            }
         }
         if (interfacePass)
         {
@@ -166,7 +204,37 @@ public sealed class SceneEncoder
         AppendChanges(renderer.GetInstanceID());
     }
 
-    // The renderers on the object and below it, the inactive ones too, as the pass over everything finds them.
+    void Encode(ParticleSystem system, int cullingMask)
+    {
+        var record = Seen(system.GetInstanceID(), isWidget: false);
+        fields.Compare(record);
+        Describe(system, cullingMask);
+        if (!fields.needsWriting)
+            return;
+        fields.Write();
+        Describe(system, cullingMask);
+        AppendChanges(system.GetInstanceID());
+    }
+
+    /// <summary>An emitter: where it is, what it emits, how long, and its plays, so the page can draw each as it runs.</summary>
+    void Describe(ParticleSystem system, int cullingMask)
+    {
+        var at = system.gameObject;
+        fields.Raw("k", "\"p\"")
+            .Vector("at", system.transform.position)
+            .Color("c", system.startColor)
+            .Number("s", system.startSize)
+            .Number("lt", system.startLifetime)
+            .Number("du", system.duration)
+            .Flag("lp", system.loop)
+            .Add("n", system.playCount, static (t, n) => t.Append(n))
+            .Flag("pl", PlaysOf(system).playing)
+            .Flag("v", at.activeInHierarchy && (cullingMask & (1 << at.layer)) != 0);
+    }
+
+    static (int plays, bool playing) PlaysOf(ParticleSystem system) => (system.playCount, system.isPlaying && system.emissionEnabled);
+
+    // The renderers and emitters on the object and below it, the inactive ones too, as the pass over everything finds them.
     void EncodeBelow(Transform at, int cullingMask)
     {
         objectRenderers.Clear();
@@ -174,6 +242,8 @@ public sealed class SceneEncoder
         foreach (var renderer in objectRenderers)
             if (IsDrawn(renderer))
                 Encode(renderer, cullingMask);
+        if (at.gameObject.TryGetComponent<ParticleSystem>(out var system))
+            Encode(system, cullingMask);
         for (int i = 0; i < at.childCount; i++)
             EncodeBelow(at.GetChild(i), cullingMask);
     }
@@ -195,8 +265,12 @@ public sealed class SceneEncoder
                     .Add("m", mesh.transform.localToWorldMatrix, static (t, m) => JsonText.Matrix(t, m, 3))
                     .Color("c", color)
                     .Number("v", shown);
+                fields.Text("mn", renderer.sharedMaterial?.name ?? "")
+                    .Text("tx", renderer.sharedMaterial?.mainTexture?.name ?? "");
                 if (mesh.shape == ShapeKind.Token)
                     fields.Add("u", UnitBadge.PartsOf(mesh.gameObject), static (t, parts) => WriteBadge(t, UnitBadge.Of(parts)));
+                else if (mesh.shape is ShapeKind.Hexagon or ShapeKind.Square)
+                    fields.Add("tl", tileLooks.Of(mesh), static (t, look) => t.Append(look));
                 break;
             case LineRenderer line:
                 fields.Raw("k", "\"l\"")
@@ -207,7 +281,8 @@ public sealed class SceneEncoder
                         static (t, c) => JsonText.Color(JsonText.Color(t.Append('['), c.startColor).Append(','), c.endColor).Append(']'))
                     .Color("c", color)
                     .Flag("lp", line.loop)
-                    .Flag("v", shown == 1);
+                    .Flag("v", shown == 1)
+                    .Text("mn", line.sharedMaterial?.name ?? "");
                 break;
         }
     }
@@ -239,7 +314,8 @@ public sealed class SceneEncoder
                     // The font grows with the group the label sits in, as its box does.
                     .Number("fs", label.finalFontSize * label.screenScale)
                     .Add("al", label.alignment, static (t, alignment) => JsonText.Text(t, alignment.ToString()))
-                    .Add("ol", label, (label.outline, label.outlineColor), static (t, l) => WriteOutline(t, l));
+                    .Add("ol", label, (label.outline, label.outlineColor), static (t, l) => WriteOutline(t, l))
+                    .Flag("b", label.bold);
                 break;
             case SpriteWidget sprite:
                 fields.Text("sp", sprite.spriteName)
@@ -460,7 +536,9 @@ public sealed class SceneEncoder
             return;
         }
         JsonText.Color(t.Append('['), b.faction).Append(',');
-        JsonText.Text(t, b.initial).Append(',').Append(b.hp).Append(',').Append(b.fullHP).Append(']');
+        JsonText.Text(t, b.initial).Append(',').Append(b.hp).Append(',').Append(b.fullHP).Append(',');
+        JsonText.Text(t, b.figure).Append(',').Append(b.action).Append(",\"").Append(b.actionKind).Append("\",")
+            .Append(b.watching ? 1 : 0).Append(',').Append(b.fallen ? 1 : 0).Append(']');
     }
 
     /// <summary>World positions, three numbers each.</summary>

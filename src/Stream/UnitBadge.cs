@@ -4,10 +4,13 @@ using Game.Units;
 namespace Host;
 
 /// <summary>
-/// What the page prints on a unit's token: its faction's colour, its class initial and its hit points. The one place
-/// where the host reads the game's own types; everything else it draws is the engine's.
+/// What the page draws of a unit on its token: its faction's colour, its class initial, its hit points, the icon-set
+/// figure it stands as, the last action its animator was told to play (a count that grows with each, and its kind),
+/// whether it watches (guard or overwatch) and whether it has fallen. The one place where the host reads the game's
+/// own types; everything else it draws is the engine's.
 /// </summary>
-public readonly record struct UnitBadge(Color faction, string initial, int hp, int fullHP)
+public readonly record struct UnitBadge(Color faction, string initial, int hp, int fullHP, string figure, int action,
+    char actionKind, bool watching, bool fallen)
 {
     // Sides without a colour of their own get one by their number.
     static readonly Color[] palette =
@@ -26,16 +29,27 @@ public readonly record struct UnitBadge(Color faction, string initial, int hp, i
     /// What the badge is made of, plain values read without allocating, so that an encoder can tell bit for bit
     /// whether it changed.
     /// </summary>
-    public static (bool ofUnit, char initial, Color faction, int hp, int fullHP) PartsOf(GameObject gameObject)
+    public static Parts PartsOf(GameObject gameObject)
     {
         for (var t = gameObject.transform; t != null; t = t.parent)
             if (t.gameObject.GetComponent<UnitQor>() is { } unit)
-                return (true, Initial(unit.unitName), FactionColor(unit), unit.GetUnitHP(), unit.GetUnitFullHP());
+            {
+                var (action, kind) = LastAction(unit);
+                return new Parts(true, Initial(unit.unitName), FactionColor(unit), unit.GetUnitHP(), unit.GetUnitFullHP(),
+                    unit.iconName, action, kind, unit.overwatching, unit.HP <= 0 || unit.beenKilled);
+            }
         return default;
     }
 
-    public static UnitBadge? Of((bool ofUnit, char initial, Color faction, int hp, int fullHP) parts) =>
-        parts.ofUnit ? new UnitBadge(parts.faction, parts.initial.ToString(), parts.hp, parts.fullHP) : null;
+    public static UnitBadge? Of(Parts parts) =>
+        parts.ofUnit
+            ? new UnitBadge(parts.faction, parts.initial.ToString(), parts.hp, parts.fullHP, parts.figure ?? "", parts.action,
+                parts.actionKind, parts.watching, parts.fallen)
+            : null;
+
+    /// <summary>The badge's inputs, compared by value.</summary>
+    public readonly record struct Parts(bool ofUnit, char initial, Color faction, int hp, int fullHP, string? figure,
+        int action, char actionKind, bool watching, bool fallen);
 
     static char Initial(string? name) => string.IsNullOrEmpty(name) ? '?' : char.ToUpperInvariant(name[0]);
 
@@ -46,4 +60,38 @@ public readonly record struct UnitBadge(Color faction, string initial, int hp, i
         int id = unit.factionID;
         return palette[((id % palette.Length) + palette.Length) % palette.Length];
     }
+
+    // An action further back in the animator's log than this is long over; the log grows all battle long.
+    const int actionLookBack = 32;
+
+    /// <summary>
+    /// The count of commands up to the animator's last trigger and what that trigger plays: 'm' a blow, 'r' a shot,
+    /// 'a' an ability, 'h' a hit taken, 'd' the fall; '-' when there is none among its latest commands. Turning in
+    /// place is no action of its own.
+    /// </summary>
+    static (int count, char kind) LastAction(UnitQor unit)
+    {
+        var animator = unit.animationQor?.anim;
+        if (animator == null)
+            return (0, '-');
+        var calls = animator.calls;
+        for (int i = calls.Count - 1; i >= 0 && i >= calls.Count - actionLookBack; i--)
+        {
+            var call = calls[i];
+            if (call.method != nameof(Animator.SetTrigger))
+                continue;
+            char kind = Kind(call.name);
+            if (kind != '-')
+                return (i + 1, kind);
+        }
+        return (0, '-');
+    }
+
+    static char Kind(string trigger) =>
+        trigger.StartsWith("AttackMelee", System.StringComparison.Ordinal) ? 'm'
+        : trigger.StartsWith("AttackRange", System.StringComparison.Ordinal) ? 'r'
+        : trigger.StartsWith("Ability", System.StringComparison.Ordinal) ? 'a'
+        : trigger.StartsWith("Hit", System.StringComparison.Ordinal) ? 'h'
+        : trigger.StartsWith("Destroy", System.StringComparison.Ordinal) ? 'd'
+        : '-';
 }

@@ -11,6 +11,9 @@ public sealed class ParticleSystem : Component
     float stoppedAt = float.NegativeInfinity;
     float clearedAt = float.NegativeInfinity;
 
+    // Drawn by the host: its coming, going and moves count as changes of the scene.
+    internal override DrawnKind drawnKind => DrawnKind.Scene;
+
     public float startSize { get; set; } = 1f;
 
     public Color startColor { get; set; } = Color.white;

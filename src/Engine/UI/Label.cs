@@ -91,6 +91,9 @@ public sealed class Label : Widget
     }
 
     public bool outline { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); }
+
+    /// <summary>Drawn in the bold face, with a heavier outline: a text meant to be caught at a glance.</summary>
+    public bool bold { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); }
     public Color outlineColor { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); } = Color.black;
 
     /// <summary>With <see cref="gradient"/>, the colour fades from the top colour to the bottom one over each line.</summary>

@@ -362,7 +362,7 @@ public sealed class ContentReader
     {
         if (value.ValueKind != JsonValueKind.Object)
             return Refusal(path, value, type);
-        var known = type == typeof(Material) ? ["name", "shader", "color"]
+        var known = type == typeof(Material) ? ["name", "shader", "color", "texture"]
             : type == typeof(AudioClip) ? ["name", "clip", "length"]
             : type == typeof(AnimationClip) ? ["name", "clip", "length"]
             : type == typeof(Texture) || type == typeof(Texture2D) ? ["name", "texture", "width", "height"]
@@ -405,12 +405,16 @@ public sealed class ContentReader
         {
             var shader = Text(value, "shader", path, "Default");
             var color = value.TryGetProperty("color", out var tint) ? ColorRecipe(tint, JsonLineMap.Child(path, "color")) : null;
+            // The name of the surface pattern the page draws the material with ("stone", "wood", ...).
+            var texture = Text(value, "texture", path, "");
             return (out object? result) =>
             {
                 var named = name();
                 var material = new Material(shader()) { name = named };
                 if (color != null && color(out var made))
                     material.color = (Color)made!;
+                if (texture() is { Length: > 0 } pattern)
+                    material.mainTexture = new Texture2D(pattern, 64, 64);
                 result = material;
                 return true;
             };

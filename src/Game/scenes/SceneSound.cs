@@ -10,6 +10,7 @@ public static class SceneSound
     public const string battleSoundPath = "Audio/BattleSound";
     public const string menuMusicPath = "Audio/MenuMusic";
     public const string menuClickPath = "Audio/MenuClick";
+    const float groundFogSize = 12f;
 
     /// <summary>
     /// The mixer, the battle's sound manager and the quality manager; bloom goes on the battle camera, and the ground
@@ -23,7 +24,10 @@ public static class SceneSound
         if (battleCamera.Exists())
             battleCamera.gameObject.AddComponent<ApplyPostEffects>().mainCam = battleCamera;
         var fog = new GameObject("Ground Fog");
-        fog.AddComponent<ParticleSystem>();
+        // Wide, pale and slow: a haze lying over the whole board for as long as the option keeps it on.
+        var haze = fog.AddComponent<ParticleSystem>();
+        (haze.startSize, haze.startColor, haze.startLifetime, haze.loop) = (groundFogSize, new Color(0.78f, 0.84f, 0.9f, 0.22f), 8f, true);
+        haze.Play();
         fog.AddComponent<ToggleParticleEffect>();
         if (ui.Exists())
             ui.aMixMgr = mixer;

@@ -26,6 +26,7 @@
   let atlases = {};
   let spriteIndex = new Map();
   let fallbacks = 0;
+  let shotsDrawn = [];
   let role = "connecting";
   let frame = -1;
   let socket = null;
@@ -38,6 +39,8 @@
     get notice() { return notice.style.display === "none" ? "" : notice.textContent; },
     // Sprites and textures drawn as a labelled rectangle in the last frame, their names not being in any icon set.
     get fallbacks() { return fallbacks; },
+    // Shots drawn in flight in the last frame, by their look (round, flame, rocket, beam).
+    get shots() { return [...shotsDrawn]; },
     // The text fields laid over the game's text inputs: id, value, whether focused.
     fields() {
       return [...fields].map(([id, f]) => ({ id, value: f.el.value, focused: document.activeElement === f.el }));
@@ -46,7 +49,7 @@
     // The widgets drawn now: kind, box (from the lower left), font size, whether a button.
     widgets() {
       const shown = [];
-      for (const o of objects.values()) if (o.k === "w" && o.v && o.c[3] > 0) shown.push({ wk: o.wk, r: o.r, fs: o.fs, btn: o.btn, t: o.t });
+      for (const o of objects.values()) if (o.k === "w" && o.v && o.c[3] > 0) shown.push({ wk: o.wk, r: o.r, fs: o.fs, btn: o.btn, t: o.t, b: o.b });
       return shown;
     },
     // Where the board's tiles and the units' tokens are on the page now (from its top left): tiles with their colour,
@@ -59,7 +62,7 @@
         const p = project([o.m[3], o.m[7], o.m[11]], screenSize[1]);
         if (!p) continue;
         const at = { x: box.left + view.x + p[0] * view.scale, y: box.top + view.y + p[1] * view.scale };
-        if (o.sh in floorShapes) tiles.push({ id: o.id, ...at, c: o.c });
+        if (o.sh in floorShapes) tiles.push({ id: o.id, ...at, c: o.c, tl: o.tl || 0 });
         else if (o.sh === "Token" && o.u && o.v === 1) tokens.push({ id: o.id, ...at, u: o.u });
       }
       return { tiles, tokens };
@@ -215,11 +218,14 @@
     ctx.clip();
     ctx.fillStyle = "#1b2230";
     ctx.fillRect(0, 0, sw, sh);
+    animating = false;
+    shotsDrawn = [];
     if (camera) drawScene(sh);
     fallbacks = 0;
     drawWidgets(sh);
     drawImmediate();
     ctx.restore();
+    if (animating) dirty = true;
   }
 
   function rgba(c, alpha = 1) {
@@ -330,7 +336,16 @@
 
   function drawScene(sh) {
     const drawn = [];
+    const now = performance.now() / 1000;
+    let fog = null;
+    const floor = { left: Infinity, right: -Infinity, top: Infinity, bottom: -Infinity };
     for (const o of objects.values()) {
+      if (o.k === "p") {
+        const d = particleDraw(o, now, sh);
+        if (d === "fog") fog = o;
+        else if (d) drawn.push(d);
+        continue;
+      }
       if (!o.v || o.k === "w") continue;
       if (o.k === "m") {
         // A switched-off tile is still floor: drawn as a faint outline, so the board reads without level art.
@@ -347,14 +362,24 @@
         const centre = project([o.m[3], o.m[7], o.m[11]], sh);
         const layer = o.sh in flatShapes ? flatShapes[o.sh] : 2;
         drawn.push({ o, screen, centre, layer, depth: centre ? centre[2] : 0 });
+        if (o.sh in floorShapes) {
+          for (const s of screen) {
+            floor.left = Math.min(floor.left, s[0]); floor.right = Math.max(floor.right, s[0]);
+            floor.top = Math.min(floor.top, s[1]); floor.bottom = Math.max(floor.bottom, s[1]);
+          }
+          if (o.tl & 0xfff) walls(o, sh, drawn);
+        }
       } else if (o.k === "l") {
         drawn.push({ o, layer: 2, depth: 0 });
       }
     }
-    // Ground first, then solids from far to near.
+    // Ground first, then the haze over it, then solids from far to near.
+    if (fog && floor.left < floor.right) drawn.push({ fog, floor, layer: 1.5, depth: 0 });
     drawn.sort((a, b) => a.layer - b.layer || b.depth - a.depth);
     for (const d of drawn) {
-      if (d.o.k === "l") drawLine(d.o, sh);
+      if (d.draw) d.draw();
+      else if (d.fog) drawGroundFog(d.floor, now);
+      else if (d.o.k === "l") drawLine(d.o, sh);
       else drawMesh(d.o, d.screen, d.centre);
     }
     ctx.lineWidth = 1.5;
@@ -367,6 +392,294 @@
       ctx.lineTo(b[0], b[1]);
       ctx.stroke();
     }
+  }
+
+  // How many pixels one world unit spans at a point.
+  function unitSize(at, sh) {
+    const a = project(at, sh), b = project([at[0] + 1, at[1], at[2]], sh);
+    return a && b ? Math.hypot(b[0] - a[0], b[1] - a[1]) : 1;
+  }
+
+  // ---- emitters: a haze, a burst when one is played or switched on, a puff when switched off ----
+
+  function particleDraw(o, now, sh) {
+    let s = o.fx;
+    if (!s) s = o.fx = { n: o.n, v: o.v, burstAt: -1, puffAt: -1 };
+    if (o.n !== s.n) { s.n = o.n; s.burstAt = now; }
+    // Switched on or off: a burst or a puff, for a one-off effect (a looping one is a selection's or a shot's).
+    if (o.v && !s.v && !o.lp) s.burstAt = now;
+    if (!o.v && s.v && !o.lp) s.puffAt = now;
+    s.v = o.v;
+    if (o.lp && o.s >= 4 && o.pl && o.v) return "fog";
+    const p = project(o.at, sh);
+    if (!p) return null;
+    const burstLength = Math.max(0.35, Math.min(2, (o.lp ? 0.6 : o.du) + o.lt * 0.5));
+    const bursting = s.burstAt >= 0 && now - s.burstAt < burstLength;
+    const puffing = s.puffAt >= 0 && now - s.puffAt < 0.5;
+    if (!bursting && !puffing) return null;
+    animating = true;
+    const perUnit = unitSize(o.at, sh);
+    return { layer: 2, depth: p[2] - 0.01, draw: () => {
+      const size = Math.min(o.s * perUnit, 160);
+      ctx.save();
+      if (bursting) {
+        const k = (now - s.burstAt) / burstLength, fade = 1 - k;
+        ctx.strokeStyle = rgba(o.c, 0.8 * fade);
+        ctx.lineWidth = Math.max(1.5, size * 0.08 * fade);
+        ctx.beginPath();
+        ctx.ellipse(p[0], p[1], size * (0.2 + k), size * (0.2 + k) * 0.6, 0, 0, Math.PI * 2);
+        ctx.stroke();
+        ctx.fillStyle = rgba(o.c, fade);
+        for (let i = 0; i < 10; i++) {
+          const angle = i * 2.4 + (o.id % 7), reach = size * (0.25 + 1.1 * k) * (0.7 + (i % 3) * 0.2);
+          ctx.beginPath();
+          ctx.arc(p[0] + Math.cos(angle) * reach, p[1] + Math.sin(angle) * reach * 0.6 - k * size * 0.5, Math.max(1.2, size * 0.06 * fade), 0, Math.PI * 2);
+          ctx.fill();
+        }
+      }
+      if (puffing) {
+        const k = (now - s.puffAt) / 0.5;
+        ctx.fillStyle = `rgba(200,205,215,${0.35 * (1 - k)})`;
+        ctx.beginPath();
+        ctx.arc(p[0], p[1] - k * size * 0.4, size * (0.3 + 0.5 * k), 0, Math.PI * 2);
+        ctx.fill();
+      }
+      ctx.restore();
+    } };
+  }
+
+  // The ground fog: slow banks of haze drifting over the board.
+  function drawGroundFog(floor, now) {
+    const width = floor.right - floor.left, height = floor.bottom - floor.top, r = Math.max(width, height) * 0.3;
+    ctx.save();
+    for (let i = 0; i < 7; i++) {
+      const drift = (i * 0.37 + now * 0.012 * (1 + (i % 3))) % 1;
+      const x = floor.left - r * 0.5 + drift * (width + r), y = floor.top + ((i * 0.61 + 0.2) % 1) * height;
+      const g = ctx.createRadialGradient(x, y, 0, x, y, r);
+      g.addColorStop(0, "rgba(205,218,232,0.16)");
+      g.addColorStop(1, "rgba(205,218,232,0)");
+      ctx.fillStyle = g;
+      ctx.fillRect(x - r, y - r, r * 2, r * 2);
+    }
+    ctx.restore();
+    animating = true;
+  }
+
+  // ---- materials: a few patterns of our own laid over a material's colour ----
+
+  const patterns = {};
+
+  function patternOf(name) {
+    if (name in patterns) return patterns[name];
+    const size = 32, tile = document.createElement("canvas");
+    tile.width = tile.height = size;
+    const g = tile.getContext("2d");
+    const dark = "rgba(0,0,0,0.22)", light = "rgba(255,255,255,0.14)";
+    g.lineWidth = 1;
+    switch (name) {
+      case "stone":
+        g.strokeStyle = dark;
+        for (const [x, y, w, h] of [[1, 1, 14, 9], [16, 1, 15, 11], [1, 11, 10, 10], [12, 13, 11, 9], [24, 13, 7, 9], [1, 22, 15, 9], [17, 23, 14, 8]])
+          g.strokeRect(x + 0.5, y + 0.5, w, h);
+        g.fillStyle = light;
+        for (const [x, y] of [[5, 4], [20, 6], [6, 15], [16, 17], [9, 26], [25, 27]]) g.fillRect(x, y, 2, 1);
+        break;
+      case "metal":
+        g.strokeStyle = light;
+        for (let i = -size; i < size; i += 5) { g.beginPath(); g.moveTo(i, size); g.lineTo(i + size, 0); g.stroke(); }
+        g.fillStyle = dark;
+        for (const [x, y] of [[3, 3], [28, 3], [3, 28], [28, 28]]) { g.beginPath(); g.arc(x, y, 1.5, 0, Math.PI * 2); g.fill(); }
+        g.strokeStyle = dark;
+        g.strokeRect(0.5, 0.5, size - 1, size - 1);
+        break;
+      case "wood":
+        g.strokeStyle = dark;
+        for (let y = 4; y < size; y += 8) { g.beginPath(); g.moveTo(0, y); g.bezierCurveTo(10, y - 2, 20, y + 2, size, y); g.stroke(); }
+        g.strokeStyle = "rgba(0,0,0,0.32)";
+        g.beginPath(); g.moveTo(0, 16.5); g.lineTo(size, 16.5); g.moveTo(11.5, 0); g.lineTo(11.5, 16); g.moveTo(23.5, 17); g.lineTo(23.5, size); g.stroke();
+        break;
+      case "grass":
+        g.strokeStyle = "rgba(20,60,10,0.35)";
+        for (const [x, y] of [[4, 8], [14, 4], [24, 10], [8, 20], [20, 24], [28, 28], [2, 29]]) {
+          g.beginPath(); g.moveTo(x, y + 4); g.lineTo(x - 1, y); g.moveTo(x, y + 4); g.lineTo(x + 2, y + 1); g.stroke();
+        }
+        break;
+      case "sand":
+        g.fillStyle = dark;
+        for (let i = 0; i < 40; i++) g.fillRect((i * 13) % size, (i * 7 + (i >> 2)) % size, 1, 1);
+        g.fillStyle = light;
+        for (let i = 0; i < 24; i++) g.fillRect((i * 11 + 5) % size, (i * 17 + 3) % size, 1, 1);
+        break;
+      default:
+        return (patterns[name] = null);
+    }
+    return (patterns[name] = ctx.createPattern(tile, "repeat"));
+  }
+
+  // The current path filled with the material's pattern, when it has one.
+  function fillPattern(o) {
+    const pattern = o.tx && patternOf(o.tx);
+    if (!pattern) return;
+    ctx.fillStyle = pattern;
+    ctx.fill();
+  }
+
+  function shade(c, k) {
+    return [Math.min(1, c[0] * k), Math.min(1, c[1] * k), Math.min(1, c[2] * k), c[3]];
+  }
+
+  function pathOf(points) {
+    ctx.beginPath();
+    ctx.moveTo(points[0][0], points[0][1]);
+    for (let i = 1; i < points.length; i++) ctx.lineTo(points[i][0], points[i][1]);
+    ctx.closePath();
+  }
+
+  // ---- cover: low and high walls on the edges of a tile's covered sides ----
+
+  const unseenBit = 1 << 13, effectBit = 1 << 12;
+
+  function walls(o, sh, drawn) {
+    const centre = [o.m[3], o.m[7], o.m[11]];
+    const corners = o.points.map((p) => toWorld(o.m, p));
+    const hex = o.sh === "Hexagon", sides = hex ? 6 : 4;
+    const angleOf = (w) => (Math.atan2(w[2] - centre[2], w[0] - centre[0]) * 180 / Math.PI + 360) % 360;
+    const corner = (angle) => {
+      let best = null, gap = Infinity;
+      for (const w of corners) {
+        const d = Math.abs(((angleOf(w) - angle + 540) % 360) - 180);
+        if (d < gap) { gap = d; best = w; }
+      }
+      return best;
+    };
+    const radius = Math.hypot(corners[0][0] - centre[0], corners[0][2] - centre[2]);
+    for (let side = 0; side < sides; side++) {
+      const cover = (o.tl >> (2 * side)) & 3;
+      if (!cover) continue;
+      const from = hex ? side * 60 : side * 90 - 45, to = from + (hex ? 60 : 90);
+      // A wall is a low or high block along the edge, thick enough to read from above.
+      const inset = (w, k) => [centre[0] + (w[0] - centre[0]) * k, w[1], centre[2] + (w[2] - centre[2]) * k];
+      const high = cover === 2, rise = radius * (high ? 0.5 : 0.22), inner = high ? 0.74 : 0.8;
+      const up = (w) => [w[0], w[1] + rise, w[2]];
+      const a = inset(corner(from), 0.96), b = inset(corner(to), 0.96), ai = inset(corner(from), inner), bi = inset(corner(to), inner);
+      const outer = [a, b, up(b), up(a)].map((w) => project(w, sh));
+      const face = [ai, bi, up(bi), up(ai)].map((w) => project(w, sh));
+      const top = [up(a), up(b), up(bi), up(ai)].map((w) => project(w, sh));
+      if ([...outer, ...face, ...top].some((q) => !q)) continue;
+      const middle = project([(a[0] + b[0]) / 2, a[1], (a[2] + b[2]) / 2], sh);
+      const colour = high ? [0.66, 0.7, 0.76, 1] : [0.74, 0.64, 0.48, 1];
+      drawn.push({ layer: 2, depth: middle[2], draw: () => {
+        ctx.lineWidth = 1;
+        for (const side of [outer, face]) {
+          pathOf(side);
+          ctx.fillStyle = rgba(shade(colour, 0.7));
+          ctx.fill();
+          ctx.strokeStyle = "rgba(0,0,0,0.55)";
+          ctx.stroke();
+        }
+        pathOf(top);
+        ctx.fillStyle = rgba(colour);
+        ctx.fill();
+        fillPattern({ tx: high ? "stone" : "sand" });
+        ctx.strokeStyle = "rgba(255,255,255,0.4)";
+        ctx.stroke();
+      } });
+    }
+  }
+
+  // ---- shots: a round's tracer, a fireball, a shell with its flame, and beams ----
+
+  function drawShot(o, outline, centre) {
+    const last = o.seenAt || centre;
+    let dir = [centre[0] - last[0], centre[1] - last[1]];
+    if (Math.hypot(dir[0], dir[1]) < 0.5) dir = o.shotDir || [1, 0];
+    o.shotDir = dir;
+    o.seenAt = centre;
+    const length = Math.hypot(dir[0], dir[1]) || 1, unit = [dir[0] / length, dir[1] / length];
+    let r = 0;
+    for (const p of outline) r = Math.max(r, Math.hypot(p[0] - centre[0], p[1] - centre[1]));
+    r = Math.max(r, 2);
+    animating = true;
+    shotsDrawn.push(o.mn);
+    ctx.save();
+    if (o.mn === "Flame") {
+      const size = r * 2.2 * (0.9 + 0.15 * Math.sin(performance.now() / 40));
+      const g = ctx.createRadialGradient(centre[0], centre[1], 0, centre[0], centre[1], size);
+      g.addColorStop(0, "rgba(255,250,210,1)");
+      g.addColorStop(0.35, "rgba(255,170,40,0.95)");
+      g.addColorStop(1, "rgba(255,60,0,0)");
+      ctx.fillStyle = g;
+      ctx.beginPath();
+      ctx.arc(centre[0], centre[1], size, 0, Math.PI * 2);
+      ctx.fill();
+    } else if (o.mn === "Rocket") {
+      const tail = [centre[0] - unit[0] * r * 4, centre[1] - unit[1] * r * 4], side = [-unit[1] * r * 0.7, unit[0] * r * 0.7];
+      ctx.fillStyle = "rgba(255,150,40,0.9)";
+      ctx.beginPath();
+      ctx.moveTo(centre[0] + side[0], centre[1] + side[1]);
+      ctx.lineTo(tail[0], tail[1]);
+      ctx.lineTo(centre[0] - side[0], centre[1] - side[1]);
+      ctx.closePath();
+      ctx.fill();
+      pathOf(outline);
+      ctx.fillStyle = rgba(o.c);
+      ctx.fill();
+      ctx.strokeStyle = "rgba(0,0,0,0.7)";
+      ctx.lineWidth = 1;
+      ctx.stroke();
+    } else {
+      const streak = Math.max(24, r * 10);
+      const g = ctx.createLinearGradient(centre[0] - unit[0] * streak, centre[1] - unit[1] * streak, centre[0], centre[1]);
+      g.addColorStop(0, rgba(o.c, 0));
+      g.addColorStop(1, rgba(o.c, 1));
+      ctx.strokeStyle = g;
+      ctx.lineWidth = Math.max(3.5, r * 1.4);
+      ctx.lineCap = "round";
+      ctx.beginPath();
+      ctx.moveTo(centre[0] - unit[0] * streak, centre[1] - unit[1] * streak);
+      ctx.lineTo(centre[0], centre[1]);
+      ctx.stroke();
+      ctx.fillStyle = "#fffbe8";
+      ctx.beginPath();
+      ctx.arc(centre[0], centre[1], Math.max(1.5, r * 0.7), 0, Math.PI * 2);
+      ctx.fill();
+    }
+    ctx.restore();
+  }
+
+  const shotLooks = { Round: true, Flame: true, Rocket: true };
+
+  // A solid box: its sides in shadow, its top lit, a shadow on the ground below, so its height reads from above.
+  function drawBox(o, outline, sh) {
+    const corners = o.points.map((p) => toWorld(o.m, p));
+    const byHeight = corners.map((w, i) => [w[1], i]).sort((a, b) => b[0] - a[0]);
+    const top = byHeight.slice(0, 4).map(([, i]) => project(corners[i], sh));
+    const bottom = byHeight.slice(4).map(([, i]) => corners[i]);
+    const lift = byHeight[0][0] - byHeight[7][0];
+    if (top.some((p) => !p)) return false;
+    const shadow = hull(bottom.map((w) => project([w[0] + lift * 0.35, Math.min(w[1], 0.02), w[2] - lift * 0.25], sh)).filter(Boolean));
+    if (shadow.length > 2) {
+      pathOf(shadow);
+      ctx.fillStyle = "rgba(0,0,0,0.28)";
+      ctx.fill();
+    }
+    pathOf(outline);
+    ctx.fillStyle = rgba(shade(o.c, 0.62));
+    ctx.fill();
+    fillPattern(o);
+    ctx.strokeStyle = "rgba(0,0,0,0.6)";
+    ctx.lineWidth = 1;
+    ctx.stroke();
+    const face = hull(top);
+    if (face.length > 2) {
+      pathOf(face);
+      ctx.fillStyle = rgba(shade(o.c, 1.15));
+      ctx.fill();
+      fillPattern(o);
+      ctx.strokeStyle = "rgba(255,255,255,0.3)";
+      ctx.stroke();
+    }
+    return true;
   }
 
   function drawMesh(o, screen, centre) {
@@ -383,18 +696,216 @@
       return;
     }
     if (o.v !== 1) {
+      // Bare ground: dim stone, with its lasting effects and the fog of war over it.
+      ctx.fillStyle = "rgba(44,52,64,0.9)";
+      ctx.fill();
+      fillPattern({ tx: "stone" });
       ctx.strokeStyle = "rgba(160,180,210,0.28)";
       ctx.lineWidth = 1;
       ctx.stroke();
+      floorOverlays(o);
+      return;
+    }
+    if (o.mn in shotLooks && centre) {
+      drawShot(o, outline, centre);
+      return;
+    }
+    if (o.sh === "Box" && drawBox(o, outline, screenSize[1])) return;
+    if (o.sh in floorShapes) {
+      drawFloor(o, outline);
       return;
     }
     const badge = o.sh === "Token" ? o.u : null;
+    // A unit's token stands as its figure; so does a token named after one (a hero on a screen of its own).
+    const named = o.sh === "Token" && !badge && o.mn && spriteIndex.get(o.mn);
+    const figure = centre && (badge ? badge[4] && spriteIndex.get(badge[4]) : named);
+    if (figure && figure.picture) {
+      drawUnit(o, badge || [o.c, "", 0, 0, o.mn, 0, "-", 0, 0], figure, outline, centre);
+      return;
+    }
     ctx.fillStyle = rgba(badge ? badge[0] : o.c);
     ctx.fill();
     ctx.lineWidth = 1;
     ctx.strokeStyle = o.sh in flatShapes ? "rgba(255,255,255,0.22)" : "rgba(0,0,0,0.55)";
     ctx.stroke();
     if (badge && centre) drawBadge(badge, outline, centre);
+  }
+
+  // ---- units: a figure standing on its base, moved by what the game keeps ----
+
+  // Seconds each action shows for.
+  const actionLength = { m: 0.45, r: 0.35, a: 0.6, h: 0.4, d: 0.9 };
+  let animating = false;
+
+  // What the page remembers of a unit between draws: where it stood, since when it walks, its last action.
+  function motionOf(o, badge, now) {
+    let s = o.motion;
+    const at = [o.m[3], o.m[7], o.m[11]];
+    if (!s) s = o.motion = { at, walkedAt: -1, action: badge[5], actionAt: -1, fellAt: badge[8] ? now - 10 : -1 };
+    if (Math.abs(at[0] - s.at[0]) + Math.abs(at[2] - s.at[2]) > 1e-4) {
+      s.walkedAt = now;
+      s.at = at;
+    }
+    if (badge[5] !== s.action) {
+      s.action = badge[5];
+      s.actionAt = now;
+    }
+    if (badge[8] && s.fellAt < 0) s.fellAt = now;
+    if (!badge[8]) s.fellAt = -1;
+    return s;
+  }
+
+  function drawUnit(o, badge, figure, outline, centre) {
+    const now = performance.now() / 1000;
+    const s = motionOf(o, badge, now);
+    let left = Infinity, right = -Infinity, top = Infinity, bottom = -Infinity;
+    for (const p of outline) {
+      left = Math.min(left, p[0]); right = Math.max(right, p[0]);
+      top = Math.min(top, p[1]); bottom = Math.max(bottom, p[1]);
+    }
+    const width = Math.max(right - left, 16);
+    // The base stands where the unit does, its facing a notch; the figure turns to the side it faces on screen.
+    const foot = project(toWorld(o.m, [0, 0, 0]), screenSize[1]) || centre;
+    const ahead = project(toWorld(o.m, [0, 0, o.sz[2] * 0.62]), screenSize[1]);
+    const dir = ahead ? [ahead[0] - foot[0], ahead[1] - foot[1]] : [1, 0];
+    const reach = Math.hypot(dir[0], dir[1]) || 1;
+    const unitDir = [dir[0] / reach, dir[1] / reach];
+    const mirror = dir[0] < -0.05 * reach;
+    const faction = badge[0];
+    const fell = s.fellAt >= 0 ? Math.min(1, (now - s.fellAt) / actionLength.d) : 0;
+    const alpha = 1 - 0.65 * fell;
+    ctx.save();
+    ctx.globalAlpha = alpha;
+    ctx.beginPath();
+    ctx.moveTo(outline[0][0], outline[0][1]);
+    for (let i = 1; i < outline.length; i++) ctx.lineTo(outline[i][0], outline[i][1]);
+    ctx.closePath();
+    ctx.fillStyle = rgba([faction[0] * 0.45, faction[1] * 0.45, faction[2] * 0.45, 0.85]);
+    ctx.fill();
+    ctx.lineWidth = Math.max(1.5, width * 0.05);
+    ctx.strokeStyle = rgba(faction);
+    ctx.stroke();
+    if (ahead) {
+      const side = [-unitDir[1], unitDir[0]], tip = [foot[0] + dir[0], foot[1] + dir[1]], base = 0.55, half = width * 0.12;
+      ctx.beginPath();
+      ctx.moveTo(tip[0], tip[1]);
+      ctx.lineTo(foot[0] + dir[0] * base + side[0] * half, foot[1] + dir[1] * base + side[1] * half);
+      ctx.lineTo(foot[0] + dir[0] * base - side[0] * half, foot[1] + dir[1] * base - side[1] * half);
+      ctx.closePath();
+      ctx.fillStyle = "#f4f6fa";
+      ctx.fill();
+    }
+    if (badge[7]) {
+      // Watching: a dashed ring round the base.
+      ctx.setLineDash([width * 0.12, width * 0.08]);
+      ctx.strokeStyle = "rgba(120,210,255,0.95)";
+      ctx.lineWidth = Math.max(1.5, width * 0.05);
+      ctx.beginPath();
+      ctx.ellipse(foot[0], foot[1], width * 0.62, (bottom - top) * 0.62, 0, 0, Math.PI * 2);
+      ctx.stroke();
+      ctx.setLineDash([]);
+    }
+    if (badge[6] === "a" && s.actionAt >= 0 && now - s.actionAt < actionLength.a) {
+      // An ability: a ring of power spreading from the caster's base.
+      const k = (now - s.actionAt) / actionLength.a;
+      ctx.strokeStyle = `rgba(200,150,255,${1 - k})`;
+      ctx.lineWidth = Math.max(2, width * 0.08);
+      ctx.beginPath();
+      ctx.ellipse(foot[0], foot[1], width * (0.5 + k), (bottom - top) * (0.5 + k), 0, 0, Math.PI * 2);
+      ctx.stroke();
+    }
+    // Motion: idle breath, a walk's bob, a blow's lunge, a shot's recoil, a hit's shake, a fall.
+    const size = Math.min(Math.max(width * 2, 24), 170);
+    const phase = now * 2.2 + (o.id % 17);
+    let dx = 0, dy = 0, lean = 0, squash = 1 + Math.sin(phase) * 0.02;
+    let flash = 0;
+    const walking = now - s.walkedAt < 0.2;
+    if (walking) {
+      dy -= Math.abs(Math.sin(now * 14)) * size * 0.06;
+      lean = 0.08;
+    }
+    const kind = badge[6], since = now - s.actionAt, length = actionLength[kind] || 0;
+    if (s.actionAt >= 0 && since < length) {
+      const k = Math.sin((since / length) * Math.PI);
+      if (kind === "m") { dx += unitDir[0] * k * width * 0.45; dy += unitDir[1] * k * width * 0.45; lean = 0.2 * k; }
+      else if (kind === "r") { dx -= unitDir[0] * k * width * 0.12; dy -= unitDir[1] * k * width * 0.12; flash = k; }
+      else if (kind === "a") { dy -= k * size * 0.12; squash += k * 0.06; }
+      else if (kind === "h") { dx += Math.sin(since * 60) * width * 0.06 * (1 - since / length); flash = -k; }
+    }
+    if (badge[7]) squash *= 0.93;
+    if (s.actionAt >= 0 && since < length || walking || fell > 0 && fell < 1) animating = true;
+    ctx.translate(foot[0] + dx, foot[1] + dy);
+    // A fall tips the figure over backwards, away from its facing.
+    const tip = (mirror ? 1 : -1) * fell * Math.PI / 2 * 0.9;
+    ctx.rotate(tip + (mirror ? -lean : lean));
+    ctx.scale(mirror ? -1 : 1, squash);
+    drawFigure(figure, -size / 2, -size * 0.97, size, faction, flash);
+    ctx.restore();
+    if (fell > 0) return;
+    const [hp, full] = [badge[2], badge[3]];
+    if (full > 0) {
+      const barWidth = Math.max(width, 24), barY = foot[1] + dy - size * 1.02 - 6, barX = foot[0] - barWidth / 2;
+      ctx.fillStyle = "rgba(0,0,0,0.75)";
+      ctx.fillRect(barX - 1, barY - 1, barWidth + 2, 6);
+      ctx.fillStyle = "#b3261e";
+      ctx.fillRect(barX, barY, barWidth, 4);
+      ctx.fillStyle = "#3ccf5a";
+      ctx.fillRect(barX, barY, barWidth * Math.max(0, Math.min(1, hp / full)), 4);
+    }
+  }
+
+  // An icon-set figure in a square, its "ink" the faction's colour; a flash lights it (a shot) or reddens it (a hit).
+  function drawFigure(sprite, x, top, size, ink, flash) {
+    const box = sprite.atlas.box, fit = size / box;
+    ctx.save();
+    ctx.translate(x, top);
+    ctx.scale(fit, fit);
+    for (const layer of sprite.picture) {
+      if (!layer.path) continue;
+      const fill = layer.fill && (layer.fill === "ink" ? rgba(ink) : layer.fill);
+      const line = layer.line && (layer.line === "ink" ? rgba(ink) : layer.line);
+      if (fill) { ctx.fillStyle = fill; ctx.fill(layer.path); }
+      if (line && layer.width > 0) {
+        ctx.strokeStyle = line;
+        ctx.lineWidth = layer.width;
+        ctx.lineJoin = ctx.lineCap = "round";
+        ctx.stroke(layer.path);
+      }
+    }
+    if (flash) {
+      ctx.fillStyle = flash > 0 ? `rgba(255,240,180,${0.5 * flash})` : `rgba(255,40,30,${-0.55 * flash})`;
+      for (const layer of sprite.picture) if (layer.path && layer.fill) ctx.fill(layer.path);
+    }
+    ctx.restore();
+  }
+
+  // A tile: its state's colour over its pattern, a lighter rim, a lasting effect's field, and the fog of war.
+  function drawFloor(o, outline) {
+    ctx.fillStyle = rgba(o.c);
+    ctx.fill();
+    fillPattern(o);
+    ctx.lineWidth = 1;
+    ctx.strokeStyle = "rgba(255,255,255,0.22)";
+    ctx.stroke();
+    floorOverlays(o);
+  }
+
+  function floorOverlays(o) {
+    if (o.tl & effectBit) {
+      const pulse = 0.5 + 0.5 * Math.sin(performance.now() / 300 + o.id);
+      ctx.fillStyle = `rgba(190,100,255,${0.16 + 0.14 * pulse})`;
+      ctx.fill();
+      ctx.setLineDash([5, 4]);
+      ctx.strokeStyle = `rgba(220,160,255,${0.6 + 0.3 * pulse})`;
+      ctx.lineWidth = 2;
+      ctx.stroke();
+      ctx.setLineDash([]);
+      animating = true;
+    }
+    if (o.tl & unseenBit) {
+      ctx.fillStyle = "rgba(6,9,16,0.58)";
+      ctx.fill();
+    }
   }
 
   // The class initial on the token and its hit points as a bar above it.
@@ -437,14 +948,33 @@
     const a = project(start, sh), b = project([start[0] + 1, start[1], start[2]], sh);
     const perUnit = a && b ? Math.hypot(b[0] - a[0], b[1] - a[1]) : 1;
     const colour = o.lc[0].map((v, i) => v * o.c[i]);
-    ctx.strokeStyle = rgba(colour);
-    ctx.lineWidth = Math.max(1, ((o.w[0] + o.w[1]) / 2) * perUnit);
-    ctx.lineJoin = "round";
+    const width = Math.max(1, ((o.w[0] + o.w[1]) / 2) * perUnit);
+    ctx.lineJoin = ctx.lineCap = "round";
     ctx.beginPath();
     ctx.moveTo(points[0][0], points[0][1]);
     for (let i = 1; i < points.length; i++) ctx.lineTo(points[i][0], points[i][1]);
     if (o.lp) ctx.closePath();
+    if (o.mn === "Beam") {
+      // A beam glows: a wide halo, its colour, and a white-hot core that flickers.
+      const flicker = 0.85 + 0.15 * Math.sin(performance.now() / 25);
+      ctx.strokeStyle = rgba(colour, 0.25);
+      ctx.lineWidth = width * 5 * flicker;
+      ctx.stroke();
+      ctx.strokeStyle = rgba(o.lc[1].map((v, i) => v * o.c[i]), 0.85);
+      ctx.lineWidth = width * 2.2;
+      ctx.stroke();
+      ctx.strokeStyle = `rgba(255,255,255,${0.9 * flicker})`;
+      ctx.lineWidth = Math.max(1, width * 0.7);
+      ctx.stroke();
+      ctx.lineCap = "butt";
+      animating = true;
+      shotsDrawn.push("Beam");
+      return;
+    }
+    ctx.strokeStyle = rgba(colour);
+    ctx.lineWidth = width;
     ctx.stroke();
+    ctx.lineCap = "butt";
   }
 
   function drawWidgets(sh) {
@@ -478,11 +1008,6 @@
         ctx.strokeStyle = rgba(w.c, 0.5);
         ctx.lineWidth = 1;
         ctx.strokeRect(x + 0.5, top + 0.5, width - 1, height - 1);
-      }
-      if (w.btn) {
-        ctx.strokeStyle = "rgba(255,255,255,0.8)";
-        ctx.lineWidth = 1.5;
-        ctx.strokeRect(x + 0.75, top + 0.75, width - 1.5, height - 1.5);
       }
       ctx.restore();
     }
@@ -595,9 +1120,26 @@
   }
 
   // Colour runs, line by line, as the game wrapped them.
+  // A bold text over the board says what happened: damage, a miss, a critical or a status word, each in its own
+  // colour whatever the game tinted it (a number keeps a colour the game gave it on purpose, as gained action points).
+  const floatingColours = { damage: [1, 0.38, 0.25], miss: [0.74, 0.8, 0.9], critical: [1, 0.74, 0.1], heal: [0.45, 1, 0.42] };
+  const statusTint = [0.6, 1, 0];
+  const templateTint = [1, 0.95, 0.55];
+
+  function floatingColour(text, colour) {
+    const near = (c) => Math.abs(c[0] - colour[0]) + Math.abs(c[1] - colour[1]) + Math.abs(c[2] - colour[2]) < 0.05;
+    let c = null;
+    if (/^missed$/i.test(text)) c = floatingColours.miss;
+    else if (/^Critical\b/.test(text)) c = floatingColours.critical;
+    else if (/^-?\d+$/.test(text)) c = near(templateTint) ? floatingColours.damage : near(statusTint) ? floatingColours.heal : null;
+    // Pure blues and reds read poorly on the dark board: lifted towards white.
+    if (!c) c = colour.slice(0, 3).map((v) => v * 0.7 + 0.3);
+    return [c[0], c[1], c[2], colour[3]];
+  }
+
   function drawLabel(w, x, top, width) {
     const size = w.fs;
-    ctx.font = `${size}px sans-serif`;
+    ctx.font = `${w.b ? "bold " : ""}${size}px sans-serif`;
     ctx.textBaseline = "top";
     ctx.textAlign = "left";
     const lines = [[]];
@@ -615,13 +1157,21 @@
       const lineWidth = measured * squeeze;
       let cx = w.al === "Center" ? x + (width - lineWidth) / 2 : w.al === "Right" ? x + width - lineWidth : x;
       const cy = top + row * size;
-      for (const [text, colour] of line) {
+      for (const [text, given] of line) {
+        const colour = w.b ? floatingColour(text.trim(), given) : given;
+        const big = w.b && /^Critical\b/.test(text.trim()) ? 1.25 : 1;
         ctx.save();
         ctx.translate(cx, cy);
         ctx.scale(squeeze, 1);
+        if (big !== 1) {
+          ctx.translate(measured * squeeze * (1 - big) / 2, size * (1 - big) / 2);
+          ctx.scale(big, big);
+        }
         if (w.ol) {
           ctx.strokeStyle = rgba(w.ol, colour[3]);
-          ctx.lineWidth = 2;
+          ctx.lineWidth = w.b ? Math.max(3, size * 0.18) : 2;
+          // Mitred corners would stick out of the capitals' points as dark ticks.
+          ctx.lineJoin = "round";
           ctx.strokeText(text, 0, 0);
         }
         ctx.fillStyle = rgba(colour);

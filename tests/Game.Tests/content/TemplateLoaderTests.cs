@@ -43,6 +43,23 @@ public sealed class TemplateLoaderTests : GameTest, IDisposable
     /// <summary>The error line that gives the reason (a missing resource is also reported by the resource store).</summary>
     static string ErrorLineWith(string reason) => Assert.Single(Debug.entries, e => e.type == LogType.Error && e.message.Contains(reason)).message;
 
+    /// <summary>A material names the pattern the page draws it with; without one it is its colour alone.</summary>
+    [Theory]
+    [InlineData(", \"texture\": \"wood\"", "wood")]
+    [InlineData("", null)]
+    public void AMaterialCarriesThePatternItNames(string pattern, string? drawnWith)
+    {
+        Write("Obstacles/Test", $$"""
+            { "name": "Test", "components": [ { "type": "MeshRenderer", "fields": { "shape": "Box",
+              "sharedMaterial": { "name": "Crate", "color": [0.5, 0.4, 0.2, 1]{{pattern}} } } } ] }
+            """);
+
+        var material = Resources.Load<GameObject>("Obstacles/Test")!.GetComponent<MeshRenderer>()!.sharedMaterial!;
+
+        Assert.Equal(("Crate", drawnWith), (material.name, material.mainTexture?.name));
+        Assert.DoesNotContain(Debug.entries, e => e.type == LogType.Error);
+    }
+
     [Theory]
     [InlineData("fullAP", "-3", "-3 is outside 0..99")]
     [InlineData("fullAP", "\"six\"", "does not fit Int32")]

@@ -7,6 +7,8 @@ public sealed partial class BattleInterfaceBuilder
 {
     const int overlayDepth = 5;
     const int floatingTextDepth = 8;
+    // Read at a glance over the board on a phone.
+    const int floatingTextSize = 28;
     const int targetBoxWidth = 340;
     // Short enough to stay in the top quarter of a phone held sideways.
     const int targetBoxHeight = 88;
@@ -27,9 +29,10 @@ public sealed partial class BattleInterfaceBuilder
         overlay.hoverObject = MoveCostBox(units, overlay);
 
         var texts = BoardHolder("Floating Texts", overlayObject.transform, floatingTextDepth);
-        var text = Text(texts, "", 20, 240, Vector3.zero, depth: 0);
+        var text = Text(texts, "", floatingTextSize, 320, Vector3.zero, depth: 0);
         text.gameObject.name = "Floating Text";
         text.color = floatingTextColor;
+        text.bold = true;
         overlay.dmgOverlayObject = text.gameObject;
 
         BuildHoverInfo(overlay);

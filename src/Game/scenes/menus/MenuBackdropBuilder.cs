@@ -20,13 +20,13 @@ public sealed class MenuBackdropBuilder
     static readonly Color lampTint = new(0.2f, 0.15f, 0.04f, 1f), driftTint = new(0.08f, 0.09f, 0.12f, 1f);
     static readonly Color sparkTint = new(1f, 0.85f, 0.45f, 1f);
 
-    /// <summary>The squad on the ring: where it stands (axial hex coordinates) and its colours.</summary>
-    static readonly (string name, int q, int r, Color body, Color gear)[] squad =
+    /// <summary>The squad on the ring: its figure's sprite, where it stands (axial hex coordinates) and its colours.</summary>
+    static readonly (string name, string figure, int q, int r, Color body, Color gear)[] squad =
     {
-        ("Vanguard", 2, -1, new(0.08f, 0.12f, 0.2f, 1f), new(0.13f, 0.14f, 0.16f, 1f)),
-        ("Spectre", -2, 1, new(0.1f, 0.08f, 0.16f, 1f), new(0.13f, 0.14f, 0.16f, 1f)),
-        ("Nova Marine", 0, 2, new(0.07f, 0.13f, 0.09f, 1f), new(0.13f, 0.14f, 0.16f, 1f)),
-        ("Raider Gunner", 1, -3, new(0.17f, 0.07f, 0.06f, 1f), new(0.12f, 0.1f, 0.09f, 1f)),
+        ("Vanguard", "portrait_vanguard", 2, -1, new(0.08f, 0.12f, 0.2f, 1f), new(0.13f, 0.14f, 0.16f, 1f)),
+        ("Spectre", "portrait_spectre", -2, 1, new(0.1f, 0.08f, 0.16f, 1f), new(0.13f, 0.14f, 0.16f, 1f)),
+        ("Nova Marine", "portrait_nova_marine", 0, 2, new(0.07f, 0.13f, 0.09f, 1f), new(0.13f, 0.14f, 0.16f, 1f)),
+        ("Raider Gunner", "portrait_raider_gunner", 1, -3, new(0.17f, 0.07f, 0.06f, 1f), new(0.12f, 0.1f, 0.09f, 1f)),
     };
 
     public Camera? camera;
@@ -91,7 +91,7 @@ public sealed class MenuBackdropBuilder
 
     void BuildSquad(Transform centre)
     {
-        foreach (var (name, q, r, body, gear) in squad)
+        foreach (var (name, picture, q, r, body, gear) in squad)
         {
             var figure = new GameObject(name);
             figure.transform.SetParent(centre, false);
@@ -99,7 +99,9 @@ public sealed class MenuBackdropBuilder
             // Facing the beacon, the rifle shows which way each stands.
             figure.transform.LookAt(centre.position);
             Shape(figure.transform, "Base", ShapeKind.Token, new Vector3(0.9f, 0.08f, 0.9f), new Vector3(0f, 0.06f, 0f), gear);
-            Shape(figure.transform, "Body", ShapeKind.Capsule, new Vector3(0.45f, 1.1f, 0.45f), new Vector3(0f, 0.65f, 0f), body);
+            // The class's own figure from the icon set, in the squad member's dark colour.
+            Shape(figure.transform, "Body", ShapeKind.Token, new Vector3(0.7f, 1.3f, 0.7f), new Vector3(0f, 0.1f, 0f), body)
+                .sharedMaterial!.name = picture;
             Shape(figure.transform, "Rifle", ShapeKind.Box, new Vector3(0.1f, 0.1f, 0.75f), new Vector3(0.22f, 0.8f, 0.3f), gear);
             var idle = figure.AddComponent<RandomizeStartAnim>();
             idle.animBody = figure.AddComponent<Animator>();

@@ -154,7 +154,7 @@ public sealed partial class SetupSceneBuilder
     }
 
     /// <summary>
-    /// A hero's figure in its token's colour: a base, a body, a head and one weapon of three (rifle, blade, pistol,
+    /// A hero's figure in its token's colour: a base, the hero's icon-set figure and one weapon of three (rifle, blade, pistol,
     /// picked at random) showing its facing, with the animator its selection plays on. The figure keeps its tilt as
     /// at its start while the turntable turns it.
     /// </summary>
@@ -165,8 +165,9 @@ public sealed partial class SetupSceneBuilder
         var tint = hero.GetComponent<MeshRenderer>()?.sharedMaterial?.color ?? Color.white;
         var gear = new Color(0.2f, 0.22f, 0.26f, 1f);
         MenuBackdropBuilder.Shape(model.transform, "Base", ShapeKind.Token, new Vector3(0.9f, 0.08f, 0.9f), new Vector3(0f, 0.06f, 0f), gear);
-        MenuBackdropBuilder.Shape(model.transform, "Body", ShapeKind.Capsule, new Vector3(0.5f, 1.1f, 0.5f), new Vector3(0f, 0.7f, 0f), tint);
-        MenuBackdropBuilder.Shape(model.transform, "Head", ShapeKind.Sphere, new Vector3(0.34f, 0.34f, 0.34f), new Vector3(0f, 1.42f, 0f), tint);
+        // The hero's own figure: a token named after its icon-set picture stands as that picture on the page.
+        var figure = MenuBackdropBuilder.Shape(model.transform, "Figure", ShapeKind.Token, new Vector3(0.8f, 1.6f, 0.8f), new Vector3(0f, 0.1f, 0f), tint);
+        figure.sharedMaterial!.name = hero.iconName;
         var weapons = new GameObject?[]
         {
             MenuBackdropBuilder.Shape(model.transform, "Rifle", ShapeKind.Box, new Vector3(0.1f, 0.1f, 0.8f), new Vector3(0.3f, 0.85f, 0.3f), gear).gameObject,
