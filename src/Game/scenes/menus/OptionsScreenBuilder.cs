@@ -288,14 +288,14 @@ public static class OptionsScreenBuilder
     static (Slider slider, Label label) SliderRow(GameObject panel, string caption, int column, int row, int steps)
     {
         var go = Row(panel, caption, column, row, 100);
-        var track = Box(go.transform, "Slider", 150, rowHeight, trackTint, 5, new Vector3(22f, 0f, 0f));
-        var fill = Box(track.transform, "Fill", 144, rowHeight - 8, fillTint, 6);
+        var track = Box(go.transform, "Slider", 134, rowHeight, trackTint, 5, new Vector3(14f, 0f, 0f));
+        var fill = Box(track.transform, "Fill", 128, rowHeight - 8, fillTint, 6);
         var slider = track.gameObject.AddComponent<Slider>();
         slider.foreground = fill;
         slider.numberOfSteps = steps;
         slider.notifyFromCode = true;
-        // The value reads just right of the track.
-        var label = Text(go.transform, "", valueFontSize, 56, new Vector3(columnWidth / 2f - 28f, 0f, 0f), 6, TextAlignment.Left);
+        // The value reads just right of the track, on one line even as a dragged volume's "25.00276%".
+        var label = Text(go.transform, "", valueFontSize, 76, new Vector3(columnWidth / 2f - 38f, 0f, 0f), 6, TextAlignment.Left);
         return (slider, label);
     }
 
