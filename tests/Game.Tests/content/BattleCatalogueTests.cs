@@ -36,7 +36,7 @@ public class BattleCatalogueTests : GameTest
         Assert.Equal("Supply Crate", Tiles[cells.Index(new[] { 2, 1 })].obstacle!.obsName);
         Assert.False(Tiles[cells.Index(new[] { 3, 2 })].walkable);
         var hostiles = UnitControl.GetAllUnitsOfFaction(1);
-        Assert.Equal(5, hostiles.Count);
+        Assert.Equal(6, hostiles.Count);
         var hostileGround = cells.Block(new BattleArea { from = new[] { 5, 0 }, to = new[] { 6, 5 } }).Select(i => Tiles[i]).ToList();
         Assert.All(hostiles, u => Assert.Contains(u.occupiedTile!, hostileGround));
         var partyGround = cells.Block(new BattleArea { from = new[] { 0, 0 }, to = new[] { 1, 5 } }).Select(i => Tiles[i]).ToHashSet();
