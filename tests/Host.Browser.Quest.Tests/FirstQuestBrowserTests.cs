@@ -18,7 +18,7 @@ namespace Host.Tests;
 /// order a tap or a drag on the page: the deployment rearranged, the camera framed, panned and zoomed, the heroes
 /// walked to the hostiles and fighting them, the computer's turns hurried.
 /// </summary>
-public sealed class FirstQuestBrowserTests : BrowserTestBase
+public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper output) : BrowserTestBase
 {
     const int campSlot = 1;
     const string battle = "C1Q1R1";
@@ -32,6 +32,12 @@ public sealed class FirstQuestBrowserTests : BrowserTestBase
     public override async Task InitializeAsync()
     {
         host = await RunningHost.StartAsync(scene: SceneHandOver.mainMenu, prepareData: StoreANewGame);
+        // The party as the party screen leaves it for the camp.
+        await host.Ask(() =>
+        {
+            GlobalStatsQor.SetPlayerUnitList(heroes.Select(h => Resources.Load<UnitQor>("Units/" + h.className)!).ToList());
+            return true;
+        });
         await base.InitializeAsync();
     }
 
@@ -59,14 +65,23 @@ public sealed class FirstQuestBrowserTests : BrowserTestBase
     {
         await OpenPage(w, h, ready: drivesWithSprites);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        await FromTheCampToTheBattle();
-        var boxedIn = await DeployWithOneHeroBoxedIn();
-        await StartTheBattle();
-        await TheHeroesNamesAndTheBoxedInWord(boxedIn);
-        await ADragFromAUnitPansAndForgetsThePreview();
-        await ZoomInAndOut();
-        await FightToVictory();
-        await SearchAndLoot();
+        try
+        {
+            await FromTheCampToTheBattle();
+            var boxedIn = await DeployWithOneHeroBoxedIn();
+            await StartTheBattle();
+            await TheHeroesNamesAndTheBoxedInWord(boxedIn);
+            await ADragFromAUnitPansAndForgetsThePreview();
+            await ZoomInAndOut();
+            await FightToVictory();
+            await SearchAndLoot();
+        }
+        catch (Exception)
+        {
+            // What the player saw when the step failed.
+            await page.ScreenshotAsync(new() { Path = Artefact($"quest-{size}-failed.png") });
+            throw;
+        }
         Console.Error.WriteLine($"the first quest battle at {w}x{h} took {clock.Elapsed.TotalSeconds:0} s from the camp");
     }
 
@@ -108,7 +123,7 @@ public sealed class FirstQuestBrowserTests : BrowserTestBase
     /// </summary>
     async Task<Tile> DeployWithOneHeroBoxedIn()
     {
-        await TapWidget("Begin");
+        await TapWidgetUntil("Begin", () => !BattleScene.Ready("Begin"), "the opening screen closed");
         await TapWidgetUntil("Auto Place", () => Placing() && AllPlaced(), "the party placed");
         await Snapshot($"quest-{size}-deployment.png");
         // The deployment panel eases in; the tiles are chosen where it comes to rest.
@@ -143,7 +158,9 @@ public sealed class FirstQuestBrowserTests : BrowserTestBase
                 await Snapshot($"quest-{size}-deployment-picked.png");
                 first = false;
             }
-            await TapUntil(() => BattleScene.OnScreen(free.transform.position), () => unit.occupiedTile == free, "the picked unit moved to the tapped tile");
+            // As on the board in battle, the first tap on the free tile shows it and the second moves the unit there.
+            await TapTwice(free);
+            await host.Await(() => unit.occupiedTile == free, "the picked unit moved to the tapped tile");
             Assert.True(await host.Ask(() => from.unit == null && UnitControl.GetPlacedUnitToMove() == null && AllPlaced()));
         }
         await Snapshot($"quest-{size}-deployment-boxed-in.png");
@@ -166,8 +183,12 @@ public sealed class FirstQuestBrowserTests : BrowserTestBase
         Assert.True(await host.UntilCameraRests(() => !Placing()), "the camera to come to rest on the opened battle");
         Assert.True(await host.Ask(() => LivingHostiles().Any(u => OnTheScreen(u.transform.position))), "no hostile on the battle's first frame");
         await Snapshot($"quest-{size}-first-frame.png");
-        await TapWidgetUntil("Close Button", () => !BattleScene.Ready("Close Button"), "the objectives closed");
-        Assert.True(await host.Until(BattleScene.PlayersMove, attempts: 800), "the player's first move never came");
+        // The round opens before the player is handed the turn, and the first one brings up the objectives over the HUD.
+        Assert.True(await host.Until(() => BattleScene.PlayersMove() && (BattleScene.Ready("Pause") || BattleScene.Ready("Close Button")),
+            TimeSpan.FromMinutes(2)), "the player's first move never came");
+        if (!await host.Ask(() => BattleScene.Ready("Pause")))
+            await TapWidgetUntil("Close Button", () => BattleScene.Ready("Pause") && !BattleScene.Ready("Close Button"), "the objectives closed and the HUD ready");
+        await host.Settle(awaited: "the objectives to go");
     }
 
     static string HudName() => UITesk.instance!.unitNameLbl!.text;
@@ -253,6 +274,13 @@ public sealed class FirstQuestBrowserTests : BrowserTestBase
         Assert.True(done, $"held {button} and never saw {awaited}: the camera stood {before} away and stands {await host.Ask(CameraDistance)}");
     }
 
+    /// <summary>What the battle is doing, for a wait that failed.</summary>
+    static string State() =>
+        $"round {GameControlQor.roundCounter}, player's turn {GameControlQor.IsPlayerTurn()}, action {GameControlQor.actionInProgress}, "
+        + $"action camera {CameraControl.ActionCamInAction()}, selected {UnitControl.selectedUnit?.heroName ?? UnitControl.selectedUnit?.unitName ?? "none"}, "
+        + $"time scale {Time.timeScale}; moving {string.Join(", ", RunningHost.Moving())}; errors: "
+        + string.Join(" | ", Debug.entries.Where(e => e.type == LogType.Error).Select(e => e.message).TakeLast(5));
+
     static SpeedUpTimeFrame? Speed() => EngineObject.FindObjectsOfType<SpeedUpTimeFrame>().FirstOrDefault();
 
     static bool ComputersTurn() => !GameControlQor.battleEnded && !GameControlQor.IsPlayerTurn();
@@ -265,6 +293,8 @@ public sealed class FirstQuestBrowserTests : BrowserTestBase
     async Task FightToVictory()
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        var hostiles = await host.Ask(LivingHostiles);
+        var lastSeen = new Dictionary<UnitQor, Tile>();
         bool fallChecked = false;
         var done = new HashSet<UnitQor>();
         int round = -1;
@@ -272,7 +302,7 @@ public sealed class FirstQuestBrowserTests : BrowserTestBase
         {
             Assert.True(clock.Elapsed < battleBudget, $"the battle undecided after {battleBudget.TotalMinutes:0} minutes, in round {await host.Ask(() => GameControlQor.roundCounter)}");
             Assert.True(await host.Until(() => GameControlQor.battleEnded || BattleScene.PlayersMove() || (ComputersTurn() && BattleScene.Ready("Fast Forward")),
-                TimeSpan.FromMinutes(2)), "neither the player's move nor the computer's turn came");
+                TimeSpan.FromMinutes(2)), "neither the player's move nor the computer's turn came: " + await host.Ask(State));
             if (await host.Ask(() => GameControlQor.battleEnded))
                 break;
             if (await host.Ask(ComputersTurn))
@@ -280,16 +310,24 @@ public sealed class FirstQuestBrowserTests : BrowserTestBase
                 if (await host.Ask(() => Speed() is { speedStage: < 2 }))
                     await TapWidgetUntil("Fast Forward", () => Speed()!.speedStage == 2 || !ComputersTurn(), "the computer's turn at its fastest");
                 await host.Until(() => GameControlQor.battleEnded || GameControlQor.IsPlayerTurn(), TimeSpan.FromMinutes(2));
+                output.WriteLine($"after the computer's turn: party {await host.Ask(() => string.Join(", ", BattleScene.PlayerUnits().Select(u => $"{u.heroName} {u.HP}")))}");
                 continue;
             }
             if (await host.Ask(() => GameControlQor.roundCounter) != round)
             {
                 round = await host.Ask(() => GameControlQor.roundCounter);
                 done.Clear();
+                output.WriteLine($"round {round} at {clock.Elapsed.TotalSeconds:0} s: hostiles {await host.Ask(() => string.Join(", ", LivingHostiles().Select(u => u.HP)))}");
             }
-            if (!fallChecked && await host.Ask(() => UnitControl.GetAllUnit().Any(u => !GameControlQor.IsPlayerFaction(u.factionID) && u.yorbBeenKilled)))
+            var fallen = await host.Ask(() =>
             {
-                await AFallenHostileTakesNoTapAndIsNotDrawn();
+                foreach (var u in hostiles.Where(u => u.Exists() && u.HP > 0 && u.occupiedTile.Exists()))
+                    lastSeen[u] = u.occupiedTile!;
+                return hostiles.FirstOrDefault(u => !(u.Exists() && u.HP > 0 && u.occupiedTile.Exists()));
+            });
+            if (!fallChecked && fallen != null)
+            {
+                await AFallenHostileTakesNoTapAndIsNotDrawn(fallen, lastSeen[fallen]);
                 fallChecked = true;
                 continue;
             }
@@ -297,16 +335,11 @@ public sealed class FirstQuestBrowserTests : BrowserTestBase
             if (done.Contains(hero) || !await Act(hero))
             {
                 done.Add(hero);
-                var next = await host.Ask(() => BattleScene.PlayerUnits().FirstOrDefault(u => u.HP > 0 && !done.Contains(u)));
-                if (next != null && await host.UntilCameraRests(() => BattleScene.Tappable(next), attempts: 40))
-                    await TapUntil(() => BattleScene.OnScreen(next.occupiedTile!.transform.position),
-                        () => UnitControl.selectedUnit == next || GameControlQor.IsActionInProgress() || !GameControlQor.IsPlayerTurn(), "the next hero selected");
-                else
-                {
-                    foreach (var unit in await host.Ask(BattleScene.PlayerUnits))
-                        done.Add(unit);
+                if (await host.Ask(() => BattleScene.PlayerUnits().All(done.Contains)))
                     await EndTheTurn();
-                }
+                else
+                    await TapWidgetUntil("Next Hero", () => UnitControl.selectedUnit != hero || !GameControlQor.IsPlayerTurn() || GameControlQor.battleEnded,
+                        "the next hero selected");
             }
         }
         Assert.True(await host.Until(() => UITesk.instance!.uiGameOverMenu!.gameObject.activeSelf, attempts: 800), "the battle-end panel");
@@ -341,6 +374,7 @@ public sealed class FirstQuestBrowserTests : BrowserTestBase
         if (target == null)
             return false;
         var before = await host.Ask(() => (hero.occupiedTile, hero.attackRemain, hero.moveRemain, hero.AP));
+        output.WriteLine(await host.Ask(() => $"{hero.heroName} (AP {hero.AP}, moves {hero.moveRemain}, attacks {hero.attackRemain}) {(target.unit.Exists() ? $"attacks {target.unit!.unitName} on {target.unit.HP} HP" : "walks")}"));
         await TapTwice(target);
         Assert.True(await host.Until(() => GameControlQor.battleEnded || (!GameControlQor.IsActionInProgress()
             && (hero.occupiedTile, hero.attackRemain, hero.moveRemain, hero.AP) != before), TimeSpan.FromMinutes(1)),
@@ -360,28 +394,24 @@ public sealed class FirstQuestBrowserTests : BrowserTestBase
     /// The fallen hostile has left the board: its tile is empty and takes a tap as any empty tile (the selected hero
     /// stays selected and targets nobody), and the page draws no token for it.
     /// </summary>
-    async Task AFallenHostileTakesNoTapAndIsNotDrawn()
+    async Task AFallenHostileTakesNoTapAndIsNotDrawn(UnitQor fallen, Tile tile)
     {
-        var fallen = await host.Ask(() => UnitControl.GetAllUnit().First(u => !GameControlQor.IsPlayerFaction(u.factionID) && u.yorbBeenKilled));
-        var frame = await host.Settle(() => !GameControlQor.IsActionInProgress(), "the fall to play out");
+        var frame = await host.Settle(() => !GameControlQor.IsActionInProgress() && (!fallen.Exists() || fallen.yorbBeenKilled), "the fall to play out");
         await PageShows(frame);
         var (living, tokens) = (await host.Ask(() => LivingHostiles().Count),
             await page.EvaluateAsync<JsonElement>("() => window.viewer.board().tokens.map(t => [t.u[1], t.u[2]])"));
         var drawn = tokens.EnumerateArray().Select(t => (initial: t[0].GetString(), hp: t[1].GetInt32())).ToList();
         Assert.DoesNotContain(drawn, t => t.hp <= 0);
         Assert.True(drawn.Count(t => t.initial == "X") <= living, $"{drawn.Count(t => t.initial == "X")} hostile tokens drawn for {living} living hostiles");
-        Assert.False(await host.Ask(() => fallen.GetComponentsInChildren<Renderer>(true).Any(r => r.enabled)), "the fallen hostile is still drawn");
+        Assert.False(await host.Ask(() => fallen.Exists() && fallen.GetComponentsInChildren<Renderer>(true).Any(r => r.enabled)), "the fallen hostile is still drawn");
 
-        var (hero, tile) = await host.Ask(() => (UnitControl.selectedUnit!, GridManager.GetAllTiles().OrderBy(t => (t.transform.position - fallen.transform.position).sqrMagnitude).First()));
-        if (await host.UntilCameraRests(() => BattleScene.TappableTile(tile), attempts: 40))
-        {
-            var point = await host.Ask(() => BattleScene.OnScreen(tile.transform.position));
-            await TapUntil(() => point, () => GameControlQor.GetLastTileTouched() == tile || UnitControl.selectedUnit != hero, "the fallen hostile's tile tapped");
-            Assert.Same(hero, await host.Ask(() => UnitControl.selectedUnit));
-            Assert.NotSame(fallen, await host.Ask(() => UnitControl.hoveredUnit));
-            Assert.Null(await host.Ask(() => tile.unit));
-            Assert.DoesNotContain(tile, await host.Ask(() => GridManager.hostileList.ToList()));
-        }
+        var hero = await host.Ask(() => UnitControl.selectedUnit!);
+        Assert.True(await host.UntilCameraRests(() => BattleScene.TappableTile(tile)), "the fallen hostile's tile in view");
+        var point = await host.Ask(() => BattleScene.OnScreen(tile.transform.position));
+        await TapUntil(() => point, () => GameControlQor.GetLastTileTouched() == tile || UnitControl.selectedUnit != hero, "the fallen hostile's tile tapped");
+        Assert.Same(hero, await host.Ask(() => UnitControl.selectedUnit));
+        Assert.False(await host.Ask(() => tile.unit.Exists() || tile.attackableToSelected || GridManager.hostileList.Contains(tile)),
+            "the fallen hostile's tile still offers a target");
         await page.ScreenshotAsync(new() { Path = Artefact($"quest-{size}-hostile-fallen.png") });
     }
 
