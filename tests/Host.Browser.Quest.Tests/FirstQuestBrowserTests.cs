@@ -359,8 +359,11 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
             return false;
         var target = await host.Ask(() =>
         {
-            if (hero.attackRemain > 0 && BattleScene.AttackableTile() is { } hostile)
-                return hostile;
+            // The weakest in reach first: a hostile felled strikes no more.
+            var inReach = GridManager.GetAllTiles().Where(t => t.attackableToSelected && t.unit.Exists() && BattleScene.TappableTile(t))
+                .OrderBy(t => t.unit!.HP).FirstOrDefault();
+            if (hero.attackRemain > 0 && inReach != null)
+                return inReach;
             if (hero.moveRemain <= 0)
                 return null;
             var living = LivingHostiles();
