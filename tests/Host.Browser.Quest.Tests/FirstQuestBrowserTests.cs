@@ -219,8 +219,8 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
     }
 
     /// <summary>
-    /// A hero of the ring shows where it would walk; a finger drawn from its own tile then pans the board, moves nobody and
-    /// forgets the shown tile, so a tap there is a first tap again.
+    /// A hero with room to walk shows where it would go; a finger drawn from its own tile then pans the board, moves nobody
+    /// and forgets the shown tile, so a tap there is a first tap again.
     /// </summary>
     async Task ADragFromAUnitPansAndForgetsThePreview()
     {
@@ -249,6 +249,11 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
         Assert.Same(start, await host.Ask(() => hero.occupiedTile));
         Assert.Null(await host.Ask(() => GameControlQor.GetLastTileTouched()));
         await page.ScreenshotAsync(new() { Path = Artefact($"quest-{size}-panned.png") });
+
+        // The tile shown before the drag is shown again by the next tap there, not walked to.
+        Assert.True(await host.UntilCameraRests(() => BattleScene.TappableTile(target)), "the shown tile still in view after the pan");
+        await TapUntil(() => BattleScene.OnScreen(target.transform.position), () => GameControlQor.GetLastTileTouched() == target, "the tile shown again");
+        Assert.True(await host.Ask(() => hero.occupiedTile == start && !GameControlQor.IsActionInProgress()), "a tap after the drag walked the hero");
     }
 
     static float CameraDistance() => (Camera.main!.transform.position - CameraControl.instance!.transform.position).magnitude;
