@@ -288,6 +288,9 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
 
     static SpeedUpTimeFrame? Speed() => EngineObject.FindObjectsOfType<SpeedUpTimeFrame>().FirstOrDefault();
 
+    static bool NoHeroSelected() => GameControlQor.IsPlayerTurn() && !GameControlQor.battleEnded && !GameControlQor.IsActionInProgress()
+        && !UnitControl.selectedUnit.Exists() && BattleScene.Ready("Next Hero");
+
     static bool ComputersTurn() => !GameControlQor.battleEnded && !GameControlQor.IsPlayerTurn();
 
     /// <summary>
@@ -306,7 +309,8 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
         while (!await host.Ask(() => GameControlQor.battleEnded))
         {
             Assert.True(clock.Elapsed < battleBudget, $"the battle undecided after {battleBudget.TotalMinutes:0} minutes, in round {await host.Ask(() => GameControlQor.roundCounter)}");
-            Assert.True(await host.Until(() => GameControlQor.battleEnded || BattleScene.PlayersMove() || (ComputersTurn() && BattleScene.Ready("Fast Forward")),
+            Assert.True(await host.Until(() => GameControlQor.battleEnded || BattleScene.PlayersMove() || (ComputersTurn() && BattleScene.Ready("Fast Forward"))
+                || NoHeroSelected(),
                 TimeSpan.FromMinutes(2)), "neither the player's move nor the computer's turn came: " + await host.Ask(State));
             if (await host.Ask(() => GameControlQor.battleEnded))
                 break;
@@ -316,6 +320,14 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
                     await TapWidgetUntil("Fast Forward", () => Speed()!.speedStage == 2 || !ComputersTurn(), "the computer's turn at its fastest");
                 await host.Until(() => GameControlQor.battleEnded || GameControlQor.IsPlayerTurn(), TimeSpan.FromMinutes(2));
                 output.WriteLine($"after the computer's turn: party {await host.Ask(() => string.Join(", ", BattleScene.PlayerUnits().Select(u => $"{u.heroName} {u.HP}")))}");
+                continue;
+            }
+            if (await host.Ask(NoHeroSelected))
+            {
+                // The turn came with no hero selected (the HUD still naming the last one): a player picks one.
+                output.WriteLine($"round {await host.Ask(() => GameControlQor.roundCounter)}: the player's turn came with no hero selected");
+                await TapWidgetUntil("Next Hero", () => UnitControl.selectedUnit.Exists() || !GameControlQor.IsPlayerTurn() || GameControlQor.battleEnded,
+                    "a hero selected");
                 continue;
             }
             if (await host.Ask(() => GameControlQor.roundCounter) != round)
@@ -429,10 +441,18 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
     static bool OnTop(UIItemSlot place) =>
         InterfaceCamera.Raycast(Centre(place)) is { } hit && (hit == place.gameObject || hit.transform.IsChildOf(place.transform));
 
+    static UIItemStorage Backpack() => Inventory().BackPackOf(0)!;
+
+    static (int cell, Vector2 point) FreeBackpackCell()
+    {
+        int cell = Backpack().items.FindIndex(i => i == null);
+        return (cell, Centre(Cell(Backpack(), cell)));
+    }
+
     /// <summary>
-    /// Search fills the reward backpack on an inventory over the panel: a reward dropped on a hero's place that refuses
-    /// it goes back to its cell, one dragged to a backpack cell stays there. Loot opens the inventory over the panel
-    /// too, and an item moves between backpack cells there.
+    /// Search fills the reward backpack on an inventory over the panel, and a reward dragged from it into the backpack
+    /// stays there; the hero's tab brings the places up, and the item dropped on a place that refuses it goes back to
+    /// its cell. Loot opens the inventory over the panel too, and the item moves between backpack cells there.
     /// </summary>
     async Task SearchAndLoot()
     {
@@ -441,41 +461,35 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
         Assert.True(await host.Until(() => BattleScene.Ready("Close Loot") && OnTop(Cell(Rewards(), 0))), "the searched rewards on top, ready to take");
         await Screenshot($"quest-{size}-searched.png");
 
-        var (reward, rewardCell, refusing) = await host.Ask(() =>
+        var (reward, rewardCell) = await host.Ask(() =>
         {
             int cell = Rewards().items.FindIndex(i => i != null);
-            var item = Rewards().items[cell]!;
-            var place = EngineObject.FindObjectsOfType<UIEquipmentSlot>()
-                .First(p => p.isActiveAndEnabled && p.ExpectedKind() != item.baseItem!.slot && p.observedItem == null && OnTop(p));
-            return (item, cell, place);
+            return (Rewards().items[cell]!, cell);
         });
-        await Drag(await host.Ask(() => Centre(Cell(Rewards(), rewardCell))), await host.Ask(() => Centre(refusing)));
-        Assert.True(await host.Until(() => UIItemSlot.mDraggedItem == null && Rewards().items[rewardCell] == reward && refusing.observedItem == null),
-            "the refused reward back in its cell");
-        await Snapshot($"quest-{size}-refused.png");
+        var (kept, keptPoint) = await host.Ask(FreeBackpackCell);
+        await Drag(await host.Ask(() => Centre(Cell(Rewards(), rewardCell))), keptPoint);
+        Assert.True(await host.Until(() => Backpack().GetItem(kept) == reward && UIItemSlot.mDraggedItem == null), "the reward in the backpack");
 
-        var (free, cellPoint) = await host.Ask(() =>
+        // Every place of the hero on top, one of them of another kind than the reward's.
+        static List<UIEquipmentSlot> PlacesOnTop() => EngineObject.FindObjectsOfType<UIEquipmentSlot>().Where(p => p.isActiveAndEnabled && OnTop(p)).ToList();
+        await TapShownUntil(w => w.name == "Tab 0", () => PlacesOnTop().Count > 2, "the hero's places");
+        var (refusing, held) = await host.Ask(() =>
         {
-            var backpack = Inventory().BackPackOf(0)!;
-            int cell = backpack.items.FindIndex(i => i == null);
-            return (cell, Centre(Cell(backpack, cell)));
+            var place = PlacesOnTop().First(p => !UIEquipmentSlot.IsHandSlot(p.slot) && p.ExpectedKind() != reward.baseItem!.slot);
+            return (place, place.observedItem);
         });
-        await Drag(await host.Ask(() => Centre(Cell(Rewards(), rewardCell))), cellPoint);
-        Assert.True(await host.Until(() => Inventory().BackPackOf(0)!.GetItem(free) == reward && UIItemSlot.mDraggedItem == null), "the reward in the backpack");
+        await Drag(keptPoint, await host.Ask(() => Centre(refusing)));
+        Assert.True(await host.Until(() => UIItemSlot.mDraggedItem == null && Backpack().GetItem(kept) == reward && refusing.observedItem == held),
+            $"the reward refused by the {refusing.slot} place back in its cell");
+        await Snapshot($"quest-{size}-refused.png");
         await TapWidgetUntil("Close", () => BattleScene.Ready("Leave Battle Button"), "the panel back");
 
-        await TapWidgetUntil("Loot Button", () => !BattleScene.Ready("Leave Battle Button") && OnTop(Cell(Inventory().BackPackOf(0)!, free)),
-            "the inventory over the panel");
+        await TapWidgetUntil("Loot Button", () => !BattleScene.Ready("Leave Battle Button") && OnTop(Cell(Backpack(), kept)), "the inventory over the panel");
         await Screenshot($"quest-{size}-looted.png");
-        var (other, otherPoint) = await host.Ask(() =>
-        {
-            var backpack = Inventory().BackPackOf(0)!;
-            int cell = backpack.items.FindIndex(i => i == null);
-            return (cell, Centre(Cell(backpack, cell)));
-        });
-        await Drag(await host.Ask(() => Centre(Cell(Inventory().BackPackOf(0)!, free))), otherPoint);
-        Assert.True(await host.Until(() => Inventory().BackPackOf(0)!.GetItem(other) == reward && Inventory().BackPackOf(0)!.GetItem(free) == null
-            && UIItemSlot.mDraggedItem == null), "the reward moved to another backpack cell");
+        var (moved, movedPoint) = await host.Ask(FreeBackpackCell);
+        await Drag(keptPoint, movedPoint);
+        Assert.True(await host.Until(() => Backpack().GetItem(moved) == reward && Backpack().GetItem(kept) == null && UIItemSlot.mDraggedItem == null),
+            "the reward moved to another backpack cell");
         await TapWidgetUntil("Close", () => BattleScene.Ready("Leave Battle Button"), "the panel back after the loot");
     }
 }
