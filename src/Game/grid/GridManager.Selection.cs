@@ -354,7 +354,8 @@ public partial class GridManager
                 PreviewFrom(grid, tile, selected);
             ShowEnemyStat(grid, tile);
         }
-        else
+        // During deployment no unit is selected: a recovery there would tap the first hero's tile, picking it up.
+        else if (!GameControlQor.IsUnitPlacementState())
             RecoverSelection();
 
         onHoverTileEnterE?.Invoke(tile);

@@ -64,11 +64,23 @@ public class LootSceneTests : TurnFlowTests
         Enumerable.Range(0, 6).SelectMany(k => Enumerable.Range(0, Prefs.GetInt(SlotKeys.active.Inventory(k, SlotKeys.backPackItemQuantity)))
             .Select(j => Prefs.GetString(SlotKeys.active.Inventory(k, SlotKeys.BackPackItemBaseItemID(j)))));
 
-    [Fact]
-    public void TheLootPanelsCloseHidesItAndGivesTheCameraBackAndItsQuickButtonFillsCellOne()
+    // On a phone held either way the panel, its grid and its buttons lie on the screen, so each takes its tap.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(844, 390)]
+    [InlineData(390, 844)]
+    public void TheLootPanelsCloseHidesItAndGivesTheCameraBackAndItsQuickButtonFillsCellOne(int width, int height)
     {
+        (Screen.width, Screen.height) = (width, height);
         WinAndSearch();
         var rewards = ui.rManager!.backpack!;
+        var panel = rewards.GetComponentInParent<LootScreen>()!;
+        foreach (var widget in panel.GetComponentsInChildren<Widget>().Where(w => w.isVisible && w.name is "Backing" or "Close Loot" or "Add Item")
+            .Concat(rewards.GetComponentsInChildren<UIStorageSlot>().Select(c => c.background!)))
+        {
+            var r = widget.screenRect;
+            Assert.True(r.xMin >= 0f && r.yMin >= 0f && r.xMax <= width && r.yMax <= height, $"{widget.name} at {r} leaves the {width}x{height} screen");
+        }
         var first = rewards.items[1];
         InputSimulator.Tap(BattleScreen.CentreOf(BattleScreen.Widget("Add Item")));
         Assert.NotNull(rewards.items[1]);
