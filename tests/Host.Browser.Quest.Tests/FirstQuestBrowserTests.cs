@@ -374,6 +374,9 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
     {
         if (!await host.UntilCameraRests(() => BattleScene.PlayersMove() && UnitControl.selectedUnit == hero))
             return false;
+        // The HUD slides back in after the computer's turn: a tile clear of it now may lie under its Perks button a
+        // moment later, so the tile is chosen once the HUD stands still.
+        await WidgetAtRest("End Turn");
         var target = await host.Ask(() =>
         {
             // The weakest in reach first: a hostile felled strikes no more.
