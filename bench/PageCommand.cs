@@ -25,22 +25,6 @@ public static class PageCommand
     const float patience = 60000;
 
     // The centre of the shown label with that text, from the page's top left; null while there is none.
-    const string labelCentre = @"text => {
-        const label = window.viewer && window.viewer.widgets().find(w => w.wk === 'label' && w.t && w.t.map(r => r[0]).join('') === text);
-        return label ? [label.r[0] + label.r[2] / 2, innerHeight - (label.r[1] + label.r[3] / 2)] : null;
-    }";
-
-    // The end-turn question's own button, once it shows.
-    const string confirmButton = @"() => {
-        const labels = window.viewer.widgets().filter(w => w.wk === 'label');
-        const text = w => w.t.map(r => r[0]).join('');
-        const question = labels.find(w => text(w).replace(/\s+/g, ' ').includes('End the turn?'));
-        if (!question) return null;
-        const near = w => Math.hypot(w.r[0] - question.r[0], w.r[1] - question.r[1]);
-        const button = labels.filter(w => text(w) === 'End Turn').sort((a, b) => near(a) - near(b))[0];
-        return [button.r[0] + button.r[2] / 2, innerHeight - (button.r[1] + button.r[3] / 2)];
-    }";
-
     // A fixed piece of script work, in milliseconds: what the slowing does to the page's own code.
     const string scriptWork = @"() => {
         const text = JSON.stringify(Array.from({ length: 2000 }, (_, i) => ({ i, name: 'tile ' + i, at: [i % 40, i / 40 | 0] })));
@@ -117,7 +101,7 @@ public static class PageCommand
     {
         try
         {
-            await page.WaitForFunctionAsync(confirmButton, null, new() { Timeout = 5000 });
+            await page.WaitForFunctionAsync(PageQueries.endTurnConfirm, null, new() { Timeout = 5000 });
         }
         catch (TimeoutException)
         {
@@ -126,13 +110,13 @@ public static class PageCommand
         for (var attempt = 0; attempt < 20; attempt++)
         {
             await Frames(page, 30);
-            var point = await page.EvaluateAsync<double[]?>(confirmButton);
+            var point = await page.EvaluateAsync<double[]?>(PageQueries.endTurnConfirm);
             if (point == null)
                 return;
             await page.Touchscreen.TapAsync((float)point[0], (float)point[1]);
             try
             {
-                await page.WaitForFunctionAsync("() => !(" + confirmButton + ")()", null, new() { Timeout = 3000 });
+                await page.WaitForFunctionAsync("() => !(" + PageQueries.endTurnConfirm + ")()", null, new() { Timeout = 3000 });
                 return;
             }
             catch (TimeoutException)
@@ -150,7 +134,7 @@ public static class PageCommand
 
     static async Task Tap(IPage page, string caption)
     {
-        var found = await page.WaitForFunctionAsync(labelCentre, caption, new() { Timeout = patience });
+        var found = await page.WaitForFunctionAsync(PageQueries.labelCentre, caption, new() { Timeout = patience });
         var point = await found.JsonValueAsync<double[]>();
         await Frames(page, 30);
         await page.Touchscreen.TapAsync((float)point[0], (float)point[1]);
@@ -164,7 +148,7 @@ public static class PageCommand
             await Tap(page, caption);
             try
             {
-                await page.WaitForFunctionAsync("text => !(" + labelCentre + ")(text)", caption, new() { Timeout = 3000 });
+                await page.WaitForFunctionAsync("text => !(" + PageQueries.labelCentre + ")(text)", caption, new() { Timeout = 3000 });
                 return;
             }
             catch (TimeoutException)

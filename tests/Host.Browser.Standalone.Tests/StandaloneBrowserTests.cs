@@ -2,6 +2,7 @@ using System.IO;
 using System.Text.Json;
 using Game.Content;
 using Microsoft.Playwright;
+using static Host.Tests.PageQueries;
 
 namespace Host.Tests;
 
@@ -15,10 +16,6 @@ public sealed partial class StandaloneBrowserTests : BrowserTestBase
     const int phoneWidth = 844, phoneHeight = 390;
 
     // The centre of the shown label with that text, from the page's top left; null while there is none.
-    const string labelCentre = @"text => {
-        const label = window.viewer && window.viewer.widgets().find(w => w.wk === 'label' && w.t && w.t.map(r => r[0]).join('') === text);
-        return label ? [label.r[0] + label.r[2] / 2, innerHeight - (label.r[1] + label.r[3] / 2)] : null;
-    }";
 
     // A point along the widest widget on the row between a caption and the label after it (the slider's track).
     const string alongTrack = @"([caption, fraction]) => {
@@ -343,15 +340,13 @@ public sealed partial class StandaloneBrowserTests : BrowserTestBase
         await SettledBoard(page);
         // A tap on End Turn while the attack still plays out is refused: it is made again until the question comes or
         // the HUD stands aside.
-        const string question = "() => window.viewer.widgets().some(w => w.wk === 'label' && w.t && w.t.map(r => r[0]).join('')"
-            + ".replace(/\\s+/g, ' ').includes('End the turn?'))";
         var tapping = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
             await Tap(page, await AtRest(page, labelCentre, "End Turn"));
             try
             {
-                await page.WaitForFunctionAsync($"() => ({question})() || ({endTurnAway})()", null, new() { Timeout = tapTakes });
+                await page.WaitForFunctionAsync($"() => ({endTurnConfirm})() !== null || ({endTurnAway})()", null, new() { Timeout = tapTakes });
                 break;
             }
             catch (TimeoutException) when (tapping.Elapsed < RunningHost.patience)
@@ -359,30 +354,21 @@ public sealed partial class StandaloneBrowserTests : BrowserTestBase
             }
         }
         // The question's own button, once the dialog has come in; a tap on it that did not take is made again.
-        const string confirmButton = @"() => {
-                const labels = window.viewer.widgets().filter(w => w.wk === 'label');
-                const text = w => w.t.map(r => r[0]).join('');
-                const question = labels.find(w => text(w).replace(/\s+/g, ' ').includes('End the turn?'));
-                if (!question) return null;
-                const near = w => Math.hypot(w.r[0] - question.r[0], w.r[1] - question.r[1]);
-                const button = labels.filter(w => text(w) === 'End Turn').sort((a, b) => near(a) - near(b))[0];
-                return [button.r[0] + button.r[2] / 2, innerHeight - (button.r[1] + button.r[3] / 2)];
-            }";
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (clock.Elapsed < RunningHost.patience)
         {
             try
             {
-                await Until<double[]>(page, confirmButton, null, tapTakes);
+                await Until<double[]>(page, endTurnConfirm, null, tapTakes);
             }
             catch (TimeoutException)
             {
                 break;
             }
-            await Press(page, await AtRest(page, confirmButton, null));
+            await Press(page, await AtRest(page, endTurnConfirm, null));
             try
             {
-                await page.WaitForFunctionAsync("question => !(" + confirmButton + ")()", null, new() { Timeout = tapTakes });
+                await page.WaitForFunctionAsync("question => !(" + endTurnConfirm + ")()", null, new() { Timeout = tapTakes });
                 break;
             }
             catch (TimeoutException)
