@@ -301,7 +301,15 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
     async Task FightToVictory()
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var hostiles = await host.Ask(LivingHostiles);
+        // This is a walk through the battle by touch, not a measure of its balance (the balance report plays that): the
+        // hostiles start on a third of their hit points, so that the plain play below wins whatever the dice say.
+        var hostiles = await host.Ask(() =>
+        {
+            var living = LivingHostiles();
+            foreach (var hostile in living)
+                hostile.HP = Math.Max(1, hostile.HP / 3);
+            return living;
+        });
         var lastSeen = new Dictionary<UnitQor, Tile>();
         bool fallChecked = false;
         var done = new HashSet<UnitQor>();
@@ -429,13 +437,36 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
         Assert.False(await host.Ask(() => fallen.Exists() && fallen.GetComponentsInChildren<Renderer>(true).Any(r => r.enabled)), "the fallen hostile is still drawn");
 
         var hero = await host.Ask(() => UnitControl.selectedUnit!);
-        Assert.True(await host.UntilCameraRests(() => BattleScene.TappableTile(tile)), "the fallen hostile's tile in view");
+        await PanIntoView(tile, "the fallen hostile's tile");
         var point = await host.Ask(() => BattleScene.OnScreen(tile.transform.position));
         await TapUntil(() => point, () => GameControlQor.GetLastTileTouched() == tile || UnitControl.selectedUnit != hero, "the fallen hostile's tile tapped");
         Assert.Same(hero, await host.Ask(() => UnitControl.selectedUnit));
         Assert.False(await host.Ask(() => tile.unit.Exists() || tile.attackableToSelected || GridManager.hostileList.Contains(tile)),
             "the fallen hostile's tile still offers a target");
         await page.ScreenshotAsync(new() { Path = Artefact($"quest-{size}-hostile-fallen.png") });
+    }
+
+    /// <summary>
+    /// Brings the tile where a finger can tap it, as a player would: the board dragged by a finger from the screen's
+    /// middle, towards the middle from where the tile lies, until the tile shows clear of the interface. The camera
+    /// may have been left looking elsewhere (a hostile can fall in the computer's turn, by a counter).
+    /// </summary>
+    async Task PanIntoView(Tile tile, string what)
+    {
+        for (int drag = 0; drag < 12; drag++)
+        {
+            Assert.True(await host.UntilCameraRests(() => true), "the camera to come to rest");
+            var (shown, point, middle) = await host.Ask(() => (BattleScene.TappableTile(tile), BattleScene.OnScreen(tile.transform.position),
+                new Vector2(Screen.width / 2f, Screen.height / 2f)));
+            if (shown)
+                return;
+            // A drag of at most a quarter of the screen's shorter side, so that it starts and ends on the board.
+            var shift = Vector2.ClampMagnitude(middle - point, Math.Min(width, height) / 4f);
+            await Drag(middle, middle + shift);
+            await host.Await(() => Input.touchCount == 0, "the finger lifted from the board");
+            Assert.True(await host.Until(() => CameraControl.instance!.moveMagnitude < 0.01f), "the pan to come to rest");
+        }
+        Assert.True(await host.UntilCameraRests(() => BattleScene.TappableTile(tile)), what + " in view");
     }
 
     static UIItemStorage Rewards() => UITesk.instance!.rManager!.backpack!;
