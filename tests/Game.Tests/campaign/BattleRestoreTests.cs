@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.IO;
+using static Game.Tests.SmallSavedBattle;
 
 namespace Game.Tests;
 
@@ -10,7 +11,6 @@ namespace Game.Tests;
 public class BattleRestoreTests : GameTest
 {
     const string sceneName = "Restore Test";
-    const int vanguardTile = 0, medicTile = 3, stalkerTile = 20, gunnerTile = 24;
     const int removedTile = 30, placedTile = 33, keptTile = 36;
     const int berserkFury = 4, fieldRations = 0;
 
@@ -20,13 +20,8 @@ public class BattleRestoreTests : GameTest
 
     BattleSceneBuilder Load(bool computerOpponent = false)
     {
-        builder = new BattleSceneBuilder { computerOpponent = computerOpponent, aiStance = _AIStance.Active };
-        builder.units.Add((Resources.Load<UnitQor>("Units/Vanguard")!, vanguardTile, 0));
-        builder.units.Add((Resources.Load<UnitQor>("Units/Medic")!, medicTile, 0));
-        builder.units.Add((Resources.Load<UnitQor>("Units/Xeno Stalker")!, stalkerTile, 1));
-        builder.units.Add((Resources.Load<UnitQor>("Units/Raider Gunner")!, gunnerTile, 1));
-        builder.patrolMembers.Add(Resources.Load<UnitQor>("Units/Xeno Stalker")!);
-        builder.configureController = c => c.loadMode = _LoadMode.UsePersistantData;
+        builder = SmallSavedBattle.Builder(computerOpponent);
+        builder.aiStance = _AIStance.Active;
         builder.configureObjectives = _ => { };
         builder.Load(sceneName);
         Runtime.RunFrames(2);

@@ -1,6 +1,7 @@
 using System.IO;
 using System.Text;
 using CsCheck;
+using static Game.Tests.SmallSavedBattle;
 
 namespace Game.Tests;
 
@@ -12,7 +13,7 @@ namespace Game.Tests;
 public sealed class DamagedBattleSaveTests : GameTest
 {
     const string sceneName = "Damaged Save Test";
-    const int vanguardTile = 0, medicTile = 3, stalkerTile = 20, gunnerTile = 24, emptyTile = 40;
+    const int emptyTile = 40;
 
     BattleSceneBuilder builder = null!;
 
@@ -20,13 +21,7 @@ public sealed class DamagedBattleSaveTests : GameTest
 
     BattleSceneBuilder Load()
     {
-        builder = new BattleSceneBuilder { computerOpponent = false };
-        builder.units.Add((Resources.Load<UnitQor>("Units/Vanguard")!, vanguardTile, 0));
-        builder.units.Add((Resources.Load<UnitQor>("Units/Medic")!, medicTile, 0));
-        builder.units.Add((Resources.Load<UnitQor>("Units/Xeno Stalker")!, stalkerTile, 1));
-        builder.units.Add((Resources.Load<UnitQor>("Units/Raider Gunner")!, gunnerTile, 1));
-        builder.patrolMembers.Add(Resources.Load<UnitQor>("Units/Xeno Stalker")!);
-        builder.configureController = c => c.loadMode = _LoadMode.UsePersistantData;
+        builder = SmallSavedBattle.Builder();
         builder.configureObjectives = _ => { };
         builder.Load(sceneName);
         Runtime.RunFrames(2);
@@ -190,13 +185,7 @@ public sealed class DamagedBattleSaveTests : GameTest
         File.WriteAllBytes(file, savedFile);
         BattleInProgressStore.SetInt("Slot 0 Round Counter", round);
 
-        builder = new BattleSceneBuilder { computerOpponent = false };
-        builder.units.Add((Resources.Load<UnitQor>("Units/Vanguard")!, vanguardTile, 0));
-        builder.units.Add((Resources.Load<UnitQor>("Units/Medic")!, medicTile, 0));
-        builder.units.Add((Resources.Load<UnitQor>("Units/Xeno Stalker")!, stalkerTile, 1));
-        builder.units.Add((Resources.Load<UnitQor>("Units/Raider Gunner")!, gunnerTile, 1));
-        builder.patrolMembers.Add(Resources.Load<UnitQor>("Units/Xeno Stalker")!);
-        builder.configureController = c => c.loadMode = _LoadMode.UsePersistantData;
+        builder = SmallSavedBattle.Builder();
         builder.configureObjectives = o =>
         {
             o.hasSpecialObjective = true;
