@@ -1,0 +1,71 @@
+using Engine.UI;
+using Game.BattleUI;
+using Game.Content;
+
+namespace Host.Tests;
+
+/// <summary>
+/// The demo's immediate-mode setup screen in the page by touch, on a desktop and on phones held either way: a unit
+/// tapped in the grid is chosen with Select and paid for in points, its statistics open, and the Perk tab shows the
+/// perks; each stage is kept as a screenshot.
+/// </summary>
+public sealed class SetupScreenBrowserTests : BrowserTestBase
+{
+    public override async Task InitializeAsync()
+    {
+        host = await RunningHost.StartAsync(scene: DemoScenes.setup);
+        await base.InitializeAsync();
+    }
+
+    /// <summary>The middle of the visible part of the control the last pass drew with the caption or picture, in the page's
+    /// bottom-left coordinates; null while none is drawn where a finger reaches it.</summary>
+    static Vector2? Drawn(string name)
+    {
+        if (ImmediateRecorder.FindControl(name) is not { } c)
+            return null;
+        var visible = Rect.MinMaxRect(Mathf.Max(c.rect.xMin, c.clip.xMin), Mathf.Max(c.rect.yMin, c.clip.yMin),
+            Mathf.Min(c.rect.xMax, c.clip.xMax), Mathf.Min(c.rect.yMax, c.clip.yMax));
+        if (visible.width < 20f || visible.height < 20f)
+            return null;
+        return new Vector2(visible.center.x, Screen.height - visible.center.y);
+    }
+
+    /// <summary>Drags the page up by a finger in the middle of the screen until the control shows, then taps it until the effect shows.</summary>
+    async Task TapDrawnUntil(string name, Func<bool> effect, string awaited)
+    {
+        for (int drags = 0; await host.Ask(() => Drawn(name)) == null; drags++)
+        {
+            Assert.True(drags < 10, name + " never came into reach");
+            await Drag(new Vector2(width / 2f, height * 0.4f), new Vector2(width / 2f, height * 0.6f));
+        }
+        await TapUntil(() => Drawn(name) ?? Vector2.zero, effect, awaited);
+    }
+
+    static UISetupUnit Units() => EngineObject.FindObjectsOfType<UISetupUnit>().Single();
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(844, 390)]
+    [InlineData(390, 844)]
+    [InlineData(360, 640)]
+    public async Task AUnitIsChosenAndThePerksShownByTouch(int width, int height)
+    {
+        await OpenPage(width, height, touch: true, ready: drivesWithSprites);
+        string size = $"{width}x{height}";
+        Assert.True(await host.Until(() => Drawn("Select") != null), "the Select button never showed");
+        await Screenshot($"setup-{size}-units.png");
+
+        var (picture, points, chosen) = await host.Ask(() => (Units().availableUnits[1].icon!.name, UISetup.playerPoint, UISetupUnit.selectedUnits.Count));
+        await TapDrawnUntil(picture, () => Units().selectedID == 1, "the second unit shown");
+        int cost = await host.Ask(() => Units().availableUnits[1].pointCost);
+        await TapDrawnUntil("Select", () => UISetupUnit.selectedUnits.Count == chosen + 1, "the unit chosen");
+        Assert.Equal(points - cost, await host.Ask(() => UISetup.playerPoint));
+
+        await TapDrawnUntil("More Details", () => Units().infoTab == UISetupUnit._InfoTab.Stats, "the statistics");
+        await Screenshot($"setup-{size}-stats.png");
+
+        await TapDrawnUntil("Perk", () => UISetup.instance!.tab == UISetup._Tab.Perk, "the Perk tab");
+        Assert.True(await host.Until(() => ImmediateRecorder.commands.Any(c => c.text == "Perk Menu")), "the perk menu never showed");
+        await Screenshot($"setup-{size}-perks.png");
+    }
+}
