@@ -50,7 +50,7 @@ public sealed class LayoutAuditTests : IDisposable
     static readonly HashSet<string> unfitted = Pairs(
         ("BUGTEST2", "360x640"),
         ("CampSite", "360x640"),
-        ("ExPreBattleSetupTesk", "1280x720 844x390 360x640"),
+        ("ExPreBattleSetupTesk", "360x640"),
         ("MercSelector", "360x640"),
         ("Shop", "390x844 360x640"),
         ("TeamReselector", "360x640"),
