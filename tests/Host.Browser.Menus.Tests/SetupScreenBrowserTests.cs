@@ -17,28 +17,11 @@ public sealed class SetupScreenBrowserTests : BrowserTestBase
         await base.InitializeAsync();
     }
 
-    /// <summary>The middle of the visible part of the control the last pass drew with the caption or picture, in the page's
-    /// bottom-left coordinates; null while none is drawn where a finger reaches it.</summary>
-    static Vector2? Drawn(string name)
-    {
-        if (ImmediateRecorder.FindControl(name) is not { } c)
-            return null;
-        var visible = Rect.MinMaxRect(Mathf.Max(c.rect.xMin, c.clip.xMin), Mathf.Max(c.rect.yMin, c.clip.yMin),
-            Mathf.Min(c.rect.xMax, c.clip.xMax), Mathf.Min(c.rect.yMax, c.clip.yMax));
-        if (visible.width < 20f || visible.height < 20f)
-            return null;
-        return new Vector2(visible.center.x, Screen.height - visible.center.y);
-    }
-
-    /// <summary>Drags the page up by a finger in the middle of the screen until the control shows, then taps it until the effect shows.</summary>
+    /// <summary>Brings the control into reach, then taps it until the effect shows.</summary>
     async Task TapDrawnUntil(string name, Func<bool> effect, string awaited)
     {
-        for (int drags = 0; await host.Ask(() => Drawn(name)) == null; drags++)
-        {
-            Assert.True(drags < 10, name + " never came into reach");
-            await Drag(new Vector2(width / 2f, height * 0.4f), new Vector2(width / 2f, height * 0.6f));
-        }
-        await TapUntil(() => Drawn(name) ?? Vector2.zero, effect, awaited);
+        await BringIntoReach(name);
+        await TapUntil(() => ImmediateCentre(name) ?? Vector2.zero, effect, awaited);
     }
 
     static UISetupUnit Units() => EngineObject.FindObjectsOfType<UISetupUnit>().Single();

@@ -10,8 +10,11 @@ public static class SetupPlaces
 {
     public const int finger = 44, margin = 5, topBar = 54, bottomBar = 70, gap = 10;
     public const int cell = 70, picture = 60;
-    /// <summary>The screen height below which the panels, 550 tall between the bars, no longer fit round the middle.</summary>
-    public const int roomyHeight = 680;
+    /// <summary>
+    /// The screen height below which the panels no longer fit round the middle clear of the corner buttons, which
+    /// stand 65 from the top and bottom edges.
+    /// </summary>
+    public const int roomyHeight = UISetup.screenBoxHeight + 2 * 65;
 
     /// <summary>The panels stand round the middle at their desktop places.</summary>
     public static bool Roomy(int width, int height) => width >= UISetup.screenBoxWidth + 2 * gap && height >= roomyHeight;
@@ -46,7 +49,7 @@ public static class SetupPlaces
         return lines * style.lineHeight;
     }
 
-    /// <summary>A list of pictures as a grid of buttons in the frame, scrolled when it has a scroll offset to keep.</summary>
+    /// <summary>Where picture k of a grid in the frame stands, the shown one drawn larger round its place.</summary>
     public static Rect Cell(Rect frame, int k, int columns, bool shown) =>
         shown ? new Rect(frame.x + 2 + cell * (k % columns), frame.y + 2 + cell * (k / columns), picture + 6, picture + 6)
             : new Rect(frame.x + 5 + cell * (k % columns), frame.y + 5 + cell * (k / columns), picture, picture);

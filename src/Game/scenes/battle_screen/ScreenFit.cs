@@ -2,8 +2,9 @@ namespace Game.Content;
 
 /// <summary>
 /// Scales a window's content down so that its box fits the screen inside a margin, and lays its parts out side by
-/// side on a wide screen or one under the other on an upright one. It sits below a group the interface factor already
-/// scales, so sizes are in the group's units; it never enlarges.
+/// side on a wide screen or one under the other on an upright one; a short wide screen may take a wider, lower box
+/// of its own, and an upright one may scroll the box at the screen's width. It sits below a group the interface
+/// factor already scales, so sizes are in the group's units; it never enlarges.
 /// </summary>
 public sealed class ScreenFit : ScreenSizeLayout
 {
