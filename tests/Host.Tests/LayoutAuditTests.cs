@@ -58,7 +58,7 @@ public sealed class LayoutAuditTests : IDisposable
         ("ZQ-RitualMercs", "360x640"),
         ("ZQ-TeamReselector", "360x640"),
         ("ZQ-selectInitialPartyLowMem", "360x640"),
-        ("selectInitialPartyLowMem", "1280x720 360x640"),
+        ("selectInitialPartyLowMem", "360x640"),
         ("selectInitialPartyLowMem1", "360x640"),
         ("selectInitialPartyLowMem2", "360x640"),
         ("selectInitialPartyLowMem3", "360x640"));
