@@ -24,13 +24,14 @@ public sealed class ImmediateBrowserTests : BrowserTestBase
         await page.Touchscreen.TapAsync(centre.x, centre.y);
     }
 
-    /// <summary>Taps the control until the effect shows: a tap the game drops while busy is made again.</summary>
+    /// <summary>
+    /// Taps the control until the effect shows: a tap the game drops while busy is made again. A control scrolled out
+    /// of reach (the setup's panels on a phone) is dragged into it first.
+    /// </summary>
     async Task TapControlUntil(string text, Func<bool> effect, string awaited)
     {
-        Assert.True(await host.Until(() => ImmediateRecorder.FindControl(text) != null, attempts: 400), text);
-        // The control's rectangle counts from the top left, as the page does.
-        await TapUntil(() => ImmediateRecorder.FindControl(text) is { } control
-            ? new Vector2(control.rect.center.x, Screen.height - control.rect.center.y) : new Vector2(-1f, -1f), effect, awaited);
+        await BringIntoReach(text);
+        await TapUntil(() => ImmediateCentre(text) ?? new Vector2(-1f, -1f), effect, awaited);
     }
 
     // On the screen, and not under an immediate-mode control, so a tap there reaches the board.

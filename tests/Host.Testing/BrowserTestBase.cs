@@ -307,6 +307,32 @@ public abstract partial class BrowserTestBase : IAsyncLifetime
     }
 
     /// <summary>
+    /// The middle of the visible part of the immediate-mode control the last pass drew with that caption or picture, in
+    /// the page's bottom-left coordinates; null while none is drawn where a finger reaches it.
+    /// </summary>
+    protected static Vector2? ImmediateCentre(string name)
+    {
+        if (ImmediateRecorder.FindControl(name) is not { } c)
+            return null;
+        var visible = Rect.MinMaxRect(Mathf.Max(c.rect.xMin, c.clip.xMin), Mathf.Max(c.rect.yMin, c.clip.yMin),
+            Mathf.Min(c.rect.xMax, c.clip.xMax), Mathf.Min(c.rect.yMax, c.clip.yMax));
+        if (visible.width < 20f || visible.height < 20f)
+            return null;
+        return new Vector2(visible.center.x, Screen.height - visible.center.y);
+    }
+
+    /// <summary>Drags the page up by a finger in the middle of the screen until the immediate-mode control is in reach.</summary>
+    protected async Task BringIntoReach(string name)
+    {
+        Assert.True(await host.Until(() => ImmediateRecorder.FindControl(name) != null, attempts: 400), name + " never drawn");
+        for (int drags = 0; await host.Ask(() => ImmediateCentre(name)) == null; drags++)
+        {
+            Assert.True(drags < 10, name + " never came into reach");
+            await Drag(new Vector2(width / 2f, height * 0.4f), new Vector2(width / 2f, height * 0.6f));
+        }
+    }
+
+    /// <summary>
     /// A drag from one point of the game's screen to another in eight steps, by a finger or by the mouse, a frame of
     /// the game apart: a busy game would otherwise see the whole drag in one frame, as a tap.
     /// </summary>

@@ -50,8 +50,7 @@ public sealed class LayoutAuditTests : IDisposable
     static readonly HashSet<string> unfitted = Pairs(
         ("BUGTEST2", "360x640"),
         ("CampSite", "360x640"),
-        ("ExPreBattleSetup", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("ExPreBattleSetupTesk", "1280x720 844x390 360x640"),
+        ("ExPreBattleSetupTesk", "360x640"),
         ("MercSelector", "360x640"),
         ("Shop", "390x844 360x640"),
         ("TeamReselector", "360x640"),
@@ -59,7 +58,7 @@ public sealed class LayoutAuditTests : IDisposable
         ("ZQ-RitualMercs", "360x640"),
         ("ZQ-TeamReselector", "360x640"),
         ("ZQ-selectInitialPartyLowMem", "360x640"),
-        ("selectInitialPartyLowMem", "1280x720 360x640"),
+        ("selectInitialPartyLowMem", "360x640"),
         ("selectInitialPartyLowMem1", "360x640"),
         ("selectInitialPartyLowMem2", "360x640"),
         ("selectInitialPartyLowMem3", "360x640"));
@@ -135,8 +134,12 @@ public sealed class LayoutAuditTests : IDisposable
         Runtime.Reset();
         GameScenes.RegisterAll();
         var names = new List<string>();
+        // LAYOUT_AUDIT_SCENES="A,B" audits those scenes alone, for a quick look at a few screens.
+        var only = Environment.GetEnvironmentVariable("LAYOUT_AUDIT_SCENES")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         foreach (var name in SceneManager.sceneNames.OrderBy(n => n, StringComparer.Ordinal).ToList())
         {
+            if (only is { Length: > 0 } && !only.Contains(name))
+                continue;
             Runtime.Reset();
             GameScenes.RegisterAll();
             SceneManager.LoadScene(name);
@@ -281,9 +284,12 @@ public sealed class LayoutAuditTests : IDisposable
         foreach (var c in controls)
             if (c.rect.width < finger - slack || c.rect.height < finger - slack)
                 yield return $"immediate {c.kind} \"{OneLine(c.text)}\": control is {c.rect.width:0.#}x{c.rect.height:0.#} px";
+        // A control scrolled out of its view takes no touch there: only the parts inside the clips can meet.
+        var visible = controls.Select(c => Rect.MinMaxRect(Mathf.Max(c.rect.xMin, c.clip.xMin), Mathf.Max(c.rect.yMin, c.clip.yMin),
+            Mathf.Min(c.rect.xMax, c.clip.xMax), Mathf.Min(c.rect.yMax, c.clip.yMax))).ToList();
         for (int i = 0; i < controls.Count; i++)
             for (int j = i + 1; j < controls.Count; j++)
-                if (Overlap(controls[i].rect, controls[j].rect))
+                if (Overlap(visible[i], visible[j]))
                     yield return $"immediate {controls[i].kind} \"{OneLine(controls[i].text)}\": control overlaps \"{OneLine(controls[j].text)}\"";
     }
 
@@ -307,10 +313,18 @@ public sealed class LayoutAuditTests : IDisposable
     /// <summary>The controls of the screen as it opened, by path, in order.</summary>
     static List<string> ControlPaths() => Shown().Where(w => Tappable(w) && Reachable(w)).Select(w => PathOf(w.transform)).Distinct().ToList();
 
+    /// <summary>The controls the immediate-mode interface drew in its last pass, by caption (or picture), in order.</summary>
+    static List<string> ImmediateControls() => ImmediateRecorder.frame < Time.frameCount - 2 ? new List<string>()
+        : ImmediateRecorder.commands.Where(c => c.kind is ImmediateCommandKind.Button or ImmediateCommandKind.Toggle)
+            .Select(c => c.text != "" ? c.text : c.image).Where(name => name != "").Distinct().ToList();
+
     static GameObject? Find(string path) =>
         EngineObject.FindObjectsOfType<Widget>().FirstOrDefault(w => PathOf(w.transform) == path)?.gameObject;
 
-    /// <summary>The screen, then each window one of its controls opens (the screen opened afresh for each), at the size.</summary>
+    /// <summary>
+    /// The screen, then each window one of its controls opens, widgets and immediate-mode controls alike (the screen
+    /// opened afresh for each), at the size.
+    /// </summary>
     List<string> Walk(string scene, (int width, int height) size)
     {
         var faults = new List<string>();
@@ -318,12 +332,21 @@ public sealed class LayoutAuditTests : IDisposable
         var opened = SceneManager.GetActiveScene().name;
         faults.AddRange(Audit().Select(f => $"{scene} {size.width}x{size.height} {f}"));
         var before = faults.ToHashSet();
-        foreach (var control in ControlPaths())
+        var pressed = ControlPaths().Select(path => (path, immediate: false))
+            .Concat(ImmediateControls().Select(name => (path: name, immediate: true))).ToList();
+        foreach (var (control, immediate) in pressed)
         {
             StartGame(scene, size);
-            if (Find(control) is not { } target)
+            if (immediate)
+            {
+                if (ImmediateRecorder.FindControl(control) == null)
+                    continue;
+                ImmediateRecorder.PressControl(control);
+            }
+            else if (Find(control) is { } target)
+                WidgetInput.SendClick(target);
+            else
                 continue;
-            WidgetInput.SendClick(target);
             Runtime.RunFrames(2);
             Settle();
             // A control that leads to another scene leads to one audited on its own.

@@ -9,7 +9,6 @@ namespace Game.BattleUI;
 /// </summary>
 public class UITeskPerkMenu : Behaviour
 {
-    const int perRow = 5;
     const float buttonSpacing = 100f;
     // Setup screens show the menu without the battle HUD's point counter.
     static readonly string[] scenesWithoutHud = { "Team", "elect", "Ritual" };
@@ -34,6 +33,8 @@ public class UITeskPerkMenu : Behaviour
     public PerkQor? selectedPerk;
     public int selectedPerkID;
     public GameObject? thisObj;
+    /// <summary>Perk buttons to a row: five, or more across a short wide screen (see <see cref="SetColumns"/>).</summary>
+    public int perRow = 5;
 
     static UITeskPerkMenu() { Runtime.RegisterReset(() => instance = null); }
 
@@ -67,8 +68,7 @@ public class UITeskPerkMenu : Behaviour
         template.Init();
         for (int i = 1; i < perks.Count; i++)
         {
-            var offset = new Vector3(buttonSpacing * (i % perRow), -buttonSpacing * (i / perRow), 0f);
-            if (template.CloneItem("ButtonAbility" + (i + 1), offset) is { } clone)
+            if (template.CloneItem("ButtonAbility" + (i + 1), Place(i)) is { } clone)
                 perkButtons.Add(clone);
         }
         foreach (var button in perkButtons)
@@ -261,6 +261,20 @@ public class UITeskPerkMenu : Behaviour
         // The perk's bonuses are on the units now; the hero summary shows them at once.
         if (ui.selectedPlayerUnit.Exists())
             ui.RefreshPlayerUnitHUDSummary(ui.selectedPlayerUnit);
+    }
+
+    Vector3 Place(int i) => new(buttonSpacing * (i % perRow), -buttonSpacing * (i / perRow), 0f);
+
+    /// <summary>Lays the built buttons out again in rows of <paramref name="columns"/>, the highlight with them.</summary>
+    public void SetColumns(int columns)
+    {
+        if (columns < 1 || columns == perRow)
+            return;
+        perRow = columns;
+        for (int i = 1; i < perkButtons.Count; i++)
+            if (perkButtons[i].rootT.Exists())
+                perkButtons[i].rootT!.localPosition = perkButtons[0].rootT!.localPosition + Place(i);
+        MoveHighlightTo(selectedPerkID);
     }
 
     void MoveHighlightTo(int i)

@@ -66,14 +66,83 @@ public class UIPerkMenu : Behaviour
             return;
         var shown = perks[selectedID];
         int code = shown.IsAvailable();
-        string name = shown.unlocked ? shown.name + " (Unlocked)" : code != 0 ? shown.name + " (Unavailable)" : shown.name;
-        Immediate.Label(new Rect(cx - 282, cy + 100, 565, 30), name, UI.Style(17, UI.colorH, ImmediateAlignment.UpperLeft));
+        Immediate.Label(new Rect(cx - 282, cy + 100, 565, 30), ShownName(shown, code), UI.Style(17, UI.colorH, ImmediateAlignment.UpperLeft));
         Immediate.Label(new Rect(cx - 282, cy + 105, 565, 30), "Cost: " + shown.cost, UI.Style(17, UI.colorH, ImmediateAlignment.UpperRight));
         Immediate.Label(new Rect(cx - 282, cy + 130, 565, 30), shown.desp, UI.Style(17, UI.colorN, ImmediateAlignment.UpperLeft, wordWrap: true));
         Immediate.Label(new Rect(cx - 282, cy + 205, 565, 30), RequirementText(shown, code, perks), UI.Style(14, Color.red, ImmediateAlignment.UpperLeft));
-        if (code == 0 && !shown.unlocked && Immediate.Button(new Rect(cx + 163, cy + 190, 120, 30), "Unlock", UI.buttonStyle))
+        if (code == 0 && !shown.unlocked && Immediate.Button(new Rect(cx + 163, cy + 178, 120, SetupPlaces.finger), "Unlock", UI.buttonStyle))
             OnUnlockPerkButton(shown);
     }
+
+    /// <summary>
+    /// The pre-battle form in the room a small screen has between its bars: the grid holds every perk and the detail
+    /// box stands beside it when there is the width, else under it, and the whole scrolls.
+    /// </summary>
+    public void DrawPerkMenu(bool preBattle, Rect room)
+    {
+        if (UI.buttonStyle == null)
+            UI.InitButtonStyle();
+        var perks = PerkManagerQor.GetAllPerks();
+        const float gap = SetupPlaces.gap, detailWidth = 300, header = 60;
+        bool sideBySide = room.width >= 2 * detailWidth + gap;
+        float width = Mathf.Min(room.width, boxWidth);
+        float left = room.center.x - width / 2f;
+        float gridWidth = sideBySide ? width - detailWidth - gap : width;
+        int columns = SetupPlaces.Columns(gridWidth);
+        var grid = new Rect(left, room.y + header, gridWidth, SetupPlaces.GridHeight(perks.Count, columns));
+        var shown = selectedID >= 0 && selectedID < perks.Count ? perks[selectedID] : null;
+        float detailInner = (sideBySide ? detailWidth : width) - 20;
+        var nameStyle = UI.Style(17, UI.colorH, ImmediateAlignment.UpperLeft, wordWrap: true);
+        var textStyle = UI.Style(17, UI.colorN, ImmediateAlignment.UpperLeft, wordWrap: true);
+        var requireStyle = UI.Style(14, Color.red, ImmediateAlignment.UpperLeft, wordWrap: true);
+        int code = shown?.IsAvailable() ?? 0;
+        string name = shown != null ? ShownName(shown, code) : "", require = shown != null ? RequirementText(shown, code, perks) : "";
+        float nameHeight = SetupPlaces.WrappedHeight(name, nameStyle, detailInner);
+        float textHeight = shown != null ? SetupPlaces.WrappedHeight(shown.desp, textStyle, detailInner) : 0f;
+        float requireHeight = require != "" ? SetupPlaces.WrappedHeight(require, requireStyle, detailInner) : 0f;
+        float detailHeight = 5 + nameHeight + 25 + textHeight + 5 + requireHeight + 5 + SetupPlaces.finger + 5;
+        var detail = sideBySide ? new Rect(grid.xMax + gap, grid.y, detailWidth, detailHeight)
+            : new Rect(left, grid.yMax + gap, width, detailHeight);
+        float content = Mathf.Max(grid.yMax, detail.yMax) - room.y + gap;
+
+        scrollPosition = Immediate.BeginScrollView(room, scrollPosition, new Rect(room.x, room.y, room.width, content));
+        UI.DrawBox(new Rect(left, room.y, width, content));
+        Immediate.Label(new Rect(left, room.y + 5, width, 30), "Perk Menu", UI.Style(20, UI.colorH, ImmediateAlignment.UpperCenter));
+        var small = UI.Style(14, UI.colorH, ImmediateAlignment.UpperLeft);
+        if (!preBattle)
+            Immediate.Label(new Rect(left + 10, room.y + 5, 150, 25), "Point: " + GetPlayerPoint(), small);
+        Immediate.Label(new Rect(left + 10, room.y + 35, 200, 20), "PerkPoint: " + PerkManagerQor.perkPoint, small);
+
+        Immediate.Box(grid, ImmediateContent.none);
+        for (int k = 0; k < perks.Count; k++)
+        {
+            var perk = perks[k];
+            var picture = perk.unlocked ? perk.iconUnlocked : perk.IsAvailable() == 0 ? perk.icon : perk.iconUnavailable;
+            if (Immediate.Button(SetupPlaces.Cell(grid, k, columns, k == selectedID), new ImmediateContent(image: picture?.name)))
+                selectedID = k;
+        }
+
+        Immediate.Box(detail, ImmediateContent.none);
+        if (shown != null)
+        {
+            float x = detail.x + 10, y = detail.y + 5;
+            Immediate.Label(new Rect(x, y, detailInner, nameHeight), name, nameStyle);
+            y += nameHeight;
+            Immediate.Label(new Rect(x, y, detailInner, 25), "Cost: " + shown.cost, UI.Style(17, UI.colorH, ImmediateAlignment.UpperRight));
+            y += 25;
+            Immediate.Label(new Rect(x, y, detailInner, textHeight), shown.desp, textStyle);
+            y += textHeight + 5;
+            if (require != "")
+                Immediate.Label(new Rect(x, y, detailInner, requireHeight), require, requireStyle);
+            y += requireHeight + 5;
+            if (code == 0 && !shown.unlocked && Immediate.Button(new Rect(detail.xMax - 130, y, 120, SetupPlaces.finger), "Unlock", UI.buttonStyle))
+                OnUnlockPerkButton(shown);
+        }
+        Immediate.EndScrollView();
+    }
+
+    static string ShownName(PerkQor perk, int code) =>
+        perk.unlocked ? perk.name + " (Unlocked)" : code != 0 ? perk.name + " (Unavailable)" : perk.name;
 
     static string RequirementText(PerkQor perk, int code, List<PerkQor> perks) => code switch
     {

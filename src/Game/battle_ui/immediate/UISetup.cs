@@ -9,7 +9,7 @@ public class UISetup : Behaviour
 {
     public enum _Tab { Unit = 0, Perk = 1 }
 
-    /// <summary>The unit menu and the detail box beside it, which the screen's scale fits to the display.</summary>
+    /// <summary>The unit menu and the detail box beside it, which stand whole round the middle of a large screen.</summary>
     public const int screenBoxWidth = 705;
     public const int screenBoxHeight = 550;
 
@@ -67,19 +67,20 @@ public class UISetup : Behaviour
     {
         if (UI.buttonStyle == null)
             UI.InitButtonStyle();
-        Immediate.scale = UI.FitScale(screenBoxWidth, screenBoxHeight);
         int W = Immediate.screenWidth, H = Immediate.screenHeight, cx = W / 2;
+        bool roomy = SetupPlaces.Roomy(W, H);
         var style = UI.buttonStyle;
+        const int finger = SetupPlaces.finger;
 
-        if (Immediate.Button(new Rect(W - 35, 5, 30, 30), "R", style))
+        if (Immediate.Button(new Rect(W - finger - 5, 5, finger, finger), "R", style))
         {
             GlobalStatsQor.ResetAll();
             Resources.UnloadUnusedAssets();
             SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().name);
         }
         string points = "Point: " + playerPoint;
-        Immediate.Label(new Rect(2, 7, W - 45, 50), points, UI.Style(20, Color.black, ImmediateAlignment.UpperRight));
-        Immediate.Label(new Rect(0, 5, W - 45, 50), points, UI.Style(20, UI.colorH, ImmediateAlignment.UpperRight));
+        Immediate.Label(new Rect(2, 7, W - finger - 15, 30), points, UI.Style(20, Color.black, ImmediateAlignment.UpperRight));
+        Immediate.Label(new Rect(0, 5, W - finger - 15, 30), points, UI.Style(20, UI.colorH, ImmediateAlignment.UpperRight));
 
         if (Immediate.Button(new Rect(W - 65, H - 65, 60, 60), "Start\nBattle", style))
             LoadNextScene();
@@ -97,12 +98,16 @@ public class UISetup : Behaviour
         bool unitTab = tab == _Tab.Unit;
         if (unitTab)
             uiUnit?.DrawUnitMenu();
-        else
+        else if (roomy)
             uiPerk?.DrawPerkMenu(true);
+        else
+            uiPerk?.DrawPerkMenu(true, SetupPlaces.Room(W, H));
 
-        // The tabs go over the menu's lower edge, where a short screen makes them meet.
-        var unitRect = unitTab ? new Rect(cx - 48, H - 38, 86, 36) : new Rect(cx - 45, H - 35, 80, 30);
-        var perkRect = unitTab ? new Rect(cx + 45, H - 35, 80, 30) : new Rect(cx + 42, H - 38, 86, 36);
+        // The tabs go over the menu's lower edge, where a short screen makes them meet; between the corner buttons of a
+        // narrow screen they stand side by side.
+        Rect Tab(bool current, float x) => current ? new Rect(x - 3, H - 52, 86, 48) : new Rect(x, H - 48, 80, finger);
+        var unitRect = roomy ? Tab(unitTab, cx - 45) : Tab(unitTab, cx - 88);
+        var perkRect = roomy ? Tab(!unitTab, cx + 45) : Tab(!unitTab, cx + 8);
         if (Immediate.Button(unitRect, "Unit", style))
             tab = _Tab.Unit;
         if (Immediate.Button(perkRect, "Perk", style))

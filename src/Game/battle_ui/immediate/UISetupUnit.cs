@@ -19,6 +19,8 @@ public class UISetupUnit : Behaviour
     public List<UnitAbility>? unitAbilityList;
     public Vector2 scrollPosition1;
     public Vector2 scrollPosition2;
+    /// <summary>The offset of the page of panels on a screen too small to hold them whole.</summary>
+    Vector2 pageScroll;
 
     static UISetupUnit() { Runtime.RegisterReset(() => selectedUnits = new List<UnitQor>()); }
 
@@ -41,25 +43,71 @@ public class UISetupUnit : Behaviour
 
     public void DrawUnitMenu()
     {
-        int cx = Immediate.screenWidth / 2, cy = Immediate.screenHeight / 2;
-        UI.DrawBox(new Rect(cx - 30, cy - 275, 385, 550));
-        Immediate.Label(new Rect(cx - 30, cy - 265, 385, 550), "Unit Selection", UI.Style(20, UI.colorH, ImmediateAlignment.UpperCenter));
+        int W = Immediate.screenWidth, H = Immediate.screenHeight, cx = W / 2, cy = H / 2;
+        if (SetupPlaces.Roomy(W, H))
+        {
+            DrawMenu(new Rect(cx - 30, cy - 275, 385, 550), scrolls: true);
+            if (ShownUnit() is { } unit && unit.Exists())
+                DrawSelectedUnit(unit, new Rect(cx - 350, cy - 275, 300, 550), roomy: true);
+            return;
+        }
+        // Between the bars: the menu and the detail box side by side when both fit across, else the menu (where the
+        // choice is made) above the detail box; the grids show whole and the page scrolls.
+        var room = SetupPlaces.Room(W, H);
+        const float menuWidth = 385, detailWidth = 300, gap = SetupPlaces.gap;
+        bool sideBySide = room.width >= detailWidth + gap + menuWidth;
+        float width = sideBySide ? menuWidth : Mathf.Min(room.width, menuWidth);
+        float left = sideBySide ? room.center.x - (detailWidth + gap + menuWidth) / 2f : room.center.x - width / 2f;
+        var before = ShownUnit();
+        float menuHeight = MenuHeight(width), detailHeight = before.Exists() ? DetailHeight(before, sideBySide ? detailWidth : width) : 0f;
+        var menuRect = sideBySide ? new Rect(left + detailWidth + gap, room.y, width, menuHeight) : new Rect(left, room.y, width, menuHeight);
+        var detailRect = sideBySide ? new Rect(left, room.y, detailWidth, detailHeight)
+            : new Rect(left, room.y + menuHeight + gap, width, detailHeight);
+        float content = sideBySide ? Mathf.Max(menuHeight, detailHeight) : menuHeight + gap + detailHeight;
+        pageScroll = Immediate.BeginScrollView(room, pageScroll, new Rect(room.x, room.y, room.width, content));
+        DrawMenu(menuRect, scrolls: false);
+        if (ShownUnit() is { } shown && shown.Exists())
+            DrawSelectedUnit(shown, detailRect, roomy: false);
+        Immediate.EndScrollView();
+    }
+
+    /// <summary>The menu's places: as drawn for a desktop when its grids scroll in their frames, else grown to hold them whole.</summary>
+    (Rect available, Rect select, Rect selectedLabel, Rect selected) MenuPlaces(Rect panel, bool scrolls)
+    {
+        float frameWidth = panel.width - 20;
+        int columns = SetupPlaces.Columns(frameWidth);
+        var available = new Rect(panel.x + 10, panel.y + 65, frameWidth,
+            scrolls ? 280 : SetupPlaces.GridHeight(availableUnits.Count, columns));
+        var select = scrolls ? new Rect(panel.x + 295, panel.y + 343, 80, SetupPlaces.finger)
+            : new Rect(panel.xMax - 90, available.yMax + 5, 80, SetupPlaces.finger);
+        var label = scrolls ? new Rect(panel.x + 15, panel.y + 365, panel.width - 120, 20) : new Rect(panel.x + 15, select.y + 12, panel.width - 120, 20);
+        var selected = new Rect(panel.x + 10, scrolls ? panel.y + 385 : select.yMax + 6, frameWidth,
+            scrolls ? 140 : SetupPlaces.GridHeight(selectedUnits.Count, columns));
+        return (available, select, label, selected);
+    }
+
+    float MenuHeight(float width) => MenuPlaces(new Rect(0, 0, width, 0), false).selected.yMax + 10;
+
+    void DrawMenu(Rect panel, bool scrolls)
+    {
+        var (availableFrame, selectRect, selectedLabel, selectedFrame) = MenuPlaces(panel, scrolls);
+        UI.DrawBox(panel);
+        Immediate.Label(new Rect(panel.x, panel.y + 10, panel.width, 30), "Unit Selection", UI.Style(20, UI.colorH, ImmediateAlignment.UpperCenter));
         var heading = UI.Style(16, UI.colorH, ImmediateAlignment.UpperLeft);
 
-        Immediate.Label(new Rect(cx - 20, cy - 230, 385, 550), "Available Units:", heading);
-        scrollPosition1 = DrawGrid(availableUnits, _Tab.Available, new Rect(cx - 20, cy - 210, 365, 280), scrollPosition1);
+        Immediate.Label(new Rect(panel.x + 10, panel.y + 45, panel.width - 20, 20), "Available Units:", heading);
+        scrollPosition1 = DrawGrid(availableUnits, _Tab.Available, availableFrame, scrollPosition1, scrolls);
 
         var shown = ShownUnit();
         if (tab == _Tab.Available)
         {
-            if (Immediate.Button(new Rect(cx + 265, cy + 75, 80, 30), "Select", UI.buttonStyle) && shown.Exists()
-                && UISetup.playerPoint >= shown.pointCost)
+            if (Immediate.Button(selectRect, "Select", UI.buttonStyle) && shown.Exists() && UISetup.playerPoint >= shown.pointCost)
             {
                 UISetup.UpdatePoints(-shown.pointCost);
                 selectedUnits.Add(shown);
             }
         }
-        else if (Immediate.Button(new Rect(cx + 265, cy + 75, 80, 30), "Remove", UI.buttonStyle) && shown.Exists())
+        else if (Immediate.Button(selectRect, "Remove", UI.buttonStyle) && shown.Exists())
         {
             UISetup.UpdatePoints(shown.pointCost);
             selectedUnits.RemoveAt(selectedID);
@@ -72,12 +120,8 @@ public class UISetupUnit : Behaviour
                 selectedID = Math.Max(selectedID - 1, 0);
         }
 
-        Immediate.Label(new Rect(cx - 15, cy + 90, 385, 550), "Selected Units:", heading);
-        scrollPosition2 = DrawGrid(selectedUnits, _Tab.Selected, new Rect(cx - 20, cy + 110, 365, 140), scrollPosition2);
-
-        shown = ShownUnit();
-        if (shown.Exists())
-            DrawSelectedUnit(shown);
+        Immediate.Label(selectedLabel, "Selected Units:", heading);
+        scrollPosition2 = DrawGrid(selectedUnits, _Tab.Selected, selectedFrame, scrollPosition2, scrolls);
     }
 
     /// <summary>The unit of the current tab at <see cref="selectedID"/>; none when that list has no such entry.</summary>
@@ -87,68 +131,110 @@ public class UISetupUnit : Behaviour
         return selectedID >= 0 && selectedID < list.Count ? list[selectedID] : null;
     }
 
-    /// <summary>Five picture buttons to a row in a framed scroll view; the shown unit is drawn larger and does nothing.</summary>
-    Vector2 DrawGrid(List<UnitQor> units, _Tab gridTab, Rect frame, Vector2 scroll)
+    /// <summary>
+    /// Picture buttons in rows in a framed box, five to a row at the desktop width; in a scroll view of their own when
+    /// <paramref name="scrolls"/>. The shown unit is drawn larger and does nothing.
+    /// </summary>
+    Vector2 DrawGrid(List<UnitQor> units, _Tab gridTab, Rect frame, Vector2 scroll, bool scrolls)
     {
         Immediate.Box(frame, ImmediateContent.none);
-        int rows = (units.Count + 4) / 5;
-        scroll = Immediate.BeginScrollView(frame, scroll, new Rect(frame.x, frame.y, 335, rows * 70));
+        int columns = SetupPlaces.Columns(frame.width);
+        if (scrolls)
+        {
+            int rows = (units.Count + columns - 1) / columns;
+            scroll = Immediate.BeginScrollView(frame, scroll, new Rect(frame.x, frame.y, frame.width - 30, rows * SetupPlaces.cell));
+        }
         for (int k = 0; k < units.Count; k++)
         {
-            int col = k % 5, row = k / 5;
-            float x = frame.x + 70 * col, y = frame.y + 70 * row;
             var picture = new ImmediateContent(image: units[k].Exists() ? units[k].icon?.name : null);
             if (tab == gridTab && k == selectedID)
-                Immediate.Button(new Rect(x + 2, y + 2, 66, 66), picture);
-            else if (Immediate.Button(new Rect(x + 5, y + 5, 60, 60), picture))
+                Immediate.Button(SetupPlaces.Cell(frame, k, columns, shown: true), picture);
+            else if (Immediate.Button(SetupPlaces.Cell(frame, k, columns, shown: false), picture))
             {
                 tab = gridTab;
                 selectedID = k;
             }
         }
-        Immediate.EndScrollView();
+        if (scrolls)
+            Immediate.EndScrollView();
         return scroll;
     }
 
     public void DrawSelectedUnit(UnitQor unit)
     {
-        int cx = Immediate.screenWidth / 2, cy = Immediate.screenHeight / 2;
-        UI.DrawBox(new Rect(cx - 350, cy - 275, 300, 550));
-        Immediate.Label(new Rect(cx - 335, cy - 265, 270, 550), unit.unitName, UI.Style(20, UI.colorH, ImmediateAlignment.UpperCenter));
-        Immediate.Label(new Rect(cx - 335, cy - 263, 270, 550), new string('_', 49), UI.Style(20, UI.colorH, ImmediateAlignment.UpperCenter));
-        Immediate.DrawTexture(new Rect(cx - 325, cy - 235, 60, 60), texBar?.name);
-        Immediate.DrawTexture(new Rect(cx - 322, cy - 232, 54, 54), unit.icon?.name);
-        var pointsRect = new Rect(cx - 255, cy - 225, 190, 550);
+        int W = Immediate.screenWidth, H = Immediate.screenHeight;
+        DrawSelectedUnit(unit, new Rect(W / 2 - 350, H / 2 - 275, 300, 550), roomy: true);
+    }
+
+    const float statLine = 14 * 1.25f, statHeading = 18, statGap = 4, abilitySize = 31, tooltipHeight = 50;
+
+    /// <summary>The stats blocks, the ability pictures and the room for an ability's description under them.</summary>
+    const float statsHeight = 3 * (statHeading + statGap) + 10 * statLine + abilitySize + 12 + tooltipHeight;
+
+    static ImmediateStyle DescriptionStyle() => UI.Style(16, UI.colorN, ImmediateAlignment.UpperCenter, wordWrap: true);
+
+    /// <summary>The detail box's height in a column of the width, holding its content whole.</summary>
+    float DetailHeight(UnitQor unit, float width)
+    {
+        float body = infoTab == _InfoTab.General ? SetupPlaces.WrappedHeight(unit.desp, DescriptionStyle(), width - 30) : statsHeight;
+        return 110 + body + 10 + SetupPlaces.finger + 10;
+    }
+
+    /// <summary>
+    /// The detail box in the panel: at a desktop's size the description keeps its box and the details button the
+    /// panel's foot; in a column the box is as tall as its content.
+    /// </summary>
+    void DrawSelectedUnit(UnitQor unit, Rect panel, bool roomy)
+    {
+        UI.DrawBox(panel);
+        float inner = panel.width - 30;
+        Immediate.Label(new Rect(panel.x + 15, panel.y + 10, inner, 30), unit.unitName, UI.Style(20, UI.colorH, ImmediateAlignment.UpperCenter));
+        Immediate.Label(new Rect(panel.x + 15, panel.y + 12, inner, 30), new string('_', 49), UI.Style(20, UI.colorH, ImmediateAlignment.UpperCenter));
+        Immediate.DrawTexture(new Rect(panel.x + 25, panel.y + 40, 60, 60), texBar?.name);
+        Immediate.DrawTexture(new Rect(panel.x + 28, panel.y + 43, 54, 54), unit.icon?.name);
+        var pointsRect = new Rect(panel.x + 95, panel.y + 50, panel.width - 110, 45);
         Immediate.Label(pointsRect, "Hit Point:\nAction Point:", UI.Style(16, UI.colorH, ImmediateAlignment.UpperLeft));
         Immediate.Label(pointsRect, unit.fullHP + "\n" + unit.fullAP, UI.Style(16, UI.colorH, ImmediateAlignment.UpperRight));
 
+        float top = panel.y + 110, bottom;
         if (infoTab == _InfoTab.General)
-            Immediate.Label(new Rect(cx - 335, cy - 165, 270, 100), unit.desp, UI.Style(16, UI.colorN, ImmediateAlignment.UpperCenter, wordWrap: true));
+        {
+            var style = DescriptionStyle();
+            float height = roomy ? 100 : SetupPlaces.WrappedHeight(unit.desp, style, inner);
+            Immediate.Label(new Rect(panel.x + 15, top, inner, height), unit.desp, style);
+            bottom = top + height;
+        }
         else
-            DrawStats(unit, cx, cy);
+            bottom = DrawStats(unit, panel.x + 15, top, inner);
 
         string details = infoTab == _InfoTab.General ? "More Details" : "Less Details";
-        if (Immediate.Button(new Rect(cx - 260, cy + 235, 120, 30), details, UI.buttonStyle))
+        var detailsRect = roomy ? new Rect(panel.x + 90, panel.y + 500, 120, SetupPlaces.finger)
+            : new Rect(panel.center.x - 60, bottom + 10, 120, SetupPlaces.finger);
+        if (Immediate.Button(detailsRect, details, UI.buttonStyle))
             infoTab = infoTab == _InfoTab.General ? _InfoTab.Stats : _InfoTab.General;
     }
 
-    void DrawStats(UnitQor unit, int cx, int cy)
+    /// <summary>The three blocks one under the other from the top, then the ability pictures; returns the bottom.</summary>
+    float DrawStats(UnitQor unit, float x, float top, float width)
     {
         var heading = UI.Style(16, UI.colorH, ImmediateAlignment.UpperLeft);
-        var labels = UI.Style(12, UI.colorN, ImmediateAlignment.UpperLeft);
-        var values = UI.Style(12, UI.colorN, ImmediateAlignment.UpperRight);
-        void Block(string title, int headingY, string names, string figures)
+        var labels = UI.Style(14, UI.colorN, ImmediateAlignment.UpperLeft);
+        var values = UI.Style(14, UI.colorN, ImmediateAlignment.UpperRight);
+        float y = top;
+        void Block(string title, string names, string figures)
         {
-            Immediate.Label(new Rect(cx - 335, headingY, 270, 550), title, heading);
-            Immediate.Label(new Rect(cx - 335, headingY + 18, 270, 550), names, labels);
-            Immediate.Label(new Rect(cx - 335, headingY + 18, 270, 550), figures, values);
+            float lines = names.Split('\n').Length;
+            Immediate.Label(new Rect(x, y, width, statHeading + 2), title, heading);
+            Immediate.Label(new Rect(x, y + statHeading, width, lines * statLine), names, labels);
+            Immediate.Label(new Rect(x, y + statHeading, width, lines * statLine), figures, values);
+            y += statHeading + lines * statLine + statGap;
         }
 
         var (offenceNames, offence) = OffenceText(unit);
-        Block("Offense:", cy - 165, offenceNames, offence);
-        Block("Defense:", cy - 75, "Armour:\nDodge Chance:\nCritical Immunity:",
+        Block("Offense:", offenceNames, offence);
+        Block("Defense:", "Armour:\nDodge Chance:\nCritical Immunity:",
             unit.GetDmgReduc() + "\n" + Percent(unit.GetDefend()) + "%\n" + Percent(unit.GetCritDef()) + "%\n");
-        Block("Misc:", cy, "Mobility:\nSpeed:\nAbilities:", unit.GetMoveRange() + "\n" + unit.GetTurnPriority() + "\n");
+        Block("Misc:", "Mobility:\nSpeed:\nAbilities:", unit.GetMoveRange() + "\n" + unit.GetTurnPriority() + "\n");
 
         for (int i = 0; i < unit.abilityIDList.Count; i++)
         {
@@ -156,13 +242,15 @@ public class UISetupUnit : Behaviour
             var ability = unitAbilityList?.FirstOrDefault(a => a.ID == id);
             if (ability == null)
                 continue;
-            Immediate.DrawTexture(new Rect(cx - 320 + 35 * i, cy + 65, 31, 31), texBar?.name);
-            Immediate.DrawTexture(new Rect(cx - 318 + 35 * i, cy + 67, 27, 27), ability.icon?.name);
-            Immediate.Label(new Rect(cx - 320 + 35 * i, cy + 68, 25, 25), new ImmediateContent("", tooltip: ability.ID.ToString()));
+            Immediate.DrawTexture(new Rect(x + 15 + 35 * i, y, abilitySize, abilitySize), texBar?.name);
+            Immediate.DrawTexture(new Rect(x + 17 + 35 * i, y + 2, 27, 27), ability.icon?.name);
+            Immediate.Label(new Rect(x + 15 + 35 * i, y + 3, 25, 25), new ImmediateContent("", tooltip: ability.ID.ToString()));
         }
+        y += abilitySize + 12;
         if (Immediate.tooltip != "" && int.TryParse(Immediate.tooltip, out int shownID)
             && unitAbilityList?.FirstOrDefault(a => a.ID == shownID) is { } described)
-            Immediate.Label(new Rect(cx - 332, cy + 108, 270, 50), described.desp, Immediate.skin.label);
+            Immediate.Label(new Rect(x + 3, y, width, tooltipHeight), described.desp, UI.Style(14, UI.colorN, ImmediateAlignment.UpperLeft, wordWrap: true, bold: false));
+        return y + tooltipHeight;
     }
 
     static (string names, string values) OffenceText(UnitQor unit)

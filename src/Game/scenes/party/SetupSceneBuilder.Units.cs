@@ -155,7 +155,8 @@ public sealed partial class SetupSceneBuilder
         (Label caption, Label value) Row(int i, string text)
         {
             float y = 52f - i * 14.5f;
-            var caption = Text(stats, text, smallText, 180, new Vector3(-35f, y, 0f), TextAlignment.Left);
+            // The hybrid's captions are the longest: they reach the panel's left edge rather than shrink.
+            var caption = Text(stats, text, smallText, 200, new Vector3(-35f, y, 0f), TextAlignment.Left);
             return (caption, Text(stats, "", smallText, 70, new Vector3(detailWidth / 2f - 47f, y, 0f), TextAlignment.Right));
         }
         (detail.lbDamage, detail.lbDamageVal) = Row(0, "");

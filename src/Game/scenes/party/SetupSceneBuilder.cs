@@ -200,8 +200,9 @@ public sealed partial class SetupSceneBuilder
     void BuildTabs()
     {
         var tabs = Anchored("Tabs", Pivot.Top, new Vector2(0f, -margin - touch / 2f), barDepth);
-        var unitTab = TextButton(tabs, "Units", 72, new Vector3(-38f, 0f, 0f), setup!.OnTabUnitButton);
-        var perkTab = TextButton(tabs, "Perks", 72, new Vector3(38f, 0f, 0f), setup.OnTabPerkButton);
+        // Narrow enough to stand clear of the points and the corner buttons on the smallest phones.
+        var unitTab = TextButton(tabs, "Units", 64, new Vector3(-34f, 0f, 0f), setup!.OnTabUnitButton);
+        var perkTab = TextButton(tabs, "Perks", 64, new Vector3(34f, 0f, 0f), setup.OnTabPerkButton);
         // The unit tab shows first.
         unitTab.GetComponent<SpriteWidget>()!.spriteName = UITeskSetup.activeTabSprite;
         unitTab.isEnabled = false;

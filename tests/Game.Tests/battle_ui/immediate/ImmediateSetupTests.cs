@@ -35,7 +35,7 @@ public class ImmediateSetupTests : ImmediateBattleTest
         Assert.True(IsDrawn("Point: 5"));
         Assert.Equal(2, UISetupUnit.selectedUnits.Count);
         Assert.Equal(logged, Debug.entries.Count);
-        Assert.Equal(new Rect(cx - 48, Screen.height - 38, 86, 36), Drawn("Unit").rect);
+        Assert.Equal(new Rect(cx - 48, Screen.height - 52, 86, 48), Drawn("Unit").rect);
     }
 
     [Fact]
@@ -109,16 +109,48 @@ public class ImmediateSetupTests : ImmediateBattleTest
         Assert.False(IsDrawn("X"), "the pre-battle form has no close button");
     }
 
-    [Fact]
-    public void OnAPhoneTheSetupIsShrunkUntilItsTallestBoxFits()
+    /// <summary>
+    /// A phone keeps the screen at full size: the bars' controls stand on the screen at its edges, the panels scroll
+    /// between them, every control takes a finger and no text is under 14 px, on the Unit tab, its statistics and the
+    /// Perk tab; a drag brings the panels' lower controls into reach.
+    /// </summary>
+    [Theory]
+    [InlineData(844, 390)]
+    [InlineData(390, 844)]
+    [InlineData(360, 640)]
+    public void OnAPhoneThePanelsScrollBetweenTheBarsAtFullSize(int width, int height)
     {
-        Screen.width = 844;
-        Screen.height = 390;
-        LoadSetup(_LoadMode.UseCurrentData, "Medic");
-        var boxes = Pass.Where(c => c.kind == ImmediateCommandKind.Box).ToList();
-        Assert.All(boxes, b => Assert.Equal(390f / 560f, b.scale, 4));
-        Assert.All(boxes, b => Assert.True(b.rect.yMin >= 0f && b.rect.yMax <= 390f && b.rect.xMin >= 0f && b.rect.xMax <= 844f, b.rect.ToString()));
-        Assert.InRange(Drawn("Start\nBattle").rect.yMax, 380f, 390f);
+        (Screen.width, Screen.height) = (width, height);
+        LoadSetup(_LoadMode.UseCurrentData, "Medic", "Assault Marine", "Spectre", "Vanguard", "Psi Operative", "Nova Marine");
+        var room = SetupPlaces.Room(width, height);
+        void Fits(string view)
+        {
+            Assert.All(Pass, c => Assert.Equal(1f, c.scale));
+            foreach (var bar in new[] { "R", "Start\nBattle", "Main\nMenu", "Unit", "Perk" })
+            {
+                var r = Drawn(bar).rect;
+                Assert.True(r.xMin >= 0f && r.yMin >= 0f && r.xMax <= width && r.yMax <= height && !r.Overlaps(room), $"{view}: {bar} at {r}");
+            }
+            var controls = Pass.Where(c => c.kind == ImmediateCommandKind.Button).ToList();
+            Assert.All(controls, c => Assert.True(c.rect.width >= 44f && c.rect.height >= 44f, $"{view}: \"{c.text}{c.image}\" is {c.rect}"));
+            Assert.All(Pass.Where(c => c.style != null && c.text.Trim() != ""), c => Assert.True(c.style!.fontSize >= 14, $"{view}: \"{c.text}\""));
+            Assert.All(controls.Where(c => c.rect.Overlaps(room)), c => Assert.Equal(room, c.clip));
+        }
+
+        Fits("units");
+        // Upright the detail box stands under the menu, its button below the fold until the page is dragged up.
+        static Vector2 Feed(Vector2 p) => new(p.x, Screen.height - p.y);
+        for (int drags = 0; Drawn("More Details").rect.yMax > room.yMax; drags++)
+        {
+            Assert.True(drags < 6, "dragging never brought the details button into reach");
+            InputSimulator.Drag(Feed(room.center), Feed(room.center - new Vector2(0f, room.height / 2f - 10f)), 4);
+            Runtime.RunFrames(2);
+        }
+        Press("More Details");
+        Fits("statistics");
+        Press("Perk");
+        Assert.True(IsDrawn("Perk Menu"));
+        Fits("perks");
     }
 
     [Fact]
