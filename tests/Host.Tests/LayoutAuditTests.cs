@@ -129,14 +129,20 @@ public sealed class LayoutAuditTests : IDisposable
         Runtime.RunUntil(Settled, 8f);
     }
 
-    /// <summary>The scenes a player reaches: every registered scene but the battles, and two battles.</summary>
+    /// <summary>
+    /// The scenes a player reaches: every registered scene but the battles, and two battles. LAYOUT_AUDIT_SCENES (names
+    /// apart by commas) audits only those, for a quick look at a few screens.
+    /// </summary>
     static List<string> Screens()
     {
         Runtime.Reset();
         GameScenes.RegisterAll();
+        var chosen = Environment.GetEnvironmentVariable("LAYOUT_AUDIT_SCENES")?.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         var names = new List<string>();
         foreach (var name in SceneManager.sceneNames.OrderBy(n => n, StringComparer.Ordinal).ToList())
         {
+            if (chosen is { Length: > 0 } && !chosen.Contains(name))
+                continue;
             Runtime.Reset();
             GameScenes.RegisterAll();
             SceneManager.LoadScene(name);

@@ -3,7 +3,7 @@ namespace Game.Content;
 /// <summary>
 /// What both camps are built into: groups held at the screen's sides (made for a phone's 844 x 390 and scaled up on
 /// larger screens), the windows' layer over the shutters, the back key and its quit confirmation, the pause menu,
-/// the message line and the bar of buttons along the bottom. A camp part puts its buttons on the bar with
+/// the message line and the bar of buttons along the bottom, in two rows when the screen is held upright. A camp part puts its buttons on the bar with
 /// <see cref="AddButton"/> and its windows under <see cref="panels"/>, opened and closed with the shutters through
 /// <see cref="OpenWindow"/> and <see cref="CloseWindow"/>.
 /// </summary>
@@ -16,6 +16,10 @@ public sealed class CampFrame
     public const int touch = 48;
     /// <summary>The width of the bar's row of buttons.</summary>
     public const int barWidth = 812;
+    /// <summary>Upright: the width of the camp's column, the screen's narrowest less its margins.</summary>
+    public const int uprightWidth = 344;
+    /// <summary>Upright: how far up from the bottom edge the bar's two rows reach.</summary>
+    public const int uprightBarReach = 2 * touch + 2 * barGap;
     const int barGap = 8, barLargestButton = 190;
     const int screenDepth = 10, shutterDepth = 30, windowDepth = 40, promptDepth = 60, pauseDepth = 70;
 
@@ -108,12 +112,23 @@ public sealed class CampFrame
     {
         int count = barButtons.Count;
         int width = count == 0 ? 0 : Math.Min(barLargestButton, (barWidth - (count - 1) * barGap) / count);
+        // Upright, a row of the bar's buttons would leave each too narrow for its caption: the first half go in a row
+        // above the others.
+        var upright = bar.gameObject.AddComponent<UprightLayout>();
+        int perRow = (count + 1) / 2;
+        int uprightButton = count == 0 ? 0 : (uprightWidth - (perRow - 1) * barGap) / perRow;
         for (int i = 0; i < count; i++)
         {
             var sprite = barButtons[i].GetComponent<SpriteWidget>()!;
+            var label = barButtons[i].label!;
             sprite.width = width;
-            barButtons[i].label!.width = width - 8;
+            label.width = width - 8;
             barButtons[i].transform.localPosition = new Vector3((i - (count - 1) / 2f) * (width + barGap), 0f, 0f);
+            int row = i / perRow, inRow = row == 0 ? perRow : count - perRow;
+            var place = new Vector3((i % perRow - (inRow - 1) / 2f) * (uprightButton + barGap), row == 0 ? touch + barGap : 0f, 0f);
+            upright.parts.Add((barButtons[i].transform, barButtons[i].transform.localPosition, place, false));
+            upright.sizes.Add((sprite, new Vector2(width, touch), new Vector2(uprightButton, touch)));
+            upright.sizes.Add((label, new Vector2(label.width, label.height), new Vector2(uprightButton - 8, label.height)));
         }
         SceneSound.AddMenu(root.GetComponentsInChildren<Button>(includeInactive: true));
     }
@@ -186,8 +201,11 @@ public sealed class CampFrame
         slider.foreground = fill;
         slider.value = Prefs.HasKey(key) ? OptionKeys.Volume(key) : 1f;
         slider.onChange.Add(onChange);
-        var value = ScreenWidgets.Text(window, OptionKeys.Percent(slider.value), 18, 60, new Vector3(200f, y, 0f));
-        slider.onChange.Add(() => value.text = OptionKeys.Percent(slider.value));
+        var value = ScreenWidgets.Text(window, Shown(slider.value), 18, 60, new Vector3(200f, y, 0f));
+        slider.onChange.Add(() => value.text = Shown(slider.value));
         return slider;
     }
+
+    /// <summary>A volume as the game shows percentages: whole, halves to the even neighbour, so a dragged value never wraps its label.</summary>
+    public static string Shown(float volume) => ((int)Mathf.Round(volume * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 }
