@@ -159,8 +159,8 @@ public sealed class CampBrowserTests : BrowserTestBase
 
     /// <summary>
     /// On the smallest phone held upright each window of the camp opens from its button by touch, shows its title and
-    /// every control where a finger reaches it, and closes by its own button; the pause menu's volume reads a whole
-    /// percentage after a drag.
+    /// every control where a finger reaches it, and closes by its own button; so does the back key's quit prompt; the
+    /// pause menu's volume reads a whole percentage after a drag.
     /// </summary>
     [Theory]
     [InlineData(CampSiteBuilder.sceneName, campSlot, new[] { CampSiteBuilder.rulesTitle, CampSiteBuilder.teamTitle, CampSiteBuilder.templeTitle })]
@@ -199,6 +199,13 @@ public sealed class CampBrowserTests : BrowserTestBase
                 () => MenuScene.Hidden(MenuScene.Window(title)), "the window " + title + " closed");
             await host.Settle(awaited: "the shutters to open");
         }
+
+        await page.Keyboard.PressAsync("Escape");
+        Assert.True(await host.Until(() => QuitShowing() && ShownWhole(CampFrame.quitQuestion)));
+        await Screenshot($"camp-{scene}-quit-360x640.png");
+        wrong.AddRange((await host.Ask(Unreachable)).Select(w => $"quit: {w}"));
+        await TapCaptionUntil(CampFrame.quitNo, () => !QuitShowing(), "the quit prompt closed");
+        await host.Settle(awaited: "the quit prompt to go");
 
         await TapCaptionUntil("Pause", () => ShownWhole(CampFrame.pauseTitle), "what tapping Pause shows");
         await FingerAcross("Effects Slider", 0.95f, 0.3f);

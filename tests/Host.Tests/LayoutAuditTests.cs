@@ -49,13 +49,11 @@ public sealed class LayoutAuditTests : IDisposable
     /// </summary>
     static readonly HashSet<string> unfitted = Pairs(
         ("BUGTEST2", "360x640"),
-        ("CampSite", "360x640"),
         ("ExPreBattleSetup", "1280x720 1024x768 844x390 390x844 360x640"),
         ("ExPreBattleSetupTesk", "1280x720 844x390 360x640"),
         ("MercSelector", "360x640"),
         ("Shop", "390x844 360x640"),
         ("TeamReselector", "360x640"),
-        ("ZQ-CampSite", "360x640"),
         ("ZQ-RitualMercs", "360x640"),
         ("ZQ-TeamReselector", "360x640"),
         ("ZQ-selectInitialPartyLowMem", "360x640"),

@@ -80,6 +80,8 @@ public class CampSiteTests : CampaignTest
     [InlineData(CampSiteBuilder.templeButton, 360, 640)]
     public void TheCampsWindowsFitTheScreenWhenOpen(string button, int width, int height)
     {
+        // The temple explained itself on an earlier visit: its counter shows at once.
+        Prefs.SetString(slot.templeExplanationGiven, "true");
         OpenCamp(width, height);
         Tap(button);
         Runtime.RunSeconds(1f);

@@ -181,27 +181,45 @@ public sealed class CampFrame
         var window = ScreenWidgets.Group(layer.transform, "Pause Menu");
         menu.pauseMenu = window;
         ScreenWidgets.Box(window.transform, "Dim", 8192, 8192, new Color(0f, 0f, 0f, 0.7f), 0).EnsureCollider();
-        ScreenWidgets.Box(window.transform, "Window", 460, 300, ScreenWidgets.frame, 1);
-        ScreenWidgets.Text(window.transform, pauseTitle, 24, 400, new Vector3(0f, 118f, 0f), ScreenWidgets.accent);
-        menu.sliderVolumeSFX = VolumeRow(window.transform, "Effects", 55f, OptionKeys.sfxValue, menu.OnSFXVolume);
-        menu.sliderVolumeMusic = VolumeRow(window.transform, "Music", -5f, OptionKeys.musicValue, menu.OnMusicVolume);
-        PanelBuilder.MakeButton(window.transform, menuButton, new Vector3(-105f, -95f, 0f), 190, touch, menu.OnMenuButton).label!.fontSize = 20;
-        PanelBuilder.MakeButton(window.transform, resumeButton, new Vector3(105f, -95f, 0f), 190, touch, menu.OnResumeButton).label!.fontSize = 20;
+        // Upright the window narrows to the column, its rows and buttons closing up.
+        var upright = window.AddComponent<UprightLayout>();
+        void Fit(Widget widget, float x, int width)
+        {
+            upright.parts.Add((widget.transform, widget.transform.localPosition, new Vector3(x, widget.transform.localPosition.y, 0f), false));
+            upright.sizes.Add((widget, new Vector2(widget.width, widget.height), new Vector2(width, widget.height)));
+        }
+        Fit(ScreenWidgets.Box(window.transform, "Window", 460, 300, ScreenWidgets.frame, 1), 0f, uprightWidth);
+        Fit(ScreenWidgets.Text(window.transform, pauseTitle, 24, 400, new Vector3(0f, 118f, 0f), ScreenWidgets.accent), 0f, uprightWidth - 40);
+        menu.sliderVolumeSFX = VolumeRow(window.transform, "Effects", 55f, OptionKeys.sfxValue, menu.OnSFXVolume, Fit);
+        menu.sliderVolumeMusic = VolumeRow(window.transform, "Music", -5f, OptionKeys.musicValue, menu.OnMusicVolume, Fit);
+        foreach (var (caption, x, onClick) in new[] { (menuButton, -105f, (Action)menu.OnMenuButton), (resumeButton, 105f, menu.OnResumeButton) })
+        {
+            var button = PanelBuilder.MakeButton(window.transform, caption, new Vector3(x, -95f, 0f), 190, touch, onClick);
+            button.label!.fontSize = 20;
+            Fit(button.GetComponent<Widget>()!, Math.Sign(x) * 84f, 160);
+            upright.sizes.Add((button.label, new Vector2(button.label.width, button.label.height), new Vector2(152, button.label.height)));
+        }
+        // Laid out now: the menu is hidden until it opens, and the layer's fitting sees it as it will show.
+        upright.Apply();
         window.SetActive(false);
         return menu;
     }
 
-    static Slider VolumeRow(Transform window, string caption, float y, string key, Action onChange)
+    static Slider VolumeRow(Transform window, string caption, float y, string key, Action onChange, Action<Widget, float, int> upright)
     {
         var label = ScreenWidgets.Text(window, caption, 20, 120, new Vector3(-150f, y, 0f));
         label.alignment = TextAlignment.Left;
+        upright(label, -117f, 90);
         var track = ScreenWidgets.Box(window, caption + " Slider", 250, touch - 8, ScreenWidgets.backdrop, 2, new Vector3(65f, y, 0f));
         var fill = ScreenWidgets.Box(track.transform, "Fill", 244, touch - 16, ScreenWidgets.accent, 3);
+        upright(track, 20f, 170);
+        upright(fill, 0f, 164);
         var slider = track.gameObject.AddComponent<Slider>();
         slider.foreground = fill;
         slider.value = Prefs.HasKey(key) ? OptionKeys.Volume(key) : 1f;
         slider.onChange.Add(onChange);
         var value = ScreenWidgets.Text(window, Shown(slider.value), 18, 60, new Vector3(200f, y, 0f));
+        upright(value, 140f, 56);
         slider.onChange.Add(() => value.text = Shown(slider.value));
         return slider;
     }

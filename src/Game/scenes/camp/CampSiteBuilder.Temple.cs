@@ -6,7 +6,8 @@ public static partial class CampSiteBuilder
     public const string templeButton = "Temple", templeTitle = "Temple";
 
     internal static void AddTemple(CampFrame camp) =>
-        AddVendorWindow(camp, templeButton, templeTitle, TemplePart.width, TemplePart.height, box => TemplePart.Build(box).gameObject);
+        AddVendorWindow(camp, templeButton, templeTitle, TemplePart.width, TemplePart.height, box => TemplePart.Build(box).gameObject,
+            new Vector2(TemplePart.uprightWidth, TemplePart.uprightHeight));
 
     /// <summary>
     /// A vendor's window opened from the bar. Its counter is first shown with the window, so the vendor reads the slot
@@ -47,6 +48,9 @@ public static partial class CampSiteBuilder
         foreach (Transform part in box)
             if (part.name == "Close Button")
                 layout.parts.Add((part, part.localPosition, part.localPosition + new Vector3(shift.x, shift.y, 0f), false));
+            // The frame of a winged window's kind, as narrow round the backing as the smallest screen leaves room for.
+            else if (part.name == "Frame" && part.TryGetComponent<Widget>(out var frame))
+                layout.sizes.Add((frame, new Vector2(frame.width, frame.height), size + new Vector2(12f, 12f)));
             else if (part.TryGetComponent<Label>(out var heading) && part.localPosition.y > wide.y / 2f - 40f)
             {
                 layout.parts.Add((part, part.localPosition, new Vector3(-64f, part.localPosition.y + shift.y, 0f), false));

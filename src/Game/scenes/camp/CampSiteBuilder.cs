@@ -15,7 +15,7 @@ public static partial class CampSiteBuilder
     public const string rulesTitle = "Training Rules", teamTitle = "Your Team";
     // The rules are drawn smaller than built; upright their window is a column with the topics' buttons one under another.
     const float rulesScale = 0.75f;
-    const int uprightRulesHeight = 560, uprightTopicHeight = 62, uprightTopicPitch = 66;
+    const int uprightRulesHeight = 520, uprightTopicHeight = 62, uprightTopicPitch = 66, uprightBodyHalf = 80;
     // Upright the team stands in three rows of two.
     const int uprightTeamHeight = 384, uprightCard = 164, uprightRowPitch = 108;
 
@@ -240,8 +240,8 @@ public static partial class CampSiteBuilder
             Narrow(upright, header, width);
             Move(upright, header.transform, new Vector3(0f, below - 26f, 0f));
             Narrow(upright, body, width);
-            // The body is as tall as its lines about its middle: the middle of the room left under the header.
-            Move(upright, body.transform, new Vector3(0f, (below - 48f - uprightRulesHeight / 2f / rulesScale) / 2f, 0f));
+            // The body is as tall as its lines about its middle: a topic's text takes about seven lines under the header.
+            Move(upright, body.transform, new Vector3(0f, below - 48f - uprightBodyHalf, 0f));
         }
         upright.Apply();
         key.gameRulesUI = window;
