@@ -161,15 +161,34 @@ public sealed class CampFrame
         var prompt = PanelBuilder.Build<UIConfirmDialog>(layer, "Quit Confirmation", 520, 200, Vector3.zero,
             new Vector3(0f, -900f, 0f), depth: promptDepth);
         var box = PanelBuilder.DialogOf(prompt);
-        ScreenWidgets.Text(box, quitQuestion, 22, 460, new Vector3(0f, 45f, 0f));
+        var question = ScreenWidgets.Text(box, quitQuestion, 22, 460, new Vector3(0f, 45f, 0f));
         var leave = new GameObject("Quit Loader").AddComponent<LoadSpecifiedLevel>();
         leave.isLoadToMainMenu = true;
         leave.isZQ = isZQ;
         leave.levelName = SceneHandOver.MainMenuOf(isZQ);
         leave.fadeOutScreen = fade;
-        PanelBuilder.AddButton(prompt, box, quitYes, new Vector3(-110f, -50f, 0f), 190, touch, leave.OnClick).label!.fontSize = 20;
-        PanelBuilder.AddButton(prompt, box, quitNo, new Vector3(110f, -50f, 0f), 190, touch, () => backKey.OnEscapeKey()).label!.fontSize = 20;
+        var yes = PanelBuilder.AddButton(prompt, box, quitYes, new Vector3(-110f, -50f, 0f), 190, touch, leave.OnClick);
+        var no = PanelBuilder.AddButton(prompt, box, quitNo, new Vector3(110f, -50f, 0f), 190, touch, () => backKey.OnEscapeKey());
+        UprightPrompt(box, question, yes, no);
         return prompt;
+    }
+
+    /// <summary>Upright a prompt narrows to the column, its question wrapping and its two answers side by side under it.</summary>
+    internal static void UprightPrompt(Transform box, Label question, Button yes, Button no)
+    {
+        var backing = box.GetComponent<Widget>()!;
+        var upright = CampSiteBuilder.FitUpright(box, new Vector2(uprightWidth, backing.height));
+        upright.sizes.Add((question, new Vector2(question.width, question.height), new Vector2(uprightWidth - 40, question.height)));
+        foreach (var (button, side) in new[] { (yes, -1f), (no, 1f) })
+        {
+            button.label!.fontSize = 20;
+            var widget = button.GetComponent<Widget>()!;
+            upright.parts.Add((button.transform, button.transform.localPosition, new Vector3(side * 84f, button.transform.localPosition.y, 0f), false));
+            upright.sizes.Add((widget, new Vector2(widget.width, widget.height), new Vector2(160, widget.height)));
+            upright.sizes.Add((button.label, new Vector2(button.label.width, button.label.height), new Vector2(152, button.label.height)));
+        }
+        // Laid out now: the prompt is hidden until it opens, and its layer's fitting sees it as it will show.
+        upright.Apply();
     }
 
     // The menu's volumes start at the stored ones; a drag sets and stores them through the sound manager.
