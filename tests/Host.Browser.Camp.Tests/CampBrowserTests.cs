@@ -10,8 +10,8 @@ namespace Host.Tests;
 
 /// <summary>
 /// The camps as a player meets them in the page, at desktop and phone size: a new game's camp at week 1, its chapter
-/// tabs, the back key's quit confirmation, the quest button that continues with the quest's story; and the
-/// quick-battle camp of a fresh game with its locked sections and level buttons.
+/// tabs, the back key's quit confirmation, the quest button that continues with the quest's story; the quick-battle
+/// camp of a fresh game with its locked sections and level buttons; and both camps' windows on the smallest phone.
 /// </summary>
 public sealed class CampBrowserTests : BrowserTestBase
 {
@@ -143,5 +143,79 @@ public sealed class CampBrowserTests : BrowserTestBase
         await Screenshot($"camp-zq-missions-{width}x{height}.png");
         await page.Keyboard.PressAsync("Escape");
         Assert.True(await host.Until(() => Shown(w => w.name == "Extra Mission Button 1") == null));
+    }
+
+    /// <summary>The controls a finger can reach now that lie outside the screen or are too small for it.</summary>
+    static List<string> Unreachable() => EngineObject.FindObjectsOfType<Button>()
+        .Select(b => b.GetComponent<Widget>())
+        .Where(w => w != null && w.isVisible && w.inView && w.TryGetComponent<BoxCollider>(out var box) && box.enabled)
+        .Where(w => InterfaceCamera.Raycast(w!.screenRect.center) == w.gameObject)
+        .Where(w => w!.screenRect is var r && (r.xMin < -0.5f || r.yMin < -0.5f || r.xMax > Screen.width + 0.5f || r.yMax > Screen.height + 0.5f
+            || r.width < 43.5f || r.height < 43.5f))
+        .Select(w => $"{w!.name} at {w.screenRect}")
+        .ToList();
+
+    static bool WindowShowing(string title) => MenuScene.Showing(MenuScene.Window(title)) && MenuScene.TitleShows(title);
+
+    /// <summary>
+    /// On the smallest phone held upright each window of the camp opens from its button by touch, shows its title and
+    /// every control where a finger reaches it, and closes by its own button; so does the back key's quit prompt; the
+    /// pause menu's volume reads a whole percentage after a drag.
+    /// </summary>
+    [Theory]
+    [InlineData(CampSiteBuilder.sceneName, campSlot, new[] { CampSiteBuilder.rulesTitle, CampSiteBuilder.teamTitle, CampSiteBuilder.templeTitle })]
+    [InlineData(ZQCampSiteBuilder.sceneName, zqSlot, new[] { ZQCampSiteBuilder.extraMissionsButton, ZQCampSiteBuilder.tavernTitle, CampSiteBuilder.templeTitle })]
+    public async Task OnTheSmallestPhoneEveryCampWindowOpensByTouchWithItsControlsInReach(string scene, int slot, string[] windows)
+    {
+        await OpenPage(360, 640, ready: drivesWithSprites);
+        await host.Ask(() =>
+        {
+            // The vendors' one-time explanations were given before: their counters show at once.
+            Prefs.SetString(SlotKeys.Of(slot).tavernExplanationGiven, "true");
+            Prefs.SetString(SlotKeys.Of(slot).templeExplanationGiven, "true");
+            return true;
+        });
+        await Open(scene, slot);
+        var wrong = new List<string>();
+        await Settle();
+        await Screenshot($"camp-{scene}-360x640.png");
+        wrong.AddRange((await host.Ask(Unreachable)).Select(w => $"{scene}: {w}"));
+
+        foreach (var title in windows)
+        {
+            string button = title switch
+            {
+                CampSiteBuilder.rulesTitle => CampSiteBuilder.rulesButton,
+                CampSiteBuilder.teamTitle => CampSiteBuilder.teamButton,
+                CampSiteBuilder.templeTitle => CampSiteBuilder.templeButton,
+                ZQCampSiteBuilder.tavernTitle => ZQCampSiteBuilder.tavernButton,
+                _ => ZQCampSiteBuilder.extraMissionsButton,
+            };
+            await TapCaptionUntil(button, () => WindowShowing(title), "the window " + title);
+            await Settle(() => WindowShowing(title));
+            await Screenshot($"camp-{scene}-{title.Replace(' ', '-')}-360x640.png");
+            wrong.AddRange((await host.Ask(Unreachable)).Select(w => $"{title}: {w}"));
+            await TapShownUntil(w => w.name == "Close Button" && w.GetComponentInParent<UIManager>()?.name == title + " Window",
+                () => MenuScene.Hidden(MenuScene.Window(title)), "the window " + title + " closed");
+            await host.Settle(awaited: "the shutters to open");
+        }
+
+        await page.Keyboard.PressAsync("Escape");
+        Assert.True(await host.Until(() => QuitShowing() && ShownWhole(CampFrame.quitQuestion)));
+        await Screenshot($"camp-{scene}-quit-360x640.png");
+        wrong.AddRange((await host.Ask(Unreachable)).Select(w => $"quit: {w}"));
+        await TapCaptionUntil(CampFrame.quitNo, () => !QuitShowing(), "the quit prompt closed");
+        await host.Settle(awaited: "the quit prompt to go");
+
+        await TapCaptionUntil("Pause", () => ShownWhole(CampFrame.pauseTitle), "what tapping Pause shows");
+        await FingerAcross("Effects Slider", 0.95f, 0.3f);
+        Assert.True(await host.Until(() => Prefs.GetFloat(OptionKeys.sfxValue) is > 0.2f and < 0.4f));
+        var shown = (int)Math.Round(await host.Ask(() => Prefs.GetFloat(OptionKeys.sfxValue)) * 100f);
+        Assert.True(await host.Until(() => ShownWhole(shown + "%")), "the effects volume as a whole percentage");
+        await Screenshot($"camp-{scene}-pause-360x640.png");
+        wrong.AddRange((await host.Ask(Unreachable)).Select(w => $"pause: {w}"));
+        await TapCaptionUntil(CampFrame.resumeButton, () => !ShownWhole(CampFrame.pauseTitle), "what tapping " + CampFrame.resumeButton + " shows");
+
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 }

@@ -49,12 +49,10 @@ public sealed class LayoutAuditTests : IDisposable
     /// </summary>
     static readonly HashSet<string> unfitted = Pairs(
         ("BUGTEST2", "360x640"),
-        ("CampSite", "360x640"),
         ("ExPreBattleSetupTesk", "360x640"),
         ("MercSelector", "360x640"),
         ("Shop", "390x844 360x640"),
         ("TeamReselector", "360x640"),
-        ("ZQ-CampSite", "360x640"),
         ("ZQ-RitualMercs", "360x640"),
         ("ZQ-TeamReselector", "360x640"),
         ("ZQ-selectInitialPartyLowMem", "360x640"),
@@ -128,13 +126,15 @@ public sealed class LayoutAuditTests : IDisposable
         Runtime.RunUntil(Settled, 8f);
     }
 
-    /// <summary>The scenes a player reaches: every registered scene but the battles, and two battles.</summary>
+    /// <summary>
+    /// The scenes a player reaches: every registered scene but the battles, and two battles. LAYOUT_AUDIT_SCENES (names
+    /// apart by commas) audits only those, for a quick look at a few screens.
+    /// </summary>
     static List<string> Screens()
     {
         Runtime.Reset();
         GameScenes.RegisterAll();
         var names = new List<string>();
-        // LAYOUT_AUDIT_SCENES="A,B" audits those scenes alone, for a quick look at a few screens.
         var only = Environment.GetEnvironmentVariable("LAYOUT_AUDIT_SCENES")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         foreach (var name in SceneManager.sceneNames.OrderBy(n => n, StringComparer.Ordinal).ToList())
         {

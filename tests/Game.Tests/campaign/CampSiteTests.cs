@@ -53,6 +53,8 @@ public class CampSiteTests : CampaignTest
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(844, 390)]
+    [InlineData(390, 844)]
+    [InlineData(360, 640)]
     public void AFreshSlotsCampShowsWeekOneReadableAndTouchableOnEveryScreen(int width, int height)
     {
         OpenCamp(width, height);
@@ -73,14 +75,24 @@ public class CampSiteTests : CampaignTest
     [InlineData(CampSiteBuilder.rulesButton, 1280, 720)]
     [InlineData(CampSiteBuilder.teamButton, 844, 390)]
     [InlineData(CampSiteBuilder.teamButton, 1280, 720)]
+    [InlineData(CampSiteBuilder.rulesButton, 360, 640)]
+    [InlineData(CampSiteBuilder.teamButton, 360, 640)]
+    [InlineData(CampSiteBuilder.templeButton, 360, 640)]
     public void TheCampsWindowsFitTheScreenWhenOpen(string button, int width, int height)
     {
+        // The temple explained itself on an earlier visit: its counter shows at once.
+        Prefs.SetString(slot.templeExplanationGiven, "true");
         OpenCamp(width, height);
         Tap(button);
         Runtime.RunSeconds(1f);
 
         var key = EngineObject.FindObjectsOfType<CampBackButtonHandler>().Single();
-        UIManager window = button == CampSiteBuilder.rulesButton ? key.gameRulesUI! : key.teamReselectUI!;
+        UIManager window = button switch
+        {
+            CampSiteBuilder.rulesButton => key.gameRulesUI!,
+            CampSiteBuilder.teamButton => key.teamReselectUI!,
+            _ => EngineObject.FindObjectsOfType<UILeaderboards>().Single(w => w.name == CampSiteBuilder.templeTitle + " Window"),
+        };
         Assert.Contains(window.GetComponentsInChildren<Button>(), b => b.GetComponent<Widget>()!.isVisible);
         CampLayout.AssertFitsAndTouchable(width, height, window);
     }
@@ -251,6 +263,11 @@ public class CampSiteTests : CampaignTest
             Runtime.RunFrames(2);
             Assert.InRange(Prefs.GetFloat(key), 0.15f, 0.35f);
         }
+        // A dragged volume reads whole on one line, however many digits the slider's value has.
+        var volumes = pause.pauseMenu.GetComponentsInChildren<Label>().Where(l => l.text.EndsWith('%')).ToList();
+        Assert.Equal(new[] { pause.sliderVolumeSFX.value, pause.sliderVolumeMusic!.value }.Select(v => (int)Math.Round(v * 100f) + "%"),
+            volumes.Select(l => l.text));
+        Assert.All(volumes, l => Assert.DoesNotContain('\n', l.printedText));
         Assert.Equal(Prefs.GetFloat(OptionKeys.sfxValue), AudioListener.volume);
         Assert.Equal(Prefs.GetFloat(OptionKeys.musicValue), AudioManager.GetMusicVolume(), 3);
 

@@ -40,6 +40,8 @@ public class ZQCampSiteTests : CampaignTest
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(844, 390)]
+    [InlineData(390, 844)]
+    [InlineData(360, 640)]
     public void AFreshSlotShowsTheFirstSectionOpenAndTheRestLockedOnEveryScreen(int width, int height)
     {
         OpenCamp(1, width, height);
@@ -50,6 +52,27 @@ public class ZQCampSiteTests : CampaignTest
         Assert.All(Enumerable.Range(2, 23), k => Assert.Equal("x", Level(k).label!.text));
         Assert.Equal(0f, EngineObject.FindObjectsOfType<CampaignManager>().Single().campaignSlider!.value);
         Assert.Equal("Levels Locked", BarButton(ZQCampSiteBuilder.quickBattle2).label!.text);
+    }
+
+    /// <summary>On the smallest phone the map's column is taller than its room: a finger drawn up the map brings the last section into the room, where its level takes a tap.</summary>
+    [Fact]
+    public void OnTheSmallestPhoneADragUpTheMapBringsTheLastLevelIntoReach()
+    {
+        StandIn("ZQ-Level24");
+        OpenCamp(24, 360, 640);
+        var room = GameObject.Find("Map")!.GetComponent<Widget>()!.screenRect;
+        var last = Level(24).GetComponent<Widget>()!;
+        Assert.False(room.Contains(last.screenRect.center));
+        Assert.NotEqual(last.gameObject, InterfaceCamera.Raycast(last.screenRect.center));
+
+        InputSimulator.Drag(new Vector2(room.center.x, room.yMin + 10f), new Vector2(room.center.x, room.yMax - 10f), 8);
+        Runtime.RunSeconds(1f);
+        var r = last.screenRect;
+        Assert.True(r.yMin >= room.yMin && r.yMax <= room.yMax, $"level 24 at {r} in the room {room}");
+        Tap(Level(24));
+        Runtime.RunSeconds(2.5f);
+        Runtime.RunFrames(5);
+        Assert.Equal("ZQ-Level24", loads[^1]);
     }
 
     [Fact]
@@ -108,6 +131,7 @@ public class ZQCampSiteTests : CampaignTest
     [Theory]
     [InlineData(844, 390)]
     [InlineData(1280, 720)]
+    [InlineData(360, 640)]
     public void TheExtraMissionsGridShowsLocksAndBadgesAndTheBackKeyClosesItFirst(int width, int height)
     {
         Prefs.SetString(slot.ExtraMissionCompleted(3), "true");

@@ -3,7 +3,7 @@ namespace Game.Content;
 /// <summary>
 /// What both camps are built into: groups held at the screen's sides (made for a phone's 844 x 390 and scaled up on
 /// larger screens), the windows' layer over the shutters, the back key and its quit confirmation, the pause menu,
-/// the message line and the bar of buttons along the bottom. A camp part puts its buttons on the bar with
+/// the message line and the bar of buttons along the bottom, in two rows when the screen is held upright. A camp part puts its buttons on the bar with
 /// <see cref="AddButton"/> and its windows under <see cref="panels"/>, opened and closed with the shutters through
 /// <see cref="OpenWindow"/> and <see cref="CloseWindow"/>.
 /// </summary>
@@ -16,6 +16,10 @@ public sealed class CampFrame
     public const int touch = 48;
     /// <summary>The width of the bar's row of buttons.</summary>
     public const int barWidth = 812;
+    /// <summary>Upright: the width of the camp's column, the screen's narrowest less its margins.</summary>
+    public const int uprightWidth = 344;
+    /// <summary>Upright: how far up from the bottom edge the bar's two rows reach.</summary>
+    public const int uprightBarReach = 2 * touch + 2 * barGap;
     const int barGap = 8, barLargestButton = 190;
     const int screenDepth = 10, shutterDepth = 30, windowDepth = 40, promptDepth = 60, pauseDepth = 70;
 
@@ -108,12 +112,23 @@ public sealed class CampFrame
     {
         int count = barButtons.Count;
         int width = count == 0 ? 0 : Math.Min(barLargestButton, (barWidth - (count - 1) * barGap) / count);
+        // Upright, a row of the bar's buttons would leave each too narrow for its caption: the first half go in a row
+        // above the others.
+        var upright = bar.gameObject.AddComponent<UprightLayout>();
+        int perRow = (count + 1) / 2;
+        int uprightButton = count == 0 ? 0 : (uprightWidth - (perRow - 1) * barGap) / perRow;
         for (int i = 0; i < count; i++)
         {
             var sprite = barButtons[i].GetComponent<SpriteWidget>()!;
+            var label = barButtons[i].label!;
             sprite.width = width;
-            barButtons[i].label!.width = width - 8;
+            label.width = width - 8;
             barButtons[i].transform.localPosition = new Vector3((i - (count - 1) / 2f) * (width + barGap), 0f, 0f);
+            int row = i / perRow, inRow = row == 0 ? perRow : count - perRow;
+            var place = new Vector3((i % perRow - (inRow - 1) / 2f) * (uprightButton + barGap), row == 0 ? touch + barGap : 0f, 0f);
+            upright.parts.Add((barButtons[i].transform, barButtons[i].transform.localPosition, place, false));
+            upright.sizes.Add((sprite, new Vector2(width, touch), new Vector2(uprightButton, touch)));
+            upright.sizes.Add((label, new Vector2(label.width, label.height), new Vector2(uprightButton - 8, label.height)));
         }
         SceneSound.AddMenu(root.GetComponentsInChildren<Button>(includeInactive: true));
     }
@@ -146,15 +161,34 @@ public sealed class CampFrame
         var prompt = PanelBuilder.Build<UIConfirmDialog>(layer, "Quit Confirmation", 520, 200, Vector3.zero,
             new Vector3(0f, -900f, 0f), depth: promptDepth);
         var box = PanelBuilder.DialogOf(prompt);
-        ScreenWidgets.Text(box, quitQuestion, 22, 460, new Vector3(0f, 45f, 0f));
+        var question = ScreenWidgets.Text(box, quitQuestion, 22, 460, new Vector3(0f, 45f, 0f));
         var leave = new GameObject("Quit Loader").AddComponent<LoadSpecifiedLevel>();
         leave.isLoadToMainMenu = true;
         leave.isZQ = isZQ;
         leave.levelName = SceneHandOver.MainMenuOf(isZQ);
         leave.fadeOutScreen = fade;
-        PanelBuilder.AddButton(prompt, box, quitYes, new Vector3(-110f, -50f, 0f), 190, touch, leave.OnClick).label!.fontSize = 20;
-        PanelBuilder.AddButton(prompt, box, quitNo, new Vector3(110f, -50f, 0f), 190, touch, () => backKey.OnEscapeKey()).label!.fontSize = 20;
+        var yes = PanelBuilder.AddButton(prompt, box, quitYes, new Vector3(-110f, -50f, 0f), 190, touch, leave.OnClick);
+        var no = PanelBuilder.AddButton(prompt, box, quitNo, new Vector3(110f, -50f, 0f), 190, touch, () => backKey.OnEscapeKey());
+        UprightPrompt(box, question, yes, no);
         return prompt;
+    }
+
+    /// <summary>Upright a prompt narrows to the column, its question wrapping and its two answers side by side under it.</summary>
+    internal static void UprightPrompt(Transform box, Label question, Button yes, Button no)
+    {
+        var backing = box.GetComponent<Widget>()!;
+        var upright = CampSiteBuilder.FitUpright(box, new Vector2(uprightWidth, backing.height));
+        upright.sizes.Add((question, new Vector2(question.width, question.height), new Vector2(uprightWidth - 40, question.height)));
+        foreach (var (button, side) in new[] { (yes, -1f), (no, 1f) })
+        {
+            button.label!.fontSize = 20;
+            var widget = button.GetComponent<Widget>()!;
+            upright.parts.Add((button.transform, button.transform.localPosition, new Vector3(side * 84f, button.transform.localPosition.y, 0f), false));
+            upright.sizes.Add((widget, new Vector2(widget.width, widget.height), new Vector2(160, widget.height)));
+            upright.sizes.Add((button.label, new Vector2(button.label.width, button.label.height), new Vector2(152, button.label.height)));
+        }
+        // Laid out now: the prompt is hidden until it opens, and its layer's fitting sees it as it will show.
+        upright.Apply();
     }
 
     // The menu's volumes start at the stored ones; a drag sets and stores them through the sound manager.
@@ -166,28 +200,49 @@ public sealed class CampFrame
         var window = ScreenWidgets.Group(layer.transform, "Pause Menu");
         menu.pauseMenu = window;
         ScreenWidgets.Box(window.transform, "Dim", 8192, 8192, new Color(0f, 0f, 0f, 0.7f), 0).EnsureCollider();
-        ScreenWidgets.Box(window.transform, "Window", 460, 300, ScreenWidgets.frame, 1);
-        ScreenWidgets.Text(window.transform, pauseTitle, 24, 400, new Vector3(0f, 118f, 0f), ScreenWidgets.accent);
-        menu.sliderVolumeSFX = VolumeRow(window.transform, "Effects", 55f, OptionKeys.sfxValue, menu.OnSFXVolume);
-        menu.sliderVolumeMusic = VolumeRow(window.transform, "Music", -5f, OptionKeys.musicValue, menu.OnMusicVolume);
-        PanelBuilder.MakeButton(window.transform, menuButton, new Vector3(-105f, -95f, 0f), 190, touch, menu.OnMenuButton).label!.fontSize = 20;
-        PanelBuilder.MakeButton(window.transform, resumeButton, new Vector3(105f, -95f, 0f), 190, touch, menu.OnResumeButton).label!.fontSize = 20;
+        // Upright the window narrows to the column, its rows and buttons closing up.
+        var upright = window.AddComponent<UprightLayout>();
+        void Fit(Widget widget, float x, int width)
+        {
+            upright.parts.Add((widget.transform, widget.transform.localPosition, new Vector3(x, widget.transform.localPosition.y, 0f), false));
+            upright.sizes.Add((widget, new Vector2(widget.width, widget.height), new Vector2(width, widget.height)));
+        }
+        Fit(ScreenWidgets.Box(window.transform, "Window", 460, 300, ScreenWidgets.frame, 1), 0f, uprightWidth);
+        Fit(ScreenWidgets.Text(window.transform, pauseTitle, 24, 400, new Vector3(0f, 118f, 0f), ScreenWidgets.accent), 0f, uprightWidth - 40);
+        menu.sliderVolumeSFX = VolumeRow(window.transform, "Effects", 55f, OptionKeys.sfxValue, menu.OnSFXVolume, Fit);
+        menu.sliderVolumeMusic = VolumeRow(window.transform, "Music", -5f, OptionKeys.musicValue, menu.OnMusicVolume, Fit);
+        foreach (var (caption, x, onClick) in new[] { (menuButton, -105f, (Action)menu.OnMenuButton), (resumeButton, 105f, menu.OnResumeButton) })
+        {
+            var button = PanelBuilder.MakeButton(window.transform, caption, new Vector3(x, -95f, 0f), 190, touch, onClick);
+            button.label!.fontSize = 20;
+            Fit(button.GetComponent<Widget>()!, Math.Sign(x) * 84f, 160);
+            upright.sizes.Add((button.label, new Vector2(button.label.width, button.label.height), new Vector2(152, button.label.height)));
+        }
+        // Laid out now: the menu is hidden until it opens, and the layer's fitting sees it as it will show.
+        upright.Apply();
         window.SetActive(false);
         return menu;
     }
 
-    static Slider VolumeRow(Transform window, string caption, float y, string key, Action onChange)
+    static Slider VolumeRow(Transform window, string caption, float y, string key, Action onChange, Action<Widget, float, int> upright)
     {
         var label = ScreenWidgets.Text(window, caption, 20, 120, new Vector3(-150f, y, 0f));
         label.alignment = TextAlignment.Left;
+        upright(label, -117f, 90);
         var track = ScreenWidgets.Box(window, caption + " Slider", 250, touch - 8, ScreenWidgets.backdrop, 2, new Vector3(65f, y, 0f));
         var fill = ScreenWidgets.Box(track.transform, "Fill", 244, touch - 16, ScreenWidgets.accent, 3);
+        upright(track, 20f, 170);
+        upright(fill, 0f, 164);
         var slider = track.gameObject.AddComponent<Slider>();
         slider.foreground = fill;
         slider.value = Prefs.HasKey(key) ? OptionKeys.Volume(key) : 1f;
         slider.onChange.Add(onChange);
-        var value = ScreenWidgets.Text(window, OptionKeys.Percent(slider.value), 18, 60, new Vector3(200f, y, 0f));
-        slider.onChange.Add(() => value.text = OptionKeys.Percent(slider.value));
+        var value = ScreenWidgets.Text(window, Shown(slider.value), 18, 60, new Vector3(200f, y, 0f));
+        upright(value, 140f, 56);
+        slider.onChange.Add(() => value.text = Shown(slider.value));
         return slider;
     }
+
+    /// <summary>A volume as the game shows percentages: whole, halves to the even neighbour, so a dragged value never wraps its label.</summary>
+    public static string Shown(float volume) => ((int)Mathf.Round(volume * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 }

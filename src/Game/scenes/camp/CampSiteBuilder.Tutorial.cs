@@ -13,16 +13,17 @@ public static partial class CampSiteBuilder
         var prompt = PanelBuilder.Build<UIConfirmDialog>(layer, "Tutorial Prompt", 520, 220, Vector3.zero,
             new Vector3(0f, -900f, 0f), depth: tutorialPromptDepth);
         var box = PanelBuilder.DialogOf(prompt);
-        ScreenWidgets.Text(box, tutorialPromptText, 20, 460, new Vector3(0f, 45f, 0f));
+        var question = ScreenWidgets.Text(box, tutorialPromptText, 20, 460, new Vector3(0f, 45f, 0f));
         var loader = new GameObject("Tutorial Loader").AddComponent<LoadSpecifiedLevel>();
         loader.levelName = LearnerBattleScene.sceneName;
         loader.fadeOutScreen = camp.fade;
-        PanelBuilder.AddButton(prompt, box, playTutorialButton, new Vector3(-110f, -60f, 0f), 190, CampFrame.touch, () =>
+        var play = PanelBuilder.AddButton(prompt, box, playTutorialButton, new Vector3(-110f, -60f, 0f), 190, CampFrame.touch, () =>
         {
             prompt.CloseUI();
             loader.OnClick();
-        }).label!.fontSize = 20;
-        PanelBuilder.AddButton(prompt, box, skipTutorialButton, new Vector3(110f, -60f, 0f), 190, CampFrame.touch, prompt.CloseUI).label!.fontSize = 20;
+        });
+        var skip = PanelBuilder.AddButton(prompt, box, skipTutorialButton, new Vector3(110f, -60f, 0f), 190, CampFrame.touch, prompt.CloseUI);
+        CampFrame.UprightPrompt(box, question, play, skip);
         new GameObject("TutorialWindowMgr").AddComponent<TutorialWindowMgr>().tutorialDialogWindow = prompt;
     }
 }

@@ -8,15 +8,15 @@ namespace Game.Content;
 /// </summary>
 public static class TavernPart
 {
-    public const int width = 800, height = 300, uprightWidth = 370, uprightHeight = 570;
-    const int uprightText = 340;
+    public const int width = 800, height = 300, uprightWidth = CampFrame.uprightWidth, uprightHeight = 570;
+    const int uprightText = uprightWidth - 24;
     public const string goldCaption = "Gold";
     public const string contractsCaption = "Mercenary contracts";
     public const string explanationTitle = "The Tavern";
     public const string explanationButton = "Got it";
     const int touch = 48, cardPitch = 132, portraitSide = 52;
     // Upright: the cards' pitch across and down, and the contracts' pitch down.
-    const int uprightCardPitch = 122, uprightRowPitch = 160, uprightContractPitch = 52;
+    const int uprightCardPitch = 112, uprightRowPitch = 160, uprightContractPitch = 52;
 
     public static string ContractCaption(int battles, int cost) =>
         battles + (battles == 1 ? " battle - " : " battles - ") + cost + " gold";

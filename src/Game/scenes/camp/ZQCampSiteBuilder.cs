@@ -20,12 +20,13 @@ public static partial class ZQCampSiteBuilder
     // Extra missions: buttons of the size their badge's place implies, drawn at a scale that fits 30 on a phone.
     const int missionWidth = 100, missionHeight = 80, missionColumns = 10;
     const float missionScale = 0.7f;
-    // Upright: the missions in five columns in a taller window; the map's sections two to a row, the progress beside
-    // the last, the whole a little below the middle, under the difficulty, which goes under the top bar.
-    const int uprightMissionColumns = 5, uprightMissionsWidth = 400, uprightMissionsHeight = 480;
-    const float uprightSectionPitch = 220f, uprightMapDrop = 28f;
-    // A shorter upright screen has no room for the map's column and keeps the wide map, and the missions their rows.
-    const float shortestUprightMap = 800f;
+    // Upright: the missions in four columns in a taller window; the map's sections two to a row, the progress beside
+    // the last, in a column that scrolls in the room between the difficulty, which goes under the top bar, and the
+    // bar's two rows.
+    const int uprightMissionColumns = 4, uprightMissionsWidth = CampFrame.uprightWidth, uprightMissionsHeight = 600;
+    const float uprightSectionPitch = 220f;
+    static readonly Vector2 uprightColumn = new(2 * sectionPitch + 16, 3 * uprightSectionPitch + 20);
+    const float uprightColumnTop = 350f, uprightDifficultyReach = CampFrame.touch * 2f + 22f;
 
     public static void Register() => SceneManager.RegisterScene(sceneName, () => Build());
 
@@ -49,22 +50,21 @@ public static partial class ZQCampSiteBuilder
     {
         var top = camp.Side("Difficulty", Pivot.Top, new Vector2(0f, -CampFrame.touch / 2f - 8f));
         var upright = top.gameObject.AddComponent<UprightLayout>();
-        upright.shortestUpright = shortestUprightMap;
         (upright.moveGroup, upright.uprightSide, upright.uprightOffset) = (true, Pivot.Top, new Vector2(0f, -CampFrame.touch * 1.5f - 16f));
         var caption = ScreenWidgets.Text(top, difficultyCaption, 18, 110, new Vector3(-175f, 0f, 0f));
         var track = ScreenWidgets.Box(top, "Difficulty Slider", 200, CampFrame.touch - 4, ScreenWidgets.frame, 2);
         var fill = ScreenWidgets.Box(track.transform, "Fill", 194, CampFrame.touch - 12, ScreenWidgets.accent, 3);
         void Narrow(Widget widget, int width) => upright.sizes.Add((widget, new Vector2(widget.width, widget.height), new Vector2(width, widget.height)));
-        upright.parts.Add((caption.transform, caption.transform.localPosition, new Vector3(-135f, 0f, 0f), false));
-        Narrow(caption, 90);
-        Narrow(track, 160);
-        Narrow(fill, 154);
+        upright.parts.Add((caption.transform, caption.transform.localPosition, new Vector3(-122f, 0f, 0f), false));
+        Narrow(caption, 96);
+        Narrow(track, 140);
+        Narrow(fill, 134);
         var slider = track.gameObject.AddComponent<Slider>();
         slider.foreground = fill;
         slider.numberOfSteps = 5;
         var label = ScreenWidgets.Text(top, "", 18, 110, new Vector3(165f, 0f, 0f), ScreenWidgets.accent);
-        upright.parts.Add((label.transform, label.transform.localPosition, new Vector3(135f, 0f, 0f), false));
-        Narrow(label, 90);
+        upright.parts.Add((label.transform, label.transform.localPosition, new Vector3(122f, 0f, 0f), false));
+        Narrow(label, 96);
         var names = top.gameObject.AddComponent<DifficultyLabel>();
         (names.diffSlider, names.diffLabel) = (new Slider?[] { slider }, new Label?[] { label });
         slider.onChange.Add(names.UpdateLabel);
@@ -76,11 +76,14 @@ public static partial class ZQCampSiteBuilder
         var map = camp.screen;
         var art = PanelBuilder.Sprite(map, "Map", "UI-SPR_CampMap", mapWidth, mapHeight, Color.white);
         art.depth = 0;
+        // The sections lie on the picture, which is the room they scroll in.
+        var scroll = art.gameObject.AddComponent<ScrollArea>();
+        scroll.content = ScreenWidgets.Group(art.transform, "Map Scroll").transform;
+        var column = ScreenWidgets.Group(scroll.content, "Map Column").transform;
+        var room = map.gameObject.AddComponent<CampColumnRoom>();
+        (room.room, room.column, room.uprightColumn, room.columnTop) = (art, column, uprightColumn, uprightColumnTop);
+        (room.topReserve, room.bottomReserve) = (uprightDifficultyReach, CampFrame.uprightBarReach + 8f);
         var upright = map.gameObject.AddComponent<UprightLayout>();
-        upright.shortestUpright = shortestUprightMap;
-        var drop = new Vector3(0f, -uprightMapDrop, 0f);
-        upright.parts.Add((art.transform, art.transform.localPosition, drop, false));
-        upright.sizes.Add((art, new Vector2(mapWidth, mapHeight), new Vector2(2 * sectionPitch + 16, 3 * uprightSectionPitch + 20)));
         var manager = map.gameObject.AddComponent<CampaignManager>();
         manager.diffSliders = new Slider?[] { difficulty };
         manager.diffLabels = new Label?[] { difficultyName };
@@ -92,9 +95,9 @@ public static partial class ZQCampSiteBuilder
         var buttons = new Button?[levelCount];
         for (int s = 0; s < sectionStarts.Length; s++)
         {
-            var section = ScreenWidgets.Group(map, "Section " + (s + 1), new Vector3((s - 2) * sectionPitch, 0f, 0f));
+            var section = ScreenWidgets.Group(column, "Section " + (s + 1), new Vector3((s - 2) * sectionPitch, 0f, 0f));
             upright.parts.Add((section.transform, section.transform.localPosition,
-                new Vector3((s % 2 - 0.5f) * sectionPitch, (1 - s / 2) * uprightSectionPitch, 0f) + drop, false));
+                new Vector3((s % 2 - 0.5f) * sectionPitch, (1 - s / 2) * uprightSectionPitch, 0f), false));
             ScreenWidgets.Box(section.transform, "Backing", sectionWidth, mapHeight - 44, new Color(0f, 0f, 0f, 0.35f), 1, new Vector3(0f, 12f, 0f));
             var topic = s < sections.Count ? sections[s] : new RuleTopic();
             titles[s] = ScreenWidgets.Text(section.transform, topic.title, 15, sectionWidth - 8, new Vector3(0f, 116f, 0f), ScreenWidgets.accent);
@@ -119,11 +122,11 @@ public static partial class ZQCampSiteBuilder
         (manager.questTitles, manager.questText, manager.campaignLabels, manager.campaignButtons) = (titles, texts, labels, buttons);
 
         // The progress along the map: the map fills it; on an object with no widget of its own it takes no touch.
-        var bar = ScreenWidgets.Group(map, "Progress", new Vector3(0f, -mapHeight / 2f + 20f, 0f));
+        var bar = ScreenWidgets.Group(column, "Progress", new Vector3(0f, -mapHeight / 2f + 20f, 0f));
         var barTrack = ScreenWidgets.Box(bar.transform, "Track", mapWidth - 24, 14, ScreenWidgets.backdrop, 2);
         var progress = bar.AddComponent<Slider>();
         progress.foreground = ScreenWidgets.Box(bar.transform, "Fill", mapWidth - 28, 10, ScreenWidgets.accent, 3);
-        upright.parts.Add((bar.transform, bar.transform.localPosition, new Vector3(sectionPitch / 2f, -uprightSectionPitch, 0f) + drop, false));
+        upright.parts.Add((bar.transform, bar.transform.localPosition, new Vector3(sectionPitch / 2f, -uprightSectionPitch, 0f), false));
         upright.sizes.Add((barTrack, new Vector2(barTrack.width, barTrack.height), new Vector2(sectionWidth, barTrack.height)));
         upright.sizes.Add((progress.foreground, new Vector2(progress.foreground.width, progress.foreground.height), new Vector2(sectionWidth - 4, progress.foreground.height)));
         manager.campaignSlider = progress;
@@ -159,7 +162,6 @@ public static partial class ZQCampSiteBuilder
         CampSiteBuilder.HideWings(window);
         var box = PanelBuilder.DialogOf(window);
         var upright = CampSiteBuilder.FitUpright(box, new Vector2(uprightMissionsWidth, uprightMissionsHeight));
-        upright.shortestUpright = shortestUprightMap;
         var loader = new GameObject("Extra Mission Loader").AddComponent<LoadSpecifiedLevel>();
         loader.fadeOutScreen = camp.fade;
         var atlas = Resources.Load<Atlas>(ContentCatalog.iconSetPath);
