@@ -53,7 +53,6 @@ public sealed class LayoutAuditTests : IDisposable
         ("ExPreBattleSetup", "1280x720 1024x768 844x390 390x844 360x640"),
         ("ExPreBattleSetupTesk", "1280x720 844x390 360x640"),
         ("MercSelector", "360x640"),
-        ("Shop", "390x844 360x640"),
         ("TeamReselector", "360x640"),
         ("ZQ-CampSite", "360x640"),
         ("ZQ-RitualMercs", "360x640"),
@@ -135,7 +134,9 @@ public sealed class LayoutAuditTests : IDisposable
         Runtime.Reset();
         GameScenes.RegisterAll();
         var names = new List<string>();
-        foreach (var name in SceneManager.sceneNames.OrderBy(n => n, StringComparer.Ordinal).ToList())
+        // LAYOUT_AUDIT_SCENES="Shop,Battle Test" walks only those scenes, for a quick look at a few.
+        var only = Environment.GetEnvironmentVariable("LAYOUT_AUDIT_SCENES")?.Split(',', StringSplitOptions.RemoveEmptyEntries) ?? [];
+        foreach (var name in SceneManager.sceneNames.Where(n => only.Length == 0 || only.Contains(n)).OrderBy(n => n, StringComparer.Ordinal).ToList())
         {
             Runtime.Reset();
             GameScenes.RegisterAll();
