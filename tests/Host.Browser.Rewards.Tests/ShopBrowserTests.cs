@@ -66,7 +66,10 @@ public sealed class ShopBrowserTests : BrowserTestBase
         await Snapshot($"shop-{size}-back.png");
     }
 
-    /// <summary>Controls of the shown inventory smaller than a finger, cut off by the screen or over each other; text below 12 pixels.</summary>
+    /// <summary>
+    /// Controls of the shown inventory smaller than a finger, cut off by the screen or over each other; text below 12
+    /// pixels. What lies in a scroll area may run past the screen's edge: it is reached by scrolling.
+    /// </summary>
     static List<string> TooSmallOrCovered()
     {
         var faults = new List<string>();
@@ -78,13 +81,13 @@ public sealed class ShopBrowserTests : BrowserTestBase
             .Concat(root.GetComponentsInChildren<Button>().Where(b => b.isActiveAndEnabled && b.GetComponent<Widget>()!.isVisible)
                 .Select(b => (b.gameObject, b.GetComponent<Widget>()!.screenRect)))
             .Where(c => InterfaceCamera.Raycast(c.screenRect.center) == c.gameObject)
-            .Select(c => (c.gameObject.name, c.screenRect))
+            .Select(c => (c.gameObject.name, c.screenRect, scrolled: ScrollArea.Enclosing(c.gameObject.transform) != null))
             .ToList();
-        foreach (var (name, rect) in controls)
+        foreach (var (name, rect, scrolled) in controls)
         {
             if (rect.width < 44f || rect.height < 44f)
                 faults.Add($"{name} is {rect.width}x{rect.height}");
-            if (rect.xMin < 0f || rect.yMin < 0f || rect.xMax > screen.width || rect.yMax > screen.height)
+            if (!scrolled && (rect.xMin < 0f || rect.yMin < 0f || rect.xMax > screen.width || rect.yMax > screen.height))
                 faults.Add($"{name} is cut off at {rect}");
         }
         for (int i = 0; i < controls.Count; i++)
@@ -97,7 +100,7 @@ public sealed class ShopBrowserTests : BrowserTestBase
             if (pixels < 12f)
                 faults.Add($"\"{label.text}\" is {pixels} px");
             var rect = label.screenRect;
-            if (rect.xMin < 0f || rect.yMin < 0f || rect.xMax > screen.width || rect.yMax > screen.height)
+            if (ScrollArea.Enclosing(label.transform) == null && (rect.xMin < 0f || rect.yMin < 0f || rect.xMax > screen.width || rect.yMax > screen.height))
                 faults.Add($"\"{label.text}\" is cut off at {rect}");
         }
         return faults;

@@ -28,10 +28,10 @@ public class InventoryLayout : Behaviour
     // The width the blocks take side by side, about the screen's middle, with a margin at each side.
     const float wideNeed = 2f * -wideLeft + 16f;
     const float uprightNeed = 2f * -uprightLeft + 8f;
-    // The message room's height: two lines of text, which hold the instruction; a longer message scrolls. The
-    // amounts' line stands over it.
-    const int messageRoomHeight = 30;
-    const float accountsHeight = 18f + messageRoomHeight;
+    // The amounts' line, and a line of the message room under it, which holds the instruction; a longer message
+    // scrolls there.
+    const float amountsHeight = 18f;
+    const float lineHeight = 14f;
 
     /// <summary>The blocks of the screen, under the backing that they scroll in.</summary>
     public Transform? content;
@@ -56,6 +56,7 @@ public class InventoryLayout : Behaviour
     bool open = true;
     int arrangedWidth;
     int arrangedHeight;
+    int arrangedHeroes = -1;
     // Each page's statistics block, looked up again only once it is no longer the page's "Stats" child.
     readonly Dictionary<GameObject, GameObject> statsBlocks = new();
 
@@ -78,8 +79,8 @@ public class InventoryLayout : Behaviour
         }
         foreach (var page in pages)
             SetActive(StatsOf(page), statisticsShown);
-        if (arrangedWidth != Screen.width || arrangedHeight != Screen.height)
-            Arrange();
+        if (arrangedWidth != Screen.width || arrangedHeight != Screen.height || arrangedHeroes != heroes)
+            Arrange(heroes);
     }
 
     GameObject? StatsOf(GameObject page)
@@ -132,17 +133,20 @@ public class InventoryLayout : Behaviour
         slide.PlayForward();
     }
 
-    void Arrange()
+    void Arrange(int heroes)
     {
         arrangedWidth = Screen.width;
         arrangedHeight = Screen.height;
+        arrangedHeroes = heroes;
         bool upright = Screen.height > Screen.width;
         float scale = Fit(upright ? uprightNeed : wideNeed);
         float left = upright ? uprightLeft : wideLeft;
         int tabsPerRow = upright ? 3 : tabs.Count;
         for (int k = 0; k < tabs.Count; k++)
             Place(tabs[k], left + k % tabsPerRow * tabPitch + 52f, -30f - k / tabsPerRow * rowStep);
-        float top = -(tabs.Count + tabsPerRow - 1) / tabsPerRow * rowStep - gap;
+        // Only the party's tabs show: a small party takes fewer rows of them.
+        int shownTabs = Mathf.Clamp(heroes, 1, Mathf.Max(1, tabs.Count));
+        float top = -(shownTabs + tabsPerRow - 1) / tabsPerRow * rowStep - gap;
         // Wide, the statistics and close controls end the tabs' row; upright they end the row under the tabs, which
         // starts with the shop's buttons.
         float buttonsX = upright ? -uprightLeft - 78f : left + tabsPerRow * tabPitch + 24f;
@@ -163,22 +167,33 @@ public class InventoryLayout : Behaviour
         }
         float areaHeight = Mathf.Max(packHeight, vendorHeight);
 
-        // Upright, the shop's buttons and the amounts come first, under the tabs, so that they show without a scroll;
-        // the places (or the vendor over them) and the backpack follow.
+        // A shop's amounts and message stand in a band at the screen's foot, where they show whatever has scrolled;
+        // a battle's amounts come with the blocks. Wide the message has room for its two lines, upright for three.
+        bool pinned = messageRoom.Exists() && accounts.Exists();
+        int roomLines = upright ? 3 : 2;
+        float accountsHeight = amountsHeight + roomLines * lineHeight;
+        float screenHeight = Screen.height / scale;
+        float band = pinned ? accountsHeight + 2f * gap : 0f;
         Vector2 accountsCorner, backPack;
         float areaTop;
         if (upright)
         {
+            // The shop's buttons (or the statistics and close controls alone) come under the tabs, then the amounts
+            // where they come with the blocks, then the places (or the vendor over them) and the backpack.
+            Adopt(shopButtons, content);
             Place(shopButtons, left, top);
             top -= Mathf.Max(controlHeight, ArrangeButtons(shopButtons, 3)) + gap;
             accountsCorner = new Vector2(left, top);
-            areaTop = top - accountsHeight - gap;
+            areaTop = pinned ? top : top - accountsHeight - gap;
             backPack = new Vector2(left, areaTop - areaHeight - gap);
         }
         else
         {
             areaTop = top;
             backPack = new Vector2(left + wideArea + gap, areaTop);
+            // Wide, the shop's buttons keep their column down the screen's side while the blocks scroll beside it,
+            // over the band.
+            Adopt(shopButtons, View());
             Place(shopButtons, backPack.x + 264f + gap, areaTop);
             ArrangeButtons(shopButtons, 1);
             accountsCorner = new Vector2(left, areaTop - areaHeight - gap);
@@ -196,6 +211,16 @@ public class InventoryLayout : Behaviour
             Place(page.transform.Find("Stats")?.gameObject, left, areaTop);
         }
         Place(vendor, left, areaTop);
+        if (pinned)
+        {
+            accountsCorner = new Vector2(left, -(screenHeight - band) - gap);
+            Adopt(accounts, View());
+            if (accounts!.transform.Find("Band")?.GetComponent<Widget>() is { } bandBacking)
+            {
+                (bandBacking.width, bandBacking.height) = (Mathf.CeilToInt(Screen.width / scale) + 2, Mathf.CeilToInt(band) + 2);
+                bandBacking.transform.localPosition = new Vector3(-left, gap - band / 2f, 0f);
+            }
+        }
         Place(accounts, accountsCorner.x, accountsCorner.y);
         if (rewardLine.Exists() && rewardLine.TryGetComponent<Widget>(out var line))
             rewardLine.transform.localPosition = new Vector3(line.width / 2f, -10f, 0f);
@@ -203,13 +228,15 @@ public class InventoryLayout : Behaviour
         if (message.Exists())
             message.width = messageWidth;
         if (messageRoom.Exists())
-            (messageRoom.width, messageRoom.height) = (messageWidth, messageRoomHeight);
+            (messageRoom.width, messageRoom.height) = (messageWidth, (int)(roomLines * lineHeight));
 
-        float bottom = Mathf.Min(backPack.y - packHeight, accountsCorner.y - accountsHeight);
+        float bottom = pinned ? backPack.y - packHeight : Mathf.Min(backPack.y - packHeight, accountsCorner.y - accountsHeight);
         bool roomBelow = !upright && Screen.height / scale >= -bottom + gap + tallInfoHeight;
         int areaWidth = upright ? uprightArea : wideArea;
         int infoTall = roomBelow ? tallInfoHeight : infoHeight;
-        Place(infoBox, left, roomBelow ? bottom - gap : areaTop - areaHeight + infoTall);
+        // Over the places it stands at their foot, or at the room's where the band covers that.
+        float infoFoot = Mathf.Max(areaTop - areaHeight, -(screenHeight - band));
+        Place(infoBox, left, roomBelow ? bottom - gap : infoFoot + infoTall);
         if (infoBox.Exists())
         {
             foreach (var widget in infoBox.GetComponentsInChildren<Widget>(true))
@@ -227,7 +254,16 @@ public class InventoryLayout : Behaviour
                 }
             }
         }
-        FitRoom(scale);
+        FitRoom(scale, band);
+    }
+
+    /// <summary>The screen's node, which holds the backing: what stands on it directly does not scroll.</summary>
+    Transform? View() => content != null && content.parent != null ? content.parent.parent : null;
+
+    static void Adopt(GameObject? block, Transform? parent)
+    {
+        if (block.Exists() && parent != null && block.transform.parent != parent)
+            block.transform.SetParent(parent, false);
     }
 
     static float GridHeight(UIItemStorage grid) => grid.maxRows * grid.spacingY + 2 * grid.padding;
@@ -250,15 +286,16 @@ public class InventoryLayout : Behaviour
 
     /// <summary>
     /// The backing is the room the screen's blocks scroll in: it covers the screen, and what does not fit under it
-    /// (a short screen, or an upright one with the shop's packs) is reached by a drag or the wheel.
+    /// (a short screen, or an upright one with the shop's packs) is reached by a drag or the wheel. A band at the foot
+    /// (a shop's amounts) is left out of it.
     /// </summary>
-    void FitRoom(float scale)
+    void FitRoom(float scale, float band)
     {
         if (content == null || !content.parent.Exists() || !content.parent.TryGetComponent<Widget>(out var room) || scale <= 0f)
             return;
         room.pivot = Pivot.Top;
         room.transform.localPosition = Vector3.zero;
-        (room.width, room.height) = (Mathf.CeilToInt(Screen.width / scale) + 2, Mathf.CeilToInt(Screen.height / scale) + 2);
+        (room.width, room.height) = (Mathf.CeilToInt(Screen.width / scale) + 2, Mathf.CeilToInt(Screen.height / scale - band) + 2);
         if (room.TryGetComponent<ScrollArea>(out var scroll))
             scroll.ScrollTo(0f);
     }

@@ -120,6 +120,10 @@ public static class ShopSceneBuilder
         var leave = parts.IconButton(buttons.transform, "Leave Button", "", buttonWidth, InventoryScenePart.touch, Vector3.zero, null, "Leave");
         leave.gameObject.AddComponent<ShopLeaveButton>().shop = shop;
 
+        // The amounts and the message stand in a band at the screen's foot; the layout sizes it, and it holds the
+        // touches meant for the board.
+        parts.Sprite(layout.accounts!.transform, "Band", "Dark", InventoryLayout.wideArea, 60, Vector3.zero, new Color(0.04f, 0.05f, 0.08f, 1f), -2)
+            .EnsureCollider();
         var accounts = Node("Shop Accounts", layout.accounts!);
         shop.spendAmountLb = Amount(parts, accounts, "Spent", 0);
         shop.soldAmountLb = Amount(parts, accounts, "Sold", 1);
@@ -127,7 +131,7 @@ public static class ShopSceneBuilder
         shop.totalAmountLb = parts.Text(accounts.transform, "0", InventoryScenePart.textSize, 56, new Vector3(2 * amountWidth + 96f, -8f, 0f), TextAlignment.Left);
         // The message shows its first lines in a room under the amounts; a longer one scrolls there, with a finger or
         // the wheel. The layout sizes the room for the screen's shape.
-        var room = parts.Sprite(accounts.transform, "Message Room", "Dark", InventoryLayout.wideArea, 32, new Vector3(0f, -18f, 0f),
+        var room = parts.Sprite(accounts.transform, "Message Room", "Dark", InventoryLayout.wideArea, 28, new Vector3(0f, -18f, 0f),
             new Color(0f, 0f, 0f, 0.25f));
         room.pivot = Pivot.TopLeft;
         var lines = Node("Message Lines", room.gameObject);
