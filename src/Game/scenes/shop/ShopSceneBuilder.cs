@@ -122,7 +122,7 @@ public static class ShopSceneBuilder
 
         // The amounts and the message stand in a band at the screen's foot; the layout sizes it, and it holds the
         // touches meant for the board.
-        parts.Sprite(layout.accounts!.transform, "Band", "Dark", InventoryLayout.wideArea, 60, Vector3.zero, new Color(0.04f, 0.05f, 0.08f, 1f), -2)
+        parts.Sprite(layout.accounts!.transform, "Band", "Bar", InventoryLayout.wideArea, 60, Vector3.zero, new Color(0.04f, 0.05f, 0.08f, 1f), -2)
             .EnsureCollider();
         var accounts = Node("Shop Accounts", layout.accounts!);
         shop.spendAmountLb = Amount(parts, accounts, "Spent", 0);
