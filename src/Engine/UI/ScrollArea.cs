@@ -80,7 +80,8 @@ public sealed class ScrollArea : Behaviour
         return null;
     }
 
-    static bool TakesDrags(GameObject? hit) => hit != null && hit.GetComponents<IDragStartHandler>().Length > 0;
+    static bool TakesDrags(GameObject? hit) =>
+        hit != null && System.Array.Exists(hit.GetComponents<IDragStartHandler>(), h => h is not WidgetEvents events || events.takesDrags);
 
     protected override void OnDisable()
     {
