@@ -185,7 +185,7 @@ public static class ShopSceneBuilder
     {
         if (battleTemplate.Exists())
             EngineObject.Destroy(battleTemplate);
-        var template = Node("Message", accounts);
+        var template = Node("Message", Node("Messages", accounts));
         template.transform.localPosition = new Vector3(InventoryLayout.uprightArea / 2f, -33f, 0f);
         parts.Sprite(template.transform, "Band", "Dark", InventoryLayout.uprightArea, 36, Vector3.zero, new Color(0f, 0f, 0f, 0.85f), 9);
         var label = parts.Text(template.transform, "", InventoryScenePart.textSize, InventoryLayout.uprightArea - 8, Vector3.zero, depth: 10, lines: 2);
