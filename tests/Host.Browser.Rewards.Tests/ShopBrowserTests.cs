@@ -65,41 +65,4 @@ public sealed class ShopBrowserTests : BrowserTestBase
         Assert.Equal((1500 - value).ToString(), await host.Ask(() => Inventory().playerGold0!.text));
         await Snapshot($"shop-{size}-back.png");
     }
-
-    /// <summary>Controls of the shown inventory smaller than a finger, cut off by the screen or over each other; text below 12 pixels.</summary>
-    static List<string> TooSmallOrCovered()
-    {
-        var faults = new List<string>();
-        var screen = new Rect(0f, 0f, Screen.width, Screen.height);
-        var root = Inventory().GetComponentInParent<InventoryLayout>()!.transform;
-        // The controls a finger reaches: those on top at their centre (an open vendor pack hides the places below it).
-        var controls = root.GetComponentsInChildren<UIItemSlot>().Where(s => s.isActiveAndEnabled && s.background!.finalAlpha > 0f)
-            .Select(s => (s.gameObject, s.background!.screenRect))
-            .Concat(root.GetComponentsInChildren<Button>().Where(b => b.isActiveAndEnabled && b.GetComponent<Widget>()!.isVisible)
-                .Select(b => (b.gameObject, b.GetComponent<Widget>()!.screenRect)))
-            .Where(c => InterfaceCamera.Raycast(c.screenRect.center) == c.gameObject)
-            .Select(c => (c.gameObject.name, c.screenRect))
-            .ToList();
-        foreach (var (name, rect) in controls)
-        {
-            if (rect.width < 44f || rect.height < 44f)
-                faults.Add($"{name} is {rect.width}x{rect.height}");
-            if (rect.xMin < 0f || rect.yMin < 0f || rect.xMax > screen.width || rect.yMax > screen.height)
-                faults.Add($"{name} is cut off at {rect}");
-        }
-        for (int i = 0; i < controls.Count; i++)
-            for (int j = i + 1; j < controls.Count; j++)
-                if (controls[i].screenRect.Overlaps(controls[j].screenRect))
-                    faults.Add($"{controls[i].name} and {controls[j].name} overlap");
-        foreach (var label in root.GetComponentsInChildren<Label>().Where(l => l.isVisible && l.text.Length > 0))
-        {
-            float pixels = label.finalFontSize * label.transform.lossyScale.y;
-            if (pixels < 12f)
-                faults.Add($"\"{label.text}\" is {pixels} px");
-            var rect = label.screenRect;
-            if (rect.xMin < 0f || rect.yMin < 0f || rect.xMax > screen.width || rect.yMax > screen.height)
-                faults.Add($"\"{label.text}\" is cut off at {rect}");
-        }
-        return faults;
-    }
 }

@@ -49,4 +49,58 @@ public static class ItemGrids
         }
         return best;
     }
+
+    /// <summary>
+    /// Controls of the shown inventory smaller than a finger, cut off by the screen or over each other; text below 12
+    /// pixels. What lies in a scroll area may run past the screen's edge: it is reached by scrolling.
+    /// </summary>
+    public static List<string> TooSmallOrCovered()
+    {
+        var faults = new List<string>();
+        var screen = new Rect(0f, 0f, Screen.width, Screen.height);
+        var root = Inventory().GetComponentInParent<InventoryLayout>()!.transform;
+        // The controls a finger reaches: those on top at their centre (an open vendor pack hides the places below it).
+        var controls = root.GetComponentsInChildren<UIItemSlot>().Where(s => s.isActiveAndEnabled && s.background!.finalAlpha > 0f)
+            .Select(s => (s.gameObject, s.background!.screenRect))
+            .Concat(root.GetComponentsInChildren<Button>().Where(b => b.isActiveAndEnabled && b.GetComponent<Widget>()!.isVisible)
+                .Select(b => (b.gameObject, b.GetComponent<Widget>()!.screenRect)))
+            .Where(c => InterfaceCamera.Raycast(c.screenRect.center) == c.gameObject)
+            .Select(c => (c.gameObject.name, c.screenRect, scrolled: ScrollArea.Enclosing(c.gameObject.transform) != null))
+            .ToList();
+        foreach (var (name, rect, scrolled) in controls)
+        {
+            if (rect.width < 44f || rect.height < 44f)
+                faults.Add($"{name} is {rect.width}x{rect.height}");
+            if (!scrolled && (rect.xMin < 0f || rect.yMin < 0f || rect.xMax > screen.width || rect.yMax > screen.height))
+                faults.Add($"{name} is cut off at {rect}");
+        }
+        for (int i = 0; i < controls.Count; i++)
+            for (int j = i + 1; j < controls.Count; j++)
+                if (controls[i].screenRect.Overlaps(controls[j].screenRect))
+                    faults.Add($"{controls[i].name} and {controls[j].name} overlap");
+        foreach (var label in root.GetComponentsInChildren<Label>().Where(l => l.isVisible && l.text.Length > 0))
+        {
+            float pixels = label.finalFontSize * label.transform.lossyScale.y;
+            if (pixels < 12f)
+                faults.Add($"\"{label.text}\" is {pixels} px");
+            var rect = label.screenRect;
+            if (ScrollArea.Enclosing(label.transform) == null && (rect.xMin < 0f || rect.yMin < 0f || rect.xMax > screen.width || rect.yMax > screen.height))
+                faults.Add($"\"{label.text}\" is cut off at {rect}");
+        }
+        return faults;
+    }
+
+    /// <summary>Item places on the screen whose name is printed over their picture; none when no place shows an item.</summary>
+    public static List<string> NamesOverPictures()
+    {
+        var root = Inventory().GetComponentInParent<InventoryLayout>()!.transform;
+        var shown = root.GetComponentsInChildren<UIItemSlot>()
+            .Where(s => s.isActiveAndEnabled && s.icon != null && s.icon.isVisible && s.label != null && s.label.isVisible && s.label.text.Length > 0)
+            .ToList();
+        var faults = shown.Where(s => s.icon!.screenRect.Overlaps(s.label!.screenRect))
+            .Select(s => $"\"{s.label!.text}\" lies over its picture in {s.name}").ToList();
+        if (shown.Count == 0)
+            faults.Add("no place shows an item");
+        return faults;
+    }
 }

@@ -51,7 +51,6 @@ public sealed class LayoutAuditTests : IDisposable
         ("BUGTEST2", "360x640"),
         ("ExPreBattleSetupTesk", "360x640"),
         ("MercSelector", "360x640"),
-        ("Shop", "390x844 360x640"),
         ("TeamReselector", "360x640"),
         ("ZQ-RitualMercs", "360x640"),
         ("ZQ-TeamReselector", "360x640"),

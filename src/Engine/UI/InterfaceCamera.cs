@@ -119,9 +119,10 @@ public sealed class InterfaceCamera : Behaviour
                 }
                 else
                 {
-                    // Like the widgets it stands among, a bare touch area under a faded-out panel takes no touch.
+                    // Like the widgets it stands among, a bare touch area under a faded-out panel takes no touch, nor
+                    // one scrolled out of its room.
                     var panel = NearestPanel(target.transform);
-                    if (panel != null && panel.finalAlpha <= 0f)
+                    if (panel != null && panel.finalAlpha <= 0f || ScrollArea.Hides(target.transform, hits[i].point))
                         continue;
                     rank = Widget.DrawDepth(panel?.depth ?? 0, 0);
                 }

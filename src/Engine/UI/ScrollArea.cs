@@ -80,6 +80,9 @@ public sealed class ScrollArea : Behaviour
         return null;
     }
 
+    static bool TakesDrags(GameObject? hit) =>
+        hit != null && System.Array.Exists(hit.GetComponents<IDragStartHandler>(), h => h is not WidgetEvents events || events.takesDrags);
+
     protected override void OnDisable()
     {
         dragging = false;
@@ -93,7 +96,8 @@ public sealed class ScrollArea : Behaviour
         float scale = Mathf.Max(room.screenScale, 0.0001f);
         Vector2 pointer = Input.mousePosition;
         var r = room.screenRect;
-        if (Input.GetMouseButtonDown(0) && r.Contains(pointer))
+        // A press on something that is dragged itself (an item in its cell) moves that, not the list.
+        if (Input.GetMouseButtonDown(0) && r.Contains(pointer) && !TakesDrags(InterfaceCamera.Raycast(pointer)))
             (dragging, pressPoint, lastY, velocity) = (true, pointer, pointer.y, 0f);
         if (dragging && Input.GetMouseButton(0))
         {

@@ -15,6 +15,9 @@ public sealed class WidgetEvents : Behaviour, IClickHandler, IPressHandler, IHov
     public event Action<GameObject>? onDragStart;
     public event Action<GameObject, Vector2>? onDrag;
 
+    /// <summary>Something listens for the object's drags: a drag on it moves that, not a list it lies in.</summary>
+    internal bool takesDrags => onDragStart != null || onDrag != null;
+
     /// <summary>The object dropped on, then the object dragged.</summary>
     public event Action<GameObject, GameObject>? onDrop;
 

@@ -2,11 +2,13 @@ namespace Game.Inventory;
 
 /// <summary>
 /// Lays the inventory screen out for the screen's shape. A wide screen has the tabs in a row, then the hero's places,
-/// the backpack and a column for the shop's buttons; an upright one has two rows of tabs, the places, then the
-/// backpack beside the buttons. A shop's message scrolls in its room under the amounts. A screen too narrow for the blocks at the interface's
-/// scale shows them smaller, down to scale 1. The statistics, a shop's vendor packs and the info box open over the places; a hero's
-/// tab closes them, a pack button opens the vendor again. The screen shows while the inventory is open, with only the
-/// tabs of the heroes the party has.
+/// the backpack and a column for the shop's buttons, with the amounts under the places; an upright one has the tabs in
+/// rows of three, a row of the shop's buttons with the statistics and close controls, the amounts, then the places and
+/// the backpack. A shop's message scrolls in its room under the amounts. A screen too narrow for the blocks at the
+/// interface's scale shows them smaller, down to scale 1; blocks that run past the screen's foot scroll under the
+/// backing. The statistics, a shop's vendor packs and the info box open over the places; a hero's tab closes them, a
+/// pack button opens the vendor again. The screen shows while the inventory is open, with only the tabs of the heroes
+/// the party has.
 /// </summary>
 public class InventoryLayout : Behaviour
 {
@@ -18,21 +20,25 @@ public class InventoryLayout : Behaviour
     public const int buttonPitch = 54;
 
     const float wideLeft = -416f;
-    const float uprightLeft = -189f;
+    const float uprightLeft = -176f;
     const float tabPitch = 110f;
+    const float rowStep = 54f;
+    const float controlHeight = 48f;
     const float gap = 6f;
-    // Below this many units of height the info box opens over the places rather than below everything.
-    const float tallEnough = 600f;
     // The width the blocks take side by side, about the screen's middle, with a margin at each side.
     const float wideNeed = 2f * -wideLeft + 16f;
-    const float uprightNeed = 2f * -uprightLeft + 16f;
-    // The message room's height: three lines of text.
-    const int messageRoomHeight = 42;
+    const float uprightNeed = 2f * -uprightLeft + 8f;
+    // The amounts' line, and a line of the message room under it, which holds the instruction; a longer message
+    // scrolls there.
+    const float amountsHeight = 18f;
+    const float lineHeight = 14f;
 
+    /// <summary>The blocks of the screen, under the backing that they scroll in.</summary>
+    public Transform? content;
     public List<GameObject> tabs = new();
     public List<GameObject> pages = new();
     public GameObject? statsButton;
-    /// <summary>The frame window's close control and reward line: they belong to the frame and show over the screen.</summary>
+    /// <summary>The frame window's close control, which shows over the screen, and its reward line, among the amounts.</summary>
     public GameObject? closeButton;
     public GameObject? rewardLine;
     public GameObject? infoBox;
@@ -50,6 +56,7 @@ public class InventoryLayout : Behaviour
     bool open = true;
     int arrangedWidth;
     int arrangedHeight;
+    int arrangedHeroes = -1;
     // Each page's statistics block, looked up again only once it is no longer the page's "Stats" child.
     readonly Dictionary<GameObject, GameObject> statsBlocks = new();
 
@@ -72,8 +79,8 @@ public class InventoryLayout : Behaviour
         }
         foreach (var page in pages)
             SetActive(StatsOf(page), statisticsShown);
-        if (arrangedWidth != Screen.width || arrangedHeight != Screen.height)
-            Arrange();
+        if (arrangedWidth != Screen.width || arrangedHeight != Screen.height || arrangedHeroes != heroes)
+            Arrange(heroes);
     }
 
     GameObject? StatsOf(GameObject page)
@@ -126,25 +133,71 @@ public class InventoryLayout : Behaviour
         slide.PlayForward();
     }
 
-    void Arrange()
+    void Arrange(int heroes)
     {
         arrangedWidth = Screen.width;
         arrangedHeight = Screen.height;
+        arrangedHeroes = heroes;
         bool upright = Screen.height > Screen.width;
-        Fit(upright ? uprightNeed : wideNeed);
+        float scale = Fit(upright ? uprightNeed : wideNeed);
         float left = upright ? uprightLeft : wideLeft;
         int tabsPerRow = upright ? 3 : tabs.Count;
         for (int k = 0; k < tabs.Count; k++)
-            Place(tabs[k], left + k % tabsPerRow * tabPitch + 52f, -30f - k / tabsPerRow * 54f);
-        float buttonsX = left + tabsPerRow * tabPitch + 24f;
-        Place(statsButton, buttonsX, upright ? -84f : -30f);
-        PlaceOnFrame(closeButton, upright ? buttonsX : buttonsX + 54f, -30f);
+            Place(tabs[k], left + k % tabsPerRow * tabPitch + 52f, -30f - k / tabsPerRow * rowStep);
+        // Only the party's tabs show: a small party takes fewer rows of them.
+        int shownTabs = Mathf.Clamp(heroes, 1, Mathf.Max(1, tabs.Count));
+        float top = -(shownTabs + tabsPerRow - 1) / tabsPerRow * rowStep - gap;
+        // Wide, the statistics and close controls end the tabs' row; upright they end the row under the tabs, which
+        // starts with the shop's buttons.
+        float buttonsX = upright ? -uprightLeft - 78f : left + tabsPerRow * tabPitch + 24f;
+        float buttonsY = upright ? top - 24f : -30f;
+        Place(statsButton, buttonsX, buttonsY);
+        PlaceOnFrame(closeButton, buttonsX + rowStep, buttonsY);
 
-        float areaTop = upright ? -114f : -60f;
-        int areaWidth = upright ? uprightArea : wideArea;
-        var backPack = upright ? new Vector2(left, areaTop - 392f - gap) : new Vector2(left + wideArea + gap, areaTop);
-        var buttons = upright ? new Vector2(left + 264f + gap, backPack.y) : new Vector2(backPack.x + 264f + gap, areaTop);
-        var accountsCorner = upright ? new Vector2(left, backPack.y - 264f - gap) : new Vector2(left, areaTop - 264f - gap);
+        var backPackGrid = pages.Select(p => p.transform.Find("BackPack")?.GetComponent<UIItemStorage>()).FirstOrDefault(g => g != null);
+        float packHeight = backPackGrid != null ? GridHeight(backPackGrid) : 0f;
+        float vendorHeight = 0f;
+        if (vendor.Exists())
+        {
+            foreach (var pack in vendor.GetComponentsInChildren<UIItemStorage>(true))
+            {
+                LayOut(pack, upright ? 5 : 7);
+                vendorHeight = Mathf.Max(vendorHeight, GridHeight(pack));
+            }
+        }
+        float areaHeight = Mathf.Max(packHeight, vendorHeight);
+
+        // A shop's amounts and message stand in a band at the screen's foot, where they show whatever has scrolled;
+        // a battle's amounts come with the blocks. Wide the message has room for its two lines, upright for three.
+        bool pinned = messageRoom.Exists() && accounts.Exists();
+        int roomLines = upright ? 3 : 2;
+        float accountsHeight = amountsHeight + roomLines * lineHeight;
+        float screenHeight = Screen.height / scale;
+        float band = pinned ? accountsHeight + 2f * gap : 0f;
+        Vector2 accountsCorner, backPack;
+        float areaTop;
+        if (upright)
+        {
+            // The shop's buttons (or the statistics and close controls alone) come under the tabs, then the amounts
+            // where they come with the blocks, then the places (or the vendor over them) and the backpack.
+            Adopt(shopButtons, content);
+            Place(shopButtons, left, top);
+            top -= Mathf.Max(controlHeight, ArrangeButtons(shopButtons, 3)) + gap;
+            accountsCorner = new Vector2(left, top);
+            areaTop = pinned ? top : top - accountsHeight - gap;
+            backPack = new Vector2(left, areaTop - areaHeight - gap);
+        }
+        else
+        {
+            areaTop = top;
+            backPack = new Vector2(left + wideArea + gap, areaTop);
+            // Wide, the shop's buttons keep their column down the screen's side while the blocks scroll beside it,
+            // over the band.
+            Adopt(shopButtons, View());
+            Place(shopButtons, backPack.x + 264f + gap, areaTop);
+            ArrangeButtons(shopButtons, 1);
+            accountsCorner = new Vector2(left, areaTop - areaHeight - gap);
+        }
         foreach (var tab in tabs)
         {
             // A chosen page slides in from its tab.
@@ -158,26 +211,32 @@ public class InventoryLayout : Behaviour
             Place(page.transform.Find("Stats")?.gameObject, left, areaTop);
         }
         Place(vendor, left, areaTop);
-        if (vendor.Exists())
+        if (pinned)
         {
-            foreach (var pack in vendor.GetComponentsInChildren<UIItemStorage>(true))
-                LayOut(pack, upright ? 5 : 7);
+            accountsCorner = new Vector2(left, -(screenHeight - band) - gap);
+            Adopt(accounts, View());
+            if (accounts!.transform.Find("Band")?.GetComponent<Widget>() is { } bandBacking)
+            {
+                (bandBacking.width, bandBacking.height) = (Mathf.CeilToInt(Screen.width / scale) + 2, Mathf.CeilToInt(band) + 2);
+                bandBacking.transform.localPosition = new Vector3(-left, gap - band / 2f, 0f);
+            }
         }
-        Place(shopButtons, buttons.x, buttons.y);
         Place(accounts, accountsCorner.x, accountsCorner.y);
-        // The reward line starts where the amounts do, whatever the frame's scale.
-        PlaceOnFrame(rewardLine, accountsCorner.x, accountsCorner.y - 10f);
         if (rewardLine.Exists() && rewardLine.TryGetComponent<Widget>(out var line))
-            rewardLine.transform.localPosition += new Vector3(line.width / 2f, 0f, 0f);
-        int messageWidth = upright ? 264 : wideArea;
+            rewardLine.transform.localPosition = new Vector3(line.width / 2f, -10f, 0f);
+        int messageWidth = upright ? (int)(2f * -uprightLeft) : wideArea;
         if (message.Exists())
             message.width = messageWidth;
         if (messageRoom.Exists())
-            (messageRoom.width, messageRoom.height) = (messageWidth, messageRoomHeight);
+            (messageRoom.width, messageRoom.height) = (messageWidth, (int)(roomLines * lineHeight));
 
-        bool roomBelow = !upright && Screen.height / InterfaceScale.factor >= tallEnough;
+        float bottom = pinned ? backPack.y - packHeight : Mathf.Min(backPack.y - packHeight, accountsCorner.y - accountsHeight);
+        bool roomBelow = !upright && Screen.height / scale >= -bottom + gap + tallInfoHeight;
+        int areaWidth = upright ? uprightArea : wideArea;
         int infoTall = roomBelow ? tallInfoHeight : infoHeight;
-        Place(infoBox, left, roomBelow ? -390f : areaTop - (upright ? 392f : 324f) + infoTall);
+        // Over the places it stands at their foot, or at the room's where the band covers that.
+        float infoFoot = Mathf.Max(areaTop - areaHeight, -(screenHeight - band));
+        Place(infoBox, left, roomBelow ? bottom - gap : infoFoot + infoTall);
         if (infoBox.Exists())
         {
             foreach (var widget in infoBox.GetComponentsInChildren<Widget>(true))
@@ -195,20 +254,64 @@ public class InventoryLayout : Behaviour
                 }
             }
         }
+        FitRoom(scale, band);
+    }
+
+    /// <summary>The screen's node, which holds the backing: what stands on it directly does not scroll.</summary>
+    Transform? View() => content != null && content.parent != null ? content.parent.parent : null;
+
+    static void Adopt(GameObject? block, Transform? parent)
+    {
+        if (block.Exists() && parent != null && block.transform.parent != parent)
+            block.transform.SetParent(parent, false);
+    }
+
+    static float GridHeight(UIItemStorage grid) => grid.maxRows * grid.spacingY + 2 * grid.padding;
+
+    /// <summary>Puts a block's buttons into rows of the given length, in their order; hands back the rows' height.</summary>
+    static float ArrangeButtons(GameObject? block, int perRow)
+    {
+        if (!block.Exists())
+            return 0f;
+        var buttons = block.GetComponentsInChildren<Button>(true).Select(b => b.GetComponent<Widget>()).Where(w => w != null).ToList();
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var widget = buttons[i]!;
+            widget.transform.localPosition = new Vector3(i % perRow * (widget.width + gap) + widget.width / 2f,
+                -widget.height / 2f - i / perRow * buttonPitch, 0f);
+        }
+        int rows = (buttons.Count + perRow - 1) / perRow;
+        return rows > 0 ? (rows - 1) * buttonPitch + buttons[0]!.height : 0f;
+    }
+
+    /// <summary>
+    /// The backing is the room the screen's blocks scroll in: it covers the screen, and what does not fit under it
+    /// (a short screen, or an upright one with the shop's packs) is reached by a drag or the wheel. A band at the foot
+    /// (a shop's amounts) is left out of it.
+    /// </summary>
+    void FitRoom(float scale, float band)
+    {
+        if (content == null || !content.parent.Exists() || !content.parent.TryGetComponent<Widget>(out var room) || scale <= 0f)
+            return;
+        room.pivot = Pivot.Top;
+        room.transform.localPosition = Vector3.zero;
+        (room.width, room.height) = (Mathf.CeilToInt(Screen.width / scale) + 2, Mathf.CeilToInt(Screen.height / scale - band) + 2);
+        if (room.TryGetComponent<ScrollArea>(out var scroll))
+            scroll.ScrollTo(0f);
     }
 
     /// <summary>
     /// A screen narrower than the blocks at the interface's scale shows them a little smaller, so that they fit, but
     /// never smaller than at scale 1, where the text is at its reading size.
     /// </summary>
-    void Fit(float need)
+    float Fit(float need)
     {
-        var view = transform.Find("Screen");
-        if (view == null)
-            return;
         float factor = InterfaceScale.factor;
         float scale = factor * Mathf.Clamp(Screen.width / factor / need, 1f / factor, 1f);
-        view.localScale = new Vector3(scale, scale, 1f);
+        var view = transform.Find("Screen");
+        if (view != null)
+            view.localScale = new Vector3(scale, scale, 1f);
+        return scale;
     }
 
     /// <summary>Puts a grid's cells into rows of the given length, and the cells it makes later too.</summary>
@@ -229,8 +332,7 @@ public class InventoryLayout : Behaviour
     {
         if (!control.Exists())
             return;
-        var view = transform.Find("Screen");
-        var point = view != null ? view.TransformPoint(new Vector3(x, y, 0f)) : Vector3.zero;
+        var point = content != null ? content.TransformPoint(new Vector3(x, y, 0f)) : Vector3.zero;
         float factor = InterfaceScale.factor;
         control.transform.localPosition = new Vector3(point.x / factor, point.y / factor, 0f);
     }

@@ -34,6 +34,8 @@ public abstract class UIItemSlot : Behaviour, IClickHandler, IDragStartHandler, 
 
     // The caption is read once: read again while still empty, a captionless cell would keep the name of its first item.
     bool captionRead;
+    // The picture keeps the size the cell gave it, above the caption; read once, before the first item's own size.
+    (int width, int height)? pictureSize;
 
     // The started, enabled places, and those of them that look every frame (vendor cells, whose shade follows the
     // cash) or at the next look only.
@@ -177,12 +179,9 @@ public abstract class UIItemSlot : Behaviour, IClickHandler, IDragStartHandler, 
                 icon.atlas = definition.iconAtlas;
                 icon.spriteName = definition.iconName;
                 icon.enabled = true;
+                pictureSize ??= (icon.width, icon.height);
                 icon.MakePixelPerfect();
-                if (background.Exists())
-                {
-                    icon.height = background.height - 8;
-                    icon.width = background.width - 8;
-                }
+                (icon.width, icon.height) = pictureSize.Value;
             }
             else
             {

@@ -53,19 +53,25 @@ public sealed class InventoryParts
         return button;
     }
 
-    /// <summary>A place's background, icon, caption and sounds; a cell template's parts are templates too.</summary>
+    /// <summary>
+    /// A place's background, picture, caption and sounds; a cell template's parts are templates too. The picture
+    /// stands at the top of the place and the item's name under it, never over it.
+    /// </summary>
     public void Looks(UIItemSlot widget, string caption, ItemSounds sounds, Func<string, GameObject> make)
     {
-        const int size = InventoryScenePart.cellSize;
+        const int width = InventoryScenePart.cellSize, height = InventoryScenePart.cellHeight, picture = InventoryScenePart.pictureSize;
+        const int captionHeight = 3 * InventoryScenePart.captionSize;
         var background = make("Background").AddComponent<SpriteWidget>();
         background.transform.SetParent(widget.transform, false);
         background.atlas = atlas;
         background.spriteName = "Button";
-        background.width = background.height = size;
+        (background.width, background.height) = (width, height);
         background.depth = 1;
         widget.background = background;
         var icon = make("Icon").AddComponent<SpriteWidget>();
         icon.transform.SetParent(widget.transform, false);
+        icon.transform.localPosition = new Vector3(0f, height / 2f - 3f - picture / 2f, 0f);
+        (icon.width, icon.height) = (picture, picture);
         icon.depth = 2;
         icon.atlas = atlas;
         icon.spriteName = "Dark";
@@ -74,10 +80,10 @@ public sealed class InventoryParts
         var label = make("Caption").AddComponent<Label>();
         label.transform.SetParent(widget.transform, false);
         // Three lines of caption size hold every item name: no word of one is longer than ten letters.
-        label.transform.localPosition = new Vector3(0f, -9f, 0f);
+        label.transform.localPosition = new Vector3(0f, -height / 2f + 2f + captionHeight / 2f, 0f);
         label.overflow = LabelOverflow.Clamp;
-        label.width = size - 2;
-        label.height = 3 * InventoryScenePart.captionSize;
+        label.width = width - 2;
+        label.height = captionHeight;
         label.fontSize = InventoryScenePart.captionSize;
         label.alignment = TextAlignment.Center;
         label.color = BattleInterfaceBuilder.textColor;
@@ -87,7 +93,7 @@ public sealed class InventoryParts
         widget.label = label;
         (widget.grabSound, widget.placeSound, widget.errorSound) = (sounds.grab, sounds.place, sounds.error);
         // The place itself takes the touches: its pointer handlers are on it.
-        widget.gameObject.AddComponent<BoxCollider>().size = new Vector3(size, size, 1f);
+        widget.gameObject.AddComponent<BoxCollider>().size = new Vector3(width, height, 1f);
     }
 
     static GameObject Node(string name, Transform parent)

@@ -16,9 +16,15 @@ public static class InventoryScenePart
     /// <summary>Cells of every hero's backpack in every scene: at least the tavern's 15, at most a fresh slot's 20.</summary>
     public const int backPackCapacity = 16;
 
-    /// <summary>Cell pitch and size: a cell is a touch target.</summary>
+    /// <summary>
+    /// Cell pitch across and down and a cell's size: a cell is a touch target, with its picture at the top and room
+    /// under it for three lines of the item's name.
+    /// </summary>
     public const int pitch = 64;
+    public const int rowPitch = 78;
     public const int cellSize = 62;
+    public const int cellHeight = 76;
+    public const int pictureSize = 34;
     public const int gridPadding = 4;
     public const int touch = 48;
     public const int textSize = 14;
@@ -88,8 +94,13 @@ public static class InventoryScenePart
         var anchor = view.AddComponent<ScreenAnchor>();
         anchor.side = Pivot.Top;
         anchor.scaleWithScreen = true;
-        // The backing holds the board's touches while the screen is open; hidden, it takes none.
-        parts.Sprite(view.transform, "Backing", "Bar", 4000, 4000, Vector3.zero, new Color(0.04f, 0.05f, 0.08f, 1f), -10).EnsureCollider();
+        // The backing holds the board's touches while the screen is open; hidden, it takes none. It is the room the
+        // screen's blocks scroll in where they run past the screen's foot; the layout sizes it to the screen.
+        var backing = parts.Sprite(view.transform, "Backing", "Bar", 4000, 4000, Vector3.zero, new Color(0.04f, 0.05f, 0.08f, 1f), -10);
+        backing.EnsureCollider();
+        var content = Node("Content", backing.transform);
+        backing.gameObject.AddComponent<ScrollArea>().content = content.transform;
+        layout.content = content.transform;
 
         var managerObject = Node("InventoryManager", root.transform);
         managerObject.tag = "InventoryManager";
@@ -98,8 +109,8 @@ public static class InventoryScenePart
         manager.lbUnitType.gameObject.SetActive(false);
 
         var sounds = Sounds();
-        var tabs = Node("Tabs", view.transform);
-        var pages = Node("Pages", view.transform);
+        var tabs = Node("Tabs", content.transform);
+        var pages = Node("Pages", content.transform);
         var cell = CellTemplate(parts, sounds);
         for (int k = 0; k < InventoryManager.heroCount; k++)
         {
@@ -108,10 +119,10 @@ public static class InventoryScenePart
             layout.pages.Add(page);
         }
 
-        layout.statsButton = parts.IconButton(view.transform, "Statistics", "UI-SPR_Icon_Stats", touch, touch, Vector3.zero, layout.ToggleStatistics).gameObject;
-        BuildInfoBox(parts, manager, view.transform, layout);
-        layout.accounts = Node("Accounts", view.transform);
-        var warning = parts.Text(layout.accounts.transform, warningText, captionSize, 370, new Vector3(185f, -36f, 0f), lines: 2);
+        layout.statsButton = parts.IconButton(content.transform, "Statistics", "UI-SPR_Icon_Stats", touch, touch, Vector3.zero, layout.ToggleStatistics).gameObject;
+        BuildInfoBox(parts, manager, content.transform, layout);
+        layout.accounts = Node("Accounts", content.transform);
+        var warning = parts.Text(layout.accounts.transform, warningText, captionSize, 350, new Vector3(175f, -36f, 0f), lines: 2);
         warning.color = new Color(1f, 0.75f, 0.4f, 1f);
         warning.gameObject.SetActive(false);
         if (ui.Exists())
@@ -178,13 +189,13 @@ public static class InventoryScenePart
             widget.transform.localPosition = CellCentre(column, row);
             SetField(manager, "u" + k + place + "Slot", widget);
         }
-        parts.Sprite(equipment.transform, "Portrait Frame", "Dark", cellSize, 3 * pitch - 3, CellCentre(2, 1), depth: 0);
+        parts.Sprite(equipment.transform, "Portrait Frame", "Dark", cellSize, 3 * rowPitch - 3, CellCentre(2, 1), depth: 0);
 
         var backPack = Node("BackPack", page.transform).AddComponent<UIItemStorage>();
         backPack.maxItemCount = backPackCapacity;
         backPack.maxRows = 4;
         backPack.maxColumns = 4;
-        backPack.spacingX = backPack.spacingY = pitch;
+        (backPack.spacingX, backPack.spacingY) = (pitch, rowPitch);
         backPack.padding = gridPadding;
         backPack.template = cell;
         SetField(manager, "backPackU" + k, backPack);
@@ -195,8 +206,8 @@ public static class InventoryScenePart
 
         var stats = Node("Stats", page.transform);
         stats.AddComponent<Panel>().depth = screenDepth + 3;
-        const int rowPitch = 17;
-        int height = statRows.Length * rowPitch + 30;
+        const int statPitch = 17;
+        int height = statRows.Length * statPitch + 30;
         const int width = InventoryLayout.uprightArea;
         var statsBacking = parts.Sprite(stats.transform, "Backing", "Dark", width, height, new Vector3(width / 2f, -height / 2f, 0f),
             new Color(0.08f, 0.1f, 0.14f, 0.98f));
@@ -206,7 +217,7 @@ public static class InventoryScenePart
         for (int i = 0; i < statRows.Length; i++)
         {
             var (value, headingLabel, heading) = statRows[i];
-            float y = -32f - i * rowPitch;
+            float y = -32f - i * statPitch;
             var headingText = parts.Text(stats.transform, heading, captionSize, width - 110, new Vector3(8f + (width - 110) / 2f, y, 0f), TextAlignment.Left);
             if (headingLabel != null)
                 SetField(manager, headingLabel + k, headingText);
@@ -216,7 +227,7 @@ public static class InventoryScenePart
         return page;
     }
 
-    static Vector3 CellCentre(float column, float row) => new(column * pitch + pitch / 2f, -row * pitch - pitch / 2f, 0f);
+    static Vector3 CellCentre(float column, float row) => new(column * pitch + pitch / 2f, -row * rowPitch - rowPitch / 2f, 0f);
 
     static UIEquipmentSlot EquipmentPlace(InventoryParts parts, Transform parent, string place, string caption, InvBaseItem.Slot kind,
         int k, InvEquipment holder, InventoryManager manager, ItemSounds sounds)
@@ -231,7 +242,7 @@ public static class InventoryScenePart
         widget.equipment = holder;
         widget.iManager = manager;
         parts.Looks(widget, caption, sounds, name => new GameObject(name) { layer = InterfaceRoot.interfaceLayer });
-        var highlight = parts.Sprite(go.transform, "Highlight", "Bar", cellSize + 2, cellSize + 2, Vector3.zero, new Color(1f, 0.82f, 0.3f, 0.55f), -1);
+        var highlight = parts.Sprite(go.transform, "Highlight", "Bar", cellSize + 2, cellHeight + 2, Vector3.zero, new Color(1f, 0.82f, 0.3f, 0.55f), -1);
         highlight.gameObject.SetActive(false);
         widget.highlight = highlight.gameObject;
         return widget;
@@ -258,7 +269,7 @@ public static class InventoryScenePart
         slot.isVendorSlot = true;
         var shade = Make("Shade").AddComponent<SpriteWidget>();
         shade.transform.SetParent(cell.transform, false);
-        (shade.spriteName, shade.width, shade.height, shade.depth) = ("Dark", cellSize, cellSize, 5);
+        (shade.spriteName, shade.width, shade.height, shade.depth) = ("Dark", cellSize, cellHeight, 5);
         shade.atlas = Resources.Load<Atlas>(ContentCatalog.iconSetPath);
         shade.alpha = 0f;
         var fade = shade.gameObject.AddComponent<AlphaTween>();
@@ -285,8 +296,8 @@ public static class InventoryScenePart
     }
 
     /// <summary>
-    /// The inventory panel's window frames the screen and lies under it; its close control and the search's reward
-    /// line show over the screen, at the screen's own places for them.
+    /// The inventory panel's window frames the screen and lies under it; its close control shows over the screen, at
+    /// the screen's own place for it, and the search's reward line among the screen's amounts.
     /// </summary>
     static void AdoptFrameControls(UITesk ui, InventoryLayout layout)
     {
@@ -300,6 +311,8 @@ public static class InventoryScenePart
         if (ui.goldCollectedLbl.Exists())
         {
             ui.goldCollectedLbl.gameObject.AddComponent<Panel>().depth = screenDepth + 8;
+            // It stands with the amounts, and scrolls with them where the screen's blocks scroll.
+            ui.goldCollectedLbl.transform.SetParent(layout.accounts!.transform, false);
             layout.rewardLine = ui.goldCollectedLbl.gameObject;
         }
     }

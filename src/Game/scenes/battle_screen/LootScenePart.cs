@@ -17,7 +17,7 @@ public static class LootScenePart
     {
         var parts = new InventoryParts(Resources.Load<Atlas>(ContentCatalog.iconSetPath));
         var layout = inventory.GetComponentInParent<InventoryLayout>()!;
-        var view = layout.transform.Find("Screen")!;
+        var view = layout.content!;
 
         var panel = new GameObject("Loot") { layer = InterfaceRoot.interfaceLayer };
         panel.transform.SetParent(view, false);
@@ -25,7 +25,7 @@ public static class LootScenePart
         int rows = (LootTables.rewardBackpackCells + columns - 1) / columns;
         int uprightRows = (LootTables.rewardBackpackCells + uprightColumns - 1) / uprightColumns;
         const float gridTop = 52f;
-        float Height(int r) => gridTop + r * InventoryScenePart.pitch + 4 * InventoryScenePart.gridPadding;
+        float Height(int r) => gridTop + r * InventoryScenePart.rowPitch + 4 * InventoryScenePart.gridPadding;
         var area = new Vector2(InventoryLayout.wideArea, Height(rows));
         var uprightArea = new Vector2(InventoryLayout.uprightArea, Height(uprightRows));
         // Upright the panel narrows to the places' area, its buttons taken along to its right edge.
@@ -46,7 +46,7 @@ public static class LootScenePart
         grid.transform.localPosition = new Vector3(0f, -gridTop, 0f);
         var backpack = grid.AddComponent<UIItemStorage>();
         (backpack.maxItemCount, backpack.maxColumns, backpack.maxRows) = (LootTables.rewardBackpackCells, columns, rows);
-        backpack.spacingX = backpack.spacingY = InventoryScenePart.pitch;
+        (backpack.spacingX, backpack.spacingY) = (InventoryScenePart.pitch, InventoryScenePart.rowPitch);
         backpack.padding = InventoryScenePart.gridPadding;
         backpack.template = InventoryScenePart.CellTemplate(parts, InventoryScenePart.Sounds());
 

@@ -65,6 +65,26 @@ public sealed class ScreenShapeTests
     }
 
     [Fact]
+    public void ADragOnARowThatIsDraggedItselfMovesThatAndLeavesTheList()
+    {
+        var (area, rows) = List();
+        // The first row is dragged itself, as an item in its cell; the second only listens for taps.
+        var dragged = new List<GameObject>();
+        WidgetEvents.Get(rows[0].gameObject).onDragStart += dragged.Add;
+        WidgetEvents.Get(rows[1].gameObject).onClick += _ => { };
+
+        var first = rows[0].GetComponent<Widget>()!.screenRect.center;
+        InputSimulator.Drag(first, first + new Vector2(0f, 60f), frames: 6);
+        Runtime.RunSeconds(1f);
+        Assert.Equal(0f, area.offset);
+        Assert.Equal(new[] { rows[0].gameObject }, dragged);
+
+        var second = rows[1].GetComponent<Widget>()!.screenRect.center;
+        InputSimulator.Drag(second, second + new Vector2(0f, 60f), frames: 6);
+        Assert.InRange(area.offset, 45f, 60f);
+    }
+
+    [Fact]
     public void TheWheelScrollsOnlyWhileTheMouseIsOverTheRoom()
     {
         var (area, _) = List();
@@ -87,10 +107,22 @@ public sealed class ScreenShapeTests
         var fourth = rows[3].GetComponent<Widget>()!;
         var below = fourth.screenRect.center;
         Assert.Null(InterfaceCamera.Raycast(below));
+        // A bare touch area in its stead (a place whose looks are its children) takes none either.
+        rows[3].gameObject.SetActive(false);
+        var bare = new GameObject("Bare Row") { layer = rows[3].gameObject.layer };
+        bare.transform.SetParent(area.content, false);
+        bare.transform.localPosition = fourth.transform.localPosition;
+        bare.AddComponent<BoxCollider>().size = new Vector3(200f, 40f, 1f);
+        Runtime.Step();
+        Assert.Null(InterfaceCamera.Raycast(below));
         Assert.Equal(area.GetComponent<Widget>()!.screenRect, ScrollArea.ClipOf(fourth));
         Assert.Null(ScrollArea.ClipOf(area.GetComponent<Widget>()!));
 
         area.ScrollTo(120f);
+        Runtime.Step();
+        Assert.Same(bare, InterfaceCamera.Raycast(fourth.screenRect.center));
+        EngineObject.Destroy(bare);
+        rows[3].gameObject.SetActive(true);
         Runtime.Step();
         Assert.Same(fourth.gameObject, InterfaceCamera.Raycast(fourth.screenRect.center));
         Assert.Null(InterfaceCamera.Raycast(rows[0].GetComponent<Widget>()!.screenRect.center));
