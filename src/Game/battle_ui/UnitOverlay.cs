@@ -98,24 +98,22 @@ public class UnitOverlay : TeskItem
 }
 
 /// <summary>
-/// What a unit's plate is placed from besides the views: the unit's position, and where the plate, its backing, its
-/// cover shield and their holder stand (the holder's scale moves a plate kept on the screen).
+/// What a unit's plate is placed from besides the views: the unit's position, the plate's own place and scale, and
+/// the poses of its holder, its backing and its cover shield (which the plate is kept on the screen by).
 /// </summary>
 public readonly record struct PlateInputs(UnitQor unit, Vector3 unitPosition, Vector3 localPosition, Vector3 localScale,
-    Vector3 holderScale, PartPlace backing, PartPlace cover)
+    int holderPose, PartPlace backing, PartPlace cover)
 {
     public static PlateInputs Of(UnitOverlay overlay, UnitQor unit)
     {
         var root = overlay.rootT!;
         return new PlateInputs(unit, unit.transform.position, root.localPosition, root.localScale,
-            root.parent != null ? root.parent.lossyScale : Vector3.one, PartPlace.Of(overlay.backing), PartPlace.Of(overlay.spCover));
+            root.parent != null ? root.parent.poseStamp : 0, PartPlace.Of(overlay.backing), PartPlace.Of(overlay.spCover));
     }
 }
 
-/// <summary>Where a part of a plate stands and how large it is; all zero for a missing part.</summary>
-public readonly record struct PartPlace(bool shown, Vector3 position, Quaternion rotation, Vector3 scale, int width, int height)
+/// <summary>Whether a part of a plate is shown, its pose's stamp and its size; all zero for a missing part.</summary>
+public readonly record struct PartPlace(bool shown, int pose, int width, int height)
 {
-    public static PartPlace Of(Widget? part) => part.Exists()
-        ? new PartPlace(part.enabled, part.transform.position, part.transform.rotation, part.transform.lossyScale, part.width, part.height)
-        : default;
+    public static PartPlace Of(Widget? part) => part.Exists() ? new PartPlace(part.enabled, part.transform.poseStamp, part.width, part.height) : default;
 }
