@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.IO;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
@@ -14,12 +15,25 @@ namespace Bench;
 /// <summary>
 /// A whole battle played by the computer on every side, headless, from the first frame to the winner: the default
 /// scene (the baseline) and a larger generated board with six units a side. The extra column gives the game time
-/// simulated per second of wall-clock time.
+/// simulated per second of wall-clock time. The battles keep their saves in a folder of the run's own, so that what
+/// other runs left in the user's data folder (a save file of other boards' entries) is not read and written again
+/// with every turn.
 /// </summary>
 [Config(typeof(Columns))]
 public class WholeBattleBench
 {
     const int seed = 7;
+
+    static readonly string folder = Path.Combine(Path.GetTempPath(), "whole-battle-bench-" + System.Guid.NewGuid().ToString("N"));
+
+    [GlobalCleanup]
+    public void Cleanup() => DeleteFolder();
+
+    static void DeleteFolder()
+    {
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+    }
 
     sealed class Columns : ManualConfig
     {
@@ -36,6 +50,7 @@ public class WholeBattleBench
     static float Play(string battle)
     {
         Runtime.Reset();
+        Application.persistentDataPath = folder;
         ContentCatalog.Register();
         Random.InitState(seed);
         if (battle == nameof(DefaultBattle))
@@ -80,7 +95,10 @@ public class WholeBattleBench
                 return "-";
             var battle = benchmarkCase.Descriptor.WorkloadMethod.Name;
             if (!gameSeconds.TryGetValue(battle, out var seconds))
+            {
                 gameSeconds[battle] = seconds = Play(battle);
+                DeleteFolder();
+            }
             return (seconds / (mean.Value * 1e-9)).ToString("0");
         }
 

@@ -168,7 +168,8 @@ public static class Resources
         var file = FileOf(path);
         if (!File.Exists(file))
             return false;
-        // Reading the folders costs many times the file's own check: a spelling is read once per run.
+        // Reading the folders costs many times the file's own check: a spelling is read once per process, resets
+        // included, since the shipped files do not change while the game runs.
         if (spelledRight.Contains(file))
             return true;
         if (Spelled(path) != path.TrimStart('/'))
@@ -236,7 +237,6 @@ public static class Resources
         registered.Clear();
         providers.Clear();
         provided.Clear();
-        spelledRight.Clear();
         dataReader = null;
         root = defaultContentRoot;
     }

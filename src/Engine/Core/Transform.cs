@@ -137,6 +137,13 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>
+    /// Stays the same while the world pose does (no local value changed here or above, no new parent) and is new after
+    /// any such change, never one seen before: one read tells a caller that keeps what it worked out from the pose
+    /// whether to work it out again.
+    /// </summary>
+    public int poseStamp => RefreshWorld();
+
     public Vector3 forward
     {
         get => rotation * Vector3.forward;

@@ -192,12 +192,35 @@ public partial class UITeskOverlay
             overlay.spCover.enabled = false;
     }
 
+    // What the plates were last placed under: every camera's view (the board's and the interface's), the screen's
+    // size, the tile's and the plates' own settings. A plate is placed again only when these or its own inputs changed.
+    [NonSerialized] readonly List<CameraView> placedViews = new();
+    [NonSerialized] readonly List<CameraView> views = new();
+    [NonSerialized] (int width, int height, float tile, Vector3 templateScale, Vector3 offset) placedSettings;
+
+    readonly record struct CameraView(Camera camera, Vector3 position, Quaternion rotation, bool orthographic, float fieldOfView, float size, Rect rect);
+
+    /// <summary>True when the views and settings are those the plates were last placed under; takes the new ones.</summary>
+    bool SameViewAsPlaced()
+    {
+        views.Clear();
+        foreach (var c in Camera.allCameras)
+            views.Add(new CameraView(c, c.transform.position, c.transform.rotation, c.orthographic, c.fieldOfView, c.orthographicSize, c.rect));
+        var settings = (Screen.width, Screen.height, GridManager.GetTileSize(), templateScale, uoOffset);
+        bool same = settings.Equals(placedSettings) && views.SequenceEqual(placedViews);
+        placedSettings = settings;
+        placedViews.Clear();
+        placedViews.AddRange(views);
+        return same;
+    }
+
     protected override void LateUpdate()
     {
         if (!showUnitOverlay)
             return;
         bool fog = GameControlQor.instance.Exists() && GameControlQor.instance.enableFogOfWar;
         var camera = Camera.main;
+        bool sameView = SameViewAsPlaced();
         foreach (var overlay in unitOverlays)
         {
             var unit = overlay.unit;
@@ -205,7 +228,7 @@ public partial class UITeskOverlay
                 continue;
             if (fog && overlay.rootObj.activeSelf != unit.IsVisibleToPlayer())
                 overlay.rootObj.SetActive(!overlay.rootObj.activeSelf);
-            if (camera.Exists())
+            if (camera.Exists() && !(sameView && overlay.placed.Equals(PlateInputs.Of(overlay, unit))))
             {
                 overlay.rootT!.localPosition = camera.WorldToScreenPoint(unit.transform.position) + uoOffset;
                 if (Shows(overlay))
@@ -213,6 +236,7 @@ public partial class UITeskOverlay
                     overlay.rootT.localScale = templateScale * PlateFit(overlay, unit, camera);
                     KeepOnScreen(overlay);
                 }
+                overlay.placed = PlateInputs.Of(overlay, unit);
             }
             if (overlay.hpBar.Exists())
                 overlay.hpBar.value = UIUtility.Fraction(unit.HP, unit.GetFullHP());

@@ -18,6 +18,9 @@ public class UnitOverlay : TeskItem
     int shownHP;
     string? shownHPText;
 
+    /// <summary>The plate's own inputs as they stood right after it was last placed over its unit.</summary>
+    [NonSerialized] public PlateInputs? placed;
+
     public UnitOverlay() { }
 
     /// <summary>The HP number's text, made again only when the HP changed.</summary>
@@ -42,6 +45,7 @@ public class UnitOverlay : TeskItem
     public void Init(UnitQor? un)
     {
         unit = un;
+        placed = null;
         if (!rootObj.Exists())
             return;
         rootT = rootObj.transform;
@@ -91,4 +95,25 @@ public class UnitOverlay : TeskItem
         else
             spIcon.color = UnitControl.GetFactionColor(factionID);
     }
+}
+
+/// <summary>
+/// What a unit's plate is placed from besides the views: the unit's position, the plate's own place and scale, and
+/// the poses of its holder, its backing and its cover shield (which the plate is kept on the screen by).
+/// </summary>
+public readonly record struct PlateInputs(UnitQor unit, Vector3 unitPosition, Vector3 localPosition, Vector3 localScale,
+    int holderPose, PartPlace backing, PartPlace cover)
+{
+    public static PlateInputs Of(UnitOverlay overlay, UnitQor unit)
+    {
+        var root = overlay.rootT!;
+        return new PlateInputs(unit, unit.transform.position, root.localPosition, root.localScale,
+            root.parent != null ? root.parent.poseStamp : 0, PartPlace.Of(overlay.backing), PartPlace.Of(overlay.spCover));
+    }
+}
+
+/// <summary>Whether a part of a plate is shown, its pose's stamp and its size; all zero for a missing part.</summary>
+public readonly record struct PartPlace(bool shown, int pose, int width, int height)
+{
+    public static PartPlace Of(Widget? part) => part.Exists() ? new PartPlace(part.enabled, part.transform.poseStamp, part.width, part.height) : default;
 }

@@ -36,6 +36,39 @@ public class TransformTests
         }, threads: 1);
     }
 
+    // The pose's stamp holds while nothing above or at the transform moves, and is new after each kind of change.
+    [Theory]
+    [InlineData("grandparent moved")]
+    [InlineData("parent turned")]
+    [InlineData("parent scaled")]
+    [InlineData("child moved")]
+    [InlineData("child given another parent")]
+    [InlineData("world put back after a change")]
+    public void APosesStampHoldsUntilTheTransformOrOneAboveItChanges(string change)
+    {
+        var other = new GameObject("other").transform;
+        int stamp = child.poseStamp;
+        _ = child.position;
+        _ = parent.lossyScale;
+        Assert.Equal(stamp, child.poseStamp);
+        switch (change)
+        {
+            case "grandparent moved": grandparent.localPosition += Vector3.right; break;
+            case "parent turned": parent.localRotation = Quaternion.Euler(0f, 30f, 0f); break;
+            case "parent scaled": parent.localScale = new Vector3(2f, 2f, 2f); break;
+            case "child moved": child.localPosition += Vector3.up; break;
+            case "child given another parent": child.SetParent(other, false); break;
+            case "world put back after a change":
+                var position = grandparent.localPosition;
+                grandparent.localPosition = position + Vector3.right;
+                Assert.NotEqual(stamp, child.poseStamp);
+                grandparent.localPosition = position;
+                break;
+        }
+        Assert.NotEqual(stamp, child.poseStamp);
+        Assert.NotEqual(stamp, other.poseStamp);
+    }
+
     [Fact]
     public void ReparentingKeepsTheWorldPoseOrTheLocalValuesAsAsked()
     {

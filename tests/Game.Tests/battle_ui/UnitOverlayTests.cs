@@ -66,6 +66,37 @@ public class UnitOverlayTests : MovementSceneTests
         Assert.All(UnitControl.GetAllUnit(), u => Assert.Equal(ScreenPointOf(u) + overlay.uoOffset, OverlayOf(u).rootT!.localPosition));
     }
 
+    // Once the plates have settled they are placed again only when something they are placed from changed: each of
+    // these changes, made between two frames, must still bring every plate back onto its unit.
+    [Theory]
+    [InlineData("unit moved")]
+    [InlineData("camera moved")]
+    [InlineData("camera zoomed")]
+    [InlineData("screen resized")]
+    [InlineData("plate moved")]
+    [InlineData("plate rescaled")]
+    public void ASettledPlateFollowsWhateverItIsPlacedFrom(string change)
+    {
+        FourUnits(c => c.dynamicCamEnabled = false);
+        Runtime.RunFrames(30, frame);
+        var hero = UnitControl.GetAllUnit()[0];
+        var plate = OverlayOf(hero);
+        var scale = plate.rootT!.localScale;
+        var camera = Camera.main!;
+        switch (change)
+        {
+            case "unit moved": hero.transform.position += new Vector3(0.5f, 0f, 0.25f); break;
+            case "camera moved": camera.transform.position += new Vector3(0.3f, 0f, 0.2f); break;
+            case "camera zoomed": camera.fieldOfView *= 0.8f; camera.orthographicSize *= 0.8f; break;
+            case "screen resized": Screen.width -= 200; break;
+            case "plate moved": plate.rootT.localPosition += new Vector3(40f, 0f, 0f); break;
+            case "plate rescaled": plate.rootT.localScale = scale * 0.5f; break;
+        }
+        Runtime.Step(frame);
+        Assert.All(UnitControl.GetAllUnit(), u => Assert.Equal(ScreenPointOf(u) + overlay.uoOffset, OverlayOf(u).rootT!.localPosition));
+        Assert.Equal(scale, plate.rootT.localScale);
+    }
+
     [Fact]
     public void FogHidesTheOverlayOfAHostileOutOfSightAndShowsItAgain()
     {

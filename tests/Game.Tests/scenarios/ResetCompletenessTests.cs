@@ -32,6 +32,7 @@ public class ResetCompletenessTests : CampaignTest
         ["Game.Content.ParsedCatalogue.parsed"] = "each catalogue file as parsed",
         ["Game.Content.ContentReader.idCatalogues"] = "which catalogues resolve ids; the same content registers the same ones",
         ["Engine.UI.Atlas.read"] = "each icon-set file as read",
+        ["Engine.Resources.spelledRight"] = "the files found under their exact names; each is checked to exist before it counts",
         // Counters that only grow: what a head or a cache saw is compared with them, so a reset to zero could make a
         // new change look like one already seen.
         ["Engine.UI.Atlas.<version>k__BackingField"] = "the loaded atlases' version; a reset moves it on",
