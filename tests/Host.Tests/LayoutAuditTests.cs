@@ -48,21 +48,12 @@ public sealed class LayoutAuditTests : IDisposable
     /// clean fails until it leaves this list. With LAYOUT_AUDIT=all every pair counts.
     /// </summary>
     static readonly HashSet<string> unfitted = Pairs(
-        ("BUGTEST2", "360x640"),
         ("CampSite", "360x640"),
         ("ExPreBattleSetup", "1280x720 1024x768 844x390 390x844 360x640"),
         ("ExPreBattleSetupTesk", "1280x720 844x390 360x640"),
-        ("MercSelector", "360x640"),
         ("Shop", "390x844 360x640"),
-        ("TeamReselector", "360x640"),
-        ("ZQ-CampSite", "360x640"),
-        ("ZQ-RitualMercs", "360x640"),
-        ("ZQ-TeamReselector", "360x640"),
-        ("ZQ-selectInitialPartyLowMem", "360x640"),
-        ("selectInitialPartyLowMem", "1280x720 360x640"),
-        ("selectInitialPartyLowMem1", "360x640"),
-        ("selectInitialPartyLowMem2", "360x640"),
-        ("selectInitialPartyLowMem3", "360x640"));
+        ("ZQ-CampSite", "360x640"));
+
 
     static HashSet<string> Pairs(params (string scene, string sizes)[] screens) =>
         screens.SelectMany(s => s.sizes.Split(' ').Select(size => s.scene + " " + size)).ToHashSet();
@@ -363,9 +354,12 @@ public sealed class LayoutAuditTests : IDisposable
     public void EveryScreenAndWindowFitsTheScreen(int width, int height)
     {
         bool all = Environment.GetEnvironmentVariable("LAYOUT_AUDIT") == "all";
+        // LAYOUT_AUDIT_SCENES (names split by spaces or commas) audits those scenes alone, for a quicker look at a few.
+        var only = (Environment.GetEnvironmentVariable("LAYOUT_AUDIT_SCENES") ?? "")
+            .Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries).ToHashSet();
         var report = new StringBuilder();
         var wrong = new List<string>();
-        foreach (var scene in Screens())
+        foreach (var scene in Screens().Where(s => only.Count == 0 || only.Contains(s)))
         {
             var faults = Walk(scene, (width, height));
             var key = $"{scene} {width}x{height}";
