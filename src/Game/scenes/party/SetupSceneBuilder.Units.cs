@@ -64,9 +64,11 @@ public sealed partial class SetupSceneBuilder
         // A new hero on show faces the front again.
         template.onClick.Add(turntable!.ResetRotation);
 
-        var highlight = PanelBuilder.Sprite(content.transform, "Select Highlight", "Button", 60, 66, accentTint);
+        var highlight = PanelBuilder.Sprite(group.transform, "Select Highlight", "Button", 60, 66, accentTint);
         highlight.depth = 0;
         selection.selectHighlight = highlight.transform;
+        var follow = group.AddComponent<HighlightFollow>();
+        (follow.highlight, follow.heroes) = (highlight, grid.transform);
     }
 
     void BuildSlots(GameObject tab)
@@ -126,6 +128,9 @@ public sealed partial class SetupSceneBuilder
         var changeBack = change.GetComponent<SpriteWidget>()!;
         upright.sizes.Add((changeBack, new Vector2(changeBack.width, changeBack.height), new Vector2(changeBack.width, changeBack.height)));
         upright.shortSizes[changeBack] = new Vector2(shortSelectWidth, changeBack.height);
+        var caption = change.GetComponentInChildren<Label>()!;
+        upright.sizes.Add((caption, new Vector2(caption.width, caption.height), new Vector2(caption.width, caption.height)));
+        upright.shortSizes[caption] = new Vector2(shortSelectWidth - 10, caption.height);
         var eye = stageCamera!.transform;
         upright.parts.Add((eye, eye.localPosition, eye.localPosition, false));
         upright.shortPlaces[eye] = shortCameraPlace;
