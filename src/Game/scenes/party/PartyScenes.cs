@@ -22,7 +22,8 @@ public static partial class PartyScenes
     public const string quickTeamCaption = "Quick Team";
     public const string freePartyTitle = "FORM YOUR PARTY", reselectTitle = "CHOOSE A NEW HERO";
     public const float promptDelay = 0.5f;
-    const int uprightTitleWidth = 210;
+    // Upright the title stands a little right of the middle, clear of the points at the left.
+    const int uprightTitleWidth = 196, uprightTitleShift = 14;
 
     public static readonly IReadOnlyList<string> warbandScenes =
         new[] { "selectInitialPartyLowMem", "selectInitialPartyLowMem1", "selectInitialPartyLowMem2", "selectInitialPartyLowMem3" };
@@ -116,10 +117,11 @@ public static partial class PartyScenes
 
         var top = ScreenWidgets.Anchored(builder.root, "Title", Pivot.Top, new Vector2(0f, -32f), 10).transform;
         var title = ScreenWidgets.Text(top, screen.title, 22, 420, Vector3.zero, ScreenWidgets.accent);
-        // Upright the title keeps between the points and the back button.
+        // Upright the title keeps between the points and the back button, wrapping if it must.
         var titleUpright = top.gameObject.AddComponent<UprightLayout>();
         (titleUpright.shortestUpright, titleUpright.shortArrangement) = (SetupSceneBuilder.shortestUpright, true);
         titleUpright.sizes.Add((title, new Vector2(title.width, title.height), new Vector2(uprightTitleWidth, title.height)));
+        titleUpright.parts.Add((title.transform, Vector3.zero, new Vector3(uprightTitleShift, 0f, 0f), false));
         var stage = builder.selection!.currentHeroName!.transform.parent!;
         // Under the turn buttons, clear of the party row at the lower left; upright just under the hero's name, the turn
         // buttons and the hero grid taking the room below.

@@ -69,6 +69,8 @@ public sealed partial class SetupSceneBuilder
         selection.selectHighlight = highlight.transform;
         var follow = group.AddComponent<HighlightFollow>();
         (follow.highlight, follow.heroes) = (highlight, grid.transform);
+        // Laid out for the screen now, so that the first hero's highlight is put where its button already stands.
+        upright.Apply();
     }
 
     void BuildSlots(GameObject tab)
