@@ -176,9 +176,9 @@ public sealed partial class SetupSceneBuilder
         selection!.uiUnitInfo = detail;
         var layout = group.AddComponent<UnitDetailLayout>();
         (layout.panel, layout.uprightHeight, layout.shortHeight, layout.shortestUpright) = (panel.transform, detailHeight, shortDetailHeight, shortestUpright);
-        // Wide, the panel takes the screen's height but for the top bar and the go-on row, up to a height that shows
-        // every statistic without scrolling.
-        (layout.widestHeight, layout.wideRoomTaken) = (widestDetailHeight, below + margin + touch);
+        // Wide, the panel takes the screen's height but for the top bar and the row of the go-on button and the name
+        // field, up to a height that shows every statistic without scrolling.
+        (layout.widestHeight, layout.wideRoomTaken) = (widestDetailHeight, below + touch + 3 * margin);
         layout.backing = Box(panel.transform, "Backing", detailWidth, detailHeight, Vector3.zero);
         void Header(Component part, Vector3 belowTop) => layout.header.Add((part.transform, belowTop));
         detail.lbName = Text(panel, "", 18, 150, Vector3.zero, TextAlignment.Left);
