@@ -50,7 +50,7 @@ public sealed class LayoutAuditTests : IDisposable
     static readonly HashSet<string> unfitted = Pairs(
         ("CampSite", "360x640"),
         ("ExPreBattleSetup", "1280x720 1024x768 844x390 390x844 360x640"),
-        ("ExPreBattleSetupTesk", "1280x720 844x390 360x640"),
+        ("ExPreBattleSetupTesk", "844x390 360x640"),
         ("Shop", "390x844 360x640"),
         ("ZQ-CampSite", "360x640"));
 
