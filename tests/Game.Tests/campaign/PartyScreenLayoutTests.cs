@@ -104,4 +104,59 @@ public class PartyScreenLayoutTests : CampaignTest
         Runtime.RunFrames(3);
         Assert.Equal(upright, Places());
     }
+
+    // Drags the scroll room's content up by most of the room's height, a finger's way.
+    static void DragUp(Widget room)
+    {
+        var r = room.screenRect;
+        InputSimulator.Drag(new Vector2(r.center.x, r.yMin + 6f), new Vector2(r.center.x, r.yMax - 6f), 8);
+        Runtime.RunSeconds(1f);
+    }
+
+    [Fact]
+    public void OnAShortUprightPhoneTheLastRowOfTheGridIsDraggedIntoViewAndItsHeroTapped()
+    {
+        OpenAt("BUGTEST2", 360, 640);
+        var selection = UITeskUnitSelection.instance!;
+        var room = EngineObject.FindObjectsOfType<ScrollArea>().Single(a => a.name == "Hero Room").GetComponent<Widget>()!;
+        var last = selection.availableButtonList[^1].rootObj!;
+        Assert.True(ScrollArea.Hides(last.transform, last.transform.position));
+
+        DragUp(room);
+        DragUp(room);
+        Assert.False(ScrollArea.Hides(last.transform, last.transform.position));
+        InputSimulator.Tap(last.GetComponent<Widget>()!.screenRect.center);
+        Assert.Equal(selection.availableUnitList[^1], selection.uiUnitInfo!.currentUnit);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(360, 640)]
+    public void HoldingAnAbilityShowsWhatItDoesAboveTheIconInsideThePanel(int width, int height)
+    {
+        OpenAt("selectInitialPartyLowMem", width, height);
+        var detail = UITeskUnitSelection.instance!.uiUnitInfo!;
+        var icon = detail.abilityItems[0].rootObj!.GetComponent<Widget>()!;
+        var room = EngineObject.FindObjectsOfType<ScrollArea>().Single(a => a.name == "Statistics Room").GetComponent<Widget>()!;
+        // On a short phone the icons lie under the statistics, dragged up into the room.
+        for (int i = 0; i < 4 && ScrollArea.Hides(icon.transform, icon.transform.position); i++)
+            DragUp(room);
+        Assert.False(ScrollArea.Hides(icon.transform, icon.transform.position));
+
+        var point = icon.screenRect.center;
+        InputFeed.TouchDown(0, point);
+        Runtime.RunFrames(2);
+        Assert.True(detail.abilityTooltipObject!.activeInHierarchy);
+        Assert.NotEqual("", detail.abilNameLbl!.text);
+        var box = detail.abilityTooltipObject.GetComponentInChildren<SpriteWidget>()!.screenRect;
+        var panel = SetupScreen.Widget("Unit Detail").GetComponentInChildren<Widget>()!.screenRect;
+        Assert.True(box.yMin >= icon.screenRect.yMax - 0.5f, $"the tooltip at {box} covers the held icon at {icon.screenRect}");
+        Assert.True(box.yMax <= panel.yMax + 0.5f && box.xMin >= panel.xMin - 0.5f && box.xMax <= panel.xMax + 0.5f, $"the tooltip at {box} leaves the panel at {panel}");
+        foreach (var label in new[] { detail.abilNameLbl, detail.lbAbilityTooltip! })
+            Assert.True(label.screenRect.yMin >= box.yMin - 0.5f && label.screenRect.yMax <= box.yMax + 0.5f, $"\"{label.text}\" at {label.screenRect} leaves its box at {box}");
+
+        InputFeed.TouchUp(0, point);
+        Runtime.RunFrames(2);
+        Assert.False(detail.abilityTooltipObject.activeInHierarchy);
+    }
 }

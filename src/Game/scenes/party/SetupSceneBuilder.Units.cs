@@ -10,6 +10,8 @@ public sealed partial class SetupSceneBuilder
     const int gridButtonWidth = 66, gridButtonHeight = 74, slotButtonSide = 64;
     const int detailWidth = 270, detailHeight = 270, shortDetailHeight = 190, widestDetailHeight = 380;
     const int slotRowHeight = (int)(slotButtonSide * slotScale);
+    // A scroll room is faintly shaded: it shows where a drag scrolls, and a room that is not drawn takes no drag.
+    static readonly Color roomTint = new(0f, 0f, 0f, 0.2f);
     // The row stands a little above the margin: the highlight of the chosen hero, larger than a slot, stays on the screen.
     const int slotLift = 4;
 
@@ -43,8 +45,8 @@ public sealed partial class SetupSceneBuilder
         const float pad = 4f;
         float blockHeight = (3 * 80 + gridButtonHeight) * gridScale, blockWidth = (2 * 74 + gridButtonWidth) * gridScale;
         var group = Anchored("Hero Grid", Pivot.BottomLeft, new Vector2(margin, gridBottom), tabDepth, tab.transform);
-        var room = PanelBuilder.Sprite(group.transform, "Hero Room", "Dark", (int)(blockWidth + 2 * pad), (int)(blockHeight + 2 * pad), new Color(0f, 0f, 0f, 0f));
-        (room.pivot, room.transform.localPosition) = (Pivot.TopLeft, new Vector3(-pad, blockHeight + pad, 0f));
+        var room = PanelBuilder.Sprite(group.transform, "Hero Room", "Dark", (int)(blockWidth + 2 * pad), (int)(blockHeight + 2 * pad), roomTint);
+        (room.pivot, room.depth, room.transform.localPosition) = (Pivot.TopLeft, 0, new Vector3(-pad, blockHeight + pad, 0f));
         var content = Node("Hero List", room.gameObject, new Vector3(pad, -pad, 0f));
         room.gameObject.AddComponent<ScrollArea>().content = content.transform;
         var upright = group.AddComponent<UprightLayout>();
@@ -208,7 +210,7 @@ public sealed partial class SetupSceneBuilder
     {
         var more = Node("Statistics View", panel);
         detail!.detailMoreObject = more;
-        var room = PanelBuilder.Sprite(more.transform, "Statistics Room", "Dark", detailWidth - 8, detailHeight, new Color(0f, 0f, 0f, 0f));
+        var room = PanelBuilder.Sprite(more.transform, "Statistics Room", "Dark", detailWidth - 8, detailHeight, roomTint);
         room.pivot = Pivot.Top;
         var list = Node("Statistics List", room.gameObject);
         room.gameObject.AddComponent<ScrollArea>().content = list.transform;
