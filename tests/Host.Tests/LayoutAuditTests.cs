@@ -48,17 +48,7 @@ public sealed class LayoutAuditTests : IDisposable
     /// clean fails until it leaves this list. With LAYOUT_AUDIT=all every pair counts.
     /// </summary>
     static readonly HashSet<string> unfitted = Pairs(
-        ("BUGTEST2", "360x640"),
-        ("ExPreBattleSetupTesk", "360x640"),
-        ("MercSelector", "360x640"),
-        ("TeamReselector", "360x640"),
-        ("ZQ-RitualMercs", "360x640"),
-        ("ZQ-TeamReselector", "360x640"),
-        ("ZQ-selectInitialPartyLowMem", "360x640"),
-        ("selectInitialPartyLowMem", "360x640"),
-        ("selectInitialPartyLowMem1", "360x640"),
-        ("selectInitialPartyLowMem2", "360x640"),
-        ("selectInitialPartyLowMem3", "360x640"));
+        ("ExPreBattleSetupTesk", "360x640"));
 
     static HashSet<string> Pairs(params (string scene, string sizes)[] screens) =>
         screens.SelectMany(s => s.sizes.Split(' ').Select(size => s.scene + " " + size)).ToHashSet();

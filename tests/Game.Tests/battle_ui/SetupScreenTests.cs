@@ -36,15 +36,14 @@ public class SetupScreenTests : GameTest
         Assert.Equal(shown, SetupScreen.PointLine);
     }
 
-    // Upright and tall enough, the detail panel stands in the middle under the top bar and the stage's controls keep
-    // clear of it and of the hero grid; sideways, and upright on a phone too short for that column, it stays at the
-    // upper right.
+    // Upright, the detail panel stands in the middle under the top bar (shorter on a short phone) and the stage's
+    // controls keep clear of it and of the hero grid; sideways it stays at the upper right.
     [Theory]
     [InlineData(1280, 720, false)]
     [InlineData(844, 390, false)]
     [InlineData(390, 844, true)]
-    [InlineData(360, 640, false)]
-    public void TheDetailPanelStandsInTheMiddleOnlyOnAnUprightScreenWithRoomForTheColumn(int width, int height, bool column)
+    [InlineData(360, 640, true)]
+    public void TheDetailPanelStandsInTheMiddleOnlyOnAnUprightScreen(int width, int height, bool column)
     {
         (Screen.width, Screen.height) = (width, height);
         SetupScreen.Load();

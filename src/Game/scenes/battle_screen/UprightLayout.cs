@@ -29,10 +29,25 @@ public sealed class UprightLayout : ScreenSizeLayout
     /// shorter one, which has no room for it, keeps the wide one.
     /// </summary>
     public float shortestUpright;
+    /// <summary>
+    /// A third arrangement, for an upright screen shorter than <see cref="shortestUpright"/>: the group's side and
+    /// offset there, and the parts and widgets placed or sized otherwise than upright (the others take their upright
+    /// place and size). Without it such a screen keeps the wide arrangement.
+    /// </summary>
+    public bool shortArrangement;
+    public Pivot shortSide;
+    public Vector2 shortOffset;
+    public Dictionary<Transform, Vector3> shortPlaces = new();
+    public Dictionary<Widget, Vector2> shortSizes = new();
+
+    /// <summary>The screen is upright but too short for the upright arrangement, and the group has one for it.</summary>
+    public bool isShort { get; private set; }
 
     protected override void Arrange(int width, int height)
     {
-        bool upright = height > width && height / InterfaceScale.For(width, height) >= shortestUpright;
+        bool tall = height > width && height / InterfaceScale.For(width, height) >= shortestUpright;
+        isShort = shortArrangement && height > width && !tall;
+        bool upright = tall || isShort;
         // The group is placed first, as the places counted from the top depend on where it stands.
         var anchor = GetComponent<ScreenAnchor>();
         if (anchor.Exists())
@@ -40,20 +55,23 @@ public sealed class UprightLayout : ScreenSizeLayout
             if (!wideKept)
                 (wideSide, wideOffset, wideKept) = (anchor.side, anchor.pixelOffset, true);
             if (moveGroup)
-                (anchor.side, anchor.pixelOffset) = upright ? (uprightSide, uprightOffset) : (wideSide, wideOffset);
+                (anchor.side, anchor.pixelOffset) = isShort ? (shortSide, shortOffset) : upright ? (uprightSide, uprightOffset) : (wideSide, wideOffset);
             anchor.Apply();
         }
         foreach (var (widget, wide, uprightSize) in sizes)
             if (widget.Exists())
-                (widget.width, widget.height) = upright ? ((int)uprightSize.x, (int)uprightSize.y) : ((int)wide.x, (int)wide.y);
+            {
+                var size = upright ? isShort ? shortSizes.GetValueOrDefault(widget, uprightSize) : uprightSize : wide;
+                (widget.width, widget.height) = ((int)size.x, (int)size.y);
+            }
         float scale = transform.lossyScale.y;
         foreach (var (part, wide, uprightPlace, fromTop) in parts)
         {
             if (!part.Exists())
                 continue;
-            var place = upright ? uprightPlace : wide;
+            var place = upright ? isShort ? shortPlaces.GetValueOrDefault(part, uprightPlace) : uprightPlace : wide;
             if (upright && fromTop && scale > 0f)
-                place.y = (height / 2f - transform.position.y) / scale - uprightPlace.y;
+                place.y = (height / 2f - transform.position.y) / scale - place.y;
             var delta = place - standing.GetValueOrDefault(part, wide);
             standing[part] = place;
             part.localPosition += delta;

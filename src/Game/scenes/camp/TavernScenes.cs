@@ -73,7 +73,8 @@ public static class TavernScenes
             if (FindUnder(builder.root, name) is { } part)
                 part.SetActive(false);
         var top = ScreenWidgets.Anchored(builder.root, "Selector Title", Pivot.Top, new Vector2(0f, -touch / 2f - 8f), 10).transform;
-        ScreenWidgets.Text(top, heading, 20, 360, Vector3.zero, ScreenWidgets.accent);
+        // Narrow enough to clear the back button on the narrowest phone.
+        ScreenWidgets.Text(top, heading, 20, 240, Vector3.zero, ScreenWidgets.accent);
     }
 
     static GameObject? FindUnder(Transform root, string name) =>

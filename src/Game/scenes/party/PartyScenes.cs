@@ -22,6 +22,8 @@ public static partial class PartyScenes
     public const string quickTeamCaption = "Quick Team";
     public const string freePartyTitle = "FORM YOUR PARTY", reselectTitle = "CHOOSE A NEW HERO";
     public const float promptDelay = 0.5f;
+    // Upright the title stands a little right of the middle, clear of the points at the left.
+    const int uprightTitleWidth = 196, uprightTitleShift = 14;
 
     public static readonly IReadOnlyList<string> warbandScenes =
         new[] { "selectInitialPartyLowMem", "selectInitialPartyLowMem1", "selectInitialPartyLowMem2", "selectInitialPartyLowMem3" };
@@ -114,7 +116,12 @@ public static partial class PartyScenes
         });
 
         var top = ScreenWidgets.Anchored(builder.root, "Title", Pivot.Top, new Vector2(0f, -32f), 10).transform;
-        ScreenWidgets.Text(top, screen.title, 22, 420, Vector3.zero, ScreenWidgets.accent);
+        var title = ScreenWidgets.Text(top, screen.title, 22, 420, Vector3.zero, ScreenWidgets.accent);
+        // Upright the title keeps between the points and the back button, wrapping if it must.
+        var titleUpright = top.gameObject.AddComponent<UprightLayout>();
+        (titleUpright.shortestUpright, titleUpright.shortArrangement) = (SetupSceneBuilder.shortestUpright, true);
+        titleUpright.sizes.Add((title, new Vector2(title.width, title.height), new Vector2(uprightTitleWidth, title.height)));
+        titleUpright.parts.Add((title.transform, Vector3.zero, new Vector3(uprightTitleShift, 0f, 0f), false));
         var stage = builder.selection!.currentHeroName!.transform.parent!;
         // Under the turn buttons, clear of the party row at the lower left; upright just under the hero's name, the turn
         // buttons and the hero grid taking the room below.
@@ -135,6 +142,13 @@ public static partial class PartyScenes
         var selection = screen.builder.selection!;
         var setup = screen.builder.setup!;
         var corner = ScreenWidgets.Anchored(screen.builder.root, "Quick Team", Pivot.BottomRight, new Vector2(-8f - 76f - 8f - 60f, 8f + 24f), 10);
+        // Upright a full party's slots take the bottom row: the button stands beside the grid, above the go-on button
+        // on a short screen.
+        var upright = corner.AddComponent<UprightLayout>();
+        (upright.shortestUpright, upright.moveGroup) = (SetupSceneBuilder.shortestUpright, true);
+        (upright.uprightSide, upright.uprightOffset) = (Pivot.BottomRight, new Vector2(-8f - 60f, SetupSceneBuilder.gridBottom + 24f));
+        (upright.shortArrangement, upright.shortSide) = (true, Pivot.BottomRight);
+        upright.shortOffset = new Vector2(-8f - 60f, SetupSceneBuilder.gridBottom + 48f + 8f + 24f);
         var quick = PanelBuilder.MakeButton(corner.transform, quickTeamCaption, Vector3.zero, 120, 48, () =>
         {
             while (selection.selectedUnitList.Count > 0)

@@ -36,7 +36,7 @@ public static class PartyScreenParts
     /// </summary>
     public static HeroNameManager NameField(Transform parent, Vector3 place, UITeskUnitSelection selection, Vector3? uprightPlace = null)
     {
-        const int fieldWidth = 170, buttonWidth = 84, height = 44;
+        const int fieldWidth = 170, shortFieldWidth = 150, buttonWidth = 84, height = 44;
         var box = PanelBuilder.Sprite(parent, "Name Field", "Dark", fieldWidth, height, fieldTint);
         (box.transform.localPosition, box.depth) = (place + new Vector3(-(buttonWidth + 6f) / 2f, 0f, 0f), 1);
         var text = PanelBuilder.AddLabel(box.transform, HeroNameManager.prompt, Vector3.zero, 16, fieldWidth - 14);
@@ -51,8 +51,23 @@ public static class PartyScreenParts
             names.SaveHeroName);
         keep.label!.fontSize = 18;
         if (uprightPlace is Vector3 upright && parent.TryGetComponent<UprightLayout>(out var layout))
+        {
             foreach (var part in new[] { box.transform, keep.transform })
                 layout.parts.Add((part, part.localPosition, part.localPosition - place + upright, false));
+            if (layout.shortArrangement)
+            {
+                // The short arrangement shares the row with the add button: the field narrows.
+                var row = SetupSceneBuilder.shortNameFieldPlace;
+                layout.shortPlaces[box.transform] = row + new Vector3(-(buttonWidth + 6f) / 2f, 0f, 0f);
+                layout.shortPlaces[keep.transform] = row + new Vector3((shortFieldWidth + 6f) / 2f, 0f, 0f);
+                foreach (var (widget, narrow) in new (Widget, int)[] { (box, shortFieldWidth), (text, shortFieldWidth - 14) })
+                {
+                    var size = new Vector2(widget.width, widget.height);
+                    layout.sizes.Add((widget, size, size));
+                    layout.shortSizes[widget] = new Vector2(narrow, widget.height);
+                }
+            }
+        }
         return names;
     }
 

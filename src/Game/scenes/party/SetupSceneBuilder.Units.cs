@@ -8,8 +8,10 @@ public sealed partial class SetupSceneBuilder
     // The grid's and the slots' own spacing (74 by 80, and 70) is kept; the groups are scaled so they fit a phone.
     const float gridScale = 0.8f, slotScale = 0.7f;
     const int gridButtonWidth = 66, gridButtonHeight = 74, slotButtonSide = 64;
-    const int detailWidth = 270, detailHeight = 270;
+    const int detailWidth = 270, detailHeight = 270, shortDetailHeight = 190, widestDetailHeight = 380;
     const int slotRowHeight = (int)(slotButtonSide * slotScale);
+    // A scroll room is faintly shaded: it shows where a drag scrolls, and a room that is not drawn takes no drag.
+    static readonly Color roomTint = new(0f, 0f, 0f, 0.2f);
     // The row stands a little above the margin: the highlight of the chosen hero, larger than a slot, stays on the screen.
     const int slotLift = 4;
 
@@ -37,11 +39,26 @@ public sealed partial class SetupSceneBuilder
     // The hero's first selection line greets it as it joins.
     static AudioClip? JoiningSound(UnitQor hero) => hero.GetComponent<UnitQorAudio>()?.selectSounds.FirstOrDefault();
 
+    // The grid lies in a scroll room that shows all four rows, or two on a short upright screen.
     void BuildGrid(GameObject tab)
     {
-        float blockHeight = (3 * 80 + gridButtonHeight) * gridScale;
-        var group = Anchored("Hero Grid", Pivot.BottomLeft, new Vector2(margin, margin * 2 + slotLift + slotRowHeight), tabDepth, tab.transform);
-        var grid = Node("Heroes", group, new Vector3(0f, blockHeight, 0f));
+        const float pad = 4f;
+        float blockHeight = (3 * 80 + gridButtonHeight) * gridScale, blockWidth = (2 * 74 + gridButtonWidth) * gridScale;
+        var group = Anchored("Hero Grid", Pivot.BottomLeft, new Vector2(margin, gridBottom), tabDepth, tab.transform);
+        var room = PanelBuilder.Sprite(group.transform, "Hero Room", "Dark", (int)(blockWidth + 2 * pad), (int)(blockHeight + 2 * pad), roomTint);
+        (room.pivot, room.depth, room.transform.localPosition) = (Pivot.TopLeft, 0, new Vector3(-pad, blockHeight + pad, 0f));
+        var content = Node("Hero List", room.gameObject, new Vector3(pad, -pad, 0f));
+        room.gameObject.AddComponent<ScrollArea>().content = content.transform;
+        var upright = group.AddComponent<UprightLayout>();
+        (upright.shortestUpright, upright.shortArrangement) = (shortestUpright, true);
+        float shortHeight = (80 + gridButtonHeight) * gridScale;
+        var wide = new Vector2(room.width, room.height);
+        upright.sizes.Add((room, wide, wide));
+        upright.shortSizes[room] = new Vector2(room.width, (int)(shortHeight + 2 * pad));
+        upright.parts.Add((room.transform, room.transform.localPosition, room.transform.localPosition, false));
+        upright.shortPlaces[room.transform] = new Vector3(-pad, shortHeight + pad, 0f);
+
+        var grid = Node("Heroes", content);
         grid.transform.localScale = new Vector3(gridScale, gridScale, 1f);
         var template = HeroButton(grid, "ButtonUnit1", gridButtonWidth, gridButtonHeight,
             new Vector3(gridButtonWidth / 2f, -gridButtonHeight / 2f, 0f), 48);
@@ -52,6 +69,10 @@ public sealed partial class SetupSceneBuilder
         var highlight = PanelBuilder.Sprite(group.transform, "Select Highlight", "Button", 60, 66, accentTint);
         highlight.depth = 0;
         selection.selectHighlight = highlight.transform;
+        var follow = group.AddComponent<HighlightFollow>();
+        (follow.highlight, follow.heroes) = (highlight, grid.transform);
+        // Laid out for the screen now, so that the first hero's highlight is put where its button already stands.
+        upright.Apply();
     }
 
     void BuildSlots(GameObject tab)
@@ -100,6 +121,23 @@ public sealed partial class SetupSceneBuilder
         upright.parts.Add((name.transform, name.transform.localPosition, new Vector3(0f, uprightNameY, 0f), false));
         foreach (var button in new[] { change, left, right })
             upright.parts.Add((button.transform, button.transform.localPosition, new Vector3(button.transform.localPosition.x, uprightButtonsY, 0f), false));
+        // Short upright the group stands under the shorter detail panel: the turn buttons flank the name, the add
+        // button leads the row of the name field, and the camera stands back so the smaller figure fits between.
+        (upright.moveGroup, upright.uprightSide, upright.uprightOffset) = (true, Pivot.Center, Vector2.zero);
+        (upright.shortArrangement, upright.shortSide, upright.shortOffset) = (true, Pivot.Top, new Vector2(0f, -(margin * 2 + touch + shortDetailHeight)));
+        upright.shortPlaces[name.transform] = new Vector3(0f, shortNameY, 0f);
+        upright.shortPlaces[left.transform] = new Vector3(-shortTurnX, shortNameY, 0f);
+        upright.shortPlaces[right.transform] = new Vector3(shortTurnX, shortNameY, 0f);
+        upright.shortPlaces[change.transform] = new Vector3(shortRowLeft + shortSelectWidth / 2f, shortRowY, 0f);
+        var changeBack = change.GetComponent<SpriteWidget>()!;
+        upright.sizes.Add((changeBack, new Vector2(changeBack.width, changeBack.height), new Vector2(changeBack.width, changeBack.height)));
+        upright.shortSizes[changeBack] = new Vector2(shortSelectWidth, changeBack.height);
+        var caption = change.GetComponentInChildren<Label>()!;
+        upright.sizes.Add((caption, new Vector2(caption.width, caption.height), new Vector2(caption.width, caption.height)));
+        upright.shortSizes[caption] = new Vector2(shortSelectWidth - 10, caption.height);
+        var eye = stageCamera!.transform;
+        upright.parts.Add((eye, eye.localPosition, eye.localPosition, false));
+        upright.shortPlaces[eye] = shortCameraPlace;
         WidgetEvents.Get(left.gameObject).onPress += (_, down) => (down ? (Action)turntable!.OnLeftPress : turntable!.OnLeftRelease)();
         WidgetEvents.Get(right.gameObject).onPress += (_, down) => (down ? (Action)turntable!.OnRightPress : turntable!.OnRightRelease)();
         // While either turn button is held, the turntable glows.
@@ -114,75 +152,115 @@ public sealed partial class SetupSceneBuilder
 
     // Upright, from the stage's middle: the name just under the detail panel, the buttons just above the hero grid. A
     // screen shorter than the top bar, the detail panel, the stage and the grid together keeps the wide arrangement.
-    const float uprightNameY = 72f, uprightButtonsY = -60f, shortestUpright = 780f;
+    const float uprightNameY = 72f, uprightButtonsY = -60f;
+    internal const float shortestUpright = 780f;
+    // Short upright, from the group's place under the detail panel: the name's row and the row of the add button
+    // and the name field, which starts at the left margin of the narrowest phone.
+    const float shortNameY = -32f, shortRowY = -167f, shortTurnX = 148f, shortRowLeft = -172f, shortSelectWidth = 96f;
+    /// <summary>Where the add button's row leaves room for the name field, from the group's middle.</summary>
+    internal static readonly Vector3 shortNameFieldPlace = new(shortRowLeft + shortSelectWidth + 8f + 120f, shortRowY, 0f);
+    static readonly Vector3 shortCameraPlace = new(0f, 5.4f, -17f);
+    /// <summary>The grid's lower edge above the screen's bottom, over the party slots.</summary>
+    internal const int gridBottom = margin * 2 + slotLift + slotRowHeight;
 
     void BuildDetail(GameObject tab)
     {
-        var group = Anchored("Unit Detail Holder", Pivot.TopRight,
-            new Vector2(-margin - detailWidth / 2f, -margin * 2 - touch - detailHeight / 2f), tabDepth, tab.transform);
+        // The holder stands at the panel's top edge: the panel's height depends on the room the screen gives it.
+        float below = margin * 2 + touch;
+        var group = Anchored("Unit Detail Holder", Pivot.TopRight, new Vector2(-margin - detailWidth / 2f, -below), tabDepth, tab.transform);
         var upright = group.AddComponent<UprightLayout>();
         upright.shortestUpright = shortestUpright;
-        (upright.moveGroup, upright.uprightSide, upright.uprightOffset) = (true, Pivot.Top, new Vector2(0f, -margin * 2 - touch - detailHeight / 2f));
+        (upright.moveGroup, upright.uprightSide, upright.uprightOffset) = (true, Pivot.Top, new Vector2(0f, -below));
+        (upright.shortArrangement, upright.shortSide, upright.shortOffset) = (true, Pivot.Top, new Vector2(0f, -below));
         var panel = Node("Unit Detail", group);
         panel.AddComponent<Panel>().depth = tabDepth;
         detail = panel.AddComponent<UITeskUnitSelectInfo>();
         selection!.uiUnitInfo = detail;
-        Box(panel.transform, "Backing", detailWidth, detailHeight, Vector3.zero);
-        const float top = detailHeight / 2f;
-        detail.lbName = Text(panel, "", 18, 150, new Vector3(-25f, top - 22f, 0f), TextAlignment.Left);
+        var layout = group.AddComponent<UnitDetailLayout>();
+        (layout.panel, layout.uprightHeight, layout.shortHeight, layout.shortestUpright) = (panel.transform, detailHeight, shortDetailHeight, shortestUpright);
+        // Wide, the panel takes the screen's height but for the top bar and the row of the go-on button and the name
+        // field, up to a height that shows every statistic without scrolling.
+        (layout.widestHeight, layout.wideRoomTaken) = (widestDetailHeight, below + touch + 3 * margin);
+        layout.backing = Box(panel.transform, "Backing", detailWidth, detailHeight, Vector3.zero);
+        void Header(Component part, Vector3 belowTop) => layout.header.Add((part.transform, belowTop));
+        detail.lbName = Text(panel, "", 18, 150, Vector3.zero, TextAlignment.Left);
+        Header(detail.lbName, new Vector3(-25f, 22f, 0f));
         detail.spIcon = PanelBuilder.Sprite(panel.transform, "Portrait", "portrait_vanguard", 40, 40, Color.white);
-        (detail.spIcon.transform.localPosition, detail.spIcon.depth) = (new Vector3(-detailWidth / 2f + 30f, top - 56f, 0f), 2);
-        Text(panel, "HP\nAP", smallText, 30, new Vector3(-70f, top - 56f, 0f), TextAlignment.Left, lines: 2);
-        detail.lbHPAP = Text(panel, "", smallText, 40, new Vector3(-30f, top - 56f, 0f), TextAlignment.Right, lines: 2);
+        detail.spIcon.depth = 2;
+        Header(detail.spIcon, new Vector3(-detailWidth / 2f + 30f, 56f, 0f));
+        Header(Text(panel, "HP\nAP", smallText, 30, Vector3.zero, TextAlignment.Left, lines: 2), new Vector3(-70f, 56f, 0f));
+        detail.lbHPAP = Text(panel, "", smallText, 40, Vector3.zero, TextAlignment.Right, lines: 2);
+        Header(detail.lbHPAP, new Vector3(-30f, 56f, 0f));
 
-        var switchButton = TextButton(panel, UITeskUnitSelectInfo.statsCaption, 80, new Vector3(detailWidth / 2f - 46f, top - 46f, 0f),
-            detail.OnSwitchButton);
+        var switchButton = TextButton(panel, UITeskUnitSelectInfo.statsCaption, 80, Vector3.zero, detail.OnSwitchButton);
+        Header(switchButton, new Vector3(detailWidth / 2f - 46f, 46f, 0f));
         detail.buttonSwitch = new TeskButton { rootObj = switchButton.gameObject };
         detail.statBioLbl = switchButton.GetComponentInChildren<Label>();
 
         var less = Node("Short View", panel);
-        detail.lbDesp = Text(less, "", 14, detailWidth - 24, new Vector3(0f, -40f, 0f), TextAlignment.Left, lines: 9);
+        detail.lbDesp = Text(less, "", 14, detailWidth - 24, Vector3.zero, TextAlignment.Left, lines: 9);
+        layout.description = detail.lbDesp;
         detail.detailLessObject = less;
-        BuildStatistics(panel);
+        BuildStatistics(panel, layout);
     }
 
-    void BuildStatistics(GameObject panel)
+    // The statistics, the hint and the ability icons scroll in the body's room; an ability's tooltip is laid over the
+    // panel above the icon held.
+    void BuildStatistics(GameObject panel, UnitDetailLayout layout)
     {
         var more = Node("Statistics View", panel);
         detail!.detailMoreObject = more;
-        var stats = Node("Statistics", more);
+        var room = PanelBuilder.Sprite(more.transform, "Statistics Room", "Dark", detailWidth - 8, detailHeight, roomTint);
+        room.pivot = Pivot.Top;
+        var list = Node("Statistics List", room.gameObject);
+        room.gameObject.AddComponent<ScrollArea>().content = list.transform;
+        layout.statisticsRoom = room;
+        var stats = Node("Statistics", list);
         detail.nonAbilityStatObject = stats;
-        (Label caption, Label value) Row(int i, string text)
+        layout.statistics = stats;
+        const int valueWidth = 76, captionWidth = detailWidth - 24 - valueWidth;
+        (Label caption, Label value) Row(string text)
         {
-            float y = 52f - i * 14.5f;
-            // The hybrid's captions are the longest: they reach the panel's left edge rather than shrink.
-            var caption = Text(stats, text, smallText, 200, new Vector3(-35f, y, 0f), TextAlignment.Left);
-            return (caption, Text(stats, "", smallText, 70, new Vector3(detailWidth / 2f - 47f, y, 0f), TextAlignment.Right));
+            var caption = Text(stats, text, smallText, captionWidth, new Vector3(-detailWidth / 2f + 12f + captionWidth / 2f, 0f, 0f), TextAlignment.Left);
+            var value = Text(stats, "", smallText, valueWidth, new Vector3(detailWidth / 2f - 12f - valueWidth / 2f, 0f, 0f), TextAlignment.Right);
+            // A long caption or value wraps and its row grows.
+            caption.overflow = value.overflow = LabelOverflow.ResizeHeight;
+            layout.rows.Add((caption, value));
+            return (caption, value);
         }
-        (detail.lbDamage, detail.lbDamageVal) = Row(0, "");
-        (detail.lbHit, detail.lbHitVal) = Row(1, "");
-        (detail.lbCrit, detail.lbCritVal) = Row(2, "");
-        detail.lbRange = Row(3, "Attack Range:").value;
-        detail.lbArmor = Row(4, "Armour:").value;
-        detail.lbDodge = Row(5, "Dodge %:").value;
-        detail.lbCritImmune = Row(6, "Critical Immunity %:").value;
-        detail.lbMobility = Row(7, "Move Cost (AP):").value;
-        detail.lbSpeed = Row(8, "Courage %:").value;
+        (detail.lbDamage, detail.lbDamageVal) = Row("");
+        (detail.lbHit, detail.lbHitVal) = Row("");
+        (detail.lbCrit, detail.lbCritVal) = Row("");
+        detail.lbRange = Row("Attack Range:").value;
+        detail.lbArmor = Row("Armour:").value;
+        detail.lbDodge = Row("Dodge %:").value;
+        detail.lbCritImmune = Row("Critical Immunity %:").value;
+        detail.lbMobility = Row("Move Cost (AP):").value;
+        detail.lbSpeed = Row("Courage %:").value;
 
-        var tooltip = Node("Ability Tooltip", more);
-        detail.abilNameLbl = Text(tooltip, "", textSize, detailWidth - 24, new Vector3(0f, 44f, 0f));
-        detail.lbAbilityTooltip = Text(tooltip, "", 14, detailWidth - 24, new Vector3(0f, -20f, 0f), TextAlignment.Left, lines: 6);
-        detail.abilityTooltipObject = tooltip;
-        tooltip.SetActive(false);
-
-        Text(more, "Hold an ability to read it", 12, detailWidth - 20, new Vector3(0f, -detailHeight / 2f + 53f, 0f));
+        layout.hint = Text(list, "Hold an ability to read it", 12, detailWidth - 20, Vector3.zero);
         for (int i = 0; i < 4; i++)
         {
-            var icon = PanelBuilder.Sprite(more.transform, "Ability " + (i + 1), "None", 44, 44, Color.white);
-            (icon.transform.localPosition, icon.depth) = (new Vector3(-75f + 50f * i, -detailHeight / 2f + 25f, 0f), 2);
+            var icon = PanelBuilder.Sprite(list.transform, "Ability " + (i + 1), "None", 44, 44, Color.white);
+            (icon.transform.localPosition, icon.depth) = (new Vector3(-75f + 50f * i, 0f, 0f), 2);
             icon.EnsureCollider();
             detail.abilityItems.Add(new EffectItem { rootObj = icon.gameObject });
+            layout.abilityIcons.Add(icon.transform);
+            WidgetEvents.Get(icon.gameObject).onPress += (_, down) =>
+            {
+                if (down)
+                    layout.PlaceTooltip(icon.transform);
+            };
         }
+
+        var tooltip = Node("Ability Tooltip", more);
+        layout.tooltipBacking = PanelBuilder.Sprite(tooltip.transform, "Tooltip Backing", "Dark", detailWidth - 8, 100, panelTint);
+        layout.tooltipBacking.depth = 4;
+        detail.abilNameLbl = layout.tooltipName = Text(tooltip, "", textSize, detailWidth - 24, Vector3.zero);
+        detail.lbAbilityTooltip = layout.tooltipText = Text(tooltip, "", 14, detailWidth - 24, Vector3.zero, TextAlignment.Left, lines: 6);
+        detail.abilNameLbl.depth = detail.lbAbilityTooltip.depth = 5;
+        detail.abilityTooltipObject = tooltip;
+        tooltip.SetActive(false);
         more.SetActive(false);
     }
 }

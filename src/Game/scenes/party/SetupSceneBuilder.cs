@@ -16,7 +16,7 @@ public sealed partial class SetupSceneBuilder
     public static readonly string[] teskLevels = DemoScenes.campaignLevels.Select(level => level + DemoScenes.teskSuffix).ToArray();
     const string unitListPath = "PrefabList/UnitListPrefab";
 
-    const int touch = 48, margin = 8, textSize = 16, smallText = 13;
+    const int touch = 48, margin = 8, textSize = 16, smallText = 14;
     const int barDepth = 10, tabDepth = 12, popupDepth = 50, fadeDepth = 1000;
     static readonly Color panelTint = BattleInterfaceBuilder.panelTint;
     static readonly Color buttonTint = BattleInterfaceBuilder.buttonTint;
@@ -217,6 +217,11 @@ public sealed partial class SetupSceneBuilder
         var corner = Anchored("Go On", Pivot.BottomRight, new Vector2(-margin - width / 2f, margin + touch / 2f), barDepth);
         goOnButton = TextButton(corner, "Go On", width, Vector3.zero, setup!.OnNextSceneButton, accentTint);
         goOnButton.gameObject.name = "Next Button";
+        // Short upright the party slots take the bottom row's width: the button stands above them, beside the grid.
+        var upright = corner.AddComponent<UprightLayout>();
+        (upright.shortestUpright, upright.moveGroup, upright.uprightSide) = (shortestUpright, true, Pivot.BottomRight);
+        upright.uprightOffset = new Vector2(-margin - width / 2f, margin + touch / 2f);
+        (upright.shortArrangement, upright.shortSide, upright.shortOffset) = (true, Pivot.BottomRight, new Vector2(-margin - width / 2f, gridBottom + touch / 2f));
         goOnButton.GetComponent<SpriteWidget>()!.EnsureCollider().enabled = false;
         var brighten = goOnButton.gameObject.AddComponent<AlphaTween>();
         (brighten.from, brighten.to, brighten.duration, brighten.enabled) = (0.35f, 1f, 0.25f, false);
