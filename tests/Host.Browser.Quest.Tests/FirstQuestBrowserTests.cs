@@ -312,6 +312,7 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
         });
         var lastSeen = new Dictionary<UnitQor, Tile>();
         bool fallChecked = false;
+        var passedOver = new HashSet<UnitQor>();
         var done = new HashSet<UnitQor>();
         int round = -1;
         while (!await host.Ask(() => GameControlQor.battleEnded))
@@ -348,10 +349,16 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
             {
                 foreach (var u in hostiles.Where(u => u.Exists() && u.HP > 0 && u.occupiedTile.Exists()))
                     lastSeen[u] = u.occupiedTile!;
-                return hostiles.FirstOrDefault(u => !(u.Exists() && u.HP > 0 && u.occupiedTile.Exists()));
+                return hostiles.FirstOrDefault(u => !(u.Exists() && u.HP > 0 && u.occupiedTile.Exists()) && !passedOver.Contains(u));
             });
             if (!fallChecked && fallen != null)
             {
+                // A hostile felled in the computer's turn (by a counter) may have had its tile taken by another since.
+                if (await host.Ask(() => lastSeen[fallen].unit.Exists()))
+                {
+                    passedOver.Add(fallen);
+                    continue;
+                }
                 await AFallenHostileTakesNoTapAndIsNotDrawn(fallen, lastSeen[fallen]);
                 fallChecked = true;
                 continue;
@@ -441,8 +448,9 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
         var point = await host.Ask(() => BattleScene.OnScreen(tile.transform.position));
         await TapUntil(() => point, () => GameControlQor.GetLastTileTouched() == tile || UnitControl.selectedUnit != hero, "the fallen hostile's tile tapped");
         Assert.Same(hero, await host.Ask(() => UnitControl.selectedUnit));
-        Assert.False(await host.Ask(() => tile.unit.Exists() || tile.attackableToSelected || GridManager.hostileList.Contains(tile)),
-            "the fallen hostile's tile still offers a target");
+        var offers = await host.Ask(() => (tile.unit.Exists() ? $"{tile.unit!.unitName} on it " : "")
+            + (tile.attackableToSelected ? "marked attackable " : "") + (GridManager.hostileList.Contains(tile) ? "listed as a target" : ""));
+        Assert.True(offers == "", $"the fallen hostile's tile still offers a target: {offers}");
         await page.ScreenshotAsync(new() { Path = Artefact($"quest-{size}-hostile-fallen.png") });
     }
 
