@@ -52,6 +52,10 @@ public class UIOverlay : Behaviour
 
     protected override void OnGUI()
     {
+        // The pause box and the perk menu cover the board: its bars and texts would be drawn over them.
+        var ui = UI.instance;
+        if (ui.Exists() && (ui.pause || ui.uiPerkMenu.Exists() && ui.uiPerkMenu.isOn))
+            return;
         DrawOverlay();
         DrawUnitBars();
         DrawHoverInfo();
