@@ -305,7 +305,9 @@ public sealed class LayoutAuditTests : IDisposable
         foreach (var c in commands)
         {
             bool scrolled = c.clip.width < Screen.width - slack || c.clip.height < Screen.height - slack;
-            if (c.kind != ImmediateCommandKind.Box && c.kind != ImmediateCommandKind.Group && !scrolled && !InsideScreen(c.rect))
+            // As with widgets, a drawing wholly off the screen (a unit's bar beyond a phone's edge) is not seen; a control is.
+            bool seen = Touches(c.rect) || controls.Contains(c);
+            if (c.kind != ImmediateCommandKind.Box && c.kind != ImmediateCommandKind.Group && !scrolled && seen && !InsideScreen(c.rect))
                 yield return $"immediate {c.kind} \"{OneLine(c.text)}\": outside the screen at {Show(c.rect)}";
             float floor = controls.Contains(c) ? captionText : bodyText;
             if (c.style != null && c.text.Trim() != "" && c.style.fontSize * c.scale < floor - 0.01f)

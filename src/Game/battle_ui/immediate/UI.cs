@@ -169,12 +169,14 @@ public class UI : Behaviour
         }
     }
 
-    /// <summary>The pause box round the middle, its sliders and buttons a finger high; it fits the smallest phone sideways.</summary>
+    /// <summary>
+    /// The pause box round the middle, its sliders and buttons a finger high; it fits the smallest phone sideways. Its
+    /// first pass draws the box at the height it starts with.
+    /// </summary>
     public void PauseMenu()
     {
-        const int width = 200, inner = 180, finger = SetupPlaces.finger;
-        boxHeight = 330;
-        int cx = Immediate.screenWidth / 2, top = Immediate.screenHeight / 2 - boxHeight / 2, x = cx - inner / 2;
+        const int width = 200, inner = 180, finger = SetupPlaces.finger, height = 330;
+        int cx = Immediate.screenWidth / 2, top = Immediate.screenHeight / 2 - height / 2, x = cx - inner / 2;
         DrawBox(new Rect(cx - width / 2, top, width, boxHeight));
         Immediate.Label(new Rect(x, top + 5, inner, 25), "Paused", Style(20, colorH, ImmediateAlignment.UpperCenter));
         Immediate.changed = false;
@@ -197,6 +199,7 @@ public class UI : Behaviour
             Time.timeScale = 1f;
             GameControlQor.LoadMainMenu();
         }
+        boxHeight = height;
     }
 
     /// <summary>Loads the battle scene again by its name, at normal speed.</summary>

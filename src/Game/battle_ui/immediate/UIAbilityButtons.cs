@@ -124,9 +124,9 @@ public class UIAbilityButtons : Behaviour
     {
         var box = UI.InfoBox();
         UI.DrawBox(box);
-        Immediate.Label(new Rect(box.x, box.y + 10, box.width, 30), ability.name, UI.Style(20, UI.colorH, ImmediateAlignment.UpperCenter));
-        Immediate.Label(new Rect(box.x - 5, box.y + 10, box.width, 30), ability.cost + "AP", UI.Style(16, UI.colorH, ImmediateAlignment.UpperRight));
-        Immediate.Label(new Rect(box.x, box.y + 40, box.width, box.height - 40), ability.desp, UI.Style(16, UI.colorN, ImmediateAlignment.UpperCenter, wordWrap: true));
+        Immediate.Label(new Rect(box.x, box.y + 10, box.width, box.height), ability.name, UI.Style(20, UI.colorH, ImmediateAlignment.UpperCenter));
+        Immediate.Label(new Rect(box.x - 5, box.y + 10, box.width, box.height), ability.cost + "AP", UI.Style(16, UI.colorH, ImmediateAlignment.UpperRight));
+        Immediate.Label(new Rect(box.x, box.y + 40, box.width, box.height), ability.desp, UI.Style(16, UI.colorN, ImmediateAlignment.UpperCenter, wordWrap: true));
         Immediate.color = Color.white;
     }
 }

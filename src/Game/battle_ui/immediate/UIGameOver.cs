@@ -7,7 +7,7 @@ public class UIGameOver : Behaviour
     public string outcomeTxt = "Faction 1 Won!!";
     public string statsTxt = "";
     public string pointTxt = "";
-    public int boxHeight = 340;
+    public int boxHeight = 400;
 
     public void Show(int vicID)
     {

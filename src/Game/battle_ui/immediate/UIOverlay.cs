@@ -92,9 +92,6 @@ public class UIOverlay : Behaviour
                 continue;
             var s = cam.WorldToScreenPoint(unit.transform.position);
             int y0 = (int)(H - s.y), x0 = (int)(s.x - 13);
-            // A unit off the screen (the board wider than a phone) has its bar left out rather than drawn past the edge.
-            if (x0 - 15 < 0 || y0 < 0 || x0 + 41 > Immediate.screenWidth || y0 + 15 > H)
-                continue;
             Immediate.color = new Color(0.5f, 0.5f, 0.5f, 1f);
             UI.DrawBar(new Rect(x0 - 1, y0 + 4, 42, 8));
             Immediate.color = Color.green;
@@ -140,10 +137,10 @@ public class UIOverlay : Behaviour
 
         var box = UI.InfoBox();
         UI.DrawBox(box);
-        Immediate.Label(new Rect(box.x, box.y + 10, box.width, 30), "Attack", UI.Style(20, UI.colorH, ImmediateAlignment.UpperCenter));
+        Immediate.Label(new Rect(box.x, box.y + 10, box.width, box.height), "Attack", UI.Style(20, UI.colorH, ImmediateAlignment.UpperCenter));
         if (GameControlQor.AttackAPCostRule() == _AttackAPCostRule.PerAttack && sel.APCostAttack > 0)
-            Immediate.Label(new Rect(box.x - 5, box.y + 10, box.width, 30), sel.APCostAttack + "AP", UI.Style(16, UI.colorH, ImmediateAlignment.UpperRight));
-        Immediate.Label(new Rect(box.x, box.y + 40, box.width, 70), text, UI.Style(16, UI.colorN, ImmediateAlignment.UpperCenter, wordWrap: true));
+            Immediate.Label(new Rect(box.x - 5, box.y + 10, box.width, box.height), sel.APCostAttack + "AP", UI.Style(16, UI.colorH, ImmediateAlignment.UpperRight));
+        Immediate.Label(new Rect(box.x, box.y + 40, box.width, box.height), text, UI.Style(16, UI.colorN, ImmediateAlignment.UpperCenter, wordWrap: true));
         string counter = WillCounter(target, d) ? "Target will counter attack" : "No Counter Attack";
         Immediate.Label(new Rect(box.x, box.y + 110, box.width, 25), counter, UI.Style(14, UI.colorH, ImmediateAlignment.UpperCenter));
         Immediate.color = Color.white;

@@ -33,7 +33,7 @@ public class UIUnitPlacement : Behaviour
         UI.DrawBox(new Rect(left, bottom - 185, width, 180));
         UI.DrawBar(new Rect(left + 25, bottom - 220, 60, 60));
         Immediate.DrawTexture(new Rect(left + 27, bottom - 218, 56, 56), unit.icon?.name);
-        Immediate.Label(new Rect(left, bottom - 180, width, 30), unit.unitName, UI.Style(20, UI.colorH, ImmediateAlignment.UpperCenter));
+        Immediate.Label(new Rect(left, bottom - 180, width, 180), unit.unitName, UI.Style(20, UI.colorH, ImmediateAlignment.UpperCenter));
         Immediate.Label(new Rect(left, bottom - 150, width, 95), unit.desp, UI.Style(16, UI.colorN, ImmediateAlignment.UpperCenter, wordWrap: true));
         // The count sits between the arrows, which stand finger-sized at the box's two ends.
         var count = clear ? new Rect(left + 60, bottom - 30, width - 120, 25) : new Rect(left + 60, bottom - 52, width - 120, finger);
