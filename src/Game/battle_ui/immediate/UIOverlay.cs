@@ -91,7 +91,13 @@ public class UIOverlay : Behaviour
             if (!unit.Exists() || (fog && !unit.IsVisibleToPlayer()))
                 continue;
             var s = cam.WorldToScreenPoint(unit.transform.position);
-            int y0 = (int)(H - s.y), x0 = (int)(s.x - 13);
+            int y0 = (int)(H - s.y), x0 = (int)(s.x - 13), W = Immediate.screenWidth;
+            // A unit at the screen's edge keeps its whole bar on the screen, next to it.
+            if (x0 + 41 > 0 && x0 - 15 < W && y0 + 15 > 0 && y0 < H)
+            {
+                x0 = Mathf.Clamp(x0, 15, W - 41);
+                y0 = Mathf.Clamp(y0, 0, H - 15);
+            }
             Immediate.color = new Color(0.5f, 0.5f, 0.5f, 1f);
             UI.DrawBar(new Rect(x0 - 1, y0 + 4, 42, 8));
             Immediate.color = Color.green;
