@@ -85,8 +85,9 @@ public sealed class ImmediateBrowserTests : BrowserTestBase
 
     [Theory]
     [InlineData(844, 390, "phone")]
+    [InlineData(390, 844, "upright")]
     [InlineData(1280, 720, "desktop")]
-    public async Task TheMiniCampaignsSetupTakesAHeroForItsPointsAndStartsOneOfItsLevelsByTouch(int pageWidth, int pageHeight, string size)
+    public async Task TheMiniCampaignsSetupTakesAHeroForItsPointsAndStartsOneOfItsLevelsWhosePerkMenuOpensAndClosesByTouch(int pageWidth, int pageHeight, string size)
     {
         await OpenTheDemoMenu(pageWidth, pageHeight);
 
@@ -113,6 +114,22 @@ public sealed class ImmediateBrowserTests : BrowserTestBase
         await TapControlUntil("Start\nBattle", () => SceneManager.GetActiveScene().name != DemoScenes.setup, "the setup left for a level");
         Assert.True(await host.Until(() => DemoScenes.campaignLevels.Contains(SceneManager.GetActiveScene().name) && UI.instance.Exists(), attempts: 400));
         Assert.True(await host.Until(() => ImmediateRecorder.FindControl("Auto\nPlace") != null, attempts: 400));
+
+        await TapControlUntil("Auto\nPlace", () => UnitControl.GetAllUnitsOfFaction(0).Any(u => u.occupiedTile.Exists()), "the party placed");
+        await TapControlUntil("Start\nBattle", () => ImmediateRecorder.FindControl("Start\nBattle") == null, "the deployment closed");
+        Assert.True(await host.Until(() => BattleScene.PlayersMove() && UI.instance!.uiHUD!.isPlayerTurn, attempts: 2000));
+        await TapControlUntil("Perk\nMenu", () => UI.instance!.uiPerkMenu!.isOn && ImmediateRecorder.FindControl("X") != null, "the perk menu opened");
+        // Open, it is drawn at full size with a close button a finger takes, all on the screen.
+        Assert.True(await host.Ask(() => ImmediateRecorder.commands.All(c => c.scale == 1f)));
+        var close = await host.Ask(() => ImmediateRecorder.FindControl("X")!.rect);
+        Assert.True(close.width >= 44f && close.height >= 44f && close.xMin >= 0f && close.yMin >= 0f
+            && close.xMax <= pageWidth && close.yMax <= pageHeight, close.ToString());
+        await Settle();
+        await page.ScreenshotAsync(new() { Path = Artefact($"demo-level-{size}-perks.png") });
+        await TapControlUntil("X", () => !UI.instance!.uiPerkMenu!.isOn, "the perk menu closed");
+        Assert.True(await host.Until(() => ImmediateRecorder.FindControl("Perk\nMenu") != null, attempts: 400));
+        await Settle();
+        await page.ScreenshotAsync(new() { Path = Artefact($"demo-level-{size}-perks-closed.png") });
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
     }
 }

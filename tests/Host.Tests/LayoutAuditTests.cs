@@ -2,6 +2,7 @@ using System.IO;
 using System.Text;
 using Engine.UI;
 using Game.Battle;
+using Game.BattleUI;
 using Game.Campaign;
 using Game.Content;
 using Game.Units;
@@ -35,7 +36,32 @@ public sealed class LayoutAuditTests : IDisposable
     /// The battles are one screen whatever their board: the test battle and the first quest battle stand for all of
     /// them, beside the two screens built on a battle, the shop and the tutorial battle.
     /// </summary>
-    static readonly string[] battles = { BattleSceneBuilder.defaultSceneName, "C1Q1R1", ShopSceneBuilder.sceneName, "LearnerBattle" };
+    static readonly string[] battles =
+        { BattleSceneBuilder.defaultSceneName, "C1Q1R1", ShopSceneBuilder.sceneName, "LearnerBattle", demoBattle };
+
+    /// <summary>
+    /// The demo battles share one immediate-mode interface: the mini campaign's basic level stands for them, at its
+    /// deployment and again once its battle has begun, where the HUD and the perk menu show.
+    /// </summary>
+    const string demoBattle = "ExCampaignBasic", demoBattleBegun = demoBattle + ", in battle";
+
+    /// <summary>Screens reached in a scene by what a player does there first: the scene, and how it is reached.</summary>
+    static readonly Dictionary<string, (string scene, Action reach)> reached = new()
+    {
+        [demoBattleBegun] = (demoBattle, BeginTheDemoBattle),
+    };
+
+    /// <summary>Deploys the party and starts the battle with the deployment's own buttons, then waits for the player's turn.</summary>
+    static void BeginTheDemoBattle()
+    {
+        foreach (var control in new[] { "Auto\nPlace", "Start\nBattle" })
+        {
+            Runtime.RunUntil(() => ImmediateRecorder.frame >= Time.frameCount - 2 && ImmediateRecorder.FindControl(control) != null, 10f);
+            ImmediateRecorder.PressControl(control);
+            Runtime.RunFrames(2);
+        }
+        Runtime.RunUntil(() => UI.instance.Exists() && UI.instance.uiHUD.Exists() && UI.instance.uiHUD.isPlayerTurn, 20f);
+    }
 
     /// <summary>What a screen shows by itself a while after it opens, waited for before it is seen.</summary>
     static readonly Dictionary<string, Func<bool>> ready = new()
@@ -83,18 +109,21 @@ public sealed class LayoutAuditTests : IDisposable
         GlobalStatsQor.SetPlayerUnitList(party.Select(c => Resources.Load<UnitQor>("Units/" + c)!).ToList());
         Prefs.SetString(SlotKeys.levelToLoad, "Main Menu");
         Prefs.SetString(SlotKeys.bonusLevelToLoad, "BonusA");
-        SceneManager.LoadScene(scene);
+        var (load, reach) = reached.TryGetValue(scene, out var way) ? way : (scene, null);
+        SceneManager.LoadScene(load);
         if (!settle)
         {
-            Runtime.RunUntil(() => SceneManager.GetActiveScene().name == scene, 1f);
+            Runtime.RunUntil(() => SceneManager.GetActiveScene().name == load, 1f);
             return;
         }
         Runtime.RunFrames(2);
         if (ready.TryGetValue(scene, out var shows))
             Runtime.RunUntil(shows, 10f);
+        if (reach != null)
+            reach();
         Settle();
         // A screen that goes on by itself (a loading screen) is seen as it first shows.
-        if (SceneManager.GetActiveScene().name != scene)
+        if (SceneManager.GetActiveScene().name != load)
             StartGame(scene, size, settle: false);
     }
 
@@ -135,6 +164,7 @@ public sealed class LayoutAuditTests : IDisposable
             Runtime.RunFrames(1);
             if (!GameControlQor.instance.Exists() || battles.Contains(name))
                 names.Add(name);
+            names.AddRange(reached.Where(r => r.Value.scene == name).Select(r => r.Key));
         }
         return names;
     }
@@ -264,7 +294,9 @@ public sealed class LayoutAuditTests : IDisposable
         foreach (var c in commands)
         {
             bool scrolled = c.clip.width < Screen.width - slack || c.clip.height < Screen.height - slack;
-            if (c.kind != ImmediateCommandKind.Box && c.kind != ImmediateCommandKind.Group && !scrolled && !InsideScreen(c.rect))
+            // As with widgets, a drawing wholly off the screen (a unit's bar beyond a phone's edge) is not seen; a control is.
+            bool seen = Touches(c.rect) || controls.Contains(c);
+            if (c.kind != ImmediateCommandKind.Box && c.kind != ImmediateCommandKind.Group && !scrolled && seen && !InsideScreen(c.rect))
                 yield return $"immediate {c.kind} \"{OneLine(c.text)}\": outside the screen at {Show(c.rect)}";
             float floor = controls.Contains(c) ? captionText : bodyText;
             if (c.style != null && c.text.Trim() != "" && c.style.fontSize * c.scale < floor - 0.01f)

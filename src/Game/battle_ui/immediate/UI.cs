@@ -152,15 +152,14 @@ public class UI : Behaviour
         if (!battleStarted)
             return;
         bool perkMenuShown = !pause && uiPerkMenu.Exists() && uiPerkMenu.isOn;
-        // The HUD fits a phone as it is; the pause box (reaching 200 above the middle) and the perk menu are shrunk until they fit.
-        Immediate.scale = pause ? FitScale(140, 400) : perkMenuShown ? FitScale(UIPerkMenu.boxWidth, UIPerkMenu.boxHeight) : 1f;
+        Immediate.scale = 1f;
         int W = Immediate.screenWidth;
         if (Immediate.Button(new Rect(W - 65, 5, 60, 60), "Pause\nMenu", buttonStyle))
             TogglePause();
         if (pause)
             PauseMenu();
         else if (perkMenuShown)
-            uiPerkMenu!.DrawPerkMenu();
+            uiPerkMenu!.DrawBattlePerkMenu();
         else
         {
             if (uiHUD.Exists() && uiHUD.enabled)
@@ -170,32 +169,37 @@ public class UI : Behaviour
         }
     }
 
+    /// <summary>
+    /// The pause box round the middle, its sliders and buttons a finger high; it fits the smallest phone sideways. Its
+    /// first pass draws the box at the height it starts with.
+    /// </summary>
     public void PauseMenu()
     {
-        int cx = Immediate.screenWidth / 2, cy = Immediate.screenHeight / 2;
-        DrawBox(new Rect(cx - 70, cy - 200, 140, boxHeight));
-        Immediate.Label(new Rect(cx - 65, cy - 195, 120, 25), "Paused", Style(20, colorH, ImmediateAlignment.UpperCenter));
+        const int width = 200, inner = 180, finger = SetupPlaces.finger, height = 330;
+        int cx = Immediate.screenWidth / 2, top = Immediate.screenHeight / 2 - height / 2, x = cx - inner / 2;
+        DrawBox(new Rect(cx - width / 2, top, width, boxHeight));
+        Immediate.Label(new Rect(x, top + 5, inner, 25), "Paused", Style(20, colorH, ImmediateAlignment.UpperCenter));
         Immediate.changed = false;
-        var label = new ImmediateStyle(Immediate.skin.label) { alignment = ImmediateAlignment.UpperCenter };
-        Immediate.Label(new Rect(cx - 60, cy - 140, 120, 30), "Music Volume: " + (musicVol * 100f).ToString("f0") + "%", label);
-        musicVol = Immediate.HorizontalSlider(new Rect(cx - 60, cy - 120, 120, 25), musicVol, 0f, 1f);
-        Immediate.Label(new Rect(cx - 60, cy - 85, 120, 30), "SFX Volume: " + (sfxVol * 100f).ToString("f0") + "%", label);
-        sfxVol = Immediate.HorizontalSlider(new Rect(cx - 60, cy - 65, 120, 25), sfxVol, 0f, 1f);
+        var label = new ImmediateStyle(Immediate.skin.label) { alignment = ImmediateAlignment.UpperCenter, fontSize = 14 };
+        Immediate.Label(new Rect(x, top + 35, inner, 20), "Music Volume: " + (musicVol * 100f).ToString("f0") + "%", label);
+        musicVol = Immediate.HorizontalSlider(new Rect(x, top + 55, inner, finger), musicVol, 0f, 1f);
+        Immediate.Label(new Rect(x, top + 105, inner, 20), "SFX Volume: " + (sfxVol * 100f).ToString("f0") + "%", label);
+        sfxVol = Immediate.HorizontalSlider(new Rect(x, top + 125, inner, finger), sfxVol, 0f, 1f);
         if (Immediate.changed)
         {
             AudioManager.SetSFXVolume(sfxVol);
             AudioManager.SetMusicVolume(musicVol);
         }
-        if (Immediate.Button(new Rect(cx - 60, cy - 35, 120, 25), "Resume", buttonStyleAlt))
+        if (Immediate.Button(new Rect(x, top + 177, inner, finger), "Resume", buttonStyleAlt))
             TogglePause();
-        if (Immediate.Button(new Rect(cx - 60, cy - 5, 120, 25), "Restart", buttonStyleAlt))
+        if (Immediate.Button(new Rect(x, top + 227, inner, finger), "Restart", buttonStyleAlt))
             Restart();
-        if (Immediate.Button(new Rect(cx - 60, cy + 25, 120, 25), "MainMenu", buttonStyleAlt))
+        if (Immediate.Button(new Rect(x, top + 277, inner, finger), "MainMenu", buttonStyleAlt))
         {
             Time.timeScale = 1f;
             GameControlQor.LoadMainMenu();
         }
-        boxHeight = 260;
+        boxHeight = height;
     }
 
     /// <summary>Loads the battle scene again by its name, at normal speed.</summary>
@@ -230,6 +234,18 @@ public class UI : Behaviour
     {
         const int margin = 10;
         return Mathf.Min(1f, Mathf.Min(Screen.width / (float)(width + margin), Screen.height / (float)(height + margin)));
+    }
+
+    /// <summary>
+    /// The description box over the ability row, 500 wide round the middle or the screen's width less a margin on a
+    /// narrower one; it stands above the rows a narrow screen stacks over its corner buttons.
+    /// </summary>
+    public static Rect InfoBox()
+    {
+        int W = Immediate.screenWidth, H = Immediate.screenHeight;
+        float width = Mathf.Min(500, W - 10);
+        int above = W >= 500 + 2 * 70 ? 0 : 65;
+        return new Rect(W / 2 - width / 2, H - 230 - above, width, 160);
     }
 
     /// <summary>A label style of the family: bold unless said otherwise, in the size, colour and alignment given.</summary>

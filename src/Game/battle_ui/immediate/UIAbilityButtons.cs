@@ -84,22 +84,31 @@ public class UIAbilityButtons : Behaviour
             ShowTooltip(unit.unitAbilityList[index]);
     }
 
+    /// <summary>
+    /// One row between the bottom corner buttons where it fits there, else rows across the screen above them, each
+    /// row centred.
+    /// </summary>
     public void DrawAbilityButtons()
     {
         int n = selectedUnit.Exists() ? selectedUnit.unitAbilityList.Count : 0;
         if (n == 0)
             return;
-        int cx = Immediate.screenWidth / 2, H = Immediate.screenHeight;
-        int x = cx - 33 - (int)((n * 65 - 65) * 0.5f);
+        int W = Immediate.screenWidth, H = Immediate.screenHeight;
+        const int step = 65, corner = 70;
+        bool between = n * step <= W - 2 * corner;
+        int perRow = between ? n : Mathf.Max(1, (W - 10) / step);
+        int rows = (n + perRow - 1) / perRow;
         for (int i = 0; i < n && selectedUnit.Exists(); i++)
         {
+            int row = i / perRow, inRow = Mathf.Min(perRow, n - row * perRow);
+            int x = W / 2 - 33 - (int)((inRow * step - step) * 0.5f) + step * (i % perRow);
+            int y = H - 65 - (between ? 0 : step * (rows - row));
             var ability = selectedUnit.unitAbilityList[i];
             int code = selectedUnit.IsAbilityAvailable(i);
             var picture = code is 0 or 7 ? ability.icon : ability.iconUnavailable;
-            var rect = i == selectedID ? new Rect(x, H - 68, 66, 66) : new Rect(x + 3, H - 65, 60, 60);
+            var rect = i == selectedID ? new Rect(x, y - 3, 66, 66) : new Rect(x + 3, y, 60, 60);
             if (Immediate.Button(rect, new ImmediateContent(image: picture?.name, tooltip: i.ToString())))
                 OnAbilityButton(i);
-            x += 65;
         }
     }
 
@@ -113,11 +122,11 @@ public class UIAbilityButtons : Behaviour
 
     public void ShowTooltip(UnitAbility ability)
     {
-        int cx = Immediate.screenWidth / 2, H = Immediate.screenHeight;
-        UI.DrawBox(new Rect(cx - 250, H - 230, 500, 160));
-        Immediate.Label(new Rect(cx - 250, H - 220, 500, 160), ability.name, UI.Style(20, UI.colorH, ImmediateAlignment.UpperCenter));
-        Immediate.Label(new Rect(cx - 255, H - 220, 500, 160), ability.cost + "AP", UI.Style(16, UI.colorH, ImmediateAlignment.UpperRight));
-        Immediate.Label(new Rect(cx - 250, H - 190, 500, 160), ability.desp, UI.Style(16, UI.colorN, ImmediateAlignment.UpperCenter, wordWrap: true));
+        var box = UI.InfoBox();
+        UI.DrawBox(box);
+        Immediate.Label(new Rect(box.x, box.y + 10, box.width, box.height), ability.name, UI.Style(20, UI.colorH, ImmediateAlignment.UpperCenter));
+        Immediate.Label(new Rect(box.x - 5, box.y + 10, box.width, box.height), ability.cost + "AP", UI.Style(16, UI.colorH, ImmediateAlignment.UpperRight));
+        Immediate.Label(new Rect(box.x, box.y + 40, box.width, box.height), ability.desp, UI.Style(16, UI.colorN, ImmediateAlignment.UpperCenter, wordWrap: true));
         Immediate.color = Color.white;
     }
 }

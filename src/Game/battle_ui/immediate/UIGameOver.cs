@@ -54,12 +54,13 @@ public class UIGameOver : Behaviour
             Immediate.Label(new Rect(cx - 90, cy - 35, 180, 100), pointTxt, right);
         }
         // The battle controller's exits: the next scene, this battle again, or the main menu.
-        if (Immediate.Button(new Rect(cx - 90, cy + 35, 180, 30), "Next", UI.buttonStyleAlt))
+        // Finger-high, so the box reaches 190 below the middle: it fits a phone held sideways.
+        if (Immediate.Button(new Rect(cx - 90, cy + 35, 180, SetupPlaces.finger), "Next", UI.buttonStyleAlt))
             GameControlQor.LoadNextScene();
-        if (Immediate.Button(new Rect(cx - 90, cy + 70, 180, 30), "Restart", UI.buttonStyleAlt))
+        if (Immediate.Button(new Rect(cx - 90, cy + 85, 180, SetupPlaces.finger), "Restart", UI.buttonStyleAlt))
             UI.Restart();
-        if (Immediate.Button(new Rect(cx - 90, cy + 105, 180, 30), "Main Menu", UI.buttonStyleAlt))
+        if (Immediate.Button(new Rect(cx - 90, cy + 135, 180, SetupPlaces.finger), "Main Menu", UI.buttonStyleAlt))
             GameControlQor.LoadMainMenu();
-        boxHeight = 300;
+        boxHeight = 340;
     }
 }

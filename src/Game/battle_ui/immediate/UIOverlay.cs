@@ -52,6 +52,10 @@ public class UIOverlay : Behaviour
 
     protected override void OnGUI()
     {
+        // The pause box and the perk menu cover the board: its bars and texts would be drawn over them.
+        var ui = UI.instance;
+        if (ui.Exists() && (ui.pause || ui.uiPerkMenu.Exists() && ui.uiPerkMenu.isOn))
+            return;
         DrawOverlay();
         DrawUnitBars();
         DrawHoverInfo();
@@ -87,7 +91,13 @@ public class UIOverlay : Behaviour
             if (!unit.Exists() || (fog && !unit.IsVisibleToPlayer()))
                 continue;
             var s = cam.WorldToScreenPoint(unit.transform.position);
-            int y0 = (int)(H - s.y), x0 = (int)(s.x - 13);
+            int y0 = (int)(H - s.y), x0 = (int)(s.x - 13), W = Immediate.screenWidth;
+            // A unit at the screen's edge keeps its whole bar on the screen, next to it.
+            if (x0 + 41 > 0 && x0 - 15 < W && y0 + 15 > 0 && y0 < H)
+            {
+                x0 = Mathf.Clamp(x0, 15, W - 41);
+                y0 = Mathf.Clamp(y0, 0, H - 15);
+            }
             Immediate.color = new Color(0.5f, 0.5f, 0.5f, 1f);
             UI.DrawBar(new Rect(x0 - 1, y0 + 4, 42, 8));
             Immediate.color = Color.green;
@@ -119,7 +129,6 @@ public class UIOverlay : Behaviour
 
     void DrawAttackInfo(Tile tile, UnitQor target, UnitQor sel)
     {
-        int cx = Immediate.screenWidth / 2, H = Immediate.screenHeight;
         int d = GridManager.Distance(tile, sel.occupiedTile);
         float m = DamageTable.GetModifier(target.armorType, sel.damageType);
         bool melee = d == 1 && sel.attackMode != _AttackMode.Range;
@@ -132,13 +141,14 @@ public class UIOverlay : Behaviour
         if (critText != "0%")
             text += "Critical Chance: " + critText;
 
-        UI.DrawBox(new Rect(cx - 250, H - 230, 500, 160));
-        Immediate.Label(new Rect(cx - 250, H - 220, 500, 160), "Attack", UI.Style(20, UI.colorH, ImmediateAlignment.UpperCenter));
+        var box = UI.InfoBox();
+        UI.DrawBox(box);
+        Immediate.Label(new Rect(box.x, box.y + 10, box.width, box.height), "Attack", UI.Style(20, UI.colorH, ImmediateAlignment.UpperCenter));
         if (GameControlQor.AttackAPCostRule() == _AttackAPCostRule.PerAttack && sel.APCostAttack > 0)
-            Immediate.Label(new Rect(cx - 255, H - 220, 500, 160), sel.APCostAttack + "AP", UI.Style(16, UI.colorH, ImmediateAlignment.UpperRight));
-        Immediate.Label(new Rect(cx - 250, H - 190, 500, 160), text, UI.Style(16, UI.colorN, ImmediateAlignment.UpperCenter, wordWrap: true));
+            Immediate.Label(new Rect(box.x - 5, box.y + 10, box.width, box.height), sel.APCostAttack + "AP", UI.Style(16, UI.colorH, ImmediateAlignment.UpperRight));
+        Immediate.Label(new Rect(box.x, box.y + 40, box.width, box.height), text, UI.Style(16, UI.colorN, ImmediateAlignment.UpperCenter, wordWrap: true));
         string counter = WillCounter(target, d) ? "Target will counter attack" : "No Counter Attack";
-        Immediate.Label(new Rect(cx - 250, H - 120, 500, 160), counter, UI.Style(14, UI.colorH, ImmediateAlignment.UpperCenter));
+        Immediate.Label(new Rect(box.x, box.y + 110, box.width, 25), counter, UI.Style(14, UI.colorH, ImmediateAlignment.UpperCenter));
         Immediate.color = Color.white;
     }
 

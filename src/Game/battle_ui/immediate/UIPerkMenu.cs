@@ -29,6 +29,21 @@ public class UIPerkMenu : Behaviour
 
     public void DrawPerkMenu() => DrawPerkMenu(false);
 
+    /// <summary>
+    /// The battle form: round the middle where the box stands clear of the corner buttons, else between the top and
+    /// bottom corner buttons at full size, scrolling.
+    /// </summary>
+    public void DrawBattlePerkMenu()
+    {
+        int W = Immediate.screenWidth, H = Immediate.screenHeight;
+        const int corner = 65;
+        if (W >= boxWidth + 2 * corner && H >= boxHeight + 2 * corner)
+            DrawPerkMenu(false);
+        else
+            DrawPerkMenu(false, new Rect(SetupPlaces.margin, corner + SetupPlaces.margin, W - 2 * SetupPlaces.margin,
+                Mathf.Max(SetupPlaces.finger, H - 2 * (corner + SetupPlaces.margin))));
+    }
+
     public void DrawPerkMenu(bool preBattle)
     {
         if (UI.buttonStyle == null)
@@ -42,7 +57,7 @@ public class UIPerkMenu : Behaviour
         if (!preBattle)
             Immediate.Label(new Rect(cx - 287, cy - 230, 150, 25), "Point: " + GetPlayerPoint(), small);
         Immediate.Label(new Rect(cx - 287, cy - 215, 150, 25), "PerkPoint: " + PerkManagerQor.perkPoint, small);
-        if (!preBattle && Immediate.Button(new Rect(cx + 263, cy - 230, 30, 30), "X", UI.buttonStyle))
+        if (!preBattle && Immediate.Button(new Rect(cx + 249, cy - 234, SetupPlaces.finger, SetupPlaces.finger), "X", UI.buttonStyle))
             OnPerkmenu();
 
         Immediate.Box(new Rect(cx - 287, cy - 195, 575, 280), ImmediateContent.none);
@@ -112,6 +127,8 @@ public class UIPerkMenu : Behaviour
         if (!preBattle)
             Immediate.Label(new Rect(left + 10, room.y + 5, 150, 25), "Point: " + GetPlayerPoint(), small);
         Immediate.Label(new Rect(left + 10, room.y + 35, 200, 20), "PerkPoint: " + PerkManagerQor.perkPoint, small);
+        if (!preBattle && Immediate.Button(new Rect(left + width - SetupPlaces.finger - 5, room.y + 5, SetupPlaces.finger, SetupPlaces.finger), "X", UI.buttonStyle))
+            OnPerkmenu();
 
         Immediate.Box(grid, ImmediateContent.none);
         for (int k = 0; k < perks.Count; k++)

@@ -20,7 +20,7 @@ public class ImmediateBattleEndTests : ImmediateBattleTest
         Assert.False(IsDrawn("Pause\nMenu"));
         Assert.Equal(new[] { "Next", "Restart", "Main Menu" },
             Pass.Where(c => c.kind == ImmediateCommandKind.Button).Select(c => c.text));
-        Assert.Equal(300f, Pass.First(c => c.kind == ImmediateCommandKind.Box).rect.height);
+        Assert.Equal(340f, Pass.First(c => c.kind == ImmediateCommandKind.Box).rect.height);
     }
 
     [Fact]

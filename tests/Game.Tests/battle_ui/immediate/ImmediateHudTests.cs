@@ -14,7 +14,7 @@ public class ImmediateHudTests : ImmediateBattleTest
     }
 
     [Fact]
-    public void ThePauseBoxIsFourHundredHighInItsFirstPassThenTwoHundredSixty()
+    public void ThePauseBoxIsFourHundredHighInItsFirstPassThenThreeHundredThirty()
     {
         LoadPlayersTurn();
         Assert.Equal(new Rect(W - 65, 5, 60, 60), Drawn("Pause\nMenu").rect);
@@ -25,9 +25,9 @@ public class ImmediateHudTests : ImmediateBattleTest
         Assert.Equal(0f, Time.timeScale);
         var boxes = Pass.Where(c => c.kind == ImmediateCommandKind.Box).ToList();
         Assert.Equal(3, boxes.Count);
-        Assert.All(boxes, b => Assert.Equal(new Rect(cx - 70, cy - 200, 140, 400), b.rect));
+        Assert.All(boxes, b => Assert.Equal(new Rect(cx - 100, cy - 165, 200, 400), b.rect));
         Runtime.Step();
-        Assert.Equal(260f, Pass.First(c => c.kind == ImmediateCommandKind.Box).rect.height);
+        Assert.Equal(330f, Pass.First(c => c.kind == ImmediateCommandKind.Box).rect.height);
         Assert.True(IsDrawn("Music Volume: " + (ui.musicVol * 100f).ToString("f0") + "%"));
         Assert.False(IsDrawn("Next\nTurn"), "the pause menu replaces the HUD");
 
@@ -98,25 +98,35 @@ public class ImmediateHudTests : ImmediateBattleTest
         Assert.Equal(turn, GameControlQor.turnID);
     }
 
-    [Fact]
-    public void OnAPhoneTheHudIsDrawnAsLaidOutAndThePerkMenuAndPauseBoxAreShrunkToFit()
+    [Theory]
+    [InlineData(844, 390)]
+    [InlineData(390, 844)]
+    [InlineData(360, 640)]
+    public void OnAPhoneTheHudThePerkMenuAndThePauseBoxAreDrawnAtFullSizeWithFingerSizedControlsOnTheScreen(int width, int height)
     {
-        Screen.width = 844;
-        Screen.height = 390;
+        Screen.width = width;
+        Screen.height = height;
         LoadPlayersTurn();
-        Assert.Equal(1f, Drawn("Next\nTurn").scale);
-        Assert.Equal(new Rect(844 - 65, 390 - 65, 60, 60), Drawn("Next\nTurn").rect);
+        Assert.Equal(new Rect(width - 65, height - 65, 60, 60), Drawn("Next\nTurn").rect);
+
+        void AllFitAtFullSize()
+        {
+            Assert.All(Pass, c => Assert.Equal(1f, c.scale));
+            var controls = Pass.Where(c => c.kind is ImmediateCommandKind.Button or ImmediateCommandKind.HorizontalSlider).ToList();
+            Assert.All(controls, c => Assert.True(c.rect.width >= 44f && c.rect.height >= 44f, $"{c.text} is {c.rect}"));
+            Assert.All(controls.Where(c => c.clip.height >= height), c =>
+                Assert.True(c.rect.xMin >= 0f && c.rect.yMin >= 0f && c.rect.xMax <= width && c.rect.yMax <= height, $"{c.text} at {c.rect}"));
+        }
 
         Press("Perk\nMenu");
-        var box = Pass.First(c => c.kind == ImmediateCommandKind.Box);
-        Assert.Equal(390f / 480f, box.scale, 4);
-        Assert.InRange(box.rect.yMin, 0f, 10f);
-        Assert.InRange(box.rect.yMax, 380f, 390f);
-        Assert.Equal(470f * 390f / 480f, box.rect.height, 2);
-
+        Assert.True(ui.uiPerkMenu!.isOn);
+        Assert.Contains(Pass, c => c.kind == ImmediateCommandKind.ScrollView && c.rect.yMin >= 65f && c.rect.yMax <= height - 65f);
+        AllFitAtFullSize();
         Press("X");
+        Assert.False(ui.uiPerkMenu.isOn);
+
         Press("Pause\nMenu");
-        box = Pass.First(c => c.kind == ImmediateCommandKind.Box);
-        Assert.True(box.rect.yMin >= 0f, "the pause box's top is on the screen");
+        Runtime.Step();
+        AllFitAtFullSize();
     }
 }
