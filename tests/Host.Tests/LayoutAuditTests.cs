@@ -69,16 +69,6 @@ public sealed class LayoutAuditTests : IDisposable
         [ShopSceneBuilder.sceneName] = () => GameObject.Find("Vendor") != null,
     };
 
-    /// <summary>
-    /// Screens at sizes that do not fit yet: their failures are printed but not failed on, and a pair that comes
-    /// clean fails until it leaves this list. With LAYOUT_AUDIT=all every pair counts.
-    /// </summary>
-    static readonly HashSet<string> unfitted = Pairs(
-        ("ExPreBattleSetupTesk", "360x640"));
-
-    static HashSet<string> Pairs(params (string scene, string sizes)[] screens) =>
-        screens.SelectMany(s => s.sizes.Split(' ').Select(size => s.scene + " " + size)).ToHashSet();
-
     readonly string dataFolder = Path.Combine(Path.GetTempPath(), "layout-audit-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -406,20 +396,15 @@ public sealed class LayoutAuditTests : IDisposable
     [MemberData(nameof(Sizes))]
     public void EveryScreenAndWindowFitsTheScreen(int width, int height)
     {
-        bool all = Environment.GetEnvironmentVariable("LAYOUT_AUDIT") == "all";
         var report = new StringBuilder();
         var wrong = new List<string>();
         foreach (var scene in Screens())
         {
             var faults = Walk(scene, (width, height));
-            var key = $"{scene} {width}x{height}";
-            report.AppendLine($"{key}: {faults.Count}");
+            report.AppendLine($"{scene} {width}x{height}: {faults.Count}");
             foreach (var f in faults)
                 report.AppendLine("  " + f);
-            if (faults.Count > 0 && (all || !unfitted.Contains(key)))
-                wrong.AddRange(faults);
-            else if (faults.Count == 0 && unfitted.Contains(key))
-                wrong.Add($"{key} fits now: take it off the unfitted list");
+            wrong.AddRange(faults);
         }
         File.WriteAllText(Report($"layout-audit-{width}x{height}.txt"), report.ToString());
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
