@@ -35,6 +35,8 @@ public sealed class SceneEncoder
     readonly List<(Widget widget, TextInput input)> textFields = new();
     // The unit tokens of the last pass over the renderers: a token's badge is game state, which no change count covers.
     readonly List<MeshRenderer> tokens = new();
+    // Their badges as last looked at: a token is described again only when its badge's parts changed.
+    readonly List<UnitBadge.Parts> tokenParts = new();
     // The particle systems of the last pass over the renderers, and their plays as last described: a play is game
     // state no change count covers.
     readonly List<ParticleSystem> particles = new();
@@ -102,11 +104,15 @@ public sealed class SceneEncoder
             sceneRead = DrawnChanges.SceneSeen();
             changedObjects.Clear();
             tokens.Clear();
+            tokenParts.Clear();
             tileLooks.Clear();
             EngineObject.FindObjectsOfType(renderers, includeInactive: true);
             foreach (var renderer in renderers)
                 if (renderer is MeshRenderer { shape: ShapeKind.Token } token)
+                {
                     tokens.Add(token);
+                    tokenParts.Add(UnitBadge.PartsOf(token.gameObject));
+                }
             // What the player's side sees is known before the tiles are described.
             tileLooks.UpdateSight(tokens);
             foreach (var renderer in renderers)
@@ -132,8 +138,14 @@ public sealed class SceneEncoder
             foreach (var changed in changedObjects)
                 if (changed.Exists())
                     EncodeBelow(changed, cullingMask);
-            foreach (var token in tokens)
-                Encode(token, cullingMask);
+            for (int i = 0; i < tokens.Count; i++)
+            {
+                var parts = UnitBadge.PartsOf(tokens[i].gameObject);
+                if (parts == tokenParts[i])
+                    continue;
+                tokenParts[i] = parts;
+                Encode(tokens[i], cullingMask);
+            }
             frameMask = cullingMask;
             tileLooks.Refresh(encodeFloor);
             // An emitter moved or switched is logged as changed; its plays are looked at here.
