@@ -27,7 +27,7 @@ public static class PageCommand
 
     // The quest battle played through, the party only ending its turns, and how long it is given.
     const string questBattle = "C1Q1R1";
-    static readonly TimeSpan battleBudget = TimeSpan.FromMinutes(6);
+    static readonly TimeSpan battleBudget = TimeSpan.FromMinutes(4);
 
     // The centre of the shown label with that text, from the page's top left; null while there is none.
     // A fixed piece of script work, in milliseconds: what the slowing does to the page's own code.
@@ -69,10 +69,7 @@ public static class PageCommand
         Console.WriteLine($"95th percentile, and the encoding's; {frames} frames each, the computer's turn 240, the quest battle all");
         foreach (var slowing in new[] { 1.0, rate })
         {
-            var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = 390, Height = 844 }, IsMobile = true, HasTouch = true });
-            var page = await context.NewPageAsync();
-            var cdp = await context.NewCDPSessionAsync(page);
-            await cdp.SendAsync("Emulation.setCPUThrottlingRate", new Dictionary<string, object> { ["rate"] = slowing });
+            var (context, page) = await Open(browser, slowing);
             var label = slowing == 1.0 ? "unslowed (baseline)" : $"slowed {slowing:0.#}x";
 
             await page.GotoAsync(Address(host, MainMenuSceneBuilder.sceneName));
@@ -96,18 +93,30 @@ public static class PageCommand
             await Tap(page, "End Turn");
             await ConfirmIfAsked(page);
             Print(label, "computer's turn", await Frames(page, 240));
+            await context.CloseAsync();
 
+            // A page of its own, whose storage holds no battle left unfinished.
+            (context, page) = await Open(browser, slowing);
             await page.GotoAsync(Address(host, questBattle));
             await page.WaitForFunctionAsync("() => window.viewer && window.viewer.count('Hexagon') > 0 && window.game.firstFrame !== null", null, new() { Timeout = patience });
+            // The quest's party stands placed already.
             await Tap(page, "Begin");
-            await Tap(page, "Auto Place");
-            await TapUntilGone(page, "Start Battle");
             await TapUntilGone(page, "Close");
             var (battle, outcome) = await WholeBattle(page);
             Print(label, $"quest battle, {outcome}", battle);
             await context.CloseAsync();
         }
         return 0;
+    }
+
+    /// <summary>A phone-sized page in a context of its own, its processor slowed by the rate.</summary>
+    static async Task<(IBrowserContext context, IPage page)> Open(IBrowser browser, double slowing)
+    {
+        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = 390, Height = 844 }, IsMobile = true, HasTouch = true });
+        var page = await context.NewPageAsync();
+        var cdp = await context.NewCDPSessionAsync(page);
+        await cdp.SendAsync("Emulation.setCPUThrottlingRate", new Dictionary<string, object> { ["rate"] = slowing });
+        return (context, page);
     }
 
     // The turn ends at once, or after a question when a hero could still act, answered until it has gone.

@@ -13,9 +13,9 @@ namespace Host;
 /// Turns what the running scene shows into the page's frame stream. Every drawn object (a mesh or line renderer, a
 /// widget) is a record of fields keyed by its instance id; a frame carries only the fields that changed since the
 /// last frame and the ids that went away, so what does not move is sent once. Where the engine logged the objects
-/// whose look changed, only the renderers or widgets on and below those are described again. The screen size, the main camera's
-/// view, the debug lines, the immediate-mode pass and the text inputs the page lays its own fields over are sent whole
-/// when they change. A viewer that joins gets a snapshot of everything, then the same frames as the others; the sound
+/// whose look changed, only the renderers or widgets on and below those are described again. The screen size, the
+/// main camera's view, the debug lines, the immediate-mode pass and the text inputs the page lays its own fields over
+/// are sent whole when they change. A viewer that joins gets a snapshot of everything, then the same frames as the others; the sound
 /// goes along (<see cref="AudioEncoder"/>).
 /// Runs on the game thread.
 /// </summary>
@@ -263,7 +263,6 @@ public sealed class SceneEncoder
 
     static (int plays, bool playing) PlaysOf(ParticleSystem system) => (system.playCount, system.isPlaying && system.emissionEnabled);
 
-    // The renderers and emitters on the object and below it, the inactive ones too, as the pass over everything finds them.
     void Encode(Widget widget)
     {
         var record = Seen(widget.GetInstanceID(), isWidget: true);
@@ -276,6 +275,7 @@ public sealed class SceneEncoder
         AppendChanges(widget.GetInstanceID());
     }
 
+    // The widgets on the object and below it, the inactive ones too, as the pass over everything finds them.
     void EncodeWidgetsBelow(Transform at)
     {
         objectWidgets.Clear();
@@ -302,6 +302,7 @@ public sealed class SceneEncoder
         return false;
     }
 
+    // The renderers and emitters on the object and below it, the inactive ones too, as the pass over everything finds them.
     void EncodeBelow(Transform at, int cullingMask)
     {
         objectRenderers.Clear();
