@@ -178,7 +178,7 @@ public static class PageCommand
             await page.WaitForTimeoutAsync(500);
         }
         await Take();
-        return (costs.ToArray(), $"undecided after {battleBudget.TotalMinutes:0} min");
+        return (costs.ToArray(), $"undecided, {battleBudget.TotalMinutes:0} min, {taps} taps");
     }
 
     static string Address(RunningHost host, string scene) =>
