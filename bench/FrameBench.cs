@@ -1,6 +1,7 @@
 using System.Linq;
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Engine.UI;
 using Game.Battle;
 using Host;
 
@@ -8,8 +9,8 @@ namespace Bench;
 
 /// <summary>
 /// An idle frame of a battle waiting for the player, and the host's encoding of a frame: one in which nothing changed
-/// (the baseline), and one in which a single unit walked on by a step: the default battle and a 40x40 board with
-/// sixty units.
+/// (the baseline), one in which a single unit walked on by a step and one in which a single widget moved by a pixel (as
+/// a unit's plate follows its unit): the default battle and a 40x40 board with sixty units.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBench
@@ -20,6 +21,8 @@ public class FrameBench
     SceneEncoder encoder = null!;
     Transform walker = null!;
     Vector3 walkStart;
+    Transform plate = null!;
+    Vector3 plateStart;
     int walked;
 
     [GlobalSetup]
@@ -31,6 +34,8 @@ public class FrameBench
             BattleScenes.Large();
         walker = UnitControl.GetAllUnit().First().transform;
         walkStart = walker.position;
+        plate = EngineObject.FindObjectsOfType<Label>().First(label => label.isVisible).transform;
+        plateStart = plate.localPosition;
         encoder = new SceneEncoder();
         encoder.EncodeFrame();
     }
@@ -47,6 +52,14 @@ public class FrameBench
     {
         walked = (walked + 1) % 60;
         walker.position = walkStart + new Vector3(0f, 0f, walked * 0.04f);
+        return encoder.EncodeFrame().Length;
+    }
+
+    [Benchmark]
+    public int EncodingWithAWidgetMoving()
+    {
+        walked = (walked + 1) % 60;
+        plate.localPosition = plateStart + new Vector3(walked, 0f, 0f);
         return encoder.EncodeFrame().Length;
     }
 }

@@ -15,7 +15,8 @@ namespace Bench;
 /// The game's work per frame inside the page: the standalone build in headless chromium on a phone-sized page, its
 /// processor slowed through the DevTools protocol as a mid-range phone's would be, and timed by the page around its
 /// frame callback (stepping the game, encoding the frame). Each screen is measured unslowed first, the baseline,
-/// then slowed; beside them a fixed piece of script work shows how much the slowing slows the page itself.
+/// then slowed; beside them a fixed piece of script work shows how much the slowing slows the page itself. Last, a
+/// quest battle is played through, the party only ending its turns, with every one of its frames counted.
 /// </summary>
 public static class PageCommand
 {
@@ -23,6 +24,10 @@ public static class PageCommand
 
     const int frames = 120;
     const float patience = 60000;
+
+    // The quest battle played through, the party only ending its turns, and how long it is given.
+    const string questBattle = "C1Q1R1";
+    static readonly TimeSpan battleBudget = TimeSpan.FromMinutes(4);
 
     // The centre of the shown label with that text, from the page's top left; null while there is none.
     // A fixed piece of script work, in milliseconds: what the slowing does to the page's own code.
@@ -61,13 +66,10 @@ public static class PageCommand
             Args = new[] { "--disable-background-timer-throttling", "--disable-renderer-backgrounding", "--disable-backgrounding-occluded-windows", "--no-sandbox" },
         });
         Console.WriteLine("game work per frame in ms (step + encode): median, 95th percentile, worst; then the step's median and");
-        Console.WriteLine($"95th percentile, and the encoding's; {frames} frames each, the computer's turn 240");
+        Console.WriteLine($"95th percentile, and the encoding's; {frames} frames each, the computer's turn 240, the quest battle all");
         foreach (var slowing in new[] { 1.0, rate })
         {
-            var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = 390, Height = 844 }, IsMobile = true, HasTouch = true });
-            var page = await context.NewPageAsync();
-            var cdp = await context.NewCDPSessionAsync(page);
-            await cdp.SendAsync("Emulation.setCPUThrottlingRate", new Dictionary<string, object> { ["rate"] = slowing });
+            var (context, page) = await Open(browser, slowing);
             var label = slowing == 1.0 ? "unslowed (baseline)" : $"slowed {slowing:0.#}x";
 
             await page.GotoAsync(Address(host, MainMenuSceneBuilder.sceneName));
@@ -92,8 +94,29 @@ public static class PageCommand
             await ConfirmIfAsked(page);
             Print(label, "computer's turn", await Frames(page, 240));
             await context.CloseAsync();
+
+            // A page of its own, whose storage holds no battle left unfinished.
+            (context, page) = await Open(browser, slowing);
+            await page.GotoAsync(Address(host, questBattle));
+            await page.WaitForFunctionAsync("() => window.viewer && window.viewer.count('Hexagon') > 0 && window.game.firstFrame !== null", null, new() { Timeout = patience });
+            // The quest's party stands placed already.
+            await Tap(page, "Begin");
+            await TapUntilGone(page, "Close");
+            var (battle, outcome) = await WholeBattle(page);
+            Print(label, $"quest battle, {outcome}", battle);
+            await context.CloseAsync();
         }
         return 0;
+    }
+
+    /// <summary>A phone-sized page in a context of its own, its processor slowed by the rate.</summary>
+    static async Task<(IBrowserContext context, IPage page)> Open(IBrowser browser, double slowing)
+    {
+        var context = await browser.NewContextAsync(new() { ViewportSize = new() { Width = 390, Height = 844 }, IsMobile = true, HasTouch = true });
+        var page = await context.NewPageAsync();
+        var cdp = await context.NewCDPSessionAsync(page);
+        await cdp.SendAsync("Emulation.setCPUThrottlingRate", new Dictionary<string, object> { ["rate"] = slowing });
+        return (context, page);
     }
 
     // The turn ends at once, or after a question when a hero could still act, answered until it has gone.
@@ -124,6 +147,38 @@ public static class PageCommand
             }
         }
         throw new TimeoutException("the end-turn question stayed on the screen");
+    }
+
+    /// <summary>
+    /// Every frame of a battle in which the player's side only ends its turns, until it is won or lost or the budget
+    /// runs out, and how it ended.
+    /// </summary>
+    static async Task<(double[][] costs, string outcome)> WholeBattle(IPage page)
+    {
+        var costs = new List<double[]>();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int taps = 0;
+        // The page keeps its last 240 frames: they are taken well before it drops any.
+        async Task Take() => costs.AddRange(await page.EvaluateAsync<double[][]>("() => window.game.costs.splice(0)"));
+        await page.EvaluateAsync("() => { window.game.costs.length = 0; }");
+        while (clock.Elapsed < battleBudget)
+        {
+            await Take();
+            foreach (var outcome in new[] { "Victory", "Defeat" })
+                if (await page.EvaluateAsync<double[]?>(PageQueries.labelCentre, outcome) != null)
+                    return (costs.ToArray(), $"{outcome.ToLowerInvariant()}, {taps} taps");
+            // A tap on the button while the computer plays does nothing; one in the player's turn may ask first.
+            var point = await page.EvaluateAsync<double[]?>(PageQueries.endTurnConfirm)
+                ?? await page.EvaluateAsync<double[]?>(PageQueries.labelCentre, "End Turn");
+            if (point != null)
+            {
+                await page.Touchscreen.TapAsync((float)point[0], (float)point[1]);
+                taps++;
+            }
+            await page.WaitForTimeoutAsync(500);
+        }
+        await Take();
+        return (costs.ToArray(), $"undecided, {battleBudget.TotalMinutes:0} min, {taps} taps");
     }
 
     static string Address(RunningHost host, string scene) =>

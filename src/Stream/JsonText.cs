@@ -1,3 +1,4 @@
+using System;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -11,12 +12,92 @@ namespace Host;
 /// </summary>
 public static class JsonText
 {
-    public static StringBuilder Number(StringBuilder text, float value, string format = "0.###")
+    // Powers of ten as doubles, exact up to 10^22.
+    static readonly double[] tens = { 1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15 };
+
+    /// <summary>
+    /// The value rounded to <paramref name="places"/> decimals (3 or 4) with trailing zeros dropped, as
+    /// <c>ToString("0.###")</c> writes it (a value that rounds to zero is "0"). Formatting is most of a busy frame's
+    /// cost in the page's runtime, so the common values are written from integers; the few near a rounding tie go
+    /// through the runtime's own formatting.
+    /// </summary>
+    public static StringBuilder Number(StringBuilder text, float value, int places = 3)
     {
         if (!float.IsFinite(value))
             return text.Append('0');
-        var written = value.ToString(format, CultureInfo.InvariantCulture);
-        return text.Append(written == "-0" ? "0" : written);
+        if (!TryRound(value, places, out long units))
+        {
+            var written = value.ToString(places == 4 ? "0.####" : "0.###", CultureInfo.InvariantCulture);
+            return text.Append(written == "-0" ? "0" : written);
+        }
+        if (units == 0)
+            return text.Append('0');
+        if (value < 0)
+            text.Append('-');
+        long scale = (long)tens[places];
+        text.Append(units / scale);
+        long fraction = units % scale;
+        if (fraction == 0)
+            return text;
+        text.Append('.');
+        for (long digit = scale / 10; fraction > 0; digit /= 10)
+        {
+            text.Append((char)('0' + fraction / digit));
+            fraction %= digit;
+        }
+        return text;
+    }
+
+    /// <summary>
+    /// The value's size in units of 10^-places as the runtime's custom formatting rounds it: first to seven
+    /// significant digits, then half away from zero to the places. False where the two roundings could disagree with
+    /// rounding the exact value once (within reach of a tie) or the value is too large for the integers used.
+    /// </summary>
+    static bool TryRound(float value, int places, out long units)
+    {
+        units = 0;
+        double x = Math.Abs((double)value);
+        double unit = 1 / tens[places];
+        if (x < 0.4 * unit)
+            return true;
+        if (x >= 1e6)
+            return false;
+        // The place of the leading digit: 10^lead <= x < 10^(lead + 1); a value this close to a power of ten is left
+        // to the runtime.
+        int lead = (int)Math.Floor(Math.Log10(x));
+        double power = lead >= 0 ? tens[lead] : 1 / tens[-lead];
+        if (x < power)
+            lead--;
+        else if (x >= power * 10)
+            lead++;
+        power = lead >= 0 ? tens[lead] : 1 / tens[-lead];
+        if (Math.Abs(x / power - 1) < 1e-9 || Math.Abs(x / (power * 10) - 1) < 1e-9)
+            return false;
+        // Seven significant digits end at 10^(lead - 6).
+        int last = lead - 6;
+        if (last >= -places)
+        {
+            // Those digits are as fine as the places or coarser: the first rounding decides. A float times at most
+            // 10^6 is exact in a double.
+            double scaled = x * tens[-last];
+            double whole = Math.Floor(scaled);
+            double part = scaled - whole;
+            if (Math.Abs(part - 0.5) < 1e-6)
+                return false;
+            units = ((long)whole + (part > 0.5 ? 1 : 0)) * (long)tens[last + places];
+            return true;
+        }
+        {
+            // The second rounding decides, unless the first could carry the value across its tie.
+            double scaled = x * tens[places];
+            double whole = Math.Floor(scaled);
+            double part = scaled - whole;
+            double reach = 0.5 * tens[places] / tens[-last] * 1.001 + 1e-9;
+            if (Math.Abs(part - 0.5) <= reach)
+                return false;
+            units = (long)whole + (part > 0.5 ? 1 : 0);
+            return true;
+        }
     }
 
     public static StringBuilder Text(StringBuilder text, string value) => text.Append(JsonSerializer.Serialize(value));
@@ -57,7 +138,7 @@ public static class JsonText
             {
                 if (row + column > 0)
                     text.Append(',');
-                Number(text, m[row, column], "0.####");
+                Number(text, m[row, column], 4);
             }
         return text.Append(']');
     }

@@ -16,6 +16,7 @@ public sealed class ObjectFields
 {
     readonly StringBuilder text = new();
     readonly List<(string key, string value)> changes = new();
+    readonly List<string> dropped = new();
     SentRecord record = null!;
     bool writing;
     bool fresh;
@@ -24,6 +25,9 @@ public sealed class ObjectFields
 
     /// <summary>The fields written in the last pass that differ from what was sent, in order.</summary>
     internal IReadOnlyList<(string key, string value)> changed => changes;
+
+    /// <summary>The fields sent before that the object written afresh no longer has (a widget taken out of a scroll area).</summary>
+    internal IReadOnlyList<string> droppedKeys => dropped;
 
     /// <summary>Whether the comparing pass found something to write: a changed field, or another make-up.</summary>
     internal bool needsWriting => anyChanged || index != record.fields.Count;
@@ -41,8 +45,13 @@ public sealed class ObjectFields
     internal void Write()
     {
         fresh = index != record.fields.Count;
+        dropped.Clear();
         if (fresh)
+        {
+            foreach (var field in record.fields)
+                dropped.Add(field.key);
             record.fields.Clear();
+        }
         writing = true;
         changes.Clear();
         index = 0;
@@ -94,6 +103,7 @@ public sealed class ObjectFields
         {
             var value = Format(state, write);
             record.fields.Add(new SentField(key, value, compared ? FieldInputs.Of(inputs) : null));
+            dropped.Remove(key);
             changes.Add((key, value));
             return this;
         }

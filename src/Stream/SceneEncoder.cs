@@ -13,9 +13,9 @@ namespace Host;
 /// Turns what the running scene shows into the page's frame stream. Every drawn object (a mesh or line renderer, a
 /// widget) is a record of fields keyed by its instance id; a frame carries only the fields that changed since the
 /// last frame and the ids that went away, so what does not move is sent once. Where the engine logged the objects
-/// whose look changed, only the renderers on and below those are described again. The screen size, the main camera's
-/// view, the debug lines, the immediate-mode pass and the text inputs the page lays its own fields over are sent whole
-/// when they change. A viewer that joins gets a snapshot of everything, then the same frames as the others; the sound
+/// whose look changed, only the renderers or widgets on and below those are described again. The screen size, the
+/// main camera's view, the debug lines, the immediate-mode pass and the text inputs the page lays its own fields over
+/// are sent whole when they change. A viewer that joins gets a snapshot of everything, then the same frames as the others; the sound
 /// goes along (<see cref="AudioEncoder"/>).
 /// Runs on the game thread.
 /// </summary>
@@ -35,6 +35,8 @@ public sealed class SceneEncoder
     readonly List<(Widget widget, TextInput input)> textFields = new();
     // The unit tokens of the last pass over the renderers: a token's badge is game state, which no change count covers.
     readonly List<MeshRenderer> tokens = new();
+    // Their badges as last looked at: a token is described again only when its badge's parts changed.
+    readonly List<UnitBadge.Parts> tokenParts = new();
     // The particle systems of the last pass over the renderers, and their plays as last described: a play is game
     // state no change count covers.
     readonly List<ParticleSystem> particles = new();
@@ -47,6 +49,10 @@ public sealed class SceneEncoder
     // The objects the engine logged as changed in the scene, and the renderers on one of them.
     readonly List<Transform> changedObjects = new();
     readonly List<Renderer> objectRenderers = new();
+    // The same for the interface: the objects logged, those of them under no other, and the widgets on one of them.
+    readonly List<Transform> changedWidgetObjects = new();
+    readonly HashSet<Transform> changedWidgetSet = new();
+    readonly List<Widget> objectWidgets = new();
     static readonly List<DebugLine> debugLines = new();
     readonly AudioEncoder audio;
     int frameNumber;
@@ -57,7 +63,9 @@ public sealed class SceneEncoder
     int interfaceCounted;
     int maskCounted;
     int unloggedCounted;
+    int unloggedInterfaceCounted;
     long sceneRead;
+    long interfaceRead;
 
     /// <param name="sounds">The recipes plays are named by; the shipped catalogue when none is given.</param>
     public SceneEncoder(SoundCatalogue? sounds = null)
@@ -79,9 +87,14 @@ public sealed class SceneEncoder
         changedObjects.Clear();
         bool scenePass = sceneChanged && (!passedOnce || cullingMask != maskCounted
             || DrawnChanges.unloggedSceneVersion != unloggedCounted || !DrawnChanges.ReadScene(ref sceneRead, changedObjects));
-        bool interfacePass = !passedOnce || DrawnChanges.interfaceVersion != interfaceCounted;
-        (passedOnce, sceneCounted, interfaceCounted, maskCounted, unloggedCounted) =
-            (true, DrawnChanges.sceneVersion, DrawnChanges.interfaceVersion, cullingMask, DrawnChanges.unloggedSceneVersion);
+        // The same for the widgets; a camera moved changes where every widget it shows appears.
+        changedWidgetObjects.Clear();
+        bool interfaceChanged = !passedOnce || DrawnChanges.interfaceVersion != interfaceCounted;
+        bool interfacePass = interfaceChanged && (!passedOnce || DrawnChanges.unloggedInterfaceVersion != unloggedInterfaceCounted
+            || !DrawnChanges.ReadInterface(ref interfaceRead, changedWidgetObjects) || AnyCamera(changedWidgetObjects));
+        (passedOnce, sceneCounted, interfaceCounted, maskCounted, unloggedCounted, unloggedInterfaceCounted) =
+            (true, DrawnChanges.sceneVersion, DrawnChanges.interfaceVersion, cullingMask, DrawnChanges.unloggedSceneVersion,
+                DrawnChanges.unloggedInterfaceVersion);
         if (scenePass || interfacePass)
             foreach (var record in sent.Values)
                 if (record.widget ? interfacePass : scenePass)
@@ -91,11 +104,15 @@ public sealed class SceneEncoder
             sceneRead = DrawnChanges.SceneSeen();
             changedObjects.Clear();
             tokens.Clear();
+            tokenParts.Clear();
             tileLooks.Clear();
             EngineObject.FindObjectsOfType(renderers, includeInactive: true);
             foreach (var renderer in renderers)
                 if (renderer is MeshRenderer { shape: ShapeKind.Token } token)
+                {
                     tokens.Add(token);
+                    tokenParts.Add(UnitBadge.PartsOf(token.gameObject));
+                }
             // What the player's side sees is known before the tiles are described.
             tileLooks.UpdateSight(tokens);
             foreach (var renderer in renderers)
@@ -121,8 +138,14 @@ public sealed class SceneEncoder
             foreach (var changed in changedObjects)
                 if (changed.Exists())
                     EncodeBelow(changed, cullingMask);
-            foreach (var token in tokens)
-                Encode(token, cullingMask);
+            for (int i = 0; i < tokens.Count; i++)
+            {
+                var parts = UnitBadge.PartsOf(tokens[i].gameObject);
+                if (parts == tokenParts[i])
+                    continue;
+                tokenParts[i] = parts;
+                Encode(tokens[i], cullingMask);
+            }
             frameMask = cullingMask;
             tileLooks.Refresh(encodeFloor);
             // An emitter moved or switched is logged as changed; its plays are looked at here.
@@ -137,22 +160,28 @@ public sealed class SceneEncoder
         }
         if (interfacePass)
         {
+            interfaceRead = DrawnChanges.InterfaceSeen();
+            changedWidgetObjects.Clear();
             EngineObject.FindObjectsOfType(widgets, includeInactive: true);
             textFields.Clear();
             foreach (var widget in widgets)
             {
                 if (widget.TryGetComponent<TextInput>(out var input))
                     textFields.Add((widget, input));
-                var record = Seen(widget.GetInstanceID(), isWidget: true);
-                fields.Compare(record);
-                Describe(widget);
-                if (!fields.needsWriting)
-                    continue;
-                fields.Write();
-                Describe(widget);
-                AppendChanges(widget.GetInstanceID());
+                Encode(widget);
             }
             widgets.Clear();
+        }
+        else if (changedWidgetObjects.Count > 0)
+        {
+            // An object under another logged one is described with that one's subtree.
+            changedWidgetSet.Clear();
+            foreach (var changed in changedWidgetObjects)
+                if (changed.Exists())
+                    changedWidgetSet.Add(changed);
+            foreach (var changed in changedWidgetSet)
+                if (!UnderAnother(changed))
+                    EncodeWidgetsBelow(changed);
         }
 
         frame.Clear().Append("{\"f\":").Append(frameNumber);
@@ -233,6 +262,45 @@ public sealed class SceneEncoder
     }
 
     static (int plays, bool playing) PlaysOf(ParticleSystem system) => (system.playCount, system.isPlaying && system.emissionEnabled);
+
+    void Encode(Widget widget)
+    {
+        var record = Seen(widget.GetInstanceID(), isWidget: true);
+        fields.Compare(record);
+        Describe(widget);
+        if (!fields.needsWriting)
+            return;
+        fields.Write();
+        Describe(widget);
+        AppendChanges(widget.GetInstanceID());
+    }
+
+    // The widgets on the object and below it, the inactive ones too, as the pass over everything finds them.
+    void EncodeWidgetsBelow(Transform at)
+    {
+        objectWidgets.Clear();
+        at.gameObject.GetComponents(objectWidgets);
+        foreach (var widget in objectWidgets)
+            Encode(widget);
+        for (int i = 0; i < at.childCount; i++)
+            EncodeWidgetsBelow(at.GetChild(i));
+    }
+
+    bool UnderAnother(Transform changed)
+    {
+        for (var t = changed.parent; t != null; t = t.parent)
+            if (changedWidgetSet.Contains(t))
+                return true;
+        return false;
+    }
+
+    static bool AnyCamera(List<Transform> changed)
+    {
+        foreach (var at in changed)
+            if (at.Exists() && at.TryGetComponent<Camera>(out _))
+                return true;
+        return false;
+    }
 
     // The renderers and emitters on the object and below it, the inactive ones too, as the pass over everything finds them.
     void EncodeBelow(Transform at, int cullingMask)
@@ -352,13 +420,17 @@ public sealed class SceneEncoder
     void AppendChanges(int id)
     {
         var written = fields.changed;
-        if (written.Count == 0)
+        var dropped = fields.droppedKeys;
+        if (written.Count == 0 && dropped.Count == 0)
             return;
         if (changes.Length > 0)
             changes.Append(',');
         changes.Append("{\"id\":").Append(id);
         foreach (var (key, value) in written)
             changes.Append(",\"").Append(key).Append("\":").Append(value);
+        // A page keeps what it was sent of a record: a field gone is sent as none.
+        foreach (var key in dropped)
+            changes.Append(",\"").Append(key).Append("\":null");
         changes.Append('}');
     }
 

@@ -22,8 +22,12 @@ public sealed class Picture
             int id = change!["id"]!.GetValue<int>();
             if (!records.TryGetValue(id, out var record))
                 records[id] = record = new JsonObject();
+            // A field sent as none is one the record no longer has, as the page reads it.
             foreach (var (key, value) in change.AsObject())
-                record[key] = value?.DeepClone();
+                if (value == null)
+                    record.Remove(key);
+                else
+                    record[key] = value.DeepClone();
         }
         foreach (var id in frame["rm"]?.AsArray() ?? new JsonArray())
             Assert.True(records.Remove(id!.GetValue<int>()));

@@ -34,6 +34,8 @@ public sealed class Transform : Component
     [NonSerialized] internal DrawnKind drawnBelow;
     // Where this transform was last entered in the log of scene changes; -1 before it ever was.
     [NonSerialized] internal long sceneLogged = -1;
+    // The same for the log of interface changes.
+    [NonSerialized] internal long interfaceLogged = -1;
 
     internal Transform() { }
 

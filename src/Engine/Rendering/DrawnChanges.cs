@@ -11,57 +11,54 @@ namespace Engine;
 /// finds both counts as they were at its last frame knows that nothing it draws from the engine changed. A transform
 /// knows which kinds are drawn in its subtree (<see cref="Transform"/>), so moving a unit does not count as a change
 /// of the interface. The counts only grow, also across resets.
-/// A scene change that concerns only what is drawn on one object and below it (a move, a renderer's colour, an object
-/// switched off) is also logged with that object, so that a head can look at just those objects
-/// (<see cref="ReadScene"/>); the others (objects or renderers made or destroyed, shared materials, cameras, the
-/// screen, a reset) name no object and send a head over everything.
+/// A change that concerns only what is drawn on one object and below it (a move, a renderer's or a widget's colour, a
+/// panel faded, an object switched off) is also logged with that object, in a log per kind, so that a head can look at
+/// just those objects (<see cref="ReadScene"/>, <see cref="ReadInterface"/>); the others (objects or components made or
+/// destroyed, shared materials, cameras, the screen, a reset) name no object and send a head over everything.
 /// </summary>
 public static class DrawnChanges
 {
-    // Entries kept before the log starts over; a head that falls that far behind looks at everything once.
-    const int logCapacity = 4096;
-
     public static int interfaceVersion { get; private set; }
     public static int sceneVersion { get; private set; }
 
     /// <summary>Counts the scene changes logged with no object.</summary>
     public static int unloggedSceneVersion { get; private set; }
 
-    static readonly List<Transform> log = new();
-    // The place in the whole log (since the process began) of the first entry kept, and the furthest any head read.
-    static long logStart;
-    static long readUpTo;
+    /// <summary>Counts the interface changes logged with no object.</summary>
+    public static int unloggedInterfaceVersion { get; private set; }
+
+    static readonly ObjectLog sceneLog = new(scene: true);
+    static readonly ObjectLog interfaceLog = new(scene: false);
 
     static DrawnChanges() => Runtime.RegisterReset(() =>
     {
         Count(DrawnKind.All);
-        logStart += log.Count;
-        log.Clear();
+        sceneLog.Restart();
+        interfaceLog.Restart();
     });
 
-    static long sceneLogEnd => logStart + log.Count;
-
     /// <summary>A head has looked at the whole scene: returns the place in the log its next read starts from.</summary>
-    public static long SceneSeen() => readUpTo = sceneLogEnd;
+    public static long SceneSeen() => sceneLog.Seen();
+
+    /// <summary>A head has looked at the whole interface: returns the place in the log its next read starts from.</summary>
+    public static long InterfaceSeen() => interfaceLog.Seen();
 
     /// <summary>
     /// The objects logged from <paramref name="from"/> on (possibly more than once, some since destroyed) into the
     /// list, moving the place on; false, with nothing read, when the log no longer reaches back that far.
     /// </summary>
-    public static bool ReadScene(ref long from, List<Transform> into)
-    {
-        if (from < logStart)
-            return false;
-        for (var i = (int)(from - logStart); i < log.Count; i++)
-            into.Add(log[i]);
-        from = readUpTo = sceneLogEnd;
-        return true;
-    }
+    public static bool ReadScene(ref long from, List<Transform> into) => sceneLog.Read(ref from, into);
+
+    /// <summary>Like <see cref="ReadScene"/>, for the objects whose widgets changed.</summary>
+    public static bool ReadInterface(ref long from, List<Transform> into) => interfaceLog.Read(ref from, into);
 
     internal static void Count(DrawnKind kind)
     {
         if ((kind & DrawnKind.Interface) != 0)
+        {
             interfaceVersion++;
+            unloggedInterfaceVersion++;
+        }
         if ((kind & DrawnKind.Scene) != 0)
         {
             sceneVersion++;
@@ -69,34 +66,32 @@ public static class DrawnChanges
         }
     }
 
-    /// <summary>Counts the kinds and logs the object for the scene's part.</summary>
+    /// <summary>Counts the kinds and logs the object with each.</summary>
     internal static void Count(DrawnKind kind, Transform at)
     {
         if ((kind & DrawnKind.Interface) != 0)
-            interfaceVersion++;
-        if ((kind & DrawnKind.Scene) == 0)
-            return;
-        sceneVersion++;
-        // Logged once until a head reads past it.
-        if (at.sceneLogged >= logStart && at.sceneLogged >= readUpTo)
-            return;
-        if (log.Count == logCapacity)
         {
-            logStart += log.Count;
-            log.Clear();
+            interfaceVersion++;
+            interfaceLog.Add(at);
         }
-        at.sceneLogged = sceneLogEnd;
-        log.Add(at);
+        if ((kind & DrawnKind.Scene) != 0)
+        {
+            sceneVersion++;
+            sceneLog.Add(at);
+        }
+    }
+
+    /// <summary>A change of the kinds on the component's object, logged with it once it has one.</summary>
+    internal static void Count(DrawnKind kind, Component component)
+    {
+        if (component.boundTransform is { } at)
+            Count(kind, at);
+        else
+            Count(kind);
     }
 
     /// <summary>A scene change of the component's object, logged with it once it has one.</summary>
-    internal static void CountScene(Component component)
-    {
-        if (component.boundTransform is { } at)
-            Count(DrawnKind.Scene, at);
-        else
-            Count(DrawnKind.Scene);
-    }
+    internal static void CountScene(Component component) => Count(DrawnKind.Scene, component);
 
     /// <summary>
     /// Stores the value and counts a change of the kind, unless the field already holds exactly that value; true when
@@ -121,6 +116,16 @@ public static class DrawnChanges
         return true;
     }
 
+    /// <summary>Like <see cref="Set{T}(ref T, T, DrawnKind)"/>, for a change of the component's object.</summary>
+    internal static bool Set<T>(ref T field, T value, DrawnKind kind, Component component)
+    {
+        if (Same(field, value))
+            return false;
+        field = value;
+        Count(kind, component);
+        return true;
+    }
+
     // Bit for bit for plain values, so that no change a head could print (a zero's sign, a NaN) goes uncounted.
     internal static bool Same<T>(T a, T b)
     {
@@ -129,5 +134,48 @@ public static class DrawnChanges
         var size = Unsafe.SizeOf<T>();
         return MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<T, byte>(ref a), size)
             .SequenceEqual(MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<T, byte>(ref b), size));
+    }
+
+    /// <summary>The objects logged as changed for one kind, each once until a head reads past it.</summary>
+    sealed class ObjectLog(bool scene)
+    {
+        // Entries kept before the log starts over; a head that falls that far behind looks at everything once.
+        const int capacity = 4096;
+
+        readonly List<Transform> entries = new();
+        // The place in the whole log (since the process began) of the first entry kept, and the furthest any head read.
+        long start;
+        long readUpTo;
+
+        long end => start + entries.Count;
+
+        public void Restart()
+        {
+            start += entries.Count;
+            entries.Clear();
+        }
+
+        public long Seen() => readUpTo = end;
+
+        public bool Read(ref long from, List<Transform> into)
+        {
+            if (from < start)
+                return false;
+            for (var i = (int)(from - start); i < entries.Count; i++)
+                into.Add(entries[i]);
+            from = readUpTo = end;
+            return true;
+        }
+
+        public void Add(Transform at)
+        {
+            ref long logged = ref scene ? ref at.sceneLogged : ref at.interfaceLogged;
+            if (logged >= start && logged >= readUpTo)
+                return;
+            if (entries.Count == capacity)
+                Restart();
+            logged = end;
+            entries.Add(at);
+        }
     }
 }

@@ -18,17 +18,17 @@ public sealed class Button : Behaviour, IClickHandler, IPressHandler, IHoverHand
     public CallbackList onClick { get; } = new();
 
     /// <summary>The widget tinted by state; the widget on this object unless set.</summary>
-    public Widget? background { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); }
+    public Widget? background { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); }
 
-    public SpriteWidget? icon { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); }
+    public SpriteWidget? icon { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); }
 
     /// <summary>The caption; the first label on this object or below it unless set.</summary>
-    public Label? label { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); }
+    public Label? label { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); }
 
-    public Color defaultColor { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); } = Color.white;
-    public Color hoverColor { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); } = new(0.88f, 0.78f, 0.59f);
-    public Color pressedColor { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); } = new(0.72f, 0.64f, 0.48f);
-    public Color disabledColor { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); } = Color.gray;
+    public Color defaultColor { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); } = Color.white;
+    public Color hoverColor { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); } = new(0.88f, 0.78f, 0.59f);
+    public Color pressedColor { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); } = new(0.72f, 0.64f, 0.48f);
+    public Color disabledColor { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); } = Color.gray;
 
     /// <summary>The icon's sprite name; empty without an icon.</summary>
     public string iconSprite
@@ -46,7 +46,7 @@ public sealed class Button : Behaviour, IClickHandler, IPressHandler, IHoverHand
         get => enabledValue;
         set
         {
-            DrawnChanges.Set(ref enabledValue, value, DrawnKind.Interface);
+            DrawnChanges.Set(ref enabledValue, value, DrawnKind.Interface, this);
             ShowState();
         }
     }

@@ -9,11 +9,11 @@ public abstract class ImageWidget : Widget
     public float fillAmount
     {
         get => fill;
-        set => DrawnChanges.Set(ref fill, Mathf.Clamp01(value), DrawnKind.Interface);
+        set => DrawnChanges.Set(ref fill, Mathf.Clamp01(value), DrawnKind.Interface, this);
     }
 
-    public FillDirection fillDirection { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); } = FillDirection.Horizontal;
+    public FillDirection fillDirection { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); } = FillDirection.Horizontal;
 
     /// <summary>Fills from the far end (right, top, or counter-clockwise) instead.</summary>
-    public bool invertFill { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); }
+    public bool invertFill { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); }
 }

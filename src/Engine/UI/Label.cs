@@ -49,7 +49,7 @@ public sealed class Label : Widget
     }
 
     /// <summary>The font's name; the metric does not depend on it.</summary>
-    public string font { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); } = "Default";
+    public string font { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); } = "Default";
 
     public int fontSize
     {
@@ -63,7 +63,7 @@ public sealed class Label : Widget
         }
     }
 
-    public TextAlignment alignment { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); } = TextAlignment.Left;
+    public TextAlignment alignment { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); } = TextAlignment.Left;
 
     public LabelOverflow overflow
     {
@@ -90,16 +90,16 @@ public sealed class Label : Widget
         }
     }
 
-    public bool outline { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); }
+    public bool outline { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); }
 
     /// <summary>Drawn in the bold face, with a heavier outline: a text meant to be caught at a glance.</summary>
-    public bool bold { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); }
-    public Color outlineColor { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); } = Color.black;
+    public bool bold { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); }
+    public Color outlineColor { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); } = Color.black;
 
     /// <summary>With <see cref="gradient"/>, the colour fades from the top colour to the bottom one over each line.</summary>
-    public bool gradient { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); }
-    public Color gradientTop { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); } = Color.white;
-    public Color gradientBottom { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); } = new(0.7f, 0.7f, 0.7f);
+    public bool gradient { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); }
+    public Color gradientTop { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); } = Color.white;
+    public Color gradientBottom { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); } = new(0.7f, 0.7f, 0.7f);
 
     /// <summary>The text without markup.</summary>
     public string processedText { get; private set; } = "";
@@ -132,7 +132,7 @@ public sealed class Label : Widget
 
     void Layout()
     {
-        DrawnChanges.Count(DrawnKind.Interface);
+        DrawnChanges.Count(DrawnKind.Interface, this);
         string plain;
         IReadOnlyList<TextRun> parsed;
         if (markupValue)

@@ -14,7 +14,7 @@ public sealed class Panel : Behaviour
         get;
         set
         {
-            if (DrawnChanges.Set(ref field, value, DrawnKind.Interface))
+            if (DrawnChanges.Set(ref field, value, DrawnKind.Interface, this))
                 InterfaceChanges.PanelChanged(transform);
         }
     }
@@ -25,7 +25,7 @@ public sealed class Panel : Behaviour
         set
         {
             // Every widget below may show or hide.
-            if (!DrawnChanges.Set(ref alphaValue, Mathf.Clamp01(value), DrawnKind.Interface))
+            if (!DrawnChanges.Set(ref alphaValue, Mathf.Clamp01(value), DrawnKind.Interface, this))
                 return;
             InterfaceChanges.PanelChanged(transform);
             InterfaceChanges.SubtreeChanged(transform);

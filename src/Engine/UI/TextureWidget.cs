@@ -8,10 +8,10 @@ public sealed class TextureWidget : ImageWidget
     [System.NonSerialized]
     Material? drawn;
 
-    public string textureName { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); } = "";
+    public string textureName { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); } = "";
 
     /// <summary>The part of the texture drawn, in texture coordinates from 0 to 1.</summary>
-    public Rect uvRect { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface); } = new(0f, 0f, 1f, 1f);
+    public Rect uvRect { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); } = new(0f, 0f, 1f, 1f);
 
     /// <summary>The material the widget is drawn with (a shader with properties of its own); none for the plain texture.</summary>
     public Material? material
@@ -21,7 +21,7 @@ public sealed class TextureWidget : ImageWidget
         {
             shared = value;
             drawn = null;
-            DrawnChanges.Count(DrawnKind.Interface);
+            DrawnChanges.Count(DrawnKind.Interface, this);
         }
     }
 

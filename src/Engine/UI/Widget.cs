@@ -41,7 +41,7 @@ public abstract class Widget : Behaviour
         get;
         set
         {
-            if (DrawnChanges.Set(ref field, value, DrawnKind.Interface))
+            if (DrawnChanges.Set(ref field, value, DrawnKind.Interface, this))
                 InterfaceChanges.TargetChanged(gameObject);
         }
     }
@@ -52,7 +52,7 @@ public abstract class Widget : Behaviour
         set
         {
             float before = tint.a;
-            if (DrawnChanges.Set(ref tint, value, DrawnKind.Interface) && !DrawnChanges.Same(before, tint.a))
+            if (DrawnChanges.Set(ref tint, value, DrawnKind.Interface, this) && !DrawnChanges.Same(before, tint.a))
                 AlphaChanged();
         }
     }
@@ -62,7 +62,7 @@ public abstract class Widget : Behaviour
         get => tint.a;
         set
         {
-            if (DrawnChanges.Set(ref tint.a, value, DrawnKind.Interface))
+            if (DrawnChanges.Set(ref tint.a, value, DrawnKind.Interface, this))
                 AlphaChanged();
         }
     }
@@ -100,7 +100,7 @@ public abstract class Widget : Behaviour
         get => pivotValue;
         set
         {
-            if (DrawnChanges.Set(ref pivotValue, value, DrawnKind.Interface))
+            if (DrawnChanges.Set(ref pivotValue, value, DrawnKind.Interface, this))
                 QueueFit();
         }
     }
@@ -298,8 +298,8 @@ public abstract class Widget : Behaviour
     /// <summary>Sets the size without <see cref="MarkAsChanged"/>, for widgets that size themselves.</summary>
     private protected void SetSizeQuietly(int w, int h)
     {
-        if (DrawnChanges.Set(ref widthValue, Mathf.Max(w, 0), DrawnKind.Interface)
-            | DrawnChanges.Set(ref heightValue, Mathf.Max(h, 0), DrawnKind.Interface))
+        if (DrawnChanges.Set(ref widthValue, Mathf.Max(w, 0), DrawnKind.Interface, this)
+            | DrawnChanges.Set(ref heightValue, Mathf.Max(h, 0), DrawnKind.Interface, this))
             QueueFit();
     }
 
