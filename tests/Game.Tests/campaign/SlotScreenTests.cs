@@ -89,6 +89,8 @@ public class SlotScreenTests : CampaignTest
         Occupy(4, 5, ("Medic", 9, "Wrong"));
         Occupy(2, 900, ("Vanguard", 4, "Aria Voss"), ("None", 1, ""), ("Medic", 2, "Bram"));
         OpenScreen("LoadMenu");
+        // Each button tells its game apart before it is pressed.
+        Assert.Equal(new[] { "", "2 heroes, 900 gold", "", "1 hero, 5 gold" }, Enumerable.Range(1, 4).Select(n => Slot(n).summaryText!.text));
 
         TapSlot(2);
         Runtime.RunSeconds(1f);

@@ -88,13 +88,16 @@ public static class SlotScreens
             var caption = button.GetComponentInChildren<Label>()!;
             caption.text = "Slot " + (i + 1);
             caption.fontSize = 20;
-            caption.transform.localPosition = new Vector3(0f, 14f, 0f);
-            var state = ScreenWidgets.Text(button.transform, "", 18, 200, new Vector3(0f, -16f, 0f), ScreenWidgets.accent);
+            caption.transform.localPosition = new Vector3(0f, 20f, 0f);
+            var state = ScreenWidgets.Text(button.transform, "", 18, 200, new Vector3(0f, -2f, 0f), ScreenWidgets.accent);
             state.depth = 3;
+            var summary = ScreenWidgets.Text(button.transform, "", 14, 200, new Vector3(0f, -22f, 0f), ScreenWidgets.dimText);
+            summary.depth = 3;
             var slot = button.gameObject.AddComponent<SaveSlot>();
             slot.slotNum = number;
             slot.sManager = manager;
             slot.slotText = state;
+            slot.summaryText = summary;
             slot.sDialog = dialog;
             button.onClick.Add(slot.selectSlot);
             layout.buttons.Add(sprite);
