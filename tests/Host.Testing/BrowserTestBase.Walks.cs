@@ -3,6 +3,8 @@ using System.Text;
 using Engine.UI;
 using Game.BattleUI;
 using Game.Campaign;
+using Game.Content;
+using Game.FrontEnd;
 using Game.Inventory;
 using static Host.Tests.ItemGrids;
 
@@ -11,6 +13,15 @@ namespace Host.Tests;
 // Steps that more than one walk through the game takes, and the gallery its screenshots go into.
 public abstract partial class BrowserTestBase
 {
+    /// <summary>The party screen's prompt, which arrives over the shutters, pictured and closed: its OK opens them again.</summary>
+    protected async Task ReadThePrompt(string shot)
+    {
+        Assert.True(await host.Until(() => EngineObject.FindObjectsOfType<BackHandlerTeamSelect>().FirstOrDefault()?.isDialogWindowOpen == true, 400));
+        await Screenshot(shot);
+        await TapCaptionUntil(PartyScreenParts.okCaption, () => EngineObject.FindObjectsOfType<UIFXShutters>().Single().screenCollider!.enabled == false, "what tapping " + PartyScreenParts.okCaption + " shows");
+        await host.Settle(awaited: "the shutters to open");
+    }
+
     /// <summary>
     /// In the open shop: the cheap pack's most affordable item that the first hero can wear is dragged into its
     /// backpack, paid for (the gold goes down by its price) and put on the hero by tap-then-tap, which changes the
