@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.IO;
 using System.Security.Cryptography;
 using Game.Content;
@@ -28,7 +27,7 @@ public sealed class StandaloneStaticBuildTests : BrowserTestBase, IAsyncLifetime
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
-        await Publish();
+        Publish();
         server = await Serve(Path.Combine(folder, "wwwroot"));
     }
 
@@ -41,23 +40,22 @@ public sealed class StandaloneStaticBuildTests : BrowserTestBase, IAsyncLifetime
             Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>`dotnet publish src/Web -c Release -o DIR`, as the README says.</summary>
-    async Task Publish()
+    /// <summary>
+    /// A copy of the standalone build the host's build published beside the tests (the folder `dotnet publish src/Web`
+    /// gives, whose README command CI runs from a fresh clone): the test changes files in it. The copies are dated now,
+    /// as files just put on a site are: a plain server's dates let a browser keep a file as fresh for a tenth of its age.
+    /// </summary>
+    void Publish()
     {
-        var repository = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(repository.FullName, "Tactics.slnx")))
-            repository = repository.Parent!;
-        var start = new ProcessStartInfo("dotnet", ["publish", Path.Combine("src", "Web"), "-c", "Release", "-o", folder])
+        var published = new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "app"));
+        Assert.True(File.Exists(Path.Combine(published.FullName, "index.html")), "the host's build published the standalone game");
+        foreach (var file in published.EnumerateFiles("*", SearchOption.AllDirectories))
         {
-            WorkingDirectory = repository.FullName,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var publish = Process.Start(start)!;
-        var said = publish.StandardOutput.ReadToEndAsync();
-        var complained = publish.StandardError.ReadToEndAsync();
-        await publish.WaitForExitAsync();
-        Assert.True(publish.ExitCode == 0, await said + await complained);
+            var copy = Path.Combine(folder, "wwwroot", Path.GetRelativePath(published.FullName, file.FullName));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            file.CopyTo(copy);
+            File.SetLastWriteTimeUtc(copy, DateTime.UtcNow);
+        }
     }
 
     /// <summary>A static file server of a few lines: the folder's files under one path, and a page of its own.</summary>
