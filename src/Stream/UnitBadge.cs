@@ -55,8 +55,8 @@ public readonly record struct UnitBadge(Color faction, string initial, int hp, i
         // comparer made for the colour on its first call.
         public bool Equals(Parts other) =>
             ofUnit == other.ofUnit && initial == other.initial && faction.r.Equals(other.faction.r)
-            && faction.g.Equals(other.faction.g) && faction.b.Equals(other.faction.b) && faction.a.Equals(other.faction.a) && hp == other.hp
-            && fullHP == other.fullHP && string.Equals(figure, other.figure) && action == other.action
+            && faction.g.Equals(other.faction.g) && faction.b.Equals(other.faction.b) && faction.a.Equals(other.faction.a)
+            && hp == other.hp && fullHP == other.fullHP && string.Equals(figure, other.figure) && action == other.action
             && actionKind == other.actionKind && watching == other.watching && fallen == other.fallen;
 
         public override int GetHashCode() => System.HashCode.Combine(initial, faction, hp, figure, action, actionKind);
