@@ -8,7 +8,8 @@ namespace Bench;
 /// <summary>
 /// The first idle frames of a fresh process: the default battle settled and its first frame encoded whole, then ten
 /// idle frames stepped back to back (the baseline), or ten idle frames encoded back to back; once in each of ten
-/// processes.
+/// processes. A cold start also times the harness compiling the measured method and its caller: the loop of ten that
+/// only counts shows that part, the same in every row.
 /// </summary>
 [SimpleJob(RunStrategy.ColdStart, launchCount: 10, warmupCount: 0, iterationCount: 1)]
 public class FirstFramesBench
@@ -30,6 +31,15 @@ public class FirstFramesBench
     {
         for (var i = 0; i < frames; i++)
             Runtime.Step();
+    }
+
+    [Benchmark(OperationsPerInvoke = frames)]
+    public int FirstCountingLoop()
+    {
+        var length = 0;
+        for (var i = 0; i < frames; i++)
+            length += i;
+        return length;
     }
 
     [Benchmark(OperationsPerInvoke = frames)]

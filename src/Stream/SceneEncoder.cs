@@ -24,9 +24,9 @@ public sealed class SceneEncoder
     readonly Dictionary<int, SentRecord> sent = new();
     readonly List<int> gone = new();
     readonly ObjectFields fields = new();
-    readonly StringBuilder frame = new();
-    readonly StringBuilder changes = new();
-    readonly StringBuilder scratch = new();
+    StringBuilder frame = new();
+    StringBuilder changes = new();
+    StringBuilder scratch = new();
     readonly Dictionary<string, string> wholes = new();
     readonly Dictionary<string, FieldInputs?> wholeInputs = new();
     readonly List<Renderer> renderers = new();
@@ -35,12 +35,14 @@ public sealed class SceneEncoder
     readonly List<(Widget widget, TextInput input)> textFields = new();
     // The unit tokens of the last pass over the renderers: a token's badge is game state, which no change count covers.
     readonly List<MeshRenderer> tokens = new();
-    // Their badges as last looked at: a token is described again only when its badge's parts changed.
-    readonly List<UnitBadge.Parts> tokenParts = new();
+    // Their badges as last looked at: a token is described again only when its badge's parts changed. This and the
+    // plays below are arrays, which every idle frame reads: a list's indexer over their elements would be compiled
+    // on the first idle frame.
+    UnitBadge.Parts[] tokenParts = [];
     // The particle systems of the last pass over the renderers, and their plays as last described: a play is game
     // state no change count covers.
     readonly List<ParticleSystem> particles = new();
-    readonly List<(int plays, bool playing)> particlePlays = new();
+    (int plays, bool playing)[] particlePlays = [];
     // Describes a floor again with the mask of the frame being encoded.
     readonly Action<Renderer> encodeFloor;
     int frameMask;
@@ -78,7 +80,7 @@ public sealed class SceneEncoder
     public string EncodeFrame()
     {
         frameNumber = Time.frameCount;
-        changes.Clear();
+        Empty(ref changes);
         int cullingMask = Camera.main?.cullingMask ?? 0;
         // A kind whose change count stands as at its last pass is not visited: nothing of it changed.
         bool sceneChanged = !passedOnce || DrawnChanges.sceneVersion != sceneCounted || cullingMask != maskCounted;
@@ -104,15 +106,15 @@ public sealed class SceneEncoder
             sceneRead = DrawnChanges.SceneSeen();
             changedObjects.Clear();
             tokens.Clear();
-            tokenParts.Clear();
             tileLooks.Clear();
             EngineObject.FindObjectsOfType(renderers, includeInactive: true);
             foreach (var renderer in renderers)
                 if (renderer is MeshRenderer { shape: ShapeKind.Token } token)
-                {
                     tokens.Add(token);
-                    tokenParts.Add(UnitBadge.PartsOf(token.gameObject));
-                }
+            if (tokenParts.Length != tokens.Count)
+                tokenParts = new UnitBadge.Parts[tokens.Count];
+            for (int i = 0; i < tokens.Count; i++)
+                BadgeChanged(i);
             // What the player's side sees is known before the tiles are described.
             tileLooks.UpdateSight(tokens);
             foreach (var renderer in renderers)
@@ -123,13 +125,18 @@ public sealed class SceneEncoder
                 if (renderer is MeshRenderer { shape: ShapeKind.Hexagon or ShapeKind.Square } floor)
                     tileLooks.Gather(floor);
             }
+            // The floors are looked at again in turn from here on; the first turn is taken now (nothing changed since
+            // the gathering), so that the first idle frame finds the looking compiled.
+            frameMask = cullingMask;
+            tileLooks.Refresh(encodeFloor);
             renderers.Clear();
             EngineObject.FindObjectsOfType(particles, includeInactive: true);
-            particlePlays.Clear();
-            foreach (var system in particles)
+            if (particlePlays.Length != particles.Count)
+                particlePlays = new (int, bool)[particles.Count];
+            for (int i = 0; i < particles.Count; i++)
             {
-                Encode(system, cullingMask);
-                particlePlays.Add(PlaysOf(system));
+                Encode(particles[i], cullingMask);
+                particlePlays[i] = PlaysOf(particles[i]);
             }
         }
         else
@@ -139,13 +146,8 @@ public sealed class SceneEncoder
                 if (changed.Exists())
                     EncodeBelow(changed, cullingMask);
             for (int i = 0; i < tokens.Count; i++)
-            {
-                var parts = UnitBadge.PartsOf(tokens[i].gameObject);
-                if (parts == tokenParts[i])
-                    continue;
-                tokenParts[i] = parts;
-                Encode(tokens[i], cullingMask);
-            }
+                if (BadgeChanged(i))
+                    Encode(tokens[i], cullingMask);
             frameMask = cullingMask;
             tileLooks.Refresh(encodeFloor);
             // An emitter moved or switched is logged as changed; its plays are looked at here.
@@ -184,7 +186,7 @@ public sealed class SceneEncoder
                     EncodeWidgetsBelow(changed);
         }
 
-        frame.Clear().Append("{\"f\":").Append(frameNumber);
+        Empty(ref frame).Append("{\"f\":").Append(frameNumber);
         if (changes.Length > 0)
             frame.Append(",\"o\":[").Append(changes).Append(']');
         if (scenePass || interfacePass)
@@ -202,7 +204,7 @@ public sealed class SceneEncoder
     /// <summary>Everything as of the last <see cref="EncodeFrame"/>, for a viewer that starts from nothing.</summary>
     public string EncodeSnapshot()
     {
-        frame.Clear().Append("{\"f\":").Append(frameNumber).Append(",\"reset\":1,\"o\":[");
+        Empty(ref frame).Append("{\"f\":").Append(frameNumber).Append(",\"reset\":1,\"o\":[");
         bool first = true;
         foreach (var (id, record) in sent)
         {
@@ -259,6 +261,19 @@ public sealed class SceneEncoder
             .Add("n", system.playCount, static (t, n) => t.Append(n))
             .Flag("pl", PlaysOf(system).playing)
             .Flag("v", at.activeInHierarchy && (cullingMask & (1 << at.layer)) != 0);
+    }
+
+    /// <summary>
+    /// Looks at the badge of the token at that place again; true when its parts changed. The pass over everything
+    /// takes the badges through here too, so that the first idle frame finds this compiled.
+    /// </summary>
+    bool BadgeChanged(int token)
+    {
+        var parts = UnitBadge.PartsOf(tokens[token].gameObject);
+        if (parts.Equals(tokenParts[token]))
+            return false;
+        tokenParts[token] = parts;
+        return true;
     }
 
     static (int plays, bool playing) PlaysOf(ParticleSystem system) => (system.playCount, system.isPlaying && system.emissionEnabled);
@@ -457,7 +472,7 @@ public sealed class SceneEncoder
         if (Atlas.version == atlasVersion && wholes.ContainsKey("atl"))
             return;
         atlasVersion = Atlas.version;
-        scratch.Clear();
+        Empty(ref scratch);
         WriteAtlases(scratch);
         var value = scratch.ToString();
         wholes["atl"] = value;
@@ -470,7 +485,7 @@ public sealed class SceneEncoder
         ref var held = ref CollectionsMarshal.GetValueRefOrAddDefault(wholeInputs, key, out _);
         if (compared && !FieldInputs.Update(ref held, inputs) && wholes.ContainsKey(key))
             return;
-        scratch.Clear();
+        Empty(ref scratch);
         write(scratch, inputs);
         if (wholes.TryGetValue(key, out var last) && scratch.Equals(last.AsSpan()))
             return;
@@ -478,6 +493,16 @@ public sealed class SceneEncoder
         wholes[key] = value;
         frame.Append(",\"").Append(key).Append("\":").Append(value);
     }
+
+    // Past this many characters a builder's text lies in the large object heap.
+    const int largeText = 40_000;
+
+    /// <summary>
+    /// Empties the builder. A large one is replaced: a builder grown in pieces copies its whole capacity into one new
+    /// array when it is cleared, and one that large can set off a full collection in the idle frame after a big one.
+    /// </summary>
+    static StringBuilder Empty(ref StringBuilder builder) =>
+        builder.Capacity > largeText ? builder = new StringBuilder() : builder.Clear();
 
     static void WriteScreen(StringBuilder t, (int width, int height) size) =>
         t.Append('[').Append(size.width).Append(',').Append(size.height).Append(']');

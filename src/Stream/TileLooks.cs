@@ -18,21 +18,33 @@ internal sealed class TileLooks
     public const int effectBit = 1 << 12;
     public const int unseenBit = 1 << 13;
 
-    // The floor tiles of the last pass over the renderers, with the look last sent for each.
-    readonly List<(MeshRenderer renderer, Tile tile, int look)> floors = new();
+    // The floor tiles of the last pass over the renderers, with the look last sent for each: an array, as every idle
+    // frame reads it and a list's indexer over these elements would be compiled on the first.
+    (MeshRenderer renderer, Tile tile, int look)[] floors = [];
+    int floorCount;
     readonly HashSet<Tile> seen = new();
     readonly List<UnitQor> watchers = new();
     bool fogged;
     bool sightChanged;
     long sightKey = long.MinValue;
 
-    public void Clear() => floors.Clear();
+    public void Clear()
+    {
+        System.Array.Clear(floors, 0, floorCount);
+        floorCount = 0;
+    }
 
     /// <summary>A floor renderer met in a pass over everything; its look is the one just described.</summary>
     public void Gather(MeshRenderer renderer)
     {
         if (renderer.TryGetComponent<Tile>(out var tile))
-            floors.Add((renderer, tile, Of(tile)));
+        {
+            if (floorCount == floors.Length)
+                System.Array.Resize(ref floors, System.Math.Max(64, 2 * floorCount));
+            floors[floorCount++] = (renderer, tile, Of(tile));
+            // Described with the sight as it is now: the next refresh need not look at every floor for it.
+            sightChanged = false;
+        }
     }
 
     /// <summary>The look of the tile on the renderer; 0 for a floor that is no board tile.</summary>
@@ -61,7 +73,7 @@ internal sealed class TileLooks
     /// </summary>
     public void Refresh(System.Action<Renderer> describe)
     {
-        int count = floors.Count;
+        int count = floorCount;
         if (count == 0)
             return;
         bool all = sightChanged;

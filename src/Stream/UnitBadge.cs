@@ -49,7 +49,18 @@ public readonly record struct UnitBadge(Color faction, string initial, int hp, i
 
     /// <summary>The badge's inputs, compared by value.</summary>
     public readonly record struct Parts(bool ofUnit, char initial, Color faction, int hp, int fullHP, string? figure,
-        int action, char actionKind, bool watching, bool fallen);
+        int action, char actionKind, bool watching, bool fallen)
+    {
+        // Field by field: every idle frame compares each token's parts, and the generated comparison goes through a
+        // comparer made for the colour on its first call.
+        public bool Equals(Parts other) =>
+            ofUnit == other.ofUnit && initial == other.initial && faction.r.Equals(other.faction.r)
+            && faction.g.Equals(other.faction.g) && faction.b.Equals(other.faction.b) && faction.a.Equals(other.faction.a)
+            && hp == other.hp && fullHP == other.fullHP && string.Equals(figure, other.figure) && action == other.action
+            && actionKind == other.actionKind && watching == other.watching && fallen == other.fallen;
+
+        public override int GetHashCode() => System.HashCode.Combine(initial, faction, hp, figure, action, actionKind);
+    }
 
     static char Initial(string? name) => string.IsNullOrEmpty(name) ? '?' : char.ToUpperInvariant(name[0]);
 

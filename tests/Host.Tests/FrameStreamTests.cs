@@ -125,6 +125,27 @@ public sealed class FrameStreamTests
         }
     }
 
+    /// <summary>
+    /// The whole picture is a large text; the idle frames after it must not copy its builders into one large array,
+    /// which the next collection would have to sweep with everything else.
+    /// </summary>
+    [Fact]
+    public void TheIdleFramesAfterAWholeOneAllocateNextToNothing()
+    {
+        Assert.True(encoder.EncodeFrame().Length > 100_000);
+        var allocated = new List<long>();
+        for (int i = 0; i < 3; i++)
+        {
+            Runtime.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            encoder.EncodeFrame();
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        output.WriteLine($"bytes allocated by the idle frames: {string.Join(", ", allocated)}");
+        Assert.All(allocated, bytes => Assert.InRange(bytes, 0, 4096));
+    }
+
     [Fact]
     public void AnIdleFrameCostsItsNumberAloneAndABusyOneOnlyWhatMoved()
     {
