@@ -62,6 +62,13 @@ public static class JsonText
             return true;
         if (x >= 1e6)
             return false;
+        // A whole number has at most six digits here, which both roundings keep; ones and tens are common in
+        // matrices and colours.
+        if (x == Math.Floor(x))
+        {
+            units = (long)x * (long)tens[places];
+            return true;
+        }
         // The place of the leading digit: 10^lead <= x < 10^(lead + 1); a value this close to a power of ten is left
         // to the runtime.
         int lead = (int)Math.Floor(Math.Log10(x));

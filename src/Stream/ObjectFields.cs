@@ -6,11 +6,11 @@ using Engine;
 namespace Host;
 
 /// <summary>
-/// One drawn object's fields for a frame, in a fixed order per kind of object. The encoder describes an object up to
-/// twice: first each field's inputs are compared with those its record holds, and only when some differ are those
-/// fields written as JSON text, so an object that did not change costs no formatting. Inputs are values compared by
-/// equality that alone decide the field's text; a field given without inputs is written every time and compared as
-/// text.
+/// One drawn object's fields for a frame, in a fixed order per kind of object. Each field's inputs are compared with
+/// those its record holds, and only a field whose inputs differ is written as JSON text, so an object that did not
+/// change costs no formatting; an object whose make-up changed (a shape that became a token) is described a second
+/// time and written whole. Inputs are values compared by equality that alone decide the field's text; a field given
+/// without inputs is written every time and compared as text.
 /// </summary>
 public sealed class ObjectFields
 {
@@ -19,41 +19,36 @@ public sealed class ObjectFields
     readonly List<string> dropped = new();
     SentRecord record = null!;
     bool writing;
-    bool fresh;
-    bool anyChanged;
     int index;
 
-    /// <summary>The fields written in the last pass that differ from what was sent, in order.</summary>
+    /// <summary>The fields of the last pass that differ from what was sent, in order.</summary>
     internal IReadOnlyList<(string key, string value)> changed => changes;
 
     /// <summary>The fields sent before that the object written afresh no longer has (a widget taken out of a scroll area).</summary>
     internal IReadOnlyList<string> droppedKeys => dropped;
 
-    /// <summary>Whether the comparing pass found something to write: a changed field, or another make-up.</summary>
-    internal bool needsWriting => anyChanged || index != record.fields.Count;
+    /// <summary>Whether the comparing pass found the object made up of other fields than its record: it is written whole.</summary>
+    internal bool needsWholeWrite => index != record.fields.Count;
 
     /// <summary>Starts the comparing pass over the object's record.</summary>
     internal void Compare(SentRecord sentRecord)
     {
         record = sentRecord;
         writing = false;
-        anyChanged = false;
+        changes.Clear();
+        dropped.Clear();
         index = 0;
     }
 
-    /// <summary>Starts the writing pass; an object whose make-up changed (a shape that became a token) is written whole.</summary>
+    /// <summary>Starts the pass that writes the object whole, its record made afresh.</summary>
     internal void Write()
     {
-        fresh = index != record.fields.Count;
-        dropped.Clear();
-        if (fresh)
-        {
-            foreach (var field in record.fields)
-                dropped.Add(field.key);
-            record.fields.Clear();
-        }
-        writing = true;
         changes.Clear();
+        dropped.Clear();
+        foreach (var field in record.fields)
+            dropped.Add(field.key);
+        record.fields.Clear();
+        writing = true;
         index = 0;
     }
 
@@ -89,17 +84,7 @@ public sealed class ObjectFields
     ObjectFields Field<TState, TInputs>(string key, TState state, TInputs inputs, bool compared, Action<StringBuilder, TState> write)
     {
         int i = index++;
-        if (!writing)
-        {
-            if (i < record.fields.Count)
-            {
-                var kept = record.fields[i];
-                kept.changed = !compared || FieldInputs.Update(ref kept.inputs, inputs);
-                anyChanged |= kept.changed;
-            }
-            return this;
-        }
-        if (fresh)
+        if (writing)
         {
             var value = Format(state, write);
             record.fields.Add(new SentField(key, value, compared ? FieldInputs.Of(inputs) : null));
@@ -107,8 +92,11 @@ public sealed class ObjectFields
             changes.Add((key, value));
             return this;
         }
+        // A field beyond the record's makes the object be written whole.
+        if (i >= record.fields.Count)
+            return this;
         var field = record.fields[i];
-        if (!field.changed)
+        if (compared && !FieldInputs.Update(ref field.inputs, inputs))
             return this;
         text.Clear();
         write(text, state);

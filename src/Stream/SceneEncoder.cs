@@ -51,9 +51,10 @@ public sealed class SceneEncoder
     // The objects the engine logged as changed in the scene, and the renderers on one of them.
     readonly List<Transform> changedObjects = new();
     readonly List<Renderer> objectRenderers = new();
-    // The same for the interface: the objects logged, those of them under no other, and the widgets on one of them.
+    // The same for the interface: the objects logged, and the widgets on one of them.
     readonly List<Transform> changedWidgetObjects = new();
-    readonly HashSet<Transform> changedWidgetSet = new();
+    // The logged objects of one kind that are still there: one under another is described with that one's subtree.
+    readonly HashSet<Transform> changedSet = new();
     readonly List<Widget> objectWidgets = new();
     static readonly List<DebugLine> debugLines = new();
     readonly AudioEncoder audio;
@@ -142,8 +143,9 @@ public sealed class SceneEncoder
         else
         {
             tileLooks.UpdateSight(tokens);
-            foreach (var changed in changedObjects)
-                if (changed.Exists())
+            Gather(changedObjects);
+            foreach (var changed in changedSet)
+                if (!UnderAnother(changed))
                     EncodeBelow(changed, cullingMask);
             for (int i = 0; i < tokens.Count; i++)
                 if (BadgeChanged(i))
@@ -176,12 +178,8 @@ public sealed class SceneEncoder
         }
         else if (changedWidgetObjects.Count > 0)
         {
-            // An object under another logged one is described with that one's subtree.
-            changedWidgetSet.Clear();
-            foreach (var changed in changedWidgetObjects)
-                if (changed.Exists())
-                    changedWidgetSet.Add(changed);
-            foreach (var changed in changedWidgetSet)
+            Gather(changedWidgetObjects);
+            foreach (var changed in changedSet)
                 if (!UnderAnother(changed))
                     EncodeWidgetsBelow(changed);
         }
@@ -228,10 +226,11 @@ public sealed class SceneEncoder
         var record = Seen(renderer.GetInstanceID(), isWidget: false);
         fields.Compare(record);
         Describe(renderer, cullingMask);
-        if (!fields.needsWriting)
-            return;
-        fields.Write();
-        Describe(renderer, cullingMask);
+        if (fields.needsWholeWrite)
+        {
+            fields.Write();
+            Describe(renderer, cullingMask);
+        }
         AppendChanges(renderer.GetInstanceID());
     }
 
@@ -240,10 +239,11 @@ public sealed class SceneEncoder
         var record = Seen(system.GetInstanceID(), isWidget: false);
         fields.Compare(record);
         Describe(system, cullingMask);
-        if (!fields.needsWriting)
-            return;
-        fields.Write();
-        Describe(system, cullingMask);
+        if (fields.needsWholeWrite)
+        {
+            fields.Write();
+            Describe(system, cullingMask);
+        }
         AppendChanges(system.GetInstanceID());
     }
 
@@ -283,10 +283,11 @@ public sealed class SceneEncoder
         var record = Seen(widget.GetInstanceID(), isWidget: true);
         fields.Compare(record);
         Describe(widget);
-        if (!fields.needsWriting)
-            return;
-        fields.Write();
-        Describe(widget);
+        if (fields.needsWholeWrite)
+        {
+            fields.Write();
+            Describe(widget);
+        }
         AppendChanges(widget.GetInstanceID());
     }
 
@@ -301,10 +302,18 @@ public sealed class SceneEncoder
             EncodeWidgetsBelow(at.GetChild(i));
     }
 
+    void Gather(List<Transform> changed)
+    {
+        changedSet.Clear();
+        foreach (var at in changed)
+            if (at.Exists())
+                changedSet.Add(at);
+    }
+
     bool UnderAnother(Transform changed)
     {
         for (var t = changed.parent; t != null; t = t.parent)
-            if (changedWidgetSet.Contains(t))
+            if (changedSet.Contains(t))
                 return true;
         return false;
     }

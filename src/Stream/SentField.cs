@@ -1,6 +1,6 @@
 namespace Host;
 
-/// <summary>One field as last sent: its key and JSON text, the inputs it was written from, and whether they changed.</summary>
+/// <summary>One field as last sent: its key and JSON text and the inputs it was written from.</summary>
 internal sealed class SentField
 {
     public SentField(string key, string value, FieldInputs? inputs)
@@ -15,6 +15,4 @@ internal sealed class SentField
 
     /// <summary>Null for a field given without inputs, which is written every frame and compared as text.</summary>
     public FieldInputs? inputs;
-
-    public bool changed;
 }

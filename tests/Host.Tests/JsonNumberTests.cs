@@ -31,7 +31,8 @@ public sealed class JsonNumberTests
         Gen.Float[-1.5f, 1.5f],
         Gen.Int[-2_000_000, 2_000_000].Select(n => n / 2000f),
         Gen.Int[-20_000_000, 20_000_000].Select(n => n / 20000f),
-        Gen.Int[-4_000_000, 4_000_000].Select(n => n / 1000f + 0.0005f));
+        Gen.Int[-4_000_000, 4_000_000].Select(n => n / 1000f + 0.0005f),
+        Gen.Int[-1_100_000, 1_100_000].Select(n => (float)n));
 
     [Fact]
     public void AnyFloatIsWrittenAsTheRuntimeRoundsIt() => values.Sample(AssertWritten, iter: 200_000);
@@ -44,6 +45,9 @@ public sealed class JsonNumberTests
     [InlineData(0.00005f)]
     [InlineData(1.0005f)]
     [InlineData(2.5f)]
+    [InlineData(1f)]
+    [InlineData(-10f)]
+    [InlineData(999999f)]
     [InlineData(999.9995f)]
     [InlineData(999999.94f)]
     [InlineData(1e6f)]
