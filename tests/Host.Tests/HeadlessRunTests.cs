@@ -81,7 +81,7 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public async Task AGoodStartOnAnotherAddressNamesTheDataFolderThenPrintsTheKeyedHttpsAddressItsQrCodeAndHowToTrustIt()
     {
-        using var process = Process.Start(HostStart("--listen", "127.0.0.2", "--port", "0", "--data", dataFolder))!;
+        using var process = Process.Start(HostProcess.Start("--listen", "127.0.0.2", "--port", "0", "--data", dataFolder))!;
         // The game's log is not looked at here, but it is drained so the host never waits on a full pipe.
         process.OutputDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
@@ -207,7 +207,7 @@ public sealed class HeadlessRunTests : IDisposable
     /// <summary>Runs the built host beside these tests and hands back its exit code and what it printed on each stream.</summary>
     static async Task<(int exitCode, string output, string errors)> RunHost(params string[] args)
     {
-        using var process = Process.Start(HostStart(args))!;
+        using var process = Process.Start(HostProcess.Start(args))!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         using var patience = new System.Threading.CancellationTokenSource(TimeSpan.FromMinutes(2));
@@ -216,12 +216,4 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     /// <summary>The built host beside these tests, with both its streams read by the test.</summary>
-    internal static ProcessStartInfo HostStart(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Host.dll"));
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        return start;
-    }
 }

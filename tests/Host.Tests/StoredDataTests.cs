@@ -75,7 +75,7 @@ public sealed class StoredDataTests : IDisposable
 
     static async Task<(int exitCode, string output, string errors)> RunHost(params string[] args)
     {
-        using var process = Process.Start(HeadlessRunTests.HostStart(args))!;
+        using var process = Process.Start(HostProcess.Start(args))!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         using var patience = new System.Threading.CancellationTokenSource(TimeSpan.FromMinutes(2));

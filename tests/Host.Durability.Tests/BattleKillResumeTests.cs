@@ -41,7 +41,7 @@ public sealed class BattleKillResumeTests : IDisposable
     static async Task<string?> PlayAndKill(string folder, int seed, int killAfterMs)
     {
         var file = Path.Combine(folder, BattleInProgressStore.fileName);
-        using var process = Process.Start(HeadlessRunTests.HostStart("--headless", "--autoplay", "--slot", "1",
+        using var process = Process.Start(HostProcess.Start("--headless", "--autoplay", "--slot", "1",
             "--scene", CampaignBattleScene.sceneName, "--data", folder, "--seed", seed.ToString()))!;
         _ = process.StandardOutput.ReadToEndAsync();
         _ = process.StandardError.ReadToEndAsync();
