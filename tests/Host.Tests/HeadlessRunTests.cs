@@ -214,6 +214,4 @@ public sealed class HeadlessRunTests : IDisposable
         await process.WaitForExitAsync(patience.Token);
         return (process.ExitCode, await stdout, await stderr);
     }
-
-    /// <summary>The built host beside these tests, with both its streams read by the test.</summary>
 }
