@@ -230,11 +230,16 @@ public sealed class BrowserTests : BrowserTestBase
         await TapTwice(attacker.occupiedTile!);
         Assert.True(await host.Until(() => UnitControl.selectedUnit == attacker && victim.occupiedTile!.attackableToSelected, attempts: 400));
         Assert.True(await host.UntilCameraRests(() => BattleScene.TappableTile(victim.occupiedTile!)), "the victim in view");
-        var victimPoint = await host.Ask(() => BattleScene.OnScreen(victim.occupiedTile!.transform.position));
-        await TapUntil(() => victimPoint, () => GameControlQor.GetLastTileTouched() == victim.occupiedTile, "the first tap on the victim taken");
+        // Each tap goes where the victim is seen at that moment, and a failure says what stood in the way.
+        Vector2 VictimPoint() => BattleScene.OnScreen(victim.occupiedTile!.transform.position);
+        string Showing() => $"victim {victim.unitName} at {VictimPoint()} (under the interface: {UITesk.IsCursorOnUI(VictimPoint())}), " +
+            $"HP {victim.HP}, last tile touched {GameControlQor.GetLastTileTouched()?.name ?? "none"}, action under way " +
+            $"{GameControlQor.IsActionInProgress()}, selected {UnitControl.selectedUnit?.unitName ?? "none"}, " +
+            $"player's turn {GameControlQor.IsPlayerTurn()}, log {string.Join(" | ", UITesk.instance!.activityLog)}";
+        await TapUntil(VictimPoint, () => GameControlQor.GetLastTileTouched() == victim.occupiedTile, "the first tap on the victim taken", Showing);
         // Every draw of the next few frames is the highest, so the attack does not miss.
         await host.Ask(() => { Engine.Random.Script(Enumerable.Repeat(1f, 5000).ToArray()); return true; });
-        await TapUntil(() => victimPoint, () => GameControlQor.GetLastTileTouched() != victim.occupiedTile, "the attack made");
+        await TapUntil(VictimPoint, () => GameControlQor.GetLastTileTouched() != victim.occupiedTile, "the attack made", Showing);
         Assert.True(await host.Until(() => victim.HP <= 0));
         await host.Ask(() => { Engine.Random.ClearScript(); return true; });
         Assert.True(await host.Until(() => UITesk.instance!.uiGameOverMenu!.gameObject.activeSelf, attempts: 800),

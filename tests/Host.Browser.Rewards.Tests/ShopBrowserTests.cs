@@ -45,7 +45,8 @@ public sealed class ShopBrowserTests : BrowserTestBase
         await TapWidgetUntil("Begin", () => UITesk.instance!.isInvenOn, "the shop's inventory to open");
         Assert.True(await host.Until(() => UITesk.instance!.isInvenOn && Shop().vendorBackPack!.gameObject.activeInHierarchy, attempts: 400));
         await Settle(awaited: "the shop to come in");
-        Assert.Equal("Superior Ward Charm", await host.Ask(() => Cell(Inventory().BackPackOf(0)!, 0).label!.text));
+        // The backpack's cells take their names as the inventory lays itself out, which a busy machine spreads over frames.
+        await host.Await(() => Cell(Inventory().BackPackOf(0)!, 0).label!.text == "Superior Ward Charm", "the stored item's name in the first hero's backpack");
         Assert.Empty(await host.Ask(() => TooSmallOrCovered()));
         Assert.Equal(0, await page.EvaluateAsync<int>("() => window.viewer.fallbacks"));
         await page.ScreenshotAsync(new() { Path = Artefact($"shop-{size}-entered.png") });

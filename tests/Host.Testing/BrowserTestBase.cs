@@ -190,21 +190,30 @@ public abstract partial class BrowserTestBase : IAsyncLifetime
     /// <summary>How long a tap is given to show its effect before it is taken as dropped and made again.</summary>
     static readonly TimeSpan tapTakes = TimeSpan.FromSeconds(3);
 
+    /// <summary>How long a tap is given to reach the game before it is taken as lost on the way and made again.</summary>
+    static readonly TimeSpan tapReaches = TimeSpan.FromSeconds(10);
+
     /// <summary>
     /// Taps where the game says until the effect shows: a tap that the game drops while it is busy (a window still
-    /// coming in, an action under way) is made again, within the patience of a wait.
+    /// coming in, an action under way) is made again, within the patience of a wait. A tap the game has not yet been
+    /// handed is waited for (within a bound, past which it counts as lost on the way), not made again at once: on a busy
+    /// machine the second would be taken as another tap (a tile's first tap shows, its second acts). A failure also
+    /// says what the game showed at the end, when the test says what to read.
     /// </summary>
-    protected async Task TapUntil(Func<Vector2> where, Func<bool> effect, string awaited)
+    protected async Task TapUntil(Func<Vector2> where, Func<bool> effect, string awaited, Func<string>? showing = null)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         do
         {
+            int released = await host.Ask(() => InputFeed.releasesApplied);
             await Tap(await host.Ask(where));
+            await host.Until(() => InputFeed.releasesApplied > released, tapReaches);
             if (await host.Until(effect, tapTakes))
                 return;
         }
         while (clock.Elapsed < RunningHost.patience);
-        Assert.Fail($"tapped for {RunningHost.patience.TotalSeconds:0} s and never saw {awaited}");
+        var shown = showing == null ? "" : "; " + await host.Ask(showing);
+        Assert.Fail($"tapped for {RunningHost.patience.TotalSeconds:0} s and never saw {awaited}{shown}");
     }
 
     /// <summary>

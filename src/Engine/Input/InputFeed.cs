@@ -23,6 +23,12 @@ public static class InputFeed
     static Vector2 lastTapPosition;
     static int lastTapCount;
 
+    /// <summary>
+    /// Touches ended and main mouse button releases applied so far: a driver that taps can tell a tap the game has not
+    /// yet been handed from one it took and did nothing with.
+    /// </summary>
+    public static int releasesApplied { get; private set; }
+
     static InputFeed()
     {
         Runtime.RegisterReset(Reset);
@@ -55,7 +61,11 @@ public static class InputFeed
         BeginFrame();
         int applied = 0;
         while (applied < queue.Count && TryApply(queue[applied]))
+        {
+            if (queue[applied] is { kind: Kind.TouchUp } or { kind: Kind.KeyUp, id: (int)KeyCode.Mouse0 })
+                releasesApplied++;
             applied++;
+        }
         queue.RemoveRange(0, applied);
     }
 
@@ -226,5 +236,6 @@ public static class InputFeed
         lastTapTime = float.NegativeInfinity;
         lastTapPosition = Vector2.zero;
         lastTapCount = 0;
+        releasesApplied = 0;
     }
 }
