@@ -79,6 +79,8 @@ public class SelfPlayPropertyTests : GameTest
         return null;
     }
 
+    const string unplaced = "a side has no unit on the board";
+
     /// <summary>Plays the battle to its end, checking every frame; the outcome, or what went wrong first.</summary>
     static string Play(int seed, bool hex, int width, int length, float blocked, int rules)
     {
@@ -90,6 +92,9 @@ public class SelfPlayPropertyTests : GameTest
         builder.Load();
         Runtime.Step();
         builder.equipment!.invenLoaded = true;
+        // A side's spawn area takes no more units than it has free tiles: on a small board its tiles may all be blocked.
+        if (UnitControl.GetAllUnit().Select(u => u.factionID).Distinct().Count() < 2)
+            return unplaced;
 
         // A round of this game's turns takes well under a minute of game time.
         var frames = (roundLimit + 1) * 60 * 60;
@@ -116,11 +121,15 @@ public class SelfPlayPropertyTests : GameTest
     public void ThePlayersLastUnitOfAFixedOrderActingIsTheEndOfItsUnitsNotAFault() =>
         Assert.Equal("decided", Play(-1457, true, 5, 10, 15f / 73, 411));
 
+    /// <summary>Every battle whose sides both stand on the board (a small board's blocked tiles may fill a side's area).</summary>
     [Fact]
     public void SelfPlayedBattlesOnGeneratedBoardsKeepTheirInvariantsAndAreDecidedOnce()
     {
         Gen.Select(Gen.Int, Gen.Bool, Gen.Int[4, 9], Gen.Int[5, 12], Gen.Float[0f, 0.3f], Gen.Int[0, 511])
             .Sample((seed, hex, width, length, blocked, rules) =>
-                Assert.Equal("decided", Play(seed, hex, width, length, blocked, rules)), iter: 100, threads: 1);
+            {
+                var outcome = Play(seed, hex, width, length, blocked, rules);
+                Assert.True(outcome is "decided" or unplaced, outcome);
+            }, iter: 100, threads: 1);
     }
 }
