@@ -21,23 +21,7 @@ public sealed class InterfaceChangeLogTests
     [Fact]
     public void AfterAnyRunOfWidgetChangesTheFramesAddUpToAFreshEncoding()
     {
-        // One run at a time: the engine's state is static.
-        changes.Sample(run =>
-        {
-            Runtime.Reset();
-            var scene = new Interface();
-            var encoder = new SceneEncoder(sounds);
-            var picture = new Picture(encoder.EncodeFrame());
-            // Some changes are encoded one by one, some in a batch, as frames find them.
-            foreach (var batch in run.Chunk(3))
-            {
-                foreach (var (kind, target, value) in batch)
-                    scene.Change(kind, target, value);
-                Runtime.Step();
-                picture.Apply(encoder.EncodeFrame());
-                picture.AssertSame(new Picture(new SceneEncoder(sounds).EncodeFrame()));
-            }
-        }, iter: 300, threads: 1);
+        Picture.AssertFramesAddUp(changes, () => new Interface().Change, sounds);
     }
 
     /// <summary>A root with nested panels, a scroll area, a button with a caption, and widgets of every kind.</summary>

@@ -1,3 +1,4 @@
+using CsCheck;
 using System.Text.Json.Nodes;
 
 namespace Host.Tests;
@@ -5,6 +6,31 @@ namespace Host.Tests;
 /// <summary>What a page holds after applying frame messages in order: records by id and the parts sent whole.</summary>
 public sealed class Picture
 {
+    /// <summary>
+    /// Runs of changes, each made to a fresh engine's objects by the change given (which change, on which object, with
+    /// which value): after every frame what a page holds from the frames is what an encoder starting afresh sends.
+    /// </summary>
+    public static void AssertFramesAddUp(Gen<(int kind, int target, int value)[]> runs, Func<Action<int, int, int>> build, Game.Content.SoundCatalogue sounds)
+    {
+        // One run at a time: the engine's state is static.
+        runs.Sample(run =>
+        {
+            Runtime.Reset();
+            var change = build();
+            var encoder = new SceneEncoder(sounds);
+            var picture = new Picture(encoder.EncodeFrame());
+            // Some changes are encoded one by one, some in a batch, as frames find them.
+            foreach (var batch in run.Chunk(3))
+            {
+                foreach (var (kind, target, value) in batch)
+                    change(kind, target, value);
+                Runtime.Step();
+                picture.Apply(encoder.EncodeFrame());
+                picture.AssertSame(new Picture(new SceneEncoder(sounds).EncodeFrame()));
+            }
+        }, iter: 300, threads: 1);
+    }
+
     public readonly Dictionary<int, JsonObject> records = new();
     readonly Dictionary<string, JsonNode?> wholes = new();
 

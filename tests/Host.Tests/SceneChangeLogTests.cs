@@ -21,23 +21,7 @@ public sealed class SceneChangeLogTests
     [Fact]
     public void AfterAnyRunOfSceneChangesTheFramesAddUpToAFreshEncoding()
     {
-        // One run at a time: the engine's state is static.
-        changes.Sample(run =>
-        {
-            Runtime.Reset();
-            var scene = new Scene();
-            var encoder = new SceneEncoder(sounds);
-            var picture = new Picture(encoder.EncodeFrame());
-            // Some changes are encoded one by one, some in a batch, as frames find them.
-            foreach (var batch in run.Chunk(3))
-            {
-                foreach (var (kind, target, value) in batch)
-                    scene.Change(kind, target, value);
-                Runtime.Step();
-                picture.Apply(encoder.EncodeFrame());
-                picture.AssertSame(new Picture(new SceneEncoder(sounds).EncodeFrame()));
-            }
-        }, iter: 300, threads: 1);
+        Picture.AssertFramesAddUp(changes, () => new Scene().Change, sounds);
     }
 
     /// <summary>
