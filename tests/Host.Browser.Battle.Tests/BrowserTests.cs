@@ -177,7 +177,7 @@ public sealed class BrowserTests : BrowserTestBase
         // The selected hero's ability bar slides in along the bottom; a tile is chosen once it is in place.
         await host.Settle(awaited: "the ability bar to slide in");
         var start = await host.Ask(() => hero.occupiedTile!);
-        var target = await host.Ask(() => BattleScene.ReachableTiles().First(BattleScene.TappableTile));
+        var target = await host.Ask(() => BattleScene.ReachableTiles().First(BattleScene.TapsBoard));
         await TapTwice(target);
         Assert.True(await host.Until(() => hero.occupiedTile == target && !GameControlQor.IsActionInProgress(), attempts: 400));
         await TapWidgetUntil("Undo", () => hero.occupiedTile == start || GameControlQor.IsActionInProgress(), "the move undone");
@@ -229,7 +229,7 @@ public sealed class BrowserTests : BrowserTestBase
         await host.Settle(() => !GameControlQor.IsActionInProgress(), "the deaths of the other hostiles to play out");
         await TapTwice(attacker.occupiedTile!);
         Assert.True(await host.Until(() => UnitControl.selectedUnit == attacker && victim.occupiedTile!.attackableToSelected, attempts: 400));
-        Assert.True(await host.UntilCameraRests(() => BattleScene.TappableTile(victim.occupiedTile!)), "the victim in view");
+        Assert.True(await host.UntilCameraRests(() => BattleScene.TapsBoard(victim.occupiedTile!)), "the victim in view");
         // Each tap goes where the victim is seen at that moment, and a failure says what stood in the way.
         Vector2 VictimPoint() => BattleScene.OnScreen(victim.occupiedTile!.transform.position);
         string Showing() => $"victim {victim.unitName} at {VictimPoint()} (under the interface: {UITesk.IsCursorOnUI(VictimPoint())}), " +
@@ -326,7 +326,7 @@ public sealed class BrowserTests : BrowserTestBase
             GridManager.Select(hero.occupiedTile);
             return nearest;
         });
-        Assert.True(await host.UntilCameraRests(() => hostile.occupiedTile!.attackableToSelected && BattleScene.TappableTile(hostile.occupiedTile)));
+        Assert.True(await host.UntilCameraRests(() => hostile.occupiedTile!.attackableToSelected && BattleScene.TapsBoard(hostile.occupiedTile)));
         var hostilePoint = await host.Ask(() => BattleScene.OnScreen(hostile.occupiedTile!.transform.position));
         await TapUntil(() => hostilePoint, () => GameControlQor.GetLastTileTouched() == hostile.occupiedTile, "the hostile's tile touched");
         var overlay = await host.Ask(() => UITesk.instance!.overlay!);

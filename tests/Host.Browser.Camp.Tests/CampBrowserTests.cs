@@ -145,16 +145,6 @@ public sealed class CampBrowserTests : BrowserTestBase
         Assert.True(await host.Until(() => Shown(w => w.name == "Extra Mission Button 1") == null));
     }
 
-    /// <summary>The controls a finger can reach now that lie outside the screen or are too small for it.</summary>
-    static List<string> Unreachable() => EngineObject.FindObjectsOfType<Button>()
-        .Select(b => b.GetComponent<Widget>())
-        .Where(w => w != null && w.isVisible && w.inView && w.TryGetComponent<BoxCollider>(out var box) && box.enabled)
-        .Where(w => InterfaceCamera.Raycast(w!.screenRect.center) == w.gameObject)
-        .Where(w => w!.screenRect is var r && (r.xMin < -0.5f || r.yMin < -0.5f || r.xMax > Screen.width + 0.5f || r.yMax > Screen.height + 0.5f
-            || r.width < 43.5f || r.height < 43.5f))
-        .Select(w => $"{w!.name} at {w.screenRect}")
-        .ToList();
-
     static bool WindowShowing(string title) => MenuScene.Showing(MenuScene.Window(title)) && MenuScene.TitleShows(title);
 
     /// <summary>
@@ -179,7 +169,7 @@ public sealed class CampBrowserTests : BrowserTestBase
         var wrong = new List<string>();
         await Settle();
         await Screenshot($"camp-{scene}-360x640.png");
-        wrong.AddRange((await host.Ask(Unreachable)).Select(w => $"{scene}: {w}"));
+        wrong.AddRange((await host.Ask(Reach.Unreachable)).Select(w => $"{scene}: {w}"));
 
         foreach (var title in windows)
         {
@@ -194,7 +184,7 @@ public sealed class CampBrowserTests : BrowserTestBase
             await TapCaptionUntil(button, () => WindowShowing(title), "the window " + title);
             await Settle(() => WindowShowing(title));
             await Screenshot($"camp-{scene}-{title.Replace(' ', '-')}-360x640.png");
-            wrong.AddRange((await host.Ask(Unreachable)).Select(w => $"{title}: {w}"));
+            wrong.AddRange((await host.Ask(Reach.Unreachable)).Select(w => $"{title}: {w}"));
             await TapShownUntil(w => w.name == "Close Button" && w.GetComponentInParent<UIManager>()?.name == title + " Window",
                 () => MenuScene.Hidden(MenuScene.Window(title)), "the window " + title + " closed");
             await host.Settle(awaited: "the shutters to open");
@@ -203,7 +193,7 @@ public sealed class CampBrowserTests : BrowserTestBase
         await page.Keyboard.PressAsync("Escape");
         Assert.True(await host.Until(() => QuitShowing() && ShownWhole(CampFrame.quitQuestion)));
         await Screenshot($"camp-{scene}-quit-360x640.png");
-        wrong.AddRange((await host.Ask(Unreachable)).Select(w => $"quit: {w}"));
+        wrong.AddRange((await host.Ask(Reach.Unreachable)).Select(w => $"quit: {w}"));
         await TapCaptionUntil(CampFrame.quitNo, () => !QuitShowing(), "the quit prompt closed");
         await host.Settle(awaited: "the quit prompt to go");
 
@@ -213,7 +203,7 @@ public sealed class CampBrowserTests : BrowserTestBase
         var shown = (int)Math.Round(await host.Ask(() => Prefs.GetFloat(OptionKeys.sfxValue)) * 100f);
         Assert.True(await host.Until(() => ShownWhole(shown + "%")), "the effects volume as a whole percentage");
         await Screenshot($"camp-{scene}-pause-360x640.png");
-        wrong.AddRange((await host.Ask(Unreachable)).Select(w => $"pause: {w}"));
+        wrong.AddRange((await host.Ask(Reach.Unreachable)).Select(w => $"pause: {w}"));
         await TapCaptionUntil(CampFrame.resumeButton, () => !ShownWhole(CampFrame.pauseTitle), "what tapping " + CampFrame.resumeButton + " shows");
 
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));

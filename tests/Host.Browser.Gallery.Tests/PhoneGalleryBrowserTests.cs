@@ -57,16 +57,6 @@ public sealed class PhoneGalleryBrowserTests : BrowserTestBase
         store.Save();
     }
 
-    /// <summary>The controls the player can reach now that lie outside the screen or are too small for a finger.</summary>
-    static List<string> Unreachable() => EngineObject.FindObjectsOfType<Button>()
-        .Select(b => b.GetComponent<Widget>())
-        .Where(w => w != null && w.isVisible && w.inView && w.TryGetComponent<BoxCollider>(out var box) && box.enabled)
-        .Where(w => InterfaceCamera.Raycast(w!.screenRect.center) == w.gameObject)
-        .Where(w => w!.screenRect is var r && (r.xMin < -0.5f || r.yMin < -0.5f || r.xMax > Screen.width + 0.5f || r.yMax > Screen.height + 0.5f
-            || r.width < 43.5f || r.height < 43.5f))
-        .Select(w => $"{w!.name} at {w.screenRect}")
-        .ToList();
-
     [Theory]
     [InlineData(390, 844)]
     [InlineData(844, 390)]
@@ -89,7 +79,7 @@ public sealed class PhoneGalleryBrowserTests : BrowserTestBase
             var file = $"gallery-{width}x{height}-{i:00}-{scene.Replace(' ', '-')}.png";
             await Screenshot(file);
             shots.Add((scene, file));
-            wrong.AddRange((await host.Ask(Unreachable)).Select(w => $"{scene}: {w}"));
+            wrong.AddRange((await host.Ask(Reach.Unreachable)).Select(w => $"{scene}: {w}"));
         }
         WriteGallery($"gallery-{width}x{height}.html", $"Screens at {width}x{height}", shots);
         // The battle screens have their own checks; here what the campaign's screens show counts.

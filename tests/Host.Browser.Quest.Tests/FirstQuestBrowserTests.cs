@@ -210,7 +210,7 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
             await TapUntil(() => BattleScene.OnScreen(other.occupiedTile!.transform.position), () => UnitControl.selectedUnit == other, "another hero selected");
             Assert.True(await host.Until(() => HudNameShows(other.heroName!)), "the HUD to name " + other.heroName);
         }
-        Assert.True(await host.UntilCameraRests(() => BattleScene.TappableTile(corner)), "the boxed-in hero in view");
+        Assert.True(await host.UntilCameraRests(() => BattleScene.TapsBoard(corner)), "the boxed-in hero in view");
         await TapUntil(() => BattleScene.OnScreen(corner.transform.position), () => UnitControl.selectedUnit == boxed, "the boxed-in hero selected");
         Assert.True(await host.Until(() => Showing(GridManager.noTileInReach)), "the boxed-in hero's word");
         Assert.True(await host.Until(() => HudNameShows(boxed.heroName!)), "the HUD to name " + boxed.heroName);
@@ -228,9 +228,9 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
             && BattleScene.Tappable(u)));
         await TapUntil(() => BattleScene.OnScreen(hero.occupiedTile!.transform.position), () => UnitControl.selectedUnit == hero && BattleScene.HasReachableTile(),
             "a hero with room to walk selected");
-        Assert.True(await host.UntilCameraRests(() => BattleScene.ReachableTiles().Any(BattleScene.TappableTile) && BattleScene.Tappable(hero)),
+        Assert.True(await host.UntilCameraRests(() => BattleScene.ReachableTiles().Any(BattleScene.TapsBoard) && BattleScene.Tappable(hero)),
             "a reachable tile in view");
-        var (start, target) = await host.Ask(() => (hero.occupiedTile!, BattleScene.ReachableTiles().First(BattleScene.TappableTile)));
+        var (start, target) = await host.Ask(() => (hero.occupiedTile!, BattleScene.ReachableTiles().First(BattleScene.TapsBoard)));
         var targetPoint = await host.Ask(() => BattleScene.OnScreen(target.transform.position));
         await TapUntil(() => targetPoint, () => GameControlQor.GetLastTileTouched() == target, "the reachable tile shown");
 
@@ -251,7 +251,7 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
         await page.ScreenshotAsync(new() { Path = Artefact($"quest-{size}-panned.png") });
 
         // The tile shown before the drag is shown again by the next tap there, not walked to.
-        Assert.True(await host.UntilCameraRests(() => BattleScene.TappableTile(target)), "the shown tile still in view after the pan");
+        Assert.True(await host.UntilCameraRests(() => BattleScene.TapsBoard(target)), "the shown tile still in view after the pan");
         await TapUntil(() => BattleScene.OnScreen(target.transform.position), () => GameControlQor.GetLastTileTouched() == target, "the tile shown again");
         Assert.True(await host.Ask(() => hero.occupiedTile == start && !GameControlQor.IsActionInProgress()), "a tap after the drag walked the hero");
     }
@@ -395,7 +395,7 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
         var target = await host.Ask(() =>
         {
             // The weakest in reach first: a hostile felled strikes no more.
-            var inReach = GridManager.GetAllTiles().Where(t => t.attackableToSelected && t.unit.Exists() && BattleScene.TappableTile(t))
+            var inReach = GridManager.GetAllTiles().Where(t => t.attackableToSelected && t.unit.Exists() && BattleScene.TapsBoard(t))
                 .OrderBy(t => t.unit!.HP).FirstOrDefault();
             if (hero.attackRemain > 0 && inReach != null)
                 return inReach;
@@ -406,7 +406,7 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
                 return null;
             int Nearest(Tile tile) => living.Min(u => GridManager.Distance(tile, u.occupiedTile));
             int now = Nearest(hero.occupiedTile!);
-            return BattleScene.ReachableTiles().Where(BattleScene.TappableTile).Where(t => Nearest(t) < now)
+            return BattleScene.ReachableTiles().Where(BattleScene.TapsBoard).Where(t => Nearest(t) < now)
                 .OrderBy(Nearest).ThenBy(t => GridManager.Distance(hero.occupiedTile, t)).FirstOrDefault();
         });
         if (target == null)
@@ -464,7 +464,7 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
         for (int drag = 0; drag < 12; drag++)
         {
             Assert.True(await host.UntilCameraRests(() => true), "the camera to come to rest");
-            var (shown, point, middle) = await host.Ask(() => (BattleScene.TappableTile(tile), BattleScene.OnScreen(tile.transform.position),
+            var (shown, point, middle) = await host.Ask(() => (BattleScene.TapsBoard(tile), BattleScene.OnScreen(tile.transform.position),
                 new Vector2(Screen.width / 2f, Screen.height / 2f)));
             if (shown)
                 return;
@@ -474,7 +474,7 @@ public sealed class FirstQuestBrowserTests(Xunit.Abstractions.ITestOutputHelper 
             await host.Await(() => Input.touchCount == 0, "the finger lifted from the board");
             Assert.True(await host.Until(() => CameraControl.instance!.moveMagnitude < 0.01f), "the pan to come to rest");
         }
-        Assert.True(await host.UntilCameraRests(() => BattleScene.TappableTile(tile)), what + " in view");
+        Assert.True(await host.UntilCameraRests(() => BattleScene.TapsBoard(tile)), what + " in view");
     }
 
     static UIItemStorage Rewards() => UITesk.instance!.rManager!.backpack!;

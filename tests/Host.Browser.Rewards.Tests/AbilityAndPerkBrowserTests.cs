@@ -42,7 +42,7 @@ public sealed class AbilityAndPerkBrowserTests : BrowserTestBase
         await TapWidgetUntil("Ability Button 3", GridManager.IsInTargetTileSelectMode, "the supply drop to wait for its tile");
         await Snapshot($"abilities-targeting-{size}.png");
         var drop = await host.Ask(() => GridManager.GetAllTiles().First(t =>
-            t.state == _TileState.AbilityRange && !t.unit.Exists() && !t.collectible.Exists() && BattleScene.TappableTile(t)));
+            t.state == _TileState.AbilityRange && !t.unit.Exists() && !t.collectible.Exists() && BattleScene.TapsBoard(t)));
         await TapTwice(drop);
         Assert.True(await host.Until(() => UITesk.instance!.activityLog[0].Contains("Supply Drop") && !GameControlQor.IsActionInProgress(),
             attempts: 400), "the log tells of the supply drop");

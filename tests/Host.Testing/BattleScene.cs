@@ -104,16 +104,9 @@ public static class BattleScene
 
     public static IEnumerable<Tile> ReachableTiles() => GridManager.GetAllTiles().Where(t => t.walkableToSelected && !t.unit.Exists());
 
-    /// <summary>The tile is on the screen and not under the interface.</summary>
-    public static bool TappableTile(Tile tile)
-    {
-        var point = OnScreen(tile.transform.position);
-        return point.x > 0f && point.y > 0f && point.x < Screen.width && point.y < Screen.height && !UITesk.IsCursorOnUI(point);
-    }
-
     /// <summary>A tappable tile with a hostile the selected unit can attack, or none.</summary>
     public static Tile? AttackableTile() =>
-        GridManager.GetAllTiles().FirstOrDefault(t => t.attackableToSelected && t.unit.Exists() && TappableTile(t));
+        GridManager.GetAllTiles().FirstOrDefault(t => t.attackableToSelected && t.unit.Exists() && TapsBoard(t));
 
     /// <summary>
     /// Leaves one hostile within reach of a hero, on one hit point, the others killed: a hit by that hero ends the battle.
