@@ -169,12 +169,24 @@ public sealed class GameObject : EngineObject
                 results.Add(match);
     }
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
-        InChildren<T>(includeInactive).FirstOrDefault();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (destroyed || !includeInactive && !activeInTree)
+            return null;
+        var found = new List<T>(1);
+        CollectInChildren(found, includeInactive, firstOnly: true);
+        return found.Count > 0 ? found[0] : null;
+    }
 
     /// <summary>This object's first, then depth first in child order; inactive objects only when asked.</summary>
-    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
-        InChildren<T>(includeInactive).ToArray();
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (destroyed || !includeInactive && !activeInTree)
+            return [];
+        var found = new List<T>();
+        CollectInChildren(found, includeInactive, firstOnly: false);
+        return found.ToArray();
+    }
 
     /// <summary>This object's, then up the ancestors; activity does not matter.</summary>
     public T? GetComponentInParent<T>() where T : class => InParents<T>().FirstOrDefault();
@@ -220,10 +232,22 @@ public sealed class GameObject : EngineObject
     /// <summary>This object, then its descendants depth first in child order.</summary>
     internal IEnumerable<GameObject> SelfAndDescendants()
     {
+        // Each object's children are read when the walk reaches them, as a nested walk reads them, but one stack
+        // stands in for an enumerator per level, so a deep object is not handed up through every level above it.
         yield return this;
-        foreach (var child in transform)
-            foreach (var descendant in child.gameObject.SelfAndDescendants())
-                yield return descendant;
+        var pending = new Stack<(Transform[] children, int next)>();
+        pending.Push((transform.childList.ToArray(), 0));
+        while (pending.Count > 0)
+        {
+            var (children, next) = pending.Pop();
+            if (next == children.Length)
+                continue;
+            pending.Push((children, next + 1));
+            var child = children[next].gameObject;
+            yield return child;
+            if (child.transform.childCount > 0)
+                pending.Push((child.transform.childList.ToArray(), 0));
+        }
     }
 
     internal void Remove(Component component)
@@ -258,13 +282,23 @@ public sealed class GameObject : EngineObject
             Runtime.Wake(behaviour);
     }
 
-    IEnumerable<T> InChildren<T>(bool includeInactive) where T : class
+    // Reads the child lists in place: nothing the walk calls can change them. Below an active object a child is
+    // active in the tree exactly when it is active itself, so an inactive one is passed over with all below it.
+    // True once the first was found, when only that was asked for.
+    bool CollectInChildren<T>(List<T> found, bool includeInactive, bool firstOnly) where T : class
     {
-        if (destroyed || !includeInactive && !activeInTree)
-            return [];
-        return SelfAndDescendants()
-            .Where(o => !o.destroyed && (includeInactive || o.activeInTree))
-            .SelectMany(o => Live<T>(o.parts));
+        if (!destroyed)
+            foreach (var component in parts)
+                if (component is T match && !component.destroyed)
+                {
+                    found.Add(match);
+                    if (firstOnly)
+                        return true;
+                }
+        foreach (var child in transform.childList)
+            if ((includeInactive || child.gameObject.active) && child.gameObject.CollectInChildren(found, includeInactive, firstOnly))
+                return true;
+        return false;
     }
 
     IEnumerable<T> InParents<T>() where T : class

@@ -29,6 +29,7 @@ public static class Resources
     static readonly Dictionary<string, Func<string, object?>> providers = new(StringComparer.Ordinal);
     static readonly Dictionary<string, object> provided = new(StringComparer.Ordinal);
     static readonly HashSet<string> spelledRight = new(StringComparer.Ordinal);
+    static readonly HashSet<string> present = new(StringComparer.Ordinal);
     static string root = defaultContentRoot;
     static Func<string, Type, object?>? dataReader;
 
@@ -43,6 +44,7 @@ public static class Resources
             root = value;
             // What providers built came from the old folder.
             provided.Clear();
+            present.Clear();
         }
     }
 
@@ -165,16 +167,23 @@ public static class Resources
     /// </summary>
     public static bool HasFile(string path)
     {
+        // A scene build asks for the same files again and again; one found is taken to stay until the next reset.
+        if (present.Contains(path))
+            return true;
         var file = FileOf(path);
         if (!File.Exists(file))
             return false;
         // Reading the folders costs many times the file's own check: a spelling is read once per process, resets
         // included, since the shipped files do not change while the game runs.
         if (spelledRight.Contains(file))
+        {
+            present.Add(path);
             return true;
+        }
         if (Spelled(path) != path.TrimStart('/'))
             return false;
         spelledRight.Add(file);
+        present.Add(path);
         return true;
     }
 
@@ -237,6 +246,7 @@ public static class Resources
         registered.Clear();
         providers.Clear();
         provided.Clear();
+        present.Clear();
         dataReader = null;
         root = defaultContentRoot;
     }

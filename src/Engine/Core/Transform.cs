@@ -222,7 +222,9 @@ public sealed class Transform : Component
             position = worldPosition;
         }
         Changed();
-        gameObject.RefreshSubtree();
+        // What lies below follows this object's activity; when the move left that as it was, so is everything below.
+        if (gameObject.activeInHierarchy != wasActive)
+            gameObject.RefreshSubtree();
     }
 
     /// <summary>The first direct child with the name, active or not; "a/b" walks down a path.</summary>
