@@ -237,14 +237,25 @@ public sealed class Transform : Component
     /// <summary>The first direct child with the name, active or not; "a/b" walks down a path.</summary>
     public Transform? Find(string name)
     {
+        // Walked a part at a time without splitting the path: plates look their parts up every frame.
         Transform? current = this;
-        foreach (var part in name.Split('/'))
+        var rest = name.AsSpan();
+        while (true)
         {
-            current = current.children.Find(c => c.name == part && !c.destroyed);
-            if (current == null)
-                return null;
+            int slash = rest.IndexOf('/');
+            current = current.Child(slash < 0 ? rest : rest[..slash]);
+            if (current == null || slash < 0)
+                return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
+    }
+
+    Transform? Child(ReadOnlySpan<char> name)
+    {
+        foreach (var child in children)
+            if (!child.destroyed && name.SequenceEqual(child.name))
+                return child;
+        return null;
     }
 
     /// <summary>True for this transform itself and for anything below the given one.</summary>
