@@ -14,8 +14,8 @@ namespace Bench;
 
 /// <summary>
 /// A whole battle played by the computer on every side, headless, from the first frame to the winner: the default
-/// scene (the baseline) and a larger generated board with six units a side. The extra column gives the game time
-/// simulated per second of wall-clock time. The battles keep their saves in a folder of the run's own, so that what
+/// scene (the baseline), the same once fifty of them have run in the process, and a larger generated board with six
+/// units a side. The extra column gives the game time simulated per second of wall-clock time. The battles keep their saves in a folder of the run's own, so that what
 /// other runs left in the user's data folder (a save file of other boards' entries) is not read and written again
 /// with every turn.
 /// </summary>
@@ -23,6 +23,7 @@ namespace Bench;
 public class WholeBattleBench
 {
     const int seed = 7;
+    const int warmUpBattles = 50;
 
     static readonly string folder = Path.Combine(Path.GetTempPath(), "whole-battle-bench-" + System.Guid.NewGuid().ToString("N"));
 
@@ -40,8 +41,22 @@ public class WholeBattleBench
         public Columns() => AddColumn(new GameTimePerSecond());
     }
 
+    /// <summary>
+    /// Plays the default battle over and over first: a process's first few dozen battles run mostly on code the runtime
+    /// has yet to compile fully, so this measures a battle as a long loop of them plays it.
+    /// </summary>
+    [GlobalSetup(Target = nameof(DefaultBattleInALoop))]
+    public void WarmUp()
+    {
+        for (var i = 0; i < warmUpBattles; i++)
+            Play(nameof(DefaultBattle));
+    }
+
     [Benchmark(Baseline = true)]
     public float DefaultBattle() => Play(nameof(DefaultBattle));
+
+    [Benchmark]
+    public float DefaultBattleInALoop() => Play(nameof(DefaultBattle));
 
     [Benchmark]
     public float LargeBattle() => Play(nameof(LargeBattle));
@@ -94,6 +109,8 @@ public class WholeBattleBench
             if (mean is not > 0)
                 return "-";
             var battle = benchmarkCase.Descriptor.WorkloadMethod.Name;
+            if (battle == nameof(DefaultBattleInALoop))
+                battle = nameof(DefaultBattle);
             if (!gameSeconds.TryGetValue(battle, out var seconds))
             {
                 gameSeconds[battle] = seconds = Play(battle);

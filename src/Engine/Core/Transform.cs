@@ -19,6 +19,10 @@ public sealed class Transform : Component
     // The world pose as last computed, and what it was computed from (the count of local changes, the parent and the
     // stamp of the parent's pose), so that reading it again costs a walk up the tree; the matrix is made on demand.
     static int lastWorldStamp;
+    // Grows with every change to any transform's local values or parent: a pose checked since the last change is
+    // still right without a walk up the tree.
+    static int poseChanges;
+    int checkedAtChange = -1;
     int localChanges;
     int worldStamp;
     int poseLocalChanges;
@@ -32,6 +36,9 @@ public sealed class Transform : Component
 
     // What a head draws on this object or below it; never cleared, as a kind counted too often costs only time.
     [NonSerialized] internal DrawnKind drawnBelow;
+    // Whether a collider was ever added on this object or below it, so that a move of a tree without any skips the
+    // walk that tells the broad phase; never cleared, like drawnBelow.
+    [NonSerialized] internal bool collidersBelow;
     // Where this transform was last entered in the log of scene changes; -1 before it ever was.
     [NonSerialized] internal long sceneLogged = -1;
     // The same for the log of interface changes.
@@ -212,6 +219,8 @@ public sealed class Transform : Component
         parentTransform = newParent;
         newParent?.children.Add(this);
         newParent?.MarkDrawn(drawnBelow);
+        if (collidersBelow)
+            newParent?.MarkColliders();
         // New panels above: the widgets below may show or hide (a hit's new ranking is counted with its collider's move).
         if (wasActive)
             UI.InterfaceChanges.SubtreeChanged(this);
@@ -230,14 +239,25 @@ public sealed class Transform : Component
     /// <summary>The first direct child with the name, active or not; "a/b" walks down a path.</summary>
     public Transform? Find(string name)
     {
+        // Walked a part at a time without splitting the path: plates look their parts up every frame.
         Transform? current = this;
-        foreach (var part in name.Split('/'))
+        var rest = name.AsSpan();
+        while (true)
         {
-            current = current.children.Find(c => c.name == part && !c.destroyed);
-            if (current == null)
-                return null;
+            int slash = rest.IndexOf('/');
+            current = current.Child(slash < 0 ? rest : rest[..slash]);
+            if (current == null || slash < 0)
+                return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
+    }
+
+    Transform? Child(ReadOnlySpan<char> name)
+    {
+        foreach (var child in children)
+            if (!child.destroyed && name.SequenceEqual(child.name))
+                return child;
+        return null;
     }
 
     /// <summary>True for this transform itself and for anything below the given one.</summary>
@@ -333,6 +353,14 @@ public sealed class Transform : Component
     {
         parentTransform?.children.Remove(this);
         parentTransform = null;
+        poseChanges++;
+    }
+
+    /// <summary>Notes that a collider is on this object, so below every ancestor.</summary>
+    internal void MarkColliders()
+    {
+        for (var t = this; t != null && !t.collidersBelow; t = t.parentTransform)
+            t.collidersBelow = true;
     }
 
     /// <summary>Notes that the kind is drawn on this object, so here and on every ancestor.</summary>
@@ -345,6 +373,7 @@ public sealed class Transform : Component
     void Changed()
     {
         localChanges++;
+        poseChanges++;
         BroadPhase.Moved(this);
         DrawnChanges.Count(drawnBelow, this);
     }
@@ -355,7 +384,10 @@ public sealed class Transform : Component
     /// </summary>
     int RefreshWorld()
     {
+        if (checkedAtChange == poseChanges)
+            return worldStamp;
         int parentStamp = parentTransform?.RefreshWorld() ?? 0;
+        checkedAtChange = poseChanges;
         if (worldStamp != 0 && poseLocalChanges == localChanges && poseParentStamp == parentStamp && poseParent == parentTransform)
             return worldStamp;
         if (parentTransform is { } p)

@@ -25,6 +25,7 @@ internal static class BroadPhase
     public static void Add(Collider collider)
     {
         collider.sequence = ++lastSequence;
+        collider.transform.MarkColliders();
         File(collider, collider.gameObject.layer);
         Changed(collider);
     }
@@ -48,6 +49,8 @@ internal static class BroadPhase
     /// <summary>Every collider of the transform's object and of the objects below it moved with it.</summary>
     public static void Moved(Transform transform)
     {
+        if (!transform.collidersBelow)
+            return;
         var parts = transform.gameObject.components;
         for (int i = 0; i < parts.Count; i++)
             if (parts[i] is Collider collider)

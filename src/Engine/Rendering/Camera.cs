@@ -70,16 +70,23 @@ public sealed class Camera : Behaviour
         get
         {
             var cameras = new List<Camera>(enabledCameras.Count);
-            foreach (var camera in enabledCameras)
-            {
-                if (camera.destroyed)
-                    continue;
-                int at = cameras.Count;
-                while (at > 0 && cameras[at - 1].depth > camera.depth)
-                    at--;
-                cameras.Insert(at, camera);
-            }
+            GetAllCameras(cameras);
             return cameras.ToArray();
+        }
+    }
+
+    /// <summary>Fills the list with <see cref="allCameras"/>, in that order, allocating nothing.</summary>
+    public static void GetAllCameras(List<Camera> cameras)
+    {
+        cameras.Clear();
+        foreach (var camera in enabledCameras)
+        {
+            if (camera.destroyed)
+                continue;
+            int at = cameras.Count;
+            while (at > 0 && cameras[at - 1].depth > camera.depth)
+                at--;
+            cameras.Insert(at, camera);
         }
     }
 

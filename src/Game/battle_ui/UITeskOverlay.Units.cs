@@ -196,6 +196,7 @@ public partial class UITeskOverlay
     // size, the tile's and the plates' own settings. A plate is placed again only when these or its own inputs changed.
     [NonSerialized] readonly List<CameraView> placedViews = new();
     [NonSerialized] readonly List<CameraView> views = new();
+    [NonSerialized] readonly List<Camera> cameras = new();
     [NonSerialized] (int width, int height, float tile, Vector3 templateScale, Vector3 offset) placedSettings;
 
     readonly record struct CameraView(Camera camera, Vector3 position, Quaternion rotation, bool orthographic, float fieldOfView, float size, Rect rect);
@@ -204,7 +205,8 @@ public partial class UITeskOverlay
     bool SameViewAsPlaced()
     {
         views.Clear();
-        foreach (var c in Camera.allCameras)
+        Camera.GetAllCameras(cameras);
+        foreach (var c in cameras)
             views.Add(new CameraView(c, c.transform.position, c.transform.rotation, c.orthographic, c.fieldOfView, c.orthographicSize, c.rect));
         var settings = (Screen.width, Screen.height, GridManager.GetTileSize(), templateScale, uoOffset);
         bool same = settings.Equals(placedSettings) && views.SequenceEqual(placedViews);
@@ -228,7 +230,8 @@ public partial class UITeskOverlay
                 continue;
             if (fog && overlay.rootObj.activeSelf != unit.IsVisibleToPlayer())
                 overlay.rootObj.SetActive(!overlay.rootObj.activeSelf);
-            if (camera.Exists() && !(sameView && overlay.placed.Equals(PlateInputs.Of(overlay, unit))))
+            // Compared as plate inputs, not through the nullable's Equals, which would box them every frame.
+            if (camera.Exists() && !(sameView && overlay.placed is { } placed && placed.Equals(PlateInputs.Of(overlay, unit))))
             {
                 overlay.rootT!.localPosition = camera.WorldToScreenPoint(unit.transform.position) + uoOffset;
                 if (Shows(overlay))

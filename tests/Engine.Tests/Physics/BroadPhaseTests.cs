@@ -43,6 +43,55 @@ public class BroadPhaseTests
         Assert.Same(row[5], Physics.Raycast(new Ray(new Vector3(10f, 10f, 30f), Vector3.down), out var moved) ? moved.collider : null);
     }
 
+    /// <summary>
+    /// A move tells the broad phase only about trees that ever had a collider: one added deep below, or brought in by
+    /// a reparenting, must still follow a move of any object above it.
+    /// </summary>
+    [Theory]
+    [InlineData("added below")]
+    [InlineData("reparented in")]
+    [InlineData("reparented into a moved tree")]
+    public void AColliderBelowAMovedObjectFollowsIt(string how)
+    {
+        var row = Row(40);
+        Assert.Same(row[5], Below(10f));
+        var top = new GameObject("top").transform;
+        var middle = new GameObject("middle").transform;
+        middle.SetParent(top);
+        var holder = new GameObject("holder").transform;
+        holder.position = new Vector3(100f, 0f, 0f);
+        Collider box;
+        switch (how)
+        {
+            case "added below":
+                holder.SetParent(middle);
+                box = holder.gameObject.AddComponent<BoxCollider>();
+                break;
+            case "reparented in":
+                box = row[5];
+                box.transform.SetParent(holder);
+                holder.SetParent(middle);
+                break;
+            default:
+                top.position = new Vector3(0f, 0f, 5f);
+                box = row[5];
+                box.transform.SetParent(middle);
+                break;
+        }
+        // Enough others move that the next query files everything in a new tree, the collider at its place with them.
+        for (var i = 20; i < row.Count; i++)
+            row[i].transform.position += Vector3.up;
+        var start = box.transform.position;
+        Assert.Same(box, Below(start.x));
+
+        top.position = new Vector3(0f, 0f, 30f);
+
+        var now = box.transform.position;
+        Assert.NotEqual(start.z, now.z);
+        Assert.Null(Below(start.x));
+        Assert.Same(box, Physics.Raycast(new Ray(new Vector3(now.x, 10f, now.z), Vector3.down), out var hit) ? hit.collider : null);
+    }
+
     [Fact]
     public void ACollidersGoneFromTheQueriesOnceDestroyed()
     {
