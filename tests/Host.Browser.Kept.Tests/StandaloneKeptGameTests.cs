@@ -29,6 +29,7 @@ public sealed class StandaloneKeptGameTests : BrowserTestBase
         await BoardDrawn(first);
         await first.WaitForFunctionAsync("() => window.game.kept !== null");
         Assert.True(await first.EvaluateAsync<bool>("() => window.game.kept"), "the page's files are kept for offline use");
+        await first.WaitForFunctionAsync("() => window.game.host !== null");
         var (firstBytes, firstRequests) = await wire.Take();
         figures.Add($"first load: {firstBytes} bytes on the wire in {firstRequests.Length} requests, first frame at " +
             $"{await first.EvaluateAsync<double>("() => window.game.firstFrame"):0} ms");
@@ -41,11 +42,15 @@ public sealed class StandaloneKeptGameTests : BrowserTestBase
             await page.GotoAsync(Battle);
             await BoardDrawn(page);
             await page.WaitForFunctionAsync("() => window.game.host !== null");
+            var asked = new[] { Battle, $"{host.server.origin}{ViewServer.standalonePath}/build.js" };
+            await wire.Heard(asked);
             var (bytes, requests) = await wire.Take();
             figures.Add($"warm start {start + 1}: first frame at {await page.EvaluateAsync<double>("() => window.game.firstFrame"):0} ms, " +
                 $"{bytes} bytes on the wire in {requests.Length} requests");
             Assert.Equal("current", await page.EvaluateAsync<string>("() => window.game.host"));
-            Assert.Equal(new[] { Battle, $"{host.server.origin}{ViewServer.standalonePath}/build.js" }, requests.Order(StringComparer.Ordinal));
+            // The browser may report a check's finished request after the page has heard its answer, so the start
+            // before can add its two to this count: what is asked is the pair, and nothing else.
+            Assert.Equal(asked, requests.Distinct().Order(StringComparer.Ordinal));
             await page.CloseAsync();
         }
         File.WriteAllLines(Artefact("standalone-wire-figures.txt"), figures);
@@ -118,6 +123,25 @@ public sealed class StandaloneKeptGameTests : BrowserTestBase
             lock (sizes)
                 sizes.Add(Size(request));
         };
+
+        /// <summary>Waits until every one of the addresses has been asked of the host since the last time.</summary>
+        public async Task Heard(string[] expected)
+        {
+            var budget = System.Diagnostics.Stopwatch.StartNew();
+            while (!Contains(expected))
+            {
+                if (budget.Elapsed > RunningHost.patience)
+                    Assert.Fail("never asked: " + string.Join(", ", expected));
+                await Task.Delay(25);
+            }
+        }
+
+        // Only the requests measured so far count, and of those the ones the host answered (not the worker).
+        bool Contains(string[] expected)
+        {
+            lock (sizes)
+                return expected.All(url => sizes.Any(t => t.IsCompletedSuccessfully && t.Result.url == url && t.Result.size >= 0));
+        }
 
         static async Task<(string, long)> Size(IRequest request)
         {
