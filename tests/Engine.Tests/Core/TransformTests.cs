@@ -28,12 +28,21 @@ public class TransformTests
             Pose(grandparent, outer);
             Pose(parent, inner);
 
+            // A way back through parents squashed on one axis and stretched on another loses as many more digits as
+            // the scales are uneven (a parent of 0.1 by 10 under one of 0.24 by 4.7 is off by 0.04 at 60 units).
+            float roundTrip = MathF.Max(1e-2f, 1e-6f * Unevenness(outer.Item3) * Unevenness(inner.Item3) * MathF.Max(world.magnitude, local.magnitude));
             child.position = world;
-            MathAssert.Close(world, child.position, 1e-2f);
-            MathAssert.Close(local, child.InverseTransformPoint(child.TransformPoint(local)), 1e-2f);
+            MathAssert.Close(world, child.position, roundTrip);
+            MathAssert.Close(local, child.InverseTransformPoint(child.TransformPoint(local)), roundTrip);
             MathAssert.Close(child.TransformPoint(local), child.localToWorldMatrix.MultiplyPoint3x4(local), 1e-1f);
-            MathAssert.Close(local, child.worldToLocalMatrix.MultiplyPoint3x4(child.TransformPoint(local)), 1e-2f);
+            MathAssert.Close(local, child.worldToLocalMatrix.MultiplyPoint3x4(child.TransformPoint(local)), roundTrip);
         }, threads: 1);
+    }
+
+    static float Unevenness(Vector3 scale)
+    {
+        var (x, y, z) = (MathF.Abs(scale.x), MathF.Abs(scale.y), MathF.Abs(scale.z));
+        return MathF.Max(x, MathF.Max(y, z)) / MathF.Min(x, MathF.Min(y, z));
     }
 
     // The pose's stamp holds while nothing above or at the transform moves, and is new after each kind of change.
