@@ -343,11 +343,19 @@ public abstract partial class BrowserTestBase : IAsyncLifetime
 
     /// <summary>
     /// A drag from one point of the game's screen to another in eight steps, by a finger or by the mouse, a frame of
-    /// the game apart: a busy game would otherwise see the whole drag in one frame, as a tap.
+    /// the game apart: a busy game would otherwise see the whole drag in one frame, as a tap. It ends once the game
+    /// has taken the lift, so what the drag did is judged on all of it, not on a step on the way.
     /// </summary>
     protected async Task Drag(Vector2 from, Vector2 to)
     {
         const int steps = 8;
+        int released = await host.Ask(() => InputFeed.releasesApplied);
+        await Stroke(from, to, steps);
+        await host.Until(() => InputFeed.releasesApplied > released, tapReaches);
+    }
+
+    async Task Stroke(Vector2 from, Vector2 to, int steps)
+    {
         if (touch)
         {
             await Finger("touchStart", from.x, height - from.y);
