@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using CsCheck;
 using Host;
 
 namespace Host.Tests;
@@ -22,4 +23,12 @@ public sealed class AddressCodeTests
 
     [Fact]
     public void ThePictureReadsBack() => Assert.Equal(address, QrReader.FromPicture(AddressCode.Picture(address)));
+
+    [Fact]
+    public void TheCodeOfEveryKeyAndPortReadsBackInBothForms() =>
+        Gen.Select(Gen.Int[1024, 65535], Gen.Byte.Array[16]).Sample((port, key) =>
+        {
+            var keyed = $"https://127.0.0.2:{port}/?key={Convert.ToHexStringLower(key)}";
+            return QrReader.FromBlocks(AddressCode.Blocks(keyed).Split('\n')) == keyed && QrReader.FromPicture(AddressCode.Picture(keyed)) == keyed;
+        }, iter: 300);
 }

@@ -5,7 +5,7 @@ using ZXing.QrCode;
 
 namespace Host.Tests;
 
-/// <summary>Reads a QR code back as a phone's camera would: from a picture file, or from the terminal's half blocks.</summary>
+/// <summary>Reads a QR code back: from a picture file, or from the terminal's half blocks.</summary>
 static class QrReader
 {
     /// <summary>The text of the code in a PNG; null when none is found.</summary>
@@ -36,12 +36,16 @@ static class QrReader
         return Decode(pixels, columns * scale, rows * scale);
     }
 
+    // Both forms are a code drawn exactly, not a photograph: told so, the reader takes the modules where they are
+    // instead of hunting for the finder patterns, which it now and then misplaces in a clean code.
+    static readonly Dictionary<DecodeHintType, object> pure = new() { [DecodeHintType.PURE_BARCODE] = true };
+
     static string? Decode(byte[] grey, int width, int height)
     {
         var source = new PlanarYUVLuminanceSource(grey, width, height, 0, 0, width, height, false);
         try
         {
-            return new QRCodeReader().decode(new BinaryBitmap(new HybridBinarizer(source)))?.Text;
+            return new QRCodeReader().decode(new BinaryBitmap(new HybridBinarizer(source)), pure)?.Text;
         }
         catch (ReaderException)
         {
