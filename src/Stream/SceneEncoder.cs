@@ -126,10 +126,6 @@ public sealed class SceneEncoder
                 if (renderer is MeshRenderer { shape: ShapeKind.Hexagon or ShapeKind.Square } floor)
                     tileLooks.Gather(floor);
             }
-            // The floors are looked at again in turn from here on; the first turn is taken now (nothing changed since
-            // the gathering), so that the first idle frame finds the looking compiled.
-            frameMask = cullingMask;
-            tileLooks.Refresh(encodeFloor);
             renderers.Clear();
             EngineObject.FindObjectsOfType(particles, includeInactive: true);
             if (particlePlays.Length != particles.Count)
@@ -140,28 +136,9 @@ public sealed class SceneEncoder
                 particlePlays[i] = PlaysOf(particles[i]);
             }
         }
-        else
-        {
-            tileLooks.UpdateSight(tokens);
-            Gather(changedObjects);
-            foreach (var changed in changedSet)
-                if (!UnderAnother(changed))
-                    EncodeBelow(changed, cullingMask);
-            for (int i = 0; i < tokens.Count; i++)
-                if (BadgeChanged(i))
-                    Encode(tokens[i], cullingMask);
-            frameMask = cullingMask;
-            tileLooks.Refresh(encodeFloor);
-            // An emitter moved or switched is logged as changed; its plays are looked at here.
-            for (int i = 0; i < particles.Count; i++)
-            {
-                var system = particles[i];
-                if (!system.Exists() || PlaysOf(system) == particlePlays[i])
-                    continue;
-                particlePlays[i] = PlaysOf(system);
-                Encode(system, cullingMask);
-            }
-        }
+        // After a whole pass nothing has changed since: the look for changes finds nothing then, and the first idle
+        // frame finds its way compiled.
+        EncodeSceneChanges(cullingMask);
         if (interfacePass)
         {
             interfaceRead = DrawnChanges.InterfaceSeen();
@@ -197,6 +174,31 @@ public sealed class SceneEncoder
         AppendAtlases();
         audio.AppendFrame(frame);
         return frame.Append('}').ToString();
+    }
+
+    /// <summary>What changed in the scene since the last frame: logged objects, unit badges, tile looks, emitters' plays.</summary>
+    void EncodeSceneChanges(int cullingMask)
+    {
+        tileLooks.UpdateSight(tokens);
+        Gather(changedObjects);
+        foreach (var changed in changedSet)
+            if (!UnderAnother(changed))
+                EncodeBelow(changed, cullingMask);
+        for (int i = 0; i < tokens.Count; i++)
+            if (BadgeChanged(i))
+                Encode(tokens[i], cullingMask);
+        // The floors are looked at in turn, some each frame.
+        frameMask = cullingMask;
+        tileLooks.Refresh(encodeFloor);
+        // An emitter moved or switched is logged as changed; its plays are looked at here.
+        for (int i = 0; i < particles.Count; i++)
+        {
+            var system = particles[i];
+            if (!system.Exists() || PlaysOf(system) == particlePlays[i])
+                continue;
+            particlePlays[i] = PlaysOf(system);
+            Encode(system, cullingMask);
+        }
     }
 
     /// <summary>Everything as of the last <see cref="EncodeFrame"/>, for a viewer that starts from nothing.</summary>

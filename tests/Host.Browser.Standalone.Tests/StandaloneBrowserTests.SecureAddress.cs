@@ -125,6 +125,7 @@ public sealed partial class StandaloneBrowserTests
         }
         finally
         {
+            await CloseBrowsersAndHost();
             foreach (var folder in new[] { data, home })
                 if (Directory.Exists(folder))
                     Directory.Delete(folder, recursive: true);

@@ -46,15 +46,23 @@ public abstract partial class BrowserTestBase : IAsyncLifetime
     /// <summary>Browsers a test launched for itself (see <see cref="LaunchOwn"/>), closed when it ends.</summary>
     readonly List<IBrowser> ownBrowsers = new();
 
-    public async Task DisposeAsync()
+    public Task DisposeAsync() => CloseBrowsersAndHost();
+
+    /// <summary>
+    /// Closes the test's pages, its own browsers and its host; a test that deletes the folders they write into calls
+    /// it first, as they may still be writing.
+    /// </summary>
+    protected async Task CloseBrowsersAndHost()
     {
         if (browser != null)
             foreach (var context in browser.Contexts.ToList())
                 await context.CloseAsync();
         foreach (var own in ownBrowsers)
             await own.CloseAsync();
+        ownBrowsers.Clear();
         if (host != null)
             await host.DisposeAsync();
+        host = null!;
     }
 
     /// <summary>The browser of this process, launched by the first test that needs it and closed when the process ends.</summary>

@@ -173,9 +173,7 @@ public sealed class GameObject : EngineObject
     {
         if (destroyed || !includeInactive && !activeInTree)
             return null;
-        var found = new List<T>(1);
-        CollectInChildren(found, includeInactive, firstOnly: true);
-        return found.Count > 0 ? found[0] : null;
+        return FirstInChildren<T>(includeInactive);
     }
 
     /// <summary>This object's first, then depth first in child order; inactive objects only when asked.</summary>
@@ -184,7 +182,7 @@ public sealed class GameObject : EngineObject
         if (destroyed || !includeInactive && !activeInTree)
             return [];
         var found = new List<T>();
-        CollectInChildren(found, includeInactive, firstOnly: false);
+        CollectInChildren(found, includeInactive);
         return found.ToArray();
     }
 
@@ -285,20 +283,27 @@ public sealed class GameObject : EngineObject
     // Reads the child lists in place: nothing the walk calls can change them. Below an active object a child is
     // active in the tree exactly when it is active itself, so an inactive one is passed over with all below it.
     // True once the first was found, when only that was asked for.
-    bool CollectInChildren<T>(List<T> found, bool includeInactive, bool firstOnly) where T : class
+    void CollectInChildren<T>(List<T> found, bool includeInactive) where T : class
     {
         if (!destroyed)
             foreach (var component in parts)
                 if (component is T match && !component.destroyed)
-                {
                     found.Add(match);
-                    if (firstOnly)
-                        return true;
-                }
         foreach (var child in transform.childList)
-            if ((includeInactive || child.gameObject.active) && child.gameObject.CollectInChildren(found, includeInactive, firstOnly))
-                return true;
-        return false;
+            if (includeInactive || child.gameObject.active)
+                child.gameObject.CollectInChildren(found, includeInactive);
+    }
+
+    T? FirstInChildren<T>(bool includeInactive) where T : class
+    {
+        if (!destroyed)
+            foreach (var component in parts)
+                if (component is T match && !component.destroyed)
+                    return match;
+        foreach (var child in transform.childList)
+            if ((includeInactive || child.gameObject.active) && child.gameObject.FirstInChildren<T>(includeInactive) is { } found)
+                return found;
+        return null;
     }
 
     IEnumerable<T> InParents<T>() where T : class
