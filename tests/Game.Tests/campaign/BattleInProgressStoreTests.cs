@@ -131,6 +131,25 @@ public class BattleInProgressStoreTests : GameTest
         Assert.Equal(0, Warnings());
     }
 
+    /// <summary>
+    /// The disk sync of a flushed file runs on a worker: a file removed before the worker reached it (a test's clean-up,
+    /// a player's) is no fault, even once a new file stands at its place.
+    /// </summary>
+    [Fact]
+    public void AFileRemovedBeforeItsSyncAndWrittenAgainIsNoFault()
+    {
+        for (var i = 0; i < 200; i++)
+        {
+            BattleInProgressStore.SetInt("k", i);
+            Assert.True(BattleInProgressStore.Flush());
+            File.Delete(File0);
+            WriteFile("k : 0 : System.Int32");
+        }
+        BattleInProgressStore.SetInt("k", -1);
+        Assert.True(BattleInProgressStore.Flush());
+        Assert.Equal(0, Warnings());
+    }
+
     [Theory]
     [InlineData("de-DE")]
     [InlineData("fr-FR")]

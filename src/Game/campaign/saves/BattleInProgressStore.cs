@@ -253,6 +253,10 @@ public static class BattleInProgressStore
                     using var stream = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
                     stream.Flush(flushToDisk: true);
                 }
+                catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+                {
+                    // Removed since, on purpose: a file written there after it is synced by its own flush.
+                }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
                 {
                     // A file removed or replaced since was synced by its own flush, or is gone on purpose.
