@@ -304,7 +304,14 @@ public sealed class BrowserTests : BrowserTestBase
 
         // The board comes to rest before a tile is picked on it.
         Assert.True(await host.UntilCameraRests(() => GridManager.GetAllTiles().Any(t => t.walkableToSelected && !t.unit.Exists() && BattleScene.TapsBoard(t))),
-            "a reachable tile to tap once the board has turned");
+            "a reachable tile to tap once the board has turned; " + await host.Ask(() =>
+            {
+                var reachable = GridManager.GetAllTiles().Where(t => t.walkableToSelected && !t.unit.Exists()).ToList();
+                var camera = CameraControl.instance!;
+                return $"{reachable.Count} reachable, {reachable.Count(BattleScene.TapsBoard)} of them tappable, selected "
+                    + $"{UnitControl.selectedUnit?.unitName ?? "none"}, the camera {(camera.isLerping ? "gliding" : "not gliding")}, "
+                    + $"moving {camera.moveMagnitude}";
+            }));
         var (target, point) = await host.Ask(() =>
         {
             var tile = GridManager.GetAllTiles().First(t => t.walkableToSelected && !t.unit.Exists() && BattleScene.TapsBoard(t));
