@@ -31,7 +31,7 @@ public sealed class BrowserTests : BrowserTestBase
 
         var (target, targetPoint) = await host.Ask(() =>
         {
-            var tile = GridManager.GetAllTiles().First(t => t.walkableToSelected && !t.unit.Exists() && BattleScene.TapsBoard(t));
+            var tile = BattleScene.ReachableTiles().First(BattleScene.TapsBoard);
             return (tile, BattleScene.OnScreen(tile.transform.position));
         });
         await page.Mouse.ClickAsync(targetPoint.x, viewportHeight - targetPoint.y);
@@ -265,7 +265,7 @@ public sealed class BrowserTests : BrowserTestBase
 
         var (hero, heroTile, start, pivot) = await host.Ask(() =>
         {
-            var tile = GridManager.GetAllTiles().First(t => t.walkableToSelected && !t.unit.Exists() && BattleScene.TapsBoard(t));
+            var tile = BattleScene.ReachableTiles().First(BattleScene.TapsBoard);
             return (UnitControl.selectedUnit!, UnitControl.selectedUnit!.occupiedTile!, BattleScene.OnScreen(tile.transform.position),
                 CameraControl.instance!.transform.position);
         });
@@ -303,10 +303,10 @@ public sealed class BrowserTests : BrowserTestBase
         await page.ScreenshotAsync(new() { Path = Artefact("camera-phone-turned.png") });
 
         // The board comes to rest before a tile is picked on it.
-        Assert.True(await host.UntilCameraRests(() => GridManager.GetAllTiles().Any(t => t.walkableToSelected && !t.unit.Exists() && BattleScene.TapsBoard(t))),
+        Assert.True(await host.UntilCameraRests(() => BattleScene.ReachableTiles().Any(BattleScene.TapsBoard)),
             "a reachable tile to tap once the board has turned; " + await host.Ask(() =>
             {
-                var reachable = GridManager.GetAllTiles().Where(t => t.walkableToSelected && !t.unit.Exists()).ToList();
+                var reachable = BattleScene.ReachableTiles().ToList();
                 var camera = CameraControl.instance!;
                 return $"{reachable.Count} reachable, {reachable.Count(BattleScene.TapsBoard)} of them tappable, selected "
                     + $"{UnitControl.selectedUnit?.unitName ?? "none"}, the camera {(camera.isLerping ? "gliding" : "not gliding")}, "
@@ -314,7 +314,7 @@ public sealed class BrowserTests : BrowserTestBase
             }));
         var (target, point) = await host.Ask(() =>
         {
-            var tile = GridManager.GetAllTiles().First(t => t.walkableToSelected && !t.unit.Exists() && BattleScene.TapsBoard(t));
+            var tile = BattleScene.ReachableTiles().First(BattleScene.TapsBoard);
             return (tile, BattleScene.OnScreen(tile.transform.position));
         });
         await TapUntil(() => point, () => GameControlQor.GetLastTileTouched() == target, "the tapped tile touched");

@@ -100,7 +100,7 @@ public static class BattleScene
         Assert.True(Runtime.RunUntil(() => UnitControl.selectedUnit == unit && HasReachableTile(), 2f));
     }
 
-    public static bool HasReachableTile() => GridManager.GetAllTiles().Any(t => t.walkableToSelected && !t.unit.Exists());
+    public static bool HasReachableTile() => ReachableTiles().Any();
 
     public static IEnumerable<Tile> ReachableTiles() => GridManager.GetAllTiles().Where(t => t.walkableToSelected && !t.unit.Exists());
 

@@ -282,7 +282,6 @@ public sealed class GameObject : EngineObject
 
     // Reads the child lists in place: nothing the walk calls can change them. Below an active object a child is
     // active in the tree exactly when it is active itself, so an inactive one is passed over with all below it.
-    // True once the first was found, when only that was asked for.
     void CollectInChildren<T>(List<T> found, bool includeInactive) where T : class
     {
         if (!destroyed)

@@ -259,7 +259,7 @@ public static class BattleInProgressStore
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
                 {
-                    // A file removed or replaced since was synced by its own flush, or is gone on purpose.
+                    // A file replaced since was synced by its own flush, or is gone on purpose.
                     if (File.Exists(file))
                         lock (gate)
                             fault = $"Battle save: could not sync \"{file}\" to disk: {e.Message}";
