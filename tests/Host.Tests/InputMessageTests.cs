@@ -103,7 +103,7 @@ public sealed class InputMessageTests
     public void KeysTextWheelButtonsAndHoverReachTheGame()
     {
         Send("{\"t\":\"key\",\"k\":\"LeftShift\",\"d\":true}", "{\"t\":\"text\",\"s\":\"Zoë\"}", "{\"t\":\"wheel\",\"d\":0.1}",
-            "{\"t\":\"button\",\"b\":1,\"d\":true}", "{\"t\":\"hover\",\"x\":12.5,\"y\":40}");
+            "{\"t\":\"hover\",\"x\":12.5,\"y\":40}", "{\"t\":\"button\",\"b\":1,\"d\":true}");
         Runtime.Step();
 
         Assert.True(Input.GetKeyDown(KeyCode.LeftShift));

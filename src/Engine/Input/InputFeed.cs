@@ -5,7 +5,9 @@ namespace Engine;
 /// <summary>
 /// Raw input from the host (or the simulator). Events queue up and are applied at the start of the next frame, in
 /// order. An event that would undo a change made in the same batch (a touch or key released in the frame it went
-/// down) waits for the following frame together with everything after it, so each change is seen for a frame.
+/// down) waits for the following frame together with everything after it, so each change is seen for a frame. So does
+/// a move of a finger that went down in the batch, or of the mouse once a button went down or up in it: on a slow
+/// frame a press is seen where it was made, not where the finger had moved on to.
 /// </summary>
 public static class InputFeed
 {
@@ -94,10 +96,14 @@ public static class InputFeed
             case Kind.KeyDown: return Press((KeyCode)e.id);
             case Kind.KeyUp: return Release((KeyCode)e.id);
             case Kind.TouchDown: return BeginTouch(e.id, e.position);
-            case Kind.TouchMove: MoveTouch(e.id, e.position); return true;
+            case Kind.TouchMove: return MoveTouch(e.id, e.position);
             case Kind.TouchUp: return EndTouch(e.id, e.position, TouchPhase.Ended);
             case Kind.TouchCancel: return EndTouch(e.id, null, TouchPhase.Canceled);
-            case Kind.MouseMove: MoveMouse(e.position); return true;
+            case Kind.MouseMove:
+                if (MouseButtonChanged())
+                    return false;
+                MoveMouse(e.position);
+                return true;
             default: Input.scrollDelta += e.amount; return true;
         }
     }
@@ -149,28 +155,31 @@ public static class InputFeed
         return true;
     }
 
-    static void MoveTouch(int id, Vector2 position)
+    static bool MoveTouch(int id, Vector2 position)
     {
         int index = IndexOf(id);
         if (index < 0)
-            return;
+            return true;
         var touch = Input.touchList[index];
-        switch (touch.phase)
-        {
-            case TouchPhase.Ended or TouchPhase.Canceled:
-                return;
-            case TouchPhase.Began:
-                touch.position = position;
-                break;
-            default:
-                touch.deltaPosition += position - touch.position;
-                touch.position = position;
-                touch.phase = TouchPhase.Moved;
-                break;
-        }
+        if (touch.phase == TouchPhase.Began)
+            return false;
+        if (touch.phase is TouchPhase.Ended or TouchPhase.Canceled)
+            return true;
+        touch.deltaPosition += position - touch.position;
+        touch.position = position;
+        touch.phase = TouchPhase.Moved;
         Input.touchList[index] = touch;
         if (id == mouseTouchId)
             MoveMouse(position);
+        return true;
+    }
+
+    static bool MouseButtonChanged()
+    {
+        for (var key = KeyCode.Mouse0; key <= KeyCode.Mouse6; key++)
+            if (Input.pressed.Contains(key) || Input.released.Contains(key))
+                return true;
+        return false;
     }
 
     static bool EndTouch(int id, Vector2? position, TouchPhase phase)

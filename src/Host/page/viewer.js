@@ -1370,6 +1370,8 @@
     }
     canvas.setPointerCapture(event.pointerId);
     down.add(event.pointerId);
+    // Moves made before the press reach the game before it, not after.
+    flushMoves();
     send({ t: "down", id: event.pointerId, ...screenPoint(event) });
   });
 

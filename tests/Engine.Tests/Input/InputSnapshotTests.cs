@@ -80,6 +80,36 @@ public class InputSnapshotTests
         }, probe.frames);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APressThatMovedOnBeforeItsFrameIsSeenWhereItWasMadeThenMoved(bool finger)
+    {
+        var probe = FrameProbe.Watch(() => $"{Mouse()}|{Input.mousePosition}");
+        if (finger)
+        {
+            InputFeed.TouchDown(0, new Vector2(10f, 10f));
+            InputFeed.TouchMove(0, new Vector2(40f, 10f));
+            InputFeed.TouchUp(0, new Vector2(40f, 10f));
+        }
+        else
+        {
+            InputFeed.MouseMove(new Vector2(10f, 10f));
+            InputFeed.MouseDown(0);
+            InputFeed.MouseMove(new Vector2(40f, 10f));
+            InputFeed.MouseUp(0);
+        }
+        InputFeed.MouseMove(new Vector2(50f, 10f));
+        Runtime.RunFrames(3);
+
+        Assert.Equal(new[]
+        {
+            "down held|(10.00, 10.00, 0.00)",
+            "up|(40.00, 10.00, 0.00)",
+            "|(50.00, 10.00, 0.00)",
+        }, probe.frames);
+    }
+
     [Fact]
     public void OnlyTheFirstFingerDrivesTheMouse()
     {
