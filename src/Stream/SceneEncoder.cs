@@ -67,6 +67,9 @@ public sealed class SceneEncoder
     int maskCounted;
     int unloggedCounted;
     int unloggedInterfaceCounted;
+    int destroyedCounted;
+    // A unit token or a floor came in a look at the logged objects: the lists of them are made in a pass over everything.
+    bool listsBehind;
     long sceneRead;
     long interfaceRead;
 
@@ -82,13 +85,17 @@ public sealed class SceneEncoder
     {
         frameNumber = Time.frameCount;
         Empty(ref changes);
+        gone.Clear();
         int cullingMask = Camera.main?.cullingMask ?? 0;
+        // What was drawn of objects destroyed goes; a unit token or a floor gone leaves the lists of them to be made again.
+        bool listedGone = passedOnce && DrawnChanges.destroyedVersion != destroyedCounted && DropDestroyed();
+        destroyedCounted = DrawnChanges.destroyedVersion;
         // A kind whose change count stands as at its last pass is not visited: nothing of it changed.
-        bool sceneChanged = !passedOnce || DrawnChanges.sceneVersion != sceneCounted || cullingMask != maskCounted;
-        // Every renderer is visited when a change named no object (or the log no longer reaches back): only then can
-        // renderers have come or gone.
+        bool sceneChanged = !passedOnce || DrawnChanges.sceneVersion != sceneCounted || cullingMask != maskCounted
+            || listedGone || listsBehind;
+        // Every renderer is visited when a change named no object (or the log no longer reaches back).
         changedObjects.Clear();
-        bool scenePass = sceneChanged && (!passedOnce || cullingMask != maskCounted
+        bool scenePass = sceneChanged && (!passedOnce || cullingMask != maskCounted || listedGone || listsBehind
             || DrawnChanges.unloggedSceneVersion != unloggedCounted || !DrawnChanges.ReadScene(ref sceneRead, changedObjects));
         // The same for the widgets; a camera moved changes where every widget it shows appears.
         changedWidgetObjects.Clear();
@@ -104,6 +111,7 @@ public sealed class SceneEncoder
                     record.seen = false;
         if (scenePass)
         {
+            listsBehind = false;
             sceneRead = DrawnChanges.SceneSeen();
             changedObjects.Clear();
             tokens.Clear();
@@ -165,7 +173,8 @@ public sealed class SceneEncoder
         if (changes.Length > 0)
             frame.Append(",\"o\":[").Append(changes).Append(']');
         if (scenePass || interfacePass)
-            AppendGone();
+            GatherUnseen();
+        AppendGone();
         AppendWhole("scr", (Screen.width, Screen.height), static (t, size) => WriteScreen(t, size));
         AppendWhole("cam", CameraView(), static (t, view) => WriteCamera(t, view));
         AppendWhole("dl", 0, static (t, _) => WriteDebugLines(t), compared: false);
@@ -225,7 +234,7 @@ public sealed class SceneEncoder
 
     void Encode(Renderer renderer, int cullingMask)
     {
-        var record = Seen(renderer.GetInstanceID(), isWidget: false);
+        var record = Seen(renderer, isWidget: false);
         fields.Compare(record);
         Describe(renderer, cullingMask);
         if (fields.needsWholeWrite)
@@ -238,7 +247,7 @@ public sealed class SceneEncoder
 
     void Encode(ParticleSystem system, int cullingMask)
     {
-        var record = Seen(system.GetInstanceID(), isWidget: false);
+        var record = Seen(system, isWidget: false);
         fields.Compare(record);
         Describe(system, cullingMask);
         if (fields.needsWholeWrite)
@@ -282,7 +291,7 @@ public sealed class SceneEncoder
 
     void Encode(Widget widget)
     {
-        var record = Seen(widget.GetInstanceID(), isWidget: true);
+        var record = Seen(widget, isWidget: true);
         fields.Compare(record);
         Describe(widget);
         if (fields.needsWholeWrite)
@@ -299,17 +308,31 @@ public sealed class SceneEncoder
         objectWidgets.Clear();
         at.gameObject.GetComponents(objectWidgets);
         foreach (var widget in objectWidgets)
+        {
+            if (widget.TryGetComponent<TextInput>(out var input) && !textFields.Contains((widget, input)))
+                textFields.Add((widget, input));
             Encode(widget);
+        }
         for (int i = 0; i < at.childCount; i++)
             EncodeWidgetsBelow(at.GetChild(i));
     }
 
+    // Templates are copied, never drawn.
     void Gather(List<Transform> changed)
     {
         changedSet.Clear();
         foreach (var at in changed)
-            if (at.Exists())
+            if (at.Exists() && !at.gameObject.isTemplate)
                 changedSet.Add(at);
+    }
+
+    // An emitter met first in a look at the logged objects; its plays are looked at from the next frame on.
+    void AddParticles(ParticleSystem system)
+    {
+        particles.Add(system);
+        if (particlePlays.Length < particles.Count)
+            System.Array.Resize(ref particlePlays, System.Math.Max(8, 2 * particles.Count));
+        particlePlays[particles.Count - 1] = PlaysOf(system);
     }
 
     bool UnderAnother(Transform changed)
@@ -335,9 +358,16 @@ public sealed class SceneEncoder
         at.gameObject.GetComponents(objectRenderers);
         foreach (var renderer in objectRenderers)
             if (IsDrawn(renderer))
+            {
+                listsBehind |= renderer is MeshRenderer mesh && IsListed(mesh) && !sent.ContainsKey(renderer.GetInstanceID());
                 Encode(renderer, cullingMask);
+            }
         if (at.gameObject.TryGetComponent<ParticleSystem>(out var system))
+        {
+            if (!sent.ContainsKey(system.GetInstanceID()))
+                AddParticles(system);
             Encode(system, cullingMask);
+        }
         for (int i = 0; i < at.childCount; i++)
             EncodeBelow(at.GetChild(i), cullingMask);
     }
@@ -432,12 +462,12 @@ public sealed class SceneEncoder
 
     static (float, FillDirection, bool) FillOf(ImageWidget image) => (image.fillAmount, image.fillDirection, image.invertFill);
 
-    SentRecord Seen(int id, bool isWidget)
+    SentRecord Seen(Component owner, bool isWidget)
     {
-        if (!sent.TryGetValue(id, out var record))
+        if (!sent.TryGetValue(owner.GetInstanceID(), out var record))
         {
-            record = new SentRecord { widget = isWidget };
-            sent[id] = record;
+            record = new SentRecord { widget = isWidget, owner = owner };
+            sent[owner.GetInstanceID()] = record;
         }
         record.seen = true;
         return record;
@@ -460,12 +490,53 @@ public sealed class SceneEncoder
         changes.Append('}');
     }
 
-    void AppendGone()
+    // After a pass over everything: what it did not meet has gone.
+    void GatherUnseen()
     {
-        gone.Clear();
         foreach (var (id, record) in sent)
             if (!record.seen)
                 gone.Add(id);
+    }
+
+    /// <summary>
+    /// Drops the records of destroyed objects and their parts from what was sent, for the frame to say they went; true
+    /// when one was a unit token or a floor, whose lists want a pass over everything.
+    /// </summary>
+    bool DropDestroyed()
+    {
+        bool listed = false;
+        foreach (var (id, record) in sent)
+            if (!record.owner.Exists())
+            {
+                gone.Add(id);
+                listed |= record.owner is MeshRenderer mesh && IsListed(mesh);
+            }
+        foreach (var id in gone)
+            sent.Remove(id);
+        if (gone.Count > 0)
+        {
+            textFields.RemoveAll(static f => !f.widget.Exists());
+            DropDestroyedParticles();
+        }
+        return listed;
+    }
+
+    void DropDestroyedParticles()
+    {
+        int kept = 0;
+        for (int i = 0; i < particles.Count; i++)
+            if (particles[i].Exists())
+            {
+                particlePlays[kept] = particlePlays[i];
+                particles[kept++] = particles[i];
+            }
+        particles.RemoveRange(kept, particles.Count - kept);
+    }
+
+    static bool IsListed(MeshRenderer mesh) => mesh.shape is ShapeKind.Token or ShapeKind.Hexagon or ShapeKind.Square;
+
+    void AppendGone()
+    {
         if (gone.Count == 0)
             return;
         frame.Append(",\"rm\":[");

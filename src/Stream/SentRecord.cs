@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Engine;
 
 namespace Host;
 
@@ -10,4 +11,7 @@ internal sealed class SentRecord
 
     /// <summary>A widget's record, else a renderer's: the kinds are passed over apart.</summary>
     public bool widget;
+
+    /// <summary>The renderer, emitter or widget described: once it is destroyed, the record goes.</summary>
+    public EngineObject? owner;
 }

@@ -56,8 +56,8 @@ public sealed class FrameStreamTests
     /// <summary>
     /// Changes reach a drawn field through many roads (a parent's move or panel, a unit's hit points, a reprinted
     /// label, a button locked, the screen resized, a material recoloured, also one drawn on two objects, an object moved to
-    /// another parent or no longer drawn); after each one the stream adds up to what an
-    /// encoder that starts afresh writes.
+    /// another parent or no longer drawn, objects and components made and destroyed); after each one the stream adds up
+    /// to what an encoder that starts afresh writes.
     /// </summary>
     [Fact]
     public void NoChangeIsMissedWhateverRoadItTakes()
@@ -78,6 +78,10 @@ public sealed class FrameStreamTests
         var tile = EngineObject.FindObjectsOfType<Game.Grid.Tile>().First(t => t.unit == null);
         var marker = new GameObject("Marker").AddComponent<MeshRenderer>();
         marker.shape = ShapeKind.Box;
+        var token = new GameObject("Token").AddComponent<MeshRenderer>();
+        token.shape = ShapeKind.Token;
+        GameObject? tokenCopy = null;
+        ParticleSystem? sparks = null;
         var steps = new Action[]
         {
             () => { },
@@ -91,6 +95,14 @@ public sealed class FrameStreamTests
             () => label.outline = true,
             () => label.gameObject.AddComponent<Button>(),
             () => label.GetComponent<Button>()!.isEnabled = false,
+            () => new GameObject("Heart").AddComponent<SpriteWidget>().transform.SetParent(panelObject.transform),
+            // The panel's fade goes with it; the widgets below stay.
+            () => EngineObject.Destroy(panel),
+            () => tokenCopy = EngineObject.Instantiate(token.gameObject),
+            () => EngineObject.Destroy(tokenCopy!),
+            () => sparks = new GameObject("Sparks").AddComponent<ParticleSystem>(),
+            () => sparks!.Play(),
+            () => EngineObject.Destroy(sparks!.gameObject),
             () => Screen.width = 1000,
             () => unit.GetComponent<MeshRenderer>()!.material.color = Color.green,
             () => unit.HP -= 1,

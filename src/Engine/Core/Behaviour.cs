@@ -40,11 +40,8 @@ public abstract class Behaviour : Component
                 return;
             enabledFlag = value;
             RefreshLifecycle();
-            // Which camera is the main one is drawn state too.
-            if (this is Camera)
-                DrawnChanges.Count(DrawnKind.All);
-            else
-                DrawnChanges.Count(transform.drawnBelow, transform);
+            // Which camera is the main one is drawn state too: a head looks again at what the cameras show.
+            DrawnChanges.Count(this is Camera ? DrawnKind.All : transform.drawnBelow, transform);
         }
     }
 

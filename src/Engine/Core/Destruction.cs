@@ -85,15 +85,10 @@ internal static class Destruction
     static void Mark(EngineObject obj)
     {
         marks++;
-        DrawnChanges.Count(obj switch
-        {
-            GameObject gameObject => gameObject.transform.drawnBelow,
-            Component component => component.gameObject.transform.drawnBelow,
-            _ => DrawnKind.All,
-        });
         switch (obj)
         {
             case GameObject gameObject:
+                DrawnChanges.CountDestroyed(gameObject.transform.drawnBelow);
                 foreach (var member in gameObject.SelfAndDescendants())
                 {
                     member.destroyed = true;
@@ -102,9 +97,14 @@ internal static class Destruction
                 }
                 break;
             case Component component:
+                // The object stays: what it and its children draw may follow from the component (a panel's fade).
+                var below = component.gameObject.transform.drawnBelow;
+                DrawnChanges.CountDestroyed(below);
+                DrawnChanges.Count(below, component.gameObject.transform);
                 MarkComponent(component);
                 break;
             default:
+                DrawnChanges.Count(DrawnKind.All);
                 obj.destroyed = true;
                 break;
         }

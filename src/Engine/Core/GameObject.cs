@@ -274,7 +274,7 @@ public sealed class GameObject : EngineObject
         componentChanges++;
         Registry.Add(component);
         transform.MarkDrawn(component.drawnKind);
-        DrawnChanges.Count(transform.drawnBelow);
+        DrawnChanges.Count(transform.drawnBelow, transform);
         UI.InterfaceChanges.ComponentChanged(component);
         if (component is Behaviour behaviour)
             Runtime.Wake(behaviour);

@@ -16,21 +16,21 @@ public sealed class Camera : Behaviour
 
     static Camera() => Runtime.RegisterReset(enabledCameras.Clear);
 
-    public float fieldOfView { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All); } = 60f;
-    public float nearClipPlane { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All); } = 0.3f;
-    public float farClipPlane { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All); } = 1000f;
-    public float depth { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All); }
-    public int cullingMask { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All); } = ~0;
-    public bool orthographic { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All); }
+    public float fieldOfView { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); } = 60f;
+    public float nearClipPlane { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); } = 0.3f;
+    public float farClipPlane { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); } = 1000f;
+    public float depth { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); }
+    public int cullingMask { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); } = ~0;
+    public bool orthographic { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); }
 
     /// <summary>Half the view's height in world units when orthographic.</summary>
-    public float orthographicSize { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All); } = 5f;
+    public float orthographicSize { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); } = 5f;
 
-    public CameraClearFlags clearFlags { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All); } = CameraClearFlags.Skybox;
-    public Color backgroundColor { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All); } = new(0.19f, 0.3f, 0.47f, 0f);
+    public CameraClearFlags clearFlags { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); } = CameraClearFlags.Skybox;
+    public Color backgroundColor { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); } = new(0.19f, 0.3f, 0.47f, 0f);
 
     /// <summary>The part of the screen the camera draws to, in 0..1 of its width and height.</summary>
-    public Rect rect { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All); } = new(0f, 0f, 1f, 1f);
+    public Rect rect { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); } = new(0f, 0f, 1f, 1f);
 
     /// <summary><see cref="rect"/> in pixels of the current screen size.</summary>
     public Rect pixelRect

@@ -12,9 +12,10 @@ namespace Engine;
 /// knows which kinds are drawn in its subtree (<see cref="Transform"/>), so moving a unit does not count as a change
 /// of the interface. The counts only grow, also across resets.
 /// A change that concerns only what is drawn on one object and below it (a move, a renderer's or a widget's colour, a
-/// panel faded, an object switched off) is also logged with that object, in a log per kind, so that a head can look at
-/// just those objects (<see cref="ReadScene"/>, <see cref="ReadInterface"/>); the others (objects or components made or
-/// destroyed, shared materials, cameras, the screen, a reset) name no object and send a head over everything.
+/// panel faded, an object switched off, a component added) is also logged with that object, in a log per kind, so that
+/// a head can look at just those objects (<see cref="ReadScene"/>, <see cref="ReadInterface"/>); objects or components
+/// destroyed are counted apart (<see cref="destroyedVersion"/>), for a head to drop what it drew of them; the others
+/// (shared materials, cameras, the screen, a reset) name no object and send a head over everything.
 /// </summary>
 public static class DrawnChanges
 {
@@ -26,6 +27,9 @@ public static class DrawnChanges
 
     /// <summary>Counts the interface changes logged with no object.</summary>
     public static int unloggedInterfaceVersion { get; private set; }
+
+    /// <summary>Counts the destructions of objects or components that something was drawn on or below.</summary>
+    public static int destroyedVersion { get; private set; }
 
     static readonly ObjectLog sceneLog = new(scene: true);
     static readonly ObjectLog interfaceLog = new(scene: false);
@@ -66,6 +70,18 @@ public static class DrawnChanges
         }
     }
 
+    /// <summary>Counts the kinds for a destruction: what was drawn of the object goes, nothing else changes.</summary>
+    internal static void CountDestroyed(DrawnKind kind)
+    {
+        if (kind == DrawnKind.None)
+            return;
+        if ((kind & DrawnKind.Interface) != 0)
+            interfaceVersion++;
+        if ((kind & DrawnKind.Scene) != 0)
+            sceneVersion++;
+        destroyedVersion++;
+    }
+
     /// <summary>Counts the kinds and logs the object with each.</summary>
     internal static void Count(DrawnKind kind, Transform at)
     {
@@ -81,13 +97,14 @@ public static class DrawnChanges
         }
     }
 
-    /// <summary>A change of the kinds on the component's object, logged with it once it has one.</summary>
+    /// <summary>
+    /// A change of the kinds on the component's object, logged with it; none before it has one (a widget laid out
+    /// while it is made): nothing of it is drawn yet, and its adding is counted with its object.
+    /// </summary>
     internal static void Count(DrawnKind kind, Component component)
     {
         if (component.boundTransform is { } at)
             Count(kind, at);
-        else
-            Count(kind);
     }
 
     /// <summary>A scene change of the component's object, logged with it once it has one.</summary>
@@ -139,7 +156,7 @@ public static class DrawnChanges
     /// <summary>The objects logged as changed for one kind, each once until a head reads past it.</summary>
     sealed class ObjectLog(bool scene)
     {
-        // Entries kept before the log starts over; a head that falls that far behind looks at everything once.
+        // Entries kept; a head that falls that far behind looks at everything once.
         const int capacity = 4096;
 
         readonly List<Transform> entries = new();
@@ -157,6 +174,20 @@ public static class DrawnChanges
 
         public long Seen() => readUpTo = end;
 
+        // Full: what a head has read goes, so that a head reading every frame keeps its place; with nothing read the
+        // log starts over.
+        void DropRead()
+        {
+            var read = (int)Math.Clamp(readUpTo - start, 0, entries.Count);
+            if (read == 0)
+            {
+                Restart();
+                return;
+            }
+            entries.RemoveRange(0, read);
+            start += read;
+        }
+
         public bool Read(ref long from, List<Transform> into)
         {
             if (from < start)
@@ -173,7 +204,7 @@ public static class DrawnChanges
             if (logged >= start && logged >= readUpTo)
                 return;
             if (entries.Count == capacity)
-                Restart();
+                DropRead();
             logged = end;
             entries.Add(at);
         }

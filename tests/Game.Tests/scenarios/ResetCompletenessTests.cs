@@ -40,6 +40,7 @@ public class ResetCompletenessTests : CampaignTest
         ["Engine.DrawnChanges.<sceneVersion>k__BackingField"] = "the scene's version; a reset moves it on",
         ["Engine.DrawnChanges.<unloggedSceneVersion>k__BackingField"] = "the count of scene changes naming no object",
         ["Engine.DrawnChanges.<unloggedInterfaceVersion>k__BackingField"] = "the count of interface changes naming no object",
+        ["Engine.DrawnChanges.<destroyedVersion>k__BackingField"] = "the count of destructions of drawn objects",
         ["Engine.DrawnChanges.sceneLog"] = "where the scene's change log's kept part starts since the process began; a reset empties it",
         ["Engine.DrawnChanges.interfaceLog"] = "where the interface's change log's kept part starts since the process began; a reset empties it",
         ["Engine.BroadPhase.layerChanges"] = "collider changes by layer, compared with the counts a query saw",

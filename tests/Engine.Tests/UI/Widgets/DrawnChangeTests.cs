@@ -106,6 +106,38 @@ public sealed class DrawnChangeTests
         }
     }
 
+    /// <summary>
+    /// Widgets made and destroyed by the thousand, as a battle's floating texts are: each made one is logged with its
+    /// object and each destroyed one counted apart, none sends a head over everything, and a head that reads every frame
+    /// keeps its place in the log however many changes go through it.
+    /// </summary>
+    [Fact]
+    public void MadeAndDestroyedWidgetsNameThemselvesAndAHeadReadingEveryFrameKeepsItsPlace()
+    {
+        var root = InterfaceRoot.Create();
+        long read = DrawnChanges.InterfaceSeen();
+        var unlogged = DrawnChanges.unloggedInterfaceVersion;
+        var logged = new List<Transform>();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            var made = new List<Transform>();
+            for (int i = 0; i < 2000; i++)
+            {
+                var label = new GameObject("Label").AddComponent<Label>();
+                label.transform.SetParent(root.transform);
+                made.Add(label.transform);
+            }
+            logged.Clear();
+            Assert.True(DrawnChanges.ReadInterface(ref read, logged), $"the log lost the head's place in frame {frame}");
+            Assert.Equal(made, logged.Distinct());
+        }
+        var destroyed = DrawnChanges.destroyedVersion;
+        EngineObject.Destroy(root.GetComponentInChildren<Label>()!.gameObject);
+
+        Assert.Equal(destroyed + 1, DrawnChanges.destroyedVersion);
+        Assert.Equal(unlogged, DrawnChanges.unloggedInterfaceVersion);
+    }
+
     static bool Counted((int interfaceVersion, int sceneVersion) before, DrawnKind kind) =>
         ((kind & DrawnKind.Interface) == 0 || DrawnChanges.interfaceVersion > before.interfaceVersion)
         && ((kind & DrawnKind.Scene) == 0 || DrawnChanges.sceneVersion > before.sceneVersion);
