@@ -112,23 +112,31 @@ public sealed class RunningHost : IAsyncDisposable
 
     static TimeSpan Budget(int attempts) => TimeSpan.FromMilliseconds(Math.Max(patience.TotalMilliseconds, attempts * 100.0));
 
+    /// <summary>Frames the answer and the camera's pose must hold for: a glide may start a frame or two after a turn passes.</summary>
+    const int restFrames = 5;
+
     /// <summary>
-    /// Asks until the answer is yes with the main camera at rest: not gliding, and where it stood at the last ask.
-    /// A point worked out for a tap stays on its target only while the camera holds still (a glide or a zoom may
-    /// start a frame after the turn passes).
+    /// Asks until the answer is yes with the main camera at rest: not gliding, and where it stood for the last few
+    /// frames. A point worked out for a tap stays on its target only while the camera holds still (a glide or a zoom
+    /// may start a frame after the turn passes); frames are counted, not time, as a busy machine's frames are slow.
     /// </summary>
     public async Task<bool> UntilCameraRests(Func<bool> condition, int attempts = 400)
     {
         (Vector3, Quaternion)? last = null;
+        int since = 0;
         var budget = Budget(attempts);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (clock.Elapsed <= budget)
         {
-            var (holds, pose) = await Ask(() => (condition() && !Game.BattleUI.CameraControl.instance!.isLerping,
-                (Camera.main!.transform.position, Camera.main.transform.rotation)));
+            var (holds, pose, frame) = await Ask(() => (condition() && !Game.BattleUI.CameraControl.instance!.isLerping,
+                (Camera.main!.transform.position, Camera.main.transform.rotation), Time.frameCount));
             if (holds && last == pose)
-                return true;
-            last = holds ? pose : null;
+            {
+                if (frame - since >= restFrames)
+                    return true;
+            }
+            else
+                (last, since) = (holds ? pose : null, frame);
             await Task.Delay(50);
         }
         return false;
