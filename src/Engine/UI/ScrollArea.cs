@@ -21,8 +21,8 @@ public sealed class ScrollArea : Behaviour
     float lastY;
     float velocity;
 
-    /// <summary>The moving list; its place as built is the top of the scroll.</summary>
-    public Transform? content { get; set; }
+    /// <summary>The moving list; its place as built is the top of the scroll. The room clips what is drawn of it.</summary>
+    public Transform? content { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); }
 
     /// <summary>How far the list is scrolled down, in the room's units (0 at the top).</summary>
     public float offset { get; private set; }

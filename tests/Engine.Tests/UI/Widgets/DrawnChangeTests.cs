@@ -25,6 +25,7 @@ public sealed class DrawnChangeTests
         { typeof(TextureWidget), DrawnKind.Interface },
         { typeof(Panel), DrawnKind.Interface },
         { typeof(Button), DrawnKind.Interface },
+        { typeof(ScrollArea), DrawnKind.Interface },
         { typeof(InterfaceCamera), DrawnKind.Interface },
         { typeof(BoxCollider), DrawnKind.Interface },
         { typeof(MeshRenderer), DrawnKind.Scene },
