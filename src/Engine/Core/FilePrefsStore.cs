@@ -40,28 +40,52 @@ public sealed class FilePrefsStore : MemoryPrefsStore
     /// <summary>Where the damaged file read at start was copied by the last save; null when none was.</summary>
     public string? keptAside { get; private set; }
 
+    // What the last save wrote, and the store's version then: a save with nothing new leaves a file that still holds it.
+    byte[]? savedBytes;
+    int savedVersion = -1;
+
     /// <summary>Runs when the new contents are on disk under the temporary name, before the rename; tests crash here.</summary>
     internal Action? beforeReplace;
 
     public override void Save()
     {
+        if (version == savedVersion && damagedFile == null && FileHolds(savedBytes))
+            return;
         var temp = path + ".tmp";
         try
         {
             PrivateFiles.CreateFolder(Path.GetDirectoryName(path)!);
             if (damagedFile != null)
                 KeepAside(damagedFile, damagedWritten);
+            var contents = new MemoryStream();
+            Write(contents);
             using (var stream = PrivateFiles.Create(temp))
             {
-                Write(stream);
+                contents.WriteTo(stream);
                 stream.Flush(flushToDisk: true);
             }
             beforeReplace?.Invoke();
             File.Move(temp, path, overwrite: true);
+            (savedBytes, savedVersion) = (contents.ToArray(), version);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Prefs: could not save \"{path}\": {e.Message}");
+        }
+    }
+
+    bool FileHolds(byte[]? bytes)
+    {
+        if (bytes == null)
+            return false;
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists && info.Length == bytes.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

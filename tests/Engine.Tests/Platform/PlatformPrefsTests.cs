@@ -129,6 +129,47 @@ public sealed class PlatformPrefsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("the same values set again", false)]
+    [InlineData("a value changed", true)]
+    [InlineData("a value of another type", true)]
+    [InlineData("a key deleted", true)]
+    [InlineData("the file removed", true)]
+    [InlineData("the file rewritten at its length", true)]
+    public void ASaveWritesOnlyWhenTheStoreChangedOrTheFileNoLongerHoldsTheLastSave(string between, bool writes)
+    {
+        var store = new FilePrefsStore(file);
+        store.SetInt("level", 1);
+        store.SetFloat("volume", 0.5f);
+        store.SetString("hero", "Ann");
+        store.Save();
+        var written = File.ReadAllBytes(file);
+        switch (between)
+        {
+            case "the same values set again":
+                store.SetInt("level", 1);
+                store.SetFloat("volume", 0.5f);
+                store.SetString("hero", "Ann");
+                break;
+            case "a value changed": store.SetInt("level", 2); break;
+            case "a value of another type": store.SetString("level", "1"); break;
+            case "a key deleted": store.DeleteKey("hero"); break;
+            case "the file removed": File.Delete(file); break;
+            case "the file rewritten at its length": File.WriteAllBytes(file, new byte[written.Length]); break;
+        }
+        var saves = 0;
+        store.beforeReplace = () => saves++;
+        store.Save();
+
+        Assert.Equal(writes ? 1 : 0, saves);
+        var reread = new FilePrefsStore(file);
+        Assert.Equal(store.GetInt("level", -1), reread.GetInt("level", -1));
+        Assert.Equal(store.GetString("level", "-"), reread.GetString("level", "-"));
+        Assert.Equal(store.GetString("hero", "-"), reread.GetString("hero", "-"));
+        Assert.Equal(0.5f, reread.GetFloat("volume"));
+    }
+
+    [Theory]
     [InlineData("{ \"int\": { \"level\": 3 ")]
     [InlineData("")]
     [InlineData("[1, 2]")]

@@ -1,3 +1,6 @@
+using System;
+using System.Collections.Generic;
+
 namespace Game.Campaign;
 
 // The keys of the battle-in-progress store (they never go into the preferences store): the battle's own, then per tile
@@ -15,7 +18,23 @@ public sealed partial class SlotKeys
     /// <summary>The saved battle's scene name, so a save is resumed only in the scene that wrote it.</summary>
     public string battleScene => Key(" Battle Scene");
 
-    string Tile(int tile, string suffix) => Key(" Tile " + Number(tile) + suffix);
+    // Every turn's save spells a few keys for each tile of the board: each is spelled once, up to a board of this size.
+    const int spelledTiles = 16384;
+    // By the slot's prefix, then by the key's suffix.
+    static readonly Dictionary<string, Dictionary<string, List<string>>> tileKeys = new(StringComparer.Ordinal);
+
+    string Tile(int tile, string suffix)
+    {
+        if (tile is < 0 or >= spelledTiles)
+            return Key(" Tile " + Number(tile) + suffix);
+        if (!tileKeys.TryGetValue(prefix, out var slotKeys))
+            tileKeys[prefix] = slotKeys = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        if (!slotKeys.TryGetValue(suffix, out var keys))
+            slotKeys[suffix] = keys = new List<string>();
+        while (keys.Count <= tile)
+            keys.Add(Key(" Tile " + Number(keys.Count) + suffix));
+        return keys[tile];
+    }
 
     /// <summary>Integer 1 when a unit stood on tile t at the save.</summary>
     public string TileOccupiedStatus(int tile) => Tile(tile, " Occupied Status");
