@@ -69,15 +69,17 @@ public static class JsonText
             units = (long)x * (long)tens[places];
             return true;
         }
-        // The place of the leading digit: 10^lead <= x < 10^(lead + 1); a value this close to a power of ten is left
-        // to the runtime.
-        int lead = (int)Math.Floor(Math.Log10(x));
-        double power = lead >= 0 ? tens[lead] : 1 / tens[-lead];
-        if (x < power)
-            lead--;
-        else if (x >= power * 10)
-            lead++;
-        power = lead >= 0 ? tens[lead] : 1 / tens[-lead];
+        // The place of the leading digit: 10^lead <= x < 10^(lead + 1), found by comparing (a logarithm costs more
+        // than the few steps between 10^-5 and 10^6); a value this close to a power of ten is left to the runtime.
+        int lead = 0;
+        double power = 1;
+        if (x >= 1)
+            while (x >= power * 10)
+                power = tens[++lead];
+        else
+            do
+                power = 1 / tens[-(--lead)];
+            while (x < power);
         if (Math.Abs(x / power - 1) < 1e-9 || Math.Abs(x / (power * 10) - 1) < 1e-9)
             return false;
         // Seven significant digits end at 10^(lead - 6).
