@@ -66,7 +66,8 @@ public static class PageCommand
             Args = new[] { "--disable-background-timer-throttling", "--disable-renderer-backgrounding", "--disable-backgrounding-occluded-windows", "--no-sandbox" },
         });
         Console.WriteLine("game work per frame in ms (step + encode): median, 95th percentile, worst; then the step's median and");
-        Console.WriteLine($"95th percentile, and the encoding's; {frames} frames each, the computer's turn 240, the quest battle all");
+        Console.WriteLine("95th percentile, the encoding's, and the worst frame's step and encoding; " + $"{frames} frames each, the computer's turn 240,");
+        Console.WriteLine("the quest battle all");
         foreach (var slowing in new[] { 1.0, rate })
         {
             var (context, page) = await Open(browser, slowing);
@@ -229,9 +230,10 @@ public static class PageCommand
             return sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
         }
         var total = costs.Select(c => c[0] + c[1]).ToArray();
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-20} {1,-26} {2,8:0.00} {3,8:0.00} {4,8:0.00}   {5,8:0.00} {6,8:0.00}   {7,8:0.00} {8,8:0.00}",
+        var worst = costs.MaxBy(c => c[0] + c[1])!;
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-20} {1,-26} {2,8:0.00} {3,8:0.00} {4,8:0.00}   {5,8:0.00} {6,8:0.00}   {7,8:0.00} {8,8:0.00}   {9,8:0.00} {10,8:0.00}",
             label, what, At(total, 0.5), At(total, 0.95), At(total, 1), At(costs.Select(c => c[0]), 0.5), At(costs.Select(c => c[0]), 0.95),
-            At(costs.Select(c => c[1]), 0.5), At(costs.Select(c => c[1]), 0.95)));
+            At(costs.Select(c => c[1]), 0.5), At(costs.Select(c => c[1]), 0.95), worst[0], worst[1]));
     }
 
     static string Chromium()
