@@ -98,6 +98,23 @@ public abstract class Behaviour : Component
             : a.GetInstanceID().CompareTo(b.GetInstanceID());
 
     /// <summary>
+    /// Puts the behaviours in <see cref="CompareOrder"/>'s order. A batch mostly comes in that order already, as it was
+    /// made; otherwise it is sorted by one number per behaviour that orders as the comparison does.
+    /// </summary>
+    internal static void SortByOrder(Behaviour[] batch)
+    {
+        var sorted = true;
+        for (var i = 1; i < batch.Length && sorted; i++)
+            sorted = CompareOrder(batch[i - 1], batch[i]) < 0;
+        if (sorted)
+            return;
+        var keys = new long[batch.Length];
+        for (var i = 0; i < batch.Length; i++)
+            keys[i] = ((long)batch[i].executionOrder << 32) + (uint)batch[i].GetInstanceID();
+        Array.Sort(keys, batch);
+    }
+
+    /// <summary>
     /// Runs whatever callbacks bring the behaviour in line with its object's activity and its enabled flag: Awake the
     /// first time it is active, OnEnable or OnDisable as it joins or leaves the frame. Leaving activity ends routines.
     /// </summary>
