@@ -19,6 +19,7 @@ public class ResetCompletenessTests : CampaignTest
         ["Engine.ObjectCloner.deep"] = "whether a type's values are copied deep",
         ["Engine.ObjectCloner.plans"] = "how each copied type's values are copied, worked out once",
         ["Engine.ObjectCloner.compiledCopies"] = "whether copies go through compiled methods, as the runtime allows",
+        ["Engine.UI.Label.wrapped"] = "a scratch list of a layout's lines, read before the next layout",
         ["Engine.TypeIndex.all"] = "one index per component type looked up; a reset empties each (Registry.Reset)",
         ["Engine.TypeIndex.byType"] = "the same indexes by type",
         ["Engine.Resources.jsonOptions"] = "the serializer's metadata of the types it read",
