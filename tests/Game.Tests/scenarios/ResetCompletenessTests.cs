@@ -22,6 +22,7 @@ public class ResetCompletenessTests : CampaignTest
         ["Engine.UI.Label.wrapped"] = "a scratch list of a layout's lines, read before the next layout",
         ["Engine.TypeIndex.all"] = "one index per component type looked up; a reset empties each (Registry.Reset)",
         ["Engine.TypeIndex.byType"] = "the same indexes by type",
+        ["Engine.Resources.texts"] = "the files read as text, with their bytes: a file read again is decoded only when its bytes changed",
         ["Engine.TypeIndex.matching"] = "the indexes each class of component belongs to, as the indexes stand",
         ["Engine.Resources.jsonOptions"] = "the serializer's metadata of the types it read",
         ["Game.Content.ContentReader.slots"] = "the members a catalogue record type has",
