@@ -98,20 +98,49 @@ public abstract class Behaviour : Component
             : a.GetInstanceID().CompareTo(b.GetInstanceID());
 
     /// <summary>
-    /// Puts the behaviours in <see cref="CompareOrder"/>'s order. A batch mostly comes in that order already, as it was
-    /// made; otherwise it is sorted by one number per behaviour that orders as the comparison does.
+    /// Puts the behaviours in <see cref="CompareOrder"/>'s order. A batch mostly comes in creation order, as it was made,
+    /// with the few classes of an order of their own among the rest: it is split by order, and only a part out of
+    /// creation order is sorted, by one number per behaviour that orders as the comparison does.
     /// </summary>
     internal static void SortByOrder(Behaviour[] batch)
     {
-        var sorted = true;
-        for (var i = 1; i < batch.Length && sorted; i++)
-            sorted = CompareOrder(batch[i - 1], batch[i]) < 0;
-        if (sorted)
+        if (InOrder(batch, 0, batch.Length))
             return;
-        var keys = new long[batch.Length];
-        for (var i = 0; i < batch.Length; i++)
-            keys[i] = ((long)batch[i].executionOrder << 32) + (uint)batch[i].GetInstanceID();
-        Array.Sort(keys, batch);
+        var orders = new List<int>();
+        foreach (var behaviour in batch)
+            if (!orders.Contains(behaviour.executionOrder))
+                orders.Add(behaviour.executionOrder);
+        orders.Sort();
+        var split = new Behaviour[batch.Length];
+        var at = 0;
+        foreach (var order in orders)
+        {
+            var start = at;
+            foreach (var behaviour in batch)
+                if (behaviour.executionOrder == order)
+                    split[at++] = behaviour;
+            if (!InOrder(split, start, at))
+                SortPart(split, start, at);
+        }
+        split.CopyTo(batch, 0);
+    }
+
+    static bool InOrder(Behaviour[] batch, int start, int end)
+    {
+        for (var i = start + 1; i < end; i++)
+            if (CompareOrder(batch[i - 1], batch[i]) >= 0)
+                return false;
+        return true;
+    }
+
+    static void SortPart(Behaviour[] batch, int start, int end)
+    {
+        var part = batch[start..end];
+        var keys = new long[part.Length];
+        for (var i = 0; i < part.Length; i++)
+            keys[i] = ((long)part[i].executionOrder << 32) + (uint)part[i].GetInstanceID();
+        Array.Sort(keys, part);
+        part.CopyTo(batch, start);
     }
 
     /// <summary>
