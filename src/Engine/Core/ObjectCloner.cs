@@ -156,8 +156,7 @@ internal static class ObjectCloner
     {
         var copy = (Array)array.Clone();
         map[array] = copy;
-        var element = array.GetType().GetElementType()!;
-        if (!NeedsDeepCopy(element))
+        if (!PlanOf(array.GetType()).deepElements)
             return copy;
         if (copy is object[] references)
             for (var i = 0; i < references.Length; i++)
@@ -248,6 +247,8 @@ internal static class ObjectCloner
         readonly Type type;
         public readonly bool deep;
         public readonly bool shared;
+        /// <summary>For an array: whether its elements are copied one by one.</summary>
+        public readonly bool deepElements;
         readonly FieldInfo[] gameFields;
         readonly FieldInfo[] deepFields;
         FieldCopy? compiledGameFields;
@@ -258,6 +259,7 @@ internal static class ObjectCloner
             this.type = type;
             deep = NeedsDeepCopy(type);
             shared = !type.IsValueType && !type.IsArray && IsShared(type);
+            deepElements = type.IsArray && NeedsDeepCopy(type.GetElementType()!);
             gameFields = typeof(EngineObject).IsAssignableFrom(type) ? GameFields(type) : Array.Empty<FieldInfo>();
             deepFields = AllFields(type).Where(f => NeedsDeepCopy(f.FieldType)).ToArray();
         }
