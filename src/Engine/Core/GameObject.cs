@@ -74,8 +74,16 @@ public sealed class GameObject : EngineObject
     public string tag
     {
         get => tagName;
-        set => tagName = value ?? untagged;
+        set
+        {
+            tagName = value ?? untagged;
+            if (tagName != untagged)
+                Registry.NoteTagged(this);
+        }
     }
+
+    /// <summary>Set once the object is in the registry's list of tagged objects.</summary>
+    internal bool inTagged;
 
     public int layer
     {
@@ -192,12 +200,23 @@ public sealed class GameObject : EngineObject
     public T[] GetComponentsInParent<T>() where T : class => InParents<T>().ToArray();
 
     /// <summary>The first active object with the name, in creation order.</summary>
-    public static GameObject? Find(string name) => Registry.LiveObjects().FirstOrDefault(o => o.name == name);
+    public static GameObject? Find(string name)
+    {
+        var objects = Registry.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.name == name && !o.destroyed && o.activeInHierarchy)
+                return o;
+        }
+        return null;
+    }
 
     public static GameObject? FindWithTag(string tag)
     {
-        // Many behaviours look their managers up as they start: a plain loop, the cheap tag test first.
-        var objects = Registry.objects;
+        // Many behaviours look their managers up as they start: a plain loop over the objects ever given a tag, the
+        // cheap tag test first.
+        var objects = tag == untagged ? Registry.objects : Registry.tagged;
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
@@ -208,7 +227,7 @@ public sealed class GameObject : EngineObject
     }
 
     public static GameObject[] FindGameObjectsWithTag(string tag) =>
-        Registry.LiveObjects().Where(o => o.tagName == tag).ToArray();
+        (tag == untagged ? Registry.objects : Registry.tagged).Where(o => o.tagName == tag && !o.destroyed && o.activeInHierarchy).ToArray();
 
     /// <summary>Calls the method (public or not, no parameter or one) on every behaviour of this object.</summary>
     public void SendMessage(string method, object? arg = null)
