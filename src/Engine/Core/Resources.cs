@@ -237,8 +237,9 @@ public static class Resources
         try
         {
             // Decoding a large file costs many times reading it: the text of bytes read before is taken again.
-            var bytes = File.ReadAllBytes(file);
-            if (texts.TryGetValue(file, out var kept) && kept.bytes.AsSpan().SequenceEqual(bytes))
+            var known = texts.TryGetValue(file, out var kept);
+            var bytes = FileBytes.ReadUnlessSame(file, known ? kept.bytes : null);
+            if (known && bytes == kept.bytes)
                 return kept.text;
             using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
             var text = reader.ReadToEnd();
