@@ -172,6 +172,12 @@ internal static class Registry
     /// <summary>The newest behaviour goes after every one of its order or lower.</summary>
     static void Insert(List<Behaviour> list, Behaviour behaviour)
     {
+        // Most behaviours are of the last order there is: they go at the end.
+        if (list.Count == 0 || list[^1].executionOrder <= behaviour.executionOrder)
+        {
+            list.Add(behaviour);
+            return;
+        }
         int low = 0, high = list.Count;
         while (low < high)
         {
