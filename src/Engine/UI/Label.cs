@@ -213,6 +213,10 @@ public sealed class Label : Widget
 
     static string Joined(string plain, List<(int start, int length)> lines)
     {
+        if (lines.Count == 0)
+            return "";
+        if (lines.Count == 1)
+            return plain.Substring(lines[0].start, lines[0].length);
         var printed = new StringBuilder(plain.Length + lines.Count);
         for (int n = 0; n < lines.Count; n++)
         {
