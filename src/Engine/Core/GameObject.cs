@@ -105,10 +105,36 @@ public sealed class GameObject : EngineObject
     public bool activeSelf => active;
 
     /// <summary>Active itself and under active ancestors, in a scene (never for templates).</summary>
-    public bool activeInHierarchy => activeInTree && !isTemplate;
+    public bool activeInHierarchy
+    {
+        get
+        {
+            // Active in the tree and not a template, found in one walk up to the root.
+            var t = transform;
+            while (true)
+            {
+                var o = t.gameObject;
+                if (!o.active)
+                    return false;
+                var up = t.parent;
+                if (up == null)
+                    return !o.templateRoot;
+                t = up;
+            }
+        }
+    }
 
     /// <summary>Active itself and under active ancestors, whether or not the tree is a template.</summary>
-    bool activeInTree => active && (transform.parent?.gameObject.activeInTree ?? true);
+    bool activeInTree
+    {
+        get
+        {
+            for (Transform? t = transform; t != null; t = t.parent)
+                if (!t.gameObject.active)
+                    return false;
+            return true;
+        }
+    }
 
     internal IReadOnlyList<Component> components => parts;
 
@@ -162,7 +188,13 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public Component? GetComponent(Type type) => parts.FirstOrDefault(c => type.IsInstanceOfType(c) && !c.destroyed);
+    public Component? GetComponent(Type type)
+    {
+        foreach (var component in parts)
+            if (!component.destroyed && type.IsInstanceOfType(component))
+                return component;
+        return null;
+    }
 
     public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class =>
         (component = GetComponent<T>()) != null;
@@ -195,7 +227,14 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>This object's, then up the ancestors; activity does not matter.</summary>
-    public T? GetComponentInParent<T>() where T : class => InParents<T>().FirstOrDefault();
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t != null; t = t.parent)
+            foreach (var component in t.gameObject.parts)
+                if (!component.destroyed && component is T match)
+                    return match;
+        return null;
+    }
 
     public T[] GetComponentsInParent<T>() where T : class => InParents<T>().ToArray();
 
@@ -280,8 +319,12 @@ public sealed class GameObject : EngineObject
         foreach (var component in parts.ToArray())
             if (component is Behaviour behaviour)
                 behaviour.RefreshLifecycle();
-        // An inactive child stays inactive whatever its ancestors do.
-        foreach (var child in transform)
+        // An inactive child stays inactive whatever its ancestors do. The children as they were at the start, as
+        // the transform's own enumeration gives them.
+        var children = transform.childList;
+        if (children.Count == 0)
+            return;
+        foreach (var child in children.ToArray())
             if (child.gameObject.active)
                 child.gameObject.RefreshSubtree();
     }
