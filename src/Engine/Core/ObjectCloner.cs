@@ -49,13 +49,34 @@ internal static class ObjectCloner
         return (T)copy!;
     }
 
+    // The map and the list of a copy, kept for the next one on the thread; a copy made while one is under way makes
+    // its own.
+    [ThreadStatic] static Dictionary<object, object>? spareMap;
+    [ThreadStatic] static List<(Component from, Component to)>? sparePairs;
+
     static EngineObject? Copy(EngineObject original, Transform? parent, (Vector3 position, Quaternion rotation)? pose)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var map = spareMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = sparePairs ?? new List<(Component from, Component to)>();
+        (spareMap, sparePairs) = (null, null);
+        try
+        {
+            return Copy(original, parent, pose, map, pairs);
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            (spareMap, sparePairs) = (map, pairs);
+        }
+    }
+
+    static EngineObject? Copy(EngineObject original, Transform? parent, (Vector3 position, Quaternion rotation)? pose,
+        Dictionary<object, object> map, List<(Component from, Component to)> pairs)
+    {
         if (original is not (GameObject or Component))
             return CopyAsset(original, map);
         var source = original as GameObject ?? ((Component)original).gameObject;
-        var pairs = new List<(Component from, Component to)>();
         var root = CopyTree(source, map, pairs);
         root.name = source.name + cloneSuffix;
         foreach (var (from, to) in pairs)

@@ -19,6 +19,8 @@ public class ResetCompletenessTests : CampaignTest
         ["Engine.ObjectCloner.deep"] = "whether a type's values are copied deep",
         ["Engine.ObjectCloner.plans"] = "how each copied type's values are copied, worked out once",
         ["Engine.ObjectCloner.compiledCopies"] = "whether copies go through compiled methods, as the runtime allows",
+        ["Engine.ObjectCloner.spareMap"] = "a copy's emptied map, kept for the next copy",
+        ["Engine.ObjectCloner.sparePairs"] = "a copy's emptied list of components, kept for the next copy",
         ["Engine.UI.Label.wrapped"] = "a scratch list of a layout's lines, read before the next layout",
         ["Engine.TypeIndex.all"] = "one index per component type looked up; a reset empties each (Registry.Reset)",
         ["Engine.TypeIndex.byType"] = "the same indexes by type",
