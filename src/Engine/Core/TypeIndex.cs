@@ -61,10 +61,13 @@ internal sealed class TypeIndex
     {
         if (matching.TryGetValue(type, out var known) && known.indexes == all.Count)
             return known.of;
-        var of = all.Where(index => index.type.IsAssignableFrom(type)).ToArray();
+        var of = IndexesOf(type);
         matching[type] = (all.Count, of);
         return of;
     }
+
+    // Apart, so that a lookup answered from what is known makes no closure.
+    static TypeIndex[] IndexesOf(Type type) => all.Where(index => index.type.IsAssignableFrom(type)).ToArray();
 
     public static void CompactAll()
     {
