@@ -105,12 +105,16 @@ internal static class ObjectCloner
         to.localPosition = from.localPosition;
         to.localRotation = from.localRotation;
         to.localScale = from.localScale;
-        foreach (var component in source.components)
+        var components = source.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
             if (component is not Transform && !component.destroyed && copy.AddComponent(component.GetType()) is { } added)
             {
                 map[component] = added;
                 pairs.Add((component, added));
             }
+        }
         foreach (var child in from)
             if (!child.destroyed)
                 CopyTree(child.gameObject, map, pairs).transform.SetParent(to, worldPositionStays: false);
