@@ -15,7 +15,8 @@ public abstract class Behaviour : Component
 
     internal readonly int executionOrder;
     internal readonly FrameCallbacks frameCallbacks;
-    internal readonly List<Coroutine> ownRoutines = new();
+    // Made with the first routine: most behaviours never start one.
+    internal List<Coroutine>? ownRoutines;
     internal bool hasAwoken;
     internal bool hasStarted;
 
@@ -76,7 +77,7 @@ public abstract class Behaviour : Component
             routine.Stop();
     }
 
-    public void StopCoroutine(IEnumerator routine) => ownRoutines.Find(r => r.routine == routine)?.Stop();
+    public void StopCoroutine(IEnumerator routine) => ownRoutines?.Find(r => r.routine == routine)?.Stop();
 
     public void StopAllCoroutines() => Scheduler.StopAll(this);
 
