@@ -1,4 +1,5 @@
 using System;
+using System.Buffers;
 using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
 using System.Linq;
@@ -316,17 +317,39 @@ public sealed class GameObject : EngineObject
     /// <summary>Brings the behaviours below here in line with their activity, after it may have changed.</summary>
     internal void RefreshSubtree()
     {
-        foreach (var component in parts.ToArray())
-            if (component is Behaviour behaviour)
-                behaviour.RefreshLifecycle();
-        // An inactive child stays inactive whatever its ancestors do. The children as they were at the start, as
-        // the transform's own enumeration gives them.
+        // The components and the children as they were at the start, in borrowed arrays: a callback may change them.
+        var count = parts.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        parts.CopyTo(components);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (components[i] is Behaviour behaviour)
+                    behaviour.RefreshLifecycle();
+        }
+        finally
+        {
+            Array.Clear(components, 0, count);
+            ArrayPool<Component>.Shared.Return(components);
+        }
         var children = transform.childList;
-        if (children.Count == 0)
+        count = children.Count;
+        if (count == 0)
             return;
-        foreach (var child in children.ToArray())
-            if (child.gameObject.active)
-                child.gameObject.RefreshSubtree();
+        var below = ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(below);
+        try
+        {
+            // An inactive child stays inactive whatever its ancestors do.
+            for (int i = 0; i < count; i++)
+                if (below[i].gameObject.active)
+                    below[i].gameObject.RefreshSubtree();
+        }
+        finally
+        {
+            Array.Clear(below, 0, count);
+            ArrayPool<Transform>.Shared.Return(below);
+        }
     }
 
     void Add(Component component)
