@@ -15,7 +15,8 @@ public abstract class Behaviour : Component
 
     internal readonly int executionOrder;
     internal readonly FrameCallbacks frameCallbacks;
-    internal readonly List<Coroutine> ownRoutines = new();
+    // Made with the first routine: most behaviours never start one.
+    internal List<Coroutine>? ownRoutines;
     internal bool hasAwoken;
     internal bool hasStarted;
 
@@ -76,7 +77,7 @@ public abstract class Behaviour : Component
             routine.Stop();
     }
 
-    public void StopCoroutine(IEnumerator routine) => ownRoutines.Find(r => r.routine == routine)?.Stop();
+    public void StopCoroutine(IEnumerator routine) => ownRoutines?.Find(r => r.routine == routine)?.Stop();
 
     public void StopAllCoroutines() => Scheduler.StopAll(this);
 
@@ -96,6 +97,52 @@ public abstract class Behaviour : Component
         a.executionOrder != b.executionOrder
             ? a.executionOrder.CompareTo(b.executionOrder)
             : a.GetInstanceID().CompareTo(b.GetInstanceID());
+
+    /// <summary>
+    /// Puts the behaviours in <see cref="CompareOrder"/>'s order. A batch mostly comes in creation order, as it was made,
+    /// with the few classes of an order of their own among the rest: it is split by order, and only a part out of
+    /// creation order is sorted, by one number per behaviour that orders as the comparison does.
+    /// </summary>
+    internal static void SortByOrder(Behaviour[] batch)
+    {
+        if (InOrder(batch, 0, batch.Length))
+            return;
+        var orders = new List<int>();
+        foreach (var behaviour in batch)
+            if (!orders.Contains(behaviour.executionOrder))
+                orders.Add(behaviour.executionOrder);
+        orders.Sort();
+        var split = new Behaviour[batch.Length];
+        var at = 0;
+        foreach (var order in orders)
+        {
+            var start = at;
+            foreach (var behaviour in batch)
+                if (behaviour.executionOrder == order)
+                    split[at++] = behaviour;
+            if (!InOrder(split, start, at))
+                SortPart(split, start, at);
+        }
+        split.CopyTo(batch, 0);
+    }
+
+    static bool InOrder(Behaviour[] batch, int start, int end)
+    {
+        for (var i = start + 1; i < end; i++)
+            if (CompareOrder(batch[i - 1], batch[i]) >= 0)
+                return false;
+        return true;
+    }
+
+    static void SortPart(Behaviour[] batch, int start, int end)
+    {
+        var part = batch[start..end];
+        var keys = new long[part.Length];
+        for (var i = 0; i < part.Length; i++)
+            keys[i] = ((long)part[i].executionOrder << 32) + (uint)part[i].GetInstanceID();
+        Array.Sort(keys, part);
+        part.CopyTo(batch, start);
+    }
 
     /// <summary>
     /// Runs whatever callbacks bring the behaviour in line with its object's activity and its enabled flag: Awake the

@@ -159,7 +159,7 @@ public sealed class Coroutine
         isDone = true;
         stack.Clear();
         wait = null;
-        owner.ownRoutines.Remove(this);
+        owner.ownRoutines?.Remove(this);
         var listeners = ended;
         ended = null;
         startedRoutine = null;

@@ -1,4 +1,5 @@
 using System;
+using System.Buffers;
 using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
 using System.Linq;
@@ -74,8 +75,16 @@ public sealed class GameObject : EngineObject
     public string tag
     {
         get => tagName;
-        set => tagName = value ?? untagged;
+        set
+        {
+            tagName = value ?? untagged;
+            if (tagName != untagged)
+                Registry.NoteTagged(this);
+        }
     }
+
+    /// <summary>Set once the object is in the registry's list of tagged objects.</summary>
+    internal bool inTagged;
 
     public int layer
     {
@@ -97,10 +106,36 @@ public sealed class GameObject : EngineObject
     public bool activeSelf => active;
 
     /// <summary>Active itself and under active ancestors, in a scene (never for templates).</summary>
-    public bool activeInHierarchy => activeInTree && !isTemplate;
+    public bool activeInHierarchy
+    {
+        get
+        {
+            // Active in the tree and not a template, found in one walk up to the root.
+            var t = transform;
+            while (true)
+            {
+                var o = t.gameObject;
+                if (!o.active)
+                    return false;
+                var up = t.parent;
+                if (up == null)
+                    return !o.templateRoot;
+                t = up;
+            }
+        }
+    }
 
     /// <summary>Active itself and under active ancestors, whether or not the tree is a template.</summary>
-    bool activeInTree => active && (transform.parent?.gameObject.activeInTree ?? true);
+    bool activeInTree
+    {
+        get
+        {
+            for (Transform? t = transform; t != null; t = t.parent)
+                if (!t.gameObject.active)
+                    return false;
+            return true;
+        }
+    }
 
     internal IReadOnlyList<Component> components => parts;
 
@@ -154,7 +189,13 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public Component? GetComponent(Type type) => parts.FirstOrDefault(c => type.IsInstanceOfType(c) && !c.destroyed);
+    public Component? GetComponent(Type type)
+    {
+        foreach (var component in parts)
+            if (!component.destroyed && type.IsInstanceOfType(component))
+                return component;
+        return null;
+    }
 
     public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class =>
         (component = GetComponent<T>()) != null;
@@ -187,17 +228,35 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>This object's, then up the ancestors; activity does not matter.</summary>
-    public T? GetComponentInParent<T>() where T : class => InParents<T>().FirstOrDefault();
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t != null; t = t.parent)
+            foreach (var component in t.gameObject.parts)
+                if (!component.destroyed && component is T match)
+                    return match;
+        return null;
+    }
 
     public T[] GetComponentsInParent<T>() where T : class => InParents<T>().ToArray();
 
     /// <summary>The first active object with the name, in creation order.</summary>
-    public static GameObject? Find(string name) => Registry.LiveObjects().FirstOrDefault(o => o.name == name);
+    public static GameObject? Find(string name)
+    {
+        var objects = Registry.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.name == name && !o.destroyed && o.activeInHierarchy)
+                return o;
+        }
+        return null;
+    }
 
     public static GameObject? FindWithTag(string tag)
     {
-        // Many behaviours look their managers up as they start: a plain loop, the cheap tag test first.
-        var objects = Registry.objects;
+        // Many behaviours look their managers up as they start: a plain loop over the objects ever given a tag, the
+        // cheap tag test first.
+        var objects = tag == untagged ? Registry.objects : Registry.tagged;
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
@@ -208,7 +267,7 @@ public sealed class GameObject : EngineObject
     }
 
     public static GameObject[] FindGameObjectsWithTag(string tag) =>
-        Registry.LiveObjects().Where(o => o.tagName == tag).ToArray();
+        (tag == untagged ? Registry.objects : Registry.tagged).Where(o => o.tagName == tag && !o.destroyed && o.activeInHierarchy).ToArray();
 
     /// <summary>Calls the method (public or not, no parameter or one) on every behaviour of this object.</summary>
     public void SendMessage(string method, object? arg = null)
@@ -258,13 +317,39 @@ public sealed class GameObject : EngineObject
     /// <summary>Brings the behaviours below here in line with their activity, after it may have changed.</summary>
     internal void RefreshSubtree()
     {
-        foreach (var component in parts.ToArray())
-            if (component is Behaviour behaviour)
-                behaviour.RefreshLifecycle();
-        // An inactive child stays inactive whatever its ancestors do.
-        foreach (var child in transform)
-            if (child.gameObject.active)
-                child.gameObject.RefreshSubtree();
+        // The components and the children as they were at the start, in borrowed arrays: a callback may change them.
+        var count = parts.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        parts.CopyTo(components);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (components[i] is Behaviour behaviour)
+                    behaviour.RefreshLifecycle();
+        }
+        finally
+        {
+            Array.Clear(components, 0, count);
+            ArrayPool<Component>.Shared.Return(components);
+        }
+        var children = transform.childList;
+        count = children.Count;
+        if (count == 0)
+            return;
+        var below = ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(below);
+        try
+        {
+            // An inactive child stays inactive whatever its ancestors do.
+            for (int i = 0; i < count; i++)
+                if (below[i].gameObject.active)
+                    below[i].gameObject.RefreshSubtree();
+        }
+        finally
+        {
+            Array.Clear(below, 0, count);
+            ArrayPool<Transform>.Shared.Return(below);
+        }
     }
 
     void Add(Component component)

@@ -31,6 +31,29 @@ internal static class Registry
 
     public static void Add(GameObject gameObject) => objects.Add(gameObject);
 
+    /// <summary>
+    /// The objects given a tag other than "Untagged", in creation order as in <see cref="objects"/>: a tag lookup walks
+    /// these. An object stays listed when its tag changes back; the lookup tests the tag.
+    /// </summary>
+    public static readonly List<GameObject> tagged = new();
+
+    public static void NoteTagged(GameObject gameObject)
+    {
+        if (gameObject.inTagged || gameObject.removed)
+            return;
+        gameObject.inTagged = true;
+        int low = 0, high = tagged.Count;
+        while (low < high)
+        {
+            var middle = (low + high) / 2;
+            if (tagged[middle].GetInstanceID() < gameObject.GetInstanceID())
+                low = middle + 1;
+            else
+                high = middle;
+        }
+        tagged.Insert(low, gameObject);
+    }
+
     public static void Add(Component component)
     {
         components.Add(component);
@@ -92,6 +115,8 @@ internal static class Registry
     {
         if (objectsRemoved == 0 && componentsRemoved == 0)
             return;
+        if (objectsRemoved > 0)
+            tagged.RemoveAll(o => o.removed);
         Drop(objects, ref objectsRemoved);
         Drop(components, ref componentsRemoved);
         Drop(behaviours, ref behavioursRemoved);
@@ -124,9 +149,12 @@ internal static class Registry
     /// <summary>Forgets everything at once, marking it destroyed so that old references read as gone.</summary>
     public static void Reset()
     {
-        foreach (var obj in objects.Concat<EngineObject>(components))
+        foreach (var obj in objects)
             obj.destroyed = obj.removed = true;
+        foreach (var component in components)
+            component.destroyed = component.removed = true;
         objects.Clear();
+        tagged.Clear();
         components.Clear();
         behaviours.Clear();
         updating.Clear();
@@ -144,6 +172,12 @@ internal static class Registry
     /// <summary>The newest behaviour goes after every one of its order or lower.</summary>
     static void Insert(List<Behaviour> list, Behaviour behaviour)
     {
+        // Most behaviours are of the last order there is: they go at the end.
+        if (list.Count == 0 || list[^1].executionOrder <= behaviour.executionOrder)
+        {
+            list.Add(behaviour);
+            return;
+        }
         int low = 0, high = list.Count;
         while (low < high)
         {

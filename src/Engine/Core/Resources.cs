@@ -1,7 +1,9 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.IO;
 using System.Linq;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -30,6 +32,8 @@ public static class Resources
     static readonly Dictionary<string, object> provided = new(StringComparer.Ordinal);
     static readonly HashSet<string> spelledRight = new(StringComparer.Ordinal);
     static readonly HashSet<string> present = new(StringComparer.Ordinal);
+    // The files read as text in this process, with the bytes they were decoded from; resets keep them.
+    static readonly ConcurrentDictionary<string, (byte[] bytes, string text)> texts = new(StringComparer.Ordinal);
     static string root = defaultContentRoot;
     static Func<string, Type, object?>? dataReader;
 
@@ -232,7 +236,15 @@ public static class Resources
     {
         try
         {
-            return File.ReadAllText(file);
+            // Decoding a large file costs many times reading it: the text of bytes read before is taken again.
+            var known = texts.TryGetValue(file, out var kept);
+            var bytes = FileBytes.ReadUnlessSame(file, known ? kept.bytes : null);
+            if (known && bytes == kept.bytes)
+                return kept.text;
+            using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            var text = reader.ReadToEnd();
+            texts[file] = (bytes, text);
+            return text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

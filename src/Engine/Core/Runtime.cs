@@ -220,7 +220,7 @@ public static class Runtime
         // A wake may open a batch of its own (an Awake that instantiates); that one flushes only what it queued.
         var batch = queuedWakes.ToArray();
         queuedWakes.Clear();
-        Array.Sort(batch, Behaviour.CompareOrder);
+        Behaviour.SortByOrder(batch);
         foreach (var behaviour in batch)
         {
             behaviour.wakeQueued = false;
@@ -235,7 +235,7 @@ public static class Runtime
         {
             var round = pendingStarts.ToArray();
             pendingStarts.Clear();
-            Array.Sort(round, Behaviour.CompareOrder);
+            Behaviour.SortByOrder(round);
             foreach (var behaviour in round)
             {
                 if (!behaviour.hasEnabled || behaviour.hasStarted || behaviour.destroyed)

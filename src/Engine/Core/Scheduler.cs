@@ -24,7 +24,7 @@ internal static class Scheduler
         }
         var coroutine = new Coroutine(owner, routine);
         routines.Add(coroutine);
-        owner.ownRoutines.Add(coroutine);
+        (owner.ownRoutines ??= new List<Coroutine>()).Add(coroutine);
         coroutine.ReportStart();
         coroutine.Step();
         return coroutine;
@@ -42,7 +42,9 @@ internal static class Scheduler
 
     public static void StopAll(Behaviour owner)
     {
-        foreach (var routine in owner.ownRoutines.ToArray())
+        if (owner.ownRoutines is not { Count: > 0 } own)
+            return;
+        foreach (var routine in own.ToArray())
             routine.Stop();
     }
 

@@ -10,7 +10,9 @@ namespace Engine;
 /// </summary>
 public sealed class Transform : Component
 {
-    readonly List<Transform> children = new();
+    // Most transforms never have a child: they share one empty list, never added to, until their first.
+    static readonly List<Transform> noChildren = new();
+    List<Transform> children = noChildren;
     Transform? parentTransform;
     Vector3 localPositionValue;
     Quaternion localRotationValue = Quaternion.identity;
@@ -217,7 +219,12 @@ public sealed class Transform : Component
         bool wasActive = gameObject.activeInHierarchy;
         Detach();
         parentTransform = newParent;
-        newParent?.children.Add(this);
+        if (newParent != null)
+        {
+            if (newParent.children == noChildren)
+                newParent.children = new List<Transform>();
+            newParent.children.Add(this);
+        }
         newParent?.MarkDrawn(drawnBelow);
         if (collidersBelow)
             newParent?.MarkColliders();

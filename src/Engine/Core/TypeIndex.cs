@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 
 namespace Engine;
 
@@ -11,6 +12,9 @@ internal sealed class TypeIndex
 {
     static readonly List<TypeIndex> all = new();
     static readonly Dictionary<Type, TypeIndex> byType = new();
+    // For each class of component met, the indexes it belongs to, in the order of all; worked out again once an index
+    // has been added since.
+    static readonly Dictionary<Type, (int indexes, TypeIndex[] of)> matching = new();
 
     readonly Type type;
     readonly List<Component> members = new();
@@ -42,17 +46,28 @@ internal sealed class TypeIndex
     /// <summary>A new component joins every index of a type it is.</summary>
     public static void Offer(Component component)
     {
-        for (int i = 0; i < all.Count; i++)
-            all[i].Take(component);
+        foreach (var index in Matching(component.GetType()))
+            index.members.Add(component);
     }
 
     /// <summary>The component left for good: every index of a type it is has one more to drop.</summary>
     public static void NoteRemoval(Component component)
     {
-        for (int i = 0; i < all.Count; i++)
-            if (all[i].type.IsInstanceOfType(component))
-                all[i].removed++;
+        foreach (var index in Matching(component.GetType()))
+            index.removed++;
     }
+
+    static TypeIndex[] Matching(Type type)
+    {
+        if (matching.TryGetValue(type, out var known) && known.indexes == all.Count)
+            return known.of;
+        var of = IndexesOf(type);
+        matching[type] = (all.Count, of);
+        return of;
+    }
+
+    // Apart, so that a lookup answered from what is known makes no closure.
+    static TypeIndex[] IndexesOf(Type type) => all.Where(index => index.type.IsAssignableFrom(type)).ToArray();
 
     public static void CompactAll()
     {

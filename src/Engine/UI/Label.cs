@@ -13,6 +13,9 @@ public sealed class Label : Widget
 {
     const float advancePerFontSize = 0.5f;
 
+    [ThreadStatic]
+    static List<(int start, int length)>? wrapped;
+
     string textValue = "";
     bool markupValue = true;
     int fontSizeValue = 20;
@@ -170,6 +173,13 @@ public sealed class Label : Widget
 
     void Print(string plain, IReadOnlyList<TextRun> parsed, List<(int start, int length)> lines)
     {
+        if (Uncoloured(parsed))
+        {
+            // One colour throughout: the printed text is one run, and a text that fits one line is printed as it is.
+            printedText = lines.Count == 1 && lines[0] == (0, plain.Length) ? plain : Joined(plain, lines);
+            printedRuns = printedText.Length == 0 ? Array.Empty<TextRun>() : new[] { new TextRun(printedText, null) };
+            return;
+        }
         var charColors = new List<Color?>(plain.Length);
         foreach (var run in parsed)
             for (int i = 0; i < run.text.Length; i++)
@@ -193,13 +203,39 @@ public sealed class Label : Widget
         printedRuns = Markup.Runs(printedText, printedColors);
     }
 
+    static bool Uncoloured(IReadOnlyList<TextRun> parsed)
+    {
+        foreach (var run in parsed)
+            if (run.color != null)
+                return false;
+        return true;
+    }
+
+    static string Joined(string plain, List<(int start, int length)> lines)
+    {
+        if (lines.Count == 0)
+            return "";
+        if (lines.Count == 1)
+            return plain.Substring(lines[0].start, lines[0].length);
+        var printed = new StringBuilder(plain.Length + lines.Count);
+        for (int n = 0; n < lines.Count; n++)
+        {
+            if (n > 0)
+                printed.Append('\n');
+            printed.Append(plain, lines[n].start, lines[n].length);
+        }
+        return printed.ToString();
+    }
+
     /// <summary>Breaks at newlines, then at the last space that fits the width (or mid-word when none does).</summary>
     List<(int start, int length)> Wrap(string plain, int size)
     {
         int maxChars = overflowValue == LabelOverflow.ResizeFreely
             ? int.MaxValue
             : Mathf.Max(1, Mathf.FloorToInt(width / Advance(size)));
-        var lines = new List<(int start, int length)>();
+        // The lines are read before the next wrap: one list serves every layout on the thread.
+        var lines = wrapped ??= new List<(int start, int length)>();
+        lines.Clear();
         int start = 0;
         while (start <= plain.Length)
         {

@@ -14,6 +14,12 @@ public static class Markup
     /// <summary>The text without markup, with its coloured runs (adjacent characters of one colour merged).</summary>
     public static string Parse(string text, out IReadOnlyList<TextRun> runs)
     {
+        // Markup starts with a bracket: a text without one is its own plain text, in one run of no colour.
+        if (!text.Contains('['))
+        {
+            runs = text.Length == 0 ? Array.Empty<TextRun>() : new[] { new TextRun(text, null) };
+            return text;
+        }
         var plain = new StringBuilder(text.Length);
         var colors = new List<Color?>(text.Length);
         var stack = new List<Color>();

@@ -50,7 +50,8 @@ public sealed class ScrollArea : Behaviour
             return;
         if (!homeKept)
             (contentHome, homeKept) = (content.localPosition, true);
-        float limit = range;
+        // The top needs no range: the range is never below it, so the clamp gives the same for any.
+        float limit = value <= 0f ? 0f : range;
         offset = Mathf.Clamp(value, 0f, limit);
         content.localPosition = contentHome + new Vector3(0f, offset, 0f);
     }

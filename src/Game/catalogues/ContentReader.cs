@@ -281,7 +281,8 @@ public sealed class ContentReader
         {
             result = null;
             var items = new List<object?>(all.Length);
-            var keys = new HashSet<object?>();
+            // Only a keyed or distinct list has values to tell apart.
+            var keys = key != null || distinct ? new HashSet<object?>() : null;
             foreach (var entry in all)
             {
                 if (!entry.recipe(out var read))
@@ -297,9 +298,9 @@ public sealed class ContentReader
                     Debug.LogError(entry.site + "an empty entry is left out");
                     continue;
                 }
-                if (key != null && !KeptByKey(entry, read!, key, keys))
+                if (key != null && !KeptByKey(entry, read!, key, keys!))
                     continue;
-                if (distinct && !keys.Add(read))
+                if (distinct && !keys!.Add(read))
                 {
                     Debug.LogError(entry.site + entry.repeat);
                     continue;

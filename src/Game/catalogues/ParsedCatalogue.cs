@@ -43,8 +43,9 @@ internal sealed class ParsedCatalogue
     /// <summary>The file as it reads now; throws what reading or parsing it throws.</summary>
     public static ParsedCatalogue Of(string file)
     {
-        var bytes = File.ReadAllBytes(file);
-        if (parsed.TryGetValue(file, out var kept) && kept.bytes.AsSpan().SequenceEqual(bytes))
+        parsed.TryGetValue(file, out var kept);
+        var bytes = FileBytes.ReadUnlessSame(file, kept?.bytes);
+        if (kept != null && bytes == kept.bytes)
             return kept;
         var fresh = new ParsedCatalogue(bytes);
         parsed[file] = fresh;

@@ -14,8 +14,15 @@ public class AbilityManagerQor : Behaviour
     public const string cataloguePath = "PrefabList/UnitAbilityListPrefab";
 
     /// <summary>Whether the catalogue file has an ability of that ID; true when the catalogue itself cannot be read (logged there).</summary>
-    public static bool CatalogueHas(int ID) =>
-        Resources.Load<UnitAbilityListPrefab>(cataloguePath) is not { } holder || holder.unitAbilityList.Any(a => a.ID == ID);
+    public static bool CatalogueHas(int ID)
+    {
+        if (Resources.Load<UnitAbilityListPrefab>(cataloguePath) is not { } holder)
+            return true;
+        foreach (var ability in holder.unitAbilityList)
+            if (ability.ID == ID)
+                return true;
+        return false;
+    }
 
     public static void LoadUnitAbility()
     {

@@ -1,5 +1,6 @@
 namespace Engine.Tests;
 
+/// <summary>Every case here passes by reflection too, as under the page's interpreter.</summary>
 public class InstantiateTests
 {
     readonly GameObject template;
@@ -127,6 +128,33 @@ public class InstantiateTests
     }
 
     [Fact]
+    public void ValuesHoldingReferencesReadOnlyAndInheritedFieldsAreCopiedToo()
+    {
+        var shared = new Payload { value = 3 };
+        root.pair = new Pair { name = "pair", payload = shared, holder = child };
+        root.pairs = [new Pair { payload = shared }, new Pair { holder = child }];
+        root.maybe = new Pair { payload = shared };
+        root.boxed = 5;
+        root.readOnlyNumbers.Add(9);
+        root.SetInherited(shared);
+
+        var copy = EngineObject.Instantiate(root);
+        var copiedChild = copy.transform.GetChild(0).GetComponent<Holder>()!;
+
+        Assert.Equal("pair", copy.pair.name);
+        Assert.NotSame(shared, copy.pair.payload);
+        Assert.Same(copy.pair.payload, copy.pairs![0].payload);
+        Assert.Same(copy.pair.payload, copy.maybe!.Value.payload);
+        Assert.Same(copy.pair.payload, copy.Inherited);
+        Assert.Same(copiedChild, copy.pair.holder);
+        Assert.Same(copiedChild, copy.pairs[1].holder);
+        Assert.NotSame(root.pairs, copy.pairs);
+        Assert.Equal(5, copy.boxed);
+        Assert.NotSame(root.readOnlyNumbers, copy.readOnlyNumbers);
+        Assert.Equal(new[] { 9 }, copy.readOnlyNumbers);
+    }
+
+    [Fact]
     public void InstantiatingNothingIsLoggedAndGivesNull()
     {
         Holder? missing = null;
@@ -135,8 +163,22 @@ public class InstantiateTests
         Assert.True(Debug.HasLogged("Instantiate", LogType.Error));
     }
 
-    public sealed class Holder : Behaviour
+    public abstract class HolderBase : Behaviour
     {
+        Payload? inherited;
+
+        public Payload? Inherited => inherited;
+
+        public void SetInherited(Payload payload) => inherited = payload;
+    }
+
+    public sealed class Holder : HolderBase
+    {
+        public Pair pair;
+        public Pair[]? pairs;
+        public Pair? maybe;
+        public object? boxed;
+        public readonly List<int> readOnlyNumbers = new();
         public Holder? partner;
         public Transform? part;
         public GameObject? outside;
@@ -154,6 +196,13 @@ public class InstantiateTests
         public void Ping() => pings++;
 
         protected override void Awake() => countSeenOnAwake = numbers.Count;
+    }
+
+    public struct Pair
+    {
+        public string? name;
+        public Payload? payload;
+        public Holder? holder;
     }
 
     public sealed class Payload

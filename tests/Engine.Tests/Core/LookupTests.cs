@@ -20,6 +20,27 @@ public class LookupTests
     }
 
     [Fact]
+    public void ATagGivenOrChangedLaterCountsFromThenOnInCreationOrder()
+    {
+        var older = new GameObject("older");
+        var newer = new GameObject("newer") { tag = "Player" };
+        var destroyed = new GameObject("destroyed") { tag = "Finish" };
+        Assert.Same(newer, GameObject.FindWithTag("Player"));
+
+        older.tag = "Player";
+        newer.tag = "Respawn";
+        EngineObject.DestroyImmediate(destroyed);
+
+        Assert.Same(older, GameObject.FindWithTag("Player"));
+        Assert.Equal(new[] { older }, GameObject.FindGameObjectsWithTag("Player"));
+        Assert.Same(newer, GameObject.FindWithTag("Respawn"));
+        Assert.Null(GameObject.FindWithTag("Finish"));
+        older.tag = "Untagged";
+        Assert.Null(GameObject.FindWithTag("Player"));
+        Assert.Same(older, GameObject.FindWithTag("Untagged"));
+    }
+
+    [Fact]
     public void FindObjectsOfTypeAnswersInCreationOrderAndInactiveOnesOnRequest()
     {
         var a = new GameObject("a").AddComponent<Marked>();

@@ -38,9 +38,22 @@ public class InvDatabase : Behaviour
         }
     }
 
-    public static InvDatabase? GetDatabase(int dbID) => list.FirstOrDefault(d => d.Exists() && d.databaseID == dbID);
+    // Items are looked up by id for every place of every screen: plain loops, no query to make each time.
+    public static InvDatabase? GetDatabase(int dbID)
+    {
+        foreach (var database in list)
+            if (database.Exists() && database.databaseID == dbID)
+                return database;
+        return null;
+    }
 
-    public InvBaseItem? GetItem(int id16) => items.FirstOrDefault(item => item != null && item.id16 == id16);
+    public InvBaseItem? GetItem(int id16)
+    {
+        foreach (var item in items)
+            if (item != null && item.id16 == id16)
+                return item;
+        return null;
+    }
 
     public static InvBaseItem? FindByID(int id32) => GetDatabase(id32 >> 16)?.GetItem(id32 & 0xFFFF);
 

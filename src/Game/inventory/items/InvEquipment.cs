@@ -81,8 +81,15 @@ public class InvEquipment : Behaviour
 
     public bool HasEquipped(InvGameItem? item) => mItems != null && item != null && Array.IndexOf(mItems, item) >= 0;
 
-    public bool HasEquipped(InvBaseItem.Slot slot) =>
-        mItems != null && mItems.Any(item => item?.baseItem is { } definition && definition.slot == slot);
+    public bool HasEquipped(InvBaseItem.Slot slot)
+    {
+        if (mItems == null)
+            return false;
+        foreach (var item in mItems)
+            if (item?.baseItem is { } definition && definition.slot == slot)
+                return true;
+        return false;
+    }
 
     public InvGameItem? GetItem(InvBaseItem.Slot slot)
     {

@@ -1,0 +1,45 @@
+using System;
+using System.Buffers;
+using System.IO;
+
+namespace Engine;
+
+/// <summary>
+/// Reads a file that was read before: the bytes are compared with those kept, in a borrowed buffer, so that an
+/// unchanged file costs no new array. Files are opened without a lock, for they are only read.
+/// </summary>
+public static class FileBytes
+{
+    /// <summary>The kept array when the file's bytes are the same as it, else a new array of them; throws what reading throws.</summary>
+    public static byte[] ReadUnlessSame(string file, byte[]? kept)
+    {
+        using var handle = File.OpenHandle(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var length = RandomAccess.GetLength(handle);
+        // One more byte than the length, so that a file grown since is seen to differ.
+        var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Min(length + 1, Array.MaxLength));
+        try
+        {
+            var read = 0;
+            while (true)
+            {
+                if (read == buffer.Length)
+                {
+                    var larger = ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+                    buffer.AsSpan(0, read).CopyTo(larger);
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = larger;
+                }
+                var got = RandomAccess.Read(handle, buffer.AsSpan(read), read);
+                if (got == 0)
+                    break;
+                read += got;
+            }
+            var bytes = buffer.AsSpan(0, read);
+            return kept != null && bytes.SequenceEqual(kept) ? kept : bytes.ToArray();
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+}
