@@ -311,7 +311,7 @@ public sealed class BrowserTests : BrowserTestBase
                 return $"{reachable.Count} reachable, {reachable.Count(BattleScene.TapsBoard)} of them tappable, selected "
                     + $"{UnitControl.selectedUnit?.unitName ?? "none"}, the camera {(camera.isLerping ? "gliding" : "not gliding")}, "
                     + $"moving {camera.moveMagnitude}";
-            }));
+            }) + "; last look: " + host.restMissed);
         var (target, point) = await host.Ask(() =>
         {
             var tile = BattleScene.ReachableTiles().First(BattleScene.TapsBoard);

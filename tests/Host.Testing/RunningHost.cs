@@ -117,30 +117,45 @@ public sealed class RunningHost : IAsyncDisposable
 
     /// <summary>
     /// Asks until the answer is yes with the main camera at rest: not gliding, and where it stood for the last few
-    /// frames. A point worked out for a tap stays on its target only while the camera holds still (a glide or a zoom
-    /// may start a frame after the turn passes); frames are counted, not time, as a busy machine's frames are slow.
+    /// frames, to within what no screen shows (the camera's pose may keep shifting in its last bits after a move). A
+    /// point worked out for a tap stays on its target only while the camera holds still (a glide or a zoom may start a
+    /// frame after the turn passes); frames are counted, not time, as a busy machine's frames are slow. Failing, the
+    /// last look is in <see cref="restMissed"/>.
     /// </summary>
     public async Task<bool> UntilCameraRests(Func<bool> condition, int attempts = 400)
     {
-        (Vector3, Quaternion)? last = null;
+        (Vector3 position, Quaternion rotation)? last = null;
         int since = 0;
         var budget = Budget(attempts);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (clock.Elapsed <= budget)
         {
-            var (holds, pose, frame) = await Ask(() => (condition() && !Game.BattleUI.CameraControl.instance!.isLerping,
+            var (answer, lerping, pose, frame) = await Ask(() => (condition(), Game.BattleUI.CameraControl.instance!.isLerping,
                 (Camera.main!.transform.position, Camera.main.transform.rotation), Time.frameCount));
-            if (holds && last == pose)
+            bool holds = answer && !lerping;
+            if (holds && last is { } held && Still(held, pose))
             {
                 if (frame - since >= restFrames)
                     return true;
             }
             else
+            {
+                restMissed = !answer ? "the answer was no" : lerping ? "the camera was gliding"
+                    : last is { } moved ? $"the camera moved {Vector3.Distance(moved.position, pose.position)} and turned {Quaternion.Angle(moved.rotation, pose.rotation)} degrees"
+                    : "";
                 (last, since) = (holds ? pose : null, frame);
+            }
             await Task.Delay(50);
         }
         return false;
     }
+
+    /// <summary>Why the last wait for the camera's rest went on: what its last look found.</summary>
+    public string restMissed { get; private set; } = "";
+
+    // Closer than a thousandth of a pixel on any screen the tests use.
+    static bool Still((Vector3 position, Quaternion rotation) a, (Vector3 position, Quaternion rotation) b) =>
+        Vector3.Distance(a.position, b.position) < 1e-4f && Quaternion.Angle(a.rotation, b.rotation) < 1e-3f;
 
     /// <summary>
     /// What keeps the screen from holding still, by name: interface tweens on their way (a window sliding in, a fade,
