@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text;
 using Engine;
 using Engine.UI;
@@ -27,8 +26,15 @@ public sealed class SceneEncoder
     StringBuilder frame = new();
     StringBuilder changes = new();
     StringBuilder scratch = new();
-    readonly Dictionary<string, string> wholes = new();
-    readonly Dictionary<string, FieldInputs?> wholeInputs = new();
+    // The parts sent whole, in the order a snapshot gives them; fields, not a look-up by key, as every idle frame
+    // reads them.
+    readonly WholePart screenPart = new("scr");
+    readonly WholePart cameraPart = new("cam");
+    readonly WholePart linesPart = new("dl");
+    readonly WholePart immediatePart = new("gui");
+    readonly WholePart textFieldsPart = new("ti");
+    readonly WholePart atlasPart = new("atl");
+    readonly WholePart[] wholes;
     readonly List<Renderer> renderers = new();
     readonly List<Widget> widgets = new();
     // The text inputs' widgets as of the last pass over the widgets, for the page's own text fields.
@@ -78,13 +84,14 @@ public sealed class SceneEncoder
     {
         audio = new AudioEncoder(sounds ?? SoundCatalogue.Read());
         encodeFloor = renderer => Encode(renderer, frameMask);
+        wholes = [screenPart, cameraPart, linesPart, immediatePart, textFieldsPart, atlasPart];
     }
 
     /// <summary>The changes since the last call, as one JSON message.</summary>
     public string EncodeFrame()
     {
         frameNumber = Time.frameCount;
-        Empty(ref changes);
+        changes.Clear();
         gone.Clear();
         int cullingMask = Camera.main?.cullingMask ?? 0;
         // What was drawn of objects destroyed goes; a unit token or a floor gone leaves the lists of them to be made again.
@@ -169,20 +176,20 @@ public sealed class SceneEncoder
                     EncodeWidgetsBelow(changed);
         }
 
-        Empty(ref frame).Append("{\"f\":").Append(frameNumber);
+        frame.Clear().Append("{\"f\":").Append(frameNumber);
         if (changes.Length > 0)
             frame.Append(",\"o\":[").Append(changes).Append(']');
         if (scenePass || interfacePass)
             GatherUnseen();
         AppendGone();
-        AppendWhole("scr", (Screen.width, Screen.height), static (t, size) => WriteScreen(t, size));
-        AppendWhole("cam", CameraView(), static (t, view) => WriteCamera(t, view));
-        AppendWhole("dl", 0, static (t, _) => WriteDebugLines(t), compared: false);
-        AppendWhole("gui", 0, static (t, _) => WriteImmediate(t), compared: false);
-        AppendWhole("ti", textFields, static (t, fields) => TextFields.Write(t, fields), compared: false);
+        AppendWhole(screenPart, (Screen.width, Screen.height), static (t, size) => WriteScreen(t, size));
+        AppendWhole(cameraPart, CameraInputs(), static (t, _) => WriteCamera(t, CameraView()));
+        AppendWhole(linesPart, 0, static (t, _) => WriteDebugLines(t), compared: false);
+        AppendWhole(immediatePart, 0, static (t, _) => WriteImmediate(t), compared: false);
+        AppendWhole(textFieldsPart, textFields, static (t, fields) => TextFields.Write(t, fields), compared: false);
         AppendAtlases();
         audio.AppendFrame(frame);
-        return frame.Append('}').ToString();
+        return Done();
     }
 
     /// <summary>What changed in the scene since the last frame: logged objects, unit badges, tile looks, emitters' plays.</summary>
@@ -213,7 +220,7 @@ public sealed class SceneEncoder
     /// <summary>Everything as of the last <see cref="EncodeFrame"/>, for a viewer that starts from nothing.</summary>
     public string EncodeSnapshot()
     {
-        Empty(ref frame).Append("{\"f\":").Append(frameNumber).Append(",\"reset\":1,\"o\":[");
+        frame.Clear().Append("{\"f\":").Append(frameNumber).Append(",\"reset\":1,\"o\":[");
         bool first = true;
         foreach (var (id, record) in sent)
         {
@@ -226,10 +233,11 @@ public sealed class SceneEncoder
             frame.Append('}');
         }
         frame.Append(']');
-        foreach (var (key, value) in wholes)
-            frame.Append(",\"").Append(key).Append("\":").Append(value);
+        foreach (var part in wholes)
+            if (part.text != null)
+                frame.Append(",\"").Append(part.key).Append("\":").Append(part.text);
         audio.AppendSnapshot(frame);
-        return frame.Append('}').ToString();
+        return Done();
     }
 
     void Encode(Renderer renderer, int cullingMask)
@@ -551,43 +559,68 @@ public sealed class SceneEncoder
     // The pictures are large and rarely change: written only when the loaded atlases do.
     void AppendAtlases()
     {
-        if (Atlas.version == atlasVersion && wholes.ContainsKey("atl"))
+        if (Atlas.version == atlasVersion && atlasPart.text != null)
             return;
         atlasVersion = Atlas.version;
-        Empty(ref scratch);
+        scratch.Clear();
         WriteAtlases(scratch);
-        var value = scratch.ToString();
-        wholes["atl"] = value;
-        frame.Append(",\"atl\":").Append(value);
+        atlasPart.text = scratch.ToString();
+        frame.Append(",\"atl\":").Append(atlasPart.text);
     }
 
     /// <summary>Sends a whole part when its text changed; with inputs compared, it is written only when they changed.</summary>
-    void AppendWhole<T>(string key, T inputs, Action<StringBuilder, T> write, bool compared = true)
+    void AppendWhole<T>(WholePart part, T inputs, Action<StringBuilder, T> write, bool compared = true)
     {
-        ref var held = ref CollectionsMarshal.GetValueRefOrAddDefault(wholeInputs, key, out _);
-        if (compared && !FieldInputs.Update(ref held, inputs) && wholes.ContainsKey(key))
+        if (compared && !FieldInputs.Update(ref part.inputs, inputs) && part.text != null)
             return;
-        Empty(ref scratch);
+        scratch.Clear();
         write(scratch, inputs);
-        if (wholes.TryGetValue(key, out var last) && scratch.Equals(last.AsSpan()))
+        if (part.text != null && scratch.Equals(part.text.AsSpan()))
             return;
-        var value = scratch.ToString();
-        wholes[key] = value;
-        frame.Append(",\"").Append(key).Append("\":").Append(value);
+        part.text = scratch.ToString();
+        frame.Append(",\"").Append(part.key).Append("\":").Append(part.text);
     }
 
     // Past this many characters a builder's text lies in the large object heap.
     const int largeText = 40_000;
 
     /// <summary>
-    /// Empties the builder. A large one is replaced: a builder grown in pieces copies its whole capacity into one new
-    /// array when it is cleared, and one that large can set off a full collection in the idle frame after a big one.
+    /// The frame's text. A builder grown large by it is replaced now: one grown in pieces copies its whole capacity
+    /// into one new array when it is cleared, and one that large can set off a full collection; the idle frame after
+    /// a big one then neither copies nor allocates a builder.
     /// </summary>
-    static StringBuilder Empty(ref StringBuilder builder) =>
-        builder.Capacity > largeText ? builder = new StringBuilder() : builder.Clear();
+    string Done()
+    {
+        var text = frame.Append('}').ToString();
+        Shrink(ref frame);
+        Shrink(ref changes);
+        Shrink(ref scratch);
+        return text;
+    }
+
+    static void Shrink(ref StringBuilder builder)
+    {
+        if (builder.Capacity > largeText)
+            builder = new StringBuilder();
+    }
 
     static void WriteScreen(StringBuilder t, (int width, int height) size) =>
         t.Append('[').Append(size.width).Append(',').Append(size.height).Append(']');
+
+    /// <summary>
+    /// What the main camera's view is worked out from, as plain values (its instance id, 0 without one; its pose, lens,
+    /// part of the screen, and the screen's size): an idle frame compares these and works out no matrices.
+    /// </summary>
+    static (int camera, Vector3 position, Quaternion rotation, int orthographic, float fieldOfView, float size, float near,
+        float far, Rect rect, int width, int height) CameraInputs()
+    {
+        var camera = Camera.main;
+        if (camera == null)
+            return default;
+        var at = camera.transform;
+        return (camera.GetInstanceID(), at.position, at.rotation, camera.orthographic ? 1 : 0, camera.fieldOfView,
+            camera.orthographicSize, camera.nearClipPlane, camera.farClipPlane, camera.rect, Screen.width, Screen.height);
+    }
 
     /// <summary>The main camera's world to clip space and pixel rectangle; none without a main camera.</summary>
     static (bool any, Matrix4x4 view, Rect pixels) CameraView()
