@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Engine;
 using Engine.UI;
@@ -16,6 +17,9 @@ namespace Host;
 /// main camera's view, the debug lines, the immediate-mode pass and the text inputs the page lays its own fields over
 /// are sent whole when they change. A viewer that joins gets a snapshot of everything, then the same frames as the others; the sound
 /// goes along (<see cref="AudioEncoder"/>).
+/// What every idle frame runs (the frame itself, the look for changes, the badges, floors and emitters' plays) is
+/// marked to be compiled optimised at its first call, in the first frame's pass over everything: a fresh process's
+/// first idle frames then run neither the runtime's first, slow code nor its switch to the faster.
 /// Runs on the game thread.
 /// </summary>
 public sealed class SceneEncoder
@@ -88,6 +92,7 @@ public sealed class SceneEncoder
     }
 
     /// <summary>The changes since the last call, as one JSON message.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public string EncodeFrame()
     {
         frameNumber = Time.frameCount;
@@ -117,64 +122,14 @@ public sealed class SceneEncoder
                 if (record.widget ? interfacePass : scenePass)
                     record.seen = false;
         if (scenePass)
-        {
-            listsBehind = false;
-            sceneRead = DrawnChanges.SceneSeen();
-            changedObjects.Clear();
-            tokens.Clear();
-            tileLooks.Clear();
-            EngineObject.FindObjectsOfType(renderers, includeInactive: true);
-            foreach (var renderer in renderers)
-                if (renderer is MeshRenderer { shape: ShapeKind.Token } token)
-                    tokens.Add(token);
-            if (tokenParts.Length != tokens.Count)
-                tokenParts = new UnitBadge.Parts[tokens.Count];
-            for (int i = 0; i < tokens.Count; i++)
-                BadgeChanged(i);
-            // What the player's side sees is known before the tiles are described.
-            tileLooks.UpdateSight(tokens);
-            foreach (var renderer in renderers)
-            {
-                if (!IsDrawn(renderer))
-                    continue;
-                Encode(renderer, cullingMask);
-                if (renderer is MeshRenderer { shape: ShapeKind.Hexagon or ShapeKind.Square } floor)
-                    tileLooks.Gather(floor);
-            }
-            renderers.Clear();
-            EngineObject.FindObjectsOfType(particles, includeInactive: true);
-            if (particlePlays.Length != particles.Count)
-                particlePlays = new (int, bool)[particles.Count];
-            for (int i = 0; i < particles.Count; i++)
-            {
-                Encode(particles[i], cullingMask);
-                particlePlays[i] = PlaysOf(particles[i]);
-            }
-        }
+            PassOverScene(cullingMask);
         // After a whole pass nothing has changed since: the look for changes finds nothing then, and the first idle
         // frame finds its way compiled.
         EncodeSceneChanges(cullingMask);
         if (interfacePass)
-        {
-            interfaceRead = DrawnChanges.InterfaceSeen();
-            changedWidgetObjects.Clear();
-            EngineObject.FindObjectsOfType(widgets, includeInactive: true);
-            textFields.Clear();
-            foreach (var widget in widgets)
-            {
-                if (widget.TryGetComponent<TextInput>(out var input))
-                    textFields.Add((widget, input));
-                Encode(widget);
-            }
-            widgets.Clear();
-        }
+            PassOverInterface();
         else if (changedWidgetObjects.Count > 0)
-        {
-            Gather(changedWidgetObjects);
-            foreach (var changed in changedSet)
-                if (!UnderAnother(changed))
-                    EncodeWidgetsBelow(changed);
-        }
+            EncodeChangedWidgets();
 
         frame.Clear().Append("{\"f\":").Append(frameNumber);
         if (changes.Length > 0)
@@ -192,7 +147,70 @@ public sealed class SceneEncoder
         return Done();
     }
 
+    /// <summary>Describes every renderer and emitter, and makes the lists of unit tokens, floors and emitters again.</summary>
+    void PassOverScene(int cullingMask)
+    {
+        listsBehind = false;
+        sceneRead = DrawnChanges.SceneSeen();
+        changedObjects.Clear();
+        tokens.Clear();
+        tileLooks.Clear();
+        EngineObject.FindObjectsOfType(renderers, includeInactive: true);
+        foreach (var renderer in renderers)
+            if (renderer is MeshRenderer { shape: ShapeKind.Token } token)
+                tokens.Add(token);
+        if (tokenParts.Length != tokens.Count)
+            tokenParts = new UnitBadge.Parts[tokens.Count];
+        for (int i = 0; i < tokens.Count; i++)
+            BadgeChanged(i);
+        // What the player's side sees is known before the tiles are described.
+        tileLooks.UpdateSight(tokens);
+        foreach (var renderer in renderers)
+        {
+            if (!IsDrawn(renderer))
+                continue;
+            Encode(renderer, cullingMask);
+            if (renderer is MeshRenderer { shape: ShapeKind.Hexagon or ShapeKind.Square } floor)
+                tileLooks.Gather(floor);
+        }
+        renderers.Clear();
+        EngineObject.FindObjectsOfType(particles, includeInactive: true);
+        if (particlePlays.Length != particles.Count)
+            particlePlays = new (int, bool)[particles.Count];
+        for (int i = 0; i < particles.Count; i++)
+        {
+            Encode(particles[i], cullingMask);
+            particlePlays[i] = PlaysOf(particles[i]);
+        }
+    }
+
+    /// <summary>Describes every widget, and makes the list of text inputs again.</summary>
+    void PassOverInterface()
+    {
+        interfaceRead = DrawnChanges.InterfaceSeen();
+        changedWidgetObjects.Clear();
+        EngineObject.FindObjectsOfType(widgets, includeInactive: true);
+        textFields.Clear();
+        foreach (var widget in widgets)
+        {
+            if (widget.TryGetComponent<TextInput>(out var input))
+                textFields.Add((widget, input));
+            Encode(widget);
+        }
+        widgets.Clear();
+    }
+
+    /// <summary>Describes the widgets on and below the objects logged as changed.</summary>
+    void EncodeChangedWidgets()
+    {
+        Gather(changedWidgetObjects);
+        foreach (var changed in changedSet)
+            if (!UnderAnother(changed))
+                EncodeWidgetsBelow(changed);
+    }
+
     /// <summary>What changed in the scene since the last frame: logged objects, unit badges, tile looks, emitters' plays.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void EncodeSceneChanges(int cullingMask)
     {
         tileLooks.UpdateSight(tokens);
@@ -286,6 +304,7 @@ public sealed class SceneEncoder
     /// Looks at the badge of the token at that place again; true when its parts changed. The pass over everything
     /// takes the badges through here too, so that the first idle frame finds this compiled.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool BadgeChanged(int token)
     {
         var parts = UnitBadge.PartsOf(tokens[token].gameObject);
@@ -295,6 +314,7 @@ public sealed class SceneEncoder
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static (int plays, bool playing) PlaysOf(ParticleSystem system) => (system.playCount, system.isPlaying && system.emissionEnabled);
 
     void Encode(Widget widget)
@@ -611,6 +631,7 @@ public sealed class SceneEncoder
     /// What the main camera's view is worked out from, as plain values (its instance id, 0 without one; its pose, lens,
     /// part of the screen, and the screen's size): an idle frame compares these and works out no matrices.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static (int camera, Vector3 position, Quaternion rotation, int orthographic, float fieldOfView, float size, float near,
         float far, Rect rect, int width, int height) CameraInputs()
     {
