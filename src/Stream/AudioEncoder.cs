@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -69,6 +70,7 @@ public sealed class AudioEncoder : IDisposable
     }
 
     /// <summary>Adds this frame's audio ("au") to the frame, and the recipes to the first frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AppendFrame(StringBuilder frame)
     {
         if (!recipesSent)

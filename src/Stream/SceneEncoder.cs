@@ -137,11 +137,24 @@ public sealed class SceneEncoder
         if (scenePass || interfacePass)
             GatherUnseen();
         AppendGone();
-        AppendWhole(screenPart, (Screen.width, Screen.height), static (t, size) => WriteScreen(t, size));
-        AppendWhole(cameraPart, CameraInputs(), static (t, _) => WriteCamera(t, CameraView()));
-        AppendWhole(linesPart, 0, static (t, _) => WriteDebugLines(t), compared: false);
-        AppendWhole(immediatePart, 0, static (t, _) => WriteImmediate(t), compared: false);
-        AppendWhole(textFieldsPart, textFields, static (t, fields) => TextFields.Write(t, fields), compared: false);
+        var screen = (Screen.width, Screen.height);
+        if (InputsChanged(screenPart, screen))
+        {
+            WriteScreen(scratch.Clear(), screen);
+            AppendWhole(screenPart);
+        }
+        if (InputsChanged(cameraPart, CameraInputs()))
+        {
+            WriteCamera(scratch.Clear(), CameraView());
+            AppendWhole(cameraPart);
+        }
+        // These are written every frame and sent when their text changed.
+        WriteDebugLines(scratch.Clear());
+        AppendWhole(linesPart);
+        WriteImmediate(scratch.Clear());
+        AppendWhole(immediatePart);
+        TextFields.Write(scratch.Clear(), textFields);
+        AppendWhole(textFieldsPart);
         AppendAtlases();
         audio.AppendFrame(frame);
         return Done();
@@ -346,6 +359,7 @@ public sealed class SceneEncoder
     }
 
     // Templates are copied, never drawn.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Gather(List<Transform> changed)
     {
         changedSet.Clear();
@@ -563,6 +577,7 @@ public sealed class SceneEncoder
 
     static bool IsListed(MeshRenderer mesh) => mesh.shape is ShapeKind.Token or ShapeKind.Hexagon or ShapeKind.Square;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void AppendGone()
     {
         if (gone.Count == 0)
@@ -577,6 +592,7 @@ public sealed class SceneEncoder
     }
 
     // The pictures are large and rarely change: written only when the loaded atlases do.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void AppendAtlases()
     {
         if (Atlas.version == atlasVersion && atlasPart.text != null)
@@ -588,13 +604,14 @@ public sealed class SceneEncoder
         frame.Append(",\"atl\":").Append(atlasPart.text);
     }
 
-    /// <summary>Sends a whole part when its text changed; with inputs compared, it is written only when they changed.</summary>
-    void AppendWhole<T>(WholePart part, T inputs, Action<StringBuilder, T> write, bool compared = true)
+    /// <summary>Whether a part sent whole is to be written again: it was never sent, or its inputs changed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static bool InputsChanged<T>(WholePart part, T inputs) => FieldInputs.Update(ref part.inputs, inputs) || part.text == null;
+
+    /// <summary>Sends a part whole as the scratch text holds it, when that differs from the text last sent.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void AppendWhole(WholePart part)
     {
-        if (compared && !FieldInputs.Update(ref part.inputs, inputs) && part.text != null)
-            return;
-        scratch.Clear();
-        write(scratch, inputs);
         if (part.text != null && scratch.Equals(part.text.AsSpan()))
             return;
         part.text = scratch.ToString();
@@ -609,6 +626,7 @@ public sealed class SceneEncoder
     /// into one new array when it is cleared, and one that large can set off a full collection; the idle frame after
     /// a big one then neither copies nor allocates a builder.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     string Done()
     {
         var text = frame.Append('}').ToString();
@@ -662,6 +680,7 @@ public sealed class SceneEncoder
         JsonText.Rect(t.Append(",\"r\":"), camera.pixels).Append('}');
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void WriteDebugLines(StringBuilder t)
     {
         t.Append('[');
@@ -682,6 +701,7 @@ public sealed class SceneEncoder
 
     /// <summary>Each call: kind, rectangle and clip (top-left origin), text, image, fill and text colours, font size (scaled),
     /// alignment, state, value, whether it took input, whether its text wraps and whether it is bold.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void WriteImmediate(StringBuilder t)
     {
         t.Append('[');

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Engine;
 using Engine.UI;
@@ -15,6 +16,7 @@ public static class TextFields
     /// Each reachable text input: instance id, screen box (from the lower left), value, selected (1 or 0), character
     /// limit (0 none) and font size; an input under another widget (a shutter, a dialog) is left out.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Write(StringBuilder t, List<(Widget widget, TextInput input)> fields)
     {
         t.Append('[');

@@ -102,6 +102,7 @@ internal sealed class TileLooks
     /// Works out again what the player's side sees when a watcher stands elsewhere than at the last look; the units
     /// are the tokens of the last pass over the renderers.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void UpdateSight(List<MeshRenderer> tokens)
     {
         bool fog = GameControlQor.EnableFogOfWar();
