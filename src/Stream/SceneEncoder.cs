@@ -6,6 +6,7 @@ using System.Text;
 using Engine;
 using Engine.UI;
 using Game.Content;
+using Game.Units;
 
 namespace Host;
 
@@ -49,6 +50,11 @@ public sealed class SceneEncoder
     // plays below are arrays, which every idle frame reads: a list's indexer over their elements would be compiled
     // on the first idle frame.
     UnitBadge.Parts[] tokenParts = [];
+    // The unit each token belongs to, found again only after a change to the scene (one above a token, or to its
+    // components, counts as one) or a destruction: the change counts as they stood when they were found.
+    UnitQor?[] tokenUnits = [];
+    int unitsSceneCounted;
+    int unitsDestroyedCounted;
     // The particle systems of the last pass over the renderers, and their plays as last described: a play is game
     // state no change count covers.
     readonly List<ParticleSystem> particles = new();
@@ -98,7 +104,8 @@ public sealed class SceneEncoder
         frameNumber = Time.frameCount;
         changes.Clear();
         gone.Clear();
-        int cullingMask = Camera.main?.cullingMask ?? 0;
+        var main = Camera.main;
+        int cullingMask = main?.cullingMask ?? 0;
         // What was drawn of objects destroyed goes; a unit token or a floor gone leaves the lists of them to be made again.
         bool listedGone = passedOnce && DrawnChanges.destroyedVersion != destroyedCounted && DropDestroyed();
         destroyedCounted = DrawnChanges.destroyedVersion;
@@ -143,7 +150,7 @@ public sealed class SceneEncoder
             WriteScreen(scratch.Clear(), screen);
             AppendWhole(screenPart);
         }
-        if (InputsChanged(cameraPart, CameraInputs()))
+        if (InputsChanged(cameraPart, CameraInputs(main)))
         {
             WriteCamera(scratch.Clear(), CameraView());
             AppendWhole(cameraPart);
@@ -173,7 +180,8 @@ public sealed class SceneEncoder
             if (renderer is MeshRenderer { shape: ShapeKind.Token } token)
                 tokens.Add(token);
         if (tokenParts.Length != tokens.Count)
-            tokenParts = new UnitBadge.Parts[tokens.Count];
+            (tokenParts, tokenUnits) = (new UnitBadge.Parts[tokens.Count], new UnitQor?[tokens.Count]);
+        FindUnits();
         for (int i = 0; i < tokens.Count; i++)
             BadgeChanged(i);
         // What the player's side sees is known before the tiles are described.
@@ -231,6 +239,8 @@ public sealed class SceneEncoder
         foreach (var changed in changedSet)
             if (!UnderAnother(changed))
                 EncodeBelow(changed, cullingMask);
+        if (DrawnChanges.sceneVersion != unitsSceneCounted || DrawnChanges.destroyedVersion != unitsDestroyedCounted)
+            FindUnits();
         for (int i = 0; i < tokens.Count; i++)
             if (BadgeChanged(i))
                 Encode(tokens[i], cullingMask);
@@ -265,7 +275,7 @@ public sealed class SceneEncoder
         }
         frame.Append(']');
         foreach (var part in wholes)
-            if (part.text != null)
+            if (part.text.Length > 0)
                 frame.Append(",\"").Append(part.key).Append("\":").Append(part.text);
         audio.AppendSnapshot(frame);
         return Done();
@@ -320,11 +330,18 @@ public sealed class SceneEncoder
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool BadgeChanged(int token)
     {
-        var parts = UnitBadge.PartsOf(tokens[token].gameObject);
+        var parts = UnitBadge.PartsOf(tokenUnits[token]);
         if (parts.Equals(tokenParts[token]))
             return false;
         tokenParts[token] = parts;
         return true;
+    }
+
+    void FindUnits()
+    {
+        (unitsSceneCounted, unitsDestroyedCounted) = (DrawnChanges.sceneVersion, DrawnChanges.destroyedVersion);
+        for (int i = 0; i < tokens.Count; i++)
+            tokenUnits[i] = UnitBadge.UnitOf(tokens[i].gameObject);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -595,7 +612,7 @@ public sealed class SceneEncoder
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void AppendAtlases()
     {
-        if (Atlas.version == atlasVersion && atlasPart.text != null)
+        if (Atlas.version == atlasVersion && atlasPart.text.Length > 0)
             return;
         atlasVersion = Atlas.version;
         scratch.Clear();
@@ -606,13 +623,16 @@ public sealed class SceneEncoder
 
     /// <summary>Whether a part sent whole is to be written again: it was never sent, or its inputs changed.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static bool InputsChanged<T>(WholePart part, T inputs) => FieldInputs.Update(ref part.inputs, inputs) || part.text == null;
+    static bool InputsChanged<T>(WholePart part, T inputs) => FieldInputs.Update(ref part.inputs, inputs) || part.text.Length == 0;
 
-    /// <summary>Sends a part whole as the scratch text holds it, when that differs from the text last sent.</summary>
+    /// <summary>
+    /// Sends a part whole as the scratch text holds it, when that differs from the text last sent; the first frame
+    /// compares too, with the empty text, so that the idle frames after it find the comparing ready.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void AppendWhole(WholePart part)
     {
-        if (part.text != null && scratch.Equals(part.text.AsSpan()))
+        if (scratch.Equals(part.text.AsSpan()))
             return;
         part.text = scratch.ToString();
         frame.Append(",\"").Append(part.key).Append("\":").Append(part.text);
@@ -651,9 +671,8 @@ public sealed class SceneEncoder
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static (int camera, Vector3 position, Quaternion rotation, int orthographic, float fieldOfView, float size, float near,
-        float far, Rect rect, int width, int height) CameraInputs()
+        float far, Rect rect, int width, int height) CameraInputs(Camera? camera)
     {
-        var camera = Camera.main;
         if (camera == null)
             return default;
         var at = camera.transform;

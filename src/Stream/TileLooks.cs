@@ -106,10 +106,11 @@ internal sealed class TileLooks
     public void UpdateSight(List<MeshRenderer> tokens)
     {
         bool fog = GameControlQor.EnableFogOfWar();
-        int player = GameControlQor.GetPlayerFactionID();
-        watchers.Clear();
         long key = fog ? 17 : 0;
         if (fog)
+        {
+            int player = GameControlQor.GetPlayerFactionID();
+            watchers.Clear();
             foreach (var token in tokens)
             {
                 if (!token.Exists() || token.gameObject.GetComponent<UnitQor>() is not { } unit || unit.factionID != player
@@ -118,6 +119,7 @@ internal sealed class TileLooks
                 watchers.Add(unit);
                 key = key * 31 + unit.occupiedTile!.GetInstanceID() * 7 + unit.sight;
             }
+        }
         if (fog == fogged && key == sightKey)
             return;
         (fogged, sightKey, sightChanged) = (fog, key, true);

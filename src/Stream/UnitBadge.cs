@@ -31,17 +31,27 @@ public readonly record struct UnitBadge(Color faction, string initial, int hp, i
     /// What the badge is made of, plain values read without allocating, so that an encoder can tell bit for bit
     /// whether it changed.
     /// </summary>
+    public static Parts PartsOf(GameObject gameObject) => PartsOf(UnitOf(gameObject));
+
+    /// <summary>The unit the object belongs to: the nearest on it or above it; none for anything that is not part of one.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Parts PartsOf(GameObject gameObject)
+    public static UnitQor? UnitOf(GameObject gameObject)
     {
         for (var t = gameObject.transform; t != null; t = t.parent)
             if (t.gameObject.GetComponent<UnitQor>() is { } unit)
-            {
-                var (action, kind) = LastAction(unit);
-                return new Parts(true, Initial(unit.unitName), FactionColor(unit), unit.GetUnitHP(), unit.GetUnitFullHP(),
-                    unit.iconName, action, kind, unit.overwatching, unit.HP <= 0 || unit.beenKilled);
-            }
-        return default;
+                return unit;
+        return null;
+    }
+
+    /// <summary>What the badge of the unit is made of; none without a unit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Parts PartsOf(UnitQor? unit)
+    {
+        if (unit == null)
+            return default;
+        var (action, kind) = LastAction(unit);
+        return new Parts(true, Initial(unit.unitName), FactionColor(unit), unit.GetUnitHP(), unit.GetUnitFullHP(),
+            unit.iconName, action, kind, unit.overwatching, unit.HP <= 0 || unit.beenKilled);
     }
 
     public static UnitBadge? Of(Parts parts) =>
