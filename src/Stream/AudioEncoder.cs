@@ -101,9 +101,13 @@ public sealed class AudioEncoder : IDisposable
             followed.Remove(id);
             starting.Remove(id);
         }
-        bool any = oneShots.Length > 0 || starting.Count > 0 || changes.Length > 0 || stopped.Count > 0;
-        if (!any)
-            return;
+        if (oneShots.Length > 0 || starting.Count > 0 || changes.Length > 0 || stopped.Count > 0)
+            AppendAudio(frame);
+    }
+
+    /// <summary>What started, changed and stopped in this frame, as its audio ("au").</summary>
+    void AppendAudio(StringBuilder frame)
+    {
         frame.Append(",\"au\":{");
         frame.Append("\"p\":[").Append(oneShots).Append("],\"s\":[");
         AppendStarts(frame, starting);

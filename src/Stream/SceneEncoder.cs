@@ -20,7 +20,9 @@ namespace Host;
 /// goes along (<see cref="AudioEncoder"/>).
 /// What every idle frame runs (the frame itself, the look for changes, the badges, floors and emitters' plays) is
 /// marked to be compiled optimised at its first call, in the first frame's pass over everything: a fresh process's
-/// first idle frames then run neither the runtime's first, slow code nor its switch to the faster.
+/// first idle frames then run neither the runtime's first, slow code nor its switch to the faster. What only writes
+/// (the immediate pass, the text fields, the sound that changed) is not: compiled so at once, it cost the first frame
+/// some 30 ms more.
 /// Runs on the game thread.
 /// </summary>
 public sealed class SceneEncoder
@@ -720,7 +722,6 @@ public sealed class SceneEncoder
 
     /// <summary>Each call: kind, rectangle and clip (top-left origin), text, image, fill and text colours, font size (scaled),
     /// alignment, state, value, whether it took input, whether its text wraps and whether it is bold.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void WriteImmediate(StringBuilder t)
     {
         t.Append('[');

@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using System.Runtime.CompilerServices;
 using System.Text;
 using Engine;
 using Engine.UI;
@@ -16,7 +15,6 @@ public static class TextFields
     /// Each reachable text input: instance id, screen box (from the lower left), value, selected (1 or 0), character
     /// limit (0 none) and font size; an input under another widget (a shutter, a dialog) is left out.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Write(StringBuilder t, List<(Widget widget, TextInput input)> fields)
     {
         t.Append('[');

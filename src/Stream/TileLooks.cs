@@ -124,8 +124,13 @@ internal sealed class TileLooks
             return;
         (fogged, sightKey, sightChanged) = (fog, key, true);
         seen.Clear();
-        if (!fog)
-            return;
+        if (fog)
+            See();
+    }
+
+    /// <summary>The tiles the watchers see, into the seen set.</summary>
+    void See()
+    {
         foreach (var tile in GridManager.GetAllTiles())
             foreach (var watcher in watchers)
                 if (!GridManager.SurelyFartherThan(watcher.occupiedTile, tile, watcher.sight)
