@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -69,6 +70,7 @@ public sealed class AudioEncoder : IDisposable
     }
 
     /// <summary>Adds this frame's audio ("au") to the frame, and the recipes to the first frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AppendFrame(StringBuilder frame)
     {
         if (!recipesSent)
@@ -99,9 +101,13 @@ public sealed class AudioEncoder : IDisposable
             followed.Remove(id);
             starting.Remove(id);
         }
-        bool any = oneShots.Length > 0 || starting.Count > 0 || changes.Length > 0 || stopped.Count > 0;
-        if (!any)
-            return;
+        if (oneShots.Length > 0 || starting.Count > 0 || changes.Length > 0 || stopped.Count > 0)
+            AppendAudio(frame);
+    }
+
+    /// <summary>What started, changed and stopped in this frame, as its audio ("au").</summary>
+    void AppendAudio(StringBuilder frame)
+    {
         frame.Append(",\"au\":{");
         frame.Append("\"p\":[").Append(oneShots).Append("],\"s\":[");
         AppendStarts(frame, starting);

@@ -19,8 +19,10 @@ internal abstract class FieldInputs
     /// <summary>
     /// Takes the new value; true when it differs from the one held. Plain values are compared bit for bit, which may
     /// call for writing a text that comes out the same but never misses one that changed, and needs no comparer made
-    /// for each kind of value on the first frames.
+    /// for each kind of value on the first frames. Taken into the optimised code that calls it (the encoder's idle frame
+    /// compares the screen and the camera through it).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Update<T>(ref FieldInputs? held, T value)
     {
         if (held is not Kept<T> kept)

@@ -1,11 +1,12 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Engine;
 using Engine.UI;
 using Game.Content;
+using Game.Units;
 
 namespace Host;
 
@@ -17,6 +18,11 @@ namespace Host;
 /// main camera's view, the debug lines, the immediate-mode pass and the text inputs the page lays its own fields over
 /// are sent whole when they change. A viewer that joins gets a snapshot of everything, then the same frames as the others; the sound
 /// goes along (<see cref="AudioEncoder"/>).
+/// What every idle frame runs (the frame itself, the look for changes, the badges, floors and emitters' plays) is
+/// marked to be compiled optimised at its first call, in the first frame's pass over everything: a fresh process's
+/// first idle frames then run neither the runtime's first, slow code nor its switch to the faster. What only writes
+/// (the immediate pass, the text fields, the sound that changed) is not: compiled so at once, it cost the first frame
+/// some 30 ms more.
 /// Runs on the game thread.
 /// </summary>
 public sealed class SceneEncoder
@@ -27,8 +33,15 @@ public sealed class SceneEncoder
     StringBuilder frame = new();
     StringBuilder changes = new();
     StringBuilder scratch = new();
-    readonly Dictionary<string, string> wholes = new();
-    readonly Dictionary<string, FieldInputs?> wholeInputs = new();
+    // The parts sent whole, in the order a snapshot gives them; fields, not a look-up by key, as every idle frame
+    // reads them.
+    readonly WholePart screenPart = new("scr");
+    readonly WholePart cameraPart = new("cam");
+    readonly WholePart linesPart = new("dl");
+    readonly WholePart immediatePart = new("gui");
+    readonly WholePart textFieldsPart = new("ti");
+    readonly WholePart atlasPart = new("atl");
+    readonly WholePart[] wholes;
     readonly List<Renderer> renderers = new();
     readonly List<Widget> widgets = new();
     // The text inputs' widgets as of the last pass over the widgets, for the page's own text fields.
@@ -39,6 +52,11 @@ public sealed class SceneEncoder
     // plays below are arrays, which every idle frame reads: a list's indexer over their elements would be compiled
     // on the first idle frame.
     UnitBadge.Parts[] tokenParts = [];
+    // The unit each token belongs to, found again only after a change to the scene (one above a token, or to its
+    // components, counts as one) or a destruction: the change counts as they stood when they were found.
+    UnitQor?[] tokenUnits = [];
+    int unitsSceneCounted;
+    int unitsDestroyedCounted;
     // The particle systems of the last pass over the renderers, and their plays as last described: a play is game
     // state no change count covers.
     readonly List<ParticleSystem> particles = new();
@@ -78,15 +96,18 @@ public sealed class SceneEncoder
     {
         audio = new AudioEncoder(sounds ?? SoundCatalogue.Read());
         encodeFloor = renderer => Encode(renderer, frameMask);
+        wholes = [screenPart, cameraPart, linesPart, immediatePart, textFieldsPart, atlasPart];
     }
 
     /// <summary>The changes since the last call, as one JSON message.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public string EncodeFrame()
     {
         frameNumber = Time.frameCount;
-        Empty(ref changes);
+        changes.Clear();
         gone.Clear();
-        int cullingMask = Camera.main?.cullingMask ?? 0;
+        var main = Camera.main;
+        int cullingMask = main?.cullingMask ?? 0;
         // What was drawn of objects destroyed goes; a unit token or a floor gone leaves the lists of them to be made again.
         bool listedGone = passedOnce && DrawnChanges.destroyedVersion != destroyedCounted && DropDestroyed();
         destroyedCounted = DrawnChanges.destroyedVersion;
@@ -110,82 +131,109 @@ public sealed class SceneEncoder
                 if (record.widget ? interfacePass : scenePass)
                     record.seen = false;
         if (scenePass)
-        {
-            listsBehind = false;
-            sceneRead = DrawnChanges.SceneSeen();
-            changedObjects.Clear();
-            tokens.Clear();
-            tileLooks.Clear();
-            EngineObject.FindObjectsOfType(renderers, includeInactive: true);
-            foreach (var renderer in renderers)
-                if (renderer is MeshRenderer { shape: ShapeKind.Token } token)
-                    tokens.Add(token);
-            if (tokenParts.Length != tokens.Count)
-                tokenParts = new UnitBadge.Parts[tokens.Count];
-            for (int i = 0; i < tokens.Count; i++)
-                BadgeChanged(i);
-            // What the player's side sees is known before the tiles are described.
-            tileLooks.UpdateSight(tokens);
-            foreach (var renderer in renderers)
-            {
-                if (!IsDrawn(renderer))
-                    continue;
-                Encode(renderer, cullingMask);
-                if (renderer is MeshRenderer { shape: ShapeKind.Hexagon or ShapeKind.Square } floor)
-                    tileLooks.Gather(floor);
-            }
-            renderers.Clear();
-            EngineObject.FindObjectsOfType(particles, includeInactive: true);
-            if (particlePlays.Length != particles.Count)
-                particlePlays = new (int, bool)[particles.Count];
-            for (int i = 0; i < particles.Count; i++)
-            {
-                Encode(particles[i], cullingMask);
-                particlePlays[i] = PlaysOf(particles[i]);
-            }
-        }
+            PassOverScene(cullingMask);
         // After a whole pass nothing has changed since: the look for changes finds nothing then, and the first idle
         // frame finds its way compiled.
         EncodeSceneChanges(cullingMask);
         if (interfacePass)
-        {
-            interfaceRead = DrawnChanges.InterfaceSeen();
-            changedWidgetObjects.Clear();
-            EngineObject.FindObjectsOfType(widgets, includeInactive: true);
-            textFields.Clear();
-            foreach (var widget in widgets)
-            {
-                if (widget.TryGetComponent<TextInput>(out var input))
-                    textFields.Add((widget, input));
-                Encode(widget);
-            }
-            widgets.Clear();
-        }
+            PassOverInterface();
         else if (changedWidgetObjects.Count > 0)
-        {
-            Gather(changedWidgetObjects);
-            foreach (var changed in changedSet)
-                if (!UnderAnother(changed))
-                    EncodeWidgetsBelow(changed);
-        }
+            EncodeChangedWidgets();
 
-        Empty(ref frame).Append("{\"f\":").Append(frameNumber);
+        frame.Clear().Append("{\"f\":").Append(frameNumber);
         if (changes.Length > 0)
             frame.Append(",\"o\":[").Append(changes).Append(']');
         if (scenePass || interfacePass)
             GatherUnseen();
         AppendGone();
-        AppendWhole("scr", (Screen.width, Screen.height), static (t, size) => WriteScreen(t, size));
-        AppendWhole("cam", CameraView(), static (t, view) => WriteCamera(t, view));
-        AppendWhole("dl", 0, static (t, _) => WriteDebugLines(t), compared: false);
-        AppendWhole("gui", 0, static (t, _) => WriteImmediate(t), compared: false);
-        AppendWhole("ti", textFields, static (t, fields) => TextFields.Write(t, fields), compared: false);
+        var screen = (Screen.width, Screen.height);
+        if (InputsChanged(screenPart, screen))
+        {
+            WriteScreen(scratch.Clear(), screen);
+            AppendWhole(screenPart);
+        }
+        if (InputsChanged(cameraPart, CameraInputs(main)))
+        {
+            WriteCamera(scratch.Clear(), CameraView());
+            AppendWhole(cameraPart);
+        }
+        // These are written every frame and sent when their text changed.
+        WriteDebugLines(scratch.Clear());
+        AppendWhole(linesPart);
+        WriteImmediate(scratch.Clear());
+        AppendWhole(immediatePart);
+        TextFields.Write(scratch.Clear(), textFields);
+        AppendWhole(textFieldsPart);
         AppendAtlases();
         audio.AppendFrame(frame);
-        return frame.Append('}').ToString();
+        return Done();
+    }
+
+    /// <summary>Describes every renderer and emitter, and makes the lists of unit tokens, floors and emitters again.</summary>
+    void PassOverScene(int cullingMask)
+    {
+        listsBehind = false;
+        sceneRead = DrawnChanges.SceneSeen();
+        changedObjects.Clear();
+        tokens.Clear();
+        tileLooks.Clear();
+        EngineObject.FindObjectsOfType(renderers, includeInactive: true);
+        foreach (var renderer in renderers)
+            if (renderer is MeshRenderer { shape: ShapeKind.Token } token)
+                tokens.Add(token);
+        if (tokenParts.Length != tokens.Count)
+            (tokenParts, tokenUnits) = (new UnitBadge.Parts[tokens.Count], new UnitQor?[tokens.Count]);
+        FindUnits();
+        for (int i = 0; i < tokens.Count; i++)
+            BadgeChanged(i);
+        // What the player's side sees is known before the tiles are described.
+        tileLooks.UpdateSight(tokens);
+        foreach (var renderer in renderers)
+        {
+            if (!IsDrawn(renderer))
+                continue;
+            Encode(renderer, cullingMask);
+            if (renderer is MeshRenderer { shape: ShapeKind.Hexagon or ShapeKind.Square } floor)
+                tileLooks.Gather(floor);
+        }
+        renderers.Clear();
+        EngineObject.FindObjectsOfType(particles, includeInactive: true);
+        if (particlePlays.Length != particles.Count)
+            particlePlays = new (int, bool)[particles.Count];
+        for (int i = 0; i < particles.Count; i++)
+        {
+            Encode(particles[i], cullingMask);
+            particlePlays[i] = PlaysOf(particles[i]);
+        }
+    }
+
+    /// <summary>Describes every widget, and makes the list of text inputs again.</summary>
+    void PassOverInterface()
+    {
+        interfaceRead = DrawnChanges.InterfaceSeen();
+        changedWidgetObjects.Clear();
+        EngineObject.FindObjectsOfType(widgets, includeInactive: true);
+        textFields.Clear();
+        foreach (var widget in widgets)
+        {
+            if (widget.TryGetComponent<TextInput>(out var input))
+                textFields.Add((widget, input));
+            Encode(widget);
+        }
+        widgets.Clear();
+    }
+
+    /// <summary>Describes the widgets on and below the objects logged as changed.</summary>
+    void EncodeChangedWidgets()
+    {
+        Gather(changedWidgetObjects);
+        foreach (var changed in changedSet)
+            if (!UnderAnother(changed))
+                EncodeWidgetsBelow(changed);
     }
 
     /// <summary>What changed in the scene since the last frame: logged objects, unit badges, tile looks, emitters' plays.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void EncodeSceneChanges(int cullingMask)
     {
         tileLooks.UpdateSight(tokens);
@@ -193,6 +241,8 @@ public sealed class SceneEncoder
         foreach (var changed in changedSet)
             if (!UnderAnother(changed))
                 EncodeBelow(changed, cullingMask);
+        if (DrawnChanges.sceneVersion != unitsSceneCounted || DrawnChanges.destroyedVersion != unitsDestroyedCounted)
+            FindUnits();
         for (int i = 0; i < tokens.Count; i++)
             if (BadgeChanged(i))
                 Encode(tokens[i], cullingMask);
@@ -213,7 +263,7 @@ public sealed class SceneEncoder
     /// <summary>Everything as of the last <see cref="EncodeFrame"/>, for a viewer that starts from nothing.</summary>
     public string EncodeSnapshot()
     {
-        Empty(ref frame).Append("{\"f\":").Append(frameNumber).Append(",\"reset\":1,\"o\":[");
+        frame.Clear().Append("{\"f\":").Append(frameNumber).Append(",\"reset\":1,\"o\":[");
         bool first = true;
         foreach (var (id, record) in sent)
         {
@@ -226,10 +276,11 @@ public sealed class SceneEncoder
             frame.Append('}');
         }
         frame.Append(']');
-        foreach (var (key, value) in wholes)
-            frame.Append(",\"").Append(key).Append("\":").Append(value);
+        foreach (var part in wholes)
+            if (part.text.Length > 0)
+                frame.Append(",\"").Append(part.key).Append("\":").Append(part.text);
         audio.AppendSnapshot(frame);
-        return frame.Append('}').ToString();
+        return Done();
     }
 
     void Encode(Renderer renderer, int cullingMask)
@@ -278,15 +329,24 @@ public sealed class SceneEncoder
     /// Looks at the badge of the token at that place again; true when its parts changed. The pass over everything
     /// takes the badges through here too, so that the first idle frame finds this compiled.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool BadgeChanged(int token)
     {
-        var parts = UnitBadge.PartsOf(tokens[token].gameObject);
+        var parts = UnitBadge.PartsOf(tokenUnits[token]);
         if (parts.Equals(tokenParts[token]))
             return false;
         tokenParts[token] = parts;
         return true;
     }
 
+    void FindUnits()
+    {
+        (unitsSceneCounted, unitsDestroyedCounted) = (DrawnChanges.sceneVersion, DrawnChanges.destroyedVersion);
+        for (int i = 0; i < tokens.Count; i++)
+            tokenUnits[i] = UnitBadge.UnitOf(tokens[i].gameObject);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static (int plays, bool playing) PlaysOf(ParticleSystem system) => (system.playCount, system.isPlaying && system.emissionEnabled);
 
     void Encode(Widget widget)
@@ -318,6 +378,7 @@ public sealed class SceneEncoder
     }
 
     // Templates are copied, never drawn.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Gather(List<Transform> changed)
     {
         changedSet.Clear();
@@ -535,6 +596,7 @@ public sealed class SceneEncoder
 
     static bool IsListed(MeshRenderer mesh) => mesh.shape is ShapeKind.Token or ShapeKind.Hexagon or ShapeKind.Square;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void AppendGone()
     {
         if (gone.Count == 0)
@@ -549,45 +611,76 @@ public sealed class SceneEncoder
     }
 
     // The pictures are large and rarely change: written only when the loaded atlases do.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void AppendAtlases()
     {
-        if (Atlas.version == atlasVersion && wholes.ContainsKey("atl"))
+        if (Atlas.version == atlasVersion && atlasPart.text.Length > 0)
             return;
         atlasVersion = Atlas.version;
-        Empty(ref scratch);
+        scratch.Clear();
         WriteAtlases(scratch);
-        var value = scratch.ToString();
-        wholes["atl"] = value;
-        frame.Append(",\"atl\":").Append(value);
+        atlasPart.text = scratch.ToString();
+        frame.Append(",\"atl\":").Append(atlasPart.text);
     }
 
-    /// <summary>Sends a whole part when its text changed; with inputs compared, it is written only when they changed.</summary>
-    void AppendWhole<T>(string key, T inputs, Action<StringBuilder, T> write, bool compared = true)
+    /// <summary>Whether a part sent whole is to be written again: it was never sent, or its inputs changed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static bool InputsChanged<T>(WholePart part, T inputs) => FieldInputs.Update(ref part.inputs, inputs) || part.text.Length == 0;
+
+    /// <summary>
+    /// Sends a part whole as the scratch text holds it, when that differs from the text last sent; the first frame
+    /// compares too, with the empty text, so that the idle frames after it find the comparing ready.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void AppendWhole(WholePart part)
     {
-        ref var held = ref CollectionsMarshal.GetValueRefOrAddDefault(wholeInputs, key, out _);
-        if (compared && !FieldInputs.Update(ref held, inputs) && wholes.ContainsKey(key))
+        if (scratch.Equals(part.text.AsSpan()))
             return;
-        Empty(ref scratch);
-        write(scratch, inputs);
-        if (wholes.TryGetValue(key, out var last) && scratch.Equals(last.AsSpan()))
-            return;
-        var value = scratch.ToString();
-        wholes[key] = value;
-        frame.Append(",\"").Append(key).Append("\":").Append(value);
+        part.text = scratch.ToString();
+        frame.Append(",\"").Append(part.key).Append("\":").Append(part.text);
     }
 
     // Past this many characters a builder's text lies in the large object heap.
     const int largeText = 40_000;
 
     /// <summary>
-    /// Empties the builder. A large one is replaced: a builder grown in pieces copies its whole capacity into one new
-    /// array when it is cleared, and one that large can set off a full collection in the idle frame after a big one.
+    /// The frame's text. A builder grown large by it is replaced now: one grown in pieces copies its whole capacity
+    /// into one new array when it is cleared, and one that large can set off a full collection; the idle frame after
+    /// a big one then neither copies nor allocates a builder.
     /// </summary>
-    static StringBuilder Empty(ref StringBuilder builder) =>
-        builder.Capacity > largeText ? builder = new StringBuilder() : builder.Clear();
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    string Done()
+    {
+        var text = frame.Append('}').ToString();
+        Shrink(ref frame);
+        Shrink(ref changes);
+        Shrink(ref scratch);
+        return text;
+    }
+
+    static void Shrink(ref StringBuilder builder)
+    {
+        if (builder.Capacity > largeText)
+            builder = new StringBuilder();
+    }
 
     static void WriteScreen(StringBuilder t, (int width, int height) size) =>
         t.Append('[').Append(size.width).Append(',').Append(size.height).Append(']');
+
+    /// <summary>
+    /// What the main camera's view is worked out from, as plain values (its instance id, 0 without one; its pose, lens,
+    /// part of the screen, and the screen's size): an idle frame compares these and works out no matrices.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static (int camera, Vector3 position, Quaternion rotation, int orthographic, float fieldOfView, float size, float near,
+        float far, Rect rect, int width, int height) CameraInputs(Camera? camera)
+    {
+        if (camera == null)
+            return default;
+        var at = camera.transform;
+        return (camera.GetInstanceID(), at.position, at.rotation, camera.orthographic ? 1 : 0, camera.fieldOfView,
+            camera.orthographicSize, camera.nearClipPlane, camera.farClipPlane, camera.rect, Screen.width, Screen.height);
+    }
 
     /// <summary>The main camera's world to clip space and pixel rectangle; none without a main camera.</summary>
     static (bool any, Matrix4x4 view, Rect pixels) CameraView()
@@ -608,6 +701,7 @@ public sealed class SceneEncoder
         JsonText.Rect(t.Append(",\"r\":"), camera.pixels).Append('}');
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void WriteDebugLines(StringBuilder t)
     {
         t.Append('[');

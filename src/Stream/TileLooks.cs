@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 using Engine;
 using Game.Battle;
 using Game.Grid;
@@ -11,7 +12,8 @@ namespace Host;
 /// lasting ability effect lies on it, and, with fog of war on, whether the player's side sees it, by the rule that
 /// hides the computer's units (a living unit of the player's first faction with the tile within its sight and in line
 /// of sight). Packed in one number: two bits of cover per side, then the effect bit, then the out-of-sight bit.
-/// Like <see cref="UnitBadge"/>, a place where the host reads the game's own types.
+/// Like <see cref="UnitBadge"/>, a place where the host reads the game's own types. What every idle frame runs of it is
+/// compiled optimised at its first call, as the encoder's idle path is (<see cref="SceneEncoder"/>).
 /// </summary>
 internal sealed class TileLooks
 {
@@ -50,6 +52,7 @@ internal sealed class TileLooks
     /// <summary>The look of the tile on the renderer; 0 for a floor that is no board tile.</summary>
     public int Of(MeshRenderer renderer) => renderer.TryGetComponent<Tile>(out var tile) ? Of(tile) : 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int Of(Tile tile)
     {
         int look = 0;
@@ -71,6 +74,7 @@ internal sealed class TileLooks
     /// Hands the floors whose look changed since they were last described to be described again: all of them when
     /// what the player's side sees changed, else the next few in turn.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Refresh(System.Action<Renderer> describe)
     {
         int count = floorCount;
@@ -98,13 +102,15 @@ internal sealed class TileLooks
     /// Works out again what the player's side sees when a watcher stands elsewhere than at the last look; the units
     /// are the tokens of the last pass over the renderers.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void UpdateSight(List<MeshRenderer> tokens)
     {
         bool fog = GameControlQor.EnableFogOfWar();
-        int player = GameControlQor.GetPlayerFactionID();
-        watchers.Clear();
         long key = fog ? 17 : 0;
         if (fog)
+        {
+            int player = GameControlQor.GetPlayerFactionID();
+            watchers.Clear();
             foreach (var token in tokens)
             {
                 if (!token.Exists() || token.gameObject.GetComponent<UnitQor>() is not { } unit || unit.factionID != player
@@ -113,12 +119,18 @@ internal sealed class TileLooks
                 watchers.Add(unit);
                 key = key * 31 + unit.occupiedTile!.GetInstanceID() * 7 + unit.sight;
             }
+        }
         if (fog == fogged && key == sightKey)
             return;
         (fogged, sightKey, sightChanged) = (fog, key, true);
         seen.Clear();
-        if (!fog)
-            return;
+        if (fog)
+            See();
+    }
+
+    /// <summary>The tiles the watchers see, into the seen set.</summary>
+    void See()
+    {
         foreach (var tile in GridManager.GetAllTiles())
             foreach (var watcher in watchers)
                 if (!GridManager.SurelyFartherThan(watcher.occupiedTile, tile, watcher.sight)

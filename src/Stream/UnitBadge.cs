@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 using Game.Units;
 
@@ -7,7 +8,8 @@ namespace Host;
 /// What the page draws of a unit on its token: its faction's colour, its class initial, its hit points, the icon-set
 /// figure it stands as, the last action its animator was told to play (a count that grows with each, and its kind),
 /// whether it watches (guard or overwatch) and whether it has fallen. The one place where the host reads the game's
-/// own types; everything else it draws is the engine's.
+/// own types; everything else it draws is the engine's. What every idle frame reads of a badge is compiled optimised at
+/// its first call, as the encoder's idle path is (<see cref="SceneEncoder"/>).
 /// </summary>
 public readonly record struct UnitBadge(Color faction, string initial, int hp, int fullHP, string figure, int action,
     char actionKind, bool watching, bool fallen)
@@ -29,16 +31,27 @@ public readonly record struct UnitBadge(Color faction, string initial, int hp, i
     /// What the badge is made of, plain values read without allocating, so that an encoder can tell bit for bit
     /// whether it changed.
     /// </summary>
-    public static Parts PartsOf(GameObject gameObject)
+    public static Parts PartsOf(GameObject gameObject) => PartsOf(UnitOf(gameObject));
+
+    /// <summary>The unit the object belongs to: the nearest on it or above it; none for anything that is not part of one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static UnitQor? UnitOf(GameObject gameObject)
     {
         for (var t = gameObject.transform; t != null; t = t.parent)
             if (t.gameObject.GetComponent<UnitQor>() is { } unit)
-            {
-                var (action, kind) = LastAction(unit);
-                return new Parts(true, Initial(unit.unitName), FactionColor(unit), unit.GetUnitHP(), unit.GetUnitFullHP(),
-                    unit.iconName, action, kind, unit.overwatching, unit.HP <= 0 || unit.beenKilled);
-            }
-        return default;
+                return unit;
+        return null;
+    }
+
+    /// <summary>What the badge of the unit is made of; none without a unit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Parts PartsOf(UnitQor? unit)
+    {
+        if (unit == null)
+            return default;
+        var (action, kind) = LastAction(unit);
+        return new Parts(true, Initial(unit.unitName), FactionColor(unit), unit.GetUnitHP(), unit.GetUnitFullHP(),
+            unit.iconName, action, kind, unit.overwatching, unit.HP <= 0 || unit.beenKilled);
     }
 
     public static UnitBadge? Of(Parts parts) =>
@@ -53,6 +66,7 @@ public readonly record struct UnitBadge(Color faction, string initial, int hp, i
     {
         // Field by field: every idle frame compares each token's parts, and the generated comparison goes through a
         // comparer made for the colour on its first call.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Equals(Parts other) =>
             ofUnit == other.ofUnit && initial == other.initial && faction.r.Equals(other.faction.r)
             && faction.g.Equals(other.faction.g) && faction.b.Equals(other.faction.b) && faction.a.Equals(other.faction.a)
@@ -62,8 +76,10 @@ public readonly record struct UnitBadge(Color faction, string initial, int hp, i
         public override int GetHashCode() => System.HashCode.Combine(initial, faction, hp, figure, action, actionKind);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static char Initial(string? name) => string.IsNullOrEmpty(name) ? '?' : char.ToUpperInvariant(name[0]);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Color FactionColor(UnitQor unit)
     {
         if (unit.faction is { color.a: > 0f } faction)
@@ -80,6 +96,7 @@ public readonly record struct UnitBadge(Color faction, string initial, int hp, i
     /// 'a' an ability, 'h' a hit taken, 'd' the fall; '-' when there is none among its latest commands. Turning in
     /// place is no action of its own.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static (int count, char kind) LastAction(UnitQor unit)
     {
         var animator = unit.animationQor?.anim;

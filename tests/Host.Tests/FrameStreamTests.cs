@@ -56,8 +56,8 @@ public sealed class FrameStreamTests
     /// <summary>
     /// Changes reach a drawn field through many roads (a parent's move or panel, a unit's hit points, a reprinted
     /// label, a button locked, the screen resized, a material recoloured, also one drawn on two objects, an object moved to
-    /// another parent or no longer drawn, objects and components made and destroyed); after each one the stream adds up
-    /// to what an encoder that starts afresh writes.
+    /// another parent or no longer drawn, a token brought under a unit, objects and components made and destroyed); after
+    /// each one the stream adds up to what an encoder that starts afresh writes.
     /// </summary>
     [Fact]
     public void NoChangeIsMissedWhateverRoadItTakes()
@@ -106,6 +106,11 @@ public sealed class FrameStreamTests
             () => Screen.width = 1000,
             () => unit.GetComponent<MeshRenderer>()!.material.color = Color.green,
             () => unit.HP -= 1,
+            // A token brought under a unit shows that unit's badge, and then its hit points as they change.
+            () => token.transform.SetParent(unit.transform),
+            () => unit.HP -= 1,
+            () => token.transform.SetParent(null),
+            () => unit.HP += 1,
             () => unit.transform.parent!.position += new Vector3(0f, 0f, 1f),
             () => unit.GetComponent<MeshRenderer>()!.enabled = false,
             () => Camera.main!.transform.position += Vector3.up,
