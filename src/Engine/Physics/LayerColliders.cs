@@ -25,6 +25,10 @@ internal sealed class LayerColliders
     Collider?[] leaves = Array.Empty<Collider?>();
     int filledLeaves;
 
+    // The padded box of each leaf slot's collider, six floats a slot: one still in its slot has not moved since, so
+    // a rebuild takes its box from here rather than from its shape again.
+    float[] leafBoxes = Array.Empty<float>();
+
     // Scratch of a rebuild and of a walk down the tree.
     Collider[] order = Array.Empty<Collider>();
     float[] keys = Array.Empty<float>();
@@ -252,20 +256,26 @@ internal sealed class LayerColliders
             perm = new int[total];
             colliderBoxes = new float[total * 6];
         }
-        int n = 0;
+        int placed = 0;
         for (int i = 0; i < leaves.Length; i++)
             if (leaves[i] is { } collider)
-                order[n++] = collider;
+            {
+                collider.leafIndex = -1;
+                Array.Copy(leafBoxes, i * 6, colliderBoxes, placed * 6, 6);
+                order[placed] = collider;
+                perm[placed] = placed;
+                placed++;
+            }
+        int n = placed;
         for (int i = 0; i < loose.Count; i++)
             order[n++] = loose[i];
         loose.Clear();
 
         // Shapes without a finite box stay loose; the rest go into the tree.
-        int placed = 0;
-        for (int i = 0; i < n; i++)
+        for (int i = placed; i < n; i++)
         {
             var collider = order[i];
-            collider.looseIndex = collider.leafIndex = -1;
+            collider.looseIndex = -1;
             if (PaddedBox(collider, colliderBoxes, placed * 6))
             {
                 order[placed] = collider;
@@ -277,7 +287,10 @@ internal sealed class LayerColliders
         }
 
         if (leaves.Length < placed)
+        {
             leaves = new Collider?[placed];
+            leafBoxes = new float[placed * 6];
+        }
         else
             Array.Clear(leaves);
         int nodes = Math.Max(1, 2 * placed);
@@ -324,6 +337,7 @@ internal sealed class LayerColliders
                 var collider = order[perm[i]];
                 leaves[i] = collider;
                 collider.leafIndex = i;
+                Array.Copy(colliderBoxes, perm[i] * 6, leafBoxes, i * 6, 6);
             }
             return node;
         }
