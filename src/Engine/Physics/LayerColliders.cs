@@ -25,10 +25,6 @@ internal sealed class LayerColliders
     Collider?[] leaves = Array.Empty<Collider?>();
     int filledLeaves;
 
-    // The padded box of each leaf slot's collider, six floats a slot: one still in its slot has not moved since, so
-    // a rebuild takes its box from here rather than from its shape again.
-    float[] leafBoxes = Array.Empty<float>();
-
     // Scratch of a rebuild and of a walk down the tree.
     Collider[] order = Array.Empty<Collider>();
     float[] keys = Array.Empty<float>();
@@ -258,26 +254,20 @@ internal sealed class LayerColliders
             perm = new int[size];
             colliderBoxes = new float[size * 6];
         }
-        int placed = 0;
+        int n = 0;
         for (int i = 0; i < leaves.Length; i++)
             if (leaves[i] is { } collider)
-            {
-                collider.leafIndex = -1;
-                Array.Copy(leafBoxes, i * 6, colliderBoxes, placed * 6, 6);
-                order[placed] = collider;
-                perm[placed] = placed;
-                placed++;
-            }
-        int n = placed;
+                order[n++] = collider;
         for (int i = 0; i < loose.Count; i++)
             order[n++] = loose[i];
         loose.Clear();
 
         // Shapes without a finite box stay loose; the rest go into the tree.
-        for (int i = placed; i < n; i++)
+        int placed = 0;
+        for (int i = 0; i < n; i++)
         {
             var collider = order[i];
-            collider.looseIndex = -1;
+            collider.looseIndex = collider.leafIndex = -1;
             if (PaddedBox(collider, colliderBoxes, placed * 6))
             {
                 order[placed] = collider;
@@ -289,11 +279,7 @@ internal sealed class LayerColliders
         }
 
         if (leaves.Length < placed)
-        {
-            int size = Math.Max(placed, leaves.Length * 2);
-            leaves = new Collider?[size];
-            leafBoxes = new float[size * 6];
-        }
+            leaves = new Collider?[Math.Max(placed, leaves.Length * 2)];
         else
             Array.Clear(leaves);
         int nodes = Math.Max(1, 2 * placed);
@@ -341,7 +327,6 @@ internal sealed class LayerColliders
                 var collider = order[perm[i]];
                 leaves[i] = collider;
                 collider.leafIndex = i;
-                Array.Copy(colliderBoxes, perm[i] * 6, leafBoxes, i * 6, 6);
             }
             return node;
         }
