@@ -8,6 +8,19 @@ public abstract class Component : EngineObject
 {
     GameObject? owner;
 
+    // What the walks over every component of an object ask of each, known from its class once it is made: a class
+    // test climbs the class's ancestors at every ask.
+    [NonSerialized] internal readonly bool isBehaviour;
+    [NonSerialized] internal readonly bool isCollider;
+    [NonSerialized] internal readonly bool isWidget;
+
+    protected Component()
+    {
+        isBehaviour = this is Behaviour;
+        isCollider = this is Collider;
+        isWidget = this is UI.Widget;
+    }
+
     public GameObject gameObject => owner!;
 
     public Transform transform => gameObject.transform;

@@ -324,8 +324,8 @@ public sealed class GameObject : EngineObject
         try
         {
             for (int i = 0; i < count; i++)
-                if (components[i] is Behaviour behaviour)
-                    behaviour.RefreshLifecycle();
+                if (components[i].isBehaviour)
+                    ((Behaviour)components[i]).RefreshLifecycle();
         }
         finally
         {

@@ -58,10 +58,11 @@ internal static class Registry
     {
         components.Add(component);
         TypeIndex.Offer(component);
-        if (component is Collider collider)
-            BroadPhase.Add(collider);
-        if (component is Behaviour behaviour)
+        if (component.isCollider)
+            BroadPhase.Add((Collider)component);
+        if (component.isBehaviour)
         {
+            var behaviour = (Behaviour)component;
             Insert(behaviours, behaviour);
             if ((behaviour.frameCallbacks & FrameCallbacks.Update) != 0)
                 Insert(updating, behaviour);

@@ -18,7 +18,6 @@ public static class Runtime
     static readonly List<Action> lastingHooks = new();
     static readonly List<Behaviour> pendingStarts = new();
     static readonly List<Behaviour> queuedWakes = new();
-    static readonly List<Behaviour> frameOrder = new();
     static readonly HandlerSnapshot beforeFrameHandlers = new();
     static readonly HandlerSnapshot afterUpdateHandlers = new();
     static readonly HandlerSnapshot afterLateUpdateHandlers = new();
@@ -247,14 +246,23 @@ public static class Runtime
     }
 
     /// <summary>Calls the callback on the behaviours whose class defines it, as they stand when the phase begins.</summary>
+    /// <remarks>
+    /// Walked in place, not copied: until the end of the frame the list only gains behaviours, and one that joins has
+    /// not started, so it is passed over wherever it lands. After a callback that added some, the walk finds where
+    /// the one it ran has moved to; one no longer listed (a reset) ends the phase.
+    /// </remarks>
     static void RunPhase(Callback callback, List<Behaviour> defining)
     {
-        frameOrder.Clear();
-        frameOrder.AddRange(defining);
-        foreach (var behaviour in frameOrder)
-            if (behaviour.hasEnabled && behaviour.hasStarted && !behaviour.destroyed)
-                behaviour.RunCallback(callback);
-        frameOrder.Clear();
+        for (int i = 0; i < defining.Count; i++)
+        {
+            var behaviour = defining[i];
+            if (!behaviour.hasEnabled || !behaviour.hasStarted || behaviour.destroyed)
+                continue;
+            int listed = defining.Count;
+            behaviour.RunCallback(callback);
+            if (defining.Count != listed && (i = defining.IndexOf(behaviour, Math.Min(i, defining.Count))) < 0)
+                return;
+        }
     }
 
     static IEnumerable<Behaviour> LiveBehaviours()

@@ -53,8 +53,8 @@ internal static class BroadPhase
             return;
         var parts = transform.gameObject.components;
         for (int i = 0; i < parts.Count; i++)
-            if (parts[i] is Collider collider)
-                Moved(collider);
+            if (parts[i].isCollider)
+                Moved((Collider)parts[i]);
         var children = transform.childList;
         for (int i = 0; i < children.Count; i++)
             Moved(children[i]);
@@ -80,8 +80,8 @@ internal static class BroadPhase
     {
         var parts = gameObject.components;
         for (int i = 0; i < parts.Count; i++)
-            if (parts[i] is Collider collider)
-                Changed(collider);
+            if (parts[i].isCollider)
+                Changed((Collider)parts[i]);
         var children = gameObject.transform.childList;
         for (int i = 0; i < children.Count; i++)
             if (children[i].gameObject.activeSelf)

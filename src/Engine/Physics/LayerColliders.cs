@@ -245,12 +245,14 @@ internal sealed class LayerColliders
     void Rebuild()
     {
         int total = loose.Count + filledLeaves;
+        // The arrays at least double when they grow: an interface being built grows its layer over many frames.
         if (order.Length < total)
         {
-            order = new Collider[total];
-            keys = new float[total];
-            perm = new int[total];
-            colliderBoxes = new float[total * 6];
+            int size = Math.Max(total, order.Length * 2);
+            order = new Collider[size];
+            keys = new float[size];
+            perm = new int[size];
+            colliderBoxes = new float[size * 6];
         }
         int n = 0;
         for (int i = 0; i < leaves.Length; i++)
@@ -277,16 +279,17 @@ internal sealed class LayerColliders
         }
 
         if (leaves.Length < placed)
-            leaves = new Collider?[placed];
+            leaves = new Collider?[Math.Max(placed, leaves.Length * 2)];
         else
             Array.Clear(leaves);
         int nodes = Math.Max(1, 2 * placed);
         if (far.Length < nodes)
         {
-            boxes = new float[nodes * 6];
-            far = new int[nodes];
-            first = new int[nodes];
-            count = new int[nodes];
+            int size = Math.Max(nodes, far.Length * 2);
+            boxes = new float[size * 6];
+            far = new int[size];
+            first = new int[size];
+            count = new int[size];
         }
         nodeCount = 0;
         filledLeaves = placed;

@@ -50,8 +50,8 @@ internal static class InterfaceChanges
             return;
         var parts = gameObject.components;
         for (int i = 0; i < parts.Count; i++)
-            if (parts[i] is Widget widget)
-                widget.QueueFit();
+            if (parts[i].isWidget)
+                ((Widget)parts[i]).QueueFit();
     }
 
     /// <summary>The panels above the transform, their alpha or its activity changed: every widget below may show or hide.</summary>
@@ -70,7 +70,7 @@ internal static class InterfaceChanges
     {
         var parts = gameObject.components;
         for (int i = 0; i < parts.Count; i++)
-            if (parts[i] is Collider)
+            if (parts[i].isCollider)
                 return true;
         return false;
     }

@@ -194,8 +194,8 @@ public partial class UITeskOverlay
 
     // What the plates were last placed under: every camera's view (the board's and the interface's), the screen's
     // size, the tile's and the plates' own settings. A plate is placed again only when these or its own inputs changed.
-    [NonSerialized] readonly List<CameraView> placedViews = new();
-    [NonSerialized] readonly List<CameraView> views = new();
+    [NonSerialized] List<CameraView> placedViews = new();
+    [NonSerialized] List<CameraView> views = new();
     [NonSerialized] readonly List<Camera> cameras = new();
     [NonSerialized] (int width, int height, float tile, Vector3 templateScale, Vector3 offset) placedSettings;
 
@@ -209,11 +209,21 @@ public partial class UITeskOverlay
         foreach (var c in cameras)
             views.Add(new CameraView(c, c.transform.position, c.transform.rotation, c.orthographic, c.fieldOfView, c.orthographicSize, c.rect));
         var settings = (Screen.width, Screen.height, GridManager.GetTileSize(), templateScale, uoOffset);
-        bool same = settings.Equals(placedSettings) && views.SequenceEqual(placedViews);
+        bool same = settings.Equals(placedSettings) && SameViews(views, placedViews);
         placedSettings = settings;
-        placedViews.Clear();
-        placedViews.AddRange(views);
+        // The views just taken become the placed ones; the old list is filled anew next frame.
+        (placedViews, views) = (views, placedViews);
         return same;
+    }
+
+    static bool SameViews(List<CameraView> a, List<CameraView> b)
+    {
+        if (a.Count != b.Count)
+            return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!a[i].Equals(b[i]))
+                return false;
+        return true;
     }
 
     protected override void LateUpdate()

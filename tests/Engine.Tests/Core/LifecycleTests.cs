@@ -104,6 +104,29 @@ public class LifecycleTests
         Assert.Equal(new[] { "a+.Start", "a.Update", "a+.Update", "a.LateUpdate", "a+.LateUpdate" }, Probe.log);
     }
 
+    [Theory]
+    [InlineData(typeof(EarlyProbe), "early a+ a late")]
+    [InlineData(typeof(Probe), "early a a+ late")]
+    [InlineData(typeof(LateProbe), "early a late a+")]
+    public void AnObjectCreatedDuringUpdateJoinsTheNextFrameInItsOrderAndTheOthersRunOnce(Type spawned, string nextOrder)
+    {
+        new GameObject("early").AddComponent<EarlyProbe>();
+        new GameObject("a").AddComponent<SpawnsOnFirstUpdate>().spawns = spawned;
+        new GameObject("late").AddComponent<LateProbe>();
+        Runtime.Step();
+        Assert.Equal(new[] { "early", "a", "late" }, Callers("Update"));
+        Assert.Equal(new[] { "early", "a", "late" }, Callers("LateUpdate"));
+        Probe.log.Clear();
+
+        Runtime.Step();
+
+        Assert.Equal(nextOrder.Split(' '), Callers("Update"));
+        Assert.Equal(nextOrder.Split(' '), Callers("LateUpdate"));
+    }
+
+    static IEnumerable<string> Callers(string callback) =>
+        Probe.log.Where(e => e.EndsWith("." + callback, StringComparison.Ordinal)).Select(e => e[..e.LastIndexOf('.')]);
+
     [Fact]
     public void StartAndUpdateFollowExecutionOrderThenCreationOrder()
     {
@@ -192,12 +215,13 @@ public class LifecycleTests
     public sealed class SpawnsOnFirstUpdate : Probe
     {
         bool spawned;
+        public Type spawns = typeof(Probe);
 
         protected override void Update()
         {
             base.Update();
             if (!spawned)
-                new GameObject(name + "+").AddComponent<Probe>();
+                new GameObject(name + "+").AddComponent(spawns);
             spawned = true;
         }
     }

@@ -92,6 +92,28 @@ public class BroadPhaseTests
         Assert.Same(box, Physics.Raycast(new Ray(new Vector3(now.x, 10f, now.z), Vector3.down), out var hit) ? hit.collider : null);
     }
 
+    /// <summary>
+    /// Enough colliders moving at once that the tree is built again, twice: the ones that stayed put are found where
+    /// they were, the moved ones only at their new places.
+    /// </summary>
+    [Fact]
+    public void TreesBuiltAgainAfterManyMovesFindEveryColliderWhereItIsNow()
+    {
+        var row = Row(40);
+        Assert.Same(row[0], Below(0f));
+        foreach (var half in new[] { 0, 1 })
+        {
+            for (var i = half; i < row.Count; i += 2)
+                row[i].transform.position += new Vector3(0f, 0f, 20f * (half + 1));
+            for (var i = 0; i < row.Count; i++)
+            {
+                var z = i % 2 == 0 ? 20f : half == 1 ? 40f : 0f;
+                Assert.Same(row[i], Physics.Raycast(new Ray(new Vector3(i * 2f, 10f, z), Vector3.down), out var hit) ? hit.collider : null);
+                Assert.False(Physics.Raycast(new Ray(new Vector3(i * 2f, 10f, z + 10f), Vector3.down), out _));
+            }
+        }
+    }
+
     [Fact]
     public void ACollidersGoneFromTheQueriesOnceDestroyed()
     {
