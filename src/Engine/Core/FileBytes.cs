@@ -10,6 +10,22 @@ namespace Engine;
 /// </summary>
 public static class FileBytes
 {
+    /// <summary>Whether the file holds exactly these bytes: false when there are none, or it is gone, rewritten or unreadable.</summary>
+    public static bool Holds(string file, byte[]? bytes)
+    {
+        if (bytes == null)
+            return false;
+        try
+        {
+            var info = new FileInfo(file);
+            return info.Exists && info.Length == bytes.Length && ReadUnlessSame(file, bytes) == bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The kept array when the file's bytes are the same as it, else a new array of them; throws what reading throws.</summary>
     public static byte[] ReadUnlessSame(string file, byte[]? kept)
     {

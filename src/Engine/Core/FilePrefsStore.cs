@@ -49,7 +49,7 @@ public sealed class FilePrefsStore : MemoryPrefsStore
 
     public override void Save()
     {
-        if (version == savedVersion && damagedFile == null && FileHolds(savedBytes))
+        if (version == savedVersion && damagedFile == null && FileBytes.Holds(path, savedBytes))
             return;
         var temp = path + ".tmp";
         try
@@ -71,21 +71,6 @@ public sealed class FilePrefsStore : MemoryPrefsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Prefs: could not save \"{path}\": {e.Message}");
-        }
-    }
-
-    bool FileHolds(byte[]? bytes)
-    {
-        if (bytes == null)
-            return false;
-        try
-        {
-            var info = new FileInfo(path);
-            return info.Exists && info.Length == bytes.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
         }
     }
 

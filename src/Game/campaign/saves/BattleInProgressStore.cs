@@ -90,7 +90,7 @@ public static class BattleInProgressStore
         if (!changed)
             return true;
         var target = path;
-        if (!differs && !keepAside && FileHolds(target, fileBytes))
+        if (!differs && !keepAside && FileBytes.Holds(target, fileBytes))
             return true;
         var temp = target + ".tmp";
         try
@@ -111,22 +111,6 @@ public static class BattleInProgressStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Debug.LogWarning($"Battle save: could not write \"{target}\": {e.Message}");
-            return false;
-        }
-    }
-
-    // Whether the file still holds these bytes: one that was removed or rewritten since is written again.
-    static bool FileHolds(string target, byte[]? bytes)
-    {
-        if (bytes == null)
-            return false;
-        try
-        {
-            var info = new FileInfo(target);
-            return info.Exists && info.Length == bytes.Length && File.ReadAllBytes(target).AsSpan().SequenceEqual(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
             return false;
         }
     }
