@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Engine;
 
 namespace Host;
 
@@ -43,6 +44,60 @@ internal abstract class FieldInputs
             return false;
         kept.value = value;
         return true;
+    }
+
+    /// <summary>
+    /// Takes up to four numbers; true when one differs. Compared as numbers: the values a zero's sign or a NaN tells
+    /// apart are written as the same text (<see cref="JsonText.Number"/>).
+    /// </summary>
+    public static bool Update(ref FieldInputs? held, float a, float b, float c, float d)
+    {
+        if (held is not Numbers kept)
+        {
+            held = new Numbers { a = a, b = b, c = c, d = d };
+            return true;
+        }
+        if (kept.a == a && kept.b == b && kept.c == c && kept.d == d)
+            return false;
+        (kept.a, kept.b, kept.c, kept.d) = (a, b, c, d);
+        return true;
+    }
+
+    /// <summary>Takes a text; true when it differs.</summary>
+    public static bool Update(ref FieldInputs? held, string value)
+    {
+        if (held is not Kept<string> kept)
+        {
+            held = new Kept<string>(value);
+            return true;
+        }
+        if (ReferenceEquals(kept.value, value) || string.Equals(kept.value, value))
+            return false;
+        kept.value = value;
+        return true;
+    }
+
+    /// <summary>Takes a matrix; true when an entry differs, compared as numbers.</summary>
+    public static bool Update(ref FieldInputs? held, in Matrix4x4 value)
+    {
+        if (held is not Kept<Matrix4x4> kept)
+        {
+            held = new Kept<Matrix4x4>(value);
+            return true;
+        }
+        ref var m = ref kept.value;
+        if (m.m00 == value.m00 && m.m10 == value.m10 && m.m20 == value.m20 && m.m30 == value.m30
+            && m.m01 == value.m01 && m.m11 == value.m11 && m.m21 == value.m21 && m.m31 == value.m31
+            && m.m02 == value.m02 && m.m12 == value.m12 && m.m22 == value.m22 && m.m32 == value.m32
+            && m.m03 == value.m03 && m.m13 == value.m13 && m.m23 == value.m23 && m.m33 == value.m33)
+            return false;
+        m = value;
+        return true;
+    }
+
+    sealed class Numbers : FieldInputs
+    {
+        public float a, b, c, d;
     }
 
     sealed class Kept<T> : FieldInputs

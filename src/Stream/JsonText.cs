@@ -32,20 +32,30 @@ public static class JsonText
         }
         if (units == 0)
             return text.Append('0');
-        if (value < 0)
-            text.Append('-');
+        // Written from the last digit back into a buffer that is appended once: in an interpreted runtime (the
+        // page's) each append is a call.
+        Span<char> digitsBack = stackalloc char[24];
+        int at = digitsBack.Length;
         long scale = (long)tens[places];
-        text.Append(units / scale);
-        long fraction = units % scale;
-        if (fraction == 0)
-            return text;
-        text.Append('.');
-        for (long digit = scale / 10; fraction > 0; digit /= 10)
+        long whole = units / scale, fraction = units % scale;
+        if (fraction != 0)
         {
-            text.Append((char)('0' + fraction / digit));
-            fraction %= digit;
+            int digits = places;
+            for (; fraction % 10 == 0; digits--)
+                fraction /= 10;
+            for (; digits > 0; digits--, fraction /= 10)
+                digitsBack[--at] = (char)('0' + fraction % 10);
+            digitsBack[--at] = '.';
         }
-        return text;
+        do
+        {
+            digitsBack[--at] = (char)('0' + whole % 10);
+            whole /= 10;
+        }
+        while (whole > 0);
+        if (value < 0)
+            digitsBack[--at] = '-';
+        return text.Append(digitsBack[at..]);
     }
 
     /// <summary>
@@ -138,17 +148,25 @@ public static class JsonText
         return Number(text, r.height).Append(']');
     }
 
-    /// <summary>The first <paramref name="rows"/> rows, row by row.</summary>
+    /// <summary>The first <paramref name="rows"/> rows (1 to 4), row by row.</summary>
     public static StringBuilder Matrix(StringBuilder text, Matrix4x4 m, int rows)
     {
-        text.Append('[');
-        for (int row = 0; row < rows; row++)
-            for (int column = 0; column < 4; column++)
-            {
-                if (row + column > 0)
-                    text.Append(',');
-                Number(text, m[row, column], 4);
-            }
+        Row(text.Append('['), m.m00, m.m01, m.m02, m.m03);
+        if (rows > 1)
+            Row(text.Append(','), m.m10, m.m11, m.m12, m.m13);
+        if (rows > 2)
+            Row(text.Append(','), m.m20, m.m21, m.m22, m.m23);
+        if (rows > 3)
+            Row(text.Append(','), m.m30, m.m31, m.m32, m.m33);
         return text.Append(']');
+    }
+
+    // The entries are read as fields: an interpreted runtime (the page's) pays for every indexer call.
+    static void Row(StringBuilder text, float a, float b, float c, float d)
+    {
+        Number(text, a, 4).Append(',');
+        Number(text, b, 4).Append(',');
+        Number(text, c, 4).Append(',');
+        Number(text, d, 4);
     }
 }

@@ -1,8 +1,10 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Linq;
 using System.Runtime.CompilerServices;
 using System.Text;
+using System.Text.Json;
 using Engine;
 using Engine.UI;
 using Game.Content;
@@ -72,7 +74,7 @@ public sealed class SceneEncoder
     // The same for the interface: the objects logged, and the widgets on one of them.
     readonly List<Transform> changedWidgetObjects = new();
     // The logged objects of one kind that are still there: one under another is described with that one's subtree.
-    readonly HashSet<Transform> changedSet = new();
+    readonly HashSet<Transform> changedSet = new(ReferenceEqualityComparer.Instance);
     readonly List<Widget> objectWidgets = new();
     static readonly List<DebugLine> debugLines = new();
     readonly AudioEncoder audio;
@@ -447,7 +449,7 @@ public sealed class SceneEncoder
                 fields.Raw("k", "\"m\"")
                     .Add("sh", mesh.shape, static (t, shape) => JsonText.Text(t, shape.ToString()))
                     .Vector("sz", mesh.size)
-                    .Add("m", mesh.transform.localToWorldMatrix, static (t, m) => JsonText.Matrix(t, m, 3))
+                    .Pose("m", mesh.transform.localToWorldMatrix)
                     .Color("c", color)
                     .Number("v", shown);
                 fields.Text("mn", renderer.sharedMaterial?.name ?? "")
@@ -543,11 +545,12 @@ public sealed class SceneEncoder
         if (changes.Length > 0)
             changes.Append(',');
         changes.Append("{\"id\":").Append(id);
-        foreach (var (key, value) in written)
-            changes.Append(",\"").Append(key).Append("\":").Append(value);
+        // Walked by index: a list's own enumerator costs calls the page's interpreted runtime pays for.
+        for (int i = 0; i < written.Count; i++)
+            changes.Append(",\"").Append(written[i].key).Append("\":").Append(written[i].value);
         // A page keeps what it was sent of a record: a field gone is sent as none.
-        foreach (var key in dropped)
-            changes.Append(",\"").Append(key).Append("\":null");
+        for (int i = 0; i < dropped.Count; i++)
+            changes.Append(",\"").Append(dropped[i]).Append("\":null");
         changes.Append('}');
     }
 
@@ -856,9 +859,17 @@ public sealed class SceneEncoder
             t.Append('0');
     }
 
+    // The directions' names as JSON: a fill that grows every frame (the menu's glow) would name its direction each time.
+    static readonly string[] fillDirections = Enum.GetNames<FillDirection>().Select(name => JsonSerializer.Serialize(name)).ToArray();
+
     static void WriteFill(StringBuilder t, ImageWidget image)
     {
         JsonText.Number(t.Append('['), image.fillAmount).Append(',');
-        JsonText.Text(t, image.fillDirection.ToString()).Append(',').Append(image.invertFill ? 1 : 0).Append(']');
+        var direction = image.fillDirection;
+        if ((uint)direction < (uint)fillDirections.Length)
+            t.Append(fillDirections[(int)direction]);
+        else
+            JsonText.Text(t, direction.ToString());
+        t.Append(',').Append(image.invertFill ? 1 : 0).Append(']');
     }
 }
