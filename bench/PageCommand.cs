@@ -80,6 +80,12 @@ public static class PageCommand
             await Settle(page);
             Print(label, "main menu, idle", await Frames(page));
 
+            // The camp of a slot with nothing played yet: the screen as it stands idle, its windows closed.
+            await page.GotoAsync(Address(host, CampSiteBuilder.sceneName));
+            await page.WaitForFunctionAsync("() => window.game && window.game.firstFrame !== null", null, new() { Timeout = patience });
+            await Settle(page);
+            Print(label, "camp, idle", await Frames(page));
+
             await page.GotoAsync(Address(host, BattleSceneBuilder.defaultSceneName));
             await page.WaitForFunctionAsync("() => window.viewer && window.viewer.count('Hexagon') > 0 && window.game.firstFrame !== null", null, new() { Timeout = patience });
             await Tap(page, "Begin");
