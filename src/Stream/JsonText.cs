@@ -30,10 +30,32 @@ public static class JsonText
             var written = value.ToString(places == 4 ? "0.####" : "0.###", CultureInfo.InvariantCulture);
             return text.Append(written == "-0" ? "0" : written);
         }
+        return Units(text, units, value < 0, places);
+    }
+
+    /// <summary>
+    /// A matrix entry rounded half away from zero to four decimals, trailing zeros dropped. Unlike
+    /// <see cref="Number"/> it rounds the value itself rather than its seven-digit print, which differs only within a
+    /// ten-millionth of a tie, at a fraction of the work: a frame of moving objects writes twelve entries for each.
+    /// </summary>
+    public static StringBuilder Entry(StringBuilder text, float value)
+    {
+        double scaled = value * 1e4;
+        // Not a number, endless or too large for the integers: written as a number is.
+        if (!(scaled > -1e15 && scaled < 1e15))
+            return Number(text, value, 4);
+        return scaled >= 0 ? Units(text, (long)(scaled + 0.5), false, 4) : Units(text, (long)(0.5 - scaled), true, 4);
+    }
+
+    /// <summary>A whole number, as the runtime writes it, without its formatting's calls (an id in every record).</summary>
+    public static StringBuilder Whole(StringBuilder text, int value) => Units(text, Math.Abs((long)value), value < 0, 0);
+
+    // A size in units of 10^-places, written from the last digit back into a buffer that is appended once: in an
+    // interpreted runtime (the page's) each append is a call.
+    static StringBuilder Units(StringBuilder text, long units, bool negative, int places)
+    {
         if (units == 0)
             return text.Append('0');
-        // Written from the last digit back into a buffer that is appended once: in an interpreted runtime (the
-        // page's) each append is a call.
         Span<char> digitsBack = stackalloc char[24];
         int at = digitsBack.Length;
         long scale = (long)tens[places];
@@ -53,7 +75,7 @@ public static class JsonText
             whole /= 10;
         }
         while (whole > 0);
-        if (value < 0)
+        if (negative)
             digitsBack[--at] = '-';
         return text.Append(digitsBack[at..]);
     }
@@ -164,9 +186,9 @@ public static class JsonText
     // The entries are read as fields: an interpreted runtime (the page's) pays for every indexer call.
     static void Row(StringBuilder text, float a, float b, float c, float d)
     {
-        Number(text, a, 4).Append(',');
-        Number(text, b, 4).Append(',');
-        Number(text, c, 4).Append(',');
-        Number(text, d, 4);
+        Entry(text, a).Append(',');
+        Entry(text, b).Append(',');
+        Entry(text, c).Append(',');
+        Entry(text, d);
     }
 }

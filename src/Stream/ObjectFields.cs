@@ -52,6 +52,13 @@ public sealed class ObjectFields
         index = 0;
     }
 
+    /// <summary>Passes over the record's next fields, leaving them as they were.</summary>
+    internal ObjectFields Skip(int count)
+    {
+        index += count;
+        return this;
+    }
+
     // The plain kinds are compared without the generic path: the page's interpreted runtime pays for every
     // generic lookup and call, and these make up most of an object's fields.
     public ObjectFields Raw(string key, string json) =>

@@ -70,6 +70,9 @@ public sealed class SceneEncoder
     readonly TileLooks tileLooks = new();
     // The objects the engine logged as changed in the scene, and the renderers on one of them.
     readonly List<Transform> changedObjects = new();
+    // The objects it logged as only moved, and those of them still there that no changed one covers.
+    readonly List<Transform> movedObjects = new();
+    readonly HashSet<Transform> movedSet = new(ReferenceEqualityComparer.Instance);
     readonly List<Renderer> objectRenderers = new();
     // The same for the interface: the objects logged, and the widgets on one of them.
     readonly List<Transform> changedWidgetObjects = new();
@@ -91,6 +94,7 @@ public sealed class SceneEncoder
     // A unit token or a floor came in a look at the logged objects: the lists of them are made in a pass over everything.
     bool listsBehind;
     long sceneRead;
+    long movesRead;
     long interfaceRead;
 
     /// <param name="sounds">The recipes plays are named by; the shipped catalogue when none is given.</param>
@@ -118,8 +122,10 @@ public sealed class SceneEncoder
             || listedGone || listsBehind;
         // Every renderer is visited when a change named no object (or the log no longer reaches back).
         changedObjects.Clear();
+        movedObjects.Clear();
         bool scenePass = sceneChanged && (!passedOnce || cullingMask != maskCounted || listedGone || listsBehind
-            || DrawnChanges.unloggedSceneVersion != unloggedCounted || !DrawnChanges.ReadScene(ref sceneRead, changedObjects));
+            || DrawnChanges.unloggedSceneVersion != unloggedCounted || !DrawnChanges.ReadScene(ref sceneRead, changedObjects)
+            || !DrawnChanges.ReadMoves(ref movesRead, movedObjects));
         // The same for the widgets; a camera moved changes where every widget it shows appears.
         changedWidgetObjects.Clear();
         bool interfaceChanged = !passedOnce || DrawnChanges.interfaceVersion != interfaceCounted;
@@ -142,7 +148,7 @@ public sealed class SceneEncoder
         else if (changedWidgetObjects.Count > 0)
             EncodeChangedWidgets();
 
-        frame.Clear().Append("{\"f\":").Append(frameNumber);
+        JsonText.Whole(frame.Clear().Append("{\"f\":"), frameNumber);
         if (changes.Length > 0)
             frame.Append(",\"o\":[").Append(changes).Append(']');
         if (scenePass || interfacePass)
@@ -176,7 +182,9 @@ public sealed class SceneEncoder
     {
         listsBehind = false;
         sceneRead = DrawnChanges.SceneSeen();
+        movesRead = DrawnChanges.MovesSeen();
         changedObjects.Clear();
+        movedObjects.Clear();
         tokens.Clear();
         tileLooks.Clear();
         EngineObject.FindObjectsOfType(renderers, includeInactive: true);
@@ -243,6 +251,10 @@ public sealed class SceneEncoder
         foreach (var changed in changedSet)
             if (!UnderAnother(changed))
                 EncodeBelow(changed, cullingMask);
+        GatherMoved();
+        foreach (var moved in movedSet)
+            if (!Covered(moved))
+                EncodeBelow(moved, cullingMask, movedOnly: true);
         if (DrawnChanges.sceneVersion != unitsSceneCounted || DrawnChanges.destroyedVersion != unitsDestroyedCounted)
             FindUnits();
         for (int i = 0; i < tokens.Count; i++)
@@ -406,6 +418,24 @@ public sealed class SceneEncoder
         return false;
     }
 
+    // The moved objects still there that are not themselves among the changed, whose description covers the move.
+    void GatherMoved()
+    {
+        movedSet.Clear();
+        foreach (var at in movedObjects)
+            if (at.Exists() && !at.gameObject.isTemplate && !changedSet.Contains(at))
+                movedSet.Add(at);
+    }
+
+    // A moved object below a changed one, or below another moved one, is described with that one's subtree.
+    bool Covered(Transform moved)
+    {
+        for (var t = moved.parent; t != null; t = t.parent)
+            if (changedSet.Contains(t) || movedSet.Contains(t))
+                return true;
+        return false;
+    }
+
     static bool AnyCamera(List<Transform> changed)
     {
         foreach (var at in changed)
@@ -415,16 +445,20 @@ public sealed class SceneEncoder
     }
 
     // The renderers and emitters on the object and below it, the inactive ones too, as the pass over everything finds them.
-    void EncodeBelow(Transform at, int cullingMask)
+    // Below an object that only moved, a shape sent before needs only its new place.
+    void EncodeBelow(Transform at, int cullingMask, bool movedOnly = false)
     {
         objectRenderers.Clear();
         at.gameObject.GetComponents(objectRenderers);
-        foreach (var renderer in objectRenderers)
-            if (IsDrawn(renderer))
-            {
-                listsBehind |= renderer is MeshRenderer mesh && IsListed(mesh) && !sent.ContainsKey(renderer.GetInstanceID());
+        for (int i = 0; i < objectRenderers.Count; i++)
+        {
+            var renderer = objectRenderers[i];
+            if (!IsDrawn(renderer))
+                continue;
+            listsBehind |= renderer is MeshRenderer mesh && IsListed(mesh) && !sent.ContainsKey(renderer.GetInstanceID());
+            if (!movedOnly || !EncodePlace(renderer))
                 Encode(renderer, cullingMask);
-            }
+        }
         if (at.gameObject.TryGetComponent<ParticleSystem>(out var system))
         {
             if (!sent.ContainsKey(system.GetInstanceID()))
@@ -432,7 +466,23 @@ public sealed class SceneEncoder
             Encode(system, cullingMask);
         }
         for (int i = 0; i < at.childCount; i++)
-            EncodeBelow(at.GetChild(i), cullingMask);
+            EncodeBelow(at.GetChild(i), cullingMask, movedOnly);
+    }
+
+    // Where a shape's place is among the fields it is described with (see Describe).
+    const int placeField = 3;
+
+    /// <summary>Sends a shape described before its new place alone; false for anything else, to be described whole.</summary>
+    bool EncodePlace(Renderer renderer)
+    {
+        if (renderer is not MeshRenderer mesh || !sent.TryGetValue(renderer.GetInstanceID(), out var record)
+            || record.fields.Count <= placeField || record.fields[placeField].key != "m")
+            return false;
+        record.seen = true;
+        fields.Compare(record);
+        fields.Skip(placeField).Pose("m", mesh.transform.localToWorldMatrix);
+        AppendChanges(renderer.GetInstanceID());
+        return true;
     }
 
     static bool IsDrawn(Renderer renderer) => renderer is MeshRenderer { shape: not ShapeKind.None } or LineRenderer;
@@ -446,6 +496,7 @@ public sealed class SceneEncoder
         switch (renderer)
         {
             case MeshRenderer mesh:
+                // The place comes fourth (placeField), where a move alone finds it.
                 fields.Raw("k", "\"m\"")
                     .Add("sh", mesh.shape, static (t, shape) => JsonText.Text(t, shape.ToString()))
                     .Vector("sz", mesh.size)
@@ -544,7 +595,7 @@ public sealed class SceneEncoder
             return;
         if (changes.Length > 0)
             changes.Append(',');
-        changes.Append("{\"id\":").Append(id);
+        JsonText.Whole(changes.Append("{\"id\":"), id);
         // Walked by index: a list's own enumerator costs calls the page's interpreted runtime pays for.
         for (int i = 0; i < written.Count; i++)
             changes.Append(",\"").Append(written[i].key).Append("\":").Append(written[i].value);

@@ -56,7 +56,8 @@ public sealed class FrameStreamTests
     /// <summary>
     /// Changes reach a drawn field through many roads (a parent's move or panel, a unit's hit points, a reprinted
     /// label, a button locked, the screen resized, a material recoloured, also one drawn on two objects, an object moved to
-    /// another parent or no longer drawn, a token brought under a unit, objects and components made and destroyed); after
+    /// another parent or no longer drawn, a token brought under a unit, objects and components made and destroyed, a move
+    /// beside another change in the same frame); after
     /// each one the stream adds up to what an encoder that starts afresh writes.
     /// </summary>
     [Fact]
@@ -127,6 +128,14 @@ public sealed class FrameStreamTests
             () => unit.transform.parent = tile.transform,
             () => tile.transform.localScale = Vector3.one * 2f,
             () => marker.material.color = Color.red,
+            // A move logged beside another change in one frame: the object's, or its parent's while it is recoloured.
+            () => { marker.transform.position += Vector3.right; marker.material.color = Color.cyan; },
+            () => { unit.transform.parent!.position += Vector3.forward; unit.GetComponent<MeshRenderer>()!.material.color = Color.magenta; },
+            () => { marker.transform.position += Vector3.up; marker.gameObject.SetActive(false); },
+            () => marker.gameObject.SetActive(true),
+            // A move to a parent that is switched off is more than a move.
+            () => { var off = new GameObject("Off"); off.SetActive(false); marker.transform.SetParent(off.transform); },
+            () => marker.transform.SetParent(null),
             // A copy draws its original's own material until it takes one of its own.
             () => EngineObject.Instantiate(marker.gameObject),
             () => marker.material.color = Color.yellow,

@@ -5,7 +5,10 @@ using Host;
 
 namespace Host.Tests;
 
-/// <summary>The stream's numbers read exactly as the runtime's own rounding to three or four places writes them.</summary>
+/// <summary>
+/// The stream's numbers read exactly as the runtime's own rounding to three or four places writes them; matrix
+/// entries are the value rounded to four places, written the same way.
+/// </summary>
 public sealed class JsonNumberTests
 {
     static string Expected(float value, int places)
@@ -57,4 +60,36 @@ public sealed class JsonNumberTests
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.MaxValue)]
     public void EdgesAreWrittenAsTheRuntimeRoundsThem(float value) => AssertWritten(value);
+
+    /// <summary>
+    /// An entry is the value rounded half away from zero to four places, in the form a number takes (no trailing zeros,
+    /// no "-0", "0" for what is not a number). Below a thousand, where the runtime's print keeps four places too, the
+    /// two differ at most by the last unit, near a tie; above, the print keeps fewer.
+    /// </summary>
+    [Fact]
+    public void AMatrixEntryIsTheValueRoundedToFourPlaces() => values.Sample(value =>
+    {
+        var written = JsonText.Entry(new StringBuilder(), value).ToString();
+        var printed = Expected(value, 4);
+        if (!float.IsFinite(value) || Math.Abs((double)value) >= 1e11)
+        {
+            Assert.Equal(printed, written);
+            return;
+        }
+        Assert.DoesNotMatch(@"^-0$|\.\d*0$|\.$|^-?0\d", written);
+        double exact = Math.Round((double)value * 1e4, MidpointRounding.AwayFromZero) / 1e4;
+        Assert.Equal(exact, double.Parse(written, CultureInfo.InvariantCulture));
+        if (Math.Abs(value) < 1000f)
+            Assert.True(Math.Abs(double.Parse(printed, CultureInfo.InvariantCulture) - exact) <= 1.0001e-4, $"{value}: {written} against {printed}");
+    }, iter: 200_000);
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(-1)]
+    [InlineData(1000)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void AWholeNumberIsWrittenAsTheRuntimeWritesIt(int value) =>
+        Assert.Equal(value.ToString(CultureInfo.InvariantCulture), JsonText.Whole(new StringBuilder(), value).ToString());
 }

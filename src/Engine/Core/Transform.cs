@@ -45,6 +45,8 @@ public sealed class Transform : Component
     [NonSerialized] internal long sceneLogged = -1;
     // The same for the log of interface changes.
     [NonSerialized] internal long interfaceLogged = -1;
+    // The same for the log of scene objects that only moved.
+    [NonSerialized] internal long moveLogged = -1;
 
     internal Transform() { }
 
@@ -238,6 +240,8 @@ public sealed class Transform : Component
             position = worldPosition;
         }
         Changed();
+        // More than a move: the new parent may switch what is below off or on.
+        DrawnChanges.Count(drawnBelow, this);
         // What lies below follows this object's activity; when the move left that as it was, so is everything below.
         if (gameObject.activeInHierarchy != wasActive)
             gameObject.RefreshSubtree();
@@ -382,7 +386,7 @@ public sealed class Transform : Component
         localChanges++;
         poseChanges++;
         BroadPhase.Moved(this);
-        DrawnChanges.Count(drawnBelow, this);
+        DrawnChanges.CountMove(drawnBelow, this);
     }
 
     /// <summary>

@@ -13,7 +13,8 @@ namespace Engine;
 /// of the interface. The counts only grow, also across resets.
 /// A change that concerns only what is drawn on one object and below it (a move, a renderer's or a widget's colour, a
 /// panel faded, an object switched off, a component added) is also logged with that object, in a log per kind, so that
-/// a head can look at just those objects (<see cref="ReadScene"/>, <see cref="ReadInterface"/>); objects or components
+/// a head can look at just those objects (<see cref="ReadScene"/>, <see cref="ReadInterface"/>); the scene's moves have
+/// a log of their own (<see cref="ReadMoves"/>), so that a head can take a moved object's new place alone; objects or components
 /// destroyed are counted apart (<see cref="destroyedVersion"/>), for a head to drop what it drew of them; the others
 /// (shared materials, cameras, the screen, a reset) name no object and send a head over everything.
 /// </summary>
@@ -31,18 +32,23 @@ public static class DrawnChanges
     /// <summary>Counts the destructions of objects or components that something was drawn on or below.</summary>
     public static int destroyedVersion { get; private set; }
 
-    static readonly ObjectLog sceneLog = new(scene: true);
-    static readonly ObjectLog interfaceLog = new(scene: false);
+    static readonly ObjectLog sceneLog = new(LogKind.Scene);
+    static readonly ObjectLog interfaceLog = new(LogKind.Interface);
+    static readonly ObjectLog moveLog = new(LogKind.Move);
 
     static DrawnChanges() => Runtime.RegisterReset(() =>
     {
         Count(DrawnKind.All);
         sceneLog.Restart();
         interfaceLog.Restart();
+        moveLog.Restart();
     });
 
     /// <summary>A head has looked at the whole scene: returns the place in the log its next read starts from.</summary>
     public static long SceneSeen() => sceneLog.Seen();
+
+    /// <summary>Like <see cref="SceneSeen"/>, for the log of scene objects that only moved.</summary>
+    public static long MovesSeen() => moveLog.Seen();
 
     /// <summary>A head has looked at the whole interface: returns the place in the log its next read starts from.</summary>
     public static long InterfaceSeen() => interfaceLog.Seen();
@@ -52,6 +58,13 @@ public static class DrawnChanges
     /// list, moving the place on; false, with nothing read, when the log no longer reaches back that far.
     /// </summary>
     public static bool ReadScene(ref long from, List<Transform> into) => sceneLog.Read(ref from, into);
+
+    /// <summary>
+    /// Like <see cref="ReadScene"/>, for the objects that only moved, here or above (a local position, rotation or
+    /// scale set): what is drawn on and below them stands elsewhere, and is otherwise as it was, unless the object is
+    /// also in the scene's own log.
+    /// </summary>
+    public static bool ReadMoves(ref long from, List<Transform> into) => moveLog.Read(ref from, into);
 
     /// <summary>Like <see cref="ReadScene"/>, for the objects whose widgets changed.</summary>
     public static bool ReadInterface(ref long from, List<Transform> into) => interfaceLog.Read(ref from, into);
@@ -94,6 +107,21 @@ public static class DrawnChanges
         {
             sceneVersion++;
             sceneLog.Add(at);
+        }
+    }
+
+    /// <summary>Like <see cref="Count(DrawnKind, Transform)"/> for a move: the scene's part goes into the log of moves.</summary>
+    internal static void CountMove(DrawnKind kind, Transform at)
+    {
+        if ((kind & DrawnKind.Interface) != 0)
+        {
+            interfaceVersion++;
+            interfaceLog.Add(at);
+        }
+        if ((kind & DrawnKind.Scene) != 0)
+        {
+            sceneVersion++;
+            moveLog.Add(at);
         }
     }
 
@@ -154,7 +182,9 @@ public static class DrawnChanges
     }
 
     /// <summary>The objects logged as changed for one kind, each once until a head reads past it.</summary>
-    sealed class ObjectLog(bool scene)
+    enum LogKind { Scene, Interface, Move }
+
+    sealed class ObjectLog(LogKind kind)
     {
         // Entries kept; a head that falls that far behind looks at everything once.
         const int capacity = 4096;
@@ -198,9 +228,18 @@ public static class DrawnChanges
             return true;
         }
 
+        ref long Place(Transform at)
+        {
+            if (kind == LogKind.Scene)
+                return ref at.sceneLogged;
+            if (kind == LogKind.Interface)
+                return ref at.interfaceLogged;
+            return ref at.moveLogged;
+        }
+
         public void Add(Transform at)
         {
-            ref long logged = ref scene ? ref at.sceneLogged : ref at.interfaceLogged;
+            ref long logged = ref Place(at);
             if (logged >= start && logged >= readUpTo)
                 return;
             if (entries.Count == capacity)

@@ -48,6 +48,7 @@ public class ResetCompletenessTests : CampaignTest
         ["Engine.DrawnChanges.<destroyedVersion>k__BackingField"] = "the count of destructions of drawn objects",
         ["Engine.DrawnChanges.sceneLog"] = "where the scene's change log's kept part starts since the process began; a reset empties it",
         ["Engine.DrawnChanges.interfaceLog"] = "where the interface's change log's kept part starts since the process began; a reset empties it",
+        ["Engine.DrawnChanges.moveLog"] = "where the log of the scene's moves keeps its part from since the process began; a reset empties it",
         ["Engine.BroadPhase.layerChanges"] = "collider changes by layer, compared with the counts a query saw",
         ["Engine.UI.InterfaceChanges.ranking"] = "changes to what ranks the interface, compared with the count a hover test saw",
         ["Engine.BroadPhase.lastSequence"] = "the colliders' creation order; only its order is read",
