@@ -30,9 +30,10 @@ public static class FileBytes
     public static byte[] ReadUnlessSame(string file, byte[]? kept)
     {
         using var handle = File.OpenHandle(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        var length = RandomAccess.GetLength(handle);
-        // One more byte than the length, so that a file grown since is seen to differ.
-        var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Min(length + 1, Array.MaxLength));
+        // One more byte than expected, so that a file grown since is seen to differ: a kept file is expected to be
+        // as long as it was, which spares asking for its length.
+        var expected = kept?.Length ?? RandomAccess.GetLength(handle);
+        var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Min(expected + 1, Array.MaxLength));
         try
         {
             var read = 0;
@@ -45,10 +46,12 @@ public static class FileBytes
                     ArrayPool<byte>.Shared.Return(buffer);
                     buffer = larger;
                 }
+                var room = buffer.Length - read;
                 var got = RandomAccess.Read(handle, buffer.AsSpan(read), read);
-                if (got == 0)
-                    break;
                 read += got;
+                // A file read short of the room given has ended: asking again would only be told so.
+                if (got < room)
+                    break;
             }
             var bytes = buffer.AsSpan(0, read);
             return kept != null && bytes.SequenceEqual(kept) ? kept : bytes.ToArray();

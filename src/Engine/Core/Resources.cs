@@ -191,6 +191,31 @@ public static class Resources
         return true;
     }
 
+    /// <summary>
+    /// The bytes of the path's shipped file as <see cref="FileBytes.ReadUnlessSame"/> gives them, or null where
+    /// <see cref="HasFile"/> finds none; throws what reading a file it finds throws. A file whose spelling was read
+    /// before is opened at once, its opening telling that it is there, which spares the disk the separate look; only
+    /// when that fails is the disk asked as HasFile asks it.
+    /// </summary>
+    public static byte[]? ReadFile(string path, byte[]? kept)
+    {
+        var file = FileOf(path);
+        if (!present.Contains(path) && spelledRight.Contains(file))
+        {
+            try
+            {
+                var bytes = FileBytes.ReadUnlessSame(file, kept);
+                present.Add(path);
+                return bytes;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Gone or unreadable now: HasFile and the read below say which, as they would have.
+            }
+        }
+        return HasFile(path) ? FileBytes.ReadUnlessSame(file, kept) : null;
+    }
+
     /// <summary>For a fault: names the file a misspelled path meant, so the message says how to mend it; else empty.</summary>
     public static string Misspelled(string path) =>
         Spelled(path) is { } spelled && spelled != path.TrimStart('/')

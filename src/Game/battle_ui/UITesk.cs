@@ -155,7 +155,7 @@ public partial class UITesk : Behaviour
     protected override void Awake()
     {
         instance = this;
-        uiCam = GetComponentsInChildren<Camera>().FirstOrDefault(c => c.isActiveAndEnabled);
+        uiCam = UIUtility.FirstBelow<Camera>(this, includeInactive: false, c => c.isActiveAndEnabled);
     }
 
     protected override void Start()

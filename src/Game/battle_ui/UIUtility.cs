@@ -1,6 +1,6 @@
 namespace Game.BattleUI;
 
-/// <summary>Interface helpers: whether a screen point lies over the interface, switching whole widget trees, bar fractions.</summary>
+/// <summary>Interface helpers: whether a screen point lies over the interface, switching whole widget trees, the first component below an object, bar fractions.</summary>
 public static class UIUtility
 {
     /// <summary>Over a collider on the interface layer, seen through the main camera.</summary>
@@ -32,6 +32,26 @@ public static class UIUtility
             return;
         foreach (var anchor in obj.GetComponentsInChildren<ScreenAnchor>(true))
             anchor.enabled = true;
+    }
+
+    /// <summary>
+    /// The component that <c>root.GetComponentsInChildren&lt;T&gt;(includeInactive)</c> lists first among those the
+    /// filter takes. A scene holds few components of a type against the objects of a whole interface: for a root
+    /// awake in the scene they are asked whether they lie below it, and the tree is walked, for its order, only when
+    /// more than one does.
+    /// </summary>
+    public static T? FirstBelow<T>(Component root, bool includeInactive, Func<T, bool> takes) where T : Component
+    {
+        if (!root.gameObject.activeInHierarchy)
+            return root.GetComponentsInChildren<T>(includeInactive).FirstOrDefault(takes);
+        var scene = new List<T>();
+        EngineObject.FindObjectsOfType(scene, includeInactive);
+        T? first = null;
+        var below = 0;
+        foreach (var candidate in scene)
+            if (candidate.transform.IsChildOf(root.transform) && takes(candidate) && below++ == 0)
+                first = candidate;
+        return below <= 1 ? first : root.GetComponentsInChildren<T>(includeInactive).FirstOrDefault(takes);
     }
 
     /// <summary>A value over its full value, for a bar; a full value of 0 or less gives an empty bar.</summary>

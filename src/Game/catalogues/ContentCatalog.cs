@@ -65,7 +65,7 @@ public static class ContentCatalog
 
     static object? LoadTemplate(string path)
     {
-        if (refused.Contains(path) || !Resources.HasFile(path))
+        if (refused.Contains(path))
             return null;
         // A template that refers to itself, directly or round a loop, would be built for ever.
         if (!building.Add(path))
@@ -76,7 +76,8 @@ public static class ContentCatalog
         try
         {
             var built = Build(path);
-            if (built == null)
+            // A path without a file is asked about again, for a file may come; one that made nothing is not.
+            if (built == null && Resources.HasFile(path))
                 refused.Add(path);
             return built;
         }
@@ -86,25 +87,26 @@ public static class ContentCatalog
         }
     }
 
+    // Any path may name a template: one without a file is no template, and no fault.
     static GameObject? Build(string path) =>
-        Parse(path, null, (root, reader) => TemplateLoader.IsTemplate(root) ? TemplateLoader.Recipe(root, reader) : () => null) as GameObject;
+        Parse(path, null, (root, reader) => TemplateLoader.IsTemplate(root) ? TemplateLoader.Recipe(root, reader) : () => null, missingIsFault: false) as GameObject;
 
     /// <summary>
     /// Parses the shipped file (a leading byte-order mark is fine) and makes what it describes, a template (no type)
     /// or a value of the type; malformed text is logged with its line. The file is parsed and worked out once per
     /// process while its bytes stay the same, and made anew on every call, its faults logged again.
     /// </summary>
-    static object? Parse(string path, Type? type, Func<JsonElement, ContentReader, Func<object?>> compile)
+    static object? Parse(string path, Type? type, Func<JsonElement, ContentReader, Func<object?>> compile, bool missingIsFault = true)
     {
         var source = path + ".json";
-        if (!Resources.HasFile(path))
-        {
-            Debug.LogError($"{source}: cannot be read: no such file{Resources.Misspelled(path)}");
-            return null;
-        }
         try
         {
-            var catalogue = ParsedCatalogue.Of(Path.Combine(Resources.contentRoot, source));
+            if (ParsedCatalogue.Of(path) is not { } catalogue)
+            {
+                if (missingIsFault)
+                    Debug.LogError($"{source}: cannot be read: no such file{Resources.Misspelled(path)}");
+                return null;
+            }
             return catalogue.Recipe(source, type, () => compile(catalogue.document.RootElement, new ContentReader(source, catalogue.lines)))();
         }
         catch (JsonException e)

@@ -111,9 +111,9 @@ public sealed class ContentReader
             return ((MemberInfo?)key.type.GetField(key.name, memberFlags) ?? key.type.GetProperty(key.name, memberFlags)) switch
             {
                 FieldInfo info when !info.IsInitOnly && !info.IsLiteral =>
-                    new MemberSlot(info.FieldType, nullability.Create(info), info.GetCustomAttribute<ContentRangeAttribute>(), info.SetValue),
+                    new MemberSlot(info.FieldType, nullability.Create(info), info.GetCustomAttribute<ContentRangeAttribute>(), MemberSetter.Of(info)),
                 PropertyInfo info when info.CanWrite && info.GetIndexParameters().Length == 0 =>
-                    new MemberSlot(info.PropertyType, nullability.Create(info), info.GetCustomAttribute<ContentRangeAttribute>(), info.SetValue),
+                    new MemberSlot(info.PropertyType, nullability.Create(info), info.GetCustomAttribute<ContentRangeAttribute>(), MemberSetter.Of(info)),
                 _ => null,
             };
         }

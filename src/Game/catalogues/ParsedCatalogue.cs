@@ -40,11 +40,13 @@ internal sealed class ParsedCatalogue
     public Func<object?> Recipe(string source, Type? type, Func<Func<object?>> compile) =>
         recipes.GetOrAdd((source, type), _ => compile());
 
-    /// <summary>The file as it reads now; throws what reading or parsing it throws.</summary>
-    public static ParsedCatalogue Of(string file)
+    /// <summary>The path's shipped file as it reads now, or null when there is none; throws what reading or parsing it throws.</summary>
+    public static ParsedCatalogue? Of(string path)
     {
+        var file = Path.Combine(Resources.contentRoot, path.TrimStart('/') + ".json");
         parsed.TryGetValue(file, out var kept);
-        var bytes = FileBytes.ReadUnlessSame(file, kept?.bytes);
+        if (Resources.ReadFile(path, kept?.bytes) is not { } bytes)
+            return null;
         if (kept != null && bytes == kept.bytes)
             return kept;
         var fresh = new ParsedCatalogue(bytes);

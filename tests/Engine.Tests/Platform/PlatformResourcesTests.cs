@@ -148,6 +148,37 @@ public sealed class PlatformResourcesTests : IDisposable
         Assert.Empty(Debug.entries);
     }
 
+    /// <summary>A file read in one lifetime, then changed on the disk before the next, where it is read again.</summary>
+    [Theory]
+    [InlineData("kept", "Items/Sword", true)]
+    [InlineData("rewritten", "Items/Sword", true)]
+    [InlineData("deleted", "Items/Sword", false)]
+    [InlineData("made a folder", "Items/Sword", false)]
+    [InlineData("kept", "items/sword", false)]
+    [InlineData("kept", "Items/Shield", false)]
+    public void ReadingAFileAnswersAsLookingForItThenReadingItWould(string change, string path, bool there)
+    {
+        var file = content.Write("Items/Sword.json", """{ "cost": 1 }""");
+        var first = Resources.ReadFile("Items/Sword", null);
+        Runtime.Reset();
+        Resources.contentRoot = content.path;
+        if (change == "rewritten")
+            content.Write("Items/Sword.json", """{ "cost": 2 }""");
+        if (change is "deleted" or "made a folder")
+            File.Delete(file);
+        if (change == "made a folder")
+            Directory.CreateDirectory(file);
+
+        var read = Resources.ReadFile(path, first);
+
+        Assert.Equal(there, read != null);
+        Assert.Equal(there, Resources.HasFile(path));
+        if (there)
+            Assert.Equal(File.ReadAllBytes(file), read);
+        Assert.Equal(change == "kept" && there, ReferenceEquals(first, read));
+        Assert.Empty(Debug.entries);
+    }
+
     [Fact]
     public void ResetForgetsRegistrationsProvidersAndTheContentRoot()
     {

@@ -87,6 +87,28 @@ public sealed class CatalogueCacheTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void AFileGoneAfterAResetIsMissingAsAPathNeverWritten()
+    {
+        WriteUnit(14);
+        Assert.NotNull(Resources.Load<UnitQor>("Units/Test"));
+        Assert.NotNull(ContentCatalog.ReadData<TavernTerms>("Units/Test"));
+        File.Delete(Path.Combine(root, "Units/Test.json"));
+        Restart();
+        string[] Faults(string path)
+        {
+            var before = Debug.entries.Count;
+            Assert.Null(Resources.Load<UnitQor>(path));
+            Assert.Null(ContentCatalog.ReadData<TavernTerms>(path));
+            return Debug.entries.Skip(before).Select(e => $"{e.type}: {e.message.Replace(path, "(path)")}").ToArray();
+        }
+
+        var gone = Faults("Units/Test");
+
+        Assert.Equal(2, gone.Length);
+        Assert.Equal(Faults("Units/Never"), gone);
+    }
+
+    [Fact]
     public void FaultsAreLoggedAgainAfterEveryReset()
     {
         Write("Units/Test", """{ "components": [ { "type": "UnitQor", "fields": { "fullAP": -3, "noSuchField": 1 } } ] }""");

@@ -62,7 +62,7 @@ public class InventoryLayout : Behaviour
 
     protected override void Awake()
     {
-        manager = GetComponentInChildren<InventoryManager>(true);
+        manager = UIUtility.FirstBelow<InventoryManager>(this, includeInactive: true, _ => true);
         panel = GetComponent<Panel>();
     }
 
