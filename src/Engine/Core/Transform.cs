@@ -21,10 +21,10 @@ public sealed class Transform : Component
     // The world pose as last computed, and what it was computed from (the count of local changes, the parent and the
     // stamp of the parent's pose), so that reading it again costs a walk up the tree; the matrix is made on demand.
     static int lastWorldStamp;
-    // Grows with every change to any transform's local values or parent: a pose checked since the last change is
-    // still right without a walk up the tree.
-    static int poseChanges;
-    int checkedAtChange = -1;
+    // Set when this transform's local values or parent, or those of an ancestor, changed since the pose was last
+    // checked: a clean pose is still right without a walk up the tree. A transform is only checked after its parent,
+    // so below a dirty transform every one is dirty too, and marking a tree stops at the first that already is.
+    bool poseDirty = true;
     int localChanges;
     int worldStamp;
     int poseLocalChanges;
@@ -360,7 +360,7 @@ public sealed class Transform : Component
     {
         parentTransform?.children.Remove(this);
         parentTransform = null;
-        poseChanges++;
+        MarkPoseDirty();
     }
 
     /// <summary>Notes that a collider is on this object, so below every ancestor.</summary>
@@ -380,7 +380,7 @@ public sealed class Transform : Component
     void Changed()
     {
         localChanges++;
-        poseChanges++;
+        MarkPoseDirty();
         BroadPhase.Moved(this);
         DrawnChanges.Count(drawnBelow, this);
     }
@@ -391,10 +391,10 @@ public sealed class Transform : Component
     /// </summary>
     int RefreshWorld()
     {
-        if (checkedAtChange == poseChanges)
+        if (!poseDirty)
             return worldStamp;
         int parentStamp = parentTransform?.RefreshWorld() ?? 0;
-        checkedAtChange = poseChanges;
+        poseDirty = false;
         if (worldStamp != 0 && poseLocalChanges == localChanges && poseParentStamp == parentStamp && poseParent == parentTransform)
             return worldStamp;
         if (parentTransform is { } p)
@@ -414,6 +414,16 @@ public sealed class Transform : Component
         poseParent = parentTransform;
         worldStamp = ++lastWorldStamp;
         return worldStamp;
+    }
+
+    void MarkPoseDirty()
+    {
+        if (poseDirty)
+            return;
+        poseDirty = true;
+        var below = children;
+        for (int i = 0; i < below.Count; i++)
+            below[i].MarkPoseDirty();
     }
 
     /// <summary>Divides by each scale component, a zero one giving zero rather than infinity.</summary>

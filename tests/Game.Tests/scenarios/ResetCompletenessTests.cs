@@ -52,7 +52,6 @@ public class ResetCompletenessTests : CampaignTest
         ["Engine.UI.InterfaceChanges.ranking"] = "changes to what ranks the interface, compared with the count a hover test saw",
         ["Engine.BroadPhase.lastSequence"] = "the colliders' creation order; only its order is read",
         ["Engine.Transform.lastWorldStamp"] = "the stamp of the last world pose made; only compared for equality with later ones",
-        ["Engine.Transform.poseChanges"] = "the count of changes to any transform's pose; only compared for equality with later counts",
         // Working memory that every use overwrites before it reads.
         ["Game.Grid.SearchSlots.slots"] = "room for the largest board so far; a reset empties every slot",
         ["Game.Campaign.BattleInProgressStore+ParsedCopy.bytes"] = "the last battle file read; its parsed entries are a pure function of these bytes",
