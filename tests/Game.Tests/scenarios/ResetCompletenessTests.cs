@@ -50,6 +50,7 @@ public class ResetCompletenessTests : CampaignTest
         ["Engine.DrawnChanges.interfaceLog"] = "where the interface's change log's kept part starts since the process began; a reset empties it",
         ["Engine.BroadPhase.layerChanges"] = "collider changes by layer, compared with the counts a query saw",
         ["Engine.UI.InterfaceChanges.ranking"] = "changes to what ranks the interface, compared with the count a hover test saw",
+        ["Engine.BroadPhase.changeLogs"] = "the latest collider changes by layer, read with the counts beside them; a reset empties each log",
         ["Engine.BroadPhase.lastSequence"] = "the colliders' creation order; only its order is read",
         ["Engine.Transform.lastWorldStamp"] = "the stamp of the last world pose made; only compared for equality with later ones",
         // Working memory that every use overwrites before it reads.
