@@ -238,8 +238,7 @@ public partial class UITeskOverlay
                 continue;
             if (fog && overlay.rootObj.activeSelf != unit.IsVisibleToPlayer())
                 overlay.rootObj.SetActive(!overlay.rootObj.activeSelf);
-            // Compared as plate inputs, not through the nullable's Equals, which would box them every frame.
-            if (camera.Exists() && !(sameView && overlay.placed is { } placed && placed.Equals(PlateInputs.Of(overlay, unit))))
+            if (camera.Exists() && !(sameView && overlay.placed is { } placed && placed.SameAs(PlateInputs.Of(overlay, unit))))
             {
                 overlay.rootT!.localPosition = camera.WorldToScreenPoint(unit.transform.position) + uoOffset;
                 if (Shows(overlay))
