@@ -298,10 +298,15 @@ public sealed class Transform : Component
             child.SetParent(null);
     }
 
+    /// <summary>
+    /// Through each transform's local values in turn up to the root, not through the world pose held: the same
+    /// arithmetic, so the same bits, as a walk up the tree ever gave.
+    /// </summary>
     public Vector3 TransformPoint(Vector3 point)
     {
-        var inParent = localRotation * Vector3.Scale(localScale, point) + localPosition;
-        return parentTransform?.TransformPoint(inParent) ?? inParent;
+        for (var t = this; t != null; t = t.parentTransform)
+            point = t.localRotationValue * Vector3.Scale(t.localScaleValue, point) + t.localPositionValue;
+        return point;
     }
 
     public Vector3 InverseTransformPoint(Vector3 point)
@@ -318,8 +323,9 @@ public sealed class Transform : Component
     /// <summary>A vector turned and scaled into world space, without the translation.</summary>
     public Vector3 TransformVector(Vector3 vector)
     {
-        var inParent = localRotation * Vector3.Scale(localScale, vector);
-        return parentTransform?.TransformVector(inParent) ?? inParent;
+        for (var t = this; t != null; t = t.parentTransform)
+            vector = t.localRotationValue * Vector3.Scale(t.localScaleValue, vector);
+        return vector;
     }
 
     public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.position, worldUp);
