@@ -39,7 +39,8 @@ internal static class Destruction
     /// <summary>Marks the delayed destroys that are due, then removes everything marked (also what removal marks).</summary>
     public static void EndOfFrame()
     {
-        if (delayed.Count > 0)
+        // Most frames with delayed destroys pending have none due: those look, and allocate nothing.
+        if (delayed.Count > 0 && delayed.Exists(d => Time.Reached(d.dueTime)))
         {
             var due = delayed.Where(d => Time.Reached(d.dueTime)).ToArray();
             delayed.RemoveAll(d => Time.Reached(d.dueTime));

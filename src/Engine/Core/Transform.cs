@@ -21,10 +21,10 @@ public sealed class Transform : Component
     // The world pose as last computed, and what it was computed from (the count of local changes, the parent and the
     // stamp of the parent's pose), so that reading it again costs a walk up the tree; the matrix is made on demand.
     static int lastWorldStamp;
-    // Grows with every change to any transform's local values or parent: a pose checked since the last change is
-    // still right without a walk up the tree.
-    static int poseChanges;
-    int checkedAtChange = -1;
+    // Set when this transform's local values or parent, or those of an ancestor, changed since the pose was last
+    // checked: a clean pose is still right without a walk up the tree. A transform is only checked after its parent,
+    // so below a dirty transform every one is dirty too, and marking a tree stops at the first that already is.
+    bool poseDirty = true;
     int localChanges;
     int worldStamp;
     int poseLocalChanges;
@@ -302,10 +302,15 @@ public sealed class Transform : Component
             child.SetParent(null);
     }
 
+    /// <summary>
+    /// Through each transform's local values in turn up to the root, not through the world pose held: the same
+    /// arithmetic, so the same bits, as a walk up the tree ever gave.
+    /// </summary>
     public Vector3 TransformPoint(Vector3 point)
     {
-        var inParent = localRotation * Vector3.Scale(localScale, point) + localPosition;
-        return parentTransform?.TransformPoint(inParent) ?? inParent;
+        for (var t = this; t != null; t = t.parentTransform)
+            point = t.localRotationValue * Vector3.Scale(t.localScaleValue, point) + t.localPositionValue;
+        return point;
     }
 
     public Vector3 InverseTransformPoint(Vector3 point)
@@ -322,8 +327,9 @@ public sealed class Transform : Component
     /// <summary>A vector turned and scaled into world space, without the translation.</summary>
     public Vector3 TransformVector(Vector3 vector)
     {
-        var inParent = localRotation * Vector3.Scale(localScale, vector);
-        return parentTransform?.TransformVector(inParent) ?? inParent;
+        for (var t = this; t != null; t = t.parentTransform)
+            vector = t.localRotationValue * Vector3.Scale(t.localScaleValue, vector);
+        return vector;
     }
 
     public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.position, worldUp);
@@ -364,7 +370,7 @@ public sealed class Transform : Component
     {
         parentTransform?.children.Remove(this);
         parentTransform = null;
-        poseChanges++;
+        MarkPoseDirty();
     }
 
     /// <summary>Notes that a collider is on this object, so below every ancestor.</summary>
@@ -384,7 +390,7 @@ public sealed class Transform : Component
     void Changed()
     {
         localChanges++;
-        poseChanges++;
+        MarkPoseDirty();
         BroadPhase.Moved(this);
         DrawnChanges.CountMove(drawnBelow, this);
     }
@@ -395,10 +401,10 @@ public sealed class Transform : Component
     /// </summary>
     int RefreshWorld()
     {
-        if (checkedAtChange == poseChanges)
+        if (!poseDirty)
             return worldStamp;
         int parentStamp = parentTransform?.RefreshWorld() ?? 0;
-        checkedAtChange = poseChanges;
+        poseDirty = false;
         if (worldStamp != 0 && poseLocalChanges == localChanges && poseParentStamp == parentStamp && poseParent == parentTransform)
             return worldStamp;
         if (parentTransform is { } p)
@@ -418,6 +424,16 @@ public sealed class Transform : Component
         poseParent = parentTransform;
         worldStamp = ++lastWorldStamp;
         return worldStamp;
+    }
+
+    void MarkPoseDirty()
+    {
+        if (poseDirty)
+            return;
+        poseDirty = true;
+        var below = children;
+        for (int i = 0; i < below.Count; i++)
+            below[i].MarkPoseDirty();
     }
 
     /// <summary>Divides by each scale component, a zero one giving zero rather than infinity.</summary>

@@ -21,6 +21,11 @@ internal static class BroadPhase
     // moved or reshaped, switched, activated or destroyed. They only grow.
     static readonly int[] layerChanges = new int[layerCount];
 
+    // The colliders of the latest changes counted in each layer, the count modulo the log's length giving the place:
+    // a query that knows what it found before tells from them whether its answer may have changed.
+    const int changeLogLength = 64;
+    static readonly Collider?[]?[] changeLogs = new Collider?[]?[layerCount];
+
     /// <summary>A new collider, filed under its object's layer until it is removed.</summary>
     public static void Add(Collider collider)
     {
@@ -98,6 +103,34 @@ internal static class BroadPhase
         return count;
     }
 
+    /// <summary>
+    /// Fills the list with the colliders changed in the one layer of the mask since its count (<see cref="ChangesIn"/>)
+    /// was <paramref name="since"/>, some perhaps more than once; false when the mask names more layers than one or the
+    /// log no longer reaches back that far.
+    /// </summary>
+    public static bool ChangedSince(int layerMask, int since, List<Collider> changed)
+    {
+        changed.Clear();
+        if (layerMask == 0 || (layerMask & (layerMask - 1)) != 0)
+            return false;
+        int layer = System.Numerics.BitOperations.TrailingZeroCount(layerMask);
+        int now = layerChanges[layer];
+        if (now - since > changeLogLength || now < since || changeLogs[layer] is not { } log)
+            return false;
+        for (int count = since; count < now; count++)
+        {
+            if (log[(uint)count % changeLogLength] is not { } collider)
+                return false;
+            changed.Add(collider);
+        }
+        return true;
+    }
+
+    /// <summary>Whether a query of the layers along the ray (of unbounded reach) would find the collider.</summary>
+    public static bool Hits(Collider collider, Ray ray, int layerMask) =>
+        collider.filedLayer >= 0 && (layerMask & (1 << collider.filedLayer)) != 0 && Physics.IsLive(collider)
+        && collider.Cast(ray, Mathf.Infinity, out _);
+
     /// <summary>Forgets every collider; one still referenced from before is no longer filed anywhere.</summary>
     public static void Reset()
     {
@@ -105,6 +138,8 @@ internal static class BroadPhase
         {
             layers[i]?.Unfile();
             layers[i] = null;
+            if (changeLogs[i] is { } log)
+                Array.Clear(log);
         }
     }
 
@@ -156,8 +191,11 @@ internal static class BroadPhase
     // An unfiled collider is in no query's answer.
     static void Changed(Collider collider)
     {
-        if (collider.filedLayer >= 0)
-            layerChanges[collider.filedLayer]++;
+        int layer = collider.filedLayer;
+        if (layer < 0)
+            return;
+        (changeLogs[layer] ??= new Collider?[changeLogLength])[(uint)layerChanges[layer] % changeLogLength] = collider;
+        layerChanges[layer]++;
     }
 
     static void File(Collider collider, int layer)

@@ -16,21 +16,24 @@ public sealed class Camera : Behaviour
 
     static Camera() => Runtime.RegisterReset(enabledCameras.Clear);
 
-    public float fieldOfView { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); } = 60f;
-    public float nearClipPlane { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); } = 0.3f;
-    public float farClipPlane { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); } = 1000f;
-    public float depth { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); }
-    public int cullingMask { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); } = ~0;
-    public bool orthographic { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); }
+    // Counts the changes to the settings that decide where the camera sees things (see viewStamp).
+    int viewChanges;
+
+    public float fieldOfView { get; set => SetView(ref field, value); } = 60f;
+    public float nearClipPlane { get; set => SetView(ref field, value); } = 0.3f;
+    public float farClipPlane { get; set => SetView(ref field, value); } = 1000f;
+    public float depth { get; set => SetView(ref field, value); }
+    public int cullingMask { get; set => SetView(ref field, value); } = ~0;
+    public bool orthographic { get; set => SetView(ref field, value); }
 
     /// <summary>Half the view's height in world units when orthographic.</summary>
-    public float orthographicSize { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); } = 5f;
+    public float orthographicSize { get; set => SetView(ref field, value); } = 5f;
 
     public CameraClearFlags clearFlags { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); } = CameraClearFlags.Skybox;
     public Color backgroundColor { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); } = new(0.19f, 0.3f, 0.47f, 0f);
 
     /// <summary>The part of the screen the camera draws to, in 0..1 of its width and height.</summary>
-    public Rect rect { get; set => DrawnChanges.Set(ref field, value, DrawnKind.All, this); } = new(0f, 0f, 1f, 1f);
+    public Rect rect { get; set => SetView(ref field, value); } = new(0f, 0f, 1f, 1f);
 
     /// <summary><see cref="rect"/> in pixels of the current screen size.</summary>
     public Rect pixelRect
@@ -169,6 +172,20 @@ public sealed class Camera : Behaviour
     }
 
     protected override void OnDisable() => enabledCameras.Remove(this);
+
+    /// <summary>
+    /// Stays the same while the camera's pose and the settings that decide where it sees things (field of view, clip
+    /// planes, depth, culling mask, projection, viewport) do, and is new after any change to them: one read tells a
+    /// caller that keeps what it worked out through the camera whether to work it out again. The screen's size is
+    /// not part of it.
+    /// </summary>
+    public long viewStamp => ((long)transform.poseStamp << 32) | (uint)viewChanges;
+
+    void SetView<T>(ref T field, T value)
+    {
+        if (DrawnChanges.Set(ref field, value, DrawnKind.All, this))
+            viewChanges++;
+    }
 
     /// <summary>Half the width and height of the view in world units at a distance along the forward.</summary>
     void HalfExtentsAt(float distance, out float halfWidth, out float halfHeight)

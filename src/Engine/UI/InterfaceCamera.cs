@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.InteropServices;
 
 namespace Engine.UI;
 
@@ -97,46 +98,102 @@ public sealed class InterfaceCamera : Behaviour
         rankedCameras.Clear();
     }
 
+    /// <summary>
+    /// The cameras <see cref="Aim"/> would aim through, with their views and whether each takes input now: while these,
+    /// the point and the screen's size stay the same, so do the rays.
+    /// </summary>
+    internal static void ListViews(List<(Camera camera, long view, bool on)> listed)
+    {
+        listed.Clear();
+        foreach (var interfaceCamera in enabledCameras)
+        {
+            var cam = interfaceCamera.camera;
+            listed.Add((cam, cam.viewStamp, cam.isActiveAndEnabled));
+        }
+    }
+
     /// <summary>The topmost object along the rays (see <see cref="Raycast"/>), the first ray that finds one winning.</summary>
     internal static GameObject? Cast(List<(Ray ray, int mask)> aimed)
     {
         foreach (var (ray, mask) in aimed)
         {
-            GameObject? best = null;
-            long bestRank = long.MinValue;
-            int count;
-            while ((count = Physics.RaycastNonAlloc(ray, hits, Mathf.Infinity, mask)) == hits.Length)
-                hits = new RaycastHit[hits.Length * 2];
-            for (int i = 0; i < count; i++)
-            {
-                var target = hits[i].collider.gameObject;
-                long rank;
-                if (target.TryGetComponent<Widget>(out var widget))
-                {
-                    if (!widget.isVisible || ScrollArea.Hides(target.transform, hits[i].point))
-                        continue;
-                    rank = widget.drawDepth;
-                }
-                else
-                {
-                    // Like the widgets it stands among, a bare touch area under a faded-out panel takes no touch, nor
-                    // one scrolled out of its room.
-                    var panel = NearestPanel(target.transform);
-                    if (panel != null && panel.finalAlpha <= 0f || ScrollArea.Hides(target.transform, hits[i].point))
-                        continue;
-                    rank = Widget.DrawDepth(panel?.depth ?? 0, 0);
-                }
-                if (best == null || rank > bestRank)
-                {
-                    best = target;
-                    bestRank = rank;
-                }
-            }
+            int count = CastInto(ray, mask);
+            var best = Topmost(hits.AsSpan(0, count));
             Array.Clear(hits, 0, count);
             if (best != null)
                 return best;
         }
         return null;
+    }
+
+    /// <summary>Every hit of each ray, nearest first, into the list of the same place (lists are added as needed).</summary>
+    internal static void Collect(List<(Ray ray, int mask)> aimed, List<List<RaycastHit>> hitsByRay)
+    {
+        for (int r = 0; r < aimed.Count; r++)
+        {
+            if (hitsByRay.Count == r)
+                hitsByRay.Add(new List<RaycastHit>());
+            var into = hitsByRay[r];
+            into.Clear();
+            int count = CastInto(aimed[r].ray, aimed[r].mask);
+            into.AddRange(hits.AsSpan(0, count));
+            Array.Clear(hits, 0, count);
+        }
+        for (int r = aimed.Count; r < hitsByRay.Count; r++)
+            hitsByRay[r].Clear();
+    }
+
+    /// <summary>
+    /// The topmost object among hits collected before (see <see cref="Collect"/>), ranked as they stand now: what
+    /// <see cref="Cast"/> finds while the colliders along the rays stay as they were.
+    /// </summary>
+    internal static GameObject? Pick(List<List<RaycastHit>> hitsByRay)
+    {
+        foreach (var hitsOfRay in hitsByRay)
+            if (Topmost(CollectionsMarshal.AsSpan(hitsOfRay)) is { } best)
+                return best;
+        return null;
+    }
+
+    // The ray's hits into the shared array, grown until they all fit; how many there are.
+    static int CastInto(Ray ray, int mask)
+    {
+        int count;
+        while ((count = Physics.RaycastNonAlloc(ray, hits, Mathf.Infinity, mask)) == hits.Length)
+            hits = new RaycastHit[hits.Length * 2];
+        return count;
+    }
+
+    static GameObject? Topmost(ReadOnlySpan<RaycastHit> found)
+    {
+        GameObject? best = null;
+        long bestRank = long.MinValue;
+        foreach (var hit in found)
+        {
+            var target = hit.collider.gameObject;
+            long rank;
+            if (target.TryGetComponent<Widget>(out var widget))
+            {
+                if (!widget.isVisible || ScrollArea.Hides(target.transform, hit.point))
+                    continue;
+                rank = widget.drawDepth;
+            }
+            else
+            {
+                // Like the widgets it stands among, a bare touch area under a faded-out panel takes no touch, nor
+                // one scrolled out of its room.
+                var panel = NearestPanel(target.transform);
+                if (panel != null && panel.finalAlpha <= 0f || ScrollArea.Hides(target.transform, hit.point))
+                    continue;
+                rank = Widget.DrawDepth(panel?.depth ?? 0, 0);
+            }
+            if (best == null || rank > bestRank)
+            {
+                best = target;
+                bestRank = rank;
+            }
+        }
+        return best;
     }
 
     // The object's own panel or the nearest above it, found without the allocations of a lookup up the tree.

@@ -46,7 +46,8 @@ internal static class InterfaceChanges
     /// <summary>Something of the object its widgets fit their collider from changed: its components, layer or collider.</summary>
     public static void ObjectChanged(GameObject gameObject)
     {
-        if ((gameObject.transform.drawnBelow & DrawnKind.Interface) == 0)
+        // Only a widget with a collider on its object has anything to fit; where none was ever added, none has.
+        if ((gameObject.transform.drawnBelow & DrawnKind.Interface) == 0 || !gameObject.transform.collidersBelow)
             return;
         var parts = gameObject.components;
         for (int i = 0; i < parts.Count; i++)
@@ -57,8 +58,8 @@ internal static class InterfaceChanges
     /// <summary>The panels above the transform, their alpha or its activity changed: every widget below may show or hide.</summary>
     public static void SubtreeChanged(Transform transform)
     {
-        // A subtree that never held a widget has nothing to fit.
-        if ((transform.drawnBelow & DrawnKind.Interface) == 0)
+        // A subtree that never held a widget, or never a collider, has nothing to fit.
+        if ((transform.drawnBelow & DrawnKind.Interface) == 0 || !transform.collidersBelow)
             return;
         ObjectChanged(transform.gameObject);
         var children = transform.childList;

@@ -26,12 +26,18 @@ public static class WidgetInput
     // After a touch the mouse rests where the finger left it; it hovers again only once it really moves.
     static bool mouseFollowsTouch;
 
-    // The last hover hit test and what it depended on: the cameras' rays through the pointer, the colliders and what
-    // ranks their objects.
+    // The last hover hit test and what it depended on: the pointer, the screen's size and the cameras' views (which
+    // make the rays through the pointer), the colliders of the layers they see (whose changes since, when the log of
+    // them reaches back, tell whether the rays would hit what they hit), and what ranks the hits.
     static bool hoverTested;
-    static (int colliderChanges, int ranking) hoverTestedAt;
-    static List<(Ray ray, int mask)> hoverViews = new();
-    static List<(Ray ray, int mask)> aimedViews = new();
+    static (Vector2 pointer, int width, int height) hoverTestedAt;
+    static int hoverColliderChanges;
+    static int hoverRanking;
+    static List<(Camera camera, long view, bool on)> hoverCameras = new();
+    static List<(Camera camera, long view, bool on)> listedCameras = new();
+    static readonly List<(Ray ray, int mask)> hoverRays = new();
+    static readonly List<List<RaycastHit>> hoverHits = new();
+    static readonly List<Collider> changedColliders = new();
     static GameObject? hoverHit;
     static Vector2 touchMousePosition;
 
@@ -195,29 +201,61 @@ public static class WidgetInput
             draggedObject = null;
     }
 
-    /// <summary>What lies under a resting pointer; tested again only when something it depends on changed.</summary>
+    /// <summary>
+    /// What lies under a resting pointer. The rays are cast again only when they or the colliders along them changed,
+    /// and the hits they found are ranked again only when what ranks them did, so a pointer at rest under still
+    /// cameras costs no rays while the interface elsewhere moves, fades or reorders.
+    /// </summary>
     static GameObject? HoverHit(Vector2 position)
     {
         InterfaceCamera.SyncColliders();
-        InterfaceCamera.Aim(position, aimedViews);
+        InterfaceCamera.ListViews(listedCameras);
         int mask = 0;
-        foreach (var (_, layers) in aimedViews)
-            mask |= layers;
-        if (hoverTested && hoverTestedAt == (BroadPhase.ChangesIn(mask), InterfaceChanges.ranking) && SameViews(aimedViews, hoverViews))
-            return hoverHit;
-        hoverHit = InterfaceCamera.Cast(aimedViews);
-        (hoverViews, aimedViews) = (aimedViews, hoverViews);
-        (hoverTested, hoverTestedAt) = (true, (BroadPhase.ChangesIn(mask), InterfaceChanges.ranking));
+        foreach (var (camera, _, on) in listedCameras)
+            if (on)
+                mask |= camera.cullingMask;
+        var at = (position, Screen.width, Screen.height);
+        int colliderChanges = BroadPhase.ChangesIn(mask);
+        bool sameHits = hoverTested && DrawnChanges.Same(at, hoverTestedAt) && SameCameras(listedCameras, hoverCameras)
+            && (colliderChanges == hoverColliderChanges || OnlyMissesChanged(mask));
+        if (!sameHits)
+        {
+            InterfaceCamera.Aim(position, hoverRays);
+            InterfaceCamera.Collect(hoverRays, hoverHits);
+            (hoverCameras, listedCameras) = (listedCameras, hoverCameras);
+            hoverHit = InterfaceCamera.Pick(hoverHits);
+        }
+        else if (InterfaceChanges.ranking != hoverRanking)
+            hoverHit = InterfaceCamera.Pick(hoverHits);
+        (hoverTested, hoverTestedAt, hoverColliderChanges, hoverRanking) = (true, at, colliderChanges, InterfaceChanges.ranking);
         return hoverHit;
     }
 
-    // Bit for bit, so that a ray that moved at all is cast again.
-    static bool SameViews(List<(Ray ray, int mask)> a, List<(Ray ray, int mask)> b)
+    // The colliders changed since the last cast were neither hit by its rays then nor are now: the rays find what
+    // they found.
+    static bool OnlyMissesChanged(int mask)
+    {
+        if (!BroadPhase.ChangedSince(mask, hoverColliderChanges, changedColliders))
+            return false;
+        foreach (var collider in changedColliders)
+        {
+            foreach (var hitsOfRay in hoverHits)
+                foreach (var hit in hitsOfRay)
+                    if (hit.collider == collider)
+                        return false;
+            foreach (var (ray, layers) in hoverRays)
+                if (BroadPhase.Hits(collider, ray, layers))
+                    return false;
+        }
+        return true;
+    }
+
+    static bool SameCameras(List<(Camera camera, long view, bool on)> a, List<(Camera camera, long view, bool on)> b)
     {
         if (a.Count != b.Count)
             return false;
         for (int i = 0; i < a.Count; i++)
-            if (!DrawnChanges.Same(a[i], b[i]))
+            if (a[i].camera != b[i].camera || a[i].view != b[i].view || a[i].on != b[i].on)
                 return false;
         return true;
     }
@@ -292,8 +330,13 @@ public static class WidgetInput
         hoveredObject = null;
         hoverTested = false;
         hoverTestedAt = default;
-        hoverViews.Clear();
-        aimedViews.Clear();
+        hoverColliderChanges = 0;
+        hoverRanking = 0;
+        hoverCameras.Clear();
+        listedCameras.Clear();
+        hoverRays.Clear();
+        hoverHits.Clear();
+        changedColliders.Clear();
         hoverHit = null;
         lastClicked = null;
         selectedObject = null;

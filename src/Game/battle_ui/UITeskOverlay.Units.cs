@@ -194,12 +194,10 @@ public partial class UITeskOverlay
 
     // What the plates were last placed under: every camera's view (the board's and the interface's), the screen's
     // size, the tile's and the plates' own settings. A plate is placed again only when these or its own inputs changed.
-    [NonSerialized] List<CameraView> placedViews = new();
-    [NonSerialized] List<CameraView> views = new();
+    [NonSerialized] List<(Camera camera, long view)> placedViews = new();
+    [NonSerialized] List<(Camera camera, long view)> views = new();
     [NonSerialized] readonly List<Camera> cameras = new();
     [NonSerialized] (int width, int height, float tile, Vector3 templateScale, Vector3 offset) placedSettings;
-
-    readonly record struct CameraView(Camera camera, Vector3 position, Quaternion rotation, bool orthographic, float fieldOfView, float size, Rect rect);
 
     /// <summary>True when the views and settings are those the plates were last placed under; takes the new ones.</summary>
     bool SameViewAsPlaced()
@@ -207,7 +205,7 @@ public partial class UITeskOverlay
         views.Clear();
         Camera.GetAllCameras(cameras);
         foreach (var c in cameras)
-            views.Add(new CameraView(c, c.transform.position, c.transform.rotation, c.orthographic, c.fieldOfView, c.orthographicSize, c.rect));
+            views.Add((c, c.viewStamp));
         var settings = (Screen.width, Screen.height, GridManager.GetTileSize(), templateScale, uoOffset);
         bool same = settings.Equals(placedSettings) && SameViews(views, placedViews);
         placedSettings = settings;
@@ -216,12 +214,12 @@ public partial class UITeskOverlay
         return same;
     }
 
-    static bool SameViews(List<CameraView> a, List<CameraView> b)
+    static bool SameViews(List<(Camera camera, long view)> a, List<(Camera camera, long view)> b)
     {
         if (a.Count != b.Count)
             return false;
         for (int i = 0; i < a.Count; i++)
-            if (!a[i].Equals(b[i]))
+            if (a[i].camera != b[i].camera || a[i].view != b[i].view)
                 return false;
         return true;
     }
@@ -240,8 +238,7 @@ public partial class UITeskOverlay
                 continue;
             if (fog && overlay.rootObj.activeSelf != unit.IsVisibleToPlayer())
                 overlay.rootObj.SetActive(!overlay.rootObj.activeSelf);
-            // Compared as plate inputs, not through the nullable's Equals, which would box them every frame.
-            if (camera.Exists() && !(sameView && overlay.placed is { } placed && placed.Equals(PlateInputs.Of(overlay, unit))))
+            if (camera.Exists() && !(sameView && overlay.placed is { } placed && placed.SameAs(PlateInputs.Of(overlay, unit))))
             {
                 overlay.rootT!.localPosition = camera.WorldToScreenPoint(unit.transform.position) + uoOffset;
                 if (Shows(overlay))

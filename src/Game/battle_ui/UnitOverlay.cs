@@ -98,22 +98,37 @@ public class UnitOverlay : TeskItem
 }
 
 /// <summary>
-/// What a unit's plate is placed from besides the views: the unit's position, the plate's own place and scale, and
-/// the poses of its holder, its backing and its cover shield (which the plate is kept on the screen by).
+/// What a unit's plate is placed from besides the views, as stamps of the poses it depends on: the unit's, the
+/// plate's own (its place and scale under its holder, and the holder's pose), and those of its backing and its cover
+/// shield (which the plate is kept on the screen by). A stamp stays while its pose does, so the same inputs mean an
+/// unmoved plate.
 /// </summary>
-public readonly record struct PlateInputs(UnitQor unit, Vector3 unitPosition, Vector3 localPosition, Vector3 localScale,
-    int holderPose, PartPlace backing, PartPlace cover)
+public readonly struct PlateInputs(UnitQor unit, int unitPose, int platePose, PartPlace backing, PartPlace cover)
 {
-    public static PlateInputs Of(UnitOverlay overlay, UnitQor unit)
-    {
-        var root = overlay.rootT!;
-        return new PlateInputs(unit, unit.transform.position, root.localPosition, root.localScale,
-            root.parent != null ? root.parent.poseStamp : 0, PartPlace.Of(overlay.backing), PartPlace.Of(overlay.spCover));
-    }
+    readonly UnitQor unit = unit;
+    readonly int unitPose = unitPose;
+    readonly int platePose = platePose;
+    readonly PartPlace backing = backing;
+    readonly PartPlace cover = cover;
+
+    public static PlateInputs Of(UnitOverlay overlay, UnitQor unit) =>
+        new(unit, unit.transform.poseStamp, overlay.rootT!.poseStamp, PartPlace.Of(overlay.backing), PartPlace.Of(overlay.spCover));
+
+    // Field by field, without the equality comparers a record's Equals goes through: plates compare them every frame.
+    public bool SameAs(in PlateInputs other) =>
+        ReferenceEquals(unit, other.unit) && unitPose == other.unitPose && platePose == other.platePose
+        && backing.SameAs(other.backing) && cover.SameAs(other.cover);
 }
 
 /// <summary>Whether a part of a plate is shown, its pose's stamp and its size; all zero for a missing part.</summary>
-public readonly record struct PartPlace(bool shown, int pose, int width, int height)
+public readonly struct PartPlace(bool shown, int pose, int width, int height)
 {
+    readonly bool shown = shown;
+    readonly int pose = pose;
+    readonly int width = width;
+    readonly int height = height;
+
     public static PartPlace Of(Widget? part) => part.Exists() ? new PartPlace(part.enabled, part.transform.poseStamp, part.width, part.height) : default;
+
+    public bool SameAs(in PartPlace other) => shown == other.shown && pose == other.pose && width == other.width && height == other.height;
 }

@@ -51,9 +51,9 @@ public class ResetCompletenessTests : CampaignTest
         ["Engine.DrawnChanges.moveLog"] = "where the log of the scene's moves keeps its part from since the process began; a reset empties it",
         ["Engine.BroadPhase.layerChanges"] = "collider changes by layer, compared with the counts a query saw",
         ["Engine.UI.InterfaceChanges.ranking"] = "changes to what ranks the interface, compared with the count a hover test saw",
+        ["Engine.BroadPhase.changeLogs"] = "the latest collider changes by layer, read with the counts beside them; a reset empties each log",
         ["Engine.BroadPhase.lastSequence"] = "the colliders' creation order; only its order is read",
         ["Engine.Transform.lastWorldStamp"] = "the stamp of the last world pose made; only compared for equality with later ones",
-        ["Engine.Transform.poseChanges"] = "the count of changes to any transform's pose; only compared for equality with later counts",
         // Working memory that every use overwrites before it reads.
         ["Game.Grid.SearchSlots.slots"] = "room for the largest board so far; a reset empties every slot",
         ["Game.Campaign.BattleInProgressStore+ParsedCopy.bytes"] = "the last battle file read; its parsed entries are a pure function of these bytes",

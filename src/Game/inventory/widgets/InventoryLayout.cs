@@ -57,8 +57,9 @@ public class InventoryLayout : Behaviour
     int arrangedWidth;
     int arrangedHeight;
     int arrangedHeroes = -1;
-    // Each page's statistics block, looked up again only once it is no longer the page's "Stats" child.
-    readonly Dictionary<GameObject, GameObject> statsBlocks = new();
+    // Each page's statistics block, in the pages' order, looked up again only once it is no longer the page's
+    // "Stats" child: the screen asks for them every frame.
+    readonly List<(GameObject page, GameObject? block)> statsBlocks = new();
 
     protected override void Awake()
     {
@@ -77,21 +78,25 @@ public class InventoryLayout : Behaviour
             // A missing hero's tab is hidden, so that no item can be put on it.
             SetActive(tabs[k], k < heroes);
         }
-        foreach (var page in pages)
-            SetActive(StatsOf(page), statisticsShown);
+        for (int p = 0; p < pages.Count; p++)
+            SetActive(StatsOf(p), statisticsShown);
         if (arrangedWidth != Screen.width || arrangedHeight != Screen.height || arrangedHeroes != heroes)
             Arrange(heroes);
     }
 
-    GameObject? StatsOf(GameObject page)
+    GameObject? StatsOf(int index)
     {
-        if (statsBlocks.TryGetValue(page, out var block) && block.Exists() && block.name == "Stats" && block.transform.parent == page.transform)
-            return block;
-        block = page.transform.Find("Stats")?.gameObject;
-        if (block != null)
-            statsBlocks[page] = block;
-        else
-            statsBlocks.Remove(page);
+        var page = pages[index];
+        if (index < statsBlocks.Count)
+        {
+            var (keptPage, known) = statsBlocks[index];
+            if (keptPage == page && known.Exists() && known.name == "Stats" && known.transform.parent == page.transform)
+                return known;
+        }
+        var block = page.transform.Find("Stats")?.gameObject;
+        while (statsBlocks.Count <= index)
+            statsBlocks.Add(default);
+        statsBlocks[index] = (page, block);
         return block;
     }
 

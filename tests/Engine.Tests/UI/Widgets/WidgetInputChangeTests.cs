@@ -4,8 +4,9 @@ using Engine.UI;
 namespace Engine.Tests;
 
 /// <summary>
-/// Widgets are moved, resized, faded, hidden, reordered and regrouped between frames under a resting mouse: the
-/// colliders a frame leaves are those that fitting every widget again gives, and its hover is a fresh hit test's.
+/// Widgets are moved, resized, faded, hidden, reordered and regrouped between frames under a resting mouse, and the
+/// interface camera slides: the colliders a frame leaves are those that fitting every widget again gives, and its
+/// hover is a fresh hit test's.
 /// </summary>
 public sealed class WidgetInputChangeTests
 {
@@ -16,7 +17,7 @@ public sealed class WidgetInputChangeTests
     [Fact]
     public void FramesLeaveTheCollidersAFullRefitWouldAndHoverWhatAFreshTestFinds()
     {
-        Gen.Select(Gen.Int[0, 13], Gen.Int[0, 5], Gen.Int[0, 2]).Array[1, 25].Sample(changes =>
+        Gen.Select(Gen.Int[0, 15], Gen.Int[0, 5], Gen.Int[0, 2]).Array[1, 25].Sample(changes =>
         {
             var ui = new WidgetFixture();
             var panels = new[] { Group(ui, "left", 1), Group(ui, "right", 2) };
@@ -38,7 +39,7 @@ public sealed class WidgetInputChangeTests
             foreach (var (kind, pick, value) in changes)
             {
                 if (objects[pick].Exists())
-                    Change(objects[pick], kind, value, panels, ui.root.transform);
+                    Change(objects[pick], objects[(pick + 1) % objects.Count], kind, value, panels, ui.root.transform);
                 Runtime.Step();
                 var fitted = Colliders(objects);
                 foreach (var target in objects)
@@ -59,7 +60,7 @@ public sealed class WidgetInputChangeTests
         return panel;
     }
 
-    static void Change(GameObject target, int kind, int value, Panel[] panels, Transform root)
+    static void Change(GameObject target, GameObject other, int kind, int value, Panel[] panels, Transform root)
     {
         var widget = target.GetComponent<SpriteWidget>();
         switch (kind)
@@ -111,6 +112,18 @@ public sealed class WidgetInputChangeTests
                 break;
             case 13:
                 target.layer = value == 0 ? 0 : InterfaceRoot.interfaceLayer;
+                break;
+            case 14:
+                root.GetComponent<InterfaceRoot>()!.interfaceCamera!.transform.localPosition += new Vector3(30f * (value - 1), 0f, 0f);
+                break;
+            case 15 when other.Exists():
+                // Moved where the value puts it, then more changes in the same frame than the colliders' change log
+                // keeps: another object wanders off and back.
+                target.transform.position = WidgetFixture.World(rest + new Vector2(60f * value, 0f));
+                var home = other.transform.position;
+                for (int step = 1; step <= 70; step++)
+                    other.transform.position = home + new Vector3(500f + step, 0f, 0f);
+                other.transform.position = home;
                 break;
         }
     }
