@@ -96,22 +96,12 @@ public static class DrawnChanges
     }
 
     /// <summary>Counts the kinds and logs the object with each.</summary>
-    internal static void Count(DrawnKind kind, Transform at)
-    {
-        if ((kind & DrawnKind.Interface) != 0)
-        {
-            interfaceVersion++;
-            interfaceLog.Add(at);
-        }
-        if ((kind & DrawnKind.Scene) != 0)
-        {
-            sceneVersion++;
-            sceneLog.Add(at);
-        }
-    }
+    internal static void Count(DrawnKind kind, Transform at) => Count(kind, at, sceneLog);
 
     /// <summary>Like <see cref="Count(DrawnKind, Transform)"/> for a move: the scene's part goes into the log of moves.</summary>
-    internal static void CountMove(DrawnKind kind, Transform at)
+    internal static void CountMove(DrawnKind kind, Transform at) => Count(kind, at, moveLog);
+
+    static void Count(DrawnKind kind, Transform at, ObjectLog sceneChanges)
     {
         if ((kind & DrawnKind.Interface) != 0)
         {
@@ -121,7 +111,7 @@ public static class DrawnChanges
         if ((kind & DrawnKind.Scene) != 0)
         {
             sceneVersion++;
-            moveLog.Add(at);
+            sceneChanges.Add(at);
         }
     }
 
