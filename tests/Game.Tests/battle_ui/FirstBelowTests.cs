@@ -9,33 +9,33 @@ namespace Game.Tests;
 public sealed class FirstBelowTests : GameTest
 {
     /// <summary>An object of a generated tree: its parent (an earlier one, or none), its flags and what it holds.</summary>
-    sealed record Part(int parent, bool active, bool camera, bool cameraEnabled, bool destroyed);
+    sealed record Node(int parent, bool active, bool camera, bool cameraEnabled, bool destroyed);
 
-    static readonly Gen<Part[]> trees =
+    static readonly Gen<Node[]> trees =
         Gen.Select(Gen.Int[0, 11], Gen.Bool, Gen.Bool, Gen.Bool, Gen.Int[0, 9], (parent, active, camera, enabled, destroy) =>
-            new Part(parent, active, camera, enabled, destroy == 0)).Array[1, 12];
+            new Node(parent, active, camera, enabled, destroy == 0)).Array[1, 12];
 
     [Fact]
     public void TheFirstFoundIsTheFirstTheWalkFinds()
     {
-        Gen.Select(trees, Gen.Int[0, 11], Gen.Bool, Gen.Bool).Sample((parts, rootIndex, includeInactive, template) =>
+        Gen.Select(trees, Gen.Int[0, 11], Gen.Bool, Gen.Bool).Sample((nodes, rootIndex, includeInactive, template) =>
         {
             Runtime.Reset();
             var objects = new List<GameObject>();
-            for (int i = 0; i < parts.Length; i++)
+            for (int i = 0; i < nodes.Length; i++)
             {
-                var part = parts[i];
-                var made = i == 0 && template ? GameObject.CreateTemplate("Part 0") : new GameObject("Part " + i);
-                if (i > 0 && part.parent % (i + 1) < i)
-                    made.transform.SetParent(objects[part.parent % (i + 1)].transform, false);
-                if (part.camera)
-                    made.AddComponent<Camera>().enabled = part.cameraEnabled;
+                var node = nodes[i];
+                var made = i == 0 && template ? GameObject.CreateTemplate("Node 0") : new GameObject("Node " + i);
+                if (i > 0 && node.parent % (i + 1) < i)
+                    made.transform.SetParent(objects[node.parent % (i + 1)].transform, false);
+                if (node.camera)
+                    made.AddComponent<Camera>().enabled = node.cameraEnabled;
                 objects.Add(made);
             }
-            for (int i = 0; i < parts.Length; i++)
+            for (int i = 0; i < nodes.Length; i++)
             {
-                objects[i].SetActive(parts[i].active);
-                if (parts[i].destroyed)
+                objects[i].SetActive(nodes[i].active);
+                if (nodes[i].destroyed)
                     EngineObject.Destroy(objects[i]);
             }
             var root = objects[rootIndex % objects.Count].transform;
