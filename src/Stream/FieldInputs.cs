@@ -77,7 +77,7 @@ internal abstract class FieldInputs
         return true;
     }
 
-    /// <summary>Takes a matrix; true when an entry differs, compared as numbers.</summary>
+    /// <summary>Takes a matrix; true when an entry differs (<see cref="Matrix4x4.Equals(Matrix4x4)"/>).</summary>
     public static bool Update(ref FieldInputs? held, in Matrix4x4 value)
     {
         if (held is not Kept<Matrix4x4> kept)
@@ -85,13 +85,9 @@ internal abstract class FieldInputs
             held = new Kept<Matrix4x4>(value);
             return true;
         }
-        ref var m = ref kept.value;
-        if (m.m00 == value.m00 && m.m10 == value.m10 && m.m20 == value.m20 && m.m30 == value.m30
-            && m.m01 == value.m01 && m.m11 == value.m11 && m.m21 == value.m21 && m.m31 == value.m31
-            && m.m02 == value.m02 && m.m12 == value.m12 && m.m22 == value.m22 && m.m32 == value.m32
-            && m.m03 == value.m03 && m.m13 == value.m13 && m.m23 == value.m23 && m.m33 == value.m33)
+        if (kept.value.Equals(value))
             return false;
-        m = value;
+        kept.value = value;
         return true;
     }
 

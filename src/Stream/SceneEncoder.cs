@@ -236,9 +236,9 @@ public sealed class SceneEncoder
     /// <summary>Describes the widgets on and below the objects logged as changed.</summary>
     void EncodeChangedWidgets()
     {
-        Gather(changedWidgetObjects);
+        Gather(changedWidgetObjects, changedSet);
         foreach (var changed in changedSet)
-            if (!UnderAnother(changed))
+            if (!Below(changed, changedSet))
                 EncodeWidgetsBelow(changed);
     }
 
@@ -247,13 +247,14 @@ public sealed class SceneEncoder
     void EncodeSceneChanges(int cullingMask)
     {
         tileLooks.UpdateSight(tokens);
-        Gather(changedObjects);
+        Gather(changedObjects, changedSet);
         foreach (var changed in changedSet)
-            if (!UnderAnother(changed))
+            if (!Below(changed, changedSet))
                 EncodeBelow(changed, cullingMask);
-        GatherMoved();
+        // A moved object that changed otherwise too, or lies below one that did, was described with it.
+        Gather(movedObjects, movedSet, apart: changedSet);
         foreach (var moved in movedSet)
-            if (!Covered(moved))
+            if (!Below(moved, changedSet, movedSet))
                 EncodeBelow(moved, cullingMask, movedOnly: true);
         if (DrawnChanges.sceneVersion != unitsSceneCounted || DrawnChanges.destroyedVersion != unitsDestroyedCounted)
             FindUnits();
@@ -391,14 +392,15 @@ public sealed class SceneEncoder
             EncodeWidgetsBelow(at.GetChild(i));
     }
 
-    // Templates are copied, never drawn.
+    // The logged objects still there, into the set, but for those already in another one. Templates are copied,
+    // never drawn.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void Gather(List<Transform> changed)
+    static void Gather(List<Transform> logged, HashSet<Transform> into, HashSet<Transform>? apart = null)
     {
-        changedSet.Clear();
-        foreach (var at in changed)
-            if (at.Exists() && !at.gameObject.isTemplate)
-                changedSet.Add(at);
+        into.Clear();
+        foreach (var at in logged)
+            if (at.Exists() && !at.gameObject.isTemplate && apart?.Contains(at) != true)
+                into.Add(at);
     }
 
     // An emitter met first in a look at the logged objects; its plays are looked at from the next frame on.
@@ -410,28 +412,11 @@ public sealed class SceneEncoder
         particlePlays[particles.Count - 1] = PlaysOf(system);
     }
 
-    bool UnderAnother(Transform changed)
+    // An object below one in either set is described with that one's subtree.
+    static bool Below(Transform at, HashSet<Transform> some, HashSet<Transform>? others = null)
     {
-        for (var t = changed.parent; t != null; t = t.parent)
-            if (changedSet.Contains(t))
-                return true;
-        return false;
-    }
-
-    // The moved objects still there that are not themselves among the changed, whose description covers the move.
-    void GatherMoved()
-    {
-        movedSet.Clear();
-        foreach (var at in movedObjects)
-            if (at.Exists() && !at.gameObject.isTemplate && !changedSet.Contains(at))
-                movedSet.Add(at);
-    }
-
-    // A moved object below a changed one, or below another moved one, is described with that one's subtree.
-    bool Covered(Transform moved)
-    {
-        for (var t = moved.parent; t != null; t = t.parent)
-            if (changedSet.Contains(t) || movedSet.Contains(t))
+        for (var t = at.parent; t != null; t = t.parent)
+            if (some.Contains(t) || others?.Contains(t) == true)
                 return true;
         return false;
     }
@@ -469,18 +454,19 @@ public sealed class SceneEncoder
             EncodeBelow(at.GetChild(i), cullingMask, movedOnly);
     }
 
-    // Where a shape's place is among the fields it is described with (see Describe).
+    // Where a shape's place is among the fields it is described with, and its key (see Describe).
     const int placeField = 3;
+    const string placeKey = "m";
 
     /// <summary>Sends a shape described before its new place alone; false for anything else, to be described whole.</summary>
     bool EncodePlace(Renderer renderer)
     {
         if (renderer is not MeshRenderer mesh || !sent.TryGetValue(renderer.GetInstanceID(), out var record)
-            || record.fields.Count <= placeField || record.fields[placeField].key != "m")
+            || record.fields.Count <= placeField || record.fields[placeField].key != placeKey)
             return false;
         record.seen = true;
         fields.Compare(record);
-        fields.Skip(placeField).Pose("m", mesh.transform.localToWorldMatrix);
+        fields.Skip(placeField).Pose(placeKey, mesh.transform.localToWorldMatrix);
         AppendChanges(renderer.GetInstanceID());
         return true;
     }
@@ -500,7 +486,7 @@ public sealed class SceneEncoder
                 fields.Raw("k", "\"m\"")
                     .Add("sh", mesh.shape, static (t, shape) => JsonText.Text(t, shape.ToString()))
                     .Vector("sz", mesh.size)
-                    .Pose("m", mesh.transform.localToWorldMatrix)
+                    .Pose(placeKey, mesh.transform.localToWorldMatrix)
                     .Color("c", color)
                     .Number("v", shown);
                 fields.Text("mn", renderer.sharedMaterial?.name ?? "")

@@ -26,14 +26,12 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
 
     public static Matrix4x4 zero => default;
 
-    /// <summary>Entry by entry, exactly.</summary>
-    public readonly bool Equals(Matrix4x4 other)
-    {
-        for (int i = 0; i < 16; i++)
-            if (!this[i].Equals(other[i]))
-                return false;
-        return true;
-    }
+    /// <summary>Entry by entry, exactly (a NaN equals a NaN); read as fields, which an interpreted runtime reads faster.</summary>
+    public readonly bool Equals(Matrix4x4 other) =>
+        m00.Equals(other.m00) && m10.Equals(other.m10) && m20.Equals(other.m20) && m30.Equals(other.m30)
+        && m01.Equals(other.m01) && m11.Equals(other.m11) && m21.Equals(other.m21) && m31.Equals(other.m31)
+        && m02.Equals(other.m02) && m12.Equals(other.m12) && m22.Equals(other.m22) && m32.Equals(other.m32)
+        && m03.Equals(other.m03) && m13.Equals(other.m13) && m23.Equals(other.m23) && m33.Equals(other.m33);
 
     public override readonly bool Equals(object? obj) => obj is Matrix4x4 other && Equals(other);
 
