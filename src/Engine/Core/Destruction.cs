@@ -66,6 +66,8 @@ internal static class Destruction
             Mark(root);
         Remove(roots);
         Registry.Compact();
+        DrawnChanges.ForgetObjects();
+        BroadPhase.ForgetChanges();
     }
 
     public static void Reset()

@@ -138,9 +138,19 @@ internal static class BroadPhase
         {
             layers[i]?.Unfile();
             layers[i] = null;
-            if (changeLogs[i] is { } log)
-                Array.Clear(log);
         }
+        ForgetChanges();
+    }
+
+    /// <summary>
+    /// The scene's objects are gone: the change logs let go of their colliders, so that they do not keep a scene
+    /// that has gone alive. A query that looks back past this point asks again.
+    /// </summary>
+    public static void ForgetChanges()
+    {
+        foreach (var log in changeLogs)
+            if (log != null)
+                Array.Clear(log);
     }
 
     /// <summary>The nearest eligible hit; with <paramref name="anyHit"/>, the first one found.</summary>

@@ -39,10 +39,21 @@ public static class DrawnChanges
     static DrawnChanges() => Runtime.RegisterReset(() =>
     {
         Count(DrawnKind.All);
+        sceneLog.Reset();
+        interfaceLog.Reset();
+        moveLog.Reset();
+    });
+
+    /// <summary>
+    /// The scene's objects are gone: the logs let go of them, so that they do not keep a scene that has gone alive. A
+    /// head that had not read them all looks at everything once.
+    /// </summary>
+    internal static void ForgetObjects()
+    {
         sceneLog.Restart();
         interfaceLog.Restart();
         moveLog.Restart();
-    });
+    }
 
     /// <summary>A head has looked at the whole scene: returns the place in the log its next read starts from.</summary>
     public static long SceneSeen() => sceneLog.Seen();
@@ -184,6 +195,10 @@ public static class DrawnChanges
         long start;
         long readUpTo;
 
+        // Whether a head has looked at everything since the last reset: until one has, a head's first look is a
+        // whole pass, so nothing need be kept, and nothing destroyed is held on to where no head reads (self-play).
+        bool watched;
+
         long end => start + entries.Count;
 
         public void Restart()
@@ -192,7 +207,17 @@ public static class DrawnChanges
             entries.Clear();
         }
 
-        public long Seen() => readUpTo = end;
+        public void Reset()
+        {
+            Restart();
+            watched = false;
+        }
+
+        public long Seen()
+        {
+            watched = true;
+            return readUpTo = end;
+        }
 
         // Full: what a head has read goes, so that a head reading every frame keeps its place; with nothing read the
         // log starts over.
@@ -229,6 +254,8 @@ public static class DrawnChanges
 
         public void Add(Transform at)
         {
+            if (!watched)
+                return;
             ref long logged = ref Place(at);
             if (logged >= start && logged >= readUpTo)
                 return;

@@ -223,6 +223,7 @@ public static class WidgetInput
             InterfaceCamera.Aim(position, hoverRays);
             InterfaceCamera.Collect(hoverRays, hoverHits);
             (hoverCameras, listedCameras) = (listedCameras, hoverCameras);
+            listedCameras.Clear();
             hoverHit = InterfaceCamera.Pick(hoverHits);
         }
         else if (InterfaceChanges.ranking != hoverRanking)
@@ -235,8 +236,14 @@ public static class WidgetInput
     // they found.
     static bool OnlyMissesChanged(int mask)
     {
-        if (!BroadPhase.ChangedSince(mask, hoverColliderChanges, changedColliders))
-            return false;
+        bool missed = BroadPhase.ChangedSince(mask, hoverColliderChanges, changedColliders) && ChangedCollidersMissed();
+        // A collider kept here would keep its scene alive after the scene has gone.
+        changedColliders.Clear();
+        return missed;
+    }
+
+    static bool ChangedCollidersMissed()
+    {
         foreach (var collider in changedColliders)
         {
             foreach (var hitsOfRay in hoverHits)

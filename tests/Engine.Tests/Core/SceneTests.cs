@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using Engine.UI;
+
 namespace Engine.Tests;
 
 public class SceneTests
@@ -31,6 +34,64 @@ public class SceneTests
         Assert.Equal("Battle", GameObject.Find("board")!.scene);
         Assert.Equal("DontDestroyOnLoad", keeper.scene);
         Assert.Equal(new[] { "tent.OnDisable", "tent.OnDestroy", "board.Awake", "board.OnEnable" }, Probe.transitions);
+    }
+
+    /// <summary>
+    /// Whether or not a head reads the logs of what changed, a scene that has gone must not stay reachable through
+    /// them: a long session loads battle after battle.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnUnloadedSceneIsNotKeptAliveByTheLogsOfWhatChanged(bool headReads)
+    {
+        var gone = LoadChangingScene(headReads);
+
+        // Every scene of the game has an interface, whose hover test then looks at the new scene's widgets.
+        SceneManager.RegisterScene("Next", () => InterfaceRoot.Create());
+        SceneManager.LoadScene("Next");
+        Runtime.Step();
+        Runtime.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.All(gone, reference => Assert.False(reference.TryGetTarget(out _), "an object of the scene that has gone is still reachable"));
+    }
+
+    // Made apart, so that no local of the test holds the board.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference<GameObject>[] LoadChangingScene(bool headReads)
+    {
+        // The builder stays registered: it must hold none of what it makes.
+        SceneManager.RegisterScene("Changing", () =>
+        {
+            var built = new GameObject("board");
+            built.AddComponent<MeshRenderer>();
+            built.AddComponent<BoxCollider>();
+            var holder = new GameObject("sprite") { layer = InterfaceRoot.interfaceLayer };
+            holder.transform.SetParent(InterfaceRoot.Create().transform, false);
+            holder.AddComponent<SpriteWidget>().EnsureCollider();
+        });
+        SceneManager.LoadScene("Changing");
+        Runtime.Step();
+        var board = GameObject.Find("board")!;
+        var sprite = GameObject.Find("sprite")!.GetComponent<SpriteWidget>()!;
+        for (var frame = 0; frame < 3; frame++)
+        {
+            if (headReads)
+            {
+                DrawnChanges.SceneSeen();
+                DrawnChanges.MovesSeen();
+                DrawnChanges.InterfaceSeen();
+            }
+            board.transform.localPosition += Vector3.right;
+            board.GetComponent<MeshRenderer>()!.enabled = frame % 2 == 0;
+            sprite.color = new Color(frame, 0f, 0f, 1f);
+            sprite.transform.localPosition += Vector3.up;
+            Runtime.Step();
+        }
+        return new[] { new WeakReference<GameObject>(board), new WeakReference<GameObject>(sprite.gameObject) };
     }
 
     [Fact]
