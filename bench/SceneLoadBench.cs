@@ -11,7 +11,7 @@ namespace Bench;
 /// next one. Loaded means: the engine reset, the content and the scene registered, the load asked for, and frames
 /// stepped, with the computer playing every side as in self-play, until the first turn has begun (the board and
 /// the interface built, the party deployed, the opening round started). The baseline is the reset and the
-/// registering alone. Both report what they allocate.
+/// registering alone. Each reports what it allocates.
 /// </summary>
 [MemoryDiagnoser]
 public class SceneLoadBench
@@ -42,6 +42,22 @@ public class SceneLoadBench
     public int Load()
     {
         Register();
+        return LoadToFirstTurn();
+    }
+
+    /// <summary>
+    /// The battle loaded again from one at its first turn, as a restart loads it: no engine reset, the templates
+    /// kept, the battle before unloaded by the load.
+    /// </summary>
+    [Benchmark]
+    public int ChainedLoad()
+    {
+        Random.InitState(seed);
+        return LoadToFirstTurn();
+    }
+
+    int LoadToFirstTurn()
+    {
         SceneManager.LoadScene(BattleSceneBuilder.defaultSceneName);
         using var autoPlay = new AutoPlay(AutoPlay.defaultRoundLimit, _ => { });
         turnBegun = false;

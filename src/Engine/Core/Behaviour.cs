@@ -26,6 +26,9 @@ public abstract class Behaviour : Component
     /// <summary>Waiting for the wake of the batch it was created in (a scene build, an Instantiate).</summary>
     internal bool wakeQueued;
 
+    /// <summary>Already in the list of behaviours a removal is making.</summary>
+    internal bool listedToGo;
+
     protected Behaviour()
     {
         executionOrder = ExecutionOrderAttribute.Of(GetType());

@@ -128,7 +128,7 @@ internal static class Destruction
     static void Remove(IReadOnlyList<EngineObject> batch)
     {
         var going = batch.Where(o => !o.removed).Distinct().ToArray();
-        var behaviours = going.SelectMany(BehavioursOf).Distinct().ToArray();
+        var behaviours = BehavioursOf(going);
         foreach (var behaviour in behaviours)
             behaviour.RunDisable();
         foreach (var behaviour in behaviours)
@@ -138,12 +138,38 @@ internal static class Destruction
             Unlink(obj);
     }
 
-    static IEnumerable<Behaviour> BehavioursOf(EngineObject obj) => obj switch
+    /// <summary>
+    /// The behaviours of the objects going, each once, in the order a walk of them meets it first. A scene's unload
+    /// lists thousands: each is flagged while the list is made rather than hashed.
+    /// </summary>
+    static List<Behaviour> BehavioursOf(EngineObject[] going)
     {
-        GameObject gameObject => gameObject.SelfAndDescendants().SelectMany(o => o.components).OfType<Behaviour>(),
-        Behaviour behaviour => [behaviour],
-        _ => [],
-    };
+        var found = new List<Behaviour>();
+        foreach (var obj in going)
+        {
+            if (obj is Behaviour behaviour)
+                Collect(behaviour, found);
+            else if (obj is GameObject gameObject)
+                foreach (var member in gameObject.SelfAndDescendants())
+                {
+                    var components = member.components;
+                    for (var i = 0; i < components.Count; i++)
+                        if (components[i] is Behaviour part)
+                            Collect(part, found);
+                }
+        }
+        foreach (var behaviour in found)
+            behaviour.listedToGo = false;
+        return found;
+    }
+
+    static void Collect(Behaviour behaviour, List<Behaviour> found)
+    {
+        if (behaviour.listedToGo)
+            return;
+        behaviour.listedToGo = true;
+        found.Add(behaviour);
+    }
 
     static void Unlink(EngineObject obj)
     {

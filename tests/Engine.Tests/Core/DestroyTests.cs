@@ -128,6 +128,33 @@ public class DestroyTests
         Assert.False(((EngineObject?)null).Exists());
     }
 
+    // What one frame removes may reach a behaviour twice: through what was destroyed first and through an ancestor.
+    [Theory]
+    [InlineData("the child, then its parent", new[] { "c.OnDisable", "p.OnDisable", "c.OnDestroy", "p.OnDestroy" })]
+    [InlineData("the child's probe, then the parent", new[] { "c.OnDisable", "p.OnDisable", "c.OnDestroy", "p.OnDestroy" })]
+    [InlineData("the parent's probe, then the child, then the parent", new[] { "p.OnDisable", "c.OnDisable", "p.OnDestroy", "c.OnDestroy" })]
+    public void ABehaviourReachedTwiceInOneFrameIsCalledOnceInTheOrderFirstReached(string destroyed, string[] expected)
+    {
+        EngineObject[] order = destroyed switch
+        {
+            "the child, then its parent" => [child, parent],
+            "the child's probe, then the parent" => [child.GetComponent<Probe>()!, parent],
+            _ => [parent.GetComponent<Probe>()!, child, parent],
+        };
+        foreach (var target in order)
+            EngineObject.Destroy(target);
+        Runtime.Step();
+
+        Assert.Equal(expected, Probe.transitions);
+
+        Probe.log.Clear();
+        var later = new GameObject("later");
+        later.AddComponent<Probe>();
+        EngineObject.Destroy(later);
+        Runtime.Step();
+        Assert.Equal(["later.Awake", "later.OnEnable", "later.OnDisable", "later.OnDestroy"], Probe.transitions);
+    }
+
     [ExecutionOrder(-100)]
     public sealed class DestroysOnUpdate : Behaviour
     {
