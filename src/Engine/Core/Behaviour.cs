@@ -103,29 +103,43 @@ public abstract class Behaviour : Component
 
     /// <summary>
     /// Puts the behaviours in <see cref="CompareOrder"/>'s order. A batch mostly comes in creation order, as it was made,
-    /// with the few classes of an order of their own among the rest: it is split by order, and only a part out of
-    /// creation order is sorted, by one number per behaviour that orders as the comparison does.
+    /// with the few classes of an order of their own among the rest: it is split by order in one pass, and only a part
+    /// out of creation order is sorted, by one number per behaviour that orders as the comparison does.
     /// </summary>
     internal static void SortByOrder(Behaviour[] batch)
     {
         if (InOrder(batch, 0, batch.Length))
             return;
-        var orders = new List<int>();
-        foreach (var behaviour in batch)
-            if (!orders.Contains(behaviour.executionOrder))
-                orders.Add(behaviour.executionOrder);
-        orders.Sort();
-        var split = new Behaviour[batch.Length];
-        var at = 0;
-        foreach (var order in orders)
+        // The orders there are, ascending; neighbours in a batch mostly share theirs, so each is looked up on a change only.
+        var orders = new List<int> { batch[0].executionOrder };
+        for (var i = 1; i < batch.Length; i++)
         {
-            var start = at;
-            foreach (var behaviour in batch)
-                if (behaviour.executionOrder == order)
-                    split[at++] = behaviour;
-            if (!InOrder(split, start, at))
-                SortPart(split, start, at);
+            var order = batch[i].executionOrder;
+            if (order == batch[i - 1].executionOrder)
+                continue;
+            var known = orders.BinarySearch(order);
+            if (known < 0)
+                orders.Insert(~known, order);
         }
+        // Each behaviour goes to the part of its order in one pass, keeping the batch's order within a part.
+        var part = new int[batch.Length];
+        var starts = new int[orders.Count + 1];
+        for (var i = 0; i < batch.Length; i++)
+        {
+            part[i] = i > 0 && batch[i].executionOrder == batch[i - 1].executionOrder
+                ? part[i - 1]
+                : orders.BinarySearch(batch[i].executionOrder);
+            starts[part[i] + 1]++;
+        }
+        for (var p = 1; p < starts.Length; p++)
+            starts[p] += starts[p - 1];
+        var next = (int[])starts.Clone();
+        var split = new Behaviour[batch.Length];
+        for (var i = 0; i < batch.Length; i++)
+            split[next[part[i]]++] = batch[i];
+        for (var p = 0; p < orders.Count; p++)
+            if (!InOrder(split, starts[p], starts[p + 1]))
+                SortPart(split, starts[p], starts[p + 1]);
         split.CopyTo(batch, 0);
     }
 

@@ -150,17 +150,22 @@ internal static class Destruction
             if (obj is Behaviour behaviour)
                 Collect(behaviour, found);
             else if (obj is GameObject gameObject)
-                foreach (var member in gameObject.SelfAndDescendants())
-                {
-                    var components = member.components;
-                    for (var i = 0; i < components.Count; i++)
-                        if (components[i] is Behaviour part)
-                            Collect(part, found);
-                }
+                CollectTree(gameObject, found);
         }
         foreach (var behaviour in found)
             behaviour.listedToGo = false;
         return found;
+    }
+
+    // The object's behaviours, then its children's, depth first in child order.
+    static void CollectTree(GameObject gameObject, List<Behaviour> found)
+    {
+        var components = gameObject.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour behaviour)
+                Collect(behaviour, found);
+        foreach (var child in gameObject.transform.childList)
+            CollectTree(child.gameObject, found);
     }
 
     static void Collect(Behaviour behaviour, List<Behaviour> found)
@@ -176,7 +181,8 @@ internal static class Destruction
         switch (obj)
         {
             case GameObject gameObject when !gameObject.removed:
-                var members = gameObject.SelfAndDescendants().ToArray();
+                var members = new List<GameObject>();
+                gameObject.AddSelfAndDescendants(members);
                 gameObject.transform.Detach();
                 foreach (var member in members)
                 {

@@ -307,6 +307,17 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// Adds this object, then its descendants depth first in child order, as <see cref="SelfAndDescendants"/> walks
+    /// them, for a caller that changes nothing while it adds.
+    /// </summary>
+    internal void AddSelfAndDescendants(List<GameObject> into)
+    {
+        into.Add(this);
+        foreach (var child in transform.childList)
+            child.gameObject.AddSelfAndDescendants(into);
+    }
+
     internal void Remove(Component component)
     {
         parts.Remove(component);

@@ -30,7 +30,7 @@ public class ResetCompletenessTests : CampaignTest
         ["Game.Content.ContentReader.slots"] = "the members a catalogue record type has",
         ["Game.Content.ContentReader.keys"] = "the key member of each catalogue record type",
         ["Game.Content.ContentReader.nullability"] = "which record members may be null",
-        ["Game.Content.InventoryScenePart.fields"] = "the inventory screen's fields by name",
+        ["Game.Content.InventoryScenePart.fields"] = "the setters of the inventory screen's fields by name",
         ["Game.Content.TemplateLoader.componentTypes"] = "component types by name",
         ["Engine.UI.Atlas.paintPattern"] = "a compiled pattern",
         // Caches that are pure functions of the shipped files.

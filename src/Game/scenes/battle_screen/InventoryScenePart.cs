@@ -356,15 +356,16 @@ public static class InventoryScenePart
         return go;
     }
 
-    // Every scene sets the same numbered fields; looked up once per process.
-    static readonly ConcurrentDictionary<(Type type, string name), FieldInfo?> fields = new();
+    // Every scene sets the same numbered fields; looked up, and their setters made, once per process.
+    static readonly ConcurrentDictionary<(Type type, string name), Action<object, object?>?> fields = new();
 
     static void SetField(object target, string field, object value)
     {
-        var info = fields.GetOrAdd((target.GetType(), field), key => key.type.GetField(key.name, BindingFlags.Public | BindingFlags.Instance));
-        if (info == null)
+        var set = fields.GetOrAdd((target.GetType(), field),
+            key => key.type.GetField(key.name, BindingFlags.Public | BindingFlags.Instance) is { } info ? MemberSetter.Of(info) : null);
+        if (set == null)
             Debug.LogError("InventoryScenePart: " + target.GetType().Name + " has no field " + field);
         else
-            info.SetValue(target, value);
+            set(target, value);
     }
 }
