@@ -59,9 +59,14 @@ internal static class Destruction
     /// <summary>Destroys every scene object that is not kept across loads, with its callbacks.</summary>
     public static void UnloadScene()
     {
-        var roots = Registry.objects
-            .Where(o => !o.destroyed && o.transform.parent == null && !o.kept && !o.isTemplate)
-            .ToArray();
+        var roots = new List<GameObject>();
+        var objects = Registry.objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.destroyed && o.transform.parent == null && !o.kept && !o.isTemplate)
+                roots.Add(o);
+        }
         foreach (var root in roots)
             Mark(root);
         Remove(roots);
