@@ -121,27 +121,25 @@ public abstract class Behaviour : Component
             if (known < 0)
                 orders.Insert(~known, order);
         }
-        // Each behaviour goes to the part of its order in one pass, keeping the batch's order within a part.
-        var part = new int[batch.Length];
+        // Each part's size, then each behaviour to the part of its order, keeping the batch's order within a part.
         var starts = new int[orders.Count + 1];
-        for (var i = 0; i < batch.Length; i++)
-        {
-            part[i] = i > 0 && batch[i].executionOrder == batch[i - 1].executionOrder
-                ? part[i - 1]
-                : orders.BinarySearch(batch[i].executionOrder);
-            starts[part[i] + 1]++;
-        }
+        for (int i = 0, part = 0; i < batch.Length; i++)
+            starts[(part = PartOf(batch, i, part, orders)) + 1]++;
         for (var p = 1; p < starts.Length; p++)
             starts[p] += starts[p - 1];
         var next = (int[])starts.Clone();
         var split = new Behaviour[batch.Length];
-        for (var i = 0; i < batch.Length; i++)
-            split[next[part[i]]++] = batch[i];
+        for (int i = 0, part = 0; i < batch.Length; i++)
+            split[next[part = PartOf(batch, i, part, orders)]++] = batch[i];
         for (var p = 0; p < orders.Count; p++)
             if (!InOrder(split, starts[p], starts[p + 1]))
                 SortPart(split, starts[p], starts[p + 1]);
         split.CopyTo(batch, 0);
     }
+
+    // The part of the i-th behaviour's order, given the part of the one before it.
+    static int PartOf(Behaviour[] batch, int i, int previous, List<int> orders) =>
+        i > 0 && batch[i].executionOrder == batch[i - 1].executionOrder ? previous : orders.BinarySearch(batch[i].executionOrder);
 
     static bool InOrder(Behaviour[] batch, int start, int end)
     {
