@@ -96,10 +96,10 @@ internal static class BroadPhase
     /// <summary>A count that grows whenever what a query of the layers finds may have changed.</summary>
     public static int ChangesIn(int layerMask)
     {
+        // Only the layers of the mask are visited: the hover test asks every frame, mostly about one layer.
         int count = 0;
-        for (int layer = 0; layer < layerCount; layer++)
-            if ((layerMask & (1 << layer)) != 0)
-                count += layerChanges[layer];
+        for (uint rest = (uint)layerMask; rest != 0; rest &= rest - 1)
+            count += layerChanges[System.Numerics.BitOperations.TrailingZeroCount(rest)];
         return count;
     }
 

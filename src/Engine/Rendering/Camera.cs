@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 
 namespace Engine;
@@ -18,6 +19,12 @@ public sealed class Camera : Behaviour
 
     // Counts the changes to the settings that decide where the camera sees things (see viewStamp).
     int viewChanges;
+
+    // The tangent of half the field of view and the angle it was taken of: every point projected through a
+    // perspective camera needs it, and the angle seldom changes.
+    [NonSerialized] float tangentOf;
+    [NonSerialized] bool tangentKnown;
+    [NonSerialized] float tangentValue;
 
     public float fieldOfView { get; set => SetView(ref field, value); } = 60f;
     public float nearClipPlane { get; set => SetView(ref field, value); } = 0.3f;
@@ -190,7 +197,19 @@ public sealed class Camera : Behaviour
     /// <summary>Half the width and height of the view in world units at a distance along the forward.</summary>
     void HalfExtentsAt(float distance, out float halfWidth, out float halfHeight)
     {
-        halfHeight = orthographic ? orthographicSize : distance * Mathf.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        halfHeight = orthographic ? orthographicSize : distance * halfFieldTangent;
         halfWidth = halfHeight * aspect;
+    }
+
+    /// <summary>The tangent of half the field of view.</summary>
+    internal float halfFieldTangent
+    {
+        get
+        {
+            float angle = fieldOfView;
+            if (!tangentKnown || BitConverter.SingleToInt32Bits(angle) != BitConverter.SingleToInt32Bits(tangentOf))
+                (tangentValue, tangentOf, tangentKnown) = (Mathf.Tan(angle * 0.5f * Mathf.Deg2Rad), angle, true);
+            return tangentValue;
+        }
     }
 }

@@ -99,17 +99,28 @@ public sealed class InterfaceCamera : Behaviour
     }
 
     /// <summary>
-    /// The cameras <see cref="Aim"/> would aim through, with their views and whether each takes input now: while these,
-    /// the point and the screen's size stay the same, so do the rays.
+    /// Whether the kept list holds the cameras <see cref="Aim"/> would aim through, with their views and whether each
+    /// takes input now (while these, the point and the screen's size stay the same, so do the rays); it holds them
+    /// afterwards either way. Compared where they are kept: the hover test asks every frame.
     /// </summary>
-    internal static void ListViews(List<(Camera camera, long view, bool on)> listed)
+    internal static bool TakeViews(List<(Camera camera, long view, bool on)> kept)
     {
-        listed.Clear();
-        foreach (var interfaceCamera in enabledCameras)
+        bool same = kept.Count == enabledCameras.Count;
+        if (kept.Count > enabledCameras.Count)
+            kept.RemoveRange(enabledCameras.Count, kept.Count - enabledCameras.Count);
+        for (int i = 0; i < enabledCameras.Count; i++)
         {
-            var cam = interfaceCamera.camera;
-            listed.Add((cam, cam.viewStamp, cam.isActiveAndEnabled));
+            var cam = enabledCameras[i].camera;
+            var view = (cam, cam.viewStamp, cam.isActiveAndEnabled);
+            if (i == kept.Count)
+                kept.Add(view);
+            else if (kept[i].camera != view.cam || kept[i].view != view.viewStamp || kept[i].on != view.isActiveAndEnabled)
+            {
+                same = false;
+                kept[i] = view;
+            }
         }
+        return same;
     }
 
     /// <summary>The topmost object along the rays (see <see cref="Raycast"/>), the first ray that finds one winning.</summary>

@@ -189,7 +189,7 @@ public abstract class Widget : Behaviour
             float depth = cam.WorldToViewportPoint(transform.position).z;
             if (depth <= cam.nearClipPlane)
                 return 0f;
-            return scale * cam.pixelRect.height / (2f * depth * Mathf.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad));
+            return scale * cam.pixelRect.height / (2f * depth * cam.halfFieldTangent);
         }
     }
 

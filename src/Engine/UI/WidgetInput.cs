@@ -33,8 +33,7 @@ public static class WidgetInput
     static (Vector2 pointer, int width, int height) hoverTestedAt;
     static int hoverColliderChanges;
     static int hoverRanking;
-    static List<(Camera camera, long view, bool on)> hoverCameras = new();
-    static List<(Camera camera, long view, bool on)> listedCameras = new();
+    static readonly List<(Camera camera, long view, bool on)> hoverCameras = new();
     static readonly List<(Ray ray, int mask)> hoverRays = new();
     static readonly List<List<RaycastHit>> hoverHits = new();
     static readonly List<Collider> changedColliders = new();
@@ -209,21 +208,19 @@ public static class WidgetInput
     static GameObject? HoverHit(Vector2 position)
     {
         InterfaceCamera.SyncColliders();
-        InterfaceCamera.ListViews(listedCameras);
+        bool sameCameras = InterfaceCamera.TakeViews(hoverCameras);
         int mask = 0;
-        foreach (var (camera, _, on) in listedCameras)
+        foreach (var (camera, _, on) in hoverCameras)
             if (on)
                 mask |= camera.cullingMask;
         var at = (position, Screen.width, Screen.height);
         int colliderChanges = BroadPhase.ChangesIn(mask);
-        bool sameHits = hoverTested && DrawnChanges.Same(at, hoverTestedAt) && SameCameras(listedCameras, hoverCameras)
+        bool sameHits = hoverTested && DrawnChanges.Same(at, hoverTestedAt) && sameCameras
             && (colliderChanges == hoverColliderChanges || OnlyMissesChanged(mask));
         if (!sameHits)
         {
             InterfaceCamera.Aim(position, hoverRays);
             InterfaceCamera.Collect(hoverRays, hoverHits);
-            (hoverCameras, listedCameras) = (listedCameras, hoverCameras);
-            listedCameras.Clear();
             hoverHit = InterfaceCamera.Pick(hoverHits);
         }
         else if (InterfaceChanges.ranking != hoverRanking)
@@ -254,16 +251,6 @@ public static class WidgetInput
                 if (BroadPhase.Hits(collider, ray, layers))
                     return false;
         }
-        return true;
-    }
-
-    static bool SameCameras(List<(Camera camera, long view, bool on)> a, List<(Camera camera, long view, bool on)> b)
-    {
-        if (a.Count != b.Count)
-            return false;
-        for (int i = 0; i < a.Count; i++)
-            if (a[i].camera != b[i].camera || a[i].view != b[i].view || a[i].on != b[i].on)
-                return false;
         return true;
     }
 
@@ -340,7 +327,6 @@ public static class WidgetInput
         hoverColliderChanges = 0;
         hoverRanking = 0;
         hoverCameras.Clear();
-        listedCameras.Clear();
         hoverRays.Clear();
         hoverHits.Clear();
         changedColliders.Clear();

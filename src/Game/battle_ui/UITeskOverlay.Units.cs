@@ -194,34 +194,32 @@ public partial class UITeskOverlay
 
     // What the plates were last placed under: every camera's view (the board's and the interface's), the screen's
     // size, the tile's and the plates' own settings. A plate is placed again only when these or its own inputs changed.
-    [NonSerialized] List<(Camera camera, long view)> placedViews = new();
-    [NonSerialized] List<(Camera camera, long view)> views = new();
+    [NonSerialized] readonly List<(Camera camera, long view)> placedViews = new();
     [NonSerialized] readonly List<Camera> cameras = new();
     [NonSerialized] (int width, int height, float tile, Vector3 templateScale, Vector3 offset) placedSettings;
 
     /// <summary>True when the views and settings are those the plates were last placed under; takes the new ones.</summary>
     bool SameViewAsPlaced()
     {
-        views.Clear();
         Camera.GetAllCameras(cameras);
-        foreach (var c in cameras)
-            views.Add((c, c.viewStamp));
         var settings = (Screen.width, Screen.height, GridManager.GetTileSize(), templateScale, uoOffset);
-        bool same = settings.Equals(placedSettings) && SameViews(views, placedViews);
+        bool same = settings.Equals(placedSettings) && cameras.Count == placedViews.Count;
         placedSettings = settings;
-        // The views just taken become the placed ones; the old list is filled anew next frame.
-        (placedViews, views) = (views, placedViews);
+        // The views are compared where they were kept and replaced there: the plates look every frame.
+        if (placedViews.Count > cameras.Count)
+            placedViews.RemoveRange(cameras.Count, placedViews.Count - cameras.Count);
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var view = (cameras[i], cameras[i].viewStamp);
+            if (i == placedViews.Count)
+                placedViews.Add(view);
+            else if (placedViews[i].camera != view.Item1 || placedViews[i].view != view.Item2)
+            {
+                same = false;
+                placedViews[i] = view;
+            }
+        }
         return same;
-    }
-
-    static bool SameViews(List<(Camera camera, long view)> a, List<(Camera camera, long view)> b)
-    {
-        if (a.Count != b.Count)
-            return false;
-        for (int i = 0; i < a.Count; i++)
-            if (a[i].camera != b[i].camera || a[i].view != b[i].view)
-                return false;
-        return true;
     }
 
     protected override void LateUpdate()

@@ -116,4 +116,28 @@ public class CameraTests
         Runtime.Reset();
         Assert.Null(Camera.main);
     }
+
+    /// <summary>A camera whose field of view changes, or a copy of one, projects as a camera made with that view.</summary>
+    [Theory]
+    [InlineData(60f, 30f)]
+    [InlineData(45f, 90f, 45f)]
+    [InlineData(20f, 0f, -0f, 20f)]
+    [InlineData(100f, 100.00001f)]
+    public void AChangedFieldOfViewProjectsAsAFreshCameraWithIt(params float[] fieldsOfView)
+    {
+        var camera = MakeCamera("changing");
+        var point = new Vector3(3f, -2f, 40f);
+        foreach (var fieldOfView in fieldsOfView)
+        {
+            camera.fieldOfView = fieldOfView;
+            var copy = EngineObject.Instantiate(camera.gameObject).GetComponent<Camera>()!;
+            var fresh = MakeCamera("fresh", main: false);
+            fresh.fieldOfView = fieldOfView;
+
+            var expected = fresh.WorldToScreenPoint(point);
+            Assert.Equal(expected, camera.WorldToScreenPoint(point));
+            Assert.Equal(expected, copy.WorldToScreenPoint(point));
+            Assert.Equal(fresh.ScreenToWorldPoint(expected), camera.ScreenToWorldPoint(expected));
+        }
+    }
 }
