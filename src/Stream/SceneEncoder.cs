@@ -591,6 +591,7 @@ public sealed class SceneEncoder
 
     void Describe(Widget widget)
     {
+        widget.TryGetComponent<Button>(out var button);
         fields.Raw("k", "\"w\"")
             .Raw("wk", widget switch
             {
@@ -603,8 +604,8 @@ public sealed class SceneEncoder
             .Color("c", widget.finalColor)
             .Add("d", widget.drawDepth, static (t, depth) => t.Append(depth.ToString(CultureInfo.InvariantCulture)))
             .Flag("v", widget.isVisible && widget.inView)
-            .Flag("btn", widget.TryGetComponent<Button>(out _))
-            .Flag("dim", OnLockedButton(widget))
+            .Flag("btn", button != null)
+            .Flag("dim", OnLockedButton(widget, button))
             .Number("rot", widget.screenAngle);
         // A widget in a scroll area is drawn only inside the area's room.
         if (ScrollArea.ClipOf(widget) is Rect clip)
@@ -630,11 +631,11 @@ public sealed class SceneEncoder
         }
     }
 
-    /// <summary>A locked button, or the caption or icon on one: drawn dimmed.</summary>
-    static bool OnLockedButton(Widget widget)
+    /// <summary>A locked button (the widget's own, when it has one), or the caption or icon on one: drawn dimmed.</summary>
+    static bool OnLockedButton(Widget widget, Button? own)
     {
-        if (widget.TryGetComponent<Button>(out var button) || widget.transform.parent?.TryGetComponent(out button) == true)
-            return !button!.isEnabled;
+        if (own != null || widget.transform.parent?.TryGetComponent(out own) == true)
+            return !own!.isEnabled;
         return false;
     }
 
