@@ -16,13 +16,16 @@ namespace Bench;
 /// processor slowed through the DevTools protocol as a mid-range phone's would be, and timed by the page around its
 /// frame callback (stepping the game, encoding the frame). Each screen is measured unslowed first, the baseline,
 /// then slowed; beside them a fixed piece of script work shows how much the slowing slows the page itself. Last, a
-/// quest battle is played through, the party only ending its turns, with every one of its frames counted.
+/// quest battle is played through, the party only ending its turns, with every one of its frames counted. With
+/// --menu-only, only the idle main menu is measured, three times over more frames, to weigh a change to it in minutes.
 /// </summary>
 public static class PageCommand
 {
     public const string name = "page";
 
     const int frames = 120;
+    // The idle main menu alone: rounds of more frames each, as a slowed page's figures wander from one to the next.
+    const int menuRounds = 3, menuFrames = 240;
     const float patience = 60000;
 
     // The quest battle played through, the party only ending its turns, and how long it is given.
@@ -41,20 +44,23 @@ public static class PageCommand
     public static int Run(string[] args)
     {
         var rate = 4.0;
+        var menuOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--throttle" && i + 1 < args.Length && double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var r) && r >= 1)
                 rate = r;
+            else if (args[i] == "--menu-only")
+                menuOnly = true;
             else
             {
-                Console.Error.WriteLine($"usage: {name} [--throttle RATE]");
+                Console.Error.WriteLine($"usage: {name} [--throttle RATE] [--menu-only]");
                 return 2;
             }
         }
-        return RunAsync(rate).GetAwaiter().GetResult();
+        return RunAsync(rate, menuOnly).GetAwaiter().GetResult();
     }
 
-    static async Task<int> RunAsync(double rate)
+    static async Task<int> RunAsync(double rate, bool menuOnly)
     {
         Runtime.Reset();
         await using var host = await RunningHost.StartAsync(scene: MainMenuSceneBuilder.sceneName);
@@ -78,6 +84,13 @@ public static class PageCommand
             var script = await page.EvaluateAsync<double>(scriptWork);
             Print(label, "script work (fixed)", new[] { new[] { script, 0.0 } });
             await Settle(page);
+            if (menuOnly)
+            {
+                for (var round = 0; round < menuRounds; round++)
+                    Print(label, "main menu, idle", await Frames(page, menuFrames));
+                await context.CloseAsync();
+                continue;
+            }
             Print(label, "main menu, idle", await Frames(page));
 
             // The camp of a slot with nothing played yet: the screen as it stands idle, its windows closed.

@@ -74,6 +74,18 @@ public sealed class SceneEncoder
     readonly List<Transform> movedObjects = new();
     readonly HashSet<Transform> movedSet = new(ReferenceEqualityComparer.Instance);
     readonly List<Renderer> objectRenderers = new();
+    // The shapes on and below each object that only moved, as the last look below it found them, when all of them
+    // were sent before and nothing else was there to describe: while the scene logs no other change and nothing is
+    // destroyed, what lies below stays as it was, and a move sends their places without looking below again.
+    readonly Dictionary<Transform, Placed[]> placedBelow = new(ReferenceEqualityComparer.Instance);
+    // The shapes placed by the look below a moved object under way, and whether it described anything else.
+    readonly List<Placed> placing = new();
+    bool placingOthers;
+    // The moved objects as last logged, those of them not below another (placed with what is below them), and whether
+    // nothing else was logged since: the same moves logged again have the same objects placed.
+    readonly List<Transform> lastMoved = new();
+    readonly List<Transform> movedRoots = new();
+    bool movedRootsKept;
     // The same for the interface: the objects logged, and the widgets on one of them.
     readonly List<Transform> changedWidgetObjects = new();
     // The logged objects of one kind that are still there: one under another is described with that one's subtree.
@@ -115,7 +127,8 @@ public sealed class SceneEncoder
         var main = Camera.main;
         int cullingMask = main?.cullingMask ?? 0;
         // What was drawn of objects destroyed goes; a unit token or a floor gone leaves the lists of them to be made again.
-        bool listedGone = passedOnce && DrawnChanges.destroyedVersion != destroyedCounted && DropDestroyed();
+        bool anyDestroyed = DrawnChanges.destroyedVersion != destroyedCounted;
+        bool listedGone = passedOnce && anyDestroyed && DropDestroyed();
         destroyedCounted = DrawnChanges.destroyedVersion;
         // A kind whose change count stands as at its last pass is not visited: nothing of it changed.
         bool sceneChanged = !passedOnce || DrawnChanges.sceneVersion != sceneCounted || cullingMask != maskCounted
@@ -131,6 +144,12 @@ public sealed class SceneEncoder
         bool interfaceChanged = !passedOnce || DrawnChanges.interfaceVersion != interfaceCounted;
         bool interfacePass = interfaceChanged && (!passedOnce || DrawnChanges.unloggedInterfaceVersion != unloggedInterfaceCounted
             || !DrawnChanges.ReadInterface(ref interfaceRead, changedWidgetObjects) || AnyCamera(changedWidgetObjects));
+        // What was found below the moved objects holds while the scene logged nothing else and lost nothing.
+        if (scenePass || anyDestroyed || changedObjects.Count > 0)
+        {
+            placedBelow.Clear();
+            movedRootsKept = false;
+        }
         (passedOnce, sceneCounted, interfaceCounted, maskCounted, unloggedCounted, unloggedInterfaceCounted) =
             (true, DrawnChanges.sceneVersion, DrawnChanges.interfaceVersion, cullingMask, DrawnChanges.unloggedSceneVersion,
                 DrawnChanges.unloggedInterfaceVersion);
@@ -251,11 +270,10 @@ public sealed class SceneEncoder
         foreach (var changed in changedSet)
             if (!Below(changed, changedSet))
                 EncodeBelow(changed, cullingMask);
-        // A moved object that changed otherwise too, or lies below one that did, was described with it.
-        Gather(movedObjects, movedSet, apart: changedSet);
-        foreach (var moved in movedSet)
-            if (!Below(moved, changedSet, movedSet))
-                EncodeBelow(moved, cullingMask, movedOnly: true);
+        if (!MovesAsBefore())
+            FindMovedRoots();
+        foreach (var moved in movedRoots)
+            PlaceBelow(moved, cullingMask);
         if (DrawnChanges.sceneVersion != unitsSceneCounted || DrawnChanges.destroyedVersion != unitsDestroyedCounted)
             FindUnits();
         for (int i = 0; i < tokens.Count; i++)
@@ -446,12 +464,59 @@ public sealed class SceneEncoder
         }
         if (at.gameObject.TryGetComponent<ParticleSystem>(out var system))
         {
+            placingOthers = true;
             if (!sent.ContainsKey(system.GetInstanceID()))
                 AddParticles(system);
             Encode(system, cullingMask);
         }
         for (int i = 0; i < at.childCount; i++)
             EncodeBelow(at.GetChild(i), cullingMask, movedOnly);
+    }
+
+    // The objects logged as moved are those of the last frame, in the same order, and nothing else was logged since
+    // their roots were found.
+    bool MovesAsBefore()
+    {
+        if (!movedRootsKept || movedObjects.Count != lastMoved.Count)
+            return false;
+        for (int i = 0; i < movedObjects.Count; i++)
+            if (!ReferenceEquals(movedObjects[i], lastMoved[i]))
+                return false;
+        return true;
+    }
+
+    // The moved objects to place with what lies below them: a moved object that changed otherwise too, or lies below
+    // one that did or one that moved, is described with that one.
+    void FindMovedRoots()
+    {
+        Gather(movedObjects, movedSet, apart: changedSet);
+        movedRoots.Clear();
+        foreach (var moved in movedSet)
+            if (!Below(moved, changedSet, movedSet))
+                movedRoots.Add(moved);
+        lastMoved.Clear();
+        lastMoved.AddRange(movedObjects);
+        movedRootsKept = changedSet.Count == 0;
+    }
+
+    /// <summary>
+    /// What is drawn on and below an object that only moved, in its new place: the shapes found below it the last
+    /// time, when that look is still good, else those of a look below it now, kept for the next move.
+    /// </summary>
+    void PlaceBelow(Transform at, int cullingMask)
+    {
+        if (placedBelow.TryGetValue(at, out var shapes))
+        {
+            foreach (var shape in shapes)
+                Place(shape);
+            return;
+        }
+        placing.Clear();
+        placingOthers = false;
+        EncodeBelow(at, cullingMask, movedOnly: true);
+        if (!placingOthers)
+            placedBelow[at] = placing.ToArray();
+        placing.Clear();
     }
 
     // Where a shape's place is among the fields it is described with, and its key (see Describe).
@@ -463,13 +528,26 @@ public sealed class SceneEncoder
     {
         if (renderer is not MeshRenderer mesh || !sent.TryGetValue(renderer.GetInstanceID(), out var record)
             || record.fields.Count <= placeField || record.fields[placeField].key != placeKey)
+        {
+            placingOthers = true;
             return false;
-        record.seen = true;
-        fields.Compare(record);
-        fields.Skip(placeField).Pose(placeKey, mesh.transform.localToWorldMatrix);
-        AppendChanges(renderer.GetInstanceID());
+        }
+        var shape = new Placed(mesh, record, renderer.GetInstanceID());
+        placing.Add(shape);
+        Place(shape);
         return true;
     }
+
+    void Place(Placed shape)
+    {
+        shape.record.seen = true;
+        fields.Compare(shape.record);
+        fields.Skip(placeField).Pose(placeKey, shape.mesh.transform.localToWorldMatrix);
+        AppendChanges(shape.id);
+    }
+
+    /// <summary>A shape sent before, its record and its id, as a move sends its place.</summary>
+    readonly record struct Placed(MeshRenderer mesh, SentRecord record, int id);
 
     static bool IsDrawn(Renderer renderer) => renderer is MeshRenderer { shape: not ShapeKind.None } or LineRenderer;
 
@@ -513,6 +591,7 @@ public sealed class SceneEncoder
 
     void Describe(Widget widget)
     {
+        widget.TryGetComponent<Button>(out var button);
         fields.Raw("k", "\"w\"")
             .Raw("wk", widget switch
             {
@@ -525,8 +604,8 @@ public sealed class SceneEncoder
             .Color("c", widget.finalColor)
             .Add("d", widget.drawDepth, static (t, depth) => t.Append(depth.ToString(CultureInfo.InvariantCulture)))
             .Flag("v", widget.isVisible && widget.inView)
-            .Flag("btn", widget.TryGetComponent<Button>(out _))
-            .Flag("dim", OnLockedButton(widget))
+            .Flag("btn", button != null)
+            .Flag("dim", OnLockedButton(widget, button))
             .Number("rot", widget.screenAngle);
         // A widget in a scroll area is drawn only inside the area's room.
         if (ScrollArea.ClipOf(widget) is Rect clip)
@@ -552,11 +631,11 @@ public sealed class SceneEncoder
         }
     }
 
-    /// <summary>A locked button, or the caption or icon on one: drawn dimmed.</summary>
-    static bool OnLockedButton(Widget widget)
+    /// <summary>A locked button (the widget's own, when it has one), or the caption or icon on one: drawn dimmed.</summary>
+    static bool OnLockedButton(Widget widget, Button? own)
     {
-        if (widget.TryGetComponent<Button>(out var button) || widget.transform.parent?.TryGetComponent(out button) == true)
-            return !button!.isEnabled;
+        if (own != null || widget.transform.parent?.TryGetComponent(out own) == true)
+            return !own!.isEnabled;
         return false;
     }
 

@@ -18,10 +18,21 @@ public sealed class SceneChangeLogTests
     static readonly Gen<(int kind, int target, int value)[]> changes =
         Gen.Select(Gen.Int[0, 17], Gen.Int[0, 1000], Gen.Int[0, 1000]).Array[1, 30];
 
+    // Mostly moves, the camera's above all, so that objects move frame after frame (what a move sends is then what
+    // was found below them before) while now and then the scene changes under them.
+    static readonly Gen<(int kind, int target, int value)[]> mostlyMoves =
+        Gen.Select(Gen.Frequency((2, Gen.Int[0, 2]), (4, Gen.Int[3, 4]), (1, Gen.Int[5, 17])), Gen.Int[0, 1000], Gen.Int[0, 1000]).Array[1, 40];
+
     [Fact]
     public void AfterAnyRunOfSceneChangesTheFramesAddUpToAFreshEncoding()
     {
         Picture.AssertFramesAddUp(changes, () => new Scene().Change, sounds);
+    }
+
+    [Fact]
+    public void AfterRunsOfMovesWithChangesAmongThemTheFramesAddUpToAFreshEncoding()
+    {
+        Picture.AssertFramesAddUp(mostlyMoves, () => new Scene().Change, sounds);
     }
 
     /// <summary>

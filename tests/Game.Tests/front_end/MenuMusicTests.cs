@@ -84,6 +84,25 @@ public class MenuMusicTests : GameTest
         Assert.False(MusicPlayer.AnyPlaying());
     }
 
+    [Theory]
+    [InlineData("Credits")]
+    [InlineData("ZQ-Shop")]
+    public void AfterFramesInTheMainMenuTheThemeStopsOnTheFirstFrameOfAScreenWithoutIt(string scene)
+    {
+        RegisterMenuScene("Main Menu");
+        SceneManager.RegisterScene(scene, () => new GameObject("Screen"));
+        Load("Main Menu");
+
+        // The load happens at the end of this frame; the next is the screen's first.
+        SceneManager.LoadScene(scene);
+        Runtime.Step();
+        Assert.Single(Players());
+        Runtime.Step();
+
+        Assert.Empty(Players());
+        Assert.False(MusicPlayer.AnyPlaying());
+    }
+
     [Fact]
     public void TheThemeFollowsTheStoredVolumeWhileItPlays()
     {

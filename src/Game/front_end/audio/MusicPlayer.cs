@@ -26,6 +26,10 @@ public class MusicPlayer : Behaviour
     public AudioSource? ambientSource;
     public bool bePersistant;
 
+    // The active scene's name when it was last found to be a menu's, which keeps the music whatever the slot holds:
+    // while it stays active, it is not looked up again.
+    string? menuScene;
+
     static MusicPlayer() => Runtime.RegisterReset(() =>
     {
         live.Clear();
@@ -69,8 +73,15 @@ public class MusicPlayer : Behaviour
     protected override void Update()
     {
         FollowVolumes();
-        if (bePersistant && !KeepsMusic(SceneManager.GetActiveScene().name, BattleInProgress))
+        if (!bePersistant)
+            return;
+        var scene = SceneManager.GetActiveScene().name;
+        if (ReferenceEquals(scene, menuScene))
+            return;
+        if (!KeepsMusic(scene, BattleInProgress))
             Destroy(gameObject);
+        else if (menuScenes.Contains(scene))
+            menuScene = scene;
     }
 
     protected override void OnDestroy() => live.Remove(this);
