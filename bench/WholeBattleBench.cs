@@ -14,8 +14,8 @@ namespace Bench;
 
 /// <summary>
 /// A whole battle played by the computer on every side, headless, from the first frame to the winner: the default
-/// scene (the baseline), the same once fifty of them have run in the process, and a larger generated board with six
-/// units a side. The extra column gives the game time simulated per second of wall-clock time. The battles keep their saves in a folder of the run's own, so that what
+/// scene (the baseline), the same once fifty of them have run in the process, the same loaded again after the one
+/// before without an engine reset, and a larger generated board with six units a side. The extra column gives the game time simulated per second of wall-clock time. The battles keep their saves in a folder of the run's own, so that what
 /// other runs left in the user's data folder (a save file of other boards' entries) is not read and written again
 /// with every turn.
 /// </summary>
@@ -60,6 +60,33 @@ public class WholeBattleBench
 
     [Benchmark]
     public float LargeBattle() => Play(nameof(LargeBattle));
+
+    /// <summary>
+    /// The default battle loaded again once the one before it has ended, without an engine reset, as the game plays
+    /// battle after battle (its next battle is itself): the templates stay built, and each load unloads the battle before.
+    /// </summary>
+    [GlobalSetup(Target = nameof(DefaultBattleChained))]
+    public void WarmUpChained()
+    {
+        Play(nameof(DefaultBattle));
+        for (var i = 0; i < warmUpBattles; i++)
+            PlayAgain();
+    }
+
+    [Benchmark]
+    public float DefaultBattleChained() => PlayAgain();
+
+    /// <summary>Loads the default battle again after the one under way and plays it to its end; the game seconds it took.</summary>
+    static float PlayAgain()
+    {
+        Random.InitState(seed);
+        var start = Time.timeAsDouble;
+        SceneManager.LoadScene(BattleSceneBuilder.defaultSceneName);
+        using var autoPlay = new AutoPlay(AutoPlay.defaultRoundLimit, _ => { });
+        while (!autoPlay.finished)
+            Runtime.Step();
+        return (float)(Time.timeAsDouble - start);
+    }
 
     /// <summary>Plays the named battle to its end from the fixed seed; the game seconds it took.</summary>
     static float Play(string battle)
@@ -109,7 +136,7 @@ public class WholeBattleBench
             if (mean is not > 0)
                 return "-";
             var battle = benchmarkCase.Descriptor.WorkloadMethod.Name;
-            if (battle == nameof(DefaultBattleInALoop))
+            if (battle is nameof(DefaultBattleInALoop) or nameof(DefaultBattleChained))
                 battle = nameof(DefaultBattle);
             if (!gameSeconds.TryGetValue(battle, out var seconds))
             {
