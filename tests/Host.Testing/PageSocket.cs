@@ -37,7 +37,7 @@ public sealed class PageSocket : IAsyncDisposable
         await socket.SendAsync(message, WebSocketMessageType.Text, endOfMessage: true, timeout.Token);
     }
 
-    /// <summary>Reads messages until one contains the text; null when the socket closes first.</summary>
+    /// <summary>Reads messages until one contains the text; null when the socket closes first, with its closing handshake or without.</summary>
     public async Task<string?> NextContainingAsync(string text)
     {
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
@@ -68,7 +68,15 @@ public sealed class PageSocket : IAsyncDisposable
         ValueWebSocketReceiveResult result;
         do
         {
-            result = await socket.ReceiveAsync(buffer.AsMemory(), cancel);
+            try
+            {
+                result = await socket.ReceiveAsync(buffer.AsMemory(), cancel);
+            }
+            // A host that closes a socket may be gone before its close frame is read: the socket has closed all the same.
+            catch (WebSocketException e) when (e.WebSocketErrorCode == WebSocketError.ConnectionClosedPrematurely)
+            {
+                return null;
+            }
             if (result.MessageType == WebSocketMessageType.Close)
                 return null;
             message.Write(buffer, 0, result.Count);
