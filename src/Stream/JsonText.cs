@@ -1,5 +1,6 @@
 using System;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using Engine;
@@ -40,11 +41,40 @@ public static class JsonText
     /// </summary>
     public static StringBuilder Entry(StringBuilder text, float value)
     {
-        double scaled = value * 1e4;
         // Not a number, endless or too large for the integers: written as a number is.
-        if (!(scaled > -1e15 && scaled < 1e15))
+        if (!EntryUnits(value, out long units))
             return Number(text, value, 4);
-        return scaled >= 0 ? Units(text, (long)(scaled + 0.5), false, 4) : Units(text, (long)(0.5 - scaled), true, 4);
+        return units >= 0 ? Units(text, units, false, 4) : Units(text, -units, true, 4);
+    }
+
+    /// <summary>
+    /// A matrix entry in ten-thousandths, rounded as <see cref="Entry"/> writes it (a negative value that rounds to
+    /// zero is zero); false for one out of the integers' range.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool EntryUnits(float value, out long units)
+    {
+        double scaled = value * 1e4;
+        if (!(scaled > -1e15 && scaled < 1e15))
+        {
+            units = 0;
+            return false;
+        }
+        units = scaled >= 0 ? (long)(scaled + 0.5) : -(long)(0.5 - scaled);
+        return true;
+    }
+
+    /// <summary>Matrix entries given in ten-thousandths (<see cref="EntryUnits"/>), as a list, as <see cref="Matrix"/> writes them.</summary>
+    public static StringBuilder Entries(StringBuilder text, ReadOnlySpan<long> units)
+    {
+        text.Append('[');
+        for (int i = 0; i < units.Length; i++)
+        {
+            if (i > 0)
+                text.Append(',');
+            Units(text, Math.Abs(units[i]), units[i] < 0, 4);
+        }
+        return text.Append(']');
     }
 
     /// <summary>A whole number, as the runtime writes it, without its formatting's calls (an id in every record).</summary>

@@ -93,6 +93,8 @@ public sealed class SceneEncoder
     readonly List<Widget> objectWidgets = new();
     static readonly List<DebugLine> debugLines = new();
     readonly AudioEncoder audio;
+    // Where the moves of shapes go as numbers, for a head in the same process; none for a head that sends text.
+    readonly PlaceNumbers? places;
     int frameNumber;
     int atlasVersion = -1;
     // The change counts as of the last pass over each kind, and the main camera's mask that pass drew with.
@@ -110,8 +112,10 @@ public sealed class SceneEncoder
     long interfaceRead;
 
     /// <param name="sounds">The recipes plays are named by; the shipped catalogue when none is given.</param>
-    public SceneEncoder(SoundCatalogue? sounds = null)
+    /// <param name="places">Where the new places of shapes that only moved go, as far as there is room, instead of the text.</param>
+    public SceneEncoder(SoundCatalogue? sounds = null, PlaceNumbers? places = null)
     {
+        this.places = places;
         audio = new AudioEncoder(sounds ?? SoundCatalogue.Read());
         encodeFloor = renderer => Encode(renderer, frameMask);
         wholes = [screenPart, cameraPart, linesPart, immediatePart, textFieldsPart, atlasPart];
@@ -124,6 +128,7 @@ public sealed class SceneEncoder
         frameNumber = Time.frameCount;
         changes.Clear();
         gone.Clear();
+        places?.Clear();
         var main = Camera.main;
         int cullingMask = main?.cullingMask ?? 0;
         // What was drawn of objects destroyed goes; a unit token or a floor gone leaves the lists of them to be made again.
@@ -193,6 +198,8 @@ public sealed class SceneEncoder
         AppendWhole(textFieldsPart);
         AppendAtlases();
         audio.AppendFrame(frame);
+        if (places?.count > 0)
+            JsonText.Whole(frame.Append(",\"mv\":"), places.count);
         return Done();
     }
 
@@ -541,8 +548,11 @@ public sealed class SceneEncoder
     void Place(Placed shape)
     {
         shape.record.seen = true;
+        var place = shape.mesh.transform.localToWorldMatrix;
+        if (places != null && places.TryPlace(shape.id, shape.record.fields[placeField], place))
+            return;
         fields.Compare(shape.record);
-        fields.Skip(placeField).Pose(placeKey, shape.mesh.transform.localToWorldMatrix);
+        fields.Skip(placeField).Pose(placeKey, place);
         AppendChanges(shape.id);
     }
 

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.InteropServices;
 using System.Runtime.InteropServices.JavaScript;
 using System.Runtime.Versioning;
 using System.Text;
@@ -23,9 +24,12 @@ public static partial class StandaloneGame
     const string dataFolder = "/data";
     // Files written without a save of the preferences reach the browser's storage within about a second.
     const int framesBetweenKeeps = 60;
+    // The moved shapes a frame hands over as numbers; more go in its text.
+    const int placesRoom = 512;
 
     static RealTimeDriver? driver;
     static SceneEncoder? encoder;
+    static PlaceNumbers? places;
     static DataFolderMirror? mirror;
     static AutoPlay? autoPlay;
     static readonly List<string> report = new();
@@ -64,7 +68,7 @@ public static partial class StandaloneGame
         if (autoplay)
             autoPlay = new AutoPlay(AutoPlay.defaultRoundLimit, report.Add);
         else
-            encoder = new SceneEncoder();
+            encoder = new SceneEncoder(places: places = new PlaceNumbers(placesRoom));
         SceneManager.LoadScene(first);
         Runtime.Step(Runtime.frameDelta);
         driver = new RealTimeDriver(() => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency) { targetFrameRate = 0f };
@@ -95,6 +99,10 @@ public static partial class StandaloneGame
         }
         return frame;
     }
+
+    /// <summary>Where the moved shapes' numbers lie in the page's memory (<see cref="PlaceNumbers"/>), read after each <see cref="Encode"/>.</summary>
+    [JSExport]
+    public static int PlacesAt() => (int)Marshal.UnsafeAddrOfPinnedArrayElement(places!.values, 0);
 
     /// <summary>Everything drawn so far, for the page's first picture.</summary>
     [JSExport]

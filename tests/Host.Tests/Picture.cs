@@ -1,3 +1,4 @@
+using System.Globalization;
 using CsCheck;
 using System.Text.Json.Nodes;
 
@@ -9,15 +10,19 @@ public sealed class Picture
     /// <summary>
     /// Runs of changes, each made to a fresh engine's objects by the change given (which change, on which object, with
     /// which value): after every frame what a page holds from the frames is what an encoder starting afresh sends.
+    /// With <paramref name="placesRoom"/>, the encoder hands that many moves a frame over as numbers, as in the
+    /// standalone page, and at the end of a run its snapshot (whose places were last sent as numbers) adds up too.
     /// </summary>
-    public static void AssertFramesAddUp(Gen<(int kind, int target, int value)[]> runs, Func<Action<int, int, int>> build, Game.Content.SoundCatalogue sounds)
+    public static void AssertFramesAddUp(Gen<(int kind, int target, int value)[]> runs, Func<Action<int, int, int>> build,
+        Game.Content.SoundCatalogue sounds, int? placesRoom = null)
     {
         // One run at a time: the engine's state is static.
         runs.Sample(run =>
         {
             Runtime.Reset();
             var change = build();
-            var encoder = new SceneEncoder(sounds);
+            var places = placesRoom is int room ? new PlaceNumbers(room) : null;
+            var encoder = new SceneEncoder(sounds, places);
             var picture = new Picture(encoder.EncodeFrame());
             // Some changes are encoded one by one, some in a batch, as frames find them.
             foreach (var batch in run.Chunk(3))
@@ -25,9 +30,11 @@ public sealed class Picture
                 foreach (var (kind, target, value) in batch)
                     change(kind, target, value);
                 Runtime.Step();
-                picture.Apply(encoder.EncodeFrame());
+                picture.Apply(encoder.EncodeFrame(), places);
                 picture.AssertSame(new Picture(new SceneEncoder(sounds).EncodeFrame()));
             }
+            if (places != null)
+                picture.AssertSame(new Picture(encoder.EncodeSnapshot()));
         }, iter: 300, threads: 1);
     }
 
@@ -38,7 +45,8 @@ public sealed class Picture
 
     public Picture(string message) => Apply(message);
 
-    public void Apply(string message)
+    /// <summary>A frame's message, and the places it handed over as numbers (<see cref="PlaceNumbers"/>), if any.</summary>
+    public void Apply(string message, PlaceNumbers? places = null)
     {
         var frame = JsonNode.Parse(message)!.AsObject();
         if (frame["reset"] != null)
@@ -54,6 +62,16 @@ public sealed class Picture
                     record.Remove(key);
                 else
                     record[key] = value.DeepClone();
+        }
+        int moved = frame["mv"]?.GetValue<int>() ?? 0;
+        Assert.True(moved == 0 || places != null, "places handed over as numbers without any");
+        for (int i = 0; i < moved; i++)
+        {
+            var numbers = places!.values.AsSpan(i * PlaceNumbers.stride, PlaceNumbers.stride);
+            // Read as the page reads the numbers: the place's text is that of the nearest number to each.
+            var entries = string.Join(",", numbers[1..].ToArray().Select(n => n.ToString("R", CultureInfo.InvariantCulture)));
+            Assert.True(records.TryGetValue((int)numbers[0], out var record), $"a place for {numbers[0]}, which was never sent");
+            record!["m"] = JsonNode.Parse($"[{entries}]");
         }
         foreach (var id in frame["rm"]?.AsArray() ?? new JsonArray())
             Assert.True(records.Remove(id!.GetValue<int>()));

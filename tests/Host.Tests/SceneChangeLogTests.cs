@@ -35,6 +35,15 @@ public sealed class SceneChangeLogTests
         Picture.AssertFramesAddUp(mostlyMoves, () => new Scene().Change, sounds);
     }
 
+    /// <summary>The same with the moves handed over as numbers: all of them, or two a frame and the rest in the text.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(64)]
+    public void MovesHandedOverAsNumbersAddUpToAFreshEncodingToo(int room)
+    {
+        Picture.AssertFramesAddUp(mostlyMoves, () => new Scene().Change, sounds, room);
+    }
+
     /// <summary>
     /// A main camera with far shapes held in its view, a holder with a turning box on it, a floor tile, a token, a line
     /// and an emitter.

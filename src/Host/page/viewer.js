@@ -104,7 +104,9 @@
     status.textContent = value === "drive" || value === "ended" ? "" : value === "watch" ? "watching (another page drives)" : value;
   }
 
-  function receive(message) {
+  // A page that runs the game itself is handed the shapes that only moved as numbers: an id and its place's twelve
+  // entries each, as the frame's text would give them.
+  function receive(message, places) {
     if (message.ended) {
       // The player quit: the host has saved and stopped, so there is nothing to reconnect to.
       ended = true;
@@ -128,6 +130,8 @@
       if (change.sh !== undefined || change.sz !== undefined) record.points = null;
       Object.assign(record, change);
     }
+    if (places)
+      for (let i = 0; i < places.length; i += 13) objects.get(places[i]).m = Array.from(places.subarray(i + 1, i + 13));
     for (const id of message.rm || []) objects.delete(id);
     if (message.scr !== undefined) screenSize = message.scr;
     if (message.cam !== undefined) camera = message.cam;

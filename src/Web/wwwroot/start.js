@@ -140,6 +140,8 @@ function playSelf() {
 
 function play() {
   let receive = null;
+  // The shapes a frame only moved, as numbers in the game's memory (an id and twelve entries each), read in place.
+  const placesAt = exports.PlacesAt() / 8;
   window.gameLink = {
     open(receiver) {
       receive = receiver;
@@ -160,7 +162,8 @@ function play() {
     game.frames++;
     game.costs.push([stepped - before, done - stepped]);
     if (game.costs.length > 240) game.costs.shift();
-    receive(JSON.parse(encoded));
+    const message = JSON.parse(encoded);
+    receive(message, message.mv ? runtime.localHeapViewF64().subarray(placesAt, placesAt + 13 * message.mv) : null);
     if (game.firstFrame === null) requestAnimationFrame(() => { game.firstFrame = performance.now(); });
     requestAnimationFrame(frame);
   }
