@@ -54,10 +54,10 @@ public sealed class SceneEncoder
     // plays below are arrays, which every idle frame reads: a list's indexer over their elements would be compiled
     // on the first idle frame.
     UnitBadge.Parts[] tokenParts = [];
-    // The unit each token belongs to, found again only after a change to the scene (one above a token, or to its
-    // components, counts as one) or a destruction: the change counts as they stood when they were found.
+    // The unit each token belongs to, found again only after a change to the scene logged with an object (one above a
+    // token, or to its components, counts as one; a move does not, nor does a change with none, which makes a pass over
+    // everything) or a destruction: the destructions counted as they stood when they were found.
     UnitQor?[] tokenUnits = [];
-    int unitsSceneCounted;
     int unitsDestroyedCounted;
     // The particle systems of the last pass over the renderers, and their plays as last described: a play is game
     // state no change count covers.
@@ -88,6 +88,9 @@ public sealed class SceneEncoder
     bool movedRootsKept;
     // The same for the interface: the objects logged, and the widgets on one of them.
     readonly List<Transform> changedWidgetObjects = new();
+    // The objects logged as only their widgets' look changed, and those of them still there that no changed one covers.
+    readonly List<Transform> lookedObjects = new();
+    readonly HashSet<Transform> lookedSet = new(ReferenceEqualityComparer.Instance);
     // The logged objects of one kind that are still there: one under another is described with that one's subtree.
     readonly HashSet<Transform> changedSet = new(ReferenceEqualityComparer.Instance);
     readonly List<Widget> objectWidgets = new();
@@ -110,6 +113,7 @@ public sealed class SceneEncoder
     long sceneRead;
     long movesRead;
     long interfaceRead;
+    long looksRead;
 
     /// <param name="sounds">The recipes plays are named by; the shipped catalogue when none is given.</param>
     /// <param name="places">Where the new places of shapes that only moved go, as far as there is room, instead of the text.</param>
@@ -146,9 +150,11 @@ public sealed class SceneEncoder
             || !DrawnChanges.ReadMoves(ref movesRead, movedObjects));
         // The same for the widgets; a camera moved changes where every widget it shows appears.
         changedWidgetObjects.Clear();
+        lookedObjects.Clear();
         bool interfaceChanged = !passedOnce || DrawnChanges.interfaceVersion != interfaceCounted;
         bool interfacePass = interfaceChanged && (!passedOnce || DrawnChanges.unloggedInterfaceVersion != unloggedInterfaceCounted
-            || !DrawnChanges.ReadInterface(ref interfaceRead, changedWidgetObjects) || AnyCamera(changedWidgetObjects));
+            || !DrawnChanges.ReadInterface(ref interfaceRead, changedWidgetObjects) || !DrawnChanges.ReadLooks(ref looksRead, lookedObjects)
+            || AnyCamera(changedWidgetObjects));
         // What was found below the moved objects holds while the scene logged nothing else and lost nothing.
         if (scenePass || anyDestroyed || changedObjects.Count > 0)
         {
@@ -169,7 +175,7 @@ public sealed class SceneEncoder
         EncodeSceneChanges(cullingMask);
         if (interfacePass)
             PassOverInterface();
-        else if (changedWidgetObjects.Count > 0)
+        else if (changedWidgetObjects.Count > 0 || lookedObjects.Count > 0)
             EncodeChangedWidgets();
 
         JsonText.Whole(frame.Clear().Append("{\"f\":"), frameNumber);
@@ -247,7 +253,9 @@ public sealed class SceneEncoder
     void PassOverInterface()
     {
         interfaceRead = DrawnChanges.InterfaceSeen();
+        looksRead = DrawnChanges.LooksSeen();
         changedWidgetObjects.Clear();
+        lookedObjects.Clear();
         EngineObject.FindObjectsOfType(widgets, includeInactive: true);
         textFields.Clear();
         foreach (var widget in widgets)
@@ -259,13 +267,20 @@ public sealed class SceneEncoder
         widgets.Clear();
     }
 
-    /// <summary>Describes the widgets on and below the objects logged as changed.</summary>
+    /// <summary>
+    /// Describes the widgets on and below the objects logged as changed, then the looks of those on the objects logged
+    /// as only their look changed.
+    /// </summary>
     void EncodeChangedWidgets()
     {
         Gather(changedWidgetObjects, changedSet);
         foreach (var changed in changedSet)
             if (!Below(changed, changedSet))
                 EncodeWidgetsBelow(changed);
+        Gather(lookedObjects, lookedSet, apart: changedSet);
+        foreach (var looked in lookedSet)
+            if (!Below(looked, changedSet))
+                EncodeLooksOn(looked);
     }
 
     /// <summary>What changed in the scene since the last frame: logged objects, unit badges, tile looks, emitters' plays.</summary>
@@ -281,7 +296,7 @@ public sealed class SceneEncoder
             FindMovedRoots();
         foreach (var moved in movedRoots)
             PlaceBelow(moved, cullingMask);
-        if (DrawnChanges.sceneVersion != unitsSceneCounted || DrawnChanges.destroyedVersion != unitsDestroyedCounted)
+        if (changedObjects.Count > 0 || DrawnChanges.destroyedVersion != unitsDestroyedCounted)
             FindUnits();
         for (int i = 0; i < tokens.Count; i++)
             if (BadgeChanged(i))
@@ -381,7 +396,7 @@ public sealed class SceneEncoder
 
     void FindUnits()
     {
-        (unitsSceneCounted, unitsDestroyedCounted) = (DrawnChanges.sceneVersion, DrawnChanges.destroyedVersion);
+        unitsDestroyedCounted = DrawnChanges.destroyedVersion;
         for (int i = 0; i < tokens.Count; i++)
             tokenUnits[i] = UnitBadge.UnitOf(tokens[i].gameObject);
     }
@@ -408,13 +423,56 @@ public sealed class SceneEncoder
         objectWidgets.Clear();
         at.gameObject.GetComponents(objectWidgets);
         foreach (var widget in objectWidgets)
-        {
-            if (widget.TryGetComponent<TextInput>(out var input) && !textFields.Contains((widget, input)))
-                textFields.Add((widget, input));
-            Encode(widget);
-        }
+            EncodeFound(widget);
         for (int i = 0; i < at.childCount; i++)
             EncodeWidgetsBelow(at.GetChild(i));
+    }
+
+    void EncodeFound(Widget widget)
+    {
+        if (widget.TryGetComponent<TextInput>(out var input) && !textFields.Contains((widget, input)))
+            textFields.Add((widget, input));
+        Encode(widget);
+    }
+
+    // The widgets on an object whose look alone changed: only what a look is drawn as, for those described before.
+    void EncodeLooksOn(Transform at)
+    {
+        objectWidgets.Clear();
+        at.gameObject.GetComponents(objectWidgets);
+        foreach (var widget in objectWidgets)
+            if (!EncodeLook(widget))
+                EncodeFound(widget);
+    }
+
+    // Where a widget's look is among the fields it is described with (see Describe): its colour and visibility, and an
+    // image's fill last.
+    const int colorField = 3, visibleField = 5;
+
+    /// <summary>
+    /// Sends what a widget's look changes, its colour, visibility and an image's fill; false for a widget to be
+    /// described whole: one not described before, or a label, whose printed runs take its colour.
+    /// </summary>
+    bool EncodeLook(Widget widget)
+    {
+        int id = widget.GetInstanceID();
+        if (widget is Label || !sent.TryGetValue(id, out var record))
+            return false;
+        var sentFields = record.fields;
+        var image = widget as ImageWidget;
+        int last = sentFields.Count - 1;
+        if (last <= visibleField || sentFields[colorField].key != "c" || sentFields[visibleField].key != "v"
+            || (image != null && sentFields[last].key != "fl"))
+            return false;
+        record.seen = true;
+        fields.Compare(record);
+        var color = widget.finalColor;
+        fields.Skip(colorField).Color("c", color).Skip(visibleField - colorField - 1)
+            .Flag("v", Visible(widget, color));
+        if (image != null)
+            fields.Skip(last - visibleField - 1).Add("fl", image, FillOf(image), static (t, i) => WriteFill(t, i));
+        AppendChanges(id);
+        return true;
     }
 
     // The logged objects still there, into the set, but for those already in another one. Templates are copied,
@@ -602,6 +660,8 @@ public sealed class SceneEncoder
     void Describe(Widget widget)
     {
         widget.TryGetComponent<Button>(out var button);
+        // The colour's alpha is the widget's final one, which its visibility asks for too.
+        var color = widget.finalColor;
         fields.Raw("k", "\"w\"")
             .Raw("wk", widget switch
             {
@@ -611,9 +671,9 @@ public sealed class SceneEncoder
                 _ => "\"box\"",
             })
             .Rect("r", widget.screenRect)
-            .Color("c", widget.finalColor)
+            .Color("c", color)
             .Add("d", widget.drawDepth, static (t, depth) => t.Append(depth.ToString(CultureInfo.InvariantCulture)))
-            .Flag("v", widget.isVisible && widget.inView)
+            .Flag("v", Visible(widget, color))
             .Flag("btn", button != null)
             .Flag("dim", OnLockedButton(widget, button))
             .Number("rot", widget.screenAngle);
@@ -640,6 +700,9 @@ public sealed class SceneEncoder
                 break;
         }
     }
+
+    // Shown and in front of the camera: Widget.isVisible, from the final colour already worked out.
+    static bool Visible(Widget widget, Color color) => widget.isActiveAndEnabled && color.a > 0f && widget.inView;
 
     /// <summary>A locked button (the widget's own, when it has one), or the caption or icon on one: drawn dimmed.</summary>
     static bool OnLockedButton(Widget widget, Button? own)

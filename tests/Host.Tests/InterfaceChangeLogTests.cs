@@ -18,10 +18,21 @@ public sealed class InterfaceChangeLogTests
     static readonly Gen<(int kind, int target, int value)[]> changes =
         Gen.Select(Gen.Int[0, 21], Gen.Int[0, 1000], Gen.Int[0, 1000]).Array[1, 30];
 
+    // Mostly looks (colours, alphas, fills), which send only what a look is drawn as, while now and then the interface
+    // changes under them.
+    static readonly Gen<(int kind, int target, int value)[]> mostlyLooks =
+        Gen.Select(Gen.Frequency((4, Gen.Int[0, 2].Select(i => new[] { 5, 6, 12 }[i])), (1, Gen.Int[0, 21])), Gen.Int[0, 1000], Gen.Int[0, 1000]).Array[1, 40];
+
     [Fact]
     public void AfterAnyRunOfWidgetChangesTheFramesAddUpToAFreshEncoding()
     {
         Picture.AssertFramesAddUp(changes, () => new Interface().Change, sounds);
+    }
+
+    [Fact]
+    public void AfterRunsOfLooksWithChangesAmongThemTheFramesAddUpToAFreshEncoding()
+    {
+        Picture.AssertFramesAddUp(mostlyLooks, () => new Interface().Change, sounds);
     }
 
     /// <summary>A root with nested panels, a scroll area, a button with a caption, and widgets of every kind.</summary>

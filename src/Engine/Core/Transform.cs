@@ -47,6 +47,8 @@ public sealed class Transform : Component
     [NonSerialized] internal long interfaceLogged = -1;
     // The same for the log of scene objects that only moved.
     [NonSerialized] internal long moveLogged = -1;
+    // The same for the log of widgets whose look alone changed.
+    [NonSerialized] internal long lookLogged = -1;
 
     internal Transform() { }
 

@@ -14,7 +14,9 @@ namespace Engine;
 /// A change that concerns only what is drawn on one object and below it (a move, a renderer's or a widget's colour, a
 /// panel faded, an object switched off, a component added) is also logged with that object, in a log per kind, so that
 /// a head can look at just those objects (<see cref="ReadScene"/>, <see cref="ReadInterface"/>); the scene's moves have
-/// a log of their own (<see cref="ReadMoves"/>), so that a head can take a moved object's new place alone; objects or components
+/// a log of their own (<see cref="ReadMoves"/>), so that a head can take a moved object's new place alone, and so do the
+/// widgets whose look alone changed (<see cref="ReadLooks"/>), for a head to describe only their colour, visibility and
+/// fill; objects or components
 /// destroyed are counted apart (<see cref="destroyedVersion"/>), for a head to drop what it drew of them; the others
 /// (shared materials, cameras, the screen, a reset) name no object and send a head over everything.
 /// </summary>
@@ -35,6 +37,7 @@ public static class DrawnChanges
     static readonly ObjectLog sceneLog = new(LogKind.Scene);
     static readonly ObjectLog interfaceLog = new(LogKind.Interface);
     static readonly ObjectLog moveLog = new(LogKind.Move);
+    static readonly ObjectLog lookLog = new(LogKind.Look);
 
     static DrawnChanges() => Runtime.RegisterReset(() =>
     {
@@ -42,6 +45,7 @@ public static class DrawnChanges
         sceneLog.Reset();
         interfaceLog.Reset();
         moveLog.Reset();
+        lookLog.Reset();
     });
 
     /// <summary>
@@ -53,6 +57,7 @@ public static class DrawnChanges
         sceneLog.Restart();
         interfaceLog.Restart();
         moveLog.Restart();
+        lookLog.Restart();
     }
 
     /// <summary>A head has looked at the whole scene: returns the place in the log its next read starts from.</summary>
@@ -63,6 +68,9 @@ public static class DrawnChanges
 
     /// <summary>A head has looked at the whole interface: returns the place in the log its next read starts from.</summary>
     public static long InterfaceSeen() => interfaceLog.Seen();
+
+    /// <summary>Like <see cref="InterfaceSeen"/>, for the log of widgets whose look alone changed.</summary>
+    public static long LooksSeen() => lookLog.Seen();
 
     /// <summary>
     /// The objects logged from <paramref name="from"/> on (possibly more than once, some since destroyed) into the
@@ -79,6 +87,13 @@ public static class DrawnChanges
 
     /// <summary>Like <see cref="ReadScene"/>, for the objects whose widgets changed.</summary>
     public static bool ReadInterface(ref long from, List<Transform> into) => interfaceLog.Read(ref from, into);
+
+    /// <summary>
+    /// Like <see cref="ReadInterface"/>, for the objects whose widgets changed only their look: a colour, an alpha or
+    /// a fill, which changes what those widgets' colour, visibility and fill are drawn as and nothing else, unless the
+    /// object is also in the interface's own log.
+    /// </summary>
+    public static bool ReadLooks(ref long from, List<Transform> into) => lookLog.Read(ref from, into);
 
     internal static void Count(DrawnKind kind)
     {
@@ -162,6 +177,23 @@ public static class DrawnChanges
         return true;
     }
 
+    /// <summary>
+    /// Like <see cref="Set{T}(ref T, T, DrawnKind)"/>, for a change of the widget's look alone: counted as an interface
+    /// change and logged in the log of looks; none before the widget has its object, as for any of its changes.
+    /// </summary>
+    internal static bool SetLook<T>(ref T field, T value, Component widget)
+    {
+        if (Same(field, value))
+            return false;
+        field = value;
+        if (widget.boundTransform is { } at)
+        {
+            interfaceVersion++;
+            lookLog.Add(at);
+        }
+        return true;
+    }
+
     /// <summary>Like <see cref="Set{T}(ref T, T, DrawnKind)"/>, for a change of the component's object.</summary>
     internal static bool Set<T>(ref T field, T value, DrawnKind kind, Component component)
     {
@@ -183,7 +215,7 @@ public static class DrawnChanges
     }
 
     /// <summary>The objects logged as changed for one kind, each once until a head reads past it.</summary>
-    enum LogKind { Scene, Interface, Move }
+    enum LogKind { Scene, Interface, Move, Look }
 
     sealed class ObjectLog(LogKind kind)
     {
@@ -249,6 +281,8 @@ public static class DrawnChanges
                 return ref at.sceneLogged;
             if (kind == LogKind.Interface)
                 return ref at.interfaceLogged;
+            if (kind == LogKind.Look)
+                return ref at.lookLogged;
             return ref at.moveLogged;
         }
 

@@ -9,7 +9,7 @@ public abstract class ImageWidget : Widget
     public float fillAmount
     {
         get => fill;
-        set => DrawnChanges.Set(ref fill, Mathf.Clamp01(value), DrawnKind.Interface, this);
+        set => DrawnChanges.SetLook(ref fill, Mathf.Clamp01(value), this);
     }
 
     public FillDirection fillDirection { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); } = FillDirection.Horizontal;

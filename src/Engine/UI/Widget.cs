@@ -52,7 +52,7 @@ public abstract class Widget : Behaviour
         set
         {
             float before = tint.a;
-            if (DrawnChanges.Set(ref tint, value, DrawnKind.Interface, this) && !DrawnChanges.Same(before, tint.a))
+            if (DrawnChanges.SetLook(ref tint, value, this) && !DrawnChanges.Same(before, tint.a))
                 AlphaChanged();
         }
     }
@@ -62,7 +62,7 @@ public abstract class Widget : Behaviour
         get => tint.a;
         set
         {
-            if (DrawnChanges.Set(ref tint.a, value, DrawnKind.Interface, this))
+            if (DrawnChanges.SetLook(ref tint.a, value, this))
                 AlphaChanged();
         }
     }
