@@ -96,8 +96,15 @@ public sealed class SceneEncoder
     readonly List<Widget> objectWidgets = new();
     static readonly List<DebugLine> debugLines = new();
     readonly AudioEncoder audio;
-    // Where the moves of shapes go as numbers, for a head in the same process; none for a head that sends text.
+    // Where the moves of shapes and the camera's view go as numbers, for a head in the same process; none for a head
+    // that sends text.
     readonly PlaceNumbers? places;
+    // The view as last sent in numbers (then the camera's text lags behind until it is asked for) and as this frame
+    // has it, in ten-thousandths, and the camera's pixel rectangle as last sent in the text.
+    readonly long[] viewSent = new long[PlaceNumbers.viewSize];
+    readonly long[] viewNow = new long[PlaceNumbers.viewSize];
+    bool viewInNumbers;
+    Rect? viewRect;
     int frameNumber;
     int atlasVersion = -1;
     // The change counts as of the last pass over each kind, and the main camera's mask that pass drew with.
@@ -190,10 +197,17 @@ public sealed class SceneEncoder
             WriteScreen(scratch.Clear(), screen);
             AppendWhole(screenPart);
         }
+        bool viewTaken = false;
         if (InputsChanged(cameraPart, CameraInputs(main)))
         {
-            WriteCamera(scratch.Clear(), CameraView());
-            AppendWhole(cameraPart);
+            var view = CameraView(main);
+            if (!TryViewInNumbers(view, ref viewTaken))
+            {
+                CatchUpCamera();
+                WriteCamera(scratch.Clear(), view);
+                AppendWhole(cameraPart);
+                viewRect = view.any ? view.pixels : null;
+            }
         }
         // These are written every frame and sent when their text changed.
         WriteDebugLines(scratch.Clear());
@@ -204,9 +218,37 @@ public sealed class SceneEncoder
         AppendWhole(textFieldsPart);
         AppendAtlases();
         audio.AppendFrame(frame);
+        if (viewTaken)
+            frame.Append(",\"vw\":1");
         if (places?.count > 0)
             JsonText.Whole(frame.Append(",\"mv\":"), places.count);
         return Done();
+    }
+
+    /// <summary>
+    /// Hands the main camera's view over in numbers, when a view was sent in the text before with the same pixel
+    /// rectangle: taken when its entries differ from those sent; false for a view to be sent in the text.
+    /// </summary>
+    bool TryViewInNumbers((bool any, Matrix4x4 view, Rect pixels) camera, ref bool taken)
+    {
+        if (places == null || !camera.any || viewRect != camera.pixels || !PlaceNumbers.Round(camera.view, viewNow, 4))
+            return false;
+        if (viewInNumbers && viewNow.AsSpan().SequenceEqual(viewSent))
+            return true;
+        viewNow.CopyTo(viewSent, 0);
+        places.TakeView(viewSent);
+        viewInNumbers = taken = true;
+        return true;
+    }
+
+    /// <summary>The camera's text as the view last sent in numbers gives it, before it is compared or sent whole.</summary>
+    void CatchUpCamera()
+    {
+        if (!viewInNumbers)
+            return;
+        viewInNumbers = false;
+        var text = JsonText.Entries(scratch.Clear().Append("{\"m\":"), viewSent).Append(",\"r\":");
+        cameraPart.text = JsonText.Rect(text, viewRect!.Value).Append('}').ToString();
     }
 
     /// <summary>Describes every renderer and emitter, and makes the lists of unit tokens, floors and emitters again.</summary>
@@ -331,6 +373,7 @@ public sealed class SceneEncoder
             frame.Append('}');
         }
         frame.Append(']');
+        CatchUpCamera();
         foreach (var part in wholes)
             if (part.text.Length > 0)
                 frame.Append(",\"").Append(part.key).Append("\":").Append(part.text);
@@ -387,7 +430,11 @@ public sealed class SceneEncoder
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool BadgeChanged(int token)
     {
-        var parts = UnitBadge.PartsOf(tokenUnits[token]);
+        // A token of no unit (the menu's figures) has no badge, and had none unless it was a unit's.
+        var unit = tokenUnits[token];
+        if (unit == null && !tokenParts[token].ofUnit)
+            return false;
+        var parts = UnitBadge.PartsOf(unit);
         if (parts.Equals(tokenParts[token]))
             return false;
         tokenParts[token] = parts;
@@ -875,11 +922,8 @@ public sealed class SceneEncoder
     }
 
     /// <summary>The main camera's world to clip space and pixel rectangle; none without a main camera.</summary>
-    static (bool any, Matrix4x4 view, Rect pixels) CameraView()
-    {
-        var camera = Camera.main;
-        return camera == null ? default : (true, camera.projectionMatrix * camera.worldToCameraMatrix, camera.pixelRect);
-    }
+    static (bool any, Matrix4x4 view, Rect pixels) CameraView(Camera? camera) =>
+        camera == null ? default : (true, camera.projectionMatrix * camera.worldToCameraMatrix, camera.pixelRect);
 
     /// <summary>World to clip space (row by row) and the camera's pixel rectangle; null without a main camera.</summary>
     static void WriteCamera(StringBuilder t, (bool any, Matrix4x4 view, Rect pixels) camera)

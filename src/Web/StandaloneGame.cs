@@ -100,7 +100,7 @@ public static partial class StandaloneGame
         return frame;
     }
 
-    /// <summary>Where the moved shapes' numbers lie in the page's memory (<see cref="PlaceNumbers"/>), read after each <see cref="Encode"/>.</summary>
+    /// <summary>Where a frame's numbers lie in the page's memory (<see cref="PlaceNumbers"/>), read after each <see cref="Encode"/>.</summary>
     [JSExport]
     public static int PlacesAt() => (int)Marshal.UnsafeAddrOfPinnedArrayElement(places!.values, 0);
 

@@ -64,14 +64,18 @@ public sealed class Picture
                     record[key] = value.DeepClone();
         }
         int moved = frame["mv"]?.GetValue<int>() ?? 0;
-        Assert.True(moved == 0 || places != null, "places handed over as numbers without any");
+        bool viewed = frame["vw"] != null;
+        Assert.True(moved == 0 && !viewed || places != null, "numbers handed over without any");
         for (int i = 0; i < moved; i++)
         {
-            var numbers = places!.values.AsSpan(i * PlaceNumbers.stride, PlaceNumbers.stride);
-            // Read as the page reads the numbers: the place's text is that of the nearest number to each.
-            var entries = string.Join(",", numbers[1..].ToArray().Select(n => n.ToString("R", CultureInfo.InvariantCulture)));
+            var numbers = places!.values.AsSpan(PlaceNumbers.viewSize + i * PlaceNumbers.stride, PlaceNumbers.stride);
             Assert.True(records.TryGetValue((int)numbers[0], out var record), $"a place for {numbers[0]}, which was never sent");
-            record!["m"] = JsonNode.Parse($"[{entries}]");
+            record!["m"] = Entries(numbers[1..]);
+        }
+        if (viewed)
+        {
+            Assert.True(wholes.TryGetValue("cam", out var camera) && camera != null, "a view for a camera never sent");
+            camera!["m"] = Entries(places!.values.AsSpan(0, PlaceNumbers.viewSize));
         }
         foreach (var id in frame["rm"]?.AsArray() ?? new JsonArray())
             Assert.True(records.Remove(id!.GetValue<int>()));
@@ -79,6 +83,10 @@ public sealed class Picture
             if (frame.TryGetPropertyValue(key, out var whole))
                 wholes[key] = whole?.DeepClone();
     }
+
+    // Read as the page reads the numbers: the text of each is that of the nearest number to it.
+    static JsonNode Entries(ReadOnlySpan<double> numbers) =>
+        JsonNode.Parse($"[{string.Join(",", numbers.ToArray().Select(n => n.ToString("R", CultureInfo.InvariantCulture)))}]")!;
 
     public void AssertSame(Picture other)
     {

@@ -5,9 +5,10 @@ using Host;
 namespace Host.Tests;
 
 /// <summary>
-/// The standalone page's encoder hands the moves of shapes over as numbers. On the main menu, whose backdrop moves
-/// every frame, the idle frames then carry no place in their text, and with the numbers they add up to what a fresh
-/// encoder sends; past the numbers' room the moves go in the text as before.
+/// The standalone page's encoder hands the moves of shapes and the camera's view over as numbers. On the main menu,
+/// whose backdrop moves and whose camera orbits every frame, the idle frames then carry neither a place nor a view in
+/// their text, and with the numbers they add up to what a fresh encoder sends; past the numbers' room the moves go in
+/// the text as before.
 /// </summary>
 public sealed class PlaceNumbersTests
 {
@@ -30,6 +31,7 @@ public sealed class PlaceNumbersTests
         var picture = new Picture();
         var handedOver = new List<int>();
         var inText = new List<int>();
+        int views = 0;
         for (int frame = 0; frame < 120; frame++)
         {
             Runtime.Step();
@@ -39,12 +41,16 @@ public sealed class PlaceNumbersTests
             if (frame < 60)
                 continue;
             handedOver.Add(places.count);
-            inText.Add(JsonNode.Parse(message)!["o"]?.AsArray().Count(o => o!["m"] != null) ?? 0);
+            var sent = JsonNode.Parse(message)!;
+            inText.Add(sent["o"]?.AsArray().Count(o => o!["m"] != null) ?? 0);
+            Assert.Null(sent["cam"]);
+            views += sent["vw"] != null ? 1 : 0;
         }
 
         // Seven shapes move: the backdrop's far shapes, its props and the beacon's lamp.
         Assert.All(handedOver, count => Assert.InRange(count, allFit ? 1 : room, room));
         Assert.All(inText, count => Assert.InRange(count, allFit ? 0 : 1, allFit ? 0 : int.MaxValue));
+        Assert.Equal(handedOver.Count, views);
         picture.AssertSame(new Picture(new SceneEncoder().EncodeFrame()));
         picture.AssertSame(new Picture(encoder.EncodeSnapshot()));
     }

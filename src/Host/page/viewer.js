@@ -104,9 +104,9 @@
     status.textContent = value === "drive" || value === "ended" ? "" : value === "watch" ? "watching (another page drives)" : value;
   }
 
-  // A page that runs the game itself is handed the shapes that only moved as numbers: an id and its place's twelve
-  // entries each, as the frame's text would give them.
-  function receive(message, places) {
+  // A page that runs the game itself is handed what only moved as numbers, as the frame's text would give them: the
+  // shapes (an id and its place's twelve entries each) and the camera's view.
+  function receive(message, places, view) {
     if (message.ended) {
       // The player quit: the host has saved and stopped, so there is nothing to reconnect to.
       ended = true;
@@ -135,6 +135,7 @@
     for (const id of message.rm || []) objects.delete(id);
     if (message.scr !== undefined) screenSize = message.scr;
     if (message.cam !== undefined) camera = message.cam;
+    if (view) camera.m = Array.from(view);
     if (message.dl !== undefined) debugLines = message.dl;
     if (message.gui !== undefined) immediate = message.gui;
     if (message.ti !== undefined) fieldData = message.ti;

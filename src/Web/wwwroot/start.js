@@ -140,8 +140,9 @@ function playSelf() {
 
 function play() {
   let receive = null;
-  // The shapes a frame only moved, as numbers in the game's memory (an id and twelve entries each), read in place.
-  const placesAt = exports.PlacesAt() / 8;
+  // What a frame moved, as numbers in the game's memory, read in place: the camera's view (sixteen entries), then
+  // the shapes that only moved (an id and twelve entries each).
+  const numbersAt = exports.PlacesAt() / 8;
   window.gameLink = {
     open(receiver) {
       receive = receiver;
@@ -163,7 +164,9 @@ function play() {
     game.costs.push([stepped - before, done - stepped]);
     if (game.costs.length > 240) game.costs.shift();
     const message = JSON.parse(encoded);
-    receive(message, message.mv ? runtime.localHeapViewF64().subarray(placesAt, placesAt + 13 * message.mv) : null);
+    const numbers = message.vw || message.mv ? runtime.localHeapViewF64() : null;
+    receive(message, message.mv ? numbers.subarray(numbersAt + 16, numbersAt + 16 + 13 * message.mv) : null,
+      message.vw ? numbers.subarray(numbersAt, numbersAt + 16) : null);
     if (game.firstFrame === null) requestAnimationFrame(() => { game.firstFrame = performance.now(); });
     requestAnimationFrame(frame);
   }
