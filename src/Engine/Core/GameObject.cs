@@ -162,21 +162,13 @@ public sealed class GameObject : EngineObject
     /// <summary>The new component, or null with a logged error when the type cannot be added.</summary>
     public Component? AddComponent(Type type)
     {
-        if (destroyed || type == null || type.IsAbstract || type == typeof(Transform) || !typeof(Component).IsAssignableFrom(type))
+        if (destroyed || type == null || !ComponentFactory.Addable(type))
         {
             Debug.LogError($"AddComponent: cannot add {type?.Name ?? "null"} to {name}");
             return null;
         }
-        Component component;
-        try
-        {
-            component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
-        }
-        catch (Exception e) when (e is MissingMethodException or TargetInvocationException or MemberAccessException)
-        {
-            Runtime.LogException(e.InnerException ?? e);
+        if (ComponentFactory.Make(type) is not { } component)
             return null;
-        }
         Add(component);
         return component;
     }
