@@ -162,13 +162,21 @@ public sealed class GameObject : EngineObject
     /// <summary>The new component, or null with a logged error when the type cannot be added.</summary>
     public Component? AddComponent(Type type)
     {
-        if (destroyed || type == null || !ComponentFactory.Addable(type))
+        if (destroyed || type == null || type.IsAbstract || type == typeof(Transform) || !typeof(Component).IsAssignableFrom(type))
         {
             Debug.LogError($"AddComponent: cannot add {type?.Name ?? "null"} to {name}");
             return null;
         }
-        if (ComponentFactory.Make(type) is not { } component)
+        Component component;
+        try
+        {
+            component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        }
+        catch (Exception e) when (e is MissingMethodException or TargetInvocationException or MemberAccessException)
+        {
+            Runtime.LogException(e.InnerException ?? e);
             return null;
+        }
         Add(component);
         return component;
     }

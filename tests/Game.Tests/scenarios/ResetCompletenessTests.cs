@@ -14,7 +14,6 @@ public class ResetCompletenessTests : CampaignTest
         // Caches that are pure functions of the code's types.
         ["Engine.ExecutionOrderAttribute.orders"] = "each component type's declared order",
         ["Engine.FrameCallbacksOf.defined"] = "which frame callbacks each component type defines",
-        ["Engine.ComponentFactory.kinds"] = "whether each component type can be added, and how one is made",
         ["Engine.Messages.receivers"] = "the methods each type has for a message name",
         ["Engine.ObjectCloner.allFields"] = "the fields of each copied type",
         ["Engine.ObjectCloner.deep"] = "whether a type's values are copied deep",
