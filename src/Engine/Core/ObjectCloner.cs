@@ -115,9 +115,12 @@ internal static class ObjectCloner
                 pairs.Add((component, added));
             }
         }
-        foreach (var child in from)
-            if (!child.destroyed)
-                CopyTree(child.gameObject, map, pairs).transform.SetParent(to, worldPositionStays: false);
+        // The original's children are read in place: the copies are parented under the copy, and nothing wakes
+        // before the whole tree is copied.
+        var children = from.childList;
+        for (var i = 0; i < children.Count; i++)
+            if (!children[i].destroyed)
+                CopyTree(children[i].gameObject, map, pairs).transform.SetParent(to, worldPositionStays: false);
         return copy;
     }
 

@@ -236,14 +236,25 @@ internal sealed class LayerColliders
             && p.z + radius >= boxes[b + 2] && p.z - radius <= boxes[b + 5];
     }
 
+    /// <summary>
+    /// A rebuild costs many times the test of one loose collider: the tree is built again only once the queries since
+    /// the last build have tested this many loose colliders for each collider of the layer, so a layer asked a few
+    /// times while it fills (an interface built, then hovered) is walked along its list, while one asked often keeps
+    /// its tree.
+    /// </summary>
+    internal const int testsPerRebuild = 16;
+    int looseTests;
+
     void Prepare()
     {
-        if (loose.Count > 8 + filledLeaves / 8)
+        if (loose.Count > 8 + filledLeaves / 8 && looseTests >= testsPerRebuild * (loose.Count + filledLeaves))
             Rebuild();
+        looseTests += loose.Count;
     }
 
     void Rebuild()
     {
+        looseTests = 0;
         int total = loose.Count + filledLeaves;
         // The arrays at least double when they grow: an interface being built grows its layer over many frames.
         if (order.Length < total)

@@ -1,3 +1,5 @@
+using System;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -20,6 +22,10 @@ public sealed class ScrollArea : Behaviour
     Vector2 pressPoint;
     float lastY;
     float velocity;
+
+    // The room as last looked up, and the count of the object's component changes then: the area looks every frame.
+    [NonSerialized] Widget? keptRoom;
+    [NonSerialized] int keptRoomAt = -1;
 
     /// <summary>The moving list; its place as built is the top of the scroll. The room clips what is drawn of it.</summary>
     public Transform? content { get; set => DrawnChanges.Set(ref field, value, DrawnKind.Interface, this); }
@@ -90,9 +96,19 @@ public sealed class ScrollArea : Behaviour
         velocity = 0f;
     }
 
+    Widget? Room()
+    {
+        if (keptRoomAt != gameObject.componentChanges)
+        {
+            keptRoom = GetComponent<Widget>();
+            keptRoomAt = gameObject.componentChanges;
+        }
+        return keptRoom;
+    }
+
     protected override void Update()
     {
-        if (content == null || !TryGetComponent<Widget>(out var room) || !room.isVisible)
+        if (content == null || Room() is not { isVisible: true } room)
             return;
         float scale = Mathf.Max(room.screenScale, 0.0001f);
         Vector2 pointer = Input.mousePosition;

@@ -96,6 +96,34 @@ public class LookupTests
         Assert.Single(go.GetComponents<Component>());
     }
 
+    /// <summary>
+    /// A component that cannot be made is logged with the reason and added to nothing, each time it is asked for; one
+    /// whose constructor is private is made as any other.
+    /// </summary>
+    [Theory]
+    [InlineData(typeof(Refusing), "InvalidOperationException: no parts left")]
+    [InlineData(typeof(Unmakeable), "MissingMethodException")]
+    [InlineData(typeof(Hidden), null)]
+    public void AddComponentLogsAComponentThatCannotBeMade(Type type, string? fault)
+    {
+        var go = new GameObject("a");
+
+        var added = go.AddComponent(type);
+
+        if (fault == null)
+        {
+            Assert.IsType(type, added);
+            Assert.Same(added, go.GetComponent(type));
+            Assert.DoesNotContain(Debug.entries, e => e.type == LogType.Error);
+            return;
+        }
+        Assert.Null(added);
+        Assert.Single(go.GetComponents<Component>());
+        Assert.Contains(Debug.entries, e => e.type == LogType.Error && e.message.StartsWith(fault));
+        Assert.Null(go.AddComponent(type));
+        Assert.Equal(2, Debug.entries.Count(e => e.type == LogType.Error && e.message.StartsWith(fault)));
+    }
+
     [Fact]
     public void SendMessageCallsEveryBehaviourThatHasTheMethodAndBroadcastReachesDescendants()
     {
@@ -137,6 +165,21 @@ public class LookupTests
     public interface IMarked;
 
     public sealed class Marked : Behaviour, IMarked;
+
+    public sealed class Refusing : Behaviour
+    {
+        public Refusing() => throw new InvalidOperationException("no parts left");
+    }
+
+    public sealed class Unmakeable(int parts) : Behaviour
+    {
+        public readonly int parts = parts;
+    }
+
+    public sealed class Hidden : Behaviour
+    {
+        Hidden() { }
+    }
 
     public sealed class Listener : Behaviour
     {

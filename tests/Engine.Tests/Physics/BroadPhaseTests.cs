@@ -8,7 +8,7 @@ public class BroadPhaseTests
 {
     public BroadPhaseTests() => Runtime.Reset();
 
-    // Enough still colliders that the first query files them in a tree rather than testing them one by one.
+    // Enough still colliders, asked about often enough, that they are filed in a tree rather than tested one by one.
     static List<BoxCollider> Row(int count)
     {
         var row = new List<BoxCollider>();
@@ -18,7 +18,18 @@ public class BroadPhaseTests
             box.transform.position = new Vector3(i * 2f, 0f, 0f);
             row.Add(box);
         }
+        FileInTrees();
         return row;
+    }
+
+    /// <summary>
+    /// Asks, by rays that miss, as often as it takes for every layer whose loose colliders outgrew its tree to build
+    /// the tree again.
+    /// </summary>
+    internal static void FileInTrees()
+    {
+        for (var i = 0; i <= LayerColliders.testsPerRebuild; i++)
+            Physics.Raycast(new Ray(new Vector3(0f, -1000f, 0f), Vector3.down), out _);
     }
 
     static Collider? Below(float x, int mask = Physics.AllLayers) =>
@@ -78,9 +89,10 @@ public class BroadPhaseTests
                 box.transform.SetParent(middle);
                 break;
         }
-        // Enough others move that the next query files everything in a new tree, the collider at its place with them.
+        // Enough others move that the layer files everything in a new tree, the collider at its place with them.
         for (var i = 20; i < row.Count; i++)
             row[i].transform.position += Vector3.up;
+        FileInTrees();
         var start = box.transform.position;
         Assert.Same(box, Below(start.x));
 
@@ -105,6 +117,7 @@ public class BroadPhaseTests
         {
             for (var i = half; i < row.Count; i += 2)
                 row[i].transform.position += new Vector3(0f, 0f, 20f * (half + 1));
+            FileInTrees();
             for (var i = 0; i < row.Count; i++)
             {
                 var z = i % 2 == 0 ? 20f : half == 1 ? 40f : 0f;

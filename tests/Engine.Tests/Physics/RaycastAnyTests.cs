@@ -4,7 +4,7 @@ namespace Engine.Tests;
 
 /// <summary>
 /// The filtered ray answers as filtering every hit of the same ray does, over scattered boxes and balls on two layers,
-/// some of them switched off, moved after the first query or left loose, with rays of any length and direction.
+/// some of them switched off, loose, filed in trees or moved out of them, with rays of any length and direction.
 /// </summary>
 public class RaycastAnyTests
 {
@@ -38,13 +38,17 @@ public class RaycastAnyTests
                 // Every third collider counts; the name is what the filter reads.
                 Func<Collider, bool> counts = c => int.Parse(c.name[1..]) % 3 == 0;
 
-                for (var pass = 0; pass < 2; pass++)
+                // Asked first while every collider is loose, then once they are filed in trees, then once half of
+                // them moved out of their trees.
+                for (var pass = 0; pass < 3; pass++)
                 {
                     var expected = Physics.RaycastAll(origin, direction, length, layers).Any(h => counts(h.collider));
                     Assert.Equal(expected, Physics.RaycastAny(origin, direction, length, layers, counts));
-                    // Half of them move once the first query filed them.
-                    for (var i = 0; i < colliders.Count; i += 2)
-                        colliders[i].transform.position += new Vector3(1.5f, 0f, -1f);
+                    if (pass == 0)
+                        BroadPhaseTests.FileInTrees();
+                    else
+                        for (var i = 0; i < colliders.Count; i += 2)
+                            colliders[i].transform.position += new Vector3(1.5f, 0f, -1f);
                 }
             }, iter: 300, threads: 1);
     }

@@ -99,6 +99,23 @@ public sealed class ScreenShapeTests
         Assert.Equal(0f, area.offset);
     }
 
+    /// <summary>The area follows its room: a room taken away stops the wheel, one given again starts it.</summary>
+    [Fact]
+    public void TheWheelScrollsOnlyWhileTheAreaHasARoom()
+    {
+        var (area, _) = List();
+        InputSimulator.MoveMouse(middle);
+        EngineObject.Destroy(area.GetComponent<SpriteWidget>()!);
+        Runtime.Step();
+        InputSimulator.Scroll(-1f);
+        Assert.Equal(0f, area.offset);
+
+        var room = area.gameObject.AddComponent<SpriteWidget>();
+        (room.width, room.height) = (200, 100);
+        InputSimulator.Scroll(-1f);
+        Assert.Equal(ScrollArea.wheelStep, area.offset, 0.5f);
+    }
+
     [Fact]
     public void WhatLiesOutsideTheRoomIsClippedAndTakesNoTap()
     {
