@@ -98,7 +98,7 @@ function notice(text) {
 
 const game = {
   // Milliseconds from the page's opening to the first frame it drew, the game frames run, and per game frame the
-  // time spent stepping the game and encoding its frame, over the last frames.
+  // time spent stepping the game and encoding its frame, with the frame's number, over the last frames.
   firstFrame: null,
   frames: 0,
   costs: [],
@@ -158,7 +158,7 @@ function play() {
     const encoded = exports.Encode();
     const done = performance.now();
     game.frames++;
-    game.costs.push([stepped - before, done - stepped]);
+    game.costs.push([stepped - before, done - stepped, game.frames]);
     if (game.costs.length > 240) game.costs.shift();
     receive(JSON.parse(encoded));
     if (game.firstFrame === null) requestAnimationFrame(() => { game.firstFrame = performance.now(); });
