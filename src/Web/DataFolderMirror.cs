@@ -64,7 +64,7 @@ public sealed class DataFolderMirror(string folder, string writtenLast)
             var contents = File.ReadAllBytes(Path.Combine(folder, name));
             if (kept.TryGetValue(name, out var last) && last.AsSpan().SequenceEqual(contents))
                 continue;
-            if (!Done(BrowserStorage.Write(name, Convert.ToBase64String(contents))))
+            if (!Done(BrowserStorage.Write(name, contents)))
                 return;
             kept[name] = contents;
         }
