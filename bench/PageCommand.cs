@@ -17,7 +17,8 @@ namespace Bench;
 /// frame callback (stepping the game, encoding the frame). Each screen is measured unslowed first, the baseline,
 /// then slowed; beside them a fixed piece of script work shows how much the slowing slows the page itself. Last, a
 /// quest battle is played through, the party only ending its turns, with every one of its frames counted. With
-/// --menu-only, only the idle main menu is measured, three times over more frames, to weigh a change to it in minutes.
+/// --menu-only, only the idle main menu is measured, three times over more frames, to weigh a change to it in minutes;
+/// with --quest-only, only the quest battle, for a shorter time, followed by its worst frames.
 /// </summary>
 public static class PageCommand
 {
@@ -31,6 +32,9 @@ public static class PageCommand
     // The quest battle played through, the party only ending its turns, and how long it is given.
     const string questBattle = "C1Q1R1";
     static readonly TimeSpan battleBudget = TimeSpan.FromMinutes(4);
+    // The quest battle alone: its first computer turns, and the worst frames with the page's frame number.
+    static readonly TimeSpan questOnlyBudget = TimeSpan.FromMinutes(2);
+    const int worstShown = 6;
 
     // The centre of the shown label with that text, from the page's top left; null while there is none.
     // A fixed piece of script work, in milliseconds: what the slowing does to the page's own code.
@@ -45,22 +49,30 @@ public static class PageCommand
     {
         var rate = 4.0;
         var menuOnly = false;
+        var questOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--throttle" && i + 1 < args.Length && double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var r) && r >= 1)
                 rate = r;
             else if (args[i] == "--menu-only")
                 menuOnly = true;
+            else if (args[i] == "--quest-only")
+                questOnly = true;
             else
             {
-                Console.Error.WriteLine($"usage: {name} [--throttle RATE] [--menu-only]");
+                Console.Error.WriteLine($"usage: {name} [--throttle RATE] [--menu-only | --quest-only]");
                 return 2;
             }
         }
-        return RunAsync(rate, menuOnly).GetAwaiter().GetResult();
+        if (menuOnly && questOnly)
+        {
+            Console.Error.WriteLine("--menu-only and --quest-only exclude each other");
+            return 2;
+        }
+        return RunAsync(rate, menuOnly, questOnly).GetAwaiter().GetResult();
     }
 
-    static async Task<int> RunAsync(double rate, bool menuOnly)
+    static async Task<int> RunAsync(double rate, bool menuOnly, bool questOnly)
     {
         Runtime.Reset();
         await using var host = await RunningHost.StartAsync(scene: MainMenuSceneBuilder.sceneName);
@@ -78,11 +90,17 @@ public static class PageCommand
         {
             var (context, page) = await Open(browser, slowing);
             var label = slowing == 1.0 ? "unslowed (baseline)" : $"slowed {slowing:0.#}x";
+            if (questOnly)
+            {
+                await QuestBattle(page, label, questOnlyBudget);
+                await PrintScriptWork(page, label);
+                await context.CloseAsync();
+                continue;
+            }
 
             await page.GotoAsync(Address(host, MainMenuSceneBuilder.sceneName));
             await page.WaitForFunctionAsync("() => window.game && window.game.firstFrame !== null", null, new() { Timeout = patience });
-            var script = await page.EvaluateAsync<double>(scriptWork);
-            Print(label, "script work (fixed)", new[] { new[] { script, 0.0 } });
+            await PrintScriptWork(page, label);
             await Settle(page);
             if (menuOnly)
             {
@@ -117,16 +135,29 @@ public static class PageCommand
 
             // A page of its own, whose storage holds no battle left unfinished.
             (context, page) = await Open(browser, slowing);
+            await QuestBattle(page, label, battleBudget);
+            await context.CloseAsync();
+        }
+        return 0;
+
+        async Task QuestBattle(IPage page, string label, TimeSpan budget)
+        {
             await page.GotoAsync(Address(host, questBattle));
             await page.WaitForFunctionAsync("() => window.viewer && window.viewer.count('Hexagon') > 0 && window.game.firstFrame !== null", null, new() { Timeout = patience });
             // The quest's party stands placed already.
             await Tap(page, "Begin");
             await TapUntilGone(page, "Close");
-            var (battle, outcome) = await WholeBattle(page);
+            var (battle, outcome) = await WholeBattle(page, budget);
             Print(label, $"quest battle, {outcome}", battle);
-            await context.CloseAsync();
+            if (questOnly)
+                PrintWorst(battle);
         }
-        return 0;
+    }
+
+    static async Task PrintScriptWork(IPage page, string label)
+    {
+        var script = await page.EvaluateAsync<double>(scriptWork);
+        Print(label, "script work (fixed)", new[] { new[] { script, 0.0 } });
     }
 
     /// <summary>A phone-sized page in a context of its own, its processor slowed by the rate.</summary>
@@ -173,7 +204,7 @@ public static class PageCommand
     /// Every frame of a battle in which the player's side only ends its turns, until it is won or lost or the budget
     /// runs out, and how it ended.
     /// </summary>
-    static async Task<(double[][] costs, string outcome)> WholeBattle(IPage page)
+    static async Task<(double[][] costs, string outcome)> WholeBattle(IPage page, TimeSpan budget)
     {
         var costs = new List<double[]>();
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -181,7 +212,7 @@ public static class PageCommand
         // The page keeps its last 240 frames: they are taken well before it drops any.
         async Task Take() => costs.AddRange(await page.EvaluateAsync<double[][]>("() => window.game.costs.splice(0)"));
         await page.EvaluateAsync("() => { window.game.costs.length = 0; }");
-        while (clock.Elapsed < battleBudget)
+        while (clock.Elapsed < budget)
         {
             await Take();
             foreach (var outcome in new[] { "Victory", "Defeat" })
@@ -198,7 +229,7 @@ public static class PageCommand
             await page.WaitForTimeoutAsync(500);
         }
         await Take();
-        return (costs.ToArray(), $"undecided, {battleBudget.TotalMinutes:0} min, {taps} taps");
+        return (costs.ToArray(), $"undecided, {budget.TotalMinutes:0} min, {taps} taps");
     }
 
     static string Address(RunningHost host, string scene) =>
@@ -253,6 +284,14 @@ public static class PageCommand
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-20} {1,-26} {2,8:0.00} {3,8:0.00} {4,8:0.00}   {5,8:0.00} {6,8:0.00}   {7,8:0.00} {8,8:0.00}   {9,8:0.00} {10,8:0.00}",
             label, what, At(total, 0.5), At(total, 0.95), At(total, 1), At(costs.Select(c => c[0]), 0.5), At(costs.Select(c => c[0]), 0.95),
             At(costs.Select(c => c[1]), 0.5), At(costs.Select(c => c[1]), 0.95), worst[0], worst[1]));
+    }
+
+    // The page numbers its frames from its opening: the worst ones, with their step and encoding.
+    static void PrintWorst(double[][] costs)
+    {
+        foreach (var cost in costs.OrderByDescending(c => c[0] + c[1]).Take(worstShown))
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "    frame {0,6:0} {1,8:0.00} ms   step {2,8:0.00}   encoding {3,8:0.00}",
+                cost[2], cost[0] + cost[1], cost[0], cost[1]));
     }
 
     static string Chromium()

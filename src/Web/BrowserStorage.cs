@@ -1,3 +1,4 @@
+using System;
 using System.Runtime.InteropServices.JavaScript;
 using System.Runtime.Versioning;
 
@@ -29,10 +30,11 @@ internal static partial class BrowserStorage
 
     /// <summary>
     /// Replaces one kept file in a single write: it holds the old contents or the new, never a mix. Empty when done,
-    /// else <see cref="full"/> or <see cref="blocked"/>, and the old contents stay.
+    /// else <see cref="full"/> or <see cref="blocked"/>, and the old contents stay. The script turns the bytes into
+    /// Base64 itself, which the page's compiled script does many times faster than the interpreted runtime.
     /// </summary>
     [JSImport("write", module)]
-    public static partial string Write(string name, string contents);
+    public static partial string Write(string name, [JSMarshalAs<JSType.MemoryView>] Span<byte> contents);
 
     /// <summary>As <see cref="Write"/>, for a file that went.</summary>
     [JSImport("remove", module)]

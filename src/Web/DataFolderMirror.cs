@@ -55,16 +55,15 @@ public sealed class DataFolderMirror(string folder, string writtenLast)
     public void Keep()
     {
         var present = new HashSet<string>(StringComparer.Ordinal);
-        var files = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
-            .Select(file => Path.GetRelativePath(folder, file))
-            .OrderBy(name => name == writtenLast);
-        foreach (var name in files)
+        foreach (var name in Names())
         {
             present.Add(name);
-            var contents = File.ReadAllBytes(Path.Combine(folder, name));
-            if (kept.TryGetValue(name, out var last) && last.AsSpan().SequenceEqual(contents))
+            kept.TryGetValue(name, out var last);
+            // A file as it was kept is compared in a borrowed buffer: the walk each second makes no garbage.
+            var contents = FileBytes.ReadUnlessSame(Path.Combine(folder, name), last);
+            if (ReferenceEquals(contents, last))
                 continue;
-            if (!Done(BrowserStorage.Write(name, Convert.ToBase64String(contents))))
+            if (!Done(BrowserStorage.Write(name, contents)))
                 return;
             kept[name] = contents;
         }
@@ -76,7 +75,18 @@ public sealed class DataFolderMirror(string folder, string writtenLast)
         }
     }
 
-    bool Done(string refused)
+    // The folder's files by their names inside it, the one that points at the others last.
+    List<string> Names()
+    {
+        var names = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+            names.Add(Path.GetRelativePath(folder, file));
+        if (names.Remove(writtenLast))
+            names.Add(writtenLast);
+        return names;
+    }
+
+        bool Done(string refused)
     {
         if (refused.Length == 0)
             return true;

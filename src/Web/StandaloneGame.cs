@@ -6,6 +6,7 @@ using System.Runtime.Versioning;
 using System.Text;
 using Engine;
 using Game.Battle;
+using Game.Campaign;
 using Game.Content;
 using Host;
 
@@ -63,6 +64,7 @@ public static partial class StandaloneGame
         }
         mirror.Restore();
         Prefs.Use(new KeptPrefsStore(new FilePrefsStore(System.IO.Path.Combine(dataFolder, GameSetUp.preferencesFile)), mirror));
+        MeetSaveFormatting();
         if (int.TryParse(Argument(args, "--seed"), out int seed))
             Engine.Random.InitState(seed);
         if (autoplay)
@@ -140,6 +142,18 @@ public static partial class StandaloneGame
         while (!autoPlay!.finished && System.Diagnostics.Stopwatch.GetTimestamp() < until)
             Runtime.Step(Runtime.frameDelta);
         return autoPlay.finished ? string.Join("\n", report) : null;
+    }
+
+    /// <summary>
+    /// The interpreter prepares a method the first time it runs, and a battle's first save at the end of a computer's
+    /// turn would meet all of the saves' formatting in that one frame. Formatting a small table of each kind of value,
+    /// thrown away, meets it here while the page starts: nothing is written and no state of the game is touched.
+    /// </summary>
+    static void MeetSaveFormatting()
+    {
+        var sample = new Dictionary<string, object>(StringComparer.Ordinal) { ["a:b;c\\d"] = -12, ["e"] = 0.125f, ["f"] = "g;h" };
+        Encoding.UTF8.GetBytes(BattleInProgressFormat.Write(sample));
+        FilePrefsStore.Format(sample);
     }
 
     static string? Argument(string[] args, string name)

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
-using System.Linq;
 using System.Text;
 using System.Text.Json;
 
@@ -57,16 +56,15 @@ public sealed class FilePrefsStore : MemoryPrefsStore
             PrivateFiles.CreateFolder(Path.GetDirectoryName(path)!);
             if (damagedFile != null)
                 KeepAside(damagedFile, damagedWritten);
-            var contents = new MemoryStream();
-            Write(contents);
+            var contents = Format(values);
             using (var stream = PrivateFiles.Create(temp))
             {
-                contents.WriteTo(stream);
+                stream.Write(contents);
                 stream.Flush(flushToDisk: true);
             }
             beforeReplace?.Invoke();
             File.Move(temp, path, overwrite: true);
-            (savedBytes, savedVersion) = (contents.ToArray(), version);
+            (savedBytes, savedVersion) = (contents, version);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -300,25 +298,52 @@ public sealed class FilePrefsStore : MemoryPrefsStore
         return raw.Length <= 40 ? raw : raw[..37] + "...";
     }
 
-    void Write(Stream stream)
+    /// <summary>
+    /// The file's bytes for these values: a section each for the ints, the floats and the texts, each sorted by key,
+    /// so saving the same store twice gives the same bytes; values of any other type are left out.
+    /// </summary>
+    public static byte[] Format(IReadOnlyDictionary<string, object> values)
     {
-        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-        writer.WriteStartObject();
-        WriteSection<int>(writer, intSection, (w, v) => w.WriteNumberValue(v));
-        WriteSection<float>(writer, floatSection, (w, v) => w.WriteNumberValue(v));
-        WriteSection<string>(writer, stringSection, (w, v) => w.WriteStringValue(v));
-        writer.WriteEndObject();
+        // Plain loops over one sorted array of keys: a save is rare, so in the page's interpreted runtime each one
+        // meets its code nearly cold, and every generic query it spares is code it does not have to prepare.
+        var keys = new string[values.Count];
+        var at = 0;
+        foreach (var key in values.Keys)
+            keys[at++] = key;
+        Array.Sort(keys, StringComparer.Ordinal);
+        var contents = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(contents, new JsonWriterOptions { Indented = true }))
+            WriteSections(writer, values, keys);
+        return contents.ToArray();
     }
 
-    void WriteSection<T>(Utf8JsonWriter writer, string name, Action<Utf8JsonWriter, T> write)
+    static void WriteSections(Utf8JsonWriter writer, IReadOnlyDictionary<string, object> values, string[] keys)
     {
-        writer.WriteStartObject(name);
-        // Sorted, so saving the same store twice gives the same bytes.
-        foreach (var (key, value) in values.Where(e => e.Value is T).OrderBy(e => e.Key, StringComparer.Ordinal))
-        {
-            writer.WritePropertyName(key);
-            write(writer, (T)value);
-        }
+        writer.WriteStartObject();
+        writer.WriteStartObject(intSection);
+        foreach (var key in keys)
+            if (values[key] is int number)
+            {
+                writer.WritePropertyName(key);
+                writer.WriteNumberValue(number);
+            }
+        writer.WriteEndObject();
+        writer.WriteStartObject(floatSection);
+        foreach (var key in keys)
+            if (values[key] is float number)
+            {
+                writer.WritePropertyName(key);
+                writer.WriteNumberValue(number);
+            }
+        writer.WriteEndObject();
+        writer.WriteStartObject(stringSection);
+        foreach (var key in keys)
+            if (values[key] is string text)
+            {
+                writer.WritePropertyName(key);
+                writer.WriteStringValue(text);
+            }
+        writer.WriteEndObject();
         writer.WriteEndObject();
     }
 }

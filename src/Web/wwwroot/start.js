@@ -26,10 +26,21 @@ const storage = {
     ? Object.keys(local).filter((key) => key.startsWith(prefix)).map((key) => key.slice(prefix.length))
     : [...memory.keys()],
   read: (name) => local ? local.getItem(prefix + name) : memory.get(name) ?? null,
-  write: (name, contents) => attempt(() => local ? local.setItem(prefix + name, contents) : memory.set(name, contents)),
+  // The bytes are the game's memory, lent for this call only: they are read into Base64 before it returns.
+  write: (name, bytes) => {
+    const contents = base64(bytes.slice());
+    return attempt(() => local ? local.setItem(prefix + name, contents) : memory.set(name, contents));
+  },
   remove: (name) => attempt(() => local ? local.removeItem(prefix + name) : memory.delete(name)),
   say: (text) => notice(text),
 };
+
+// Standard Base64 with padding, as the game reads it back; in pieces, as a call takes only so many arguments.
+function base64(bytes) {
+  let binary = "";
+  for (let at = 0; at < bytes.length; at += 0x8000) binary += String.fromCharCode.apply(null, bytes.subarray(at, at + 0x8000));
+  return btoa(binary);
+}
 
 // A change to the storage: "" when done, else why not ("full", or "blocked" when the browser refuses it).
 function attempt(change) {
@@ -98,7 +109,7 @@ function notice(text) {
 
 const game = {
   // Milliseconds from the page's opening to the first frame it drew, the game frames run, and per game frame the
-  // time spent stepping the game and encoding its frame, over the last frames.
+  // time spent stepping the game and encoding its frame, with the frame's number, over the last frames.
   firstFrame: null,
   frames: 0,
   costs: [],
@@ -161,7 +172,7 @@ function play() {
     const encoded = exports.Encode();
     const done = performance.now();
     game.frames++;
-    game.costs.push([stepped - before, done - stepped]);
+    game.costs.push([stepped - before, done - stepped, game.frames]);
     if (game.costs.length > 240) game.costs.shift();
     const message = JSON.parse(encoded);
     const numbers = message.vw || message.mv ? runtime.localHeapViewF64() : null;

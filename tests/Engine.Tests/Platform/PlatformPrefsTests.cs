@@ -90,6 +90,24 @@ public sealed class PlatformPrefsTests : IDisposable
         Assert.False(Debug.HasLogged("Prefs", LogType.Error));
     }
 
+    // The file's layout: a section per kind in a fixed order, each sorted by key in ordinal order (capitals first, "10"
+    // before "9"), so the same store gives the same bytes whatever order its values were set in.
+    [Fact]
+    public void TheFileHoldsASectionPerKindEachSortedByKey()
+    {
+        var store = new FilePrefsStore(file);
+        store.SetString("b", "x\"y");
+        store.SetInt("a9", -1);
+        store.SetFloat("a10", 0.5f);
+        store.SetInt("B", 2);
+        store.SetString("A", "");
+        store.Save();
+
+        var expected = string.Join(Environment.NewLine, "{", "  \"int\": {", "    \"B\": 2,", "    \"a9\": -1", "  },",
+            "  \"float\": {", "    \"a10\": 0.5", "  },", "  \"string\": {", "    \"A\": \"\",", "    \"b\": \"x\\u0022y\"", "  }", "}");
+        Assert.Equal(expected, File.ReadAllText(file));
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]

@@ -115,4 +115,19 @@ public class SlotKeyTests : GameTest
         Assert.Equal(new[] { "ActiveSlot", "LevelToLoad", "BonusLevelToLoad", "AskedPlayerForTutorial" },
             new[] { SlotKeys.activeSlot, SlotKeys.levelToLoad, SlotKeys.bonusLevelToLoad, SlotKeys.askedPlayerForTutorial });
     }
+
+    // Tile keys are spelled when first asked for and kept: asked out of order, a tile far on first, in two slots and
+    // past the board size that is kept, each is spelled with its own slot and tile.
+    [Fact]
+    public void ATileKeyIsSpelledWithItsOwnTileWhicheverTilesWereAskedBefore()
+    {
+        foreach (var slot in new[] { 1, 10 })
+            foreach (var tile in new[] { 300, 7, 300, 0, 8, 299, 20000 })
+            {
+                var keys = SlotKeys.Of(slot);
+                Assert.Equal($"Slot {slot} Tile {tile} Unit HP", keys.TileUnitHP(tile));
+                Assert.Equal($"Slot {slot} Tile {tile} Unit Ability 2 Cool Down", keys.TileUnitAbilityCoolDown(tile, 2));
+                Assert.Equal($"Slot {slot} Tile {tile} Occupied Status", keys.TileOccupiedStatus(tile));
+            }
+    }
 }

@@ -60,7 +60,7 @@ public class ResetCompletenessTests : CampaignTest
         ["Game.Campaign.BattleInProgressStore+ParsedCopy.entries"] = "the parse of the bytes beside it, copied out only for the very same bytes",
         ["Game.Grid.SearchSlots.search"] = "the path search and its working memory: marks left by earlier searches carry smaller numbers and are never read",
         ["Game.Campaign.SlotKeys.tileKeys"] = "each tile key's spelling, a pure function of the slot, the tile and the key's suffix",
-        ["Game.Campaign.BattleInProgressFormat.lastLength"] = "the size the next save's buffer starts at",
+        ["Game.Campaign.BattleInProgressFormat.longestLength"] = "the size the next save's buffer starts at",
     };
 
     public ResetCompletenessTests()

@@ -18,12 +18,13 @@ public static class BattleInProgressFormat
     const string boolTag = "System.Boolean";
     const string longTag = "System.Int64";
 
-    // The length of the last text written: a battle's saves are much alike, so the next one rarely grows its buffer.
-    static int lastLength = 256;
+    // The length of the longest text written: a battle's saves are much alike, so the next one rarely grows its
+    // buffer, and a small table written meanwhile (the page meets this code on one as it starts) does not shrink it.
+    static int longestLength = 256;
 
     public static string Write(IReadOnlyDictionary<string, object> entries)
     {
-        var text = new StringBuilder(lastLength);
+        var text = new StringBuilder(longestLength);
         foreach (var (key, value) in entries)
         {
             if (text.Length > 0)
@@ -32,7 +33,7 @@ public static class BattleInProgressFormat
             AppendValue(text, value);
             text.Append(fieldSeparator).Append(Tag(value));
         }
-        lastLength = text.Length;
+        longestLength = Math.Max(longestLength, text.Length);
         return text.ToString();
     }
 

@@ -193,6 +193,10 @@ public static class BattleInProgressStore
 
         public static void Ask(string file)
         {
+            // The page's files live in memory and reach the browser's storage through its own keeping: there is no
+            // disk to hand them to, and a worker would only open the file again on the page's one thread.
+            if (OperatingSystem.IsBrowser())
+                return;
             lock (gate)
             {
                 asked = file;

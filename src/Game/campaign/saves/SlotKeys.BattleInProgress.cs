@@ -20,20 +20,21 @@ public sealed partial class SlotKeys
 
     // Every turn's save spells a few keys for each tile of the board: each is spelled once, up to a board of this size.
     const int spelledTiles = 16384;
-    // By the slot's prefix, then by the key's suffix.
-    static readonly Dictionary<string, Dictionary<string, List<string>>> tileKeys = new(StringComparer.Ordinal);
+    // By the slot's prefix, then by the key's suffix; null for a tile whose key was not asked for yet. A unit's keys
+    // are asked for on its own tile only, so only those are spelled, not every tile's before it.
+    static readonly Dictionary<string, Dictionary<string, List<string?>>> tileKeys = new(StringComparer.Ordinal);
 
     string Tile(int tile, string suffix)
     {
         if (tile is < 0 or >= spelledTiles)
             return Key(" Tile " + Number(tile) + suffix);
         if (!tileKeys.TryGetValue(prefix, out var slotKeys))
-            tileKeys[prefix] = slotKeys = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+            tileKeys[prefix] = slotKeys = new Dictionary<string, List<string?>>(StringComparer.Ordinal);
         if (!slotKeys.TryGetValue(suffix, out var keys))
-            slotKeys[suffix] = keys = new List<string>();
+            slotKeys[suffix] = keys = new List<string?>();
         while (keys.Count <= tile)
-            keys.Add(Key(" Tile " + Number(keys.Count) + suffix));
-        return keys[tile];
+            keys.Add(null);
+        return keys[tile] ??= Key(" Tile " + Number(tile) + suffix);
     }
 
     /// <summary>Integer 1 when a unit stood on tile t at the save.</summary>
