@@ -86,7 +86,7 @@ public sealed class DataFolderMirror(string folder, string writtenLast)
         return names;
     }
 
-        bool Done(string refused)
+    bool Done(string refused)
     {
         if (refused.Length == 0)
             return true;
