@@ -324,7 +324,9 @@ public abstract class Widget : Behaviour
     void AlphaChanged()
     {
         InterfaceChanges.TargetChanged(gameObject);
-        QueueFit();
+        // A widget known to fit no collider has nothing to switch by its alpha: a fit would find none again.
+        if (fittedBox != null || fittedAt != gameObject.componentChanges)
+            QueueFit();
     }
 
     void Resize(int w, int h)

@@ -149,6 +149,52 @@ public class SoundManagerTests : GameTest
         Assert.Equal(0.3f, manager.musicSource.volume);
     }
 
+    /// <summary>Each way the store can move under a live manager, with the (music, effects) volumes then stored.</summary>
+    public static TheoryData<string, float, float> StoreMoves => new()
+    {
+        { "set", 0.3f, 0.7f },
+        { "set out of range", 1f, 0f },
+        { "delete", 0f, 0.5f },
+        { "delete all", 0f, 0f },
+        { "another store", 0.9f, 0.1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoreMoves))]
+    public void TheNextFrameHearsTheStoredVolumesHoweverTheStoreMoved(string move, float music, float effects)
+    {
+        var manager = PlacedManager(new AudioClip("track0", 60f));
+        Runtime.Step();
+        Assert.Equal((0.5f, 0.5f), (manager.musicSource!.volume, AudioListener.volume));
+
+        switch (move)
+        {
+            case "set":
+                Prefs.SetFloat("MusicValue", music);
+                Prefs.SetFloat("SFXValue", effects);
+                break;
+            case "set out of range":
+                Prefs.SetFloat("MusicValue", 4f);
+                Prefs.SetFloat("SFXValue", -2f);
+                break;
+            case "delete":
+                Prefs.DeleteKey("MusicValue");
+                break;
+            case "delete all":
+                Prefs.DeleteAll();
+                break;
+            case "another store":
+                var store = new MemoryPrefsStore();
+                store.SetFloat("MusicValue", music);
+                store.SetFloat("SFXValue", effects);
+                Prefs.Use(store);
+                break;
+        }
+        Runtime.Step();
+
+        Assert.Equal((music, effects), (manager.musicSource.volume, AudioListener.volume));
+    }
+
     [Fact]
     public void AnEmptyStoreIsSeededAtHalfVolume()
     {

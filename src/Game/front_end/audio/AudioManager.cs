@@ -92,9 +92,9 @@ public partial class AudioManager : Behaviour
     // The volumes are pulled from the store while the manager lives, so a slider's stored value is heard at once.
     protected override void Update()
     {
-        AudioListener.volume = OptionKeys.Volume(OptionKeys.sfxValue);
+        AudioListener.volume = OptionKeys.sfxVolume;
         if (musicSource.Exists())
-            musicSource.volume = OptionKeys.Volume(OptionKeys.musicValue);
+            musicSource.volume = OptionKeys.musicVolume;
     }
 
     /// <summary>Creates a manager when none is alive.</summary>

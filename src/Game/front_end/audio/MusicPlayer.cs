@@ -91,8 +91,8 @@ public class MusicPlayer : Behaviour
     void FollowVolumes()
     {
         if (musicSource.Exists())
-            musicSource.volume = OptionKeys.Volume(OptionKeys.musicValue);
+            musicSource.volume = OptionKeys.musicVolume;
         if (ambientSource.Exists())
-            ambientSource.volume = OptionKeys.Volume(OptionKeys.sfxValue);
+            ambientSource.volume = OptionKeys.sfxVolume;
     }
 }

@@ -74,6 +74,48 @@ public static class OptionKeys
     /// <summary>A stored volume kept within 0..1.</summary>
     public static float Volume(string key) => Mathf.Clamp01(Prefs.GetFloat(key));
 
+    // The two volumes as last read, at the store's change count then: the sound follows them every frame, and they
+    // are read again only once the store has moved.
+    static int volumesReadAt = -1;
+    static float musicVolumeRead;
+    static float sfxVolumeRead;
+
+    static OptionKeys() => Runtime.RegisterReset(() =>
+    {
+        volumesReadAt = -1;
+        musicVolumeRead = 0f;
+        sfxVolumeRead = 0f;
+    });
+
+    /// <summary>The stored music volume, as <see cref="Volume"/> reads it.</summary>
+    public static float musicVolume
+    {
+        get
+        {
+            ReadVolumesIfMoved();
+            return musicVolumeRead;
+        }
+    }
+
+    /// <summary>The stored sound effects volume, as <see cref="Volume"/> reads it.</summary>
+    public static float sfxVolume
+    {
+        get
+        {
+            ReadVolumesIfMoved();
+            return sfxVolumeRead;
+        }
+    }
+
+    static void ReadVolumesIfMoved()
+    {
+        if (volumesReadAt == Prefs.changes)
+            return;
+        musicVolumeRead = Volume(musicValue);
+        sfxVolumeRead = Volume(sfxValue);
+        volumesReadAt = Prefs.changes;
+    }
+
     /// <summary>The volume as a percentage label, the same under every culture: 0.75 gives "75%".</summary>
     public static string Percent(float volume) => (volume * 100f).ToString("G7", CultureInfo.InvariantCulture) + "%";
 }

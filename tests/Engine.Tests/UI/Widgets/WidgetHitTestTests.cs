@@ -102,6 +102,25 @@ public sealed class WidgetHitTestTests
     }
 
     [Fact]
+    public void AColliderAddedToAFadedWidgetStaysUnseenUntilTheWidgetFadesBackIn()
+    {
+        var widget = ui.Add<SpriteWidget>("late", spot, 100, 0, null);
+        widget.alpha = 0.5f;
+        Runtime.Step();
+        widget.alpha = 0f;
+        Runtime.Step();
+        widget.gameObject.AddComponent<BoxCollider>();
+        Runtime.Step();
+        Assert.Null(InterfaceCamera.Raycast(spot));
+        Assert.Null(RawRay(spot));
+
+        widget.alpha = 0.25f;
+        Runtime.Step();
+        Assert.Equal("late", InterfaceCamera.Raycast(spot)?.name);
+        Assert.Equal("late", RawRay(spot)?.name);
+    }
+
+    [Fact]
     public void AColliderTheGameSwitchedOffStaysOffWhenTheWidgetFadesBackIn()
     {
         var widget = Input("area", 0);
