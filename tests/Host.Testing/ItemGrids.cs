@@ -21,9 +21,13 @@ public static class ItemGrids
 
     public static ShopManager Shop() => GameObject.FindWithTag("ShopManager")!.GetComponent<ShopManager>()!;
 
-    public static string[] StatisticTexts() =>
-        typeof(InventoryManager).GetFields().Where(f => f.FieldType == typeof(Label) && f.Name.EndsWith("Val0"))
+    /// <summary>The first hero's statistics as they show when opened; a block not built yet is built, hidden, to read them.</summary>
+    public static string[] StatisticTexts()
+    {
+        Inventory().transform.parent!.GetComponent<InventoryLayout>()!.statistics[0].Get();
+        return typeof(InventoryManager).GetFields().Where(f => f.FieldType == typeof(Label) && f.Name.EndsWith("Val0"))
             .Select(f => ((Label)f.GetValue(Inventory())!).text).ToArray();
+    }
 
     // Statistics the panel does not show.
     static readonly HashSet<InvStat.Identifier> unshown = new()

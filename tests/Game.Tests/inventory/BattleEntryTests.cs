@@ -62,6 +62,7 @@ public class BattleEntryTests : GameTest
         Assert.Equal(meleeMax, hero.meleeDamageMax);
         Runtime.RunFrames(1);
         Assert.Equal(meleeMax + 4, hero.meleeDamageMax);
+        scene.OpenStatistics();
         Assert.Equal(hero.GetMeleeDamageMax() + " / " + hero.GetRangeDamageMax(), scene.inventory.maxDmgMissileVal0!.text);
         Assert.All(scene.party, u => Assert.True(u.isPartyMember));
         Assert.Equal(Enumerable.Range(0, 6), scene.party.Select(u => u.partyMemberIndex));

@@ -38,6 +38,7 @@ public class EquipmentTests : GameTest
     public void EquippingThenUnequippingLeavesTheHeroExactlyAsBefore(InvStat.Identifier id)
     {
         var scene = new InventoryScene().Run();
+        scene.OpenStatistics();
         var hero = scene.party[2];
         var before = Snapshot(hero);
         var panelBefore = PanelTexts(scene.inventory, 2);
@@ -162,6 +163,7 @@ public class EquipmentTests : GameTest
     public void ThePanelShowsPercentagesRoundedToEvenAndClamped()
     {
         var scene = new InventoryScene().Run();
+        scene.OpenStatistics();
         var hero = scene.party[0];
         hero.criticalMelee = 0.125f;
         hero.criticalRange = 0.375f;

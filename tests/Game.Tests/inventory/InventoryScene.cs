@@ -50,6 +50,21 @@ sealed class InventoryScene
         return new InvGameItem(InvDatabase.FindItemID(definition), definition) { quality = quality, itemLevel = level };
     }
 
+    /// <summary>
+    /// Opens the statistics over the places as a player does, by a tap on the inventory's statistics button, with the
+    /// inventory opened first where it is closed.
+    /// </summary>
+    public void OpenStatistics()
+    {
+        if (!UITesk.instance!.isInvenOn)
+        {
+            UITesk.instance.OnInvenMenuButton();
+            Runtime.RunFrames(2);
+        }
+        BattleScreen.Tap("Statistics");
+        Runtime.RunFrames(1);
+    }
+
     /// <summary>Puts the item into hero k's holder and lets the place widgets refresh.</summary>
     public void Wear(int k, InvGameItem item)
     {

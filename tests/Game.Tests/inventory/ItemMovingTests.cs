@@ -64,9 +64,10 @@ public class ItemMovingTests : GameTest
         Tap(Place(0, "Weapon"));
         Assert.Same(rifle, UIItemSlot.mDraggedItem);
         Assert.True(hero.rangeDamageMax < withRifle);
-        Assert.Equal(hero.GetMeleeDamageMax() + " / " + hero.GetRangeDamageMax(), scene.inventory.maxDmgMissileVal0!.text);
         Assert.True(DragCursor.isVisible);
         Assert.Equal(rifle.baseItem!.iconName, DragCursor.spriteName);
+        scene.OpenStatistics();
+        Assert.Equal(hero.GetMeleeDamageMax() + " / " + hero.GetRangeDamageMax(), scene.inventory.maxDmgMissileVal0!.text);
     }
 
     [Fact]

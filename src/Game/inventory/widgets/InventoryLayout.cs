@@ -37,6 +37,8 @@ public class InventoryLayout : Behaviour
     public Transform? content;
     public List<GameObject> tabs = new();
     public List<GameObject> pages = new();
+    /// <summary>Each page's statistics block, in the pages' order, built when the statistics first open.</summary>
+    public readonly List<BuiltOnFirstUse<GameObject>> statistics = new();
     public GameObject? statsButton;
     /// <summary>The frame window's close control, which shows over the screen, and its reward line, among the amounts.</summary>
     public GameObject? closeButton;
@@ -57,9 +59,8 @@ public class InventoryLayout : Behaviour
     int arrangedWidth;
     int arrangedHeight;
     int arrangedHeroes = -1;
-    // Each page's statistics block, in the pages' order, looked up again only once it is no longer the page's
-    // "Stats" child: the screen asks for them every frame.
-    readonly List<(GameObject page, GameObject? block)> statsBlocks = new();
+    // Where the last arrangement put the statistics, for a block built after it.
+    Vector2 statsCorner;
 
     protected override void Awake()
     {
@@ -78,27 +79,24 @@ public class InventoryLayout : Behaviour
             // A missing hero's tab is hidden, so that no item can be put on it.
             SetActive(tabs[k], k < heroes);
         }
-        for (int p = 0; p < pages.Count; p++)
-            SetActive(StatsOf(p), statisticsShown);
+        foreach (var block in statistics)
+            SetActive(statisticsShown ? block.Get() : block.existing, statisticsShown);
         if (arrangedWidth != Screen.width || arrangedHeight != Screen.height || arrangedHeroes != heroes)
             Arrange(heroes);
     }
 
-    GameObject? StatsOf(int index)
-    {
-        var page = pages[index];
-        if (index < statsBlocks.Count)
+    /// <summary>
+    /// Takes the builder of a page's statistics block, which a page built with them would have as its last child: the
+    /// block is built when the statistics first open, or when asked for, in its place and shown as they are.
+    /// </summary>
+    public void AddStatistics(Func<GameObject> build) =>
+        statistics.Add(new BuiltOnFirstUse<GameObject>(() =>
         {
-            var (keptPage, known) = statsBlocks[index];
-            if (keptPage == page && known.Exists() && known.name == "Stats" && known.transform.parent == page.transform)
-                return known;
-        }
-        var block = page.transform.Find("Stats")?.gameObject;
-        while (statsBlocks.Count <= index)
-            statsBlocks.Add(default);
-        statsBlocks[index] = (page, block);
-        return block;
-    }
+            var block = build();
+            Place(block, statsCorner.x, statsCorner.y);
+            block.SetActive(statisticsShown);
+            return block;
+        }));
 
     // The places stay active, since the equipment passes read what they last showed; hidden, they take no touch, and
     // their touch areas, which the interface test of the board counts, are off.
@@ -213,8 +211,10 @@ public class InventoryLayout : Behaviour
         {
             Place(page.transform.Find("Equipment")?.gameObject, left, areaTop);
             Place(page.transform.Find("BackPack")?.gameObject, backPack.x, backPack.y);
-            Place(page.transform.Find("Stats")?.gameObject, left, areaTop);
         }
+        statsCorner = new Vector2(left, areaTop);
+        foreach (var block in statistics)
+            Place(block.existing, left, areaTop);
         Place(vendor, left, areaTop);
         if (pinned)
         {

@@ -204,6 +204,14 @@ public static class InventoryScenePart
         gold.color = new Color(1f, 0.84f, 0.35f, 1f);
         SetField(manager, "playerGold" + k, gold);
 
+        // The statistics are built when they first open: most battles never show them.
+        layout.AddStatistics(() => BuildStatistics(parts, manager, layout, k, page));
+        return page;
+    }
+
+    /// <summary>Hero k's statistics block, the page's last child, written from the hero's current fields.</summary>
+    static GameObject BuildStatistics(InventoryParts parts, InventoryManager manager, InventoryLayout layout, int k, GameObject page)
+    {
         var stats = Node("Stats", page.transform);
         stats.AddComponent<Panel>().depth = screenDepth + 3;
         const int statPitch = 17;
@@ -223,8 +231,8 @@ public static class InventoryScenePart
                 SetField(manager, headingLabel + k, headingText);
             SetField(manager, value + k, parts.Text(stats.transform, "", textSize, 90, new Vector3(width - 53f, y, 0f), TextAlignment.Right));
         }
-        stats.SetActive(false);
-        return page;
+        manager.UpdateUnitStats(k);
+        return stats;
     }
 
     static Vector3 CellCentre(float column, float row) => new(column * pitch + pitch / 2f, -row * rowPitch - rowPitch / 2f, 0f);
