@@ -176,6 +176,17 @@ public static class Runtime
     }
 
     /// <summary>
+    /// Builds objects after the scene's load as its builder would have: what <paramref name="build"/> creates wakes
+    /// once it returns, with its fields set, by execution order and creation order.
+    /// </summary>
+    public static T BuildThenWake<T>(Func<T> build)
+    {
+        T built = default!;
+        WakeAfter(() => built = build());
+        return built;
+    }
+
+    /// <summary>
     /// Runs the work with wakes held back, then wakes what it created by execution order and creation order: a scene
     /// builder's objects wake after it returns, a copy only once all its fields are set.
     /// </summary>

@@ -10,7 +10,8 @@ public partial class UITesk
     };
 
     bool perkMenuOn => uiPerkMenu.Exists() && uiPerkMenu.isOn;
-    bool unitInfoOn => uiUnitInfo.Exists() && uiUnitInfo.isOn;
+    // Asked every key press: a panel not built yet is closed.
+    bool unitInfoOn => unitInfoPanel?.existing is { } info && info.Exists() && info.isOn;
     bool pauseMenuOn => uiPauseMenu.Exists() && uiPauseMenu.isOn;
 
     protected override void Update()
@@ -181,8 +182,8 @@ public partial class UITesk
     {
         if (unitInfoWindow.Exists())
             unitInfoWindow.CloseUI();
-        if (uiUnitInfo.Exists())
-            uiUnitInfo.Hide();
+        if (unitInfoPanel?.existing is { } info && info.Exists())
+            info.Hide();
         CloseShutters();
     }
 

@@ -55,7 +55,9 @@ public partial class UITesk : Behaviour
     public UITeskAbilityButtons? uiAbilityButtons;
     public UITeskPerkMenu? uiPerkMenu;
     public UITeskInvMenu? uiInvMenu;
-    public UITeskUnitInfo? uiUnitInfo;
+    /// <summary>The unit information panel, built the first time it is asked for.</summary>
+    public UITeskUnitInfo? uiUnitInfo => unitInfoPanel?.Get();
+    public BuiltOnFirstUse<UITeskUnitInfo>? unitInfoPanel;
     public UITeskPauseMenu? uiPauseMenu;
     public UITeskGameOverMenu? uiGameOverMenu;
     public UITeskOverlay? overlay;

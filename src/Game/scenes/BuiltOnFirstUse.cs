@@ -3,7 +3,8 @@ namespace Game.Content;
 /// <summary>
 /// A hidden part of a screen that is built the first time it is asked for instead of with its screen: most such
 /// parts are never opened in a battle, and every object a load builds costs the load and then every frame. The
-/// builder makes the part exactly as the screen's builder would have, in its place under its parent, and runs once.
+/// builder makes the part exactly as the screen's builder would have, in its place under its parent, and runs once;
+/// what it creates wakes after it returns, as a scene's objects wake after its builder.
 /// </summary>
 public sealed class BuiltOnFirstUse<T> where T : class
 {
@@ -20,7 +21,7 @@ public sealed class BuiltOnFirstUse<T> where T : class
     {
         if (built == null)
         {
-            built = build!();
+            built = Runtime.BuildThenWake(build!);
             build = null;
         }
         return built;

@@ -167,6 +167,39 @@ public class UnitInfoPanelTests : MovementSceneTests
         Assert.Same(At(1, 3).unit, panel.currentUnit);
     }
 
+    [Fact]
+    public void ThePanelIsBuiltWhenThePlayerFirstOpensItLaidOutInThatFrameAndOnlyOnce()
+    {
+        Place(Unit(Kind.Melee), 1, 3);
+        StartBattle();
+        var holder = BattleScreen.Widget("Unit Info Panel Holder").transform;
+        Assert.Equal(0, holder.childCount);
+        // Closing what is not open builds nothing.
+        scene.ui!.CloseUnitInfoPanel();
+        Assert.Null(scene.ui.unitInfoPanel!.existing);
+
+        Tap(At(1, 3));
+        BattleScreen.TapWhenOpen("Unit Info");
+        var built = scene.ui.unitInfoPanel.existing!;
+        Assert.Same(built.transform, holder.GetChild(0));
+        Assert.Equal(1, holder.childCount);
+        Assert.True(built.isOn && built.gameObject.activeInHierarchy);
+        Assert.Same(At(1, 3).unit, built.currentUnit);
+        Assert.Equal(Kind.Melee.ToString(), built.lbName!.text);
+        var layout = built.GetComponent<UnitInfoLayout>()!;
+        bool upright = Screen.height > Screen.width;
+        Assert.Equal(upright ? 356 : 712, layout.backing!.width);
+        Assert.Equal(25, built.effectItems.Count);
+
+        BattleScreen.TapWhenOpen("Close", within: "Unit Info Panel");
+        Runtime.RunSeconds(0.5f);
+        Assert.False(built.gameObject.activeSelf);
+        InputSimulator.PressKey(KeyCode.I);
+        Assert.True(built.isOn && built.gameObject.activeInHierarchy);
+        Assert.Same(built, panel);
+        Assert.Single(EngineObject.FindObjectsOfType<UITeskUnitInfo>(true));
+    }
+
     [Theory]
     [InlineData(844, 390, false)]
     [InlineData(390, 844, true)]

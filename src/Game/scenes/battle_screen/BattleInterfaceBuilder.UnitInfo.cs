@@ -14,9 +14,15 @@ public sealed partial class BattleInterfaceBuilder
     const float effectGridScale = 44f / 75f;
     const int infoRow = 20;
 
+    // The panel is built when it is first shown: it opens only on a player's choice.
     void BuildUnitInfo()
     {
         var holder = Group("Unit Info Panel Holder", Pivot.Center, Vector2.zero, windowDepth);
+        ui.unitInfoPanel = new BuiltOnFirstUse<UITeskUnitInfo>(() => UnitInfoPanel(holder));
+    }
+
+    UITeskUnitInfo UnitInfoPanel(Transform holder)
+    {
         var panel = Node("Unit Info Panel", holder);
         panel.AddComponent<Panel>().depth = windowDepth;
         var backing = Backing(panel.transform, 2 * infoColumnWidth, infoColumnHeight, Vector3.zero);
@@ -40,7 +46,7 @@ public sealed partial class BattleInterfaceBuilder
 
         info.alTween = Fade(panel, fadeSeconds);
         info.alTween.onFinished.Add(info.DisableUnitStatMenu);
-        ui.uiUnitInfo = info;
+        return info;
     }
 
     void FillUnitColumn(UITeskUnitInfo info, Transform column)

@@ -231,6 +231,7 @@ public static class InventoryScenePart
                 SetField(manager, headingLabel + k, headingText);
             SetField(manager, value + k, parts.Text(stats.transform, "", textSize, 90, new Vector3(width - 53f, y, 0f), TextAlignment.Right));
         }
+        stats.SetActive(false);
         manager.UpdateUnitStats(k);
         return stats;
     }
