@@ -18,7 +18,11 @@ namespace Bench;
 /// then slowed; beside them a fixed piece of script work shows how much the slowing slows the page itself. Last, a
 /// quest battle is played through, the party only ending its turns, with every one of its frames counted. With
 /// --menu-only, only the idle main menu is measured, three times over more frames, to weigh a change to it in minutes;
-/// with --quest-only, only the quest battle, for a shorter time, followed by its worst frames.
+/// with --quest-only, only the quest battle, for a shorter time, followed by its worst frames. With --profile FOLDER,
+/// With --repeat-visit, the quest battle is played a second time in the same browser profile, its game storage
+/// emptied first, as a player's next visit would be: what the page kept of the first (the interpreter's list of hot
+/// methods) is in use. With --profile FOLDER, the quest battle is sampled by the DevTools protocol's profiler, one file a slowing, to open in the browser's
+/// tools; the runtime's own functions show only by number there, its symbols file beside the runtime pack names them.
 /// </summary>
 public static class PageCommand
 {
@@ -35,6 +39,8 @@ public static class PageCommand
     // The quest battle alone: its first computer turns, and the worst frames with the page's frame number.
     static readonly TimeSpan questOnlyBudget = TimeSpan.FromMinutes(2);
     const int worstShown = 6;
+    // The profiler's sampling interval, in microseconds: fine enough to split a worst frame into its parts.
+    const int sampleInterval = 100;
 
     // The centre of the shown label with that text, from the page's top left; null while there is none.
     // A fixed piece of script work, in milliseconds: what the slowing does to the page's own code.
@@ -50,6 +56,8 @@ public static class PageCommand
         var rate = 4.0;
         var menuOnly = false;
         var questOnly = false;
+        string? profileFolder = null;
+        var repeatVisit = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--throttle" && i + 1 < args.Length && double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var r) && r >= 1)
@@ -58,9 +66,13 @@ public static class PageCommand
                 menuOnly = true;
             else if (args[i] == "--quest-only")
                 questOnly = true;
+            else if (args[i] == "--repeat-visit")
+                repeatVisit = true;
+            else if (args[i] == "--profile" && i + 1 < args.Length)
+                profileFolder = args[++i];
             else
             {
-                Console.Error.WriteLine($"usage: {name} [--throttle RATE] [--menu-only | --quest-only]");
+                Console.Error.WriteLine($"usage: {name} [--throttle RATE] [--menu-only | --quest-only [--repeat-visit]] [--profile FOLDER]");
                 return 2;
             }
         }
@@ -69,10 +81,20 @@ public static class PageCommand
             Console.Error.WriteLine("--menu-only and --quest-only exclude each other");
             return 2;
         }
-        return RunAsync(rate, menuOnly, questOnly).GetAwaiter().GetResult();
+        if (profileFolder != null && menuOnly)
+        {
+            Console.Error.WriteLine("--profile samples the quest battle, which --menu-only leaves out");
+            return 2;
+        }
+        if (repeatVisit && !questOnly)
+        {
+            Console.Error.WriteLine("--repeat-visit goes with --quest-only");
+            return 2;
+        }
+        return RunAsync(rate, menuOnly, questOnly, repeatVisit, profileFolder).GetAwaiter().GetResult();
     }
 
-    static async Task<int> RunAsync(double rate, bool menuOnly, bool questOnly)
+    static async Task<int> RunAsync(double rate, bool menuOnly, bool questOnly, bool repeatVisit, string? profileFolder)
     {
         Runtime.Reset();
         await using var host = await RunningHost.StartAsync(scene: MainMenuSceneBuilder.sceneName);
@@ -92,8 +114,13 @@ public static class PageCommand
             var label = slowing == 1.0 ? "unslowed (baseline)" : $"slowed {slowing:0.#}x";
             if (questOnly)
             {
-                await QuestBattle(page, label, questOnlyBudget);
+                await QuestBattle(context, page, label, questOnlyBudget);
                 await PrintScriptWork(page, label);
+                if (repeatVisit)
+                {
+                    await ForgetGameStorage(page);
+                    await QuestBattle(context, page, label + ", again", questOnlyBudget);
+                }
                 await context.CloseAsync();
                 continue;
             }
@@ -135,23 +162,52 @@ public static class PageCommand
 
             // A page of its own, whose storage holds no battle left unfinished.
             (context, page) = await Open(browser, slowing);
-            await QuestBattle(page, label, battleBudget);
+            await QuestBattle(context, page, label, battleBudget);
             await context.CloseAsync();
         }
         return 0;
 
-        async Task QuestBattle(IPage page, string label, TimeSpan budget)
+        async Task QuestBattle(IBrowserContext context, IPage page, string label, TimeSpan budget)
         {
+            // The profiler starts before the page opens, so the runtime's start is in it too.
+            var profiler = profileFolder == null ? null : await StartProfiler(context, page);
             await page.GotoAsync(Address(host, questBattle));
             await page.WaitForFunctionAsync("() => window.viewer && window.viewer.count('Hexagon') > 0 && window.game.firstFrame !== null", null, new() { Timeout = patience });
             // The quest's party stands placed already.
             await Tap(page, "Begin");
             await TapUntilGone(page, "Close");
             var (battle, outcome) = await WholeBattle(page, budget);
+            if (profiler != null)
+                await SaveProfile(profiler, Path.Combine(profileFolder!, $"quest-{(label.StartsWith("unslowed") ? "unslowed" : "slowed")}{(label.EndsWith("again") ? "-again" : "")}.cpuprofile"));
             Print(label, $"quest battle, {outcome}", battle);
             if (questOnly)
                 PrintWorst(battle);
         }
+    }
+
+    // The game's files in the browser's storage are emptied from a page of the same origin that runs no game, so the
+    // game's own keeping as it is put away cannot write them back; the browser's cache stays as it was.
+    static async Task ForgetGameStorage(IPage page)
+    {
+        await page.GotoAsync(new Uri(new Uri(page.Url), "build.js").ToString());
+        await page.EvaluateAsync("() => localStorage.clear()");
+    }
+
+    static async Task<ICDPSession> StartProfiler(IBrowserContext context, IPage page)
+    {
+        var cdp = await context.NewCDPSessionAsync(page);
+        await cdp.SendAsync("Profiler.enable");
+        await cdp.SendAsync("Profiler.setSamplingInterval", new Dictionary<string, object> { ["interval"] = sampleInterval });
+        await cdp.SendAsync("Profiler.start");
+        return cdp;
+    }
+
+    static async Task SaveProfile(ICDPSession profiler, string file)
+    {
+        var stopped = await profiler.SendAsync("Profiler.stop");
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+        await File.WriteAllTextAsync(file, stopped!.Value.GetProperty("profile").GetRawText());
+        Console.WriteLine($"    profile: {file}");
     }
 
     static async Task PrintScriptWork(IPage page, string label)
