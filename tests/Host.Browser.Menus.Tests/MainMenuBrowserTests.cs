@@ -80,6 +80,21 @@ public sealed class MainMenuBrowserTests : BrowserTestBase
         Assert.Equal("ended", await page.EvaluateAsync<string>("() => window.viewer.role"));
     }
 
+    // Clips are synthesized in a worker; a page that cannot start one makes them itself and still sounds.
+    [Fact]
+    public async Task APageWithoutWorkersStillPlaysTheThemeAndClicks()
+    {
+        host = await RunningHost.StartAsync(scene: Game.Content.MainMenuSceneBuilder.sceneName);
+        await NewPage(new() { ViewportSize = new() { Width = 844, Height = 390 }, HasTouch = true });
+        await page.AddInitScriptAsync("window.Worker = undefined;");
+        await GoToHost(also: MenuScene.HubOpen);
+
+        await page.Touchscreen.TapAsync(10, 10);
+        await page.WaitForFunctionAsync("() => window.gameSound.state.live.some(s => s.recipe === 'menu_theme' && s.sounding)");
+        await TapUntil(() => MenuScene.ButtonOf("Options"), () => !MenuScene.Hidden(MenuScene.Window("Options")), "the options window");
+        await page.WaitForFunctionAsync("() => window.gameSound.state.heard.some(h => h.recipe === 'ui_click' && h.sounded)");
+    }
+
     [Theory]
     [InlineData(1280, 720, "desktop")]
     [InlineData(844, 390, "phone")]

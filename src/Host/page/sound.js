@@ -1,6 +1,8 @@
 // Plays the game's sound with Web Audio. Every clip is synthesized once from its recipe (tones, noise, sweeps and
-// envelopes, placed as fractions of the clip) at the length the game plays it. Only the driving page sounds, and only
-// after the player's first tap, click or key; a theme that was already playing then joins at its place.
+// envelopes, placed as fractions of the clip) at the length the game plays it, in a worker: a minute's theme takes a
+// phone long enough to hold up frames. A clip starts once it is ready, at the place it has reached by then. Only the
+// driving page sounds, and only after the player's first tap, click or key; a theme that was already playing then
+// joins at its place.
 "use strict";
 
 window.gameSound = (() => {
@@ -10,6 +12,9 @@ window.gameSound = (() => {
   let voices = {};
   let driving = false;
   const buffers = new Map();
+  // Clips being synthesized, by key: what was asked and the plays waiting for it.
+  const pending = new Map();
+  let synthesizer = startSynthesizer();
   // Sources the game is playing, by id: what, how loud, where in the clip at which moment, and our node if sounding.
   const live = new Map();
   const heard = [];
@@ -30,7 +35,7 @@ window.gameSound = (() => {
 
   function record(play) {
     const [recipe, voice, length, gain, at, loop] = play;
-    return { recipe, voice, length, gain, at, loop: loop === 1, since: performance.now(), node: null, gainNode: null };
+    return { recipe, voice, length, gain, at, loop: loop === 1, since: performance.now(), node: null, gainNode: null, wanted: true };
   }
 
   function playOnce(play) {
@@ -60,6 +65,7 @@ window.gameSound = (() => {
     const r = live.get(id);
     if (!r) return;
     live.delete(id);
+    r.wanted = false;
     if (!r.node) return;
     if (!cut && !r.loop && position(r) >= r.length - 0.15) return;
     r.node.stop();
@@ -78,8 +84,10 @@ window.gameSound = (() => {
     let offset = position(r);
     if (r.loop) offset = r.length > 0 ? offset % r.length : 0;
     else if (offset >= r.length) return;
+    const buffer = bufferFor(r);
+    if (!buffer) return;
     const source = context.createBufferSource();
-    source.buffer = render(r.recipe, r.voice, r.length);
+    source.buffer = buffer;
     source.loop = r.loop;
     const gain = context.createGain();
     gain.gain.value = r.gain;
@@ -117,63 +125,119 @@ window.gameSound = (() => {
 
   // ---- synthesis ----
 
-  function render(name, voiceName, length) {
-    const key = name + "|" + voiceName + "|" + length;
-    let buffer = buffers.get(key);
+  function clipKey(r) {
+    return r.recipe + "|" + r.voice + "|" + r.length;
+  }
+
+  // The clip's buffer, or null while it is synthesized; a play that waits for it sounds once it is ready.
+  function bufferFor(r) {
+    const key = clipKey(r);
+    const buffer = buffers.get(key);
     if (buffer) return buffer;
-    const data = new Float32Array(Math.max(1, Math.round(length * rate)));
-    const recipe = recipes[name];
-    if (recipe) {
-      const voice = recipe.voiced ? voices[voiceName] || null : null;
-      for (const layer of recipe.layers || []) addLayer(data, layer, length, voice);
+    const recipe = recipes[r.recipe] || null;
+    const voice = recipe && recipe.voiced ? voices[r.voice] || null : null;
+    if (!synthesizer) return keep(key, synthesize(recipe, voice, r.length));
+    let clip = pending.get(key);
+    if (!clip) {
+      clip = { request: { key, recipe, voice, length: r.length }, waiting: new Set() };
+      pending.set(key, clip);
+      synthesizer.postMessage(clip.request);
     }
-    let peak = 0;
-    for (const v of data) peak = Math.max(peak, Math.abs(v));
-    if (peak > 0.95) for (let i = 0; i < data.length; i++) data[i] *= 0.95 / peak;
-    buffer = new AudioBuffer({ length: data.length, sampleRate: rate, numberOfChannels: 1 });
+    clip.waiting.add(r);
+    return null;
+  }
+
+  function keep(key, data) {
+    const buffer = new AudioBuffer({ length: data.length, sampleRate: rate, numberOfChannels: 1 });
     buffer.copyToChannel(data, 0);
     buffers.set(key, buffer);
     return buffer;
   }
 
-  function wave(kind, phase) {
-    switch (kind) {
-      case "Square": return phase < 0.5 ? 0.6 : -0.6;
-      case "Saw": return 2 * phase - 1;
-      case "Triangle": return 1 - 4 * Math.abs(phase - 0.5);
-      case "Noise": return Math.random() * 2 - 1;
-      default: return Math.sin(2 * Math.PI * phase);
+  function synthesized(key, data) {
+    keep(key, data);
+    const clip = pending.get(key);
+    pending.delete(key);
+    if (clip) for (const r of clip.waiting) if (r.wanted && !r.node && sounding()) sound(r);
+  }
+
+  // A page that cannot start the worker synthesizes in its own thread.
+  function startSynthesizer() {
+    try {
+      const source = "(" + synthesis.toString() + ")(" + rate + ", self);";
+      const worker = new Worker(URL.createObjectURL(new Blob([source], { type: "text/javascript" })));
+      worker.onmessage = e => synthesized(e.data.key, e.data.data);
+      worker.onerror = () => {
+        synthesizer = null;
+        for (const { request } of [...pending.values()])
+          synthesized(request.key, synthesize(request.recipe, request.voice, request.length));
+      };
+      return worker;
+    } catch {
+      return null;
     }
   }
 
-  function addLayer(data, layer, length, voice) {
-    const kind = voice && layer.wave !== "Noise" ? voice.wave : layer.wave;
-    const pitch = voice ? voice.pitch : 1;
-    const notes = layer.notes || [];
-    const segments = notes.length || Math.max(1, layer.repeat);
-    const span = Math.max(layer.span * length, 1 / rate);
-    const step = span / segments;
-    const smooth = layer.lowpass > 0 ? 1 - Math.exp(-2 * Math.PI * layer.lowpass / rate) : 1;
-    let phase = 0;
-    let filtered = 0;
-    for (let s = 0; s < segments; s++) {
-      const note = notes.length ? notes[s] : -1;
-      if (note === 0) continue;
-      const from = (note > 0 ? 440 * Math.pow(2, (note - 69) / 12) : layer.freq) * pitch;
-      const to = note > 0 || !(layer.freqEnd > 0) ? from : layer.freqEnd * pitch;
-      const duration = notes.length ? step * layer.noteLength : step;
-      const first = Math.floor((layer.start * length + s * step) * rate);
-      const count = Math.floor(duration * rate);
-      for (let i = 0; i < count && first + i < data.length; i++) {
-        const t = i / rate;
-        phase += (from + (to - from) * (i / count)) / rate;
-        phase -= Math.floor(phase);
-        filtered += smooth * (wave(kind, phase) - filtered);
-        const attack = layer.attack > 0 ? Math.min(1, t / layer.attack) : 1;
-        const release = layer.release > 0 ? Math.min(1, (duration - t) / layer.release) : 1;
-        data[first + i] += filtered * attack * release * layer.gain;
+  const synthesize = synthesis(rate, null);
+
+  // Self-contained, so that a worker runs the same source: given a scope, it answers the scope's requests.
+  function synthesis(rate, scope) {
+    function render(recipe, voice, length) {
+      const data = new Float32Array(Math.max(1, Math.round(length * rate)));
+      if (recipe) for (const layer of recipe.layers || []) addLayer(data, layer, length, voice);
+      let peak = 0;
+      for (const v of data) peak = Math.max(peak, Math.abs(v));
+      if (peak > 0.95) for (let i = 0; i < data.length; i++) data[i] *= 0.95 / peak;
+      return data;
+    }
+
+    function wave(kind, phase) {
+      switch (kind) {
+        case "Square": return phase < 0.5 ? 0.6 : -0.6;
+        case "Saw": return 2 * phase - 1;
+        case "Triangle": return 1 - 4 * Math.abs(phase - 0.5);
+        case "Noise": return Math.random() * 2 - 1;
+        default: return Math.sin(2 * Math.PI * phase);
       }
     }
+
+    function addLayer(data, layer, length, voice) {
+      const kind = voice && layer.wave !== "Noise" ? voice.wave : layer.wave;
+      const pitch = voice ? voice.pitch : 1;
+      const notes = layer.notes || [];
+      const segments = notes.length || Math.max(1, layer.repeat);
+      const span = Math.max(layer.span * length, 1 / rate);
+      const step = span / segments;
+      const smooth = layer.lowpass > 0 ? 1 - Math.exp(-2 * Math.PI * layer.lowpass / rate) : 1;
+      let phase = 0;
+      let filtered = 0;
+      for (let s = 0; s < segments; s++) {
+        const note = notes.length ? notes[s] : -1;
+        if (note === 0) continue;
+        const from = (note > 0 ? 440 * Math.pow(2, (note - 69) / 12) : layer.freq) * pitch;
+        const to = note > 0 || !(layer.freqEnd > 0) ? from : layer.freqEnd * pitch;
+        const duration = notes.length ? step * layer.noteLength : step;
+        const first = Math.floor((layer.start * length + s * step) * rate);
+        const count = Math.floor(duration * rate);
+        for (let i = 0; i < count && first + i < data.length; i++) {
+          const t = i / rate;
+          phase += (from + (to - from) * (i / count)) / rate;
+          phase -= Math.floor(phase);
+          filtered += smooth * (wave(kind, phase) - filtered);
+          const attack = layer.attack > 0 ? Math.min(1, t / layer.attack) : 1;
+          const release = layer.release > 0 ? Math.min(1, (duration - t) / layer.release) : 1;
+          data[first + i] += filtered * attack * release * layer.gain;
+        }
+      }
+    }
+
+    if (scope)
+      scope.onmessage = e => {
+        const { key, recipe, voice, length } = e.data;
+        const data = render(recipe, voice, length);
+        scope.postMessage({ key, data }, [data.buffer]);
+      };
+    return render;
   }
 
   return {
