@@ -29,6 +29,12 @@ public abstract class Behaviour : Component
     /// <summary>Already in the list of behaviours a removal is making.</summary>
     internal bool listedToGo;
 
+    /// <summary>Where the behaviour stands with the Update phase's list: in it, leaving it at the frame's end, or out.</summary>
+    internal UpdateListing updateListing;
+
+    /// <summary>When the behaviour was registered, counted up: its place among those of its execution order.</summary>
+    internal int registeredAt;
+
     protected Behaviour()
     {
         executionOrder = ExecutionOrderAttribute.Of(GetType());

@@ -28,6 +28,9 @@ internal static class Registry
     static int updatingRemoved;
     static int lateUpdatingRemoved;
     static int drawingGuiRemoved;
+    // Behaviours gone to sleep this frame, still in the Update list until the compaction takes them out.
+    static int updatesLeaving;
+    static int lastRegistered;
 
     public static void Add(GameObject gameObject) => objects.Add(gameObject);
 
@@ -63,6 +66,7 @@ internal static class Registry
         if (component.isBehaviour)
         {
             var behaviour = (Behaviour)component;
+            behaviour.registeredAt = ++lastRegistered;
             Insert(behaviours, behaviour);
             if ((behaviour.frameCallbacks & FrameCallbacks.Update) != 0)
                 Insert(updating, behaviour);
@@ -84,7 +88,7 @@ internal static class Registry
         if (component is not Behaviour behaviour)
             return;
         behavioursRemoved++;
-        if ((behaviour.frameCallbacks & FrameCallbacks.Update) != 0)
+        if ((behaviour.frameCallbacks & FrameCallbacks.Update) != 0 && behaviour.updateListing != UpdateListing.Out)
             updatingRemoved++;
         if ((behaviour.frameCallbacks & FrameCallbacks.LateUpdate) != 0)
             lateUpdatingRemoved++;
@@ -112,8 +116,41 @@ internal static class Registry
                 results.Add((T)members[i]);
     }
 
+    /// <summary>
+    /// Takes the behaviour out of the Update phase until <see cref="WakeForUpdates"/>: for one whose Update has
+    /// nothing to do until something it is told of happens, called from that Update. It stays listed to the end of the
+    /// frame, so that the phase walking the list is undisturbed.
+    /// </summary>
+    public static void SleepFromUpdates(Behaviour behaviour)
+    {
+        if (behaviour.updateListing != UpdateListing.Listed || behaviour.removed)
+            return;
+        behaviour.updateListing = UpdateListing.Leaving;
+        updatesLeaving++;
+    }
+
+    /// <summary>
+    /// Puts a sleeping behaviour back in the Update phase where it stood, by execution order and registration: a phase
+    /// under way reaches it this frame when it comes after the behaviour running now, as it would have had it stayed.
+    /// </summary>
+    public static void WakeForUpdates(Behaviour behaviour)
+    {
+        if (behaviour.updateListing == UpdateListing.Leaving)
+        {
+            behaviour.updateListing = UpdateListing.Listed;
+            updatesLeaving--;
+        }
+        else if (behaviour.updateListing == UpdateListing.Out && !behaviour.destroyed)
+        {
+            behaviour.updateListing = UpdateListing.Listed;
+            updating.Insert(PlaceInOrder(updating, behaviour), behaviour);
+        }
+    }
+
     public static void Compact()
     {
+        if (updatesLeaving > 0)
+            DropSleepers();
         if (objectsRemoved == 0 && componentsRemoved == 0)
             return;
         if (objectsRemoved > 0)
@@ -147,6 +184,22 @@ internal static class Registry
         removed = 0;
     }
 
+    // The sleepers leave the Update list; one removed meanwhile is left to the removal's drop, which counts it.
+    static void DropSleepers()
+    {
+        int kept = 0;
+        for (int i = 0; i < updating.Count; i++)
+        {
+            var behaviour = updating[i];
+            if (behaviour.updateListing == UpdateListing.Leaving && !behaviour.removed)
+                behaviour.updateListing = UpdateListing.Out;
+            else
+                updating[kept++] = behaviour;
+        }
+        updating.RemoveRange(kept, updating.Count - kept);
+        updatesLeaving = 0;
+    }
+
     /// <summary>Forgets everything at once, marking it destroyed so that old references read as gone.</summary>
     public static void Reset()
     {
@@ -164,6 +217,7 @@ internal static class Registry
         TypeIndex.ClearAll();
         objectsRemoved = componentsRemoved = behavioursRemoved = 0;
         updatingRemoved = lateUpdatingRemoved = drawingGuiRemoved = 0;
+        updatesLeaving = lastRegistered = 0;
         BroadPhase.Reset();
     }
 
@@ -189,5 +243,23 @@ internal static class Registry
                 high = middle;
         }
         list.Insert(low, behaviour);
+    }
+
+    // Where a behaviour registered earlier goes back in: after every one of a lower order, and of its own order,
+    // after those registered before it.
+    static int PlaceInOrder(List<Behaviour> list, Behaviour behaviour)
+    {
+        int low = 0, high = list.Count;
+        while (low < high)
+        {
+            var middle = (low + high) / 2;
+            var other = list[middle];
+            if (other.executionOrder < behaviour.executionOrder
+                || (other.executionOrder == behaviour.executionOrder && other.registeredAt < behaviour.registeredAt))
+                low = middle + 1;
+            else
+                high = middle;
+        }
+        return low;
     }
 }

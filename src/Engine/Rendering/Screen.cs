@@ -19,13 +19,21 @@ public static class Screen
     public static int width
     {
         get => widthValue;
-        set => DrawnChanges.Set(ref widthValue, Checked(value, widthValue, nameof(width)), DrawnKind.All);
+        set
+        {
+            if (DrawnChanges.Set(ref widthValue, Checked(value, widthValue, nameof(width)), DrawnKind.All))
+                Resized();
+        }
     }
 
     public static int height
     {
         get => heightValue;
-        set => DrawnChanges.Set(ref heightValue, Checked(value, heightValue, nameof(height)), DrawnKind.All);
+        set
+        {
+            if (DrawnChanges.Set(ref heightValue, Checked(value, heightValue, nameof(height)), DrawnKind.All))
+                Resized();
+        }
     }
 
     public static float dpi { get; set; } = 96f;
@@ -41,6 +49,13 @@ public static class Screen
     public static Resolution currentResolution => new(widthValue, heightValue);
 
     public static ScreenOrientation orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+
+    // What is placed or laid out by the screen's size looks again.
+    static void Resized()
+    {
+        UI.ScreenAnchor.ScreenResized();
+        UI.ScreenSizeLayout.ScreenResized();
+    }
 
     static int Checked(int value, int current, string what)
     {

@@ -39,15 +39,36 @@ public sealed class ScreenAnchor : Behaviour
             z);
     }
 
-    protected override void OnEnable() => pending = true;
+    protected override void OnEnable()
+    {
+        pending = true;
+        Registry.WakeForUpdates(this);
+    }
 
     protected override void Update()
     {
-        if (!pending && placedWidth == Screen.width && placedHeight == Screen.height)
-            return;
-        pending = false;
-        Apply();
-        if (runOnlyOnce)
-            enabled = false;
+        if (!PlacedForScreen())
+        {
+            pending = false;
+            Apply();
+            if (runOnlyOnce)
+            {
+                enabled = false;
+                return;
+            }
+        }
+        // Until it is enabled again or the screen's size changes, its Update would only look.
+        if (PlacedForScreen())
+            Registry.SleepFromUpdates(this);
+    }
+
+    bool PlacedForScreen() => !pending && placedWidth == Screen.width && placedHeight == Screen.height;
+
+    /// <summary>Wakes every anchor: each looks at the new size in its next Update.</summary>
+    internal static void ScreenResized()
+    {
+        var anchors = TypeIndex.Of(typeof(ScreenAnchor), Registry.components);
+        for (int i = 0; i < anchors.Count; i++)
+            Registry.WakeForUpdates((Behaviour)anchors[i]);
     }
 }

@@ -14,10 +14,22 @@ public abstract class ScreenSizeLayout : Behaviour
 
     protected override void Update()
     {
-        if (placedWidth == Screen.width && placedHeight == Screen.height)
-            return;
-        Apply();
+        if (!LaidOutForScreen())
+            Apply();
+        // Until it is enabled again, asked to lay out again or the screen's size changes, its Update would only look.
+        if (LaidOutForScreen())
+            Registry.SleepFromUpdates(this);
     }
+
+    /// <summary>Wakes every screen-size layout: each looks at the new size in its next Update.</summary>
+    internal static void ScreenResized()
+    {
+        var layouts = TypeIndex.Of(typeof(ScreenSizeLayout), Registry.components);
+        for (int i = 0; i < layouts.Count; i++)
+            Registry.WakeForUpdates((Behaviour)layouts[i]);
+    }
+
+    bool LaidOutForScreen() => placedWidth == Screen.width && placedHeight == Screen.height;
 
     /// <summary>Lays the group out for the current screen now.</summary>
     public void Apply()
@@ -27,7 +39,11 @@ public abstract class ScreenSizeLayout : Behaviour
     }
 
     /// <summary>Lays the group out again in the next frame, whatever the screen's size.</summary>
-    protected void Relayout() => placedWidth = 0;
+    protected void Relayout()
+    {
+        placedWidth = 0;
+        Registry.WakeForUpdates(this);
+    }
 
     /// <summary>Lays the group out for a screen of that size.</summary>
     protected abstract void Arrange(int width, int height);

@@ -110,18 +110,18 @@ public sealed class ScrollArea : Behaviour
     {
         if (content == null || Room() is not { isVisible: true } room)
             return;
-        float scale = Mathf.Max(room.screenScale, 0.0001f);
+        // The room's place on the screen is looked up only for a press, a drag or a turn of the wheel: most frames have
+        // none of them.
         Vector2 pointer = Input.mousePosition;
-        var r = room.screenRect;
         // A press on something that is dragged itself (an item in its cell) moves that, not the list.
-        if (Input.GetMouseButtonDown(0) && r.Contains(pointer) && !TakesDrags(InterfaceCamera.Raycast(pointer)))
+        if (Input.GetMouseButtonDown(0) && room.screenRect.Contains(pointer) && !TakesDrags(InterfaceCamera.Raycast(pointer)))
             (dragging, pressPoint, lastY, velocity) = (true, pointer, pointer.y, 0f);
         if (dragging && Input.GetMouseButton(0))
         {
             // A press that does not move stays a tap on what lies under it.
             if ((pointer - pressPoint).magnitude > WidgetInput.dragThreshold)
             {
-                float moved = (pointer.y - lastY) / scale;
+                float moved = (pointer.y - lastY) / Mathf.Max(room.screenScale, 0.0001f);
                 ScrollTo(offset + moved);
                 if (Time.unscaledDeltaTime > 0f)
                     velocity = moved / Time.unscaledDeltaTime;
@@ -130,7 +130,7 @@ public sealed class ScrollArea : Behaviour
             return;
         }
         dragging = false;
-        if (Input.mouseScrollDelta.y != 0f && r.Contains(pointer))
+        if (Input.mouseScrollDelta.y != 0f && room.screenRect.Contains(pointer))
         {
             ScrollTo(offset - Input.mouseScrollDelta.y * wheelStep);
             velocity = 0f;

@@ -246,10 +246,7 @@ public partial class UITeskOverlay
                 }
                 overlay.placed = PlateInputs.Of(overlay, unit);
             }
-            if (overlay.hpBar.Exists())
-                overlay.hpBar.value = UIUtility.Fraction(unit.HP, unit.GetFullHP());
-            if (overlay.apBar.Exists())
-                overlay.apBar.value = UIUtility.Fraction(unit.AP, unit.GetFullAP());
+            overlay.FillBars(unit.HP, unit.GetFullHP(), unit.AP, unit.GetFullAP());
             if (overlay.lb.Exists())
             {
                 overlay.lb.text = overlay.HPText(unit.HP);

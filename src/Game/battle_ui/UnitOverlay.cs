@@ -21,6 +21,11 @@ public class UnitOverlay : TeskItem
     /// <summary>The plate's own inputs as they stood right after it was last placed over its unit.</summary>
     [NonSerialized] public PlateInputs? placed;
 
+    // The figures the bars were last filled from, with the bars: no one else fills them, so the same figures mean
+    // bars that already show them.
+    [NonSerialized] (Slider? hp, Slider? ap, int hpNow, int hpFull, int apNow, int apFull) filledFrom;
+    [NonSerialized] bool filled;
+
     public UnitOverlay() { }
 
     /// <summary>The HP number's text, made again only when the HP changed.</summary>
@@ -32,6 +37,19 @@ public class UnitOverlay : TeskItem
             shownHPText = hp.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         return shownHPText;
+    }
+
+    /// <summary>Fills the HP and AP bars with the unit's share of its full figures, unless they show those already.</summary>
+    public void FillBars(int hp, int fullHP, int ap, int fullAP)
+    {
+        var from = (hpBar, apBar, hp, fullHP, ap, fullAP);
+        if (filled && from == filledFrom)
+            return;
+        if (hpBar.Exists())
+            hpBar.value = UIUtility.Fraction(hp, fullHP);
+        if (apBar.Exists())
+            apBar.value = UIUtility.Fraction(ap, fullAP);
+        (filledFrom, filled) = (from, true);
     }
 
     public UnitOverlay(GameObject obj, UnitQor? unit)
@@ -46,6 +64,7 @@ public class UnitOverlay : TeskItem
     {
         unit = un;
         placed = null;
+        filled = false;
         if (!rootObj.Exists())
             return;
         rootT = rootObj.transform;

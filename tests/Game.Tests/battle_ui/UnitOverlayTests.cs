@@ -97,6 +97,32 @@ public class UnitOverlayTests : MovementSceneTests
         Assert.Equal(scale, plate.rootT.localScale);
     }
 
+    [Theory]
+    [InlineData("hit")]
+    [InlineData("healed")]
+    [InlineData("boosted")]
+    [InlineData("spent")]
+    [InlineData("rested")]
+    public void ASettledPlateShowsTheFiguresOfItsUnitAsTheyChange(string change)
+    {
+        FourUnits(c => c.dynamicCamEnabled = false);
+        var hero = UnitControl.GetAllUnit()[0];
+        hero.AP = 3;
+        Runtime.RunFrames(30, frame);
+        switch (change)
+        {
+            case "hit": hero.HP -= 4; break;
+            case "healed": hero.HP -= 4; Runtime.RunFrames(5, frame); hero.HP += 2; break;
+            case "boosted": hero.bonusHP += 5; break;
+            case "spent": hero.AP -= 2; break;
+            case "rested": hero.fullAP += 3; break;
+        }
+        Runtime.Step(frame);
+        var plate = OverlayOf(hero);
+        Assert.Equal(((float)hero.HP / hero.GetFullHP(), (float)hero.AP / hero.GetFullAP(), hero.HP.ToString()),
+            (plate.hpBar!.value, plate.apBar!.value, plate.lb!.text));
+    }
+
     [Fact]
     public void FogHidesTheOverlayOfAHostileOutOfSightAndShowsItAgain()
     {

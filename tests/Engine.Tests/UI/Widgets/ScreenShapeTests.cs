@@ -297,4 +297,18 @@ public sealed class ScreenShapeTests
         Runtime.Step();
         Assert.Equal(new Vector3(0f, 200f, 0f), box.transform.localPosition);
     }
+
+    [Fact]
+    public void AGroupLeftAloneForFramesTakesANewPlaceForItsShapeInTheNextFrame()
+    {
+        var box = ui.Add<SpriteWidget>("Box", middle);
+        var layout = ui.root.gameObject.AddComponent<ShapeLayout>();
+        layout.Place(box.transform, ScreenShape.Upright, new Vector3(0f, 200f, 0f));
+        Runtime.RunFrames(3);
+        Assert.Equal(new Vector3(0f, 200f, 0f), box.transform.localPosition);
+
+        layout.Place(box.transform, ScreenShape.Upright, new Vector3(0f, -100f, 0f));
+        Runtime.Step();
+        Assert.Equal(new Vector3(0f, -100f, 0f), box.transform.localPosition);
+    }
 }

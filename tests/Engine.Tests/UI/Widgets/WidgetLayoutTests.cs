@@ -144,4 +144,59 @@ public sealed class WidgetLayoutTests
         Runtime.Step();
         Assert.Equal(new Vector3(0, 300, 0), go.transform.position);
     }
+
+    [Fact]
+    public void AnAnchorLeftAloneForFramesPlacesItsObjectAgainWhenEnabledAgain()
+    {
+        var go = new GameObject("corner");
+        go.transform.SetParent(ui.root.transform, false);
+        var anchor = go.AddComponent<ScreenAnchor>();
+        anchor.side = Pivot.BottomRight;
+        Runtime.RunFrames(3);
+        Assert.Equal(new Vector3(640, -360, 0), go.transform.position);
+
+        go.transform.position = new Vector3(5, 5, 0);
+        Runtime.Step();
+        Assert.Equal(new Vector3(5, 5, 0), go.transform.position);
+
+        anchor.enabled = false;
+        anchor.enabled = true;
+        Runtime.Step();
+        Assert.Equal(new Vector3(640, -360, 0), go.transform.position);
+    }
+
+    [Theory]
+    [InlineData(true, 500f, 500f)]
+    [InlineData(false, 640f, 500f)]
+    public void AScreenResizedDuringTheUpdatesMovesTheAnchorsWhoseTurnIsStillToCome(bool resizerFirst, float thatFrame, float nextFrame)
+    {
+        ScreenResizer? resizer = resizerFirst ? new GameObject("resizer").AddComponent<EarlyScreenResizer>() : null;
+        var go = new GameObject("edge");
+        go.transform.SetParent(ui.root.transform, false);
+        go.AddComponent<ScreenAnchor>().side = Pivot.Right;
+        resizer ??= new GameObject("resizer").AddComponent<ScreenResizer>();
+        Runtime.RunFrames(2);
+        Assert.Equal(640f, go.transform.position.x);
+
+        resizer.width = 1000;
+        Runtime.Step();
+        Assert.Equal(thatFrame, go.transform.position.x);
+        Runtime.Step();
+        Assert.Equal(nextFrame, go.transform.position.x);
+    }
 }
+
+/// <summary>Sets the screen's width from its Update, once asked, as an options screen does.</summary>
+public class ScreenResizer : Behaviour
+{
+    public int width;
+
+    protected override void Update()
+    {
+        if (width > 0)
+            Screen.width = width;
+    }
+}
+
+[ExecutionOrder(-10)]
+public sealed class EarlyScreenResizer : ScreenResizer;
