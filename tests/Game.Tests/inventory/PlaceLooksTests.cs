@@ -12,14 +12,16 @@ public class PlaceLooksTests : GameTest
 
     static UIItemSlot[] Places(InventoryManager inventory) => Layout(inventory).GetComponentsInChildren<UIItemSlot>(true);
 
-    // The button takes taps once the battle's opening has laid the HUD out.
-    static void OpenByTheHud()
+    // The button takes taps once the battle's opening has laid the HUD out; the frame that opens the screen shows
+    // every place's looks.
+    static void OpenByTheHud(InventoryManager inventory)
     {
         Assert.True(Runtime.RunUntil(() =>
         {
             BattleScreen.Tap("Inventory", within: "Inventory Button");
             return UITesk.instance!.isInvenOn;
         }, 5f));
+        Assert.All(Places(inventory), p => Assert.True(p.background.Exists() && p.icon.Exists() && p.label.Exists()));
         Runtime.RunFrames(1);
     }
 
@@ -59,7 +61,7 @@ public class PlaceLooksTests : GameTest
         var scene = new InventoryScene().Run();
         if (openedFirst)
         {
-            OpenByTheHud();
+            OpenByTheHud(scene.inventory);
             Close();
         }
         scene.entry.EquipInventoryItems();
@@ -91,7 +93,7 @@ public class PlaceLooksTests : GameTest
     public void TheInventoryOpensShowingEveryPlaceAsOneBuiltWithTheBattleWhateverItsHoldersWentThroughWhileClosed()
     {
         var built = ChangeHolders(openedFirst: true);
-        OpenByTheHud();
+        OpenByTheHud(built.inventory);
         var expected = Looks(built.inventory);
 
         Fresh();
@@ -101,7 +103,7 @@ public class PlaceLooksTests : GameTest
             Assert.Null(place.label);
             Assert.DoesNotContain(place.GetComponentsInChildren<Transform>(true), t => lookNames.Contains(t.name));
         });
-        OpenByTheHud();
+        OpenByTheHud(scene.inventory);
         Assert.Equal(expected, Looks(scene.inventory));
 
         // What they show is the heroes' items: names, pictures and quality colours.
@@ -127,10 +129,10 @@ public class PlaceLooksTests : GameTest
         // The places take their touches from the load.
         Assert.All(places, p => Assert.NotNull(p.GetComponent<BoxCollider>()));
 
-        OpenByTheHud();
+        OpenByTheHud(scene.inventory);
         var looks = places.Select(p => (p.background, p.icon, p.label, p.highlight)).ToList();
         Close();
-        OpenByTheHud();
+        OpenByTheHud(scene.inventory);
         Assert.Equal(looks, places.Select(p => (p.background, p.icon, p.label, p.highlight)));
         Assert.All(places, p => Assert.Equal(lookNames.Take(p is UIEquipmentSlot ? 4 : 3), Children(p)));
     }
