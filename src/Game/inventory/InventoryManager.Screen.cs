@@ -46,8 +46,7 @@ public partial class InventoryManager
             if (!widget.Exists())
                 continue;
             bool fits = widget.slot == definition.slot;
-            if (widget.highlight.Exists())
-                widget.highlight.SetActive(fits);
+            widget.Light(fits);
             if (fits)
                 SwitchUsableHighlight(widget.owningUnitNum, true);
         }
@@ -58,8 +57,8 @@ public partial class InventoryManager
         SwitchUsableHighlights(false);
         foreach (var widget in equipSlots)
         {
-            if (widget.Exists() && widget.highlight.Exists())
-                widget.highlight.SetActive(false);
+            if (widget.Exists())
+                widget.Light(false);
         }
     }
 

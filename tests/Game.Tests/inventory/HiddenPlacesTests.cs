@@ -36,7 +36,8 @@ public class HiddenPlacesTests : GameTest
         scene.entry.EquipInventoryItems();
         Runtime.RunFrames(3);
         var place = Place(holder);
-        string caption = place.label!.text;
+        string caption = place.caption;
+        Assert.Null(place.label);
         Assert.False(UITesk.instance!.isInvenOn);
 
         var first = InventoryScene.Item("Pulse Rifle");
@@ -61,7 +62,7 @@ public class HiddenPlacesTests : GameTest
         Hold(place, null);
         Runtime.RunFrames(1);
         Assert.Null(place.gameItem);
-        Assert.Equal(caption, place.label.text);
+        Assert.Equal(caption, place.label!.text);
         Assert.False(place.icon!.enabled);
     }
     [Fact]
@@ -75,6 +76,8 @@ public class HiddenPlacesTests : GameTest
 
         var item = InventoryScene.Item("Pulse Rifle");
         Hold(place, item);
+        Runtime.RunFrames(1);
+        UITesk.instance!.OnInvenMenuButton();
         Runtime.RunFrames(1);
         AssertShows(copy, item);
     }

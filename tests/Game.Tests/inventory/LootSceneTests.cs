@@ -59,6 +59,23 @@ public class LootSceneTests : TurnFlowTests
         Assert.Equal(leftBefore, StoredNames().Count(n => n == left.baseItem!.name));
     }
 
+    [Fact]
+    public void TheRewardCellsShowTheirItemsAsTheSearchOpensThem()
+    {
+        WinAndSearch();
+        var rewards = ui.rManager!.backpack!;
+        var cells = rewards.GetComponentsInChildren<UIStorageSlot>(true);
+        Assert.Equal(LootTables.rewardBackpackCells, cells.Length);
+        Assert.All(cells, c => Assert.Equal(new[] { "Background", "Icon", "Caption" },
+            Enumerable.Range(0, c.transform.childCount).Select(i => c.transform.GetChild(i).name)));
+        Assert.All(cells, c => Assert.Equal(c.mItem?.name ?? "", c.label!.text));
+        var found = cells.Single(c => c.slot == 0);
+        Assert.Same(rewards.items[0], found.mItem);
+        Assert.Equal(found.mItem!.baseItem!.iconName, found.icon!.spriteName);
+        Assert.True(found.icon.isVisible);
+        Assert.Equal(found.mItem.color, found.background!.color);
+    }
+
     // Every backpack cell's item name in the slot.
     static IEnumerable<string> StoredNames() =>
         Enumerable.Range(0, 6).SelectMany(k => Enumerable.Range(0, Prefs.GetInt(SlotKeys.active.Inventory(k, SlotKeys.backPackItemQuantity)))

@@ -99,7 +99,8 @@ public class InventoryLayout : Behaviour
         }));
 
     // The places stay active, since the equipment passes read what they last showed; hidden, they take no touch, and
-    // their touch areas, which the interface test of the board counts, are off.
+    // their touch areas, which the interface test of the board counts, are off. Their looks are built the first time
+    // the screen opens.
     void Show(bool opened)
     {
         open = opened;
@@ -107,6 +108,8 @@ public class InventoryLayout : Behaviour
             panel.alpha = opened ? 1f : 0f;
         foreach (var place in GetComponentsInChildren<UIItemSlot>(true))
         {
+            if (opened)
+                place.BuildLooks();
             if (place.TryGetComponent<BoxCollider>(out var area))
                 area.enabled = opened;
         }

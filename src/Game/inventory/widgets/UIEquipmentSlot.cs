@@ -47,7 +47,6 @@ public class UIEquipmentSlot : UIItemSlot
             return;
         var (kind, caption) = HandKind(HeroClass(true), slot);
         slot = kind;
-        if (label.Exists())
-            label.text = caption;
+        SetCaption(caption);
     }
 }

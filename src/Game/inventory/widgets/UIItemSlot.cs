@@ -28,6 +28,13 @@ public abstract class UIItemSlot : Behaviour, IClickHandler, IDragStartHandler, 
     public ShopManager? sManager;
     public GameObject? highlight;
     public AlphaTween? expenseTween;
+    /// <summary>
+    /// Builds the place's looks (background, picture, caption and, for an equipment place, its highlight) under it:
+    /// they are built the first time the place's screen shows, and a template's copies share the builder.
+    /// </summary>
+    public Action<UIItemSlot>? looksBuilder;
+    /// <summary>The text the caption shows: the place's own caption, or its item's name.</summary>
+    public string caption = "";
 
     // The place the carried item was taken from, so that a save can put it back.
     static UIItemSlot? carriedFrom;
@@ -36,6 +43,13 @@ public abstract class UIItemSlot : Behaviour, IClickHandler, IDragStartHandler, 
     bool captionRead;
     // The picture keeps the size the cell gave it, above the caption; read once, before the first item's own size.
     (int width, int height)? pictureSize;
+    // What the looks show, kept while they are not built: the last item's picture, whether it shows, the background's
+    // colour once the place has set it, and whether the highlight is lit.
+    InvBaseItem? picture;
+    bool pictureShown;
+    Color? backgroundColor;
+    bool lit;
+    [NonSerialized] BuiltOnFirstUse<UIItemSlot>? looks;
 
     // The started, enabled places, and those of them that look every frame (vendor cells, whose shade follows the
     // cash) or at the next look only.
@@ -115,6 +129,9 @@ public abstract class UIItemSlot : Behaviour, IClickHandler, IDragStartHandler, 
         StartPlace();
         started = true;
         Enlist();
+        // A place that starts while its screen shows, a cell a grid makes then, shows at once.
+        if (UITesk.instance.Exists() && UITesk.instance.isInvenOn)
+            BuildLooks();
     }
 
     /// <summary>The start of the kind of place, before it first shows its item.</summary>
@@ -163,34 +180,76 @@ public abstract class UIItemSlot : Behaviour, IClickHandler, IDragStartHandler, 
             return;
         mItem = item;
         InvBaseItem? definition = item?.baseItem;
+        if (!captionRead && mText.Length == 0)
+            mText = caption;
+        captionRead = true;
+        caption = item?.name ?? mText;
+        pictureShown = definition?.iconAtlas != null;
+        if (pictureShown)
+            picture = definition;
+        backgroundColor = item != null ? item.color : emptyColor;
+        ShowItem();
+    }
 
-        if (label.Exists())
+    /// <summary>
+    /// Builds the place's looks showing what they would show had they been built with it: its screen shows. Looks
+    /// built already, or taken along by a copy, are kept.
+    /// </summary>
+    public void BuildLooks()
+    {
+        if (looksBuilder == null || background != null)
+            return;
+        looks ??= new BuiltOnFirstUse<UIItemSlot>(() =>
         {
-            if (!captionRead && mText.Length == 0)
-                mText = label.text;
-            captionRead = true;
-            label.text = item?.name ?? mText;
-        }
+            looksBuilder(this);
+            return this;
+        });
+        looks.Get();
+        ShowItem();
+        if (highlight.Exists())
+            highlight.SetActive(lit);
+    }
+
+    /// <summary>Lights the place as one the carried item fits, or puts the light out.</summary>
+    public void Light(bool on)
+    {
+        lit = on;
+        if (highlight.Exists())
+            highlight.SetActive(on);
+    }
+
+    /// <summary>Sets the caption the place shows while it holds no item.</summary>
+    protected void SetCaption(string text)
+    {
+        caption = text;
+        if (label.Exists())
+            label.text = text;
+    }
+
+    // Writes the item's caption, picture and colour to the looks that exist.
+    void ShowItem()
+    {
+        if (label.Exists())
+            label.text = caption;
 
         if (icon.Exists())
         {
-            if (definition?.iconAtlas != null)
+            if (picture != null)
             {
-                icon.atlas = definition.iconAtlas;
-                icon.spriteName = definition.iconName;
-                icon.enabled = true;
+                icon.atlas = picture.iconAtlas;
+                icon.spriteName = picture.iconName;
+            }
+            icon.enabled = pictureShown;
+            if (pictureShown)
+            {
                 pictureSize ??= (icon.width, icon.height);
                 icon.MakePixelPerfect();
                 (icon.width, icon.height) = pictureSize.Value;
             }
-            else
-            {
-                icon.enabled = false;
-            }
         }
 
-        if (background.Exists())
-            background.color = item != null ? item.color : emptyColor;
+        if (background.Exists() && backgroundColor is { } color)
+            background.color = color;
     }
 
     /// <summary>A vendor item the party cannot afford fades; it comes back once the party's cash covers it.</summary>
@@ -204,6 +263,7 @@ public abstract class UIItemSlot : Behaviour, IClickHandler, IDragStartHandler, 
     /// <summary>Start of a storage cell: the cell looks empty until it refreshes.</summary>
     protected void StartStorageCell()
     {
+        backgroundColor = emptyColor;
         if (background.Exists())
             background.color = emptyColor;
     }

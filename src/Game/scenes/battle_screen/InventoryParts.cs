@@ -54,22 +54,33 @@ public sealed class InventoryParts
     }
 
     /// <summary>
-    /// A place's background, picture, caption and sounds; a cell template's parts are templates too. The picture
-    /// stands at the top of the place and the item's name under it, never over it.
+    /// A place's caption, sounds and touch area, and the builder of its looks, which are built the first time its
+    /// screen shows; a cell template's copies build their own.
     /// </summary>
-    public void Looks(UIItemSlot widget, string caption, ItemSounds sounds, Func<string, GameObject> make)
+    public static void Place(UIItemSlot widget, string caption, ItemSounds sounds, Action<UIItemSlot> looks)
+    {
+        widget.caption = caption;
+        widget.looksBuilder = looks;
+        (widget.grabSound, widget.placeSound, widget.errorSound) = (sounds.grab, sounds.place, sounds.error);
+        // The place itself takes the touches: its pointer handlers are on it.
+        widget.gameObject.AddComponent<BoxCollider>().size = new Vector3(InventoryScenePart.cellSize, InventoryScenePart.cellHeight, 1f);
+    }
+
+    /// <summary>
+    /// A place's background, picture and caption, its first children. The picture stands at the top of the place
+    /// and the item's name under it, never over it.
+    /// </summary>
+    public void Looks(UIItemSlot widget)
     {
         const int width = InventoryScenePart.cellSize, height = InventoryScenePart.cellHeight, picture = InventoryScenePart.pictureSize;
         const int captionHeight = 3 * InventoryScenePart.captionSize;
-        var background = make("Background").AddComponent<SpriteWidget>();
-        background.transform.SetParent(widget.transform, false);
+        var background = Node("Background", widget.transform).AddComponent<SpriteWidget>();
         background.atlas = atlas;
         background.spriteName = "Button";
         (background.width, background.height) = (width, height);
         background.depth = 1;
         widget.background = background;
-        var icon = make("Icon").AddComponent<SpriteWidget>();
-        icon.transform.SetParent(widget.transform, false);
+        var icon = Node("Icon", widget.transform).AddComponent<SpriteWidget>();
         icon.transform.localPosition = new Vector3(0f, height / 2f - 3f - picture / 2f, 0f);
         (icon.width, icon.height) = (picture, picture);
         icon.depth = 2;
@@ -77,8 +88,7 @@ public sealed class InventoryParts
         icon.spriteName = "Dark";
         icon.enabled = false;
         widget.icon = icon;
-        var label = make("Caption").AddComponent<Label>();
-        label.transform.SetParent(widget.transform, false);
+        var label = Node("Caption", widget.transform).AddComponent<Label>();
         // Three lines of caption size hold every item name: no word of one is longer than ten letters.
         label.transform.localPosition = new Vector3(0f, -height / 2f + 2f + captionHeight / 2f, 0f);
         label.overflow = LabelOverflow.Clamp;
@@ -89,11 +99,8 @@ public sealed class InventoryParts
         label.color = BattleInterfaceBuilder.textColor;
         label.outline = true;
         label.depth = 3;
-        label.text = caption;
+        label.text = widget.caption;
         widget.label = label;
-        (widget.grabSound, widget.placeSound, widget.errorSound) = (sounds.grab, sounds.place, sounds.error);
-        // The place itself takes the touches: its pointer handlers are on it.
-        widget.gameObject.AddComponent<BoxCollider>().size = new Vector3(width, height, 1f);
     }
 
     static GameObject Node(string name, Transform parent)

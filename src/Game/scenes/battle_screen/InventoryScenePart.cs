@@ -112,9 +112,10 @@ public static class InventoryScenePart
         var tabs = Node("Tabs", content.transform);
         var pages = Node("Pages", content.transform);
         var cell = CellTemplate(parts, sounds);
+        var looks = EquipmentLooks(parts);
         for (int k = 0; k < InventoryManager.heroCount; k++)
         {
-            var page = BuildPage(parts, manager, layout, k, cell, sounds, pages.transform);
+            var page = BuildPage(parts, manager, layout, k, cell, sounds, looks, pages.transform);
             layout.tabs.Add(BuildTab(parts, ui, manager, layout, k, page, tabs.transform));
             layout.pages.Add(page);
         }
@@ -174,7 +175,8 @@ public static class InventoryScenePart
         return tab.gameObject;
     }
 
-    static GameObject BuildPage(InventoryParts parts, InventoryManager manager, InventoryLayout layout, int k, GameObject cell, ItemSounds sounds, Transform parent)
+    static GameObject BuildPage(InventoryParts parts, InventoryManager manager, InventoryLayout layout, int k, GameObject cell, ItemSounds sounds,
+        Action<UIItemSlot> looks, Transform parent)
     {
         var page = Node("Hero " + k, parent);
         page.AddComponent<Panel>().depth = screenDepth + 1;
@@ -185,7 +187,7 @@ public static class InventoryScenePart
         foreach (var (place, kind) in placeKinds)
         {
             var (column, row, caption) = placeCells[place];
-            var widget = EquipmentPlace(parts, equipment.transform, place, caption, kind, k, holder, manager, sounds);
+            var widget = EquipmentPlace(equipment.transform, place, caption, kind, k, holder, manager, sounds, looks);
             widget.transform.localPosition = CellCentre(column, row);
             SetField(manager, "u" + k + place + "Slot", widget);
         }
@@ -238,8 +240,8 @@ public static class InventoryScenePart
 
     static Vector3 CellCentre(float column, float row) => new(column * pitch + pitch / 2f, -row * rowPitch - rowPitch / 2f, 0f);
 
-    static UIEquipmentSlot EquipmentPlace(InventoryParts parts, Transform parent, string place, string caption, InvBaseItem.Slot kind,
-        int k, InvEquipment holder, InventoryManager manager, ItemSounds sounds)
+    static UIEquipmentSlot EquipmentPlace(Transform parent, string place, string caption, InvBaseItem.Slot kind,
+        int k, InvEquipment holder, InventoryManager manager, ItemSounds sounds, Action<UIItemSlot> looks)
     {
         var go = Node(place + "Slot", parent);
         var widget = go.AddComponent<UIEquipmentSlot>();
@@ -250,12 +252,18 @@ public static class InventoryScenePart
         widget.slot = kind;
         widget.equipment = holder;
         widget.iManager = manager;
-        parts.Looks(widget, caption, sounds, name => new GameObject(name) { layer = InterfaceRoot.interfaceLayer });
-        var highlight = parts.Sprite(go.transform, "Highlight", "Bar", cellSize + 2, cellHeight + 2, Vector3.zero, new Color(1f, 0.82f, 0.3f, 0.55f), -1);
-        highlight.gameObject.SetActive(false);
-        widget.highlight = highlight.gameObject;
+        InventoryParts.Place(widget, caption, sounds, looks);
         return widget;
     }
+
+    /// <summary>An equipment place's looks: a storage cell's, and the highlight lit while the carried item fits.</summary>
+    static Action<UIItemSlot> EquipmentLooks(InventoryParts parts) => widget =>
+    {
+        parts.Looks(widget);
+        var highlight = parts.Sprite(widget.transform, "Highlight", "Bar", cellSize + 2, cellHeight + 2, Vector3.zero, new Color(1f, 0.82f, 0.3f, 0.55f), -1);
+        highlight.gameObject.SetActive(false);
+        widget.highlight = highlight.gameObject;
+    };
 
     /// <summary>The grab, place and refusal clips of every item place.</summary>
     public static ItemSounds Sounds() =>
@@ -272,9 +280,17 @@ public static class InventoryScenePart
         }
         var cell = Make(vendor ? "Vendor Cell" : "Cell");
         var slot = cell.AddComponent<UIStorageSlot>();
-        parts.Looks(slot, "", sounds, Make);
         if (!vendor)
+        {
+            InventoryParts.Place(slot, "", sounds, parts.Looks);
             return cell;
+        }
+        // The shade lies over the looks, which come before it.
+        InventoryParts.Place(slot, "", sounds, widget =>
+        {
+            parts.Looks(widget);
+            widget.expenseTween!.transform.SetAsLastSibling();
+        });
         slot.isVendorSlot = true;
         var shade = Make("Shade").AddComponent<SpriteWidget>();
         shade.transform.SetParent(cell.transform, false);
