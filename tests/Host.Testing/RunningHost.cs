@@ -130,7 +130,7 @@ public sealed class RunningHost : IAsyncDisposable
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (clock.Elapsed <= budget)
         {
-            var (answer, lerping, pose, frame) = await Ask(() => (condition(), Game.BattleUI.CameraControl.instance!.isLerping,
+            var (answer, lerping, pose, frame) = await Ask(() => (condition(), CameraGliding(),
                 (Camera.main!.transform.position, Camera.main.transform.rotation), Time.frameCount));
             bool holds = answer && !lerping;
             if (holds && last is { } held && Still(held, pose))
@@ -150,6 +150,9 @@ public sealed class RunningHost : IAsyncDisposable
         return false;
     }
 
+    // A window that opens over the board stops the camera's step, mid-glide perhaps: a stopped camera holds still.
+    static bool CameraGliding() => Game.BattleUI.CameraControl.instance is { } camera && camera.isLerping && camera.isActiveAndEnabled;
+
     /// <summary>Why the last wait for the camera's rest went on: what its last look found.</summary>
     public string restMissed { get; private set; } = "";
 
@@ -159,7 +162,7 @@ public sealed class RunningHost : IAsyncDisposable
 
     /// <summary>
     /// What keeps the screen from holding still, by name: interface tweens on their way (a window sliding in, a fade,
-    /// the shutters) and the battle's camera, where there is one, gliding. Endless motion does not count: tweens that
+    /// the shutters) and the battle's camera, where there is one and it runs, gliding. Endless motion does not count: tweens that
     /// loop (a pulse), the menu's news ticker and the credits, which keep coming in for as long as they are shown.
     /// </summary>
     public static List<string> Moving()
@@ -169,7 +172,7 @@ public sealed class RunningHost : IAsyncDisposable
             .Where(t => t.isActiveAndEnabled && t.isPlaying && t.style == TweenStyle.Once && !tickers.Contains(t.gameObject)
                 && t.GetComponentInParent<Game.FrontEnd.UICreditsEntry>() == null)
             .Select(t => $"{t.GetType().Name} on {t.name}").ToList();
-        if (Game.BattleUI.CameraControl.instance is { } camera && camera.isLerping)
+        if (CameraGliding())
             moving.Add("the camera");
         return moving;
     }
