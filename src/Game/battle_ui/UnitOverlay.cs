@@ -21,10 +21,9 @@ public class UnitOverlay : TeskItem
     /// <summary>The plate's own inputs as they stood right after it was last placed over its unit.</summary>
     [NonSerialized] public PlateInputs? placed;
 
-    // The figures the bars were last filled from, with the bars: no one else fills them, so the same figures mean
-    // bars that already show them.
-    [NonSerialized] (Slider? hp, Slider? ap, int hpNow, int hpFull, int apNow, int apFull) filledFrom;
-    [NonSerialized] bool filled;
+    // The figures the bars were last filled from, with the bars, or none yet: no one else fills them, so the same
+    // figures mean bars that already show them.
+    [NonSerialized] (Slider? hp, Slider? ap, int hpNow, int hpFull, int apNow, int apFull)? filledFrom;
 
     public UnitOverlay() { }
 
@@ -43,13 +42,13 @@ public class UnitOverlay : TeskItem
     public void FillBars(int hp, int fullHP, int ap, int fullAP)
     {
         var from = (hpBar, apBar, hp, fullHP, ap, fullAP);
-        if (filled && from == filledFrom)
+        if (from == filledFrom)
             return;
         if (hpBar.Exists())
             hpBar.value = UIUtility.Fraction(hp, fullHP);
         if (apBar.Exists())
             apBar.value = UIUtility.Fraction(ap, fullAP);
-        (filledFrom, filled) = (from, true);
+        filledFrom = from;
     }
 
     public UnitOverlay(GameObject obj, UnitQor? unit)
@@ -64,7 +63,7 @@ public class UnitOverlay : TeskItem
     {
         unit = un;
         placed = null;
-        filled = false;
+        filledFrom = null;
         if (!rootObj.Exists())
             return;
         rootT = rootObj.transform;
