@@ -16,6 +16,8 @@ public class UITeskPauseMenu : Behaviour
     public Slider? sliderVolumeMusic;
     public GameObject? fadeOutScreen;
     public AlphaTween? alTween;
+    /// <summary>The options panel with the volume sliders, built when the menu first opens.</summary>
+    public BuiltOnFirstUse<UIOptions>? optionsPanel;
     public UIOptions? optionsSlider;
     public GameObject? thisObj;
 
@@ -25,16 +27,16 @@ public class UITeskPauseMenu : Behaviour
         transform.localPosition = Vector3.zero;
         UIUtility.EnableAnchors(gameObject);
         gameObject.SetActive(false);
-        if (sliderVolumeMusic.Exists())
-            sliderVolumeMusic.value = Prefs.GetFloat("MusicValue");
-        if (sliderVolumeSFX.Exists())
-            sliderVolumeSFX.value = Prefs.GetFloat("SFXValue");
+        // The volumes are stored as the options' sliders take them, within range, though the sliders are built later.
+        AudioManager.SetMusicVolume(OptionKeys.Volume(OptionKeys.musicValue));
+        AudioManager.SetSFXVolume(OptionKeys.Volume(OptionKeys.sfxValue));
     }
 
     public void Show()
     {
         isOn = true;
         CameraControl.Disable();
+        optionsPanel?.Get();
         if (sliderVolumeSFX.Exists())
             sliderVolumeSFX.value = AudioManager.GetSFXVolume();
         if (sliderVolumeMusic.Exists())

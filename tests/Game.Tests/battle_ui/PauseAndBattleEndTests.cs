@@ -61,6 +61,42 @@ public class PauseAndBattleEndTests : TurnFlowTests
     }
 
     [Fact]
+    public void TheOptionsAreBuiltAsThePauseMenuFirstOpensShowingTheSavedVolumesAndOpenAgainAsTheyWere()
+    {
+        Prefs.SetFloat(OptionKeys.musicValue, 0.3f);
+        Prefs.SetString(OptionKeys.musicText, "30%");
+        Prefs.SetFloat(OptionKeys.sfxValue, 0.7f);
+        Prefs.SetString(OptionKeys.sfxText, "70%");
+        LoadPlayersTurn();
+        Assert.Null(ui.optionsWindow);
+        // The saved volumes sound from the start, before the options are ever shown.
+        Assert.Equal(0.3f, AudioManager.GetMusicVolume(), 3);
+        Assert.Equal(0.7f, AudioManager.GetSFXVolume(), 3);
+
+        UIOptions? built = null;
+        for (int opening = 0; opening < 2; opening++)
+        {
+            BattleScreen.Tap("Pause");
+            Runtime.RunSeconds(1.2f);
+            built ??= ui.optionsWindow;
+            Assert.Same(built, ui.optionsWindow);
+            Assert.Single(ui.uiPauseMenu!.transform.parent!.GetComponentsInChildren<UIOptions>(true));
+            Assert.True(built!.controlsEnabled, "the options never finished opening");
+            Assert.Equal(built.transform.Find("OpenPoint")!.localPosition, PanelBuilder.DialogOf(built).localPosition);
+            Assert.Equal("30%", BattleScreen.Widget("Label ", within: "Music Row").GetComponent<Label>()!.text);
+            Assert.Equal("70%", BattleScreen.Widget("Label ", within: "Effects Row").GetComponent<Label>()!.text);
+            Assert.Equal(0.3f, ui.uiPauseMenu.sliderVolumeMusic!.value, 3);
+            Assert.Equal(0.7f, ui.uiPauseMenu.sliderVolumeSFX!.value, 3);
+
+            BattleScreen.Tap("Close Button", within: "Options Panel");
+            Runtime.RunSeconds(1f);
+            Assert.False(ui.uiPauseMenu.isOn);
+        }
+        Assert.Equal(0.3f, Prefs.GetFloat(OptionKeys.musicValue), 3);
+        Assert.Equal("30%", Prefs.GetString(OptionKeys.musicText));
+    }
+
+    [Fact]
     public void RestartWritesTheSlotsBattleKeysAndComesBackThroughTheLoadingScene()
     {
         LoadingScenes.Register();

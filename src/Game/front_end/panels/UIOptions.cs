@@ -10,11 +10,30 @@ public class UIOptions : UIManager
     public Transform? openPoint;
     public GameObject? dialogBox;
 
-    protected override void Start() => ResetUI();
+    bool reset;
 
-    public void ResetUI() => ResetDialogPanel(dialogBox, nameof(dialogBox), closePoint);
+    protected override void Start()
+    {
+        if (!reset)
+            ResetUI();
+    }
 
-    public void OpenUI() => OpenDialogPanel(dialogBox, nameof(dialogBox), openPoint, 1f, 0.8f);
+    public void ResetUI()
+    {
+        reset = true;
+        ResetDialogPanel(dialogBox, nameof(dialogBox), closePoint);
+    }
+
+    /// <summary>
+    /// Opens the panel; one opened before its first frame (built as it opens) is closed at once first, as its start
+    /// would have closed it.
+    /// </summary>
+    public void OpenUI()
+    {
+        if (!reset)
+            ResetUI();
+        OpenDialogPanel(dialogBox, nameof(dialogBox), openPoint, 1f, 0.8f);
+    }
 
     public void InitUI() => FinishOpening(dialogBox);
 

@@ -63,11 +63,11 @@ public sealed partial class BattleInterfaceBuilder
     }
 
     /// <summary>
-    /// The pause menu: a column of its actions beside the options panel, which opens with it. The pair is built to
-    /// the options screen's height, so it fits a phone held sideways with the options' rows at full size; the
-    /// menu's volume sliders are the options' own, so each volume has one control, and the options' close button
-    /// closes the menu as Escape does. Upright, the backing fills the screen: the title and the actions, two to a row,
-    /// stand at its top and the options, in their upright shape, under them.
+    /// The pause menu: a column of its actions beside the options panel, which opens with it and is built then. The
+    /// pair is built to the options screen's height, so it fits a phone held sideways with the options' rows at full
+    /// size; the menu's volume sliders are the options' own, so each volume has one control, and the options' close
+    /// button closes the menu as Escape does. Upright, the backing fills the screen: the title and the actions, two to
+    /// a row, stand at its top and the options, in their upright shape, under them.
     /// </summary>
     void BuildPauseMenu()
     {
@@ -103,6 +103,16 @@ public sealed partial class BattleInterfaceBuilder
         menu.alTween = Fade(menuObject, fadeSeconds);
         menu.alTween.onFinished.Add(menu.TogglePauseMenu);
 
+        menu.optionsPanel = new BuiltOnFirstUse<UIOptions>(() => OptionsPanel(group, upright, menu, width, height, uprightTop));
+        ui.uiPauseMenu = menu;
+    }
+
+    /// <summary>
+    /// The pause menu's options panel, built when the menu first opens, in its place after the menu and laid out at
+    /// once for the screen's shape.
+    /// </summary>
+    UIOptions OptionsPanel(Transform group, UprightLayout upright, UITeskPauseMenu menu, int width, int height, float uprightTop)
+    {
         // Closed, the options panel rests below the screen, where its invisible controls take no touch.
         var open = new Vector3(width / 2f - gap - OptionsScreenBuilder.width / 2f, 0f, 0f);
         var options = PanelBuilder.Build<UIOptions>(group, "Options Panel", OptionsScreenBuilder.width, height,
@@ -111,13 +121,15 @@ public sealed partial class BattleInterfaceBuilder
         // Upright, the options' dialog stands centred under the actions, its foot a gap above the layout's.
         float uprightMiddle = -uprightTop + gap + OptionsScreenBuilder.uprightHeight / 2f;
         upright.parts.Add((options.transform, Vector3.zero, new Vector3(-open.x, uprightMiddle, 0f), false));
+        upright.Apply();
+        screen.options.GetComponent<UprightLayout>()!.Apply();
         menu.sliderVolumeMusic = screen.options.musicSlider;
         menu.sliderVolumeSFX = screen.options.sfxSlider;
         menu.sliderVolumeMusic.onChange.Add(menu.OnMusicVolume);
         menu.sliderVolumeSFX.onChange.Add(menu.OnSFXVolume);
         menu.optionsSlider = options;
         ui.optionsWindow = options;
-        ui.uiPauseMenu = menu;
+        return options;
     }
 
     /// <summary>The opening screen: the objective over a backing that holds the board until it is closed.</summary>
