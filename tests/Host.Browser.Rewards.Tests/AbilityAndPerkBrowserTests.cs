@@ -54,7 +54,7 @@ public sealed class AbilityAndPerkBrowserTests : BrowserTestBase
         await Snapshot($"abilities-refused-{size}.png");
 
         await host.Ask(() => PerkManagerQor.instance!.point = 2);
-        await TapWidgetUntil("Perks", () => UITesk.instance!.uiPerkMenu!.isOn, "the perk menu");
+        await TapWidgetUntil("Perks", () => UITesk.instance!.uiPerkMenu?.isOn == true, "the perk menu");
         await TapWidget("ButtonAbility2");
         await TapWidgetUntil("Unlock Perk", () => PerkManagerQor.GetAllPerks()[1].unlocked, "the perk bought");
         Assert.Equal(1, await host.Ask(PerkManagerQor.GetPoint));

@@ -358,8 +358,13 @@ public class PerkManagerQor : Behaviour
         // The point is kept in the slot whether or not the interface shows it.
         StorePoint(GetPoint());
         var ui = UITesk.instance;
-        if (ui.Exists() && ui.perkPointNum.Exists() && ui.uiPerkMenu.Exists())
-            ui.uiPerkMenu.UpdatePoint();
+        if (ui.Exists() && ui.perkPointNum.Exists())
+        {
+            if (ui.uiPerkMenu.Exists())
+                ui.uiPerkMenu.UpdatePoint();
+            else if (ui.perkMenu != null)
+                UITeskPerkMenu.ShowPointOnHud();
+        }
 
         var effect = Resources.Load<GameObject>(favourEffectPath);
         if (!effect.Exists())

@@ -44,6 +44,7 @@ public partial class UITesk
 
     public void OnPerkMenuButton()
     {
+        perkMenu?.Get();
         if (Has(uiPerkMenu, nameof(uiPerkMenu)))
             uiPerkMenu!.Show();
     }

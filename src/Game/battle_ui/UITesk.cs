@@ -53,7 +53,9 @@ public partial class UITesk : Behaviour
     public UITeskHUD? uiHUD;
     public UITeskUnitPlacement? uiUnitPlacement;
     public UITeskAbilityButtons? uiAbilityButtons;
+    /// <summary>The perk menu once built; <see cref="perkMenu"/> builds it when it first opens.</summary>
     public UITeskPerkMenu? uiPerkMenu;
+    public BuiltOnFirstUse<UITeskPerkMenu>? perkMenu;
     public UITeskInvMenu? uiInvMenu;
     /// <summary>The unit information panel, built the first time it is asked for.</summary>
     public UITeskUnitInfo? uiUnitInfo => unitInfoPanel?.Get();

@@ -53,6 +53,16 @@ public class UITeskPerkMenu : Behaviour
     IEnumerator BuildAfterFirstFrame()
     {
         yield return null;
+        if (!prepared)
+            Prepare();
+    }
+
+    // The buttons built and the menu put away, closed; a menu built as it first opens is prepared then.
+    bool prepared;
+
+    void Prepare()
+    {
+        prepared = true;
         BuildButtons();
         transform.localPosition = Vector3.zero;
         UIUtility.EnableAnchors(gameObject);
@@ -83,6 +93,8 @@ public class UITeskPerkMenu : Behaviour
     /// <summary>Opens the menu on the first perk; the info panel is filled once the menu is active, so what it hides stays hidden.</summary>
     public void Show()
     {
+        if (!prepared && PerkManagerQor.instance.Exists())
+            Prepare();
         isOn = true;
         var perks = PerkManagerQor.GetAllPerks();
         if (perks.Count > 0)
@@ -202,7 +214,12 @@ public class UITeskPerkMenu : Behaviour
         int points = SpendablePoints();
         SetText(lbPlayerPoint, showPlayerPoint ? "Points: " + points : "");
         SetText(lbPerkPoint, "Command Skills Earned: " + PerkManagerQor.perkPoint);
+        ShowPointOnHud();
+    }
 
+    /// <summary>The battle HUD's perk counter, which reads the battle's points whether or not the menu is built yet.</summary>
+    public static void ShowPointOnHud()
+    {
         var sceneName = SceneManager.GetActiveScene().name;
         if (scenesWithoutHud.Any(sceneName.Contains))
             return;

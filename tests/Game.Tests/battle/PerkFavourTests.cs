@@ -97,4 +97,19 @@ public class PerkFavourTests : TurnFlowTests
         Assert.Equal("4", ui.perkPointNum.text);
         Assert.Equal("Points: 4", ui.uiPerkMenu.lbPlayerPoint.text);
     }
+
+    [Fact]
+    public void APointEarnedBeforeThePerkMenuIsFirstOpenedShowsOnTheHudAndInTheMenuOnceItOpens()
+    {
+        LoadWithHostiles();
+        var ui = scene.ui!;
+        GameControlQor.instance!.unitsKilledInTurn = 14;
+
+        PerkManagerQor.CheckForFavour();
+
+        Assert.Null(ui.uiPerkMenu);
+        Assert.Equal("4", ui.perkPointNum!.text);
+        ui.OnPerkMenuButton();
+        Assert.Equal("Points: 4", ui.uiPerkMenu!.lbPlayerPoint!.text);
+    }
 }

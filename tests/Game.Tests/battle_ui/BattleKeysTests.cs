@@ -70,7 +70,7 @@ public class BattleKeysTests : TurnFlowTests
 
         bool opened = key switch
         {
-            KeyCode.P => ui.uiPerkMenu!.isOn,
+            KeyCode.P => ui.uiPerkMenu?.isOn == true,
             KeyCode.L => ui.logWindowOpen,
             _ => ui.uiUnitInfo!.isOn,
         };
@@ -103,7 +103,7 @@ public class BattleKeysTests : TurnFlowTests
         scene.controller!.allHostilesDestroyed = true;
         foreach (var key in new[] { KeyCode.Escape, KeyCode.L, KeyCode.P, KeyCode.Return })
             InputSimulator.PressKey(key);
-        Assert.False(PauseOn || ui.logWindowOpen || ui.uiPerkMenu!.isOn || ui.uiHUD!.endTurnConfirmUI!.gameObject.activeSelf);
+        Assert.False(PauseOn || ui.logWindowOpen || ui.uiPerkMenu?.isOn == true || ui.uiHUD!.endTurnConfirmUI!.gameObject.activeSelf);
     }
 
     [Fact]

@@ -5,7 +5,8 @@ public class PerkMenuTests : GameTest
 {
     BattleSceneBuilder scene = null!;
     UITesk ui => scene.ui!;
-    UITeskPerkMenu menu => ui.uiPerkMenu!;
+    // Built when first asked for, as a tap on the HUD's perk button builds it.
+    UITeskPerkMenu menu => ui.perkMenu!.Get();
     static List<PerkQor> Perks => PerkManagerQor.GetAllPerks();
 
     /// <summary>A battle on the player's turn with the menu built; the table trimmed to the first perks when asked.</summary>
@@ -32,6 +33,10 @@ public class PerkMenuTests : GameTest
     public void TwelvePerksStandInRowsOfFiveMadeFromTheTemplate()
     {
         LoadBattle(perkCount: 12);
+        Assert.Null(ui.uiPerkMenu);
+        BattleScreen.Tap("Perks");
+        BattleScreen.TapWhenOpen("Close Perk Menu");
+        Runtime.RunSeconds(1f);
 
         Assert.Equal(12, menu.perkButtons.Count);
         var origin = menu.perkButtons[0].rootT!.localPosition;
@@ -40,6 +45,32 @@ public class PerkMenuTests : GameTest
             Assert.Equal(new Vector3(100f * (i % 5), -100f * (i / 5), 0f), offsets[i]);
         Assert.Equal(Enumerable.Range(1, 12).Select(n => "ButtonAbility" + n), menu.perkButtons.Select(b => b.rootObj!.name));
         Assert.False(menu.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void TheMenuIsBuiltAsItFirstOpensWithItsButtonsFadedInAndOpensAgainAsItWas()
+    {
+        LoadBattle(points: 1);
+        Assert.Null(ui.uiPerkMenu);
+        var holder = ui.transform.Find("Perk Menu Holder")!;
+
+        for (int opening = 0; opening < 2; opening++)
+        {
+            BattleScreen.Tap("Perks");
+            Assert.True(ui.uiPerkMenu!.isOn);
+            Runtime.RunSeconds(1f);
+            Assert.Single(holder.GetComponentsInChildren<UITeskPerkMenu>(true));
+            Assert.Equal(Perks.Count, menu.perkButtons.Count);
+            Assert.Equal(1f, menu.GetComponent<Panel>()!.alpha);
+            Assert.Equal("Points: 1", menu.lbPlayerPoint!.text);
+            Assert.Equal(Perks[0].iconName, menu.perkButtons[0].spriteIcon!.spriteName);
+            Assert.Equal(Perks[0].name, menu.lbPerkName!.text);
+
+            BattleScreen.TapWhenOpen("Close Perk Menu");
+            Runtime.RunSeconds(1f);
+            Assert.False(menu.isOn);
+            Assert.False(menu.gameObject.activeSelf);
+        }
     }
 
     [Fact]
@@ -154,6 +185,8 @@ public class PerkMenuTests : GameTest
         menu.selectedPerkID = 22;
 
         menu.OnUnlockPerkButton();
+        // A restore builds the menu, and its buttons a frame later.
+        Runtime.RunFrames(2);
 
         Assert.True(Perks[22].unlocked && Perks[22].evoked);
         Assert.Equal((0, 0), (PerkManagerQor.GetPoint(), PerkManagerQor.perkPoint));

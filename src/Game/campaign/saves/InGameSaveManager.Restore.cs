@@ -240,6 +240,7 @@ public partial class InGameSaveManager
     {
         if (!PerkManagerQor.instance.Exists())
             return;
+        ui?.perkMenu?.Get();
         var menu = ui != null && ui.uiPerkMenu.Exists() ? ui.uiPerkMenu : null;
         var perks = PerkManagerQor.GetAllPerks();
         for (int p = 0; p < perks.Count; p++)

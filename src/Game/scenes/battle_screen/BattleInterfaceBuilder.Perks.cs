@@ -15,8 +15,17 @@ public sealed partial class BattleInterfaceBuilder
     static readonly Vector2 perkShortBox = new(1500f, 560f);
     const int perkWideRow = 5, perkShortRow = 10;
 
-    void BuildPerkMenu() =>
-        ui.uiPerkMenu = PerkMenu(Group("Perk Menu Holder", Pivot.Center, Vector2.zero, windowDepth), windowDepth, 0f, ui.ClosePerkMenu);
+    // The battle's menu is built when it first opens, laid out at once for the screen's shape.
+    void BuildPerkMenu()
+    {
+        var holder = Group("Perk Menu Holder", Pivot.Center, Vector2.zero, windowDepth);
+        ui.perkMenu = new BuiltOnFirstUse<UITeskPerkMenu>(() =>
+        {
+            var menu = PerkMenu(holder, windowDepth, 0f, ui.ClosePerkMenu);
+            menu.GetComponentInChildren<ScreenFit>()!.Apply();
+            return ui.uiPerkMenu = menu;
+        });
+    }
 
     /// <summary>
     /// The perk menu for a screen other than the battle's (the setup screen's perk tab): under the centred group, at
