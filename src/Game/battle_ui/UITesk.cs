@@ -166,9 +166,19 @@ public partial class UITesk : Behaviour
     {
         if (uiCam.Exists())
             GameControlQor.SetUICam(uiCam);
-        if (SystemInfo.systemMemorySize < lowMemoryMegabytes)
-            foreach (var label in GetComponentsInChildren<Label>(true))
-                label.font = uiLabelFont;
+        FitFonts(gameObject);
+    }
+
+    /// <summary>
+    /// On a small device the interface's labels take the compact font: all of them at its start, and those of a part
+    /// of it built later (a screen built when it first opens) as that part is built.
+    /// </summary>
+    public static void FitFonts(GameObject part)
+    {
+        if (!instance.Exists() || SystemInfo.systemMemorySize >= lowMemoryMegabytes || !part.transform.IsChildOf(instance.transform))
+            return;
+        foreach (var label in part.GetComponentsInChildren<Label>(true))
+            label.font = instance.uiLabelFont;
     }
 
     protected override void OnEnable()

@@ -94,6 +94,7 @@ public class InventoryLayout : Behaviour
         {
             var block = build();
             Place(block, statsCorner.x, statsCorner.y);
+            UITesk.FitFonts(block);
             block.SetActive(statisticsShown);
             return block;
         }));

@@ -202,6 +202,7 @@ public abstract class UIItemSlot : Behaviour, IClickHandler, IDragStartHandler, 
         looks ??= new BuiltOnFirstUse<UIItemSlot>(() =>
         {
             looksBuilder(this);
+            UITesk.FitFonts(gameObject);
             return this;
         });
         looks.Get();

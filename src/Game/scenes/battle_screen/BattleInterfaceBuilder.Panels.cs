@@ -123,6 +123,7 @@ public sealed partial class BattleInterfaceBuilder
         upright.parts.Add((options.transform, Vector3.zero, new Vector3(-open.x, uprightMiddle, 0f), false));
         upright.Apply();
         screen.options.GetComponent<UprightLayout>()!.Apply();
+        UITesk.FitFonts(options.gameObject);
         menu.sliderVolumeMusic = screen.options.musicSlider;
         menu.sliderVolumeSFX = screen.options.sfxSlider;
         menu.sliderVolumeMusic.onChange.Add(menu.OnMusicVolume);

@@ -23,6 +23,7 @@ public sealed partial class BattleInterfaceBuilder
         {
             var menu = PerkMenu(holder, windowDepth, 0f, ui.ClosePerkMenu);
             menu.GetComponentInChildren<ScreenFit>()!.Apply();
+            UITesk.FitFonts(menu.gameObject);
             return ui.uiPerkMenu = menu;
         });
     }

@@ -46,6 +46,7 @@ public sealed partial class BattleInterfaceBuilder
 
         info.alTween = Fade(panel, fadeSeconds);
         info.alTween.onFinished.Add(info.DisableUnitStatMenu);
+        UITesk.FitFonts(panel);
         return info;
     }
 
