@@ -741,7 +741,7 @@ public sealed class SceneEncoder
         switch (widget)
         {
             case Label label:
-                fields.Add("t", label, (label.printedRuns, label.finalColor), static (t, l) => WriteRuns(t, l))
+                fields.Add("t", label, (label.printedRuns, color), static (t, l) => WriteRuns(t, l))
                     // The font grows with the group the label sits in, as its box does.
                     .Number("fs", label.finalFontSize * label.screenScale)
                     .Add("al", label.alignment, static (t, alignment) => JsonText.Text(t, alignment.ToString()))
