@@ -946,7 +946,7 @@ public sealed class SceneEncoder
         JsonText.Rect(t.Append(",\"r\":"), camera.pixels).Append('}');
     }
 
-    /// <summary>The frame's debug lines (<see cref="debugLines"/>), as found before.</summary>
+    /// <summary>The debug lines gathered for the frame into <see cref="debugLines"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void WriteDebugLines(StringBuilder t)
     {
