@@ -18,10 +18,11 @@ namespace Bench;
 /// then slowed; beside them a fixed piece of script work shows how much the slowing slows the page itself. Last, a
 /// quest battle is played through, the party only ending its turns, with every one of its frames counted. With
 /// --menu-only, only the idle main menu is measured, three times over more frames, to weigh a change to it in minutes;
-/// with --quest-only, only the quest battle, for a shorter time, followed by its worst frames. With --profile FOLDER,
+/// with --quest-only, only the quest battle, for a shorter time, followed by its worst frames.
 /// With --repeat-visit, the quest battle is played a second time in the same browser profile, its game storage
 /// emptied first, as a player's next visit would be: what the page kept of the first (the interpreter's list of hot
-/// methods) is in use. With --profile FOLDER, the quest battle is sampled by the DevTools protocol's profiler, one file a slowing, to open in the browser's
+/// methods) is in use. With --profile FOLDER, the quest battle (with --menu-only, the idle main menu once settled) is
+/// sampled by the DevTools protocol's profiler, one file a slowing, to open in the browser's
 /// tools; the runtime's own functions show only by number there, its symbols file beside the runtime pack names them.
 /// </summary>
 public static class PageCommand
@@ -81,11 +82,6 @@ public static class PageCommand
             Console.Error.WriteLine("--menu-only and --quest-only exclude each other");
             return 2;
         }
-        if (profileFolder != null && menuOnly)
-        {
-            Console.Error.WriteLine("--profile samples the quest battle, which --menu-only leaves out");
-            return 2;
-        }
         if (repeatVisit && !questOnly)
         {
             Console.Error.WriteLine("--repeat-visit goes with --quest-only");
@@ -131,8 +127,12 @@ public static class PageCommand
             await Settle(page);
             if (menuOnly)
             {
+                // Sampled once settled: the idle frames alone.
+                var profiler = profileFolder == null ? null : await StartProfiler(context, page);
                 for (var round = 0; round < menuRounds; round++)
                     Print(label, "main menu, idle", await Frames(page, menuFrames));
+                if (profiler != null)
+                    await SaveProfile(profiler, Path.Combine(profileFolder!, $"menu-{Slowing(label)}.cpuprofile"));
                 await context.CloseAsync();
                 continue;
             }
@@ -178,12 +178,14 @@ public static class PageCommand
             await TapUntilGone(page, "Close");
             var (battle, outcome) = await WholeBattle(page, budget);
             if (profiler != null)
-                await SaveProfile(profiler, Path.Combine(profileFolder!, $"quest-{(label.StartsWith("unslowed") ? "unslowed" : "slowed")}{(label.EndsWith("again") ? "-again" : "")}.cpuprofile"));
+                await SaveProfile(profiler, Path.Combine(profileFolder!, $"quest-{Slowing(label)}{(label.EndsWith("again") ? "-again" : "")}.cpuprofile"));
             Print(label, $"quest battle, {outcome}", battle);
             if (questOnly)
                 PrintWorst(battle);
         }
     }
+
+    static string Slowing(string label) => label.StartsWith("unslowed") ? "unslowed" : "slowed";
 
     // The game's files in the browser's storage are emptied from a page of the same origin that runs no game, so the
     // game's own keeping as it is put away cannot write them back; the browser's cache stays as it was.

@@ -88,7 +88,7 @@ public sealed class AudioEncoder : IDisposable
                 continue;
             }
             float gain = f.source.audibleVolume;
-            bool fresh = starting.Contains(id);
+            bool fresh = starting.Count > 0 && starting.Contains(id);
             if (!fresh && Math.Abs(gain - f.gain) < 0.001f)
                 continue;
             f.gain = gain;

@@ -32,7 +32,7 @@ internal abstract class FieldInputs
             return true;
         }
         bool same;
-        if (RuntimeHelpers.IsReferenceOrContainsReferences<T>())
+        if (!Plain<T>.value)
             same = EqualityComparer<T>.Default.Equals(kept.value, value);
         else
         {
@@ -89,6 +89,13 @@ internal abstract class FieldInputs
             return false;
         kept.value = value;
         return true;
+    }
+
+    // Whether a kind of value holds no references, asked once: the page's interpreted runtime answers the question
+    // by a call into the runtime each time it is asked.
+    static class Plain<T>
+    {
+        public static readonly bool value = !RuntimeHelpers.IsReferenceOrContainsReferences<T>();
     }
 
     sealed class Numbers : FieldInputs

@@ -209,13 +209,24 @@ public sealed class SceneEncoder
                 viewRect = view.any ? view.pixels : null;
             }
         }
-        // These are written every frame and sent when their text changed.
-        WriteDebugLines(scratch.Clear());
-        AppendWhole(linesPart);
-        WriteImmediate(scratch.Clear());
-        AppendWhole(immediatePart);
-        TextFields.Write(scratch.Clear(), textFields);
-        AppendWhole(textFieldsPart);
+        // These are written every frame and sent when their text changed; one sent empty stays so while it has nothing.
+        Debug.GetLines(debugLines);
+        if (debugLines.Count > 0 || !SentEmpty(linesPart))
+        {
+            WriteDebugLines(scratch.Clear());
+            AppendWhole(linesPart);
+        }
+        debugLines.Clear();
+        if (ImmediateRecorder.commands.Count > 0 || !SentEmpty(immediatePart))
+        {
+            WriteImmediate(scratch.Clear());
+            AppendWhole(immediatePart);
+        }
+        if (textFields.Count > 0 || !SentEmpty(textFieldsPart))
+        {
+            TextFields.Write(scratch.Clear(), textFields);
+            AppendWhole(textFieldsPart);
+        }
         AppendAtlases();
         audio.AppendFrame(frame);
         if (viewTaken)
@@ -730,7 +741,7 @@ public sealed class SceneEncoder
         switch (widget)
         {
             case Label label:
-                fields.Add("t", label, (label.printedRuns, label.finalColor), static (t, l) => WriteRuns(t, l))
+                fields.Add("t", label, (label.printedRuns, color), static (t, l) => WriteRuns(t, l))
                     // The font grows with the group the label sits in, as its box does.
                     .Number("fs", label.finalFontSize * label.screenScale)
                     .Add("al", label.alignment, static (t, alignment) => JsonText.Text(t, alignment.ToString()))
@@ -862,6 +873,9 @@ public sealed class SceneEncoder
         frame.Append(",\"atl\":").Append(atlasPart.text);
     }
 
+    // A list part last sent with nothing in it.
+    static bool SentEmpty(WholePart part) => ReferenceEquals(part.text, emptyList);
+
     /// <summary>Whether a part sent whole is to be written again: it was never sent, or its inputs changed.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool InputsChanged<T>(WholePart part, T inputs) => FieldInputs.Update(ref part.inputs, inputs) || part.text.Length == 0;
@@ -875,9 +889,11 @@ public sealed class SceneEncoder
     {
         if (scratch.Equals(part.text.AsSpan()))
             return;
-        part.text = scratch.ToString();
+        part.text = scratch.Equals(emptyList.AsSpan()) ? emptyList : scratch.ToString();
         frame.Append(",\"").Append(part.key).Append("\":").Append(part.text);
     }
+
+    const string emptyList = "[]";
 
     // Past this many characters a builder's text lies in the large object heap.
     const int largeText = 40_000;
@@ -907,19 +923,12 @@ public sealed class SceneEncoder
         t.Append('[').Append(size.width).Append(',').Append(size.height).Append(']');
 
     /// <summary>
-    /// What the main camera's view is worked out from, as plain values (its instance id, 0 without one; its pose, lens,
-    /// part of the screen, and the screen's size): an idle frame compares these and works out no matrices.
+    /// What the main camera's view is worked out from (its instance id, 0 without one; its view stamp, which its pose and
+    /// lens and part of the screen move; and the screen's size): an idle frame compares these and works out no matrices.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static (int camera, Vector3 position, Quaternion rotation, int orthographic, float fieldOfView, float size, float near,
-        float far, Rect rect, int width, int height) CameraInputs(Camera? camera)
-    {
-        if (camera == null)
-            return default;
-        var at = camera.transform;
-        return (camera.GetInstanceID(), at.position, at.rotation, camera.orthographic ? 1 : 0, camera.fieldOfView,
-            camera.orthographicSize, camera.nearClipPlane, camera.farClipPlane, camera.rect, Screen.width, Screen.height);
-    }
+    static (int camera, long view, int width, int height) CameraInputs(Camera? camera) =>
+        camera == null ? default : (camera.GetInstanceID(), camera.viewStamp, Screen.width, Screen.height);
 
     /// <summary>The main camera's world to clip space and pixel rectangle; none without a main camera.</summary>
     static (bool any, Matrix4x4 view, Rect pixels) CameraView(Camera? camera) =>
@@ -937,12 +946,12 @@ public sealed class SceneEncoder
         JsonText.Rect(t.Append(",\"r\":"), camera.pixels).Append('}');
     }
 
+    /// <summary>The debug lines gathered for the frame into <see cref="debugLines"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void WriteDebugLines(StringBuilder t)
     {
         t.Append('[');
         bool first = true;
-        Debug.GetLines(debugLines);
         foreach (var line in debugLines)
         {
             if (!first)
@@ -953,7 +962,6 @@ public sealed class SceneEncoder
             JsonText.Color(t, line.color).Append(']');
         }
         t.Append(']');
-        debugLines.Clear();
     }
 
     /// <summary>Each call: kind, rectangle and clip (top-left origin), text, image, fill and text colours, font size (scaled),

@@ -57,7 +57,7 @@ public sealed class FrameStreamTests
     /// Changes reach a drawn field through many roads (a parent's move or panel, a unit's hit points, a reprinted
     /// label, a button locked, the screen resized, a material recoloured, also one drawn on two objects, an object moved to
     /// another parent or no longer drawn, a token brought under a unit, objects and components made and destroyed, a move
-    /// beside another change in the same frame); after
+    /// beside another change in the same frame, the camera's settings, a debug line and an immediate pass); after
     /// each one the stream adds up to what an encoder that starts afresh writes.
     /// </summary>
     [Fact]
@@ -83,6 +83,7 @@ public sealed class FrameStreamTests
         token.shape = ShapeKind.Token;
         GameObject? tokenCopy = null;
         ParticleSystem? sparks = null;
+        ScaledDescription? gui = null;
         var steps = new Action[]
         {
             () => { },
@@ -115,6 +116,17 @@ public sealed class FrameStreamTests
             () => unit.transform.parent!.position += new Vector3(0f, 0f, 1f),
             () => unit.GetComponent<MeshRenderer>()!.enabled = false,
             () => Camera.main!.transform.position += Vector3.up,
+            // The view follows the camera's settings as it does its pose.
+            () => Camera.main!.rect = new Rect(0f, 0f, 0.5f, 1f),
+            () => Camera.main!.fieldOfView = 35f,
+            () => { Camera.main!.orthographic = true; Camera.main!.orthographicSize = 8f; },
+            () => Camera.main!.orthographicSize = 6f,
+            () => Camera.main!.orthographic = false,
+            () => Camera.main!.farClipPlane = 90f,
+            // A debug line for a frame, and an immediate pass, come after the parts were sent empty and go again.
+            () => Debug.DrawLine(Vector3.zero, Vector3.one, Color.red, 0.02f),
+            () => gui = new GameObject("Gui").AddComponent<ScaledDescription>(),
+            () => EngineObject.Destroy(gui!.gameObject),
             () => panelObject.SetActive(false),
             () => EngineObject.Destroy(sprite.gameObject),
             () => tile.GetComponent<MeshRenderer>()!.enabled = true,

@@ -29,7 +29,8 @@ public sealed class RealTimeDriver(Func<double> clock)
             return interval - elapsed;
         lastFrame = now;
         Runtime.Step((float)Math.Min(elapsed, maxDeltaTime));
-        return Math.Max(0.0, interval - (clock() - now));
+        // Unpaced, the clock is not read again: the wait is none either way.
+        return interval > 0.0 ? Math.Max(0.0, interval - (clock() - now)) : 0.0;
     }
 
     /// <summary>Ticks until cancelled, waiting between frames.</summary>
