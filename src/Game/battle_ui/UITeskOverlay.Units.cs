@@ -81,20 +81,26 @@ public partial class UITeskOverlay
     const float smallestPlate = 0.4f;
     const float smallestText = TextFit.bodyFloor;
 
+    /// <summary>What placing a plate takes of the board's camera, read once a frame for every plate placed in it.</summary>
+    readonly struct PlateView(Camera camera, float tile)
+    {
+        public readonly ScreenProjection projection = camera.screenProjection;
+        public readonly float tile = tile;
+        // Half a tile across the screen, at the unit.
+        public readonly Vector3 side = camera.transform.right * (tile / 2f);
+    }
+
     /// <summary>
     /// The scale that makes the plate no wider on screen than its unit's tile, so that it never covers the units
     /// beside it; never larger than the template's own size.
     /// </summary>
-    float PlateFit(UnitOverlay overlay, UnitQor unit, Camera camera)
+    float PlateFit(UnitOverlay overlay, UnitQor unit, in PlateView view)
     {
-        var backing = overlay.rootT!.Find("Backing")?.GetComponent<SpriteWidget>();
-        float plate = backing.Exists() ? backing.width * templateScale.x : 0f;
-        float tile = GridManager.GetTileSize();
-        if (plate <= 0f || tile <= 0f)
+        float plate = overlay.backing.Exists() ? overlay.backing.width * templateScale.x : 0f;
+        if (plate <= 0f || view.tile <= 0f)
             return 1f;
         var centre = unit.transform.position;
-        var side = camera.transform.right * (tile / 2f);
-        float onScreen = (camera.WorldToScreenPoint(centre + side) - camera.WorldToScreenPoint(centre - side)).magnitude;
+        float onScreen = (view.projection.WorldToScreenPoint(centre + view.side) - view.projection.WorldToScreenPoint(centre - view.side)).magnitude;
         return Mathf.Clamp(onScreen / plate, smallestPlate, 1f);
     }
 
@@ -202,8 +208,11 @@ public partial class UITeskOverlay
     bool SameViewAsPlaced()
     {
         Camera.GetAllCameras(cameras);
-        var settings = (Screen.width, Screen.height, GridManager.GetTileSize(), templateScale, uoOffset);
-        bool same = settings.Equals(placedSettings) && cameras.Count == placedViews.Count;
+        var settings = (width: Screen.width, height: Screen.height, tile: GridManager.GetTileSize(), templateScale, offset: uoOffset);
+        // Field by field, without the equality comparers a tuple's Equals goes through.
+        bool same = settings.width == placedSettings.width && settings.height == placedSettings.height
+            && settings.tile.Equals(placedSettings.tile) && settings.templateScale.Equals(placedSettings.templateScale)
+            && settings.offset.Equals(placedSettings.offset) && cameras.Count == placedViews.Count;
         placedSettings = settings;
         // The views are compared where they were kept and replaced there: the plates look every frame.
         if (placedViews.Count > cameras.Count)
@@ -229,6 +238,8 @@ public partial class UITeskOverlay
         bool fog = GameControlQor.instance.Exists() && GameControlQor.instance.enableFogOfWar;
         var camera = Camera.main;
         bool sameView = SameViewAsPlaced();
+        var view = default(PlateView);
+        bool viewRead = false;
         foreach (var overlay in unitOverlays)
         {
             var unit = overlay.unit;
@@ -238,10 +249,12 @@ public partial class UITeskOverlay
                 overlay.rootObj.SetActive(!overlay.rootObj.activeSelf);
             if (camera.Exists() && !(sameView && overlay.placed is { } placed && placed.SameAs(PlateInputs.Of(overlay, unit))))
             {
-                overlay.rootT!.localPosition = camera.WorldToScreenPoint(unit.transform.position) + uoOffset;
+                if (!viewRead)
+                    (view, viewRead) = (new PlateView(camera, GridManager.GetTileSize()), true);
+                overlay.rootT!.localPosition = view.projection.WorldToScreenPoint(unit.transform.position) + uoOffset;
                 if (Shows(overlay))
                 {
-                    overlay.rootT.localScale = templateScale * PlateFit(overlay, unit, camera);
+                    overlay.rootT.localScale = templateScale * PlateFit(overlay, unit, view);
                     KeepOnScreen(overlay);
                 }
                 overlay.placed = PlateInputs.Of(overlay, unit);
