@@ -102,6 +102,40 @@ public sealed class Camera : Behaviour
 
     public static int allCamerasCount => allCameras.Length;
 
+    /// <summary>
+    /// Whether the kept list holds the enabled cameras on active objects, in creation order, with their views (see
+    /// <see cref="viewStamp"/>) as they stand now; it holds them afterwards either way. Compared where they are kept,
+    /// without sorting: callers ask every frame whether anything they placed through a camera must be placed again.
+    /// </summary>
+    public static bool TakeViews(List<(Camera camera, long view)> kept)
+    {
+        bool same = true;
+        int at = 0;
+        foreach (var camera in enabledCameras)
+        {
+            if (camera.destroyed)
+                continue;
+            var view = (camera, camera.viewStamp);
+            if (at == kept.Count)
+            {
+                kept.Add(view);
+                same = false;
+            }
+            else if (kept[at].camera != camera || kept[at].view != view.viewStamp)
+            {
+                kept[at] = view;
+                same = false;
+            }
+            at++;
+        }
+        if (kept.Count > at)
+        {
+            kept.RemoveRange(at, kept.Count - at);
+            same = false;
+        }
+        return same;
+    }
+
     /// <summary>World to camera space, which like the usual view matrices looks down its -z (the camera's forward negated).</summary>
     public Matrix4x4 worldToCameraMatrix
     {

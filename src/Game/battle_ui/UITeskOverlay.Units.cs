@@ -201,34 +201,18 @@ public partial class UITeskOverlay
     // What the plates were last placed under: every camera's view (the board's and the interface's), the screen's
     // size, the tile's and the plates' own settings. A plate is placed again only when these or its own inputs changed.
     [NonSerialized] readonly List<(Camera camera, long view)> placedViews = new();
-    [NonSerialized] readonly List<Camera> cameras = new();
     [NonSerialized] (int width, int height, float tile, Vector3 templateScale, Vector3 offset) placedSettings;
 
     /// <summary>True when the views and settings are those the plates were last placed under; takes the new ones.</summary>
     bool SameViewAsPlaced()
     {
-        Camera.GetAllCameras(cameras);
         var settings = (width: Screen.width, height: Screen.height, tile: GridManager.GetTileSize(), templateScale, offset: uoOffset);
         // Field by field, without the equality comparers a tuple's Equals goes through.
         bool same = settings.width == placedSettings.width && settings.height == placedSettings.height
             && settings.tile.Equals(placedSettings.tile) && settings.templateScale.Equals(placedSettings.templateScale)
-            && settings.offset.Equals(placedSettings.offset) && cameras.Count == placedViews.Count;
+            && settings.offset.Equals(placedSettings.offset);
         placedSettings = settings;
-        // The views are compared where they were kept and replaced there: the plates look every frame.
-        if (placedViews.Count > cameras.Count)
-            placedViews.RemoveRange(cameras.Count, placedViews.Count - cameras.Count);
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            var view = (cameras[i], cameras[i].viewStamp);
-            if (i == placedViews.Count)
-                placedViews.Add(view);
-            else if (placedViews[i].camera != view.Item1 || placedViews[i].view != view.Item2)
-            {
-                same = false;
-                placedViews[i] = view;
-            }
-        }
-        return same;
+        return Camera.TakeViews(placedViews) && same;
     }
 
     protected override void LateUpdate()
