@@ -222,7 +222,6 @@ public partial class UITeskOverlay
         bool fog = GameControlQor.instance.Exists() && GameControlQor.instance.enableFogOfWar;
         var camera = Camera.main;
         bool sameView = SameViewAsPlaced();
-        var view = default(PlateView);
         bool viewRead = false;
         foreach (var overlay in unitOverlays)
         {
@@ -231,18 +230,8 @@ public partial class UITeskOverlay
                 continue;
             if (fog && overlay.rootObj.activeSelf != unit.IsVisibleToPlayer())
                 overlay.rootObj.SetActive(!overlay.rootObj.activeSelf);
-            if (camera.Exists() && !(sameView && overlay.placed is { } placed && placed.SameAs(PlateInputs.Of(overlay, unit))))
-            {
-                if (!viewRead)
-                    (view, viewRead) = (new PlateView(camera, GridManager.GetTileSize()), true);
-                overlay.rootT!.localPosition = view.projection.WorldToScreenPoint(unit.transform.position) + uoOffset;
-                if (Shows(overlay))
-                {
-                    overlay.rootT.localScale = templateScale * PlateFit(overlay, unit, view);
-                    KeepOnScreen(overlay);
-                }
-                overlay.placed = PlateInputs.Of(overlay, unit);
-            }
+            if (camera.Exists() && !(sameView && overlay.PlacedFrom(unit)))
+                Place(overlay, unit, camera, ref viewRead);
             overlay.FillBars(unit.HP, unit.GetFullHP(), unit.AP, unit.GetFullAP());
             if (overlay.lb.Exists())
             {
@@ -253,6 +242,23 @@ public partial class UITeskOverlay
                     overlay.lb.gameObject.SetActive(readable);
             }
         }
+    }
+
+    // The camera's view as the first plate placed in a frame read it; the frame's later plates take it from here.
+    [NonSerialized] PlateView frameView;
+
+    /// <summary>Puts the plate over its unit's screen point, fitted to its tile and kept on the screen.</summary>
+    void Place(UnitOverlay overlay, UnitQor unit, Camera camera, ref bool viewRead)
+    {
+        if (!viewRead)
+            (frameView, viewRead) = (new PlateView(camera, GridManager.GetTileSize()), true);
+        overlay.rootT!.localPosition = frameView.projection.WorldToScreenPoint(unit.transform.position) + uoOffset;
+        if (Shows(overlay))
+        {
+            overlay.rootT.localScale = templateScale * PlateFit(overlay, unit, frameView);
+            KeepOnScreen(overlay);
+        }
+        overlay.KeepPlaced(unit);
     }
 
     public void OnUnitSelected(UnitQor sUnit)
