@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -401,10 +402,12 @@ public sealed class Transform : Component
     /// Computes the world pose again unless neither this transform's local values nor its parent's pose changed
     /// since; returns the stamp of the pose it holds, new with every computation.
     /// </summary>
-    int RefreshWorld()
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    int RefreshWorld() => poseDirty ? RefreshDirty() : worldStamp;
+
+    // The walk up the tree, apart from the clean case, which every read of a world value inlines.
+    int RefreshDirty()
     {
-        if (!poseDirty)
-            return worldStamp;
         int parentStamp = parentTransform?.RefreshWorld() ?? 0;
         poseDirty = false;
         if (worldStamp != 0 && poseLocalChanges == localChanges && poseParentStamp == parentStamp && poseParent == parentTransform)

@@ -102,6 +102,40 @@ public sealed class Camera : Behaviour
 
     public static int allCamerasCount => allCameras.Length;
 
+    /// <summary>
+    /// Whether the kept list holds the enabled cameras on active objects, in creation order, with their views (see
+    /// <see cref="viewStamp"/>) as they stand now; it holds them afterwards either way. Compared where they are kept,
+    /// without sorting: callers ask every frame whether anything they placed through a camera must be placed again.
+    /// </summary>
+    public static bool TakeViews(List<(Camera camera, long view)> kept)
+    {
+        bool same = true;
+        int at = 0;
+        foreach (var camera in enabledCameras)
+        {
+            if (camera.destroyed)
+                continue;
+            var view = (camera, camera.viewStamp);
+            if (at == kept.Count)
+            {
+                kept.Add(view);
+                same = false;
+            }
+            else if (kept[at].camera != camera || kept[at].view != view.viewStamp)
+            {
+                kept[at] = view;
+                same = false;
+            }
+            at++;
+        }
+        if (kept.Count > at)
+        {
+            kept.RemoveRange(at, kept.Count - at);
+            same = false;
+        }
+        return same;
+    }
+
     /// <summary>World to camera space, which like the usual view matrices looks down its -z (the camera's forward negated).</summary>
     public Matrix4x4 worldToCameraMatrix
     {
@@ -130,12 +164,7 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public Vector3 WorldToViewportPoint(Vector3 position)
-    {
-        var local = Quaternion.Inverse(transform.rotation) * (position - transform.position);
-        HalfExtentsAt(local.z, out float halfWidth, out float halfHeight);
-        return new Vector3(0.5f + 0.5f * local.x / halfWidth, 0.5f + 0.5f * local.y / halfHeight, local.z);
-    }
+    public Vector3 WorldToViewportPoint(Vector3 position) => screenProjection.WorldToViewportPoint(position);
 
     public Vector3 ViewportToWorldPoint(Vector3 position)
     {
@@ -152,7 +181,14 @@ public sealed class Camera : Behaviour
         return new Ray(origin, direction);
     }
 
-    public Vector3 WorldToScreenPoint(Vector3 position) => ViewportToScreenPoint(WorldToViewportPoint(position));
+    public Vector3 WorldToScreenPoint(Vector3 position) => screenProjection.WorldToScreenPoint(position);
+
+    /// <summary>
+    /// The camera's projection as it stands now, for placing many points in a row: the same figures as
+    /// <see cref="WorldToScreenPoint"/> while the camera, its settings and the screen's size stay as they are.
+    /// </summary>
+    public ScreenProjection screenProjection =>
+        new(Quaternion.Inverse(transform.rotation), transform.position, orthographic, orthographicSize, orthographic ? 0f : halfFieldTangent, aspect, pixelRect);
 
     public Vector3 ScreenToWorldPoint(Vector3 position) => ViewportToWorldPoint(ScreenToViewportPoint(position));
 
@@ -211,5 +247,26 @@ public sealed class Camera : Behaviour
                 (tangentValue, tangentOf, tangentKnown) = (Mathf.Tan(angle * 0.5f * Mathf.Deg2Rad), angle, true);
             return tangentValue;
         }
+    }
+}
+
+/// <summary>
+/// A camera's projection taken once (see <see cref="Camera.screenProjection"/>): the camera's own arithmetic, so the
+/// same bits as asking the camera point by point.
+/// </summary>
+public readonly struct ScreenProjection(Quaternion inverseRotation, Vector3 position, bool orthographic, float orthographicSize, float halfFieldTangent, float aspect, Rect pixels)
+{
+    public Vector3 WorldToViewportPoint(Vector3 point)
+    {
+        var local = inverseRotation * (point - position);
+        float halfHeight = orthographic ? orthographicSize : local.z * halfFieldTangent;
+        float halfWidth = halfHeight * aspect;
+        return new Vector3(0.5f + 0.5f * local.x / halfWidth, 0.5f + 0.5f * local.y / halfHeight, local.z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 point)
+    {
+        var viewport = WorldToViewportPoint(point);
+        return new Vector3(pixels.x + viewport.x * pixels.width, pixels.y + viewport.y * pixels.height, viewport.z);
     }
 }

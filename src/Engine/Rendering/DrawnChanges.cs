@@ -209,10 +209,29 @@ public static class DrawnChanges
     {
         if (RuntimeHelpers.IsReferenceOrContainsReferences<T>())
             return EqualityComparer<T>.Default.Equals(a, b);
-        var size = Unsafe.SizeOf<T>();
-        return MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<T, byte>(ref a), size)
-            .SequenceEqual(MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<T, byte>(ref b), size));
+        // The sizes of the values set every frame (a flag, a number, a vector, a rotation or a colour) compare in
+        // words the type's size picks when the method is compiled for it; others byte by byte.
+        ref byte x = ref Unsafe.As<T, byte>(ref a);
+        ref byte y = ref Unsafe.As<T, byte>(ref b);
+        switch (Unsafe.SizeOf<T>())
+        {
+            case 1:
+                return x == y;
+            case 4:
+                return Word<int>(ref x, 0) == Word<int>(ref y, 0);
+            case 8:
+                return Word<long>(ref x, 0) == Word<long>(ref y, 0);
+            case 12:
+                return Word<long>(ref x, 0) == Word<long>(ref y, 0) && Word<int>(ref x, 8) == Word<int>(ref y, 8);
+            case 16:
+                return Word<long>(ref x, 0) == Word<long>(ref y, 0) && Word<long>(ref x, 8) == Word<long>(ref y, 8);
+            default:
+                var size = Unsafe.SizeOf<T>();
+                return MemoryMarshal.CreateReadOnlySpan(ref x, size).SequenceEqual(MemoryMarshal.CreateReadOnlySpan(ref y, size));
+        }
     }
+
+    static TWord Word<TWord>(ref byte at, int offset) where TWord : unmanaged => Unsafe.ReadUnaligned<TWord>(ref Unsafe.Add(ref at, offset));
 
     /// <summary>The objects logged as changed for one kind, each once until a head reads past it.</summary>
     enum LogKind { Scene, Interface, Move, Look }

@@ -108,6 +108,10 @@ public sealed class ScrollArea : Behaviour
 
     protected override void Update()
     {
+        // Without a press, a drag, a turn of the wheel or a glide the frame changes nothing: the room's visibility, a
+        // walk up the tree, is not worth looking up for it.
+        if (!dragging && velocity == 0f && !Input.GetMouseButtonDown(0) && Input.mouseScrollDelta.y == 0f)
+            return;
         if (content == null || Room() is not { isVisible: true } room)
             return;
         // The room's place on the screen is looked up only for a press, a drag or a turn of the wheel: most frames have

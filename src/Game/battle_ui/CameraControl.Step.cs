@@ -74,7 +74,7 @@ public partial class CameraControl
     void ManualControl()
     {
         bool shop = IsShopScreen();
-        Quaternion heading = Quaternion.Euler(0f, thisT!.eulerAngles.y, 0f);
+        Quaternion heading = Heading();
         if (enableTouchPan && !shop)
             OneFingerPan(heading);
         if (enableTouchZoom && !shop && Input.touchCount == 2)
@@ -109,6 +109,26 @@ public partial class CameraControl
         else
             ButtonZoom();
     }
+
+    // The pivot's rotation the heading was last worked out from, and that heading: the rotation stays for many frames
+    // and its angles cost three arc tangents.
+    [NonSerialized] Quaternion headingOf;
+    [NonSerialized] Quaternion headingKept;
+    [NonSerialized] bool headingKnown;
+
+    /// <summary>The pivot's turn about the vertical alone, the frame a pan moves along.</summary>
+    Quaternion Heading()
+    {
+        var rotation = thisT!.rotation;
+        if (!headingKnown || !SameBits(rotation, headingOf))
+            (headingKept, headingOf, headingKnown) = (Quaternion.Euler(0f, rotation.eulerAngles.y, 0f), rotation, true);
+        return headingKept;
+    }
+
+    // Equal to the bit: an angle of -0 is not one of 0 to an arc tangent.
+    static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x) && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y)
+        && BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z) && BitConverter.SingleToInt32Bits(a.w) == BitConverter.SingleToInt32Bits(b.w);
 
     void HeldButtons()
     {

@@ -81,20 +81,26 @@ public partial class UITeskOverlay
     const float smallestPlate = 0.4f;
     const float smallestText = TextFit.bodyFloor;
 
+    /// <summary>What placing a plate takes of the board's camera, read once a frame for every plate placed in it.</summary>
+    readonly struct PlateView(Camera camera, float tile)
+    {
+        public readonly ScreenProjection projection = camera.screenProjection;
+        public readonly float tile = tile;
+        // Half a tile across the screen, at the unit.
+        public readonly Vector3 side = camera.transform.right * (tile / 2f);
+    }
+
     /// <summary>
     /// The scale that makes the plate no wider on screen than its unit's tile, so that it never covers the units
     /// beside it; never larger than the template's own size.
     /// </summary>
-    float PlateFit(UnitOverlay overlay, UnitQor unit, Camera camera)
+    float PlateFit(UnitOverlay overlay, UnitQor unit, in PlateView view)
     {
-        var backing = overlay.rootT!.Find("Backing")?.GetComponent<SpriteWidget>();
-        float plate = backing.Exists() ? backing.width * templateScale.x : 0f;
-        float tile = GridManager.GetTileSize();
-        if (plate <= 0f || tile <= 0f)
+        float plate = overlay.backing.Exists() ? overlay.backing.width * templateScale.x : 0f;
+        if (plate <= 0f || view.tile <= 0f)
             return 1f;
         var centre = unit.transform.position;
-        var side = camera.transform.right * (tile / 2f);
-        float onScreen = (camera.WorldToScreenPoint(centre + side) - camera.WorldToScreenPoint(centre - side)).magnitude;
+        float onScreen = (view.projection.WorldToScreenPoint(centre + view.side) - view.projection.WorldToScreenPoint(centre - view.side)).magnitude;
         return Mathf.Clamp(onScreen / plate, smallestPlate, 1f);
     }
 
@@ -195,31 +201,18 @@ public partial class UITeskOverlay
     // What the plates were last placed under: every camera's view (the board's and the interface's), the screen's
     // size, the tile's and the plates' own settings. A plate is placed again only when these or its own inputs changed.
     [NonSerialized] readonly List<(Camera camera, long view)> placedViews = new();
-    [NonSerialized] readonly List<Camera> cameras = new();
     [NonSerialized] (int width, int height, float tile, Vector3 templateScale, Vector3 offset) placedSettings;
 
     /// <summary>True when the views and settings are those the plates were last placed under; takes the new ones.</summary>
     bool SameViewAsPlaced()
     {
-        Camera.GetAllCameras(cameras);
-        var settings = (Screen.width, Screen.height, GridManager.GetTileSize(), templateScale, uoOffset);
-        bool same = settings.Equals(placedSettings) && cameras.Count == placedViews.Count;
+        var settings = (width: Screen.width, height: Screen.height, tile: GridManager.GetTileSize(), templateScale, offset: uoOffset);
+        // Field by field, without the equality comparers a tuple's Equals goes through.
+        bool same = settings.width == placedSettings.width && settings.height == placedSettings.height
+            && settings.tile.Equals(placedSettings.tile) && settings.templateScale.Equals(placedSettings.templateScale)
+            && settings.offset.Equals(placedSettings.offset);
         placedSettings = settings;
-        // The views are compared where they were kept and replaced there: the plates look every frame.
-        if (placedViews.Count > cameras.Count)
-            placedViews.RemoveRange(cameras.Count, placedViews.Count - cameras.Count);
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            var view = (cameras[i], cameras[i].viewStamp);
-            if (i == placedViews.Count)
-                placedViews.Add(view);
-            else if (placedViews[i].camera != view.Item1 || placedViews[i].view != view.Item2)
-            {
-                same = false;
-                placedViews[i] = view;
-            }
-        }
-        return same;
+        return Camera.TakeViews(placedViews) && same;
     }
 
     protected override void LateUpdate()
@@ -229,6 +222,7 @@ public partial class UITeskOverlay
         bool fog = GameControlQor.instance.Exists() && GameControlQor.instance.enableFogOfWar;
         var camera = Camera.main;
         bool sameView = SameViewAsPlaced();
+        bool viewRead = false;
         foreach (var overlay in unitOverlays)
         {
             var unit = overlay.unit;
@@ -236,16 +230,8 @@ public partial class UITeskOverlay
                 continue;
             if (fog && overlay.rootObj.activeSelf != unit.IsVisibleToPlayer())
                 overlay.rootObj.SetActive(!overlay.rootObj.activeSelf);
-            if (camera.Exists() && !(sameView && overlay.placed is { } placed && placed.SameAs(PlateInputs.Of(overlay, unit))))
-            {
-                overlay.rootT!.localPosition = camera.WorldToScreenPoint(unit.transform.position) + uoOffset;
-                if (Shows(overlay))
-                {
-                    overlay.rootT.localScale = templateScale * PlateFit(overlay, unit, camera);
-                    KeepOnScreen(overlay);
-                }
-                overlay.placed = PlateInputs.Of(overlay, unit);
-            }
+            if (camera.Exists() && !(sameView && overlay.PlacedFrom(unit)))
+                Place(overlay, unit, camera, ref viewRead);
             overlay.FillBars(unit.HP, unit.GetFullHP(), unit.AP, unit.GetFullAP());
             if (overlay.lb.Exists())
             {
@@ -256,6 +242,23 @@ public partial class UITeskOverlay
                     overlay.lb.gameObject.SetActive(readable);
             }
         }
+    }
+
+    // The camera's view as the first plate placed in a frame read it; the frame's later plates take it from here.
+    [NonSerialized] PlateView frameView;
+
+    /// <summary>Puts the plate over its unit's screen point, fitted to its tile and kept on the screen.</summary>
+    void Place(UnitOverlay overlay, UnitQor unit, Camera camera, ref bool viewRead)
+    {
+        if (!viewRead)
+            (frameView, viewRead) = (new PlateView(camera, GridManager.GetTileSize()), true);
+        overlay.rootT!.localPosition = frameView.projection.WorldToScreenPoint(unit.transform.position) + uoOffset;
+        if (Shows(overlay))
+        {
+            overlay.rootT.localScale = templateScale * PlateFit(overlay, unit, frameView);
+            KeepOnScreen(overlay);
+        }
+        overlay.KeepPlaced(unit);
     }
 
     public void OnUnitSelected(UnitQor sUnit)

@@ -18,14 +18,22 @@ public class UnitOverlay : TeskItem
     int shownHP;
     string? shownHPText;
 
-    /// <summary>The plate's own inputs as they stood right after it was last placed over its unit.</summary>
-    [NonSerialized] public PlateInputs? placed;
+    // The plate's own inputs as they stood right after it was last placed over its unit, when it was: compared where
+    // they are kept, as every plate asks every frame.
+    [NonSerialized] PlateInputs placedFrom;
+    [NonSerialized] bool placed;
 
     // The figures the bars were last filled from, with the bars, or none yet: no one else fills them, so the same
     // figures mean bars that already show them.
     [NonSerialized] (Slider? hp, Slider? ap, int hpNow, int hpFull, int apNow, int apFull)? filledFrom;
 
     public UnitOverlay() { }
+
+    /// <summary>True when the plate's own inputs stand as they did right after it was last placed over the unit.</summary>
+    public bool PlacedFrom(UnitQor unit) => placed && placedFrom.SameAs(PlateInputs.Of(this, unit));
+
+    /// <summary>Keeps the plate's own inputs as they stand now, right after it was placed over the unit.</summary>
+    public void KeepPlaced(UnitQor unit) => (placedFrom, placed) = (PlateInputs.Of(this, unit), true);
 
     /// <summary>The HP number's text, made again only when the HP changed.</summary>
     public string HPText(int hp)
@@ -62,7 +70,7 @@ public class UnitOverlay : TeskItem
     public void Init(UnitQor? un)
     {
         unit = un;
-        placed = null;
+        (placedFrom, placed) = (default, false);
         filledFrom = null;
         if (!rootObj.Exists())
             return;

@@ -140,4 +140,44 @@ public class CameraTests
             Assert.Equal(fresh.ScreenToWorldPoint(expected), camera.ScreenToWorldPoint(expected));
         }
     }
+
+    /// <summary>The kept views answer "the same" only while no camera moved, changed its view, came or went.</summary>
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("moved", false)]
+    [InlineData("parent moved", false)]
+    [InlineData("turned", false)]
+    [InlineData("zoomed", false)]
+    [InlineData("deepened", false)]
+    [InlineData("disabled", false)]
+    [InlineData("destroyed", false)]
+    [InlineData("added", false)]
+    [InlineData("added disabled", true)]
+    public void KeptViewsAreTheSameUntilACameraChanges(string change, bool same)
+    {
+        var holder = new GameObject("holder");
+        var first = MakeCamera("first");
+        first.transform.SetParent(holder.transform, false);
+        var second = MakeCamera("second", main: false);
+        var kept = new List<(Camera camera, long view)>();
+        Assert.False(Camera.TakeViews(kept));
+        Assert.True(Camera.TakeViews(kept));
+
+        switch (change)
+        {
+            case "moved": first.transform.localPosition = new Vector3(0f, 0f, 1e-3f); break;
+            case "parent moved": holder.transform.position = Vector3.one; break;
+            case "turned": second.transform.rotation = Quaternion.Euler(0f, 1f, 0f); break;
+            case "zoomed": second.fieldOfView = 61f; break;
+            case "deepened": first.depth = 3f; break;
+            case "disabled": second.enabled = false; break;
+            case "destroyed": EngineObject.Destroy(first.gameObject); break;
+            case "added": MakeCamera("third", main: false); break;
+            case "added disabled": MakeCamera("third", main: false).enabled = false; break;
+        }
+
+        Assert.Equal(same, Camera.TakeViews(kept));
+        Assert.True(Camera.TakeViews(kept));
+        Assert.Equal(Camera.allCameras.OrderBy(c => c.GetInstanceID()), kept.Select(k => k.camera));
+    }
 }

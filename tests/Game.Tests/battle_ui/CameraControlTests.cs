@@ -98,6 +98,35 @@ public class CameraControlTests : GameTest
         Assert.NotEqual(coasted, pivot.position);
     }
 
+    /// <summary>A drag after the board was turned pans along the heading as it is now, not as it was before the turn.</summary>
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-135f)]
+    [InlineData(180f)]
+    public void ADragAfterATurnPansAlongTheNewHeading(float turn)
+    {
+        var camera = BattleCamera();
+        var pivot = Pivot(camera);
+        pivot.Rotate(Vector3.up * turn, Space.World);
+        Runtime.Step(frame);
+        Vector2 from = BoardPoint();
+        Vector3 start = pivot.position;
+
+        InputFeed.TouchDown(finger, from);
+        Runtime.Step(frame);
+        InputFeed.TouchMove(finger, from + new Vector2(5f, 0f));
+        Runtime.Step(frame);
+        InputFeed.TouchMove(finger, from + new Vector2(25f, 0f));
+        Runtime.Step(frame);
+        InputFeed.TouchUp(finger, from + new Vector2(25f, 0f));
+
+        Vector3 heading = Quaternion.Euler(0f, pivot.eulerAngles.y, 0f) * Vector3.left;
+        Vector3 moved = pivot.position - start;
+        Assert.True(moved.magnitude > 0.01f, "the drag did not pan");
+        Assert.Equal(heading.x, moved.normalized.x, 3);
+        Assert.Equal(heading.z, moved.normalized.z, 3);
+    }
+
     [Theory]
     [InlineData(0f, false)]
     [InlineData(1f, true)]

@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
+using CsCheck;
 using Engine.UI;
 
 namespace Engine.Tests;
@@ -60,6 +62,44 @@ public sealed class DrawnChangeTests
                     $"{type.Name}.{property.Name} counted the value it held");
         }
     }
+
+    /// <summary>
+    /// Values are the same only bit for bit, at every size the comparison takes in words: a zero's sign, a NaN's
+    /// payload or the last byte of a value tells two apart.
+    /// </summary>
+    [Fact]
+    public void ValuesAreTheSameOnlyBitForBit()
+    {
+        Gen.Select(Gen.Int.Array[5], Gen.Int[0, 4], Gen.Int[0, 31]).Sample((words, at, bit) =>
+        {
+            var other = (int[])words.Clone();
+            other[at] ^= 1 << bit;
+            AllSizesAgree(words, words, true);
+            AllSizesAgree(words, other, false);
+        });
+        Assert.False(DrawnChanges.Same(0f, -0f));
+        Assert.False(DrawnChanges.Same(new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, -0f)));
+        Assert.True(DrawnChanges.Same(float.NaN, float.NaN));
+        Assert.False(DrawnChanges.Same(float.NaN, BitConverter.Int32BitsToSingle(0x7FC00001)));
+        Assert.False(DrawnChanges.Same(true, false));
+    }
+
+    // The first words of the two read as values of each size: only the sizes that reach a changed word tell them apart.
+    static void AllSizesAgree(int[] a, int[] b, bool identical)
+    {
+        int firstChanged = identical ? a.Length : Enumerable.Range(0, a.Length).First(i => a[i] != b[i]);
+        Assert.Equal((byte)a[0] == (byte)b[0], DrawnChanges.Same((byte)a[0], (byte)b[0]));
+        Assert.Equal(firstChanged >= 1, DrawnChanges.Same(a[0], b[0]));
+        Assert.Equal(firstChanged >= 2, DrawnChanges.Same(As<long>(a), As<long>(b)));
+        Assert.Equal(firstChanged >= 3, DrawnChanges.Same(As<Vector3>(a), As<Vector3>(b)));
+        Assert.Equal(firstChanged >= 4, DrawnChanges.Same(As<Quaternion>(a), As<Quaternion>(b)));
+        Assert.Equal(firstChanged >= 5, DrawnChanges.Same(As<FiveWords>(a), As<FiveWords>(b)));
+    }
+
+    static T As<T>(int[] words) where T : struct => MemoryMarshal.Read<T>(MemoryMarshal.AsBytes(words.AsSpan()));
+
+    // A value of a size no word comparison takes.
+    readonly record struct FiveWords(int A, int B, int C, int D, int E);
 
     [Fact]
     public void AMaterialsPropertiesAndTheScreensSizeCount()
