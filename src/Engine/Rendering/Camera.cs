@@ -200,11 +200,7 @@ public sealed class Camera : Behaviour
         return new Vector3((position.x - pixels.x) / pixels.width, (position.y - pixels.y) / pixels.height, position.z);
     }
 
-    public Vector3 ViewportToScreenPoint(Vector3 position)
-    {
-        var pixels = pixelRect;
-        return new Vector3(pixels.x + position.x * pixels.width, pixels.y + position.y * pixels.height, position.z);
-    }
+    public Vector3 ViewportToScreenPoint(Vector3 position) => ScreenProjection.ViewportToScreenPoint(pixelRect, position);
 
     protected override void OnEnable()
     {
@@ -231,11 +227,8 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Half the width and height of the view in world units at a distance along the forward.</summary>
-    void HalfExtentsAt(float distance, out float halfWidth, out float halfHeight)
-    {
-        halfHeight = orthographic ? orthographicSize : distance * halfFieldTangent;
-        halfWidth = halfHeight * aspect;
-    }
+    void HalfExtentsAt(float distance, out float halfWidth, out float halfHeight) =>
+        ScreenProjection.HalfExtentsAt(orthographic, orthographicSize, orthographic ? 0f : halfFieldTangent, aspect, distance, out halfWidth, out halfHeight);
 
     /// <summary>The tangent of half the field of view.</summary>
     internal float halfFieldTangent
@@ -259,14 +252,20 @@ public readonly struct ScreenProjection(Quaternion inverseRotation, Vector3 posi
     public Vector3 WorldToViewportPoint(Vector3 point)
     {
         var local = inverseRotation * (point - position);
-        float halfHeight = orthographic ? orthographicSize : local.z * halfFieldTangent;
-        float halfWidth = halfHeight * aspect;
+        HalfExtentsAt(orthographic, orthographicSize, halfFieldTangent, aspect, local.z, out float halfWidth, out float halfHeight);
         return new Vector3(0.5f + 0.5f * local.x / halfWidth, 0.5f + 0.5f * local.y / halfHeight, local.z);
     }
 
-    public Vector3 WorldToScreenPoint(Vector3 point)
+    public Vector3 WorldToScreenPoint(Vector3 point) => ViewportToScreenPoint(pixels, WorldToViewportPoint(point));
+
+    /// <summary>Half the view's width and height at a distance in front of the camera.</summary>
+    internal static void HalfExtentsAt(bool orthographic, float orthographicSize, float halfFieldTangent, float aspect, float distance,
+        out float halfWidth, out float halfHeight)
     {
-        var viewport = WorldToViewportPoint(point);
-        return new Vector3(pixels.x + viewport.x * pixels.width, pixels.y + viewport.y * pixels.height, viewport.z);
+        halfHeight = orthographic ? orthographicSize : distance * halfFieldTangent;
+        halfWidth = halfHeight * aspect;
     }
+
+    internal static Vector3 ViewportToScreenPoint(Rect pixels, Vector3 viewport) =>
+        new(pixels.x + viewport.x * pixels.width, pixels.y + viewport.y * pixels.height, viewport.z);
 }

@@ -51,6 +51,15 @@ public class CameraControlTests : GameTest
     // A point on the board's empty middle, away from the HUD, so a touch there reaches the board.
     static Vector2 BoardPoint() => new(Screen.width * 0.5f, Screen.height * 0.5f);
 
+    // A finger put down on the board and moved 5 px, a frame after each: a drag under way, not yet panning.
+    static void PressAndNudge(Vector2 from)
+    {
+        InputFeed.TouchDown(finger, from);
+        Runtime.Step(frame);
+        InputFeed.TouchMove(finger, from + new Vector2(5f, 0f));
+        Runtime.Step(frame);
+    }
+
     [Theory]
     [InlineData(1f, 1f, 0f)]
     [InlineData(2f, 0.5f, 0f)]
@@ -74,10 +83,7 @@ public class CameraControlTests : GameTest
         Vector2 from = BoardPoint();
         Vector3 start = pivot.position;
 
-        InputFeed.TouchDown(finger, from);
-        Runtime.Step(frame);
-        InputFeed.TouchMove(finger, from + new Vector2(5f, 0f));
-        Runtime.Step(frame);
+        PressAndNudge(from);
         Assert.Equal(start, pivot.position);
 
         float zoomedOut = Mathf.Max(camera.touchZoomSliderVal + 0.1f, 1f);
@@ -112,10 +118,7 @@ public class CameraControlTests : GameTest
         Vector2 from = BoardPoint();
         Vector3 start = pivot.position;
 
-        InputFeed.TouchDown(finger, from);
-        Runtime.Step(frame);
-        InputFeed.TouchMove(finger, from + new Vector2(5f, 0f));
-        Runtime.Step(frame);
+        PressAndNudge(from);
         InputFeed.TouchMove(finger, from + new Vector2(25f, 0f));
         Runtime.Step(frame);
         InputFeed.TouchUp(finger, from + new Vector2(25f, 0f));
