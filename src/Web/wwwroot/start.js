@@ -120,7 +120,13 @@ const game = {
 };
 window.game = game;
 
+// The runtime compiles a stretch of interpreted code to WebAssembly once the stretch has run a set number of times.
+// Code run once a frame reaches the runtime's own count on one frame for all of it, a stall of 15-30 ms for next to no
+// gain; it reaches this count only after some half an hour of play, while the loops worth compiling still reach it soon.
+const runtimeOptions = ["--jiterpreter-minimum-trace-hit-count=100000"];
+
 const runtime = await dotnet
+  .withRuntimeOptions(runtimeOptions)
   .withModuleConfig({ onDownloadResourceProgress: (loaded, total) => { bar.style.width = (100 * loaded / total) + "%"; } })
   .withApplicationArguments(...argumentsOf(new URLSearchParams(location.search)))
   .create();
