@@ -17,11 +17,14 @@ public static class ContentCatalog
     // Paths whose template was left out: reported once, then missing like any absent path.
     static readonly HashSet<string> refused = new(StringComparer.Ordinal);
     static readonly HashSet<string> building = new(StringComparer.Ordinal);
+    // What templates not built yet are given in a field, read once per engine lifetime as a build would read them.
+    static readonly Dictionary<(string path, Type component, string field), JsonElement?> written = new();
 
     static ContentCatalog() => Runtime.RegisterReset(() =>
     {
         refused.Clear();
         building.Clear();
+        written.Clear();
     });
 
     public static void Register()
@@ -100,6 +103,14 @@ public static class ContentCatalog
     {
         if (!Resources.WouldBuild(path, LoadTemplate))
             return null;
+        var key = (path, component, field);
+        if (!written.TryGetValue(key, out var value))
+            written[key] = value = ReadWritten(path, component, field);
+        return value;
+    }
+
+    static JsonElement? ReadWritten(string path, Type component, string field)
+    {
         try
         {
             return ParsedCatalogue.Of(path)?.Written(component, field);
