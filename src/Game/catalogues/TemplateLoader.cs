@@ -54,8 +54,8 @@ public static class TemplateLoader
 
     /// <summary>
     /// The value the template's own component of the type is given in the field, as its text writes it: found only
-    /// when the template is built whole, the type's is its one component that the type takes, and its fields name
-    /// the field once, so that nothing else fills it. The value itself is not checked.
+    /// when the template is built whole, no other component entry is of a type derived from it or one it derives
+    /// from, and the entry's fields name the field once, so that nothing else fills it. The value itself is not checked.
     /// </summary>
     internal static JsonElement? WrittenField(JsonElement root, Type component, string field)
     {
@@ -65,7 +65,8 @@ public static class TemplateLoader
         foreach (var entry in components.EnumerateArray())
         {
             var type = componentTypes.Value[entry.GetProperty("type").GetString()!];
-            if (!component.IsAssignableFrom(type))
+            // An entry of a base type fills the component it finds, which may be this one.
+            if (!component.IsAssignableFrom(type) && !type.IsAssignableFrom(component))
                 continue;
             if (type != component || fields != null || Single(entry, "fields") is not { ValueKind: JsonValueKind.Object } given)
                 return null;
