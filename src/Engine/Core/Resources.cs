@@ -123,15 +123,27 @@ public static class Resources
     {
         if (provided.TryGetValue(path, out var cached))
             return cached;
+        var built = ProviderOf(path)?.Invoke(path);
+        if (built != null)
+            provided[path] = built;
+        return built;
+    }
+
+    /// <summary>
+    /// Whether a load of the path would have that provider build it now: nothing is registered or built for it yet
+    /// and no provider of a longer prefix takes it. Its owner may then read what the path describes without building it.
+    /// </summary>
+    public static bool WouldBuild(string path, Func<string, object?> provider) =>
+        !registered.ContainsKey(path) && !provided.ContainsKey(path) && ProviderOf(path) is { } best && best.Equals(provider);
+
+    static Func<string, object?>? ProviderOf(string path)
+    {
         Func<string, object?>? best = null;
         var bestLength = -1;
         foreach (var (prefix, provider) in providers)
             if (prefix.Length > bestLength && path.StartsWith(prefix, StringComparison.Ordinal))
                 (best, bestLength) = (provider, prefix.Length);
-        var built = best?.Invoke(path);
-        if (built != null)
-            provided[path] = built;
-        return built;
+        return best;
     }
 
     static T? Deserialize<T>(string file) where T : class

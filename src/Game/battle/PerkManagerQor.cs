@@ -16,7 +16,6 @@ public class PerkManagerQor : Behaviour
     public static List<PerkQor> perkList = new();
     public static UnitStatModifier globalUnitStats = new();
     public static List<UnitStatModifier> unitStats = new();
-    public static List<UnitQor> unitList = new();
     // The units without a record that were reported: each once per battle, not at every frame that asks.
     static HashSet<int> unrecorded = new();
     /// <summary>Perks unlocked so far in the run; it keeps counting from battle to battle.</summary>
@@ -40,7 +39,6 @@ public class PerkManagerQor : Behaviour
         perkList = new List<PerkQor>();
         globalUnitStats = new UnitStatModifier();
         unitStats = new List<UnitStatModifier>();
-        unitList = new List<UnitQor>();
         unrecorded = new HashSet<int>();
         perkPoint = 0;
         instance = null;
@@ -118,31 +116,40 @@ public class PerkManagerQor : Behaviour
 
     public static void LoadUnit()
     {
-        // The setup screens hand over the party's templates; a battle started without them falls back on the catalogue.
+        if (TemplateRecords() is not { } records)
+            return;
+        unitStats = records;
+        unrecorded.Clear();
+        // A battle may stand units of its own on the party's side (an escort, a champion); they take perks as the party does.
+        foreach (var unit in FindObjectsOfType<UnitQor>())
+        {
+            if (GameControlQor.IsPlayerFaction(unit.factionID) && !unitStats.Any(r => r.IsFor(unit.prefabID)))
+                unitStats.Add(new UnitStatModifier(unit));
+        }
+        globalUnitStats = new UnitStatModifier();
+    }
+
+    // The setup screens hand over the party's templates; a battle started without them falls back on the catalogue,
+    // whose templates are built as the battle first needs them, since most of its hero classes never fight in it.
+    static List<UnitStatModifier>? TemplateRecords()
+    {
         if (GlobalStatsQor.playerUnitList != null && GlobalStatsQor.playerUnitList.Count > 0)
-            unitList = GlobalStatsQor.playerUnitList;
+            return GlobalStatsQor.playerUnitList.Select(template => new UnitStatModifier(template)).ToList();
+        List<UnitStatModifier> records;
+        if (ContentCatalog.ListedResources(unitListPath, typeof(UnitListPrefab), nameof(UnitListPrefab.unitList)) is { } paths)
+            records = paths.Select(UnitStatModifier.OfTemplateAt).ToList();
         else
         {
             var holder = Resources.Load<UnitListPrefab>(unitListPath);
             if (!holder.Exists())
             {
                 Debug.LogError("load unit fail, make sure the resource file exists");
-                return;
+                return null;
             }
-            unitList = holder.unitList;
-            Debug.LogWarning("ERROR 9999 - Global Stats Player Unit List was Null");
+            records = holder.unitList.Select(template => new UnitStatModifier(template)).ToList();
         }
-        unitStats = new List<UnitStatModifier>();
-        unrecorded.Clear();
-        foreach (var template in unitList)
-            unitStats.Add(new UnitStatModifier(template));
-        // A battle may stand units of its own on the party's side (an escort, a champion); they take perks as the party does.
-        foreach (var unit in FindObjectsOfType<UnitQor>())
-        {
-            if (GameControlQor.IsPlayerFaction(unit.factionID) && !unitStats.Any(r => r.unit.Exists() && r.unit.prefabID == unit.prefabID))
-                unitStats.Add(new UnitStatModifier(unit));
-        }
-        globalUnitStats = new UnitStatModifier();
+        Debug.LogWarning("ERROR 9999 - Global Stats Player Unit List was Null");
+        return records;
     }
 
     public static void ResetPerk()
@@ -265,7 +272,7 @@ public class PerkManagerQor : Behaviour
 
     public static UnitStatModifier? GetSpecificUnitStat(int prefabID)
     {
-        var record = unitStats.FirstOrDefault(r => r.unit.Exists() && r.unit.prefabID == prefabID);
+        var record = unitStats.FirstOrDefault(r => r.IsFor(prefabID));
         if (record == null && unrecorded.Add(prefabID))
             Debug.LogError($"PerkManager: no perk record for unit template {prefabID} (no hero class of the party); its perks count as none");
         return record;

@@ -17,11 +17,14 @@ public static class ContentCatalog
     // Paths whose template was left out: reported once, then missing like any absent path.
     static readonly HashSet<string> refused = new(StringComparer.Ordinal);
     static readonly HashSet<string> building = new(StringComparer.Ordinal);
+    // What templates not built yet are given in a field, read once per engine lifetime as a build would read them.
+    static readonly Dictionary<(string path, Type component, string field), JsonElement?> written = new();
 
     static ContentCatalog() => Runtime.RegisterReset(() =>
     {
         refused.Clear();
         building.Clear();
+        written.Clear();
     });
 
     public static void Register()
@@ -61,6 +64,62 @@ public static class ContentCatalog
         return Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories)
             .Select(file => Path.GetRelativePath(root, file).Replace('\\', '/')[..^".json".Length])
             .OrderBy(path => path, StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// The resource paths a shipped template's component lists in the field, read from its file without building the
+    /// template or what it names; null unless a load would build the template now and the field is a plain list of
+    /// resource names.
+    /// </summary>
+    public static List<string>? ListedResources(string path, Type component, string field)
+    {
+        if (WrittenField(path, component, field) is not { ValueKind: JsonValueKind.Array } list)
+            return null;
+        var paths = new List<string>();
+        foreach (var entry in list.EnumerateArray())
+        {
+            if (entry.ValueKind != JsonValueKind.Object || entry.EnumerateObject().Count() != 1
+                || !entry.TryGetProperty("resource", out var resource) || resource.ValueKind != JsonValueKind.String)
+                return null;
+            paths.Add(resource.GetString()!);
+        }
+        return paths;
+    }
+
+    /// <summary>
+    /// The whole number a shipped template's component is given in the int field, read from its file without
+    /// building the template; null unless a load would build the template now and the number is one the field takes.
+    /// </summary>
+    public static int? WrittenNumber(string path, Type component, string field)
+    {
+        // A field, for a property's setter may make something else of the number.
+        if (component.GetField(field)?.FieldType != typeof(int) || ContentReader.Slot(component, field) is not { } slot
+            || WrittenField(path, component, field) is not { ValueKind: JsonValueKind.Number } number || !number.TryGetInt32(out var value))
+            return null;
+        return slot.range is not { } range || (value >= range.min && value <= range.max) ? value : null;
+    }
+
+    static JsonElement? WrittenField(string path, Type component, string field)
+    {
+        if (!Resources.WouldBuild(path, LoadTemplate))
+            return null;
+        var key = (path, component, field);
+        if (!written.TryGetValue(key, out var value))
+            written[key] = value = ReadWritten(path, component, field);
+        return value;
+    }
+
+    static JsonElement? ReadWritten(string path, Type component, string field)
+    {
+        try
+        {
+            return ParsedCatalogue.Of(path)?.Written(component, field);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            // The load that builds the template reports it.
+            return null;
+        }
     }
 
     static object? LoadTemplate(string path)

@@ -97,14 +97,14 @@ public sealed class ContentReader
     }
 
     /// <summary>A settable field or property of a catalogue type, with what the reader needs to know of it.</summary>
-    sealed record MemberSlot(Type type, NullabilityInfo nullability, ContentRangeAttribute? range, Action<object, object?> set);
+    internal sealed record MemberSlot(Type type, NullabilityInfo nullability, ContentRangeAttribute? range, Action<object, object?> set);
 
     // Every template of a type has the same members; looked up once per process.
     static readonly ConcurrentDictionary<(Type type, string name), MemberSlot?> slots = new();
 
     static readonly ConcurrentDictionary<Type, FieldInfo?> keys = new();
 
-    static MemberSlot? Slot(Type type, string name) => slots.GetOrAdd((type, name), key =>
+    internal static MemberSlot? Slot(Type type, string name) => slots.GetOrAdd((type, name), key =>
     {
         lock (nullability)
         {

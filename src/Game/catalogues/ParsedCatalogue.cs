@@ -24,6 +24,7 @@ internal sealed class ParsedCatalogue
 
     readonly byte[] bytes;
     readonly ConcurrentDictionary<(string source, Type? type), Func<object?>> recipes = new();
+    readonly ConcurrentDictionary<(Type component, string field), JsonElement?> written = new();
 
     ParsedCatalogue(byte[] bytes)
     {
@@ -39,6 +40,10 @@ internal sealed class ParsedCatalogue
     /// <summary>How the file is made into a template (no type) or a value of the type, worked out on first asking.</summary>
     public Func<object?> Recipe(string source, Type? type, Func<Func<object?>> compile) =>
         recipes.GetOrAdd((source, type), _ => compile());
+
+    /// <summary>What the template's component is given in the field as the text writes it (see <see cref="TemplateLoader.WrittenField"/>), worked out on first asking.</summary>
+    public JsonElement? Written(Type component, string field) =>
+        written.GetOrAdd((component, field), key => TemplateLoader.WrittenField(document.RootElement, key.component, key.field));
 
     /// <summary>The path's shipped file as it reads now, or null when there is none; throws what reading or parsing it throws.</summary>
     public static ParsedCatalogue? Of(string path)

@@ -30,5 +30,8 @@ public sealed class TavernTerms
     }
 
     /// <summary>The mercenary templates in ID order; a name without a template stays in its place as none.</summary>
-    public List<UnitQor?> MercTemplates() => mercenaries.Select(name => Resources.Load<UnitQor>("Units/" + name)).ToList();
+    public List<UnitQor?> MercTemplates() => Enumerable.Range(0, mercenaries.Count).Select(MercTemplate).ToList();
+
+    /// <summary>The template of the mercenary with that ID; none for an ID off the list or a name without a template.</summary>
+    public UnitQor? MercTemplate(int id) => id >= 0 && id < mercenaries.Count ? Resources.Load<UnitQor>("Units/" + mercenaries[id]) : null;
 }

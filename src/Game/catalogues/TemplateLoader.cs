@@ -52,6 +52,44 @@ public static class TemplateLoader
         };
     }
 
+    /// <summary>
+    /// The value the template's own component of the type is given in the field, as its text writes it: found only
+    /// when the template is built whole, no other component entry is of a type derived from it or one it derives
+    /// from, and the entry's fields name the field once, so that nothing else fills it. The value itself is not checked.
+    /// </summary>
+    internal static JsonElement? WrittenField(JsonElement root, Type component, string field)
+    {
+        if (!IsTemplate(root) || BrokenPart(root, "") != null || Single(root, componentsKey) is not { } components)
+            return null;
+        JsonElement? fields = null;
+        foreach (var entry in components.EnumerateArray())
+        {
+            var type = componentTypes.Value[entry.GetProperty("type").GetString()!];
+            // An entry of a base type fills the component it finds, which may be this one.
+            if (!component.IsAssignableFrom(type) && !type.IsAssignableFrom(component))
+                continue;
+            if (type != component || fields != null || Single(entry, "fields") is not { ValueKind: JsonValueKind.Object } given)
+                return null;
+            fields = given;
+        }
+        return fields is { } found ? Single(found, field) : null;
+    }
+
+    // The object's value of the key when it gives the key exactly once.
+    static JsonElement? Single(JsonElement owner, string key)
+    {
+        JsonElement? value = null;
+        foreach (var property in owner.EnumerateObject())
+        {
+            if (property.Name != key)
+                continue;
+            if (value != null)
+                return null;
+            value = property.Value;
+        }
+        return value;
+    }
+
     /// <summary>The first part that keeps the template from being built, if any: the parts are checked before any is built.</summary>
     static (string path, string reason)? BrokenPart(JsonElement description, string path)
     {

@@ -138,6 +138,45 @@ public class PerkBonusTests : TurnFlowTests
         Assert.Equal(0f, hero.GetPerkAP());
     }
 
+    // The template ID a catalogue class's file gives, read without loading the class.
+    static int WrittenPrefabID(string hero)
+    {
+        using var file = System.Text.Json.JsonDocument.Parse(System.IO.File.ReadAllText(
+            System.IO.Path.Combine(Resources.contentRoot, "Units", hero + ".json")));
+        return file.RootElement.GetProperty("components")[0].GetProperty("fields").GetProperty("prefabID").GetInt32();
+    }
+
+    // The catalogue's records of hero classes that are not on the board, the first, one in the middle and the last.
+    [Theory]
+    [InlineData("Assault Marine")]
+    [InlineData("Rifter")]
+    [InlineData("S.P.I.D.R. Bot")]
+    public void AHeroClassOffTheBoardHasItsCatalogueRecordWithItsTemplatesValues(string hero)
+    {
+        LoadParty();
+        var id = WrittenPrefabID(hero);
+        PerkManagerQor.UnlockPerk(PerkOf(_PerkTypeQor.BonusHP, 0.2f, isModifier: true), false);
+
+        // Asked before anything loaded the class, the record's bonus is the class template's.
+        var bonus = PerkManagerQor.GetPerkHPBonus(id);
+        var template = Resources.Load<UnitQor>("Units/" + hero)!;
+        Assert.Equal(id, template.prefabID);
+        Assert.Equal((int)(template.HP * 0.2f), bonus);
+        Assert.Same(template, PerkManagerQor.GetSpecificUnitStat(id)!.unit);
+
+        // A class perk finds the class's record and leaves the party as it was.
+        var vanguard = UnitOf(0);
+        int apCost = vanguard.GetAPCostAttack();
+        var classPerk = PerkOf(_PerkTypeQor.APAttackReduc, 1f);
+        classPerk.applyToAllUnit = false;
+        classPerk.unitPrefab.Add(template);
+        PerkManagerQor.UnlockPerk(classPerk, false);
+        Assert.Equal(new[] { id }, classPerk.unitPrefabID);
+        Assert.Equal(-1, PerkManagerQor.GetPerkAttackAPReductionBonus(id));
+        Assert.Equal(apCost, vanguard.GetAPCostAttack());
+        Assert.False(LoggedError("no perk record"));
+    }
+
     [Fact]
     public void ACatalogueTemplateWithoutARecordGetsNoBonusAndIsReportedOnce()
     {

@@ -130,6 +130,28 @@ public class MercenaryTests : GameTest
         Assert.Equal(("false", 0), Contract());
     }
 
+    // The battle builds the hired mercenary's template when the mercenary joins, unless something loaded it before.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMercenaryJoinsAsItsTemplateDescribesItWhetherTheTemplateWasLoadedBeforeOrAsItJoins(bool loadedBefore)
+    {
+        var before = loadedBefore ? Template("Freeblade") : null;
+        Strip(heroes: new[] { 3 }, hostile: 10, unwalkable: Array.Empty<int>(), obstacles: Array.Empty<int>());
+        Hire(1, 2);
+        Enter();
+
+        var merc = Assert.Single(Mercs());
+        var template = Template("Freeblade");
+        if (before != null)
+            Assert.Same(before, template);
+        Assert.Equal((template.unitName, template.prefabID, template.fullHP, template.fullAP, template.movementRange),
+            (merc.unitName, merc.prefabID, merc.fullHP, merc.fullAP, merc.movementRange));
+        Assert.Equal(template.abilityIDList, merc.abilityIDList);
+        Assert.Equal((merc.GetFullHP(), merc.GetFullAP()), (merc.HP, merc.AP));
+        Assert.Equal(("true", 1), Contract());
+    }
+
     [Fact]
     public void TheCampaignsFirstQuestBattleBringsTheHiredMercenaryOnceThePartyIsPlacedAndLeavesThemPlaced()
     {

@@ -2,7 +2,8 @@ namespace Game.Campaign;
 
 /// <summary>
 /// The hired mercenary in a battle: at the start of each new battle of the slot it joins the party on the first free
-/// tile near a hero and one battle is counted off its contract. The templates are listed by mercenary ID.
+/// tile near a hero and one battle is counted off its contract. The tavern's terms name the templates by mercenary ID;
+/// the hired one's is built when it joins, so a battle without a mercenary builds none.
 /// </summary>
 public class MercManager : Behaviour
 {
@@ -10,7 +11,7 @@ public class MercManager : Behaviour
     const int deployRings = 4;
     const string summonEffectPath = "InstantiatedEffects/SummonEffect";
 
-    public List<UnitQor?> mercsList = new();
+    public TavernTerms tavern = new();
 
     /// <summary>
     /// Places the hired mercenary and counts one battle off the contract. Without a template for the stored ID, or
@@ -22,7 +23,7 @@ public class MercManager : Behaviour
         if (Prefs.GetString(slot.hasMercInEmploy) != "true")
             return;
         int id = Prefs.GetInt(slot.mercIDInEmploy);
-        var template = id >= 0 && id < mercsList.Count ? mercsList[id] : null;
+        var template = tavern.MercTemplate(id);
         if (!template.Exists())
         {
             Debug.LogError("MercManager: no mercenary template for the hired ID " + id + ", so nobody joins");

@@ -6,7 +6,7 @@ public static class MercenaryPart
     public static MercManager Build()
     {
         var manager = new GameObject("MercManager").AddComponent<MercManager>();
-        manager.mercsList = TavernTerms.Load().MercTemplates();
+        manager.tavern = TavernTerms.Load();
         return manager;
     }
 }
