@@ -7,6 +7,9 @@ namespace Engine;
 public abstract class Component : EngineObject
 {
     GameObject? owner;
+    // The owner's transform, which never changes, kept here too: reaching it through the owner costs a read of
+    // another object each time, and transforms are read all frame long.
+    Transform? ownerTransform;
 
     // What the walks over every component of an object ask of each, known from its class once it is made: a class
     // test climbs the class's ancestors at every ask.
@@ -23,7 +26,7 @@ public abstract class Component : EngineObject
 
     public GameObject gameObject => owner!;
 
-    public Transform transform => gameObject.transform;
+    public Transform transform => ownerTransform ?? gameObject.transform;
 
     public override string name
     {
@@ -37,10 +40,10 @@ public abstract class Component : EngineObject
         set => gameObject.tag = value;
     }
 
-    internal void BindOwner(GameObject gameObject) => owner = gameObject;
+    internal void BindOwner(GameObject gameObject) => (owner, ownerTransform) = (gameObject, gameObject.transform);
 
     /// <summary>The object's transform once the component is on one.</summary>
-    internal Transform? boundTransform => owner?.transform;
+    internal Transform? boundTransform => ownerTransform;
 
     /// <summary>What a head draws of this component, so that its transforms count their changes for that kind.</summary>
     internal virtual DrawnKind drawnKind => DrawnKind.None;

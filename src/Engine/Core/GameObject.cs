@@ -21,6 +21,10 @@ public sealed class GameObject : EngineObject
     readonly bool templateRoot;
     readonly string sceneName;
     bool active = true;
+    // The activity in the tree as last worked out, and the count of tree changes it was worked out at: it holds
+    // while no object anywhere was switched or moved under another parent since.
+    bool knownActivity;
+    long knownActivityAt;
     string tagName = untagged;
     int layerIndex;
 
@@ -105,23 +109,39 @@ public sealed class GameObject : EngineObject
 
     public bool activeSelf => active;
 
+    /// <summary>
+    /// Counts the changes that may switch an object's activity in its tree: an object switched on or off, a transform
+    /// put under another parent or none. It only grows, also across resets, so an activity worked out before never
+    /// passes for one worked out after.
+    /// </summary>
+    internal static long treeChanges = 1;
+
     /// <summary>Active itself and under active ancestors, in a scene (never for templates).</summary>
     public bool activeInHierarchy
     {
         get
         {
-            // Active in the tree and not a template, found in one walk up to the root.
-            var t = transform;
-            while (true)
-            {
-                var o = t.gameObject;
-                if (!o.active)
-                    return false;
-                var up = t.parent;
-                if (up == null)
-                    return !o.templateRoot;
-                t = up;
-            }
+            // Asked of every routine, tween, collider and camera all frame long, mostly of deep interface objects,
+            // and the tree rarely changes meanwhile.
+            if (knownActivityAt != treeChanges)
+                (knownActivity, knownActivityAt) = (WalkUp(), treeChanges);
+            return knownActivity;
+        }
+    }
+
+    // Active in the tree and not a template, found in one walk up to the root.
+    bool WalkUp()
+    {
+        var t = transform;
+        while (true)
+        {
+            var o = t.gameObject;
+            if (!o.active)
+                return false;
+            var up = t.parent;
+            if (up == null)
+                return !o.templateRoot;
+            t = up;
         }
     }
 
@@ -149,6 +169,7 @@ public sealed class GameObject : EngineObject
         if (!value && activeInHierarchy)
             UI.InterfaceChanges.SubtreeChanged(transform);
         active = value;
+        treeChanges++;
         RefreshSubtree();
         BroadPhase.ActivityChanged(this);
         DrawnChanges.Count(transform.drawnBelow, transform);

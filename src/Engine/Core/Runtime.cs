@@ -297,8 +297,27 @@ public static class Runtime
     {
         if (hook == null)
             return;
+        // A routine's hooks are raised at its every start and end and mostly hold one handler: a delegate never
+        // changes, so that one is its own snapshot, with no list copied.
+        if (hook.HasSingleTarget)
+        {
+            Guard(hook, arg);
+            return;
+        }
         foreach (var handler in hook.GetInvocationList())
-            Guard(() => ((Action<T>)handler)(arg));
+            Guard((Action<T>)handler, arg);
+    }
+
+    static void Guard<T>(Action<T> handler, T arg)
+    {
+        try
+        {
+            handler(arg);
+        }
+        catch (Exception e)
+        {
+            LogException(e);
+        }
     }
 
     static int FramesIn(float seconds, float deltaSeconds)

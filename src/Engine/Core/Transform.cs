@@ -224,6 +224,7 @@ public sealed class Transform : Component
         bool wasActive = gameObject.activeInHierarchy;
         Detach();
         parentTransform = newParent;
+        GameObject.treeChanges++;
         if (newParent != null)
         {
             if (newParent.children == noChildren)
@@ -373,6 +374,7 @@ public sealed class Transform : Component
     {
         parentTransform?.children.Remove(this);
         parentTransform = null;
+        GameObject.treeChanges++;
         MarkPoseDirty();
     }
 

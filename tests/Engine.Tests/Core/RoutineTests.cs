@@ -253,6 +253,38 @@ public class RoutineTests
         Assert.Equal(new[] { ended }, reports);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void AnEndListenerThatThrowsIsLoggedAndTheOthersAndTheGameGoOn(int listeners)
+    {
+        IEnumerator Body()
+        {
+            yield return null;
+        }
+        var heard = new List<string>();
+        var routine = host.StartCoroutine(Body());
+        for (int i = 0; i < listeners; i++)
+        {
+            int n = i;
+            routine.ended += end =>
+            {
+                heard.Add($"{n} {end}");
+                // Joining while the end is reported: the report goes to those that listened before it.
+                routine.ended += late => heard.Add("late");
+                if (n == 0)
+                    throw new InvalidOperationException("listener broke");
+            };
+        }
+
+        Runtime.RunFrames(2);
+        host.StartCoroutine(EveryFrame());
+
+        Assert.Equal(Enumerable.Range(0, listeners).Select(n => $"{n} Completed"), heard);
+        Assert.Single(Debug.entries, e => e.type == LogType.Error && e.message.StartsWith("InvalidOperationException: listener broke"));
+        Assert.Equal(["frame 2"], steps);
+    }
+
     [Fact]
     public void ARoutineHearsOfTheRoutinesStartedWhileItRunsBeforeTheyTakeTheirFirstStep()
     {

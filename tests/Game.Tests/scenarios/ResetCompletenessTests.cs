@@ -54,6 +54,7 @@ public class ResetCompletenessTests : CampaignTest
         ["Engine.BroadPhase.changeLogs"] = "the latest collider changes by layer, read with the counts beside them; a reset empties each log",
         ["Engine.BroadPhase.lastSequence"] = "the colliders' creation order; only its order is read",
         ["Engine.Prefs.<changes>k__BackingField"] = "the preferences' change count, compared with the count a reader saw; a swap of the store moves it on",
+        ["Engine.GameObject.treeChanges"] = "counts the changes of the objects' tree; only compared for equality with the count an activity was worked out at",
         ["Engine.Transform.lastWorldStamp"] = "the stamp of the last world pose made; only compared for equality with later ones",
         // Working memory that every use overwrites before it reads.
         ["Game.Grid.SearchSlots.slots"] = "room for the largest board so far; a reset empties every slot",
