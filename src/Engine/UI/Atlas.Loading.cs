@@ -45,8 +45,7 @@ public sealed partial class Atlas
             {
                 faults.Add($"{source}: malformed at line {(e.LineNumber ?? 0) + 1}: {e.Message}");
             }
-            kept = new ReadFile(json, atlas.pictureBox, atlas.pictureLayers.ToArray(), atlas.names.Select(n => atlas.sprites[n]).ToArray(),
-                faults.ToArray());
+            kept = new ReadFile(json, atlas.pictureBox, new(atlas.pictureLayers), new(atlas.sprites), atlas.names.ToArray(), faults.ToArray());
             read[source] = kept;
         }
         else
@@ -59,18 +58,20 @@ public sealed partial class Atlas
     }
 
     /// <summary>What reading a file gave: its sprites in order and the faults found.</summary>
-    sealed record ReadFile(string json, int box, KeyValuePair<string, IReadOnlyList<AtlasLayer>>[] pictures, AtlasSprite[] sprites, string[] faults);
+    sealed record ReadFile(string json, int box, Dictionary<string, IReadOnlyList<AtlasLayer>> pictures,
+        Dictionary<string, AtlasSprite> sprites, string[] names, string[] faults);
 
     // By source; sprites and layers are immutable, so atlases made from one text share them.
     static readonly ConcurrentDictionary<string, ReadFile> read = new(StringComparer.Ordinal);
 
+    // Only a new atlas takes a file. Copying the kept tables whole keeps their order and spares hashing every name
+    // again: an icon set has hundreds of sprites.
     void Take(ReadFile file)
     {
         pictureBox = file.box;
-        foreach (var (name, layers) in file.pictures)
-            pictureLayers[name] = layers;
-        foreach (var sprite in file.sprites)
-            Put(sprite);
+        pictureLayers = new(file.pictures);
+        sprites = new(file.sprites);
+        names.AddRange(file.names);
     }
 
     void Read(JsonElement root, string source, List<string> faults)

@@ -11,9 +11,9 @@ public sealed partial class Atlas : EngineObject
 {
     static readonly List<Atlas> loadedAtlases = new();
 
-    readonly Dictionary<string, AtlasSprite> sprites = new();
+    Dictionary<string, AtlasSprite> sprites = new();
     readonly List<string> names = new();
-    readonly Dictionary<string, IReadOnlyList<AtlasLayer>> pictureLayers = new();
+    Dictionary<string, IReadOnlyList<AtlasLayer>> pictureLayers = new();
 
     static Atlas() => Runtime.RegisterReset(() =>
     {

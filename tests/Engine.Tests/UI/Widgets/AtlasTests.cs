@@ -73,6 +73,14 @@ public sealed class AtlasTests
         Assert.Equal(new[] { "blade", "panel" }, second.pictures.Keys);
         Assert.Equal(fault, Assert.Single(Debug.entries).message);
         Assert.Same(second, Assert.Single(Atlas.loaded));
+
+        // An atlas made from the kept reading has tables of its own: what it is given reaches no later atlas.
+        second.AddSprite("More", 8, 8);
+        Runtime.Reset();
+        var third = Atlas.FromJson("Icons", json, "Icons.json");
+        Assert.Equal(new[] { "Strike", "Strike_on", "Button", "Strike_off" }, third.spriteNames);
+        Assert.False(third.HasSprite("More"));
+        Assert.Equal(new[] { "blade", "panel" }, third.pictures.Keys);
     }
 
     [Fact]
