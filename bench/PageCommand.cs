@@ -397,6 +397,8 @@ public static class PageCommand
         var found = await page.WaitForFunctionAsync(PageQueries.labelCentre, caption, new() { Timeout = patience });
         var point = await found.JsonValueAsync<double[]>();
         await Frames(page, 30);
+        // Where it shows now: a window sliding in has carried it on, and a tap where it was may land on another button.
+        point = await page.EvaluateAsync<double[]?>(PageQueries.labelCentre, caption) ?? point;
         await page.Touchscreen.TapAsync((float)point[0], (float)point[1]);
     }
 
