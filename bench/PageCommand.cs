@@ -5,6 +5,7 @@ using System.IO;
 using System.Linq;
 using System.Threading.Tasks;
 using Engine;
+using Game.Campaign;
 using Game.Content;
 using Host.Tests;
 using Microsoft.Playwright;
@@ -15,8 +16,10 @@ namespace Bench;
 /// The game's work per frame inside the page: the standalone build in headless chromium on a phone-sized page, its
 /// processor slowed through the DevTools protocol as a mid-range phone's would be, and timed by the page around its
 /// frame callback (stepping the game, encoding the frame). Each screen is measured unslowed first, the baseline,
-/// then slowed; beside them a fixed piece of script work shows how much the slowing slows the page itself. Last, a
-/// quest battle is played through, the party only ending its turns, with every one of its frames counted. With
+/// then slowed; beside them a fixed piece of script work shows how much the slowing slows the page itself. Last, the
+/// first quest battle is played as a player plays it: a stored game of six heroes loaded from the load screen, the
+/// camp's quest button, the quest's story read through, then the battle with the party, deployed and begun by touch,
+/// the party only ending its turns; every frame from the opening screen's Begin is counted. With
 /// --menu-only, only the idle main menu is measured, three times over more frames, to weigh a change to it in minutes;
 /// with --quest-only, only the quest battle, for a shorter time, followed by its worst frames.
 /// With --repeat-visit, the quest battle is played a second time in the same browser profile, its game storage
@@ -34,8 +37,11 @@ public static class PageCommand
     const int menuRounds = 3, menuFrames = 240;
     const float patience = 60000;
 
-    // The quest battle played through, the party only ending its turns, and how long it is given.
-    const string questBattle = "C1Q1R1";
+    // The quest battle played through, the party only ending its turns, and how long it is given; the stored game
+    // that leads to it, in the load screen's first slot.
+    const string questBattle = "C1Q1R1", questStory = "StoryQ1";
+    const int storedSlot = 1;
+    static readonly string[] party = { "Vanguard", "Spectre", "Psi Operative", "Nova Marine", "Incinerator", "Assault Marine" };
     static readonly TimeSpan battleBudget = TimeSpan.FromMinutes(4);
     // The quest battle alone: its first computer turns, and the worst frames with the page's frame number.
     static readonly TimeSpan questOnlyBudget = TimeSpan.FromMinutes(2);
@@ -93,7 +99,9 @@ public static class PageCommand
     static async Task<int> RunAsync(double rate, bool menuOnly, bool questOnly, bool repeatVisit, string? profileFolder)
     {
         Runtime.Reset();
-        await using var host = await RunningHost.StartAsync(scene: MainMenuSceneBuilder.sceneName);
+        byte[] storedGame = Array.Empty<byte>();
+        await using var host = await RunningHost.StartAsync(scene: MainMenuSceneBuilder.sceneName,
+            prepareData: folder => storedGame = StoreAGame(folder));
         using var playwright = await Playwright.CreateAsync();
         await using var browser = await playwright.Chromium.LaunchAsync(new()
         {
@@ -171,17 +179,66 @@ public static class PageCommand
         {
             // The profiler starts before the page opens, so the runtime's start is in it too.
             var profiler = profileFolder == null ? null : await StartProfiler(context, page);
-            await page.GotoAsync(Address(host, questBattle));
-            await page.WaitForFunctionAsync("() => window.viewer && window.viewer.count('Hexagon') > 0 && window.game.firstFrame !== null", null, new() { Timeout = patience });
-            // The quest's party stands placed already.
-            await Tap(page, "Begin");
-            await TapUntilGone(page, "Close");
+            await PutStoredGame(page, new Uri(Address(host, SlotScreens.loadMenu)), storedGame);
+            await page.GotoAsync(Address(host, SlotScreens.loadMenu));
+            await page.WaitForFunctionAsync("() => window.game && window.game.firstFrame !== null", null, new() { Timeout = patience });
+            await TapUntilShown(page, "Slot " + storedSlot, "Yes");
+            await TapUntilGone(page, "Yes");
+            await TapUntilShown(page, CampSiteBuilder.questButton, StoryScenes.next);
+            await ReadTheStory(page);
             var (battle, outcome) = await WholeBattle(page, budget);
             if (profiler != null)
                 await SaveProfile(profiler, Path.Combine(profileFolder!, $"quest-{Slowing(label)}{(label.EndsWith("again") ? "-again" : "")}.cpuprofile"));
             Print(label, $"quest battle, {outcome}", battle);
             if (questOnly)
                 PrintWorst(battle);
+        }
+    }
+
+    /// <summary>
+    /// A campaign game just begun in the slot, its six heroes chosen, as the party choice leaves it, written to the
+    /// data folder; the file's bytes. Its chapter's story was read and the tutorial offered before, so no prompt
+    /// comes up over the camp.
+    /// </summary>
+    static byte[] StoreAGame(string dataFolder)
+    {
+        var store = new FilePrefsStore(Path.Combine(dataFolder, Host.GameSetUp.preferencesFile));
+        Prefs.Use(store);
+        var keys = SlotKeys.Of(storedSlot);
+        keys.WriteFresh(isZQ: false);
+        Prefs.SetString(keys.occupyStatus, "true");
+        Prefs.SetString(keys.ChapterStoryTold(1), "true");
+        for (var i = 0; i < party.Length; i++)
+        {
+            Prefs.SetString(keys.UnitClass(i), party[i]);
+            Prefs.SetString(keys.UnitHeroName(i), party[i]);
+        }
+        Prefs.SetString(SlotKeys.tutorialWindowShown1, "Shown");
+        store.Save();
+        return File.ReadAllBytes(store.path);
+    }
+
+    // The stored game goes into the browser's storage from a page of the same origin that runs no game, as the game
+    // keeps its files there, before the game's page opens and reads them.
+    static async Task PutStoredGame(IPage page, Uri game, byte[] storedGame)
+    {
+        await page.GotoAsync(new Uri(game, "build.js").ToString());
+        await page.EvaluateAsync("([name, contents]) => localStorage.setItem('Tactics/' + name, contents)",
+            new[] { Host.GameSetUp.preferencesFile, Convert.ToBase64String(storedGame) });
+    }
+
+    // The story's dialogs, each read to its Next button, until the quest's battle shows its opening screen.
+    static async Task ReadTheStory(IPage page)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!await page.EvaluateAsync<bool>("() => window.viewer.count('Hexagon') > 0 && (" + PageQueries.labelCentre + ")('Begin') !== null"))
+        {
+            if (clock.Elapsed.TotalMilliseconds > patience * 4)
+                throw new TimeoutException($"the story {questStory} did not lead to the battle {questBattle}");
+            var point = await page.EvaluateAsync<double[]?>(PageQueries.labelCentre, StoryScenes.next);
+            if (point != null)
+                await page.Touchscreen.TapAsync((float)point[0], (float)point[1]);
+            await page.WaitForTimeoutAsync(500);
         }
     }
 
@@ -259,8 +316,8 @@ public static class PageCommand
     }
 
     /// <summary>
-    /// Every frame of a battle in which the player's side only ends its turns, until it is won or lost or the budget
-    /// runs out, and how it ended.
+    /// Every frame of a battle from its opening screen's Begin: the party placed by touch and the battle started, then
+    /// the player's side only ending its turns, until it is won or lost or the budget runs out; and how it ended.
     /// </summary>
     static async Task<(double[][] costs, string outcome)> WholeBattle(IPage page, TimeSpan budget)
     {
@@ -269,13 +326,52 @@ public static class PageCommand
         int taps = 0;
         // The page keeps its last 240 frames: they are taken well before it drops any.
         async Task Take() => costs.AddRange(await page.EvaluateAsync<double[][]>("() => window.game.costs.splice(0)"));
-        await page.EvaluateAsync("() => { window.game.costs.length = 0; }");
+        double before = 0;
+        double[][] Begun() => costs.Where(c => c[2] > before).ToArray();
+        // A caption tapped once shown, the frames taken meanwhile; a window's button until it has gone, as a tap
+        // while the window slides in may miss.
+        async Task TapAway(string caption, bool untilGone)
+        {
+            var patient = System.Diagnostics.Stopwatch.StartNew();
+            double[]? point;
+            while ((point = await page.EvaluateAsync<double[]?>(PageQueries.labelCentre, caption)) == null)
+            {
+                if (patient.Elapsed.TotalMilliseconds > patience)
+                    throw new TimeoutException($"'{caption}' never showed");
+                await Take();
+                await page.WaitForTimeoutAsync(250);
+            }
+            for (var attempt = 0; attempt < 20; attempt++)
+            {
+                await Take();
+                await page.WaitForFunctionAsync("() => window.game.costs.length >= 30", null, new() { Timeout = patience });
+                await page.Touchscreen.TapAsync((float)point[0], (float)point[1]);
+                if (!untilGone)
+                    return;
+                for (var wait = 0; wait < 12; wait++)
+                {
+                    await Take();
+                    if (await page.EvaluateAsync<double[]?>(PageQueries.labelCentre, caption) is not { } shown)
+                        return;
+                    point = shown;
+                    await page.WaitForTimeoutAsync(250);
+                }
+            }
+            throw new TimeoutException($"'{caption}' stayed on the screen");
+        }
+        // Counted from the first frame after the last one before the tap on Begin.
+        var begin = await (await page.WaitForFunctionAsync(PageQueries.labelCentre, "Begin", new() { Timeout = patience })).JsonValueAsync<double[]>();
+        await Frames(page, 30);
+        before = await page.EvaluateAsync<double>("() => window.game.costs[window.game.costs.length - 1][2]");
+        await page.Touchscreen.TapAsync((float)begin[0], (float)begin[1]);
+        foreach (var (caption, untilGone) in new[] { ("Auto Place", false), ("Start Battle", true), ("Close", true) })
+            await TapAway(caption, untilGone);
         while (clock.Elapsed < budget)
         {
             await Take();
             foreach (var outcome in new[] { "Victory", "Defeat" })
                 if (await page.EvaluateAsync<double[]?>(PageQueries.labelCentre, outcome) != null)
-                    return (costs.ToArray(), $"{outcome.ToLowerInvariant()}, {taps} taps");
+                    return (Begun(), $"{outcome.ToLowerInvariant()}, {taps} taps");
             // A tap on the button while the computer plays does nothing; one in the player's turn may ask first.
             var point = await page.EvaluateAsync<double[]?>(PageQueries.endTurnConfirm)
                 ?? await page.EvaluateAsync<double[]?>(PageQueries.labelCentre, "End Turn");
@@ -287,7 +383,7 @@ public static class PageCommand
             await page.WaitForTimeoutAsync(500);
         }
         await Take();
-        return (costs.ToArray(), $"undecided, {budget.TotalMinutes:0} min, {taps} taps");
+        return (Begun(), $"undecided, {budget.TotalMinutes:0} min, {taps} taps");
     }
 
     static string Address(RunningHost host, string scene) =>
@@ -301,7 +397,27 @@ public static class PageCommand
         var found = await page.WaitForFunctionAsync(PageQueries.labelCentre, caption, new() { Timeout = patience });
         var point = await found.JsonValueAsync<double[]>();
         await Frames(page, 30);
+        // Where it shows now: a window sliding in has carried it on, and a tap where it was may land on another button.
+        point = await page.EvaluateAsync<double[]?>(PageQueries.labelCentre, caption) ?? point;
         await page.Touchscreen.TapAsync((float)point[0], (float)point[1]);
+    }
+
+    // A button is tapped again until what it leads to shows: a tap while its window slides in may miss.
+    static async Task TapUntilShown(IPage page, string caption, string shown)
+    {
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            await Tap(page, caption);
+            try
+            {
+                await page.WaitForFunctionAsync(PageQueries.labelCentre, shown, new() { Timeout = 3000 });
+                return;
+            }
+            catch (TimeoutException)
+            {
+            }
+        }
+        throw new TimeoutException($"tapping '{caption}' never showed '{shown}'");
     }
 
     // A window's button is tapped again until the window has gone: a tap while it slides in may miss it.
