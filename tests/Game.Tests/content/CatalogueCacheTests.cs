@@ -6,24 +6,11 @@ namespace Game.Tests;
 /// Catalogue files are worked out once per process and made anew after every engine reset: what a scene did to a
 /// template never reaches the next lifetime, faults are logged again, and a file whose bytes changed is read afresh.
 /// </summary>
-public sealed class CatalogueCacheTests : GameTest, IDisposable
+public sealed class CatalogueCacheTests : ContentFolderTest
 {
-    readonly string root = Path.Combine(Path.GetTempPath(), "catalogue-cache-" + Guid.NewGuid().ToString("N"));
-
-    public CatalogueCacheTests()
+    public CatalogueCacheTests() : base("catalogue-cache")
     {
-        Directory.CreateDirectory(root);
-        Resources.contentRoot = root;
         Write("Effects/Spark", """{ "components": [ { "type": "Obstacle", "fields": { "obsName": "spark" } } ] }""");
-    }
-
-    public void Dispose() => Directory.Delete(root, recursive: true);
-
-    void Write(string path, string json)
-    {
-        var file = Path.Combine(root, path + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, json);
     }
 
     void WriteUnit(int fullHP) => Write("Units/Test", $$"""

@@ -6,24 +6,9 @@ namespace Game.Tests;
 /// Hand-edited catalogue files: a value that does not fit its field is logged with the file, line and field and the
 /// field keeps its default; a template whose parts are broken is left out once and is missing for whoever refers to it.
 /// </summary>
-public sealed class TemplateLoaderTests : GameTest, IDisposable
+public sealed class TemplateLoaderTests : ContentFolderTest
 {
-    readonly string root = Path.Combine(Path.GetTempPath(), "template-loader-" + Guid.NewGuid().ToString("N"));
-
-    public TemplateLoaderTests()
-    {
-        Directory.CreateDirectory(root);
-        Resources.contentRoot = root;
-    }
-
-    public void Dispose() => Directory.Delete(root, recursive: true);
-
-    void Write(string path, string json)
-    {
-        var file = Path.Combine(root, path + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, json);
-    }
+    public TemplateLoaderTests() : base("template-loader") { }
 
     /// <summary>A unit template with one field per line; the damaged field sits on line 5.</summary>
     void WriteUnit(string field, string value) => Write("Units/Test", $$"""

@@ -8,27 +8,12 @@ namespace Game.Tests;
 /// template holds, and it gives nothing where the file, or what the resource store already holds, could make the
 /// built value another.
 /// </summary>
-public sealed class WrittenFieldTests : GameTest, IDisposable
+public sealed class WrittenFieldTests : ContentFolderTest
 {
     const string unitPath = "Units/Test";
     const string listPath = "Lists/Heroes";
 
-    readonly string root = Path.Combine(Path.GetTempPath(), "written-field-" + Guid.NewGuid().ToString("N"));
-
-    public WrittenFieldTests()
-    {
-        Directory.CreateDirectory(root);
-        Resources.contentRoot = root;
-    }
-
-    public void Dispose() => Directory.Delete(root, recursive: true);
-
-    void Write(string path, string json)
-    {
-        var file = Path.Combine(root, path + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, json);
-    }
+    public WrittenFieldTests() : base("written-field") { }
 
     void Restart()
     {
