@@ -39,7 +39,6 @@ public class UnitStatModifier
             }
             return template;
         }
-        set => (template, templatePath) = (value, null);
     }
 
     /// <summary>Whether this is the record of the template ID; a template not loaded yet whose file gives another ID is not loaded to tell.</summary>
