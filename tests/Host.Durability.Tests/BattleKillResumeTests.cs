@@ -37,8 +37,11 @@ public sealed class BattleKillResumeTests : IDisposable
         store.Save();
     }
 
-    /// <summary>The file's text at a kill some computer turns in, or null when the battle was decided first.</summary>
-    static async Task<string?> PlayAndKill(string folder, int seed, int killAfterMs)
+    /// <summary>
+    /// The file's text at a kill some computer turns in, or null when the battle was decided first; and how long the
+    /// battle ran on after its first save when it was decided before the kill.
+    /// </summary>
+    static async Task<(string? atKill, TimeSpan ranOn)> PlayAndKill(string folder, int seed, int killAfterMs)
     {
         var file = Path.Combine(folder, BattleInProgressStore.fileName);
         using var process = Process.Start(HostProcess.Start("--headless", "--autoplay", "--slot", "1",
@@ -51,9 +54,10 @@ public sealed class BattleKillResumeTests : IDisposable
             var watch = Stopwatch.StartNew();
             while (!File.Exists(file) && !process.HasExited && watch.Elapsed < TimeSpan.FromSeconds(60))
                 await Task.Delay(2);
+            var firstSaved = DateTime.Now;
             await Task.Delay(killAfterMs);
             if (process.HasExited)
-                return null;
+                return (null, process.ExitTime - firstSaved);
         }
         finally
         {
@@ -62,7 +66,27 @@ public sealed class BattleKillResumeTests : IDisposable
         }
         // A battle decided before the kill has nothing in progress left to resume.
         var slot = new FilePrefsStore(Path.Combine(folder, Host.GameLoop.preferencesFile));
-        return slot.GetInt(SlotKeys.Of(1).isBattleInProgress, 0) == 1 ? File.ReadAllText(file) : null;
+        return (slot.GetInt(SlotKeys.Of(1).isBattleInProgress, 0) == 1 ? File.ReadAllText(file) : null, TimeSpan.Zero);
+    }
+
+    /// <summary>
+    /// The file at a kill for this seed, or null when every try ended first. A fast machine ends a battle within a
+    /// few milliseconds of its first save: each try that the battle outran kills within three quarters of that time.
+    /// </summary>
+    async Task<(string folder, string atKill)?> KillSomeTurnsIn(int seed, System.Random random)
+    {
+        int window = 60;
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            var folder = Path.Combine(root, $"{seed}-{attempt}");
+            Directory.CreateDirectory(folder);
+            StoreAParty(folder);
+            var (atKill, ranOn) = await PlayAndKill(folder, seed, random.Next(0, window));
+            if (atKill != null)
+                return (folder, atKill);
+            window = Math.Max(1, (int)(ranOn.TotalMilliseconds * 0.75));
+        }
+        return null;
     }
 
     [Fact]
@@ -70,13 +94,10 @@ public sealed class BattleKillResumeTests : IDisposable
     {
         var random = new System.Random(20261218);
         int done = 0;
-        // A busy machine lets more battles end before their kill: those seeds are passed over.
+        // A seed whose battle is decided before each of its kills is passed over.
         for (int seed = 1; done < trials && seed <= 20 * trials; seed++)
         {
-            var folder = Path.Combine(root, seed.ToString());
-            Directory.CreateDirectory(folder);
-            StoreAParty(folder);
-            if (await PlayAndKill(folder, seed, random.Next(0, 60)) is not { } atKill)
+            if (await KillSomeTurnsIn(seed, random) is not (var folder, var atKill))
                 continue;
             done++;
 
