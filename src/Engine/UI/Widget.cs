@@ -204,8 +204,22 @@ public abstract class Widget : Behaviour
 
     Camera? PerspectiveCamera()
     {
-        var cam = InterfaceRoot.CameraOf(transform)?.camera;
+        var cam = RootAbove()?.interfaceCamera?.camera;
         return cam != null && !cam.orthographic ? cam : null;
+    }
+
+    // The root above as last found, and the counts of new parents and new roots then: a widget's screen box asks for
+    // it every time, a walk up its tree with a component search at every level, and neither count moves for frames on
+    // end. A root destroyed since is looked for again.
+    [NonSerialized] InterfaceRoot? rootAbove;
+    [NonSerialized] (long parents, long roots) rootFoundAt = (-1, -1);
+
+    InterfaceRoot? RootAbove()
+    {
+        var at = (Transform.parentChanges, InterfaceRoot.made);
+        if (at != rootFoundAt || (rootAbove != null && rootAbove.destroyed))
+            (rootAbove, rootFoundAt) = (InterfaceRoot.Above(transform), at);
+        return rootAbove;
     }
 
     /// <summary>Brings derived layout up to date (a label's printed size); plain widgets have none.</summary>
