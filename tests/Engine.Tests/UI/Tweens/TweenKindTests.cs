@@ -56,6 +56,23 @@ public class TweenKindTests
     }
 
     [Fact]
+    public void ColorTintsTheWidgetThatReplacedADestroyedOne()
+    {
+        var go = new GameObject("Tinted");
+        var first = go.AddComponent<SpriteWidget>();
+        ColorTween.Begin(go, 1f, Color.red);
+        Runtime.RunSeconds(0.5f);
+        Assert.Equal(0.5f, first.color.g, 3);
+
+        EngineObject.Destroy(first);
+        Runtime.Step();
+        var second = go.AddComponent<Label>();
+        Finish();
+
+        Assert.Equal(Color.red, second.color);
+    }
+
+    [Fact]
     public void ATweenWithNothingToDriveLogsOnce()
     {
         var go = new GameObject("Bare");
