@@ -153,9 +153,11 @@ public abstract class Widget : Behaviour
             {
                 new(r.xMin, r.yMin), new(r.xMax, r.yMin), new(r.xMin, r.yMax), new(r.xMax, r.yMax),
             };
+            // The camera's projection, read once for the four corners rather than once for each.
+            var projection = cam.screenProjection;
             foreach (var corner in corners)
             {
-                var p = cam.WorldToScreenPoint(position + tilt * new Vector3(corner.x - position.x, corner.y - position.y, 0f));
+                var p = projection.WorldToScreenPoint(position + tilt * new Vector3(corner.x - position.x, corner.y - position.y, 0f));
                 if (p.z <= cam.nearClipPlane)
                     return default;
                 left = Mathf.Min(left, p.x);
