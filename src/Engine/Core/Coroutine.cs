@@ -157,6 +157,7 @@ public sealed class Coroutine
     void Finish(RoutineEnd end)
     {
         isDone = true;
+        Scheduler.routinesFinished++;
         stack.Clear();
         wait = null;
         owner.ownRoutines?.Remove(this);

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Linq;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -172,14 +173,19 @@ internal static class Registry
     {
         if (removed == 0)
             return;
-        int start = list.Count;
+        // Through a span, the moves skip the type check that a store into a list of a base type makes per entry.
+        var entries = CollectionsMarshal.AsSpan(list);
+        int start = entries.Length;
         for (int seen = 0; seen < removed && start > 0;)
-            if (list[--start].removed)
+            if (entries[--start].removed)
                 seen++;
         int kept = start;
-        for (int i = start; i < list.Count; i++)
-            if (!list[i].removed)
-                list[kept++] = list[i];
+        for (int i = start; i < entries.Length; i++)
+        {
+            var entry = entries[i];
+            if (!entry.removed)
+                entries[kept++] = entry;
+        }
         list.RemoveRange(kept, list.Count - kept);
         removed = 0;
     }

@@ -9,6 +9,8 @@ internal static class Scheduler
 {
     static readonly List<Coroutine> routines = new();
     static readonly List<Invocation> invocations = new();
+    // The routines that finished since the list was last cleared of them: most phases have none to drop.
+    internal static int routinesFinished;
 
     public static Coroutine Start(Behaviour owner, IEnumerator? routine)
     {
@@ -33,7 +35,11 @@ internal static class Scheduler
     /// <summary>Resumes the routines whose wait is over; those started meanwhile wait for the next phase.</summary>
     public static void ResumeRoutines(bool atEndOfFrame)
     {
-        routines.RemoveAll(r => r.isDone);
+        if (routinesFinished > 0)
+        {
+            routines.RemoveAll(r => r.isDone);
+            routinesFinished = 0;
+        }
         var count = routines.Count;
         for (var i = 0; i < count; i++)
             if (routines[i].IsDue(atEndOfFrame))
@@ -82,6 +88,7 @@ internal static class Scheduler
     {
         routines.Clear();
         invocations.Clear();
+        routinesFinished = 0;
     }
 
     static IEnumerable<Invocation> Pending(Behaviour owner, string? methodName) =>

@@ -19,6 +19,9 @@ public sealed class Transform : Component
     Quaternion localRotationValue = Quaternion.identity;
     Vector3 localScaleValue = Vector3.one;
 
+    /// <summary>Counts the transforms put under another parent or none; it only grows, also across resets.</summary>
+    internal static long parentChanges;
+
     // The world pose as last computed, and what it was computed from (the count of local changes, the parent and the
     // stamp of the parent's pose), so that reading it again costs a walk up the tree; the matrix is made on demand.
     static int lastWorldStamp;
@@ -225,6 +228,7 @@ public sealed class Transform : Component
         Detach();
         parentTransform = newParent;
         GameObject.treeChanges++;
+        parentChanges++;
         if (newParent != null)
         {
             if (newParent.children == noChildren)
@@ -375,6 +379,7 @@ public sealed class Transform : Component
         parentTransform?.children.Remove(this);
         parentTransform = null;
         GameObject.treeChanges++;
+        parentChanges++;
         MarkPoseDirty();
     }
 

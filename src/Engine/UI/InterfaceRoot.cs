@@ -14,16 +14,24 @@ public sealed class InterfaceRoot : Behaviour
 
     InterfaceCamera? cameraBelow;
 
+    /// <summary>Counts the roots made; it only grows, also across resets.</summary>
+    internal static long made;
+
+    public InterfaceRoot() => made++;
+
     /// <summary>The interface camera below this root, if any.</summary>
     public InterfaceCamera? interfaceCamera =>
         cameraBelow.Exists() ? cameraBelow : cameraBelow = GetComponentInChildren<InterfaceCamera>();
 
     /// <summary>The camera that shows the interface the transform is part of: the one under its root.</summary>
-    internal static InterfaceCamera? CameraOf(Transform transform)
+    internal static InterfaceCamera? CameraOf(Transform transform) => Above(transform)?.interfaceCamera;
+
+    /// <summary>The nearest root at or above the transform, if any.</summary>
+    internal static InterfaceRoot? Above(Transform transform)
     {
         for (Transform? t = transform; t != null; t = t.parent)
             if (t.TryGetComponent<InterfaceRoot>(out var root))
-                return root.interfaceCamera;
+                return root;
         return null;
     }
 

@@ -153,9 +153,11 @@ public abstract class Widget : Behaviour
             {
                 new(r.xMin, r.yMin), new(r.xMax, r.yMin), new(r.xMin, r.yMax), new(r.xMax, r.yMax),
             };
+            // The camera's projection, read once for the four corners rather than once for each.
+            var projection = cam.screenProjection;
             foreach (var corner in corners)
             {
-                var p = cam.WorldToScreenPoint(position + tilt * new Vector3(corner.x - position.x, corner.y - position.y, 0f));
+                var p = projection.WorldToScreenPoint(position + tilt * new Vector3(corner.x - position.x, corner.y - position.y, 0f));
                 if (p.z <= cam.nearClipPlane)
                     return default;
                 left = Mathf.Min(left, p.x);
@@ -204,8 +206,22 @@ public abstract class Widget : Behaviour
 
     Camera? PerspectiveCamera()
     {
-        var cam = InterfaceRoot.CameraOf(transform)?.camera;
+        var cam = RootAbove()?.interfaceCamera?.camera;
         return cam != null && !cam.orthographic ? cam : null;
+    }
+
+    // The root above as last found, and the counts of new parents and new roots then: a widget's screen box asks for
+    // it every time, a walk up its tree with a component search at every level, and neither count moves for frames on
+    // end. A root destroyed since is looked for again.
+    [NonSerialized] InterfaceRoot? rootAbove;
+    [NonSerialized] (long parents, long roots) rootFoundAt = (-1, -1);
+
+    InterfaceRoot? RootAbove()
+    {
+        var at = (Transform.parentChanges, InterfaceRoot.made);
+        if (at != rootFoundAt || (rootAbove != null && rootAbove.destroyed))
+            (rootAbove, rootFoundAt) = (InterfaceRoot.Above(transform), at);
+        return rootAbove;
     }
 
     /// <summary>Brings derived layout up to date (a label's printed size); plain widgets have none.</summary>

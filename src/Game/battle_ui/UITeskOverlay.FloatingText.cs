@@ -40,7 +40,9 @@ public partial class UITeskOverlay
             label.color = color;
         }
         var faded = new Color(color.r, color.g, color.b, 0f);
-        ScaleTween.Begin(copy, popSeconds, popScale);
+        // The text's tweens, begun again every frame: held here, they are not looked for among its components each time.
+        var scale = ScaleTween.Begin(copy, popSeconds, popScale);
+        ColorTween? fade = null;
 
         float elapsed = 0f;
         while (elapsed < lifetime)
@@ -50,9 +52,19 @@ public partial class UITeskOverlay
                 copy.transform.localPosition = camera.WorldToScreenPoint(pos);
             pos.y += Time.deltaTime;
             if (elapsed > popSeconds && copy.Exists())
-                ScaleTween.Begin(copy, settleSeconds, Vector3.one);
+            {
+                if (scale.Exists())
+                    scale.Restart(settleSeconds, Vector3.one);
+                else
+                    scale = ScaleTween.Begin(copy, settleSeconds, Vector3.one);
+            }
             if (elapsed > fadeAfter && copy.Exists())
-                ColorTween.Begin(copy, fadeSeconds, faded);
+            {
+                if (fade.Exists())
+                    fade.Restart(fadeSeconds, faded);
+                else
+                    fade = ColorTween.Begin(copy, fadeSeconds, faded);
+            }
             elapsed += Time.deltaTime;
             yield return null;
         }

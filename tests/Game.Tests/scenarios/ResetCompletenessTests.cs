@@ -56,6 +56,8 @@ public class ResetCompletenessTests : CampaignTest
         ["Engine.Prefs.<changes>k__BackingField"] = "the preferences' change count, compared with the count a reader saw; a swap of the store moves it on",
         ["Engine.GameObject.treeChanges"] = "counts the changes of the objects' tree; only compared for equality with the count an activity was worked out at",
         ["Engine.Transform.lastWorldStamp"] = "the stamp of the last world pose made; only compared for equality with later ones",
+        ["Engine.Transform.parentChanges"] = "counts the new parents; only compared for equality with the count a widget found its root at",
+        ["Engine.UI.InterfaceRoot.made"] = "counts the interface roots made; only compared for equality with the count a widget found its root at",
         // Working memory that every use overwrites before it reads.
         ["Game.Grid.SearchSlots.slots"] = "room for the largest board so far; a reset empties every slot",
         ["Game.Campaign.BattleInProgressStore+ParsedCopy.bytes"] = "the last battle file read; its parsed entries are a pure function of these bytes",

@@ -76,19 +76,28 @@ public abstract class Tween : Behaviour
     public static T Begin<T>(GameObject go, float duration) where T : Tween, new()
     {
         var tween = go.GetComponent<T>() ?? go.AddComponent<T>();
-        tween.CutShort();
-        tween.duration = duration;
-        tween.delay = 0f;
-        tween.style = TweenStyle.Once;
-        tween.easing = Easing.Linear;
-        tween.curve = null;
-        tween.heading = 1;
-        tween.progress = 0f;
-        tween.started = false;
-        tween.atEnd = false;
-        tween.SetStartToCurrentValue();
-        tween.enabled = true;
+        tween.Restart(duration);
         return tween;
+    }
+
+    /// <summary>
+    /// What <see cref="Begin{T}(GameObject, float)"/> does to the tween it finds, for a caller that holds the tween
+    /// already: a new forward run from the object's current value, linear, once, no delay.
+    /// </summary>
+    public void Restart(float duration)
+    {
+        CutShort();
+        this.duration = duration;
+        delay = 0f;
+        style = TweenStyle.Once;
+        easing = Easing.Linear;
+        curve = null;
+        heading = 1;
+        progress = 0f;
+        started = false;
+        atEnd = false;
+        SetStartToCurrentValue();
+        enabled = true;
     }
 
     public void PlayForward() => Play(true);

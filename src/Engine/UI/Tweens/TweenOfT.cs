@@ -29,4 +29,11 @@ public abstract class Tween<T> : Tween where T : struct
         tween.to = target;
         return tween;
     }
+
+    /// <summary>A new run of this tween towards the target, from the object's current value, as Begin makes one.</summary>
+    public void Restart(float duration, T target)
+    {
+        Restart(duration);
+        to = target;
+    }
 }

@@ -56,6 +56,44 @@ public class TweenKindTests
     }
 
     [Fact]
+    public void ColorTintsTheWidgetThatReplacedADestroyedOne()
+    {
+        var go = new GameObject("Tinted");
+        var first = go.AddComponent<SpriteWidget>();
+        ColorTween.Begin(go, 1f, Color.red);
+        Runtime.RunSeconds(0.5f);
+        Assert.Equal(0.5f, first.color.g, 3);
+
+        EngineObject.Destroy(first);
+        Runtime.Step();
+        var second = go.AddComponent<Label>();
+        Finish();
+
+        Assert.Equal(Color.red, second.color);
+    }
+
+    [Fact]
+    public void RestartingAHeldTweenRunsAsBeginningItAgainDoes()
+    {
+        var held = new GameObject("Held");
+        var begun = new GameObject("Begun");
+        var tween = ScaleTween.Begin(held, 1f, Vector3.one * 3f);
+        ScaleTween.Begin(begun, 1f, Vector3.one * 3f);
+        tween.delay = 0.5f;
+        begun.GetComponent<ScaleTween>()!.delay = 0.5f;
+        Runtime.RunSeconds(0.75f);
+
+        tween.Restart(0.5f, Vector3.zero);
+        ScaleTween.Begin(begun, 0.5f, Vector3.zero);
+        Runtime.RunSeconds(0.25f);
+        Assert.Equal(begun.transform.localScale, held.transform.localScale);
+        Assert.NotEqual(Vector3.one, held.transform.localScale);
+        Finish();
+
+        Assert.Equal(Vector3.zero, held.transform.localScale);
+    }
+
+    [Fact]
     public void ATweenWithNothingToDriveLogsOnce()
     {
         var go = new GameObject("Bare");

@@ -74,6 +74,27 @@ public sealed class PerspectiveInterfaceTests
     }
 
     [Fact]
+    public void AWidgetIsSeenThroughTheCameraOfTheInterfaceItIsInNow()
+    {
+        var sprite = Sprite(new Vector3(377f, 0f, 0f), 377, 212);
+        var holder = new GameObject("holder");
+        holder.transform.SetParent(root.transform, false);
+        sprite.transform.SetParent(holder.transform, false);
+        Runtime.Step();
+        Assert.Equal(128f, sprite.screenRect.width, 1);
+
+        // Out of every interface, a widget's box is its size in pixels about the screen's centre.
+        holder.transform.SetParent(null, false);
+        Assert.Equal(377f, sprite.screenRect.width, 1);
+        holder.transform.SetParent(root.transform, false);
+        Assert.Equal(128f, sprite.screenRect.width, 1);
+
+        EngineObject.Destroy(root);
+        Runtime.Step();
+        Assert.Equal(377f, sprite.screenRect.width, 1);
+    }
+
+    [Fact]
     public void AWidgetsTurnAboutTheScreenAxisIsReportedInDegrees()
     {
         var sprite = Sprite(Vector3.zero, 100, 100);
