@@ -19,7 +19,18 @@ public static class FileBytes
     // The file and write time of arrays read whole from a file last written well before the read.
     static readonly ConditionalWeakTable<byte[], Settled> settled = new();
 
-    sealed record Settled(string file, DateTime written);
+    // The file's status is asked again of the same FileInfo, which spares making its full path at every check.
+    sealed record Settled(string file, FileInfo info, DateTime written)
+    {
+        public bool Holds(byte[] kept)
+        {
+            lock (info)
+            {
+                info.Refresh();
+                return info.Exists && info.Length == kept.Length && info.LastWriteTimeUtc == written;
+            }
+        }
+    }
 
     /// <summary>Whether the file holds exactly these bytes: false when there are none, or it is gone, rewritten or unreadable.</summary>
     public static bool Holds(string file, byte[]? bytes)
@@ -52,11 +63,12 @@ public static class FileBytes
     /// </summary>
     public static byte[] ReadUnlessSettled(string file, byte[]? kept)
     {
-        if (kept != null && settled.TryGetValue(kept, out var known) && known.file == file)
+        Settled? known = null;
+        if (kept != null && settled.TryGetValue(kept, out var stamp) && stamp.file == file)
         {
-            var info = new FileInfo(file);
-            if (info.Exists && info.Length == kept.Length && info.LastWriteTimeUtc == known.written)
+            if (stamp.Holds(kept))
                 return kept;
+            known = stamp;
         }
         // Compared with the disk's file times only: what comes back is the file's bytes whichever way it goes.
 #pragma warning disable RS0030
@@ -67,7 +79,7 @@ public static class FileBytes
         // Timed after the read: a write during it would make the file look fresh, and the bytes are not vouched for.
         var written = File.GetLastWriteTimeUtc(handle);
         if (written < began - settling)
-            settled.AddOrUpdate(bytes, new Settled(file, written));
+            settled.AddOrUpdate(bytes, known != null ? known with { written = written } : new Settled(file, new FileInfo(file), written));
         else
             settled.Remove(bytes);
         return bytes;
