@@ -204,7 +204,7 @@ public static class Resources
     }
 
     /// <summary>
-    /// The bytes of the path's shipped file as <see cref="FileBytes.ReadUnlessSame"/> gives them, or null where
+    /// The bytes of the path's shipped file as <see cref="FileBytes.ReadUnlessSettled"/> gives them, or null where
     /// <see cref="HasFile"/> finds none; throws what reading a file it finds throws. A file whose spelling was read
     /// before is opened at once, its opening telling that it is there, which spares the disk the separate look; only
     /// when that fails is the disk asked as HasFile asks it.
@@ -216,7 +216,7 @@ public static class Resources
         {
             try
             {
-                var bytes = FileBytes.ReadUnlessSame(file, kept);
+                var bytes = FileBytes.ReadUnlessSettled(file, kept);
                 present.Add(path);
                 return bytes;
             }
@@ -225,7 +225,7 @@ public static class Resources
                 // Gone or unreadable now: HasFile and the read below say which, as they would have.
             }
         }
-        return HasFile(path) ? FileBytes.ReadUnlessSame(file, kept) : null;
+        return HasFile(path) ? FileBytes.ReadUnlessSettled(file, kept) : null;
     }
 
     /// <summary>For a fault: names the file a misspelled path meant, so the message says how to mend it; else empty.</summary>
@@ -275,7 +275,7 @@ public static class Resources
         {
             // Decoding a large file costs many times reading it: the text of bytes read before is taken again.
             var known = texts.TryGetValue(file, out var kept);
-            var bytes = FileBytes.ReadUnlessSame(file, known ? kept.bytes : null);
+            var bytes = FileBytes.ReadUnlessSettled(file, known ? kept.bytes : null);
             if (known && bytes == kept.bytes)
                 return kept.text;
             using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);

@@ -381,10 +381,16 @@ public partial class GridManager : Behaviour
     void LinkNeighbours()
     {
         float radius = neighbourRadius * gridSize * gridToTileSizeRatio;
+        // Only the layers tiles are on are searched: the colliders of the other layers, the interface's among them,
+        // would otherwise be tested at every tile. The answer's order is a total one, so leaving out what is no tile
+        // keeps the tiles' order.
+        int tileLayers = 0;
+        foreach (var tile in FindObjectsOfType<Tile>(includeInactive: true))
+            tileLayers |= 1 << tile.gameObject.layer;
         foreach (var tile in allTiles)
         {
             var neighbours = new List<Tile>();
-            foreach (var collider in Physics.OverlapSphere(tile.pos, radius))
+            foreach (var collider in Physics.OverlapSphere(tile.pos, radius, tileLayers))
             {
                 var other = collider.GetComponent<Tile>();
                 if (other != null && other != tile && !neighbours.Contains(other))

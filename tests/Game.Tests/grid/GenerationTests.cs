@@ -81,12 +81,19 @@ public class GenerationTests : GameTest
         Assert.Equal(count, grid.allTiles[index].neighbours.Count);
     }
 
+    // A template on a layer of its own is linked as one on the board's layer: the search looks where tiles are.
     [Theory]
-    [InlineData(_TileType.Hex)]
-    [InlineData(_TileType.Square)]
-    public void NeighboursAreExactlyTheTilesOneSpacingAway(_TileType type)
+    [InlineData(_TileType.Hex, 8)]
+    [InlineData(_TileType.Hex, 3)]
+    [InlineData(_TileType.Square, 8)]
+    [InlineData(_TileType.Square, 5)]
+    public void NeighboursAreExactlyTheTilesOneSpacingAway(_TileType type, int templateLayer)
     {
-        var grid = Board(type);
+        var grid = Board(type, configure: g =>
+        {
+            var template = Resources.Load<GameObject>(type == _TileType.Hex ? GridManager.hexTilePath : GridManager.squareTilePath)!;
+            template.layer = templateLayer;
+        });
 
         foreach (var tile in grid.allTiles)
         {

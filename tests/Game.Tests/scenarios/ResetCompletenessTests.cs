@@ -24,6 +24,7 @@ public class ResetCompletenessTests : CampaignTest
         ["Engine.UI.Label.wrapped"] = "a scratch list of a layout's lines, read before the next layout",
         ["Engine.TypeIndex.all"] = "one index per component type looked up; a reset empties each (Registry.Reset)",
         ["Engine.TypeIndex.byType"] = "the same indexes by type",
+        ["Engine.FileBytes.settled"] = "the file and write time each kept array of a shipped file was read with; a file whose time or length moved is read again",
         ["Engine.Resources.texts"] = "the files read as text, with their bytes: a file read again is decoded only when its bytes changed",
         ["Engine.TypeIndex.matching"] = "the indexes each class of component belongs to, as the indexes stand",
         ["Engine.Resources.jsonOptions"] = "the serializer's metadata of the types it read",
