@@ -115,8 +115,8 @@ public sealed class SceneEncoder
     int unloggedCounted;
     int unloggedInterfaceCounted;
     int destroyedCounted;
-    // A unit token or a floor came in a look at the logged objects: the lists of them are made in a pass over everything.
-    bool listsBehind;
+    // A unit token came in a look at the logged objects, after the sight was worked out for the frame.
+    bool tokensAdded;
     long sceneRead;
     long movesRead;
     long interfaceRead;
@@ -148,11 +148,11 @@ public sealed class SceneEncoder
         destroyedCounted = DrawnChanges.destroyedVersion;
         // A kind whose change count stands as at its last pass is not visited: nothing of it changed.
         bool sceneChanged = !passedOnce || DrawnChanges.sceneVersion != sceneCounted || cullingMask != maskCounted
-            || listedGone || listsBehind;
+            || listedGone;
         // Every renderer is visited when a change named no object (or the log no longer reaches back).
         changedObjects.Clear();
         movedObjects.Clear();
-        bool scenePass = sceneChanged && (!passedOnce || cullingMask != maskCounted || listedGone || listsBehind
+        bool scenePass = sceneChanged && (!passedOnce || cullingMask != maskCounted || listedGone
             || DrawnChanges.unloggedSceneVersion != unloggedCounted || !DrawnChanges.ReadScene(ref sceneRead, changedObjects)
             || !DrawnChanges.ReadMoves(ref movesRead, movedObjects));
         // The same for the widgets; a camera moved changes where every widget it shows appears.
@@ -265,7 +265,6 @@ public sealed class SceneEncoder
     /// <summary>Describes every renderer and emitter, and makes the lists of unit tokens, floors and emitters again.</summary>
     void PassOverScene(int cullingMask)
     {
-        listsBehind = false;
         sceneRead = DrawnChanges.SceneSeen();
         movesRead = DrawnChanges.MovesSeen();
         changedObjects.Clear();
@@ -351,6 +350,11 @@ public sealed class SceneEncoder
             PlaceBelow(moved, cullingMask);
         if (changedObjects.Count > 0 || DrawnChanges.destroyedVersion != unitsDestroyedCounted)
             FindUnits();
+        if (tokensAdded)
+        {
+            tokensAdded = false;
+            tileLooks.UpdateSight(tokens);
+        }
         for (int i = 0; i < tokens.Count; i++)
             if (BadgeChanged(i))
                 Encode(tokens[i], cullingMask);
@@ -544,6 +548,30 @@ public sealed class SceneEncoder
                 into.Add(at);
     }
 
+    /// <summary>
+    /// A unit token or a floor met first in a look at the logged objects, just described: it joins the lists a pass
+    /// over everything makes, as a renderer never sent is in none of them, without that pass over the whole scene.
+    /// </summary>
+    void AddListed(MeshRenderer mesh)
+    {
+        if (mesh.shape != ShapeKind.Token)
+        {
+            tileLooks.Add(mesh);
+            return;
+        }
+        tokens.Add(mesh);
+        if (tokenParts.Length < tokens.Count)
+        {
+            int room = System.Math.Max(8, 2 * tokens.Count);
+            System.Array.Resize(ref tokenParts, room);
+            System.Array.Resize(ref tokenUnits, room);
+        }
+        int at = tokens.Count - 1;
+        tokenUnits[at] = UnitBadge.UnitOf(mesh.gameObject);
+        tokenParts[at] = UnitBadge.PartsOf(tokenUnits[at]);
+        tokensAdded = true;
+    }
+
     // An emitter met first in a look at the logged objects; its plays are looked at from the next frame on.
     void AddParticles(ParticleSystem system)
     {
@@ -581,9 +609,11 @@ public sealed class SceneEncoder
             var renderer = objectRenderers[i];
             if (!IsDrawn(renderer))
                 continue;
-            listsBehind |= renderer is MeshRenderer mesh && IsListed(mesh) && !sent.ContainsKey(renderer.GetInstanceID());
+            bool unlisted = renderer is MeshRenderer mesh && IsListed(mesh) && !sent.ContainsKey(renderer.GetInstanceID());
             if (!movedOnly || !EncodePlace(renderer))
                 Encode(renderer, cullingMask);
+            if (unlisted)
+                AddListed((MeshRenderer)renderer);
         }
         if (at.gameObject.TryGetComponent<ParticleSystem>(out var system))
         {

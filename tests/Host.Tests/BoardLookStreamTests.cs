@@ -24,7 +24,9 @@ public sealed class BoardLookStreamTests
 
     JsonObject RecordOf(Component component) => picture.records[component.GetInstanceID()];
 
-    JsonArray BadgeOf(UnitQor unit) => RecordOf(unit.GetComponent<MeshRenderer>()!)["u"]!.AsArray();
+    JsonArray BadgeOf(UnitQor unit) => BadgeOf(unit.GetComponent<MeshRenderer>()!);
+
+    JsonArray BadgeOf(MeshRenderer token) => RecordOf(token)["u"]!.AsArray();
 
     int LookOf(Tile tile) => RecordOf(tile.GetComponent<MeshRenderer>()!)["tl"]!.GetValue<int>();
 
@@ -96,6 +98,32 @@ public sealed class BoardLookStreamTests
         tile.ApplyAbility(AbilityManagerQor.GetUnitAbility(2)!.Clone());
         Step();
         Assert.Equal(1 | 2 << 4 | 1 << 10 | 1 << 12, LookOf(tile));
+        picture.AssertSame(new Picture(new SceneEncoder().EncodeFrame()));
+    }
+
+    /// <summary>
+    /// A tile and a unit's token made after the board was first sent are followed as the board's own: the tile's cover
+    /// and the unit's hit points reach the page when they change, with no pass over the whole scene to find them.
+    /// </summary>
+    [Fact]
+    public void ATileAndATokenMadeLaterAreFollowedAsTheBoardsOwn()
+    {
+        var tile = EngineObject.Instantiate(GridManager.GetAllTiles().First(t => t.GetComponent<MeshRenderer>() != null).gameObject)
+            .GetComponent<Tile>()!;
+        var unit = BattleScene.PlayerUnits().First();
+        var token = new GameObject("Token").AddComponent<MeshRenderer>();
+        token.shape = ShapeKind.Token;
+        token.transform.SetParent(unit.transform);
+        Step();
+        Assert.Equal(unit.GetUnitHP(), BadgeOf(token)[2]!.GetValue<int>());
+
+        tile.cover = new List<_CoverType> { _CoverType.BlockFull, _CoverType.None, _CoverType.None, _CoverType.None, _CoverType.None, _CoverType.None };
+        unit.HP -= 1;
+        // The floors are looked at in turn, some each frame.
+        for (int frame = 0; frame < GridManager.GetAllTiles().Count / 128 + 2; frame++)
+            Step();
+        Assert.Equal(2, LookOf(tile));
+        Assert.Equal(unit.GetUnitHP(), BadgeOf(token)[2]!.GetValue<int>());
         picture.AssertSame(new Picture(new SceneEncoder().EncodeFrame()));
     }
 
