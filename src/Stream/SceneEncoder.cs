@@ -94,6 +94,10 @@ public sealed class SceneEncoder
     // The logged objects of one kind that are still there: one under another is described with that one's subtree.
     readonly HashSet<Transform> changedSet = new(ReferenceEqualityComparer.Instance);
     readonly List<Widget> objectWidgets = new();
+    // The logged objects whose widgets a frame left to the next ones, past the widgets it describes at most: a window
+    // of many widgets opened in one frame reaches the page over a few, instead of stalling the one frame.
+    readonly List<Transform> widgetsLater = new();
+    const int widgetsPerFrame = 64;
     static readonly List<DebugLine> debugLines = new();
     readonly AudioEncoder audio;
     // Where the moves of shapes and the camera's view go as numbers, for a head in the same process; none for a head
@@ -182,7 +186,7 @@ public sealed class SceneEncoder
         EncodeSceneChanges(cullingMask);
         if (interfacePass)
             PassOverInterface();
-        else if (changedWidgetObjects.Count > 0 || lookedObjects.Count > 0)
+        else if (changedWidgetObjects.Count > 0 || lookedObjects.Count > 0 || widgetsLater.Count > 0)
             EncodeChangedWidgets();
 
         JsonText.Whole(frame.Clear().Append("{\"f\":"), frameNumber);
@@ -304,6 +308,7 @@ public sealed class SceneEncoder
     /// <summary>Describes every widget, and makes the list of text inputs again.</summary>
     void PassOverInterface()
     {
+        widgetsLater.Clear();
         interfaceRead = DrawnChanges.InterfaceSeen();
         looksRead = DrawnChanges.LooksSeen();
         changedWidgetObjects.Clear();
@@ -325,10 +330,18 @@ public sealed class SceneEncoder
     /// </summary>
     void EncodeChangedWidgets()
     {
+        changedWidgetObjects.AddRange(widgetsLater);
+        widgetsLater.Clear();
         Gather(changedWidgetObjects, changedSet);
+        int described = 0;
         foreach (var changed in changedSet)
             if (!Below(changed, changedSet))
-                EncodeWidgetsBelow(changed);
+            {
+                if (described < widgetsPerFrame)
+                    described += EncodeWidgetsBelow(changed);
+                else
+                    widgetsLater.Add(changed);
+            }
         Gather(lookedObjects, lookedSet, apart: changedSet);
         foreach (var looked in lookedSet)
             if (!Below(looked, changedSet))
@@ -479,15 +492,17 @@ public sealed class SceneEncoder
         AppendChanges(widget.GetInstanceID());
     }
 
-    // The widgets on the object and below it, the inactive ones too, as the pass over everything finds them.
-    void EncodeWidgetsBelow(Transform at)
+    // The widgets on the object and below it, the inactive ones too, as the pass over everything finds them; how many.
+    int EncodeWidgetsBelow(Transform at)
     {
         objectWidgets.Clear();
         at.gameObject.GetComponents(objectWidgets);
+        int count = objectWidgets.Count;
         foreach (var widget in objectWidgets)
             EncodeFound(widget);
         for (int i = 0; i < at.childCount; i++)
-            EncodeWidgetsBelow(at.GetChild(i));
+            count += EncodeWidgetsBelow(at.GetChild(i));
+        return count;
     }
 
     void EncodeFound(Widget widget)

@@ -157,6 +157,9 @@ public sealed class BoardLookStreamTests
         InputSimulator.TapWorld(target.transform.position);
         Assert.True(Runtime.RunUntil(() => unit.occupiedTile == target && !GameControlQor.IsActionInProgress(), 20f));
         AssertTheFogAgrees();
+        // The walk's frames went unencoded: the widgets of all they changed reach the page over a few frames.
+        for (int frame = 0; frame < 4; frame++)
+            Step();
         picture.AssertSame(new Picture(new SceneEncoder().EncodeFrame()));
     }
 
