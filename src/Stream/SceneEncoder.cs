@@ -94,6 +94,10 @@ public sealed class SceneEncoder
     // The logged objects of one kind that are still there: one under another is described with that one's subtree.
     readonly HashSet<Transform> changedSet = new(ReferenceEqualityComparer.Instance);
     readonly List<Widget> objectWidgets = new();
+    // The logged objects whose widgets a frame left to the next ones, past the widgets it describes at most: a window
+    // of many widgets opened in one frame reaches the page over a few, instead of stalling the one frame.
+    readonly List<Transform> widgetsLater = new();
+    const int widgetsPerFrame = 64;
     static readonly List<DebugLine> debugLines = new();
     readonly AudioEncoder audio;
     // Where the moves of shapes and the camera's view go as numbers, for a head in the same process; none for a head
@@ -115,8 +119,8 @@ public sealed class SceneEncoder
     int unloggedCounted;
     int unloggedInterfaceCounted;
     int destroyedCounted;
-    // A unit token or a floor came in a look at the logged objects: the lists of them are made in a pass over everything.
-    bool listsBehind;
+    // A unit token came in a look at the logged objects, after the sight was worked out for the frame.
+    bool tokensAdded;
     long sceneRead;
     long movesRead;
     long interfaceRead;
@@ -148,11 +152,11 @@ public sealed class SceneEncoder
         destroyedCounted = DrawnChanges.destroyedVersion;
         // A kind whose change count stands as at its last pass is not visited: nothing of it changed.
         bool sceneChanged = !passedOnce || DrawnChanges.sceneVersion != sceneCounted || cullingMask != maskCounted
-            || listedGone || listsBehind;
+            || listedGone;
         // Every renderer is visited when a change named no object (or the log no longer reaches back).
         changedObjects.Clear();
         movedObjects.Clear();
-        bool scenePass = sceneChanged && (!passedOnce || cullingMask != maskCounted || listedGone || listsBehind
+        bool scenePass = sceneChanged && (!passedOnce || cullingMask != maskCounted || listedGone
             || DrawnChanges.unloggedSceneVersion != unloggedCounted || !DrawnChanges.ReadScene(ref sceneRead, changedObjects)
             || !DrawnChanges.ReadMoves(ref movesRead, movedObjects));
         // The same for the widgets; a camera moved changes where every widget it shows appears.
@@ -182,7 +186,7 @@ public sealed class SceneEncoder
         EncodeSceneChanges(cullingMask);
         if (interfacePass)
             PassOverInterface();
-        else if (changedWidgetObjects.Count > 0 || lookedObjects.Count > 0)
+        else if (changedWidgetObjects.Count > 0 || lookedObjects.Count > 0 || widgetsLater.Count > 0)
             EncodeChangedWidgets();
 
         JsonText.Whole(frame.Clear().Append("{\"f\":"), frameNumber);
@@ -265,7 +269,6 @@ public sealed class SceneEncoder
     /// <summary>Describes every renderer and emitter, and makes the lists of unit tokens, floors and emitters again.</summary>
     void PassOverScene(int cullingMask)
     {
-        listsBehind = false;
         sceneRead = DrawnChanges.SceneSeen();
         movesRead = DrawnChanges.MovesSeen();
         changedObjects.Clear();
@@ -305,6 +308,7 @@ public sealed class SceneEncoder
     /// <summary>Describes every widget, and makes the list of text inputs again.</summary>
     void PassOverInterface()
     {
+        widgetsLater.Clear();
         interfaceRead = DrawnChanges.InterfaceSeen();
         looksRead = DrawnChanges.LooksSeen();
         changedWidgetObjects.Clear();
@@ -326,10 +330,18 @@ public sealed class SceneEncoder
     /// </summary>
     void EncodeChangedWidgets()
     {
+        changedWidgetObjects.AddRange(widgetsLater);
+        widgetsLater.Clear();
         Gather(changedWidgetObjects, changedSet);
+        int described = 0;
         foreach (var changed in changedSet)
             if (!Below(changed, changedSet))
-                EncodeWidgetsBelow(changed);
+            {
+                if (described < widgetsPerFrame)
+                    described += EncodeWidgetsBelow(changed);
+                else
+                    widgetsLater.Add(changed);
+            }
         Gather(lookedObjects, lookedSet, apart: changedSet);
         foreach (var looked in lookedSet)
             if (!Below(looked, changedSet))
@@ -351,6 +363,11 @@ public sealed class SceneEncoder
             PlaceBelow(moved, cullingMask);
         if (changedObjects.Count > 0 || DrawnChanges.destroyedVersion != unitsDestroyedCounted)
             FindUnits();
+        if (tokensAdded)
+        {
+            tokensAdded = false;
+            tileLooks.UpdateSight(tokens);
+        }
         for (int i = 0; i < tokens.Count; i++)
             if (BadgeChanged(i))
                 Encode(tokens[i], cullingMask);
@@ -475,15 +492,17 @@ public sealed class SceneEncoder
         AppendChanges(widget.GetInstanceID());
     }
 
-    // The widgets on the object and below it, the inactive ones too, as the pass over everything finds them.
-    void EncodeWidgetsBelow(Transform at)
+    // The widgets on the object and below it, the inactive ones too, as the pass over everything finds them; how many.
+    int EncodeWidgetsBelow(Transform at)
     {
         objectWidgets.Clear();
         at.gameObject.GetComponents(objectWidgets);
+        int count = objectWidgets.Count;
         foreach (var widget in objectWidgets)
             EncodeFound(widget);
         for (int i = 0; i < at.childCount; i++)
-            EncodeWidgetsBelow(at.GetChild(i));
+            count += EncodeWidgetsBelow(at.GetChild(i));
+        return count;
     }
 
     void EncodeFound(Widget widget)
@@ -544,6 +563,30 @@ public sealed class SceneEncoder
                 into.Add(at);
     }
 
+    /// <summary>
+    /// A unit token or a floor met first in a look at the logged objects, just described: it joins the lists a pass
+    /// over everything makes, as a renderer never sent is in none of them, without that pass over the whole scene.
+    /// </summary>
+    void AddListed(MeshRenderer mesh)
+    {
+        if (mesh.shape != ShapeKind.Token)
+        {
+            tileLooks.Add(mesh);
+            return;
+        }
+        tokens.Add(mesh);
+        if (tokenParts.Length < tokens.Count)
+        {
+            int room = System.Math.Max(8, 2 * tokens.Count);
+            System.Array.Resize(ref tokenParts, room);
+            System.Array.Resize(ref tokenUnits, room);
+        }
+        int at = tokens.Count - 1;
+        tokenUnits[at] = UnitBadge.UnitOf(mesh.gameObject);
+        tokenParts[at] = UnitBadge.PartsOf(tokenUnits[at]);
+        tokensAdded = true;
+    }
+
     // An emitter met first in a look at the logged objects; its plays are looked at from the next frame on.
     void AddParticles(ParticleSystem system)
     {
@@ -581,9 +624,11 @@ public sealed class SceneEncoder
             var renderer = objectRenderers[i];
             if (!IsDrawn(renderer))
                 continue;
-            listsBehind |= renderer is MeshRenderer mesh && IsListed(mesh) && !sent.ContainsKey(renderer.GetInstanceID());
+            bool unlisted = renderer is MeshRenderer mesh && IsListed(mesh) && !sent.ContainsKey(renderer.GetInstanceID());
             if (!movedOnly || !EncodePlace(renderer))
                 Encode(renderer, cullingMask);
+            if (unlisted)
+                AddListed((MeshRenderer)renderer);
         }
         if (at.gameObject.TryGetComponent<ParticleSystem>(out var system))
         {

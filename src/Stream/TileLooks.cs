@@ -39,14 +39,20 @@ internal sealed class TileLooks
     /// <summary>A floor renderer met in a pass over everything; its look is the one just described.</summary>
     public void Gather(MeshRenderer renderer)
     {
-        if (renderer.TryGetComponent<Tile>(out var tile))
-        {
-            if (floorCount == floors.Length)
-                System.Array.Resize(ref floors, System.Math.Max(64, 2 * floorCount));
-            floors[floorCount++] = (renderer, tile, Of(tile));
-            // Described with the sight as it is now: the next refresh need not look at every floor for it.
+        // Described with the sight as it is now: the next refresh need not look at every floor for it.
+        if (Add(renderer))
             sightChanged = false;
-        }
+    }
+
+    /// <summary>A floor renderer just described, its look with it; false for one that is no board tile.</summary>
+    public bool Add(MeshRenderer renderer)
+    {
+        if (!renderer.TryGetComponent<Tile>(out var tile))
+            return false;
+        if (floorCount == floors.Length)
+            System.Array.Resize(ref floors, System.Math.Max(64, 2 * floorCount));
+        floors[floorCount++] = (renderer, tile, Of(tile));
+        return true;
     }
 
     /// <summary>The look of the tile on the renderer; 0 for a floor that is no board tile.</summary>

@@ -24,7 +24,9 @@ public sealed class BoardLookStreamTests
 
     JsonObject RecordOf(Component component) => picture.records[component.GetInstanceID()];
 
-    JsonArray BadgeOf(UnitQor unit) => RecordOf(unit.GetComponent<MeshRenderer>()!)["u"]!.AsArray();
+    JsonArray BadgeOf(UnitQor unit) => BadgeOf(unit.GetComponent<MeshRenderer>()!);
+
+    JsonArray BadgeOf(MeshRenderer token) => RecordOf(token)["u"]!.AsArray();
 
     int LookOf(Tile tile) => RecordOf(tile.GetComponent<MeshRenderer>()!)["tl"]!.GetValue<int>();
 
@@ -100,6 +102,32 @@ public sealed class BoardLookStreamTests
     }
 
     /// <summary>
+    /// A tile and a unit's token made after the board was first sent are followed as the board's own: the tile's cover
+    /// and the unit's hit points reach the page when they change, with no pass over the whole scene to find them.
+    /// </summary>
+    [Fact]
+    public void ATileAndATokenMadeLaterAreFollowedAsTheBoardsOwn()
+    {
+        var tile = EngineObject.Instantiate(GridManager.GetAllTiles().First(t => t.GetComponent<MeshRenderer>() != null).gameObject)
+            .GetComponent<Tile>()!;
+        var unit = BattleScene.PlayerUnits().First();
+        var token = new GameObject("Token").AddComponent<MeshRenderer>();
+        token.shape = ShapeKind.Token;
+        token.transform.SetParent(unit.transform);
+        Step();
+        Assert.Equal(unit.GetUnitHP(), BadgeOf(token)[2]!.GetValue<int>());
+
+        tile.cover = new List<_CoverType> { _CoverType.BlockFull, _CoverType.None, _CoverType.None, _CoverType.None, _CoverType.None, _CoverType.None };
+        unit.HP -= 1;
+        // The floors are looked at in turn, some each frame.
+        for (int frame = 0; frame < GridManager.GetAllTiles().Count / 128 + 2; frame++)
+            Step();
+        Assert.Equal(2, LookOf(tile));
+        Assert.Equal(unit.GetUnitHP(), BadgeOf(token)[2]!.GetValue<int>());
+        picture.AssertSame(new Picture(new SceneEncoder().EncodeFrame()));
+    }
+
+    /// <summary>
     /// With fog of war on, a tile is dimmed exactly where the game would hide a computer unit standing on it: every
     /// hostile on the board is hidden when its tile is dimmed and seen when it is not, before a walk and after it.
     /// </summary>
@@ -129,6 +157,9 @@ public sealed class BoardLookStreamTests
         InputSimulator.TapWorld(target.transform.position);
         Assert.True(Runtime.RunUntil(() => unit.occupiedTile == target && !GameControlQor.IsActionInProgress(), 20f));
         AssertTheFogAgrees();
+        // The walk's frames went unencoded: the widgets of all they changed reach the page over a few frames.
+        for (int frame = 0; frame < 4; frame++)
+            Step();
         picture.AssertSame(new Picture(new SceneEncoder().EncodeFrame()));
     }
 

@@ -164,6 +164,44 @@ public sealed class FrameStreamTests
     }
 
     /// <summary>
+    /// Many windows opened in one frame reach the page over a few frames, a share of their widgets in each, and then
+    /// add up to what a fresh viewer is sent; a window changed again meanwhile shows its last state.
+    /// </summary>
+    [Fact]
+    public void ManyWindowsOpenedInOneFrameReachThePageOverAFew()
+    {
+        var root = InterfaceRoot.Create();
+        Runtime.Step();
+        var picture = new Picture(encoder.EncodeFrame());
+        var labels = new List<Label>();
+        for (int window = 0; window < 12; window++)
+        {
+            var panel = new GameObject("Window " + window).AddComponent<Panel>();
+            panel.transform.SetParent(root.transform);
+            for (int row = 0; row < 20; row++)
+            {
+                var label = new GameObject("Row").AddComponent<Label>();
+                label.transform.SetParent(panel.transform);
+                label.text = $"{window}.{row}";
+                labels.Add(label);
+            }
+        }
+        Runtime.Step();
+        picture.Apply(encoder.EncodeFrame());
+        int shown = labels.Count(label => picture.records.ContainsKey(label.GetInstanceID()));
+        Assert.InRange(shown, 1, labels.Count / 2);
+
+        labels[^1].text = "last";
+        for (int frame = 0; frame < 8; frame++)
+        {
+            Runtime.Step();
+            picture.Apply(encoder.EncodeFrame());
+        }
+        Assert.All(labels, label => Assert.Contains(label.GetInstanceID(), picture.records.Keys));
+        picture.AssertSame(new Picture(new SceneEncoder().EncodeFrame()));
+    }
+
+    /// <summary>
     /// The whole picture is a large text; the idle frames after it must not copy its builders into one large array,
     /// which the next collection would have to sweep with everything else.
     /// </summary>
